@@ -1,0 +1,7 @@
+namespace Garden.Engine.Tests;
+
+public class SmokeTests
+{
+    [Fact]
+    public void Builds() => Assert.True(true);
+}
