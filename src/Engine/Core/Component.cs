@@ -1,0 +1,66 @@
+namespace Garden.Engine;
+
+/// <summary>
+/// Something attached to a scene object. Components are created by <see cref="SceneObject.AddComponent{T}"/>
+/// or by copying a template; they need a parameterless constructor for that reason.
+/// </summary>
+public abstract class Component
+{
+    private SceneObject? owner;
+
+    /// <summary>The object this component is attached to.</summary>
+    public SceneObject SceneObject => owner ?? throw new InvalidOperationException("component is not attached");
+
+    public Transform Transform => SceneObject.Transform;
+
+    public World World => SceneObject.World;
+
+    public string Name
+    {
+        get => SceneObject.Name;
+        set => SceneObject.Name = value;
+    }
+
+    /// <summary>False from the moment the component or its object is destroyed.</summary>
+    public bool IsAlive => owner != null && !Destroyed && owner.IsAlive;
+
+    internal bool Destroyed { get; set; }
+
+    internal bool Awakened { get; set; }
+
+    /// <summary>Creation order in the world; lower was created earlier.</summary>
+    internal long Order { get; set; }
+
+    internal bool Registered { get; set; }
+
+    public T? GetComponent<T>()
+        where T : class => SceneObject.GetComponent<T>();
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false)
+        where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
+
+    public T? GetComponentInParent<T>(bool includeInactive = false)
+        where T : class => SceneObject.GetComponentInParent<T>(includeInactive);
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false)
+        where T : class => SceneObject.GetComponentsInChildren<T>(includeInactive);
+
+    public bool CompareTag(string tag) => SceneObject.CompareTag(tag);
+
+    internal void Attach(SceneObject o) => owner = o;
+
+    /// <summary>
+    /// Copies what a template sets from <paramref name="source"/> onto this fresh copy. The default
+    /// copies public fields and fields marked <see cref="TemplateFieldAttribute"/>, remapping references
+    /// into the copied tree; engine components override it for their own state.
+    /// </summary>
+    protected internal virtual void CopyTemplateState(Component source, CloneMap map) =>
+        TemplateFieldCopier.Copy(source, this, map);
+
+    /// <summary>Called on the copy after every component of the copied tree has its state.</summary>
+    protected internal virtual void OnCopied(CloneMap map)
+    {
+    }
+
+    public override string ToString() => owner == null ? GetType().Name : $"{owner.Name} ({GetType().Name})";
+}

@@ -1,0 +1,11 @@
+namespace Garden.Engine;
+
+/// <summary>Lets an engine component that is not a behaviour follow its own lifetime.</summary>
+internal interface IFrameListener
+{
+    void OnRegistered(World world);
+
+    void OnAwake();
+
+    void OnDestroyed();
+}

@@ -1,0 +1,108 @@
+namespace Garden.Engine;
+
+/// <summary>
+/// A transform for widgets: anchors, pivot, anchored position and size delta. There is no layout
+/// engine; the rectangle is worked out from the parent's rectangle on every read.
+/// </summary>
+public sealed class RectTransform : Transform
+{
+    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+
+    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+
+    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+
+    public Vector2 SizeDelta { get; set; } = new(100f, 100f);
+
+    /// <summary>The pivot's position relative to the anchor reference point.</summary>
+    public Vector2 AnchoredPosition
+    {
+        get
+        {
+            var lp = LocalPosition;
+            var r = AnchorReference();
+            return new Vector2(lp.x - r.x, lp.y - r.y);
+        }
+
+        set
+        {
+            var r = AnchorReference();
+            LocalPosition = new Vector3(value.x + r.x, value.y + r.y, LocalPosition.z);
+        }
+    }
+
+    /// <summary>Size of the rectangle: parent size times the anchor span, plus the size delta.</summary>
+    public Vector2 Size
+    {
+        get
+        {
+            var parentSize = ParentRect().Size;
+            return new Vector2(
+                (parentSize.x * (AnchorMax.x - AnchorMin.x)) + SizeDelta.x,
+                (parentSize.y * (AnchorMax.y - AnchorMin.y)) + SizeDelta.y);
+        }
+    }
+
+    /// <summary>The rectangle in local space, relative to the pivot.</summary>
+    public Rect Rect
+    {
+        get
+        {
+            var size = Size;
+            return new Rect(-Pivot.x * size.x, -Pivot.y * size.y, size.x, size.y);
+        }
+    }
+
+    public void SetSizeWithCurrentAnchors(bool horizontal, float size)
+    {
+        var parentSize = ParentRect().Size;
+        var d = SizeDelta;
+        if (horizontal)
+        {
+            d.x = size - (parentSize.x * (AnchorMax.x - AnchorMin.x));
+        }
+        else
+        {
+            d.y = size - (parentSize.y * (AnchorMax.y - AnchorMin.y));
+        }
+
+        SizeDelta = d;
+    }
+
+    /// <summary>The four corners in world space: bottom-left, top-left, top-right, bottom-right.</summary>
+    public void GetWorldCorners(Vector3[] corners)
+    {
+        var r = Rect;
+        corners[0] = TransformPoint(new Vector3(r.XMin, r.YMin, 0f));
+        corners[1] = TransformPoint(new Vector3(r.XMin, r.YMax, 0f));
+        corners[2] = TransformPoint(new Vector3(r.XMax, r.YMax, 0f));
+        corners[3] = TransformPoint(new Vector3(r.XMax, r.YMin, 0f));
+    }
+
+    internal override void CopyLocalFrom(Transform source)
+    {
+        base.CopyLocalFrom(source);
+        if (source is RectTransform r)
+        {
+            AnchorMin = r.AnchorMin;
+            AnchorMax = r.AnchorMax;
+            Pivot = r.Pivot;
+            SizeDelta = r.SizeDelta;
+        }
+    }
+
+    private Rect ParentRect() => ParentInternal is RectTransform p ? p.Rect : default;
+
+    private Vector2 AnchorReference()
+    {
+        if (ParentInternal is not RectTransform)
+        {
+            return Vector2.Zero;
+        }
+
+        var pr = ParentRect();
+        var ax = AnchorMin.x + ((AnchorMax.x - AnchorMin.x) * Pivot.x);
+        var ay = AnchorMin.y + ((AnchorMax.y - AnchorMin.y) * Pivot.y);
+        return new Vector2(pr.x + (pr.width * ax), pr.y + (pr.height * ay));
+    }
+}

@@ -1,0 +1,333 @@
+namespace Garden.Engine;
+
+/// <summary>
+/// An object in a scene: a name, tag and layer, an active flag, a transform and its components.
+/// Created live in the active scene (or in the scene or template being built).
+/// </summary>
+public sealed class SceneObject
+{
+    private readonly List<Component> components = new();
+    private bool activeSelf = true;
+
+    public SceneObject(string name = "New Object", bool rect = false)
+        : this(World.Current, name, rect, register: true)
+    {
+    }
+
+    internal SceneObject(World world, string name, bool rect, bool register)
+    {
+        World = world;
+        Name = name;
+        Transform = rect ? new RectTransform() : new Transform();
+        Transform.Attach(this);
+        components.Add(Transform);
+        if (register)
+        {
+            world.RegisterNewObject(this);
+        }
+    }
+
+    public World World { get; }
+
+    public string Name { get; set; }
+
+    public string Tag { get; set; } = "Untagged";
+
+    public int Layer { get; set; }
+
+    public Transform Transform { get; private set; }
+
+    public RectTransform? RectTransform => Transform as RectTransform;
+
+    public bool ActiveSelf => activeSelf;
+
+    public bool ActiveInHierarchy { get; internal set; }
+
+    /// <summary>False from the moment Destroy is called on it or an ancestor.</summary>
+    public bool IsAlive => !Destroyed;
+
+    /// <summary>A template is never live: no hooks, no search finds it, it is in no scene.</summary>
+    public bool IsTemplate { get; internal set; }
+
+    public Scene? Scene => Transform.Root.SceneObject.SceneInternal;
+
+    internal Scene? SceneInternal { get; set; }
+
+    internal bool Destroyed { get; set; }
+
+    internal long Order { get; set; }
+
+    internal List<Component> ComponentList => components;
+
+    public bool CompareTag(string tag) => Tag == tag;
+
+    /// <summary>Activates or deactivates; hooks of the whole subtree run before this returns.</summary>
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value)
+        {
+            return;
+        }
+
+        activeSelf = value;
+        World.OnActiveSelfChanged(this);
+    }
+
+    internal void SetActiveSelfRaw(bool value) => activeSelf = value;
+
+    // ---- components --------------------------------------------------------------------------
+
+    public T AddComponent<T>()
+        where T : Component, new()
+    {
+        if (typeof(T) == typeof(RectTransform))
+        {
+            return (T)(Component)MakeRect();
+        }
+
+        var c = new T();
+        World.AddComponentTo(this, c);
+        return c;
+    }
+
+    public Component AddComponent(Type type)
+    {
+        var c = (Component)(Activator.CreateInstance(type) ?? throw new InvalidOperationException(type.Name));
+        World.AddComponentTo(this, c);
+        return c;
+    }
+
+    internal void AddComponentRaw(Component c)
+    {
+        c.Attach(this);
+        components.Add(c);
+    }
+
+    public T? GetComponent<T>()
+        where T : class
+    {
+        foreach (var c in components)
+        {
+            if (!c.Destroyed && c is T t)
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
+
+    public Component? GetComponent(Type type)
+    {
+        foreach (var c in components)
+        {
+            if (!c.Destroyed && type.IsInstanceOfType(c))
+            {
+                return c;
+            }
+        }
+
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component)
+        where T : class
+    {
+        component = GetComponent<T>()!;
+        return component != null;
+    }
+
+    public T[] GetComponents<T>()
+        where T : class
+    {
+        var list = new List<T>();
+        GetComponents(list);
+        return list.ToArray();
+    }
+
+    /// <summary>Fills <paramref name="results"/> without allocating a new list.</summary>
+    public void GetComponents<T>(List<T> results)
+        where T : class
+    {
+        results.Clear();
+        foreach (var c in components)
+        {
+            if (!c.Destroyed && c is T t)
+            {
+                results.Add(t);
+            }
+        }
+    }
+
+    /// <summary>This object's component or the first found in its children, depth first.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false)
+        where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy && !IsTemplate)
+        {
+            return null;
+        }
+
+        var own = GetComponent<T>();
+        if (own != null)
+        {
+            return own;
+        }
+
+        foreach (var child in Transform.ChildList)
+        {
+            var o = child.SceneObject;
+            if (!o.IsAlive || (!includeInactive && !o.activeSelf))
+            {
+                continue;
+            }
+
+            var found = o.GetComponentInChildren<T>(includeInactive);
+            if (found != null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false)
+        where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list.ToArray();
+    }
+
+    public void GetComponentsInChildren<T>(bool includeInactive, List<T> results)
+        where T : class
+    {
+        results.Clear();
+        CollectInChildren(results, includeInactive);
+    }
+
+    public T? GetComponentInParent<T>(bool includeInactive = false)
+        where T : class
+    {
+        for (var t = Transform; t != null; t = t.ParentInternal)
+        {
+            var o = t.SceneObject;
+            if (!includeInactive && !o.ActiveInHierarchy && !o.IsTemplate)
+            {
+                continue;
+            }
+
+            var c = o.GetComponent<T>();
+            if (c != null)
+            {
+                return c;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Calls the named method on every component that has it (see <see cref="MethodCaller"/>).</summary>
+    public bool SendMessage(string methodName, object? argument = null) => MethodCaller.CallOnObject(this, methodName, argument);
+
+    // ---- static helpers in the engine's familiar shape ----------------------------------------
+
+    public static SceneObject Instantiate(SceneObject original) => World.Current.Instantiate(original, null, false);
+
+    public static SceneObject Instantiate(SceneObject original, Transform? parent, bool worldPositionStays = false) =>
+        World.Current.Instantiate(original, parent, worldPositionStays);
+
+    public static SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        World.Current.Instantiate(original, position, rotation, parent);
+
+    public static T Instantiate<T>(T original, Transform? parent = null, bool worldPositionStays = false)
+        where T : Component => World.Current.Instantiate(original, parent, worldPositionStays);
+
+    public static void Destroy(SceneObject? target, float delay = 0f) => World.Current.Destroy(target, delay);
+
+    public static void Destroy(Component? target, float delay = 0f) => World.Current.Destroy(target, delay);
+
+    public static void DestroyImmediate(SceneObject? target) => World.Current.DestroyImmediate(target);
+
+    public static void DontDestroyOnLoad(SceneObject target) => World.Current.DontDestroyOnLoad(target);
+
+    public static SceneObject? Find(string nameOrPath) => World.Current.Find(nameOrPath);
+
+    public static SceneObject? FindWithTag(string tag) => World.Current.FindWithTag(tag);
+
+    public static SceneObject[] FindObjectsWithTag(string tag) => World.Current.FindObjectsWithTag(tag);
+
+    public static T? FindObjectOfType<T>(bool includeInactive = false)
+        where T : class => World.Current.FindObjectOfType<T>(includeInactive);
+
+    public static T[] FindObjectsOfType<T>(bool includeInactive = false)
+        where T : class => World.Current.FindObjectsOfType<T>(includeInactive);
+
+    /// <summary>One test for every "does it still exist" question.</summary>
+    public static bool IsLive(SceneObject? o) => o != null && o.IsAlive;
+
+    public static bool IsLive(Component? c) => c != null && c.IsAlive;
+
+    public override string ToString() => Name;
+
+    internal void ReplaceTransform(Transform t)
+    {
+        components[0] = t;
+        Transform = t;
+    }
+
+    private RectTransform MakeRect()
+    {
+        if (Transform is RectTransform existing)
+        {
+            return existing;
+        }
+
+        var old = Transform;
+        var rect = new RectTransform();
+        rect.Attach(this);
+        rect.CopyLocalFrom(old);
+        rect.ParentInternal = old.ParentInternal;
+        if (old.ParentInternal != null)
+        {
+            var siblings = old.ParentInternal.ChildList;
+            siblings[siblings.IndexOf(old)] = rect;
+        }
+
+        foreach (var child in old.ChildList)
+        {
+            child.ParentInternal = rect;
+            rect.ChildList.Add(child);
+        }
+
+        old.ChildList.Clear();
+        rect.Order = old.Order;
+        rect.Registered = old.Registered;
+        rect.Awakened = old.Awakened;
+        ReplaceTransform(rect);
+        return rect;
+    }
+
+    private void CollectInChildren<T>(List<T> list, bool includeInactive)
+        where T : class
+    {
+        if (!IsAlive || (!includeInactive && !ActiveInHierarchy && !IsTemplate))
+        {
+            return;
+        }
+
+        foreach (var c in components)
+        {
+            if (!c.Destroyed && c is T t)
+            {
+                list.Add(t);
+            }
+        }
+
+        foreach (var child in Transform.ChildList)
+        {
+            child.SceneObject.CollectInChildren(list, includeInactive);
+        }
+    }
+}

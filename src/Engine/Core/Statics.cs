@@ -1,0 +1,52 @@
+namespace Garden.Engine;
+
+/// <summary>
+/// The registry of process-wide statics. Each static of the game registers how to reset itself the
+/// first time it is touched; every new World (and so every restart) runs all of them, which lets tests
+/// run games back to back in one process.
+/// </summary>
+public static class Statics
+{
+    private static readonly object Gate = new();
+    private static readonly Dictionary<string, Action> Resets = new(StringComparer.Ordinal);
+    private static readonly List<string> Order = new();
+
+    /// <summary>Registers (once per name) the reset of a static. Registering again replaces it.</summary>
+    public static void Register(string name, Action reset)
+    {
+        lock (Gate)
+        {
+            if (!Resets.ContainsKey(name))
+            {
+                Order.Add(name);
+            }
+
+            Resets[name] = reset;
+        }
+    }
+
+    public static int Count
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return Resets.Count;
+            }
+        }
+    }
+
+    internal static void ResetAll()
+    {
+        Action[] resets;
+        lock (Gate)
+        {
+            resets = Order.Select(n => Resets[n]).ToArray();
+        }
+
+        foreach (var reset in resets)
+        {
+            reset();
+        }
+    }
+}

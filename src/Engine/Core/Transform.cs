@@ -1,0 +1,277 @@
+namespace Garden.Engine;
+
+/// <summary>
+/// Position, rotation and scale relative to the parent, and the ordered children. World values are
+/// composed through the parent chain on every read: hierarchies are shallow and this keeps re-parenting
+/// exact without cache invalidation.
+/// </summary>
+public class Transform : Component
+{
+    private readonly List<Transform> children = new();
+    private Vector3 localPosition = Vector3.Zero;
+    private Quaternion localRotation = Quaternion.Identity;
+    private Vector3 localScale = Vector3.One;
+
+    public Transform? Parent
+    {
+        get => ParentInternal;
+        set => SetParent(value, true);
+    }
+
+    internal Transform? ParentInternal { get; set; }
+
+    internal List<Transform> ChildList => children;
+
+    public int ChildCount => children.Count;
+
+    public Transform Root
+    {
+        get
+        {
+            var t = this;
+            while (t.ParentInternal != null)
+            {
+                t = t.ParentInternal;
+            }
+
+            return t;
+        }
+    }
+
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set => localPosition = value;
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set => localRotation = value;
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set => localScale = value;
+    }
+
+    public Vector3 Position
+    {
+        get => ParentInternal == null ? localPosition : ParentInternal.TransformPoint(localPosition);
+        set => localPosition = ParentInternal == null ? value : ParentInternal.InverseTransformPoint(value);
+    }
+
+    public Quaternion Rotation
+    {
+        get => ParentInternal == null ? localRotation : ParentInternal.Rotation * localRotation;
+        set => localRotation = ParentInternal == null ? value : Quaternion.Inverse(ParentInternal.Rotation) * value;
+    }
+
+    /// <summary>Euler angles of the world rotation, each in 0..360.</summary>
+    public Vector3 EulerAngles
+    {
+        get => Rotation.EulerAngles;
+        set => Rotation = Quaternion.Euler(value);
+    }
+
+    public Vector3 LocalEulerAngles
+    {
+        get => localRotation.EulerAngles;
+        set => localRotation = Quaternion.Euler(value);
+    }
+
+    /// <summary>The scale in world space, ignoring skew from rotated non-uniform parents.</summary>
+    public Vector3 LossyScale => ParentInternal == null ? localScale : Vector3.Scale(ParentInternal.LossyScale, localScale);
+
+    public Vector3 Forward
+    {
+        get => Rotation * Vector3.Forward;
+        set => Rotation = Quaternion.LookRotation(value);
+    }
+
+    public Vector3 Up => Rotation * Vector3.Up;
+
+    public Vector3 Right => Rotation * Vector3.Right;
+
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        Position = position;
+        Rotation = rotation;
+    }
+
+    public Vector3 TransformPoint(Vector3 point)
+    {
+        var p = (localRotation * Vector3.Scale(localScale, point)) + localPosition;
+        return ParentInternal == null ? p : ParentInternal.TransformPoint(p);
+    }
+
+    public Vector3 InverseTransformPoint(Vector3 point)
+    {
+        var p = ParentInternal == null ? point : ParentInternal.InverseTransformPoint(point);
+        var unrotated = Quaternion.Inverse(localRotation) * (p - localPosition);
+        return new Vector3(Div(unrotated.x, localScale.x), Div(unrotated.y, localScale.y), Div(unrotated.z, localScale.z));
+    }
+
+    public Vector3 TransformDirection(Vector3 direction) => Rotation * direction;
+
+    public Vector3 InverseTransformDirection(Vector3 direction) => Quaternion.Inverse(Rotation) * direction;
+
+    public Vector3 TransformVector(Vector3 vector) => TransformPoint(vector) - TransformPoint(Vector3.Zero);
+
+    public void Translate(Vector3 translation, bool worldSpace = false) =>
+        Position += worldSpace ? translation : TransformDirection(translation);
+
+    public void Rotate(Vector3 eulers, bool worldSpace = false)
+    {
+        var q = Quaternion.Euler(eulers);
+        if (worldSpace)
+        {
+            Rotation = q * Rotation;
+        }
+        else
+        {
+            localRotation *= q;
+        }
+    }
+
+    public void LookAt(Vector3 worldPosition) => LookAt(worldPosition, Vector3.Up);
+
+    public void LookAt(Vector3 worldPosition, Vector3 worldUp)
+    {
+        var dir = worldPosition - Position;
+        if (dir.SqrMagnitude > 1e-12f)
+        {
+            Rotation = Quaternion.LookRotation(dir, worldUp);
+        }
+    }
+
+    public void LookAt(Transform target) => LookAt(target.Position);
+
+    // ---- hierarchy ---------------------------------------------------------------------------
+
+    /// <summary>Re-parents, keeping the world pose unless <paramref name="worldPositionStays"/> is false.</summary>
+    public void SetParent(Transform? parent, bool worldPositionStays = true) => World.Reparent(this, parent, worldPositionStays);
+
+    internal void SetParentRaw(Transform? parent, bool worldPositionStays)
+    {
+        var position = Position;
+        var rotation = Rotation;
+        var scale = LossyScale;
+        ParentInternal?.children.Remove(this);
+        ParentInternal = parent;
+        parent?.children.Add(this);
+        if (worldPositionStays)
+        {
+            Position = position;
+            Rotation = rotation;
+            var ps = parent == null ? Vector3.One : parent.LossyScale;
+            localScale = new Vector3(Div(scale.x, ps.x), Div(scale.y, ps.y), Div(scale.z, ps.z));
+        }
+    }
+
+    public Transform GetChild(int index) => children[index];
+
+    public int GetSiblingIndex()
+    {
+        if (ParentInternal != null)
+        {
+            return ParentInternal.children.IndexOf(this);
+        }
+
+        return SceneObject.Scene?.Roots.IndexOf(SceneObject) ?? 0;
+    }
+
+    public void SetSiblingIndex(int index)
+    {
+        if (ParentInternal == null)
+        {
+            var roots = SceneObject.Scene?.Roots;
+            if (roots != null)
+            {
+                roots.Remove(SceneObject);
+                roots.Insert(Math.Clamp(index, 0, roots.Count), SceneObject);
+            }
+
+            return;
+        }
+
+        var list = ParentInternal.children;
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = this; t != null; t = t.ParentInternal)
+        {
+            if (t == other)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Finds a descendant by name or by a path such as "a/b" (first match, inactive included).</summary>
+    public Transform? Find(string path)
+    {
+        var current = this;
+        foreach (var part in path.Split('/'))
+        {
+            if (part.Length == 0)
+            {
+                continue;
+            }
+
+            Transform? next = null;
+            foreach (var c in current.children)
+            {
+                if (c.SceneObject.Name == part && c.SceneObject.IsAlive)
+                {
+                    next = c;
+                    break;
+                }
+            }
+
+            if (next == null)
+            {
+                return null;
+            }
+
+            current = next;
+        }
+
+        return current;
+    }
+
+    public void DetachChildren()
+    {
+        foreach (var c in children.ToArray())
+        {
+            c.SetParent(null, true);
+        }
+    }
+
+    /// <summary>Children in sibling order (a snapshot, safe to modify the hierarchy while walking it).</summary>
+    public Transform[] GetChildren() => children.ToArray();
+
+    internal virtual void CopyLocalFrom(Transform source)
+    {
+        localPosition = source.localPosition;
+        localRotation = source.localRotation;
+        localScale = source.localScale;
+    }
+
+    protected internal override void CopyTemplateState(Component source, CloneMap map)
+    {
+        // The pose is copied with the tree; children are wired by the copier.
+    }
+
+    private static float Div(float a, float b) => b == 0f ? 0f : a / b;
+}

@@ -1,0 +1,170 @@
+namespace Garden.Engine;
+
+public sealed partial class World
+{
+    private double physicsAccumulator;
+
+    /// <summary>
+    /// Advances one frame of the given real length. The order of a frame, which game code relies on:
+    /// <list type="number">
+    /// <item>Clocks: frame count, real and scaled delta (scaled by the time scale at the frame's start),
+    /// device clock; due worker timers fire; log entries from other threads are raised.</item>
+    /// <item>Engine messages queued since the last frame, in arrival order.</item>
+    /// <item>Start for components not yet started, in creation order.</item>
+    /// <item>Physics: one step per whole 0.02 s of accumulated scaled time (capped): FixedUpdate,
+    /// triggers, physics-step waits.</item>
+    /// <item>Input: collider pointer events, then UI pointer events.</item>
+    /// <item>Update, in creation order.</item>
+    /// <item>Routines and delayed calls.</item>
+    /// <item>Tweens.</item>
+    /// <item>Clip players and state machines, with their events.</item>
+    /// <item>LateUpdate, then the immediate-mode GUI record.</item>
+    /// <item>End-of-frame waits.</item>
+    /// <item>Scene loads and activations.</item>
+    /// <item>Deferred destruction.</item>
+    /// <item>Store write-behind (one transaction when dirty).</item>
+    /// </list>
+    /// Each phase walks a snapshot: something added during a phase is first visited in a later one.
+    /// </summary>
+    public void Step(float frameLength = DefaultFrameLength)
+    {
+        if (IsDisposed || HasQuit)
+        {
+            return;
+        }
+
+        MakeCurrent();
+
+        // 1. clocks
+        var scale = Time.TimeScale;
+        Time.FrameCount++;
+        Time.UnscaledDeltaTime = frameLength;
+        Time.FrameDelta = frameLength * scale;
+        Time.ScaledTime += Time.FrameDelta;
+        Time.UnscaledTime += frameLength;
+        Time.RealtimeSinceStartup += frameLength;
+        Clock.Advance(TimeSpan.FromSeconds(frameLength));
+        Timers.FireDue(Time.RealtimeSinceStartup);
+        Log.RaiseQueued();
+
+        // 2. messages from outside
+        Messages.Deliver();
+
+        // 3. start
+        RunStarts();
+
+        // 4. physics
+        RunPhysics();
+
+        // 5. input
+        Input.Dispatch();
+
+        // 6. update
+        RunPhase(updaters, Hook.Update);
+
+        // 7. routines and delayed calls
+        Routines.ResumeDue();
+        Invokes.RunDue();
+
+        // 8. tweens
+        Tweens.Advance(Time.FrameDelta, frameLength);
+
+        // 9. animation
+        Animation.Advance(Time.FrameDelta, frameLength);
+
+        // 10. late update and GUI
+        RunPhase(lateUpdaters, Hook.LateUpdate);
+        RunPhase(guiDrawers, Hook.OnGUI);
+
+        // 11. end of frame
+        Routines.ResumeEndOfFrame();
+
+        // 12. scenes
+        Scenes.Step();
+
+        // 13. destruction
+        ProcessDestruction();
+
+        // 14. store
+        Store.WriteBehind();
+
+        if (Device.QuitRequested && !Device.IsEditor)
+        {
+            Quit();
+        }
+    }
+
+    private void RunStarts()
+    {
+        var count = pendingStart.Count;
+        if (count == 0)
+        {
+            return;
+        }
+
+        var anyStarted = false;
+        for (var i = 0; i < count; i++)
+        {
+            var b = pendingStart[i];
+            if (b.Started || b.Destroyed || !b.EnableCalled || !b.SceneObject.IsAlive)
+            {
+                continue;
+            }
+
+            b.Started = true;
+            anyStarted = true;
+            if ((b.Hooks & HookFlags.Start) != 0)
+            {
+                CallHook(b, Hook.Start);
+            }
+        }
+
+        if (anyStarted)
+        {
+            pendingStart.RemoveAll(static b => b.Started || b.Destroyed);
+        }
+    }
+
+    private void RunPhysics()
+    {
+        physicsAccumulator += Time.FrameDelta;
+        var steps = 0;
+        while (physicsAccumulator + 1e-7 >= TimeState.FixedStep)
+        {
+            if (steps == options.MaxPhysicsStepsPerFrame)
+            {
+                // Catch-up is capped: a long frame drops the rest rather than stalling.
+                physicsAccumulator = 0;
+                break;
+            }
+
+            physicsAccumulator -= TimeState.FixedStep;
+            steps++;
+            Time.InFixedStep = true;
+            try
+            {
+                RunPhase(fixedUpdaters, Hook.FixedUpdate);
+                Physics.Step();
+            }
+            finally
+            {
+                Time.InFixedStep = false;
+            }
+
+            Routines.ResumeAfterFixed();
+        }
+    }
+
+    private void RunPhase(List<Behaviour> list, Hook hook)
+    {
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = list[i];
+            if (b.Started && b.EnableCalled && !b.Destroyed && b.SceneObject.IsAlive)
+            {
+                CallHook(b, hook);
+            }
+        }
+    }
+}

@@ -1,0 +1,189 @@
+namespace Garden.Engine;
+
+public sealed partial class World
+{
+    /// <summary>
+    /// Copies a template or a live object. The copy keeps names, active flags, tags, layers, local
+    /// poses and every component's template state; references inside the tree point into the copy.
+    /// An active copy's creation and enable hooks run before this returns.
+    /// </summary>
+    public SceneObject Instantiate(SceneObject original, Transform? parent, bool worldPositionStays = false)
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        return CopyTree(original, parent, worldPositionStays, null);
+    }
+
+    public SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        return CopyTree(original, parent, false, (position, rotation));
+    }
+
+    /// <summary>Copies the component's object and answers the copy's matching component.</summary>
+    public T Instantiate<T>(T original, Transform? parent = null, bool worldPositionStays = false)
+        where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        var map = new CloneMap();
+        CopyTree(original.SceneObject, parent, worldPositionStays, null, map);
+        return map.Remap(original);
+    }
+
+    private SceneObject CopyTree(SceneObject original, Transform? parent, bool worldPositionStays, (Vector3 Position, Quaternion Rotation)? pose, CloneMap? map = null)
+    {
+        if (!original.IsAlive)
+        {
+            throw new InvalidOperationException($"cannot copy destroyed object '{original.Name}'");
+        }
+
+        map ??= new CloneMap();
+        var makeTemplate = templateBuild > 0;
+        SuspendHooks();
+        SceneObject root;
+        try
+        {
+            root = CopyObject(original, map, makeTemplate);
+            foreach (var (source, copy) in map.Pairs)
+            {
+                if (source is Component sc && copy is Component cc && source is not Transform)
+                {
+                    try
+                    {
+                        cc.CopyTemplateState(sc, map);
+                    }
+                    catch (Exception e)
+                    {
+                        Log.Exception(e, $"copying {sc}");
+                    }
+                }
+            }
+
+            foreach (var (source, copy) in map.Pairs)
+            {
+                if (source is Component && copy is Component cc && source is not Transform)
+                {
+                    cc.OnCopied(map);
+                }
+            }
+
+            if (!makeTemplate)
+            {
+                RegisterTree(root);
+            }
+
+            if (parent != null)
+            {
+                Reparent(root.Transform, parent, worldPositionStays);
+            }
+
+            if (pose is { } p)
+            {
+                root.Transform.Position = p.Position;
+                root.Transform.Rotation = p.Rotation;
+            }
+        }
+        finally
+        {
+            ResumeHooks();
+        }
+
+        if (!makeTemplate && suspendHooks == 0)
+        {
+            PropagateActive(root, parent == null || parent.SceneObject.ActiveInHierarchy);
+        }
+
+        return root;
+    }
+
+    private SceneObject CopyObject(SceneObject source, CloneMap map, bool makeTemplate)
+    {
+        var copy = new SceneObject(this, source.Name, source.Transform is RectTransform, register: false)
+        {
+            Tag = source.Tag,
+            Layer = source.Layer,
+            IsTemplate = makeTemplate,
+        };
+        copy.SetActiveSelfRaw(source.ActiveSelf);
+        copy.Transform.CopyLocalFrom(source.Transform);
+        map.Add(source, copy);
+        map.Add(source.Transform, copy.Transform);
+        foreach (var c in source.ComponentList)
+        {
+            if (c is Transform || c.Destroyed)
+            {
+                continue;
+            }
+
+            var cc = (Component)(Activator.CreateInstance(c.GetType(), nonPublic: true)
+                ?? throw new InvalidOperationException($"{c.GetType().Name} needs a parameterless constructor"));
+            copy.AddComponentRaw(cc);
+            map.Add(c, cc);
+        }
+
+        foreach (var child in source.Transform.ChildList)
+        {
+            if (!child.SceneObject.IsAlive)
+            {
+                continue;
+            }
+
+            var cc = CopyObject(child.SceneObject, map, makeTemplate);
+            cc.Transform.ParentInternal = copy.Transform;
+            copy.Transform.ChildList.Add(cc.Transform);
+        }
+
+        return copy;
+    }
+
+    /// <summary>Registers a detached tree with the world in pre-order (its creation order).</summary>
+    private void RegisterTree(SceneObject root)
+    {
+        void Register(SceneObject o, bool isRoot)
+        {
+            o.Order = NextOrder();
+            objects.Add(o);
+            foreach (var c in o.ComponentList)
+            {
+                RegisterComponent(c);
+            }
+
+            if (isRoot)
+            {
+                Scenes.AddRoot(o);
+            }
+
+            foreach (var child in o.Transform.ChildList)
+            {
+                Register(child.SceneObject, false);
+            }
+        }
+
+        Register(root, true);
+    }
+
+    /// <summary>Builds a template: objects made inside <paramref name="build"/> are never live.</summary>
+    internal SceneObject? BuildTemplate(string path, Func<SceneObject> build)
+    {
+        BeginTemplateBuild();
+        try
+        {
+            var root = build();
+            if (!root.IsTemplate)
+            {
+                Log.Error($"template builder for \"{path}\" returned a live object");
+                return null;
+            }
+
+            return root;
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"building template \"{path}\"");
+            return null;
+        }
+        finally
+        {
+            EndTemplateBuild();
+        }
+    }
+}

@@ -1,0 +1,150 @@
+namespace Garden.Engine;
+
+/// <summary>
+/// Owns every scene object, the clocks, the store, the device and the statics. A host advances it one
+/// frame at a time with an explicit frame length; nothing reads the wall clock. The newest world is
+/// the current one, which the static helpers (<see cref="Time"/>, <see cref="Log"/>, <see cref="Prefs"/>, …) use.
+/// </summary>
+public sealed partial class World : IDisposable
+{
+    public const float DefaultFrameLength = 1f / 60f;
+
+    [ThreadStatic]
+    private static World? threadCurrent;
+    private static World? current;
+
+    private readonly WorldOptions options;
+    private readonly bool ownsStore;
+    private long nextOrder;
+
+    public World(WorldOptions? options = null)
+    {
+        this.options = options ?? new WorldOptions();
+        Statics.ResetAll();
+        MainThreadId = Environment.CurrentManagedThreadId;
+        Time = new TimeState();
+        Log = new EngineLog(() => Time.FrameCount) { EchoToConsole = this.options.EchoLogToConsole };
+        if (this.options.Store != null)
+        {
+            Store = this.options.Store;
+        }
+        else if (this.options.StorePath != null)
+        {
+            Store = new SqlitePreferenceStore(this.options.StorePath, Log.Error);
+            ownsStore = true;
+        }
+        else
+        {
+            Store = new MemoryPreferenceStore();
+        }
+
+        Clock = this.options.Clock ?? new VirtualClock();
+        Random = new DeviceRandom(this.options.RandomSeed);
+        Device = this.options.Device ?? new DeviceInfo();
+        Resources = new ResourceStore(this, this.options.ResourcesRoot ?? Path.Combine(AppContext.BaseDirectory, "Resources"));
+        Routines = new RoutineScheduler(this);
+        Invokes = new InvokeScheduler(this);
+        Scenes = new SceneManager(this);
+        Timers = this.options.Timers ?? new VirtualTimerSource();
+        Messages = new EngineMessages(this);
+        Physics = new PhysicsSystem(this);
+        Input = new InputSystem(this);
+        Tweens = new TweenSystem(this);
+        Animation = new AnimationSystem(this);
+        Audio = new AudioSystem(this);
+        Bridge = new JavaBridge(this);
+        Http = new HttpService(this.options.HttpHandler);
+        MakeCurrent();
+        Scenes.CreateInitialScene();
+    }
+
+    /// <summary>The world the static helpers use: this thread's, else the newest.</summary>
+    public static World Current => threadCurrent ?? current ?? throw new InvalidOperationException("no world has been created");
+
+    public static bool TryGetCurrent(out World world)
+    {
+        world = threadCurrent ?? current!;
+        return world != null;
+    }
+
+    public WorldOptions Options => options;
+
+    public TimeState Time { get; }
+
+    public EngineLog Log { get; }
+
+    public IPreferenceStore Store { get; }
+
+    public IDeviceClock Clock { get; }
+
+    public DeviceRandom Random { get; }
+
+    public DeviceInfo Device { get; }
+
+    public ResourceStore Resources { get; }
+
+    public SceneManager Scenes { get; }
+
+    public ITimerSource Timers { get; }
+
+    public EngineMessages Messages { get; }
+
+    public PhysicsSystem Physics { get; }
+
+    public InputSystem Input { get; }
+
+    public TweenSystem Tweens { get; }
+
+    public AnimationSystem Animation { get; }
+
+    public AudioSystem Audio { get; }
+
+    public JavaBridge Bridge { get; }
+
+    public HttpService Http { get; }
+
+    public bool IsDisposed { get; private set; }
+
+    /// <summary>True once a quit ran in device mode: the run is over.</summary>
+    public bool HasQuit { get; private set; }
+
+    public bool IsPaused { get; private set; }
+
+    internal RoutineScheduler Routines { get; }
+
+    internal InvokeScheduler Invokes { get; }
+
+    internal int MainThreadId { get; }
+
+    public void MakeCurrent()
+    {
+        current = this;
+        threadCurrent = null;
+    }
+
+    /// <summary>Makes this world current for the calling thread only (parallel benchmarks).</summary>
+    public void MakeCurrentForThread() => threadCurrent = this;
+
+    internal long NextOrder() => ++nextOrder;
+
+    public void Dispose()
+    {
+        if (IsDisposed)
+        {
+            return;
+        }
+
+        IsDisposed = true;
+        Store.WriteBehind();
+        if (ownsStore)
+        {
+            Store.Dispose();
+        }
+
+        Http.Dispose();
+        if (current == this)
+        {
+            current = null;
+        }
+    }
+}

@@ -1,0 +1,111 @@
+namespace Garden.Engine;
+
+/// <summary>
+/// The one seedable random source, with the game's range rules: integers a &lt;= n &lt; b (a when
+/// a = b), floats a &lt;= x &lt;= b. Tests script it with a queue of next results.
+/// </summary>
+public sealed class DeviceRandom
+{
+    private readonly Queue<double> scripted = new();
+    private Random source;
+
+    public DeviceRandom(int seed = 12345)
+    {
+        source = new Random(seed);
+    }
+
+    public void Reseed(int seed) => source = new Random(seed);
+
+    /// <summary>
+    /// Queues exact results: each following draw returns the next value, clamped into the asked
+    /// range (integer draws truncate it).
+    /// </summary>
+    public void Script(params double[] values)
+    {
+        foreach (var v in values)
+        {
+            scripted.Enqueue(v);
+        }
+    }
+
+    public int ScriptedLeft => scripted.Count;
+
+    /// <summary>Integer in [min, max); min when they are equal; (max, min] when max is below min.</summary>
+    public int Range(int min, int max)
+    {
+        if (min == max)
+        {
+            if (scripted.Count > 0)
+            {
+                scripted.Dequeue();
+            }
+
+            return min;
+        }
+
+        if (scripted.Count > 0)
+        {
+            var v = (int)scripted.Dequeue();
+            return min < max ? Math.Clamp(v, min, max - 1) : Math.Clamp(v, max + 1, min);
+        }
+
+        return min < max ? source.Next(min, max) : source.Next(max + 1, min + 1);
+    }
+
+    /// <summary>Float in [min, max], both ends included.</summary>
+    public float Range(float min, float max)
+    {
+        if (scripted.Count > 0)
+        {
+            var v = (float)scripted.Dequeue();
+            return min <= max ? Math.Clamp(v, min, max) : Math.Clamp(v, max, min);
+        }
+
+        var t = (float)source.NextDouble();
+        return min + ((max - min) * t);
+    }
+
+    /// <summary>A chance roll in [0, 1).</summary>
+    public float Value
+    {
+        get
+        {
+            if (scripted.Count > 0)
+            {
+                return (float)Math.Clamp(scripted.Dequeue(), 0d, 0.99999994d);
+            }
+
+            return (float)source.NextDouble();
+        }
+    }
+
+    public Vector3 InsideUnitSphere
+    {
+        get
+        {
+            while (true)
+            {
+                var p = new Vector3(Range(-1f, 1f), Range(-1f, 1f), Range(-1f, 1f));
+                if (p.SqrMagnitude <= 1f)
+                {
+                    return p;
+                }
+            }
+        }
+    }
+
+    public Vector2 InsideUnitCircle
+    {
+        get
+        {
+            while (true)
+            {
+                var p = new Vector2(Range(-1f, 1f), Range(-1f, 1f));
+                if (p.SqrMagnitude <= 1f)
+                {
+                    return p;
+                }
+            }
+        }
+    }
+}

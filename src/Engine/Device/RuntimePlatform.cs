@@ -1,0 +1,10 @@
+namespace Garden.Engine;
+
+public enum RuntimePlatform
+{
+    WindowsEditor,
+    LinuxEditor,
+    OSXEditor,
+    Android,
+    IPhonePlayer,
+}

@@ -1,0 +1,17 @@
+namespace Garden.Engine;
+
+public enum SystemLanguage
+{
+    Unknown,
+    English,
+    Chinese,
+    ChineseSimplified,
+    ChineseTraditional,
+    Japanese,
+    Korean,
+    French,
+    German,
+    Spanish,
+    Portuguese,
+    Russian,
+}

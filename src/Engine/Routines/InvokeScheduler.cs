@@ -1,0 +1,116 @@
+namespace Garden.Engine;
+
+/// <summary>
+/// Delayed calls by method name on scaled time. They survive deactivation and end with the
+/// behaviour's destruction or an explicit cancel.
+/// </summary>
+internal sealed class InvokeScheduler
+{
+    private readonly World world;
+    private readonly List<Entry> entries = new();
+
+    public InvokeScheduler(World world)
+    {
+        this.world = world;
+    }
+
+    public void Add(Behaviour owner, string method, float delay, float repeatRate)
+    {
+        if (MethodCaller.Find(owner.GetType(), method) == null)
+        {
+            world.Log.Error($"Trying to Invoke method: {owner.GetType().Name}.{method} couldn't be called.");
+            return;
+        }
+
+        entries.Add(new Entry(owner, method, world.Time.ScaledTime + Math.Max(0f, delay), repeatRate, world.Time.FrameCount));
+    }
+
+    public void Cancel(Behaviour owner, string? method)
+    {
+        for (var i = entries.Count - 1; i >= 0; i--)
+        {
+            var e = entries[i];
+            if (e.Owner == owner && (method == null || e.Method == method))
+            {
+                entries.RemoveAt(i);
+            }
+        }
+    }
+
+    public bool IsInvoking(Behaviour owner, string? method)
+    {
+        foreach (var e in entries)
+        {
+            if (e.Owner == owner && (method == null || e.Method == method))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    public void RunDue()
+    {
+        if (entries.Count == 0)
+        {
+            return;
+        }
+
+        var now = world.Time.ScaledTime;
+        var frame = world.Time.FrameCount;
+        foreach (var e in entries.ToArray())
+        {
+            if (!entries.Contains(e))
+            {
+                // Cancelled by an earlier call in this pass.
+                continue;
+            }
+
+            if (!e.Owner.IsAlive)
+            {
+                entries.Remove(e);
+                continue;
+            }
+
+            if (frame <= e.Frame || now + 1e-6 < e.Due)
+            {
+                continue;
+            }
+
+            if (e.Rate > 0f)
+            {
+                e.Due += e.Rate;
+                e.Frame = frame;
+            }
+            else
+            {
+                entries.Remove(e);
+            }
+
+            MethodCaller.CallOnComponent(e.Owner, e.Method, null);
+        }
+    }
+
+    private sealed class Entry
+    {
+        public Entry(Behaviour owner, string method, double due, float rate, int frame)
+        {
+            Owner = owner;
+            Method = method;
+            Due = due;
+            Rate = rate;
+            Frame = frame;
+        }
+
+        public Behaviour Owner { get; }
+
+        public string Method { get; }
+
+        public double Due { get; set; }
+
+        public float Rate { get; }
+
+        public int Frame { get; set; }
+    }
+}

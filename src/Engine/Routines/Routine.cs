@@ -1,0 +1,52 @@
+using System.Collections;
+
+namespace Garden.Engine;
+
+/// <summary>A running resumable method, owned by a behaviour.</summary>
+public sealed class Routine
+{
+    internal Routine(Behaviour? owner, IEnumerator body)
+    {
+        Owner = owner;
+        Body = body;
+    }
+
+    public Behaviour? Owner { get; }
+
+    public bool IsDone { get; internal set; }
+
+    internal IEnumerator Body { get; }
+
+    internal WaitKind Kind { get; set; }
+
+    internal int StartFrame { get; set; }
+
+    internal double StartTime { get; set; }
+
+    internal float Seconds { get; set; }
+
+    internal Func<bool>? Condition { get; set; }
+
+    internal AsyncOperation? Operation { get; set; }
+
+    internal CustomYieldInstruction? Custom { get; set; }
+
+    /// <summary>The routine waiting for this one to end.</summary>
+    internal Routine? Waiter { get; set; }
+
+    internal bool InList { get; set; }
+}
+
+internal enum WaitKind
+{
+    NextFrame,
+    Scaled,
+    Real,
+    EndOfFrame,
+    Fixed,
+    Until,
+    While,
+    Child,
+    Operation,
+    Custom,
+}

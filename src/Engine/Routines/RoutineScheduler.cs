@@ -1,0 +1,339 @@
+using System.Collections;
+
+namespace Garden.Engine;
+
+/// <summary>
+/// Runs routines: each resumes in the routine phase once its wait is over; end-of-frame and
+/// physics-step waits resume in their own phases. Durations are measured from the frame the wait
+/// starts, not counting that frame's delta, with a 1e-6 s tolerance.
+/// </summary>
+internal sealed class RoutineScheduler
+{
+    private const double Tolerance = 1e-6;
+
+    private readonly World world;
+    private readonly List<Routine> running = new();
+    private readonly List<Routine> endOfFrame = new();
+    private readonly List<Routine> afterFixed = new();
+    private bool anyDone;
+
+    public RoutineScheduler(World world)
+    {
+        this.world = world;
+    }
+
+    public int Count => running.Count;
+
+    public Routine Start(Behaviour owner, IEnumerator body)
+    {
+        var r = new Routine(owner, body);
+        if (!owner.IsAlive || !owner.SceneObject.ActiveInHierarchy)
+        {
+            world.Log.Error($"Routine couldn't be started because the object '{owner.SceneObject.Name}' is not active");
+            r.IsDone = true;
+            return r;
+        }
+
+        owner.Routines ??= new List<Routine>(2);
+        owner.Routines.Add(r);
+        Advance(r);
+        return r;
+    }
+
+    public void Stop(Routine r)
+    {
+        if (r.IsDone)
+        {
+            return;
+        }
+
+        Finish(r, resumeWaiter: false);
+    }
+
+    public void StopAll(Behaviour owner)
+    {
+        var list = owner.Routines;
+        if (list == null || list.Count == 0)
+        {
+            return;
+        }
+
+        for (var i = list.Count - 1; i >= 0; i--)
+        {
+            var r = list[i];
+            if (!r.IsDone)
+            {
+                r.IsDone = true;
+                r.Waiter = null;
+                anyDone = true;
+            }
+        }
+
+        list.Clear();
+    }
+
+    /// <summary>The routine phase.</summary>
+    public void ResumeDue()
+    {
+        var count = running.Count;
+        var frame = world.Time.FrameCount;
+        for (var i = 0; i < count; i++)
+        {
+            var r = running[i];
+            if (r.IsDone || !IsDue(r, frame))
+            {
+                continue;
+            }
+
+            Advance(r);
+        }
+
+        Compact();
+    }
+
+    public void ResumeEndOfFrame()
+    {
+        var count = endOfFrame.Count;
+        if (count == 0)
+        {
+            return;
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            var r = endOfFrame[i];
+            if (!r.IsDone)
+            {
+                Advance(r);
+            }
+        }
+
+        endOfFrame.RemoveRange(0, count);
+        Compact();
+    }
+
+    public void ResumeAfterFixed()
+    {
+        var count = afterFixed.Count;
+        if (count == 0)
+        {
+            return;
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            var r = afterFixed[i];
+            if (!r.IsDone)
+            {
+                Advance(r);
+            }
+        }
+
+        afterFixed.RemoveRange(0, count);
+    }
+
+    private bool IsDue(Routine r, int frame)
+    {
+        switch (r.Kind)
+        {
+            case WaitKind.NextFrame:
+                return frame > r.StartFrame;
+            case WaitKind.Scaled:
+                return frame > r.StartFrame && world.Time.ScaledTime - r.StartTime + Tolerance >= r.Seconds;
+            case WaitKind.Real:
+                return frame > r.StartFrame && world.Time.RealtimeSinceStartup - r.StartTime + Tolerance >= r.Seconds;
+            case WaitKind.Until:
+                return frame > r.StartFrame && Check(r, r.Condition!, expected: true);
+            case WaitKind.While:
+                return frame > r.StartFrame && Check(r, r.Condition!, expected: false);
+            case WaitKind.Operation:
+                return frame > r.StartFrame && r.Operation!.IsDone;
+            case WaitKind.Custom:
+                return frame > r.StartFrame && CheckCustom(r);
+            default:
+                return false;
+        }
+    }
+
+    private bool Check(Routine r, Func<bool> condition, bool expected)
+    {
+        try
+        {
+            return condition() == expected;
+        }
+        catch (Exception e)
+        {
+            LogFailure(r, e);
+            Finish(r, resumeWaiter: true);
+            return false;
+        }
+    }
+
+    private bool CheckCustom(Routine r)
+    {
+        try
+        {
+            return !r.Custom!.KeepWaiting;
+        }
+        catch (Exception e)
+        {
+            LogFailure(r, e);
+            Finish(r, resumeWaiter: true);
+            return false;
+        }
+    }
+
+    /// <summary>Runs the routine to its next wait (or its end) and files it under that wait.</summary>
+    private void Advance(Routine r)
+    {
+        while (true)
+        {
+            bool more;
+            try
+            {
+                more = r.Body.MoveNext();
+            }
+            catch (Exception e)
+            {
+                LogFailure(r, e);
+                Finish(r, resumeWaiter: true);
+                return;
+            }
+
+            if (r.IsDone)
+            {
+                // Stopped from inside its own step.
+                return;
+            }
+
+            if (!more)
+            {
+                Finish(r, resumeWaiter: true);
+                return;
+            }
+
+            r.StartFrame = world.Time.FrameCount;
+            r.Condition = null;
+            r.Operation = null;
+            r.Custom = null;
+            switch (r.Body.Current)
+            {
+                case null:
+                    File(r, WaitKind.NextFrame);
+                    return;
+                case WaitForSeconds w:
+                    r.Seconds = w.Seconds;
+                    r.StartTime = world.Time.ScaledTime;
+                    File(r, WaitKind.Scaled);
+                    return;
+                case WaitForSecondsRealtime w:
+                    r.Seconds = w.Seconds;
+                    r.StartTime = world.Time.RealtimeSinceStartup;
+                    File(r, WaitKind.Real);
+                    return;
+                case WaitForEndOfFrame:
+                    r.Kind = WaitKind.EndOfFrame;
+                    endOfFrame.Add(r);
+                    return;
+                case WaitForFixedUpdate:
+                    r.Kind = WaitKind.Fixed;
+                    afterFixed.Add(r);
+                    return;
+                case WaitUntil w:
+                    r.Condition = w.Condition;
+                    File(r, WaitKind.Until);
+                    return;
+                case WaitWhile w:
+                    r.Condition = w.Condition;
+                    File(r, WaitKind.While);
+                    return;
+                case AsyncOperation op:
+                    r.Operation = op;
+                    File(r, WaitKind.Operation);
+                    return;
+                case CustomYieldInstruction c:
+                    r.Custom = c;
+                    File(r, WaitKind.Custom);
+                    return;
+                case Routine child:
+                    if (child.IsDone)
+                    {
+                        File(r, WaitKind.NextFrame);
+                        return;
+                    }
+
+                    child.Waiter = r;
+                    r.Kind = WaitKind.Child;
+                    Track(r);
+                    return;
+                case IEnumerator nested:
+                {
+                    var child = new Routine(r.Owner, nested) { Waiter = r };
+                    r.Kind = WaitKind.Child;
+                    Track(r);
+                    r.Owner?.Routines?.Add(child);
+                    Advance(child);
+                    return;
+                }
+
+                default:
+                    File(r, WaitKind.NextFrame);
+                    return;
+            }
+        }
+    }
+
+    private void File(Routine r, WaitKind kind)
+    {
+        r.Kind = kind;
+        Track(r);
+    }
+
+    private void Track(Routine r)
+    {
+        if (!r.InList)
+        {
+            r.InList = true;
+            running.Add(r);
+        }
+    }
+
+    private void Finish(Routine r, bool resumeWaiter)
+    {
+        r.IsDone = true;
+        anyDone = true;
+        r.Owner?.Routines?.Remove(r);
+        var waiter = r.Waiter;
+        r.Waiter = null;
+        if (resumeWaiter && waiter != null && !waiter.IsDone)
+        {
+            Advance(waiter);
+        }
+    }
+
+    private void LogFailure(Routine r, Exception e)
+    {
+        var name = r.Owner != null && r.Owner.IsAlive ? r.Owner.SceneObject.Name : "(gone)";
+        world.Log.Exception(e, $"routine on {name}");
+    }
+
+    private void Compact()
+    {
+        if (!anyDone)
+        {
+            return;
+        }
+
+        anyDone = false;
+        running.RemoveAll(static r =>
+        {
+            if (r.IsDone)
+            {
+                r.InList = false;
+                return true;
+            }
+
+            return false;
+        });
+    }
+}

@@ -1,0 +1,7 @@
+namespace Garden.Engine;
+
+public enum LoadSceneMode
+{
+    Single,
+    Additive,
+}

@@ -1,0 +1,40 @@
+namespace Garden.Engine;
+
+/// <summary>
+/// Typed key-value store for the player's profile. A key holds one type at a time; reading it as
+/// another type gives the caller's default. Sets are visible at once and reach the disk behind the
+/// game's back (end of frame, flush, pause, quit, dispose). Safe to call from any thread.
+/// </summary>
+public interface IPreferenceStore : IDisposable
+{
+    string GetString(string key, string defaultValue = "");
+
+    int GetInt(string key, int defaultValue = 0);
+
+    float GetFloat(string key, float defaultValue = 0f);
+
+    void SetString(string key, string value);
+
+    void SetInt(string key, int value);
+
+    void SetFloat(string key, float value);
+
+    /// <summary>True when the key holds a value of any type.</summary>
+    bool HasKey(string key);
+
+    void DeleteKey(string key);
+
+    void DeleteAll();
+
+    /// <summary>Writes every pending change now. Counted, so tests can see who flushes.</summary>
+    void Flush();
+
+    /// <summary>Number of explicit <see cref="Flush"/> calls since the store was opened.</summary>
+    int FlushCount { get; }
+
+    /// <summary>True when there are sets not yet written.</summary>
+    bool IsDirty { get; }
+
+    /// <summary>The end-of-frame write-behind: one transaction when dirty, nothing when clean.</summary>
+    void WriteBehind();
+}

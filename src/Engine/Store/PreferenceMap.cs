@@ -1,0 +1,84 @@
+using System.Runtime.InteropServices;
+
+namespace Garden.Engine;
+
+/// <summary>
+/// The values of a store and the changes not yet written, shared by the file-backed store and its
+/// in-memory twin so both follow the same typing rules. Not thread-safe: the owning store locks.
+/// </summary>
+internal sealed class PreferenceMap
+{
+    private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _changed = new(StringComparer.Ordinal);
+
+    /// <summary>Every row goes before the changed keys are written.</summary>
+    public bool PendingDeleteAll { get; private set; }
+
+    /// <summary>Keys set or deleted since the last write; the current value (or its absence) is what gets written.</summary>
+    public HashSet<string> ChangedKeys => _changed;
+
+    public bool IsDirty => PendingDeleteAll || _changed.Count > 0;
+
+    public string GetString(string key, string defaultValue) =>
+        _values.TryGetValue(key, out var value) && value.Type == PreferenceType.Text ? value.Text! : defaultValue;
+
+    public int GetInt(string key, int defaultValue) =>
+        _values.TryGetValue(key, out var value) && value.Type == PreferenceType.Int ? value.Bits : defaultValue;
+
+    public float GetFloat(string key, float defaultValue) =>
+        _values.TryGetValue(key, out var value) && value.Type == PreferenceType.Float
+            ? BitConverter.Int32BitsToSingle(value.Bits)
+            : defaultValue;
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public bool TryGet(string key, out PreferenceValue value) => _values.TryGetValue(key, out value);
+
+    public void Set(string key, PreferenceValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_values, key, out var existed);
+
+        // The game re-sets unchanged values all the time; those must not cost a write.
+        if (existed && slot == value)
+        {
+            return;
+        }
+
+        slot = value;
+        _changed.Add(key);
+    }
+
+    public void Delete(string key)
+    {
+        if (_values.Remove(key))
+        {
+            _changed.Add(key);
+        }
+    }
+
+    public void DeleteAll()
+    {
+        _values.Clear();
+        _changed.Clear();
+        PendingDeleteAll = true;
+    }
+
+    /// <summary>A value read from disk: already written, so not a change.</summary>
+    public void Load(string key, PreferenceValue value) => _values[key] = value;
+
+    /// <summary>Everything in memory must be written again, e.g. into a fresh file.</summary>
+    public void MarkAllChanged()
+    {
+        foreach (var key in _values.Keys)
+        {
+            _changed.Add(key);
+        }
+    }
+
+    public void MarkClean()
+    {
+        _changed.Clear();
+        PendingDeleteAll = false;
+    }
+}

@@ -1,0 +1,9 @@
+namespace Garden.Engine;
+
+/// <summary>The type a stored key holds. The numbers are written to the profile file: never renumber.</summary>
+internal enum PreferenceType
+{
+    Text = 1,
+    Int = 2,
+    Float = 3,
+}

@@ -1,0 +1,350 @@
+using System.Globalization;
+
+namespace Garden.Game;
+
+/// <summary>
+/// The battle's unbounded number (hit points, shields, damage): <see cref="theDecimal"/> × 10^<see cref="thePow"/>,
+/// normalised after every construction and operation.
+/// </summary>
+/// <remarks>
+/// Held by reference: in-place operations change the number for every holder and allocate nothing;
+/// operators always return a new number. There is no equality operator; equality is identity.
+/// Powers of ten are single-precision on purpose, so results carry float error from about the eighth
+/// significant digit on, exactly as the game has always computed them.
+/// </remarks>
+public class HugeFloat
+{
+    public const string LETTERS = "abcdefghijklmnopqrstuvwxyz";
+
+    /// <summary>The single-letter units; only the first ten are reachable.</summary>
+    public const string FIX_LETTERS = "KMBTuvwxyzzzzzzzzzzz";
+
+    /// <summary>Exponent gap past which the smaller addend is dropped; also the normalisation step.</summary>
+    public const int IGNOR_BYTES = 8;
+
+    /// <summary>10^<see cref="IGNOR_BYTES"/>.</summary>
+    public const double FACTOR = 1e8;
+
+    public double theDecimal;
+    public int thePow;
+
+    public HugeFloat()
+    {
+    }
+
+    public HugeFloat(HugeFloat value)
+    {
+        theDecimal = value.theDecimal;
+        thePow = value.thePow;
+        NormalizeParts(ref theDecimal, ref thePow);
+    }
+
+    public HugeFloat(double @decimal, int power)
+    {
+        theDecimal = @decimal;
+        thePow = power;
+        NormalizeParts(ref theDecimal, ref thePow);
+    }
+
+    public HugeFloat Reset(double @decimal, int power)
+    {
+        theDecimal = @decimal;
+        thePow = power;
+        NormalizeParts(ref theDecimal, ref thePow);
+        return this;
+    }
+
+    public HugeFloat Add(HugeFloat value)
+    {
+        if (AddAligned(ref theDecimal, ref thePow, value.theDecimal, value.thePow))
+        {
+            NormalizeParts(ref theDecimal, ref thePow);
+        }
+
+        return this;
+    }
+
+    /// <summary>Adds the negation of <paramref name="value"/> (a normalised copy with the sign flipped).</summary>
+    public HugeFloat Minus(HugeFloat value)
+    {
+        double m = value.theDecimal;
+        int p = value.thePow;
+        NormalizeParts(ref m, ref p);
+        if (AddAligned(ref theDecimal, ref thePow, -m, p))
+        {
+            NormalizeParts(ref theDecimal, ref thePow);
+        }
+
+        return this;
+    }
+
+    public HugeFloat Multiply(HugeFloat value)
+    {
+        theDecimal *= value.theDecimal;
+        thePow += value.thePow;
+        NormalizeParts(ref theDecimal, ref thePow);
+        return this;
+    }
+
+    public HugeFloat Multiply(float value)
+    {
+        theDecimal *= value;
+        NormalizeParts(ref theDecimal, ref thePow);
+        return this;
+    }
+
+    /// <exception cref="DivideByZeroException">The divisor's mantissa is 0; this number is left unchanged.</exception>
+    public HugeFloat Divide(HugeFloat value)
+    {
+        if (value.theDecimal == 0)
+        {
+            throw new DivideByZeroException("HugeFloat divided by zero.");
+        }
+
+        theDecimal /= value.theDecimal;
+        thePow -= value.thePow;
+        NormalizeParts(ref theDecimal, ref thePow);
+        return this;
+    }
+
+    /// <exception cref="DivideByZeroException"><paramref name="value"/> is 0; this number is left unchanged.</exception>
+    public HugeFloat Divide(float value)
+    {
+        if (value == 0)
+        {
+            throw new DivideByZeroException("HugeFloat divided by zero.");
+        }
+
+        theDecimal /= value;
+        NormalizeParts(ref theDecimal, ref thePow);
+        return this;
+    }
+
+    public HugeFloat Normalize()
+    {
+        NormalizeParts(ref theDecimal, ref thePow);
+        return this;
+    }
+
+    public static HugeFloat operator -(HugeFloat value)
+    {
+        var result = new HugeFloat(value);
+        result.theDecimal = -result.theDecimal;
+        return result;
+    }
+
+    public static HugeFloat operator +(HugeFloat a, HugeFloat b) => new HugeFloat(a).Add(b);
+
+    public static HugeFloat operator -(HugeFloat a, HugeFloat b) => new HugeFloat(a).Minus(b);
+
+    public static HugeFloat operator *(HugeFloat a, HugeFloat b) => new HugeFloat(a).Multiply(b);
+
+    public static HugeFloat operator *(HugeFloat a, float b) => new HugeFloat(a).Multiply(b);
+
+    public static HugeFloat operator /(HugeFloat a, HugeFloat b) => new HugeFloat(a).Divide(b);
+
+    public static HugeFloat operator /(HugeFloat a, float b) => new HugeFloat(a).Divide(b);
+
+    /// <summary>True when a − b is positive; computed without allocating.</summary>
+    public static bool operator >(HugeFloat a, HugeFloat b) => DifferenceMantissa(a, b) > 0;
+
+    /// <summary>True when a − b is negative; computed without allocating.</summary>
+    public static bool operator <(HugeFloat a, HugeFloat b) => DifferenceMantissa(a, b) < 0;
+
+    public bool GreaterThan0() => theDecimal > 0;
+
+    public bool GreaterLess0() => theDecimal < 0;
+
+    /// <summary>The value as a float, computed in single precision: 0 below 10^-7, infinity past the float range.</summary>
+    public float GetFloat()
+    {
+        if (thePow < -7)
+        {
+            return 0f;
+        }
+
+        return (float)theDecimal * HugeFloatTables.Pow10Float(thePow);
+    }
+
+    /// <summary>
+    /// The display text: whole numbers up to 999, then at most two decimals and a unit: K, M, B, T, u to z,
+    /// then two or more letters from "aa" (10^33) on.
+    /// </summary>
+    public override string ToString()
+    {
+        int p = thePow;
+        if (p <= -3)
+        {
+            return "0";
+        }
+
+        Span<char> buffer = stackalloc char[64];
+        if (p <= 2)
+        {
+            double whole = theDecimal * HugeFloatTables.Pow10(p);
+            if (!whole.TryFormat(buffer, out int wholeLength, "0", CultureInfo.InvariantCulture))
+            {
+                return whole.ToString("0", CultureInfo.InvariantCulture);
+            }
+
+            return new string(WithoutNegativeZero(buffer[..wholeLength]));
+        }
+
+        int q = p / 3;
+        int r = p - (3 * q);
+        double head = theDecimal * HugeFloatTables.Pow10(r);
+        Span<char> unit = stackalloc char[16];
+        int unitLength = WriteUnit(q, unit);
+        if (!head.TryFormat(buffer, out int headLength, "0.##", CultureInfo.InvariantCulture)
+            || headLength + unitLength > buffer.Length)
+        {
+            return head.ToString("0.##", CultureInfo.InvariantCulture) + new string(unit[..unitLength]);
+        }
+
+        ReadOnlySpan<char> headText = WithoutNegativeZero(buffer[..headLength]);
+        int start = headLength - headText.Length;
+        unit[..unitLength].CopyTo(buffer[headLength..]);
+        return new string(buffer[start..(headLength + unitLength)]);
+    }
+
+    /// <summary>Developer hook; writes nothing.</summary>
+    public void Log()
+    {
+    }
+
+    /// <summary>Developer hook; writes nothing.</summary>
+    public void LogError()
+    {
+    }
+
+    /// <summary>Developer hook; always the empty text.</summary>
+    public string GetString() => string.Empty;
+
+    /// <summary>
+    /// Brings (m, p) to one digit before the point: scale by 10^8, count the integer digits as the
+    /// "0.########" text would show them, and shift the surplus into the exponent.
+    /// </summary>
+    internal static void NormalizeParts(ref double m, ref int p)
+    {
+        if (m == 0)
+        {
+            p = 0;
+            return;
+        }
+
+        if (!double.IsFinite(m))
+        {
+            return;
+        }
+
+        double x = m * FACTOR;
+        if (double.IsInfinity(x))
+        {
+            NormalizeBeyondScale(ref m, ref p);
+            return;
+        }
+
+        p -= IGNOR_BYTES;
+        int digits = HugeFloatTables.IntegerDigits(Math.Abs(x));
+        if (digits == 1)
+        {
+            m = x;
+            return;
+        }
+
+        int shift = digits - 1;
+        p += shift;
+        // Past 10^38 the single-precision power is infinite and would wipe the value out; use the
+        // double power there (the game never gets this far, but a stray huge input must not read as 0).
+        m = shift <= HugeFloatTables.MaxPow10 ? x / HugeFloatTables.Pow10(shift) : x / Math.Pow(10.0, shift);
+    }
+
+    /// <summary>Mantissas so large that scaling by 10^8 overflows: shift them down directly.</summary>
+    private static void NormalizeBeyondScale(ref double m, ref int p)
+    {
+        int shift = HugeFloatTables.IntegerDigits(Math.Abs(m)) - 1;
+        p += shift;
+        m /= Math.Pow(10.0, shift);
+    }
+
+    /// <summary>
+    /// Adds (vm, vp) to (m, p) with the 8-decade rule; false when the addend is too small to matter and
+    /// (m, p) is left exactly as it was. The caller normalises after a true result.
+    /// </summary>
+    private static bool AddAligned(ref double m, ref int p, double vm, int vp)
+    {
+        int s = p - vp;
+        if (s > IGNOR_BYTES)
+        {
+            return false;
+        }
+
+        if (s < -IGNOR_BYTES)
+        {
+            m = vm;
+            p = vp;
+        }
+        else if (s >= 0)
+        {
+            // Dividing by 10^0 = 1 is exact, so the common equal-exponent case skips the division.
+            m = s == 0 ? m + vm : m + (vm / HugeFloatTables.Pow10(s));
+        }
+        else
+        {
+            m = vm + (m * HugeFloatTables.Pow10(s));
+            p = vp;
+        }
+
+        return true;
+    }
+
+    /// <summary>The mantissa of a − b, with its sign exactly as the full subtraction would give it.</summary>
+    private static double DifferenceMantissa(HugeFloat a, HugeFloat b)
+    {
+        double m = a.theDecimal;
+        int p = a.thePow;
+        NormalizeParts(ref m, ref p);
+        double bm = b.theDecimal;
+        int bp = b.thePow;
+        NormalizeParts(ref bm, ref bp);
+        // The final normalisation only rescales a non-zero mantissa, so its sign is already settled here.
+        AddAligned(ref m, ref p, -bm, bp);
+        return m;
+    }
+
+    private static int WriteUnit(int q, Span<char> destination)
+    {
+        if (q <= 10)
+        {
+            destination[0] = FIX_LETTERS[q - 1];
+            return 1;
+        }
+
+        // From 10^33 on the unit is q - 11 written in base 26 (a = 0), padded to two letters with "a".
+        int index = q - 11;
+        Span<char> reversed = stackalloc char[8];
+        int count = 0;
+        do
+        {
+            reversed[count++] = LETTERS[index % 26];
+            index /= 26;
+        }
+        while (index > 0);
+
+        if (count == 1)
+        {
+            reversed[count++] = LETTERS[0];
+        }
+
+        for (int i = 0; i < count; i++)
+        {
+            destination[i] = reversed[count - 1 - i];
+        }
+
+        return count;
+    }
+
+    // Negative values that round to zero would otherwise show "-0"; the player sees "0" instead.
+    private static ReadOnlySpan<char> WithoutNegativeZero(ReadOnlySpan<char> text) =>
+        text.Length == 2 && text[0] == '-' && text[1] == '0' ? text[1..] : text;
+}

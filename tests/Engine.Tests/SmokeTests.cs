@@ -1,7 +1,0 @@
-namespace Garden.Engine.Tests;
-
-public class SmokeTests
-{
-    [Fact]
-    public void Builds() => Assert.True(true);
-}
