@@ -69,6 +69,9 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.False(store.HasKey("missing"));
         store.Dispose();
         Assert.Empty(_errors);
+
+        // The last connection to close folds the log back into the file: proof the handle is gone.
+        Assert.False(File.Exists(FilePath + "-wal"));
     }
 
     [Theory]
