@@ -1,6 +1,59 @@
+using System.Globalization;
+using Garden.Device;
+using Garden.Engine;
+
 namespace Garden.Cli;
 
+/// <summary>
+/// "garden play": starts the game headless on a virtual clock, as a phone would, and plays it.
+/// The profile lives in the save file between runs.
+/// </summary>
 internal static class Program
 {
-    private static int Main() => 0;
+    private static int Main(string[] args)
+    {
+        if (args.Length == 0 || args[0] is "-h" or "--help" || args[0] != "play")
+        {
+            Console.WriteLine("usage: garden play [--save FILE] [--levels N] [--seed N] [--mode editor|device] [--frames N]");
+            return args.Length > 0 && args[0] is "-h" or "--help" ? 0 : 2;
+        }
+
+        var options = PlayOptions.Parse(args.Skip(1).ToArray());
+        if (options == null)
+        {
+            return 2;
+        }
+
+        return Play(options);
+    }
+
+    private static int Play(PlayOptions options)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(options.SavePath))!;
+        Directory.CreateDirectory(folder);
+        var device = new DeviceInfo
+        {
+            PersistentDataPath = folder,
+            TemporaryCachePath = Path.Combine(Path.GetTempPath(), "garden"),
+        };
+        using var world = new World(new WorldOptions
+        {
+            StorePath = options.SavePath,
+            RandomSeed = options.Seed,
+            Device = device,
+            EchoLogToConsole = false,
+        });
+        if (options.DeviceMode)
+        {
+            SimulatedPhone.Install(world);
+        }
+
+        world.RunFrames(options.Frames);
+        var errors = world.Log.Entries.Count(e => e.Type is LogType.Error or LogType.Exception);
+        Console.WriteLine(string.Create(
+            CultureInfo.InvariantCulture,
+            $"ran {world.Time.FrameCount} frames ({world.Time.ScaledTime:F1} s of game time) in {(options.DeviceMode ? "device" : "editor")} mode; {errors} errors"));
+        world.Store.Flush();
+        return errors == 0 ? 0 : 1;
+    }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 
 namespace Garden.Game;
 
@@ -24,6 +25,12 @@ public class HugeFloat
 
     /// <summary>10^<see cref="IGNOR_BYTES"/>.</summary>
     public const double FACTOR = 1e8;
+
+    // Where the text of a scaled mantissa starts to show nine, ten and eleven integer digits.
+    private static readonly double NineDigitsFrom = HugeFloatTables.DecadeThreshold(8);
+    private static readonly double TenDigitsFrom = HugeFloatTables.DecadeThreshold(9);
+    private static readonly double ElevenDigitsFrom = HugeFloatTables.DecadeThreshold(10);
+    private static readonly double TenDigitsShift = HugeFloatTables.Pow10(9);
 
     public double theDecimal;
     public int thePow;
@@ -56,9 +63,14 @@ public class HugeFloat
 
     public HugeFloat Add(HugeFloat value)
     {
-        if (AddAligned(ref theDecimal, ref thePow, value.theDecimal, value.thePow))
+        // Work on locals so that the whole operation stays in registers.
+        double m = theDecimal;
+        int p = thePow;
+        if (AddAligned(ref m, ref p, value.theDecimal, value.thePow))
         {
-            NormalizeParts(ref theDecimal, ref thePow);
+            NormalizeParts(ref m, ref p);
+            theDecimal = m;
+            thePow = p;
         }
 
         return this;
@@ -67,12 +79,16 @@ public class HugeFloat
     /// <summary>Adds the negation of <paramref name="value"/> (a normalised copy with the sign flipped).</summary>
     public HugeFloat Minus(HugeFloat value)
     {
-        double m = value.theDecimal;
-        int p = value.thePow;
-        NormalizeParts(ref m, ref p);
-        if (AddAligned(ref theDecimal, ref thePow, -m, p))
+        double vm = value.theDecimal;
+        int vp = value.thePow;
+        NormalizeParts(ref vm, ref vp);
+        double m = theDecimal;
+        int p = thePow;
+        if (AddAligned(ref m, ref p, -vm, vp))
         {
-            NormalizeParts(ref theDecimal, ref thePow);
+            NormalizeParts(ref m, ref p);
+            theDecimal = m;
+            thePow = p;
         }
 
         return this;
@@ -80,16 +96,21 @@ public class HugeFloat
 
     public HugeFloat Multiply(HugeFloat value)
     {
-        theDecimal *= value.theDecimal;
-        thePow += value.thePow;
-        NormalizeParts(ref theDecimal, ref thePow);
+        double m = theDecimal * value.theDecimal;
+        int p = thePow + value.thePow;
+        NormalizeParts(ref m, ref p);
+        theDecimal = m;
+        thePow = p;
         return this;
     }
 
     public HugeFloat Multiply(float value)
     {
-        theDecimal *= value;
-        NormalizeParts(ref theDecimal, ref thePow);
+        double m = theDecimal * value;
+        int p = thePow;
+        NormalizeParts(ref m, ref p);
+        theDecimal = m;
+        thePow = p;
         return this;
     }
 
@@ -101,9 +122,11 @@ public class HugeFloat
             throw new DivideByZeroException("HugeFloat divided by zero.");
         }
 
-        theDecimal /= value.theDecimal;
-        thePow -= value.thePow;
-        NormalizeParts(ref theDecimal, ref thePow);
+        double m = theDecimal / value.theDecimal;
+        int p = thePow - value.thePow;
+        NormalizeParts(ref m, ref p);
+        theDecimal = m;
+        thePow = p;
         return this;
     }
 
@@ -115,14 +138,21 @@ public class HugeFloat
             throw new DivideByZeroException("HugeFloat divided by zero.");
         }
 
-        theDecimal /= value;
-        NormalizeParts(ref theDecimal, ref thePow);
+        double m = theDecimal / value;
+        int p = thePow;
+        NormalizeParts(ref m, ref p);
+        theDecimal = m;
+        thePow = p;
         return this;
     }
 
     public HugeFloat Normalize()
     {
-        NormalizeParts(ref theDecimal, ref thePow);
+        double m = theDecimal;
+        int p = thePow;
+        NormalizeParts(ref m, ref p);
+        theDecimal = m;
+        thePow = p;
         return this;
     }
 
@@ -224,53 +254,74 @@ public class HugeFloat
     /// Brings (m, p) to one digit before the point: scale by 10^8, count the integer digits as the
     /// "0.########" text would show them, and shift the surplus into the exponent.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static void NormalizeParts(ref double m, ref int p)
+    {
+        double x = m * FACTOR;
+        double magnitude = Math.Abs(x);
+
+        // Nearly every call sees a mantissa with one digit before the point (nine digits once scaled)
+        // or, after a sum or a product, two. Deciding those with constant comparisons lets the division
+        // start at once instead of waiting for the table lookups.
+        if (magnitude >= NineDigitsFrom)
+        {
+            if (magnitude < TenDigitsFrom)
+            {
+                m = x / FACTOR;
+                return;
+            }
+
+            if (magnitude < ElevenDigitsFrom)
+            {
+                m = x / TenDigitsShift;
+                p++;
+                return;
+            }
+        }
+
+        (m, p) = NormalizeByDigitCount(m, p, x, magnitude);
+    }
+
+    // Kept out of line and free of references so that the fast path above keeps (m, p) in registers.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static (double Mantissa, int Pow) NormalizeByDigitCount(double m, int p, double x, double magnitude)
     {
         if (m == 0)
         {
-            p = 0;
-            return;
+            return (m, 0);
         }
 
         if (!double.IsFinite(m))
         {
-            return;
+            return (m, p);
         }
 
-        double x = m * FACTOR;
         if (double.IsInfinity(x))
         {
-            NormalizeBeyondScale(ref m, ref p);
-            return;
+            // Scaling by 10^8 overflowed: shift the mantissa down directly.
+            int over = HugeFloatTables.IntegerDigits(Math.Abs(m)) - 1;
+            return (m / Math.Pow(10.0, over), p + over);
         }
 
         p -= IGNOR_BYTES;
-        int digits = HugeFloatTables.IntegerDigits(Math.Abs(x));
+        int digits = HugeFloatTables.IntegerDigits(magnitude);
         if (digits == 1)
         {
-            m = x;
-            return;
+            return (x, p);
         }
 
         int shift = digits - 1;
-        p += shift;
         // Past 10^38 the single-precision power is infinite and would wipe the value out; use the
         // double power there (the game never gets this far, but a stray huge input must not read as 0).
-        m = shift <= HugeFloatTables.MaxPow10 ? x / HugeFloatTables.Pow10(shift) : x / Math.Pow(10.0, shift);
-    }
-
-    /// <summary>Mantissas so large that scaling by 10^8 overflows: shift them down directly.</summary>
-    private static void NormalizeBeyondScale(ref double m, ref int p)
-    {
-        int shift = HugeFloatTables.IntegerDigits(Math.Abs(m)) - 1;
-        p += shift;
-        m /= Math.Pow(10.0, shift);
+        double divisor = shift <= HugeFloatTables.MaxPow10 ? HugeFloatTables.Pow10(shift) : Math.Pow(10.0, shift);
+        return (x / divisor, p + shift);
     }
 
     /// <summary>
     /// Adds (vm, vp) to (m, p) with the 8-decade rule; false when the addend is too small to matter and
     /// (m, p) is left exactly as it was. The caller normalises after a true result.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool AddAligned(ref double m, ref int p, double vm, int vp)
     {
         int s = p - vp;

@@ -1,0 +1,66 @@
+using System.Globalization;
+using System.Text;
+using BenchmarkDotNet.Attributes;
+using Garden.Engine;
+using Garden.Game;
+
+namespace Garden.Benchmarks;
+
+/// <summary>
+/// Start-up cost of a big table: a 2,000-row table of the usual form, with the column mix of the
+/// game's rows (numbers, texts, an enumeration, a flag and number lists), read from the resources.
+/// </summary>
+[MemoryDiagnoser]
+public class XmlParserBenchmarks
+{
+    private const int Rows = 2000;
+
+    private World _world = null!;
+
+    public enum BenchKind
+    {
+        Normal,
+        Fire,
+        Frost,
+        Heavy,
+    }
+
+    public sealed class BenchRow
+    {
+        public int id;
+        public string name = "";
+        public string icon = "";
+        public int level;
+        public float hp;
+        public double speed;
+        public bool isBoss;
+        public BenchKind kind;
+        public int[] rewards = [];
+        public List<float> rates = [];
+    }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _world = new World();
+        var xml = new StringBuilder("<?xml version=\"1.0\" encoding=\"utf-8\"?>\n<BenchRows>\n");
+        for (var i = 0; i < Rows; i++)
+        {
+            xml.Append(CultureInfo.InvariantCulture,
+                $"  <BenchRow id=\"{i}\" name=\"Zombie {i}\" icon=\"icon_{i % 40}\" level=\"{i / 5 + 1}\" hp=\"{i * 12.5f}\" speed=\"{0.75 + i % 7 * 0.05}\" isBoss=\"{(i % 5 == 4 ? 1 : 0)}\" kind=\"{(BenchKind)(i % 4)}\" rewards=\"{i},8192,{i % 9 + 1}\" rates=\"0.5,{i % 10 * 0.1f},1.25\" />\n");
+        }
+
+        xml.Append("</BenchRows>\n");
+        _world.Resources.SetText("DataConfig/BenchRows", xml.ToString());
+        if (XmlParser.ParseXmlData<BenchRow>("BenchRows", "BenchRows", "BenchRow").Count != Rows)
+        {
+            throw new InvalidOperationException("the generated table did not read back");
+        }
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _world.Dispose();
+
+    [Benchmark]
+    public int Parse2000Rows() => XmlParser.ParseXmlData<BenchRow>("BenchRows", "BenchRows", "BenchRow").Count;
+}

@@ -1,0 +1,11 @@
+namespace Garden.Engine;
+
+public enum AnimatorParameterType
+{
+    Float,
+    Int,
+    Bool,
+
+    /// <summary>A bool that a transition using it switches off again.</summary>
+    Trigger,
+}

@@ -1,0 +1,319 @@
+namespace Garden.Engine;
+
+/// <summary>
+/// The clip player of enemies, plants, bees and the other animated props: a set of named clips, of
+/// which <see cref="Play(string)"/> starts one and stops the others. Playing clips advance in the
+/// animation phase by the scaled frame time × their speed, so they freeze at time scale 0, and fire
+/// their events as playback crosses them. Code that must animate while the game is paused drives a
+/// clip by hand: <see cref="Step"/> plays it on by a given time (events included), while setting a
+/// state's time and calling <see cref="Sample"/> only moves it (no events).
+/// </summary>
+public sealed class ClipPlayer : Behaviour, IAnimated
+{
+    private readonly List<ClipState> states = new();
+    private AnimationClip? clip;
+
+    /// <summary>The default clip, played by <see cref="Play()"/>. Setting one the player lacks adds it.</summary>
+    public AnimationClip? Clip
+    {
+        get => clip;
+        set
+        {
+            clip = value;
+            if (value != null && Find(value.Name) == null)
+            {
+                AddClip(value);
+            }
+        }
+    }
+
+    /// <summary>Plays the default clip whenever the player is enabled and nothing is playing.</summary>
+    public bool PlayAutomatically { get; set; }
+
+    public IReadOnlyList<ClipState> States => states;
+
+    public int ClipCount => states.Count;
+
+    /// <summary>How often <see cref="Sample"/> was called (poses are not simulated).</summary>
+    public int SampleCount { get; private set; }
+
+    /// <summary>The state of the named clip, or none.</summary>
+    public ClipState? this[string name] => Find(name);
+
+    public bool IsPlayingAny
+    {
+        get
+        {
+            for (var i = 0; i < states.Count; i++)
+            {
+                if (states[i].Playing)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
+    bool IAnimated.InAnimationList { get; set; }
+
+    /// <summary>Adds a clip under its own name (replacing a clip of that name). The first clip becomes the default.</summary>
+    public ClipState AddClip(AnimationClip newClip) => AddClip(newClip, newClip.Name);
+
+    public ClipState AddClip(AnimationClip newClip, string name)
+    {
+        ArgumentNullException.ThrowIfNull(newClip);
+        ArgumentNullException.ThrowIfNull(name);
+        var state = new ClipState(name, newClip);
+        var index = IndexOf(name);
+        if (index >= 0)
+        {
+            states[index].Halt();
+            states[index] = state;
+        }
+        else
+        {
+            states.Add(state);
+        }
+
+        clip ??= newClip;
+        return state;
+    }
+
+    public bool HasClip(string name) => IndexOf(name) >= 0;
+
+    public bool IsPlaying(string name) => Find(name)?.Playing == true;
+
+    /// <summary>Plays the default clip.</summary>
+    public bool Play()
+    {
+        if (clip == null)
+        {
+            World.Log.Warning($"clip player on \"{SceneObject.Name}\" has no default clip to play");
+            return false;
+        }
+
+        return Play(clip.Name);
+    }
+
+    /// <summary>
+    /// Starts the named clip from 0, or from its end when its speed is negative, and stops every other
+    /// clip. A missing clip is a warning and changes nothing.
+    /// </summary>
+    public bool Play(string name)
+    {
+        var state = Find(name);
+        if (state == null)
+        {
+            World.Log.Warning($"clip player on \"{SceneObject.Name}\" has no clip \"{name}\"");
+            return false;
+        }
+
+        for (var i = 0; i < states.Count; i++)
+        {
+            if (states[i] != state && (states[i].Playing || states[i].TimeValue != 0))
+            {
+                states[i].Halt();
+            }
+        }
+
+        state.Start(state.Speed < 0f ? state.Length : 0.0);
+        return true;
+    }
+
+    /// <summary>Stops every clip and rewinds it.</summary>
+    public void Stop()
+    {
+        for (var i = 0; i < states.Count; i++)
+        {
+            states[i].Halt();
+        }
+    }
+
+    public void Stop(string name) => Find(name)?.Halt();
+
+    /// <summary>Applies the current times to the pose. Nothing is drawn and no event fires; the call is counted.</summary>
+    public void Sample() => SampleCount++;
+
+    /// <summary>
+    /// Plays every playing clip on by <paramref name="seconds"/> × its speed, with wrap modes and events,
+    /// whether or not the player is enabled: for code that animates on real time while the game is paused.
+    /// </summary>
+    public void Step(float seconds)
+    {
+        if (!IsAlive || !(seconds != 0f) || !float.IsFinite(seconds))
+        {
+            return;
+        }
+
+        AdvanceAll(seconds, manual: true);
+    }
+
+    void IAnimated.AdvanceFrame(float scaledDelta, float realDelta)
+    {
+        if (scaledDelta != 0f && IsActiveAndEnabled && IsAlive)
+        {
+            AdvanceAll(scaledDelta, manual: false);
+        }
+    }
+
+    protected internal override void Awake() => World.Animation.Register(this);
+
+    protected internal override void OnEnable()
+    {
+        if (PlayAutomatically && clip != null && !IsPlayingAny)
+        {
+            Play(clip.Name);
+        }
+    }
+
+    protected internal override void OnDestroy() => World.Animation.Unregister(this);
+
+    protected internal override void CopyTemplateState(Component source, CloneMap map)
+    {
+        base.CopyTemplateState(source, map);
+        var s = (ClipPlayer)source;
+        clip = s.clip;
+        PlayAutomatically = s.PlayAutomatically;
+        states.Clear();
+        foreach (var st in s.states)
+        {
+            states.Add(new ClipState(st.Name, st.Clip) { Speed = st.Speed, WrapMode = st.WrapMode });
+        }
+    }
+
+    private void AdvanceAll(float delta, bool manual)
+    {
+        // An event may add clips or restart this player: clips added, started or moved during this
+        // advance wait for the next one, so no clip plays more than the frame's time.
+        var count = states.Count;
+        for (var i = 0; i < count; i++)
+        {
+            states[i].Mark = states[i].Generation;
+        }
+
+        for (var i = 0; i < count && i < states.Count; i++)
+        {
+            var state = states[i];
+            if (!state.Playing || state.Mark != state.Generation)
+            {
+                continue;
+            }
+
+            Advance(state, delta, manual);
+            if (!IsAlive || (!manual && !IsActiveAndEnabled))
+            {
+                return;
+            }
+        }
+    }
+
+    private void Advance(ClipState state, float delta, bool manual)
+    {
+        var d = (double)delta * state.Speed;
+        if (d == 0)
+        {
+            return;
+        }
+
+        double length = state.Length;
+        var mode = state.WrapMode;
+        var from = state.TimeValue;
+        double to;
+        var repeat = TimelineRepeat.None;
+        var reachesEnd = false;
+        if (length <= 0 || mode is WrapMode.Once or WrapMode.ClampForever)
+        {
+            // A hand-set time beyond the clip is brought back onto it before playing on.
+            from = Math.Clamp(from, 0, Math.Max(length, 0));
+            to = Math.Clamp(from + d, 0, Math.Max(length, 0));
+            reachesEnd = d > 0 ? to >= length : to <= 0;
+        }
+        else
+        {
+            to = from + d;
+            repeat = mode == WrapMode.PingPong ? TimelineRepeat.PingPong : TimelineRepeat.Loop;
+        }
+
+        var fromStart = state.FromStart;
+        state.FromStart = false;
+        state.TimeValue = to;
+        var generation = state.Generation;
+        var events = state.Clip.EventList;
+        if (events.Count > 0 && (from != to || fromStart))
+        {
+            var sink = new Sink(this, state, generation, manual);
+            var walked = from == to
+                ? FireAtStart(events, from, ref sink)
+                : EventTimeline.Cross(events, repeat, length, from, to, fromStart, ref sink);
+            if (!walked)
+            {
+                return;
+            }
+        }
+
+        if (reachesEnd && mode == WrapMode.Once && state.Generation == generation)
+        {
+            state.Halt();
+        }
+    }
+
+    // A clip of length 0 has only its starting point: its events fire once, as the play begins.
+    private static bool FireAtStart(List<AnimationEvent> events, double at, ref Sink sink)
+    {
+        for (var i = 0; i < events.Count; i++)
+        {
+            if (events[i].Time == at && !sink.Fire(events[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private ClipState? Find(string name)
+    {
+        var i = IndexOf(name);
+        return i >= 0 ? states[i] : null;
+    }
+
+    private int IndexOf(string name)
+    {
+        for (var i = 0; i < states.Count; i++)
+        {
+            if (string.Equals(states[i].Name, name, StringComparison.Ordinal))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private readonly struct Sink : IEventSink
+    {
+        private readonly ClipPlayer player;
+        private readonly ClipState state;
+        private readonly int generation;
+        private readonly bool manual;
+
+        public Sink(ClipPlayer player, ClipState state, int generation, bool manual)
+        {
+            this.player = player;
+            this.state = state;
+            this.generation = generation;
+            this.manual = manual;
+        }
+
+        public bool Fire(AnimationEvent animationEvent)
+        {
+            animationEvent.SendTo(player.SceneObject);
+
+            // A handler that restarts, stops or moves this clip, disables the player or destroys the
+            // object ends the walk: the rest of this stretch no longer happens.
+            return state.Generation == generation && state.Playing && player.IsAlive && (manual || player.IsActiveAndEnabled);
+        }
+    }
+}

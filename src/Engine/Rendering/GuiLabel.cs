@@ -1,0 +1,4 @@
+namespace Garden.Engine;
+
+/// <summary>A text label drawn by the immediate-mode GUI: where and what.</summary>
+public readonly record struct GuiLabel(Rect Position, string Text);

@@ -1,0 +1,6 @@
+namespace Garden.Engine;
+
+/// <summary>Draws a mesh; only the renderer's state is kept.</summary>
+public sealed class MeshRenderer : Renderer
+{
+}

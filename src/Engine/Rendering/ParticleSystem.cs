@@ -1,0 +1,197 @@
+namespace Garden.Engine;
+
+/// <summary>
+/// A particle effect, as far as code sees one: playing, paused or stopped; a playback time that runs
+/// in the animation phase on scaled time (frozen at time scale 0) or, when <see cref="UseUnscaledTime"/>
+/// is set, on real time; a start delay and a duration after which an effect that does not loop stops.
+/// <see cref="Simulate"/> moves the time on by hand and leaves the effect paused, as the engine does;
+/// a later <see cref="Play"/> resumes from there. With <see cref="PlayOnAwake"/> (the default) the
+/// effect starts over whenever its object is activated. Calls taking "with children" reach every
+/// particle system in the object's subtree.
+/// </summary>
+public sealed class ParticleSystem : Behaviour, IAnimated
+{
+    private const double Tolerance = 1e-6;
+
+    private PlayState state;
+    private double time;
+
+    private enum PlayState
+    {
+        Stopped,
+        Playing,
+        Paused,
+    }
+
+    private enum Command
+    {
+        Play,
+        Stop,
+        Pause,
+        Clear,
+        Simulate,
+    }
+
+    /// <summary>Seconds of one emission cycle.</summary>
+    public float Duration { get; set; } = 5f;
+
+    public bool Loop { get; set; } = true;
+
+    /// <summary>Seconds between play and the first particle; counted as part of the playing time.</summary>
+    public float StartDelay { get; set; }
+
+    public bool UseUnscaledTime { get; set; }
+
+    public bool PlayOnAwake { get; set; } = true;
+
+    public bool IsPlaying => state == PlayState.Playing;
+
+    public bool IsPaused => state == PlayState.Paused;
+
+    public bool IsStopped => state == PlayState.Stopped;
+
+    /// <summary>Seconds since the effect (re)started, start delay included.</summary>
+    public float Time => (float)time;
+
+    public int PlayCount { get; private set; }
+
+    public int StopCount { get; private set; }
+
+    public int ClearCount { get; private set; }
+
+    bool IAnimated.InAnimationList { get; set; }
+
+    /// <summary>Starts a stopped effect from the beginning, or resumes a paused one.</summary>
+    public void Play(bool withChildren = true) => Apply(Command.Play, withChildren, 0f, false);
+
+    public void Stop(bool withChildren = true) => Apply(Command.Stop, withChildren, 0f, false);
+
+    public void Pause(bool withChildren = true) => Apply(Command.Pause, withChildren, 0f, false);
+
+    /// <summary>Removes the particles alive now (counted).</summary>
+    public void Clear(bool withChildren = true) => Apply(Command.Clear, withChildren, 0f, false);
+
+    /// <summary>Moves the effect on by <paramref name="t"/> seconds (from 0 when restarting) and leaves it paused.</summary>
+    public void Simulate(float t, bool withChildren = true, bool restart = true) => Apply(Command.Simulate, withChildren, t, restart);
+
+    void IAnimated.AdvanceFrame(float scaledDelta, float realDelta)
+    {
+        if (state != PlayState.Playing || !IsActiveAndEnabled || !IsAlive)
+        {
+            return;
+        }
+
+        time += UseUnscaledTime ? realDelta : scaledDelta;
+        CheckEnd();
+    }
+
+    protected internal override void Awake() => World.Animation.Register(this);
+
+    protected internal override void OnEnable()
+    {
+        if (PlayOnAwake)
+        {
+            state = PlayState.Stopped;
+            Do(Command.Play, 0f, false);
+        }
+    }
+
+    protected internal override void OnDestroy() => World.Animation.Unregister(this);
+
+    protected internal override void CopyTemplateState(Component source, CloneMap map)
+    {
+        base.CopyTemplateState(source, map);
+        var s = (ParticleSystem)source;
+        Duration = s.Duration;
+        Loop = s.Loop;
+        StartDelay = s.StartDelay;
+        UseUnscaledTime = s.UseUnscaledTime;
+        PlayOnAwake = s.PlayOnAwake;
+    }
+
+    private void Apply(Command action, bool withChildren, float t, bool restart)
+    {
+        if (!withChildren)
+        {
+            Do(action, t, restart);
+            return;
+        }
+
+        // Walked by hand rather than collected, so a per-frame call allocates nothing.
+        ApplyTree(Transform, action, t, restart);
+    }
+
+    private static void ApplyTree(Transform node, Command action, float t, bool restart)
+    {
+        var list = node.SceneObject.ComponentList;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] is ParticleSystem ps && !ps.Destroyed)
+            {
+                ps.Do(action, t, restart);
+            }
+        }
+
+        var children = node.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            ApplyTree(children[i], action, t, restart);
+        }
+    }
+
+    private void Do(Command action, float t, bool restart)
+    {
+        switch (action)
+        {
+            case Command.Play:
+                if (state == PlayState.Stopped)
+                {
+                    time = 0;
+                }
+
+                if (state != PlayState.Playing)
+                {
+                    state = PlayState.Playing;
+                    PlayCount++;
+                }
+
+                break;
+            case Command.Stop:
+                if (state != PlayState.Stopped)
+                {
+                    state = PlayState.Stopped;
+                    StopCount++;
+                }
+
+                break;
+            case Command.Pause:
+                if (state == PlayState.Playing)
+                {
+                    state = PlayState.Paused;
+                }
+
+                break;
+            case Command.Clear:
+                ClearCount++;
+                break;
+            case Command.Simulate:
+                if (restart || state == PlayState.Stopped)
+                {
+                    time = 0;
+                }
+
+                time += float.IsFinite(t) ? Math.Max(0f, t) : 0f;
+                state = PlayState.Paused;
+                CheckEnd();
+                break;
+        }
+    }
+
+    private void CheckEnd()
+    {
+        if (!Loop && time + Tolerance >= StartDelay + Duration)
+        {
+            state = PlayState.Stopped;
+        }
+    }
+}

@@ -1,0 +1,6 @@
+namespace Garden.Engine;
+
+/// <summary>Draws an animated model's skin (enemies, plants); only the renderer's state is kept.</summary>
+public sealed class SkinnedMeshRenderer : Renderer
+{
+}

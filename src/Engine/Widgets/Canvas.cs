@@ -1,0 +1,271 @@
+namespace Garden.Engine;
+
+/// <summary>
+/// The root of a widget tree. A root canvas drives its own rectangle: over the screen it spans the
+/// screen in pixels (divided by the scaler's factor), so that its world space is screen space; in front
+/// of a camera it fills that camera's view at <see cref="PlaneDistance"/>. A nested canvas draws with its
+/// root unless it overrides sorting, which gives it its own sorting order and draw order.
+/// </summary>
+public sealed class Canvas : Behaviour
+{
+    private RenderMode renderMode = RenderMode.ScreenSpaceOverlay;
+    private Camera? worldCamera;
+    private float planeDistance = 100f;
+
+    public RenderMode RenderMode
+    {
+        get => renderMode;
+        set
+        {
+            renderMode = value;
+            RefreshRootLayout();
+        }
+    }
+
+    /// <summary>The camera a camera-space canvas sits in front of, and the event camera of a world-space one.</summary>
+    public Camera? WorldCamera
+    {
+        get => worldCamera;
+        set
+        {
+            worldCamera = value;
+            RefreshRootLayout();
+        }
+    }
+
+    public float PlaneDistance
+    {
+        get => planeDistance;
+        set
+        {
+            planeDistance = value;
+            RefreshRootLayout();
+        }
+    }
+
+    /// <summary>Higher draws on top and takes the pointer first (for root canvases and those overriding sorting).</summary>
+    public int SortingOrder { get; set; }
+
+    /// <summary>A nested canvas with its own sorting order and draw order.</summary>
+    public bool OverrideSorting { get; set; }
+
+    public string SortingLayerName { get; set; } = "Default";
+
+    public int TargetDisplay { get; set; }
+
+    public RectTransform RectTransform => SceneObject.RectTransform ?? SceneObject.AddComponent<RectTransform>();
+
+    /// <summary>No active, enabled canvas above this one.</summary>
+    public bool IsRootCanvas => ParentCanvas() == null;
+
+    /// <summary>The top-most active, enabled canvas at or above this one.</summary>
+    public Canvas RootCanvas
+    {
+        get
+        {
+            var c = this;
+            for (var p = ParentCanvas(); p != null; p = p.ParentCanvas())
+            {
+                c = p;
+            }
+
+            return c;
+        }
+    }
+
+    /// <summary>The canvas whose sorting order and draw order this canvas uses: itself when root or overriding.</summary>
+    public Canvas SortingCanvas
+    {
+        get
+        {
+            var c = this;
+            while (!c.OverrideSorting)
+            {
+                var p = c.ParentCanvas();
+                if (p == null)
+                {
+                    break;
+                }
+
+                c = p;
+            }
+
+            return c;
+        }
+    }
+
+    /// <summary>The sorting order this canvas draws with (its sorting canvas's).</summary>
+    public int EffectiveSortingOrder => SortingCanvas.SortingOrder;
+
+    /// <summary>The scale of the root canvas: the scaler's factor, or 1 without a scaler.</summary>
+    public float ScaleFactor
+    {
+        get
+        {
+            var root = RootCanvas;
+            var scaler = root.GetComponent<CanvasScaler>();
+            return scaler is { Enabled: true } ? scaler.ScaleFactorFor(root.ViewPixelSize()) : 1f;
+        }
+    }
+
+    /// <summary>
+    /// The camera that turns screen points into this canvas's space: none over the screen (or in camera
+    /// space without a camera), else the root's camera.
+    /// </summary>
+    public Camera? EventCamera
+    {
+        get
+        {
+            var root = RootCanvas;
+            return root.renderMode switch
+            {
+                RenderMode.ScreenSpaceOverlay => null,
+                RenderMode.ScreenSpaceCamera => root.worldCamera,
+                _ => root.worldCamera ?? Camera.Main,
+            };
+        }
+    }
+
+    /// <summary>True when screen points map straight onto this canvas's world space.</summary>
+    internal bool IsScreenOverlay => EventCamera == null && RootCanvas.renderMode != RenderMode.WorldSpace;
+
+    /// <summary>The graphics this canvas draws itself (nested canvases keep theirs), in draw order.</summary>
+    public IReadOnlyList<Graphic> Graphics
+    {
+        get
+        {
+            if (!SceneObject.IsTemplate)
+            {
+                UiEventSystem.For(World).RefreshDrawOrder();
+            }
+
+            return DrawList;
+        }
+    }
+
+    internal List<Graphic> DrawList { get; } = new();
+
+    internal int DrawStamp { get; set; }
+
+    /// <summary>The nearest active, enabled canvas at or above <paramref name="o"/>.</summary>
+    public static Canvas? NearestTo(SceneObject o)
+    {
+        for (var t = o.Transform; t != null; t = t.Parent)
+        {
+            var c = t.SceneObject.GetComponent<Canvas>();
+            if (c is { IsActiveAndEnabled: true })
+            {
+                return c;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Brings every root canvas's rectangle up to date with the screen and its camera.</summary>
+    public static void ForceUpdateCanvases() => UiEventSystem.For(World.Current).UpdateRootLayouts();
+
+    protected internal override void Awake() => _ = RectTransform;
+
+    protected internal override void OnEnable()
+    {
+        UiEventSystem.For(World).Register(this);
+        RefreshRootLayout();
+    }
+
+    protected internal override void OnDisable() => UiEventSystem.For(World).Unregister(this);
+
+    protected internal override void OnDestroy() => UiEventSystem.For(World).Unregister(this);
+
+    protected internal override void CopyTemplateState(Component source, CloneMap map)
+    {
+        base.CopyTemplateState(source, map);
+        var s = (Canvas)source;
+        renderMode = s.renderMode;
+        worldCamera = map.RemapOrNull(s.worldCamera);
+        planeDistance = s.planeDistance;
+        SortingOrder = s.SortingOrder;
+        OverrideSorting = s.OverrideSorting;
+        SortingLayerName = s.SortingLayerName;
+        TargetDisplay = s.TargetDisplay;
+    }
+
+    /// <summary>Places a root canvas over the screen or in front of its camera; other canvases are left alone.</summary>
+    internal void RefreshRootLayout()
+    {
+        if (!IsActiveAndEnabled || !IsRootCanvas || renderMode == RenderMode.WorldSpace)
+        {
+            return;
+        }
+
+        var rect = RectTransform;
+        var view = ViewPixelSize();
+        var scale = ScaleFactor;
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.Zero;
+        rect.SizeDelta = new Vector2(view.x / scale, view.y / scale);
+        if (renderMode == RenderMode.ScreenSpaceCamera && worldCamera != null)
+        {
+            PlaceInFrontOf(worldCamera, rect);
+            return;
+        }
+
+        var origin = ViewPixelOrigin();
+        rect.LocalRotation = Quaternion.Identity;
+        rect.LocalScale = new Vector3(scale, scale, scale);
+        rect.LocalPosition = new Vector3(origin.x + (view.x * 0.5f), origin.y + (view.y * 0.5f), 0f);
+    }
+
+    /// <summary>Pixel size of what a root canvas covers: its camera's view in camera space, else the screen.</summary>
+    private Vector2 ViewPixelSize()
+    {
+        if (renderMode == RenderMode.ScreenSpaceCamera && worldCamera != null)
+        {
+            var r = worldCamera.PixelRect;
+            return new Vector2(r.width, r.height);
+        }
+
+        var device = World.Device;
+        return new Vector2(device.ScreenWidth, device.ScreenHeight);
+    }
+
+    private Vector2 ViewPixelOrigin()
+    {
+        if (renderMode == RenderMode.ScreenSpaceCamera && worldCamera != null)
+        {
+            var r = worldCamera.PixelRect;
+            return new Vector2(r.x, r.y);
+        }
+
+        return Vector2.Zero;
+    }
+
+    /// <summary>Faces the canvas the way the camera looks, at the plane distance, scaled to fill the view.</summary>
+    private void PlaceInFrontOf(Camera camera, RectTransform rect)
+    {
+        var eye = camera.Transform;
+        var viewHeight = camera.Orthographic
+            ? 2f * camera.OrthographicSize
+            : 2f * planeDistance * MathF.Tan(camera.FieldOfView * 0.5f * Mathf.Deg2Rad);
+        var canvasHeight = rect.SizeDelta.y;
+        var s = canvasHeight > 0f ? viewHeight / canvasHeight : 1f;
+        rect.Rotation = eye.Rotation;
+        rect.Position = eye.Position + (eye.Forward * planeDistance);
+        rect.LocalScale = new Vector3(s, s, s);
+    }
+
+    private Canvas? ParentCanvas()
+    {
+        for (var t = Transform.Parent; t != null; t = t.Parent)
+        {
+            var c = t.SceneObject.GetComponent<Canvas>();
+            if (c is { IsActiveAndEnabled: true })
+            {
+                return c;
+            }
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,56 @@
+namespace Garden.Engine;
+
+/// <summary>
+/// Sizes a root canvas for the screen: a fixed factor, or a factor from the reference resolution that
+/// follows the screen's width, height or a blend of the two (<see cref="MatchWidthOrHeight"/>, 0 = width).
+/// </summary>
+public sealed class CanvasScaler : Behaviour
+{
+    private float matchWidthOrHeight;
+
+    public CanvasScaleMode UiScaleMode { get; set; } = CanvasScaleMode.ConstantPixelSize;
+
+    public Vector2 ReferenceResolution { get; set; } = new(800f, 600f);
+
+    public float MatchWidthOrHeight
+    {
+        get => matchWidthOrHeight;
+        set => matchWidthOrHeight = float.IsNaN(value) ? 0f : Mathf.Clamp01(value);
+    }
+
+    /// <summary>The factor used in constant pixel size (and, with no screen density here, physical size) mode.</summary>
+    public float ScaleFactor { get; set; } = 1f;
+
+    public float ReferencePixelsPerUnit { get; set; } = 100f;
+
+    /// <summary>The canvas scale for a screen (or camera view) of the given pixel size.</summary>
+    public float ScaleFactorFor(Vector2 screenSize)
+    {
+        if (UiScaleMode != CanvasScaleMode.ScaleWithScreenSize)
+        {
+            return ScaleFactor > 0f ? ScaleFactor : 1f;
+        }
+
+        var reference = ReferenceResolution;
+        if (reference.x <= 0f || reference.y <= 0f || screenSize.x <= 0f || screenSize.y <= 0f)
+        {
+            return 1f;
+        }
+
+        // Blend in log space so that matching halfway between width and height is symmetric.
+        var logWidth = MathF.Log2(screenSize.x / reference.x);
+        var logHeight = MathF.Log2(screenSize.y / reference.y);
+        return MathF.Pow(2f, logWidth + ((logHeight - logWidth) * matchWidthOrHeight));
+    }
+
+    protected internal override void CopyTemplateState(Component source, CloneMap map)
+    {
+        base.CopyTemplateState(source, map);
+        var s = (CanvasScaler)source;
+        UiScaleMode = s.UiScaleMode;
+        ReferenceResolution = s.ReferenceResolution;
+        matchWidthOrHeight = s.matchWidthOrHeight;
+        ScaleFactor = s.ScaleFactor;
+        ReferencePixelsPerUnit = s.ReferencePixelsPerUnit;
+    }
+}

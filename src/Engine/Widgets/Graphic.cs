@@ -1,0 +1,112 @@
+namespace Garden.Engine;
+
+/// <summary>
+/// Something a canvas would draw: a colour, a material name and whether it takes pointer hits. Nothing
+/// is drawn; what matters is what tests read and what the hit test finds.
+/// </summary>
+public abstract class Graphic : Behaviour
+{
+    private Color color = Color.White;
+
+    /// <summary>Tint, alpha included.</summary>
+    public Color Color
+    {
+        get => color;
+        set => color = value;
+    }
+
+    /// <summary>Whether the hit test may find this graphic (alpha plays no part: a clear image still catches taps).</summary>
+    public bool RaycastTarget { get; set; } = true;
+
+    /// <summary>Name of the material drawn with, or null for the default one.</summary>
+    public string? MaterialName { get; set; }
+
+    /// <summary>Whether masks above it clip it.</summary>
+    public bool Maskable { get; set; } = true;
+
+    public RectTransform RectTransform => SceneObject.RectTransform ?? SceneObject.AddComponent<RectTransform>();
+
+    /// <summary>The nearest active, enabled canvas at or above this object, or null.</summary>
+    public Canvas? Canvas => Canvas.NearestTo(SceneObject);
+
+    /// <summary>Draw order within its canvas (pre-order of drawn graphics), -1 when not drawn.</summary>
+    public int Depth => SceneObject.IsTemplate ? -1 : UiEventSystem.For(World).DepthOf(this);
+
+    internal int DrawDepth { get; set; } = -1;
+
+    internal int DrawStamp { get; set; }
+
+    internal Canvas? DrawCanvas { get; set; }
+
+    /// <summary>
+    /// Asks every raycast filter at or above this object (up to a canvas that sorts on its own) whether
+    /// the point counts. A canvas group that does not block raycasts lets the point through; once a group
+    /// ignores its parents, the groups further up are not asked.
+    /// </summary>
+    public virtual bool Raycast(Vector2 screenPoint, Camera? eventCamera)
+    {
+        if (!IsActiveAndEnabled)
+        {
+            return false;
+        }
+
+        var ignoreParentGroups = false;
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            var components = t.SceneObject.ComponentList;
+            var stopAfterThis = false;
+            for (var i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                if (c.Destroyed)
+                {
+                    continue;
+                }
+
+                if (c is Canvas { OverrideSorting: true })
+                {
+                    stopAfterThis = true;
+                }
+
+                if (c is CanvasGroup group)
+                {
+                    if (!group.Enabled || ignoreParentGroups)
+                    {
+                        continue;
+                    }
+
+                    if (group.IgnoreParentGroups)
+                    {
+                        ignoreParentGroups = true;
+                    }
+
+                    if (!group.BlocksRaycasts)
+                    {
+                        return false;
+                    }
+                }
+                else if (c is IRaycastFilter filter && !filter.IsRaycastLocationValid(screenPoint, eventCamera))
+                {
+                    return false;
+                }
+            }
+
+            if (stopAfterThis)
+            {
+                break;
+            }
+        }
+
+        return true;
+    }
+
+    protected internal override void CopyTemplateState(Component source, CloneMap map)
+    {
+        base.CopyTemplateState(source, map);
+        var s = (Graphic)source;
+        color = s.color;
+        RaycastTarget = s.RaycastTarget;
+        MaterialName = s.MaterialName;
+        Maskable = s.Maskable;
+    }
+}

@@ -1,0 +1,138 @@
+namespace Garden.Engine;
+
+/// <summary>
+/// Finds the graphics of its canvas under a pointer. A canvas without one is tested the same way;
+/// disabling the raycaster makes its canvas take no pointer hits. Subclasses may narrow the search
+/// (for example to the single top-most graphic) by overriding <see cref="Raycast"/>.
+/// </summary>
+public class GraphicRaycaster : Behaviour
+{
+    /// <summary>Skip graphics turned away from the viewer.</summary>
+    public bool IgnoreReversedGraphics { get; set; } = true;
+
+    public Canvas? Canvas => GetComponent<Canvas>();
+
+    /// <summary>The camera screen points go through; none for a screen overlay.</summary>
+    public virtual Camera? EventCamera => Canvas?.EventCamera;
+
+    /// <summary>Appends this canvas's graphics under the pointer, greatest depth first.</summary>
+    public virtual void Raycast(PointerEventData eventData, List<RaycastResult> results)
+    {
+        ArgumentNullException.ThrowIfNull(eventData);
+        RaycastCanvas(Canvas, EventCamera, IgnoreReversedGraphics, eventData.Position, results, this);
+    }
+
+    /// <summary>
+    /// The standard test over one canvas: a point off the screen (or off the camera's view) finds
+    /// nothing; otherwise every drawn raycast target whose rectangle holds the point, that lies within
+    /// the camera's far plane, whose raycast filters let the point count and that faces the viewer.
+    /// Hits are appended greatest depth first.
+    /// </summary>
+    public static void RaycastCanvas(Canvas? canvas, Camera? eventCamera, bool ignoreReversedGraphics, Vector2 screenPoint, List<RaycastResult> results, GraphicRaycaster? module)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        if (canvas == null || !canvas.IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        var graphics = canvas.Graphics;
+        if (graphics.Count == 0 || !OnView(canvas.World, screenPoint, eventCamera))
+        {
+            return;
+        }
+
+        var overlay = eventCamera == null || canvas.RootCanvas.RenderMode == RenderMode.ScreenSpaceOverlay;
+        var ray = eventCamera?.ScreenPointToRay(screenPoint) ?? default;
+        var viewForward = eventCamera != null ? eventCamera.Transform.Forward : Vector3.Forward;
+        var sortingCanvas = canvas.SortingCanvas;
+        for (var i = graphics.Count - 1; i >= 0; i--)
+        {
+            var g = graphics[i];
+            if (!g.RaycastTarget || !g.IsAlive)
+            {
+                continue;
+            }
+
+            var rect = g.RectTransform;
+            if (!RectTransformUtility.RectangleContainsScreenPoint(rect, screenPoint, eventCamera))
+            {
+                continue;
+            }
+
+            if (eventCamera != null && eventCamera.WorldToScreenPoint(rect.Position).z > eventCamera.FarClipPlane)
+            {
+                continue;
+            }
+
+            if (!PassesFilters(g, screenPoint, eventCamera))
+            {
+                continue;
+            }
+
+            var forward = rect.Forward;
+            if (ignoreReversedGraphics && Vector3.Dot(viewForward, forward) <= 0f)
+            {
+                continue;
+            }
+
+            var distance = 0f;
+            if (!overlay)
+            {
+                var along = Vector3.Dot(forward, ray.Direction);
+                distance = MathF.Abs(along) < 1e-6f ? 0f : Vector3.Dot(forward, rect.Position - ray.Origin) / along;
+                if (distance < 0f)
+                {
+                    continue;
+                }
+            }
+
+            results.Add(new RaycastResult
+            {
+                SceneObject = g.SceneObject,
+                Graphic = g,
+                Module = module,
+                Canvas = canvas,
+                Distance = distance,
+                ScreenPosition = screenPoint,
+                Index = results.Count,
+                Depth = g.DrawDepth,
+                SortingOrder = sortingCanvas.SortingOrder,
+                SortingCanvas = sortingCanvas,
+                EventCamera = eventCamera,
+                Overlay = overlay,
+            });
+        }
+    }
+
+    protected internal override void CopyTemplateState(Component source, CloneMap map)
+    {
+        base.CopyTemplateState(source, map);
+        IgnoreReversedGraphics = ((GraphicRaycaster)source).IgnoreReversedGraphics;
+    }
+
+    private static bool OnView(World world, Vector2 p, Camera? camera)
+    {
+        if (camera == null)
+        {
+            return p.x >= 0f && p.y >= 0f && p.x <= world.Device.ScreenWidth && p.y <= world.Device.ScreenHeight;
+        }
+
+        var v = camera.ScreenToViewportPoint(p);
+        return v.x >= 0f && v.x <= 1f && v.y >= 0f && v.y <= 1f;
+    }
+
+    private static bool PassesFilters(Graphic g, Vector2 screenPoint, Camera? eventCamera)
+    {
+        try
+        {
+            return g.Raycast(screenPoint, eventCamera);
+        }
+        catch (Exception e)
+        {
+            // A broken filter must not swallow every tap on the canvas.
+            g.World.Log.Exception(e, $"{g}.Raycast");
+            return false;
+        }
+    }
+}

@@ -1,0 +1,5 @@
+namespace Garden.Engine;
+
+public class HorizontalLayoutGroup : HorizontalOrVerticalLayoutGroup
+{
+}

@@ -1,0 +1,7 @@
+namespace Garden.Engine;
+
+/// <summary>Told when a drag ends; the event's current raycast holds what lies under the pointer.</summary>
+public interface IEndDragHandler
+{
+    void OnEndDrag(PointerEventData eventData);
+}

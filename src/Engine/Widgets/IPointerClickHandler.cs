@@ -1,0 +1,7 @@
+namespace Garden.Engine;
+
+/// <summary>Gets a click: down and up over the same handler.</summary>
+public interface IPointerClickHandler
+{
+    void OnPointerClick(PointerEventData eventData);
+}

@@ -1,0 +1,7 @@
+namespace Garden.Engine;
+
+/// <summary>Gets the press of a pointer that went down on it or on a child without a handler.</summary>
+public interface IPointerDownHandler
+{
+    void OnPointerDown(PointerEventData eventData);
+}

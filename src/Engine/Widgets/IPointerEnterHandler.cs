@@ -1,0 +1,7 @@
+namespace Garden.Engine;
+
+/// <summary>Told when a pointer moves onto it or one of its children.</summary>
+public interface IPointerEnterHandler
+{
+    void OnPointerEnter(PointerEventData eventData);
+}

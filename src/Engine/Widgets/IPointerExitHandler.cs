@@ -1,0 +1,7 @@
+namespace Garden.Engine;
+
+/// <summary>Told when a pointer leaves it and its children (a lifted finger leaves too).</summary>
+public interface IPointerExitHandler
+{
+    void OnPointerExit(PointerEventData eventData);
+}

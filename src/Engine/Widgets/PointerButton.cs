@@ -1,0 +1,8 @@
+namespace Garden.Engine;
+
+public enum PointerButton
+{
+    Left,
+    Right,
+    Middle,
+}

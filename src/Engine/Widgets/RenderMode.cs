@@ -1,0 +1,9 @@
+namespace Garden.Engine;
+
+/// <summary>How a canvas is placed: over the screen in pixels, in front of a camera, or in the world.</summary>
+public enum RenderMode
+{
+    ScreenSpaceOverlay,
+    ScreenSpaceCamera,
+    WorldSpace,
+}

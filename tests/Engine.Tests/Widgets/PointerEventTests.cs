@@ -1,0 +1,95 @@
+namespace Garden.Engine.Tests;
+
+[Collection("World")]
+public sealed class PointerEventTests : IDisposable
+{
+    private readonly World world = new();
+    private readonly Canvas canvas;
+
+    public PointerEventTests() => canvas = Ui.Canvas();
+
+    public void Dispose() => world.Dispose();
+
+    [Theory]
+    [InlineData(PointerMode.Touch, new[] { "enter", "down", "up", "click", "exit" })]
+    [InlineData(PointerMode.Mouse, new[] { "enter", "down", "up", "click" })]
+    public void TapSendsDownUpClick_AndAFingerLeavesOnRelease(PointerMode mode, string[] expected)
+    {
+        world.Input.Mode = mode;
+        var journal = Ui.Image("target", canvas).SceneObject.AddComponent<PointerJournal>();
+
+        world.Input.Tap(Ui.ScreenCentre);
+        world.RunFrames(3);
+        Assert.Equal(expected.Select(e => "target." + e), journal.Journal);
+        Assert.True(journal.Last!.IsStillOver);
+
+        // The mouse leaves only when it moves off.
+        world.Input.Move(Ui.Screen(500f, 0f));
+        world.RunFrames(2);
+        Assert.Equal("target.exit", journal.Journal[^1]);
+    }
+
+    [Fact]
+    public void EventsBubbleToTheFirstHandler_AClickNeedsUpOnThePressedHandler()
+    {
+        var left = Ui.Rect("left", canvas, -300f, 0f).AddComponent<PointerJournal>();
+        Ui.Image("leftPicture", left);
+        var right = Ui.Image("right", canvas, 300f, 0f).SceneObject.AddComponent<PointerJournal>();
+
+        world.Input.Tap(Ui.Screen(-300f, 0f));
+        world.RunFrames(3);
+        Assert.Equal(new[] { "left.enter", "left.down", "left.up", "left.click", "left.exit" }, left.Journal);
+
+        left.Journal.Clear();
+        world.Input.Press(Ui.Screen(-300f, 0f));
+        world.Input.ReleaseAt(Ui.Screen(300f, 0f));
+        world.RunFrames(3);
+        // Released over another click handler: the pressed one gets up, nobody gets a click.
+        Assert.Equal(new[] { "left.enter", "left.down", "left.up", "left.exit" }, left.Journal);
+        Assert.False(left.Last!.IsStillOver);
+        Assert.Empty(right.Journal);
+    }
+
+    [Fact]
+    public void DragBeginsPastTenPixels_AndItsEndCarriesWhatLiesUnderThePointer()
+    {
+        var seed = Ui.Image("seed", canvas, -300f, 0f).SceneObject.AddComponent<PointerJournal>();
+        Ui.Image("pot", canvas, 300f, 0f);
+
+        world.Input.Press(Ui.Screen(-300f, 0f));
+        world.Input.Move(Ui.Screen(-295f, 0f));
+        world.RunFrames(2);
+        Assert.DoesNotContain("seed.begin", seed.Journal);
+
+        world.Input.Move(Ui.Screen(-289f, 0f));
+        world.Input.ReleaseAt(Ui.Screen(300f, 0f));
+        world.RunFrames(3);
+        Assert.Equal(new[] { "seed.enter", "seed.down", "seed.begin", "seed.drag", "seed.up", "seed.end:pot", "seed.exit" }, seed.Journal);
+    }
+
+    [Fact]
+    public void DraggingAScrollViewCancelsTheButtonPressedInIt_AndScrollsTheContent()
+    {
+        var scroll = Ui.Image("scroll", canvas, 0f, 0f, 400f, 400f).SceneObject.AddComponent<ScrollRect>();
+        var content = Ui.Rect("content", scroll, 0f, 0f, 400f, 1200f).RectTransform!;
+        content.AnchorMin = content.AnchorMax = content.Pivot = new Vector2(0.5f, 1f);
+        content.AnchoredPosition = Vector2.Zero;
+        scroll.Content = content;
+        scroll.Horizontal = false;
+        var button = Ui.Button("button", content, 0f, 450f, 400f, 100f); // shows at the viewport's y = 50
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        Assert.Equal(1f, scroll.VerticalNormalizedPosition, 4);
+
+        world.Input.Drag(Ui.Screen(0f, 50f), Ui.Screen(30f, 130f), frames: 4);
+        world.RunFrames(7);
+
+        Assert.Equal(0, clicks);
+        Assert.Equal(new Vector2(0f, 80f), content.AnchoredPosition);
+        Assert.Equal(0.9f, scroll.VerticalNormalizedPosition, 4);
+
+        scroll.VerticalNormalizedPosition = -3f;
+        Assert.Equal(0f, scroll.VerticalNormalizedPosition, 4);
+        Assert.Equal(800f, content.AnchoredPosition.y, 3);
+    }
+}
