@@ -300,7 +300,9 @@ public sealed partial class InputSystem
     /// <summary>
     /// A press goes to the nearest collider (any layer a default cast takes, triggers included) under the
     /// main camera's ray; while held that object is dragged every later frame wherever the pointer is,
-    /// and released when the pointer lifts. Widgets never block these.
+    /// and released when the pointer lifts. Widgets never block these. Like the trigger hooks they reach
+    /// every live behaviour of the object; a press outside the camera's viewport or beyond its far plane
+    /// reaches nothing.
     /// </summary>
     private void DispatchColliders()
     {

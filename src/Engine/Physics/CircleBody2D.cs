@@ -19,7 +19,7 @@ public sealed class CircleBody2D : Collider2D
     /// <summary>Multiplies the world's 2D gravity for this body.</summary>
     public float GravityScale { get; set; } = 1f;
 
-    /// <summary>Fraction of the speed lost per second, roughly (applied as v / (1 + drag · dt)).</summary>
+    /// <summary>How quickly the body slows by itself: its speed falls by about a factor e^-drag per second.</summary>
     public float LinearDrag { get; set; }
 
     public Vector2 Velocity { get; set; }

@@ -159,7 +159,10 @@ public sealed partial class PhysicsSystem
         StepBodies(TimeState.FixedStep);
     }
 
-    /// <summary>Calls a collision hook on every live behaviour of the object, logging what a hook throws.</summary>
+    /// <summary>
+    /// Calls a collision hook on every live behaviour of the object, enabled or not (a disabled behaviour
+    /// still keeps its lists of what is inside), logging what a hook throws.
+    /// </summary>
     private void SendToObject(SceneObject o, Collider other, PhysicsEvent kind)
     {
         var list = o.ComponentList;

@@ -211,10 +211,9 @@ public sealed class Canvas : Behaviour
             return;
         }
 
-        var origin = ViewPixelOrigin();
-        rect.LocalRotation = Quaternion.Identity;
+        rect.Rotation = Quaternion.Identity;
         rect.LocalScale = new Vector3(scale, scale, scale);
-        rect.LocalPosition = new Vector3(origin.x + (view.x * 0.5f), origin.y + (view.y * 0.5f), 0f);
+        rect.Position = new Vector3(view.x * 0.5f, view.y * 0.5f, 0f);
     }
 
     /// <summary>Pixel size of what a root canvas covers: its camera's view in camera space, else the screen.</summary>
@@ -228,17 +227,6 @@ public sealed class Canvas : Behaviour
 
         var device = World.Device;
         return new Vector2(device.ScreenWidth, device.ScreenHeight);
-    }
-
-    private Vector2 ViewPixelOrigin()
-    {
-        if (renderMode == RenderMode.ScreenSpaceCamera && worldCamera != null)
-        {
-            var r = worldCamera.PixelRect;
-            return new Vector2(r.x, r.y);
-        }
-
-        return Vector2.Zero;
     }
 
     /// <summary>Faces the canvas the way the camera looks, at the plane distance, scaled to fill the view.</summary>

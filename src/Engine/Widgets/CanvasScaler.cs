@@ -6,20 +6,51 @@ namespace Garden.Engine;
 /// </summary>
 public sealed class CanvasScaler : Behaviour
 {
+    private CanvasScaleMode uiScaleMode = CanvasScaleMode.ConstantPixelSize;
+    private Vector2 referenceResolution = new(800f, 600f);
     private float matchWidthOrHeight;
+    private float scaleFactor = 1f;
 
-    public CanvasScaleMode UiScaleMode { get; set; } = CanvasScaleMode.ConstantPixelSize;
+    public CanvasScaleMode UiScaleMode
+    {
+        get => uiScaleMode;
+        set
+        {
+            uiScaleMode = value;
+            RefreshCanvas();
+        }
+    }
 
-    public Vector2 ReferenceResolution { get; set; } = new(800f, 600f);
+    public Vector2 ReferenceResolution
+    {
+        get => referenceResolution;
+        set
+        {
+            referenceResolution = value;
+            RefreshCanvas();
+        }
+    }
 
     public float MatchWidthOrHeight
     {
         get => matchWidthOrHeight;
-        set => matchWidthOrHeight = float.IsNaN(value) ? 0f : Mathf.Clamp01(value);
+        set
+        {
+            matchWidthOrHeight = float.IsNaN(value) ? 0f : Mathf.Clamp01(value);
+            RefreshCanvas();
+        }
     }
 
     /// <summary>The factor used in constant pixel size (and, with no screen density here, physical size) mode.</summary>
-    public float ScaleFactor { get; set; } = 1f;
+    public float ScaleFactor
+    {
+        get => scaleFactor;
+        set
+        {
+            scaleFactor = value;
+            RefreshCanvas();
+        }
+    }
 
     public float ReferencePixelsPerUnit { get; set; } = 100f;
 
@@ -28,10 +59,10 @@ public sealed class CanvasScaler : Behaviour
     {
         if (UiScaleMode != CanvasScaleMode.ScaleWithScreenSize)
         {
-            return ScaleFactor > 0f ? ScaleFactor : 1f;
+            return scaleFactor > 0f ? scaleFactor : 1f;
         }
 
-        var reference = ReferenceResolution;
+        var reference = referenceResolution;
         if (reference.x <= 0f || reference.y <= 0f || screenSize.x <= 0f || screenSize.y <= 0f)
         {
             return 1f;
@@ -43,14 +74,27 @@ public sealed class CanvasScaler : Behaviour
         return MathF.Pow(2f, logWidth + ((logHeight - logWidth) * matchWidthOrHeight));
     }
 
+    protected internal override void OnEnable() => RefreshCanvas();
+
+    protected internal override void OnDisable() => RefreshCanvas();
+
     protected internal override void CopyTemplateState(Component source, CloneMap map)
     {
         base.CopyTemplateState(source, map);
         var s = (CanvasScaler)source;
-        UiScaleMode = s.UiScaleMode;
-        ReferenceResolution = s.ReferenceResolution;
+        uiScaleMode = s.uiScaleMode;
+        referenceResolution = s.referenceResolution;
         matchWidthOrHeight = s.matchWidthOrHeight;
-        ScaleFactor = s.ScaleFactor;
+        scaleFactor = s.scaleFactor;
         ReferencePixelsPerUnit = s.ReferencePixelsPerUnit;
+    }
+
+    // The canvas's size follows the scaler at once, so a page can read it in its first hooks.
+    private void RefreshCanvas()
+    {
+        if (IsAlive && !SceneObject.IsTemplate)
+        {
+            GetComponent<Canvas>()?.RefreshRootLayout();
+        }
     }
 }

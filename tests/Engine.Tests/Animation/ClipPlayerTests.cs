@@ -8,19 +8,24 @@ public sealed class ClipPlayerTests : IDisposable
     public void Dispose() => world.Dispose();
 
     [Theory]
-    [InlineData(WrapMode.Loop, 1f, 4)]          // 0.4, 1.4, 2.4, 3.4
-    [InlineData(WrapMode.Loop, 2f, 7)]          // every half second
-    [InlineData(WrapMode.Loop, -1f, 3)]         // from the end: 0.6, 1.6, 2.6
-    [InlineData(WrapMode.PingPong, 1f, 3)]      // out at 0.4, back at 1.6, out at 2.4
-    [InlineData(WrapMode.Once, 1f, 1)]
-    [InlineData(WrapMode.ClampForever, 1f, 1)]
-    public void EventAtPointFourOfOneSecondClipFiresOncePerPass(WrapMode wrap, float speed, int expected)
+    [InlineData(WrapMode.Loop, 1f, 0.4f, 4)]       // 0.4, 1.4, 2.4, 3.4
+    [InlineData(WrapMode.Loop, 2f, 0.4f, 7)]       // every half second
+    [InlineData(WrapMode.Loop, -1f, 0.4f, 3)]      // from the end: 0.6, 1.6, 2.6
+    [InlineData(WrapMode.Loop, 1f, 0f, 4)]         // the start of every pass, the first included
+    [InlineData(WrapMode.Loop, -1f, 1f, 4)]        // the same, backwards
+    [InlineData(WrapMode.PingPong, 1f, 0.4f, 3)]   // out at 0.4, back at 1.6, out at 2.4
+    [InlineData(WrapMode.PingPong, 1f, 1f, 2)]     // each turning point once
+    [InlineData(WrapMode.Once, 1f, 0.4f, 1)]
+    [InlineData(WrapMode.Once, 1f, 1f, 1)]
+    [InlineData(WrapMode.Once, -1f, 1f, 1)]
+    [InlineData(WrapMode.ClampForever, 1f, 0.4f, 1)]
+    public void AnEventFiresOncePerPassOverThreeAndAHalfSeconds(WrapMode wrap, float speed, float eventTime, int expected)
     {
-        var (player, log) = Make(new AnimationClip("shoot", 1f, wrap).AddEvent(0.4f, "Hit"));
+        var (player, log) = Make(new AnimationClip("shoot", 1f, wrap).AddEvent(eventTime, "Hit"));
         player["shoot"]!.Speed = speed;
         player.Play("shoot");
 
-        world.RunFrames(210); // 3.5 s
+        world.RunFrames(210);
         Assert.Equal(expected, log.Received.Count);
     }
 

@@ -4,6 +4,7 @@ namespace Garden.Engine.Tests;
 public sealed class ButtonTests : IDisposable
 {
     private const string TemplatePath = "Test/UI/ButtonPanel";
+    private const string SceneName = "Test/UI/Scene";
     private readonly World world = new();
     private readonly Counter outside;
 
@@ -18,6 +19,7 @@ public sealed class ButtonTests : IDisposable
     public void Dispose()
     {
         BuilderRegistry.UnregisterTemplate(TemplatePath);
+        BuilderRegistry.UnregisterScene(SceneName);
         world.Dispose();
     }
 
@@ -40,6 +42,19 @@ public sealed class ButtonTests : IDisposable
         Assert.Equal(1, copy.GetComponent<Counter>()!.Hits);
         Assert.Equal(0, source.GetComponent<Counter>()!.Hits);
         Assert.Equal(new[] { "panel", "outside" }, Counter.Calls);
+    }
+
+    [Fact]
+    public void ListenersWiredWhileASceneIsBuiltCountAsTemplateWiring()
+    {
+        BuilderRegistry.RegisterScene(SceneName, _ =>
+            new SceneObject("SceneButton", rect: true).AddComponent<Button>().OnClick.AddListener(outside.Hit));
+        world.Scenes.LoadScene(SceneName, LoadSceneMode.Additive);
+        world.Step();
+
+        var button = SceneObject.Find("SceneButton")!.GetComponent<Button>()!;
+        button.OnClick.AddListener(outside.Hit);
+        Assert.Equal((1, 1), (button.OnClick.TemplateListenerCount, button.OnClick.RunTimeListenerCount));
     }
 
     [Fact]

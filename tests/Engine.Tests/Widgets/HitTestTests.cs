@@ -138,7 +138,6 @@ public sealed class HitTestTests : IDisposable
         var scaler = canvas.SceneObject.AddComponent<CanvasScaler>();
         scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
         scaler.ReferenceResolution = new Vector2(540f, 960f);
-        Canvas.ForceUpdateCanvases();
 
         // Half the screen's pixels in canvas units, filling the camera's view.
         Assert.Equal(new Vector2(540f, 960f), canvas.RectTransform.Size);

@@ -1,0 +1,71 @@
+using BenchmarkDotNet.Attributes;
+using Garden.Engine;
+
+namespace Garden.Benchmarks;
+
+/// <summary>
+/// The tween phase's share of a frame: a world with 500 endless tweens of the kinds the pages use
+/// (moves, pulses, spins, counters, small sequences), stepped one frame at a time. Steady state must
+/// allocate nothing.
+/// </summary>
+[MemoryDiagnoser]
+public class TweenBenchmarks
+{
+    private const int TweenCount = 500;
+
+    private World _world = null!;
+    private float[] _counters = null!;
+    private float _lastFraction;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _world = new World();
+        _counters = new float[TweenCount];
+        for (var i = 0; i < TweenCount; i++)
+        {
+            var o = new SceneObject("Tweened", rect: true);
+            var index = i;
+            switch (i % 5)
+            {
+                case 0:
+                    o.Transform.LocalMoveTo(new Vector3(100f, 50f, 0f), 1f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
+                    break;
+                case 1:
+                    o.Transform.ScaleTo(1.1f, 0.5f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.OutQuad).SetUpdate(realTime: true);
+                    break;
+                case 2:
+                    o.Transform.LocalRotateTo(new Vector3(0f, 0f, 360f), 2f, RotateMode.Beyond360).SetLoops(-1).SetEase(Ease.Linear);
+                    break;
+                case 3:
+                    _world.Tweens.To(() => _counters[index], v => _counters[index] = v, 1000f, 0.6f).SetLoops(-1).OnUpdate(p => _lastFraction = p);
+                    break;
+                default:
+                    _world.Tweens.Sequence()
+                        .Append(o.RectTransform!.AnchoredMoveYTo(200f, 0.4f).SetEase(Ease.OutBack))
+                        .Join(o.Transform.ScaleTo(1.2f, 0.4f))
+                        .InsertCallback(0.2f, () => _counters[index]++)
+                        .AppendInterval(0.1f)
+                        .SetLoops(-1, LoopType.Yoyo);
+                    break;
+            }
+        }
+
+        // Past the first frames, when start values are read and lists settle.
+        _world.RunFrames(120);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        Console.WriteLine($"DEBUG quit={_world.HasQuit} disposed={_world.IsDisposed} frame={_world.Time.FrameCount} active={_world.Tweens.ActiveCount} log={string.Join(" / ", _world.Log.Entries.Take(3).Select(e => e.Message))}");
+        _world.Dispose();
+    }
+
+    [Benchmark]
+    public float FrameWith500Tweens()
+    {
+        _world.Step();
+        return _lastFraction;
+    }
+}
