@@ -18,7 +18,21 @@ public class ClipBenchmarks
     public void Setup()
     {
         world = new World();
-        for (var i = 0; i < Players; i++)
+        AddPlayers(world, Players);
+
+        world.RunFrames(600);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => world.Dispose();
+
+    [Benchmark]
+    public void Frame() => world.Step();
+
+    /// <summary>Adds looping clip players whose event calls a trivial receiver.</summary>
+    internal static void AddPlayers(World world, int count)
+    {
+        for (var i = 0; i < count; i++)
         {
             var o = new SceneObject("plant");
             o.AddComponent<ShotCounter>();
@@ -29,15 +43,7 @@ public class ClipBenchmarks
             player.AddClip(clip);
             player.Play("shoot");
         }
-
-        world.RunFrames(600);
     }
-
-    [GlobalCleanup]
-    public void Cleanup() => world.Dispose();
-
-    [Benchmark]
-    public void Frame() => world.Step();
 
     /// <summary>The trivial receiver of the clips' events.</summary>
     public sealed class ShotCounter : Behaviour

@@ -22,6 +22,18 @@ public class TweenBenchmarks
     {
         _world = new World();
         _counters = new float[TweenCount];
+        AddTweens(_world, _counters, p => _lastFraction = p);
+
+        // Past the first frames, when start values are read and lists settle.
+        _world.RunFrames(120);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _world.Dispose();
+
+    /// <summary>Adds the benchmark's mix of endless tweens to a world.</summary>
+    internal static void AddTweens(World world, float[] counters, Action<float> onFraction)
+    {
         for (var i = 0; i < TweenCount; i++)
         {
             var o = new SceneObject("Tweened", rect: true);
@@ -38,29 +50,20 @@ public class TweenBenchmarks
                     o.Transform.LocalRotateTo(new Vector3(0f, 0f, 360f), 2f, RotateMode.Beyond360).SetLoops(-1).SetEase(Ease.Linear);
                     break;
                 case 3:
-                    _world.Tweens.To(() => _counters[index], v => _counters[index] = v, 1000f, 0.6f).SetLoops(-1).OnUpdate(p => _lastFraction = p);
+                    world.Tweens.To(() => counters[index], v => counters[index] = v, 1000f, 0.6f).SetLoops(-1).OnUpdate(onFraction);
                     break;
                 default:
-                    _world.Tweens.Sequence()
+                    world.Tweens.Sequence()
                         .Append(o.RectTransform!.AnchoredMoveYTo(200f, 0.4f).SetEase(Ease.OutBack))
                         .Join(o.Transform.ScaleTo(1.2f, 0.4f))
-                        .InsertCallback(0.2f, () => _counters[index]++)
+                        .InsertCallback(0.2f, () => counters[index]++)
                         .AppendInterval(0.1f)
                         .SetLoops(-1, LoopType.Yoyo);
                     break;
             }
         }
-
-        // Past the first frames, when start values are read and lists settle.
-        _world.RunFrames(120);
     }
 
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        Console.WriteLine($"DEBUG quit={_world.HasQuit} disposed={_world.IsDisposed} frame={_world.Time.FrameCount} active={_world.Tweens.ActiveCount} log={string.Join(" / ", _world.Log.Entries.Take(3).Select(e => e.Message))}");
-        _world.Dispose();
-    }
 
     [Benchmark]
     public float FrameWith500Tweens()

@@ -27,7 +27,7 @@ public sealed class SequenceTests : IDisposable
     }
 
     [Fact]
-    public void AppendJoinAndIntervalsLayOutTheTimeline_EachChildStartsFromWhereTheLastLeftIt()
+    public void AppendJoinInsertAndIntervalsLayOutTheTimeline_EachChildStartsFromWhereTheLastLeftIt()
     {
         var o = new SceneObject("banner");
         world.Tweens.Sequence()
@@ -36,11 +36,14 @@ public sealed class SequenceTests : IDisposable
             .Append(o.Transform.MoveXTo(3f, 0.5f).OnStart(() => journal.Add($"second starts at x={o.Transform.Position.x}")))
             .AppendInterval(0.25f)
             .AppendCallback(() => journal.Add($"callback@{world.Time.FrameCount}"))
+            .Insert(0.1f, o.Transform.MoveZTo(-1f, 0.2f).OnComplete(() => journal.Add($"inserted@{world.Time.FrameCount}")))
+            .PrependInterval(0.25f)
             .OnComplete(() => journal.Add($"sequence@{world.Time.FrameCount}"));
 
         world.RunFrames(120);
 
-        Assert.Equal(new[] { "first@30 x=1", "second starts at x=1", "callback@75", "sequence@75" }, journal);
+        Assert.Equal(new[] { "inserted@33", "first@45 x=1", "second starts at x=1", "callback@90", "sequence@90" }, journal);
+        Assert.Equal(-1f, o.Transform.Position.z);
         Assert.Equal(3f, o.Transform.Position.x);
         Assert.Equal(new Vector3(2f, 2f, 2f), o.Transform.LocalScale);
     }

@@ -18,9 +18,9 @@ public sealed class TweenTests : IDisposable
     public void CompletesOnceInTheFrameItsTimeBaseReachesTheDuration(bool realTime, float timeScale, int expectedFrame)
     {
         world.Time.TimeScale = timeScale;
-        var value = 0.1f;
+        var value = 0.7f;
         var completions = new List<int>();
-        world.Tweens.To(() => value, v => value = v, 0.7f, 1f)
+        world.Tweens.To(() => value, v => value = v, 0.1f, 1f)
             .SetUpdate(realTime)
             .OnComplete(() => completions.Add(world.Time.FrameCount));
 
@@ -29,12 +29,13 @@ public sealed class TweenTests : IDisposable
         if (expectedFrame < 0)
         {
             Assert.Empty(completions);
-            Assert.Equal(0.1f, value);
+            Assert.Equal(0.7f, value);
         }
         else
         {
+            // 0.7 + (0.1 - 0.7) is not 0.1 in single precision: the end is set, not interpolated.
             Assert.Equal(new[] { expectedFrame }, completions);
-            Assert.Equal(0.7f, value);
+            Assert.Equal(0.1f, value);
         }
     }
 
