@@ -7,5 +7,8 @@ internal interface IFrameListener
 
     void OnAwake();
 
+    /// <summary>Its object left the active hierarchy.</summary>
+    void OnDeactivated();
+
     void OnDestroyed();
 }

@@ -157,6 +157,10 @@ public sealed partial class World
                         CallHook(b, Hook.OnDisable);
                     }
                 }
+                else if (list[i] is IFrameListener listener)
+                {
+                    listener.OnDeactivated();
+                }
             }
         }
 

@@ -63,6 +63,9 @@ public abstract class Collider : Component, IFrameListener
 
     void IFrameListener.OnDestroyed() => system?.Remove(this);
 
+    // Deactivated and reactivated between two steps is still a fresh collider to the trigger pairs.
+    void IFrameListener.OnDeactivated() => Epoch++;
+
     protected internal override void CopyTemplateState(Component source, CloneMap map)
     {
         base.CopyTemplateState(source, map);

@@ -123,6 +123,10 @@ public sealed class TriggerTests : IDisposable
         enemy.Enabled = true;
         world.RunFrames(2);
         Assert.Equal(3, EventRecorder.Count("volume.enter(enemy)"));
+        enemy.SceneObject.SetActive(false);
+        enemy.SceneObject.SetActive(true);
+        world.RunFrames(2);
+        Assert.Equal(4, EventRecorder.Count("volume.enter(enemy)"));
         Assert.DoesNotContain(EventRecorder.Journal, e => e.Contains("exit"));
     }
 
