@@ -9,16 +9,14 @@ namespace Garden.Engine;
 /// frames: a crash loses at most the sets after the last write-behind. A file that cannot be used
 /// is moved aside, never overwritten or deleted, and a fresh store takes its place.
 /// </summary>
-public sealed class SqlitePreferenceStore : IPreferenceStore
+public sealed class SqlitePreferenceStore : PreferenceStoreBase
 {
     // A journal left next to a fresh file would be replayed into it, so these travel with the file.
     private static readonly string[] SideFileSuffixes = ["-wal", "-shm", "-journal"];
     private static readonly object[] TypeCodes = [0L, (long)PreferenceType.Text, (long)PreferenceType.Int, (long)PreferenceType.Float];
 
-    // One lock for the values, the pending changes and the connection. Writes hold it for the
-    // commit; with WAL and synchronous NORMAL a commit does not wait for the disk, so that is short.
-    private readonly Lock _gate = new();
-    private readonly PreferenceMap _map = new();
+    // The base's lock also guards the connection. Writes hold it for the commit; with WAL and
+    // synchronous NORMAL a commit does not wait for the disk, so that is short.
     private readonly Action<string>? _logError;
 
     private SqliteConnection? _connection;
@@ -29,8 +27,6 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     private SqliteParameter? _upsertType;
     private SqliteParameter? _upsertValue;
     private SqliteParameter? _deleteKey;
-    private int _flushCount;
-    private int _writeBehindCount;
     private bool _writeFailing;
 
     public SqlitePreferenceStore(string path, Action<string>? logError = null)
@@ -49,139 +45,43 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     {
         get
         {
-            lock (_gate)
+            lock (Gate)
             {
                 return _connection is not null;
             }
         }
     }
 
-    public int FlushCount => Volatile.Read(ref _flushCount);
-
-    /// <summary>Transactions committed since the store was opened.</summary>
-    public int WriteBehindCount => Volatile.Read(ref _writeBehindCount);
-
-    public bool IsDirty
+    private protected override bool TryWritePending()
     {
-        get
+        if (_connection is null)
         {
-            lock (_gate)
+            return false;
+        }
+
+        try
+        {
+            WritePending(_connection);
+            _writeFailing = false;
+            return true;
+        }
+        catch (Exception ex) when (ex is SqliteException or InvalidOperationException or IOException)
+        {
+            // The changes stay pending and go out with the next write; one line per run of failures.
+            if (!_writeFailing)
             {
-                return _map.IsDirty;
-            }
-        }
-    }
-
-    public string GetString(string key, string defaultValue = "")
-    {
-        lock (_gate)
-        {
-            return _map.GetString(key, defaultValue);
-        }
-    }
-
-    public int GetInt(string key, int defaultValue = 0)
-    {
-        lock (_gate)
-        {
-            return _map.GetInt(key, defaultValue);
-        }
-    }
-
-    public float GetFloat(string key, float defaultValue = 0f)
-    {
-        lock (_gate)
-        {
-            return _map.GetFloat(key, defaultValue);
-        }
-    }
-
-    public bool HasKey(string key)
-    {
-        lock (_gate)
-        {
-            return _map.HasKey(key);
-        }
-    }
-
-    public void SetString(string key, string value)
-    {
-        lock (_gate)
-        {
-            _map.Set(key, PreferenceValue.FromText(value));
-        }
-    }
-
-    public void SetInt(string key, int value)
-    {
-        lock (_gate)
-        {
-            _map.Set(key, PreferenceValue.FromInt(value));
-        }
-    }
-
-    public void SetFloat(string key, float value)
-    {
-        lock (_gate)
-        {
-            _map.Set(key, PreferenceValue.FromFloat(value));
-        }
-    }
-
-    public void DeleteKey(string key)
-    {
-        lock (_gate)
-        {
-            _map.Delete(key);
-        }
-    }
-
-    public void DeleteAll()
-    {
-        lock (_gate)
-        {
-            _map.DeleteAll();
-        }
-    }
-
-    public void Flush()
-    {
-        Interlocked.Increment(ref _flushCount);
-        WriteBehind();
-    }
-
-    public void WriteBehind()
-    {
-        lock (_gate)
-        {
-            if (_connection is null || !_map.IsDirty)
-            {
-                return;
+                _writeFailing = true;
+                LogError($"Preferences store: writing '{FilePath}' failed ({ex.Message}); the changes stay pending and are retried.");
             }
 
-            try
-            {
-                WritePending(_connection);
-                _map.MarkClean();
-                _writeBehindCount++;
-                _writeFailing = false;
-            }
-            catch (Exception ex) when (ex is SqliteException or InvalidOperationException or IOException)
-            {
-                // The changes stay pending and go out with the next write; one line per run of failures.
-                if (!_writeFailing)
-                {
-                    _writeFailing = true;
-                    LogError($"Preferences store: writing '{FilePath}' failed ({ex.Message}); the changes stay pending and are retried.");
-                }
-            }
+            return false;
         }
     }
 
     /// <summary>Writes what is pending, then closes the file. Values stay readable in memory afterwards.</summary>
-    public void Dispose()
+    public override void Dispose()
     {
-        lock (_gate)
+        lock (Gate)
         {
             WriteBehind();
             CloseConnection();
@@ -191,7 +91,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     /// <summary>Closes the file without writing what is pending, as a crash would leave it.</summary>
     internal void CloseWithoutWriting()
     {
-        lock (_gate)
+        lock (Gate)
         {
             CloseConnection();
         }
@@ -204,14 +104,14 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         _delete!.Transaction = transaction;
         _deleteAll!.Transaction = transaction;
 
-        if (_map.PendingDeleteAll)
+        if (Map.PendingDeleteAll)
         {
             _deleteAll.ExecuteNonQuery();
         }
 
-        foreach (var key in _map.ChangedKeys)
+        foreach (var key in Map.ChangedKeys)
         {
-            if (_map.TryGet(key, out var value))
+            if (Map.TryGet(key, out var value))
             {
                 _upsertKey!.Value = key;
                 _upsertType!.Value = TypeCodes[(int)value.Type];
@@ -258,7 +158,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         LogError($"Preferences store: '{FilePath}' cannot be used ({reason}); moved it aside to '{movedTo}' and started a fresh store.");
 
         // Whatever was read before the fault goes into the fresh file rather than being dropped.
-        _map.MarkAllChanged();
+        Map.MarkAllChanged();
         try
         {
             Connect();
@@ -373,7 +273,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             var key = reader.GetString(0);
             if (TryReadValue(reader, out var value))
             {
-                _map.Load(key, value);
+                Map.Load(key, value);
             }
             else
             {

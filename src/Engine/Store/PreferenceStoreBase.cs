@@ -1,0 +1,128 @@
+namespace Garden.Engine;
+
+/// <summary>
+/// What every store shares: the typed values in memory behind one lock, the pending changes and the
+/// counters. A store only decides how a write-behind reaches its medium.
+/// </summary>
+public abstract class PreferenceStoreBase : IPreferenceStore
+{
+    private int flushCount;
+    private int writeBehindCount;
+
+    private protected Lock Gate { get; } = new();
+
+    private protected PreferenceMap Map { get; } = new();
+
+    public int FlushCount => Volatile.Read(ref flushCount);
+
+    /// <summary>Transactions written: write-behinds and flushes that found changes.</summary>
+    public int WriteBehindCount => Volatile.Read(ref writeBehindCount);
+
+    public bool IsDirty
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return Map.IsDirty;
+            }
+        }
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        lock (Gate)
+        {
+            return Map.GetString(key, defaultValue);
+        }
+    }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        lock (Gate)
+        {
+            return Map.GetInt(key, defaultValue);
+        }
+    }
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        lock (Gate)
+        {
+            return Map.GetFloat(key, defaultValue);
+        }
+    }
+
+    public bool HasKey(string key)
+    {
+        lock (Gate)
+        {
+            return Map.HasKey(key);
+        }
+    }
+
+    public void SetString(string key, string value)
+    {
+        lock (Gate)
+        {
+            Map.Set(key, PreferenceValue.FromText(value));
+        }
+    }
+
+    public void SetInt(string key, int value)
+    {
+        lock (Gate)
+        {
+            Map.Set(key, PreferenceValue.FromInt(value));
+        }
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        lock (Gate)
+        {
+            Map.Set(key, PreferenceValue.FromFloat(value));
+        }
+    }
+
+    public void DeleteKey(string key)
+    {
+        lock (Gate)
+        {
+            Map.Delete(key);
+        }
+    }
+
+    public void DeleteAll()
+    {
+        lock (Gate)
+        {
+            Map.DeleteAll();
+        }
+    }
+
+    public void Flush()
+    {
+        Interlocked.Increment(ref flushCount);
+        WriteBehind();
+    }
+
+    public void WriteBehind()
+    {
+        lock (Gate)
+        {
+            if (!Map.IsDirty || !TryWritePending())
+            {
+                return;
+            }
+
+            Map.MarkClean();
+            writeBehindCount++;
+        }
+    }
+
+    public abstract void Dispose();
+
+    /// <summary>Writes the pending changes in one go, under the lock; false leaves them pending.</summary>
+    private protected abstract bool TryWritePending();
+}
