@@ -53,26 +53,26 @@ public sealed class CloneMap
             case Delegate d:
                 return RemapDelegate(d);
             case Array array:
-            {
-                var copy = (Array)array.Clone();
-                for (var i = 0; i < copy.Length; i++)
                 {
-                    copy.SetValue(RemapValue(copy.GetValue(i)), i);
-                }
+                    var copy = (Array)array.Clone();
+                    for (var i = 0; i < copy.Length; i++)
+                    {
+                        copy.SetValue(RemapValue(copy.GetValue(i)), i);
+                    }
 
-                return copy;
-            }
+                    return copy;
+                }
 
             case System.Collections.IList list when value.GetType().IsGenericType:
-            {
-                var copy = (System.Collections.IList)Activator.CreateInstance(value.GetType())!;
-                foreach (var item in list)
                 {
-                    copy.Add(RemapValue(item));
-                }
+                    var copy = (System.Collections.IList)Activator.CreateInstance(value.GetType())!;
+                    foreach (var item in list)
+                    {
+                        copy.Add(RemapValue(item));
+                    }
 
-                return copy;
-            }
+                    return copy;
+                }
 
             default:
                 return value;

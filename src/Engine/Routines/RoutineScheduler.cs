@@ -267,14 +267,14 @@ internal sealed class RoutineScheduler
                     Track(r);
                     return;
                 case IEnumerator nested:
-                {
-                    var child = new Routine(r.Owner, nested) { Waiter = r };
-                    r.Kind = WaitKind.Child;
-                    Track(r);
-                    r.Owner?.Routines?.Add(child);
-                    Advance(child);
-                    return;
-                }
+                    {
+                        var child = new Routine(r.Owner, nested) { Waiter = r };
+                        r.Kind = WaitKind.Child;
+                        Track(r);
+                        r.Owner?.Routines?.Add(child);
+                        Advance(child);
+                        return;
+                    }
 
                 default:
                     File(r, WaitKind.NextFrame);

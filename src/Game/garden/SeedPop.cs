@@ -1,0 +1,10 @@
+using Garden.Engine;
+
+namespace Garden.Game;
+
+/// <summary>The garden page. For now a bare page; the pots and seeds join it with the garden.</summary>
+public sealed class SeedPop : BaseUIForm
+{
+    [Template(UIManager.UIPageURL + nameof(SeedPop))]
+    private static SceneObject BuildTemplate() => PageTemplate.Create<SeedPop>(PageType.Popup).SceneObject;
+}

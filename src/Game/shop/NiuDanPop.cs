@@ -1,0 +1,10 @@
+using Garden.Engine;
+
+namespace Garden.Game;
+
+/// <summary>The capsule machine. For now a bare page; the draws join it with the shop.</summary>
+public sealed class NiuDanPop : BaseUIForm
+{
+    [Template(UIManager.UIPageURL + nameof(NiuDanPop))]
+    private static SceneObject BuildTemplate() => PageTemplate.Create<NiuDanPop>(PageType.Popup).SceneObject;
+}

@@ -1,0 +1,35 @@
+using Garden.Engine;
+
+namespace Garden.Game;
+
+/// <summary>Starts a page template the way every page's builder does: a full-screen root named after the page class.</summary>
+public static class PageTemplate
+{
+    /// <summary>
+    /// The root of a page template carrying the page component of class <typeparamref name="T"/> in
+    /// layer <paramref name="type"/>. Pages start hidden unless <paramref name="active"/>: a page that is
+    /// only fetched must not show until it is shown.
+    /// </summary>
+    public static T Create<T>(PageType type, bool active = false)
+        where T : BaseUIForm, new()
+    {
+        var root = new SceneObject(typeof(T).Name, rect: true);
+        var rect = root.RectTransform!;
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.SizeDelta = Vector2.Zero;
+        var page = root.AddComponent<T>();
+        page.pageType = type;
+        root.SetActive(active);
+        return page;
+    }
+
+    /// <summary>A child widget object under <paramref name="parent"/>.</summary>
+    public static SceneObject Child(SceneObject parent, string name, bool active = true)
+    {
+        var child = new SceneObject(name, rect: true);
+        child.Transform.SetParent(parent.Transform, false);
+        child.SetActive(active);
+        return child;
+    }
+}

@@ -1,0 +1,72 @@
+using Garden.Engine;
+
+namespace Garden.Game.Tests;
+
+[Collection("World")]
+public sealed class PageMaskTests : IDisposable
+{
+    private readonly World world = new();
+
+    private UIManager Ui => UIManager.Instance!;
+
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public void TheMaskShowsItsLabelsMarksItselfAndRunsItsActionOnce()
+    {
+        Assert.Null(PageMaskPageShow.Instance);
+        var closes = 0;
+        var mask = Ui.ShowPage<PageMaskPage>()!;
+        mask.SetCallback(() => closes++);
+
+        Assert.Equal(PageMaskPage.TopKey, mask.top!.key);
+        Assert.Equal(PageMaskPage.TailKey, mask.tail!.key);
+        Assert.True(PageMaskPageShow.Instance!.isShow);
+
+        mask.Close();
+        Assert.False(PageMaskPageShow.Instance.isShow);
+        Assert.Equal(1, closes);
+
+        Ui.ShowPage<PageMaskPage>();
+        mask.Close();
+        Assert.Equal(1, closes);
+    }
+
+    [Fact]
+    public void TappingACloseAreaClosesItsPageAndBringsBackTheRechargeEffect()
+    {
+        MainPage.SanriTexiao = false;
+        var page = Ui.ShowPage<TestPopA>()!;
+        var area = new SceneObject("Area", rect: true);
+        area.Transform.SetParent(page.Transform, false);
+        var closer = area.AddComponent<MaskClosePage>();
+        closer.page = page;
+
+        closer.OnPointerClick(new PointerEventData());
+
+        Assert.Equal(1, page.CloseCalls);
+        Assert.True(MainPage.SanriTexiao);
+
+        closer.page = null;
+        closer.OnPointerClick(new PointerEventData());
+        Assert.True(world.Log.Contains("has no page to close"));
+    }
+
+    [Fact]
+    public void ATipRisesOverItsParentWithoutPageStateOrPause()
+    {
+        Time.TimeScale = 1f;
+        var parent = new SceneObject("Parent", rect: true);
+        UIManager.UpController("Coming", parent);
+
+        var tip = parent.GetComponentInChildren<Tips>()!;
+        Assert.Equal("Coming", tip.StringText!.key);
+        Assert.Equal(Vector3.One, tip.Transform.LocalScale);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.All(Ui.pageStateDic.Values, list => Assert.Empty(list));
+
+        using var missing = new TemplateOverride(UIManager.TipsPath, null);
+        UIManager.UpController("Coming", parent);
+        Assert.Single(parent.GetComponentsInChildren<Tips>());
+    }
+}
