@@ -130,7 +130,8 @@ public sealed class CurrencyDataManage : DataManagerBase<CurrencyDataManage>
             return;
         }
 
-        if (row.Count >= reduceNum)
+        // A negative price is a grant and is always paid, even from a balance below 0.
+        if (reduceNum < 0 || row.Count >= reduceNum)
         {
             row.ReduceADS(reduceNum, t, upgrade, canClick);
             callback?.Invoke(true);

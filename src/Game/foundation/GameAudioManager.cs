@@ -24,6 +24,9 @@ public sealed class GameAudioManager : Singleton<GameAudioManager>
     /// <summary>Effect clips indexed by <see cref="UIEffect"/>; entry 0 stands in for an unset or unknown id.</summary>
     public List<AudioClip?> uiEffectAudios = new();
 
+    /// <summary>Template asset; nothing plays it.</summary>
+    public AudioClip? GameBgm;
+
     /// <summary>The normal music.</summary>
     public AudioClip? UIBgm;
 
@@ -35,6 +38,15 @@ public sealed class GameAudioManager : Singleton<GameAudioManager>
 
     public List<AudioClip?> globalAudios = new();
 
+    // Template assets that nothing plays; kept so templates can carry them.
+    public AudioClip? PickUpClip;
+
+    public List<AudioClip?> hitWall = new();
+
+    public List<AudioClip?> hitMetal = new();
+
+    public List<AudioClip?> hitZombie = new();
+
     public AudioClip? pickup;
 
     public AudioClip? takeDown;
@@ -44,6 +56,8 @@ public sealed class GameAudioManager : Singleton<GameAudioManager>
     public AudioClip? merge;
 
     public AudioClip? platformFull;
+
+    public List<AudioClip?> animatorEffect = new();
 
     public AudioClip? trapAudio;
 
@@ -330,6 +344,13 @@ public sealed class GameAudioManager : Singleton<GameAudioManager>
         {
             musicList[i].Play();
         }
+    }
+
+    /// <summary>No pool of sources is handed out; effects go through <see cref="PlaySoundInGame"/>.</summary>
+    public AudioSource? RetainAudioSource() => null;
+
+    public void ReleaseAudioSource()
+    {
     }
 
     protected override void Awake()

@@ -5,6 +5,11 @@ namespace Garden.Game;
 /// <summary>Keeps its particle object under the ignition node the page has chosen.</summary>
 public sealed class UIparticleplay : Behaviour
 {
+    static UIparticleplay() => Statics.Register(nameof(UIparticleplay), static () => Ignition = true);
+
+    /// <summary>Whether the ignition effect is lit; nothing in the game switches it off.</summary>
+    public static bool Ignition { get; set; } = true;
+
     public SceneObject? Play_lizi;
 
     public Transform? IgnitionLizi;

@@ -183,6 +183,19 @@ public sealed class CurrencyTests : IDisposable
     }
 
     [Fact]
+    public void ANegativeAnimatedPriceGrantsEvenFromABalanceBelowZero()
+    {
+        var parts = Currency(CurrencyType.PartCoin, -50);
+        bool? result = null;
+
+        CurrencyDataManage.Instance.ReduceDataADS(null, CurrencyType.PartCoin, -30, ok => result = ok, null, null, 0);
+
+        Assert.True(result);
+        Assert.Equal(-20, parts.Count);
+        Assert.Equal(-20, PlayerSaveTool.LoadData<CurrencySaveData>(RecorderKey.CURRENCY_DATA_KEY, 8194).count);
+    }
+
+    [Fact]
     public void AmountsKeepSingleCoinsAboveTwoToThe24thAndStayPlainJsonNumbers()
     {
         var gold = Currency(CurrencyType.Coin, 16_777_216);
