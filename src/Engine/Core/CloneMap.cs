@@ -65,7 +65,11 @@ public sealed class CloneMap
 
             case System.Collections.IList list when value.GetType().IsGenericType:
                 {
-                    var copy = (System.Collections.IList)Activator.CreateInstance(value.GetType())!;
+                    if (NewContainer(value) is not System.Collections.IList copy)
+                    {
+                        return value;
+                    }
+
                     foreach (var item in list)
                     {
                         copy.Add(RemapValue(item));
@@ -74,8 +78,56 @@ public sealed class CloneMap
                     return copy;
                 }
 
+            case System.Collections.IDictionary dictionary when value.GetType().IsGenericType:
+                {
+                    // A copy owns its own table: sharing one with the template (or the original) would
+                    // let two live objects see each other's entries.
+                    if (NewContainer(value) is not System.Collections.IDictionary copy)
+                    {
+                        return value;
+                    }
+
+                    foreach (System.Collections.DictionaryEntry entry in dictionary)
+                    {
+                        copy[RemapValue(entry.Key)!] = RemapValue(entry.Value);
+                    }
+
+                    return copy;
+                }
+
+            case not null when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(HashSet<>):
+                {
+                    var add = value.GetType().GetMethod("Add");
+                    if (add == null || NewContainer(value) is not { } copy)
+                    {
+                        return value;
+                    }
+
+                    foreach (var item in (System.Collections.IEnumerable)value)
+                    {
+                        add.Invoke(copy, [RemapValue(item)]);
+                    }
+
+                    return copy;
+                }
+
             default:
                 return value;
+        }
+    }
+
+    /// <summary>An empty container of the same type and comparer, or none when it cannot be made.</summary>
+    private static object? NewContainer(object value)
+    {
+        var type = value.GetType();
+        try
+        {
+            var comparer = type.GetProperty("Comparer")?.GetValue(value);
+            return comparer != null ? Activator.CreateInstance(type, comparer) : Activator.CreateInstance(type);
+        }
+        catch (MissingMethodException)
+        {
+            return null;
         }
     }
 }

@@ -36,17 +36,25 @@ public static class Statics
         }
     }
 
-    internal static void ResetAll()
+    internal static void ResetAll(EngineLog log)
     {
-        Action[] resets;
+        (string Name, Action Reset)[] resets;
         lock (Gate)
         {
-            resets = Order.Select(n => Resets[n]).ToArray();
+            resets = Order.Select(n => (n, Resets[n])).ToArray();
         }
 
-        foreach (var reset in resets)
+        foreach (var (name, reset) in resets)
         {
-            reset();
+            try
+            {
+                reset();
+            }
+            catch (Exception e)
+            {
+                // One broken reset must not keep the next game from starting or the other statics fresh.
+                log.Exception(e, "resetting static " + name);
+            }
         }
     }
 }

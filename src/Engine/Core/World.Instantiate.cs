@@ -60,9 +60,16 @@ public sealed partial class World
 
             foreach (var (source, copy) in map.Pairs)
             {
-                if (source is Component && copy is Component cc && source is not Transform)
+                if (source is Component sc && copy is Component cc && source is not Transform)
                 {
-                    cc.OnCopied(map);
+                    try
+                    {
+                        cc.OnCopied(map);
+                    }
+                    catch (Exception e)
+                    {
+                        Log.Exception(e, $"copying {sc}");
+                    }
                 }
             }
 

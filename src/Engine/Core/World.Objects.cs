@@ -11,6 +11,7 @@ public sealed partial class World
     private readonly List<Behaviour> pendingStart = new();
     private readonly List<object> pendingDestroy = new();
     private readonly List<(object Target, double Due)> delayedDestroy = new();
+    private readonly List<(SceneObject Object, bool Active)> activationQueue = new();
     private int suspendHooks;
     private int templateBuild;
     private bool anyDestroyed;
@@ -117,8 +118,31 @@ public sealed partial class World
         PropagateActive(o, parent == null || parent.SceneObject.ActiveInHierarchy);
     }
 
-    /// <summary>Brings the subtree's active-in-hierarchy state up to date, running hooks in pre-order.</summary>
+    /// <summary>
+    /// Brings the subtree's active-in-hierarchy state up to date, then runs the hooks in pre-order. The
+    /// whole subtree's state is settled before the first hook, so a creation hook sees its active
+    /// children (and their components) as active.
+    /// </summary>
     internal void PropagateActive(SceneObject o, bool parentActive)
+    {
+        var start = activationQueue.Count;
+        MarkActive(o, parentActive);
+        RunActivationHooks(start);
+    }
+
+    /// <summary>Activates the roots of a freshly built scene together, so each sees the others as active.</summary>
+    internal void PropagateActive(IReadOnlyList<SceneObject> roots)
+    {
+        var start = activationQueue.Count;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            MarkActive(roots[i], true);
+        }
+
+        RunActivationHooks(start);
+    }
+
+    private void MarkActive(SceneObject o, bool parentActive)
     {
         if (!o.IsAlive)
         {
@@ -132,42 +156,61 @@ public sealed partial class World
         }
 
         o.ActiveInHierarchy = now;
-        var list = o.ComponentList;
-        if (now)
-        {
-            for (var i = 0; i < list.Count; i++)
-            {
-                WakeComponent(list[i]);
-                if (!o.ActiveInHierarchy)
-                {
-                    return;
-                }
-            }
-        }
-        else
-        {
-            for (var i = 0; i < list.Count; i++)
-            {
-                if (list[i] is Behaviour b)
-                {
-                    Routines.StopAll(b);
-                    if (b.EnableCalled)
-                    {
-                        b.EnableCalled = false;
-                        CallHook(b, Hook.OnDisable);
-                    }
-                }
-                else if (list[i] is IFrameListener listener)
-                {
-                    listener.OnDeactivated();
-                }
-            }
-        }
-
+        activationQueue.Add((o, now));
         var children = o.Transform.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
-            PropagateActive(children[i].SceneObject, o.ActiveInHierarchy);
+            MarkActive(children[i].SceneObject, now);
+        }
+    }
+
+    private void RunActivationHooks(int start)
+    {
+        // Hooks may re-enter (a creation hook that deactivates a child): the nested call works on its own
+        // slice at the end of the queue and an object whose state moved on since it was marked is skipped.
+        var end = activationQueue.Count;
+        try
+        {
+            for (var n = start; n < end; n++)
+            {
+                var (o, active) = activationQueue[n];
+                if (!o.IsAlive || o.ActiveInHierarchy != active)
+                {
+                    continue;
+                }
+
+                var list = o.ComponentList;
+                if (active)
+                {
+                    for (var i = 0; i < list.Count && o.ActiveInHierarchy; i++)
+                    {
+                        WakeComponent(list[i]);
+                    }
+
+                    continue;
+                }
+
+                for (var i = 0; i < list.Count; i++)
+                {
+                    if (list[i] is Behaviour b)
+                    {
+                        Routines.StopAll(b);
+                        if (b.EnableCalled)
+                        {
+                            b.EnableCalled = false;
+                            CallHook(b, Hook.OnDisable);
+                        }
+                    }
+                    else if (list[i] is IFrameListener listener)
+                    {
+                        listener.OnDeactivated();
+                    }
+                }
+            }
+        }
+        finally
+        {
+            activationQueue.RemoveRange(start, activationQueue.Count - start);
         }
     }
 

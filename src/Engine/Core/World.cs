@@ -20,10 +20,10 @@ public sealed partial class World : IDisposable
     public World(WorldOptions? options = null)
     {
         this.options = options ?? new WorldOptions();
-        Statics.ResetAll();
         MainThreadId = Environment.CurrentManagedThreadId;
         Time = new TimeState();
         Log = new EngineLog(() => Time.FrameCount) { EchoToConsole = this.options.EchoLogToConsole };
+        Statics.ResetAll(Log);
         if (this.options.Store != null)
         {
             Store = this.options.Store;

@@ -21,7 +21,7 @@ public sealed class ThreadTimerSource : ITimerSource
                     if (!IsCancelled)
                     {
                         HasFired = true;
-                        callback();
+                        TimerCallback.Run(callback);
                     }
                 },
                 null,

@@ -38,8 +38,9 @@ public sealed class VirtualTimerSource : ITimerSource
         lock (gate)
         {
             now = realtimeSeconds;
-            if (timers.Count == 0)
+            if (!AnyDue())
             {
+                // The usual frame: timers wait, and nothing is allocated to find that out.
                 return;
             }
 
@@ -54,6 +55,19 @@ public sealed class VirtualTimerSource : ITimerSource
                 h.Fire();
             }
         }
+    }
+
+    private bool AnyDue()
+    {
+        foreach (var t in timers)
+        {
+            if (t.IsCancelled || t.Due <= now + 1e-9)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private sealed class Handle : ITimerHandle
@@ -80,7 +94,7 @@ public sealed class VirtualTimerSource : ITimerSource
         public void Fire()
         {
             HasFired = true;
-            callback();
+            TimerCallback.Run(callback);
         }
     }
 }

@@ -8,6 +8,7 @@ internal sealed class InvokeScheduler
 {
     private readonly World world;
     private readonly List<Entry> entries = new();
+    private readonly List<Entry> pass = new();
 
     public InvokeScheduler(World world)
     {
@@ -32,6 +33,7 @@ internal sealed class InvokeScheduler
             var e = entries[i];
             if (e.Owner == owner && (method == null || e.Method == method))
             {
+                e.Cancelled = true;
                 entries.RemoveAt(i);
             }
         }
@@ -59,16 +61,22 @@ internal sealed class InvokeScheduler
 
         var now = world.Time.ScaledTime;
         var frame = world.Time.FrameCount;
-        foreach (var e in entries.ToArray())
+
+        // A reused snapshot: calls may add or cancel entries while the pass runs, and a busy frame
+        // must not allocate.
+        pass.Clear();
+        pass.AddRange(entries);
+        for (var i = 0; i < pass.Count; i++)
         {
-            if (!entries.Contains(e))
+            var e = pass[i];
+            if (e.Cancelled)
             {
-                // Cancelled by an earlier call in this pass.
                 continue;
             }
 
             if (!e.Owner.IsAlive)
             {
+                e.Cancelled = true;
                 entries.Remove(e);
                 continue;
             }
@@ -85,11 +93,14 @@ internal sealed class InvokeScheduler
             }
             else
             {
+                e.Cancelled = true;
                 entries.Remove(e);
             }
 
             MethodCaller.CallOnComponent(e.Owner, e.Method, null);
         }
+
+        pass.Clear();
     }
 
     private sealed class Entry
@@ -112,5 +123,8 @@ internal sealed class InvokeScheduler
         public float Rate { get; }
 
         public int Frame { get; set; }
+
+        /// <summary>Cancelled or done: no longer in the list.</summary>
+        public bool Cancelled { get; set; }
     }
 }

@@ -29,6 +29,9 @@ public sealed class Routine
 
     internal AsyncOperation? Operation { get; set; }
 
+    /// <summary>A task being awaited, such as an HTTP request.</summary>
+    internal Task? Task { get; set; }
+
     internal CustomYieldInstruction? Custom { get; set; }
 
     /// <summary>The routine waiting for this one to end.</summary>
@@ -48,5 +51,6 @@ internal enum WaitKind
     While,
     Child,
     Operation,
+    Task,
     Custom,
 }

@@ -148,6 +148,8 @@ internal sealed class RoutineScheduler
                 return frame > r.StartFrame && Check(r, r.Condition!, expected: false);
             case WaitKind.Operation:
                 return frame > r.StartFrame && r.Operation!.IsDone;
+            case WaitKind.Task:
+                return frame > r.StartFrame && r.Task!.IsCompleted;
             case WaitKind.Custom:
                 return frame > r.StartFrame && CheckCustom(r);
             default:
@@ -215,6 +217,7 @@ internal sealed class RoutineScheduler
             r.StartFrame = world.Time.FrameCount;
             r.Condition = null;
             r.Operation = null;
+            r.Task = null;
             r.Custom = null;
             switch (r.Body.Current)
             {
@@ -250,6 +253,12 @@ internal sealed class RoutineScheduler
                 case AsyncOperation op:
                     r.Operation = op;
                     File(r, WaitKind.Operation);
+                    return;
+                case Task task:
+                    // An HTTP request or other work off the main thread: resumes in the first routine
+                    // phase after it has finished (the routine reads its result or fault itself).
+                    r.Task = task;
+                    File(r, WaitKind.Task);
                     return;
                 case CustomYieldInstruction c:
                     r.Custom = c;

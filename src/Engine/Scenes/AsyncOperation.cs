@@ -19,7 +19,23 @@ public abstract class AsyncOperation
 
         IsDone = true;
         Progress = 1f;
-        Completed?.Invoke(this);
+        if (Completed is not { } handlers)
+        {
+            return;
+        }
+
+        // One failing listener must not keep the others (or the frame) from going on.
+        foreach (var d in handlers.GetInvocationList())
+        {
+            try
+            {
+                ((Action<AsyncOperation>)d)(this);
+            }
+            catch (Exception e) when (World.TryGetCurrent(out var world))
+            {
+                world.Log.Exception(e, "completion handler of " + GetType().Name);
+            }
+        }
     }
 }
 

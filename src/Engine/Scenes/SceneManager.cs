@@ -168,7 +168,8 @@ public sealed class SceneManager
         {
             foreach (var s in loaded.ToArray())
             {
-                Unload(s);
+                // The new scene becomes the active one below; no stand-in scene is needed meanwhile.
+                Unload(s, replaceActive: false);
             }
         }
 
@@ -196,20 +197,22 @@ public sealed class SceneManager
             building = previous;
         }
 
-        foreach (var root in scene.Roots.ToArray())
+        world.PropagateActive(scene.Roots.ToArray());
+        if (SceneLoaded is { } loadedHandlers)
         {
-            world.PropagateActive(root, true);
+            foreach (var d in loadedHandlers.GetInvocationList())
+            {
+                world.Guard(() => ((Action<Scene, LoadSceneMode>)d)(scene, op.Mode), $"scene loaded handler for '{op.SceneName}'");
+            }
         }
-
-        SceneLoaded?.Invoke(scene, op.Mode);
     }
 
-    private void Unload(Scene scene)
+    private void Unload(Scene scene, bool replaceActive = true)
     {
         world.DestroyScene(scene);
         scene.IsLoaded = false;
         loaded.Remove(scene);
-        if (ActiveScene == scene)
+        if (replaceActive && ActiveScene == scene)
         {
             ActiveScene = loaded.Count > 0 ? loaded[0] : CreateEmpty();
         }

@@ -1,3 +1,6 @@
+using System.Globalization;
+using Garden.Engine;
+
 namespace Garden.Game;
 
 /// <summary>An achievement, a row of "AchievementData", with its saved progress; progress is never reset.</summary>
@@ -74,7 +77,16 @@ public sealed class AchievementData
         Save();
     }
 
-    public void Load() => saveData = PlayerSaveTool.LoadData<AchievementSaveData>(RecorderKey.ACHIEVEMENT_DATA_KEY, id);
+    public void Load()
+    {
+        saveData = PlayerSaveTool.LoadData<AchievementSaveData>(RecorderKey.ACHIEVEMENT_DATA_KEY, id);
+        if (!Enum.IsDefined(saveData.state))
+        {
+            // Such a row would never count again nor be claimable; its progress is kept.
+            Log.Error(string.Create(CultureInfo.InvariantCulture, $"AchievementData {id}: stored state {(int)saveData.state} is no achievement state; read as Unfinish"));
+            saveData.state = AchieveState.Unfinish;
+        }
+    }
 
     public void Save() => PlayerSaveTool.SaveData(RecorderKey.ACHIEVEMENT_DATA_KEY, id, saveData);
 }

@@ -179,8 +179,9 @@ public sealed class CheckPointDataManager : DataManagerBase<CheckPointDataManage
                 curLevelRecorder = CurLevel;
                 return Constant.SPECIALSCENE_CHALLENGE;
             case LEVEL_TYPE.Coin:
+                // Only the level: the gold mode's entry stores its passed level as 0, which is no level
+                // to read, and the normal pass level is reloaded on the way back anyway.
                 CurLevel = curLevelRecorder = ReadLevel(RecorderKey.CHECKPOINT_Coin_KEY);
-                PassLevel = ReadLevel(RecorderKey.CHECKPOINT_CoinP_KEY);
                 return "JiJiGuan";
             case LEVEL_TYPE.PVP:
                 CurLevel = curLevelRecorder = ReadLevel(RecorderKey.CHECKPOINT_Coin_KEY);
@@ -461,13 +462,20 @@ public sealed class CheckPointDataManager : DataManagerBase<CheckPointDataManage
     }
 
     /// <summary>
-    /// The rank-boss level-up. The mode ends at 49: winning it again hands out the boss-level box,
-    /// once per victory, and keeps the player there, since no later level has waves.
+    /// The rank-boss level-up. The mode ends at 49: winning it finishes the last chapter, hands out the
+    /// boss-level box, once per victory, and keeps the player there, since no later level has waves.
     /// </summary>
     public void RankBossLevelUp()
     {
         if (CurLevel >= Constant.BossMax_level)
         {
+            var last = GetChapterBoss(LEVEL_TYPE.Activity_Boss3, Constant.BossMax_level);
+            var beyond = GetChapterBoss(LEVEL_TYPE.Activity_Boss3, Constant.BossMax_level + 1);
+            if (last != null && beyond != null && last.chapter < beyond.chapter)
+            {
+                FinishChapter(last.chapter);
+            }
+
             CurLevel = Constant.BossMax_level;
             PassLevel = Math.Max(PassLevel, CurLevel);
             Save();

@@ -1,3 +1,6 @@
+using System.Globalization;
+using Garden.Engine;
+
 namespace Garden.Game;
 
 /// <summary>One day of the seven-day sign-in, a row of "DailyAwardData" in day order.</summary>
@@ -20,7 +23,16 @@ public sealed class DailyAwardData
 
     public DailyAwardSaveData saveData { get; set; } = new();
 
-    public void Load() => saveData = PlayerSaveTool.LoadData<DailyAwardSaveData>(RecorderKey.DAILY_AWARD_KEY, id);
+    public void Load()
+    {
+        saveData = PlayerSaveTool.LoadData<DailyAwardSaveData>(RecorderKey.DAILY_AWARD_KEY, id);
+        if (!Enum.IsDefined(saveData.state))
+        {
+            // Neither claimable nor claimed, such a day would be skipped and the sign-in never end.
+            Log.Error(string.Create(CultureInfo.InvariantCulture, $"DailyAwardData {id}: stored state {(int)saveData.state} is no sign-in state; read as Lock"));
+            saveData.state = DailyAwardState.Lock;
+        }
+    }
 
     public void Save() => PlayerSaveTool.SaveData(RecorderKey.DAILY_AWARD_KEY, id, saveData);
 }

@@ -1,3 +1,6 @@
+using System.Globalization;
+using Garden.Engine;
+
 namespace Garden.Game;
 
 /// <summary>A daily task, a row of "DailyTaskData", with its saved state and progress.</summary>
@@ -43,7 +46,16 @@ public sealed class DailyTaskData
         Save();
     }
 
-    public void Load() => saveData = PlayerSaveTool.LoadData<DailyTaskSaveData>(RecorderKey.DAILY_TASK_DATA_KEY, id);
+    public void Load()
+    {
+        saveData = PlayerSaveTool.LoadData<DailyTaskSaveData>(RecorderKey.DAILY_TASK_DATA_KEY, id);
+        if (!Enum.IsDefined(saveData.state))
+        {
+            // Such a task would sit in today's list never counting, and block finish-all for the day.
+            Log.Error(string.Create(CultureInfo.InvariantCulture, $"DailyTaskData {id}: stored state {(int)saveData.state} is no task state; read as Lock"));
+            saveData.state = DailyTaskState.Lock;
+        }
+    }
 
     public void Save() => PlayerSaveTool.SaveData(RecorderKey.DAILY_TASK_DATA_KEY, id, saveData);
 }

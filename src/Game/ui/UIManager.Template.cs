@@ -12,6 +12,9 @@ public sealed partial class UIManager
     private const bool StartsWithDailyRecord = true;
     private static readonly string[] LayerNames = ["MainRoot", "PopupRoot", "SystemRoot"];
 
+    // The label fonts, indexed by FontSize: default, small, normal, bold.
+    private static readonly string[] FontNames = ["GardenSans-Regular", "GardenSans-Light", "GardenSans-Medium", "GardenSans-Bold"];
+
     /// <summary>
     /// The manager's template: the UI camera, one canvas over it with a layer root per
     /// <see cref="PageType"/> (each with its own hit testing, later layers drawn on top), and the UI pool.
@@ -58,6 +61,7 @@ public sealed partial class UIManager
         pool.preNum = FloatersMadeInAdvance;
         manager.uiPool = pool;
 
+        manager.fonts.AddRange(FontNames);
         manager.Isstart = StartsWithDailyRecord;
         return root;
     }

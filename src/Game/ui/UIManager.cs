@@ -254,6 +254,13 @@ public sealed partial class UIManager : Singleton<UIManager>
     /// <summary>Moves the page to the end of the list of <paramref name="_state"/>, out of the list it was in.</summary>
     public void SetPageState(BaseUIForm _page, UIPageState _state)
     {
+        if (!pageStateDic.TryGetValue(_state, out var toList))
+        {
+            // Leave the page where it is: taking it out first would lose it from every list.
+            Log.Error("UIManager: no page list for state " + _state.ToString());
+            return;
+        }
+
         var from = UIPageState.IDLE;
         foreach (var state in StateOrder)
         {
@@ -268,14 +275,7 @@ public sealed partial class UIManager : Singleton<UIManager>
             fromList.Remove(_page);
         }
 
-        if (pageStateDic.TryGetValue(_state, out var toList))
-        {
-            toList.Add(_page);
-        }
-        else
-        {
-            Log.Error("UIManager: no page list for state " + _state.ToString());
-        }
+        toList.Add(_page);
     }
 
     public void HidePage(BaseUIForm _page) => SetPageState(_page, UIPageState.HIDE);
@@ -367,9 +367,15 @@ public sealed partial class UIManager : Singleton<UIManager>
     /// Where to put UI over <paramref name="worldPos"/>: the point of <paramref name="parentRect"/> under
     /// the position's screen point, in world space (<paramref name="isWorld"/>) or local to the rectangle with z 0.
     /// </summary>
-    public Vector3 ChangeLocalPosToParent(RectTransform parentRect, Vector3 worldPos, CameraType cameraType, bool isWorld)
+    public Vector3 ChangeLocalPosToParent(RectTransform? parentRect, Vector3 worldPos, CameraType cameraType, bool isWorld)
     {
-        ArgumentNullException.ThrowIfNull(parentRect);
+        if (parentRect == null || !parentRect.IsAlive)
+        {
+            // A rectangle lost with its page: place at the origin rather than stop the frame.
+            Log.Error("UIManager: no rectangle to place a position on");
+            return Vector3.Zero;
+        }
+
         Camera? projecting;
         Camera? placing;
         switch (cameraType)

@@ -96,8 +96,98 @@ public sealed class LifecycleTests : IDisposable
         Assert.Contains(world.Log.Entries, e => e.Type == LogType.Exception && e.Message.Contains("bad", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void CreationHooksSeeTheWholeSubtreeActive_AndAChildHiddenByAnAwakeNeverWakes()
+    {
+        var root = new SceneObject("root");
+        root.SetActive(false);
+        root.AddComponent<ChildWatcher>();
+        var shown = new SceneObject("shown");
+        shown.Transform.SetParent(root.Transform);
+        shown.AddComponent<Probe>().Label = "shown";
+        var hidden = new SceneObject("hidden");
+        hidden.Transform.SetParent(root.Transform);
+        hidden.AddComponent<Probe>().Label = "hidden";
+
+        var copy = SceneObject.Instantiate(root);
+        copy.SetActive(true);
+
+        var watcher = copy.GetComponent<ChildWatcher>()!;
+        Assert.NotNull(watcher.FoundInAwake);
+        Assert.Equal(new[] { "shown.Awake", "shown.OnEnable" }, Probe.Journal);
+        Assert.False(copy.Transform.Find("hidden")!.SceneObject.ActiveInHierarchy);
+    }
+
+    public static TheoryData<RuntimePlatform, bool> QuitModes => new()
+    {
+        { RuntimePlatform.WindowsEditor, false },
+        { RuntimePlatform.Android, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(QuitModes))]
+    public void AQuitIsRecorded_OnADeviceItEndsTheRunAfterTheFrame(RuntimePlatform platform, bool ends)
+    {
+        world.Device.Platform = platform;
+        var kept = new SceneObject("kept");
+        var quitter = kept.AddComponent<Quitter>();
+        SceneObject.DontDestroyOnLoad(kept);
+        world.Step();
+
+        world.RequestQuit();
+        world.RunFrames(3);
+
+        Assert.True(world.Device.QuitRequested);
+        Assert.Equal(ends, world.HasQuit);
+        Assert.Equal(ends, quitter.Quit);
+        Assert.Equal(ends, quitter.GotDestroy);
+        Assert.Equal(!ends, kept.IsAlive);
+        Assert.Equal(ends ? 2 : 4, world.Time.FrameCount);
+        Assert.Equal(ends ? 1 : 0, ((MemoryPreferenceStore)world.Store).FlushCount);
+    }
+
+    [Fact]
+    public void AThrowingStaticResetIsLoggedAndTheOthersStillRun()
+    {
+        var reset = false;
+        Statics.Register("test.broken", static () => throw new InvalidOperationException("broken reset"));
+        Statics.Register("test.fine", () => reset = true);
+        try
+        {
+            using var next = new World();
+            Assert.True(reset);
+            Assert.Contains(next.Log.Entries, e => e.Type == LogType.Exception && e.Message.Contains("test.broken", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Statics.Register("test.broken", static () => { });
+            world.MakeCurrent();
+        }
+    }
+
     private sealed class Thrower : Behaviour
     {
         protected internal override void Update() => throw new InvalidOperationException("boom");
+    }
+
+    private sealed class ChildWatcher : Behaviour
+    {
+        public Probe? FoundInAwake;
+
+        protected internal override void Awake()
+        {
+            FoundInAwake = GetComponentInChildren<Probe>();
+            Transform.Find("hidden")!.SceneObject.SetActive(false);
+        }
+    }
+
+    private sealed class Quitter : Behaviour
+    {
+        public bool Quit;
+        public bool GotDestroy;
+
+        protected internal override void OnApplicationQuit() => Quit = true;
+
+        protected internal override void OnDestroy() => GotDestroy = true;
     }
 }

@@ -49,6 +49,34 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
+    public void DelayedCallsAndDestroysCountFromTheFrameTheyAreAsked()
+    {
+        world.Step();
+        var victim = new SceneObject("victim");
+        host.Invoke(nameof(Host.Ping), 1f);
+        SceneObject.Destroy(victim, 1f);
+        world.RunFrames(59);
+        Assert.Equal(0, host.Pings);
+        Assert.True(victim.IsAlive);
+        world.Step();
+        Assert.Equal(1, host.Pings);
+        Assert.False(victim.IsAlive);
+    }
+
+    [Fact]
+    public void ARoutineAwaitingATaskResumesInTheFirstRoutinePhaseAfterItEnds()
+    {
+        var request = new TaskCompletionSource<string>();
+        var got = string.Empty;
+        host.StartRoutine(Await(request.Task, v => got = v));
+        world.RunFrames(3);
+        Assert.Empty(got);
+        request.SetResult("page");
+        world.Step();
+        Assert.Equal("page", got);
+    }
+
+    [Fact]
     public void RoutineRunsToItsFirstWaitInsideTheStartCall()
     {
         var steps = new List<string>();
@@ -125,6 +153,12 @@ public sealed class RoutineTests : IDisposable
     {
         yield return wait;
         done();
+    }
+
+    private static IEnumerator Await(Task<string> task, Action<string> done)
+    {
+        yield return task;
+        done(task.IsCompleted ? task.Result : "resumed early");
     }
 
     private static IEnumerator Steps(List<string> steps)

@@ -38,6 +38,44 @@ public sealed class SceneAndCloneTests : IDisposable
     }
 
     [Fact]
+    public void ASingleLoadLeavesOnlyTheNewSceneLoaded_ItsRootsWakeSeeingEachOther()
+    {
+        BuilderRegistry.RegisterScene("TestPair", s =>
+        {
+            new SceneObject("first").AddComponent<SceneSeeker>();
+            new SceneObject("second").AddComponent<Probe>().Label = "second";
+        });
+
+        for (var i = 0; i < 2; i++)
+        {
+            world.Scenes.LoadScene("TestPair");
+            world.Step();
+            Assert.Equal(1, world.Scenes.SceneCount);
+            Assert.Same(world.Scenes.ActiveScene, world.Scenes.LoadedScenes[0]);
+        }
+
+        Assert.NotNull(world.FindObjectOfType<SceneSeeker>()!.FoundInAwake);
+    }
+
+    [Fact]
+    public void AThrowingLoadListenerIsLoggedAndTheLoadStillCompletes()
+    {
+        var calls = 0;
+        world.Scenes.SceneLoaded += (_, _) => throw new InvalidOperationException("listener");
+        world.Scenes.SceneLoaded += (_, _) => calls++;
+        var op = world.Scenes.LoadSceneAsync("TestOther")!;
+        op.Completed += _ => throw new InvalidOperationException("completed");
+        op.Completed += _ => calls++;
+
+        world.RunFrames(3);
+
+        Assert.True(op.IsDone);
+        Assert.Equal(2, calls);
+        Assert.Equal(2, world.Log.Entries.Count(e => e.Type == LogType.Exception));
+        Assert.NotNull(SceneObject.Find("other-root"));
+    }
+
+    [Fact]
     public void AsyncLoadHoldsAtNinetyPercentUntilAllowed()
     {
         var op = world.Scenes.LoadSceneAsync("TestOther", LoadSceneMode.Additive)!;
@@ -127,6 +165,43 @@ public sealed class SceneAndCloneTests : IDisposable
         linker.Child = child;
         linker.Probes = new List<Probe> { probe };
         return root;
+    }
+
+    [Fact]
+    public void CopiesOfACachedTemplateOwnTheirTables()
+    {
+        BuilderRegistry.RegisterTemplate("Test/Tables", () =>
+        {
+            var root = new SceneObject("Tables");
+            var holder = root.AddComponent<TableHolder>();
+            holder.ByName["rose"] = 1;
+            holder.Seen.Add("tulip");
+            return root;
+        });
+        world.Resources.ClearTemplateCache();
+
+        var a = SceneObject.Instantiate(Resources.Load("Test/Tables")!).GetComponent<TableHolder>()!;
+        var b = SceneObject.Instantiate(Resources.Load("Test/Tables")!).GetComponent<TableHolder>()!;
+        a.ByName["lily"] = 2;
+        a.Seen.Add("iris");
+
+        Assert.NotSame(a.ByName, b.ByName);
+        Assert.Equal(new Dictionary<string, int> { ["rose"] = 1 }, b.ByName);
+        Assert.Equal(new[] { "tulip" }, b.Seen);
+        Assert.Same(StringComparer.OrdinalIgnoreCase, b.ByName.Comparer);
+    }
+
+    private sealed class TableHolder : Behaviour
+    {
+        public Dictionary<string, int> ByName = new(StringComparer.OrdinalIgnoreCase);
+        public HashSet<string> Seen = new();
+    }
+
+    private sealed class SceneSeeker : Behaviour
+    {
+        public Probe? FoundInAwake;
+
+        protected internal override void Awake() => FoundInAwake = World.FindObjectOfType<Probe>();
     }
 
     private sealed class Linker : Behaviour

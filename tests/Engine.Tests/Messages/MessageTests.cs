@@ -61,6 +61,20 @@ public sealed class MessageTests : IDisposable
         Assert.Equal(new[] { "a", "b" }, fired);
     }
 
+    [Fact]
+    public void AThrowingTimerCallbackIsLoggedAndTheFrameAndTheOtherTimersGoOn()
+    {
+        var fired = new List<string>();
+        var receiver = new SceneObject("Receiver").AddComponent<Receiving>();
+        world.Timers.Schedule(10, () => throw new InvalidOperationException("timer"));
+        world.Timers.Schedule(10, () => fired.Add("next"));
+        world.Messages.Send("Receiver", "OnReply", "still delivered");
+        world.Step();
+        Assert.Equal(new[] { "next" }, fired);
+        Assert.Equal(new[] { "still delivered" }, receiver.Got);
+        Assert.Contains(world.Log.Entries, e => e.Type == LogType.Exception && e.Message.Contains("timer", StringComparison.Ordinal));
+    }
+
     private sealed class Throwing : Behaviour
     {
         public void OnReply(string text) => throw new InvalidOperationException(text);

@@ -189,14 +189,16 @@ public sealed class CheckPointDataManagerTests : IDisposable
         Assert.Equal((mode, level, level, scene), (levels.nowLevelTpye, levels.CurLevel, levels.curLevelRecorder, loaded));
     }
 
+    // The gold mode's entry stores its passed level as 0 and the mode keeps the player's pass level;
+    // the rank-boss mode reloads its own.
     [Theory]
-    [InlineData(LEVEL_TYPE.Coin, 2, "CHECKPOINT_Coin_KEY", "CHECKPOINT_CoinP_KEY", 2)]
-    [InlineData(LEVEL_TYPE.Activity_Boss3, 8, "CHECKPOINT_BOSS_KEY", "CHECKPOINT_BOSSP_KEY", 9)]
-    public void SideModesAdvanceUnderTheirOwnKeysAndLeaveTheNormalLevelAlone(LEVEL_TYPE mode, int saved, string curKey, string passKey, int pass)
+    [InlineData(LEVEL_TYPE.Coin, 2, "CHECKPOINT_Coin_KEY", "CHECKPOINT_CoinP_KEY", 0, 300)]
+    [InlineData(LEVEL_TYPE.Activity_Boss3, 8, "CHECKPOINT_BOSS_KEY", "CHECKPOINT_BOSSP_KEY", 8, 9)]
+    public void SideModesAdvanceUnderTheirOwnKeysAndLeaveTheNormalLevelAlone(LEVEL_TYPE mode, int saved, string curKey, string passKey, int storedPass, int pass)
     {
         Prefs.SetInt("CHECKPOINT_PASS_KEY", 300);
         Prefs.SetInt(curKey, saved);
-        Prefs.SetInt(passKey, saved);
+        Prefs.SetInt(passKey, storedPass);
         Levels.GoToLevel(mode);
         Levels.GetCurChapterStr();
 
@@ -204,6 +206,7 @@ public sealed class CheckPointDataManagerTests : IDisposable
 
         Assert.Equal((saved + 1, pass), (Prefs.GetInt(curKey), Prefs.GetInt(passKey)));
         Assert.False(Prefs.HasKey("CHECKPOINT_CUR_KEY"));
+        Assert.DoesNotContain(world.Log.Entries, e => e.Type == LogType.Error);
 
         // Back in the normal mode the normal levels are the player's again, not the side mode's.
         Prefs.SetInt("CHECKPOINT_CUR_KEY", 300);
@@ -278,6 +281,10 @@ public sealed class CheckPointDataManagerTests : IDisposable
             var box = world.FindObjectOfType<BoxPageProbe>(includeInactive: true)!;
             Assert.Equal((1, BoxType.Bosslevel), (box.ShowCalls, box.boxType));
             Assert.Equal((49, 49), (levels.CurLevel, levels.PassLevel));
+
+            // The last level ends the mode's seventh chapter.
+            var chapterRow = AchievementDataManage.Instance.achievementDatas.First(a => a.achievementType == AchievementType.FinishFirstChapter);
+            Assert.Equal(7, chapterRow.saveData.curnum);
             Assert.Equal((49, 49), (Prefs.GetInt("CHECKPOINT_BOSS_KEY"), Prefs.GetInt("CHECKPOINT_BOSSP_KEY")));
             Assert.Same(Waves.BossLevelDataDic[49], levels.GetEnemyLevelData(LEVEL_TYPE.Activity_Boss3, levels.CurLevel));
         }

@@ -131,4 +131,18 @@ public sealed class DailyTaskManageTests : IDisposable
         world.Resources.SetText("DataConfig/DailyTaskData", tiny);
         Assert.Equal(2, Task(DailyTaskType.BuyTower).saveData.curNum);
     }
+
+    [Fact]
+    public void AStoredStateThatIsNoTaskStateIsReportedAndTheDayIsDrawnAfreshSoEveryTaskCounts()
+    {
+        world.Resources.SetText("DataConfig/DailyTaskData", SmallTable);
+        _ = Tasks;
+        world = world.Restart();
+        world.Resources.SetText("DataConfig/DailyTaskData", SmallTable);
+        world.Store.SetString(RecorderKey.DAILY_TASK_DATA_KEY + "4", "{\"state\":9,\"curNum\":0}");
+
+        Assert.Equal(5, Tasks.todayTask.Count);
+        Assert.True(world.Log.Contains("DailyTaskData 4: stored state 9 is no task state"));
+        Assert.All(Tasks.todayTask, t => Assert.Equal(DailyTaskState.Unfinish, t.saveData.state));
+    }
 }

@@ -143,6 +143,24 @@ public sealed class PlantDataSetTests : IDisposable
     }
 
     [Fact]
+    public void EveryTechnologyBonusTextIsOneWordAndItsValueForTheBoardToSplit()
+    {
+        var texts = XmlParser.ParseXmlData<LanguageData>("LanguageData", "LanguageDatas", "LanguageData")
+            .GroupBy(r => r.Key, StringComparer.Ordinal)
+            .ToDictionary(g => g.Key, g => g.First(), StringComparer.Ordinal);
+
+        foreach (var key in TechnologyDataManage.Instance.technologyStaticList.Select(r => r.dec).Distinct())
+        {
+            var row = texts[key];
+            Assert.All([row.English, row.Chinese, row.TrChinese], text =>
+            {
+                var parts = (text ?? string.Empty).Split(' ');
+                Assert.True(parts.Length == 2 && parts[0].Length > 0 && parts[1].Contains("{0}", StringComparison.Ordinal), key + ": \"" + text + "\"");
+            });
+        }
+    }
+
+    [Fact]
     public void TechnologySlotsOpenInOrderWithTheFirstAttackSlotByLevel51()
     {
         var slots = TechnologyDataManage.Instance.slotConfigs;

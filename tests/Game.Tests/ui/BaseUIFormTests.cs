@@ -63,6 +63,21 @@ public sealed class BaseUIFormTests : IDisposable
     }
 
     [Fact]
+    public void ANewPlantWaitingIsAnnouncedInsteadOfResumingTheBattle()
+    {
+        PlantTestData.UsePartCoinTable(world);
+        Run("+Main +A");
+        TowerDataManage.Instance.GetData(4352)!.GetReward(1);
+        Time.TimeScale = Untouched;
+        Run("-A");
+
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(
+            [nameof(MainPage), nameof(GetPlantPop)],
+            Ui.pageStateDic[UIPageState.SHOW].Select(p => p.SceneObject.Name));
+    }
+
+    [Fact]
     public void TheTrashHintStepsAsideWhileAPopUpCoversTheField()
     {
         var guide = new SceneObject("Guide").AddComponent<GuideController>();

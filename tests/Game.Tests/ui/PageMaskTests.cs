@@ -23,6 +23,12 @@ public sealed class PageMaskTests : IDisposable
         Assert.Equal(PageMaskPage.TailKey, mask.tail!.key);
         Assert.True(PageMaskPageShow.Instance!.isShow);
 
+        // The reward list collects itself through a tap on the mask's first child, which covers the screen.
+        var collect = mask.Transform.GetChild(0).SceneObject;
+        var area = collect.RectTransform!;
+        Assert.NotNull(collect.GetComponent<Button>());
+        Assert.Equal((Vector2.Zero, Vector2.One, Vector2.Zero), (area.AnchorMin, area.AnchorMax, area.SizeDelta));
+
         mask.Close();
         Assert.False(PageMaskPageShow.Instance.isShow);
         Assert.Equal(1, closes);

@@ -272,6 +272,20 @@ public sealed class UIManagerTests : IDisposable
         Assert.Equal(2f, same.y, 2);
     }
 
+    [Fact]
+    public void AStateWithoutAListOrAMissingRectangleIsLoggedAndChangesNothing()
+    {
+        var page = Ui.ShowPage<TestPopA>()!;
+
+        Ui.SetPageState(page, (UIPageState)9);
+        var placed = Ui.ChangeLocalPosToParent(null, new Vector3(1f, 2f, 3f), CameraType.UIToUI, false);
+
+        Assert.Equal("A", Names(UIPageState.SHOW));
+        Assert.Equal(Vector3.Zero, placed);
+        Assert.True(world.Log.Contains("no page list for state 9"));
+        Assert.True(world.Log.Contains("no rectangle to place a position on"));
+    }
+
     private BaseUIForm? Make(string page) => page switch
     {
         nameof(TestMainLayerPage) => Ui.GetPage<TestMainLayerPage>(),

@@ -134,4 +134,19 @@ public sealed class UITextTests : IDisposable
         manager.fonts.Clear();
         Assert.Null(manager.GetFont(size));
     }
+
+    [Theory]
+    [InlineData(FontSize.Defalut)]
+    [InlineData(FontSize.Bold)]
+    public void ALabelWithoutAFontGetsOneFromTheShippedManager(FontSize size)
+    {
+        var o = new SceneObject("plain", rect: true);
+        o.SetActive(false);
+        var text = o.AddComponent<Text>();
+        o.AddComponent<UIText>().size = size;
+        o.SetActive(true);
+
+        Assert.False(string.IsNullOrEmpty(text.FontName));
+        Assert.Equal(UIManager.Instance!.GetFont(size), text.FontName);
+    }
 }

@@ -54,6 +54,16 @@ public sealed class PageMaskPage : BaseUIForm
         root.AddComponent<PageMaskPageShow>();
         var bg = root.AddComponent<Image>();
         bg.Color = new Color(0f, 0f, 0f, MaskAlpha);
+
+        // The first child takes a tap anywhere: the reward list collects itself through it.
+        var collect = PageTemplate.Child(root, "CollectBtn");
+        var area = collect.RectTransform!;
+        area.AnchorMin = Vector2.Zero;
+        area.AnchorMax = Vector2.One;
+        area.SizeDelta = Vector2.Zero;
+        collect.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0f);
+        collect.AddComponent<Button>();
+
         page.top = Label(root, "Top", TopKey);
         page.tail = Label(root, "Tail", TailKey);
         var button = PageTemplate.Child(root, "DoubleAwardBtn", active: false);
