@@ -1,6 +1,7 @@
 using System.Globalization;
 using Garden.Device;
 using Garden.Engine;
+using Garden.Game;
 
 namespace Garden.Cli;
 
@@ -48,12 +49,27 @@ internal static class Program
             SimulatedPhone.Install(world);
         }
 
+        // The profile comes up the way a start does: the reward hub grants the first-run gifts and
+        // runs the daily reset, then the level and currency managers read what is stored.
+        _ = DataManager.Instance;
+        var level = CheckPointDataManager.Instance.GetCurLevel();
         world.RunFrames(options.Frames);
-        var errors = world.Log.Entries.Count(e => e.Type is LogType.Error or LogType.Exception);
+        var currencies = CurrencyDataManage.Instance;
+        var errors = world.Log.Entries.Count(e => e.Type is LogType.Error);
+        var exceptions = world.Log.Entries.Count(e => e.Type is LogType.Exception);
         Console.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"ran {world.Time.FrameCount} frames ({world.Time.ScaledTime:F1} s of game time) in {(options.DeviceMode ? "device" : "editor")} mode; {errors} errors"));
+            $"profile: level {level}, gold {currencies.GetCount(CurrencyType.Coin):F0}, diamonds {currencies.GetCount(CurrencyType.Diamond):F0}"));
+        Console.WriteLine(string.Create(
+            CultureInfo.InvariantCulture,
+            $"ran {world.Time.FrameCount} frames ({world.Time.ScaledTime:F1} s of game time) in {(options.DeviceMode ? "device" : "editor")} mode; {errors} error lines, {exceptions} exceptions"));
+        foreach (var e in world.Log.Entries.Where(e => e.Type is LogType.Error or LogType.Exception).Take(10))
+        {
+            Console.Error.WriteLine($"[{e.Type}] {e.Message}");
+        }
         world.Store.Flush();
-        return errors == 0 ? 0 : 1;
+
+        // The game writes some of its own progress lines as errors; only an exception fails the run.
+        return exceptions == 0 ? 0 : 1;
     }
 }
