@@ -60,6 +60,10 @@ public sealed class EnemyGenerator : Singleton<EnemyGenerator>
     /// <summary>Set on the object: a first level, an end level (not included) and a hit-point factor.</summary>
     public List<string> enemyHpRataChange = [];
 
+    /// <summary>The capsule machine's awards in table order; reward lists take pictures from them too.</summary>
+    [NotCopied]
+    public List<NiudanAward> NiudanAwardList = [];
+
     /// <summary>Level id of the endless row drawn last; -1 when none.</summary>
     [NotCopied]
     public int recordeBatchIndex = -1;
@@ -81,6 +85,7 @@ public sealed class EnemyGenerator : Singleton<EnemyGenerator>
 
     private void LoadTables()
     {
+        NiudanAwardList = XmlParser.ParseXmlData<NiudanAward>();
         foreach (var row in XmlParser.ParseXmlData<CharacterData>())
         {
             AddUnique(CharacterDataDic, row.ID, row, "CharacterData");

@@ -17,6 +17,9 @@ public sealed class DataManager : Singleton<DataManager>
     private const int CoinLevelBossCoins = 120;
     private const int CoinLevelEnemyCoins = 60;
 
+    private static bool dailyChecked;
+    private static bool dailyCheckRegistered;
+
     /// <summary>Set by start-up from its own setting: the tutorial counts as finished.</summary>
     public bool isNotTeach;
 
@@ -234,10 +237,18 @@ public sealed class DataManager : Singleton<DataManager>
     }
 
     // The creation step: the hub is first reached during start-up, so the daily reset runs at most
-    // once per run, when the date has changed since the last one.
+    // once per run, when the date has changed since the last one. A hub made again later in the run
+    // (after a clear) does not look at the date again: a run that crosses midnight waits for the next start.
     protected override void Awake()
     {
-        var clock = TimeManager.Instance;
+        if (!dailyCheckRegistered)
+        {
+            dailyCheckRegistered = true;
+            Statics.Register("DataManager.dailyChecked", static () => dailyChecked = false);
+        }
+
+        var clock = dailyChecked ? null : TimeManager.Instance;
+        dailyChecked = true;
         if (clock != null && clock.CheckAndSetNextDay())
         {
             DayRefresh();
