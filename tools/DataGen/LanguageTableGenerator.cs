@@ -172,21 +172,7 @@ internal sealed class LanguageTableGenerator : ITableGenerator
             }
         }
 
-        var settings = new XmlWriterSettings
-        {
-            Indent = true,
-            IndentChars = "  ",
-            NewLineChars = "\n",
-            Encoding = new UTF8Encoding(false),
-        };
-        using var buffer = new MemoryStream();
-        using (var writer = XmlWriter.Create(buffer, settings))
-        {
-            document.Save(writer);
-        }
-
-        buffer.WriteByte((byte)'\n');
-        File.WriteAllBytes(path, buffer.ToArray());
+        TableFiles.Save(document, path);
     }
 
     private sealed record Row(string Key, string English, string Chinese, string TrChinese)

@@ -223,18 +223,7 @@ internal sealed class PlantTableGenerator : ITableGenerator
         xml.WriteEndElement();
     }
 
-    private static XmlWriter Open(string path)
-    {
-        var writer = XmlWriter.Create(path, new XmlWriterSettings
-        {
-            Encoding = new UTF8Encoding(false),
-            Indent = true,
-            IndentChars = "  ",
-            NewLineChars = "\n",
-        });
-        writer.WriteStartDocument();
-        return writer;
-    }
+    private static XmlWriter Open(string path) => TableFiles.Open(path);
 
     private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
 

@@ -259,24 +259,7 @@ internal sealed class ShopTableGenerator : ITableGenerator
         }
     }
 
-    private static void Save(XDocument document, string path)
-    {
-        var settings = new XmlWriterSettings
-        {
-            Indent = true,
-            IndentChars = "  ",
-            NewLineChars = "\n",
-            Encoding = new UTF8Encoding(false),
-        };
-        using var buffer = new MemoryStream();
-        using (var writer = XmlWriter.Create(buffer, settings))
-        {
-            document.Save(writer);
-        }
-
-        buffer.WriteByte((byte)'\n');
-        File.WriteAllBytes(path, buffer.ToArray());
-    }
+    private static void Save(XDocument document, string path) => TableFiles.Save(document, path);
 
     private static string Attr(XElement e, string name) => e.Attribute(name)?.Value ?? string.Empty;
 

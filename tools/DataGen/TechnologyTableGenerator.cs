@@ -33,14 +33,7 @@ internal sealed class TechnologyTableGenerator : ITableGenerator
     public void Generate(string dataFolder)
     {
         Check();
-        using var xml = XmlWriter.Create(Path.Combine(dataFolder, "TechnologyDatas.xml"), new XmlWriterSettings
-        {
-            Encoding = new UTF8Encoding(false),
-            Indent = true,
-            IndentChars = "  ",
-            NewLineChars = "\n",
-        });
-        xml.WriteStartDocument();
+        using var xml = TableFiles.Open(Path.Combine(dataFolder, "TechnologyDatas.xml"));
         xml.WriteStartElement("TechnologyDatas");
         for (var k = 0; k < Effects.Length; k++)
         {

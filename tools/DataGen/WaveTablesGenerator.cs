@@ -387,18 +387,7 @@ internal sealed class WaveTablesGenerator : ITableGenerator
         writer.WriteEndElement();
     }
 
-    private static XmlWriter Open(string path)
-    {
-        var writer = XmlWriter.Create(path, new XmlWriterSettings
-        {
-            Encoding = new UTF8Encoding(false),
-            Indent = true,
-            IndentChars = "  ",
-            NewLineChars = "\n",
-        });
-        writer.WriteStartDocument();
-        return writer;
-    }
+    private static XmlWriter Open(string path) => TableFiles.Open(path);
 
     private static string Join(IEnumerable<string> parts) => string.Join(',', parts);
 
