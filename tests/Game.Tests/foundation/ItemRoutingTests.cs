@@ -128,4 +128,24 @@ public sealed class ItemRoutingTests : IDisposable
 
         Assert.Equal(diamonds, CurrencyDataManage.Instance.GetCount(CurrencyType.Diamond));
     }
+
+    [Fact]
+    public void APurchasedTechnologyCardComesAtTheLevelGivenAsItsCount()
+    {
+        _world.Resources.SetText("DataConfig/TechnologyDatas", """
+            <TechnologyDatas>
+              <TechnologyData id="5" type="ShootSpeed" level="1" />
+              <TechnologyData id="7" type="ShootSpeed" level="3" />
+              <TechnologyData id="16" type="Damage" level="1" />
+            </TechnologyDatas>
+            """);
+        var technology = TechnologyDataManage.Instance;
+        var owned = technology.technologSaveDatas.Count;
+
+        DataManager.Instance!.CollectRechargeData(0x0005, 3);
+
+        var card = Assert.Single(technology.technologSaveDatas.Skip(owned));
+        Assert.Equal((Technology.ShootSpeed, 3), (card.technology, card.level));
+        Assert.Contains(technology.technologyDatas, d => d.saveData == card);
+    }
 }

@@ -25,7 +25,7 @@ public sealed class SpriteRegistrationDataSetTests : IDisposable
         "ActivityData.name", "CurrencyData.icon", "DailyAwardData.awardImg", "EnemyData.icon", "FirstBuyData.showIcon",
         "FirstBuyData.rewardGetIcon", "NiudanAward.jl_icon", "NumberOfItem.icon", "SeedData.icon", "SetSuperBox.itemIcon",
         "SkillData.rewardIcon", "StoreData.icon", "StoreData.icons", "TechnologyData.icon", "TimeItemData.icon",
-        "ToolCardData.icon", "TowerData.icon", "TowerData.jl_icon",
+        "ToolCardData.icon", "ToolCardData.reward", "TowerData.icon", "TowerData.jl_icon",
     ];
 
     private readonly World world = new();
@@ -65,7 +65,8 @@ public sealed class SpriteRegistrationDataSetTests : IDisposable
         Assert.False(world.Log.Contains("ImageManager"));
     }
 
-    // Sprite columns: any column named like an icon or an image, and the activity name (the mode's picture).
+    // Sprite columns: any column named like an icon or an image, the activity name (the mode's picture)
+    // and the tool card's reward (the picture the box pages show for it).
     private static IEnumerable<(string Table, string Row, string Column, string Name)> PictureNames(string folder)
     {
         foreach (var file in Directory.GetFiles(folder, "*.xml").Order(StringComparer.Ordinal))
@@ -94,5 +95,6 @@ public sealed class SpriteRegistrationDataSetTests : IDisposable
     private static bool IsPictureColumn(string row, string column) =>
         column.Contains("icon", StringComparison.OrdinalIgnoreCase)
         || column.Contains("Img", StringComparison.Ordinal)
-        || (row == "ActivityData" && column == "name");
+        || (row == "ActivityData" && column == "name")
+        || (row == "ToolCardData" && column == "reward");
 }

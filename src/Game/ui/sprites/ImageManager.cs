@@ -22,7 +22,7 @@ public sealed class ImageManager : Singleton<ImageManager>
         "seed_xiao_1", "seed_xiao_2", "seed_xiao_3", "seed_xiao_4",
         "seed_big_1", "seed_big_2", "seed_big_3", "seed_big_4",
         "seed_quality_1", "seed_quality_2", "seed_quality_3", "seed_quality_4",
-        "icon_double_damage", "icon_double_reward", "icon_auto_merge", "icon_double_speed", "icon_level_card",
+        "icon_double_damage", "icon_double_reward", "icon_auto_merge", "icon_double_speed", "icon_level_card", "icon_vip", "icon_monthly_card",
         "Activity_Coin", "Activity_Card", "Activity_Culture", "Activity_Nourishment", "Activity_Factor",
     ];
 
