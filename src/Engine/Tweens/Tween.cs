@@ -119,7 +119,10 @@ public abstract class Tween
 
     // ---- control ---------------------------------------------------------------------------------
 
-    /// <summary>Kills the tween; with <paramref name="complete"/> it first jumps to its end and completes.</summary>
+    /// <summary>
+    /// Kills the tween; with <paramref name="complete"/> it first jumps to its end and completes. An
+    /// endless tween never completes: it jumps to the end of its current loop and is killed.
+    /// </summary>
     public void Kill(bool complete = false)
     {
         if (!IsActive || Parent != null)
@@ -129,7 +132,15 @@ public abstract class Tween
 
         if (complete && !IsComplete)
         {
-            CompleteCore();
+            if (EffectiveLoops < 0)
+            {
+                JumpToLoopEnd();
+            }
+            else
+            {
+                CompleteCore();
+            }
+
             if (!IsActive)
             {
                 return;
@@ -139,10 +150,10 @@ public abstract class Tween
         KillInternal(silent: false);
     }
 
-    /// <summary>Jumps to the end (of the current loop when endless) and fires the completion.</summary>
+    /// <summary>Jumps to the end and fires the completion; an endless tween never completes, so nothing happens to it.</summary>
     public void Complete()
     {
-        if (!IsActive || Parent != null || IsComplete)
+        if (!IsActive || Parent != null || IsComplete || EffectiveLoops < 0)
         {
             return;
         }
@@ -600,6 +611,22 @@ public abstract class Tween
         }
 
         MoveTo(position, forceComplete: true);
+    }
+
+    // Shows the end of the loop in progress (a kept-visible "rest" pose) without reaching the end of an endless run.
+    private void JumpToLoopEnd()
+    {
+        if (!startFired)
+        {
+            Begin();
+            if (!IsActive)
+            {
+                return;
+            }
+        }
+
+        var d = LoopLength;
+        MoveTo(Math.Max(1, Math.Ceiling((position - Tolerance) / d)) * d, forceComplete: false);
     }
 
     private void Resume()

@@ -21,6 +21,15 @@ public abstract class Graphic : Behaviour
     /// <summary>Name of the material drawn with, or null for the default one.</summary>
     public string? MaterialName { get; set; }
 
+    /// <summary>The material drawn with, or null for the default one; shared, as an asset is.</summary>
+    public Material? Material { get; set; }
+
+    /// <summary>The material actually drawn: <see cref="Material"/> as reshaped by <see cref="GetModifiedMaterial"/>.</summary>
+    public Material? MaterialForRendering => GetModifiedMaterial(Material);
+
+    /// <summary>Where masking widgets swap in a stencil variant of the base material; the base by default.</summary>
+    public virtual Material? GetModifiedMaterial(Material? baseMaterial) => baseMaterial;
+
     /// <summary>Whether masks above it clip it.</summary>
     public bool Maskable { get; set; } = true;
 
@@ -107,6 +116,7 @@ public abstract class Graphic : Behaviour
         color = s.color;
         RaycastTarget = s.RaycastTarget;
         MaterialName = s.MaterialName;
+        Material = s.Material;
         Maskable = s.Maskable;
     }
 }

@@ -98,6 +98,7 @@ public class GraphicRaycaster : Behaviour
                 Index = results.Count,
                 Depth = g.DrawDepth,
                 SortingOrder = sortingCanvas.SortingOrder,
+                SortingLayer = sortingCanvas.SortingLayerName,
                 SortingCanvas = sortingCanvas,
                 EventCamera = eventCamera,
                 Overlay = overlay,

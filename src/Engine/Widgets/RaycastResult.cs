@@ -24,6 +24,8 @@ public readonly struct RaycastResult
 
     public int SortingOrder { get; init; }
 
+    public string? SortingLayer { get; init; }
+
     public bool IsValid => SceneObject != null;
 
     /// <summary>The canvas whose draw order <see cref="Depth"/> counts in.</summary>

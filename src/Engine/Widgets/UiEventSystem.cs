@@ -187,9 +187,11 @@ public sealed partial class UiEventSystem
                 }
                 else if (raycaster.IsActiveAndEnabled)
                 {
+                    var before = results.Count;
                     try
                     {
                         raycaster.Raycast(eventData, results);
+                        FillSortKeys(results, before, canvas, raycaster.EventCamera);
                     }
                     catch (Exception e)
                     {
@@ -204,6 +206,31 @@ public sealed partial class UiEventSystem
         }
 
         SortHits(results);
+    }
+
+    /// <summary>
+    /// A raycaster of the game's own builds its results without the keys the ordering needs: give them
+    /// their canvas's, so its hits rank against other canvases by sorting order like the built-in ones.
+    /// </summary>
+    private static void FillSortKeys(List<RaycastResult> results, int from, Canvas canvas, Camera? eventCamera)
+    {
+        for (var k = from; k < results.Count; k++)
+        {
+            var r = results[k];
+            if (r.SortingCanvas != null)
+            {
+                continue;
+            }
+
+            var sorting = canvas.SortingCanvas;
+            results[k] = r with
+            {
+                SortingCanvas = sorting,
+                EventCamera = eventCamera,
+                Overlay = eventCamera == null || canvas.RootCanvas.RenderMode == RenderMode.ScreenSpaceOverlay,
+                SortingLayer = r.SortingLayer ?? sorting.SortingLayerName,
+            };
+        }
     }
 
     private static void SortHits(List<RaycastResult> results)
@@ -315,6 +342,7 @@ public sealed partial class UiEventSystem
             ScreenPosition = position,
             Depth = graphic?.Depth ?? -1,
             SortingOrder = canvas?.EffectiveSortingOrder ?? 0,
+            SortingLayer = canvas?.SortingCanvas.SortingLayerName,
         };
     }
 

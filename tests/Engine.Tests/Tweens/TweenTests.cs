@@ -161,6 +161,16 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(0, completions);
         Assert.True(tween.IsPlaying);
         Assert.Equal(1, world.Tweens.ActiveCount);
+
+        // Not even when asked to: completing does nothing, and a kill with completing only shows the
+        // end of the loop in progress (the eleventh, which runs forward).
+        tween.Complete();
+        Assert.True(tween.IsPlaying);
+        tween.Kill(complete: true);
+        Assert.Equal(0, completions);
+        Assert.Equal(11, steps);
+        Assert.Equal(1f, value);
+        Assert.False(tween.IsActive);
     }
 
     [Fact]

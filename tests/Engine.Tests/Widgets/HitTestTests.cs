@@ -15,6 +15,38 @@ public sealed class HitTestTests : IDisposable
             !IsActiveAndEnabled || !RectTransformUtility.RectangleContainsScreenPoint(RectTransform, screenPoint, eventCamera);
     }
 
+    /// <summary>Reports one hit per pointer, built by hand as a scene's own raycaster would.</summary>
+    private sealed class TopMostRaycaster : GraphicRaycaster
+    {
+        public override void Raycast(PointerEventData eventData, List<RaycastResult> results)
+        {
+            Graphic? best = null;
+            foreach (var g in Canvas!.Graphics)
+            {
+                if (g.RaycastTarget && g.Depth > (best?.Depth ?? -1)
+                    && RectTransformUtility.RectangleContainsScreenPoint(g.RectTransform, eventData.Position, null)
+                    && g.Raycast(eventData.Position, null))
+                {
+                    best = g;
+                }
+            }
+
+            if (best != null)
+            {
+                results.Add(new RaycastResult
+                {
+                    SceneObject = best.SceneObject,
+                    Graphic = best,
+                    Module = this,
+                    ScreenPosition = eventData.Position,
+                    Index = results.Count,
+                    Depth = best.Depth,
+                    SortingOrder = Canvas.SortingOrder,
+                });
+            }
+        }
+    }
+
     [Theory]
     [InlineData(false, false, "front")]
     [InlineData(true, false, "back")] // front moved behind by sibling order
@@ -50,6 +82,22 @@ public sealed class HitTestTests : IDisposable
         Ui.Image("second", Ui.Canvas("B", secondOrder));
 
         Assert.Equal(expected, UiEventSystem.Current.Raycast(Ui.ScreenCentre)?.Name);
+    }
+
+    [Theory]
+    [InlineData(5, "own")]
+    [InlineData(-5, "standard")]
+    public void AGameRaycastersOwnResultsRankBySortingOrderAgainstTheBuiltInTest(int ownOrder, string expected)
+    {
+        Ui.Image("standard", Ui.Canvas("Plain", 0));
+        var canvas = Ui.Canvas("Own", ownOrder);
+        canvas.SceneObject.AddComponent<TopMostRaycaster>();
+        Ui.Image("own", canvas);
+
+        UiEventSystem.Current.RaycastAll(Ui.ScreenCentre, hits);
+
+        Assert.Equal(expected, hits[0].SceneObject!.Name);
+        Assert.Equal("Default", hits[0].SortingLayer);
     }
 
     [Fact]

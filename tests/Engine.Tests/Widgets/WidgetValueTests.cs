@@ -65,6 +65,7 @@ public sealed class WidgetValueTests : IDisposable
         image.Color = new Color(1f, 0.5f, 0f, 0.25f);
         image.FillAmount = 0.3f;
         image.RaycastTarget = false;
+        image.Material = new Material("circle");
         var label = Ui.Rect("label", image).AddComponent<Text>();
         label.Content = "<color=#FF0000>12</color>/20";
         label.FontSize = 40;
@@ -78,6 +79,7 @@ public sealed class WidgetValueTests : IDisposable
         var copyLabel = copy.GetComponentInChildren<Text>()!;
 
         Assert.Equal(("icon_sun", 0.3f, 0.25f, false), (copyImage.SpriteName, copyImage.FillAmount, copyImage.Color.a, copyImage.RaycastTarget));
+        Assert.Same(image.Material, copyImage.MaterialForRendering); // a shared asset, not a copy
         Assert.Equal(("中文", 40), (copyLabel.Content, copyLabel.FontSize));
         Assert.Equal(1, copy.GetComponent<Dropdown>()!.Value);
         Assert.Same(copyLabel, copy.GetComponent<Dropdown>()!.CaptionText);
