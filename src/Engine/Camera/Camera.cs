@@ -49,6 +49,9 @@ public sealed class Camera : Behaviour
     /// <summary>Name of the texture the camera draws into instead of the screen; none for the screen.</summary>
     public string? TargetTextureName { get; set; }
 
+    /// <summary>Which display the camera draws to (0 is the phone's one screen); recorded only.</summary>
+    public int TargetDisplay { get; set; }
+
     /// <summary>The camera's rectangle on the screen, in pixels.</summary>
     public Rect PixelRect
     {
@@ -146,6 +149,7 @@ public sealed class Camera : Behaviour
         Rect = c.Rect;
         Depth = c.Depth;
         TargetTextureName = c.TargetTextureName;
+        TargetDisplay = c.TargetDisplay;
     }
 
     /// <summary>Half the view's height at a depth; a perspective view has no size at the eye, so depth 0 is nudged.</summary>

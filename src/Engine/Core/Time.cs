@@ -9,6 +9,8 @@ public static class Time
 
     public static float FixedDeltaTime => TimeState.FixedStep;
 
+    public static float FixedUnscaledDeltaTime => World.Current.Time.FixedUnscaledDeltaTime;
+
     public static float TimeSinceStart => (float)World.Current.Time.ScaledTime;
 
     public static float UnscaledTimeSinceStart => (float)World.Current.Time.UnscaledTime;

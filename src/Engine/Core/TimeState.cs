@@ -27,6 +27,9 @@ public sealed class TimeState
 
     public float FixedDeltaTime => FixedStep;
 
+    /// <summary>The real length of one physics step: the step over the time scale (no steps run at 0).</summary>
+    public float FixedUnscaledDeltaTime => timeScale > 0f ? FixedStep / timeScale : FixedStep;
+
     public bool InFixedStep { get; internal set; }
 
     /// <summary>Scale of game time; a change applies from the next frame.</summary>

@@ -130,13 +130,15 @@ public sealed class CameraTests : IDisposable
         camera.Rect = new Rect(0f, 0.06f, 1f, 0.94f);
         camera.Depth = 3f;
         camera.TargetTextureName = "ModelView";
+        Assert.Equal(0, camera.TargetDisplay);
+        camera.TargetDisplay = 1;
         camera.Enabled = false;
 
         var copy = SceneObject.Instantiate(camera.SceneObject).GetComponent<Camera>()!;
 
         Assert.Equal(
-            (true, 11.6f, 40f, 0.5625f, 1f, 1f, new Rect(0f, 0.06f, 1f, 0.94f), 3f, "ModelView", false),
-            (copy.Orthographic, copy.OrthographicSize, copy.FieldOfView, copy.Aspect, copy.NearClipPlane, copy.FarClipPlane, copy.Rect, copy.Depth, copy.TargetTextureName, copy.Enabled));
+            (true, 11.6f, 40f, 0.5625f, 1f, 1f, new Rect(0f, 0.06f, 1f, 0.94f), 3f, "ModelView", 1, false),
+            (copy.Orthographic, copy.OrthographicSize, copy.FieldOfView, copy.Aspect, copy.NearClipPlane, copy.FarClipPlane, copy.Rect, copy.Depth, copy.TargetTextureName, copy.TargetDisplay, copy.Enabled));
         Assert.Null(Camera.Main);
     }
 }
