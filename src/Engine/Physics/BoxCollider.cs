@@ -7,15 +7,6 @@ public sealed class BoxCollider : Collider
 
     public Vector3 Size { get; set; } = Vector3.One;
 
-    public override Bounds Bounds
-    {
-        get
-        {
-            TryGetShape(out var s);
-            return s.Bounds;
-        }
-    }
-
     internal override bool TryGetShape(out ColliderShape shape)
     {
         var t = Transform;

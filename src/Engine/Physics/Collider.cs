@@ -33,7 +33,7 @@ public abstract class Collider : Component, IFrameListener
     public int Layer => SceneObject.Layer;
 
     /// <summary>The world-space box around the shape.</summary>
-    public abstract Bounds Bounds { get; }
+    public virtual Bounds Bounds => TryGetShape(out var shape) ? shape.Bounds : default;
 
     /// <summary>Enabled, on a live object that is active in the hierarchy.</summary>
     public bool Participates => enabled && !Destroyed && Registered && SceneObject.IsAlive && SceneObject.ActiveInHierarchy;

@@ -11,15 +11,6 @@ public sealed class PlaneCollider : Collider
     /// <summary>Extent along the local x and z axes, before the object's scale.</summary>
     public Vector2 Size { get; set; } = new(10f, 10f);
 
-    public override Bounds Bounds
-    {
-        get
-        {
-            TryGetShape(out var s);
-            return s.Bounds;
-        }
-    }
-
     internal override bool TryGetShape(out ColliderShape shape)
     {
         var t = Transform;

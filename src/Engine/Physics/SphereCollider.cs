@@ -7,15 +7,6 @@ public sealed class SphereCollider : Collider
 
     public float Radius { get; set; } = 0.5f;
 
-    public override Bounds Bounds
-    {
-        get
-        {
-            TryGetShape(out var s);
-            return s.Bounds;
-        }
-    }
-
     internal override bool TryGetShape(out ColliderShape shape)
     {
         var t = Transform;
