@@ -10,7 +10,7 @@ public static partial class QTool
 
     // Configuration text may come from a download: no document type definitions, no external entities,
     // nothing resolved from anywhere.
-    private static readonly XmlReaderSettings ReaderSettings = new()
+    internal static readonly XmlReaderSettings ReaderSettings = new()
     {
         DtdProcessing = DtdProcessing.Prohibit,
         XmlResolver = null,
