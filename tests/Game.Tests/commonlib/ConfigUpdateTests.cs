@@ -143,7 +143,6 @@ public sealed class ConfigUpdateTests : IDisposable
     public void A_list_server_that_is_not_https_is_never_asked()
     {
         ConfigUpdateManager.SERVER_ADDRESS = "http://config.pxr-games.com";
-        ConfigUpdateManager.UPDATE_FIEL_URL_ROOT = "http://config.pxr-games.com/pxr/";
         Log.SetPrintLogTypes(7);
 
         Start();
@@ -237,6 +236,64 @@ public sealed class ConfigUpdateTests : IDisposable
 
         Assert.Equal([ListUrl], game.Http.Requests);
         Assert.False(File.Exists(Path.Combine(game.Folder, "escape.xml")));
+    }
+
+    [Fact]
+    public void A_newer_version_is_fetched_from_the_address_the_server_gives_now()
+    {
+        game.World.Resources.SetText("data/updateConfig3", List(2, ("shop", 1, 1, Server + "/old/shop.xml", "XML")));
+        ServeList(Groups(), ("shop", 1, 2, ShopUrl, "XML"));
+
+        Start();
+        game.World.RunFrames(3);
+
+        Assert.Equal([ListUrl, ShopUrl], game.Http.Requests);
+        Assert.Equal(["shop"], reloads);
+    }
+
+    [Fact]
+    public void A_package_in_place_is_fetched_again_at_every_start()
+    {
+        game.Http.Serve(Server + "/files/pack", [1, 2, 3]);
+        ServeList(Groups(), ("pack", 1, 2, Server + "/files/pack", "PREFAB"));
+        FileUtil.updateCallbacks["pack"] = reloads.Add;
+        Start();
+        game.World.RunFrames(3);
+
+        game.Restart();
+        FileUtil.updateCallbacks["pack"] = reloads.Add;
+        Start();
+        game.World.RunFrames(3);
+
+        Assert.Equal(2, game.Http.CountOf(Server + "/files/pack"));
+        Assert.Equal(["pack", "pack"], reloads);
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(PathConfig.getFilePath(ConfigType.PREFAB, "pack", true)));
+    }
+
+    [Fact]
+    public void A_list_with_two_entries_of_one_id_ends_the_pass()
+    {
+        Log.SetPrintLogTypes(7);
+        ServeList(Groups(), ("shop", 1, 2, ShopUrl, "XML"), ("bag", 1, 2, BagUrl, "XML"));
+
+        Start();
+        game.World.RunFrames(3);
+
+        Assert.Equal([ListUrl], game.Http.Requests);
+        Assert.True(game.World.Log.Contains("error:"));
+    }
+
+    [Fact]
+    public void A_group_naming_a_missing_entry_ends_the_pass_with_a_log_line()
+    {
+        Log.SetPrintLogTypes(7);
+        ServeList(Groups((1, [1, 9])), ("shop", 1, 2, ShopUrl, "XML"));
+
+        Start();
+        game.World.RunFrames(3);
+
+        Assert.Empty(reloads);
+        Assert.True(game.World.Log.Contains("UPDATE ERROR : "));
     }
 
     [Fact]

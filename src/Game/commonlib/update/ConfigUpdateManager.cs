@@ -16,8 +16,18 @@ public sealed partial class ConfigUpdateManager : Behaviour
     public const string KEY_VERSION = "_key_v_";
     public const string KEY_CONFIG_VERSION = "_c_v_k_";
 
-    /// <summary>The configuration server's base address, a setting of the build.</summary>
-    public static string SERVER_ADDRESS = DefaultServerAddress;
+    private static string serverAddress = DefaultServerAddress;
+
+    /// <summary>The configuration server's base address, a setting of the build; setting it also sets the list root.</summary>
+    public static string SERVER_ADDRESS
+    {
+        get => serverAddress;
+        set
+        {
+            serverAddress = value;
+            UPDATE_FIEL_URL_ROOT = value + "/pxr/";
+        }
+    }
 
     /// <summary>Largest body accepted for the list or for one file.</summary>
     public static long MAX_DOWNLOAD_BYTES = DefaultMaxDownloadBytes;
@@ -45,7 +55,6 @@ public sealed partial class ConfigUpdateManager : Behaviour
         instance = null;
         SERVER_ADDRESS = DefaultServerAddress;
         MAX_DOWNLOAD_BYTES = DefaultMaxDownloadBytes;
-        UPDATE_FIEL_URL_ROOT = DefaultServerAddress + "/pxr/";
     });
 
     protected override void Awake()
