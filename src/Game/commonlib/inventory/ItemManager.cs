@@ -78,13 +78,12 @@ public sealed class ItemManager : Behaviour
 
     public void AddItemConfigLoadTimes() => PlayerUtils.Save(LoadTimesKey, PlayerUtils.GetInt(LoadTimesKey, 0) + 1);
 
-    /// <summary>"id_count_level," for every held item, in id order.</summary>
+    /// <summary>"id_count_level," for every held item, in the map's order (the configuration's).</summary>
     public string GetItemDataString()
     {
         var text = new StringBuilder();
-        foreach (int id in ItemDic.Keys.Order())
+        foreach ((int id, Item item) in ItemDic)
         {
-            Item item = ItemDic[id];
             if (item.Count > 0)
             {
                 text.Append(id).Append('_').Append(item.Count).Append('_').Append(item.Level).Append(',');
@@ -176,16 +175,16 @@ public sealed class ItemManager : Behaviour
 
     public void UpgradeItem(ItemID itemId, int level) => UpgradeItem((int)itemId, level);
 
+    /// <summary>Sets the level by raising it by the difference, read from the manager in use.</summary>
     public void UpgradeItemTo(int itemId, int levelTo)
     {
-        ItemManager manager = instance ?? this;
-        if (!manager.ItemDic.TryGetValue(itemId, out Item? item))
+        if (!(instance ?? this).ItemDic.TryGetValue(itemId, out Item? item))
         {
             Log.w("Don't have item with id :" + itemId);
             return;
         }
 
-        manager.UpgradeItem(itemId, levelTo - item.Level);
+        UpgradeItem(itemId, levelTo - item.Level);
     }
 
     public void UpgradeItemTo(ItemID itemId, int levelTo) => UpgradeItemTo((int)itemId, levelTo);
