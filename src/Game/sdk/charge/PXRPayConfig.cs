@@ -117,6 +117,7 @@ public sealed partial class PXRPayConfig : Behaviour
     protected override void Awake()
     {
         Instance = this;
+        GPPayItems = new List<PayItem>(GPPayItems);
         World.DontDestroyOnLoad(SceneObject.Transform.Root.SceneObject);
         if (GPPayItems.Count > 0)
         {

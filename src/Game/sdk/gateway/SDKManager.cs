@@ -89,7 +89,12 @@ public sealed partial class SDKManager : Singleton<SDKManager>
         PXRSDK.ExitGame();
     }
 
-    protected override void Awake() => World.DontDestroyOnLoad(SceneObject.Transform.Root.SceneObject);
+    protected override void Awake()
+    {
+        // The copy made from the template shares its array; allowances set at run time stay with this one.
+        adsVideoNum = (int[])adsVideoNum.Clone();
+        World.DontDestroyOnLoad(SceneObject.Transform.Root.SceneObject);
+    }
 
     protected override void Start() => InitSDK();
 
