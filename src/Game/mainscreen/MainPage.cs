@@ -36,6 +36,7 @@ public class MainPage : BaseUIForm
         hub?.RefreshPage();
         hub?.StoreClick();
         FightingManager.Instance?.PauseGame();
+        GameLogEvents.Page(4);
     }
 
     [Template(UIManager.UIPageURL + nameof(MainPage))]

@@ -59,4 +59,16 @@ public sealed class AnalyticsUploaderTests : IDisposable
 
         Assert.True(w.World.Log.Contains("LogUploader page:"));
     }
+
+    [Fact]
+    public void TheFixedShapeEventsWriteTheirKeysInOrder()
+    {
+        GameLogEvents.Gain(8192, 9, 300);
+        GameLogEvents.Lv(1003, 4, 12);
+        GameLogEvents.Stage(12, true, 2, 0);
+
+        Assert.True(w.World.Log.Contains("发送日志: gain, {\"items\":8192,\"page\":9,\"count\":300}"));
+        Assert.True(w.World.Log.Contains("发送日志: lv, {\"role\":1003,\"id\":4,\"maxstage\":12}"));
+        Assert.True(w.World.Log.Contains("发送日志: stage, {\"id\":12,\"result\":1,\"skill\":\"2_0_0\"}"));
+    }
 }
