@@ -81,12 +81,14 @@ public sealed class SdkStartUpTests : IDisposable
     public void ServerPackageParametersAreTheFallbackOfServerParameters()
     {
         w = SdkTestWorld.Device();
-        w.DevicePhone.Account.SendToGame("onGotPackListData", "{\"param\":{\"a\":1,\"b\":{\"c\":2},\"\":3}}");
+        w.DevicePhone.Account.SendToGame("onGotPackListData", "{\"param\":{\"a\":1,\"b\":{\"c\":2},\"\":3,\"appKey\":\"k-secret-1\"}}");
         w.World.Step();
 
+        Assert.DoesNotContain(w.World.Log.Entries, e => e.Message.Contains("k-secret-1", StringComparison.Ordinal));
+        Assert.Equal("k-secret-1", PXRSDK.GetServerParamS("appKey", string.Empty));
         Assert.Equal("1", PXRSDK.GetServerParamS("a", "x"));
         Assert.Equal("{\"c\":2}", PXRSDK.serverDynamicData["b"]);
-        Assert.Equal(2, PXRSDK.serverDynamicData.Count);
+        Assert.Equal(3, PXRSDK.serverDynamicData.Count);
     }
 
     [Fact]

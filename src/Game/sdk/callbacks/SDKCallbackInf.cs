@@ -57,7 +57,8 @@ public sealed class SDKCallbackInf : Behaviour
 
     public void onGotPackListData(string data)
     {
-        Log.Error("SDKCallbackInf onGotPackListData:" + data);
+        // The package data is the server's configuration and may carry keys: its size is logged, never its text.
+        Log.Error("SDKCallbackInf onGotPackListData:" + (data ?? string.Empty).Length.ToString(CultureInfo.InvariantCulture) + " characters");
         PXRSDK.OnServerPackageData(data ?? string.Empty);
     }
 

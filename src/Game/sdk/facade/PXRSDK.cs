@@ -131,7 +131,7 @@ public static partial class PXRSDK
 
                     var value = node is JsonObject or JsonArray ? node.ToJsonString() : SdkJson.NodeText(node) ?? "null";
                     serverDynamicData[key] = value;
-                    Log.Error(key + "=> " + value);
+                    Log.Error(key + "=> " + value.Length.ToString(CultureInfo.InvariantCulture) + " characters");
                 }
             }
         }
