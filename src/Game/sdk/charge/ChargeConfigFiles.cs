@@ -29,4 +29,17 @@ public static class ChargeConfigFiles
         var folder = string.IsNullOrEmpty(device.DataPath) ? device.PersistentDataPath : device.DataPath;
         return Path.Combine(folder, fileName);
     }
+
+    /// <summary>Writes an export; a folder that cannot be written is an error line, not a crash of the tool.</summary>
+    public static void Write(string path, string text)
+    {
+        try
+        {
+            File.WriteAllText(path, text);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("charge configuration: " + path + " not written: " + e.Message);
+        }
+    }
 }

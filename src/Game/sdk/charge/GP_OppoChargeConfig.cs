@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json.Nodes;
 using Garden.Engine;
 
@@ -100,7 +99,7 @@ public sealed class GP_OppoChargeConfig : Behaviour
             array.Add(new JsonObject { ["desc"] = group.desc, ["items"] = items });
         }
 
-        File.WriteAllText(path, array.ToJsonString());
+        ChargeConfigFiles.Write(path, array.ToJsonString());
         Log.Info(path);
     }
 

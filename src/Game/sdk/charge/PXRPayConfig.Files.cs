@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using Garden.Engine;
 
@@ -34,7 +33,7 @@ public sealed partial class PXRPayConfig
         }
 
         var root = new JsonObject { ["payType"] = mChargeType.ToString(), ["items"] = items };
-        File.WriteAllText(path, root.ToJsonString());
+        ChargeConfigFiles.Write(path, root.ToJsonString());
     }
 
     public void loadFromConfig()
