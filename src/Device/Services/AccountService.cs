@@ -16,7 +16,7 @@ public sealed class AccountService : PhoneService
 
     private static readonly HashSet<string> Commands = new(StringComparer.Ordinal)
     {
-        "getAdPage", "showMailDialog", "jumpToFBPage", "showActivityDialog", "jumpToGP", "sendJoinGroupPageShow", "exitGame",
+        "getAdPage", "showMailDialog", "jumpToFBPage", "showActivityDialog", "jumpToGP", "sendJoinGroupPageShow",
         "sendFBEvent", "sendFBValueEvent", "showToastT", "showTestToast", "requestPermission", "showDialog", "setPlayerScore",
         "setPlayerDayCharge", "setPlayerTotalPrice", "setPlayerLevel", "setPlayerDropCount",
     };
@@ -77,6 +77,10 @@ public sealed class AccountService : PhoneService
     {
         switch (method)
         {
+            case "exitGame":
+                // The SDK closes the application itself.
+                Phone.World.RequestQuit();
+                return null;
             case "initAPI":
                 Getter = args.Length > 2 ? args[2] as JavaProxy : null;
                 CallbackObject = Text(args, 3);

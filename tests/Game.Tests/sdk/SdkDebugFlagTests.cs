@@ -44,4 +44,14 @@ public sealed class SdkDebugFlagTests : IDisposable
         w = SdkTestWorld.Device();
         Assert.False(TestHelper.invoke("updateUser", "GP", new Dictionary<string, string>(), null));
     }
+
+    [Fact]
+    public void ExitingTheGameLetsThePhoneCloseIt()
+    {
+        w = SdkTestWorld.Device();
+        w.Sdk.ExitGame();
+
+        Assert.True(w.World.Log.Contains("退出游戏"));
+        Assert.True(w.World.Device.QuitRequested);
+    }
 }
