@@ -15,9 +15,6 @@ public sealed class PXRPayCallback : Behaviour
 
     private bool answered;
 
-    /// <summary>Whether a reply has been taken.</summary>
-    public bool IsAnswered => answered;
-
     public void OnSuccess(string goodsId)
     {
         Log.Info("Pay OnSuccess");

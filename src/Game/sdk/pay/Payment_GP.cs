@@ -9,7 +9,7 @@ namespace Garden.Game;
 /// one engine message. There is no server here to validate receipts, so the reply itself is checked: a
 /// success must name the product that was asked for, and an order pays at most once.
 /// </summary>
-public sealed partial class Payment_GP : IPayment
+public sealed class Payment_GP : IPayment
 {
     public const string JavaClassName = "com.games.gp.sdks.pay.Payment";
 

@@ -5,7 +5,7 @@ using Garden.Engine;
 namespace Garden.Game;
 
 /// <summary>An account back-end, with the parsers of the replies that both back-ends share.</summary>
-public abstract partial class IUser
+public abstract class IUser
 {
     /// <summary>The reply target of a user-info update.</summary>
     public Action<bool, string>? mUpdateNicknameCallback;

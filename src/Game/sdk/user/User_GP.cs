@@ -9,7 +9,7 @@ namespace Garden.Game;
 /// every query answers its fallback and no call is made; a failing call is logged and answers the same
 /// fallback. Phone numbers pass to the service but never into the log.
 /// </summary>
-public sealed partial class User_GP : IUser
+public sealed class User_GP : IUser
 {
     public const string JavaClassName = "com.games.gp.sdks.account.GPSDK";
 
