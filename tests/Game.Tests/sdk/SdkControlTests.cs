@@ -80,4 +80,34 @@ public sealed class SdkControlTests : IDisposable
         Assert.Equal([AdType.AD, AdType.Video], pools);
         Assert.Equal([(false, PushType.AD, AdPlayResultCode.未知, 0), (false, PushType.Video, AdPlayResultCode.未知, 0)], results);
     }
+
+    [Fact]
+    public void InTheEditorTheAdWrapperAnswersAtOnceWithTheKindOfThePlacement()
+    {
+        var results = new List<(bool, PushType, AdPlayResultCode, int)>();
+        var ready = new List<bool>();
+
+        PXRSDK.ShowAdAndVideo(-6, (a, b, c, d) => results.Add((a, b, c, d)));
+        PXRSDK.ShowAdAndVideo(3, (a, b, c, d) => results.Add((a, b, c, d)));
+        PXRSDK.checkIsScreenAdReady(6, ready.Add);
+        PXRSDK.checkIsVideoReady(ready.Add);
+
+        Assert.Equal([(true, PushType.Video, AdPlayResultCode.成功, 0), (true, PushType.AD, AdPlayResultCode.成功, 0)], results);
+        Assert.Equal([true, true], ready);
+        Assert.True(w.World.Log.Contains("ShowAdAndVideo >>> -6"));
+        Assert.Empty(w.World.Bridge.Calls);
+    }
+
+    [Fact]
+    public void ThePlayerParametersGoToThePhoneInOrder()
+    {
+        w.Dispose();
+        w = SdkTestWorld.Device();
+
+        PXRSDK.SetParamJson(3, 5, 9, 12, "1_2");
+
+        Assert.Equal(
+            ["GPSDK.setPlayerScore(3)", "GPSDK.setPlayerDayCharge(5)", "GPSDK.setPlayerTotalPrice(9)", "GPSDK.setPlayerLevel(12)", "GPSDK.setPlayerDropCount(\"1_2\")"],
+            w.DevicePhone.Record.CallsOf("GPSDK").Where(l => l.StartsWith("GPSDK.setPlayer", StringComparison.Ordinal)));
+    }
 }
