@@ -46,6 +46,13 @@ internal sealed class AdTestWorld : IDisposable
     public IReadOnlyList<string> AdCalls(string method) =>
         Phone!.Record.CallsOf("AdAPIV2").Where(l => l.StartsWith("AdAPIV2." + method + "(", StringComparison.Ordinal)).ToArray();
 
+    /// <summary>Writes the module's file as an earlier run left it.</summary>
+    public void SeedFile(params (string Key, string Value)[] entries)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        File.WriteAllText(FilePath, DataHelper.Serialise(entries.ToDictionary(e => e.Key, e => e.Value)));
+    }
+
     /// <summary>The ad module's start, then frames until the configuration is in and the first loads answered.</summary>
     public AdTestWorld Start(int frames = 5)
     {
