@@ -49,7 +49,13 @@ public abstract class ILoader
             return;
         }
 
+        // A repeated load event must not list the unit twice.
         var list = ListOf(Readys, poolType);
+        if (list.Contains(detail))
+        {
+            return;
+        }
+
         list.Add(detail);
         list.Sort(static (a, b) => b.mAdUnitECPM.CompareTo(a.mAdUnitECPM));
     }

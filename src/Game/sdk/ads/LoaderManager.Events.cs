@@ -66,6 +66,11 @@ public static partial class LoaderManager
 
     private static void OnPlayResult(bool success, int placement, EventData ev)
     {
+        if (__InternalHelper.lastResultWasDuplicate)
+        {
+            return;
+        }
+
         var plat = PlatManager.CurrentPlat;
         var pool = ev.poolType;
         var unit = PushDataManager.findAdDetail(pool, ev.channel, ev.unit);

@@ -25,10 +25,47 @@ public static partial class __InternalHelper
 
         playStatusMap[poolType] = true;
         GHandler.WaitForMillSeconds(PlayingHoldMs, () => playStatusMap[poolType] = false);
+        WatchPlay(poolType, unit);
+    }
+
+    /// <summary>
+    /// A show whose play result never comes would keep its unit first in the ready list, so every later
+    /// show would hand the same used-up unit over again; after the wait the request is answered as not
+    /// watched, the unit leaves the ready list and the pool loads again. A result that comes later
+    /// finds no request waiting and is ignored.
+    /// </summary>
+    private static void WatchPlay(AdType poolType, AdDetail unit)
+    {
+        if (poolType == AdType.Banner)
+        {
+            // A banner stays up and ready; it has no play to wait for.
+            return;
+        }
+
+        var key = getAdDetailKey(unit);
+        var handOver = new object();
+        pendingPlays[key] = handOver;
+        answeredPlays.Remove(key);
+        GHandler.WaitForMillSeconds(PlayResultTimeoutMs, () =>
+        {
+            if (!pendingPlays.TryGetValue(key, out var current) || !ReferenceEquals(current, handOver))
+            {
+                return;
+            }
+
+            pendingPlays.Remove(key);
+            callMap.Remove(key, out var callback);
+            LoaderManager.removeReady(poolType, unit);
+            Log.Warning("QAds: no play result for " + key + " within " + (PlayResultTimeoutMs / 1000).ToString(CultureInfo.InvariantCulture)
+                + " s; answered as not watched");
+            callback?.Invoke(false);
+            LoaderManager.startLoad(poolType, "play time-out");
+        });
     }
 
     private static void OnPlayResult(bool success, int placement, EventData ev)
     {
+        lastResultWasDuplicate = false;
         var unit = PushDataManager.findAdDetail(ev.poolType, ev.channel, ev.unit);
         if (unit == null)
         {
@@ -37,6 +74,17 @@ public static partial class __InternalHelper
         }
 
         var key = getAdDetailKey(unit);
+        if (answeredPlays.Contains(key) && !pendingPlays.ContainsKey(key))
+        {
+            // The same show reported twice: counting it again would spend a second play of the day.
+            lastResultWasDuplicate = true;
+            Log.Warning("QAds: a second play result for " + key + " from one show; ignored");
+            return;
+        }
+
+        lastResultWasDuplicate = false;
+        pendingPlays.Remove(key);
+        answeredPlays.Add(key);
         if (callMap.TryGetValue(key, out var callback) && callback != null)
         {
             callMap.Remove(key);

@@ -11,6 +11,9 @@ public static partial class __InternalHelper
 {
     public const int PlayingHoldMs = 3000;
 
+    /// <summary>How long a handed-over show may go without a play result; as long as the game itself waits.</summary>
+    public const int PlayResultTimeoutMs = 90000;
+
     private const string HandOverReason = "play";
 
     public static Dictionary<string, Action<bool>?> callMap = new(StringComparer.Ordinal);
@@ -19,6 +22,15 @@ public static partial class __InternalHelper
     public static Dictionary<string, int> PosMap = new(StringComparer.Ordinal);
     public static string lastSendAction = string.Empty;
 
+    // The latest hand-over of each unit still waiting for its play result.
+    private static Dictionary<string, object> pendingPlays = new(StringComparer.Ordinal);
+
+    // Units whose latest show has had its result (so another result without a new show is a repeat).
+    private static HashSet<string> answeredPlays = new(StringComparer.Ordinal);
+
+    /// <summary>Whether the play result being raised repeats one already heard; the loader then leaves it alone.</summary>
+    internal static bool lastResultWasDuplicate;
+
     static __InternalHelper() => Statics.Register("__InternalHelper", static () =>
     {
         callMap = new(StringComparer.Ordinal);
@@ -26,6 +38,9 @@ public static partial class __InternalHelper
         lastRequestTimes = new();
         PosMap = new(StringComparer.Ordinal);
         lastSendAction = string.Empty;
+        pendingPlays = new(StringComparer.Ordinal);
+        answeredPlays = new(StringComparer.Ordinal);
+        lastResultWasDuplicate = false;
     });
 
     /// <summary>The VIP flag in the preferences store; VIP users get no interstitials.</summary>

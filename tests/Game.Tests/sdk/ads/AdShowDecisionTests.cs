@@ -137,9 +137,11 @@ public sealed class AdShowDecisionTests : IDisposable
         Assert.Equal(AdStatus.PLAYING, QAdsAPI.ShowAd(-2, second.Add));
         w.RunSeconds(10);
 
+        // The first show's late success is heard after the second show's answer: it answers nobody and counts nothing.
         Assert.Empty(first);
         Assert.Equal([false], second);
-        Assert.True(w.World.Log.Contains("with no request waiting; ignored"));
+        Assert.True(w.World.Log.Contains("QAds: a second play result for simnet_Video_v1 from one show; ignored"));
+        Assert.Equal(0, AdHelper.GetAdPlayedTimesToDayAtPosition(-1));
     }
 
     [Fact]
