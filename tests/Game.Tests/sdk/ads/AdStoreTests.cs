@@ -36,10 +36,10 @@ public sealed class AdStoreTests : IDisposable
         var w = NewWorld(Day(1));
         w.RunSeconds(2);
         DataHelper.SetInt("position_-1_2024-05-01", 2);
-        DataHelper.SetString("ad_config_cache_pre", "{\"a\": 1}");
+        DataHelper.SetString("ad_config_cache_pre", "{\"a\": \"é\"}");
         w.RunSeconds(2);
 
-        Assert.Equal("{\"position_-1_2024-05-01\":\"2\",\"ad_config_cache_pre\":\"{\\u0022a\\u0022: 1}\"}", File.ReadAllText(w.FilePath));
+        Assert.Equal("{\"position_-1_2024-05-01\":\"2\",\"ad_config_cache_pre\":\"{\\\"a\\\": \\\"é\\\"}\"}", File.ReadAllText(w.FilePath, System.Text.Encoding.UTF8));
     }
 
     [Fact]
