@@ -56,10 +56,11 @@ public sealed class AdDispatcherTests : IDisposable
     }
 
     [Fact]
-    public void TheDispatcherSurvivesSceneLoadsAndSitsOnItsOwnObject()
+    public void TheDispatcherIsOneComponentOnItsOwnKeptObject()
     {
         var handler = Handler.Instance;
         Assert.Equal(Handler.ObjectName, handler.SceneObject.Name);
+        Assert.True(handler.SceneObject.Scene!.IsKeptScene);
         Assert.Same(handler, Handler.Instance);
     }
 

@@ -155,4 +155,21 @@ public sealed class RewardedVideoEndToEndTests : IDisposable
         Assert.True(w.World.Log.Contains("a second play result"));
         AssertRestored();
     }
+
+    [Fact]
+    public void AShopRowPaidByAVideoIsBoughtOnceWhenTheVideoIsWatched()
+    {
+        Start();
+        var row = StoreDataManage.Instance.storeDatas.First(r => r.priceType == CurrencyType.ADS && r.priceNum < 0 && r.lastBuyCount > 0);
+        var bought = row.saveData.buyCount;
+
+        row.Buy(answers.Add);
+        Assert.Equal(0f, Time.TimeScale);
+        w.World.RunFrames(5);
+
+        Assert.Equal([true], answers);
+        Assert.Equal(bought + 1, row.saveData.buyCount);
+        Assert.Equal(1, AdHelper.GetAdPlayedTimesToDayAtPosition(row.priceNum));
+        AssertRestored();
+    }
 }
