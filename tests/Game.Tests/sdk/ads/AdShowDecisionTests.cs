@@ -145,6 +145,29 @@ public sealed class AdShowDecisionTests : IDisposable
     }
 
     [Fact]
+    public void AShowWithNoPlayResultIsAnsweredNotWatchedAfterTheWaitAndItsUnitMakesWayForTheNextShow()
+    {
+        StartWith(AdTestWorld.Config(null, (1, [AdTestWorld.Unit("v1", 1, 5)], 3, 3, "all")));
+        w.Ads.Plays.Next("v1", AdAnswer.Never);
+        var answers = new List<bool>();
+        var v1 = PushDataManager.findAdDetail(AdType.Video, "simnet", "v1")!;
+
+        QAdsAPI.ShowAd(-1, answers.Add);
+        w.RunSeconds(__InternalHelper.PlayResultTimeoutMs / 1000f - 1f);
+        Assert.Empty(answers);
+        Assert.True(LoaderManager.mLoader.isInReadyList(AdType.Video, v1));
+
+        w.RunSeconds(2f);
+        Assert.Equal([false], answers);
+        Assert.True(w.World.Log.Contains("no play result for simnet_Video_v1 within 90 s"));
+        Assert.Equal(2, w.AdCalls("LoadAd").Count);
+
+        Assert.Equal(AdStatus.PLAYING, QAdsAPI.ShowAd(-1, answers.Add));
+        w.World.RunFrames(3);
+        Assert.Equal([false, true], answers);
+    }
+
+    [Fact]
     public void APlayAtOneMinuteToMidnightWhoseResultComesAfterItCountsOnTheNewDay()
     {
         StartStandard();
