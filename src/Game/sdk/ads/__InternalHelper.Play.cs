@@ -9,7 +9,9 @@ public static partial class __InternalHelper
     private static void HandOver(int position, AdType poolType, AdDetail unit, Action<bool>? callback, Action<AdDetail> writeDisplay)
     {
         // A second hand-over of the same unit replaces the first callback: only the latest caller hears the result.
-        callMap[getAdDetailKey(unit)] = callback;
+        var key = getAdDetailKey(unit);
+        callMap[key] = callback;
+        answeredPlays.Remove(key);
         PosMap[unit.mAdPlat + "_" + unit.mAdUnitID] = position;
         writeDisplay(unit);
         if (poolType == AdType.Banner)
@@ -45,7 +47,6 @@ public static partial class __InternalHelper
         var key = getAdDetailKey(unit);
         var handOver = new object();
         pendingPlays[key] = handOver;
-        answeredPlays.Remove(key);
         GHandler.WaitForMillSeconds(PlayResultTimeoutMs, () =>
         {
             if (!pendingPlays.TryGetValue(key, out var current) || !ReferenceEquals(current, handOver))

@@ -120,11 +120,14 @@ public sealed class AdLoaderTests : IDisposable
         StartWith((2, [AdTestWorld.Unit("b1", 2, 3), AdTestWorld.Unit("b2", 2, 2)], 3, 3, "all"));
         Assert.Equal([["b1", "b2"]], Batches(AdType.Banner));
 
+        var answers = new List<bool>();
         for (var i = 0; i < 3; i++)
         {
-            Assert.Equal(AdStatus.PLAYING, QAdsAPI.ShowBanner(100, "#ff000000", true, _ => { }));
+            Assert.Equal(AdStatus.PLAYING, QAdsAPI.ShowBanner(100, "#ff000000", true, answers.Add));
             w.RunSeconds(4);
         }
+
+        Assert.Equal([true, true, true], answers);
 
         Assert.All(w.AdCalls("ShowAd"), l => Assert.Contains("\"unit\":\"b1\"", l, StringComparison.Ordinal));
         Assert.Equal(3, w.AdCalls("ShowAd").Count);
