@@ -23,6 +23,28 @@ public static class AdSdkSettings
     /// <summary>Whether the key is one of these settings (so a combined settings text can route it here).</summary>
     public static bool Handles(string key) => key.StartsWith("ad", StringComparison.Ordinal);
 
+    /// <summary>
+    /// One settings text for the whole phone: the ad keys go to the ad SDK, every other pair to
+    /// <see cref="PhoneSettings.Apply"/>. For example "pay=fail,adplay=skip".
+    /// </summary>
+    public static void ApplyToPhone(SimulatedPhone phone, string settings)
+    {
+        var others = new List<string>();
+        foreach (var part in settings.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            if (Handles(part.Split('=', 2)[0]))
+            {
+                Apply(phone.Ads, part);
+            }
+            else
+            {
+                others.Add(part);
+            }
+        }
+
+        PhoneSettings.Apply(phone, string.Join(',', others));
+    }
+
     /// <summary>Applies the settings; a bad text throws <see cref="FormatException"/> naming the part.</summary>
     public static void Apply(AdSdkService ads, string settings)
     {

@@ -17,5 +17,8 @@ public sealed class AdSmokeTests : IDisposable
 
         Assert.Equal(AdStatus.PLAYING, status);
         Assert.Equal([true], answers);
+
+        // Every call the module makes is one the phone's ad SDK knows.
+        Assert.DoesNotContain(w.World.Log.Entries, e => e.Type is Garden.Engine.LogType.Warning or Garden.Engine.LogType.Error or Garden.Engine.LogType.Exception);
     }
 }

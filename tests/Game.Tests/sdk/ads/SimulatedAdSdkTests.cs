@@ -137,6 +137,17 @@ public sealed class SimulatedAdSdkTests : IDisposable
     }
 
     [Fact]
+    public void OneSettingsTextScriptsTheAdSdkAndThePhonesOtherServices()
+    {
+        AdSdkSettings.ApplyToPhone(w.Phone!, "country=DE, advip=true ,adconfig=none");
+
+        Assert.Equal("DE", w.Phone!.Account.CountryCode);
+        Assert.True(w.Ads.IsVip);
+        Assert.Equal(AdConfigAnswer.None, w.Ads.ConfigAnswer);
+        Assert.Throws<FormatException>(() => AdSdkSettings.ApplyToPhone(w.Phone!, "colour=red"));
+    }
+
+    [Fact]
     public void AnUnknownMethodFailsAsOnADevice() =>
         Assert.Throws<JavaException>(() => ads.CallStatic("showRewardedThing"));
 }
