@@ -65,7 +65,7 @@ public sealed partial class World
         }
 
         Clock.Advance(span);
-        Time.RealtimeSinceStartup += span.TotalSeconds;
+        Time.AddBackgroundTime(span.TotalSeconds);
     }
 
     /// <summary>The app comes back: resume hooks.</summary>

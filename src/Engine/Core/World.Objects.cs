@@ -319,7 +319,7 @@ public sealed partial class World
 
         if (delay > 0f)
         {
-            delayedDestroy.Add((target, Time.ScaledTime + delay));
+            delayedDestroy.Add((target, Time.ScaledTime + ExactTime.Of(delay)));
             return;
         }
 
@@ -347,7 +347,7 @@ public sealed partial class World
 
         if (delay > 0f)
         {
-            delayedDestroy.Add((target, Time.ScaledTime + delay));
+            delayedDestroy.Add((target, Time.ScaledTime + ExactTime.Of(delay)));
             return;
         }
 

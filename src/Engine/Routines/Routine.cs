@@ -23,7 +23,7 @@ public sealed class Routine
 
     internal double StartTime { get; set; }
 
-    internal float Seconds { get; set; }
+    internal double Seconds { get; set; }
 
     internal Func<bool>? Condition { get; set; }
 

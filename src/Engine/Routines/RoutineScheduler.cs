@@ -225,12 +225,12 @@ internal sealed class RoutineScheduler
                     File(r, WaitKind.NextFrame);
                     return;
                 case WaitForSeconds w:
-                    r.Seconds = w.Seconds;
+                    r.Seconds = ExactTime.Of(w.Seconds);
                     r.StartTime = world.Time.ScaledTime;
                     File(r, WaitKind.Scaled);
                     return;
                 case WaitForSecondsRealtime w:
-                    r.Seconds = w.Seconds;
+                    r.Seconds = ExactTime.Of(w.Seconds);
                     r.StartTime = world.Time.RealtimeSinceStartup;
                     File(r, WaitKind.Real);
                     return;
