@@ -15,8 +15,29 @@ internal static class TemplateFieldCopier
     {
         foreach (var f in FieldsOf(source.GetType()))
         {
-            f.SetValue(target, map.RemapValue(f.GetValue(source)));
+            var value = f.GetValue(source);
+            if (f.IsInitOnly && !IsCopiedWhenReadOnly(value))
+            {
+                // A read-only event, recorder or reference: the copy keeps the one its initialiser made.
+                continue;
+            }
+
+            f.SetValue(target, map.RemapValue(value));
         }
+    }
+
+    /// <summary>A read-only field holding a list, table or plain value gets the template's contents.</summary>
+    private static bool IsCopiedWhenReadOnly(object? value)
+    {
+        if (value == null || value is string || value.GetType().Assembly == typeof(Component).Assembly)
+        {
+            return false;
+        }
+
+        var type = value.GetType();
+        return value is Array or System.Collections.IList or System.Collections.IDictionary
+            || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(HashSet<>))
+            || !CopyKind.Of(type).KeepsAsIs;
     }
 
     private static FieldInfo[] FieldsOf(Type type) => Cache.GetOrAdd(type, Scan);
@@ -34,7 +55,7 @@ internal static class TemplateFieldCopier
 
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (f.IsInitOnly || f.IsDefined(typeof(NotCopiedAttribute)))
+                if (f.IsDefined(typeof(NotCopiedAttribute)))
                 {
                     continue;
                 }
