@@ -100,6 +100,16 @@ public sealed partial class World
         }
     }
 
+    /// <summary>Puts a replacement in the place (and creation order) of a registered component.</summary>
+    internal void ReplaceRegistered(Component old, Component replacement)
+    {
+        var i = components.IndexOf(old);
+        if (i >= 0)
+        {
+            components[i] = replacement;
+        }
+    }
+
     // ---- activation and the enable hooks ----------------------------------------------------
 
     internal void OnActiveSelfChanged(SceneObject o)
