@@ -9,13 +9,19 @@ namespace Garden.Engine;
 /// </summary>
 internal static class TemplateFieldCopier
 {
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> Cache = new();
+    private static readonly ConcurrentDictionary<Type, CopiedField[]> Cache = new();
 
     public static void Copy(Component source, Component target, CloneMap map)
     {
-        foreach (var f in FieldsOf(source.GetType()))
+        foreach (var (f, asReference) in FieldsOf(source.GetType()))
         {
             var value = f.GetValue(source);
+            if (asReference)
+            {
+                f.SetValue(target, value is SceneObject or Component ? map.Remap(value) : value);
+                continue;
+            }
+
             if (f.IsInitOnly && !IsCopiedWhenReadOnly(value))
             {
                 // A read-only event, recorder or reference: the copy keeps the one its initialiser made.
@@ -40,11 +46,11 @@ internal static class TemplateFieldCopier
             || !CopyKind.Of(type).KeepsAsIs;
     }
 
-    private static FieldInfo[] FieldsOf(Type type) => Cache.GetOrAdd(type, Scan);
+    private static CopiedField[] FieldsOf(Type type) => Cache.GetOrAdd(type, Scan);
 
-    private static FieldInfo[] Scan(Type type)
+    private static CopiedField[] Scan(Type type)
     {
-        var result = new List<FieldInfo>();
+        var result = new List<CopiedField>();
         for (var t = type; t != null && t != typeof(Behaviour) && t != typeof(Component) && t != typeof(object); t = t.BaseType)
         {
             if (t.Assembly == typeof(Component).Assembly && t.Namespace == typeof(Component).Namespace && t != type)
@@ -62,11 +68,13 @@ internal static class TemplateFieldCopier
 
                 if (f.IsPublic || f.IsDefined(typeof(TemplateFieldAttribute)))
                 {
-                    result.Add(f);
+                    result.Add(new CopiedField(f, f.IsDefined(typeof(CopiedAsReferenceAttribute))));
                 }
             }
         }
 
         return result.ToArray();
     }
+
+    private readonly record struct CopiedField(FieldInfo Field, bool AsReference);
 }

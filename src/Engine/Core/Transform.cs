@@ -14,9 +14,11 @@ public class Transform : Component
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
 
-    // When the local pose or the parent last changed, on the world's pose clock; and the world position
-    // last set, valid while no transform up the chain has changed since.
+    // When the local pose (or the parent) and the local position last changed, on the world's pose
+    // clock; and the world position last set, valid while neither this position nor any pose up the
+    // chain has changed since (this transform's own rotation and scale do not move it).
     private long poseStamp;
+    private long positionStamp;
     private long anchorStamp = -1;
     private Vector3 worldAnchor;
 
@@ -52,7 +54,7 @@ public class Transform : Component
         set
         {
             localPosition = value;
-            Touch();
+            Touch(position: true);
         }
     }
 
@@ -62,7 +64,7 @@ public class Transform : Component
         set
         {
             localRotation = value;
-            Touch();
+            Touch(position: false);
         }
     }
 
@@ -72,7 +74,7 @@ public class Transform : Component
         set
         {
             localScale = value;
-            Touch();
+            Touch(position: false);
         }
     }
 
@@ -97,9 +99,9 @@ public class Transform : Component
             }
 
             localPosition = ParentInternal.InverseTransformPoint(value);
-            Touch();
+            Touch(position: true);
             worldAnchor = value;
-            anchorStamp = poseStamp;
+            anchorStamp = positionStamp;
         }
     }
 
@@ -202,7 +204,7 @@ public class Transform : Component
         ParentInternal?.children.Remove(this);
         ParentInternal = parent;
         parent?.children.Add(this);
-        Touch();
+        Touch(position: true);
         if (worldPositionStays)
         {
             Position = position;
@@ -308,7 +310,7 @@ public class Transform : Component
         localPosition = source.localPosition;
         localRotation = source.localRotation;
         localScale = source.localScale;
-        Touch();
+        Touch(position: true);
     }
 
     protected internal override void CopyTemplateState(Component source, CloneMap map)
@@ -316,18 +318,27 @@ public class Transform : Component
         // The pose is copied with the tree; children are wired by the copier.
     }
 
-    private void Touch()
+    private void Touch(bool position)
     {
         // Not yet attached while a copy is being made; such a transform has no anchor to spoil.
         if (SceneObjectOrNull is { } o)
         {
             poseStamp = ++o.World.PoseClock;
+            if (position)
+            {
+                positionStamp = poseStamp;
+            }
         }
     }
 
     private bool ChainUnchangedSince(long stamp)
     {
-        for (var t = this; t != null; t = t.ParentInternal)
+        if (positionStamp > stamp)
+        {
+            return false;
+        }
+
+        for (var t = ParentInternal; t != null; t = t.ParentInternal)
         {
             if (t.poseStamp > stamp)
             {

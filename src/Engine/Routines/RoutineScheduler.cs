@@ -271,12 +271,12 @@ internal sealed class RoutineScheduler
                     File(r, WaitKind.NextFrame);
                     return;
                 case WaitForSeconds w:
-                    r.Seconds = ExactTime.Of(w.Seconds);
+                    r.Seconds = w.Span;
                     r.StartTime = world.Time.ScaledTime;
                     File(r, WaitKind.Scaled);
                     return;
                 case WaitForSecondsRealtime w:
-                    r.Seconds = ExactTime.Of(w.Seconds);
+                    r.Seconds = w.Span;
                     r.StartTime = world.Time.RealtimeSinceStartup;
                     File(r, WaitKind.Real);
                     return;

@@ -47,6 +47,14 @@ public sealed class CopyFieldTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Sources))]
+    public void AFieldMarkedAsReferenceSharesItsPlainValue(bool fromLive)
+    {
+        var (template, copy) = Copy(fromLive);
+        Assert.Same(template.Row, copy.Row);
+    }
+
+    [Theory]
+    [MemberData(nameof(Sources))]
     public void ReferencesInsideStructFieldsAreRemapped(bool fromLive)
     {
         var (_, copy) = Copy(fromLive);
@@ -93,6 +101,7 @@ public sealed class CopyFieldTests : IDisposable
         h.Plain.Tags.Add("fast");
         h.Shared = h.Plain;
         h.Rows.Add(new Settings { Speed = 9 });
+        h.Row = new Settings { Speed = 11 };
         h.Pair = new Slot { Target = marker, Outside = outside, Index = 2 };
         h.Slots = [new Slot { Target = marker }];
         h.Nested = new Outer { Inner = new Slot { Target = marker } };
@@ -132,6 +141,8 @@ public sealed class CopyFieldTests : IDisposable
         public Settings Plain = new();
         public Settings? Shared;
         public List<Settings> Rows = new();
+        [CopiedAsReference]
+        public Settings? Row;
         public Slot Pair;
         public Slot[] Slots = [];
         public Outer Nested;

@@ -57,6 +57,10 @@ public sealed class WorldMoveTests : IDisposable
         MathAssert.Close(target + new Vector3(1f, 0f, 0f), child.Position, 1e-4f);
 
         child.Position = target;
+        child.Rotation = Quaternion.Euler(0f, 90f, 0f);
+        child.LocalScale = new Vector3(3f, 3f, 3f);
+        Assert.Equal(target, child.Position);
+
         child.LocalPosition = new Vector3(0f, 0f, 0f);
         MathAssert.Close(parent.Position, child.Position, 1e-4f);
     }
