@@ -4,8 +4,8 @@ namespace Garden.Engine;
 /// Position, rotation and scale relative to the parent, and the ordered children. World values are
 /// composed through the parent chain on every read: hierarchies are shallow and this keeps re-parenting
 /// exact without cache invalidation. A world position that was set reads back exactly as set (a move
-/// under a scaled or rotated parent ends on its target) until this transform or one of its ancestors
-/// changes; the stored local position is the nearest the inverse gives.
+/// under a scaled or rotated parent ends on its target) until its local position or a transform above
+/// it changes; the stored local position is the nearest the inverse gives.
 /// </summary>
 public class Transform : Component
 {
