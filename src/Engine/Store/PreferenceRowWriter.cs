@@ -7,20 +7,27 @@ namespace Garden.Engine;
 /// <summary>
 /// The write-behind's statements, prepared once on the open file and reused every frame with their
 /// values bound in place. They run on the native handle: the client's per-command work (a reader,
-/// parameter objects, a text copy per value) cost more than the writes themselves. Texts are encoded
-/// into one buffer kept for the life of the file, so a steady frame allocates nothing.
+/// parameter objects, a text copy per value) cost more than the writes themselves. Changed rows are
+/// queued and written many to a statement at the commit. Texts are encoded into one buffer kept for
+/// the life of the file, so a steady frame allocates nothing.
 /// </summary>
 internal sealed class PreferenceRowWriter : IDisposable
 {
+    // One statement writes up to this many rows: the work per statement, not per row, was the larger
+    // part of a write. The statement for each smaller count is made the first time it is needed.
+    private const int RowsPerStatement = 32;
+
     private static readonly byte[] EmptyText = [0];
 
     private readonly sqlite3 _db;
     private readonly sqlite3_stmt _begin;
     private readonly sqlite3_stmt _commit;
     private readonly sqlite3_stmt _rollback;
-    private readonly sqlite3_stmt _upsert;
     private readonly sqlite3_stmt _delete;
     private readonly sqlite3_stmt _deleteAll;
+    private readonly sqlite3_stmt?[] _upserts = new sqlite3_stmt?[RowsPerStatement + 1];
+    private (string Key, PreferenceValue Value)[] _rows = new (string, PreferenceValue)[RowsPerStatement];
+    private int _rowCount;
     private byte[] _buffer = new byte[256];
     private bool _inTransaction;
 
@@ -35,7 +42,6 @@ internal sealed class PreferenceRowWriter : IDisposable
         _begin = Prepare("BEGIN IMMEDIATE;");
         _commit = Prepare("COMMIT;");
         _rollback = Prepare("ROLLBACK;");
-        _upsert = Prepare("INSERT OR REPLACE INTO prefs (key, type, value) VALUES (?1, ?2, ?3);");
         _delete = Prepare("DELETE FROM prefs WHERE key = ?1;");
         _deleteAll = Prepare("DELETE FROM prefs;");
     }
@@ -48,6 +54,7 @@ internal sealed class PreferenceRowWriter : IDisposable
 
     public void Commit()
     {
+        WriteRows();
         Run(_commit);
         _inTransaction = false;
     }
@@ -61,6 +68,7 @@ internal sealed class PreferenceRowWriter : IDisposable
         }
 
         _inTransaction = false;
+        _rowCount = 0;
 
         // A failed commit may already have ended the transaction; then there is nothing to undo.
         if (raw.sqlite3_get_autocommit(_db) == 0)
@@ -70,20 +78,15 @@ internal sealed class PreferenceRowWriter : IDisposable
         }
     }
 
+    /// <summary>Queues the row; the commit writes the queued rows, many to a statement.</summary>
     public void Upsert(string key, in PreferenceValue value)
     {
-        BindText(_upsert, 1, key);
-        Check(raw.sqlite3_bind_int64(_upsert, 2, (long)value.Type));
-        if (value.Type == PreferenceType.Text)
+        if (_rowCount == _rows.Length)
         {
-            BindText(_upsert, 3, value.Text ?? string.Empty);
-        }
-        else
-        {
-            Check(raw.sqlite3_bind_int64(_upsert, 3, value.Bits));
+            Array.Resize(ref _rows, _rows.Length * 2);
         }
 
-        Run(_upsert);
+        _rows[_rowCount++] = (key, value);
     }
 
     public void Delete(string key)
@@ -100,7 +103,10 @@ internal sealed class PreferenceRowWriter : IDisposable
         _begin.Dispose();
         _commit.Dispose();
         _rollback.Dispose();
-        _upsert.Dispose();
+        foreach (var upsert in _upserts)
+        {
+            upsert?.Dispose();
+        }
         _delete.Dispose();
         _deleteAll.Dispose();
     }
@@ -110,6 +116,41 @@ internal sealed class PreferenceRowWriter : IDisposable
         Check(raw.sqlite3_prepare_v2(_db, sql, out var statement));
         return statement;
     }
+
+    private void WriteRows()
+    {
+        var done = 0;
+        while (done < _rowCount)
+        {
+            var count = Math.Min(RowsPerStatement, _rowCount - done);
+            var statement = _upserts[count] ??= Prepare(UpsertSql(count));
+            for (var i = 0; i < count; i++)
+            {
+                ref readonly var row = ref _rows[done + i];
+                var first = (i * 3) + 1;
+                BindText(statement, first, row.Key);
+                Check(raw.sqlite3_bind_int64(statement, first + 1, (long)row.Value.Type));
+                if (row.Value.Type == PreferenceType.Text)
+                {
+                    BindText(statement, first + 2, row.Value.Text ?? string.Empty);
+                }
+                else
+                {
+                    Check(raw.sqlite3_bind_int64(statement, first + 2, row.Value.Bits));
+                }
+            }
+
+            Run(statement);
+            done += count;
+        }
+
+        // The keys are the map's own strings; nothing here should keep them alive.
+        Array.Clear(_rows, 0, _rowCount);
+        _rowCount = 0;
+    }
+
+    private static string UpsertSql(int rows) =>
+        "INSERT INTO prefs (key, type, value) VALUES " + string.Join(", ", Enumerable.Repeat("(?, ?, ?)", rows)) + " ON CONFLICT (key) DO UPDATE SET type = excluded.type, value = excluded.value;";
 
     private void BindText(sqlite3_stmt statement, int index, string text)
     {
