@@ -70,7 +70,7 @@ public sealed partial class SqlitePreferenceStore
     {
         try
         {
-            var connection = Connect(SqliteOpenMode.ReadOnly, immutable: !HasWriteAheadLog());
+            var connection = Connect(SqliteOpenMode.ReadOnly, immutable: !HasJournal());
             ReadFile(connection, writable: false);
             IsReadOnly = true;
             LogError($"Preferences store: '{FilePath}' cannot be written ({writeFault}); its values are loaded, but changes will not be saved this run.");
@@ -132,11 +132,9 @@ public sealed partial class SqlitePreferenceStore
         return connection;
     }
 
-    private bool HasWriteAheadLog()
-    {
-        var log = new FileInfo(FilePath + "-wal");
-        return log.Exists && log.Length > 0;
-    }
+    // With no journal beside it, the file alone is the whole profile and can be read as immutable,
+    // which makes no side file at all; a journal must be read through, which needs SQLite's own locks.
+    private bool HasJournal() => SideFileSuffixes.Any(suffix => suffix != "-shm" && new FileInfo(FilePath + suffix) is { Exists: true, Length: > 0 });
 
     private void RejectIfNotADatabase()
     {

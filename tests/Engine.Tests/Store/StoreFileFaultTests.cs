@@ -102,6 +102,31 @@ public sealed class StoreFileFaultTests : IDisposable
     }
 
     [Fact]
+    public void AReadOnlyFileStillGivesTheChangesAKilledRunLeftInItsLog()
+    {
+        var killed = Open();
+        killed.SetInt("gold", 1);
+        killed.Flush();
+        killed.SetInt("gold", 2);
+        killed.WriteBehind();
+        Assert.True(new FileInfo(FilePath + "-wal").Length > 0);
+        if (!Unwritable.Make(FilePath))
+        {
+            killed.CloseWithoutWriting();
+            return; // nothing here can stop this user writing, so there is no such file to test
+        }
+
+        using (var store = Open())
+        {
+            Assert.True(store.IsReadOnly);
+            Assert.Equal(2, store.GetInt("gold"));
+        }
+
+        killed.CloseWithoutWriting();
+        Assert.Contains("changes will not be saved this run", Assert.Single(_errors), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void DamageTheQuickCheckMissesIsFoundAndEveryReadableRecordIsCarriedOver()
     {
         using (var first = Open())
