@@ -20,7 +20,17 @@ public sealed partial class SqlitePreferenceStore
     {
         // The full check, not the quick one: the store is small, and damage the quick check misses
         // would otherwise read as rows silently gone.
-        var check = Execute(connection, "PRAGMA integrity_check;") as string;
+        string? check;
+        try
+        {
+            check = Execute(connection, "PRAGMA integrity_check;") as string;
+        }
+        catch (SqliteException ex) when (IsDamage(ex))
+        {
+            // Damage bad enough that the check itself stops.
+            check = ex.Message;
+        }
+
         if (check != "ok")
         {
             Salvage(connection);
@@ -90,6 +100,9 @@ public sealed partial class SqlitePreferenceStore
     {
         try
         {
+            // Lets SQLite read a file shorter than its header says (a cut-off copy) instead of
+            // refusing it whole. Nothing is written through this connection.
+            Execute(connection, "PRAGMA writable_schema=ON;");
             if (Convert.ToInt64(Execute(connection, "SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name = 'prefs';"), CultureInfo.InvariantCulture) != 1)
             {
                 return;

@@ -151,6 +151,27 @@ public sealed class StoreFileFaultTests : IDisposable
     }
 
     [Fact]
+    public void ATruncatedFileIsMovedAsideWithTheRecordsThatStillRead()
+    {
+        using (var first = Open())
+        {
+            for (var i = 0; i < 400; i++)
+            {
+                first.SetString("k" + i.ToString("D3", System.Globalization.CultureInfo.InvariantCulture), new string('x', 100));
+            }
+        }
+
+        var whole = File.ReadAllBytes(FilePath);
+        File.WriteAllBytes(FilePath, whole[..(whole.Length / 2)]);
+
+        using var store = Open();
+        Assert.True(store.IsPersistent);
+        Assert.Equal(whole.Length / 2, new FileInfo(FilePath + ".corrupt").Length);
+        Assert.InRange(store.Count, 1, 399);
+        Assert.Equal(new string('x', 100), store.GetString("k000"));
+    }
+
+    [Fact]
     public void ADamagedRowIsNamedAndMarkedUnreadableWhileTheOthersLoad()
     {
         using (var first = Open())
