@@ -61,6 +61,29 @@ public sealed class StoreFileFaultTests : IDisposable
         Assert.Equal((2, "Rose"), (reopened.GetInt("gold"), reopened.GetString("name")));
     }
 
+    [Fact]
+    public async Task TheLastWriteOfARunWaitsOutAShortLock()
+    {
+        var store = Open();
+        store.SetInt("gold", 1);
+        using var other = Connect(FilePath);
+        Run(other, "BEGIN IMMEDIATE;");
+        store.WriteBehind();
+        Assert.True(store.IsWriteStalled);
+
+        var release = Task.Run(async () =>
+        {
+            await Task.Delay(100);
+            Run(other, "ROLLBACK;");
+        });
+        store.Dispose();
+        await release;
+
+        using var reopened = Open();
+        Assert.Equal(1, reopened.GetInt("gold"));
+        Assert.Single(_errors); // the stall; nothing was lost
+    }
+
     [Theory]
     [InlineData("file")]
     [InlineData("folder")]
