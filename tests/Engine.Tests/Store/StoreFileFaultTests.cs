@@ -239,6 +239,44 @@ public sealed class StoreFileFaultTests : IDisposable
         Assert.Equal(3, _errors.Count);
     }
 
+    [Fact]
+    public void ASteadyFramesWriteAllocatesNothing()
+    {
+        using var store = Open();
+        var keys = Enumerable.Range(0, 100).Select(i => "SLOT_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        var texts = Enumerable.Range(0, 8).Select(i => "{\"count\":" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "}").ToArray();
+        void Frame(int frame)
+        {
+            for (var i = 0; i < keys.Length; i++)
+            {
+                if (i % 10 == 0)
+                {
+                    store.SetString(keys[i], texts[(frame + i) % texts.Length]);
+                }
+                else
+                {
+                    store.SetInt(keys[i], frame + i);
+                }
+            }
+
+            store.WriteBehind();
+        }
+
+        for (var frame = 0; frame < 5; frame++)
+        {
+            Frame(frame);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var frame = 5; frame < 105; frame++)
+        {
+            Frame(frame);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.False(store.IsDirty);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
