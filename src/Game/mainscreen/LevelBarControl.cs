@@ -11,6 +11,9 @@ public class LevelBarControl : Behaviour
     /// <summary>The bar's cells, left to right.</summary>
     public List<LevelBarItem?> itemList = new();
 
+    /// <summary>The boss-challenge marker.</summary>
+    public SceneObject? bossPos;
+
     /// <summary>The world position of the current level's cell: cell 0 for level 1, cell 1 for level 2, else cell 2.</summary>
     public Vector3 GetNowlevelBar()
     {
