@@ -3,8 +3,8 @@ using Garden.Engine;
 namespace Garden.Game;
 
 /// <summary>
-/// The live scripted tutorial. For now it only tells pages which guide runs and holds the trash
-/// guide's hint object; the guide table, the steps and the masks join it with the tutorial.
+/// The live scripted tutorial. For now it tells pages which guide runs and which are finished, and
+/// holds the trash guide's hint object; the guide table, the steps and the masks join it with the tutorial.
 /// </summary>
 public sealed class GuideController : Behaviour
 {
@@ -37,23 +37,22 @@ public sealed class GuideController : Behaviour
     [NotCopied]
     public bool isTestCondition;
 
-    /// <summary>How often a guide check was asked; the guide table answers it with the tutorial.</summary>
-    [NotCopied]
-    public int conditionChecks;
-
     public static GuideController? Instance => instance;
 
-    /// <summary>The guide that runs after a check. The trigger table joins it with the tutorial; until then a check starts nothing.</summary>
-    public GuideIndex CheckCondition()
-    {
-        conditionChecks++;
-        return guideIndex;
-    }
+    /// <summary>Suffix of the key that marks a guide as finished.</summary>
+    public const string GuideKeySuffix = "_GUIDE";
 
-    /// <summary>The guide is finished: its key holds 1.</summary>
-    public bool IsGuide(GuideIndex index) => Prefs.GetInt(index + "_GUIDE", 0) == 1;
+    /// <summary>The running guide, none when no controller is there. Starting due guides joins it with the tutorial.</summary>
+    public static GuideIndex CheckCondition() => instance?.guideIndex ?? GuideIndex.None;
 
-    public void EndGuide(GuideIndex index) => Prefs.SetInt(index + "_GUIDE", 1);
+    /// <summary>The guide has been finished.</summary>
+    public static bool IsGuide(GuideIndex index) => Prefs.GetInt(index.ToString() + GuideKeySuffix, 0) == 1;
+
+    /// <summary>Marks the guide as finished.</summary>
+    public static void EndGuide(GuideIndex index) => Prefs.SetInt(index.ToString() + GuideKeySuffix, 1);
+
+    /// <summary>Moves the running guide on by one step.</summary>
+    public void NextStep() => step++;
 
     static GuideController() => Statics.Register("GuideController.instance", static () => instance = null);
 
