@@ -87,10 +87,11 @@ public partial class Tower
     private static void SendBackToRoster(Tower tower)
     {
         var type = tower.tType;
-        var slot = tower.relactivePlatform;
-        if (slot != null && slot.RelativeTower == tower)
+        // Taking the plant off the field makes its slot forget it; a roster slot that already made
+        // the next plant must keep that one.
+        if (tower.relactivePlatform is { } slot && slot.RelativeTower != tower)
         {
-            slot.SetRelativeTower(null);
+            tower.relactivePlatform = null;
         }
 
         tower.ChangePlatform(null);

@@ -104,11 +104,11 @@ public sealed partial class MaterialPOP : BaseUIForm
 
         flow.unlockList.Add(Index);
         flow.locklist.Remove(Index);
-        var presented = flow.isNeedLock && flow.UnlockPlatform();
+        var presented = flow.UnlockPlatform();
         Prefs.SetInt(IsUnlockKey + SlotLayout.Name(Index), Index);
 
-        // The level flow only unlocks while its checks are still wanted; once they are done the paid
-        // slot would stay locked after the diamonds were spent, so it is freed here.
+        // The level flow frees slots only while its unlock checks are still wanted (and not on its first
+        // check); otherwise the diamonds would be spent and the slot left locked, so it is freed here.
         if (!presented)
         {
             PlatformMgr.Instance?.UnlockPlatform(Index);

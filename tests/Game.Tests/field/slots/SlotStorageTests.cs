@@ -161,4 +161,55 @@ public sealed class SlotStorageTests : IDisposable
 
         Assert.Equal(state, slot.State);
     }
+
+    [Fact]
+    public void EveryFieldChangeIsOnDiskWithinItsFrame()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "slots-" + Guid.NewGuid().ToString("N") + ".db");
+        try
+        {
+            world.Dispose();
+            world = new World(new WorldOptions { StorePath = path });
+            FieldFixture.OwnAll();
+            var field = new FieldFixture(world);
+            field.Field.InitPlatformMgr();
+
+            field.Field.BuyTower(TOWER_TYPE.Heavy_Rocket);
+            using (var crashedReader = new SqlitePreferenceStore(path, _ => { }))
+            {
+                Assert.Equal(((int)TOWER_TYPE.Heavy_Rocket << 16) | 1, crashedReader.GetInt("Platform26", -1));
+                Assert.Equal(0, crashedReader.GetInt("Platform27", -1));
+            }
+
+            field.Settle();
+            field.Slot(26).RelativeTower!.ChangePlatform(null);
+            field.Field.Save();
+            using var reader = new SqlitePreferenceStore(path, _ => { });
+            Assert.Equal(0, reader.GetInt("Platform26", -1));
+        }
+        finally
+        {
+            world.Dispose();
+            world = new World();
+            foreach (var file in Directory.GetFiles(Path.GetTempPath(), Path.GetFileName(path) + "*"))
+            {
+                File.Delete(file);
+            }
+        }
+    }
+
+    [Fact]
+    public void AnUnreadablePlantRecordGivesTheDefaultRecordAndTheSlotStillRestores()
+    {
+        FieldFixture.Store(26, TOWER_TYPE.Frost_Freeze, 5);
+        var id = TowerFactory.GetTowerAttr(TOWER_TYPE.Frost_Freeze)!.id;
+        world = world.Restart();
+        Prefs.SetString("TOWER_DATA_KEY" + id.ToString(System.Globalization.CultureInfo.InvariantCulture), "{\"star\":");
+        var field = new FieldFixture(world);
+
+        field.Field.InitPlatformMgr();
+
+        Assert.Equal(5, field.Slot(26).RelativeTower!.level);
+        Assert.True(world.Log.Contains("TOWER_DATA_KEY"));
+    }
 }
