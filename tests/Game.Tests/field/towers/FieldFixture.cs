@@ -8,7 +8,7 @@ namespace Garden.Game.Tests;
 /// </summary>
 internal sealed class FieldFixture : IDisposable
 {
-    public const double EnemyHp = 1e6;
+    public const double EnemyHp = 1000;
 
     public FieldFixture()
     {
@@ -86,7 +86,9 @@ internal sealed class FieldFixture : IDisposable
     }
 
     /// <summary>The damage an enemy has taken so far.</summary>
-    public static double Taken(EnemyBase e) => e.maxhp.GetFloat() - (double)e.hp.GetFloat();
+    public static double Taken(EnemyBase e) => Value(e.maxhp) - Value(e.hp);
+
+    public static double Value(HugeFloat h) => h.theDecimal * Math.Pow(10, h.thePow);
 
     public void Frames(int n) => World.RunFrames(n);
 
