@@ -357,10 +357,10 @@ public sealed partial class ActionController : Behaviour
     }
 
     /// <summary>Points the aim at the springboard anchor of the plant's slot while the springboard grows.</summary>
-    public void GrowTanTiaoBanSet(Transform? anchor)
+    public void GrowTanTiaoBanSet()
     {
         isGrowingTanTiaoBan = true;
-        aimPoint = anchor;
+        aimPoint = tower?.relactivePlatform?.tiaoBanParent;
     }
 
     public void Draw()

@@ -155,6 +155,13 @@ public partial class Tower : PoolObject
     [NotCopied]
     private TowerBullet? superBullet;
 
+    // The record handed to enemies that only refresh theirs, and its slow factor.
+    [NotCopied]
+    private TowerDot? refreshDot;
+
+    [NotCopied]
+    private HugeFloat? refreshSlow;
+
     // The template's effect duration, read once: the live value may be doubled.
     [NotCopied]
     private float templateDuration = float.NaN;
@@ -256,6 +263,39 @@ public partial class Tower : PoolObject
         DotType.Freeze or DotType.Zhuzi or DotType.NianYe or DotType.AimPoint or DotType.Chomper => TowerDot.GetDot(dotType, tType, dDuration, null),
         _ => null,
     };
+
+    /// <summary>
+    /// The record for a hit on this enemy. An enemy that already holds a record of the kind only refreshes
+    /// it from the new one and keeps nothing of it (the slime excepted, whose new record replaces the
+    /// old), so such a hit is handed the plant's reusable record instead of a fresh one.
+    /// </summary>
+    public TowerDot? GetDotFor(EnemyBase enemy)
+    {
+        if (dotType == DotType.NianYe || !enemy.dots.ContainsKey(dotType))
+        {
+            return GetDot();
+        }
+
+        var dot = refreshDot ??= new TowerDot();
+        dot.dType = dotType;
+        dot.tType = tType;
+        dot.duration = dDuration;
+        dot.interval = dInterval;
+        switch (dotType)
+        {
+            case DotType.Slow:
+                dot.userData = (refreshSlow ??= new HugeFloat()).Reset(dUserData, 0);
+                break;
+            case DotType.Hurt:
+                dot.userData = lastDamage;
+                break;
+            default:
+                dot.userData = null;
+                break;
+        }
+
+        return dot;
+    }
 
     public bool HasDot() => dotType != DotType.None;
 

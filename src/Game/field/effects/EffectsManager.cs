@@ -138,6 +138,41 @@ public sealed partial class EffectsManager : Singleton<EffectsManager>
 
     public void HideTowerRange() => towerRange?.SetActive(false);
 
+    /// <summary>Plays the fire skill's effect on a random live enemy, or at the skill point when none lives.</summary>
+    public void ShowFireSkillEffect()
+    {
+        if (fireSkillEffect == null)
+        {
+            return;
+        }
+
+        var enemy = EnemyGenerator.Instance?.RandomEnemy();
+        var point = enemy != null ? enemy.Transform : BattleScene.Instance?.skillPoint;
+        if (point != null)
+        {
+            fireSkillEffect.Transform.Position = point.Position;
+        }
+
+        fireSkillEffect.Play();
+    }
+
+    /// <summary>Plays the thunder skill's effect at the skill point.</summary>
+    public void ShowThunderSkillEffect()
+    {
+        if (thunderSkillEffect == null)
+        {
+            return;
+        }
+
+        var point = BattleScene.Instance?.skillPoint;
+        if (point != null)
+        {
+            thunderSkillEffect.Transform.Position = point.Position;
+        }
+
+        thunderSkillEffect.Play();
+    }
+
     /// <summary>Sends back every slime shown (an enemy passed the end of its path).</summary>
     public void HideTengWan()
     {

@@ -58,7 +58,7 @@ public sealed class SatelliteBullet : TowerBullet
             }
 
             var critical = t.Critical;
-            enemy.OnGotDot(t.GetDot(), null);
+            enemy.OnGotDot(t.GetDotFor(enemy), null);
             enemy.OnHit(HitDamage(critical, null), t.damageType, t.tType, critical);
         }
     }
