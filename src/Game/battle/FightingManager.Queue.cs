@@ -87,7 +87,7 @@ public sealed partial class FightingManager
         }
 
         main?.Refresh();
-        if (GuideController.CheckCondition() != GuideIndex.None)
+        if ((GuideController.instance?.CheckCondition() ?? GuideIndex.None) != GuideIndex.None)
         {
             return;
         }
@@ -273,7 +273,7 @@ public sealed partial class FightingManager
         }
 
         bar.bossPos?.SetActive(ui.isEnterBoss);
-        if (ui.isEnterBoss && !GuideController.IsGuide(GuideIndex.BossFaild))
+        if (ui.isEnterBoss && GuideController.instance?.IsGuide(GuideIndex.BossFaild) != true)
         {
             bar.GuideFiner?.SetActive(true);
         }

@@ -49,6 +49,13 @@ public partial class MainPage : BaseUIForm
     [NotCopied]
     public bool isGameEnd;
 
+    /// <summary>The node under which every enemy's screen hit-point bar is made.</summary>
+    public Transform? HpParent;
+
+    /// <summary>The box models dropped by enemies in this level.</summary>
+    [NotCopied]
+    public List<SceneObject> boxList = new();
+
     static MainPage() => Statics.Register("MainPage.SanriTexiao", static () => SanriTexiao = true);
 
     /// <summary>Opens the capsule machine.</summary>
@@ -104,11 +111,6 @@ public partial class MainPage : BaseUIForm
         }
     }
 
-    /// <summary>Removes the dropped box models of the level.</summary>
-    public void ClearBox()
-    {
-    }
-
     /// <summary>The floating tip of a skill that is not usable yet.</summary>
     public void OpenTips() => UIManager.Instance?.ShowMessage("SKILLNOTUNLOCKED");
 
@@ -120,4 +122,45 @@ public partial class MainPage : BaseUIForm
     }
 
     private SkillManager?[] Skills() => [skill1, skill2, skill3];
+
+    /// <summary>Drops a box model where an enemy died (the second model for a boss box).</summary>
+    public void DropBox(Vector3 pos, Quaternion rot, bool isBoss)
+    {
+        GameAudioManager.Instance?.PlaySound(UIEffect.ItemDrop);
+        var box = new SceneObject(isBoss ? "BossBox" : "Box");
+        box.Transform.SetParent(Transform, false);
+        box.Transform.Position = pos;
+        box.Transform.LocalRotation = rot;
+        if (!isBoss)
+        {
+            box.Transform.Position += new Vector3(0f, 0f, 0.5f);
+        }
+
+        boxList.Add(box);
+    }
+
+    /// <summary>Destroys every dropped box model.</summary>
+    public void ClearBox()
+    {
+        foreach (var box in boxList)
+        {
+            SceneObject.Destroy(box);
+        }
+
+        boxList.Clear();
+    }
+
+    /// <summary>The remaining star pickups fly to the counter and go back to the pool.</summary>
+    public void StarFly(List<SceneObject>? stars)
+    {
+        if (stars == null)
+        {
+            return;
+        }
+
+        foreach (var star in stars.ToArray())
+        {
+            BattleScene.Instance?.ReturnToPoolStar(star);
+        }
+    }
 }
