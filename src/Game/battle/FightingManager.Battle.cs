@@ -3,17 +3,11 @@ namespace Garden.Game;
 /// <summary>The level flow's calls into the battle scene and the build, kept together.</summary>
 public sealed partial class FightingManager
 {
-    private static void BattlePause(bool isPaused)
-    {
-    }
+    private static void BattlePause(bool isPaused) => BattleScene.Instance?.PauseGame(isPaused);
 
-    private static void BattleLevelStart(LEVEL_TYPE type, int level)
-    {
-    }
+    private static void BattleLevelStart(LEVEL_TYPE type, int level) => BattleScene.Instance?.LevelStart(type, level);
 
-    private static void BattleLevelExit()
-    {
-    }
+    private static void BattleLevelExit() => BattleScene.Instance?.LevelExit();
 
     private static void BattleLockPlatform(List<int> ids)
     {

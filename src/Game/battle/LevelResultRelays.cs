@@ -6,6 +6,9 @@ internal static class LevelResultRelays
     /// <summary>Removes the live enemies and their hit-point bars.</summary>
     public static void ClearEnemies()
     {
+        var waves = EnemyGenerator.Instance;
+        waves?.DestroyEnemies();
+        waves?.HideHp();
     }
 
     /// <summary>The number of enemies of a normal level; levels without a wave row count one.</summary>
@@ -29,6 +32,15 @@ internal static class LevelResultRelays
     /// <summary>Marks a normal level as won in the star records and saves them.</summary>
     public static void MarkWon(int level)
     {
+        var waves = EnemyGenerator.Instance;
+        var record = waves?.StarRecord(level);
+        if (waves == null || record == null)
+        {
+            return;
+        }
+
+        record.isCommend = true;
+        waves.SaveLevelStarData();
     }
 
     /// <summary>Hides the rage effect of every plant on the field.</summary>
