@@ -182,7 +182,7 @@ public sealed partial class GameFailedPop : BaseUIForm
         }
 
         SetSprite(button, HighlightButton);
-        tween = button.Transform.ScaleTo(1.1f, 0.5f).SetEase(Ease.OutQuad).SetLoops(-1, LoopType.Yoyo).SetUpdate(true).SetTarget(this);
+        tween = button.Transform.ScaleTo(1.1f, 0.5f).SetEase(Ease.OutQuad).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
     }
 
     protected override void OnDisable()

@@ -292,7 +292,7 @@ public sealed partial class GameSuccessPop : BaseUIForm
         }
 
         bg.SceneObject.SetActive(true);
-        bg.Transform.ScaleTo(TitleScale, TitleScaleTime).SetUpdate(true).SetTarget(this);
+        bg.Transform.ScaleTo(TitleScale, TitleScaleTime).SetUpdate(true);
     }
 
     private void PlayTemplateSound() => audioSource?.GetComponent<UISoundPlay>()?.Play();
