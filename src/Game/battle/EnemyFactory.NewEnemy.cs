@@ -97,7 +97,7 @@ public sealed partial class EnemyFactory
     public void NewEnemyGuide()
     {
         var guide = GuideController.Instance;
-        if (guide == null || guide.IsGuide(GuideIndex.NewEnemy) || PlayerDataManage.Instance.Level != 7 || enemyBase == null)
+        if (guide == null || GuideController.IsGuide(GuideIndex.NewEnemy) || PlayerDataManage.Instance.Level != 7 || enemyBase == null)
         {
             return;
         }
@@ -128,7 +128,7 @@ public sealed partial class EnemyFactory
                 Time.TimeScale = 1f;
             }
 
-            guide.EndGuide(GuideIndex.NewEnemy);
+            GuideController.EndGuide(GuideIndex.NewEnemy);
         });
     }
 
@@ -150,7 +150,7 @@ public sealed partial class EnemyFactory
         if (TeachManager.Instance is { OpenTeach: true } && CheckPointDataManager.Instance.CurLevel == 1 && guide != null && !guide.isDunPai)
         {
             guide.isDunPai = true;
-            guide.CheckCondition();
+            GuideController.CheckCondition();
             Time.TimeScale = 0f;
         }
     }

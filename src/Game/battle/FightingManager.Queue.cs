@@ -87,7 +87,7 @@ public sealed partial class FightingManager
         }
 
         main?.Refresh();
-        if ((GuideController.instance?.CheckCondition() ?? GuideIndex.None) != GuideIndex.None)
+        if (GuideController.CheckCondition() != GuideIndex.None)
         {
             return;
         }
@@ -273,7 +273,7 @@ public sealed partial class FightingManager
         }
 
         bar.bossPos?.SetActive(ui.isEnterBoss);
-        if (ui.isEnterBoss && GuideController.instance?.IsGuide(GuideIndex.BossFaild) != true)
+        if (ui.isEnterBoss && !GuideController.IsGuide(GuideIndex.BossFaild))
         {
             bar.GuideFiner?.SetActive(true);
         }

@@ -93,15 +93,15 @@ public sealed class GeneratorTimeline
             return;
         }
 
-        if (CheckPointDataManager.Instance.CurLevel == 4 && !guide.isDoubleAttack && !guide.IsGuide(GuideIndex.DoubleAttack))
+        if (CheckPointDataManager.Instance.CurLevel == 4 && !guide.isDoubleAttack && !GuideController.IsGuide(GuideIndex.DoubleAttack))
         {
             guide.isDoubleAttack = true;
-            guide.CheckCondition();
+            GuideController.CheckCondition();
         }
-        else if (PlayerDataManage.Instance.Level == 31 && !guide.isTestCondition && !guide.IsGuide(GuideIndex.Skill))
+        else if (PlayerDataManage.Instance.Level == 31 && !guide.isTestCondition && !GuideController.IsGuide(GuideIndex.Skill))
         {
             guide.isTestCondition = true;
-            guide.CheckCondition();
+            GuideController.CheckCondition();
             Garden.Engine.Time.TimeScale = 0f;
         }
     }

@@ -19,6 +19,13 @@ public partial class MainPage : BaseUIForm
     /// <summary>The middle anchor that banners fly to.</summary>
     public SceneObject? MidOBJ;
 
+    /// <summary>The node under which every enemy's screen hit-point bar is made.</summary>
+    public Transform? HpParent;
+
+    /// <summary>The box models dropped by enemies in this level.</summary>
+    [NotCopied]
+    public List<SceneObject> boxList = new();
+
     /// <summary>The start banner while it is shown.</summary>
     [NotCopied]
     public SceneObject? GameStartPop;
@@ -48,13 +55,6 @@ public partial class MainPage : BaseUIForm
     /// <summary>The level has ended: the navigation stays locked and the hint timers stand still.</summary>
     [NotCopied]
     public bool isGameEnd;
-
-    /// <summary>The node under which every enemy's screen hit-point bar is made.</summary>
-    public Transform? HpParent;
-
-    /// <summary>The box models dropped by enemies in this level.</summary>
-    [NotCopied]
-    public List<SceneObject> boxList = new();
 
     static MainPage() => Statics.Register("MainPage.SanriTexiao", static () => SanriTexiao = true);
 

@@ -37,23 +37,19 @@ public sealed class GuideController : Behaviour
     [NotCopied]
     public bool isTestCondition;
 
-    /// <summary>How often a guide check was asked; the guide table answers it with the tutorial.</summary>
-    [NotCopied]
-    public int conditionChecks;
-
     public static GuideController? Instance => instance;
 
-    /// <summary>The guide that runs after a check. The trigger table joins it with the tutorial; until then a check starts nothing.</summary>
-    public GuideIndex CheckCondition()
-    {
-        conditionChecks++;
-        return guideIndex;
-    }
+    /// <summary>Suffix of the key that marks a guide as finished.</summary>
+    public const string GuideKeySuffix = "_GUIDE";
 
-    /// <summary>The guide is finished: its key holds 1.</summary>
-    public bool IsGuide(GuideIndex index) => Prefs.GetInt(index + "_GUIDE", 0) == 1;
+    /// <summary>The running guide, none when no controller is there. Starting due guides joins it with the tutorial.</summary>
+    public static GuideIndex CheckCondition() => instance?.guideIndex ?? GuideIndex.None;
 
-    public void EndGuide(GuideIndex index) => Prefs.SetInt(index + "_GUIDE", 1);
+    /// <summary>The guide has been finished.</summary>
+    public static bool IsGuide(GuideIndex index) => Prefs.GetInt(index.ToString() + GuideKeySuffix, 0) == 1;
+
+    /// <summary>Marks the guide as finished.</summary>
+    public static void EndGuide(GuideIndex index) => Prefs.SetInt(index.ToString() + GuideKeySuffix, 1);
 
     /// <summary>Moves the running guide on by one step.</summary>
     public void NextStep() => step++;
