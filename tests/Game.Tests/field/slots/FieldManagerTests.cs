@@ -7,15 +7,15 @@ public sealed class FieldManagerTests : IDisposable
 {
     private readonly World world = new();
 
-    public FieldManagerTests() => FieldFixture.OwnAll();
+    public FieldManagerTests() => SlotField.OwnAll();
 
     public void Dispose() => world.Dispose();
 
     [Fact]
     public void ABoughtPlantTakesTheFirstEmptyIdleSlotAndTheWholeFieldIsStored()
     {
-        FieldFixture.Store(26, TOWER_TYPE.Normal_Machine, 1);
-        var field = new FieldFixture(world);
+        SlotField.Store(26, TOWER_TYPE.Normal_Machine, 1);
+        var field = new SlotField(world);
         field.Field.InitPlatformMgr();
         field.Field.LockPlatform([27]);
         var flushes = FlushCount();
@@ -37,7 +37,7 @@ public sealed class FieldManagerTests : IDisposable
     [Fact]
     public void AFullFieldFlashesTheOpenIdleSlotsPlaysItsSoundAndBuysNothing()
     {
-        var field = new FieldFixture(world);
+        var field = new SlotField(world);
         field.Field.InitPlatformMgr();
         field.Field.LockPlatform([43]);
         foreach (var _ in Enumerable.Range(0, 17))
@@ -57,7 +57,7 @@ public sealed class FieldManagerTests : IDisposable
     [Fact]
     public void TheLockListStopsAtTheFirstIdWithoutASlot()
     {
-        var field = new FieldFixture(world);
+        var field = new SlotField(world);
         field.Field.InitPlatformMgr();
 
         field.Field.LockPlatform([14, 99, 15]);
@@ -72,7 +72,7 @@ public sealed class FieldManagerTests : IDisposable
     [Fact]
     public void AnUnlockIsPresentedOnceThenFreedThenTheLevelFlowGoesOn()
     {
-        var field = new FieldFixture(world);
+        var field = new SlotField(world);
         field.Field.InitPlatformMgr();
         field.Field.LockPlatform([40]);
 
@@ -96,16 +96,16 @@ public sealed class FieldManagerTests : IDisposable
     [Fact]
     public void AChangeOfPlantReplacesEveryPlantOfThatTypeAtItsLevelAndStoresIt()
     {
-        FieldFixture.Store(26, TOWER_TYPE.Fire_Flame, 4);
-        FieldFixture.Store(15, TOWER_TYPE.Fire_Flame, 9);
-        FieldFixture.Store(27, TOWER_TYPE.Frost_Gel, 4);
-        var field = new FieldFixture(world);
+        SlotField.Store(26, TOWER_TYPE.Fire_Flame, 4);
+        SlotField.Store(15, TOWER_TYPE.Fire_Flame, 9);
+        SlotField.Store(27, TOWER_TYPE.Frost_Gel, 4);
+        var field = new SlotField(world);
         field.Field.InitPlatformMgr();
 
         field.Field.ChangeTower(TOWER_TYPE.Fire_Flame, TOWER_TYPE.Fire_Shock);
 
-        Assert.Equal(((int)TOWER_TYPE.Fire_Shock << 16) | 4, FieldFixture.Stored(26));
-        Assert.Equal(((int)TOWER_TYPE.Fire_Shock << 16) | 9, FieldFixture.Stored(15));
+        Assert.Equal(((int)TOWER_TYPE.Fire_Shock << 16) | 4, SlotField.Stored(26));
+        Assert.Equal(((int)TOWER_TYPE.Fire_Shock << 16) | 9, SlotField.Stored(15));
         Assert.Equal(TOWER_TYPE.Frost_Gel, field.Slot(27).RelativeTower!.tType);
     }
 
@@ -114,9 +114,9 @@ public sealed class FieldManagerTests : IDisposable
     [InlineData(2f, true)]
     public void TheRageEffectShowsOnBattleSlotsFromAMultiplierOfTwo(float multiplier, bool shown)
     {
-        FieldFixture.Store(26, TOWER_TYPE.Fire_Flame, 1);
-        FieldFixture.Store(15, TOWER_TYPE.Fire_Flame, 1);
-        var field = new FieldFixture(world);
+        SlotField.Store(26, TOWER_TYPE.Fire_Flame, 1);
+        SlotField.Store(15, TOWER_TYPE.Fire_Flame, 1);
+        var field = new SlotField(world);
         field.Field.InitPlatformMgr();
         foreach (var slot in new[] { field.Slot(26), field.Slot(15) })
         {

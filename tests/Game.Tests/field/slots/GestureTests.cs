@@ -8,18 +8,18 @@ public sealed class GestureTests : IDisposable
 {
     private readonly World world = new();
 
-    public GestureTests() => FieldFixture.OwnAll();
+    public GestureTests() => SlotField.OwnAll();
 
     public void Dispose() => world.Dispose();
 
-    private FieldFixture Field(params (int Id, TOWER_TYPE Type, int Level)[] plants)
+    private SlotField Field(params (int Id, TOWER_TYPE Type, int Level)[] plants)
     {
         foreach (var (id, type, level) in plants)
         {
-            FieldFixture.Store(id, type, level);
+            SlotField.Store(id, type, level);
         }
 
-        var field = new FieldFixture(world);
+        var field = new SlotField(world);
         field.Field.InitPlatformMgr();
         field.Settle();
         return field;
@@ -38,8 +38,8 @@ public sealed class GestureTests : IDisposable
         Assert.Equal(merged, field.Slot(27).RelativeTower!.level);
         Assert.Null(field.Slot(26).RelativeTower);
         Assert.False(held.IsAlive);
-        Assert.Equal(0, FieldFixture.Stored(26));
-        Assert.Equal(((int)TOWER_TYPE.Frost_Wind << 16) | merged, FieldFixture.Stored(27));
+        Assert.Equal(0, SlotField.Stored(26));
+        Assert.Equal(((int)TOWER_TYPE.Frost_Wind << 16) | merged, SlotField.Stored(27));
     }
 
     [Theory]
@@ -56,8 +56,8 @@ public sealed class GestureTests : IDisposable
         Assert.Same(held, field.Slot(15).RelativeTower);
         Assert.Same(other, field.Slot(26).RelativeTower);
         Assert.Same(field.Slot(15), held.relactivePlatform);
-        Assert.Equal(((int)otherType << 16) | otherLevel, FieldFixture.Stored(26));
-        Assert.Equal(((int)TOWER_TYPE.Frost_Wind << 16) | 2, FieldFixture.Stored(15));
+        Assert.Equal(((int)otherType << 16) | otherLevel, SlotField.Stored(26));
+        Assert.Equal(((int)TOWER_TYPE.Frost_Wind << 16) | 2, SlotField.Stored(15));
     }
 
     [Fact]
@@ -147,13 +147,13 @@ public sealed class GestureTests : IDisposable
         var pop = UIManager.Instance!.GetPage<MessagePop>();
         Assert.Equal(asks, pop != null && pop.SceneObject.ActiveSelf);
         Assert.Equal(asks, field.Slot(26).RelativeTower == held);
-        Assert.Equal(asks ? ((int)TOWER_TYPE.Normal_Snipe << 16) | level : 0, FieldFixture.Stored(26));
+        Assert.Equal(asks ? ((int)TOWER_TYPE.Normal_Snipe << 16) | level : 0, SlotField.Stored(26));
         Assert.Equal(asks, field.Can.InTrash);
         if (asks)
         {
             pop!.ConfirmClick();
             Assert.Null(field.Slot(26).RelativeTower);
-            Assert.Equal(0, FieldFixture.Stored(26));
+            Assert.Equal(0, SlotField.Stored(26));
             Assert.False(field.Can.InTrash);
         }
     }

@@ -10,18 +10,18 @@ public sealed class MergeHintTests : IDisposable
 
     private readonly World world = new();
 
-    public MergeHintTests() => FieldFixture.OwnAll();
+    public MergeHintTests() => SlotField.OwnAll();
 
     public void Dispose() => world.Dispose();
 
-    private FieldFixture Field(params (int Id, TOWER_TYPE Type, int Level)[] plants)
+    private SlotField Field(params (int Id, TOWER_TYPE Type, int Level)[] plants)
     {
         foreach (var (id, type, level) in plants)
         {
-            FieldFixture.Store(id, type, level);
+            SlotField.Store(id, type, level);
         }
 
-        var field = new FieldFixture(world);
+        var field = new SlotField(world);
         field.Field.InitPlatformMgr();
         field.Settle();
         return field;

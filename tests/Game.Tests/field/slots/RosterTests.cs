@@ -88,21 +88,21 @@ public sealed class RosterTests : IDisposable
         Assert.Null(field.Slot(16).RelativeTower);
     }
 
-    private FieldFixture Roster()
+    private SlotField Roster()
     {
-        FieldFixture.OwnAll();
-        var field = new FieldFixture(world, LEVEL_TYPE.Activity_Boss3);
+        SlotField.OwnAll();
+        var field = new SlotField(world, LEVEL_TYPE.Activity_Boss3);
         field.Field.InitPlatformBoosMgr();
         field.Settle();
         return field;
     }
 
-    private static void Drag(FieldFixture field, int from, int to)
+    private static void Drag(SlotField field, int from, int to)
     {
         field.Drag(field.Slot(from).RelativeTower!.SceneObject, field.Slot(to).SceneObject);
         field.Settle();
     }
 
-    private static List<Tower> LivePlants(FieldFixture field) =>
+    private static List<Tower> LivePlants(SlotField field) =>
         SceneObject.FindObjectsOfType<Tower>().Where(t => t.IsAlive && t.SceneObject.ActiveInHierarchy && t.relactivePlatform != null).ToList();
 }

@@ -12,13 +12,13 @@ public sealed class SlotStorageTests : IDisposable
     [Fact]
     public void AStoredSlotRestoresItsPlantAtItsLevelWithTheStarOfThePlantRecords()
     {
-        FieldFixture.OwnAll();
+        SlotField.OwnAll();
         TowerDataManage.Instance.GetData(TOWER_TYPE.Fire_SpitFire)!.SaveData.star = 3;
         TowerDataManage.Instance.GetData(TOWER_TYPE.Fire_SpitFire)!.Save();
-        FieldFixture.Store(26, TOWER_TYPE.Fire_SpitFire, 7);
-        FieldFixture.Store(14, TOWER_TYPE.Normal_Machine, 300);
+        SlotField.Store(26, TOWER_TYPE.Fire_SpitFire, 7);
+        SlotField.Store(14, TOWER_TYPE.Normal_Machine, 300);
         Prefs.SetInt("Platform27", 0);
-        var field = new FieldFixture(world);
+        var field = new SlotField(world);
 
         field.Field.InitPlatformMgr();
 
@@ -39,7 +39,7 @@ public sealed class SlotStorageTests : IDisposable
     public void AStoredValueThatNamesNoPlantGivesAnEmptySlotAndALogLine(int value)
     {
         Prefs.SetInt("Platform30", value);
-        var field = new FieldFixture(world);
+        var field = new SlotField(world);
 
         field.Field.InitPlatformMgr();
 
@@ -51,8 +51,8 @@ public sealed class SlotStorageTests : IDisposable
     [Fact]
     public void TheFieldIsExactlyAsItWasAfterARestart()
     {
-        FieldFixture.OwnAll();
-        var field = new FieldFixture(world);
+        SlotField.OwnAll();
+        var field = new SlotField(world);
         field.Field.InitPlatformMgr();
         field.Field.BuyTower(TOWER_TYPE.Frost_Gel);
         field.Field.BuyTower(TOWER_TYPE.Heavy_Ion);
@@ -60,53 +60,53 @@ public sealed class SlotStorageTests : IDisposable
         field.Drag(field.Slot(27), field.Slot(14));
 
         world = world.Restart();
-        var again = new FieldFixture(world);
+        var again = new SlotField(world);
         again.Field.InitPlatformMgr();
 
         Assert.Equal(TOWER_TYPE.Frost_Gel, again.Slot(26).RelativeTower!.tType);
         Assert.Equal(TOWER_TYPE.Heavy_Ion, again.Slot(14).RelativeTower!.tType);
         Assert.Equal(PlatformState.Empty, again.Slot(27).State);
-        Assert.Equal(0, FieldFixture.Stored(27));
+        Assert.Equal(0, SlotField.Stored(27));
     }
 
     [Fact]
     public void MovingTheLastPlantOffASlotStoresZeroAndKeepsTheKey()
     {
-        FieldFixture.OwnAll();
-        FieldFixture.Store(26, TOWER_TYPE.Normal_Snipe, 2);
-        var field = new FieldFixture(world);
+        SlotField.OwnAll();
+        SlotField.Store(26, TOWER_TYPE.Normal_Snipe, 2);
+        var field = new SlotField(world);
         field.Field.InitPlatformMgr();
         field.Settle();
 
         field.Drag(field.Slot(26), field.Slot(31));
 
         Assert.True(Prefs.HasKey("Platform26"));
-        Assert.Equal(0, FieldFixture.Stored(26));
-        Assert.Equal(((int)TOWER_TYPE.Normal_Snipe << 16) | 2, FieldFixture.Stored(31));
+        Assert.Equal(0, SlotField.Stored(26));
+        Assert.Equal(((int)TOWER_TYPE.Normal_Snipe << 16) | 2, SlotField.Stored(31));
     }
 
     [Fact]
     public void AMergeFreesAndStoresTheSourceAtOnceBeforeTheFlightEnds()
     {
-        FieldFixture.OwnAll();
-        FieldFixture.Store(26, TOWER_TYPE.Normal_Snipe, 4);
-        FieldFixture.Store(29, TOWER_TYPE.Normal_Snipe, 4);
-        var field = new FieldFixture(world);
+        SlotField.OwnAll();
+        SlotField.Store(26, TOWER_TYPE.Normal_Snipe, 4);
+        SlotField.Store(29, TOWER_TYPE.Normal_Snipe, 4);
+        var field = new SlotField(world);
         field.Field.InitPlatformMgr();
         field.Settle();
 
         field.Slot(26).MergeTo(field.Slot(29));
 
-        Assert.Equal((PlatformState.Empty, 0), (field.Slot(26).State, FieldFixture.Stored(26)));
-        Assert.Equal(((int)TOWER_TYPE.Normal_Snipe << 16) | 5, FieldFixture.Stored(29));
+        Assert.Equal((PlatformState.Empty, 0), (field.Slot(26).State, SlotField.Stored(26)));
+        Assert.Equal(((int)TOWER_TYPE.Normal_Snipe << 16) | 5, SlotField.Stored(29));
         Assert.True(field.Slot(29).Selected);
     }
 
     [Fact]
     public void OnRankBossLevelsAMergeDoesNothingAndNothingIsStored()
     {
-        FieldFixture.OwnAll();
-        var field = new FieldFixture(world, LEVEL_TYPE.Activity_Boss3);
+        SlotField.OwnAll();
+        var field = new SlotField(world, LEVEL_TYPE.Activity_Boss3);
         field.Field.InitPlatformBoosMgr();
         field.Settle();
 
@@ -124,7 +124,7 @@ public sealed class SlotStorageTests : IDisposable
     [InlineData(101, false)]
     public void ALockedSlotShowsItsCardHintOnLevels16To100(int level, bool shown)
     {
-        var field = new FieldFixture(world);
+        var field = new SlotField(world);
         CheckPointDataManager.Instance.CurLevel = level;
 
         field.Slot(33).SetState(PlatformState.Locked);
@@ -138,13 +138,13 @@ public sealed class SlotStorageTests : IDisposable
     [Fact]
     public void OnlyBattleSlotsShowTheEmptyMarkerAndOnlyWhileEmpty()
     {
-        FieldFixture.OwnAll();
-        var field = new FieldFixture(world);
+        SlotField.OwnAll();
+        var field = new SlotField(world);
         field.Field.InitPlatformMgr();
 
         Assert.Null(field.Slot(26).emptyEffect);
         Assert.NotNull(field.Slot(14).emptyEffect);
-        FieldFixture.Store(14, TOWER_TYPE.Normal_Machine, 1);
+        SlotField.Store(14, TOWER_TYPE.Normal_Machine, 1);
         field.Slot(14).Init();
         Assert.Null(field.Slot(14).emptyEffect);
     }
@@ -154,7 +154,7 @@ public sealed class SlotStorageTests : IDisposable
     [InlineData(3, PlatformState.Locked)]
     public void RosterPlacesPastTheRosterAreFreeAndUnownedPlantsLocked(int place, PlatformState state)
     {
-        var field = new FieldFixture(world, LEVEL_TYPE.Activity_Boss3);
+        var field = new SlotField(world, LEVEL_TYPE.Activity_Boss3);
         var slot = field.Lists.platformsIlde.Concat(field.Lists.platformsBattle).ElementAt(place);
 
         slot.InitBoss(place);
@@ -170,8 +170,8 @@ public sealed class SlotStorageTests : IDisposable
         {
             world.Dispose();
             world = new World(new WorldOptions { StorePath = path });
-            FieldFixture.OwnAll();
-            var field = new FieldFixture(world);
+            SlotField.OwnAll();
+            var field = new SlotField(world);
             field.Field.InitPlatformMgr();
 
             field.Field.BuyTower(TOWER_TYPE.Heavy_Rocket);
@@ -201,11 +201,11 @@ public sealed class SlotStorageTests : IDisposable
     [Fact]
     public void AnUnreadablePlantRecordGivesTheDefaultRecordAndTheSlotStillRestores()
     {
-        FieldFixture.Store(26, TOWER_TYPE.Frost_Freeze, 5);
+        SlotField.Store(26, TOWER_TYPE.Frost_Freeze, 5);
         var id = TowerFactory.GetTowerAttr(TOWER_TYPE.Frost_Freeze)!.id;
         world = world.Restart();
         Prefs.SetString("TOWER_DATA_KEY" + id.ToString(System.Globalization.CultureInfo.InvariantCulture), "{\"star\":");
-        var field = new FieldFixture(world);
+        var field = new SlotField(world);
 
         field.Field.InitPlatformMgr();
 

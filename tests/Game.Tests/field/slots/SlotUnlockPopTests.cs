@@ -15,9 +15,9 @@ public sealed class SlotUnlockPopTests : IDisposable
         return UIManager.Instance.ShowPage<MaterialPOP>()!;
     }
 
-    private FieldFixture LockedField(bool needLock)
+    private SlotField LockedField(bool needLock)
     {
-        var field = new FieldFixture(world);
+        var field = new SlotField(world);
         field.Field.InitPlatformMgr();
         var flow = FightingManager.Instance!;
         flow.locklist.Clear();

@@ -7,11 +7,11 @@ namespace Garden.Game.Tests;
 /// ground a dragged plant follows, the trash can, a plant factory with one plain template per type,
 /// and the field manager set up for a normal level. Drags go through the input driver, as a finger's.
 /// </summary>
-internal sealed class FieldFixture
+internal sealed class SlotField
 {
     public static readonly Vector3 TrashPosition = new(0f, 0f, -12.5f);
 
-    public FieldFixture(World world, LEVEL_TYPE levelType = LEVEL_TYPE.Normal)
+    public SlotField(World world, LEVEL_TYPE levelType = LEVEL_TYPE.Normal)
     {
         World = world;
         FightingManager.Instance!.Leveltype = levelType;
