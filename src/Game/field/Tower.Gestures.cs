@@ -260,7 +260,7 @@ public partial class Tower
     private void MergeInto(Tower other)
     {
         other.LevelUp();
-        ChangePlatform(null);
+        TakeOffField();
         var guide = GuideController.instance;
         if ((TeachManager.Instance?.OpenTeach ?? false) && PlayerDataManage.Instance.Level <= 3
             && guide != null && guide.guideIndex is GuideIndex.FirstBuy or GuideIndex.SecondBuy)
@@ -375,6 +375,14 @@ public partial class Tower
         }
 
         GotoPlatform();
+    }
+
+    /// <summary>Off the field for good: its badge and its enemy-death subscription go with it.</summary>
+    private void TakeOffField()
+    {
+        DestroyLevelLabel();
+        UnregistTower();
+        ChangePlatform(null);
     }
 
     private static GuideIndex RunningGuide => GuideController.instance?.guideIndex ?? GuideIndex.None;

@@ -54,7 +54,7 @@ public partial class Tower
             case (true, false) when sameType:
                 // Its equal goes back into the roster and this plant takes the field slot.
                 target.SetRelativeTower(null);
-                other.ChangePlatform(null);
+                other.TakeOffField();
                 ChangePlatform(target);
                 GotoPlatform();
                 field?.SetPlatFormTextAdd(tType);
@@ -94,7 +94,7 @@ public partial class Tower
             tower.relactivePlatform = null;
         }
 
-        tower.ChangePlatform(null);
+        tower.TakeOffField();
         PlatformMgr.Instance?.SetPlatFormTextAdd(type);
     }
 }

@@ -38,6 +38,7 @@ public sealed class GestureTests : IDisposable
         Assert.Equal(merged, field.Slot(27).RelativeTower!.level);
         Assert.Null(field.Slot(26).RelativeTower);
         Assert.False(held.IsAlive);
+        Assert.Single(SceneObject.FindObjectsOfType<TowerLevelTxt>(includeInactive: true));
         Assert.Equal(0, SlotField.Stored(26));
         Assert.Equal(((int)TOWER_TYPE.Frost_Wind << 16) | merged, SlotField.Stored(27));
     }

@@ -88,6 +88,21 @@ public sealed class RosterTests : IDisposable
         Assert.Null(field.Slot(16).RelativeTower);
     }
 
+    [Fact]
+    public void ARosterPlantDroppedOverNothingGoesBackIntoTheRoster()
+    {
+        var field = Roster();
+        var nowhere = new SceneObject("Nowhere");
+        nowhere.Transform.Position = new Vector3(5.5f, 0f, 5f);
+
+        field.Drag(field.Slot(4).RelativeTower!.SceneObject, nowhere);
+        field.Settle();
+
+        Assert.Equal(20, field.Slot(4).rankLeveltext!.Count);
+        Assert.Equal(TOWER_TYPE.Fire_Flame, field.Slot(4).RelativeTower!.tType);
+        Assert.All(LivePlants(field), t => Assert.Same(t, t.relactivePlatform?.RelativeTower));
+    }
+
     private SlotField Roster()
     {
         SlotField.OwnAll();
