@@ -67,7 +67,8 @@ public sealed class GestureTests : IDisposable
         var field = Field((26, TOWER_TYPE.Normal_Machine, 1));
         var held = field.Slot(26).RelativeTower!;
 
-        field.Drag(field.Slot(26), field.Slot(20));
+        // From slot to slot, as the command's driver drags: the press lands on the plant standing there.
+        field.Drag(field.Slot(26).SceneObject, field.Slot(20).SceneObject);
 
         Assert.Same(held, field.Slot(20).RelativeTower);
         Assert.Equal(PlatformState.Empty, field.Slot(26).State);
