@@ -80,7 +80,15 @@ public sealed partial class BattleScene : Singleton<BattleScene>
     public void InitScene()
     {
         // The field's slots are set up by the field manager with the slot objects of the scene.
-        islocked = true;
+        if (FightingManager.Instance is { Leveltype: LEVEL_TYPE.Activity_Boss3 } flow)
+        {
+            flow.InitLockList1();
+        }
+        else
+        {
+            islocked = true;
+        }
+
         scenePaths = SceneObject.FindObjectOfType<ScenePaths>();
         birthPoint = scenePaths != null && scenePaths.scenePaths.Count > 0 && scenePaths.scenePaths[0].pathPoints.Count > 0
             ? scenePaths.scenePaths[0].pathPoints[0].trans

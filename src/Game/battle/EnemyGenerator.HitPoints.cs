@@ -47,8 +47,8 @@ public sealed partial class EnemyGenerator
         return false;
     }
 
-    /// <summary>The level type of the running scene.</summary>
-    internal static LEVEL_TYPE RunningLevelType() => CheckPointDataManager.Instance.GetNowLevelTpye();
+    /// <summary>The level type of the running scene, as the level flow set it.</summary>
+    internal static LEVEL_TYPE RunningLevelType() => FightingManager.Instance?.Leveltype ?? CheckPointDataManager.Instance.GetNowLevelTpye();
 
     /// <summary>Logs a bad table key once per run, so a frame that meets it a hundred times writes one line.</summary>
     internal static void LogOnce(string table, string key, string what)

@@ -43,6 +43,12 @@ public sealed class StarCollider : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
+        // Only an enemy walking past takes the star; the ground and the slots do not.
+        if (other.GetComponentInParent<EnemyBase>() == null || Box is not { Enabled: true })
+        {
+            return;
+        }
+
         if (Box != null)
         {
             Box.Enabled = false;
