@@ -121,7 +121,6 @@ public sealed class NextCheckLevel : Behaviour
 
         body.LocalMoveYTo(targetY, AniTime)
             .SetUpdate(true)
-            .SetTarget(this)
             .OnUpdate((float p) => body.LocalScale = Vector3.One * (p < 0.35f ? 0.35f : p + 0.18f))
             .OnComplete(() =>
             {
@@ -173,7 +172,13 @@ public sealed class NextCheckLevel : Behaviour
         World.Destroy(SceneObject);
     }
 
-    protected override void OnDestroy() => Tweens.KillAll(this);
+    protected override void OnDestroy()
+    {
+        if (BG != null)
+        {
+            Tweens.KillAll(BG.Transform);
+        }
+    }
 
     private void End()
     {

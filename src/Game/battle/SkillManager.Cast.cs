@@ -85,13 +85,13 @@ public sealed partial class SkillManager
         if (main?.SunCountText != null)
         {
             var label = main.SunCountText;
-            sun_tweenr = label.ColorTo(Color.Red, 0.2f).SetLoops(-1, LoopType.Yoyo).SetTarget(this);
+            sun_tweenr = label.ColorTo(Color.Red, 0.2f).SetLoops(-1, LoopType.Yoyo);
         }
 
         if (main?.sunparent != null)
         {
             main.sunparent.Transform.LocalScale = Vector3.One * 0.4f;
-            sunimage_Tween = main.sunparent.Transform.ScaleTo(1.3f, 0.2f).SetTarget(this);
+            sunimage_Tween = main.sunparent.Transform.ScaleTo(1.3f, 0.2f);
         }
     }
 
@@ -106,7 +106,7 @@ public sealed partial class SkillManager
             return;
         }
 
-        sunimage_Tween = main.sunparent.Transform.ScaleTo(1f, 0.2f).SetTarget(this).OnComplete(() =>
+        sunimage_Tween = main.sunparent.Transform.ScaleTo(1f, 0.2f).OnComplete(() =>
         {
             if (main.SunCountText != null)
             {
@@ -175,7 +175,6 @@ public sealed partial class SkillManager
         main!.Ljiao?.SceneObject.SetActive(true);
         var landed = false;
         chili.Transform.LocalMoveTo(home, ChiliDropTime)
-            .SetTarget(this)
             .OnStart(() => GameAudioManager.Instance?.PlaySound(UIEffect.lajiaodown))
             .OnComplete(() => landed = true);
         yield return new WaitUntil(() => landed);

@@ -53,6 +53,16 @@ public sealed partial class SkillManager
         return skill;
     }
 
+    /// <summary>One flame of the chili's fire line, with the chili animation's sound targets.</summary>
+    [Template(FlamePath)]
+    private static SceneObject BuildFlame()
+    {
+        var root = new SceneObject("LJZD_1");
+        root.AddComponent<LJZD>();
+        root.AddComponent<ParticleSystem>();
+        return root;
+    }
+
     private static Image LockImage(SceneObject parent, string name)
     {
         var image = LevelFlowWidgets.Picture(parent, name);

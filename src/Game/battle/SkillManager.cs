@@ -160,7 +160,6 @@ public sealed partial class SkillManager : Behaviour
 
         Transform.ScaleTo(GrowScale, GrowTime)
             .SetEase(Ease.InOutBack)
-            .SetTarget(this)
             .OnComplete(() => Transform.LocalScale = Vector3.One * GrowScale);
     }
 
@@ -181,7 +180,7 @@ public sealed partial class SkillManager : Behaviour
 
     protected override void OnDisable() => SkillCanEffect?.SetActive(false);
 
-    protected override void OnDestroy() => Tweens.KillAll(this);
+    protected override void OnDestroy() => Tweens.KillAll(Transform);
 
     protected override void Update()
     {

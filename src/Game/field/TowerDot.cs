@@ -1,8 +1,9 @@
 namespace Garden.Game;
 
 /// <summary>
-/// One lasting effect handed from a plant's hit to an enemy. The enemy that accepts it owns it until it
-/// ends, ticks it every frame and reacts to its callbacks.
+/// The effect record one hit hands to an enemy. The enemy that accepts it owns it, counts it down every
+/// frame and drops it when it ends. A poison record holds the plant's own damage-over-time numbers,
+/// not copies, so a later in-place change of the plant's damage reaches the ticks already running.
 /// </summary>
 public sealed class TowerDot
 {
@@ -14,13 +15,13 @@ public sealed class TowerDot
     /// <summary>Seconds between ticks of a ticking effect.</summary>
     public float interval;
 
-    /// <summary>Slow factor for a slow, tick damage for poison; none for the others.</summary>
+    /// <summary>Slow factor for <see cref="DotType.Slow"/>, tick damage for <see cref="DotType.Hurt"/>; none for the others.</summary>
     public HugeFloat? userData;
 
-    /// <summary>Critical tick damage of poison.</summary>
+    /// <summary>Critical tick damage of a poison.</summary>
     public HugeFloat? userdata2;
 
-    /// <summary>Chance, 0..1, that a poison tick is critical.</summary>
+    /// <summary>Chance that a poison tick is critical, 0..1.</summary>
     public float userdata3;
 
     public TOWER_TYPE tType = TOWER_TYPE.None;
@@ -28,11 +29,16 @@ public sealed class TowerDot
     /// <summary>Seconds to the next tick.</summary>
     public float counter;
 
-    public Action<TowerDot>? onInterval;
-    public Action<TowerDot>? onDuration;
-    public Action<TowerDot>? onFinally;
-
     public bool useInterval;
+
+    /// <summary>Run at each tick.</summary>
+    public Action<TowerDot>? onInterval;
+
+    /// <summary>Run when the duration is used up.</summary>
+    public Action<TowerDot>? onDuration;
+
+    /// <summary>Run after <see cref="onDuration"/>, for clean-up.</summary>
+    public Action<TowerDot>? onFinally;
 
     public TowerDot()
     {
@@ -51,6 +57,8 @@ public sealed class TowerDot
     {
         this.interval = interval;
         this.useInterval = useInterval;
+
+        // The first tick comes one interval after the hit.
         counter = interval;
     }
 
@@ -58,8 +66,7 @@ public sealed class TowerDot
 
     public Action<TowerDot>? OnDurationDelegate => onDuration;
 
-    public static TowerDot GetDot(DotType dType, TOWER_TYPE tType, float duration, HugeFloat? userData) =>
-        new(dType, tType, duration, userData);
+    public static TowerDot GetDot(DotType dType, TOWER_TYPE tType, float duration, HugeFloat? userData) => new(dType, tType, duration, userData);
 
     public static TowerDot GetDot(DotType dType, TOWER_TYPE tType, float duration, float interval, bool useInterval, HugeFloat? userData) =>
         new(dType, tType, duration, interval, useInterval, userData);
@@ -76,25 +83,28 @@ public sealed class TowerDot
         return this;
     }
 
-    public TowerDot OnInterval(Action<TowerDot>? action)
+    public TowerDot OnInterval(Action<TowerDot>? callback)
     {
-        onInterval = action;
+        onInterval = callback;
         return this;
     }
 
-    public TowerDot OnDuration(Action<TowerDot>? action)
+    public TowerDot OnDuration(Action<TowerDot>? callback)
     {
-        onDuration = action;
+        onDuration = callback;
         return this;
     }
 
-    public TowerDot OnFinally(Action<TowerDot>? action)
+    public TowerDot OnFinally(Action<TowerDot>? callback)
     {
-        onFinally = action;
+        onFinally = callback;
         return this;
     }
 
-    /// <summary>Refreshes a running record from a newer one; the tick rhythm and the callbacks stay.</summary>
+    /// <summary>
+    /// Refreshes a running record from a newer one of its type. The tick rhythm (counter), the critical
+    /// values and the callbacks stay those of the running record.
+    /// </summary>
     public void OnCover(TowerDot newer)
     {
         duration = newer.duration;
@@ -102,7 +112,7 @@ public sealed class TowerDot
         userData = newer.userData;
     }
 
-    /// <summary>One frame of the record. A ticking record loses one interval per tick, not the frame time.</summary>
+    /// <summary>One frame of the record.</summary>
     public void OnUpdate(float dt)
     {
         if (duration < 0f)
@@ -117,7 +127,10 @@ public sealed class TowerDot
             {
                 onInterval?.Invoke(this);
                 counter = interval;
-                duration -= interval;
+
+                // A ticking record loses one interval per tick, not the frame time. A record without an
+                // interval would tick every frame for ever; it loses the frame time instead.
+                duration -= interval > 0f ? interval : dt;
             }
         }
         else

@@ -28,6 +28,7 @@ public sealed partial class UIManager
     {
         ActivityPage.onGeneator.Clear();
         CheckPointDataManager.Instance.levelSuccess = isSuccess;
+        StartRoutine(OpenResultPop(isSuccess));
         if (isSuccess)
         {
             BattleScene.Instance?.ClearPathStarData();
