@@ -74,6 +74,8 @@ public partial class Tower
 
         relactivePlatform?.SetRelativeTower(null);
         relactivePlatform = null;
+        DestroyLevelLabel();
+        UnregistTower();
         SceneObject.SetActive(false);
         SceneObject.Destroy(SceneObject);
         return null;
