@@ -54,7 +54,14 @@ public sealed class LineRenderBullet : TowerBullet
             lineRenderer.Enabled = !LineHidden;
         }
 
-        curHitEffect ??= GetHitEffect();
+        if (curHitEffect == null)
+        {
+            // The beam keeps its impact effect for good: the pool's own timed return would hand it
+            // to another shot while the beam still shows it.
+            curHitEffect = GetHitEffect();
+            curHitEffect?.StopAllRoutines();
+        }
+
         if (curHitEffect != null)
         {
             curHitEffect.SceneObject.SetActive(true);
