@@ -44,6 +44,9 @@ public sealed partial class Platform : Behaviour
     /// </summary>
     public bool isCanClick;
 
+    /// <summary>The slot's own tween animation, as the scene sets it; the slot's code never drives it.</summary>
+    public TweenPlayer? anim;
+
     /// <summary>Parent of the springboards that a springboard plant on this battle slot makes.</summary>
     public Transform? tiaoBanParent;
 
