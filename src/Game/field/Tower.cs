@@ -160,7 +160,7 @@ public partial class Tower : PoolObject
     private TowerDot? refreshDot;
 
     [NotCopied]
-    private HugeFloat? refreshSlow;
+    private HugeFloat? slowFactor;
 
     // The template's effect duration, read once: the live value may be doubled.
     [NotCopied]
@@ -258,11 +258,14 @@ public partial class Tower : PoolObject
     /// <summary>The effect record a hit hands to an enemy, or none.</summary>
     public TowerDot? GetDot() => dotType switch
     {
-        DotType.Slow => TowerDot.GetDot(DotType.Slow, tType, dDuration, dInterval, false, new HugeFloat(dUserData, 0)),
-        DotType.Hurt => TowerDot.GetDot(DotType.Hurt, tType, dDuration, dInterval, true, lastDamage).UserData2(lastdamageCritical).UserData3(criticalProb),
-        DotType.Freeze or DotType.Zhuzi or DotType.NianYe or DotType.AimPoint or DotType.Chomper => TowerDot.GetDot(dotType, tType, dDuration, null),
+        DotType.Slow => TowerDot.Rent(DotType.Slow, tType, dDuration, dInterval, false, SlowFactor()),
+        DotType.Hurt => TowerDot.Rent(DotType.Hurt, tType, dDuration, dInterval, true, lastDamage).UserData2(lastdamageCritical).UserData3(criticalProb),
+        DotType.Freeze or DotType.Zhuzi or DotType.NianYe or DotType.AimPoint or DotType.Chomper => TowerDot.Rent(dotType, tType, dDuration, 0f, false, null),
         _ => null,
     };
+
+    // The slow factor as a number; the plant's own, since the records only read it.
+    private HugeFloat SlowFactor() => (slowFactor ??= new HugeFloat()).Reset(dUserData, 0);
 
     /// <summary>
     /// The record for a hit on this enemy. An enemy that already holds a record of the kind only refreshes
@@ -284,7 +287,7 @@ public partial class Tower : PoolObject
         switch (dotType)
         {
             case DotType.Slow:
-                dot.userData = (refreshSlow ??= new HugeFloat()).Reset(dUserData, 0);
+                dot.userData = SlowFactor();
                 break;
             case DotType.Hurt:
                 dot.userData = lastDamage;
