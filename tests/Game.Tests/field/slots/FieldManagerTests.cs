@@ -18,7 +18,7 @@ public sealed class FieldManagerTests : IDisposable
         var field = new SlotField(world);
         field.Field.InitPlatformMgr();
         field.Field.LockPlatform([27]);
-        var flushes = FlushCount();
+        var saves = SaveRequests();
 
         Assert.True(field.Field.BuyTower(TOWER_TYPE.Fire_Roaring));
 
@@ -28,7 +28,7 @@ public sealed class FieldManagerTests : IDisposable
         Assert.Equal(PlatformState.Locked, field.Slot(27).State);
         Assert.Equal(PlatformState.Empty, field.Slot(29).State);
         Assert.All(field.Field.allPlatforms, p => Assert.True(Prefs.HasKey(p.SaveKey)));
-        Assert.True(FlushCount() > flushes);
+        Assert.True(SaveRequests() > saves);
         Assert.True(field.Slot(28).Selected);
         field.Settle();
         Assert.False(field.Slot(28).Selected);
@@ -134,5 +134,5 @@ public sealed class FieldManagerTests : IDisposable
         }
     }
 
-    private int FlushCount() => world.Store.FlushCount;
+    private int SaveRequests() => world.Store.SaveRequestCount;
 }

@@ -175,6 +175,9 @@ public sealed class SlotStorageTests : IDisposable
             field.Field.InitPlatformMgr();
 
             field.Field.BuyTower(TOWER_TYPE.Heavy_Rocket);
+
+            // The frame in which the plant was bought ends, and with it the frame's one write.
+            world.Step();
             using (var crashedReader = new SqlitePreferenceStore(path, _ => { }))
             {
                 Assert.Equal(((int)TOWER_TYPE.Heavy_Rocket << 16) | 1, crashedReader.GetInt("Platform26", -1));
@@ -184,6 +187,7 @@ public sealed class SlotStorageTests : IDisposable
             field.Settle();
             field.Slot(26).RelativeTower!.ChangePlatform(null);
             field.Field.Save();
+            world.Step();
             using var reader = new SqlitePreferenceStore(path, _ => { });
             Assert.Equal(0, reader.GetInt("Platform26", -1));
         }
