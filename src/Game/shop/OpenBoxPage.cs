@@ -35,10 +35,11 @@ public class OpenBoxPage : BaseUIForm
             ui.isCardLevel = false;
         }
 
-        base.Close();
+        // The page that waited for the box finishes first; then the page manager moves the level flow on.
         var action = closeBack;
         closeBack = null;
         action?.Invoke();
+        base.Close();
     }
 
     [Template(UIManager.UIPageURL + nameof(OpenBoxPage))]

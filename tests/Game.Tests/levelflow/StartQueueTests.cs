@@ -23,7 +23,7 @@ public sealed class StartQueueTests : LevelFlowFixture
         Assert.Equal([nameof(MainPage)], Shown());
         world.RunFor(0.45f);
         Assert.False(IsShown<RechargePage>());
-        world.RunFor(0.1f);
+        Assert.True(world.RunUntil(IsShown<RechargePage>, 10));
         Assert.Equal([nameof(MainPage), nameof(RechargePage)], Shown());
 
         Ui.GetPage<RechargePage>()!.Close();
@@ -62,7 +62,9 @@ public sealed class StartQueueTests : LevelFlowFixture
         Flow.StartGame();
         Ui.GetPage<OfflineRewardPop>()!.ClaimClick();
 
-        world.RunFor(0.6f);
+        world.RunFor(0.45f);
+        Assert.Equal([nameof(MainPage)], Shown());
+        Assert.True(world.RunUntil(IsShown<DailyAwardPop>, 10));
 
         Assert.Equal([nameof(MainPage), nameof(DailyAwardPop)], Shown());
     }

@@ -15,7 +15,7 @@ public sealed class ImageManager : Singleton<ImageManager>
     // The template's groups: every picture a table or the code names, by the group it belongs to.
     internal static readonly string[] MainIconNames =
     [
-        "zhuangshi", "chuzhanghui", "lvsheanniu", "激活按钮", "图层552", "shengjitubiao",
+        "zhuangshi", "chuzhanghui", "lvsheanniu", "jiangli", "激活按钮", "图层552", "shengjitubiao",
         "hurtType1", "hurtType2", "hurtType3", "hurtType4", "icon_dim", "im_gold",
         "ShowItemBg0", "ShowItemBg1", "ShowItemBg2", "ShowItemBg3", "ShowItemBg4",
         "工具卡1", "工具卡2", "icon_skill_1", "icon_skill_2", "icon_skill_3",
