@@ -79,6 +79,7 @@ public partial class Tower
         }
 
         onMouseDown = true;
+        isReturn = false;
         SetCanShoot(false);
         if (!rankBoss)
         {
@@ -201,132 +202,6 @@ public partial class Tower
         else
         {
             Drop(own, target);
-        }
-    }
-
-    private void Drop(Platform own, Platform target)
-    {
-        var other = target.RelativeTower;
-        var guide = RunningGuide;
-        if (target.State == PlatformState.Locked)
-        {
-            GoBack();
-        }
-        else if (other != null && other != this && other.tType == tType && other.level == level)
-        {
-            if (guide is GuideIndex.Trash or GuideIndex.QieZi)
-            {
-                GoBack();
-                return;
-            }
-
-            MergeInto(other);
-        }
-        else if (other != null && other != this)
-        {
-            if (guide != GuideIndex.None)
-            {
-                GoBack();
-                return;
-            }
-
-            SwapWith(other, own, target);
-            AfterMove();
-        }
-        else if (guide is GuideIndex.FirstBuy or GuideIndex.SecondBuy or GuideIndex.ThirdBuy or GuideIndex.QieZi)
-        {
-            if (!IsScriptedDrop(guide, target))
-            {
-                GoBack();
-                return;
-            }
-
-            MoveTo(own, target);
-            AfterMove();
-            AdvanceGuide();
-        }
-        else if (guide == GuideIndex.Trash)
-        {
-            GoBack();
-        }
-        else
-        {
-            MoveTo(own, target);
-            AfterMove();
-        }
-    }
-
-    /// <summary>The dragged plant disappears into its equal, which goes up a level.</summary>
-    private void MergeInto(Tower other)
-    {
-        other.LevelUp();
-        TakeOffField();
-        var guide = GuideController.instance;
-        if ((TeachManager.Instance?.OpenTeach ?? false) && PlayerDataManage.Instance.Level <= 3
-            && guide != null && guide.guideIndex is GuideIndex.FirstBuy or GuideIndex.SecondBuy)
-        {
-            var stepBefore = guide.step;
-            guide.NextStep();
-            if (stepBefore == 8)
-            {
-                FightingManager.Instance?.MainPageContinueGame();
-            }
-        }
-
-        var field = PlatformMgr.Instance;
-        field?.CheckOnButtle();
-        UIManager.Instance?.GetPage<MainPage>()?.RefreshMergeGuide(true);
-        field?.Save();
-    }
-
-    private void Sell(Trash can)
-    {
-        if (RunningGuide is GuideIndex.FirstBuy or GuideIndex.SecondBuy or GuideIndex.ThirdBuy or GuideIndex.QieZi)
-        {
-            GoBack();
-            can.Close();
-            return;
-        }
-
-        var lowest = TowerDataManage.Instance.GetTowerLevel();
-        if (level - lowest <= SellWithoutAsking)
-        {
-            SellNow(can);
-            return;
-        }
-
-        // The plant waits where it was dropped until the player answers.
-        UIManager.Instance?.DestoryTowerPop(() => SellNow(can), () => CancelSale(can));
-    }
-
-    private void SellNow(Trash can)
-    {
-        LeaveOwnSlot();
-        ReturnToPool();
-        if (can.IsAlive)
-        {
-            can.Close();
-        }
-
-        DataManager.Instance?.SellTower();
-        PlatformMgr.Instance?.Save();
-        if (RunningGuide == GuideIndex.Trash)
-        {
-            AdvanceGuide();
-        }
-    }
-
-    private void CancelSale(Trash can)
-    {
-        GoBack();
-        if (can.IsAlive)
-        {
-            can.Close();
-        }
-
-        if (RunningGuide == GuideIndex.Trash)
-        {
-            AdvanceGuide();
         }
     }
 

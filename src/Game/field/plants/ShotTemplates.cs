@@ -169,7 +169,7 @@ public static class ShotTemplates
         return root;
     }
 
-    // The rocket ends its own life: nothing gives it back.
+    // The rocket switches itself off after its blast and its shot flies it again.
     [Template(SatelliteRocketPath)]
     private static SceneObject SatelliteRocketTemplate()
     {
@@ -181,7 +181,6 @@ public static class ShotTemplates
         rocket.animator = animator;
         rocket.launchDuration = 0.6f;
         rocket.dropDuration = 0.4f;
-        root.AddComponent<FireDelayDead>();
         return root;
     }
 }

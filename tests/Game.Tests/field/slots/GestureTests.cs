@@ -67,7 +67,8 @@ public sealed class GestureTests : IDisposable
         var field = Field((26, TOWER_TYPE.Normal_Machine, 1));
         var held = field.Slot(26).RelativeTower!;
 
-        field.Drag(field.Slot(26), field.Slot(20));
+        // From slot to slot, as the command's driver drags: the press lands on the plant standing there.
+        field.Drag(field.Slot(26).SceneObject, field.Slot(20).SceneObject);
 
         Assert.Same(held, field.Slot(20).RelativeTower);
         Assert.Equal(PlatformState.Empty, field.Slot(26).State);
@@ -186,5 +187,41 @@ public sealed class GestureTests : IDisposable
         Assert.Same(blocked, field.Slot(28).RelativeTower);
         Assert.Equal(2, field.Slot(27).RelativeTower!.level);
         Assert.Equal(1, guide.step);
+    }
+
+    [Fact]
+    public void APlantMovedOntoABattleSlotUnderDoubleAttackShowsItsRageAndLosesItOnAnIdleSlot()
+    {
+        var field = Field((26, TOWER_TYPE.Fire_Flame, 1));
+        var held = field.Slot(26).RelativeTower!;
+        held.kuangbao = new SceneObject("rage");
+        held.kuangbao.SetActive(false);
+        Prefs.SetFloat("Multiple attack", 2f);
+
+        field.Drag(field.Slot(26), field.Slot(16));
+        Assert.True(held.kuangbao.ActiveSelf);
+
+        field.Drag(field.Slot(16), field.Slot(30));
+        Assert.False(held.kuangbao.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(GuideIndex.FirstBuy, 8, 16, true)]
+    [InlineData(GuideIndex.FirstBuy, 7, 16, false)]
+    [InlineData(GuideIndex.FirstBuy, 8, 30, false)] // only onto a battle slot
+    [InlineData(GuideIndex.ThirdBuy, 2, 16, true)]
+    [InlineData(GuideIndex.QieZi, 4, 16, true)]
+    [InlineData(GuideIndex.Trash, 0, 16, false)]
+    public void AGuideAllowsOnlyItsScriptedMove(GuideIndex running, int step, int target, bool moves)
+    {
+        var field = Field((26, TOWER_TYPE.Fire_Flame, 1));
+        var guide = PlantTestData.RunGuide(running);
+        guide.step = step;
+        var held = field.Slot(26).RelativeTower!;
+
+        field.Drag(field.Slot(26), field.Slot(target));
+
+        Assert.Same(held, (moves ? field.Slot(target) : field.Slot(26)).RelativeTower);
+        Assert.Equal(moves ? step + 1 : step, guide.step);
     }
 }

@@ -107,4 +107,19 @@ public sealed class FlightTests : IDisposable
         Assert.True(beam.fireParticle[0]!.SceneObject.ActiveSelf);
         Assert.True(beam.hasShow);
     }
+
+    [Fact]
+    public void TheBeamKeepsItsImpactEffectPastThePoolsReturnDelay()
+    {
+        var machine = field.Plant(TOWER_TYPE.Normal_Machine, Vector3.Zero, battle: false);
+        var beam = (LineRenderBullet)machine.bullet!;
+        beam.SetTarget(field.Enemy(new Vector3(0f, 0f, 3f)));
+        beam.Show();
+        var effect = beam.curHitEffect!;
+
+        field.World.RunFor(ShotTemplates.HitEffectDelay + 1f);
+
+        Assert.True(effect.SceneObject.ActiveSelf);
+        Assert.NotSame(effect, beam.GetHitEffect());
+    }
 }
