@@ -174,181 +174,6 @@ public sealed partial class ActionController : Behaviour
 
     public void SetActionCallback(Action? callback) => onActionOver = callback;
 
-    public void DoIdle()
-    {
-        isShoot = false;
-        initBullet = true;
-        curAni = Idle;
-        var state = animation?[Idle];
-        if (state == null)
-        {
-            return;
-        }
-
-        state.Speed = DoubleAttackRunning() ? 2f : 1f;
-        state.WrapMode = WrapMode.Loop;
-        animation!.Play(Idle);
-    }
-
-    public void DoBorn()
-    {
-        isShoot = false;
-        GameAudioManager.Instance?.PlayBorn();
-        curAni = Born;
-        PlayOnce(Born, 1f);
-        actionWait = bornLength;
-    }
-
-    public void DoShoot()
-    {
-        isShoot = true;
-        initBullet = false;
-        if (animation == null || tower == null)
-        {
-            return;
-        }
-
-        if (shootActionLoop && animation.IsPlaying(Shoot))
-        {
-            return;
-        }
-
-        string clip;
-        switch (tower.tType)
-        {
-            case TOWER_TYPE.Frost_Wind:
-                clip = Down;
-                if (!shootActionLoop)
-                {
-                    SetWrap(Down, WrapMode.Once);
-                    idleWait = downLength;
-                }
-
-                break;
-            case TOWER_TYPE.Normal_Electronic:
-                {
-                    var bullet = Bullet;
-                    var super = tower.isPassive && bullet != null && bullet.IsToDieLine() && RandomHelper.GetRandomInt(0, 101) < chomperRandom;
-                    clip = super ? SuperAttack : Shoot;
-                    SetWrap(clip, shootActionLoop ? WrapMode.Loop : WrapMode.Once);
-                    if (!shootActionLoop)
-                    {
-                        actionWait = super ? superAttackLength : shootLength;
-                    }
-
-                    if (bullet != null)
-                    {
-                        bullet.isSuper = super;
-                    }
-
-                    break;
-                }
-
-            default:
-                if (!shootActionLoop)
-                {
-                    actionWait = x == 3 ? superAttackLength : shootLength;
-                }
-
-                clip = Shoot;
-                if (tower.isPassive && isTwoShootAni)
-                {
-                    if (x == 3)
-                    {
-                        isSuperAttack = true;
-                        crazyEffe?.SetActive(true);
-                        x = 0;
-                        clip = SuperAttack;
-                    }
-                    else
-                    {
-                        isSuperAttack = false;
-                        crazyEffe?.SetActive(false);
-                        x++;
-                    }
-                }
-
-                if (tower.isPassive && tower.tType == TOWER_TYPE.Fire_Roaring)
-                {
-                    clip = SuperAttack;
-                }
-
-                if (!shootActionLoop)
-                {
-                    SetWrap(clip, WrapMode.Once);
-                }
-
-                break;
-        }
-
-        var state = animation[clip];
-        if (state == null)
-        {
-            Log.Error("ActionController: the plant of type " + tower.tType + " has no clip \"" + clip + "\"; it stays idle");
-            return;
-        }
-
-        state.Speed = 1f;
-        curAni = clip;
-        animation.Play(clip);
-    }
-
-    /// <summary>The end of a birth, shoot or merge: back to idle, then the one-shot callback.</summary>
-    public void OnActionCallback()
-    {
-        if (curAni != Idle && CurrentSpeed() != -1f)
-        {
-            DoIdle();
-        }
-
-        var callback = onActionOver;
-        onActionOver = null;
-        callback?.Invoke();
-    }
-
-    /// <summary>The end of the vine's "Down".</summary>
-    public void OnIdleAction()
-    {
-        if (curAni != Stick && CurrentSpeed() != -1f)
-        {
-            DoStick();
-        }
-    }
-
-    public void DoStick()
-    {
-        isShoot = true;
-        curAni = Stick;
-        var state = animation?[Stick];
-        if (state == null)
-        {
-            return;
-        }
-
-        state.Speed = 1f;
-        state.WrapMode = WrapMode.Loop;
-        animation!.Play(Stick);
-    }
-
-    /// <summary>The vine lets go of its enemy.</summary>
-    public void OnUp()
-    {
-        isShoot = false;
-        curAni = Up;
-        PlayOnce(Up, 1f);
-        actionWait = upLength;
-    }
-
-    /// <summary>The plant flies into a merge: the merge clip backwards at speed 12.</summary>
-    public void MergeStart()
-    {
-        curAni = Merge;
-        PlayOnce(Merge, -12f);
-        actionWait = 0.6f;
-    }
-
-    public void DoMerge(bool isAuto) => _ = isAuto;
-
     /// <summary>A plant landing on an idle slot faces straight ahead.</summary>
     public void Reset()
     {
@@ -357,10 +182,10 @@ public sealed partial class ActionController : Behaviour
     }
 
     /// <summary>Points the aim at the springboard anchor of the plant's slot while the springboard grows.</summary>
-    public void GrowTanTiaoBanSet(Transform? anchor)
+    public void GrowTanTiaoBanSet()
     {
         isGrowingTanTiaoBan = true;
-        aimPoint = anchor;
+        aimPoint = tower?.relactivePlatform?.tiaoBanParent;
     }
 
     public void Draw()
@@ -370,26 +195,6 @@ public sealed partial class ActionController : Behaviour
             Log.Info("ActionController: left " + (-rotateTrans.Right).ToString());
         }
     }
-
-    // ---- clip events ---------------------------------------------------------------------------
-
-    public void ShootBullet() => Bullet?.ShootOnce();
-
-    public void ShootBullet1() => Bullet?.ShootOnce1();
-
-    public void ShootEffeBullet() => Bullet?.Show();
-
-    public void HideBullet() => Bullet?.Hide();
-
-    public void PlayAudio() => Bullet?.PlayShootAudio();
-
-    public void PlayChomperHitAudio() => Bullet?.PlayChomperAduio();
-
-    public void HideAudio() => Bullet?.StopShootAudio();
-
-    public void EnemyHitEffe() => Bullet?.ShootEnemyHitEffe();
-
-    public void ShowAimEffe() => tower?.OnAimEnemy();
 
     protected override void Awake() => ReadLengths();
 

@@ -45,8 +45,12 @@ public sealed partial class EffectsManager : Singleton<EffectsManager>
     [NotCopied]
     public Dictionary<string, Pool> effectPool = new();
 
-    // The slime's own return delay: its pool returns nothing by itself, because the delay doubles
-    // while a passive slime plant is on the field.
+    // The pools whose effects go back by themselves, with their delays. The pools themselves return
+    // nothing: a countdown on the effect does it, so handing one out starts no routine.
+    [NotCopied]
+    private readonly Dictionary<Pool, float> returnDelays = new();
+
+    // The slime's own return delay, which doubles while a passive slime plant is on the field.
     [NotCopied]
     private float nianYeDelay;
 
@@ -60,7 +64,12 @@ public sealed partial class EffectsManager : Singleton<EffectsManager>
         if (!effectPool.ContainsKey(name))
         {
             var parent = towerHitEffectRoot != null && towerHitEffectRoot.IsAlive ? towerHitEffectRoot : Transform;
-            effectPool.Add(name, new Pool(template, parent, 1, autoReturn, autoDelay).Init());
+            var pool = new Pool(template, parent, 1, false, autoDelay).Init();
+            effectPool.Add(name, pool);
+            if (autoReturn)
+            {
+                returnDelays[pool] = autoDelay;
+            }
         }
 
         return name;
@@ -71,7 +80,7 @@ public sealed partial class EffectsManager : Singleton<EffectsManager>
     {
         if (effectPool.TryGetValue(name, out var pool))
         {
-            return pool.GetObject();
+            return Timed(pool, pool.GetObject());
         }
 
         Log.Error("EffectsManager: no effect pool named \"" + name + "\"");
@@ -90,7 +99,7 @@ public sealed partial class EffectsManager : Singleton<EffectsManager>
         }
 
         var doubled = UIManager.Instance?.doubleStick == true;
-        slime.AutoReturn(true, doubled ? 2f * nianYeDelay : nianYeDelay);
+        EffectLifetime.Arm(slime, doubled ? 2f * nianYeDelay : nianYeDelay);
         return slime as NianYeEffect;
     }
 
@@ -138,6 +147,41 @@ public sealed partial class EffectsManager : Singleton<EffectsManager>
 
     public void HideTowerRange() => towerRange?.SetActive(false);
 
+    /// <summary>Plays the fire skill's effect on a random live enemy, or at the skill point when none lives.</summary>
+    public void ShowFireSkillEffect()
+    {
+        if (fireSkillEffect == null)
+        {
+            return;
+        }
+
+        var enemy = EnemyGenerator.Instance?.RandomEnemy();
+        var point = enemy != null ? enemy.Transform : BattleScene.Instance?.skillPoint;
+        if (point != null)
+        {
+            fireSkillEffect.Transform.Position = point.Position;
+        }
+
+        fireSkillEffect.Play();
+    }
+
+    /// <summary>Plays the thunder skill's effect at the skill point.</summary>
+    public void ShowThunderSkillEffect()
+    {
+        if (thunderSkillEffect == null)
+        {
+            return;
+        }
+
+        var point = BattleScene.Instance?.skillPoint;
+        if (point != null)
+        {
+            thunderSkillEffect.Transform.Position = point.Position;
+        }
+
+        thunderSkillEffect.Play();
+    }
+
     /// <summary>Sends back every slime shown (an enemy passed the end of its path).</summary>
     public void HideTengWan()
     {
@@ -158,7 +202,12 @@ public sealed partial class EffectsManager : Singleton<EffectsManager>
 
         nianYeDelay = NianYeParticlePool?.autoDelay ?? 0f;
         freezeParticlePool = Fresh(freezeParticlePool, true);
-        NianYeParticlePool = Fresh(NianYeParticlePool, true, autoReturn: false);
+        NianYeParticlePool = Fresh(NianYeParticlePool, true);
+        if (NianYeParticlePool != null)
+        {
+            returnDelays.Remove(NianYeParticlePool);
+        }
+
         fireParticlePool = Fresh(fireParticlePool, true);
         thunderEffectPool = Fresh(thunderEffectPool, true);
         platformEmpty = Fresh(platformEmpty, true);
@@ -178,7 +227,7 @@ public sealed partial class EffectsManager : Singleton<EffectsManager>
         aimPointParticlePool = Fresh(aimPointParticlePool, false);
     }
 
-    private static PoolObject? Take(Pool? pool, string name)
+    private PoolObject? Take(Pool? pool, string name)
     {
         if (pool?.template == null)
         {
@@ -186,10 +235,10 @@ public sealed partial class EffectsManager : Singleton<EffectsManager>
             return null;
         }
 
-        return pool.GetObject();
+        return Timed(pool, pool.GetObject());
     }
 
-    private static PoolObject? Take(Pool? pool, string name, Vector3 pos, Quaternion rot)
+    private PoolObject? Take(Pool? pool, string name, Vector3 pos, Quaternion rot)
     {
         if (pool?.template == null)
         {
@@ -197,18 +246,33 @@ public sealed partial class EffectsManager : Singleton<EffectsManager>
             return null;
         }
 
-        return pool.GetObject(pos, rot);
+        return Timed(pool, pool.GetObject(pos, rot));
+    }
+
+    private PoolObject Timed(Pool pool, PoolObject effect)
+    {
+        if (returnDelays.TryGetValue(pool, out var delay))
+        {
+            EffectLifetime.Arm(effect, delay);
+        }
+
+        return effect;
     }
 
     // The template's settings on a pool of this manager's own, made now or on first use.
-    private Pool? Fresh(Pool? settings, bool makeNow, bool? autoReturn = null)
+    private Pool? Fresh(Pool? settings, bool makeNow)
     {
         if (settings?.template == null)
         {
             return settings;
         }
 
-        var pool = new Pool(settings.template, Transform, settings.defaultNum, autoReturn ?? settings.autoReturn, settings.autoDelay);
+        var pool = new Pool(settings.template, Transform, settings.defaultNum, false, settings.autoDelay);
+        if (settings.autoReturn)
+        {
+            returnDelays[pool] = settings.autoDelay;
+        }
+
         return makeNow ? pool.Init() : pool;
     }
 }

@@ -11,7 +11,7 @@ public sealed class BezierPoint : Mover
 
     public BezierPoint Init(float _flySpeed, Vector3 start, Vector3 end, string _hitEffectName, Tower? _tower, float _range)
     {
-        tower = _tower;
+        Bind(_tower);
         totalLength = Vector3.Distance(start, end);
         length = 0f;
         flySpeed = _flySpeed;

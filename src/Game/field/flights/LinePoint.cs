@@ -21,7 +21,7 @@ public sealed class LinePoint : Mover
         _start = start;
         _end = end;
         canStart = true;
-        tower = _tower;
+        Bind(_tower);
         return this;
     }
 

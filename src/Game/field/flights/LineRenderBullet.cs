@@ -54,7 +54,17 @@ public sealed class LineRenderBullet : TowerBullet
             lineRenderer.Enabled = !LineHidden;
         }
 
-        curHitEffect ??= GetHitEffect();
+        if (curHitEffect == null)
+        {
+            // The beam keeps its impact effect for good: a timed return would hand it to another
+            // shot while the beam still shows it.
+            curHitEffect = GetHitEffect();
+            if (curHitEffect != null)
+            {
+                EffectLifetime.Keep(curHitEffect);
+            }
+        }
+
         if (curHitEffect != null)
         {
             curHitEffect.SceneObject.SetActive(true);

@@ -42,6 +42,11 @@ public abstract class Mover : Behaviour
     [NotCopied]
     public Tower? tower;
 
+    // The pool kind of the shot that launched this projectile, kept at launch: the plant may change
+    // shot (its super skill) while the projectile is in the air.
+    [NotCopied]
+    private BulletType launchKind = BulletType.none;
+
     /// <summary>
     /// The mover whose arrival is running its shot's callback, so a callback made once per shot can read
     /// where its projectile landed without a closure per shot.
@@ -51,7 +56,7 @@ public abstract class Mover : Behaviour
     /// <summary>The arrival: the projectile goes back first, then the impact effect, then the shot's callback.</summary>
     public virtual void HitTarget()
     {
-        var bulletType = tower?.bullet?.bulletType ?? BulletType.none;
+        var bulletType = launchKind;
         if (bulletType == BulletType.none)
         {
             SceneObject.SetActive(false);
@@ -82,6 +87,13 @@ public abstract class Mover : Behaviour
         {
             Arrived = outer;
         }
+    }
+
+    /// <summary>Binds the firing plant and remembers its shot's pool kind.</summary>
+    protected void Bind(Tower? firing)
+    {
+        tower = firing;
+        launchKind = firing?.bullet?.bulletType ?? BulletType.none;
     }
 
     /// <summary>

@@ -51,7 +51,7 @@ public sealed class RandomPoint : Mover
     {
         isFollow = false;
         this._range = _range;
-        tower = _tower;
+        Bind(_tower);
         flySpeed = _flySpeed;
         this.isYuMi = isYuMi;
         if (isYuMi)

@@ -142,8 +142,9 @@ public static class ShotTemplates
         p.PlayOnAwake = false;
         var box = o.AddComponent<BoxCollider>();
         box.IsTrigger = true;
-        box.Center = new Vector3(0f, 0.5f, LaserLength / 2f);
-        box.Size = new Vector3(passive ? 1.2f : 0.6f, 1f, LaserLength);
+        // From the muzzle's height down to the ground, so walkers and fliers alike are in the beam.
+        box.Center = new Vector3(0f, -0.6f, LaserLength / 2f);
+        box.Size = new Vector3(passive ? 1.2f : 0.6f, 3f, LaserLength);
         var laser = o.AddComponent<XiangJiaoJiGuang>();
         laser.isPassive = passive;
         laser.xiangJiaoBullet = owner;
@@ -168,7 +169,7 @@ public static class ShotTemplates
         return root;
     }
 
-    // The rocket ends its own life: nothing gives it back.
+    // The rocket switches itself off after its blast and its shot flies it again.
     [Template(SatelliteRocketPath)]
     private static SceneObject SatelliteRocketTemplate()
     {
@@ -180,7 +181,6 @@ public static class ShotTemplates
         rocket.animator = animator;
         rocket.launchDuration = 0.6f;
         rocket.dropDuration = 0.4f;
-        root.AddComponent<FireDelayDead>();
         return root;
     }
 }

@@ -52,7 +52,7 @@ public sealed class FengLingCaoBullet : TowerBullet
         target.OnHit(HitDamage(critical, null), t.damageType, t.tType, critical);
         if (RandomHelper.GetRandomFloat() < (ispassive ? passiveRange : curRange))
         {
-            target.OnGotDot(t.GetDot(), null);
+            target.OnGotDot(t.GetDotFor(target), null);
         }
     }
 

@@ -15,12 +15,23 @@ public sealed class SatelliteBullet : TowerBullet
     [NotCopied]
     private Action<Vector3>? hit;
 
+    // The rockets this shot has made; one that has blown up is inactive and flies again.
+    [NotCopied]
+    private readonly List<SatelliteRocket> rockets = new();
+
     public override void ShootOnce()
     {
         fireParticle?.Play();
-        var rocket = TakeProjectile(satelliteRocket, Transform.Position, Transform.Rotation);
+
+        // Without a target there is nothing to launch; a rocket taken now would stand unused for good.
         var enemy = tower?.shootController?.target;
-        if (rocket == null || enemy == null)
+        if (enemy == null)
+        {
+            return;
+        }
+
+        var rocket = bulletType == BulletType.none ? ReuseRocket() : TakeProjectile(satelliteRocket, Transform.Position, Transform.Rotation);
+        if (rocket == null)
         {
             return;
         }
@@ -58,9 +69,33 @@ public sealed class SatelliteBullet : TowerBullet
             }
 
             var critical = t.Critical;
-            enemy.OnGotDot(t.GetDot(), null);
+            enemy.OnGotDot(t.GetDotFor(enemy), null);
             enemy.OnHit(HitDamage(critical, null), t.damageType, t.tType, critical);
         }
+    }
+
+    // A rocket ends its life by switching itself off after its blast; the shot then flies it again
+    // rather than making a new one for every shot.
+    private SatelliteRocket? ReuseRocket()
+    {
+        for (var i = 0; i < rockets.Count; i++)
+        {
+            var free = rockets[i];
+            if (free.IsAlive && !free.SceneObject.ActiveSelf)
+            {
+                free.Transform.SetPositionAndRotation(Transform.Position, Transform.Rotation);
+                free.SceneObject.SetActive(true);
+                return free;
+            }
+        }
+
+        var made = TakeProjectile(satelliteRocket, Transform.Position, Transform.Rotation);
+        if (made != null)
+        {
+            rockets.Add(made);
+        }
+
+        return made;
     }
 
     public override void Show()

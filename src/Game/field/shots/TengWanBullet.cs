@@ -37,7 +37,7 @@ public sealed class TengWanBullet : TowerBullet
         {
             var critical = t.Critical;
             target.OnHit(HitDamage(critical, null), t.damageType, t.tType, critical);
-            target.OnGotDot(t.GetDot(), letGo);
+            target.OnGotDot(t.GetDotFor(target), letGo);
             if (target.hpPercent <= 0f)
             {
                 action?.OnUp();
@@ -66,7 +66,7 @@ public sealed class TengWanBullet : TowerBullet
                 continue;
             }
 
-            enemy.OnGotDot(t.GetDot(), letGo);
+            enemy.OnGotDot(t.GetDotFor(enemy), letGo);
             var critical = t.Critical;
             enemy.OnHit(HitDamage(critical, null), t.damageType, t.tType, critical);
         }

@@ -13,6 +13,15 @@ public abstract partial class TowerBullet
         }
 
         var loop = tower?.actionController?.shootActionLoop ?? false;
+
+        // A looping shooter's clip asks for its sound on every pass; a second looping channel would
+        // never stop and the sounds would pile up, so the one already playing goes on.
+        if (loop && shootAudioSource != null && shootAudioSource.IsAlive && shootAudioSource.IsPlaying
+            && ReferenceEquals(shootAudioSource.Clip, shootClip))
+        {
+            return;
+        }
+
         shootAudioSource = GameAudioManager.Instance?.PlaySoundInGame(shootClip, loop);
     }
 

@@ -38,7 +38,7 @@ public abstract partial class TowerBullet
             }
 
             var critical = t.Critical;
-            target.OnGotDot(t.GetDot(), null);
+            target.OnGotDot(t.GetDotFor(target), null);
             target.OnHit(HitDamage(critical, hugeFloat), t.damageType, t.tType, critical);
             return;
         }
@@ -78,7 +78,7 @@ public abstract partial class TowerBullet
             }
 
             enemy.OnHit(HitDamage(critical, null), t.damageType, t.tType, critical);
-            enemy.OnGotDot(t.GetDot(), null);
+            enemy.OnGotDot(t.GetDotFor(enemy), null);
         }
     }
 
@@ -144,7 +144,7 @@ public abstract partial class TowerBullet
                 t.dotType = RandomHelper.GetRandomFloat() < freezeRate ? DotType.Freeze : DotType.Slow;
             }
 
-            enemy.OnGotDot(t.GetDot(), null);
+            enemy.OnGotDot(t.GetDotFor(enemy), null);
             enemy.OnHit(HitDamage(critical, multiplier), t.damageType, t.tType, critical);
         }
     }

@@ -61,10 +61,14 @@ public sealed class ScenePlatforms : Behaviour
         platform.isCanClick = SlotLayout.IsPaidSlot(id) && !rankBoss;
         platform.lockTag = Child(slot, "lock");
         platform.lockTag.SetActive(false);
+        // Made inactive so that the burst is set up before it wakes: it plays only when asked.
         var burst = Child(slot, "full");
+        burst.SetActive(false);
         platform.fullEffect = burst.AddComponent<ParticleSystem>();
         platform.fullEffect.Loop = false;
+        platform.fullEffect.PlayOnAwake = false;
         platform.fullEffect.Duration = 0.5f;
+        burst.SetActive(true);
         if (inBattle)
         {
             platform.tiaoBanParent = Child(slot, "tiaoban").Transform;

@@ -41,7 +41,7 @@ public sealed class ExtraReduceSpeed : PoolObject
             var enemy = enemyList[i];
             if (enemy != null && enemy.IsAlive && enemy.State != EnemyState.Dead)
             {
-                enemy.OnGotDot(t.GetDot(), null);
+                enemy.OnGotDot(t.GetDotFor(enemy), null);
             }
         }
     }

@@ -86,7 +86,7 @@ public sealed class ExtralDamage : Behaviour
         }
 
         enemy.ExtraDamageHit(t.Damage, t.damageType, t.tType, false);
-        enemy.OnGotDot(t.GetDot(), null);
+        enemy.OnGotDot(t.GetDotFor(enemy), null);
     }
 
     protected override void OnTriggerExit(Collider other) => isTrigger = false;

@@ -4,8 +4,8 @@ using Garden.Engine;
 namespace Garden.Game;
 
 /// <summary>
-/// The satellite's rocket: launches, waits, drops onto its point, waits, and blows up there. Its
-/// template ends its own life (nothing gives it back).
+/// The satellite's rocket: launches, waits, drops onto its point, waits, and blows up there, then
+/// switches itself off; its shot flies it again for a later shot.
 /// </summary>
 public sealed class SatelliteRocket : Behaviour
 {
@@ -32,6 +32,13 @@ public sealed class SatelliteRocket : Behaviour
     [NotCopied]
     public Action<Vector3>? action;
 
+    // Waits kept between flights; made again only when the durations change (the monthly card).
+    [NotCopied]
+    private WaitForSeconds? launchWait;
+
+    [NotCopied]
+    private WaitForSeconds? dropWait;
+
     public SatelliteRocket Init(float _dropDelay, Vector3 _target, string _bombEffect)
     {
         dropDelay = _dropDelay;
@@ -56,10 +63,10 @@ public sealed class SatelliteRocket : Behaviour
     public IEnumerator Drop()
     {
         var factor = StoreDataManage.Instance.GetIsMonthlyCard() ? 2f : 1f;
-        yield return new WaitForSeconds((launchDuration + dropDelay) * factor);
+        yield return launchWait = Wait(launchWait, (launchDuration + dropDelay) * factor);
         animator?.Play(DropState);
         Transform.Position = target;
-        yield return new WaitForSeconds(dropDuration * factor);
+        yield return dropWait = Wait(dropWait, dropDuration * factor);
         if (bombEffect.Length != 0)
         {
             var blast = EffectsManager.Instance?.GetEffectFromPool(bombEffect);
@@ -70,7 +77,10 @@ public sealed class SatelliteRocket : Behaviour
         }
 
         DoBoom();
+        SceneObject.SetActive(false);
     }
 
     public void DoBoom() => action?.Invoke(target);
+
+    private static WaitForSeconds Wait(WaitForSeconds? kept, float seconds) => kept != null && kept.Seconds == seconds ? kept : new WaitForSeconds(seconds);
 }
