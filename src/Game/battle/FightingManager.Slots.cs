@@ -93,7 +93,9 @@ public sealed partial class FightingManager
             var key = PaidUnlockKey + k.ToString(CultureInfo.InvariantCulture);
             if (Prefs.HasKey(key))
             {
-                locklist.Remove(Prefs.GetInt(key));
+                // Every entry: a bought slot must never be locked again, however often it was listed.
+                var id = Prefs.GetInt(key);
+                locklist.RemoveAll(x => x == id);
             }
         }
 
