@@ -30,7 +30,7 @@ public sealed partial class World : IDisposable
         }
         else if (this.options.StorePath != null)
         {
-            Store = new SqlitePreferenceStore(this.options.StorePath, Log.Error);
+            Store = new SqlitePreferenceStore(this.options.StorePath, Log.Error, Log.Info);
             ownsStore = true;
         }
         else
@@ -126,6 +126,9 @@ public sealed partial class World : IDisposable
     public void MakeCurrentForThread() => threadCurrent = this;
 
     internal long NextOrder() => ++nextOrder;
+
+    /// <summary>Counts changes to transforms' local poses, so a transform can tell whether its chain moved.</summary>
+    internal long PoseClock { get; set; }
 
     public void Dispose()
     {

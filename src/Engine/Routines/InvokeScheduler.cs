@@ -23,7 +23,7 @@ internal sealed class InvokeScheduler
             return;
         }
 
-        entries.Add(new Entry(owner, method, world.Time.ScaledTime + Math.Max(0f, delay), repeatRate, world.Time.FrameCount));
+        entries.Add(new Entry(owner, method, world.Time.ScaledTime + Math.Max(0, ExactTime.Of(delay)), ExactTime.Of(repeatRate), world.Time.FrameCount));
     }
 
     public void Cancel(Behaviour owner, string? method)
@@ -86,7 +86,7 @@ internal sealed class InvokeScheduler
                 continue;
             }
 
-            if (e.Rate > 0f)
+            if (e.Rate > 0)
             {
                 e.Due += e.Rate;
                 e.Frame = frame;
@@ -105,7 +105,7 @@ internal sealed class InvokeScheduler
 
     private sealed class Entry
     {
-        public Entry(Behaviour owner, string method, double due, float rate, int frame)
+        public Entry(Behaviour owner, string method, double due, double rate, int frame)
         {
             Owner = owner;
             Method = method;
@@ -120,7 +120,7 @@ internal sealed class InvokeScheduler
 
         public double Due { get; set; }
 
-        public float Rate { get; }
+        public double Rate { get; }
 
         public int Frame { get; set; }
 

@@ -3,25 +3,57 @@ using Garden.Engine;
 namespace Garden.Game;
 
 /// <summary>
-/// Owns the enemy templates. So far it answers the endless levels' questions: which boss comes next
-/// and whether a type walks or flies. The pools and the new-enemy pop-up join it with the enemy pools.
+/// Owns the enemy templates and one pool per type; hands out initialised enemies, answers the endless
+/// levels (next boss, path kind), shows the card of a type met for the first time, and places tombstones.
 /// </summary>
-public sealed class EnemyFactory : Singleton<EnemyFactory>
+public sealed partial class EnemyFactory : Singleton<EnemyFactory>
 {
+    public const int PoolStartSize = 8;
+    public const string NoBossError = "EnemyFactory: no boss template; the endless boss level takes the first template";
+
     /// <summary>The enemy templates, one per type, in type order.</summary>
     public EnemyBase[] allEnemies = [];
+
+    [NotCopied]
+    public List<EnemyAttr> allAttrs = [];
+
+    [NotCopied]
+    public Dictionary<EnemyType, Pool> enemyPool = [];
 
     /// <summary>The types of the boss templates, in template order.</summary>
     [NotCopied]
     public List<EnemyType> bosses = [];
+
+    public static EnemyBase? GetEnemy(EnemyAttr baseAttr, int pathId) => Instance?.CreateEnemy(baseAttr, pathId);
+
+    /// <summary>An enemy of the row's type, taken from its pool and set up on scene path <paramref name="pathId"/>.</summary>
+    public EnemyBase? CreateEnemy(EnemyAttr baseAttr, int pathId)
+    {
+        if (!enemyPool.TryGetValue(baseAttr.eType, out var pool))
+        {
+            EnemyGenerator.LogOnce("EnemyDatas", baseAttr.eType.ToString(), "no enemy template; no enemy is made");
+            return null;
+        }
+
+        var enemy = pool.GetObject<EnemyBase>();
+        if (enemy == null)
+        {
+            return null;
+        }
+
+        NoteCreated(baseAttr, enemy);
+        return enemy.Init(baseAttr, pathId);
+    }
+
+    public bool HasTemplate(EnemyType type) => enemyPool.ContainsKey(type);
 
     /// <summary>The boss at <paramref name="index"/>, counted round the boss list.</summary>
     public EnemyType GetBossEType(int index)
     {
         if (bosses.Count == 0)
         {
-            Log.Error("EnemyFactory: no boss template; the endless boss level has no boss");
-            return EnemyType.None;
+            Log.Error(NoBossError);
+            return allEnemies.Length > 0 && allEnemies[0] != null ? allEnemies[0].eType : EnemyType.None;
         }
 
         var i = index % bosses.Count;
@@ -42,10 +74,44 @@ public sealed class EnemyFactory : Singleton<EnemyFactory>
         return PathType.Surficial;
     }
 
+    /// <summary>A tombstone where an enemy fell; enemies and stones share the factory's node.</summary>
+    public void CreatTombStone(Vector3 localpos)
+    {
+        var template = Resources.Load("Tombstone");
+        if (template == null)
+        {
+            return;
+        }
+
+        var stone = SceneObject.Instantiate(template, Transform);
+        stone.Transform.LocalPosition = localpos;
+        stone.Transform.LocalScale = Vector3.One;
+    }
+
     protected override void Awake()
     {
         World.DontDestroyOnLoad(SceneObject);
+        isFirstShow = true;
+        allAttrs = XmlParser.ParseXmlData<EnemyAttr>("EnemyDatas", "EnemyDatas", "EnemyData");
+        enemyPool = [];
         bosses = [];
+        foreach (var template in allEnemies)
+        {
+            if (template == null)
+            {
+                continue;
+            }
+
+            if (enemyPool.ContainsKey(template.eType))
+            {
+                Log.Error("EnemyFactory: two templates of " + template.eType + "; the first is kept");
+                continue;
+            }
+
+            var pool = new Pool(template, Transform, PoolStartSize, false, 0f).Init();
+            enemyPool.Add(template.eType, pool);
+        }
+
         foreach (var template in allEnemies)
         {
             if (template != null && template.isBoss)
@@ -54,38 +120,4 @@ public sealed class EnemyFactory : Singleton<EnemyFactory>
             }
         }
     }
-
-    // The templates carry the type facts the factory answers from. They sit inactive under the
-    // factory, so they never walk; the enemy models, clips and colliders come with the enemy pools.
-    [Template(nameof(EnemyFactory))]
-    private static SceneObject BuildTemplate()
-    {
-        var root = new SceneObject(nameof(EnemyFactory));
-        var factory = root.AddComponent<EnemyFactory>();
-        var templates = new List<EnemyBase>();
-        foreach (var type in Enum.GetValues<EnemyType>())
-        {
-            if (type == EnemyType.None)
-            {
-                continue;
-            }
-
-            var node = new SceneObject(type.ToString());
-            node.SetActive(false);
-            node.Transform.SetParent(root.Transform, false);
-            var enemy = node.AddComponent<EnemyBase>();
-            enemy.eType = type;
-            enemy.pathType = IsFlier(type) ? PathType.Aerial : PathType.Surficial;
-            enemy.isBoss = IsEndlessBoss(type);
-            templates.Add(enemy);
-        }
-
-        factory.allEnemies = [.. templates];
-        return root;
-    }
-
-    private static bool IsFlier(EnemyType type) => type is EnemyType.Normal7 or EnemyType.Normal15;
-
-    private static bool IsEndlessBoss(EnemyType type) =>
-        type is EnemyType.Normal5 or EnemyType.Normal10 or EnemyType.Normal16 or EnemyType.Normal20;
 }

@@ -8,7 +8,7 @@ namespace Garden.Game;
 /// is made and kept for the whole run, and the remembered row of the endless levels. The level
 /// manager picks a level's row from these maps.
 /// </summary>
-public sealed class EnemyGenerator : Singleton<EnemyGenerator>
+public sealed partial class EnemyGenerator : Singleton<EnemyGenerator>
 {
     private const string WaveTable = "EnemyLevelDatas";
     private const string WaveRoot = "Datas";
@@ -81,7 +81,14 @@ public sealed class EnemyGenerator : Singleton<EnemyGenerator>
         Prefs.Save();
     }
 
-    protected override void Awake() => LoadTables();
+    protected override void Awake()
+    {
+        World.DontDestroyOnLoad(SceneObject);
+        InitLevelRankData();
+        InitLevelStarData();
+        LoadTables();
+        InitEnemyMap();
+    }
 
     private void LoadTables()
     {

@@ -1,3 +1,6 @@
+using System.Globalization;
+using Garden.Engine;
+
 namespace Garden.Game;
 
 /// <summary>
@@ -26,4 +29,40 @@ public class EnemyLevelData
 
     /// <summary>Read with the row; nothing uses it.</summary>
     public float addHpRate;
+
+    /// <summary>
+    /// A new stream per index of <see cref="delay"/>, in row order. An index whose other arrays are too
+    /// short, or whose type names no enemy, gives a stream of type <see cref="EnemyType.None"/> that the
+    /// wave manager skips with a log line.
+    /// </summary>
+    public List<GeneratorTimeline> GetTimelines()
+    {
+        var streams = new List<GeneratorTimeline>(delay.Length);
+        for (var i = 0; i < delay.Length; i++)
+        {
+            var stream = new GeneratorTimeline { delay = delay[i], counter = 0f };
+            if (i >= num.Length || i >= interval.Length || i >= path.Length || i >= eType.Length)
+            {
+                Log.Error(string.Create(CultureInfo.InvariantCulture, $"EnemyLevelDatas: row {levelID} has arrays shorter than its {delay.Length} delays; stream {i} is skipped"));
+                streams.Add(stream);
+                continue;
+            }
+
+            stream.num = num[i];
+            stream.interval = interval[i];
+            stream.path = path[i];
+            if (Enum.TryParse<EnemyType>(eType[i], false, out var type) && Enum.IsDefined(type) && !int.TryParse(eType[i], out _))
+            {
+                stream.eType = type;
+            }
+            else
+            {
+                Log.Error(string.Create(CultureInfo.InvariantCulture, $"EnemyLevelDatas: row {levelID} names the unknown eType \"{eType[i]}\"; stream {i} is skipped"));
+            }
+
+            streams.Add(stream);
+        }
+
+        return streams;
+    }
 }

@@ -1,38 +1,65 @@
+using System.Globalization;
 using Garden.Engine;
 
 namespace Garden.Game;
 
 /// <summary>
-/// Decides when the battle runs and when the next level starts. For now it holds only the pause and
-/// the resume that pages ask for; the level queue, the offline reward and the slot unlocks join it
-/// with the level flow.
+/// Decides when the next level starts. Every way back to the battle ends in <see cref="StartGame"/>,
+/// which works through the pop-ups a player must see before a level and then starts it with a banner.
+/// It also owns the pause and time scale of the battle, the offline reward and the slot unlocks; each
+/// concern has its own partial file.
 /// </summary>
-public sealed class FightingManager : Singleton<FightingManager>
+public sealed partial class FightingManager : Singleton<FightingManager>
 {
     /// <summary>Saved as "true" or "false" while double speed is switched on.</summary>
     public const string DoubleAccelerateKey = "isDoubleAccelerate";
 
-    /// <summary>Stops the battle: time scale 0.</summary>
-    public void PauseGame() => Time.TimeScale = 0f;
+    /// <summary>Diamonds per offline hour before halving.</summary>
+    public int baseDiamondCount = 10;
 
-    /// <summary>Lets the battle run again: time scale 2 under double speed, else 1.</summary>
-    public void ContinueGame() => Time.TimeScale = Prefs.GetString(DoubleAccelerateKey) == "true" ? 2f : 1f;
+    /// <summary>The level type of the scene being played; the field manager, damage and slot saving read it.</summary>
+    public LEVEL_TYPE Leveltype = LEVEL_TYPE.Normal;
 
-    /// <summary>The player is back on the main screen: the battle goes on unless a tutorial guide runs.</summary>
-    public void MainPageContinueGame()
+    /// <summary>Actions run at every <see cref="StartGame"/>; nothing in the game registers one yet.</summary>
+    public List<Action?> actions = [];
+
+    /// <summary>Levels whose start was announced with the wave banner in this run.</summary>
+    public List<int> levelNum = [];
+
+    /// <summary>Records the level type of the mode the player chose.</summary>
+    public void SetLevel(LEVEL_TYPE level) => Leveltype = level;
+
+    public void RegisterAction(Action action) => actions.Add(action);
+
+    protected override void Awake()
     {
-        var guide = GuideController.instance;
-        if (guide != null && guide.guideIndex != GuideIndex.None)
+        World.DontDestroyOnLoad(SceneObject);
+        LoadAndSetOfflineTime();
+        isNeedLock = true;
+        isFirst = true;
+        if (levelPosID.Count == 0)
         {
-            return;
+            // Without the always-open slot there is nowhere to put the first plant; say so and go on.
+            Log.Error("FightingManager: no battle slot ids are set; no slot is opened from the start");
+        }
+        else
+        {
+            var first = levelPosID[0];
+            Prefs.SetInt(RecorderKey.UnlockTowerIndex + first.ToString(CultureInfo.InvariantCulture), first);
+            levelPosID.RemoveAt(0);
         }
 
-        ContinueGame();
+        InitLockList();
+        InitLockList1();
     }
 
-    /// <summary>Starts the level flow of the current level. The start-of-level queue joins it with the level flow.</summary>
-    public void StartGame()
+    protected override void Update()
     {
+        // Held down, the back key asks for the quit pop-up on every frame; the page itself is shown once.
+        if (Input.GetKey(KeyCode.Escape))
+        {
+            UIManager.Instance?.ShowPage<QuitGamePop>();
+        }
     }
 
     [Template(nameof(FightingManager))]

@@ -17,5 +17,7 @@ public sealed class ScenePaths : Behaviour
     public sealed class Path
     {
         public PathType pathType;
+
+        public List<PathPoint> pathPoints = [];
     }
 }

@@ -8,6 +8,12 @@ namespace Garden.Game;
 /// </summary>
 public sealed class TurretPage : BaseUIForm
 {
+    /// <summary>The plant tab, holding the level-up tool card.</summary>
+    public TowerPage? towerPage;
+
+    /// <summary>The technology tab.</summary>
+    public TechnologyPage? technologyPage;
+
     /// <summary>Refreshes every active tab and the tabs' red points.</summary>
     public void RefreshPage()
     {
@@ -23,6 +29,19 @@ public sealed class TurretPage : BaseUIForm
     {
     }
 
+    /// <summary>Switches to the technology tab.</summary>
+    public void TechnologyClick()
+    {
+    }
+
     [Template(UIManager.UIPageURL + nameof(TurretPage))]
-    private static SceneObject BuildTemplate() => PageTemplate.Create<TurretPage>(PageType.Main).SceneObject;
+    private static SceneObject BuildTemplate()
+    {
+        var page = PageTemplate.Create<TurretPage>(PageType.Main);
+        var root = page.SceneObject;
+        page.towerPage = PageTemplate.Child(root, "TowerPage").AddComponent<TowerPage>();
+        page.towerPage.levelCard = PageTemplate.Child(page.towerPage.SceneObject, "LevelCard").AddComponent<LevelToolCard>();
+        page.technologyPage = PageTemplate.Child(root, "TechnologyPage").AddComponent<TechnologyPage>();
+        return root;
+    }
 }

@@ -4,12 +4,18 @@ namespace Garden.Game;
 
 /// <summary>
 /// The level bar of the main screen. For now it only tells where the current level's cell is; its
-/// cells' contents, the boss marker and the boss button join it with the main screen.
+/// cells' contents and the boss button join it with the main screen.
 /// </summary>
 public class LevelBarControl : Behaviour
 {
     /// <summary>The bar's cells, left to right.</summary>
     public List<LevelBarItem?> itemList = new();
+
+    /// <summary>The boss-challenge marker.</summary>
+    public SceneObject? bossPos;
+
+    /// <summary>The hint finger of the boss button.</summary>
+    public SceneObject? GuideFiner;
 
     /// <summary>The world position of the current level's cell: cell 0 for level 1, cell 1 for level 2, else cell 2.</summary>
     public Vector3 GetNowlevelBar()

@@ -422,6 +422,7 @@ public sealed class CheckPointDataManager : DataManagerBase<CheckPointDataManage
     {
         GoToLevel(levelTpye);
         SetNowLevelTpye(levelTpye);
+        FightingManager.Instance?.SetLevel(levelTpye);
         UIManager.Instance?.ShowPage<LoadingPageBattle>();
     }
 

@@ -12,6 +12,10 @@ public sealed class BaseUIFormTests : IDisposable
 
     private UIManager Ui => UIManager.Instance!;
 
+    // The pages are shown over a level that is already running, so closing them does not start the
+    // next level's queue of pop-ups.
+    public BaseUIFormTests() => FightingManager.Instance!.isStarting = true;
+
     public void Dispose() => world.Dispose();
 
     public static TheoryData<string, float> PauseTable => new()

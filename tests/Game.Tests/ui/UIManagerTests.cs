@@ -9,6 +9,10 @@ public sealed class UIManagerTests : IDisposable
 
     private UIManager Ui => UIManager.Instance!;
 
+    // The pages are shown over a level that is already running, so closing them does not start the
+    // next level's queue of pop-ups.
+    public UIManagerTests() => FightingManager.Instance!.isStarting = true;
+
     public void Dispose() => world.Dispose();
 
     [Fact]

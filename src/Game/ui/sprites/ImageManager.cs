@@ -15,7 +15,7 @@ public sealed class ImageManager : Singleton<ImageManager>
     // The template's groups: every picture a table or the code names, by the group it belongs to.
     internal static readonly string[] MainIconNames =
     [
-        "zhuangshi", "chuzhanghui", "lvsheanniu", "激活按钮", "图层552", "shengjitubiao",
+        "zhuangshi", "chuzhanghui", "lvsheanniu", "jiangli", "激活按钮", "图层552", "shengjitubiao",
         "hurtType1", "hurtType2", "hurtType3", "hurtType4", "icon_dim", "im_gold",
         "ShowItemBg0", "ShowItemBg1", "ShowItemBg2", "ShowItemBg3", "ShowItemBg4",
         "工具卡1", "工具卡2", "icon_skill_1", "icon_skill_2", "icon_skill_3",
@@ -24,6 +24,9 @@ public sealed class ImageManager : Singleton<ImageManager>
         "seed_quality_1", "seed_quality_2", "seed_quality_3", "seed_quality_4",
         "icon_double_damage", "icon_double_reward", "icon_auto_merge", "icon_double_speed", "icon_level_card", "icon_vip", "icon_monthly_card",
         "Activity_Coin", "Activity_Card", "Activity_Culture", "Activity_Nourishment", "Activity_Factor",
+        "paotaishuzhi_0", "paotaishuzhi_1", "paotaishuzhi_2", "paotaishuzhi_3", "paotaishuzhi_4",
+        "paotaishuzhi_5", "paotaishuzhi_6", "paotaishuzhi_7", "paotaishuzhi_8", "paotaishuzhi_9",
+        "icon_pos", "icon_level",
     ];
 
     internal static readonly string[] StoreIconNames = ["box_500", "box_ads", "Box0", "Box1", "Box2", "Box3", "Box4"];

@@ -1,0 +1,193 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace Garden.Engine;
+
+/// <summary>Reading the file: the full check first, then every row, each unreadable one named in the log.</summary>
+public sealed partial class SqlitePreferenceStore
+{
+    /// <summary>
+    /// Checks the file and loads its rows. Everything is read and checked before anything is
+    /// written: a file that turns out not to be ours is moved aside exactly as it was found. A file
+    /// that fails the check still gives up every row that reads, so the fresh file starts with them.
+    /// </summary>
+    private void ReadFile(SqliteConnection connection, bool writable)
+    {
+        // The full check, not the quick one: the store is small, and damage the quick check misses
+        // would otherwise read as rows silently gone.
+        var check = Execute(connection, "PRAGMA integrity_check;") as string;
+        if (check != "ok")
+        {
+            Salvage(connection);
+            throw new InvalidDataException("integrity check: " + check);
+        }
+
+        var tables = Convert.ToInt64(Execute(connection, "SELECT count(*) FROM sqlite_schema WHERE type = 'table';"), CultureInfo.InvariantCulture);
+        var ours = Convert.ToInt64(Execute(connection, "SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name = 'prefs';"), CultureInfo.InvariantCulture);
+        if (ours == 0 && tables > 0)
+        {
+            throw new InvalidDataException("a database of something else: it has no preferences table");
+        }
+
+        if (ours == 1 && Convert.ToInt64(Execute(connection, "SELECT count(*) FROM pragma_table_info('prefs') WHERE name IN ('key', 'type', 'value');"), CultureInfo.InvariantCulture) != 3)
+        {
+            throw new InvalidDataException("a database of something else: its preferences table has other columns");
+        }
+
+        if (writable)
+        {
+            // A folder that takes no side files leaves the file in its old journal mode: it cannot be written here.
+            if (Execute(connection, "PRAGMA journal_mode=WAL;") as string != "wal")
+            {
+                throw new UnauthorizedAccessException("the file cannot be switched to write-ahead logging");
+            }
+
+            Execute(connection, "PRAGMA synchronous=NORMAL;");
+            Execute(connection, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value) WITHOUT ROWID;");
+        }
+
+        if (ours == 1)
+        {
+            try
+            {
+                Load(connection);
+            }
+            catch (SqliteException ex) when (IsDamage(ex))
+            {
+                Map.Clear();
+                Salvage(connection);
+                throw new InvalidDataException("a row cannot be read: " + ex.Message, ex);
+            }
+        }
+    }
+
+    private void Load(SqliteConnection connection)
+    {
+        using var select = connection.CreateCommand();
+        select.CommandText = "SELECT key, type, value FROM prefs;";
+        using var reader = select.ExecuteReader();
+        while (reader.Read())
+        {
+            if (!reader.IsDBNull(0))
+            {
+                LoadRow(reader.GetString(0), reader);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Every row that still reads from a damaged file: a scan from the front, and when damage cuts it
+    /// short, one from the back up to the damage, so only the rows on a broken page are lost.
+    /// </summary>
+    private void Salvage(SqliteConnection connection)
+    {
+        try
+        {
+            if (Convert.ToInt64(Execute(connection, "SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name = 'prefs';"), CultureInfo.InvariantCulture) != 1)
+            {
+                return;
+            }
+        }
+        catch (SqliteException)
+        {
+            LogError($"Preferences store: '{FilePath}' is damaged where its tables are listed; no record can be read from it.");
+            return;
+        }
+
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        if (TryScan(connection, "ASC", seen, out var lastFromFront) || TryScan(connection, "DESC", seen, out var lastFromBack))
+        {
+            return;
+        }
+
+        LogError($"Preferences store: '{FilePath}' is damaged between the records '{lastFromFront}' and '{lastFromBack}'; the records there cannot be read or named.");
+    }
+
+    private bool TryScan(SqliteConnection connection, string order, HashSet<string> seen, out string? last)
+    {
+        last = null;
+        try
+        {
+            using var select = connection.CreateCommand();
+            select.CommandText = "SELECT key, type, value FROM prefs ORDER BY key " + order + ";";
+            using var reader = select.ExecuteReader();
+            while (reader.Read())
+            {
+                if (reader.IsDBNull(0) || reader.GetFieldType(0) != typeof(string))
+                {
+                    LogError($"Preferences store: a record in '{FilePath}' after '{last}' has no readable key; it is lost.");
+                    continue;
+                }
+
+                var key = reader.GetString(0);
+                if (!seen.Add(key))
+                {
+                    // The scan from the back has met the one from the front.
+                    return true;
+                }
+
+                last = key;
+                LoadRow(key, reader);
+            }
+
+            return true;
+        }
+        catch (SqliteException)
+        {
+            return false;
+        }
+    }
+
+    private void LoadRow(string key, SqliteDataReader reader)
+    {
+        if (TryReadValue(reader, out var value))
+        {
+            Map.Load(key, value);
+        }
+        else
+        {
+            UnreadableRow(key);
+        }
+    }
+
+    private void UnreadableRow(string key)
+    {
+        Map.LoadUnreadable(key);
+        LogError($"Preferences store: record '{key}' in '{FilePath}' is unreadable; it reads as absent.");
+    }
+
+    private static bool TryReadValue(SqliteDataReader reader, out PreferenceValue value)
+    {
+        value = default;
+        if (reader.IsDBNull(1) || reader.IsDBNull(2) || reader.GetFieldType(1) != typeof(long))
+        {
+            return false;
+        }
+
+        var stored = reader.GetFieldType(2);
+        switch ((PreferenceType)reader.GetInt64(1))
+        {
+            case PreferenceType.Text when stored == typeof(string):
+                value = PreferenceValue.FromText(reader.GetString(2));
+                return true;
+            case PreferenceType.Int or PreferenceType.Float when stored == typeof(long):
+                var number = reader.GetInt64(2);
+                if (number is < int.MinValue or > int.MaxValue)
+                {
+                    return false;
+                }
+
+                value = new PreferenceValue((PreferenceType)reader.GetInt64(1), (int)number, null);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private static object? Execute(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+}

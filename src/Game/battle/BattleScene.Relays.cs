@@ -1,0 +1,34 @@
+namespace Garden.Game;
+
+/// <summary>One-call relays to the managers that do the work.</summary>
+public sealed partial class BattleScene
+{
+    public bool SceneHaveEnemy() => EnemyGenerator.Instance?.SceneHaveEnemy() ?? false;
+
+    public void DoSkillHurt1(float DontbossDamage, float BossDamage) => EnemyGenerator.Instance?.DoFireSkillHurt1(DontbossDamage, BossDamage);
+
+    public void DoSkillHurt2(float time, float damage, float damageboss, int checkPoint) =>
+        EnemyGenerator.Instance?.DoMifengSkill(time, damage, damageboss, checkPoint);
+
+    public void DoSkillHurt3(float precent, float time) => EnemyGenerator.Instance?.DoSkillHurt3(precent, time);
+
+    public void DoSkillHurt4(float precent, float time) => EnemyGenerator.Instance?.DoSkillHurt4(precent, time);
+
+    /// <summary>Switches double speed on or off on the field.</summary>
+    public void DoubleAccelerate(bool isOn) => PlatformMgr.Instance?.DoubleAccelerate(isOn);
+
+    public void SunGenerate() => aniObject?.PlayProduce();
+
+    /// <summary>A tutorial hook with nothing to do.</summary>
+    public void DoBattleGuide()
+    {
+    }
+
+    public void ResetTowerAimPoint()
+    {
+        if (birthPoint != null)
+        {
+            PlatformMgr.Instance?.SetAimPoint(birthPoint);
+        }
+    }
+}

@@ -1,0 +1,34 @@
+using Garden.Engine;
+
+namespace Garden.Game;
+
+/// <summary>The level flow's calls into the battle scene and the build, kept together.</summary>
+public sealed partial class FightingManager
+{
+    private static void BattlePause(bool isPaused) => BattleScene.Instance?.PauseGame(isPaused);
+
+    private static void BattleLevelStart(LEVEL_TYPE type, int level) => BattleScene.Instance?.LevelStart(type, level);
+
+    private static void BattleLevelExit() => BattleScene.Instance?.LevelExit();
+
+    private static void BattleLockPlatform(List<int> ids)
+    {
+    }
+
+    private static void BattleUnlockPlatform(int id)
+    {
+    }
+
+    private static void BattleUnlockPlatform1(int id)
+    {
+    }
+
+    // The first-recharge page is sold only on the store builds. Tests stand in for other builds.
+    internal static Func<bool> storeBuild = DefaultStoreBuild;
+
+    static FightingManager() => Statics.Register("FightingManager.storeBuild", static () => storeBuild = DefaultStoreBuild);
+
+    private static bool IsStoreBuild() => storeBuild();
+
+    private static bool DefaultStoreBuild() => SDKManager.is_Android_GP || SDKManager.is_iOS_HaiWai;
+}

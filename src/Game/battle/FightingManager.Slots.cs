@@ -1,0 +1,149 @@
+using System.Globalization;
+using Garden.Engine;
+
+namespace Garden.Game;
+
+public sealed partial class FightingManager
+{
+    // The slot ids of the chapter scenes, in unlock order. The first battle slot is open from the start.
+    private static readonly int[] BattleSlotIds = [6, 7, 5, 8, 4, 9, 3, 10, 2, 11, 1, 12, 0, 13, 14, 15];
+    private static readonly int[] IdleSlotIds = [26, 27, 28, 29, 30, 31, 32, 33];
+    private static readonly int[] RankBattleSlotIds = [16, 17, 18, 19, 20, 21, 22, 23];
+    private static readonly int[] RankIdleSlotIds = [26, 27, 28, 29, 30, 31, 32, 33];
+
+    // The idle slots whose paid unlock is remembered under "IsUnlock" + id.
+    private const int FirstPaidSlot = 40;
+    private const int LastPaidSlot = 43;
+    private const string PaidUnlockKey = "IsUnlock";
+
+    /// <summary>Battle slot ids opened by level progress, in unlock order.</summary>
+    public List<int> levelPosID = [.. BattleSlotIds];
+
+    /// <summary>Storage slot ids opened by the slot card, in unlock order.</summary>
+    public List<int> idlePosIDArr = [.. IdleSlotIds];
+
+    /// <summary>Battle slot ids of rank-boss levels.</summary>
+    public List<int> BosslevelPosID = [.. RankBattleSlotIds];
+
+    /// <summary>Storage slot ids of rank-boss levels.</summary>
+    public List<int> BossLevelPosIDArr = [.. RankIdleSlotIds];
+
+    /// <summary>Slot unlock checks are still needed.</summary>
+    public bool isNeedLock = true;
+
+    /// <summary>The next unlock check is the first since start or a scene load.</summary>
+    public bool isFirst = true;
+
+    /// <summary>Slots still locked in normal play.</summary>
+    public List<int> locklist = [];
+
+    /// <summary>Slots to open on rank-boss levels.</summary>
+    public List<int> locklist1 = [];
+
+    /// <summary>Slots found unlockable by the last check, waiting to be opened.</summary>
+    public List<int> unlockList = [];
+
+    public void InitLockList()
+    {
+        locklist.AddRange(levelPosID);
+        locklist.AddRange(idlePosIDArr);
+    }
+
+    public void InitLockList1()
+    {
+        locklist1.AddRange(BosslevelPosID);
+        locklist1.AddRange(BossLevelPosIDArr);
+    }
+
+    /// <summary>
+    /// The slot unlock check: one battle slot more once the level passes 2, 3 and 5 and for every ten
+    /// levels passed, one storage slot per slot-card level above 1. True when slots were opened now
+    /// with their presentation, which calls the level flow back when it ends. The first check after a
+    /// start or a scene load opens what is due without a presentation.
+    /// </summary>
+    public bool UnlockPlatform()
+    {
+        if (!isNeedLock)
+        {
+            return false;
+        }
+
+        var card = ToolCardDataManage.Instance.GetData((int)ToolCardType.SlotPosTool);
+        var c = card?.saveData.level ?? 1;
+        var cmax = card?.maxLevel ?? 1;
+        var levels = CheckPointDataManager.Instance;
+        var cur = levels.CurLevel;
+        var n = ((levels.PassLevel + 1) / 10) + (cur > 2 ? 1 : 0) + (cur > 3 ? 1 : 0) + (cur > 5 ? 1 : 0);
+        if (n >= levelPosID.Count && isFirst && c >= cmax)
+        {
+            isNeedLock = false;
+        }
+
+        for (var i = 0; i < levelPosID.Count && i < n; i++)
+        {
+            MoveToUnlock(levelPosID[i]);
+        }
+
+        if (c <= cmax)
+        {
+            for (var i = 0; i < idlePosIDArr.Count && i < c - 1; i++)
+            {
+                MoveToUnlock(idlePosIDArr[i]);
+            }
+        }
+
+        for (var k = FirstPaidSlot; k <= LastPaidSlot; k++)
+        {
+            var key = PaidUnlockKey + k.ToString(CultureInfo.InvariantCulture);
+            if (Prefs.HasKey(key))
+            {
+                locklist.Remove(Prefs.GetInt(key));
+            }
+        }
+
+        if (Leveltype == LEVEL_TYPE.Activity_Boss3)
+        {
+            foreach (var id in locklist1)
+            {
+                BattleUnlockPlatform1(id);
+            }
+        }
+        else
+        {
+            BattleLockPlatform(locklist);
+            if (!isFirst)
+            {
+                if (unlockList.Count == 0)
+                {
+                    return false;
+                }
+
+                var opened = unlockList.ToArray();
+                unlockList.Clear();
+                foreach (var id in opened)
+                {
+                    BattleUnlockPlatform(id);
+                }
+
+                return true;
+            }
+        }
+
+        unlockList.Clear();
+        if (n >= levelPosID.Count && c >= cmax)
+        {
+            isNeedLock = false;
+        }
+
+        isFirst = false;
+        return false;
+    }
+
+    private void MoveToUnlock(int id)
+    {
+        if (locklist.Remove(id))
+        {
+            unlockList.Add(id);
+        }
+    }
+}

@@ -1,0 +1,36 @@
+using System.Collections;
+using Garden.Engine;
+
+namespace Garden.Game;
+
+/// <summary>The slime holding a stuck enemy; it breaks before it goes back to its pool.</summary>
+public sealed class NianYeEffect : PoolObject
+{
+    public Animator? ani;
+
+    public float removeDelay = 3f;
+
+    public void PlayNormal()
+    {
+    }
+
+    public void PlayBreak() => ReturnToPool();
+
+    public override void ReturnToPool()
+    {
+        if (!SceneObject.ActiveInHierarchy)
+        {
+            base.ReturnToPool();
+            return;
+        }
+
+        ani?.Play("break");
+        StartRoutine(BreakThenReturn());
+    }
+
+    private IEnumerator BreakThenReturn()
+    {
+        yield return new WaitForSeconds(removeDelay);
+        base.ReturnToPool();
+    }
+}

@@ -1,0 +1,52 @@
+using System.Collections;
+using Garden.Engine;
+
+namespace Garden.Game;
+
+/// <summary>The field-full warning of the boss-activity levels: 6 s of game time, then the field manager's callback.</summary>
+public sealed class TianBossComingPop : BaseUIForm
+{
+    public const float StayTime = 6f;
+
+    [NotCopied]
+    public Action? showAction;
+
+    public UIText? titleTxt;
+
+    public void SetAction(Action? action) => showAction = action;
+
+    /// <summary>No pause and no page bookkeeping: the battle goes on under the warning.</summary>
+    public override void Show()
+    {
+        SceneObject.SetActive(true);
+        StartRoutine(CloseLater());
+        titleTxt?.SetTxt("TianBossComing");
+    }
+
+    public override void Hide() => SceneObject.SetActive(false);
+
+    public override void Close() => SceneObject.SetActive(false);
+
+    private IEnumerator CloseLater()
+    {
+        yield return new WaitForSeconds(StayTime);
+        FieldMouseUp();
+        Close();
+        var action = showAction;
+        showAction = null;
+        action?.Invoke();
+    }
+
+    // The field manager lets go of a plant held while the field filled up.
+    private static void FieldMouseUp()
+    {
+    }
+
+    [Template(UIManager.UIPageURL + nameof(TianBossComingPop))]
+    private static SceneObject BuildTemplate()
+    {
+        var page = PageTemplate.Create<TianBossComingPop>(PageType.Popup);
+        page.titleTxt = LevelFlowWidgets.Label(page.SceneObject, "Title", "TianBossComing");
+        return page.SceneObject;
+    }
+}

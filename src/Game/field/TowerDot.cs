@@ -1,0 +1,147 @@
+namespace Garden.Game;
+
+/// <summary>
+/// The effect record one hit hands to an enemy. The enemy that accepts it owns it, counts it down every
+/// frame and drops it when it ends. A poison record holds the plant's own damage-over-time numbers,
+/// not copies, so a later in-place change of the plant's damage reaches the ticks already running.
+/// </summary>
+public sealed class TowerDot
+{
+    public DotType dType = DotType.None;
+
+    /// <summary>Seconds left; the effect ends when it reaches 0.</summary>
+    public float duration;
+
+    /// <summary>Seconds between ticks of a ticking effect.</summary>
+    public float interval;
+
+    /// <summary>Slow factor for <see cref="DotType.Slow"/>, tick damage for <see cref="DotType.Hurt"/>; none for the others.</summary>
+    public HugeFloat? userData;
+
+    /// <summary>Critical tick damage of a poison.</summary>
+    public HugeFloat? userdata2;
+
+    /// <summary>Chance that a poison tick is critical, 0..1.</summary>
+    public float userdata3;
+
+    public TOWER_TYPE tType = TOWER_TYPE.None;
+
+    /// <summary>Seconds to the next tick.</summary>
+    public float counter;
+
+    public bool useInterval;
+
+    /// <summary>Run at each tick.</summary>
+    public Action<TowerDot>? onInterval;
+
+    /// <summary>Run when the duration is used up.</summary>
+    public Action<TowerDot>? onDuration;
+
+    /// <summary>Run after <see cref="onDuration"/>, for clean-up.</summary>
+    public Action<TowerDot>? onFinally;
+
+    public TowerDot()
+    {
+    }
+
+    public TowerDot(DotType dType, TOWER_TYPE tType, float duration, HugeFloat? userData)
+    {
+        this.dType = dType;
+        this.tType = tType;
+        this.duration = duration;
+        this.userData = userData;
+    }
+
+    public TowerDot(DotType dType, TOWER_TYPE tType, float duration, float interval, bool useInterval, HugeFloat? userData)
+        : this(dType, tType, duration, userData)
+    {
+        this.interval = interval;
+        this.useInterval = useInterval;
+
+        // The first tick comes one interval after the hit.
+        counter = interval;
+    }
+
+    public Action<TowerDot>? OnIntervalDelegate => onInterval;
+
+    public Action<TowerDot>? OnDurationDelegate => onDuration;
+
+    public static TowerDot GetDot(DotType dType, TOWER_TYPE tType, float duration, HugeFloat? userData) => new(dType, tType, duration, userData);
+
+    public static TowerDot GetDot(DotType dType, TOWER_TYPE tType, float duration, float interval, bool useInterval, HugeFloat? userData) =>
+        new(dType, tType, duration, interval, useInterval, userData);
+
+    public TowerDot UserData2(HugeFloat? value)
+    {
+        userdata2 = value;
+        return this;
+    }
+
+    public TowerDot UserData3(float value)
+    {
+        userdata3 = value;
+        return this;
+    }
+
+    public TowerDot OnInterval(Action<TowerDot>? callback)
+    {
+        onInterval = callback;
+        return this;
+    }
+
+    public TowerDot OnDuration(Action<TowerDot>? callback)
+    {
+        onDuration = callback;
+        return this;
+    }
+
+    public TowerDot OnFinally(Action<TowerDot>? callback)
+    {
+        onFinally = callback;
+        return this;
+    }
+
+    /// <summary>
+    /// Refreshes a running record from a newer one of its type. The tick rhythm (counter), the critical
+    /// values and the callbacks stay those of the running record.
+    /// </summary>
+    public void OnCover(TowerDot newer)
+    {
+        duration = newer.duration;
+        interval = newer.interval;
+        userData = newer.userData;
+    }
+
+    /// <summary>One frame of the record.</summary>
+    public void OnUpdate(float dt)
+    {
+        if (duration < 0f)
+        {
+            return;
+        }
+
+        if (useInterval)
+        {
+            counter -= dt;
+            if (counter <= 0f)
+            {
+                onInterval?.Invoke(this);
+                counter = interval;
+
+                // A ticking record loses one interval per tick, not the frame time. A record without an
+                // interval would tick every frame for ever; it loses the frame time instead.
+                duration -= interval > 0f ? interval : dt;
+            }
+        }
+        else
+        {
+            duration -= dt;
+        }
+
+        if (duration <= 0f)
+        {
+            onDuration?.Invoke(this);
+            onFinally?.Invoke(this);
+        }
+    }
+}

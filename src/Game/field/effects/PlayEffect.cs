@@ -1,0 +1,11 @@
+using Garden.Engine;
+
+namespace Garden.Game;
+
+/// <summary>Plays its particle effect when asked (by a clip event or another script).</summary>
+public sealed class PlayEffect : Behaviour
+{
+    public ParticleSystem? particle;
+
+    public void Effectplay() => particle?.Play();
+}

@@ -1,0 +1,174 @@
+using Garden.Engine;
+
+namespace Garden.Game;
+
+/// <summary>
+/// The sixteen plant templates at "Prefabs/Towers/" + type, made from <see cref="PlantShotTable"/>: the
+/// plant with its targeting, aiming and clips, a model that turns, a barrel that tilts, two muzzles and
+/// a ray point, and its shot (and passive shot) as templates of their own.
+/// </summary>
+public static class PlantTemplates
+{
+    public const float IdleLength = 1f;
+    public const float BornLength = 0.5f;
+    public const float MergeLength = 0.6f;
+    public const float VineDownLength = 0.5f;
+    public const float VineStickLength = 1f;
+    public const float VineUpLength = 0.5f;
+    public const float VineGripAt = 0.5f;
+
+    /// <summary>Builds the template of one plant type; none (logged) when the table lacks the type.</summary>
+    public static SceneObject Build(TOWER_TYPE type)
+    {
+        var root = new SceneObject(type.ToString()) { Layer = PhysicsLayer.TOWER };
+        var spec = PlantShotTable.Find(type);
+        var tower = root.AddComponent<Tower>();
+        tower.tType = type;
+        if (spec == null)
+        {
+            // A plant the table lacks stays idle: it has no shot, targeting or clips.
+            return root;
+        }
+
+        var collider = root.AddComponent<BoxCollider>();
+        collider.Center = new Vector3(0f, 1f, 0f);
+        collider.Size = new Vector3(1.2f, 2f, 1.2f);
+
+        var model = Child(root, spec.Model.Length != 0 ? spec.Model : "Mod_" + type, Vector3.Zero);
+        var barrel = Child(model, "Barrel", new Vector3(0f, 1f, 0f));
+        var fire = Child(barrel, "FirePoint", new Vector3(0f, 0.2f, 0.6f));
+        var fire1 = Child(barrel, "FirePoint1", new Vector3(0.3f, 0.2f, 0.6f));
+        var ray = Child(barrel, "RayPoint", new Vector3(0f, 0.2f, 0.3f));
+        var rage = Child(root, "kuangbao", new Vector3(0f, 0.1f, 0f));
+        rage.SetActive(false);
+
+        tower.firePoint = fire.Transform;
+        tower.firePoint1 = fire1.Transform;
+        tower.rayPoint = ray.Transform;
+        tower.kuangbao = rage;
+        tower.dotType = spec.Dot;
+        tower.dDuration = spec.DotDuration;
+        tower.dInterval = spec.DotInterval;
+        tower.dUserData = spec.DotUserData;
+        tower.damageType = spec.DamageType;
+        tower.minRange = spec.MinRange;
+        tower.anchorSelf = spec.AnchorSelf;
+        tower.bulletTemplate = ShotTemplates.Build(type, spec.Shot);
+        tower.passiveBulletTemplate = spec.PassiveShot == null ? null : ShotTemplates.Build(type, spec.PassiveShot);
+
+        // The clips and their receiver sit on the model, so a clip event reaches the animation's relay
+        // alone and never the targeting's own fire method of the same name.
+        var clips = model.AddComponent<ClipPlayer>();
+        AddClips(clips, spec);
+
+        var action = model.AddComponent<ActionController>();
+        action.animation = clips;
+        action.rotateH = spec.RotateH;
+        action.rotateTrans = model.Transform;
+        action.rotateV = spec.RotateV;
+        action.aimTrans = barrel.Transform;
+        action.shootActionLoop = spec.ShootLoop;
+        action.isTwoShootAni = spec.TwoShootAni;
+        action.chomperRandom = spec.ChomperRandom;
+        if (spec.TwoShootAni)
+        {
+            var crazy = Child(root, "crazyEffe", Vector3.Zero);
+            crazy.SetActive(false);
+            action.crazyEffe = crazy;
+        }
+
+        var shoot = root.AddComponent<ShootController>();
+        tower.actionController = action;
+        tower.shootController = shoot;
+        shoot.tower = tower;
+        return root;
+    }
+
+    private static void AddClips(ClipPlayer clips, PlantSpec spec)
+    {
+        clips.AddClip(WithEvents(new AnimationClip(ActionController.Idle, IdleLength, WrapMode.Loop), spec.IdleEvents));
+        clips.AddClip(new AnimationClip(ActionController.Born, BornLength));
+        clips.AddClip(new AnimationClip(ActionController.Merge, MergeLength));
+        if (spec.Type == TOWER_TYPE.Frost_Wind)
+        {
+            clips.AddClip(new AnimationClip(ActionController.Down, VineDownLength));
+            clips.AddClip(new AnimationClip(ActionController.Stick, VineStickLength, WrapMode.Loop).AddEvent(VineGripAt, "ShootBullet"));
+            clips.AddClip(new AnimationClip(ActionController.Up, VineUpLength));
+        }
+
+        var mode = spec.ShootLoop ? WrapMode.Loop : WrapMode.Once;
+        clips.AddClip(WithEvents(new AnimationClip(ActionController.Shoot, spec.ShootLength, mode), spec.ShootEvents));
+        if (spec.SuperLength > 0f)
+        {
+            clips.AddClip(WithEvents(new AnimationClip(ActionController.SuperAttack, spec.SuperLength, mode), spec.SuperEvents));
+        }
+
+        clips.Clip = clips[ActionController.Idle]!.Clip;
+    }
+
+    private static AnimationClip WithEvents(AnimationClip clip, ClipEventSpec[] events)
+    {
+        foreach (var e in events)
+        {
+            clip.AddEvent(e.Time, e.Method);
+        }
+
+        return clip;
+    }
+
+    internal static SceneObject Child(SceneObject parent, string name, Vector3 localPosition)
+    {
+        var child = new SceneObject(name);
+        child.Transform.SetParent(parent.Transform, false);
+        child.Transform.LocalPosition = localPosition;
+        return child;
+    }
+
+    [Template(TowerFactory.TowerTemplateFolder + nameof(TOWER_TYPE.Normal_Machine))]
+    private static SceneObject Machine() => Build(TOWER_TYPE.Normal_Machine);
+
+    [Template(TowerFactory.TowerTemplateFolder + nameof(TOWER_TYPE.Normal_Snipe))]
+    private static SceneObject Snipe() => Build(TOWER_TYPE.Normal_Snipe);
+
+    [Template(TowerFactory.TowerTemplateFolder + nameof(TOWER_TYPE.Normal_Electronic))]
+    private static SceneObject Electronic() => Build(TOWER_TYPE.Normal_Electronic);
+
+    [Template(TowerFactory.TowerTemplateFolder + nameof(TOWER_TYPE.Normal_Technical))]
+    private static SceneObject Technical() => Build(TOWER_TYPE.Normal_Technical);
+
+    [Template(TowerFactory.TowerTemplateFolder + nameof(TOWER_TYPE.Fire_Flame))]
+    private static SceneObject Flame() => Build(TOWER_TYPE.Fire_Flame);
+
+    [Template(TowerFactory.TowerTemplateFolder + nameof(TOWER_TYPE.Fire_SpitFire))]
+    private static SceneObject SpitFire() => Build(TOWER_TYPE.Fire_SpitFire);
+
+    [Template(TowerFactory.TowerTemplateFolder + nameof(TOWER_TYPE.Fire_Roaring))]
+    private static SceneObject Roaring() => Build(TOWER_TYPE.Fire_Roaring);
+
+    [Template(TowerFactory.TowerTemplateFolder + nameof(TOWER_TYPE.Fire_Shock))]
+    private static SceneObject Shock() => Build(TOWER_TYPE.Fire_Shock);
+
+    [Template(TowerFactory.TowerTemplateFolder + nameof(TOWER_TYPE.Frost_Gel))]
+    private static SceneObject Gel() => Build(TOWER_TYPE.Frost_Gel);
+
+    [Template(TowerFactory.TowerTemplateFolder + nameof(TOWER_TYPE.Frost_Wind))]
+    private static SceneObject Wind() => Build(TOWER_TYPE.Frost_Wind);
+
+    [Template(TowerFactory.TowerTemplateFolder + nameof(TOWER_TYPE.Frost_Frost))]
+    private static SceneObject Frost() => Build(TOWER_TYPE.Frost_Frost);
+
+    [Template(TowerFactory.TowerTemplateFolder + nameof(TOWER_TYPE.Frost_Freeze))]
+    private static SceneObject Freeze() => Build(TOWER_TYPE.Frost_Freeze);
+
+    [Template(TowerFactory.TowerTemplateFolder + nameof(TOWER_TYPE.Heavy_Mortar))]
+    private static SceneObject Mortar() => Build(TOWER_TYPE.Heavy_Mortar);
+
+    [Template(TowerFactory.TowerTemplateFolder + nameof(TOWER_TYPE.Heavy_Rocket))]
+    private static SceneObject Rocket() => Build(TOWER_TYPE.Heavy_Rocket);
+
+    [Template(TowerFactory.TowerTemplateFolder + nameof(TOWER_TYPE.Heavy_Ion))]
+    private static SceneObject Ion() => Build(TOWER_TYPE.Heavy_Ion);
+
+    [Template(TowerFactory.TowerTemplateFolder + nameof(TOWER_TYPE.Heavy_Satellite))]
+    private static SceneObject Satellite() => Build(TOWER_TYPE.Heavy_Satellite);
+}

@@ -1,0 +1,66 @@
+using Garden.Engine;
+
+namespace Garden.Game;
+
+/// <summary>The bellflower: an arc to the aim point and one hit on the target, which is handed the plant's effect only at a chance.</summary>
+public sealed class FengLingCaoBullet : TowerBullet
+{
+    public float flySpeed = 3f;
+
+    /// <summary>Template: the projectile when the shot's kind is not pooled.</summary>
+    public BezierPoint? bezierPoint;
+
+    public ParticleSystem? fireParticle;
+
+    /// <summary>Template: the chance of handing the effect.</summary>
+    public float curRange;
+
+    /// <summary>Template: the same chance while passive.</summary>
+    public float passiveRange;
+
+    [NotCopied]
+    private Action? hitPassive;
+
+    [NotCopied]
+    private Action? hitPlain;
+
+    public override void ShootOnce()
+    {
+        if (tower == null || target == null)
+        {
+            return;
+        }
+
+        var (start, rotation) = MainMuzzle();
+        var action = tower.isPassive ? hitPassive ??= () => DoHitTarget(One, true) : hitPlain ??= () => DoHitTarget(One, false);
+        TakeProjectile(bezierPoint, start, rotation)?.SetHitAction(action).Init(flySpeed, start, AimPosition(), hitEffectName, tower, 1f);
+        fireParticle?.Play();
+    }
+
+    /// <summary>One hit on the target, never a splash; then the effect at the chance of the plant's state.</summary>
+    public void DoHitTarget(HugeFloat hugeFloat, bool ispassive)
+    {
+        _ = hugeFloat;
+        PlayHitAudio();
+        var t = tower;
+        if (t == null || target == null)
+        {
+            return;
+        }
+
+        var critical = t.Critical;
+        target.OnHit(HitDamage(critical, null), t.damageType, t.tType, critical);
+        if (RandomHelper.GetRandomFloat() < (ispassive ? passiveRange : curRange))
+        {
+            target.OnGotDot(t.GetDotFor(target), null);
+        }
+    }
+
+    public override void Show()
+    {
+    }
+
+    public override void Hide()
+    {
+    }
+}

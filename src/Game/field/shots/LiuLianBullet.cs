@@ -1,0 +1,72 @@
+using Garden.Engine;
+
+namespace Garden.Game;
+
+/// <summary>
+/// The durian: an arc of height 5; on landing the impact and then a blast around the landing point, so a
+/// target still there is hit twice. The blast radius is fixed at launch.
+/// </summary>
+public sealed class LiuLianBullet : TowerBullet
+{
+    private const float PassiveBlast = 3f;
+    private const float PlainBlast = 1.5f;
+    private const float Arc = 5f;
+
+    public float flySpeed = 3f;
+
+    /// <summary>Template: the projectile when the shot's kind is not pooled.</summary>
+    public BezierPoint? bezierPoint;
+
+    public ParticleSystem? fireParticle;
+
+    [NotCopied]
+    private Action? hitPassive;
+
+    [NotCopied]
+    private Action? hitPlain;
+
+    /// <summary>Binds the plant and registers the big impact effect while passive, the plain one otherwise.</summary>
+    public override TowerBullet Init(Tower _tower)
+    {
+        tower = _tower;
+        var effect = _tower.isPassive ? bigHitEffectPoolObject : hitEffectPoolObject;
+        if (effect != null)
+        {
+            hitEffectName = EffectsManager.Instance?.RegistEffectToPool(effect, autoReturn, autoDelay) ?? string.Empty;
+        }
+
+        return this;
+    }
+
+    public override void ShootOnce()
+    {
+        if (tower == null || target == null)
+        {
+            return;
+        }
+
+        var (start, rotation) = MainMuzzle();
+        var action = tower.isPassive
+            ? hitPassive ??= () => DoHitTarget(LandingPoint(), PassiveBlast)
+            : hitPlain ??= () => DoHitTarget(LandingPoint(), PlainBlast);
+        TakeProjectile(bezierPoint, start, rotation)?.SetHitAction(action).Init(flySpeed, start, AimPosition(), hitEffectName, tower, Arc);
+        fireParticle?.Play();
+    }
+
+    /// <summary>The impact, then the blast around the landing point.</summary>
+    public void DoHitTarget(Vector3 anchor, float radius)
+    {
+        DoHitTarget(One, 0f);
+        BlastHit(anchor, radius);
+    }
+
+    public override void Show()
+    {
+    }
+
+    public override void Hide()
+    {
+    }
+
+    private Vector3 LandingPoint() => Mover.Arrived != null ? Mover.Arrived.Transform.Position : AimPosition();
+}

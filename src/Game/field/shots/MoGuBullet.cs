@@ -1,0 +1,54 @@
+using Garden.Engine;
+
+namespace Garden.Game;
+
+/// <summary>The mushroom: a plain hit; while passive a weak target may be killed outright at a chance.</summary>
+public sealed class MoGuBullet : TowerBullet
+{
+    public ParticleSystem? fireParticle;
+
+    /// <summary>Template: the chance of the outright kill.</summary>
+    public float random;
+
+    public override void ShootOnce()
+    {
+        var t = tower;
+        if (t == null || target == null)
+        {
+            return;
+        }
+
+        if (t.isPassive && IsToDieLine() && RandomHelper.GetRandomFloat() < random)
+        {
+            var effect = EffectsManager.Instance?.GetSecondKillParticle_MoGu();
+            if (effect != null)
+            {
+                effect.Transform.Position = AimPosition();
+            }
+
+            KillEnemyImmediately();
+            return;
+        }
+
+        PlaceHitEffectAtAim();
+        DoHitTarget(One, 0f);
+    }
+
+    public override void ShootEnemyHitEffe() => PlaceHitEffectAtAim();
+
+    public override void Show()
+    {
+        if (canShoot)
+        {
+            fireParticle?.Play();
+        }
+    }
+
+    public override void Hide()
+    {
+        StopShootAudio();
+        fireParticle?.Stop();
+    }
+
+    protected override void OnDisable() => StopShootAudio();
+}

@@ -1,0 +1,101 @@
+using Garden.Engine;
+
+namespace Garden.Game;
+
+/// <summary>The satellite: its rocket leaves the field and falls on where the target stood when it fired.</summary>
+public sealed class SatelliteBullet : TowerBullet
+{
+    public ParticleSystem? fireParticle;
+
+    /// <summary>Template: the rocket when the shot's kind is not pooled.</summary>
+    public SatelliteRocket? satelliteRocket;
+
+    public float dropDelay = 0.5f;
+
+    [NotCopied]
+    private Action<Vector3>? hit;
+
+    // The rockets this shot has made; one that has blown up is inactive and flies again.
+    [NotCopied]
+    private readonly List<SatelliteRocket> rockets = new();
+
+    public override void ShootOnce()
+    {
+        fireParticle?.Play();
+        var rocket = bulletType == BulletType.none ? ReuseRocket() : TakeProjectile(satelliteRocket, Transform.Position, Transform.Rotation);
+        var enemy = tower?.shootController?.target;
+        if (rocket == null || enemy == null)
+        {
+            return;
+        }
+
+        rocket.dropDelay = dropDelay;
+        rocket.target = enemy.Transform.Position;
+        rocket.bombEffect = hitEffectName;
+        rocket.action = hit ??= HitTarget;
+        rocket.Launch();
+    }
+
+    /// <summary>The blast: every enemy within the plant's splash radius of the point, the edge included.</summary>
+    public void HitTarget(Vector3 anchor)
+    {
+        PlayHitAudio();
+        var t = tower;
+        var enemies = EnemyGenerator.Instance?.Enemies;
+        if (t == null || enemies == null)
+        {
+            return;
+        }
+
+        var r2 = t.bulletRange * t.bulletRange;
+        for (var i = enemies.Count - 1; i >= 0; i--)
+        {
+            if (i >= enemies.Count)
+            {
+                continue;
+            }
+
+            var enemy = enemies[i];
+            if (enemy == null || enemy.HorinzontalDelta(anchor).SqrMagnitude > r2)
+            {
+                continue;
+            }
+
+            var critical = t.Critical;
+            enemy.OnGotDot(t.GetDotFor(enemy), null);
+            enemy.OnHit(HitDamage(critical, null), t.damageType, t.tType, critical);
+        }
+    }
+
+    // A rocket ends its life by switching itself off after its blast; the shot then flies it again
+    // rather than making a new one for every shot.
+    private SatelliteRocket? ReuseRocket()
+    {
+        for (var i = 0; i < rockets.Count; i++)
+        {
+            var free = rockets[i];
+            if (free.IsAlive && !free.SceneObject.ActiveSelf)
+            {
+                free.Transform.SetPositionAndRotation(Transform.Position, Transform.Rotation);
+                free.SceneObject.SetActive(true);
+                return free;
+            }
+        }
+
+        var made = TakeProjectile(satelliteRocket, Transform.Position, Transform.Rotation);
+        if (made != null)
+        {
+            rockets.Add(made);
+        }
+
+        return made;
+    }
+
+    public override void Show()
+    {
+    }
+
+    public override void Hide()
+    {
+    }
+}

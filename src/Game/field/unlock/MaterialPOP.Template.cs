@@ -1,0 +1,49 @@
+using Garden.Engine;
+
+namespace Garden.Game;
+
+public sealed partial class MaterialPOP
+{
+    private const float PanelWidth = 720f;
+    private const float PanelHeight = 520f;
+
+    /// <summary>A dimmed backdrop and a panel with the title, the text, the mode icon and its advertisement mark, the two buy buttons and the close button.</summary>
+    [Template(UIManager.UIPageURL + nameof(MaterialPOP))]
+    private static SceneObject BuildTemplate()
+    {
+        var pop = PageTemplate.Create<MaterialPOP>(PageType.Popup);
+        var root = pop.SceneObject;
+        root.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.6f);
+        var panel = PageTemplate.Child(root, "Panel");
+        panel.RectTransform!.SizeDelta = new Vector2(PanelWidth, PanelHeight);
+        panel.AddComponent<Image>();
+        pop.TitleText = Label(panel, "TitleText");
+        pop.text = Label(panel, "Text");
+        pop.image = PageTemplate.Child(panel, "Icon").AddComponent<Image>();
+        pop.adsImage = PageTemplate.Child(panel, "AdsIcon").AddComponent<Image>();
+
+        var buy = PageTemplate.Child(panel, "BuyButton");
+        buy.AddComponent<Image>();
+        pop.BuyButton = buy.AddComponent<Button>();
+        pop.BuyButton.OnClick.AddListener(pop.OnMaterialadsClick);
+        pop.buyCardbuttonText = Label(buy, "Text");
+
+        var card = PageTemplate.Child(panel, "BuyCardButton");
+        card.AddComponent<Image>();
+        pop.BuyCardButton = card.AddComponent<Button>();
+        pop.BuyCardButton.OnClick.AddListener(pop.OnMaterialadsClick);
+        pop.buybuttonText = Label(card, "Text");
+
+        var close = PageTemplate.Child(panel, "CloseBtn");
+        close.AddComponent<Image>();
+        close.AddComponent<Button>().OnClick.AddListener(pop.OnCancelClick);
+        return root;
+    }
+
+    private static UIText Label(SceneObject parent, string name)
+    {
+        var obj = PageTemplate.Child(parent, name);
+        obj.AddComponent<Text>().RaycastTarget = false;
+        return obj.AddComponent<UIText>();
+    }
+}

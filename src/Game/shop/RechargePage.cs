@@ -1,0 +1,24 @@
+using Garden.Engine;
+
+namespace Garden.Game;
+
+/// <summary>
+/// The first-recharge offer. For now a bare page that, when it closes with the sign-in still due, lets
+/// the level flow go on to the sign-in.
+/// </summary>
+public sealed class RechargePage : BaseUIForm
+{
+    public override void Close()
+    {
+        var manager = FightingManager.Instance;
+        if (manager != null && Prefs.GetString(RecorderKey.IS_SHOW_DAILY) != "false")
+        {
+            manager.SetAction_isRechargeClose(() => manager.isRechargeClose = true);
+        }
+
+        base.Close();
+    }
+
+    [Template(UIManager.UIPageURL + nameof(RechargePage))]
+    private static SceneObject BuildTemplate() => PageTemplate.Create<RechargePage>(PageType.Popup).SceneObject;
+}
