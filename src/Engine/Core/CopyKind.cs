@@ -8,9 +8,10 @@ namespace Garden.Engine;
 /// <list type="bullet">
 /// <item>plain classes of the game's own (data rows, settings) are copied deeply, so a copy never
 /// shares them with its template;</item>
-/// <item>structs that hold references are copied with those references remapped into the copy;</item>
-/// <item>everything else is kept as it is: strings, numbers, plain structs, the engine's assets
-/// (sprites, clips, materials) and the runtime's own types.</item>
+/// <item>structs that hold references (tuples included) are copied with those references remapped
+/// into the copy;</item>
+/// <item>everything else is kept as it is: strings, numbers, structs without references, the
+/// engine's assets (sprites, clips, materials) and the runtime's own classes.</item>
 /// </list>
 /// </summary>
 internal sealed class CopyKind
@@ -38,23 +39,25 @@ internal sealed class CopyKind
 
     private static CopyKind Scan(Type type)
     {
-        if (type.IsPrimitive || type.IsEnum || type.IsPointer || type == typeof(string) || IsForeign(type)
+        if (type.IsPrimitive || type.IsEnum || type.IsPointer || type == typeof(string)
             || typeof(Delegate).IsAssignableFrom(type) || typeof(SceneObject) == type || typeof(Component).IsAssignableFrom(type))
         {
             return new CopyKind(false, false, []);
         }
 
-        var fields = AllInstanceFields(type);
         if (type.IsValueType)
         {
-            var holdsReferences = fields.Any(f => !f.FieldType.IsValueType || !Of(f.FieldType).KeepsAsIs);
+            // Whoever declared it (a tuple, a hit record, a struct of the game's), a struct copy must
+            // point into the copied tree; one without references is copied as it is.
+            var fields = AllInstanceFields(type);
+            var holdsReferences = fields.Any(f => f.FieldType != typeof(string) && (!f.FieldType.IsValueType || !Of(f.FieldType).KeepsAsIs));
             return new CopyKind(false, holdsReferences, holdsReferences ? fields : []);
         }
 
-        return new CopyKind(true, false, fields);
+        return IsForeign(type) ? new CopyKind(false, false, []) : new CopyKind(true, false, AllInstanceFields(type));
     }
 
-    /// <summary>The engine's and the runtime's own types are shared, never copied field by field.</summary>
+    /// <summary>The engine's and the runtime's own classes are shared, never copied field by field.</summary>
     private static bool IsForeign(Type type)
     {
         var assembly = type.Assembly;

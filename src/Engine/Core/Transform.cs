@@ -32,6 +32,9 @@ public class Transform : Component
 
     internal List<Transform> ChildList => children;
 
+    /// <summary>When the local position (or the parent) last changed, on the world's pose clock.</summary>
+    internal long PositionStamp => positionStamp;
+
     public int ChildCount => children.Count;
 
     public Transform Root

@@ -88,7 +88,9 @@ internal sealed class InvokeScheduler
 
             if (e.Rate > 0)
             {
-                e.Due += e.Rate;
+                // From the first due time by whole repeats, so hours of repeats do not drift.
+                e.Repeats++;
+                e.Due = e.FirstDue + (e.Repeats * e.Rate);
                 e.Frame = frame;
             }
             else
@@ -109,6 +111,7 @@ internal sealed class InvokeScheduler
         {
             Owner = owner;
             Method = method;
+            FirstDue = due;
             Due = due;
             Rate = rate;
             Frame = frame;
@@ -118,7 +121,11 @@ internal sealed class InvokeScheduler
 
         public string Method { get; }
 
+        public double FirstDue { get; }
+
         public double Due { get; set; }
+
+        public long Repeats { get; set; }
 
         public double Rate { get; }
 

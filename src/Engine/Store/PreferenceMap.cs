@@ -80,6 +80,15 @@ internal sealed class PreferenceMap
     /// <summary>A row on disk that did not read: absent for the game, but remembered as damaged.</summary>
     public void LoadUnreadable(string key) => _unreadable.Add(key);
 
+    /// <summary>The next write removes the key's row from disk (its content is kept elsewhere); it stays marked as damaged.</summary>
+    public void DropFromDisk(string key)
+    {
+        if (!_values.ContainsKey(key))
+        {
+            _changed.Add(key);
+        }
+    }
+
     /// <summary>Forgets what a failed attempt at reading the file had loaded.</summary>
     public void Clear()
     {

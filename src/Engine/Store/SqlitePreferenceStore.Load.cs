@@ -6,6 +6,11 @@ namespace Garden.Engine;
 /// <summary>Reading the file: the full check first, then every row, each unreadable one named in the log.</summary>
 public sealed partial class SqlitePreferenceStore
 {
+    // The name the game's own save layer uses for a record it cannot read, so both sit side by side.
+    private const string CorruptSuffix = "_corrupt";
+
+    private readonly List<(string Key, PreferenceValue Raw)> _unreadableRows = [];
+
     /// <summary>
     /// Checks the file and loads its rows. Everything is read and checked before anything is
     /// written: a file that turns out not to be ours is moved aside exactly as it was found. A file
@@ -15,7 +20,17 @@ public sealed partial class SqlitePreferenceStore
     {
         // The full check, not the quick one: the store is small, and damage the quick check misses
         // would otherwise read as rows silently gone.
-        var check = Execute(connection, "PRAGMA integrity_check;") as string;
+        string? check;
+        try
+        {
+            check = Execute(connection, "PRAGMA integrity_check;") as string;
+        }
+        catch (SqliteException ex) when (IsDamage(ex))
+        {
+            // Damage bad enough that the check itself stops.
+            check = ex.Message;
+        }
+
         if (check != "ok")
         {
             Salvage(connection);
@@ -51,10 +66,12 @@ public sealed partial class SqlitePreferenceStore
             try
             {
                 Load(connection);
+                KeepUnreadableRows();
             }
             catch (SqliteException ex) when (IsDamage(ex))
             {
                 Map.Clear();
+                _unreadableRows.Clear();
                 Salvage(connection);
                 throw new InvalidDataException("a row cannot be read: " + ex.Message, ex);
             }
@@ -83,6 +100,9 @@ public sealed partial class SqlitePreferenceStore
     {
         try
         {
+            // Lets SQLite read a file shorter than its header says (a cut-off copy) instead of
+            // refusing it whole. Nothing is written through this connection.
+            Execute(connection, "PRAGMA writable_schema=ON;");
             if (Convert.ToInt64(Execute(connection, "SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name = 'prefs';"), CultureInfo.InvariantCulture) != 1)
             {
                 return;
@@ -95,7 +115,11 @@ public sealed partial class SqlitePreferenceStore
         }
 
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        if (TryScan(connection, "ASC", seen, out var lastFromFront) || TryScan(connection, "DESC", seen, out var lastFromBack))
+        var whole = TryScan(connection, "ASC", seen, out var lastFromFront);
+        string? lastFromBack = null;
+        whole = whole || TryScan(connection, "DESC", seen, out lastFromBack);
+        KeepUnreadableRows();
+        if (whole)
         {
             return;
         }
@@ -143,17 +167,78 @@ public sealed partial class SqlitePreferenceStore
         if (TryReadValue(reader, out var value))
         {
             Map.Load(key, value);
+            return;
+        }
+
+        Map.LoadUnreadable(key);
+        if (TryReadRaw(reader, out var raw))
+        {
+            _unreadableRows.Add((key, raw));
         }
         else
         {
-            UnreadableRow(key);
+            LogError($"Preferences store: record '{key}' in '{FilePath}' is unreadable; it reads as absent.");
         }
     }
 
-    private void UnreadableRow(string key)
+    /// <summary>
+    /// The game will write its default over an unreadable key; what the row held goes under a name
+    /// of its own first (the first of key + "_corrupt", "_corrupt2", … that is free once every row
+    /// is in), so the player's data is still in the file to recover.
+    /// </summary>
+    private void KeepUnreadableRows()
     {
-        Map.LoadUnreadable(key);
-        LogError($"Preferences store: record '{key}' in '{FilePath}' is unreadable; it reads as absent.");
+        foreach (var (key, raw) in _unreadableRows)
+        {
+            var keptAs = key + CorruptSuffix;
+            for (var n = 2; Map.HasKey(keptAs); n++)
+            {
+                keptAs = key + CorruptSuffix + n.ToString(CultureInfo.InvariantCulture);
+            }
+
+            Map.Set(keptAs, raw);
+
+            // Kept, the damaged row can go: the next start neither reads nor copies it again.
+            Map.DropFromDisk(key);
+            LogError($"Preferences store: record '{key}' in '{FilePath}' is unreadable; it reads as absent, and what it held is kept under '{keptAs}'.");
+        }
+
+        _unreadableRows.Clear();
+    }
+
+    /// <summary>The value column as SQLite holds it, whatever the type column says.</summary>
+    private static bool TryReadRaw(SqliteDataReader reader, out PreferenceValue value)
+    {
+        value = default;
+        if (reader.IsDBNull(2))
+        {
+            return false;
+        }
+
+        var stored = reader.GetFieldType(2);
+        if (stored == typeof(string))
+        {
+            value = PreferenceValue.FromText(reader.GetString(2));
+            return true;
+        }
+
+        if (stored == typeof(long))
+        {
+            // Too wide for a stored integer: its digits, so nothing of it is lost.
+            var number = reader.GetInt64(2);
+            value = number is >= int.MinValue and <= int.MaxValue
+                ? PreferenceValue.FromInt((int)number)
+                : PreferenceValue.FromText(number.ToString(CultureInfo.InvariantCulture));
+            return true;
+        }
+
+        if (stored == typeof(double))
+        {
+            value = PreferenceValue.FromText(reader.GetDouble(2).ToString("R", CultureInfo.InvariantCulture));
+            return true;
+        }
+
+        return false;
     }
 
     private static bool TryReadValue(SqliteDataReader reader, out PreferenceValue value)

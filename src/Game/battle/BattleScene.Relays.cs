@@ -14,6 +14,21 @@ public sealed partial class BattleScene
 
     public void DoSkillHurt4(float precent, float time) => EnemyGenerator.Instance?.DoSkillHurt4(precent, time);
 
+    public void LockPlatform(List<int> ids) => PlatformMgr.Instance?.LockPlatform(ids);
+
+    public void UnlockPlatform(int index) => PlatformMgr.Instance?.UnlockPlatform(index);
+
+    public void UnlockPlatform1(int platformIndex) => PlatformMgr.Instance?.UnlockPlatform1(platformIndex);
+
+    public int UnlockBattlePlatform() => PlatformMgr.Instance?.UnlockBattlePlatform() ?? -1;
+
+    public int UnlockIdlePlatform() => PlatformMgr.Instance?.UnlockIdlePlatform() ?? -1;
+
+    /// <summary>After plant upgrades: every plant on the field takes its new level and star.</summary>
+    public void StarUp() => PlatformMgr.Instance?.ResetLevelAndStar();
+
+    public void DoubleAttack(bool isOn, float k) => PlatformMgr.Instance?.DoubleAttack(isOn, k);
+
     /// <summary>Switches double speed on or off on the field.</summary>
     public void DoubleAccelerate(bool isOn) => PlatformMgr.Instance?.DoubleAccelerate(isOn);
 

@@ -79,13 +79,14 @@ public sealed partial class BattleScene : Singleton<BattleScene>
     /// <summary>Finds the paths, the points and the end object of a freshly loaded chapter scene.</summary>
     public void InitScene()
     {
-        // The field's slots are set up by the field manager with the slot objects of the scene.
         if (FightingManager.Instance is { Leveltype: LEVEL_TYPE.Activity_Boss3 } flow)
         {
             flow.InitLockList1();
+            PlatformMgr.Instance?.InitPlatformBoosMgr();
         }
         else
         {
+            PlatformMgr.Instance?.InitPlatformMgr();
             islocked = true;
         }
 
@@ -182,6 +183,8 @@ public sealed partial class BattleScene : Singleton<BattleScene>
         waves?.HideHp();
         waves?.DestroyGeneratorTimelines();
         waves?.DestroyEnemies();
+        PlatformMgr.Instance?.ClearPlatforms();
+        PlatformMgr.Instance?.ClearPlatforms1();
         ClearPathStarData();
     }
 

@@ -177,6 +177,6 @@ public partial class EnemyBase
             return;
         }
 
-        RankBossSlots.Destroy(met);
+        RankBossSlots.Destroy(this, met);
     }
 }

@@ -48,6 +48,7 @@ public sealed partial class EnemyGenerator
         var parent = UIManager.Instance?.GetPage<MainPage>()?.Transform;
         var audioTemplate = Resources.Load("Prefabs/Effects/SkillAudioManager");
         SceneObject? audio = audioTemplate != null ? SceneObject.Instantiate(audioTemplate, parent) : null;
+        audio?.GetComponent<SkillAudioController>()?.MifengFly();
         var beeTemplate = Resources.Load("Prefabs/Effects/mifeng");
         var random = World.Random;
         for (var i = levelEnemies.Count - 1; i >= 0; i--)
@@ -67,7 +68,7 @@ public sealed partial class EnemyGenerator
                 var bee = SceneObject.Instantiate(beeTemplate);
                 bee.Transform.LocalScale = new Vector3(0.2f, 0.2f, 0.2f);
                 bee.Transform.Position = new Vector3(x, 10f, z);
-                bee.SendMessage("Onit", new BeeFlight(new Vector3(x, 10f, z), enemy, 5f, percent, bossDamage, audio));
+                bee.GetComponent<mifengFlyeffect>()?.Onit(new BeeFlight(new Vector3(x, 10f, z), enemy, 5f, percent, bossDamage, audio));
             }
         }
     }

@@ -1,3 +1,5 @@
+using System.Collections;
+using System.Globalization;
 using System.Text.RegularExpressions;
 using Garden.Engine;
 
@@ -9,25 +11,39 @@ internal static partial class RankBossSlots
     [GeneratedRegex("[a-zA-Z]")]
     private static partial Regex Letter();
 
-    /// <summary>Destroys the object met; a name of digits alone also names the slot whose plant stops.</summary>
-    public static void Destroy(SceneObject met)
+    /// <summary>
+    /// Destroys the object met. A name of digits alone is an index into the rank-boss slot list: that
+    /// slot's plant stops shooting, the slot hides and loses its component 3 s later. A name that is no
+    /// valid index only loses the object, with a log line.
+    /// </summary>
+    public static void Destroy(EnemyBase enemy, SceneObject met)
     {
         var name = met.Name;
         if (!Letter().IsMatch(name))
         {
-            if (int.TryParse(name, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var index))
+            var slots = PlatformMgr.Instance?.allPlatforms1;
+            if (slots != null && int.TryParse(name, NumberStyles.Integer, CultureInfo.InvariantCulture, out var index) && index >= 0 && index < slots.Count && slots[index] != null)
             {
-                SilenceSlot(index);
+                var slot = slots[index];
+                slot.RelativeTower?.SetCanShoot(false);
+                slot.SceneObject.SetActive(false);
+                enemy.StartRoutine(RemoveLater(slot));
             }
             else
             {
-                Log.Error("EnemyBase: \"platformbattle\" object \"" + name + "\" has no valid slot index; only the object is destroyed");
+                Log.Error("EnemyBase: \"platformbattle\" object \"" + name + "\" is no valid slot index; only the object is destroyed");
             }
         }
 
         SceneObject.Destroy(met);
     }
 
-    // The slot list of the rank-boss mode comes with the field manager; until then only the object goes.
-    private static void SilenceSlot(int index) => _ = index;
+    private static IEnumerator RemoveLater(Platform slot)
+    {
+        yield return new WaitForSeconds(3f);
+        if (slot.IsAlive)
+        {
+            SceneObject.Destroy(slot);
+        }
+    }
 }

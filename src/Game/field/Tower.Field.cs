@@ -25,15 +25,15 @@ public partial class Tower
         }
 
         enemyDied ??= OnEnemyDie;
-        field.onEnemyDie += enemyDied;
+        field.RegistTower(enemyDied);
         subscribedTo = field;
     }
 
     private void UnregistTower()
     {
-        if (subscribedTo != null && enemyDied != null)
+        if (subscribedTo != null && enemyDied != null && subscribedTo.IsAlive)
         {
-            subscribedTo.onEnemyDie -= enemyDied;
+            subscribedTo.RemoveTower(enemyDied);
         }
 
         subscribedTo = null;

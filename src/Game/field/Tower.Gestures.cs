@@ -79,6 +79,7 @@ public partial class Tower
         }
 
         onMouseDown = true;
+        isReturn = false;
         SetCanShoot(false);
         if (!rankBoss)
         {
@@ -223,10 +224,13 @@ public partial class Tower
         GotoPlatform();
     }
 
+    // A plant that changed slots shows or hides its rage effect by its new slot's kind.
     private static void AfterMove()
     {
+        var field = PlatformMgr.Instance;
+        field?.CheckOnButtle();
         UIManager.Instance?.GetPage<MainPage>()?.RefreshMergeGuide(false);
-        PlatformMgr.Instance?.Save();
+        field?.Save();
     }
 
     /// <summary>The own slot forgets the plant, unless it already holds another (a re-made roster plant).</summary>

@@ -50,6 +50,7 @@ public partial class Tower
         t.SetParent(slot.Transform);
         t.Position = slot.TowerSpot;
         t.Rotation = Quaternion.Euler(0f, SlotYaw(tType, slot.inBattle), 0f);
+        PlatformMgr.Instance?.CheckOnButtle();
         SetCanShoot(slot.inBattle);
         ShowLevelLabel();
         if (!slot.inBattle)
@@ -73,6 +74,8 @@ public partial class Tower
 
         relactivePlatform?.SetRelativeTower(null);
         relactivePlatform = null;
+        DestroyLevelLabel();
+        UnregistTower();
         SceneObject.SetActive(false);
         SceneObject.Destroy(SceneObject);
         return null;

@@ -141,7 +141,8 @@ public partial class Tower
 
     /// <summary>
     /// Raises the attack multiplier to the total <paramref name="k"/>, or removes it. Successive calls on
-    /// with 2, 3, 4 leave the damages at 2, 3 and 4 times their base.
+    /// with 2, 3, 4 leave the damages at 2, 3 and 4 times their base; <see cref="doubleAtk"/> marks a
+    /// plant that holds it.
     /// </summary>
     public void DoubleAttack(bool doubleAttack, float k)
     {
@@ -155,14 +156,18 @@ public partial class Tower
             }
 
             ScaleDamages(k / (k - 1f));
+            doubleAtk = true;
         }
         else
         {
-            if (k != 0f)
+            // Only a plant that holds the multiplier gives it back: one made, merged or recomputed
+            // while it was on never received it and would drop below its base.
+            if (doubleAtk && k != 0f)
             {
                 ScaleDamages(1f / k);
             }
 
+            doubleAtk = false;
             kuangbao?.SetActive(false);
         }
     }

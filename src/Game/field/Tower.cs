@@ -112,7 +112,7 @@ public partial class Tower : PoolObject
     [NotCopied]
     public int level;
 
-    /// <summary>Cleared on every recompute; nothing sets it.</summary>
+    /// <summary>The plant holds the attack multiplier; cleared on every recompute.</summary>
     [NotCopied]
     public bool doubleAtk;
 

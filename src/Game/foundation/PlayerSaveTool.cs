@@ -155,7 +155,9 @@ public static class PlayerSaveTool
             return true;
         }
 
-        if (store.Count > (present ? 1 : 0))
+        // The flag itself and the copy the store may have kept of its damaged row are not "other records".
+        var others = store.Count - (present ? 1 : 0) - (store.HasKey(flag + CorruptSuffix) ? 1 : 0);
+        if (others > 0)
         {
             Log.Error("PlayerSaveTool: first-run flag \"" + flag + "\" cannot be read; the profile holds other records, so the first run counts as done");
             SaveInitFirst(key);

@@ -118,7 +118,7 @@ public partial class MainPage : BaseUIForm
     }
 
     /// <summary>The floating tip of a skill that is not usable yet.</summary>
-    public void OpenTips() => UIManager.Instance?.ShowMessage("SKILLNOTUNLOCKED");
+    public void OpenTips() => UIManager.UpController("SKILLNOTUNLOCKED", SceneObject);
 
     /// <summary>Refreshes the charge texts of the first two skill buttons.</summary>
     public void Zitishuaxin()

@@ -20,6 +20,7 @@ public sealed class AllocationGuardTests : IDisposable
         ClipPlayers,
         PhysicsAndTriggers,
         DelayedCalls,
+        WidgetsUnderAHeldPointer,
         Everything,
     }
 
@@ -29,6 +30,7 @@ public sealed class AllocationGuardTests : IDisposable
     [InlineData(FrameKind.ClipPlayers)]
     [InlineData(FrameKind.PhysicsAndTriggers)]
     [InlineData(FrameKind.DelayedCalls)]
+    [InlineData(FrameKind.WidgetsUnderAHeldPointer)]
     [InlineData(FrameKind.Everything)]
     public void AHundredSteadyFramesAllocateNothing(FrameKind kind)
     {
@@ -101,6 +103,17 @@ public sealed class AllocationGuardTests : IDisposable
                 body.Transform.Position = new Vector3(i * 3f, 0.2f, 0f);
                 body.AddComponent<SphereCollider>();
             }
+        }
+
+        if (all || kind == FrameKind.WidgetsUnderAHeldPointer)
+        {
+            var canvas = Ui.Canvas();
+            for (var i = 0; i < 10; i++)
+            {
+                Ui.Button("button" + i, canvas, (i * 60f) - 300f, 0f, 50f, 50f).SceneObject.AddComponent<PointerJournal>();
+            }
+
+            world.Input.Press(Ui.Screen(0f, 0f));
         }
 
         if (all || kind == FrameKind.DelayedCalls)

@@ -64,6 +64,8 @@ public sealed class CopyFieldTests : IDisposable
         Assert.Equal(2, copy.Pair.Index);
         Assert.Same(copy.Marker, copy.Slots[0].Target);
         Assert.Same(copy.Marker, copy.Nested.Inner.Target);
+        Assert.Same(copy.Marker, copy.Pairs[0].Target);
+        Assert.Equal("marker", copy.Pairs[0].Name);
     }
 
     [Theory]
@@ -105,6 +107,7 @@ public sealed class CopyFieldTests : IDisposable
         h.Pair = new Slot { Target = marker, Outside = outside, Index = 2 };
         h.Slots = [new Slot { Target = marker }];
         h.Nested = new Outer { Inner = new Slot { Target = marker } };
+        h.Pairs.Add(("marker", marker));
         h.Fixed.Add(1);
         h.Fixed.Add(2);
         h.Locked = new ReadOnlyCollection<SceneObject>(new[] { marker });
@@ -146,6 +149,7 @@ public sealed class CopyFieldTests : IDisposable
         public Slot Pair;
         public Slot[] Slots = [];
         public Outer Nested;
+        public List<(string Name, SceneObject Target)> Pairs = new();
         public ReadOnlyCollection<SceneObject>? Locked;
         public IReadOnlyList<SceneObject>? ReadOnlyView;
     }

@@ -33,13 +33,18 @@ public sealed class TimingTests : IDisposable
         host.StartRoutine(Wait(50f, () => resumed = world.Time.FrameCount - start));
         world.Tweens.To(() => value, v => value = v, 1f, 50f).OnComplete(() => completed = world.Time.FrameCount - start);
         host.Invoke(nameof(Host.Ping), 50f);
+        var source = host.SceneObject.AddComponent<AudioSource>();
+        source.Clip = new AudioClip("long", 50f);
+        source.Play();
 
         world.RunFrames(frames - 1, frameLength);
         Assert.Equal(-1, resumed);
         Assert.Equal(-1, completed);
         Assert.Equal(0, host.Pings);
+        Assert.True(source.IsPlaying);
 
         world.Step(frameLength);
+        Assert.False(source.IsPlaying);
         Assert.Equal(frames, resumed);
         Assert.Equal(frames, completed);
         Assert.Equal(1f, value);

@@ -151,6 +151,27 @@ public sealed class StoreFileFaultTests : IDisposable
     }
 
     [Fact]
+    public void ATruncatedFileIsMovedAsideWithTheRecordsThatStillRead()
+    {
+        using (var first = Open())
+        {
+            for (var i = 0; i < 400; i++)
+            {
+                first.SetString("k" + i.ToString("D3", System.Globalization.CultureInfo.InvariantCulture), new string('x', 100));
+            }
+        }
+
+        var whole = File.ReadAllBytes(FilePath);
+        File.WriteAllBytes(FilePath, whole[..(whole.Length / 2)]);
+
+        using var store = Open();
+        Assert.True(store.IsPersistent);
+        Assert.Equal(whole.Length / 2, new FileInfo(FilePath + ".corrupt").Length);
+        Assert.InRange(store.Count, 1, 399);
+        Assert.Equal(new string('x', 100), store.GetString("k000"));
+    }
+
+    [Fact]
     public void ADamagedRowIsNamedAndMarkedUnreadableWhileTheOthersLoad()
     {
         using (var first = Open())
@@ -166,10 +187,33 @@ public sealed class StoreFileFaultTests : IDisposable
         Assert.Contains(_errors, e => e.Contains("'gold'", StringComparison.Ordinal));
         Assert.False(store.HasKey("gold"));
         Assert.True(store.IsUnreadable("gold"));
-        Assert.Equal((7, 1), (store.GetInt("gems"), store.Count));
+        Assert.True(store.HasKey("gold_corrupt"));
+        Assert.Equal((7, 2), (store.GetInt("gems"), store.Count));
 
         store.SetInt("gold", 1);
         Assert.False(store.IsUnreadable("gold"));
+    }
+
+    [Fact]
+    public void WhatAnUnreadableRowHeldIsKeptUnderANameOfItsOwnBeforeTheGameWritesOverIt()
+    {
+        using (var first = Open())
+        {
+            first.SetString("name_corrupt", "an older copy");
+        }
+
+        Run(FilePath, "INSERT INTO prefs VALUES ('name', 2, '{\"text\":\"Rose\"}'), ('level', 9, 42), ('big', 2, 99999999999);");
+        using (var store = Open())
+        {
+            Assert.Equal(3, _errors.Count);
+            Assert.False(store.HasKey("name") || store.HasKey("level") || store.HasKey("big"));
+            store.SetString("name", "{}");
+        }
+
+        using var reopened = Open();
+        Assert.Equal(("an older copy", "{\"text\":\"Rose\"}"), (reopened.GetString("name_corrupt"), reopened.GetString("name_corrupt2")));
+        Assert.Equal((42, "99999999999", "{}"), (reopened.GetInt("level_corrupt"), reopened.GetString("big_corrupt"), reopened.GetString("name")));
+        Assert.Equal(3, _errors.Count);
     }
 
     [Theory]
@@ -215,6 +259,12 @@ public sealed class StoreFileFaultTests : IDisposable
         using var command = connection.CreateCommand();
         command.CommandText = sql;
         command.ExecuteNonQuery();
+    }
+
+    private static void Run(string path, string sql)
+    {
+        using var connection = Connect(path);
+        Run(connection, sql);
     }
 
     private static string? Pragma(string path, string pragma)

@@ -46,6 +46,33 @@ public sealed class WorldMoveTests : IDisposable
         Assert.Equal(value, child.Position[axis]);
     }
 
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(1f, 1f)]
+    [InlineData(0.5f, 0.5f)]
+    public void AnAnchoredMoveFarFromTheReferencePointEndsOnItsTarget(float anchorX, float anchorY)
+    {
+        var screen = new SceneObject("screen", rect: true).RectTransform!;
+        screen.SizeDelta = new Vector2(1080f, 1920f);
+        var widget = new SceneObject("widget", rect: true).RectTransform!;
+        widget.SetParent(screen, false);
+        widget.AnchorMin = widget.AnchorMax = new Vector2(anchorX, anchorY);
+        var target = new Vector2(7.77f, -3.33f);
+
+        widget.AnchoredMoveTo(target, 0.5f);
+        world.RunFrames(30);
+        Assert.Equal(target, widget.AnchoredPosition);
+
+        widget.AnchoredMoveXTo(123.456f, 0.5f);
+        world.RunFrames(30);
+        Assert.Equal(123.456f, widget.AnchoredPosition.x);
+        Assert.Equal(-3.33f, widget.AnchoredPosition.y);
+
+        // Once the reference point moves, the position is worked out again.
+        screen.SizeDelta = new Vector2(100f, 100f);
+        Assert.Equal(widget.LocalPosition.x - ((anchorX - 0.5f) * 100f), widget.AnchoredPosition.x, 3);
+    }
+
     [Fact]
     public void ASetWorldPositionFollowsTheParentOnceItMoves()
     {

@@ -122,17 +122,32 @@ public sealed class SavedRecordFaultTests : IDisposable
         _ = CurrencyDataManage.Instance;
         CurrencyDataManage.Instance.GetData(CurrencyType.Coin)!.GetReward(84);
         _world.Dispose();
-
-        using (var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString()))
-        {
-            connection.Open();
-            using var damage = connection.CreateCommand();
-            damage.CommandText = "UPDATE prefs SET type = 9 WHERE key = '" + FirstKey + "';";
-            Assert.Equal(1, damage.ExecuteNonQuery());
-        }
+        RunSql(path, "UPDATE prefs SET type = 9 WHERE key = '" + FirstKey + "';");
 
         _world = new World(new WorldOptions { StorePath = path });
         Assert.Equal(100, CurrencyDataManage.Instance.GetCount(CurrencyType.Coin));
         Assert.True(_world.Log.Contains("first-run flag"));
+    }
+
+    [Fact]
+    public void AProfileHoldingOnlyAnUnreadableFirstRunFlagIsAFirstRun()
+    {
+        var path = Path.Combine(_folder, "prefs.db");
+        _world.Dispose();
+        new World(new WorldOptions { StorePath = path }).Dispose();
+        RunSql(path, "INSERT INTO prefs VALUES ('" + FirstKey + "', 9, 1);");
+
+        _world = new World(new WorldOptions { StorePath = path });
+        Assert.Equal(16, CurrencyDataManage.Instance.GetCount(CurrencyType.Coin));
+        Assert.True(_world.Log.Contains("first-run flag"));
+    }
+
+    private static void RunSql(string path, string sql)
+    {
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        Assert.Equal(1, command.ExecuteNonQuery());
     }
 }

@@ -151,7 +151,8 @@ public sealed partial class PlatformMgr : Singleton<PlatformMgr>
     {
         foreach (var platform in platformsIlde)
         {
-            if (platform.State == PlatformState.Empty)
+            // A slot of a scene already left is gone; a purchase never lands there.
+            if (platform.IsAlive && platform.State == PlatformState.Empty)
             {
                 platform.CreateTower(t);
                 curBuyPlatform = platform;
@@ -184,7 +185,10 @@ public sealed partial class PlatformMgr : Singleton<PlatformMgr>
     {
         foreach (var platform in platformsIlde)
         {
-            platform.ShowFullEffect();
+            if (platform.IsAlive)
+            {
+                platform.ShowFullEffect();
+            }
         }
     }
 

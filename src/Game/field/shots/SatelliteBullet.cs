@@ -22,9 +22,16 @@ public sealed class SatelliteBullet : TowerBullet
     public override void ShootOnce()
     {
         fireParticle?.Play();
-        var rocket = bulletType == BulletType.none ? ReuseRocket() : TakeProjectile(satelliteRocket, Transform.Position, Transform.Rotation);
+
+        // Without a target there is nothing to launch; a rocket taken now would stand unused for good.
         var enemy = tower?.shootController?.target;
-        if (rocket == null || enemy == null)
+        if (enemy == null)
+        {
+            return;
+        }
+
+        var rocket = bulletType == BulletType.none ? ReuseRocket() : TakeProjectile(satelliteRocket, Transform.Position, Transform.Rotation);
+        if (rocket == null)
         {
             return;
         }

@@ -188,4 +188,20 @@ public sealed class GestureTests : IDisposable
         Assert.Equal(2, field.Slot(27).RelativeTower!.level);
         Assert.Equal(1, guide.step);
     }
+
+    [Fact]
+    public void APlantMovedOntoABattleSlotUnderDoubleAttackShowsItsRageAndLosesItOnAnIdleSlot()
+    {
+        var field = Field((26, TOWER_TYPE.Fire_Flame, 1));
+        var held = field.Slot(26).RelativeTower!;
+        held.kuangbao = new SceneObject("rage");
+        held.kuangbao.SetActive(false);
+        Prefs.SetFloat("Multiple attack", 2f);
+
+        field.Drag(field.Slot(26), field.Slot(16));
+        Assert.True(held.kuangbao.ActiveSelf);
+
+        field.Drag(field.Slot(16), field.Slot(30));
+        Assert.False(held.kuangbao.ActiveSelf);
+    }
 }

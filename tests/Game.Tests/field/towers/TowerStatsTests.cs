@@ -69,6 +69,19 @@ public sealed class TowerStatsTests : IDisposable
     }
 
     [Fact]
+    public void APlantThatNeverReceivedTheMultiplierKeepsItsDamageWhenItGoesOff()
+    {
+        field.UsePlantRow(TOWER_TYPE.Normal_Machine, Row + """increasePercent="0" """);
+        var t = Made(1, 1);
+        t.DoubleAttack(true, 2f);
+        t.CaculateAttr(); // a merge recomputes the plant without the multiplier
+
+        t.DoubleAttack(false, 2f);
+
+        Assert.Equal(2f, t.damage.GetFloat(), 0.002f);
+    }
+
+    [Fact]
     public void OnRankBossLevelsTheDamageOverTimeIsTheStarFactorOnTheRowsTickAndNeverHeals()
     {
         field.UsePlantRow(TOWER_TYPE.Normal_Machine, Row + """increasePercent="0.2" """);
