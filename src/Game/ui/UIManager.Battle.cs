@@ -65,6 +65,6 @@ public sealed partial class UIManager
         }
 
         isEnterBoss = canShow;
-        GetPage<MainPage>()?.levelBarControl?.bossPos?.SetActive(canShow);
+        GetPage<MainPage>()?.levelBarControl?.ShowBossChallengeBtn(canShow);
     }
 }

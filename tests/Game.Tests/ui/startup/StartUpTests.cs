@@ -38,7 +38,13 @@ public sealed class StartUpTests : IDisposable
         Assert.Null(world.FindObjectOfType<UIStart>(includeInactive: true));
         var main = UIManager.Instance!.GetPage<MainPage>()!;
         Assert.True(main.SceneObject.ActiveSelf);
+
+        // A first start offers the offline reward before its first level; taking it starts the level.
+        var offline = UIManager.Instance!.GetPage<OfflineRewardPop>()!;
+        Assert.True(offline.SceneObject.ActiveSelf);
+        offline.ClaimClick();
         Assert.True(FightingManager.Instance!.isStarting);
+        Assert.NotEmpty(PlatformMgr.Instance!.platformsIlde);
         Assert.True(TimeManager.Instance!.timeRefreshFlag);
         Assert.NotNull(world.Scenes.GetSceneByName(CheckPointDataManager.Instance.GetCurChapterStr()));
         Assert.NotNull(BattleScene.Instance!.scenePaths);
@@ -68,12 +74,15 @@ public sealed class StartUpTests : IDisposable
         var row = CurrencyDataManage.Instance.GetData_SunFlower()!;
         row.GetReward(600 - (int)row.Count);
         Prefs.SetInt(RecorderKey.STORE_SUN_STACK_KEY, 30);
-        Boot();
+        Boot(maxFrames: 0);
+        world.Step();
         Assert.Equal(530, Sun);
         Assert.False(Prefs.HasKey(RecorderKey.STORE_SUN_STACK_KEY));
 
+        // Paid again, the waiting sun would stand above the cap once more.
         Restart();
-        Boot();
+        Boot(maxFrames: 0);
+        world.Step();
         Assert.Equal(500, Sun);
     }
 
@@ -83,7 +92,7 @@ public sealed class StartUpTests : IDisposable
     public void TheSignInIsOfferedOnlyPastLevel18(int level, bool shown)
     {
         Prefs.SetInt(RecorderKey.CHECKPOINT_CUR_KEY, level);
-        Assert.True(DailyAwardSystem.CheckCanGet());
+        DailyAwardSystem.dailyAwards[0].saveData.state = DailyAwardState.CanGet;
         Boot(maxFrames: 0);
         world.Step();
         Assert.Equal(shown ? "true" : "false", Prefs.GetString(RecorderKey.IS_SHOW_DAILY));
