@@ -158,13 +158,8 @@ public partial class MainPage
 
     public void SetAction(Action callback) => showAction = callback;
 
-    /// <summary>Runs the action a skill tap waits for, once.</summary>
-    public void HideSkill()
-    {
-        var action = showAction;
-        showAction = null;
-        action?.Invoke();
-    }
+    /// <summary>Runs the action a skill tap waits for; it stays until replaced.</summary>
+    public void HideSkill() => showAction?.Invoke();
 
     /// <summary>Offers the offline reward measured by the level flow; after the first hundred levels a little later.</summary>
     public void ShowOfflineReward()
