@@ -336,6 +336,16 @@ public partial class MainPage
         return any;
     }
 
+    /// <summary>The gold counter pulses as a coin lands.</summary>
+    public void GoldUP()
+    {
+        if (GoldGameobject != null)
+        {
+            World.Tweens.KillAll(GoldGameobject.Transform, true);
+            GoldGameobject.Transform.PunchScale(new Vector3(0.2f, 0.2f, 0f), 0.2f).SetUpdate(true);
+        }
+    }
+
     /// <summary>The sign-in red point.</summary>
     public void ShowDaily() => DailyRedPoint?.SetActive(DailyAwardSystem.CheckCanGet());
 }
