@@ -35,7 +35,7 @@ internal sealed class PreferenceRowWriter : IDisposable
     public PreferenceRowWriter(SqliteConnection connection, int busyMilliseconds)
     {
         _db = connection.Handle ?? throw new InvalidOperationException("the connection is not open");
-        Check(raw.sqlite3_busy_timeout(_db, busyMilliseconds));
+        WaitForLocks(busyMilliseconds);
 
         // IMMEDIATE takes the write lock at the start: a busy file fails before any row is touched,
         // not at the commit.
@@ -45,6 +45,9 @@ internal sealed class PreferenceRowWriter : IDisposable
         _delete = Prepare("DELETE FROM prefs WHERE key = ?1;");
         _deleteAll = Prepare("DELETE FROM prefs;");
     }
+
+    /// <summary>How long the next writes wait for another connection's lock.</summary>
+    public void WaitForLocks(int milliseconds) => Check(raw.sqlite3_busy_timeout(_db, milliseconds));
 
     public void Begin()
     {
@@ -107,6 +110,7 @@ internal sealed class PreferenceRowWriter : IDisposable
         {
             upsert?.Dispose();
         }
+
         _delete.Dispose();
         _deleteAll.Dispose();
     }

@@ -17,6 +17,9 @@ public sealed partial class SqlitePreferenceStore : PreferenceStoreBase
     /// </summary>
     internal const int BusyMilliseconds = 2;
 
+    // The last write of a run has no frame to hold up and no later frame to retry on.
+    private const int ClosingBusyMilliseconds = 1000;
+
     // The base's lock also guards the connection. Writes hold it for the commit; with WAL and
     // synchronous NORMAL a commit does not wait for the disk, so that is short.
     private readonly Action<string>? _logError;
@@ -68,12 +71,24 @@ public sealed partial class SqlitePreferenceStore : PreferenceStoreBase
         }
     }
 
-    /// <summary>Writes what is pending, then closes the file. Values stay readable in memory afterwards.</summary>
+    /// <summary>
+    /// Writes what is pending (waiting out another connection's lock for a while, as nothing comes
+    /// after), then closes the file. Values stay readable in memory afterwards.
+    /// </summary>
     public override void Dispose()
     {
         lock (Gate)
         {
-            WriteBehind();
+            if (_writer is not null && Map.IsDirty)
+            {
+                _writer.WaitForLocks(ClosingBusyMilliseconds);
+                WriteBehind();
+                if (Map.IsDirty)
+                {
+                    LogError($"Preferences store: closing '{FilePath}' with changes that could not be written; they are lost.");
+                }
+            }
+
             CloseConnection();
         }
     }

@@ -9,6 +9,9 @@ public partial class EnemyBase
     private const float TurnRate = 15f;
     private const float PickUpSqrDistance = 0.005f;
 
+    [NotCopied]
+    private float hideLeft;
+
     protected override void Update()
     {
         if (UIManager.Instance is { isOpenNiuDanPop: true })
@@ -26,6 +29,7 @@ public partial class EnemyBase
             }
         }
 
+        StepHide(dt);
         if (Input.GetKeyDown(KeyCode.G))
         {
             FlyOut();
@@ -197,12 +201,28 @@ public partial class EnemyBase
         SetVisible(false);
         state = EnemyState.Hide;
         PlatformMgr.Instance?.EnemyDie(this);
-        StartRoutineIfActive(HideFor(delay));
+        hideLeft = delay;
     }
 
-    private IEnumerator HideFor(float delay)
+    // The hiding time counts down in the frame rather than in a routine, so the many enemies passing
+    // a tunnel allocate nothing.
+    private void StepHide(float dt)
     {
-        yield return new WaitForSeconds(delay);
+        if (state != EnemyState.Hide || hideLeft <= 0f)
+        {
+            return;
+        }
+
+        hideLeft -= dt;
+        if (hideLeft <= 0f)
+        {
+            hideLeft = 0f;
+            Reappear();
+        }
+    }
+
+    private void Reappear()
+    {
         SetVisible(true);
         state = EnemyState.Move;
         pathIndex++;

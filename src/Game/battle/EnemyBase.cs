@@ -290,6 +290,7 @@ public partial class EnemyBase : PoolObject
         effect?.SetActive(false);
         isPause = false;
         isFly = false;
+        hideLeft = 0f;
         HaveMifeng = false;
         doUp = null;
         lastDamageType = TowerDamageType.Normal;
@@ -313,9 +314,22 @@ public partial class EnemyBase : PoolObject
 
         SetUpBar();
         SetHp(1f);
+        SetUpCollider();
         PlaceOnPath(pathId);
         GameAudioManager.Instance?.PlaySoundInGame(bornClip, false);
         return this;
+    }
+
+    // Pickups are triggers and hear a solid enemy walk in. Only the rank-boss mode needs the enemy's
+    // own trigger, to meet the battle slots it destroys; elsewhere hundreds of enemy triggers would
+    // be tested against each other every physics step for nothing.
+    private void SetUpCollider()
+    {
+        var collider = GetComponent<BoxCollider>();
+        if (collider != null)
+        {
+            collider.IsTrigger = EnemyGenerator.RunningLevelType() == LEVEL_TYPE.Activity_Boss3;
+        }
     }
 
     private void SetUpBar()

@@ -50,9 +50,8 @@ public sealed partial class EnemyFactory
         enemy.isBoss = Array.IndexOf(EndlessBosses, type) >= 0;
         enemy.deadDelay = IsBigBoss(type) ? 4f : 3f;
 
-        // A trigger, so pickups and the rank-boss slots hear the enemy walk into them.
+        // Solid by default; each life makes it a trigger on rank-boss levels (see EnemyBase.Init).
         var collider = node.AddComponent<BoxCollider>();
-        collider.IsTrigger = true;
         collider.Center = new Vector3(0f, 0.5f, 0f);
         collider.Size = new Vector3(0.6f, 1f, 0.6f);
 

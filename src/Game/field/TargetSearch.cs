@@ -88,7 +88,7 @@ public static class TargetSearch
         for (var i = 0; i < enemies.Count; i++)
         {
             var e = enemies[i];
-            if (e != null && e.State == EnemyState.Move && (e.Transform.Position - at).SqrMagnitude < e.silentRange)
+            if (e != null && e.silentRange > 0f && e.State == EnemyState.Move && (e.Transform.Position - at).SqrMagnitude < e.silentRange)
             {
                 return true;
             }

@@ -224,13 +224,10 @@ public partial class Tower
         GotoPlatform();
     }
 
-    // A plant that changed slots shows or hides its rage effect by its new slot's kind.
     private static void AfterMove()
     {
-        var field = PlatformMgr.Instance;
-        field?.CheckOnButtle();
         UIManager.Instance?.GetPage<MainPage>()?.RefreshMergeGuide(false);
-        field?.Save();
+        PlatformMgr.Instance?.Save();
     }
 
     /// <summary>The own slot forgets the plant, unless it already holds another (a re-made roster plant).</summary>

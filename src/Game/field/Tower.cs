@@ -160,7 +160,7 @@ public partial class Tower : PoolObject
     private TowerDot? refreshDot;
 
     [NotCopied]
-    private HugeFloat? refreshSlow;
+    private HugeFloat? slowFactor;
 
     // The template's effect duration, read once: the live value may be doubled.
     [NotCopied]
@@ -255,50 +255,6 @@ public partial class Tower : PoolObject
         ApplyPassiveStick();
     }
 
-    /// <summary>The effect record a hit hands to an enemy, or none.</summary>
-    public TowerDot? GetDot() => dotType switch
-    {
-        DotType.Slow => TowerDot.GetDot(DotType.Slow, tType, dDuration, dInterval, false, new HugeFloat(dUserData, 0)),
-        DotType.Hurt => TowerDot.GetDot(DotType.Hurt, tType, dDuration, dInterval, true, lastDamage).UserData2(lastdamageCritical).UserData3(criticalProb),
-        DotType.Freeze or DotType.Zhuzi or DotType.NianYe or DotType.AimPoint or DotType.Chomper => TowerDot.GetDot(dotType, tType, dDuration, null),
-        _ => null,
-    };
-
-    /// <summary>
-    /// The record for a hit on this enemy. An enemy that already holds a record of the kind only refreshes
-    /// it from the new one and keeps nothing of it (the slime excepted, whose new record replaces the
-    /// old), so such a hit is handed the plant's reusable record instead of a fresh one.
-    /// </summary>
-    public TowerDot? GetDotFor(EnemyBase enemy)
-    {
-        if (dotType == DotType.NianYe || !enemy.dots.ContainsKey(dotType))
-        {
-            return GetDot();
-        }
-
-        var dot = refreshDot ??= new TowerDot();
-        dot.dType = dotType;
-        dot.tType = tType;
-        dot.duration = dDuration;
-        dot.interval = dInterval;
-        switch (dotType)
-        {
-            case DotType.Slow:
-                dot.userData = (refreshSlow ??= new HugeFloat()).Reset(dUserData, 0);
-                break;
-            case DotType.Hurt:
-                dot.userData = lastDamage;
-                break;
-            default:
-                dot.userData = null;
-                break;
-        }
-
-        return dot;
-    }
-
-    public bool HasDot() => dotType != DotType.None;
-
     /// <summary>Subscribed to the field's enemy-death event: a dead target is replaced at once.</summary>
     public void OnEnemyDie(EnemyBase enemy)
     {
@@ -363,50 +319,6 @@ public partial class Tower : PoolObject
         }
 
         FollowAimMarker();
-    }
-
-    // The shot objects are made once, under the fire point, and kept across pool reuse.
-    private void MakeShots()
-    {
-        if (bulletTemplate == null)
-        {
-            Log.Error("Tower: the plant of type " + tType + " has no shot template; it stays idle");
-        }
-
-        plainBullet ??= MakeShot(bulletTemplate);
-        superBullet ??= MakeShot(passiveBulletTemplate);
-        plainBullet?.Init(this);
-        plainBullet?.Hide();
-        superBullet?.Init(this);
-        superBullet?.Hide();
-        ChooseShot();
-    }
-
-    private TowerBullet? MakeShot(TowerBullet? template)
-    {
-        if (template == null)
-        {
-            return null;
-        }
-
-        var parent = firePoint ?? Transform;
-        var shot = World.Instantiate(template.SceneObject, parent.Position, parent.Rotation, parent);
-        return shot.GetComponent<TowerBullet>();
-    }
-
-    private void ChooseShot()
-    {
-        var chosen = isPassive && superBullet != null ? superBullet : plainBullet;
-        if (!ReferenceEquals(chosen, bullet) && bullet != null)
-        {
-            bullet.Hide();
-        }
-
-        bullet = chosen;
-        if (bullet != null && shootController?.target != null)
-        {
-            bullet.SetTarget(shootController.target);
-        }
     }
 
     private void ApplyPassiveStick()

@@ -1,12 +1,19 @@
+using Garden.Engine;
+
 namespace Garden.Game;
 
 /// <summary>
 /// The effect record one hit hands to an enemy. The enemy that accepts it owns it, counts it down every
 /// frame and drops it when it ends. A poison record holds the plant's own damage-over-time numbers,
 /// not copies, so a later in-place change of the plant's damage reaches the ticks already running.
+/// The records plants hand out are used again once they have run to their end (the enemy has dropped
+/// them by then), so a busy field does not make a new one for every hit.
 /// </summary>
 public sealed class TowerDot
 {
+    // Records that ran to their end, ready to be handed out again.
+    private static readonly Stack<TowerDot> Free = new();
+
     public DotType dType = DotType.None;
 
     /// <summary>Seconds left; the effect ends when it reaches 0.</summary>
@@ -40,6 +47,12 @@ public sealed class TowerDot
     /// <summary>Run after <see cref="onDuration"/>, for clean-up.</summary>
     public Action<TowerDot>? onFinally;
 
+    // Handed out by a plant: it goes back to the free records at its end.
+    private bool recyclable;
+    private bool ended;
+
+    static TowerDot() => Statics.Register("TowerDot.Free", static () => Free.Clear());
+
     public TowerDot()
     {
     }
@@ -64,12 +77,34 @@ public sealed class TowerDot
 
     public Action<TowerDot>? OnIntervalDelegate => onInterval;
 
+    /// <summary>Records that ran to their end and wait to be handed out again.</summary>
+    public static int FreeCount => Free.Count;
+
     public Action<TowerDot>? OnDurationDelegate => onDuration;
 
     public static TowerDot GetDot(DotType dType, TOWER_TYPE tType, float duration, HugeFloat? userData) => new(dType, tType, duration, userData);
 
     public static TowerDot GetDot(DotType dType, TOWER_TYPE tType, float duration, float interval, bool useInterval, HugeFloat? userData) =>
         new(dType, tType, duration, interval, useInterval, userData);
+
+    /// <summary>A record for a plant's hit: one that ran to its end, set afresh, or a new one.</summary>
+    public static TowerDot Rent(DotType dType, TOWER_TYPE tType, float duration, float interval, bool useInterval, HugeFloat? userData)
+    {
+        var dot = Free.Count > 0 ? Free.Pop() : new TowerDot();
+        dot.dType = dType;
+        dot.tType = tType;
+        dot.duration = duration;
+        dot.interval = interval;
+        dot.useInterval = useInterval;
+        dot.userData = userData;
+        dot.userdata2 = null;
+        dot.userdata3 = 0f;
+        dot.counter = interval;
+        dot.onInterval = dot.onDuration = dot.onFinally = null;
+        dot.recyclable = true;
+        dot.ended = false;
+        return dot;
+    }
 
     public TowerDot UserData2(HugeFloat? value)
     {
@@ -138,10 +173,18 @@ public sealed class TowerDot
             duration -= dt;
         }
 
-        if (duration <= 0f)
+        if (duration <= 0f && !ended)
         {
             onDuration?.Invoke(this);
             onFinally?.Invoke(this);
+            if (recyclable)
+            {
+                // The end's clean-up has dropped the record from its enemy.
+                ended = true;
+                onInterval = onDuration = onFinally = null;
+                userData = userdata2 = null;
+                Free.Push(this);
+            }
         }
     }
 }

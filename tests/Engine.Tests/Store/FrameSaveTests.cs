@@ -1,3 +1,6 @@
+using System.Diagnostics;
+using Microsoft.Data.Sqlite;
+
 namespace Garden.Engine.Tests;
 
 /// <summary>A frame reaches the file whole or not at all, whatever the game asks for in the middle of it.</summary>
@@ -50,6 +53,36 @@ public sealed class FrameSaveTests : IDisposable
         world.Step();
         Assert.Equal(writes + 1, store.WriteBehindCount);
         Assert.False(store.IsDirty);
+    }
+
+    [Fact]
+    public void FramesOverALockedFileRunOnAndTheirChangesLandOnceItIsFree()
+    {
+        var world = new World(new WorldOptions { StorePath = StorePath });
+        world.Step();
+        using (var other = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = StorePath, Pooling = false }.ToString()))
+        {
+            other.Open();
+            using var lockIt = other.CreateCommand();
+            lockIt.CommandText = "BEGIN IMMEDIATE;";
+            lockIt.ExecuteNonQuery();
+
+            var watch = Stopwatch.StartNew();
+            for (var frame = 0; frame < 30; frame++)
+            {
+                Prefs.SetInt("frame", frame);
+                world.Step();
+            }
+
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(2), $"30 frames took {watch.Elapsed}");
+            Assert.Single(world.Log.Entries, e => e.Type == LogType.Error && e.Message.Contains("stopped", StringComparison.Ordinal));
+        }
+
+        world.Step();
+        Assert.Single(world.Log.Entries, e => e.Type == LogType.Log && e.Message.Contains("works again", StringComparison.Ordinal));
+        var next = world.Restart();
+        Assert.Equal(29, Prefs.GetInt("frame"));
+        next.Dispose();
     }
 
     private sealed class HalfFrame : Behaviour

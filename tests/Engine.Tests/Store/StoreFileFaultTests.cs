@@ -61,6 +61,29 @@ public sealed class StoreFileFaultTests : IDisposable
         Assert.Equal((2, "Rose"), (reopened.GetInt("gold"), reopened.GetString("name")));
     }
 
+    [Fact]
+    public async Task TheLastWriteOfARunWaitsOutAShortLock()
+    {
+        var store = Open();
+        store.SetInt("gold", 1);
+        using var other = Connect(FilePath);
+        Run(other, "BEGIN IMMEDIATE;");
+        store.WriteBehind();
+        Assert.True(store.IsWriteStalled);
+
+        var release = Task.Run(async () =>
+        {
+            await Task.Delay(100);
+            Run(other, "ROLLBACK;");
+        });
+        store.Dispose();
+        await release;
+
+        using var reopened = Open();
+        Assert.Equal(1, reopened.GetInt("gold"));
+        Assert.Single(_errors); // the stall; nothing was lost
+    }
+
     [Theory]
     [InlineData("file")]
     [InlineData("folder")]
@@ -214,6 +237,44 @@ public sealed class StoreFileFaultTests : IDisposable
         Assert.Equal(("an older copy", "{\"text\":\"Rose\"}"), (reopened.GetString("name_corrupt"), reopened.GetString("name_corrupt2")));
         Assert.Equal((42, "99999999999", "{}"), (reopened.GetInt("level_corrupt"), reopened.GetString("big_corrupt"), reopened.GetString("name")));
         Assert.Equal(3, _errors.Count);
+    }
+
+    [Fact]
+    public void ASteadyFramesWriteAllocatesNothing()
+    {
+        using var store = Open();
+        var keys = Enumerable.Range(0, 100).Select(i => "SLOT_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        var texts = Enumerable.Range(0, 8).Select(i => "{\"count\":" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "}").ToArray();
+        void Frame(int frame)
+        {
+            for (var i = 0; i < keys.Length; i++)
+            {
+                if (i % 10 == 0)
+                {
+                    store.SetString(keys[i], texts[(frame + i) % texts.Length]);
+                }
+                else
+                {
+                    store.SetInt(keys[i], frame + i);
+                }
+            }
+
+            store.WriteBehind();
+        }
+
+        for (var frame = 0; frame < 5; frame++)
+        {
+            Frame(frame);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var frame = 5; frame < 105; frame++)
+        {
+            Frame(frame);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.False(store.IsDirty);
     }
 
     [Theory]

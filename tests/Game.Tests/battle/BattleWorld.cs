@@ -5,9 +5,9 @@ namespace Garden.Game.Tests;
 /// <summary>A world with the chapter scene loaded and the battle scene set up on it, ready to start levels.</summary>
 internal sealed class BattleWorld : IDisposable
 {
-    public BattleWorld(string scene = "YongChi_1")
+    public BattleWorld(string scene = "YongChi_1", WorldOptions? options = null)
     {
-        World = new World();
+        World = new World(options);
         World.Scenes.LoadScene(scene);
         World.RunFrames(SceneManager.LoadFrames + 1);
         Scene.InitScene();

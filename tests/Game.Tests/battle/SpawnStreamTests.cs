@@ -134,6 +134,21 @@ public sealed class SpawnStreamTests : IDisposable
         Assert.Contains(battle.World.Log.Entries, e => e.Message.Contains("shorter than its 2 delays"));
     }
 
+    [Fact]
+    public void ATypeWithoutARowOrATemplateIsSkippedWithALine()
+    {
+        var noRow = Waves.allEnemyAttrs.First(a => a.eType == EnemyType.Normal8);
+        Waves.allEnemyAttrs.Remove(noRow);
+        BattleWorld.Factory.enemyPool.Remove(EnemyType.Normal9);
+        BattleWorld.Row(Level, [0f, 0f, 0f], [1, 1, 1], [1f, 1f, 1f], type: ["Normal8", "Normal9", "Normal1"]);
+        BattleWorld.Start(Level);
+        Record();
+
+        Assert.Equal([EnemyType.Normal1], made.Select(m => m.Type));
+        Assert.Contains(battle.World.Log.Entries, e => e.Message.Contains("Normal8 without a row in \"EnemyDatas\""));
+        Assert.Contains(battle.World.Log.Entries, e => e.Message.Contains("Normal9 without an enemy template"));
+    }
+
     private sealed class FloatNear(float tolerance) : IEqualityComparer<float>
     {
         public bool Equals(float x, float y) => MathF.Abs(x - y) <= tolerance;

@@ -45,8 +45,12 @@ public sealed partial class EffectsManager : Singleton<EffectsManager>
     [NotCopied]
     public Dictionary<string, Pool> effectPool = new();
 
-    // The slime's own return delay: its pool returns nothing by itself, because the delay doubles
-    // while a passive slime plant is on the field.
+    // The pools whose effects go back by themselves, with their delays. The pools themselves return
+    // nothing: a countdown on the effect does it, so handing one out starts no routine.
+    [NotCopied]
+    private readonly Dictionary<Pool, float> returnDelays = new();
+
+    // The slime's own return delay, which doubles while a passive slime plant is on the field.
     [NotCopied]
     private float nianYeDelay;
 
@@ -60,7 +64,12 @@ public sealed partial class EffectsManager : Singleton<EffectsManager>
         if (!effectPool.ContainsKey(name))
         {
             var parent = towerHitEffectRoot != null && towerHitEffectRoot.IsAlive ? towerHitEffectRoot : Transform;
-            effectPool.Add(name, new Pool(template, parent, 1, autoReturn, autoDelay).Init());
+            var pool = new Pool(template, parent, 1, false, autoDelay).Init();
+            effectPool.Add(name, pool);
+            if (autoReturn)
+            {
+                returnDelays[pool] = autoDelay;
+            }
         }
 
         return name;
@@ -71,7 +80,7 @@ public sealed partial class EffectsManager : Singleton<EffectsManager>
     {
         if (effectPool.TryGetValue(name, out var pool))
         {
-            return pool.GetObject();
+            return Timed(pool, pool.GetObject());
         }
 
         Log.Error("EffectsManager: no effect pool named \"" + name + "\"");
@@ -90,7 +99,7 @@ public sealed partial class EffectsManager : Singleton<EffectsManager>
         }
 
         var doubled = UIManager.Instance?.doubleStick == true;
-        slime.AutoReturn(true, doubled ? 2f * nianYeDelay : nianYeDelay);
+        EffectLifetime.Arm(slime, doubled ? 2f * nianYeDelay : nianYeDelay);
         return slime as NianYeEffect;
     }
 
@@ -193,7 +202,12 @@ public sealed partial class EffectsManager : Singleton<EffectsManager>
 
         nianYeDelay = NianYeParticlePool?.autoDelay ?? 0f;
         freezeParticlePool = Fresh(freezeParticlePool, true);
-        NianYeParticlePool = Fresh(NianYeParticlePool, true, autoReturn: false);
+        NianYeParticlePool = Fresh(NianYeParticlePool, true);
+        if (NianYeParticlePool != null)
+        {
+            returnDelays.Remove(NianYeParticlePool);
+        }
+
         fireParticlePool = Fresh(fireParticlePool, true);
         thunderEffectPool = Fresh(thunderEffectPool, true);
         platformEmpty = Fresh(platformEmpty, true);
@@ -213,7 +227,7 @@ public sealed partial class EffectsManager : Singleton<EffectsManager>
         aimPointParticlePool = Fresh(aimPointParticlePool, false);
     }
 
-    private static PoolObject? Take(Pool? pool, string name)
+    private PoolObject? Take(Pool? pool, string name)
     {
         if (pool?.template == null)
         {
@@ -221,10 +235,10 @@ public sealed partial class EffectsManager : Singleton<EffectsManager>
             return null;
         }
 
-        return pool.GetObject();
+        return Timed(pool, pool.GetObject());
     }
 
-    private static PoolObject? Take(Pool? pool, string name, Vector3 pos, Quaternion rot)
+    private PoolObject? Take(Pool? pool, string name, Vector3 pos, Quaternion rot)
     {
         if (pool?.template == null)
         {
@@ -232,18 +246,33 @@ public sealed partial class EffectsManager : Singleton<EffectsManager>
             return null;
         }
 
-        return pool.GetObject(pos, rot);
+        return Timed(pool, pool.GetObject(pos, rot));
+    }
+
+    private PoolObject Timed(Pool pool, PoolObject effect)
+    {
+        if (returnDelays.TryGetValue(pool, out var delay))
+        {
+            EffectLifetime.Arm(effect, delay);
+        }
+
+        return effect;
     }
 
     // The template's settings on a pool of this manager's own, made now or on first use.
-    private Pool? Fresh(Pool? settings, bool makeNow, bool? autoReturn = null)
+    private Pool? Fresh(Pool? settings, bool makeNow)
     {
         if (settings?.template == null)
         {
             return settings;
         }
 
-        var pool = new Pool(settings.template, Transform, settings.defaultNum, autoReturn ?? settings.autoReturn, settings.autoDelay);
+        var pool = new Pool(settings.template, Transform, settings.defaultNum, false, settings.autoDelay);
+        if (settings.autoReturn)
+        {
+            returnDelays[pool] = settings.autoDelay;
+        }
+
         return makeNow ? pool.Init() : pool;
     }
 }

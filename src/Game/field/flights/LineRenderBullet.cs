@@ -56,10 +56,13 @@ public sealed class LineRenderBullet : TowerBullet
 
         if (curHitEffect == null)
         {
-            // The beam keeps its impact effect for good: the pool's own timed return would hand it
-            // to another shot while the beam still shows it.
+            // The beam keeps its impact effect for good: a timed return would hand it to another
+            // shot while the beam still shows it.
             curHitEffect = GetHitEffect();
-            curHitEffect?.StopAllRoutines();
+            if (curHitEffect != null)
+            {
+                EffectLifetime.Keep(curHitEffect);
+            }
         }
 
         if (curHitEffect != null)

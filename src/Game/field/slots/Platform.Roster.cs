@@ -30,6 +30,7 @@ public sealed partial class Platform
     /// <summary>Sets up roster place <paramref name="i"/>: the plant of type i at level 1, or a free slot past the roster.</summary>
     public void InitBoss(int i)
     {
+        ReturnStandingPlant();
         if (i >= RosterSize)
         {
             SetState(PlatformState.Empty);

@@ -44,6 +44,9 @@ public sealed partial class Platform : Behaviour
     /// </summary>
     public bool isCanClick;
 
+    /// <summary>The slot's own tween animation, as the scene sets it; the slot's code never drives it.</summary>
+    public TweenPlayer? anim;
+
     /// <summary>Parent of the springboards that a springboard plant on this battle slot makes.</summary>
     public Transform? tiaoBanParent;
 
@@ -132,6 +135,7 @@ public sealed partial class Platform : Behaviour
     /// <summary>Restores the slot from its stored value at level start.</summary>
     public void Init()
     {
+        ReturnStandingPlant();
         var value = Prefs.GetInt(SaveKey, 0);
         if (value == 0)
         {
@@ -261,6 +265,17 @@ public sealed partial class Platform : Behaviour
     {
         OnSelected(false);
         tower.SetCanShoot(false);
+    }
+
+    // A slot set up again without being cleared first must not keep a second plant standing on it.
+    private void ReturnStandingPlant()
+    {
+        if (relativeTower != null && relativeTower.IsAlive && relativeTower.relactivePlatform == this)
+        {
+            relativeTower.ReturnToPool();
+        }
+
+        relativeTower = debugTower = null;
     }
 
     /// <summary>Where a plant stands: the centre of the slot collider's bounds.</summary>

@@ -84,4 +84,17 @@ public sealed class FieldLookupTests : IDisposable
         Assert.Equal(1, shown);
         Assert.False(field.Field.isfull);
     }
+
+    [Fact]
+    public void TheDeveloperClickAidLogsAClickOnItsSlot()
+    {
+        var field = new SlotField(world);
+        field.Slot(30).SceneObject.AddComponent<PlatFormCclick>();
+        world.RunFrames(1);
+
+        world.Input.TapObject(field.Slot(30).SceneObject);
+        world.RunFrames(3);
+
+        Assert.True(world.Log.Contains(PlatFormCclick.ClickLine));
+    }
 }

@@ -204,4 +204,24 @@ public sealed class GestureTests : IDisposable
         field.Drag(field.Slot(16), field.Slot(30));
         Assert.False(held.kuangbao.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(GuideIndex.FirstBuy, 8, 16, true)]
+    [InlineData(GuideIndex.FirstBuy, 7, 16, false)]
+    [InlineData(GuideIndex.FirstBuy, 8, 30, false)] // only onto a battle slot
+    [InlineData(GuideIndex.ThirdBuy, 2, 16, true)]
+    [InlineData(GuideIndex.QieZi, 4, 16, true)]
+    [InlineData(GuideIndex.Trash, 0, 16, false)]
+    public void AGuideAllowsOnlyItsScriptedMove(GuideIndex running, int step, int target, bool moves)
+    {
+        var field = Field((26, TOWER_TYPE.Fire_Flame, 1));
+        var guide = PlantTestData.RunGuide(running);
+        guide.step = step;
+        var held = field.Slot(26).RelativeTower!;
+
+        field.Drag(field.Slot(26), field.Slot(target));
+
+        Assert.Same(held, (moves ? field.Slot(target) : field.Slot(26)).RelativeTower);
+        Assert.Equal(moves ? step + 1 : step, guide.step);
+    }
 }

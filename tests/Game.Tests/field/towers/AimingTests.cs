@@ -105,4 +105,34 @@ public sealed class AimingTests : IDisposable
     }
 
     private static BezierPoint[] Flying() => SceneObject.FindObjectsOfType<BezierPoint>();
+
+    [Fact]
+    public void OnlyTheMushroomKeepsItsYawWhileItShoots()
+    {
+        var gel = field.Plant(TOWER_TYPE.Frost_Gel, Vector3.Zero);
+        var action = gel.actionController!;
+        var enemy = field.Enemy(new Vector3(0f, 0f, 3f));
+        field.Frames(3);
+        Assert.True(action.isShoot);
+        var yaw = action.rotateTrans!.LocalEulerAngles.y;
+
+        enemy.Transform.Position = new Vector3(3f, 0f, 0f);
+        field.Frames(5);
+
+        Assert.NotEqual(0f, action.angleH);
+        Assert.Equal(yaw, action.rotateTrans.LocalEulerAngles.y, 3);
+    }
+
+    [Theory]
+    [InlineData(0, 1f)]
+    [InlineData(100, 2f)]
+    public void IdlePlaysTwiceAsFastWhileTheDoubleDamageBoostRuns(int secondsLeft, float speed)
+    {
+        var tower = field.Plant(TOWER_TYPE.Fire_Flame, Vector3.Zero, battle: false);
+        TimeItemManage.Instance.GetData((int)TimeItemType.Damage)!.coolTime = secondsLeft;
+
+        tower.actionController!.DoIdle();
+
+        Assert.Equal(speed, tower.actionController.animation![ActionController.Idle]!.Speed);
+    }
 }

@@ -50,4 +50,30 @@ public sealed class ShotUpkeepTests : IDisposable
         Assert.Null(satellite.AimPointEffect);
         Assert.Same(marker, EffectsManager.Instance!.GetAimPointParticle());
     }
+
+    [Fact]
+    public void AnEffectRecordIsHandedOutAgainOnlyAfterItsEnemyHasDroppedIt()
+    {
+        var fire = field.Plant(TOWER_TYPE.Fire_Flame, new Vector3(30f, 0f, 0f), battle: false);
+        fire.dotType = DotType.Hurt;
+        fire.dDuration = 1f;
+        fire.dInterval = 1f;
+        var brief = field.Enemy(Vector3.Zero);
+        var held = field.Enemy(new Vector3(2f, 0f, 0f));
+        brief.Enabled = held.Enabled = true; // they tick their effects
+        var first = fire.GetDot()!;
+        brief.OnGotDot(first, null);
+        fire.dDuration = 10f;
+        var second = fire.GetDot()!;
+        held.OnGotDot(second, null);
+
+        field.World.RunFor(1.2f);
+
+        Assert.False(brief.dots.ContainsKey(DotType.Hurt));
+        Assert.Same(second, held.dots[DotType.Hurt]);
+        var next = fire.GetDot()!;
+        Assert.Same(first, next);
+        Assert.Equal((10f, 1f), (next.duration, next.counter));
+        Assert.NotSame(second, fire.GetDot());
+    }
 }

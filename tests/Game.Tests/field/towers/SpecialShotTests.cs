@@ -159,6 +159,8 @@ public sealed class SpecialShotTests : IDisposable
 
         Assert.Equal(("Spark", "Spark"), (a, b));
         Assert.Same(first, effects.effectPool["Spark"].template);
-        Assert.Equal((true, 1f), (effects.effectPool["Spark"].autoReturn, effects.effectPool["Spark"].autoDelay));
+        var spark = effects.GetEffectFromPool("Spark")!;
+        Assert.StartsWith("Spark", spark.SceneObject.Name, StringComparison.Ordinal);
+        Assert.Equal(1f, spark.GetComponent<EffectLifetime>()!.Left);
     }
 }
