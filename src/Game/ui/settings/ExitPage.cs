@@ -1,0 +1,14 @@
+using Garden.Engine;
+
+namespace Garden.Game;
+
+/// <summary>The exit confirmation of the back key on the main screen: the platform SDK closes the game its own way.</summary>
+public sealed class ExitPage : BaseUIForm
+{
+    public void OnSure() => SDKManager.Instance?.ExitGame();
+
+    public void OnCancel() => Close();
+
+    [Template(UIManager.UIPageURL + nameof(ExitPage))]
+    private static SceneObject BuildTemplate() => PageTemplate.Create<ExitPage>(PageType.Popup).SceneObject;
+}
