@@ -156,4 +156,49 @@ public sealed class StartUpTests : IDisposable
         world.Step();
         Assert.Equal(UIStart.LowQuality, QualitySettings.GetQualityLevel());
     }
+
+    [Fact]
+    public void TheSunflowerEventComesLastWithTheMainPageUpTheLevelFlowStartedAndTheTickOn()
+    {
+        world.Scenes.LoadScene(UIStart.FirstSceneName);
+        world.RunFrames(SceneManager.LoadFrames + 1);
+        var seen = new List<string>();
+        UIManager.Instance!.SunEvent += () => seen.Add(string.Join(
+            ",",
+            UIManager.Instance!.GetPage<MainPage>()!.SceneObject.ActiveSelf,
+            UIManager.Instance!.GetPage<OfflineRewardPop>()!.SceneObject.ActiveSelf,
+            TimeManager.Instance!.timeRefreshFlag,
+            world.FindObjectOfType<UIStart>(includeInactive: true) != null));
+        for (var i = 0; i < 600 && world.FindObjectOfType<UIStart>(includeInactive: true) != null; i++)
+        {
+            world.Step();
+        }
+
+        Assert.Equal(["True,True,True,True"], seen);
+        Assert.Null(world.FindObjectOfType<UIStart>(includeInactive: true));
+    }
+
+    [Fact]
+    public void AChapterChangeFromTheMapStartsTheLevelOnlyAfterTheFade()
+    {
+        Boot();
+        UIManager.Instance!.GetPage<OfflineRewardPop>()!.ClaimClick();
+        var flow = FightingManager.Instance!;
+        flow.isStarting = false;
+        flow.offlineGlodNum = 0;
+        var page = UIManager.Instance!.ShowPage<LoadingPage>()!;
+        var black = UIManager.Instance!.GetPage<BlackPage>()!;
+        for (var i = 0; i < 400 && page.SceneObject.ActiveSelf; i++)
+        {
+            world.Step();
+            Assert.False(flow.isStarting);
+        }
+
+        Assert.True(black.SceneObject.ActiveSelf);
+        Assert.False(flow.isStarting);
+        world.RunFor(3f, TimeBase.Real);
+        Assert.False(black.SceneObject.ActiveSelf);
+        Assert.True(flow.isStarting);
+        Assert.NotEmpty(PlatformMgr.Instance!.platformsIlde);
+    }
 }
