@@ -27,5 +27,11 @@ public sealed class ExitTipPage : BaseUIForm
     }
 
     [Template(UIManager.UIPageURL + nameof(ExitTipPage))]
-    private static SceneObject BuildTemplate() => PageTemplate.Create<ExitTipPage>(PageType.Popup).SceneObject;
+    private static SceneObject BuildTemplate()
+    {
+        var page = PageTemplate.Create<ExitTipPage>(PageType.Popup);
+        PageTemplate.Button(page.SceneObject, PageTemplate.ConfirmButtonName, page.OnSure);
+        PageTemplate.CloseButton(page);
+        return page.SceneObject;
+    }
 }

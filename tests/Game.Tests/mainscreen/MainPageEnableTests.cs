@@ -144,4 +144,23 @@ public sealed class MainPageEnableTests : MainScreenFixture
         Assert.False(Main.SceneObject.ActiveSelf);
         Assert.True(DataManager.Instance!.canJump);
     }
+
+    [Fact]
+    public void AnOfflineRewardTakenFromItsPopUpIsNotPaidAgainByTheNextRun()
+    {
+        Prefs.SetString(DataRecoderKey.OfflineTime_Key, DateStamp.ToText(DateTime.MinValue));
+        Flow.offlineGlodNum = 300;
+        Flow.offlineDiamond = 4;
+        Ui.ShowPage<MainPage>();
+        var pop = Ui.ShowPage<OfflineRewardPop>()!;
+        var gold = Gold.Count;
+        Assert.True(pop.SceneObject.Transform.Find(OfflineRewardPop.ClaimButtonName)!.GetComponent<Button>()!.SimulateClick());
+        Assert.Equal(gold + 300, Gold.Count);
+
+        world = world.Restart();
+        Flow.isStarting = true;
+        Flow.offlineGlodNum = 0;
+        Ui.ShowPage<MainPage>();
+        Assert.Equal(gold + 300, Gold.Count);
+    }
 }

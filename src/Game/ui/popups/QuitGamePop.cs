@@ -40,5 +40,11 @@ public sealed class QuitGamePop : BaseUIForm
     }
 
     [Template(UIManager.UIPageURL + nameof(QuitGamePop))]
-    private static SceneObject BuildTemplate() => PageTemplate.Create<QuitGamePop>(PageType.Popup).SceneObject;
+    private static SceneObject BuildTemplate()
+    {
+        var page = PageTemplate.Create<QuitGamePop>(PageType.Popup);
+        PageTemplate.Button(page.SceneObject, PageTemplate.ConfirmButtonName, page.Confirm);
+        PageTemplate.CloseButton(page);
+        return page.SceneObject;
+    }
 }

@@ -10,5 +10,11 @@ public sealed class ExitPage : BaseUIForm
     public void OnCancel() => Close();
 
     [Template(UIManager.UIPageURL + nameof(ExitPage))]
-    private static SceneObject BuildTemplate() => PageTemplate.Create<ExitPage>(PageType.Popup).SceneObject;
+    private static SceneObject BuildTemplate()
+    {
+        var page = PageTemplate.Create<ExitPage>(PageType.Popup);
+        PageTemplate.Button(page.SceneObject, PageTemplate.ConfirmButtonName, page.OnSure);
+        PageTemplate.CloseButton(page);
+        return page.SceneObject;
+    }
 }

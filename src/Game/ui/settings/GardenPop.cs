@@ -71,6 +71,7 @@ public sealed class GardenPop : BaseUIForm
         page.optionPop = PageTemplate.Child(root, "OptionPop");
         OptionPop.Build(page.optionPop);
         page.dailyAwardPop = PageTemplate.Child(root, "DailyAwardPop", false);
+        PageTemplate.CloseButton(page);
         return root;
     }
 

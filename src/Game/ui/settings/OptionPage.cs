@@ -6,5 +6,10 @@ namespace Garden.Game;
 public sealed class OptionPage : BaseUIForm
 {
     [Template(UIManager.UIPageURL + nameof(OptionPage))]
-    private static SceneObject BuildTemplate() => PageTemplate.Create<OptionPage>(PageType.Popup).SceneObject;
+    private static SceneObject BuildTemplate()
+    {
+        var page = PageTemplate.Create<OptionPage>(PageType.Popup);
+        PageTemplate.CloseButton(page);
+        return page.SceneObject;
+    }
 }
