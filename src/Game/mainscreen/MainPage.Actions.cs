@@ -4,7 +4,7 @@ using Garden.Engine;
 namespace Garden.Game;
 
 /// <summary>What the player's taps on the main page do, and the actions other parts start on it.</summary>
-public partial class MainPage
+public partial class MainPage : IPointerClickHandler
 {
     /// <summary>The entry of <see cref="btnList"/> that the navigation lock leaves alone.</summary>
     public const int UnlockedButton = 2;
@@ -12,6 +12,11 @@ public partial class MainPage
     public const int SkillButton = 9;
     public const int NiuDanFromLevel = 32;
     public const int SkillGuideLevel = 31;
+
+    /// <summary>The pedestal slot a tap on the field offers the slot card for.</summary>
+    public const int PedestalSlotIndex = 13;
+    public const int PedestalFromLevel = 16;
+    public const int SlotLayerMask = 1 << PhysicsLayer.PLATFORM;
 
     public const float OfflineRewardDelay = 1.2f;
     public const float ExitLoadDelay = 0.2f;
@@ -251,6 +256,35 @@ public partial class MainPage
         ui?.ClosePage(page);
         page.LeaveTick();
         ui?.ShowPrevPage();
+    }
+
+    /// <summary>
+    /// A tap on the page that reached no button: on the locked pedestal slot, from level 16 and with no
+    /// guide running, it offers the slot card.
+    /// </summary>
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        var camera = Camera.Main;
+        if (camera == null || isGameEnd)
+        {
+            return;
+        }
+
+        if (!Physics.SphereCast(camera.ScreenPointToRay(eventData.Position), 0.1f, out var hit, 10000f, SlotLayerMask))
+        {
+            return;
+        }
+
+        var slot = hit.SceneObject.GetComponent<Platform>();
+        if (slot == null || slot.State != PlatformState.Locked || slot.index != PedestalSlotIndex
+            || CheckPointDataManager.Instance.CurLevel < PedestalFromLevel || GuideController.CheckCondition() != GuideIndex.None)
+        {
+            return;
+        }
+
+        var ui = UIManager.Instance;
+        ui?.GetPage<LevelToolPop>()?.SetData(ToolCardDataManage.Instance.GetData((int)ToolCardType.SlotPosTool));
+        ui?.ShowPage<LevelToolPop>();
     }
 
     /// <summary>Stamps the day the sign-in was opened, once a run.</summary>

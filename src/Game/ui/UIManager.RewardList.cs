@@ -364,9 +364,9 @@ public sealed partial class UIManager
         callbackdailyPageDone?.Invoke();
         delayShow?.Invoke();
         yield return new WaitForSecondsRealtime(rechargePageDone || dailyPageDone ? ListCloseDelayDone : ListCloseDelay);
-        if (LevelToolPopFlags.isShow)
+        if (LevelToolPop.isShow)
         {
-            LevelToolPopFlags.effe?.SetActive(true);
+            LevelToolPop.effe?.SetActive(true);
         }
 
         if (rechargePageDone)

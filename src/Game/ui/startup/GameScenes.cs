@@ -34,11 +34,29 @@ public static class GameScenes
         start.loadingBgSprs = [.. LoadingPictures];
     }
 
-    /// <summary>The battle's services live across scene loads; the empty battle scene only makes sure they exist.</summary>
+    // Editor values of the battle camera: straight down over the field, the slots filling the screen.
+    private static readonly Vector3 BattleCameraPosition = new(0f, 30f, -4.5f);
+    private const float BattleCameraSize = 11f;
+
+    /// <summary>
+    /// The battle's services live across scene loads; the empty battle scene makes sure they exist and
+    /// brings the battle camera, which taps and drags on the field go through, kept for the whole run.
+    /// </summary>
     [SceneBuilder(UIStart.BattleEmptyScene)]
     private static void BuildBattleEmpty(Scene scene)
     {
         _ = new SceneObject(UIStart.BattleEmptyScene);
+        if (Camera.Main == null)
+        {
+            var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+            camera.Transform.Position = BattleCameraPosition;
+            camera.Transform.EulerAngles = new Vector3(90f, 0f, 0f);
+            var lens = camera.AddComponent<Camera>();
+            lens.Orthographic = true;
+            lens.OrthographicSize = BattleCameraSize;
+            World.Current.DontDestroyOnLoad(camera);
+        }
+
         _ = BattleScene.Instance;
         _ = EnemyGenerator.Instance;
         _ = PlatformMgr.Instance;

@@ -201,4 +201,31 @@ public sealed class StartUpTests : IDisposable
         Assert.True(flow.isStarting);
         Assert.NotEmpty(PlatformMgr.Instance!.platformsIlde);
     }
+
+    [Theory]
+    [InlineData(16, true)]
+    [InlineData(15, false)]
+    public void ATapOnTheLockedPedestalSlotOffersTheSlotCardFromLevel16(int level, bool offered)
+    {
+        Boot();
+        var ui = UIManager.Instance!;
+        ui.GetPage<OfflineRewardPop>()!.ClaimClick();
+        var main = ui.GetPage<MainPage>()!;
+        main.SetBtnCanClick(false);
+        // The field's own layout numbers its battle slots from 14; the pedestal is given its number here.
+        var slot = PlatformMgr.Instance!.platformsBattle[^1];
+        slot.index = MainPage.PedestalSlotIndex;
+        slot.isCanClick = true;
+        slot.SetState(PlatformState.Locked);
+        slot.GetComponent<Collider>()!.Enabled = true;
+        CheckPointDataManager.Instance.CurLevel = level;
+        var screen = Camera.Main!.WorldToScreenPoint(slot.Transform.Position);
+        main.OnPointerClick(new PointerEventData { Position = new Vector2(screen.x, screen.y) });
+
+        Assert.Equal(offered, ui.PageExist<LevelToolPop>() && LevelToolPop.isShow);
+        if (offered)
+        {
+            Assert.Equal((int)ToolCardType.SlotPosTool, ui.GetPage<LevelToolPop>()!.data!.id);
+        }
+    }
 }
