@@ -23,5 +23,10 @@ public sealed class GetPlantPop : BaseUIForm
     public void SetAction(Action? callback) => CloseAction = callback;
 
     [Template(UIManager.UIPageURL + nameof(GetPlantPop))]
-    private static SceneObject BuildTemplate() => PageTemplate.Create<GetPlantPop>(PageType.Popup).SceneObject;
+    private static SceneObject BuildTemplate()
+    {
+        var page = PageTemplate.Create<GetPlantPop>(PageType.Popup);
+        PageTemplate.CloseButton(page);
+        return page.SceneObject;
+    }
 }

@@ -15,5 +15,10 @@ public sealed class ZombieInfoPop : BaseUIForm
     public void ApplyInfo(EnemyAttr enemyAttr) => this.enemyAttr = enemyAttr;
 
     [Template(UIManager.UIPageURL + nameof(ZombieInfoPop))]
-    private static SceneObject BuildTemplate() => PageTemplate.Create<ZombieInfoPop>(PageType.Popup).SceneObject;
+    private static SceneObject BuildTemplate()
+    {
+        var page = PageTemplate.Create<ZombieInfoPop>(PageType.Popup);
+        PageTemplate.CloseButton(page);
+        return page.SceneObject;
+    }
 }

@@ -6,5 +6,10 @@ namespace Garden.Game;
 public sealed class DailyAwardPop : BaseUIForm
 {
     [Template(UIManager.UIPageURL + nameof(DailyAwardPop))]
-    private static SceneObject BuildTemplate() => PageTemplate.Create<DailyAwardPop>(PageType.Popup).SceneObject;
+    private static SceneObject BuildTemplate()
+    {
+        var page = PageTemplate.Create<DailyAwardPop>(PageType.Popup);
+        PageTemplate.CloseButton(page);
+        return page.SceneObject;
+    }
 }

@@ -6,5 +6,10 @@ namespace Garden.Game;
 public sealed class BuffPop : BaseUIForm
 {
     [Template(UIManager.UIPageURL + nameof(BuffPop))]
-    private static SceneObject BuildTemplate() => PageTemplate.Create<BuffPop>(PageType.Popup).SceneObject;
+    private static SceneObject BuildTemplate()
+    {
+        var page = PageTemplate.Create<BuffPop>(PageType.Popup);
+        PageTemplate.CloseButton(page);
+        return page.SceneObject;
+    }
 }

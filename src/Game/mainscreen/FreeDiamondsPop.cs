@@ -6,5 +6,10 @@ namespace Garden.Game;
 public sealed class FreeDiamondsPop : BaseUIForm
 {
     [Template(UIManager.UIPageURL + nameof(FreeDiamondsPop))]
-    private static SceneObject BuildTemplate() => PageTemplate.Create<FreeDiamondsPop>(PageType.Popup).SceneObject;
+    private static SceneObject BuildTemplate()
+    {
+        var page = PageTemplate.Create<FreeDiamondsPop>(PageType.Popup);
+        PageTemplate.CloseButton(page);
+        return page.SceneObject;
+    }
 }

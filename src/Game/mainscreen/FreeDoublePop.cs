@@ -12,5 +12,10 @@ public sealed class FreeDoublePop : BaseUIForm
     }
 
     [Template(UIManager.UIPageURL + nameof(FreeDoublePop))]
-    private static SceneObject BuildTemplate() => PageTemplate.Create<FreeDoublePop>(PageType.Popup).SceneObject;
+    private static SceneObject BuildTemplate()
+    {
+        var page = PageTemplate.Create<FreeDoublePop>(PageType.Popup);
+        PageTemplate.CloseButton(page);
+        return page.SceneObject;
+    }
 }

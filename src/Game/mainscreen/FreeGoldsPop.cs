@@ -6,5 +6,10 @@ namespace Garden.Game;
 public sealed class FreeGoldsPop : BaseUIForm
 {
     [Template(UIManager.UIPageURL + nameof(FreeGoldsPop))]
-    private static SceneObject BuildTemplate() => PageTemplate.Create<FreeGoldsPop>(PageType.Popup).SceneObject;
+    private static SceneObject BuildTemplate()
+    {
+        var page = PageTemplate.Create<FreeGoldsPop>(PageType.Popup);
+        PageTemplate.CloseButton(page);
+        return page.SceneObject;
+    }
 }

@@ -5,7 +5,7 @@ namespace Garden.Game;
 /// <summary>
 /// The offer of the gold and diamonds earned while away. It pays through the level flow, which hands
 /// an offer out once: a second tap, a late advertisement reply or a claim for an older absence gets
-/// nothing. For now the page holds its two claims; its layout joins it with the reward pop-ups.
+/// nothing. Its two buttons are the plain claim and the tripled claim after a rewarded video.
 /// </summary>
 public sealed class OfflineRewardPop : BaseUIForm
 {
@@ -13,6 +13,9 @@ public sealed class OfflineRewardPop : BaseUIForm
     public const int TripleAdsPos = -12;
 
     private const int TripleFactor = 3;
+
+    public const string ClaimButtonName = "ClaimBtn";
+    public const string AdsButtonName = "AdsBtn";
 
     // The absence this showing offers; claims name it.
     [NotCopied]
@@ -71,6 +74,13 @@ public sealed class OfflineRewardPop : BaseUIForm
         }
 
         var (gold, diamond) = manager.TakeOfflineReward(trip);
+
+        if (gold > 0 || diamond > 0)
+        {
+            // Paid: the note the main page keeps against a lost offer is cleared with it.
+            Prefs.SetInt(MainPage.OfflineCoinKey, 0);
+            Prefs.SetInt(MainPage.OfflineDiamondKey, 0);
+        }
         if (gold > 0)
         {
             DataManager.Instance?.CollectData((int)CurrencyType.Coin, gold * factor);
@@ -83,5 +93,11 @@ public sealed class OfflineRewardPop : BaseUIForm
     }
 
     [Template(UIManager.UIPageURL + nameof(OfflineRewardPop))]
-    private static SceneObject BuildTemplate() => PageTemplate.Create<OfflineRewardPop>(PageType.Popup).SceneObject;
+    private static SceneObject BuildTemplate()
+    {
+        var page = PageTemplate.Create<OfflineRewardPop>(PageType.Popup);
+        PageTemplate.Button(page.SceneObject, ClaimButtonName, page.ClaimClick);
+        PageTemplate.Button(page.SceneObject, AdsButtonName, page.AdsClick);
+        return page.SceneObject;
+    }
 }

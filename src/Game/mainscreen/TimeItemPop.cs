@@ -11,5 +11,10 @@ public sealed class TimeItemPop : BaseUIForm
     public void SetData(TimeItemData? row) => data = row;
 
     [Template(UIManager.UIPageURL + nameof(TimeItemPop))]
-    private static SceneObject BuildTemplate() => PageTemplate.Create<TimeItemPop>(PageType.Popup).SceneObject;
+    private static SceneObject BuildTemplate()
+    {
+        var page = PageTemplate.Create<TimeItemPop>(PageType.Popup);
+        PageTemplate.CloseButton(page);
+        return page.SceneObject;
+    }
 }

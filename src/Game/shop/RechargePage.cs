@@ -20,5 +20,10 @@ public sealed class RechargePage : BaseUIForm
     }
 
     [Template(UIManager.UIPageURL + nameof(RechargePage))]
-    private static SceneObject BuildTemplate() => PageTemplate.Create<RechargePage>(PageType.Popup).SceneObject;
+    private static SceneObject BuildTemplate()
+    {
+        var page = PageTemplate.Create<RechargePage>(PageType.Popup);
+        PageTemplate.CloseButton(page);
+        return page.SceneObject;
+    }
 }

@@ -32,4 +32,20 @@ public static class PageTemplate
         child.SetActive(active);
         return child;
     }
+
+    /// <summary>A tappable button named <paramref name="name"/> under <paramref name="parent"/> that runs <paramref name="click"/>.</summary>
+    public static Button Button(SceneObject parent, string name, Action click)
+    {
+        var obj = Child(parent, name);
+        obj.AddComponent<Image>();
+        var button = obj.AddComponent<Button>();
+        button.OnClick.AddListener(click);
+        return button;
+    }
+
+    /// <summary>The page's close button, "CloseBtn".</summary>
+    public static Button CloseButton(BaseUIForm page) => Button(page.SceneObject, CloseButtonName, page.Close);
+
+    public const string CloseButtonName = "CloseBtn";
+    public const string ConfirmButtonName = "ConfirmBtn";
 }

@@ -54,7 +54,7 @@ public sealed class BattleTimeTests : LevelFlowFixture
     }
 
     [Fact]
-    public void HoldingTheBackKeyAsksForTheQuitPopUpOnEveryFrame()
+    public void HoldingTheBackKeyOpensTheQuitPopUpOncePerPress()
     {
         ReadyToStart(12);
         Flow.isStarting = true;
@@ -62,14 +62,16 @@ public sealed class BattleTimeTests : LevelFlowFixture
         world.RunFrames(3);
 
         Assert.True(IsShown<QuitGamePop>());
-        Ui.GetPage<QuitGamePop>()!.Close();
-        world.RunFrames(1);
-        Assert.True(IsShown<QuitGamePop>());
-
-        world.Input.ReleaseKey(KeyCode.Escape);
-        world.RunFrames(1);
+        Assert.Equal(1, Ui.GetPage<QuitGamePop>()!.openings);
         Ui.GetPage<QuitGamePop>()!.Close();
         world.RunFrames(2);
         Assert.False(IsShown<QuitGamePop>());
+
+        world.Input.ReleaseKey(KeyCode.Escape);
+        world.RunFrames(1);
+        world.Input.Key(KeyCode.Escape);
+        world.RunFrames(1);
+        Assert.True(IsShown<QuitGamePop>());
+        Assert.Equal(2, Ui.GetPage<QuitGamePop>()!.openings);
     }
 }

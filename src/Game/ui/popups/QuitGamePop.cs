@@ -2,9 +2,49 @@ using Garden.Engine;
 
 namespace Garden.Game;
 
-/// <summary>The quit pop-up of the back key. For now a bare page; its buttons join it with the page framework.</summary>
+/// <summary>
+/// The quit confirmation of the back key. The level flow asks for it on every frame the key is held;
+/// it opens once per press, so closing it while the key is still down does not bring it straight back.
+/// </summary>
 public sealed class QuitGamePop : BaseUIForm
 {
+    // The press that opened the page is still held.
+    [NotCopied]
+    private bool openedThisPress;
+
+    [NotCopied]
+    public int openings;
+
+    public override void Show()
+    {
+        var held = Input.GetKey(KeyCode.Escape);
+        if (held && openedThisPress && !Input.GetKeyDown(KeyCode.Escape))
+        {
+            return;
+        }
+
+        openedThisPress = held;
+        openings++;
+        base.Show();
+    }
+
+    /// <summary>The application quits at once.</summary>
+    public void Confirm() => World.RequestQuit();
+
+    protected override void Update()
+    {
+        if (!Input.GetKey(KeyCode.Escape))
+        {
+            openedThisPress = false;
+        }
+    }
+
     [Template(UIManager.UIPageURL + nameof(QuitGamePop))]
-    private static SceneObject BuildTemplate() => PageTemplate.Create<QuitGamePop>(PageType.Popup).SceneObject;
+    private static SceneObject BuildTemplate()
+    {
+        var page = PageTemplate.Create<QuitGamePop>(PageType.Popup);
+        PageTemplate.Button(page.SceneObject, PageTemplate.ConfirmButtonName, page.Confirm);
+        PageTemplate.CloseButton(page);
+        return page.SceneObject;
+    }
 }

@@ -1,0 +1,10 @@
+using Garden.Engine;
+
+namespace Garden.Game;
+
+/// <summary>The developer page. For now a bare page; its cheats join it with the debug commands.</summary>
+public sealed class TestPage : BaseUIForm
+{
+    [Template(UIManager.UIPageURL + nameof(TestPage))]
+    private static SceneObject BuildTemplate() => PageTemplate.Create<TestPage>(PageType.System).SceneObject;
+}

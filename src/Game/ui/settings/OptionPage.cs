@@ -1,0 +1,15 @@
+using Garden.Engine;
+
+namespace Garden.Game;
+
+/// <summary>The options page; the base page behaviour only.</summary>
+public sealed class OptionPage : BaseUIForm
+{
+    [Template(UIManager.UIPageURL + nameof(OptionPage))]
+    private static SceneObject BuildTemplate()
+    {
+        var page = PageTemplate.Create<OptionPage>(PageType.Popup);
+        PageTemplate.CloseButton(page);
+        return page.SceneObject;
+    }
+}
