@@ -112,11 +112,13 @@ public sealed class SkillPageChild : Behaviour
         row.nextItem = next.AddComponent<ValueItem>();
         row.nextItem.curValueTxt = PageTemplate.Child(next, "Cur").AddComponent<Text>();
         row.nextItem.nextValueTxt = PageTemplate.Child(next, "Next").AddComponent<Text>();
+        row.nextItem.nextShowObj.Add(row.nextItem.nextValueTxt.SceneObject);
         row.nextItem.titleTxt = LevelFlowWidgets.Label(next, "Title", "Upgrade_Skill_Info_Title");
         row.numBarTxt = PageTemplate.Child(obj, "NumBarTxt").AddComponent<Text>();
         row.numBarImg = LevelFlowWidgets.Picture(obj, "NumBarImg");
         return row;
     }
 
-    private static string Percent(float value) => (value * 100f).ToString(CultureInfo.InvariantCulture);
+    // Seven significant digits, as a float prints: 0.15 shows 15, not the float error's 15.000001.
+    private static string Percent(float value) => (value * 100f).ToString("G7", CultureInfo.InvariantCulture);
 }

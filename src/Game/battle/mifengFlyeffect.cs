@@ -67,10 +67,21 @@ public sealed class mifengFlyeffect : Behaviour
     public bool attack;
 
     /// <summary>The start the swarm gives each bee.</summary>
-    public void Onit(BeeFlight flight) =>
-        Onit(flight.Start, flight.Target.SceneObject, flight.Value, flight.Percent, flight.BossDamage, flight.Controller);
+    public void Onit(object? message)
+    {
+        // The swarm sends its start as a message, whose argument is an object.
+        if (message is not BeeFlight flight)
+        {
+            Log.Error("mifengFlyeffect: a bee was started without its flight; it goes");
+            World.Destroy(SceneObject);
+            return;
+        }
 
-    public void Onit(Vector3 bornpoint, SceneObject endPosOBJ, float time, float damage, float bossDamage, SceneObject? audio)
+        Launch(flight.Start, flight.Target.SceneObject, flight.Value, flight.Percent, flight.BossDamage, flight.Controller);
+    }
+
+    /// <summary>Starts the bee at <paramref name="bornpoint"/> towards <paramref name="endPosOBJ"/>; the time is not used.</summary>
+    public void Launch(Vector3 bornpoint, SceneObject endPosOBJ, float time, float damage, float bossDamage, SceneObject? audio)
     {
         _ = time;
         Transform.Position = bornpoint;

@@ -118,6 +118,37 @@ public sealed class EnemyAbilityTests : IDisposable
     }
 
     [Fact]
+    public void ASilencerCarriesItsSquaredRangeAndOthersNone()
+    {
+        Assert.Equal(9f, BattleWorld.Spawn(EnemyType.Normal8).silentRange);
+        Assert.Equal(0f, BattleWorld.Spawn(EnemyType.Normal1).silentRange);
+    }
+
+    [Fact]
+    public void ABatLetsItsWalkerGoAtItsSeventhPoint()
+    {
+        var bat = BattleWorld.Spawn(EnemyType.Normal11);
+        var walker = BattleWorld.Spawn(EnemyType.Normal1);
+        bat.carryEnemy = walker;
+        walker.relativeBatEnemy = bat;
+        walker.isCarryed = true;
+        bat.speed = 3f;
+        bat.pathIndex = 6;
+        bat.mDirection = (bat.path[7].Position - bat.path[6].Position).Normalized;
+        bat.Transform.Position = bat.path[7].Position - (bat.mDirection * 0.05f);
+        bat.Transform.Rotation = Quaternion.LookRotation(bat.mDirection);
+
+        battle.World.RunFrames(2);
+        Assert.Equal(7, bat.PathIndex);
+        Assert.True(walker.isPause);
+        Assert.True(bat.isPause);
+        battle.World.RunFor(0.55f);
+        Assert.False(walker.isPause);
+        Assert.False(bat.isPause);
+        Assert.Equal(BattleWorld.Waves.enemyDic[EnemyType.Normal11].speed, bat.speed);
+    }
+
+    [Fact]
     public void ACarriedWalkerFallsWhenItsBatDiesAndLosesHalfItsMaximum()
     {
         var bat = BattleWorld.Spawn(EnemyType.Normal11);

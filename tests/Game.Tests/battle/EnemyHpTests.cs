@@ -67,6 +67,21 @@ public sealed class EnemyHpTests : IDisposable
         Assert.Equal((baseHp + 2f - 1f) * 320f, rank.MaxHp.GetFloat(), 1);
     }
 
+    [Fact]
+    public void TheTechnologyCutsMonstersAndBossesByTheirOwnBonus()
+    {
+        var tech = TechnologyDataManage.Instance.calculateReslut;
+        tech[Technology.MonsterHpReduce] = 0.2f;
+        tech[Technology.BossHpReduce] = 0.5f;
+        var rate = HpRate();
+
+        var monster = Make(EnemyType.Normal1, 2);
+        Assert.Equal(EnemyBase.LevelHp(2, 10f).GetFloat() * rate * 0.8f, monster.MaxHp.GetFloat(), 2);
+        var boss = Make(EnemyType.Normal5, 2);
+        Assert.True(boss.isBoss);
+        Assert.Equal(EnemyBase.LevelHp(2, 200f).GetFloat() * rate * 0.5f, boss.MaxHp.GetFloat(), 1);
+    }
+
     private static float HpRate()
     {
         var rate = BattleWorld.Waves.HpRateFor(PlayerDataManage.Instance.Level);
