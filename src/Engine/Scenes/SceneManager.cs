@@ -118,7 +118,8 @@ public sealed class SceneManager
                         load.FramesLoaded++;
                     }
 
-                    load.Progress = 0.9f * load.FramesLoaded / LoadFrames;
+                    // Exactly 0.9 once held: loading screens wait for "progress < 0.9" to end.
+                    load.Progress = load.FramesLoaded >= LoadFrames ? 0.9f : 0.9f * load.FramesLoaded / LoadFrames;
                     if (load.FramesLoaded >= LoadFrames && load.AllowSceneActivation)
                     {
                         pending.Remove(load);

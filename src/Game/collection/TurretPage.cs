@@ -29,6 +29,13 @@ public sealed class TurretPage : BaseUIForm
     {
     }
 
+    /// <summary>The tab shown last; 2 is the activity tab.</summary>
+    [NotCopied]
+    public int curTab;
+
+    /// <summary>Switches to the activity tab.</summary>
+    public void ActivityClick() => curTab = 2;
+
     /// <summary>Switches to the technology tab.</summary>
     public void TechnologyClick()
     {

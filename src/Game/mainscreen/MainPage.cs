@@ -77,17 +77,6 @@ public partial class MainPage : BaseUIForm
         GameLogEvents.Page(4);
     }
 
-    public override void Refresh()
-    {
-        foreach (var skill in Skills())
-        {
-            skill?.TextRefresh();
-        }
-
-        skill1?.CheckLock();
-        skill2?.CheckLock();
-    }
-
     /// <summary>The wave banner of a language; Chinese for any other.</summary>
     public NextWave? GetNextWave(LanguageType language) => language switch
     {
@@ -95,12 +84,6 @@ public partial class MainPage : BaseUIForm
         LanguageType.TrChinese => nextWave2,
         _ => nextWave,
     };
-
-    /// <summary>True locks the navigation at a level's end; false hands it back.</summary>
-    public void SetBtnCanClick(bool isTrue) => isGameEnd = isTrue;
-
-    /// <summary>Offers the offline reward measured by the level flow.</summary>
-    public void ShowOfflineReward() => UIManager.Instance?.ShowPage<OfflineRewardPop>();
 
     /// <summary>
     /// Stores the box of a won level: one per enemy on the level 56 and every fiftieth level after 51
@@ -116,9 +99,6 @@ public partial class MainPage : BaseUIForm
             store.AddNormalBoxData(level);
         }
     }
-
-    /// <summary>The floating tip of a skill that is not usable yet.</summary>
-    public void OpenTips() => UIManager.UpController("SKILLNOTUNLOCKED", SceneObject);
 
     /// <summary>Refreshes the charge texts of the first two skill buttons.</summary>
     public void Zitishuaxin()

@@ -146,6 +146,9 @@ public abstract class BaseUIForm : Behaviour
         }
     }
 
+    /// <summary>Takes the page's refresh off the one-second tick.</summary>
+    public void LeaveTick() => TimeManager.Instance?.RemoveAction(TimeRefreshAction);
+
     /// <summary>The engine's first wake runs the set-up; a page that adds to it calls this first.</summary>
     protected override void Awake() => Init();
 

@@ -23,37 +23,52 @@ public sealed partial class UIManager
     [NotCopied]
     public string? lastEnemyHurt;
 
-    /// <summary>Ends a level: the activity page forgets the enemies; a defeat resets the level's stars; a victory sends the pickups home.</summary>
+    /// <summary>
+    /// Ends a level on the game side: the stage event, the play log, the credit of a victory, the
+    /// plants back to idle; the result pop-up opens on the next frame, once the end has been taken
+    /// everywhere.
+    /// </summary>
     public void SetGameOver(bool isSuccess)
     {
+        var levels = CheckPointDataManager.Instance;
+        var skill = string.Format(
+            System.Globalization.CultureInfo.InvariantCulture,
+            "{0}_{1}_0",
+            Prefs.GetInt(RecorderKey.SKILL_CLICK_COUNUT_1, 0),
+            Prefs.GetInt(RecorderKey.SKILL_CLICK_COUNUT_2, 0));
+        var payload = new LogPayload().Add("id", levels.CurLevel).Add("result", isSuccess ? 1 : 0).Add("skill", skill);
+        LogUploader.sendGameLog("stage", payload.ToString());
+        Prefs.SetInt(RecorderKey.SKILL_CLICK_COUNUT_1, 0);
+        Prefs.SetInt(RecorderKey.SKILL_CLICK_COUNUT_2, 0);
+        SDKManager.Instance?.SendGameOverLog(isSuccess, 0);
+        levels.levelSuccess = isSuccess;
         ActivityPage.onGeneator.Clear();
-        CheckPointDataManager.Instance.levelSuccess = isSuccess;
-        StartRoutine(OpenResultPop(isSuccess));
+        StartRoutine(DoGameOver(isSuccess));
+        SettleLevelEnd(isSuccess);
+        var field = PlatformMgr.Instance;
         if (isSuccess)
         {
-            BattleScene.Instance?.ClearPathStarData();
+            AchievementDataManage.Instance.SetValue(AchievementType.FinishMission, 1, false);
+            DailyTaskManage.Instance.SetValue(DailyTaskType.FinishMission, 1);
+            if (Prefs.HasKey(Tower.MultipleAttackKey))
+            {
+                field?.DoubleAttack(false, Prefs.GetFloat(Tower.MultipleAttackKey, 0f));
+                Prefs.DeleteKey(Tower.MultipleAttackKey);
+            }
+        }
+
+        if (field == null)
+        {
             return;
         }
 
-        GetPage<MainPage>()?.ClearBox();
-        var waves = EnemyGenerator.Instance;
-        var record = waves?.StarRecord(CheckPointDataManager.Instance.CurLevel);
-        if (record != null)
+        foreach (var platform in field.platformsBattle)
         {
-            record.star = 3;
-            waves!.SaveLevelStarData();
+            if (platform != null && platform.IsAlive && platform.RelativeTower is { } tower)
+            {
+                tower.actionController?.DoIdle();
+            }
         }
-    }
-
-    /// <summary>Shows one floating damage number over an enemy.</summary>
-    public void SetEnemyHurt(Vector3 enemyPostion, string hurtString, int _TYPE, bool isCrit, bool isPosion)
-    {
-        _ = enemyPostion;
-        _ = _TYPE;
-        _ = isCrit;
-        _ = isPosion;
-        enemyHurtCount++;
-        lastEnemyHurt = hurtString;
     }
 
     /// <summary>Shows or hides the level bar's boss-challenge button when the main page exists.</summary>
@@ -65,6 +80,6 @@ public sealed partial class UIManager
         }
 
         isEnterBoss = canShow;
-        GetPage<MainPage>()?.levelBarControl?.bossPos?.SetActive(canShow);
+        GetPage<MainPage>()?.levelBarControl?.ShowBossChallengeBtn(canShow);
     }
 }

@@ -8,24 +8,44 @@ public sealed partial class UIManager
     /// <summary>Player level from which a first defeat on a normal level offers the suggestions.</summary>
     public const int FailedSuggestionLevel = 5;
 
-    // The result pop-up opens on the next frame, once the level's end has been taken everywhere.
-    private IEnumerator OpenResultPop(bool isSuccess)
+    // Taken in the frame the level ends, so the stars and records are saved with the end itself.
+    private void SettleLevelEnd(bool isSuccess)
     {
+        if (isSuccess)
+        {
+            BattleScene.Instance?.ClearPathStarData();
+            return;
+        }
+
+        GetPage<MainPage>()?.ClearBox();
+        var waves = EnemyGenerator.Instance;
+        var record = waves?.StarRecord(CheckPointDataManager.Instance.CurLevel);
+        if (record != null)
+        {
+            record.star = 3;
+            waves!.SaveLevelStarData();
+        }
+    }
+
+    /// <summary>One frame later: the victory pop-up, or after a defeat the tip or, once per player level and run, the long failure pop-up.</summary>
+    public IEnumerator DoGameOver(bool isSuccess)
+    {
+        // A zero wait resumes on the next frame even while the battle is paused.
         yield return new WaitForSeconds(0f);
+        var levels = CheckPointDataManager.Instance;
+        levels.levelSuccess = isSuccess;
         if (isSuccess)
         {
             ShowPage<GameSuccessPop>();
             yield break;
         }
 
-        var levels = CheckPointDataManager.Instance;
         var level = PlayerDataManage.Instance.Level;
         if (levels.GetNowLevelTpye() == LEVEL_TYPE.Normal
             && isFirstFailedDic.TryGetValue(level, out var shown) && !shown
             && level >= FailedSuggestionLevel)
         {
-            var manager = FightingManager.Instance;
-            if (manager != null)
+            if (FightingManager.Instance is { } manager)
             {
                 manager.isStarting = false;
             }

@@ -4,8 +4,7 @@ namespace Garden.Game;
 
 /// <summary>
 /// A short warning tip over a page. It is instantiated directly, never through the page manager, so
-/// it has no page state and pauses nothing. For now it shows its text; the rise and fade, after which
-/// it removes itself, join it with the floating texts.
+/// it has no page state and pauses nothing. It rises and fades, then removes itself.
 /// </summary>
 public sealed class Tips : BaseUIForm
 {
@@ -21,12 +20,55 @@ public sealed class Tips : BaseUIForm
     public Image? BG;
     public Text? BGText;
 
-    /// <summary>Shows the localised text of <paramref name="value"/>.</summary>
+    [NotCopied]
+    public Color BGcolor;
+
+    [NotCopied]
+    public Color TextColor;
+
+    /// <summary>Shows the localised text of <paramref name="value"/>, rises fading in, rises further fading out, and removes itself.</summary>
     public void SetData(string value)
     {
         if (StringText != null && StringText.IsAlive)
         {
             StringText.TransText = value;
+        }
+
+        if (UPOBJ == null)
+        {
+            return;
+        }
+
+        BGcolor = BG?.Color ?? Color.White;
+        TextColor = BGText?.Color ?? Color.White;
+        var y = UPOBJ.Transform.Position.y;
+        var sequence = Tweens.Sequence().SetUpdate(true);
+        sequence.Append(UPOBJ.Transform.MoveYTo(y + 0.35f, 0.35f).OnUpdate(SetAlpha));
+        sequence.AppendCallback(() => SetAlpha(1f));
+        sequence.Append(UPOBJ.Transform.MoveYTo(y + 0.75f, 0.6f).OnUpdate(f => SetAlpha(1f - f)));
+        sequence.AppendCallback(() =>
+        {
+            SetAlpha(0f);
+            if (SceneObject.IsAlive)
+            {
+                SceneObject.Destroy(SceneObject);
+            }
+        });
+    }
+
+    /// <summary>A tip switched off before its end goes with it.</summary>
+    protected override void OnDisable() => SceneObject.Destroy(this);
+
+    private void SetAlpha(float alpha)
+    {
+        if (BG != null)
+        {
+            BG.Color = new Color(BGcolor.r, BGcolor.g, BGcolor.b, alpha);
+        }
+
+        if (BGText != null)
+        {
+            BGText.Color = new Color(TextColor.r, TextColor.g, TextColor.b, alpha);
         }
     }
 

@@ -1,0 +1,50 @@
+using Garden.Engine;
+
+namespace Garden.Game;
+
+/// <summary>
+/// The scenes around the chapters: the first scene with its start object and loading screen, the
+/// empty battle scene loaded under the loading bar, and the empty scene a mode's exit leaves to.
+/// </summary>
+public static class GameScenes
+{
+    public const string EmptyScene = "Empty";
+
+    // Editor values of the start object.
+    private const int FirstSun = 100;
+    private static readonly string[] LoadingPictures = ["loading_en", "loading_cn", "loading_tw"];
+
+    [SceneBuilder(UIStart.FirstSceneName)]
+    private static void BuildStart(Scene scene)
+    {
+        var root = new SceneObject(nameof(UIStart), rect: true);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
+        var background = new SceneObject("LoadingBg", rect: true);
+        background.Transform.SetParent(root.Transform, false);
+        var picture = background.AddComponent<RawImage>();
+        var bar = new SceneObject("LoadingBar", rect: true);
+        bar.Transform.SetParent(root.Transform, false);
+        var slider = bar.AddComponent<Slider>();
+
+        var start = root.AddComponent<UIStart>();
+        start.SunFlowerCount = FirstSun;
+        start.loadingBar = slider;
+        start.loadingBg = picture;
+        start.loadingBgSprs = [.. LoadingPictures];
+    }
+
+    /// <summary>The battle's services live across scene loads; the empty battle scene only makes sure they exist.</summary>
+    [SceneBuilder(UIStart.BattleEmptyScene)]
+    private static void BuildBattleEmpty(Scene scene)
+    {
+        _ = new SceneObject(UIStart.BattleEmptyScene);
+        _ = BattleScene.Instance;
+        _ = EnemyGenerator.Instance;
+        _ = PlatformMgr.Instance;
+        _ = FightingManager.Instance;
+    }
+
+    [SceneBuilder(EmptyScene)]
+    private static void BuildEmpty(Scene scene) => _ = new SceneObject(EmptyScene);
+}
