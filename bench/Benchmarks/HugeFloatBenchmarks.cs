@@ -5,8 +5,9 @@ using Garden.Game;
 namespace Garden.Benchmarks;
 
 /// <summary>
-/// HugeFloat arithmetic per operation, beside a plain double multiply-add (the floor) and the text-based
-/// normalisation that the arithmetic digit count replaces. Each benchmark runs a dependent chain of
+/// HugeFloat arithmetic per operation, beside a plain double multiply-add (the floor), the text-based
+/// normalisation that the arithmetic digit count replaces, and the format-based text form that the
+/// direct digit writer replaces. Each benchmark runs a dependent chain of
 /// <see cref="Ops"/> operations so that per-call overhead does not hide the cost of one operation.
 /// </summary>
 [MemoryDiagnoser]
@@ -160,6 +161,93 @@ public class HugeFloatBenchmarks
 
         return length;
     }
+
+    [Benchmark(OperationsPerInvoke = Ops)]
+    public int TextByFormat()
+    {
+        int length = 0;
+        for (int i = 0; i < Ops; i++)
+        {
+            HugeFloat value = texts[i & 7];
+            length += TextByNumberFormat(value.theDecimal, value.thePow).Length;
+        }
+
+        return length;
+    }
+
+    // 10^-2 .. 10^2 in single precision, as the type's own table holds them.
+    private static readonly double[] SinglePow10 = [0.01f, 0.1f, 1f, 10f, 100f];
+
+    // The text form as first written: the runtime's "0" and "0.##" custom formats do the rounding.
+    private static string TextByNumberFormat(double mantissa, int p)
+    {
+        if (p <= -3)
+        {
+            return "0";
+        }
+
+        Span<char> buffer = stackalloc char[64];
+        if (p <= 2)
+        {
+            double whole = mantissa * SinglePow10[p + 2];
+            if (!whole.TryFormat(buffer, out int wholeLength, "0", CultureInfo.InvariantCulture))
+            {
+                return whole.ToString("0", CultureInfo.InvariantCulture);
+            }
+
+            return new string(WithoutNegativeZero(buffer[..wholeLength]));
+        }
+
+        int q = p / 3;
+        int r = p - (3 * q);
+        double head = mantissa * SinglePow10[r + 2];
+        Span<char> unit = stackalloc char[16];
+        int unitLength = WriteUnit(q, unit);
+        if (!head.TryFormat(buffer, out int headLength, "0.##", CultureInfo.InvariantCulture)
+            || headLength + unitLength > buffer.Length)
+        {
+            return head.ToString("0.##", CultureInfo.InvariantCulture) + new string(unit[..unitLength]);
+        }
+
+        ReadOnlySpan<char> headText = WithoutNegativeZero(buffer[..headLength]);
+        int start = headLength - headText.Length;
+        unit[..unitLength].CopyTo(buffer[headLength..]);
+        return new string(buffer[start..(headLength + unitLength)]);
+    }
+
+    private static int WriteUnit(int q, Span<char> destination)
+    {
+        if (q <= 10)
+        {
+            destination[0] = HugeFloat.FIX_LETTERS[q - 1];
+            return 1;
+        }
+
+        int index = q - 11;
+        Span<char> reversed = stackalloc char[8];
+        int count = 0;
+        do
+        {
+            reversed[count++] = HugeFloat.LETTERS[index % 26];
+            index /= 26;
+        }
+        while (index > 0);
+
+        if (count == 1)
+        {
+            reversed[count++] = HugeFloat.LETTERS[0];
+        }
+
+        for (int i = 0; i < count; i++)
+        {
+            destination[i] = reversed[count - 1 - i];
+        }
+
+        return count;
+    }
+
+    private static ReadOnlySpan<char> WithoutNegativeZero(ReadOnlySpan<char> text) =>
+        text.Length == 2 && text[0] == '-' && text[1] == '0' ? text[1..] : text;
 
     // The normalisation as first written: count the digits of the scaled mantissa's text.
     private static void NormalizeByText(ref double m, ref int p)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Runtime.CompilerServices;
 
 namespace Garden.Game;
@@ -13,7 +12,7 @@ namespace Garden.Game;
 /// Powers of ten are single-precision on purpose, so results carry float error from about the eighth
 /// significant digit on, exactly as the game has always computed them.
 /// </remarks>
-public class HugeFloat
+public partial class HugeFloat
 {
     public const string LETTERS = "abcdefghijklmnopqrstuvwxyz";
 
@@ -66,13 +65,10 @@ public class HugeFloat
         // Work on locals so that the whole operation stays in registers.
         double m = theDecimal;
         int p = thePow;
-        if (AddAligned(ref m, ref p, value.theDecimal, value.thePow))
-        {
-            NormalizeParts(ref m, ref p);
-            theDecimal = m;
-            thePow = p;
-        }
-
+        AddAligned(ref m, ref p, value.theDecimal, value.thePow);
+        NormalizeParts(ref m, ref p);
+        theDecimal = m;
+        thePow = p;
         return this;
     }
 
@@ -84,13 +80,10 @@ public class HugeFloat
         NormalizeParts(ref vm, ref vp);
         double m = theDecimal;
         int p = thePow;
-        if (AddAligned(ref m, ref p, -vm, vp))
-        {
-            NormalizeParts(ref m, ref p);
-            theDecimal = m;
-            thePow = p;
-        }
-
+        AddAligned(ref m, ref p, -vm, vp);
+        NormalizeParts(ref m, ref p);
+        theDecimal = m;
+        thePow = p;
         return this;
     }
 
@@ -196,47 +189,6 @@ public class HugeFloat
         return (float)theDecimal * HugeFloatTables.Pow10Float(thePow);
     }
 
-    /// <summary>
-    /// The display text: whole numbers up to 999, then at most two decimals and a unit: K, M, B, T, u to z,
-    /// then two or more letters from "aa" (10^33) on.
-    /// </summary>
-    public override string ToString()
-    {
-        int p = thePow;
-        if (p <= -3)
-        {
-            return "0";
-        }
-
-        Span<char> buffer = stackalloc char[64];
-        if (p <= 2)
-        {
-            double whole = theDecimal * HugeFloatTables.Pow10(p);
-            if (!whole.TryFormat(buffer, out int wholeLength, "0", CultureInfo.InvariantCulture))
-            {
-                return whole.ToString("0", CultureInfo.InvariantCulture);
-            }
-
-            return new string(WithoutNegativeZero(buffer[..wholeLength]));
-        }
-
-        int q = p / 3;
-        int r = p - (3 * q);
-        double head = theDecimal * HugeFloatTables.Pow10(r);
-        Span<char> unit = stackalloc char[16];
-        int unitLength = WriteUnit(q, unit);
-        if (!head.TryFormat(buffer, out int headLength, "0.##", CultureInfo.InvariantCulture)
-            || headLength + unitLength > buffer.Length)
-        {
-            return head.ToString("0.##", CultureInfo.InvariantCulture) + new string(unit[..unitLength]);
-        }
-
-        ReadOnlySpan<char> headText = WithoutNegativeZero(buffer[..headLength]);
-        int start = headLength - headText.Length;
-        unit[..unitLength].CopyTo(buffer[headLength..]);
-        return new string(buffer[start..(headLength + unitLength)]);
-    }
-
     /// <summary>Developer hook; writes nothing.</summary>
     public void Log()
     {
@@ -318,16 +270,17 @@ public class HugeFloat
     }
 
     /// <summary>
-    /// Adds (vm, vp) to (m, p) with the 8-decade rule; false when the addend is too small to matter and
-    /// (m, p) is left exactly as it was. The caller normalises after a true result.
+    /// Adds (vm, vp) to (m, p) with the 8-decade rule; an addend too small to matter leaves (m, p) as it
+    /// was. The caller normalises in every case, so a receiver left half-normalised by an earlier step
+    /// is finished even when the addend is dropped.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool AddAligned(ref double m, ref int p, double vm, int vp)
+    private static void AddAligned(ref double m, ref int p, double vm, int vp)
     {
         int s = p - vp;
         if (s > IGNOR_BYTES)
         {
-            return false;
+            return;
         }
 
         if (s < -IGNOR_BYTES)
@@ -345,8 +298,6 @@ public class HugeFloat
             m = vm + (m * HugeFloatTables.Pow10(s));
             p = vp;
         }
-
-        return true;
     }
 
     /// <summary>The mantissa of a − b, with its sign exactly as the full subtraction would give it.</summary>
@@ -362,40 +313,4 @@ public class HugeFloat
         AddAligned(ref m, ref p, -bm, bp);
         return m;
     }
-
-    private static int WriteUnit(int q, Span<char> destination)
-    {
-        if (q <= 10)
-        {
-            destination[0] = FIX_LETTERS[q - 1];
-            return 1;
-        }
-
-        // From 10^33 on the unit is q - 11 written in base 26 (a = 0), padded to two letters with "a".
-        int index = q - 11;
-        Span<char> reversed = stackalloc char[8];
-        int count = 0;
-        do
-        {
-            reversed[count++] = LETTERS[index % 26];
-            index /= 26;
-        }
-        while (index > 0);
-
-        if (count == 1)
-        {
-            reversed[count++] = LETTERS[0];
-        }
-
-        for (int i = 0; i < count; i++)
-        {
-            destination[i] = reversed[count - 1 - i];
-        }
-
-        return count;
-    }
-
-    // Negative values that round to zero would otherwise show "-0"; the player sees "0" instead.
-    private static ReadOnlySpan<char> WithoutNegativeZero(ReadOnlySpan<char> text) =>
-        text.Length == 2 && text[0] == '-' && text[1] == '0' ? text[1..] : text;
 }

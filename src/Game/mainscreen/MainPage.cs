@@ -20,6 +20,11 @@ public class MainPage : BaseUIForm
 
     static MainPage() => Statics.Register("MainPage.SanriTexiao", static () => SanriTexiao = true);
 
+    /// <summary>Re-evaluates the shop badge; the badge itself comes with the main screen.</summary>
+    public void ShowStoreGuide()
+    {
+    }
+
     /// <summary>Opens the capsule machine.</summary>
     public void OpenNiuDanPop() => UIManager.Instance?.ShowPage<NiuDanPop>();
 
@@ -31,6 +36,7 @@ public class MainPage : BaseUIForm
         hub?.RefreshPage();
         hub?.StoreClick();
         FightingManager.Instance?.PauseGame();
+        GameLogEvents.Page(4);
     }
 
     [Template(UIManager.UIPageURL + nameof(MainPage))]

@@ -78,6 +78,65 @@ public class HugeFloatPropertyTests
     }
 
     [Fact]
+    public void Text_is_the_formatted_text_at_every_rounding_edge()
+    {
+        var mismatches = new List<string>();
+        var heads = new List<double>();
+
+        // Either side of every half step of the last shown digit, whole (p 0) and two decimals (p 3).
+        for (int n = 0; n < 100_000; n++)
+        {
+            heads.Add((n + 0.5) / 100);
+            heads.Add(n + 0.5);
+        }
+
+        // Exact binary ties at the fifteenth significant digit, and the 15-digit carry below each power of ten.
+        for (int x = 32_769; x < 32_768 * 1000; x += 4_097)
+        {
+            heads.Add(x / 32_768.0);
+        }
+
+        for (int k = -3; k <= 17; k++)
+        {
+            heads.Add(Math.Pow(10, k));
+            heads.Add(Math.Pow(10, k) - (0.5 * Math.Pow(10, k - 15)));
+            heads.Add(Math.Pow(10, k) - 0.005);
+        }
+
+        heads.AddRange([0, 0.5, 0.49999999999999994, double.Epsilon, double.MaxValue, double.NaN, double.PositiveInfinity]);
+
+        foreach (double head in heads)
+        {
+            double x = head;
+            for (int step = 0; step < 24; step++)
+            {
+                x = Math.BitDecrement(x);
+            }
+
+            for (int step = 0; step <= 48; step++, x = Math.BitIncrement(x))
+            {
+                Compare(x, 0);
+                Compare(-x, 0);
+                Compare(x, 3);
+                Compare(-x, 3);
+                Compare(x, 40);
+            }
+        }
+
+        Assert.True(mismatches.Count == 0, string.Join(Environment.NewLine, mismatches.Take(20)));
+
+        void Compare(double mantissa, int exponent)
+        {
+            string actual = new HugeFloat { theDecimal = mantissa, thePow = exponent }.ToString();
+            string expected = Shown(new HugeFloatReference(0, 0) { theDecimal = mantissa, thePow = exponent }.ToString());
+            if (actual != expected)
+            {
+                mismatches.Add($"({Show(mantissa)}, {exponent}): got \"{actual}\", expected \"{expected}\"");
+            }
+        }
+    }
+
+    [Fact]
     public void Powers_of_ten_are_the_nearest_floats()
     {
         for (int k = HugeFloatTables.MinPow10; k <= HugeFloatTables.MaxPow10; k++)
@@ -157,7 +216,7 @@ public class HugeFloatPropertyTests
         void Check(string what, HugeFloat actual, HugeFloatReference expected)
         {
             string text = actual.ToString();
-            string expectedText = expected.ToString();
+            string expectedText = Shown(expected.ToString());
             if (BitConverter.DoubleToInt64Bits(actual.theDecimal) != BitConverter.DoubleToInt64Bits(expected.theDecimal)
                 || actual.thePow != expected.thePow
                 || text != expectedText
@@ -169,6 +228,15 @@ public class HugeFloatPropertyTests
             }
         }
     }
+
+    /// <summary>
+    /// The bare formatting with the one deliberate departure applied: a negative value that rounds to zero
+    /// shows "0" (and its unit), never "-0". HugeFloatTests covers that case on its own.
+    /// </summary>
+    internal static string Shown(string literal) =>
+        literal.StartsWith("-0", StringComparison.Ordinal) && (literal.Length == 2 || char.IsAsciiLetter(literal[2]))
+            ? literal[1..]
+            : literal;
 
     private static (double Mantissa, int Exponent) RandomInput(Random random)
     {

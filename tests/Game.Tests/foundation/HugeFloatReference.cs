@@ -3,9 +3,10 @@ using System.Globalization;
 namespace Garden.Game.Tests;
 
 /// <summary>
-/// A deliberately literal, slow HugeFloat: digits are counted by formatting the scaled mantissa as text
-/// and every power of ten is computed on the spot in single precision. The fast type must agree with it
-/// bit for bit.
+/// A deliberately literal, slow HugeFloat: digits are counted by formatting the scaled mantissa as text,
+/// every power of ten is computed on the spot in single precision, and the text is the bare formatting
+/// (a negative value that rounds to zero reads "-0" here). The fast type must agree with it bit for bit,
+/// apart from the cases it deliberately mends, which the property test names.
 /// </summary>
 internal sealed class HugeFloatReference
 {
@@ -59,15 +60,15 @@ internal sealed class HugeFloatReference
     public HugeFloatReference Add(HugeFloatReference value)
     {
         int s = thePow - value.thePow;
-        if (s > IGNOR_BYTES)
-        {
-            return this;
-        }
-
+        // Past 8 decades the smaller addend is dropped, but the receiver is normalised all the same.
         if (s < -IGNOR_BYTES)
         {
             theDecimal = value.theDecimal;
             thePow = value.thePow;
+        }
+        else if (s > IGNOR_BYTES)
+        {
+            return Normalize();
         }
         else if (s >= 0)
         {
@@ -155,18 +156,12 @@ internal sealed class HugeFloatReference
 
         if (p <= 2)
         {
-            string whole = (theDecimal * Pow(p)).ToString("0", CultureInfo.InvariantCulture);
-            // The one intended departure from the bare formatting: a negative value that rounds to zero reads "0".
-            return whole == "-0" ? "0" : whole;
+            return (theDecimal * Pow(p)).ToString("0", CultureInfo.InvariantCulture);
         }
 
         int q = p / 3;
         int r = p - (3 * q);
         string head = (theDecimal * Pow(r)).ToString("0.##", CultureInfo.InvariantCulture);
-        if (head == "-0")
-        {
-            head = "0";
-        }
 
         string unit;
         if (p <= 32)

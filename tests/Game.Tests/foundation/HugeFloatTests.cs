@@ -79,14 +79,65 @@ public class HugeFloatTests
     }
 
     [Fact]
-    public void An_ignored_addend_leaves_the_receiver_bit_for_bit()
+    public void An_ignored_addend_leaves_the_receiver_at_its_own_normalised_value()
     {
         var a = new HugeFloat(1, 9) { theDecimal = 1.2345678912345678 };
+        HugeFloat alone = new HugeFloat(1, 9) { theDecimal = 1.2345678912345678 }.Normalize();
 
-        a.Add(new HugeFloat(7, 0)).Minus(new HugeFloat(7, 0));
-
-        Assert.Equal(1.2345678912345678, a.theDecimal);
+        a.Add(new HugeFloat(7, 0));
+        Assert.Equal(alone.theDecimal, a.theDecimal);
         Assert.Equal(9, a.thePow);
+
+        a.Minus(new HugeFloat(7, 0));
+        alone.Normalize();
+        Assert.Equal(alone.theDecimal, a.theDecimal);
+        Assert.Equal(9, a.thePow);
+    }
+
+    [Theory]
+    [InlineData(1e-12, 0, 1, -30, 1, -12)] // left at (1e-4, -8) by construction; the sum finishes the job
+    [InlineData(1e-12, 0, -1, -30, 1, -12)]
+    [InlineData(-3e-15, 5, 1, -40, -3, -10)]
+    public void Dropping_the_smaller_addend_still_normalises_the_receiver(double am, int ap, double bm, int bp, double mantissa, int exponent)
+    {
+        var b = new HugeFloat(bm, bp);
+
+        HugeFloat sum = new HugeFloat(am, ap).Add(b);
+        HugeFloat difference = new HugeFloat(am, ap).Minus(b);
+        HugeFloat byOperator = new HugeFloat(am, ap) + b;
+
+        foreach (HugeFloat result in new[] { sum, difference, byOperator })
+        {
+            Assert.Equal(mantissa, result.theDecimal, Math.Abs(mantissa) * 1e-6);
+            Assert.Equal(exponent, result.thePow);
+        }
+    }
+
+    [Fact]
+    public void A_receiver_set_by_hand_is_normalised_by_a_sum_that_drops_the_addend()
+    {
+        var a = new HugeFloat { theDecimal = 1234, thePow = 20 };
+
+        a.Add(new HugeFloat(1, 5));
+
+        Assert.Equal(1.234, a.theDecimal, 1e-7);
+        Assert.Equal(23, a.thePow);
+        Assert.Equal("123.4w", a.ToString());
+    }
+
+    [Theory]
+    [InlineData(-0.4, 0, "0")]
+    [InlineData(-0.004, 2, "0")]
+    [InlineData(-0.001, 3, "0K")] // a head left below 1 by hand
+    [InlineData(-0.00004, 34, "0aa")]
+    [InlineData(-0.006, 3, "-0.01K")]
+    [InlineData(-0.5, 0, "-1")]
+    public void Negative_values_that_round_to_zero_show_no_sign(double mantissa, int exponent, string text)
+    {
+        // Fields set by hand so that the mantissa stays as given.
+        var value = new HugeFloat { theDecimal = mantissa, thePow = exponent };
+
+        Assert.Equal(text, value.ToString());
     }
 
     [Fact]

@@ -93,7 +93,7 @@ public sealed class StoreDataManageTests : IDisposable
 
         Assert.True(Buy(row));
         Assert.Equal(0, row.saveData.buyCount);
-        Assert.Equal("$0.99", row.mPriceNum);
+        Assert.Equal("USD 0.99", row.mPriceNum);
         Assert.False(Store.GetDayGiftBag(42));
 
         Store.StoreItemBuySuccess(row);

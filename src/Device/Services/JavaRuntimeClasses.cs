@@ -1,0 +1,51 @@
+using Garden.Engine;
+
+namespace Garden.Device;
+
+/// <summary>The few Java runtime classes the SDK code touches: string arrays through reflection, and the player's activity.</summary>
+internal static class JavaRuntimeClasses
+{
+    public const string ArrayClass = "java.lang.reflect.Array";
+    public const string StringClass = "java.lang.String";
+    public const string PlayerClass = "com.garden.engine.GamePlayer";
+    public const string ActivityClass = "android.app.Activity";
+
+    public static void Register(JavaBridge bridge)
+    {
+        bridge.Register(new DelegateJavaClass(StringClass));
+        bridge.Register(new DelegateJavaClass(ArrayClass)
+            .On("newInstance", static a => new JavaStringArray(Convert.ToInt32(a[1], System.Globalization.CultureInfo.InvariantCulture)))
+            .On("set", static a =>
+            {
+                var array = Unwrap(a[0]);
+                array.Values[Convert.ToInt32(a[1], System.Globalization.CultureInfo.InvariantCulture)] = a[2] as string;
+                return null;
+            })
+            .On("getLength", static a => Unwrap(a[0]).Values.Length));
+        bridge.Register(new DelegateJavaClass(PlayerClass).Field("currentActivity", new PlainInstance(ActivityClass)));
+    }
+
+    /// <summary>The strings of a Java string array handed back by the game.</summary>
+    public static string?[] StringsOf(object? value) => value is JavaObject or JavaStringArray ? Unwrap(value).Values : [];
+
+    private static JavaStringArray Unwrap(object? value) => value switch
+    {
+        JavaStringArray a => a,
+        JavaObject { Instance: JavaStringArray a } => a,
+        _ => throw new JavaException("java.lang.IllegalArgumentException: Argument is not an array"),
+    };
+
+    private sealed class PlainInstance(string className) : JavaInstance(className);
+}
+
+/// <summary>A Java String[] made through reflection.</summary>
+public sealed class JavaStringArray : JavaInstance
+{
+    public JavaStringArray(int length)
+        : base("[Ljava.lang.String;")
+    {
+        Values = new string?[length];
+    }
+
+    public string?[] Values { get; }
+}

@@ -1,0 +1,11 @@
+namespace Garden.Game.CommonLib;
+
+public sealed class G_GameStatusEvent : GameEvent
+{
+    public const string TAG = "G_GameStatusEvent";
+
+    public G_GameStatusEvent()
+        : base(TAG)
+    {
+    }
+}

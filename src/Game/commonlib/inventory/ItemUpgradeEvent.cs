@@ -1,0 +1,15 @@
+namespace Garden.Game.CommonLib;
+
+/// <summary>Sent on every level change; one object is reused.</summary>
+public sealed class ItemUpgradeEvent : GameEvent
+{
+    public const string ITEM_UPGRADE_EVENT_TAG = "ItemUpgradeEvent";
+
+    public ItemID itemId;
+
+    public ItemUpgradeEvent(ItemID itemId)
+        : base(ITEM_UPGRADE_EVENT_TAG)
+    {
+        this.itemId = itemId;
+    }
+}
