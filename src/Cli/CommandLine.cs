@@ -44,6 +44,12 @@ internal static class CommandLine
             DefaultValueFactory = _ => "fast",
         };
         speed.AcceptOnlyFromAmong("fast", "realtime");
+        var phone = new Option<string>("--phone")
+        {
+            Description = "Device mode: how the simulated phone answers, as key=value pairs (e.g. pay=fail,country=DE).",
+            DefaultValueFactory = _ => string.Empty,
+            HelpName = "SETTINGS",
+        };
         var clock = new Option<string?>("--clock")
         {
             Description = "Local start time of the game's clock (e.g. 2026-01-05T12:00:00); the machine's clock when left out.",
@@ -75,7 +81,7 @@ internal static class CommandLine
 
         var command = new Command("play", "Starts the game headless from its first scene and plays levels by taps and drags.")
         {
-            save, levels, frames, seed, mode, speed, clock,
+            save, levels, frames, seed, mode, speed, phone, clock,
         };
         command.SetAction(result =>
         {
@@ -88,6 +94,7 @@ internal static class CommandLine
                 Seed = result.GetValue(seed),
                 DeviceMode = result.GetValue(mode) == "device",
                 Speed = result.GetValue(speed) == "realtime" ? PlaySpeed.Realtime : PlaySpeed.Fast,
+                Phone = result.GetValue(phone)!,
                 Clock = clockText == null ? null : ParseClock(clockText),
             });
         });

@@ -27,6 +27,9 @@ internal sealed record PlayOptions
 
     public PlaySpeed Speed { get; init; } = PlaySpeed.Fast;
 
+    /// <summary>How the simulated phone answers in device mode ("pay=fail,country=DE"); empty for its defaults.</summary>
+    public string Phone { get; init; } = string.Empty;
+
     /// <summary>The local time the run starts at; null means the machine's clock.</summary>
     public DateTime? Clock { get; init; }
 }

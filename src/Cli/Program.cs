@@ -32,7 +32,16 @@ internal static class Program
         });
         if (options.DeviceMode)
         {
-            SimulatedPhone.Install(world);
+            var phone = SimulatedPhone.Install(world);
+            try
+            {
+                PhoneSettings.Apply(phone, options.Phone);
+            }
+            catch (FormatException e)
+            {
+                Console.Error.WriteLine($"--phone: {e.Message}");
+                return 2;
+            }
         }
 
         // The profile comes up the way a start does: the reward hub grants the first-run gifts and
