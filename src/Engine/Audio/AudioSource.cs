@@ -187,7 +187,7 @@ public sealed class AudioSource : Behaviour
     /// <summary>A one-shot source that has run its clip's length is over.</summary>
     private void Settle()
     {
-        if (state == PlayState.Playing && !Loop && Elapsed() + Tolerance >= (Clip?.Length ?? 0f))
+        if (state == PlayState.Playing && !Loop && Elapsed() + Tolerance >= (Clip?.LengthSeconds ?? 0))
         {
             state = PlayState.Stopped;
         }

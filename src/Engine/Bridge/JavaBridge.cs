@@ -10,7 +10,10 @@ public sealed class JavaBridge
     private readonly World world;
     private readonly object gate = new();
     private readonly Dictionary<string, JavaClassHandler> classes = new(StringComparer.Ordinal);
-    private readonly List<JavaCall> calls = new();
+    /// <summary>Calls kept in <see cref="Calls"/>; older ones are dropped so a long run stays flat.</summary>
+    public const int CallsCapacity = 4096;
+
+    private readonly RecentList<JavaCall> calls = new(CallsCapacity);
     private int nextInstance;
 
     internal JavaBridge(World world)
@@ -20,7 +23,7 @@ public sealed class JavaBridge
 
     internal World World => world;
 
-    /// <summary>Recorded calls, oldest first (a snapshot).</summary>
+    /// <summary>The recent recorded calls, oldest first (a snapshot).</summary>
     public IReadOnlyList<JavaCall> Calls
     {
         get
@@ -28,6 +31,18 @@ public sealed class JavaBridge
             lock (gate)
             {
                 return calls.ToArray();
+            }
+        }
+    }
+
+    /// <summary>Calls made over the whole run, including those no longer kept.</summary>
+    public long CallCount
+    {
+        get
+        {
+            lock (gate)
+            {
+                return calls.TotalAdded;
             }
         }
     }

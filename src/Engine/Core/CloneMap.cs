@@ -6,7 +6,14 @@ namespace Garden.Engine;
 /// </summary>
 public sealed class CloneMap
 {
+    private static readonly Func<object, object> ShallowCopy =
+        typeof(object).GetMethod("MemberwiseClone", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
+            .CreateDelegate<Func<object, object>>();
+
     private readonly Dictionary<object, object> map = new(ReferenceEqualityComparer.Instance);
+
+    // Plain objects already copied: two fields that shared one keep sharing its copy, and a cycle ends.
+    private readonly Dictionary<object, object> plainCopies = new(ReferenceEqualityComparer.Instance);
 
     internal void Add(object source, object copy) => map[source] = copy;
 
@@ -41,13 +48,18 @@ public sealed class CloneMap
         return (TDelegate)result!;
     }
 
-    /// <summary>Remaps a field value: scene references, delegates, and lists or arrays of them.</summary>
+    /// <summary>
+    /// Remaps a field value: scene references, delegates, lists, arrays and tables of them (each copied),
+    /// plain objects of the game's own (copied deeply) and structs holding references (remapped inside).
+    /// </summary>
     public object? RemapValue(object? value)
     {
         switch (value)
         {
             case null:
                 return null;
+            case string:
+                return value;
             case SceneObject or Component:
                 return Remap(value);
             case Delegate d:
@@ -65,6 +77,11 @@ public sealed class CloneMap
 
             case System.Collections.IList list when value.GetType().IsGenericType:
                 {
+                    if (list.IsReadOnly)
+                    {
+                        return CopyReadOnlyList(list);
+                    }
+
                     if (NewContainer(value) is not System.Collections.IList copy)
                     {
                         return value;
@@ -112,7 +129,71 @@ public sealed class CloneMap
                 }
 
             default:
-                return value;
+                {
+                    var kind = CopyKind.Of(value.GetType());
+                    return kind.IsPlainClass ? CopyPlain(value, kind)
+                        : kind.IsStructWithReferences ? CopyStruct(value, kind)
+                        : value;
+                }
+        }
+    }
+
+    private object CopyPlain(object value, CopyKind kind)
+    {
+        if (plainCopies.TryGetValue(value, out var done))
+        {
+            return done;
+        }
+
+        var copy = ShallowCopy(value);
+        plainCopies[value] = copy;
+        foreach (var f in kind.Fields)
+        {
+            var v = f.GetValue(value);
+            if (v != null && !(f.FieldType.IsValueType && CopyKind.Of(f.FieldType).KeepsAsIs))
+            {
+                f.SetValue(copy, RemapValue(v));
+            }
+        }
+
+        return copy;
+    }
+
+    private object CopyStruct(object boxed, CopyKind kind)
+    {
+        // The boxed value is this call's own copy of the struct: set its fields in place.
+        var copy = ShallowCopy(boxed);
+        foreach (var f in kind.Fields)
+        {
+            var v = f.GetValue(copy);
+            if (v != null)
+            {
+                f.SetValue(copy, RemapValue(v));
+            }
+        }
+
+        return copy;
+    }
+
+    /// <summary>A read-only list (a ReadOnlyCollection, say) is rebuilt over a copied list of its items.</summary>
+    private object CopyReadOnlyList(System.Collections.IList list)
+    {
+        var type = list.GetType();
+        var item = type.GetGenericArguments()[0];
+        var items = (System.Collections.IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(item))!;
+        foreach (var v in list)
+        {
+            items.Add(RemapValue(v));
+        }
+
+        try
+        {
+            return Activator.CreateInstance(type, items) ?? list;
+        }
+        catch (MissingMethodException)
+        {
+            // An immutable list of the runtime's: nobody can change it, so sharing it is safe.
+            return list;
         }
     }
 

@@ -13,6 +13,8 @@ public abstract class Component
 
     public Transform Transform => SceneObject.Transform;
 
+    internal SceneObject? SceneObjectOrNull => owner;
+
     public World World => SceneObject.World;
 
     public string Name

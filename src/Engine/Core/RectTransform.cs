@@ -6,6 +6,10 @@ namespace Garden.Engine;
 /// </summary>
 public sealed class RectTransform : Transform
 {
+    private Vector2 anchoredSet;
+    private Vector2 anchoredReference;
+    private long anchoredStamp = -1;
+
     public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
 
     public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
@@ -14,13 +18,22 @@ public sealed class RectTransform : Transform
 
     public Vector2 SizeDelta { get; set; } = new(100f, 100f);
 
-    /// <summary>The pivot's position relative to the anchor reference point.</summary>
+    /// <summary>
+    /// The pivot's position relative to the anchor reference point. A value that was set reads back
+    /// exactly (an anchored move ends on its target, even far from the reference point) while the
+    /// local position and the reference point stay as they were.
+    /// </summary>
     public Vector2 AnchoredPosition
     {
         get
         {
-            var lp = LocalPosition;
             var r = AnchorReference();
+            if (anchoredStamp >= 0 && anchoredStamp == PositionStamp && r.x == anchoredReference.x && r.y == anchoredReference.y)
+            {
+                return anchoredSet;
+            }
+
+            var lp = LocalPosition;
             return new Vector2(lp.x - r.x, lp.y - r.y);
         }
 
@@ -28,6 +41,9 @@ public sealed class RectTransform : Transform
         {
             var r = AnchorReference();
             LocalPosition = new Vector3(value.x + r.x, value.y + r.y, LocalPosition.z);
+            anchoredSet = value;
+            anchoredReference = r;
+            anchoredStamp = PositionStamp;
         }
     }
 

@@ -306,6 +306,12 @@ public sealed class SceneObject
         rect.Registered = old.Registered;
         rect.Awakened = old.Awakened;
         ReplaceTransform(rect);
+        if (old.Registered)
+        {
+            // Searches must find the new transform, never the one it replaced.
+            World.ReplaceRegistered(old, rect);
+        }
+
         return rect;
     }
 

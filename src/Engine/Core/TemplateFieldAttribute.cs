@@ -11,3 +11,12 @@ public sealed class TemplateFieldAttribute : Attribute
 public sealed class NotCopiedAttribute : Attribute
 {
 }
+
+/// <summary>
+/// Marks a field whose plain value copies share with their source instead of getting their own deep
+/// copy: a row of a table that a data manager owns, for example.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class CopiedAsReferenceAttribute : Attribute
+{
+}

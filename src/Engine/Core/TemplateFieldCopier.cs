@@ -9,21 +9,48 @@ namespace Garden.Engine;
 /// </summary>
 internal static class TemplateFieldCopier
 {
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> Cache = new();
+    private static readonly ConcurrentDictionary<Type, CopiedField[]> Cache = new();
 
     public static void Copy(Component source, Component target, CloneMap map)
     {
-        foreach (var f in FieldsOf(source.GetType()))
+        foreach (var (f, asReference) in FieldsOf(source.GetType()))
         {
-            f.SetValue(target, map.RemapValue(f.GetValue(source)));
+            var value = f.GetValue(source);
+            if (asReference)
+            {
+                f.SetValue(target, value is SceneObject or Component ? map.Remap(value) : value);
+                continue;
+            }
+
+            if (f.IsInitOnly && !IsCopiedWhenReadOnly(value))
+            {
+                // A read-only event, recorder or reference: the copy keeps the one its initialiser made.
+                continue;
+            }
+
+            f.SetValue(target, map.RemapValue(value));
         }
     }
 
-    private static FieldInfo[] FieldsOf(Type type) => Cache.GetOrAdd(type, Scan);
-
-    private static FieldInfo[] Scan(Type type)
+    /// <summary>A read-only field holding a list, table or plain value gets the template's contents.</summary>
+    private static bool IsCopiedWhenReadOnly(object? value)
     {
-        var result = new List<FieldInfo>();
+        if (value == null || value is string || value.GetType().Assembly == typeof(Component).Assembly)
+        {
+            return false;
+        }
+
+        var type = value.GetType();
+        return value is Array or System.Collections.IList or System.Collections.IDictionary
+            || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(HashSet<>))
+            || !CopyKind.Of(type).KeepsAsIs;
+    }
+
+    private static CopiedField[] FieldsOf(Type type) => Cache.GetOrAdd(type, Scan);
+
+    private static CopiedField[] Scan(Type type)
+    {
+        var result = new List<CopiedField>();
         for (var t = type; t != null && t != typeof(Behaviour) && t != typeof(Component) && t != typeof(object); t = t.BaseType)
         {
             if (t.Assembly == typeof(Component).Assembly && t.Namespace == typeof(Component).Namespace && t != type)
@@ -34,18 +61,20 @@ internal static class TemplateFieldCopier
 
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (f.IsInitOnly || f.IsDefined(typeof(NotCopiedAttribute)))
+                if (f.IsDefined(typeof(NotCopiedAttribute)))
                 {
                     continue;
                 }
 
                 if (f.IsPublic || f.IsDefined(typeof(TemplateFieldAttribute)))
                 {
-                    result.Add(f);
+                    result.Add(new CopiedField(f, f.IsDefined(typeof(CopiedAsReferenceAttribute))));
                 }
             }
         }
 
         return result.ToArray();
     }
+
+    private readonly record struct CopiedField(FieldInfo Field, bool AsReference);
 }

@@ -17,6 +17,13 @@ public static class Time
 
     public static float RealtimeSinceStartup => (float)World.Current.Time.RealtimeSinceStartup;
 
+    /// <summary>Scaled seconds since the start, without the rounding of a float (long runs).</summary>
+    public static double TimeSinceStartAsDouble => World.Current.Time.ScaledTime;
+
+    public static double RealtimeSinceStartupAsDouble => World.Current.Time.RealtimeSinceStartup;
+
+    public static double DeltaTimeAsDouble => World.Current.Time.DeltaTimeAsDouble;
+
     public static int FrameCount => World.Current.Time.FrameCount;
 
     public static float TimeScale

@@ -3,7 +3,9 @@ namespace Garden.Engine;
 /// <summary>
 /// Position, rotation and scale relative to the parent, and the ordered children. World values are
 /// composed through the parent chain on every read: hierarchies are shallow and this keeps re-parenting
-/// exact without cache invalidation.
+/// exact without cache invalidation. A world position that was set reads back exactly as set (a move
+/// under a scaled or rotated parent ends on its target) until its local position or a transform above
+/// it changes; the stored local position is the nearest the inverse gives.
 /// </summary>
 public class Transform : Component
 {
@@ -11,6 +13,14 @@ public class Transform : Component
     private Vector3 localPosition = Vector3.Zero;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
+
+    // When the local pose (or the parent) and the local position last changed, on the world's pose
+    // clock; and the world position last set, valid while neither this position nor any pose up the
+    // chain has changed since (this transform's own rotation and scale do not move it).
+    private long poseStamp;
+    private long positionStamp;
+    private long anchorStamp = -1;
+    private Vector3 worldAnchor;
 
     public Transform? Parent
     {
@@ -21,6 +31,9 @@ public class Transform : Component
     internal Transform? ParentInternal { get; set; }
 
     internal List<Transform> ChildList => children;
+
+    /// <summary>When the local position (or the parent) last changed, on the world's pose clock.</summary>
+    internal long PositionStamp => positionStamp;
 
     public int ChildCount => children.Count;
 
@@ -41,31 +54,64 @@ public class Transform : Component
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set => localPosition = value;
+        set
+        {
+            localPosition = value;
+            Touch(position: true);
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set => localRotation = value;
+        set
+        {
+            localRotation = value;
+            Touch(position: false);
+        }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set => localScale = value;
+        set
+        {
+            localScale = value;
+            Touch(position: false);
+        }
     }
 
     public Vector3 Position
     {
-        get => ParentInternal == null ? localPosition : ParentInternal.TransformPoint(localPosition);
-        set => localPosition = ParentInternal == null ? value : ParentInternal.InverseTransformPoint(value);
+        get
+        {
+            if (ParentInternal == null)
+            {
+                return localPosition;
+            }
+
+            return anchorStamp >= 0 && ChainUnchangedSince(anchorStamp) ? worldAnchor : ParentInternal.TransformPoint(localPosition);
+        }
+
+        set
+        {
+            if (ParentInternal == null)
+            {
+                LocalPosition = value;
+                return;
+            }
+
+            localPosition = ParentInternal.InverseTransformPoint(value);
+            Touch(position: true);
+            worldAnchor = value;
+            anchorStamp = positionStamp;
+        }
     }
 
     public Quaternion Rotation
     {
         get => ParentInternal == null ? localRotation : ParentInternal.Rotation * localRotation;
-        set => localRotation = ParentInternal == null ? value : Quaternion.Inverse(ParentInternal.Rotation) * value;
+        set => LocalRotation = ParentInternal == null ? value : Quaternion.Inverse(ParentInternal.Rotation) * value;
     }
 
     /// <summary>Euler angles of the world rotation, each in 0..360.</summary>
@@ -78,7 +124,7 @@ public class Transform : Component
     public Vector3 LocalEulerAngles
     {
         get => localRotation.EulerAngles;
-        set => localRotation = Quaternion.Euler(value);
+        set => LocalRotation = Quaternion.Euler(value);
     }
 
     /// <summary>The scale in world space, ignoring skew from rotated non-uniform parents.</summary>
@@ -131,7 +177,7 @@ public class Transform : Component
         }
         else
         {
-            localRotation *= q;
+            LocalRotation = localRotation * q;
         }
     }
 
@@ -161,12 +207,13 @@ public class Transform : Component
         ParentInternal?.children.Remove(this);
         ParentInternal = parent;
         parent?.children.Add(this);
+        Touch(position: true);
         if (worldPositionStays)
         {
             Position = position;
             Rotation = rotation;
             var ps = parent == null ? Vector3.One : parent.LossyScale;
-            localScale = new Vector3(Div(scale.x, ps.x), Div(scale.y, ps.y), Div(scale.z, ps.z));
+            LocalScale = new Vector3(Div(scale.x, ps.x), Div(scale.y, ps.y), Div(scale.z, ps.z));
         }
     }
 
@@ -266,11 +313,43 @@ public class Transform : Component
         localPosition = source.localPosition;
         localRotation = source.localRotation;
         localScale = source.localScale;
+        Touch(position: true);
     }
 
     protected internal override void CopyTemplateState(Component source, CloneMap map)
     {
         // The pose is copied with the tree; children are wired by the copier.
+    }
+
+    private void Touch(bool position)
+    {
+        // Not yet attached while a copy is being made; such a transform has no anchor to spoil.
+        if (SceneObjectOrNull is { } o)
+        {
+            poseStamp = ++o.World.PoseClock;
+            if (position)
+            {
+                positionStamp = poseStamp;
+            }
+        }
+    }
+
+    private bool ChainUnchangedSince(long stamp)
+    {
+        if (positionStamp > stamp)
+        {
+            return false;
+        }
+
+        for (var t = ParentInternal; t != null; t = t.ParentInternal)
+        {
+            if (t.poseStamp > stamp)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private static float Div(float a, float b) => b == 0f ? 0f : a / b;

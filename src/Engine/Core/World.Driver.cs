@@ -17,22 +17,40 @@ public sealed partial class World
         }
     }
 
-    /// <summary>Runs frames until the span of scaled or real time has passed (at least one frame).</summary>
-    public void RunFor(float seconds, TimeBase timeBase = TimeBase.Scaled, float frameLength = DefaultFrameLength, int maxFrames = 10_000_000)
+    /// <summary>
+    /// Runs frames until the span of scaled or real time has passed (one frame when none is asked). False, with a warning, when it cannot: game time stands still at time scale 0 (before
+    /// or during the run), frames have no length, the frame limit came first, or the run quit.
+    /// </summary>
+    public bool RunFor(float seconds, TimeBase timeBase = TimeBase.Scaled, float frameLength = DefaultFrameLength, int maxFrames = 10_000_000)
     {
+        var span = ExactTime.Of(seconds);
+        if (span <= 0)
+        {
+            Step(frameLength);
+            return true;
+        }
+
         var start = timeBase == TimeBase.Scaled ? Time.ScaledTime : Time.RealtimeSinceStartup;
         var frames = 0;
         do
         {
+            if (frameLength <= 0f || (timeBase == TimeBase.Scaled && Time.TimeScale <= 0f))
+            {
+                Log.Warning($"RunFor({seconds.ToString(System.Globalization.CultureInfo.InvariantCulture)} s, {timeBase}): no time can pass (time scale {Time.TimeScale.ToString(System.Globalization.CultureInfo.InvariantCulture)}, frame length {frameLength.ToString(System.Globalization.CultureInfo.InvariantCulture)})");
+                return false;
+            }
+
             Step(frameLength);
             frames++;
             var now = timeBase == TimeBase.Scaled ? Time.ScaledTime : Time.RealtimeSinceStartup;
-            if (now - start + 1e-6 >= seconds)
+            if (now - start + 1e-6 >= span)
             {
-                return;
+                return true;
             }
         }
         while (frames < maxFrames && !HasQuit);
+
+        return false;
     }
 
     /// <summary>Runs frames until the condition holds; false when the limit came first.</summary>
@@ -65,7 +83,7 @@ public sealed partial class World
         }
 
         Clock.Advance(span);
-        Time.RealtimeSinceStartup += span.TotalSeconds;
+        Time.AddBackgroundTime(span.TotalSeconds);
     }
 
     /// <summary>The app comes back: resume hooks.</summary>

@@ -2,7 +2,8 @@ namespace Garden.Engine;
 
 public sealed partial class World
 {
-    private double physicsAccumulator;
+    private long physicsStepsRun;
+    private long clockTicksMoved;
 
     /// <summary>
     /// Advances one frame of the given real length. The order of a frame, which game code relies on:
@@ -36,14 +37,8 @@ public sealed partial class World
         MakeCurrent();
 
         // 1. clocks
-        var scale = Time.TimeScale;
-        Time.FrameCount++;
-        Time.UnscaledDeltaTime = frameLength;
-        Time.FrameDelta = frameLength * scale;
-        Time.ScaledTime += Time.FrameDelta;
-        Time.UnscaledTime += frameLength;
-        Time.RealtimeSinceStartup += frameLength;
-        Clock.Advance(TimeSpan.FromSeconds(frameLength));
+        Time.BeginFrame(frameLength);
+        AdvanceDeviceClock();
         Timers.FireDue(Time.RealtimeSinceStartup);
         Log.RaiseQueued();
 
@@ -67,7 +62,7 @@ public sealed partial class World
         Invokes.RunDue();
 
         // 8. tweens
-        Tweens.Advance(Time.FrameDelta, frameLength);
+        Tweens.Advance(Time.FrameDeltaSeconds, Time.UnscaledDeltaSeconds);
 
         // 9. animation
         Animation.Advance(Time.FrameDelta, frameLength);
@@ -91,6 +86,20 @@ public sealed partial class World
         if (Device.QuitRequested && !Device.IsEditor)
         {
             Quit();
+        }
+    }
+
+    /// <summary>
+    /// Moves the device clock on by the frame, in whole ticks that follow the unscaled time exactly, so
+    /// the clock does not drift from the frames by the rounding of each frame's length.
+    /// </summary>
+    private void AdvanceDeviceClock()
+    {
+        var due = (long)Math.Round(Time.UnscaledTime * TimeSpan.TicksPerSecond);
+        if (due > clockTicksMoved)
+        {
+            Clock.Advance(TimeSpan.FromTicks(due - clockTicksMoved));
+            clockTicksMoved = due;
         }
     }
 
@@ -127,19 +136,19 @@ public sealed partial class World
 
     private void RunPhysics()
     {
-        physicsAccumulator += Time.FrameDelta;
-        var steps = 0;
-        while (physicsAccumulator + 1e-7 >= TimeState.FixedStep)
+        // Steps are counted against the scaled clock rather than an accumulator, so over a long run
+        // they come exactly every whole 0.02 s of game time.
+        var due = (long)Math.Floor((Time.ScaledTime / TimeState.FixedStepSeconds) + 1e-6);
+        var steps = due - physicsStepsRun;
+        if (steps > options.MaxPhysicsStepsPerFrame)
         {
-            if (steps == options.MaxPhysicsStepsPerFrame)
-            {
-                // Catch-up is capped: a long frame drops the rest rather than stalling.
-                physicsAccumulator = 0;
-                break;
-            }
+            // Catch-up is capped: a long frame drops the rest rather than stalling.
+            steps = options.MaxPhysicsStepsPerFrame;
+        }
 
-            physicsAccumulator -= TimeState.FixedStep;
-            steps++;
+        physicsStepsRun = due;
+        for (var i = 0; i < steps; i++)
+        {
             Time.InFixedStep = true;
             try
             {

@@ -127,6 +127,9 @@ public sealed partial class World : IDisposable
 
     internal long NextOrder() => ++nextOrder;
 
+    /// <summary>Counts changes to transforms' local poses, so a transform can tell whether its chain moved.</summary>
+    internal long PoseClock { get; set; }
+
     public void Dispose()
     {
         if (IsDisposed)

@@ -9,9 +9,18 @@ public sealed class DeviceRandom
     private readonly Queue<double> scripted = new();
     private Random source;
 
+    // Float draws pick one of FloatSteps + 1 evenly spaced points from min to max, both ends included.
+    private const int FloatSteps = 1 << 24;
+
     public DeviceRandom(int seed = 12345)
     {
         source = new Random(seed);
+    }
+
+    /// <summary>Draws from the given source (tests hand in one that answers its extremes).</summary>
+    internal DeviceRandom(Random source)
+    {
+        this.source = source;
     }
 
     public void Reseed(int seed) => source = new Random(seed);
@@ -61,8 +70,14 @@ public sealed class DeviceRandom
             return min <= max ? Math.Clamp(v, min, max) : Math.Clamp(v, max, min);
         }
 
-        var t = (float)source.NextDouble();
-        return min + ((max - min) * t);
+        var k = source.Next(0, FloatSteps + 1);
+        if (k == FloatSteps)
+        {
+            return max;
+        }
+
+        var x = min + ((max - min) * ((float)k / FloatSteps));
+        return min <= max ? Math.Clamp(x, min, max) : Math.Clamp(x, max, min);
     }
 
     /// <summary>A chance roll in [0, 1).</summary>

@@ -5,12 +5,17 @@ namespace Garden.Engine;
 /// <summary>
 /// The world's log. Every entry is captured at once (tests assert exact lines); the message event is
 /// raised on the main thread, immediately for main-thread entries and at the next frame for entries
-/// written on other threads.
+/// written on other threads. Only the recent entries are kept (<see cref="Capacity"/>), so a long run
+/// holds a flat amount of memory; the counts per type cover the whole run.
 /// </summary>
 public sealed class EngineLog
 {
     private readonly object gate = new();
-    private readonly List<LogEntry> entries = new();
+    /// <summary>Entries kept for tests and the command's summary.</summary>
+    public const int Capacity = 10_000;
+
+    private readonly RecentList<LogEntry> entries = new(Capacity);
+    private readonly long[] totals = new long[5];
     private readonly ConcurrentQueue<LogEntry> fromOtherThreads = new();
     private readonly int mainThreadId;
     private readonly Func<int> frame;
@@ -34,7 +39,7 @@ public sealed class EngineLog
     /// <summary>Also write every entry to the console (the command uses this).</summary>
     public bool EchoToConsole { get; set; }
 
-    /// <summary>A snapshot of every captured entry, oldest first.</summary>
+    /// <summary>A snapshot of the recent captured entries (at most <see cref="Capacity"/>), oldest first.</summary>
     public IReadOnlyList<LogEntry> Entries
     {
         get
@@ -43,6 +48,15 @@ public sealed class EngineLog
             {
                 return entries.ToArray();
             }
+        }
+    }
+
+    /// <summary>Entries of this type captured since the start (or the last <see cref="Clear"/>), including those no longer kept.</summary>
+    public long CountOf(LogType type)
+    {
+        lock (gate)
+        {
+            return (uint)type < (uint)totals.Length ? totals[(int)type] : 0;
         }
     }
 
@@ -77,10 +91,7 @@ public sealed class EngineLog
         }
 
         var entry = new LogEntry(type, message, stackTrace, frame());
-        lock (gate)
-        {
-            entries.Add(entry);
-        }
+        Keep(entry);
 
         if (EchoToConsole)
         {
@@ -103,6 +114,7 @@ public sealed class EngineLog
         lock (gate)
         {
             entries.Clear();
+            Array.Clear(totals);
         }
     }
 
@@ -120,6 +132,18 @@ public sealed class EngineLog
         }
 
         return false;
+    }
+
+    private void Keep(LogEntry entry)
+    {
+        lock (gate)
+        {
+            entries.Add(entry);
+            if ((uint)entry.Type < (uint)totals.Length)
+            {
+                totals[(int)entry.Type]++;
+            }
+        }
     }
 
     internal void RaiseQueued()
@@ -150,10 +174,7 @@ public sealed class EngineLog
                 }
                 catch (Exception e)
                 {
-                    lock (gate)
-                    {
-                        entries.Add(new LogEntry(LogType.Exception, "log subscriber: " + e.Message, e.StackTrace ?? string.Empty, frame()));
-                    }
+                    Keep(new LogEntry(LogType.Exception, "log subscriber: " + e.Message, e.StackTrace ?? string.Empty, frame()));
                 }
             }
         }

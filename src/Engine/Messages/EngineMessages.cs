@@ -17,8 +17,16 @@ public sealed class EngineMessages
         this.world = world;
     }
 
-    /// <summary>Everything delivered so far (object, method, argument), for tests.</summary>
-    public List<(string Target, string Method, string Argument)> Delivered { get; } = new();
+    /// <summary>Messages kept in <see cref="Delivered"/>; older ones are dropped so a long run stays flat.</summary>
+    public const int DeliveredCapacity = 1024;
+
+    private readonly RecentList<(string Target, string Method, string Argument)> delivered = new(DeliveredCapacity);
+
+    /// <summary>The recent deliveries (object, method, argument), oldest first, for tests.</summary>
+    public IReadOnlyList<(string Target, string Method, string Argument)> Delivered => delivered;
+
+    /// <summary>Messages delivered over the whole run.</summary>
+    public long DeliveredCount => delivered.TotalAdded;
 
     public int Pending => queue.Count;
 
@@ -46,7 +54,7 @@ public sealed class EngineMessages
                 continue;
             }
 
-            Delivered.Add((item.Target!, item.Method!, item.Argument!));
+            delivered.Add((item.Target!, item.Method!, item.Argument!));
             if (!MethodCaller.CallOnObject(target, item.Method!, item.Argument))
             {
                 world.Log.Warning($"SendMessage {item.Method} has no receiver on \"{item.Target}\"");

@@ -7,11 +7,15 @@ public sealed class AudioClip
     {
         Name = name;
         Length = length;
+        LengthSeconds = ExactTime.Of(length);
     }
 
     public string Name { get; }
 
     public float Length { get; }
+
+    /// <summary>The length as the exact span it stands for, for the audio clock's comparisons.</summary>
+    internal double LengthSeconds { get; }
 
     public override string ToString() => Name;
 }

@@ -23,7 +23,7 @@ internal sealed class InvokeScheduler
             return;
         }
 
-        entries.Add(new Entry(owner, method, world.Time.ScaledTime + Math.Max(0f, delay), repeatRate, world.Time.FrameCount));
+        entries.Add(new Entry(owner, method, world.Time.ScaledTime + Math.Max(0, ExactTime.Of(delay)), ExactTime.Of(repeatRate), world.Time.FrameCount));
     }
 
     public void Cancel(Behaviour owner, string? method)
@@ -86,9 +86,11 @@ internal sealed class InvokeScheduler
                 continue;
             }
 
-            if (e.Rate > 0f)
+            if (e.Rate > 0)
             {
-                e.Due += e.Rate;
+                // From the first due time by whole repeats, so hours of repeats do not drift.
+                e.Repeats++;
+                e.Due = e.FirstDue + (e.Repeats * e.Rate);
                 e.Frame = frame;
             }
             else
@@ -105,10 +107,11 @@ internal sealed class InvokeScheduler
 
     private sealed class Entry
     {
-        public Entry(Behaviour owner, string method, double due, float rate, int frame)
+        public Entry(Behaviour owner, string method, double due, double rate, int frame)
         {
             Owner = owner;
             Method = method;
+            FirstDue = due;
             Due = due;
             Rate = rate;
             Frame = frame;
@@ -118,9 +121,13 @@ internal sealed class InvokeScheduler
 
         public string Method { get; }
 
+        public double FirstDue { get; }
+
         public double Due { get; set; }
 
-        public float Rate { get; }
+        public long Repeats { get; set; }
+
+        public double Rate { get; }
 
         public int Frame { get; set; }
 

@@ -23,7 +23,7 @@ public sealed class Routine
 
     internal double StartTime { get; set; }
 
-    internal float Seconds { get; set; }
+    internal double Seconds { get; set; }
 
     internal Func<bool>? Condition { get; set; }
 
@@ -36,6 +36,9 @@ public sealed class Routine
 
     /// <summary>The routine waiting for this one to end.</summary>
     internal Routine? Waiter { get; set; }
+
+    /// <summary>The routine made from a nested <c>yield return Inner()</c>: part of this one's chain.</summary>
+    internal Routine? Nested { get; set; }
 
     internal bool InList { get; set; }
 }
@@ -53,4 +56,7 @@ internal enum WaitKind
     Operation,
     Task,
     Custom,
+
+    /// <summary>The awaited routine was stopped: resume at the next routine phase.</summary>
+    Resume,
 }

@@ -5,7 +5,10 @@ namespace Garden.Engine;
 /// <summary>
 /// Runs routines: each resumes in the routine phase once its wait is over; end-of-frame and
 /// physics-step waits resume in their own phases. Durations are measured from the frame the wait
-/// starts, not counting that frame's delta, with a 1e-6 s tolerance.
+/// starts, not counting that frame's delta, with a 1e-6 s tolerance. A routine and the routines nested
+/// in it (<c>yield return Inner()</c>) are one chain: stopping it stops them all. A routine awaiting a
+/// separately started one resumes when that one ends, however it ends (stopped, or its object
+/// deactivated or destroyed): then at the next routine phase.
 /// </summary>
 internal sealed class RoutineScheduler
 {
@@ -47,7 +50,23 @@ internal sealed class RoutineScheduler
             return;
         }
 
-        Finish(r, resumeWaiter: false);
+        for (var c = r; c != null; c = c.Nested)
+        {
+            if (!c.IsDone)
+            {
+                c.IsDone = true;
+                anyDone = true;
+                c.Owner?.Routines?.Remove(c);
+            }
+        }
+
+        for (var c = r; c != null;)
+        {
+            var next = c.Nested;
+            ReleaseWaiter(c);
+            c.Nested = null;
+            c = next;
+        }
     }
 
     public void StopAll(Behaviour owner)
@@ -58,18 +77,43 @@ internal sealed class RoutineScheduler
             return;
         }
 
-        for (var i = list.Count - 1; i >= 0; i--)
+        // Every routine of the owner (nested ones included, they share it) ends first, so that only
+        // waiters elsewhere are resumed.
+        for (var i = 0; i < list.Count; i++)
         {
-            var r = list[i];
-            if (!r.IsDone)
+            if (!list[i].IsDone)
             {
-                r.IsDone = true;
-                r.Waiter = null;
+                list[i].IsDone = true;
                 anyDone = true;
             }
         }
 
+        for (var i = 0; i < list.Count; i++)
+        {
+            ReleaseWaiter(list[i]);
+            list[i].Nested = null;
+        }
+
         list.Clear();
+    }
+
+    /// <summary>A stopped routine's waiter, if it still runs, resumes at the next routine phase.</summary>
+    private void ReleaseWaiter(Routine stopped)
+    {
+        var waiter = stopped.Waiter;
+        stopped.Waiter = null;
+        if (waiter == null || waiter.IsDone)
+        {
+            return;
+        }
+
+        if (waiter.Nested == stopped)
+        {
+            waiter.Nested = null;
+        }
+
+        waiter.Kind = WaitKind.Resume;
+        Track(waiter);
     }
 
     /// <summary>The routine phase.</summary>
@@ -152,6 +196,8 @@ internal sealed class RoutineScheduler
                 return frame > r.StartFrame && r.Task!.IsCompleted;
             case WaitKind.Custom:
                 return frame > r.StartFrame && CheckCustom(r);
+            case WaitKind.Resume:
+                return true;
             default:
                 return false;
         }
@@ -225,12 +271,12 @@ internal sealed class RoutineScheduler
                     File(r, WaitKind.NextFrame);
                     return;
                 case WaitForSeconds w:
-                    r.Seconds = w.Seconds;
+                    r.Seconds = w.Span;
                     r.StartTime = world.Time.ScaledTime;
                     File(r, WaitKind.Scaled);
                     return;
                 case WaitForSecondsRealtime w:
-                    r.Seconds = w.Seconds;
+                    r.Seconds = w.Span;
                     r.StartTime = world.Time.RealtimeSinceStartup;
                     File(r, WaitKind.Real);
                     return;
@@ -278,6 +324,7 @@ internal sealed class RoutineScheduler
                 case IEnumerator nested:
                     {
                         var child = new Routine(r.Owner, nested) { Waiter = r };
+                        r.Nested = child;
                         r.Kind = WaitKind.Child;
                         Track(r);
                         r.Owner?.Routines?.Add(child);
@@ -314,6 +361,11 @@ internal sealed class RoutineScheduler
         r.Owner?.Routines?.Remove(r);
         var waiter = r.Waiter;
         r.Waiter = null;
+        if (waiter != null && waiter.Nested == r)
+        {
+            waiter.Nested = null;
+        }
+
         if (resumeWaiter && waiter != null && !waiter.IsDone)
         {
             Advance(waiter);

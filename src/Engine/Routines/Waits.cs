@@ -6,9 +6,13 @@ public sealed class WaitForSeconds
     public WaitForSeconds(float seconds)
     {
         Seconds = seconds;
+        Span = ExactTime.Of(seconds);
     }
 
     public float Seconds { get; }
+
+    /// <summary>The wait as the exact span it stands for (read once: waits are often cached and reused).</summary>
+    internal double Span { get; }
 }
 
 /// <summary>Waits for real seconds, whatever the time scale.</summary>
@@ -17,9 +21,13 @@ public sealed class WaitForSecondsRealtime
     public WaitForSecondsRealtime(float seconds)
     {
         Seconds = seconds;
+        Span = ExactTime.Of(seconds);
     }
 
     public float Seconds { get; }
+
+    /// <summary>The wait as the exact span it stands for (read once: waits are often cached and reused).</summary>
+    internal double Span { get; }
 }
 
 /// <summary>Resumes in this frame's end-of-frame phase.</summary>

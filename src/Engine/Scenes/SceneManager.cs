@@ -14,6 +14,10 @@ public sealed class SceneManager
     private readonly List<Scene> loaded = new();
     private readonly List<AsyncOperation> pending = new();
     private Scene? building;
+
+    // Every root made while a scene is built, including those the builder keeps across loads or
+    // parents elsewhere, so that all of them wake with the scene.
+    private List<SceneObject>? builtRoots;
     private int nextHandle;
 
     internal SceneManager(World world)
@@ -137,6 +141,7 @@ public sealed class SceneManager
         var scene = building ?? ActiveScene;
         o.SceneInternal = scene;
         scene.Roots.Add(o);
+        builtRoots?.Add(o);
     }
 
     internal void MoveToKept(SceneObject root)
@@ -181,7 +186,10 @@ public sealed class SceneManager
         }
 
         var previous = building;
+        var previousRoots = builtRoots;
+        var made = new List<SceneObject>();
         building = scene;
+        builtRoots = made;
         world.SuspendHooks();
         try
         {
@@ -195,14 +203,41 @@ public sealed class SceneManager
         {
             world.ResumeHooks();
             building = previous;
+            builtRoots = previousRoots;
         }
 
-        world.PropagateActive(scene.Roots.ToArray());
+        Wake(made);
         if (SceneLoaded is { } loadedHandlers)
         {
             foreach (var d in loadedHandlers.GetInvocationList())
             {
                 world.Guard(() => ((Action<Scene, LoadSceneMode>)d)(scene, op.Mode), $"scene loaded handler for '{op.SceneName}'");
+            }
+        }
+    }
+
+    /// <summary>
+    /// Runs the hooks of what a build made: the roots together (each sees the others active), then any
+    /// object the builder placed under an object from outside the scene.
+    /// </summary>
+    private void Wake(List<SceneObject> made)
+    {
+        var roots = new List<SceneObject>(made.Count);
+        foreach (var o in made)
+        {
+            if (o.IsAlive && o.Transform.ParentInternal == null)
+            {
+                roots.Add(o);
+            }
+        }
+
+        world.PropagateActive(roots);
+        foreach (var o in made)
+        {
+            var parent = o.Transform.ParentInternal;
+            if (o.IsAlive && parent != null)
+            {
+                world.PropagateActive(o, parent.SceneObject.ActiveInHierarchy);
             }
         }
     }

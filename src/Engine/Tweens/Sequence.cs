@@ -43,7 +43,7 @@ public sealed class Sequence : Tween
 
     public Sequence Insert(float atTime, Tween tween)
     {
-        AddTween(Math.Max(0f, atTime), tween);
+        AddTween(Math.Max(0, ExactTime.Of(atTime)), tween);
         return this;
     }
 
@@ -55,7 +55,7 @@ public sealed class Sequence : Tween
 
     public Sequence InsertCallback(float atTime, Action callback)
     {
-        AddCallback(Math.Max(0f, atTime), callback);
+        AddCallback(Math.Max(0, ExactTime.Of(atTime)), callback);
         return this;
     }
 
@@ -63,7 +63,7 @@ public sealed class Sequence : Tween
     {
         if (CanEdit("AppendInterval"))
         {
-            length += Math.Max(0f, interval);
+            length += Math.Max(0, ExactTime.Of(interval));
         }
 
         return this;
@@ -77,13 +77,14 @@ public sealed class Sequence : Tween
             return this;
         }
 
+        var span = ExactTime.Of(interval);
         for (var i = 0; i < entries.Count; i++)
         {
-            entries[i] = entries[i].ShiftedBy(interval);
+            entries[i] = entries[i].ShiftedBy(span);
         }
 
-        length += interval;
-        lastInsertTime += interval;
+        length += span;
+        lastInsertTime += span;
         return this;
     }
 
@@ -269,7 +270,7 @@ public sealed class Sequence : Tween
             return;
         }
 
-        var start = entry.Time + child.Delay;
+        var start = entry.Time + child.DelaySeconds;
         if (start > time + Tolerance)
         {
             return;
@@ -307,7 +308,7 @@ public sealed class Sequence : Tween
             return;
         }
 
-        var local = time - (entry.Time + child.Delay);
+        var local = time - (entry.Time + child.DelaySeconds);
         if (child.Position > 0)
         {
             child.MoveTo(Math.Max(0, local), forceComplete: false);

@@ -27,6 +27,7 @@ public abstract class Tween
     private bool freshRun;
     private bool playing;
     private int completedLoops;
+    private float delay;
 
     private protected Tween(TweenSystem system)
     {
@@ -39,7 +40,15 @@ public abstract class Tween
     /// <summary>Length of one loop in seconds (the delay not included).</summary>
     public float Duration => (float)LoopLength;
 
-    public float Delay { get; internal set; }
+    public float Delay
+    {
+        get => delay;
+        internal set
+        {
+            delay = value;
+            DelaySeconds = ExactTime.Of(value);
+        }
+    }
 
     /// <summary>Number of loops; -1 loops without end.</summary>
     public int Loops { get; internal set; } = 1;
@@ -88,7 +97,10 @@ public abstract class Tween
     internal int EffectiveLoops => Loops < 0 && LoopLength <= 0 ? 1 : Loops;
 
     /// <summary>Time the tween takes inside a sequence: its delay plus its loops.</summary>
-    internal double NestedSpan => Delay + (LoopLength * Math.Max(1, Loops));
+    internal double NestedSpan => DelaySeconds + (LoopLength * Math.Max(1, Loops));
+
+    /// <summary>The delay as the exact span it stands for.</summary>
+    internal double DelaySeconds { get; private set; }
 
     /// <summary>Changes each time the tween is rewound, so a sweep can tell that a callback restarted it.</summary>
     internal int RunStamp { get; private set; }
@@ -303,12 +315,12 @@ public abstract class Tween
         if (!delayDone)
         {
             delayElapsed += dt;
-            if (delayElapsed + Tolerance < Delay)
+            if (delayElapsed + Tolerance < DelaySeconds)
             {
                 return;
             }
 
-            dt = Math.Max(0, delayElapsed - Delay);
+            dt = Math.Max(0, delayElapsed - DelaySeconds);
         }
 
         if (!startFired)
@@ -376,8 +388,9 @@ public abstract class Tween
             target = endless ? Math.Max(1, Math.Ceiling((position - Tolerance) / d)) * d : total;
         }
 
-        if (target < 0)
+        if (target < 0 || (target < Tolerance && target < position))
         {
+            // Going back, the start is reached within the same tolerance as the end.
             target = 0;
         }
 

@@ -192,7 +192,7 @@ public sealed class TweenSystem
     internal void MarkDirty() => dirty = true;
 
     /// <summary>The tween phase of a frame.</summary>
-    internal void Advance(float scaledDelta, float realDelta)
+    internal void Advance(double scaledDelta, double realDelta)
     {
         var frame = Frame;
         var count = tweens.Count;
@@ -218,14 +218,14 @@ public sealed class TweenSystem
             var dt = t.IsRealTime ? realDelta : scaledDelta;
 
             // Stopped game time holds a scaled tween, except one that takes no time at all.
-            if (dt <= 0f && (t.Delay > 0f || t.LoopLength > 0))
+            if (dt <= 0 && (t.Delay > 0f || t.LoopLength > 0))
             {
                 continue;
             }
 
             try
             {
-                t.Update(Math.Max(0f, dt));
+                t.Update(Math.Max(0, dt));
             }
             catch (Exception e)
             {

@@ -17,6 +17,7 @@ public sealed class ValueTween : Tween
     private bool isAngle;
     private RotateMode rotateMode;
     private float duration;
+    private double durationSeconds;
 
     // Shake and punch.
     private TweenEffect effect;
@@ -30,7 +31,7 @@ public sealed class ValueTween : Tween
     {
     }
 
-    internal override double LoopLength => duration;
+    internal override double LoopLength => durationSeconds;
 
     /// <summary>The caller's getter and setter for the generic tweens (a Func/Action of the value type).</summary>
     internal object? UserGetter { get; private set; }
@@ -84,7 +85,13 @@ public sealed class ValueTween : Tween
         getter = get;
         setter = set;
         end = endValue;
-        duration = length < 0f ? 0f : length;
+        SetDuration(length < 0f ? 0f : length);
+    }
+
+    private void SetDuration(float seconds)
+    {
+        duration = seconds;
+        durationSeconds = ExactTime.Of(seconds);
     }
 
     internal void SetUserAccess(object userGetter, object userSetter)
@@ -127,7 +134,7 @@ public sealed class ValueTween : Tween
         vibrato = 0;
         randomness = 0f;
         elasticity = 0f;
-        duration = 0f;
+        SetDuration(0f);
     }
 
     // ---- the clock's hooks ---------------------------------------------------------------------
@@ -155,7 +162,7 @@ public sealed class ValueTween : Tween
         }
 
         Locate(pos, out var loop, out var local);
-        var d = (double)duration;
+        var d = durationSeconds;
         var u = d <= 0 || local >= d ? 1f : (float)(local / d);
         if (LoopType == LoopType.Yoyo && (loop & 1) == 1)
         {
@@ -210,7 +217,7 @@ public sealed class ValueTween : Tween
         end = value;
         if (newDuration >= 0f)
         {
-            duration = newDuration;
+            SetDuration(newDuration);
         }
 
         if (snapStartValue && !IsTargetDead())
@@ -229,7 +236,7 @@ public sealed class ValueTween : Tween
         fromSet = true;
         if (newDuration >= 0f)
         {
-            duration = newDuration;
+            SetDuration(newDuration);
         }
 
         ComputeChange();

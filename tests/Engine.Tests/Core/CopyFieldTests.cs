@@ -1,0 +1,156 @@
+using System.Collections.ObjectModel;
+
+namespace Garden.Engine.Tests;
+
+/// <summary>What each kind of component field becomes in a copy of a template or of a live object.</summary>
+[Collection("World")]
+public sealed class CopyFieldTests : IDisposable
+{
+    private readonly World world = new();
+    private readonly SceneObject outside;
+    private readonly Sprite icon = new("icon");
+
+    public CopyFieldTests()
+    {
+        outside = new SceneObject("outside");
+        BuilderRegistry.RegisterTemplate("Test/Holder", Build);
+        world.Resources.ClearTemplateCache();
+    }
+
+    public void Dispose() => world.Dispose();
+
+    public static TheoryData<bool> Sources => new() { false, true };
+
+    [Theory]
+    [MemberData(nameof(Sources))]
+    public void APlainClassFieldIsCopiedDeeply(bool fromLive)
+    {
+        var (template, copy) = Copy(fromLive);
+
+        Assert.NotSame(template.Plain, copy.Plain);
+        Assert.Equal(3, copy.Plain.Speed);
+        copy.Plain.Speed = 7;
+        copy.Plain.Tags.Add("copy");
+        Assert.Equal(3, template.Plain.Speed);
+        Assert.Equal(new[] { "fast" }, template.Plain.Tags);
+
+        // Inside the plain value: tree references remapped, outer ones and assets kept, cycles kept.
+        Assert.Same(copy.Marker, copy.Plain.Marker);
+        Assert.Same(outside, copy.Plain.Outside);
+        Assert.Same(icon, copy.Plain.Icon);
+        Assert.Same(copy.Plain, copy.Plain.Self);
+        Assert.Same(copy.Plain, copy.Shared);
+
+        Assert.NotSame(template.Rows[0], copy.Rows[0]);
+        Assert.Equal(9, copy.Rows[0].Speed);
+    }
+
+    [Theory]
+    [MemberData(nameof(Sources))]
+    public void AFieldMarkedAsReferenceSharesItsPlainValue(bool fromLive)
+    {
+        var (template, copy) = Copy(fromLive);
+        Assert.Same(template.Row, copy.Row);
+    }
+
+    [Theory]
+    [MemberData(nameof(Sources))]
+    public void ReferencesInsideStructFieldsAreRemapped(bool fromLive)
+    {
+        var (_, copy) = Copy(fromLive);
+
+        Assert.Same(copy.Marker, copy.Pair.Target);
+        Assert.Same(outside, copy.Pair.Outside);
+        Assert.Equal(2, copy.Pair.Index);
+        Assert.Same(copy.Marker, copy.Slots[0].Target);
+        Assert.Same(copy.Marker, copy.Nested.Inner.Target);
+        Assert.Same(copy.Marker, copy.Pairs[0].Target);
+        Assert.Equal("marker", copy.Pairs[0].Name);
+    }
+
+    [Theory]
+    [MemberData(nameof(Sources))]
+    public void ReadOnlyListsArriveWithTheirItems(bool fromLive)
+    {
+        var (template, copy) = Copy(fromLive);
+
+        Assert.Equal(new[] { 1, 2 }, copy.Fixed);
+        Assert.NotSame(template.Fixed, copy.Fixed);
+        Assert.Equal(new[] { copy.Marker! }, copy.Locked!);
+        Assert.Equal(new[] { copy.Marker! }, copy.ReadOnlyView!);
+    }
+
+    private (Holder Template, Holder Copy) Copy(bool fromLive)
+    {
+        var template = Resources.Load("Test/Holder")!;
+        var source = fromLive ? SceneObject.Instantiate(template) : template;
+        var copy = SceneObject.Instantiate(source);
+        return (source.GetComponent<Holder>()!, copy.GetComponent<Holder>()!);
+    }
+
+    private SceneObject Build()
+    {
+        var root = new SceneObject("holder");
+        var marker = new SceneObject("marker");
+        marker.Transform.SetParent(root.Transform, false);
+        var h = root.AddComponent<Holder>();
+        h.Marker = marker;
+        h.Plain.Speed = 3;
+        h.Plain.Marker = marker;
+        h.Plain.Outside = outside;
+        h.Plain.Icon = icon;
+        h.Plain.Self = h.Plain;
+        h.Plain.Tags.Add("fast");
+        h.Shared = h.Plain;
+        h.Rows.Add(new Settings { Speed = 9 });
+        h.Row = new Settings { Speed = 11 };
+        h.Pair = new Slot { Target = marker, Outside = outside, Index = 2 };
+        h.Slots = [new Slot { Target = marker }];
+        h.Nested = new Outer { Inner = new Slot { Target = marker } };
+        h.Pairs.Add(("marker", marker));
+        h.Fixed.Add(1);
+        h.Fixed.Add(2);
+        h.Locked = new ReadOnlyCollection<SceneObject>(new[] { marker });
+        h.ReadOnlyView = new List<SceneObject> { marker }.AsReadOnly();
+        return root;
+    }
+
+    internal sealed class Settings
+    {
+        public int Speed;
+        public SceneObject? Marker;
+        public SceneObject? Outside;
+        public Sprite? Icon;
+        public Settings? Self;
+        public List<string> Tags = new();
+    }
+
+    internal struct Slot
+    {
+        public SceneObject? Target;
+        public SceneObject? Outside;
+        public int Index;
+    }
+
+    internal struct Outer
+    {
+        public Slot Inner;
+    }
+
+    private sealed class Holder : Behaviour
+    {
+        public readonly List<int> Fixed = new();
+        public SceneObject? Marker;
+        public Settings Plain = new();
+        public Settings? Shared;
+        public List<Settings> Rows = new();
+        [CopiedAsReference]
+        public Settings? Row;
+        public Slot Pair;
+        public Slot[] Slots = [];
+        public Outer Nested;
+        public List<(string Name, SceneObject Target)> Pairs = new();
+        public ReadOnlyCollection<SceneObject>? Locked;
+        public IReadOnlyList<SceneObject>? ReadOnlyView;
+    }
+}
