@@ -50,8 +50,8 @@ internal static class Program
         var level = CheckPointDataManager.Instance.GetCurLevel();
         world.RunFrames(options.Frames > 0 ? options.Frames : 600);
         var currencies = CurrencyDataManage.Instance;
-        var errors = world.Log.Entries.Count(e => e.Type is LogType.Error);
-        var exceptions = world.Log.Entries.Count(e => e.Type is LogType.Exception);
+        var errors = world.Log.CountOf(LogType.Error);
+        var exceptions = world.Log.CountOf(LogType.Exception);
         Console.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
             $"profile: level {level}, gold {currencies.GetCount(CurrencyType.Coin):F0}, diamonds {currencies.GetCount(CurrencyType.Diamond):F0}"));
