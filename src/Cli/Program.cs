@@ -17,6 +17,15 @@ internal static class Program
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(options.SavePath))!;
         Directory.CreateDirectory(folder);
+
+        // Two runs over one profile would each write their own progress over the other's.
+        using var profileLock = ProfileFileLock.TryAcquire(options.SavePath, out var heldBecause);
+        if (profileLock == null)
+        {
+            Console.Error.WriteLine($"garden: the save file '{Path.GetFullPath(options.SavePath)}' is open in another process ({heldBecause}); not starting a second run on it.");
+            return 3;
+        }
+
         var device = new DeviceInfo
         {
             PersistentDataPath = folder,

@@ -30,7 +30,7 @@ public sealed partial class World : IDisposable
         }
         else if (this.options.StorePath != null)
         {
-            Store = new SqlitePreferenceStore(this.options.StorePath, Log.Error);
+            Store = new SqlitePreferenceStore(this.options.StorePath, Log.Error, Log.Info);
             ownsStore = true;
         }
         else

@@ -3,7 +3,9 @@ namespace Garden.Engine;
 /// <summary>
 /// Typed key-value store for the player's profile. A key holds one type at a time; reading it as
 /// another type gives the caller's default. Sets are visible at once and reach the disk behind the
-/// game's back (end of frame, flush, pause, quit, dispose). Safe to call from any thread.
+/// game's back: every change of a frame goes out in the one transaction at the frame's end, so the
+/// file never holds half a frame. Only the host flushes at once (pause, quit, dispose). Safe to call
+/// from any thread.
 /// </summary>
 public interface IPreferenceStore : IDisposable
 {
@@ -22,11 +24,29 @@ public interface IPreferenceStore : IDisposable
     /// <summary>True when the key holds a value of any type.</summary>
     bool HasKey(string key);
 
+    /// <summary>Number of keys holding a value.</summary>
+    int Count { get; }
+
+    /// <summary>
+    /// True when the file held a row under the key that could not be read (the key reads as absent).
+    /// Ends once the key is set or deleted.
+    /// </summary>
+    bool IsUnreadable(string key);
+
     void DeleteKey(string key);
 
     void DeleteAll();
 
-    /// <summary>Writes every pending change now. Counted, so tests can see who flushes.</summary>
+    /// <summary>
+    /// The game's save request: the changes so far are to be written, and they are, with the rest of
+    /// the frame, at its end. Writing here would commit half a frame. Counted, so tests can see who asks.
+    /// </summary>
+    void RequestSave();
+
+    /// <summary>Number of <see cref="RequestSave"/> calls since the store was opened.</summary>
+    int SaveRequestCount { get; }
+
+    /// <summary>The host's write, now: pause, quit and dispose. Counted, so tests can see who flushes.</summary>
     void Flush();
 
     /// <summary>Number of explicit <see cref="Flush"/> calls since the store was opened.</summary>

@@ -11,6 +11,10 @@ internal sealed class PreferenceMap
     private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
     private readonly HashSet<string> _changed = new(StringComparer.Ordinal);
 
+    // Rows the file held that could not be read. The game asks about them (a first-run flag that
+    // is damaged is not the same as one never written); a set or delete of the key ends it.
+    private readonly HashSet<string> _unreadable = new(StringComparer.Ordinal);
+
     /// <summary>Every row goes before the changed keys are written.</summary>
     public bool PendingDeleteAll { get; private set; }
 
@@ -32,6 +36,10 @@ internal sealed class PreferenceMap
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
+    public int Count => _values.Count;
+
+    public bool IsUnreadable(string key) => _unreadable.Contains(key);
+
     public bool TryGet(string key, out PreferenceValue value) => _values.TryGetValue(key, out value);
 
     public void Set(string key, PreferenceValue value)
@@ -47,11 +55,12 @@ internal sealed class PreferenceMap
 
         slot = value;
         _changed.Add(key);
+        _unreadable.Remove(key);
     }
 
     public void Delete(string key)
     {
-        if (_values.Remove(key))
+        if (_values.Remove(key) | _unreadable.Remove(key))
         {
             _changed.Add(key);
         }
@@ -61,11 +70,33 @@ internal sealed class PreferenceMap
     {
         _values.Clear();
         _changed.Clear();
+        _unreadable.Clear();
         PendingDeleteAll = true;
     }
 
     /// <summary>A value read from disk: already written, so not a change.</summary>
     public void Load(string key, PreferenceValue value) => _values[key] = value;
+
+    /// <summary>A row on disk that did not read: absent for the game, but remembered as damaged.</summary>
+    public void LoadUnreadable(string key) => _unreadable.Add(key);
+
+    /// <summary>The next write removes the key's row from disk (its content is kept elsewhere); it stays marked as damaged.</summary>
+    public void DropFromDisk(string key)
+    {
+        if (!_values.ContainsKey(key))
+        {
+            _changed.Add(key);
+        }
+    }
+
+    /// <summary>Forgets what a failed attempt at reading the file had loaded.</summary>
+    public void Clear()
+    {
+        _values.Clear();
+        _changed.Clear();
+        _unreadable.Clear();
+        PendingDeleteAll = false;
+    }
 
     /// <summary>Everything in memory must be written again, e.g. into a fresh file.</summary>
     public void MarkAllChanged()

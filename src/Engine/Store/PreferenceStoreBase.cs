@@ -7,6 +7,7 @@ namespace Garden.Engine;
 public abstract class PreferenceStoreBase : IPreferenceStore
 {
     private int flushCount;
+    private int saveRequestCount;
     private int writeBehindCount;
 
     private protected Lock Gate { get; } = new();
@@ -14,6 +15,8 @@ public abstract class PreferenceStoreBase : IPreferenceStore
     private protected PreferenceMap Map { get; } = new();
 
     public int FlushCount => Volatile.Read(ref flushCount);
+
+    public int SaveRequestCount => Volatile.Read(ref saveRequestCount);
 
     /// <summary>Transactions written: write-behinds and flushes that found changes.</summary>
     public int WriteBehindCount => Volatile.Read(ref writeBehindCount);
@@ -61,6 +64,25 @@ public abstract class PreferenceStoreBase : IPreferenceStore
         }
     }
 
+    public int Count
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return Map.Count;
+            }
+        }
+    }
+
+    public bool IsUnreadable(string key)
+    {
+        lock (Gate)
+        {
+            return Map.IsUnreadable(key);
+        }
+    }
+
     public void SetString(string key, string value)
     {
         lock (Gate)
@@ -100,6 +122,9 @@ public abstract class PreferenceStoreBase : IPreferenceStore
             Map.DeleteAll();
         }
     }
+
+    // The end of the frame writes whatever is dirty, so a request only needs counting.
+    public void RequestSave() => Interlocked.Increment(ref saveRequestCount);
 
     public void Flush()
     {

@@ -23,5 +23,6 @@ public static class Prefs
 
     public static void DeleteAll() => Store.DeleteAll();
 
-    public static void Save() => Store.Flush();
+    /// <summary>Asks for the frame's changes to be written; they go out together at the frame's end.</summary>
+    public static void Save() => Store.RequestSave();
 }

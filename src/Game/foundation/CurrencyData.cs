@@ -84,7 +84,23 @@ public sealed class CurrencyData : ItemDataBase
 
     public void RemoveRefresh(Action action) => refershAction.Remove(action);
 
-    public void Load() => saveData = PlayerSaveTool.LoadData<CurrencySaveData>(RecorderKey.CURRENCY_DATA_KEY, id);
+    /// <summary>
+    /// Reads the saved amount. An amount below 0, NaN or infinite is damage, not a balance: it reads
+    /// as 0 (with a line naming the record) and the next save replaces it.
+    /// </summary>
+    public void Load()
+    {
+        saveData = PlayerSaveTool.LoadData<CurrencySaveData>(RecorderKey.CURRENCY_DATA_KEY, id);
+        if (saveData.count >= 0 && double.IsFinite(saveData.count))
+        {
+            return;
+        }
+
+        Log.Error(string.Create(
+            CultureInfo.InvariantCulture,
+            $"CurrencyData: stored record \"{RecorderKey.CURRENCY_DATA_KEY}{id}\" holds the amount {saveData.count}, which no play gives; it reads as 0"));
+        saveData.count = 0;
+    }
 
     public void Save() => PlayerSaveTool.SaveData(RecorderKey.CURRENCY_DATA_KEY, id, saveData);
 

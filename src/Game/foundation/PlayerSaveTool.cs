@@ -17,6 +17,10 @@ public static class PlayerSaveTool
     private const string CorruptSuffix = "_corrupt";
     private const string FirstSuffix = "First";
 
+    // Handed to the store as the default: only a key holding something other than a text gives this
+    // very instance back.
+    private static readonly string NotText = new('\0', 1);
+
     public static void SaveData<T>(string key, int id, T? data)
         where T : class, new() => SaveStringData(RecordKey(key, id), data);
 
@@ -85,7 +89,13 @@ public static class PlayerSaveTool
             return result;
         }
 
-        var text = Prefs.GetString(key);
+        var text = Prefs.GetString(key, NotText);
+        if (ReferenceEquals(text, NotText))
+        {
+            KeepWrongType(key, "keeping none of its records");
+            return result;
+        }
+
         if (text.Length == 0)
         {
             return result;
@@ -117,7 +127,7 @@ public static class PlayerSaveTool
 
         if (bad > 0)
         {
-            KeepCorrupt(key, text, string.Create(CultureInfo.InvariantCulture, $"{bad} unreadable record(s), first: {firstError}; keeping the {result.Count} readable one(s)"));
+            KeepCorrupt(key, text, string.Create(CultureInfo.InvariantCulture, $"is not valid JSON ({bad} unreadable record(s), first: {firstError}); keeping the {result.Count} readable one(s)"));
         }
 
         return result;
@@ -125,8 +135,38 @@ public static class PlayerSaveTool
 
     public static void SaveInitFirst(string key) => Prefs.SetInt(key + FirstSuffix, 1);
 
-    /// <summary>True until <see cref="SaveInitFirst"/> has run for the key, in this run or any earlier one.</summary>
-    public static bool LoadInitFirst(string key) => Prefs.GetInt(key + FirstSuffix, 0) == 0;
+    /// <summary>
+    /// True until <see cref="SaveInitFirst"/> has run for the key, in this run or any earlier one. A
+    /// flag that cannot be read says nothing either way; the profile's other records decide: a
+    /// played profile has had its first run, so the gift is not given twice.
+    /// </summary>
+    public static bool LoadInitFirst(string key)
+    {
+        var flag = key + FirstSuffix;
+        var store = Prefs.Store;
+        var present = store.HasKey(flag);
+        if (present && store.GetInt(flag, 0) == store.GetInt(flag, -1))
+        {
+            return store.GetInt(flag, 0) == 0;
+        }
+
+        if (!present && !store.IsUnreadable(flag))
+        {
+            return true;
+        }
+
+        // The flag itself and the copy the store may have kept of its damaged row are not "other records".
+        var others = store.Count - (present ? 1 : 0) - (store.HasKey(flag + CorruptSuffix) ? 1 : 0);
+        if (others > 0)
+        {
+            Log.Error("PlayerSaveTool: first-run flag \"" + flag + "\" cannot be read; the profile holds other records, so the first run counts as done");
+            SaveInitFirst(key);
+            return false;
+        }
+
+        Log.Error("PlayerSaveTool: first-run flag \"" + flag + "\" cannot be read and the profile holds nothing else; this counts as the first run");
+        return true;
+    }
 
     /// <summary>
     /// The stored record when the key holds one that reads. An unreadable text is copied to
@@ -141,29 +181,62 @@ public static class PlayerSaveTool
             return false;
         }
 
-        var text = Prefs.GetString(key);
+        var text = Prefs.GetString(key, NotText);
+        if (ReferenceEquals(text, NotText))
+        {
+            KeepWrongType(key, "using a default record");
+            return false;
+        }
+
         if (text.Length == 0)
         {
+            KeepCorrupt(key, text, "is an empty text; using a default record");
             return false;
         }
 
         try
         {
             record = SaveJson.Deserialize<T>(text);
+            if (record == null)
+            {
+                KeepCorrupt(key, text, "is JSON null; using a default record");
+            }
+
             return record != null;
         }
         catch (JsonException e)
         {
-            KeepCorrupt(key, text, e.Message + "; using a default record");
+            KeepCorrupt(key, text, "is not valid JSON (" + e.Message + "); using a default record");
             return false;
         }
     }
 
     private static string RecordKey(string key, int id) => key + id.ToString(CultureInfo.InvariantCulture);
 
-    private static void KeepCorrupt(string key, string text, string detail)
+    private static void KeepCorrupt(string key, string text, string problem)
     {
         Prefs.SetString(key + CorruptSuffix, text);
-        Log.Error("PlayerSaveTool: stored record \"" + key + "\" is not valid JSON (" + detail + "); its text is kept under \"" + key + CorruptSuffix + "\"");
+        Log.Error("PlayerSaveTool: stored record \"" + key + "\" " + problem + "; its text is kept under \"" + key + CorruptSuffix + "\"");
+    }
+
+    /// <summary>A record key holding a number: the number is kept aside as it is, in its own type.</summary>
+    private static void KeepWrongType(string key, string detail)
+    {
+        var store = Prefs.Store;
+        string kept;
+        if (store.GetInt(key, 0) == store.GetInt(key, -1))
+        {
+            var number = store.GetInt(key);
+            store.SetInt(key + CorruptSuffix, number);
+            kept = "the integer " + number.ToString(CultureInfo.InvariantCulture);
+        }
+        else
+        {
+            var number = store.GetFloat(key);
+            store.SetFloat(key + CorruptSuffix, number);
+            kept = "the number " + number.ToString("R", CultureInfo.InvariantCulture);
+        }
+
+        Log.Error("PlayerSaveTool: stored record \"" + key + "\" holds " + kept + ", not a record's text (" + detail + "); it is kept under \"" + key + CorruptSuffix + "\"");
     }
 }

@@ -162,7 +162,10 @@ public sealed class TimeManager : Singleton<TimeManager>
     /// <summary>Whether a readable stamp is stored under the name.</summary>
     public bool HasTime(string key) => !string.IsNullOrEmpty(key) && ReadStamp(key, out _);
 
-    /// <summary>Stores the stamp and flushes at once, so a crash right after keeps it.</summary>
+    /// <summary>
+    /// Stores the stamp and asks for the save; it reaches the file with the rest of the frame, so
+    /// whatever the stamp stands for (the daily reset's changes) is there with it or not at all.
+    /// </summary>
     public void SetTime(string key, DateTime time)
     {
         if (string.IsNullOrEmpty(key))

@@ -8,8 +8,8 @@ namespace Garden.Game;
 
 /// <summary>
 /// Builds, once per column, the code that turns an attribute's text into the field's value. A text
-/// that does not convert leaves the field as the constructor set it; lists and arrays are filled
-/// whole or not at all, so a half-read column never reaches the game.
+/// that does not convert leaves the field as the constructor set it (the caller tells the log);
+/// lists and arrays are filled whole or not at all, so a half-read column never reaches the game.
 /// </summary>
 internal static class XmlFieldFiller
 {
@@ -23,7 +23,7 @@ internal static class XmlFieldFiller
     internal delegate bool TryConvert<TValue>(string text, [MaybeNullWhen(false)] out TValue value);
 
     /// <summary>The filler of one column, or none when the field's type is one the tables never fill.</summary>
-    public static Action<TRow, string>? Create<TRow>(FieldInfo field)
+    public static Func<TRow, string, bool>? Create<TRow>(FieldInfo field)
         where TRow : class
     {
         var type = field.FieldType;
@@ -102,7 +102,7 @@ internal static class XmlFieldFiller
         }
 
         var converter = convert.CreateDelegate(typeof(TryConvert<>).MakeGenericType(type));
-        return (Action<TRow, string>)MakeMethod.MakeGenericMethod(typeof(TRow), type).Invoke(null, [field, converter])!;
+        return (Func<TRow, string, bool>)MakeMethod.MakeGenericMethod(typeof(TRow), type).Invoke(null, [field, converter])!;
     }
 
     /// <summary>The standard conversion of one text to a simple type, in the invariant culture.</summary>
@@ -120,7 +120,8 @@ internal static class XmlFieldFiller
         }
     }
 
-    private static Action<TRow, string> Make<TRow, TValue>(FieldInfo field, TryConvert<TValue> convert)
+    /// <summary>The filler: sets the field when the text converts, and says whether it did.</summary>
+    private static Func<TRow, string, bool> Make<TRow, TValue>(FieldInfo field, TryConvert<TValue> convert)
         where TRow : class
     {
         var row = Expression.Parameter(typeof(TRow), "row");
@@ -128,10 +129,13 @@ internal static class XmlFieldFiller
         var set = Expression.Lambda<Action<TRow, TValue>>(Expression.Assign(Expression.Field(row, field), value), row, value).Compile();
         return (target, text) =>
         {
-            if (convert(text, out var converted))
+            if (!convert(text, out var converted))
             {
-                set(target, converted);
+                return false;
             }
+
+            set(target, converted);
+            return true;
         };
     }
 
@@ -168,9 +172,15 @@ internal static class XmlFieldFiller
 
     private static bool TryLong(string text, out long value) => long.TryParse(text, IntegerStyle, CultureInfo.InvariantCulture, out value);
 
-    private static bool TryFloat(string text, out float value) => float.TryParse(text, DecimalStyle, CultureInfo.InvariantCulture, out value);
+    // "NaN", "Infinity" and numbers past the type's range parse, but no table value means them: a
+    // balance figure must be a number the game can compute with.
+    private static bool TryFloat(string text, out float value) => TryFloat(text.AsSpan(), out value);
 
-    private static bool TryDouble(string text, out double value) => double.TryParse(text, DecimalStyle, CultureInfo.InvariantCulture, out value);
+    private static bool TryFloat(ReadOnlySpan<char> text, out float value) =>
+        float.TryParse(text, DecimalStyle, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
+
+    private static bool TryDouble(string text, out double value) =>
+        double.TryParse(text, DecimalStyle, CultureInfo.InvariantCulture, out value) && double.IsFinite(value);
 
     private static bool TryEnum<TEnum>(string text, out TEnum value)
         where TEnum : struct, Enum => Enum.TryParse(text, ignoreCase: false, out value);
@@ -181,7 +191,7 @@ internal static class XmlFieldFiller
         var i = 0;
         foreach (var piece in text.AsSpan().Split(','))
         {
-            if (!float.TryParse(text.AsSpan(piece), DecimalStyle, CultureInfo.InvariantCulture, out result[i++]))
+            if (!TryFloat(text.AsSpan(piece), out result[i++]))
             {
                 value = null;
                 return false;

@@ -122,7 +122,7 @@ public static class XmlParser
         {
             using var text = new StringReader(asset.Text);
             using var reader = XmlReader.Create(text, ReaderSettings);
-            document = XDocument.Load(reader);
+            document = XmlTableDocument.Load(reader);
         }
         catch (XmlException e)
         {
@@ -150,7 +150,7 @@ public static class XmlParser
             {
                 if (tag == null || element.Name.LocalName == tag)
                 {
-                    rows.Add(layout.Read(element));
+                    rows.Add(layout.Read(element, Folder + name, rows.Count + 1));
                 }
             }
             else if (node is not XComment)

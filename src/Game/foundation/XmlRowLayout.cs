@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Xml.Linq;
+using Garden.Engine;
 
 namespace Garden.Game;
 
@@ -11,13 +13,17 @@ internal sealed class XmlRowLayout<TRow>
 {
     public static readonly XmlRowLayout<TRow> Instance = new();
 
+    private static readonly XName IdName = XName.Get("id");
+
     private readonly XName[] _names;
-    private readonly Action<TRow, string>[] _fillers;
+    private readonly Type[] _types;
+    private readonly Func<TRow, string, bool>[] _fillers;
 
     private XmlRowLayout()
     {
         var names = new List<XName>();
-        var fillers = new List<Action<TRow, string>>();
+        var types = new List<Type>();
+        var fillers = new List<Func<TRow, string, bool>>();
         foreach (var field in RecordFields.Of(typeof(TRow)))
         {
             if (field.IsInitOnly)
@@ -29,31 +35,36 @@ internal sealed class XmlRowLayout<TRow>
             if (filler != null)
             {
                 names.Add(XName.Get(field.Name));
+                types.Add(field.FieldType);
                 fillers.Add(filler);
             }
         }
 
         _names = names.ToArray();
+        _types = types.ToArray();
         _fillers = fillers.ToArray();
     }
 
-    public TRow Read(XElement element)
+    /// <summary>One record from one row element; <paramref name="row"/> (from 1) names the row in the log.</summary>
+    public TRow Read(XElement element, string table, int row)
     {
-        var row = new TRow();
+        var record = new TRow();
         if (!element.HasAttributes)
         {
-            return row;
+            return record;
         }
 
         for (var i = 0; i < _names.Length; i++)
         {
             var attribute = element.Attribute(_names[i]);
-            if (attribute != null)
+            // An empty cell is a column the row does not give (shipped tables leave lists empty so):
+            // only a value that is there and does not convert is a mistake worth a line.
+            if (attribute != null && !_fillers[i](record, attribute.Value) && attribute.Value.Length > 0)
             {
-                _fillers[i](row, attribute.Value);
+                TableFaults.Report(table, row, element.Attribute(IdName)?.Value, _names[i].LocalName, attribute.Value, _types[i]);
             }
         }
 
-        return row;
+        return record;
     }
 }

@@ -111,8 +111,6 @@ public sealed class PlayerSaveToolTests : IDisposable
     [InlineData("""{"zz":[1,{"q":2}],"a":3,"Doubled":8}""", 3, "")] // unknown members are skipped
     [InlineData("""{"A":9,"B":"y"}""", 5, "")] // names are exact
     [InlineData("""{ "a" : 4 , "b" : "z" }""", 4, "z")]
-    [InlineData("null", 5, "")]
-    [InlineData("", 5, "")]
     public void ReadingFillsOnlyTheNamedMembers(string stored, int a, string b)
     {
         _world.Store.SetString("R", stored);

@@ -172,16 +172,16 @@ public sealed class TimeManagerTests : IDisposable
     // ---- date stamps and the new day ---------------------------------------------------------
 
     [Fact]
-    public void StampsRoundTripToTheSecondInOneInvariantFormAndAreFlushedAtOnce()
+    public void StampsRoundTripToTheSecondInOneInvariantFormAndAskForTheSave()
     {
         var stamp = new DateTime(2026, 12, 31, 23, 59, 58, 750);
-        var flushes = world.Store.FlushCount;
+        var saves = world.Store.SaveRequestCount;
 
         Service.SetTime("OFFER", stamp);
         Service.SetTime(string.Empty, stamp);
 
         Assert.Equal("2026-12-31 23:59:58", Prefs.GetString("TIME_MANAGE_KEYOFFER"));
-        Assert.Equal(flushes + 1, world.Store.FlushCount);
+        Assert.Equal(saves + 1, world.Store.SaveRequestCount);
         Assert.True(Service.HasTime("OFFER"));
         Assert.Equal(stamp.AddMilliseconds(-750), Service.GetTime("OFFER", default));
         Assert.Equal(clock.Now, Service.GetTime(string.Empty, default));

@@ -101,6 +101,14 @@ public sealed class XmlParserTests : IDisposable
     [InlineData("floatList", "")]
     [InlineData("intList", "1,,2")]
     [InlineData("small", "70000")]
+    [InlineData("count", "12abc")]
+    [InlineData("count", "1e400")]
+    [InlineData("rate", "1e400")]
+    [InlineData("rate", "NaN")]
+    [InlineData("big", "-Infinity")]
+    [InlineData("floats", "1,NaN")]
+    [InlineData("stamp", "99999999999999999999")]
+    [InlineData("kind", "99999999999")]
     public void BadValueKeepsTheDefaultAndTheRowReadsOn(string column, string text)
     {
         Table("Rows", $"""<Rows><Row {column}="{text}" tail="8" /></Rows>""");
@@ -110,7 +118,61 @@ public sealed class XmlParserTests : IDisposable
         Assert.Equal(8, row.tail);
         row.tail = new Row().tail;
         Assert.Equal(Json(new Row()), Json(row)); // a list column is never left half filled
-        Assert.Empty(_world.Log.Entries);
+        if (text.Length == 0)
+        {
+            // An empty cell is a column the row leaves out.
+            Assert.Empty(_world.Log.Entries);
+            return;
+        }
+
+        var line = Assert.Single(_world.Log.Entries);
+        Assert.StartsWith($"XmlParser: table \"DataConfig/Rows\" row 1 column \"{column}\": \"{text}\" is not a ", line.Message, StringComparison.Ordinal);
+
+        // Read again, the table says nothing new.
+        XmlParser.ParseXmlData<Row>("Rows", "Rows", "Row");
+        Assert.Single(_world.Log.Entries);
+    }
+
+    [Fact]
+    public void EachBadCellIsNamedByItsRowAndColumnOnce()
+    {
+        Table("Rows", """<Rows><Row id="5" count="x" rate="y" /><Row count="1" /><Other /><Row count="z" /></Rows>""");
+
+        XmlParser.ParseXmlData<Row>("Rows", "Rows", "Row");
+        XmlParser.ParseXmlData<Row>("Rows", "Rows", "Row");
+
+        Assert.Equal(
+            [
+                "XmlParser: table \"DataConfig/Rows\" row 1 (id 5) column \"count\": \"x\" is not a Int32; the column keeps its default",
+                "XmlParser: table \"DataConfig/Rows\" row 1 (id 5) column \"rate\": \"y\" is not a Single; the column keeps its default",
+                "XmlParser: table \"DataConfig/Rows\" row 3 column \"count\": \"z\" is not a Int32; the column keeps its default",
+            ],
+            _world.Log.Entries.Select(e => e.Message));
+    }
+
+    [Theory]
+    [InlineData(64, true)]
+    [InlineData(65, false)]
+    [InlineData(25_000, false)]
+    public void TablesNestingDeeperThanSixtyFourLevelsAreRefused(int depth, bool read)
+    {
+        var text = new System.Text.StringBuilder("<Cells><Cell v='1' />");
+        for (var i = 1; i < depth; i++)
+        {
+            text.Append("<d>");
+        }
+
+        for (var i = 1; i < depth; i++)
+        {
+            text.Append("</d>");
+        }
+
+        Table("Cell", text.Append("</Cells>").ToString());
+
+        var rows = XmlParser.ParseXmlData<Cell>();
+
+        Assert.Equal(read ? 1 : 0, rows.Count);
+        Assert.Equal(read ? 0 : 1, _world.Log.Entries.Count(e => e.Message.Contains("deeper than 64 levels", StringComparison.Ordinal)));
     }
 
     [Theory]
@@ -126,8 +188,11 @@ public sealed class XmlParserTests : IDisposable
 
         Assert.True(rows[0].flag);
         Assert.False(rows[1].flag);
-        var line = Assert.Single(_world.Log.Entries);
-        Assert.Equal("Boolean is error:Row name :   flag", line.Message);
+        Assert.Equal("Boolean is error:Row name :   flag", _world.Log.Entries[0].Message);
+
+        // The table's own line names the row too; an empty cell gives only the boolean's line.
+        Assert.Equal(text.Length == 0 ? 1 : 2, _world.Log.Entries.Count);
+        Assert.All(_world.Log.Entries.Skip(1), e => Assert.Contains("row 1 column \"flag\"", e.Message, StringComparison.Ordinal));
     }
 
     [Fact]

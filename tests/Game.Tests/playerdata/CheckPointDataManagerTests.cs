@@ -47,13 +47,13 @@ public sealed class CheckPointDataManagerTests : IDisposable
         BuildBattleScene(PathType.Aerial, PathType.Surficial);
         world.Random.Script(1, 2, 0);
         var levels = Levels;
-        var flushes = Prefs.Store.FlushCount;
+        var saves = Prefs.Store.SaveRequestCount;
 
         var first = levels.GetEnemyLevelData(LEVEL_TYPE.Normal, 1951);
         Assert.Same(Waves.batchData[0][1], first);
         Assert.Equal((first.levelID, 1951), (Waves.recordeBatchIndex, Waves.recordeBatchLevel));
         Assert.Equal((first.levelID, 1951), (Prefs.GetInt("recordeBatchIndex"), Prefs.GetInt("recordeBatchLevel")));
-        Assert.Equal(flushes + 1, Prefs.Store.FlushCount);
+        Assert.Equal(saves + 1, Prefs.Store.SaveRequestCount);
         foreach (var level in new[] { 1952, 1953, 1954, 1956, 1959, 1951 })
         {
             Assert.Same(first, levels.GetEnemyLevelData(LEVEL_TYPE.Normal, level));

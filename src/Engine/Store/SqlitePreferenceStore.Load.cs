@@ -1,0 +1,278 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace Garden.Engine;
+
+/// <summary>Reading the file: the full check first, then every row, each unreadable one named in the log.</summary>
+public sealed partial class SqlitePreferenceStore
+{
+    // The name the game's own save layer uses for a record it cannot read, so both sit side by side.
+    private const string CorruptSuffix = "_corrupt";
+
+    private readonly List<(string Key, PreferenceValue Raw)> _unreadableRows = [];
+
+    /// <summary>
+    /// Checks the file and loads its rows. Everything is read and checked before anything is
+    /// written: a file that turns out not to be ours is moved aside exactly as it was found. A file
+    /// that fails the check still gives up every row that reads, so the fresh file starts with them.
+    /// </summary>
+    private void ReadFile(SqliteConnection connection, bool writable)
+    {
+        // The full check, not the quick one: the store is small, and damage the quick check misses
+        // would otherwise read as rows silently gone.
+        string? check;
+        try
+        {
+            check = Execute(connection, "PRAGMA integrity_check;") as string;
+        }
+        catch (SqliteException ex) when (IsDamage(ex))
+        {
+            // Damage bad enough that the check itself stops.
+            check = ex.Message;
+        }
+
+        if (check != "ok")
+        {
+            Salvage(connection);
+            throw new InvalidDataException("integrity check: " + check);
+        }
+
+        var tables = Convert.ToInt64(Execute(connection, "SELECT count(*) FROM sqlite_schema WHERE type = 'table';"), CultureInfo.InvariantCulture);
+        var ours = Convert.ToInt64(Execute(connection, "SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name = 'prefs';"), CultureInfo.InvariantCulture);
+        if (ours == 0 && tables > 0)
+        {
+            throw new InvalidDataException("a database of something else: it has no preferences table");
+        }
+
+        if (ours == 1 && Convert.ToInt64(Execute(connection, "SELECT count(*) FROM pragma_table_info('prefs') WHERE name IN ('key', 'type', 'value');"), CultureInfo.InvariantCulture) != 3)
+        {
+            throw new InvalidDataException("a database of something else: its preferences table has other columns");
+        }
+
+        if (writable)
+        {
+            // A folder that takes no side files leaves the file in its old journal mode: it cannot be written here.
+            if (Execute(connection, "PRAGMA journal_mode=WAL;") as string != "wal")
+            {
+                throw new UnauthorizedAccessException("the file cannot be switched to write-ahead logging");
+            }
+
+            Execute(connection, "PRAGMA synchronous=NORMAL;");
+            Execute(connection, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value) WITHOUT ROWID;");
+        }
+
+        if (ours == 1)
+        {
+            try
+            {
+                Load(connection);
+                KeepUnreadableRows();
+            }
+            catch (SqliteException ex) when (IsDamage(ex))
+            {
+                Map.Clear();
+                _unreadableRows.Clear();
+                Salvage(connection);
+                throw new InvalidDataException("a row cannot be read: " + ex.Message, ex);
+            }
+        }
+    }
+
+    private void Load(SqliteConnection connection)
+    {
+        using var select = connection.CreateCommand();
+        select.CommandText = "SELECT key, type, value FROM prefs;";
+        using var reader = select.ExecuteReader();
+        while (reader.Read())
+        {
+            if (!reader.IsDBNull(0))
+            {
+                LoadRow(reader.GetString(0), reader);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Every row that still reads from a damaged file: a scan from the front, and when damage cuts it
+    /// short, one from the back up to the damage, so only the rows on a broken page are lost.
+    /// </summary>
+    private void Salvage(SqliteConnection connection)
+    {
+        try
+        {
+            // Lets SQLite read a file shorter than its header says (a cut-off copy) instead of
+            // refusing it whole. Nothing is written through this connection.
+            Execute(connection, "PRAGMA writable_schema=ON;");
+            if (Convert.ToInt64(Execute(connection, "SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name = 'prefs';"), CultureInfo.InvariantCulture) != 1)
+            {
+                return;
+            }
+        }
+        catch (SqliteException)
+        {
+            LogError($"Preferences store: '{FilePath}' is damaged where its tables are listed; no record can be read from it.");
+            return;
+        }
+
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var whole = TryScan(connection, "ASC", seen, out var lastFromFront);
+        string? lastFromBack = null;
+        whole = whole || TryScan(connection, "DESC", seen, out lastFromBack);
+        KeepUnreadableRows();
+        if (whole)
+        {
+            return;
+        }
+
+        LogError($"Preferences store: '{FilePath}' is damaged between the records '{lastFromFront}' and '{lastFromBack}'; the records there cannot be read or named.");
+    }
+
+    private bool TryScan(SqliteConnection connection, string order, HashSet<string> seen, out string? last)
+    {
+        last = null;
+        try
+        {
+            using var select = connection.CreateCommand();
+            select.CommandText = "SELECT key, type, value FROM prefs ORDER BY key " + order + ";";
+            using var reader = select.ExecuteReader();
+            while (reader.Read())
+            {
+                if (reader.IsDBNull(0) || reader.GetFieldType(0) != typeof(string))
+                {
+                    LogError($"Preferences store: a record in '{FilePath}' after '{last}' has no readable key; it is lost.");
+                    continue;
+                }
+
+                var key = reader.GetString(0);
+                if (!seen.Add(key))
+                {
+                    // The scan from the back has met the one from the front.
+                    return true;
+                }
+
+                last = key;
+                LoadRow(key, reader);
+            }
+
+            return true;
+        }
+        catch (SqliteException)
+        {
+            return false;
+        }
+    }
+
+    private void LoadRow(string key, SqliteDataReader reader)
+    {
+        if (TryReadValue(reader, out var value))
+        {
+            Map.Load(key, value);
+            return;
+        }
+
+        Map.LoadUnreadable(key);
+        if (TryReadRaw(reader, out var raw))
+        {
+            _unreadableRows.Add((key, raw));
+        }
+        else
+        {
+            LogError($"Preferences store: record '{key}' in '{FilePath}' is unreadable; it reads as absent.");
+        }
+    }
+
+    /// <summary>
+    /// The game will write its default over an unreadable key; what the row held goes under a name
+    /// of its own first (the first of key + "_corrupt", "_corrupt2", … that is free once every row
+    /// is in), so the player's data is still in the file to recover.
+    /// </summary>
+    private void KeepUnreadableRows()
+    {
+        foreach (var (key, raw) in _unreadableRows)
+        {
+            var keptAs = key + CorruptSuffix;
+            for (var n = 2; Map.HasKey(keptAs); n++)
+            {
+                keptAs = key + CorruptSuffix + n.ToString(CultureInfo.InvariantCulture);
+            }
+
+            Map.Set(keptAs, raw);
+
+            // Kept, the damaged row can go: the next start neither reads nor copies it again.
+            Map.DropFromDisk(key);
+            LogError($"Preferences store: record '{key}' in '{FilePath}' is unreadable; it reads as absent, and what it held is kept under '{keptAs}'.");
+        }
+
+        _unreadableRows.Clear();
+    }
+
+    /// <summary>The value column as SQLite holds it, whatever the type column says.</summary>
+    private static bool TryReadRaw(SqliteDataReader reader, out PreferenceValue value)
+    {
+        value = default;
+        if (reader.IsDBNull(2))
+        {
+            return false;
+        }
+
+        var stored = reader.GetFieldType(2);
+        if (stored == typeof(string))
+        {
+            value = PreferenceValue.FromText(reader.GetString(2));
+            return true;
+        }
+
+        if (stored == typeof(long))
+        {
+            // Too wide for a stored integer: its digits, so nothing of it is lost.
+            var number = reader.GetInt64(2);
+            value = number is >= int.MinValue and <= int.MaxValue
+                ? PreferenceValue.FromInt((int)number)
+                : PreferenceValue.FromText(number.ToString(CultureInfo.InvariantCulture));
+            return true;
+        }
+
+        if (stored == typeof(double))
+        {
+            value = PreferenceValue.FromText(reader.GetDouble(2).ToString("R", CultureInfo.InvariantCulture));
+            return true;
+        }
+
+        return false;
+    }
+
+    private static bool TryReadValue(SqliteDataReader reader, out PreferenceValue value)
+    {
+        value = default;
+        if (reader.IsDBNull(1) || reader.IsDBNull(2) || reader.GetFieldType(1) != typeof(long))
+        {
+            return false;
+        }
+
+        var stored = reader.GetFieldType(2);
+        switch ((PreferenceType)reader.GetInt64(1))
+        {
+            case PreferenceType.Text when stored == typeof(string):
+                value = PreferenceValue.FromText(reader.GetString(2));
+                return true;
+            case PreferenceType.Int or PreferenceType.Float when stored == typeof(long):
+                var number = reader.GetInt64(2);
+                if (number is < int.MinValue or > int.MaxValue)
+                {
+                    return false;
+                }
+
+                value = new PreferenceValue((PreferenceType)reader.GetInt64(1), (int)number, null);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private static object? Execute(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+}

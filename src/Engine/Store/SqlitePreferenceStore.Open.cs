@@ -1,0 +1,216 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+using SQLitePCL;
+
+namespace Garden.Engine;
+
+/// <summary>Opening the file: writable when it can be, read-only when it is sound but cannot be written, moved aside only when damaged.</summary>
+public sealed partial class SqlitePreferenceStore
+{
+    // A journal left next to a fresh file would be replayed into it, so these travel with the file.
+    private static readonly string[] SideFileSuffixes = ["-wal", "-shm", "-journal"];
+
+    private void Open()
+    {
+        Exception fault;
+        try
+        {
+            ConnectWritable();
+            return;
+        }
+        catch (Exception ex) when (IsOpenFault(ex))
+        {
+            CloseConnection();
+            fault = ex;
+        }
+
+        if (!File.Exists(FilePath))
+        {
+            LogError($"Preferences store: cannot open '{FilePath}' ({fault.Message}); preferences are kept in memory only for this run.");
+            return;
+        }
+
+        if (IsDamage(fault))
+        {
+            MoveAsideAndStartFresh(fault.Message);
+            return;
+        }
+
+        // The file is the player's and nothing says it is damaged: it only cannot be written here
+        // (a read-only file or folder, a lock). Read it and leave it exactly as it is.
+        Map.Clear();
+        OpenReadOnly(fault.Message);
+    }
+
+    private void MoveAsideAndStartFresh(string reason)
+    {
+        var movedTo = MoveAside(out var moveFault);
+        if (movedTo is null)
+        {
+            LogError($"Preferences store: '{FilePath}' cannot be used ({reason}) and could not be moved aside ({moveFault}); the {Map.Count} record(s) that could be read are kept in memory only for this run.");
+            return;
+        }
+
+        LogError($"Preferences store: '{FilePath}' cannot be used ({reason}); moved it aside to '{movedTo}' and started a fresh store with the {Map.Count} record(s) that could be read.");
+
+        // Whatever was read before the fault goes into the fresh file rather than being dropped.
+        Map.MarkAllChanged();
+        try
+        {
+            ConnectWritable();
+        }
+        catch (Exception ex) when (IsOpenFault(ex))
+        {
+            CloseConnection();
+            LogError($"Preferences store: cannot create a fresh store at '{FilePath}' ({ex.Message}); preferences are kept in memory only for this run.");
+        }
+    }
+
+    private void OpenReadOnly(string writeFault)
+    {
+        try
+        {
+            var connection = Connect(SqliteOpenMode.ReadOnly, immutable: !HasJournal());
+            ReadFile(connection, writable: false);
+            IsReadOnly = true;
+            LogError($"Preferences store: '{FilePath}' cannot be written ({writeFault}); its values are loaded, but changes will not be saved this run.");
+        }
+        catch (Exception ex) when (IsOpenFault(ex))
+        {
+            // What could be read before a fault stays in memory: the file itself is never touched here.
+            LogError($"Preferences store: '{FilePath}' cannot be written ({writeFault}) nor read ({ex.Message}); it is left as it is, and the {Map.Count} record(s) read are kept in memory only for this run.");
+        }
+        finally
+        {
+            CloseConnection();
+        }
+    }
+
+    private void ConnectWritable()
+    {
+        var folder = Path.GetDirectoryName(FilePath);
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        var connection = Connect(SqliteOpenMode.ReadWriteCreate, immutable: false);
+
+        // SQLite falls back to reading when the file cannot be opened for writing.
+        if (raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+        {
+            throw new UnauthorizedAccessException("the file is read-only");
+        }
+
+        ReadFile(connection, writable: true);
+        _writer = new PreferenceRowWriter(connection, BusyMilliseconds);
+    }
+
+    private SqliteConnection Connect(SqliteOpenMode mode, bool immutable)
+    {
+        // SQLite deletes the side files of a file it cannot read when it lets go of it, so a file
+        // that is not a database at all is turned away before SQLite sees it.
+        RejectIfNotADatabase();
+
+        var connectionString = new SqliteConnectionStringBuilder
+        {
+            // An immutable file is read without any lock or side file: nothing beside it is made.
+            DataSource = immutable ? new Uri(FilePath).AbsoluteUri + "?immutable=1" : FilePath,
+            Mode = mode,
+
+            // A pooled handle would keep the file open after Dispose, and a file that is open cannot
+            // be moved aside on every platform.
+            Pooling = false,
+
+            // Opening reads under the client's own retry loop: a locked file must not hold the start for long.
+            DefaultTimeout = 1,
+        }.ToString();
+
+        var connection = new SqliteConnection(connectionString);
+        _connection = connection;
+        connection.Open();
+        return connection;
+    }
+
+    // With no journal beside it, the file alone is the whole profile and can be read as immutable,
+    // which makes no side file at all; a journal must be read through, which needs SQLite's own locks.
+    private bool HasJournal() => SideFileSuffixes.Any(suffix => suffix != "-shm" && new FileInfo(FilePath + suffix) is { Exists: true, Length: > 0 });
+
+    private void RejectIfNotADatabase()
+    {
+        if (!File.Exists(FilePath))
+        {
+            return;
+        }
+
+        // An empty file is a valid empty database; anything else starts with the format's magic.
+        Span<byte> header = stackalloc byte[16];
+        using var file = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        if (file.Length > 0 && (file.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) < header.Length || !header.SequenceEqual("SQLite format 3\0"u8)))
+        {
+            throw new InvalidDataException("not an SQLite database");
+        }
+    }
+
+    private static bool IsOpenFault(Exception ex) =>
+        ex is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException or InvalidOperationException;
+
+    // Only damage justifies moving the player's file: a lock, a permission or a full disk says
+    // nothing against its content.
+    private static bool IsDamage(Exception ex) => ex switch
+    {
+        InvalidDataException => true,
+        SqliteException sqlite => (sqlite.SqliteErrorCode & 0xFF) is raw.SQLITE_CORRUPT or raw.SQLITE_NOTADB or raw.SQLITE_FORMAT,
+        _ => false,
+    };
+
+    /// <summary>Renames the file and its side files to the first "&lt;name&gt;.corrupt", ".corrupt2", … that is free.</summary>
+    private string? MoveAside(out string? fault)
+    {
+        fault = null;
+        for (var attempt = 1; ; attempt++)
+        {
+            var target = FilePath + ".corrupt" + (attempt == 1 ? string.Empty : attempt.ToString(CultureInfo.InvariantCulture));
+            if (File.Exists(target) || Directory.Exists(target) || SideFileSuffixes.Any(suffix => File.Exists(target + suffix)))
+            {
+                continue;
+            }
+
+            try
+            {
+                File.Move(FilePath, target, overwrite: false);
+            }
+            catch (IOException) when (File.Exists(target))
+            {
+                // Someone took the name between the check and the move.
+                continue;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                fault = ex.Message;
+                return null;
+            }
+
+            foreach (var suffix in SideFileSuffixes)
+            {
+                if (!File.Exists(FilePath + suffix))
+                {
+                    continue;
+                }
+
+                try
+                {
+                    File.Move(FilePath + suffix, target + suffix, overwrite: false);
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                {
+                    // A stale journal beside a fresh file would be replayed into it: no fresh file then.
+                    fault = $"moved the file to '{target}' but not its '{suffix}' file: {ex.Message}";
+                    return null;
+                }
+            }
+
+            return target;
+        }
+    }
+}

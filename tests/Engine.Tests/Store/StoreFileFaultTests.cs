@@ -1,0 +1,338 @@
+using System.Diagnostics;
+using System.Text;
+using Microsoft.Data.Sqlite;
+
+namespace Garden.Engine.Tests;
+
+/// <summary>What the file store does when its file is locked, cannot be written, or is damaged.</summary>
+public sealed class StoreFileFaultTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "garden-store-" + Guid.NewGuid().ToString("N"));
+    private readonly List<string> _errors = [];
+    private readonly List<string> _infos = [];
+
+    public StoreFileFaultTests() => Directory.CreateDirectory(_folder);
+
+    private string FilePath => Path.Combine(_folder, "profile.db");
+
+    public void Dispose()
+    {
+        Unwritable.Undo(FilePath);
+        Unwritable.Undo(_folder);
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    [Fact]
+    public void ALockedFileNeverHoldsAFrameAndTheKeptChangesGoOutOnceItIsFree()
+    {
+        using var store = Open();
+        store.SetInt("gold", 1);
+        store.WriteBehind();
+
+        using (var other = Connect(FilePath))
+        {
+            Run(other, "BEGIN IMMEDIATE; INSERT OR REPLACE INTO prefs VALUES ('other', 2, 1);");
+            store.SetInt("gold", 2);
+            store.SetString("name", "Rose");
+
+            // The client's own wait is 30 s per frame; a frame may give up after a few ms only.
+            var watch = Stopwatch.StartNew();
+            for (var frame = 0; frame < 20; frame++)
+            {
+                store.WriteBehind();
+            }
+
+            watch.Stop();
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(2), $"20 locked frames took {watch.Elapsed}");
+            Assert.True(store.IsDirty && store.IsWriteStalled);
+            Assert.Contains(FilePath, Assert.Single(_errors), StringComparison.Ordinal);
+            Assert.Empty(_infos);
+            Run(other, "ROLLBACK;");
+        }
+
+        store.WriteBehind();
+        store.WriteBehind();
+        Assert.False(store.IsDirty || store.IsWriteStalled);
+        Assert.Single(_errors);
+        Assert.Single(_infos);
+
+        store.Dispose();
+        using var reopened = Open();
+        Assert.Equal((2, "Rose"), (reopened.GetInt("gold"), reopened.GetString("name")));
+    }
+
+    [Fact]
+    public async Task TheLastWriteOfARunWaitsOutAShortLock()
+    {
+        var store = Open();
+        store.SetInt("gold", 1);
+        using var other = Connect(FilePath);
+        Run(other, "BEGIN IMMEDIATE;");
+        store.WriteBehind();
+        Assert.True(store.IsWriteStalled);
+
+        var release = Task.Run(async () =>
+        {
+            await Task.Delay(100);
+            Run(other, "ROLLBACK;");
+        });
+        store.Dispose();
+        await release;
+
+        using var reopened = Open();
+        Assert.Equal(1, reopened.GetInt("gold"));
+        Assert.Single(_errors); // the stall; nothing was lost
+    }
+
+    [Theory]
+    [InlineData("file")]
+    [InlineData("folder")]
+    public void ASoundFileThatCannotBeWrittenIsReadAndLeftExactlyAsItWas(string what)
+    {
+        using (var first = Open())
+        {
+            first.SetInt("gold", 12345);
+            first.SetString("name", "Rose");
+        }
+
+        var before = File.ReadAllBytes(FilePath);
+        if (!Unwritable.Make(what == "file" ? FilePath : _folder))
+        {
+            return; // nothing here can stop this user writing, so there is no such file to test
+        }
+
+        using (var store = Open())
+        {
+            Assert.True(store.IsReadOnly);
+            Assert.False(store.IsPersistent);
+            Assert.Equal((12345, "Rose"), (store.GetInt("gold"), store.GetString("name")));
+            store.SetInt("gold", 1);
+            store.WriteBehind();
+            store.Flush();
+            Assert.Equal(1, store.GetInt("gold"));
+        }
+
+        var line = Assert.Single(_errors);
+        Assert.Contains("changes will not be saved this run", line, StringComparison.Ordinal);
+        Assert.Equal(before, File.ReadAllBytes(FilePath));
+        Assert.Equal(["profile.db"], Directory.GetFiles(_folder).Select(Path.GetFileName));
+
+        Unwritable.Undo(FilePath);
+        Unwritable.Undo(_folder);
+        using var writable = Open();
+        Assert.False(writable.IsReadOnly);
+        Assert.Equal(12345, writable.GetInt("gold"));
+    }
+
+    [Fact]
+    public void AReadOnlyFileStillGivesTheChangesAKilledRunLeftInItsLog()
+    {
+        var killed = Open();
+        killed.SetInt("gold", 1);
+        killed.Flush();
+        killed.SetInt("gold", 2);
+        killed.WriteBehind();
+        Assert.True(new FileInfo(FilePath + "-wal").Length > 0);
+        if (!Unwritable.Make(FilePath))
+        {
+            killed.CloseWithoutWriting();
+            return; // nothing here can stop this user writing, so there is no such file to test
+        }
+
+        using (var store = Open())
+        {
+            Assert.True(store.IsReadOnly);
+            Assert.Equal(2, store.GetInt("gold"));
+        }
+
+        killed.CloseWithoutWriting();
+        Assert.Contains("changes will not be saved this run", Assert.Single(_errors), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void DamageTheQuickCheckMissesIsFoundAndEveryReadableRecordIsCarriedOver()
+    {
+        using (var first = Open())
+        {
+            first.SetString("alpha", "a");
+            first.SetString("beta!", "b");
+            first.SetString("gamma", "g");
+        }
+
+        // A flipped key puts a row out of order: the quick check passes it, the damaged record
+        // would read as absent without a word.
+        Patch(FilePath, "beta!"u8, "zeta!"u8);
+        Assert.Equal("ok", Pragma(FilePath, "quick_check"));
+        Assert.NotEqual("ok", Pragma(FilePath, "integrity_check"));
+        var damaged = File.ReadAllBytes(FilePath);
+
+        using var store = Open();
+        Assert.Contains(_errors, e => e.Contains("integrity check", StringComparison.Ordinal) && e.Contains(FilePath, StringComparison.Ordinal));
+        Assert.Equal(damaged, File.ReadAllBytes(FilePath + ".corrupt"));
+        Assert.Equal(("a", "g", "b"), (store.GetString("alpha"), store.GetString("gamma"), store.GetString("zeta!")));
+        Assert.True(store.IsPersistent);
+    }
+
+    [Fact]
+    public void ATruncatedFileIsMovedAsideWithTheRecordsThatStillRead()
+    {
+        using (var first = Open())
+        {
+            for (var i = 0; i < 400; i++)
+            {
+                first.SetString("k" + i.ToString("D3", System.Globalization.CultureInfo.InvariantCulture), new string('x', 100));
+            }
+        }
+
+        var whole = File.ReadAllBytes(FilePath);
+        File.WriteAllBytes(FilePath, whole[..(whole.Length / 2)]);
+
+        using var store = Open();
+        Assert.True(store.IsPersistent);
+        Assert.Equal(whole.Length / 2, new FileInfo(FilePath + ".corrupt").Length);
+        Assert.InRange(store.Count, 1, 399);
+        Assert.Equal(new string('x', 100), store.GetString("k000"));
+    }
+
+    [Fact]
+    public void ADamagedRowIsNamedAndMarkedUnreadableWhileTheOthersLoad()
+    {
+        using (var first = Open())
+        {
+            first.SetInt("gold", 12345);
+            first.SetInt("gems", 7);
+        }
+
+        // The type column of the gold row becomes a NULL (the value widens so the row keeps its size).
+        Patch(FilePath, [0x04, 0x15, 0x01, 0x02, .. "gold"u8], [0x04, 0x15, 0x00, 0x03, .. "gold"u8]);
+
+        using var store = Open();
+        Assert.Contains(_errors, e => e.Contains("'gold'", StringComparison.Ordinal));
+        Assert.False(store.HasKey("gold"));
+        Assert.True(store.IsUnreadable("gold"));
+        Assert.True(store.HasKey("gold_corrupt"));
+        Assert.Equal((7, 2), (store.GetInt("gems"), store.Count));
+
+        store.SetInt("gold", 1);
+        Assert.False(store.IsUnreadable("gold"));
+    }
+
+    [Fact]
+    public void WhatAnUnreadableRowHeldIsKeptUnderANameOfItsOwnBeforeTheGameWritesOverIt()
+    {
+        using (var first = Open())
+        {
+            first.SetString("name_corrupt", "an older copy");
+        }
+
+        Run(FilePath, "INSERT INTO prefs VALUES ('name', 2, '{\"text\":\"Rose\"}'), ('level', 9, 42), ('big', 2, 99999999999);");
+        using (var store = Open())
+        {
+            Assert.Equal(3, _errors.Count);
+            Assert.False(store.HasKey("name") || store.HasKey("level") || store.HasKey("big"));
+            store.SetString("name", "{}");
+        }
+
+        using var reopened = Open();
+        Assert.Equal(("an older copy", "{\"text\":\"Rose\"}"), (reopened.GetString("name_corrupt"), reopened.GetString("name_corrupt2")));
+        Assert.Equal((42, "99999999999", "{}"), (reopened.GetInt("level_corrupt"), reopened.GetString("big_corrupt"), reopened.GetString("name")));
+        Assert.Equal(3, _errors.Count);
+    }
+
+    [Fact]
+    public void ASteadyFramesWriteAllocatesNothing()
+    {
+        using var store = Open();
+        var keys = Enumerable.Range(0, 100).Select(i => "SLOT_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        var texts = Enumerable.Range(0, 8).Select(i => "{\"count\":" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "}").ToArray();
+        void Frame(int frame)
+        {
+            for (var i = 0; i < keys.Length; i++)
+            {
+                if (i % 10 == 0)
+                {
+                    store.SetString(keys[i], texts[(frame + i) % texts.Length]);
+                }
+                else
+                {
+                    store.SetInt(keys[i], frame + i);
+                }
+            }
+
+            store.WriteBehind();
+        }
+
+        for (var frame = 0; frame < 5; frame++)
+        {
+            Frame(frame);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var frame = 5; frame < 105; frame++)
+        {
+            Frame(frame);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.False(store.IsDirty);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(300)]
+    [InlineData(100_000)]
+    public void TextsOfAnyLengthReadBackAsStored(int length)
+    {
+        var text = new StringBuilder().Insert(0, "日本#\"é", (length + 4) / 5).ToString(0, length);
+        using (var store = Open())
+        {
+            store.SetString("t", text);
+            store.SetString("u", "short");
+        }
+
+        using var reopened = Open();
+        Assert.Equal(text, reopened.GetString("t", "absent"));
+        Assert.Equal("short", reopened.GetString("u"));
+        Assert.Empty(_errors);
+    }
+
+    private SqlitePreferenceStore Open() => new(FilePath, _errors.Add, _infos.Add);
+
+    private static void Patch(string path, ReadOnlySpan<byte> find, ReadOnlySpan<byte> replace)
+    {
+        var bytes = File.ReadAllBytes(path);
+        var at = bytes.AsSpan().IndexOf(find);
+        Assert.True(at >= 0, "the pattern is not in the file");
+        replace.CopyTo(bytes.AsSpan(at));
+        File.WriteAllBytes(path, bytes);
+    }
+
+    private static SqliteConnection Connect(string path)
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
+        connection.Open();
+        return connection;
+    }
+
+    private static void Run(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    private static void Run(string path, string sql)
+    {
+        using var connection = Connect(path);
+        Run(connection, sql);
+    }
+
+    private static string? Pragma(string path, string pragma)
+    {
+        using var connection = Connect(path);
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA " + pragma + ";";
+        return command.ExecuteScalar() as string;
+    }
+}
