@@ -11,22 +11,7 @@ namespace Garden.Cli;
 /// </summary>
 internal static class Program
 {
-    private static int Main(string[] args)
-    {
-        if (args.Length == 0 || args[0] is "-h" or "--help" || args[0] != "play")
-        {
-            Console.WriteLine("usage: garden play [--save FILE] [--levels N] [--seed N] [--mode editor|device] [--frames N]");
-            return args.Length > 0 && args[0] is "-h" or "--help" ? 0 : 2;
-        }
-
-        var options = PlayOptions.Parse(args.Skip(1).ToArray());
-        if (options == null)
-        {
-            return 2;
-        }
-
-        return Play(options);
-    }
+    private static int Main(string[] args) => CommandLine.Build(Play).Parse(args).Invoke();
 
     private static int Play(PlayOptions options)
     {
@@ -51,21 +36,31 @@ internal static class Program
             StorePath = options.SavePath,
             RandomSeed = options.Seed,
             Device = device,
+            Clock = StartClock(options.Clock),
             EchoLogToConsole = false,
         });
         if (options.DeviceMode)
         {
-            SimulatedPhone.Install(world);
+            var phone = SimulatedPhone.Install(world);
+            try
+            {
+                PhoneSettings.Apply(phone, options.Phone);
+            }
+            catch (FormatException e)
+            {
+                Console.Error.WriteLine($"--phone: {e.Message}");
+                return 2;
+            }
         }
 
         // The profile comes up the way a start does: the reward hub grants the first-run gifts and
         // runs the daily reset, then the level and currency managers read what is stored.
         _ = DataManager.Instance;
         var level = CheckPointDataManager.Instance.GetCurLevel();
-        world.RunFrames(options.Frames);
+        world.RunFrames(options.Frames > 0 ? options.Frames : 600);
         var currencies = CurrencyDataManage.Instance;
-        var errors = world.Log.Entries.Count(e => e.Type is LogType.Error);
-        var exceptions = world.Log.Entries.Count(e => e.Type is LogType.Exception);
+        var errors = world.Log.CountOf(LogType.Error);
+        var exceptions = world.Log.CountOf(LogType.Exception);
         Console.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
             $"profile: level {level}, gold {currencies.GetCount(CurrencyType.Coin):F0}, diamonds {currencies.GetCount(CurrencyType.Diamond):F0}"));
@@ -80,5 +75,16 @@ internal static class Program
 
         // The game writes some of its own progress lines as errors; only an exception fails the run.
         return exceptions == 0 ? 0 : 1;
+    }
+
+    /// <summary>
+    /// The game's clock starts at the machine's local time, so a player's days pass between runs,
+    /// or at the time the command line fixed, so a run can be repeated exactly.
+    /// </summary>
+    private static VirtualClock StartClock(DateTime? localStart)
+    {
+        var local = localStart ?? DateTime.Now;
+        var offset = localStart == null ? TimeZoneInfo.Local.GetUtcOffset(local) : TimeSpan.Zero;
+        return new VirtualClock(DateTime.SpecifyKind(local - offset, DateTimeKind.Utc), offset);
     }
 }
