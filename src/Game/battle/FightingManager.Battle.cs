@@ -11,17 +11,11 @@ public sealed partial class FightingManager
 
     private static void BattleLevelExit() => BattleScene.Instance?.LevelExit();
 
-    private static void BattleLockPlatform(List<int> ids)
-    {
-    }
+    private static void BattleLockPlatform(List<int> ids) => BattleScene.Instance?.LockPlatform(ids);
 
-    private static void BattleUnlockPlatform(int id)
-    {
-    }
+    private static void BattleUnlockPlatform(int id) => BattleScene.Instance?.UnlockPlatform(id);
 
-    private static void BattleUnlockPlatform1(int id)
-    {
-    }
+    private static void BattleUnlockPlatform1(int id) => BattleScene.Instance?.UnlockPlatform1(id);
 
     // The first-recharge page is sold only on the store builds. Tests stand in for other builds.
     internal static Func<bool> storeBuild = DefaultStoreBuild;

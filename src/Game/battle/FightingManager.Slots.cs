@@ -5,28 +5,24 @@ namespace Garden.Game;
 
 public sealed partial class FightingManager
 {
-    // The slot ids of the chapter scenes, in unlock order. The first battle slot is open from the start.
-    private static readonly int[] BattleSlotIds = [6, 7, 5, 8, 4, 9, 3, 10, 2, 11, 1, 12, 0, 13, 14, 15];
-    private static readonly int[] IdleSlotIds = [26, 27, 28, 29, 30, 31, 32, 33];
-    private static readonly int[] RankBattleSlotIds = [16, 17, 18, 19, 20, 21, 22, 23];
-    private static readonly int[] RankIdleSlotIds = [26, 27, 28, 29, 30, 31, 32, 33];
-
     // The idle slots whose paid unlock is remembered under "IsUnlock" + id.
     private const int FirstPaidSlot = 40;
     private const int LastPaidSlot = 43;
     private const string PaidUnlockKey = "IsUnlock";
 
-    /// <summary>Battle slot ids opened by level progress, in unlock order.</summary>
-    public List<int> levelPosID = [.. BattleSlotIds];
+    // The slot ids come from the chapter scenes' layout, in unlock order.
+
+    /// <summary>Battle slot ids opened by level progress, in unlock order; the first is open from the start.</summary>
+    public List<int> levelPosID = SlotLayout.LevelPosID();
 
     /// <summary>Storage slot ids opened by the slot card, in unlock order.</summary>
-    public List<int> idlePosIDArr = [.. IdleSlotIds];
+    public List<int> idlePosIDArr = SlotLayout.IdlePosIDArr();
 
     /// <summary>Battle slot ids of rank-boss levels.</summary>
-    public List<int> BosslevelPosID = [.. RankBattleSlotIds];
+    public List<int> BosslevelPosID = SlotLayout.BosslevelPosID();
 
     /// <summary>Storage slot ids of rank-boss levels.</summary>
-    public List<int> BossLevelPosIDArr = [.. RankIdleSlotIds];
+    public List<int> BossLevelPosIDArr = SlotLayout.BossLevelPosIDArr();
 
     /// <summary>Slot unlock checks are still needed.</summary>
     public bool isNeedLock = true;
@@ -97,7 +93,9 @@ public sealed partial class FightingManager
             var key = PaidUnlockKey + k.ToString(CultureInfo.InvariantCulture);
             if (Prefs.HasKey(key))
             {
-                locklist.Remove(Prefs.GetInt(key));
+                // Every entry: a bought slot must never be locked again, however often it was listed.
+                var id = Prefs.GetInt(key);
+                locklist.RemoveAll(x => x == id);
             }
         }
 

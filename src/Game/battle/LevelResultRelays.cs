@@ -44,7 +44,5 @@ internal static class LevelResultRelays
     }
 
     /// <summary>Hides the rage effect of every plant on the field.</summary>
-    public static void ClearAttack()
-    {
-    }
+    public static void ClearAttack() => PlatformMgr.Instance?.ClearAttack();
 }

@@ -66,6 +66,11 @@ public sealed class SkillAdsPage : BaseUIForm
         {
             glide.HideGlideAnim();
         }
+        else
+        {
+            // Without its animation the page still goes: the charges are granted.
+            Close();
+        }
 
         ui?.ShowPage<MainPage>()?.Zitishuaxin();
     }

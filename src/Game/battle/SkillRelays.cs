@@ -14,13 +14,9 @@ internal static class SkillRelays
 
     public static void FreezeRankBoss(float percent, float time) => BattleScene.Instance?.DoSkillHurt4(percent, time);
 
-    public static void ThunderParticle()
-    {
-    }
+    public static void ThunderParticle() => EffectsManager.Instance?.ShowThunderSkillEffect();
 
-    public static void FireParticle()
-    {
-    }
+    public static void FireParticle() => EffectsManager.Instance?.ShowFireSkillEffect();
 
     /// <summary>The points of the scene's first path, first to last; none without a scene.</summary>
     public static List<Transform> FirstPathPoints()

@@ -30,16 +30,11 @@ public sealed class TianBossComingPop : BaseUIForm
     private IEnumerator CloseLater()
     {
         yield return new WaitForSeconds(StayTime);
-        FieldMouseUp();
+        PlatformMgr.Instance?.IsMouseDown(false);
         Close();
         var action = showAction;
         showAction = null;
         action?.Invoke();
-    }
-
-    // The field manager lets go of a plant held while the field filled up.
-    private static void FieldMouseUp()
-    {
     }
 
     [Template(UIManager.UIPageURL + nameof(TianBossComingPop))]

@@ -102,6 +102,26 @@ public sealed class SkillEffectTests : LevelFlowFixture
         Assert.Equal(expected, Hp(enemy), 3);
     }
 
+    [Fact]
+    public void AFreezeOnAnAlreadyFrozenEnemyStillHurtsAndTheEnemyWalksOnAfterTheFirst()
+    {
+        var enemy = Field();
+        enemy.speed = 1f;
+        var skill = Main.skill3!;
+        skill.EFFECT_COUNT = 0.1f;
+        skill.ControllerTime = 2f;
+        var full = Hp(enemy);
+
+        skill.AdsRefresh();
+        Assert.Equal(0f, enemy.speed);
+        world.RunFor(1f);
+        skill.AdsRefresh();
+
+        Assert.Equal(full * 0.8, Hp(enemy), 3);
+        world.RunFor(1.1f);
+        Assert.Equal(1f, enemy.speed);
+    }
+
     private EnemyBase Field()
     {
         ReadyToStart(60);

@@ -87,6 +87,8 @@ public sealed class SkillPageTests : LevelFlowFixture
 
         page.ShowSkillAds();
         Assert.Equal(3, SkillDataManage.Instance.GetCount((int)Skill.Freeze));
+        Assert.False(page.SceneObject.ActiveSelf);
+        Assert.True(IsShown<MainPage>());
     }
 
     [Fact]

@@ -13,8 +13,9 @@ public sealed class SlotUnlockTests : LevelFlowFixture
     {
         var flow = Flow;
 
-        Assert.Equal(6, world.Store.GetInt(RecorderKey.UnlockTowerIndex + "6", 0));
-        Assert.DoesNotContain(6, flow.levelPosID);
+        var first = SlotLayout.LevelPosID()[0];
+        Assert.Equal(first, world.Store.GetInt(RecorderKey.UnlockTowerIndex + first, 0));
+        Assert.DoesNotContain(first, flow.levelPosID);
         Assert.Equal(flow.levelPosID.Count + flow.idlePosIDArr.Count, flow.locklist.Count);
         Assert.Equal(flow.BosslevelPosID.Count + flow.BossLevelPosIDArr.Count, flow.locklist1.Count);
     }
@@ -73,12 +74,14 @@ public sealed class SlotUnlockTests : LevelFlowFixture
     [Fact]
     public void APaidSlotStaysOpen()
     {
-        world.Store.SetInt("IsUnlock41", 33);
+        world.Store.SetInt("IsUnlock41", 41);
         var flow = Flow;
+        Assert.Contains(41, flow.locklist);
 
         flow.UnlockPlatform();
 
-        Assert.DoesNotContain(33, flow.locklist);
+        Assert.DoesNotContain(41, flow.locklist);
+        Assert.Contains(42, flow.locklist);
     }
 
     [Fact]
@@ -120,5 +123,33 @@ public sealed class SlotUnlockTests : LevelFlowFixture
 
         Assert.Equal(0f, Time.TimeScale);
         Assert.False(Flow.isStarting);
+    }
+}
+
+/// <summary>The unlock check on the slots of a chapter scene.</summary>
+[Collection("World")]
+public sealed class SceneSlotUnlockTests : LevelFlowFixture
+{
+    [Fact]
+    public void WithPassLevel19AndLevel20FiveMoreBattleSlotsOpenAtOnceAndALaterOneIsPresented()
+    {
+        var field = new SlotField(world);
+        field.Field.InitPlatformMgr();
+        Ui.ShowPage<MainPage>();
+        Levels.CurLevel = 20;
+        Levels.PassLevel = 19;
+
+        Assert.False(Flow.UnlockPlatform());
+
+        var battle = SlotLayout.LevelPosID();
+        Assert.All(battle.Take(6), id => Assert.NotEqual(PlatformState.Locked, field.Slot(id).State));
+        Assert.All(battle.Skip(6), id => Assert.Equal(PlatformState.Locked, field.Slot(id).State));
+        Assert.False(IsShown<OpenDizuo>());
+
+        Levels.CurLevel = 30;
+        Levels.PassLevel = 29;
+        Assert.True(Flow.UnlockPlatform());
+        Assert.True(IsShown<OpenDizuo>());
+        Assert.Equal(battle[6], world.Store.GetInt(RecorderKey.UnlockTowerIndex + battle[6], 0));
     }
 }
