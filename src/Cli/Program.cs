@@ -53,25 +53,22 @@ internal static class Program
             }
         }
 
-        // The profile comes up the way a start does: the reward hub grants the first-run gifts and
-        // runs the daily reset, then the level and currency managers read what is stored.
-        _ = DataManager.Instance;
-        var level = CheckPointDataManager.Instance.GetCurLevel();
-        world.RunFrames(options.Frames > 0 ? options.Frames : 600);
-        var currencies = CurrencyDataManage.Instance;
-        var errors = world.Log.CountOf(LogType.Error);
+        var session = new GameSession(world, options);
+        var report = new Report();
+        report.Run(session, options.Levels);
+        world.Store.Flush();
+        report.Summary(session, world.Time.ScaledTime);
+
         var exceptions = world.Log.CountOf(LogType.Exception);
-        Console.WriteLine(string.Create(
+        var errors = world.Log.CountOf(LogType.Error);
+        var speed = session.Elapsed.TotalSeconds > 0 ? world.Time.ScaledTime / session.Elapsed.TotalSeconds : 0;
+        Console.Error.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"profile: level {level}, gold {currencies.GetCount(CurrencyType.Coin):F0}, diamonds {currencies.GetCount(CurrencyType.Diamond):F0}"));
-        Console.WriteLine(string.Create(
-            CultureInfo.InvariantCulture,
-            $"ran {world.Time.FrameCount} frames ({world.Time.ScaledTime:F1} s of game time) in {(options.DeviceMode ? "device" : "editor")} mode; {errors} error lines, {exceptions} exceptions"));
-        foreach (var e in world.Log.Entries.Where(e => e.Type is LogType.Error or LogType.Exception).Take(10))
+            $"{world.Time.FrameCount} frames in {session.Elapsed.TotalSeconds:F1} s ({speed:F0}x real time), {(options.DeviceMode ? "device" : "editor")} mode; {errors} error lines, {exceptions} exceptions"));
+        foreach (var e in world.Log.Entries.Where(static e => e.Type is LogType.Exception).Take(5))
         {
             Console.Error.WriteLine($"[{e.Type}] {e.Message}");
         }
-        world.Store.Flush();
 
         // The game writes some of its own progress lines as errors; only an exception fails the run.
         return exceptions == 0 ? 0 : 1;

@@ -15,6 +15,10 @@ public static class ChapterScene
     /// <summary>Height of the flying path above the walking one.</summary>
     public const float FlyHeight = 2f;
 
+    /// <summary>Half the height of the field the battle camera shows, and how high above it the camera stands.</summary>
+    public const float CameraSize = 16f;
+    public const float CameraHeight = 40f;
+
     /// <summary>Index of the walking path's point that hides the enemies (a tunnel), and its hiding time.</summary>
     public const int HidePoint = 4;
     public const float HideDelay = 2f;
@@ -74,6 +78,7 @@ public static class ChapterScene
         skill.Transform.LocalPosition = new Vector3(0f, 0f, 5f);
 
         BuildEndObject(root, walk[^1]);
+        BuildCamera(root);
         BuildGround(root);
         Trash.Build(root.Transform, new Vector3(8f, 0f, -9f));
         ScenePlatforms.BuildSlots(root.Transform, rankBoss);
@@ -109,6 +114,21 @@ public static class ChapterScene
         animator.AddState("produce", 1f);
         var animated = end.AddComponent<SceneAnimationObject>();
         animated.animator = animator;
+    }
+
+    /// <summary>
+    /// The battle camera looks straight down on the field, the top of the screen towards the paths'
+    /// start, wide enough for the slots and the trash can: taps and drags on plants go through it.
+    /// </summary>
+    private static void BuildCamera(SceneObject root)
+    {
+        var obj = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        obj.Transform.SetParent(root.Transform, false);
+        obj.Transform.LocalPosition = new Vector3(0f, CameraHeight, 0f);
+        obj.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        var camera = obj.AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.OrthographicSize = CameraSize;
     }
 
     private static void BuildGround(SceneObject root)

@@ -23,5 +23,5 @@ public sealed class GetPlantPop : BaseUIForm
     public void SetAction(Action? callback) => CloseAction = callback;
 
     [Template(UIManager.UIPageURL + nameof(GetPlantPop))]
-    private static SceneObject BuildTemplate() => PageTemplate.Create<GetPlantPop>(PageType.Popup).SceneObject;
+    private static SceneObject BuildTemplate() => PageTemplate.WithCloseButton(PageTemplate.Create<GetPlantPop>(PageType.Popup));
 }

@@ -15,5 +15,5 @@ public sealed class ZombieInfoPop : BaseUIForm
     public void ApplyInfo(EnemyAttr enemyAttr) => this.enemyAttr = enemyAttr;
 
     [Template(UIManager.UIPageURL + nameof(ZombieInfoPop))]
-    private static SceneObject BuildTemplate() => PageTemplate.Create<ZombieInfoPop>(PageType.Popup).SceneObject;
+    private static SceneObject BuildTemplate() => PageTemplate.WithCloseButton(PageTemplate.Create<ZombieInfoPop>(PageType.Popup));
 }

@@ -6,5 +6,5 @@ namespace Garden.Game;
 public sealed class DailyAwardPop : BaseUIForm
 {
     [Template(UIManager.UIPageURL + nameof(DailyAwardPop))]
-    private static SceneObject BuildTemplate() => PageTemplate.Create<DailyAwardPop>(PageType.Popup).SceneObject;
+    private static SceneObject BuildTemplate() => PageTemplate.WithCloseButton(PageTemplate.Create<DailyAwardPop>(PageType.Popup));
 }

@@ -6,5 +6,5 @@ namespace Garden.Game;
 public sealed class BuffPop : BaseUIForm
 {
     [Template(UIManager.UIPageURL + nameof(BuffPop))]
-    private static SceneObject BuildTemplate() => PageTemplate.Create<BuffPop>(PageType.Popup).SceneObject;
+    private static SceneObject BuildTemplate() => PageTemplate.WithCloseButton(PageTemplate.Create<BuffPop>(PageType.Popup));
 }

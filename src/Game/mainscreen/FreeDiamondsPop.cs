@@ -6,5 +6,5 @@ namespace Garden.Game;
 public sealed class FreeDiamondsPop : BaseUIForm
 {
     [Template(UIManager.UIPageURL + nameof(FreeDiamondsPop))]
-    private static SceneObject BuildTemplate() => PageTemplate.Create<FreeDiamondsPop>(PageType.Popup).SceneObject;
+    private static SceneObject BuildTemplate() => PageTemplate.WithCloseButton(PageTemplate.Create<FreeDiamondsPop>(PageType.Popup));
 }

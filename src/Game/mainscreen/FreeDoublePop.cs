@@ -12,5 +12,5 @@ public sealed class FreeDoublePop : BaseUIForm
     }
 
     [Template(UIManager.UIPageURL + nameof(FreeDoublePop))]
-    private static SceneObject BuildTemplate() => PageTemplate.Create<FreeDoublePop>(PageType.Popup).SceneObject;
+    private static SceneObject BuildTemplate() => PageTemplate.WithCloseButton(PageTemplate.Create<FreeDoublePop>(PageType.Popup));
 }

@@ -6,5 +6,5 @@ namespace Garden.Game;
 public sealed class FreeGoldsPop : BaseUIForm
 {
     [Template(UIManager.UIPageURL + nameof(FreeGoldsPop))]
-    private static SceneObject BuildTemplate() => PageTemplate.Create<FreeGoldsPop>(PageType.Popup).SceneObject;
+    private static SceneObject BuildTemplate() => PageTemplate.WithCloseButton(PageTemplate.Create<FreeGoldsPop>(PageType.Popup));
 }

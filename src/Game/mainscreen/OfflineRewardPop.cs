@@ -83,5 +83,11 @@ public sealed class OfflineRewardPop : BaseUIForm
     }
 
     [Template(UIManager.UIPageURL + nameof(OfflineRewardPop))]
-    private static SceneObject BuildTemplate() => PageTemplate.Create<OfflineRewardPop>(PageType.Popup).SceneObject;
+    private static SceneObject BuildTemplate()
+    {
+        var page = PageTemplate.Create<OfflineRewardPop>(PageType.Popup);
+        LevelFlowWidgets.Button(page.SceneObject, "ClaimBtn", page.ClaimClick);
+        LevelFlowWidgets.Button(page.SceneObject, "AdsBtn", page.AdsClick);
+        return page.SceneObject;
+    }
 }

@@ -11,5 +11,5 @@ public sealed class TimeItemPop : BaseUIForm
     public void SetData(TimeItemData? row) => data = row;
 
     [Template(UIManager.UIPageURL + nameof(TimeItemPop))]
-    private static SceneObject BuildTemplate() => PageTemplate.Create<TimeItemPop>(PageType.Popup).SceneObject;
+    private static SceneObject BuildTemplate() => PageTemplate.WithCloseButton(PageTemplate.Create<TimeItemPop>(PageType.Popup));
 }

@@ -20,5 +20,5 @@ public sealed class RechargePage : BaseUIForm
     }
 
     [Template(UIManager.UIPageURL + nameof(RechargePage))]
-    private static SceneObject BuildTemplate() => PageTemplate.Create<RechargePage>(PageType.Popup).SceneObject;
+    private static SceneObject BuildTemplate() => PageTemplate.WithCloseButton(PageTemplate.Create<RechargePage>(PageType.Popup));
 }

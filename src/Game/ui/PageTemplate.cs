@@ -24,6 +24,21 @@ public static class PageTemplate
         return page;
     }
 
+    /// <summary>
+    /// Gives a page that has no buttons of its own yet a close button ("CloseBtn"), so a player can
+    /// always leave it; answers the page's root.
+    /// </summary>
+    public static SceneObject WithCloseButton(BaseUIForm page)
+    {
+        var close = Child(page.SceneObject, CloseButtonName);
+        close.AddComponent<Image>();
+        close.AddComponent<Button>().OnClick.AddListener(page.Close);
+        return page.SceneObject;
+    }
+
+    /// <summary>The name of the close button <see cref="WithCloseButton"/> adds.</summary>
+    public const string CloseButtonName = "CloseBtn";
+
     /// <summary>A child widget object under <paramref name="parent"/>.</summary>
     public static SceneObject Child(SceneObject parent, string name, bool active = true)
     {
