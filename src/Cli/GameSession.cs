@@ -18,11 +18,14 @@ internal sealed class GameSession(World world, PlayOptions options)
 
     private readonly Player player = new(world);
     private bool wasInBattle;
-    private int framesWithoutResult = ResultGapFrames;
+    private int framesWithoutResult;
     private int startLevel;
     private LEVEL_TYPE startType;
     private double startTime;
     private long lastProgressFrame;
+
+    /// <summary>While this answers true the player only answers pop-ups and leaves the field alone (tests stage a defeat this way).</summary>
+    public Func<bool>? HoldPlayer { get; set; }
 
     public int Taps => player.Taps;
 
@@ -38,7 +41,11 @@ internal sealed class GameSession(World world, PlayOptions options)
     public void Run(Action<LevelResult> onLevel)
     {
         var clock = Stopwatch.StartNew();
-        world.Scenes.LoadScene(UIStart.FirstSceneName);
+        if (world.Time.FrameCount == 0)
+        {
+            world.Scenes.LoadScene(UIStart.FirstSceneName);
+        }
+
         var played = 0;
         var frames = 0L;
         while (played < options.Levels && !world.HasQuit)
@@ -51,7 +58,7 @@ internal sealed class GameSession(World world, PlayOptions options)
 
             world.Step();
             frames++;
-            player.Think();
+            player.Think(fieldToo: HoldPlayer?.Invoke() != true);
             if (Watch() is { } result)
             {
                 played++;

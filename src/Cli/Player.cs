@@ -33,7 +33,7 @@ internal sealed class Player(World world)
 
     public int Drags { get; private set; }
 
-    public void Think()
+    public void Think(bool fieldToo = true)
     {
         if (world.Time.FrameCount < nextMove || world.Input.HasQueuedInput)
         {
@@ -43,7 +43,7 @@ internal sealed class Player(World world)
         nextMove = world.Time.FrameCount + ThinkFrames;
 
         // While the game stands still (a pause, a pop-up on its way) plants take no drags.
-        _ = TapOpenPopup() || (world.Time.TimeScale > 0f && (MergeEqualPlants() || StrengthenBattle() || Buy()));
+        _ = TapOpenPopup() || (fieldToo && world.Time.TimeScale > 0f && (MergeEqualPlants() || StrengthenBattle() || Buy()));
     }
 
     private bool TapOpenPopup()

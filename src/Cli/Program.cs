@@ -26,19 +26,7 @@ internal static class Program
             return 3;
         }
 
-        var device = new DeviceInfo
-        {
-            PersistentDataPath = folder,
-            TemporaryCachePath = Path.Combine(Path.GetTempPath(), "garden"),
-        };
-        using var world = new World(new WorldOptions
-        {
-            StorePath = options.SavePath,
-            RandomSeed = options.Seed,
-            Device = device,
-            Clock = StartClock(options.Clock),
-            EchoLogToConsole = false,
-        });
+        using var world = GameHost.CreateWorld(options);
         if (options.DeviceMode)
         {
             var phone = SimulatedPhone.Install(world);
@@ -72,16 +60,5 @@ internal static class Program
 
         // The game writes some of its own progress lines as errors; only an exception fails the run.
         return exceptions == 0 ? 0 : 1;
-    }
-
-    /// <summary>
-    /// The game's clock starts at the machine's local time, so a player's days pass between runs,
-    /// or at the time the command line fixed, so a run can be repeated exactly.
-    /// </summary>
-    private static VirtualClock StartClock(DateTime? localStart)
-    {
-        var local = localStart ?? DateTime.Now;
-        var offset = localStart == null ? TimeZoneInfo.Local.GetUtcOffset(local) : TimeSpan.Zero;
-        return new VirtualClock(DateTime.SpecifyKind(local - offset, DateTimeKind.Utc), offset);
     }
 }
