@@ -26,6 +26,7 @@ public sealed class SimulatedPhone
         Logs = new FireAndForgetService(this, LogClass, "LogAPI", static m => m is "initLogT" or "sendLog" || m.StartsWith("set", StringComparison.Ordinal));
         Analytics = new FireAndForgetService(this, AnalyticsClass, "Analystics", AnalyticsMethods.Contains);
         AppLog = new FireAndForgetService(this, AppLogClass, "AppLog", static m => m == "reportGameLog");
+        Ads = new AdSdkService(this);
     }
 
     public World World { get; }
@@ -43,18 +44,22 @@ public sealed class SimulatedPhone
 
     public FireAndForgetService AppLog { get; }
 
+    /// <summary>The ad SDK: configuration, loads, shows and their events.</summary>
+    public AdSdkService Ads { get; }
+
     /// <summary>Switches the world to device mode and registers every stand-in with its Java bridge.</summary>
     public static SimulatedPhone Install(World world)
     {
         var phone = new SimulatedPhone(world);
         world.Device.Platform = RuntimePlatform.Android;
         var bridge = world.Bridge;
-        JavaRuntimeClasses.Register(bridge);
+        JavaRuntimeClasses.Register(bridge, world.Device);
         bridge.Register(phone.Pay);
         bridge.Register(phone.Account);
         bridge.Register(phone.Logs);
         bridge.Register(phone.Analytics);
         bridge.Register(phone.AppLog);
+        bridge.Register(phone.Ads);
         return phone;
     }
 }

@@ -10,7 +10,9 @@ internal static class JavaRuntimeClasses
     public const string PlayerClass = "com.garden.engine.GamePlayer";
     public const string ActivityClass = "android.app.Activity";
 
-    public static void Register(JavaBridge bridge)
+    public const string FileClass = "java.io.File";
+
+    public static void Register(JavaBridge bridge, DeviceInfo device)
     {
         bridge.Register(new DelegateJavaClass(StringClass));
         bridge.Register(new DelegateJavaClass(ArrayClass)
@@ -22,7 +24,7 @@ internal static class JavaRuntimeClasses
                 return null;
             })
             .On("getLength", static a => Unwrap(a[0]).Values.Length));
-        bridge.Register(new DelegateJavaClass(PlayerClass).Field("currentActivity", new PlainInstance(ActivityClass)));
+        bridge.Register(new DelegateJavaClass(PlayerClass).Field("currentActivity", new Activity(device)));
     }
 
     /// <summary>The strings of a Java string array handed back by the game.</summary>
@@ -35,7 +37,32 @@ internal static class JavaRuntimeClasses
         _ => throw new JavaException("java.lang.IllegalArgumentException: Argument is not an array"),
     };
 
-    private sealed class PlainInstance(string className) : JavaInstance(className);
+    /// <summary>The player's activity: only its private folders ("getDir"), under the persistent data folder as "app_" + name.</summary>
+    private sealed class Activity(DeviceInfo device) : JavaInstance(ActivityClass)
+    {
+        public override object? Call(string method, object?[] args)
+        {
+            if (method != "getDir")
+            {
+                return base.Call(method, args);
+            }
+
+            var root = device.PersistentDataPath;
+            if (string.IsNullOrEmpty(root))
+            {
+                throw new JavaException("java.lang.IllegalStateException: no data folder");
+            }
+
+            var dir = Path.Combine(root, "app_" + (args.Length > 0 ? args[0] as string : null));
+            Directory.CreateDirectory(dir);
+            return new JavaFile(dir);
+        }
+    }
+
+    private sealed class JavaFile(string path) : JavaInstance(FileClass)
+    {
+        public override object? Call(string method, object?[] args) => method == "getAbsolutePath" ? path : base.Call(method, args);
+    }
 }
 
 /// <summary>A Java String[] made through reflection.</summary>

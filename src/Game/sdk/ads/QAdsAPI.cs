@@ -4,38 +4,39 @@ using Garden.Engine;
 namespace Garden.Game;
 
 /// <summary>
-/// The ad module's static facade, as far as the SDK's push wrapper needs it today. In the editor every
-/// show succeeds at once. On a device the module has no ad configuration yet, and without one it
-/// refuses every show at once (callback false) and reports nothing ready; the remote configuration,
-/// caps and the loader come with the module itself.
+/// The ad module's one entrance. Starts the module, routes show requests through its decision (or
+/// answers them itself in the editor) and exposes the readiness and daily-allowance queries.
 /// </summary>
 public static class QAdsAPI
 {
+    public const string FirstEnterKey = "firstEnterGameTime";
+
     /// <summary>While true every operation answers at once: shows fail, queries are false or empty.</summary>
     public static bool closeAds;
 
-    private static bool vip;
-
-    // Stands in for the module's show decision on a device until the module is built; tests script
-    // answers that come late, never, or twice through it.
+    // A seam for the gateway's tests: when set, a device show is answered by it instead of the
+    // decision, so answers can come late, never or twice.
     internal static Func<int, AdType, Action<bool>?, AdStatus>? deviceShow;
 
     static QAdsAPI() => Statics.Register("QAdsAPI", static () =>
     {
         closeAds = false;
-        vip = false;
         deviceShow = null;
     });
 
-    /// <summary>Sets the VIP flag (VIP users get no interstitials).</summary>
+    /// <summary>Sets the VIP flag (VIP users get no interstitials); saved at once.</summary>
     public static bool VIP
     {
-        set
-        {
-            vip = value;
-            Prefs.SetInt("__ad_vip__", value ? 1 : 0);
-            Prefs.Save();
-        }
+        set => __InternalHelper.VIP = value;
+    }
+
+    /// <summary>The day of the latest start; now when it is missing or unreadable.</summary>
+    public static DateTime FirstInitTime
+    {
+        get => DateTime.TryParseExact(Prefs.GetString(FirstEnterKey, string.Empty), "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var day)
+            ? day
+            : World.Current.Clock.Now;
+        set => Prefs.SetString(FirstEnterKey, value.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture));
     }
 
     private static bool InEditor => World.Current.Device.IsEditor;
@@ -43,13 +44,16 @@ public static class QAdsAPI
     public static void InitSDK()
     {
         Log.Info("Init Ads Module");
+        DataHelper.load();
         if (closeAds)
         {
             return;
         }
 
-        Prefs.SetString("firstEnterGameTime", World.Current.Clock.Now.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture));
-        vip = Prefs.GetInt("__ad_vip__") == 1;
+        FirstInitTime = World.Current.Clock.Now;
+        Handler.Instance.init();
+        __InternalHelper.init();
+        ADChargeCallback.newInstance();
     }
 
     /// <summary>Shows placement <paramref name="position"/>: rewarded video below 0, interstitial otherwise.</summary>
@@ -67,19 +71,12 @@ public static class QAdsAPI
         }
 
         var pool = position < 0 ? AdType.Video : AdType.AD;
-        if (pool == AdType.AD && vip)
-        {
-            callback?.Invoke(false);
-            return AdStatus.VIP;
-        }
-
         if (deviceShow != null)
         {
             return deviceShow(position, pool, callback);
         }
 
-        callback?.Invoke(false);
-        return AdStatus.NO_CONFIG;
+        return __InternalHelper.showAd(position, pool, false, string.Empty, callback);
     }
 
     public static AdStatus ShowBanner(int position, string bgColor_argb, bool bottom, Action<bool>? callback)
@@ -89,40 +86,44 @@ public static class QAdsAPI
             return AdStatus.ERROR;
         }
 
-        var shown = InEditor;
-        callback?.Invoke(shown);
-        return shown ? AdStatus.READY : AdStatus.NO_CONFIG;
+        BannerController.request(position, bgColor_argb, bottom, callback);
+        return __InternalHelper.showAd(position, AdType.Banner, bottom, bgColor_argb, callback);
     }
 
-    public static AdStatus ShowFloatIcon(int position, string offsetX, string offsetY, Action<bool>? callback)
-    {
-        if (closeAds)
-        {
-            return AdStatus.ERROR;
-        }
+    public static AdStatus ShowFloatIcon(int position, string offsetX, string offsetY, Action<bool>? callback) =>
+        closeAds ? AdStatus.ERROR : __InternalHelper.showAd(position, AdType.FloatIcon, offsetX, offsetY, callback);
 
-        var shown = InEditor;
-        callback?.Invoke(shown);
-        return shown ? AdStatus.READY : AdStatus.NO_CONFIG;
+    public static void HideBanner()
+    {
+        if (!closeAds)
+        {
+            __InternalHelper.HideBanner();
+        }
     }
 
     public static void CloseFloatIcon()
     {
+        if (!closeAds)
+        {
+            __InternalHelper.CloseFloatIcon();
+        }
     }
 
-    public static void HideBanner()
+    public static int GetBannerHeight() => closeAds ? 0 : __InternalHelper.GetBannerHeight();
+
+    public static bool HasBannerShow() => !closeAds && __InternalHelper.IsBannerShown();
+
+    public static bool hasReadyAd(int position, AdType poolType) =>
+        !closeAds && (InEditor || __InternalHelper.getNextPlayAd(position, poolType) != null);
+
+    public static bool canPlayToday(int pos, AdType type) => !closeAds && (InEditor || PushDataManager.checkCanPlayToday(pos, type));
+
+    public static bool checkCanShowEnter(AdType type, int pos) =>
+        !closeAds && (InEditor || (canPlayToday(pos, type) && __InternalHelper.checkCanShowAdEnter(type, pos)));
+
+    public static string getDisplayPosInfo(AdType type) => closeAds ? string.Empty : __InternalHelper.getDisplayPosInfo(type);
+
+    public static void ShowChargeVideo()
     {
     }
-
-    public static int GetBannerHeight() => 0;
-
-    public static bool HasBannerShow() => false;
-
-    public static bool hasReadyAd(int position, AdType poolType) => !closeAds && InEditor;
-
-    public static bool canPlayToday(int pos, AdType type) => !closeAds && InEditor;
-
-    public static bool checkCanShowEnter(AdType type, int pos) => !closeAds && InEditor;
-
-    public static string getDisplayPosInfo(AdType type) => string.Empty;
 }
