@@ -46,7 +46,7 @@ internal static class CommandLine
         speed.AcceptOnlyFromAmong("fast", "realtime");
         var phone = new Option<string>("--phone")
         {
-            Description = "Device mode: how the simulated phone answers, as key=value pairs (e.g. pay=fail,country=DE).",
+            Description = "Device mode: how the simulated phone and its ad SDK answer, as key=value pairs (e.g. pay=fail,adplay=never,country=DE).",
             DefaultValueFactory = _ => string.Empty,
             HelpName = "SETTINGS",
         };

@@ -32,7 +32,7 @@ internal static class Program
             var phone = SimulatedPhone.Install(world);
             try
             {
-                PhoneSettings.Apply(phone, options.Phone);
+                AdSdkSettings.ApplyToPhone(phone, options.Phone);
             }
             catch (FormatException e)
             {
