@@ -19,6 +19,8 @@ internal sealed class GameSession(World world, PlayOptions options)
     private readonly Player player = new(world);
     private bool wasInBattle;
     private int framesWithoutResult;
+    private int framesSinceBattleEnd = int.MinValue;
+    private bool resultTaken = true;
     private int startLevel;
     private LEVEL_TYPE startType;
     private double startTime;
@@ -90,6 +92,12 @@ internal sealed class GameSession(World world, PlayOptions options)
             startLevel = scene.CurLevelID;
             startType = scene.CurlevelType;
             startTime = world.Time.ScaledTime;
+            resultTaken = false;
+        }
+
+        if (wasInBattle && !inBattle)
+        {
+            framesSinceBattleEnd = 0;
         }
 
         wasInBattle = inBattle;
@@ -98,14 +106,31 @@ internal sealed class GameSession(World world, PlayOptions options)
         if (!(won || lost))
         {
             framesWithoutResult++;
+
+            // A boss level lost back to the level before it shows no result pop-up: it is read off the
+            // level counter once a pop-up has had time to show. (Leaving a level for the boss fight
+            // moves the counter on and is no result.)
+            if (!resultTaken && !inBattle && ++framesSinceBattleEnd == ResultGapFrames
+                && CheckPointDataManager.Instance.CurLevel < startLevel)
+            {
+                resultTaken = true;
+                return Result(false);
+            }
+
             return null;
         }
 
         // A result pop-up that shows after a spell without one ends a level; the defeat tip and the
         // defeat pop-up that follows it are one result.
-        var isNew = framesWithoutResult >= ResultGapFrames;
+        var isNew = framesWithoutResult >= ResultGapFrames && !resultTaken;
         framesWithoutResult = 0;
-        return isNew ? Result(won) : null;
+        if (!isNew)
+        {
+            return null;
+        }
+
+        resultTaken = true;
+        return Result(won);
     }
 
     private LevelResult Result(bool won)

@@ -12,6 +12,7 @@ namespace Garden.Cli;
 /// <item>A battle slot is empty, or holds a weaker plant than a storage slot: drag the strongest storage
 /// plant there (onto a plant, the two swap).</item>
 /// <item>The gold covers the price and a storage slot is free: tap the buy button.</item>
+/// <item>The level bar offers the boss fight (after a boss level was lost): tap it.</item>
 /// </list>
 /// Taps go to a widget as a finger on it would; drags go through the touch screen, from one slot's
 /// plant to another slot, exactly as a finger drags.
@@ -43,7 +44,7 @@ internal sealed class Player(World world)
         nextMove = world.Time.FrameCount + ThinkFrames;
 
         // While the game stands still (a pause, a pop-up on its way) plants take no drags.
-        _ = TapOpenPopup() || (fieldToo && world.Time.TimeScale > 0f && (MergeEqualPlants() || StrengthenBattle() || Buy()));
+        _ = TapOpenPopup() || (fieldToo && world.Time.TimeScale > 0f && (MergeEqualPlants() || StrengthenBattle() || Buy() || ChallengeBoss()));
     }
 
     private bool TapOpenPopup()
@@ -202,6 +203,18 @@ internal sealed class Player(World world)
         }
 
         Tap(main.buyBtn.SceneObject);
+        return true;
+    }
+
+    private bool ChallengeBoss()
+    {
+        var boss = UIManager.Instance?.GetPage<MainPage>()?.levelBarControl?.bossBtn;
+        if (boss == null || !boss.SceneObject.ActiveInHierarchy || !boss.Interactable)
+        {
+            return false;
+        }
+
+        Tap(boss.SceneObject);
         return true;
     }
 
