@@ -1,56 +1,35 @@
-using System.Globalization;
-
 namespace Garden.Cli;
 
-/// <summary>The options of "garden play".</summary>
-internal sealed class PlayOptions
+/// <summary>How "garden play" paces its frames.</summary>
+internal enum PlaySpeed
 {
-    public string SavePath { get; private set; } = Path.Combine("saves", "profile.db");
+    /// <summary>As fast as the machine runs; the game's clock still moves by each frame's length.</summary>
+    Fast,
 
-    public int Levels { get; private set; } = 10;
+    /// <summary>One frame per frame length of wall time, as on a phone.</summary>
+    Realtime,
+}
 
-    public int Seed { get; private set; } = 12345;
+/// <summary>The options of "garden play", as the command line gave them.</summary>
+internal sealed record PlayOptions
+{
+    public string SavePath { get; init; } = Path.Combine("saves", "profile.db");
 
-    public bool DeviceMode { get; private set; }
+    /// <summary>Levels to play before the run ends.</summary>
+    public int Levels { get; init; } = 10;
 
-    public int Frames { get; private set; } = 600;
+    /// <summary>Frames at most, whatever the levels; 0 means no limit.</summary>
+    public int Frames { get; init; }
 
-    public static PlayOptions? Parse(string[] args)
-    {
-        var o = new PlayOptions();
-        for (var i = 0; i < args.Length; i++)
-        {
-            var value = i + 1 < args.Length ? args[i + 1] : null;
-            switch (args[i])
-            {
-                case "--save" when value != null:
-                    o.SavePath = value;
-                    i++;
-                    break;
-                case "--levels" when TryInt(value, out var levels):
-                    o.Levels = levels;
-                    i++;
-                    break;
-                case "--seed" when TryInt(value, out var seed):
-                    o.Seed = seed;
-                    i++;
-                    break;
-                case "--frames" when TryInt(value, out var frames):
-                    o.Frames = frames;
-                    i++;
-                    break;
-                case "--mode" when value is "editor" or "device":
-                    o.DeviceMode = value == "device";
-                    i++;
-                    break;
-                default:
-                    Console.Error.WriteLine($"garden play: bad option '{args[i]}'");
-                    return null;
-            }
-        }
+    public int Seed { get; init; } = 12345;
 
-        return o;
-    }
+    public bool DeviceMode { get; init; }
 
-    private static bool TryInt(string? s, out int value) => int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value >= 0;
+    public PlaySpeed Speed { get; init; } = PlaySpeed.Fast;
+
+    /// <summary>How the simulated phone answers in device mode ("pay=fail,country=DE"); empty for its defaults.</summary>
+    public string Phone { get; init; } = string.Empty;
+
+    /// <summary>The local time the run starts at; null means the machine's clock.</summary>
+    public DateTime? Clock { get; init; }
 }

@@ -11,22 +11,7 @@ namespace Garden.Cli;
 /// </summary>
 internal static class Program
 {
-    private static int Main(string[] args)
-    {
-        if (args.Length == 0 || args[0] is "-h" or "--help" || args[0] != "play")
-        {
-            Console.WriteLine("usage: garden play [--save FILE] [--levels N] [--seed N] [--mode editor|device] [--frames N]");
-            return args.Length > 0 && args[0] is "-h" or "--help" ? 0 : 2;
-        }
-
-        var options = PlayOptions.Parse(args.Skip(1).ToArray());
-        if (options == null)
-        {
-            return 2;
-        }
-
-        return Play(options);
-    }
+    private static int Main(string[] args) => CommandLine.Build(Play).Parse(args).Invoke();
 
     private static int Play(PlayOptions options)
     {
@@ -41,42 +26,37 @@ internal static class Program
             return 3;
         }
 
-        var device = new DeviceInfo
-        {
-            PersistentDataPath = folder,
-            TemporaryCachePath = Path.Combine(Path.GetTempPath(), "garden"),
-        };
-        using var world = new World(new WorldOptions
-        {
-            StorePath = options.SavePath,
-            RandomSeed = options.Seed,
-            Device = device,
-            EchoLogToConsole = false,
-        });
+        using var world = GameHost.CreateWorld(options);
         if (options.DeviceMode)
         {
-            SimulatedPhone.Install(world);
+            var phone = SimulatedPhone.Install(world);
+            try
+            {
+                AdSdkSettings.ApplyToPhone(phone, options.Phone);
+            }
+            catch (FormatException e)
+            {
+                Console.Error.WriteLine($"--phone: {e.Message}");
+                return 2;
+            }
         }
 
-        // The profile comes up the way a start does: the reward hub grants the first-run gifts and
-        // runs the daily reset, then the level and currency managers read what is stored.
-        _ = DataManager.Instance;
-        var level = CheckPointDataManager.Instance.GetCurLevel();
-        world.RunFrames(options.Frames);
-        var currencies = CurrencyDataManage.Instance;
-        var errors = world.Log.Entries.Count(e => e.Type is LogType.Error);
-        var exceptions = world.Log.Entries.Count(e => e.Type is LogType.Exception);
-        Console.WriteLine(string.Create(
+        var session = new GameSession(world, options);
+        var report = new Report();
+        report.Run(session, options.Levels);
+        world.Store.Flush();
+        report.Summary(session, world.Time.ScaledTime);
+
+        var exceptions = world.Log.CountOf(LogType.Exception);
+        var errors = world.Log.CountOf(LogType.Error);
+        var speed = session.Elapsed.TotalSeconds > 0 ? world.Time.ScaledTime / session.Elapsed.TotalSeconds : 0;
+        Console.Error.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"profile: level {level}, gold {currencies.GetCount(CurrencyType.Coin):F0}, diamonds {currencies.GetCount(CurrencyType.Diamond):F0}"));
-        Console.WriteLine(string.Create(
-            CultureInfo.InvariantCulture,
-            $"ran {world.Time.FrameCount} frames ({world.Time.ScaledTime:F1} s of game time) in {(options.DeviceMode ? "device" : "editor")} mode; {errors} error lines, {exceptions} exceptions"));
-        foreach (var e in world.Log.Entries.Where(e => e.Type is LogType.Error or LogType.Exception).Take(10))
+            $"{world.Time.FrameCount} frames in {session.Elapsed.TotalSeconds:F1} s ({speed:F0}x real time), {(options.DeviceMode ? "device" : "editor")} mode; {errors} error lines, {exceptions} exceptions"));
+        foreach (var e in world.Log.Entries.Where(static e => e.Type is LogType.Exception).Take(5))
         {
             Console.Error.WriteLine($"[{e.Type}] {e.Message}");
         }
-        world.Store.Flush();
 
         // The game writes some of its own progress lines as errors; only an exception fails the run.
         return exceptions == 0 ? 0 : 1;

@@ -14,5 +14,5 @@ public sealed class CardLevelFailPop : BaseUIForm
     public void Init(ActivityData data) => mActivityData = data;
 
     [Template(UIManager.UIPageURL + nameof(CardLevelFailPop))]
-    private static SceneObject BuildTemplate() => PageTemplate.Create<CardLevelFailPop>(PageType.Popup).SceneObject;
+    private static SceneObject BuildTemplate() => PageTemplate.WithCloseButton(PageTemplate.Create<CardLevelFailPop>(PageType.Popup));
 }

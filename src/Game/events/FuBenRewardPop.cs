@@ -6,5 +6,5 @@ namespace Garden.Game;
 public sealed class FuBenRewardPop : BaseUIForm
 {
     [Template(UIManager.UIPageURL + nameof(FuBenRewardPop))]
-    private static SceneObject BuildTemplate() => PageTemplate.Create<FuBenRewardPop>(PageType.Popup).SceneObject;
+    private static SceneObject BuildTemplate() => PageTemplate.WithCloseButton(PageTemplate.Create<FuBenRewardPop>(PageType.Popup));
 }

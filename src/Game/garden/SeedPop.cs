@@ -6,5 +6,5 @@ namespace Garden.Game;
 public sealed class SeedPop : BaseUIForm
 {
     [Template(UIManager.UIPageURL + nameof(SeedPop))]
-    private static SceneObject BuildTemplate() => PageTemplate.Create<SeedPop>(PageType.Popup).SceneObject;
+    private static SceneObject BuildTemplate() => PageTemplate.WithCloseButton(PageTemplate.Create<SeedPop>(PageType.Popup));
 }

@@ -6,5 +6,5 @@ namespace Garden.Game;
 public sealed class NiuDanPop : BaseUIForm
 {
     [Template(UIManager.UIPageURL + nameof(NiuDanPop))]
-    private static SceneObject BuildTemplate() => PageTemplate.Create<NiuDanPop>(PageType.Popup).SceneObject;
+    private static SceneObject BuildTemplate() => PageTemplate.WithCloseButton(PageTemplate.Create<NiuDanPop>(PageType.Popup));
 }

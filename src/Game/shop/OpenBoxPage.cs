@@ -43,5 +43,5 @@ public class OpenBoxPage : BaseUIForm
     }
 
     [Template(UIManager.UIPageURL + nameof(OpenBoxPage))]
-    private static SceneObject BuildTemplate() => PageTemplate.Create<OpenBoxPage>(PageType.Popup).SceneObject;
+    private static SceneObject BuildTemplate() => PageTemplate.WithCloseButton(PageTemplate.Create<OpenBoxPage>(PageType.Popup));
 }

@@ -24,6 +24,16 @@ public static class PageTemplate
         return page;
     }
 
+    /// <summary>
+    /// Gives a page that has no buttons of its own yet a close button ("CloseBtn"), so a player can
+    /// always leave it; answers the page's root.
+    /// </summary>
+    public static SceneObject WithCloseButton(BaseUIForm page)
+    {
+        CloseButton(page);
+        return page.SceneObject;
+    }
+
     /// <summary>A child widget object under <paramref name="parent"/>.</summary>
     public static SceneObject Child(SceneObject parent, string name, bool active = true)
     {

@@ -262,13 +262,15 @@ public sealed class StoreFileFaultTests : IDisposable
             store.WriteBehind();
         }
 
-        for (var frame = 0; frame < 5; frame++)
+        // Warm long enough for the runtime to finish compiling the write path at its last tier, which
+        // can allocate on this thread the first times round.
+        for (var frame = 0; frame < 300; frame++)
         {
             Frame(frame);
         }
 
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var frame = 5; frame < 105; frame++)
+        for (var frame = 300; frame < 400; frame++)
         {
             Frame(frame);
         }

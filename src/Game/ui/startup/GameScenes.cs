@@ -34,9 +34,10 @@ public static class GameScenes
         start.loadingBgSprs = [.. LoadingPictures];
     }
 
-    // Editor values of the battle camera: straight down over the field, the slots filling the screen.
-    private static readonly Vector3 BattleCameraPosition = new(0f, 30f, -4.5f);
-    private const float BattleCameraSize = 11f;
+    // Editor values of the battle camera: straight down over the field, wide enough for the slots, the
+    // paths and the trash can at the field's edge.
+    private static readonly Vector3 BattleCameraPosition = new(0f, 30f, -2f);
+    private const float BattleCameraSize = 15f;
 
     /// <summary>
     /// The battle's services live across scene loads; the empty battle scene makes sure they exist and
