@@ -35,39 +35,17 @@ public sealed class LoadingPage : BaseUIForm
         BattleScene.Instance?.ClearScene();
         EnemyGenerator.Instance?.HideHp();
         SetTick(false);
-        var load = World.Scenes.LoadSceneAsync(CheckPointDataManager.Instance.GetCurChapterStr(), LoadSceneMode.Single);
-        if (load != null)
-        {
-            load.AllowSceneActivation = false;
-            while (load.Progress < 0.9f)
-            {
-                SetProgress(load.Progress * 100f);
-                yield return WaitForEndOfFrame.Instance;
-            }
-        }
-
         var ui = UIManager.Instance;
-        if (ui != null && ui.IsStartFight())
+        yield return ChapterSceneLoad.Run(World, () => loadPrecent, SetProgress, () =>
         {
-            ui.Init();
-        }
+            if (ui != null && ui.IsStartFight())
+            {
+                ui.Init();
+            }
 
-        GameAudioManager.Instance?.Init();
-        ImageManager.Instance?.Init();
-        while (loadPrecent < 100f)
-        {
-            SetProgress(loadPrecent + 1f);
-            yield return new WaitForSecondsRealtime(0.01f);
-        }
-
-        if (load != null)
-        {
-            load.AllowSceneActivation = true;
-        }
-
-        yield return WaitForEndOfFrame.Instance;
-        yield return new WaitForSecondsRealtime(0.5f);
-        yield return null;
+            GameAudioManager.Instance?.Init();
+            ImageManager.Instance?.Init();
+        });
         BattleScene.Instance?.InitScene();
         Close();
         ui?.ShowBlackPanel(false, Loaded, 0f);

@@ -65,35 +65,11 @@ public sealed class LoadingPageBattle : BaseUIForm
 
         BattleScene.Instance?.ClearScene();
         SetTick(false);
-        var load = World.Scenes.LoadSceneAsync(CheckPointDataManager.Instance.GetCurChapterStr(), LoadSceneMode.Single);
-        if (load != null)
+        yield return ChapterSceneLoad.Run(World, () => loadPrecent, SetProgress, static () =>
         {
-            load.AllowSceneActivation = false;
-            while (load.Progress < 0.9f)
-            {
-                SetProgress(load.Progress * 100f);
-                yield return WaitForEndOfFrame.Instance;
-            }
-        }
-
-        GameAudioManager.Instance?.Init();
-        ImageManager.Instance?.Init();
-        while (loadPrecent < 100f)
-        {
-            SetProgress(loadPrecent + 1f);
-            yield return new WaitForSecondsRealtime(0.01f);
-        }
-
-        if (load != null)
-        {
-            load.AllowSceneActivation = true;
-        }
-
-        yield return WaitForEndOfFrame.Instance;
-        yield return new WaitForSecondsRealtime(0.5f);
-
-        // The scene builds in the frame's scene step after activation is allowed.
-        yield return null;
+            GameAudioManager.Instance?.Init();
+            ImageManager.Instance?.Init();
+        });
         BattleScene.Instance?.InitScene();
         if (PlayerDataManage.Instance.Level % 5 == 0)
         {
