@@ -14,34 +14,35 @@ namespace Garden.Benchmarks;
 [MemoryDiagnoser]
 public class GameFrameBenchmarks
 {
-    private World big = null!;
-    private World small = null!;
+    private World? big;
+    private World? small;
 
-    [GlobalSetup]
-    public void Setup()
-    {
-        big = WithMainPage(PlantFieldBenchmarks.MakeField(60, 500));
-        small = WithMainPage(PlantFieldBenchmarks.MakeField(6, 50));
-    }
+    // The game's singletons are process-wide, so each case builds only its own world: a second world
+    // made beside it would take the page manager, the pools and the enemy list from under the first.
+    [GlobalSetup(Target = nameof(Small))]
+    public void SetupSmall() => small = WithMainPage(PlantFieldBenchmarks.MakeField(6, 50));
+
+    [GlobalSetup(Target = nameof(Big))]
+    public void SetupBig() => big = WithMainPage(PlantFieldBenchmarks.MakeField(60, 500));
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        big.Dispose();
-        small.Dispose();
+        big?.Dispose();
+        small?.Dispose();
     }
 
     [Benchmark(Baseline = true, Description = "game frame: main page, 6 plants, 50 enemies")]
     public void Small()
     {
-        small.MakeCurrent();
+        small!.MakeCurrent();
         small.Step();
     }
 
     [Benchmark(Description = "game frame: main page, 60 plants, 500 enemies")]
     public void Big()
     {
-        big.MakeCurrent();
+        big!.MakeCurrent();
         big.Step();
     }
 
