@@ -1,5 +1,7 @@
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Engines;
+using BenchmarkDotNet.Jobs;
 using Garden.Cli;
 using Garden.Engine;
 using Garden.Game;
@@ -54,8 +56,11 @@ public class GameFrameBenchmarks
     }
 }
 
-/// <summary>Levels played one after another by the headless player; each invocation is one level.</summary>
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 8, invocationCount: 1)]
+/// <summary>
+/// Levels played one after another by the headless player; each invocation is one level. One job runs
+/// as this project does, one as the command runs (without the profiling compiler tier).
+/// </summary>
+[Config(typeof(GameLevelBenchmarks.Jobs))]
 public class GameLevelBenchmarks
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "garden-bench-" + Guid.NewGuid().ToString("N"));
@@ -78,6 +83,17 @@ public class GameLevelBenchmarks
         world.Dispose();
         Console.WriteLine($"// game seconds played: {GameSeconds:F1} over {world.Time.FrameCount} frames");
         Directory.Delete(folder, recursive: true);
+    }
+
+    private sealed class Jobs : ManualConfig
+    {
+        public Jobs()
+        {
+            var level = Job.Default.WithStrategy(RunStrategy.Monitoring).WithLaunchCount(1).WithWarmupCount(1)
+                .WithIterationCount(8).WithInvocationCount(1);
+            AddJob(level.WithId("bench process"));
+            AddJob(level.WithEnvironmentVariables(new EnvironmentVariable("DOTNET_TieredPGO", "0")).WithId("as the command"));
+        }
     }
 
     [Benchmark(Description = "one level played headless")]
