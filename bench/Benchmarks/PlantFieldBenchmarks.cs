@@ -14,37 +14,38 @@ namespace Garden.Benchmarks;
 [MemoryDiagnoser]
 public class PlantFieldBenchmarks
 {
-    private World big = null!;
-    private World small = null!;
+    private World? big;
+    private World? small;
 
     [Params(true, false)]
     public bool DamageNumbers { get; set; }
 
-    [GlobalSetup]
-    public void Setup()
-    {
-        big = MakeField(60, 500, DamageNumbers);
-        small = MakeField(6, 50, DamageNumbers);
-    }
+    // The game's singletons are process-wide, so each case builds only its own world: a second world
+    // made beside it would take the page manager, the pools and the enemy list from under the first.
+    [GlobalSetup(Target = nameof(SmallField))]
+    public void SetupSmall() => small = MakeField(6, 50, DamageNumbers);
+
+    [GlobalSetup(Target = nameof(BigField))]
+    public void SetupBig() => big = MakeField(60, 500, DamageNumbers);
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        big.Dispose();
-        small.Dispose();
+        big?.Dispose();
+        small?.Dispose();
     }
 
     [Benchmark(Baseline = true, Description = "frame: 6 plants, 50 enemies")]
     public void SmallField()
     {
-        small.MakeCurrent();
+        small!.MakeCurrent();
         small.Step();
     }
 
     [Benchmark(Description = "frame: 60 plants, 500 enemies")]
     public void BigField()
     {
-        big.MakeCurrent();
+        big!.MakeCurrent();
         big.Step();
     }
 

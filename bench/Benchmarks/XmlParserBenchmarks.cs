@@ -52,6 +52,10 @@ public class XmlParserBenchmarks
 
         xml.Append("</BenchRows>\n");
         _world.Resources.SetText("DataConfig/BenchRows", xml.ToString());
+
+        // The parser keeps the tree of the text it read last; two copies read in turn make every call
+        // read its text again, as a start-up does.
+        _world.Resources.SetText("DataConfig/BenchRowsAgain", xml.ToString());
         if (XmlParser.ParseXmlData<BenchRow>("BenchRows", "BenchRows", "BenchRow").Count != Rows)
         {
             throw new InvalidOperationException("the generated table did not read back");
@@ -61,6 +65,12 @@ public class XmlParserBenchmarks
     [GlobalCleanup]
     public void Cleanup() => _world.Dispose();
 
+    private bool again;
+
     [Benchmark]
-    public int Parse2000Rows() => XmlParser.ParseXmlData<BenchRow>("BenchRows", "BenchRows", "BenchRow").Count;
+    public int Parse2000Rows()
+    {
+        again = !again;
+        return XmlParser.ParseXmlData<BenchRow>(again ? "BenchRowsAgain" : "BenchRows", "BenchRows", "BenchRow").Count;
+    }
 }

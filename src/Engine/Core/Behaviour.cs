@@ -33,6 +33,9 @@ public abstract class Behaviour : Component
 
     internal bool Started { get; set; }
 
+    /// <summary>Held in the world's start queue (enabled at least once since it was last left out).</summary>
+    internal bool InStartQueue { get; set; }
+
     internal HookFlags Hooks { get; set; }
 
     internal List<Routine>? Routines { get; set; }

@@ -334,6 +334,20 @@ public class Transform : Component
         }
     }
 
+    /// <summary>True when neither this transform's pose nor any parent's has changed since <paramref name="stamp"/>.</summary>
+    internal bool PoseUnchangedSince(long stamp)
+    {
+        for (var t = this; t != null; t = t.ParentInternal)
+        {
+            if (t.poseStamp > stamp)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     private bool ChainUnchangedSince(long stamp)
     {
         if (positionStamp > stamp)

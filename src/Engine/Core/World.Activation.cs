@@ -142,6 +142,7 @@ public sealed partial class World
         if (c is Behaviour b && b.Enabled && !b.EnableCalled && !b.Destroyed && b.SceneObject.ActiveInHierarchy)
         {
             b.EnableCalled = true;
+            QueueStart(b);
             CallHook(b, Hook.OnEnable);
         }
     }
@@ -158,6 +159,7 @@ public sealed partial class World
             if (b.SceneObject.ActiveInHierarchy && b.Awakened && !b.EnableCalled)
             {
                 b.EnableCalled = true;
+                QueueStart(b);
                 CallHook(b, Hook.OnEnable);
             }
         }

@@ -103,35 +103,97 @@ public sealed partial class World
         }
     }
 
-    private void RunStarts()
+    /// <summary>
+    /// Puts an enabled, not yet started behaviour in the start queue at its creation-order place. The
+    /// queue holds only enabled behaviours, so the start phase costs what was enabled, not every idle or
+    /// pooled object ever made. A behaviour enabled during the start phase behind the phase's cursor
+    /// waits for the next frame, one ahead of it starts in this frame, as when every behaviour was listed.
+    /// </summary>
+    private void QueueStart(Behaviour b)
     {
-        var count = pendingStart.Count;
-        if (count == 0)
+        if (b.Started || b.InStartQueue || !b.Registered)
         {
             return;
         }
 
-        var anyStarted = false;
-        for (var i = 0; i < count; i++)
+        b.InStartQueue = true;
+        var at = pendingStart.Count;
+        if (at > 0 && pendingStart[at - 1].Order > b.Order)
         {
-            var b = pendingStart[i];
-            if (b.Started || b.Destroyed || !b.EnableCalled || !b.SceneObject.IsAlive)
+            var lo = 0;
+            var hi = at - 1;
+            while (lo < hi)
             {
-                continue;
+                var mid = (lo + hi) >> 1;
+                if (pendingStart[mid].Order < b.Order)
+                {
+                    lo = mid + 1;
+                }
+                else
+                {
+                    hi = mid;
+                }
             }
 
-            b.Started = true;
-            anyStarted = true;
-            if ((b.Hooks & HookFlags.Start) != 0)
-            {
-                CallHook(b, Hook.Start);
-            }
+            at = lo;
         }
 
-        if (anyStarted)
+        pendingStart.Insert(at, b);
+        if (startCursor >= 0 && at <= startCursor)
         {
-            pendingStart.RemoveAll(static b => b.Started || b.Destroyed);
+            startCursor++;
         }
+    }
+
+    private int startCursor = -1;
+
+    private void RunStarts()
+    {
+        if (pendingStart.Count == 0)
+        {
+            return;
+        }
+
+        // Behaviours made during this phase (a later creation order) wait for the next frame.
+        var madeBefore = nextOrder;
+        try
+        {
+            for (startCursor = 0; startCursor < pendingStart.Count; startCursor++)
+            {
+                var b = pendingStart[startCursor];
+                if (b.Order > madeBefore)
+                {
+                    break;
+                }
+
+                if (b.Started || b.Destroyed || !b.EnableCalled || !b.SceneObject.IsAlive)
+                {
+                    continue;
+                }
+
+                b.Started = true;
+                if ((b.Hooks & HookFlags.Start) != 0)
+                {
+                    CallHook(b, Hook.Start);
+                }
+            }
+        }
+        finally
+        {
+            startCursor = -1;
+        }
+
+        // A behaviour disabled before its start leaves the queue too; its next enable puts it back.
+        pendingStart.RemoveAll(static b =>
+        {
+            if (b.Started || b.Destroyed || !b.EnableCalled)
+            {
+                b.InStartQueue = false;
+                return true;
+            }
+
+            return false;
+        });
     }
 
     private void RunPhysics()

@@ -86,7 +86,12 @@ public sealed partial class World
                 guiDrawers.Add(b);
             }
 
-            pendingStart.Add(b);
+            // Only an enabled behaviour can start, so it joins the start queue when its enable hook
+            // runs (QueueStart); a pooled object that stays inactive never costs the start phase.
+            if (b.EnableCalled)
+            {
+                QueueStart(b);
+            }
         }
 
         if (c is IFrameListener listener)

@@ -7,12 +7,23 @@ public sealed class BoxCollider : Collider
 
     public Vector3 Size { get; set; } = Vector3.One;
 
+    private Vector3 shapeCenter;
+    private Vector3 shapeSize;
+
     internal override bool TryGetShape(out ColliderShape shape)
     {
         var t = Transform;
+        if (shapeCenter.Equals(Center) && shapeSize.Equals(Size) && TryLastShape(t, out shape))
+        {
+            return true;
+        }
+
         var size = Vector3.Scale(Size, t.LossyScale);
         var half = new Vector3(MathF.Abs(size.x), MathF.Abs(size.y), MathF.Abs(size.z)) * 0.5f;
         shape = ColliderShape.Box(t.TransformPoint(Center), t.Rotation, half);
+        shapeCenter = Center;
+        shapeSize = Size;
+        KeepShape(t, shape);
         return true;
     }
 

@@ -44,6 +44,32 @@ public abstract class Collider : Component, IFrameListener
     /// <summary>Whether the collider took part in the previous physics step.</summary>
     internal bool WasParticipating { get; set; }
 
+    // The last world shape and the pose clock it was made at: most colliders stand still from step to
+    // step (slots, zones, resting enemies), and remaking every shape each step walked every chain.
+    private ColliderShape lastShape;
+    private Transform? lastShapeTransform;
+    private long lastShapeStamp = -1;
+
+    /// <summary>The last shape made, when this object's chain has not moved since (the caller checks its own sizes).</summary>
+    private protected bool TryLastShape(Transform t, out ColliderShape shape)
+    {
+        if (lastShapeStamp >= 0 && ReferenceEquals(t, lastShapeTransform) && t.PoseUnchangedSince(lastShapeStamp))
+        {
+            shape = lastShape;
+            return true;
+        }
+
+        shape = default;
+        return false;
+    }
+
+    private protected void KeepShape(Transform t, in ColliderShape shape)
+    {
+        lastShape = shape;
+        lastShapeTransform = t;
+        lastShapeStamp = World.PoseClock;
+    }
+
     /// <summary>The world shape used by casts and overlaps; false for shapes that live in the 2D toy world.</summary>
     internal virtual bool TryGetShape(out ColliderShape shape)
     {

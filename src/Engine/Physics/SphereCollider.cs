@@ -7,10 +7,21 @@ public sealed class SphereCollider : Collider
 
     public float Radius { get; set; } = 0.5f;
 
+    private Vector3 shapeCenter;
+    private float shapeRadius;
+
     internal override bool TryGetShape(out ColliderShape shape)
     {
         var t = Transform;
+        if (shapeCenter.Equals(Center) && shapeRadius.Equals(Radius) && TryLastShape(t, out shape))
+        {
+            return true;
+        }
+
         shape = ColliderShape.Sphere(t.TransformPoint(Center), MathF.Abs(Radius) * MaxAbsScale(t.LossyScale));
+        shapeCenter = Center;
+        shapeRadius = Radius;
+        KeepShape(t, shape);
         return true;
     }
 

@@ -17,32 +17,58 @@ public partial class HugeFloat
     /// </remarks>
     public override string ToString()
     {
+        Span<char> buffer = stackalloc char[TextCapacity];
+        int length = WriteText(buffer);
+        return length >= 0 ? new string(buffer[..length]) : FormattedText();
+    }
+
+    /// <summary>
+    /// The display text as <see cref="ToString"/> gives it, shared with the last caller that showed the
+    /// same text: a battle shows the same few damage numbers many times a second, and a fresh string per
+    /// hit would be most of what a frame allocates.
+    /// </summary>
+    public string ToSharedString()
+    {
+        Span<char> buffer = stackalloc char[TextCapacity];
+        int length = WriteText(buffer);
+        return length >= 0 ? SharedTexts.Get(buffer[..length]) : FormattedText();
+    }
+
+    /// <summary>Writes the display text, or answers -1 for the few values only the number formats decide.</summary>
+    private int WriteText(Span<char> buffer)
+    {
         int p = thePow;
         if (p <= -3)
         {
-            return "0";
+            buffer[0] = '0';
+            return 1;
         }
 
-        Span<char> buffer = stackalloc char[TextCapacity];
         if (p <= 2)
         {
             double whole = theDecimal * HugeFloatTables.Pow10(p);
             int wholeLength = HugeFloatDigits.Write(whole, 0, buffer);
-            return wholeLength > 0 ? new string(buffer[..wholeLength]) : FormattedText(whole, "0", default);
+            return wholeLength > 0 ? wholeLength : -1;
         }
 
         int q = p / 3;
         int r = p - (3 * q);
         double head = theDecimal * HugeFloatTables.Pow10(r);
         int headLength = HugeFloatDigits.Write(head, 2, buffer);
-        if (headLength == 0)
+        return headLength > 0 ? headLength + WriteUnit(q, buffer[headLength..]) : -1;
+    }
+
+    private string FormattedText()
+    {
+        int p = thePow;
+        if (p <= 2)
         {
-            Span<char> unit = stackalloc char[8];
-            return FormattedText(head, "0.##", unit[..WriteUnit(q, unit)]);
+            return FormattedText(theDecimal * HugeFloatTables.Pow10(p), "0", default);
         }
 
-        int length = headLength + WriteUnit(q, buffer[headLength..]);
-        return new string(buffer[..length]);
+        int q = p / 3;
+        Span<char> unit = stackalloc char[8];
+        return FormattedText(theDecimal * HugeFloatTables.Pow10(p - (3 * q)), "0.##", unit[..WriteUnit(q, unit)]);
     }
 
     private static string FormattedText(double value, string format, ReadOnlySpan<char> unit)

@@ -1,6 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
-using System.Linq.Expressions;
 using System.Reflection;
 using Garden.Engine;
 
@@ -124,9 +123,8 @@ internal static class XmlFieldFiller
     private static Func<TRow, string, bool> Make<TRow, TValue>(FieldInfo field, TryConvert<TValue> convert)
         where TRow : class
     {
-        var row = Expression.Parameter(typeof(TRow), "row");
-        var value = Expression.Parameter(typeof(TValue), "value");
-        var set = Expression.Lambda<Action<TRow, TValue>>(Expression.Assign(Expression.Field(row, field), value), row, value).Compile();
+        // The field is set by reflection rather than by a compiled setter: the tables are read once, at
+        // start-up, where compiling a setter per column cost far more than the few thousand sets it saves.
         return (target, text) =>
         {
             if (!convert(text, out var converted))
@@ -134,7 +132,7 @@ internal static class XmlFieldFiller
                 return false;
             }
 
-            set(target, converted);
+            field.SetValue(target, converted);
             return true;
         };
     }

@@ -8,7 +8,7 @@ namespace Garden.Game;
 /// <summary>
 /// Reads the shipped configuration tables ("DataConfig/…" text resources) into row records: one
 /// record per row element, each attribute filling the public field of the same name. Every call
-/// reads the resource again; a feature that needs a table twice keeps its own list.
+/// makes its rows afresh; a feature that needs a table twice keeps its own list.
 /// </summary>
 public static class XmlParser
 {
@@ -108,6 +108,13 @@ public static class XmlParser
         return default!;
     }
 
+    // The last table text read and its tree, per thread, as worlds may read their tables in parallel.
+    [ThreadStatic]
+    private static string? lastText;
+
+    [ThreadStatic]
+    private static XDocument? lastDocument;
+
     private static XElement? OpenRoot(string name, string root)
     {
         var asset = World.Current.Resources.LoadText(Folder + name);
@@ -118,16 +125,28 @@ public static class XmlParser
         }
 
         XDocument document;
-        try
+        if (lastDocument != null && ReferenceEquals(lastText, asset.Text))
         {
-            using var text = new StringReader(asset.Text);
-            using var reader = XmlReader.Create(text, ReaderSettings);
-            document = XmlTableDocument.Load(reader);
+            // Several sections of one file (the waves) are read one after another: the tree of the same
+            // text is read once. Rows are made afresh from it on every call, and nothing writes to it.
+            document = lastDocument;
         }
-        catch (XmlException e)
+        else
         {
-            Fail(name, e.Message);
-            return null;
+            try
+            {
+                using var text = new StringReader(asset.Text);
+                using var reader = XmlReader.Create(text, ReaderSettings);
+                document = XmlTableDocument.Load(reader);
+            }
+            catch (XmlException e)
+            {
+                Fail(name, e.Message);
+                return null;
+            }
+
+            lastText = asset.Text;
+            lastDocument = document;
         }
 
         if (document.Root == null || document.Root.Name.LocalName != root)

@@ -70,7 +70,7 @@ public partial class EnemyBase
         hp.Minus(damage);
         if (tType != TOWER_TYPE.None)
         {
-            UIManager.Instance?.SetEnemyHurt(Transform.Position, damage.ToString(), (int)tType, critical, poison);
+            UIManager.Instance?.SetEnemyHurt(Transform.Position, damage.ToSharedString(), (int)tType, critical, poison);
         }
 
         SetHp(ShareOfMax());
