@@ -3,15 +3,8 @@ using Garden.Engine;
 namespace Garden.Game;
 
 /// <summary>The bellflower: an arc to the aim point and one hit on the target, which is handed the plant's effect only at a chance.</summary>
-public sealed class FengLingCaoBullet : TowerBullet
+public sealed class FengLingCaoBullet : FlightBullet<BezierPoint>
 {
-    public float flySpeed = 3f;
-
-    /// <summary>Template: the projectile when the shot's kind is not pooled.</summary>
-    public BezierPoint? bezierPoint;
-
-    public ParticleSystem? fireParticle;
-
     /// <summary>Template: the chance of handing the effect.</summary>
     public float curRange;
 
@@ -26,14 +19,14 @@ public sealed class FengLingCaoBullet : TowerBullet
 
     public override void ShootOnce()
     {
-        if (tower == null || target == null)
+        if (!HasTarget)
         {
             return;
         }
 
         var (start, rotation) = MainMuzzle();
         var action = tower.isPassive ? hitPassive ??= () => DoHitTarget(One, true) : hitPlain ??= () => DoHitTarget(One, false);
-        TakeProjectile(bezierPoint, start, rotation)?.SetHitAction(action).Init(flySpeed, start, AimPosition(), hitEffectName, tower, 1f);
+        TakeProjectile(start, rotation)?.SetHitAction(action).Init(flySpeed, start, AimPosition(), hitEffectName, tower, 1f);
         fireParticle?.Play();
     }
 
@@ -54,13 +47,5 @@ public sealed class FengLingCaoBullet : TowerBullet
         {
             target.OnGotDot(t.GetDotFor(target), null);
         }
-    }
-
-    public override void Show()
-    {
-    }
-
-    public override void Hide()
-    {
     }
 }

@@ -6,18 +6,11 @@ namespace Garden.Game;
 /// The durian: an arc of height 5; on landing the impact and then a blast around the landing point, so a
 /// target still there is hit twice. The blast radius is fixed at launch.
 /// </summary>
-public sealed class LiuLianBullet : TowerBullet
+public sealed class LiuLianBullet : FlightBullet<BezierPoint>
 {
     private const float PassiveBlast = 3f;
     private const float PlainBlast = 1.5f;
     private const float Arc = 5f;
-
-    public float flySpeed = 3f;
-
-    /// <summary>Template: the projectile when the shot's kind is not pooled.</summary>
-    public BezierPoint? bezierPoint;
-
-    public ParticleSystem? fireParticle;
 
     [NotCopied]
     private Action? hitPassive;
@@ -40,7 +33,7 @@ public sealed class LiuLianBullet : TowerBullet
 
     public override void ShootOnce()
     {
-        if (tower == null || target == null)
+        if (!HasTarget)
         {
             return;
         }
@@ -49,7 +42,7 @@ public sealed class LiuLianBullet : TowerBullet
         var action = tower.isPassive
             ? hitPassive ??= () => DoHitTarget(LandingPoint(), PassiveBlast)
             : hitPlain ??= () => DoHitTarget(LandingPoint(), PlainBlast);
-        TakeProjectile(bezierPoint, start, rotation)?.SetHitAction(action).Init(flySpeed, start, AimPosition(), hitEffectName, tower, Arc);
+        TakeProjectile(start, rotation)?.SetHitAction(action).Init(flySpeed, start, AimPosition(), hitEffectName, tower, Arc);
         fireParticle?.Play();
     }
 
@@ -58,14 +51,6 @@ public sealed class LiuLianBullet : TowerBullet
     {
         DoHitTarget(One, 0f);
         BlastHit(anchor, radius);
-    }
-
-    public override void Show()
-    {
-    }
-
-    public override void Hide()
-    {
     }
 
     private Vector3 LandingPoint() => Mover.Arrived != null ? Mover.Arrived.Transform.Position : AimPosition();

@@ -1,0 +1,36 @@
+using Garden.Engine;
+
+namespace Garden.Game;
+
+/// <summary>
+/// The base of the shots that put a projectile in the air: its speed, the projectile it copies when its
+/// kind is not pooled, the muzzle effect, and the plain impact callback, made once per shot so a launch
+/// allocates nothing. Such a shot shows nothing between its shoot events.
+/// </summary>
+public abstract class FlightBullet<TMover> : TowerBullet
+    where TMover : Mover
+{
+    public float flySpeed = 3f;
+
+    /// <summary>Template: the projectile when the shot's kind is not pooled.</summary>
+    public TMover? bezierPoint;
+
+    public ParticleSystem? fireParticle;
+
+    [NotCopied]
+    private Action? plainHit;
+
+    public override void Show()
+    {
+    }
+
+    public override void Hide()
+    {
+    }
+
+    /// <summary>The impact on arrival: the shot's plain hit, with no multiplier and no freeze chance.</summary>
+    protected Action PlainHit => plainHit ??= () => DoHitTarget(One, 0f);
+
+    /// <summary>A projectile at a muzzle, from the shot's own template or its pool.</summary>
+    protected TMover? TakeProjectile(Vector3 start, Quaternion rotation) => TakeProjectile(bezierPoint, start, rotation);
+}
