@@ -13,7 +13,7 @@ public sealed class BezierBullet : FlightBullet<BezierPoint>
         }
 
         var (start, rotation) = MainMuzzle();
-        TakeProjectile(start, rotation)?.SetHitAction(PlainHit).Init(flySpeed, start, AimPosition(), hitEffectName, tower, 1f);
+        TakeProjectile(start, rotation)?.SetHitAction(Impact).Init(flySpeed, start, AimPosition(), hitEffectName, tower, 1f);
         fireParticle?.Play();
     }
 }

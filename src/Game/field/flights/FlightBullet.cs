@@ -4,8 +4,9 @@ namespace Garden.Game;
 
 /// <summary>
 /// The base of the shots that put a projectile in the air: its speed, the projectile it copies when its
-/// kind is not pooled, the muzzle effect, and the plain impact callback, made once per shot so a launch
-/// allocates nothing. Such a shot shows nothing between its shoot events.
+/// kind is not pooled, the muzzle effect, and the impact callbacks (one for the passive plant, one for the
+/// plain), made once per shot so a launch allocates nothing. Such a shot shows nothing between its shoot
+/// events.
 /// </summary>
 public abstract class FlightBullet<TMover> : TowerBullet
     where TMover : Mover
@@ -18,7 +19,10 @@ public abstract class FlightBullet<TMover> : TowerBullet
     public ParticleSystem? fireParticle;
 
     [NotCopied]
-    private Action? plainHit;
+    private Action? passiveImpact;
+
+    [NotCopied]
+    private Action? plainImpact;
 
     public override void Show()
     {
@@ -28,9 +32,15 @@ public abstract class FlightBullet<TMover> : TowerBullet
     {
     }
 
-    /// <summary>The impact on arrival: the shot's plain hit, with no multiplier and no freeze chance.</summary>
-    protected Action PlainHit => plainHit ??= () => DoHitTarget(One, 0f);
+    /// <summary>The impact on arrival, chosen at launch by the plant's state.</summary>
+    protected Action Impact => tower?.isPassive == true ? passiveImpact ??= ImpactWhilePassive : plainImpact ??= ImpactWhilePlain;
 
     /// <summary>A projectile at a muzzle, from the shot's own template or its pool.</summary>
     protected TMover? TakeProjectile(Vector3 start, Quaternion rotation) => TakeProjectile(bezierPoint, start, rotation);
+
+    /// <summary>The passive plant's impact; the plain one unless the shot says otherwise.</summary>
+    protected virtual void ImpactWhilePassive() => ImpactWhilePlain();
+
+    /// <summary>The plain impact: a hit with no multiplier and no freeze chance.</summary>
+    protected virtual void ImpactWhilePlain() => DoHitTarget(One, 0f);
 }

@@ -13,7 +13,7 @@ public sealed class LineBullet : FlightBullet<LinePoint>
         }
 
         var (start, rotation) = MainMuzzle();
-        TakeProjectile(start, rotation)?.SetHitAction(PlainHit).Init(flySpeed, start, AimPosition(), hitEffectName, tower);
+        TakeProjectile(start, rotation)?.SetHitAction(Impact).Init(flySpeed, start, AimPosition(), hitEffectName, tower);
         fireParticle?.Play();
     }
 }

@@ -11,12 +11,6 @@ public sealed class FengLingCaoBullet : FlightBullet<BezierPoint>
     /// <summary>Template: the same chance while passive.</summary>
     public float passiveRange;
 
-    [NotCopied]
-    private Action? hitPassive;
-
-    [NotCopied]
-    private Action? hitPlain;
-
     public override void ShootOnce()
     {
         if (!HasTarget)
@@ -25,10 +19,13 @@ public sealed class FengLingCaoBullet : FlightBullet<BezierPoint>
         }
 
         var (start, rotation) = MainMuzzle();
-        var action = tower.isPassive ? hitPassive ??= () => DoHitTarget(One, true) : hitPlain ??= () => DoHitTarget(One, false);
-        TakeProjectile(start, rotation)?.SetHitAction(action).Init(flySpeed, start, AimPosition(), hitEffectName, tower, 1f);
+        TakeProjectile(start, rotation)?.SetHitAction(Impact).Init(flySpeed, start, AimPosition(), hitEffectName, tower, 1f);
         fireParticle?.Play();
     }
+
+    protected override void ImpactWhilePassive() => DoHitTarget(One, true);
+
+    protected override void ImpactWhilePlain() => DoHitTarget(One, false);
 
     /// <summary>One hit on the target, never a splash; then the effect at the chance of the plant's state.</summary>
     public void DoHitTarget(HugeFloat hugeFloat, bool ispassive)

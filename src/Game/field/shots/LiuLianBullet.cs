@@ -12,12 +12,6 @@ public sealed class LiuLianBullet : FlightBullet<BezierPoint>
     private const float PlainBlast = 1.5f;
     private const float Arc = 5f;
 
-    [NotCopied]
-    private Action? hitPassive;
-
-    [NotCopied]
-    private Action? hitPlain;
-
     /// <summary>Binds the plant and registers the big impact effect while passive, the plain one otherwise.</summary>
     public override TowerBullet Init(Tower _tower)
     {
@@ -39,10 +33,7 @@ public sealed class LiuLianBullet : FlightBullet<BezierPoint>
         }
 
         var (start, rotation) = MainMuzzle();
-        var action = tower.isPassive
-            ? hitPassive ??= () => DoHitTarget(LandingPoint(), PassiveBlast)
-            : hitPlain ??= () => DoHitTarget(LandingPoint(), PlainBlast);
-        TakeProjectile(start, rotation)?.SetHitAction(action).Init(flySpeed, start, AimPosition(), hitEffectName, tower, Arc);
+        TakeProjectile(start, rotation)?.SetHitAction(Impact).Init(flySpeed, start, AimPosition(), hitEffectName, tower, Arc);
         fireParticle?.Play();
     }
 
@@ -52,6 +43,10 @@ public sealed class LiuLianBullet : FlightBullet<BezierPoint>
         DoHitTarget(One, 0f);
         BlastHit(anchor, radius);
     }
+
+    protected override void ImpactWhilePassive() => DoHitTarget(LandingPoint(), PassiveBlast);
+
+    protected override void ImpactWhilePlain() => DoHitTarget(LandingPoint(), PlainBlast);
 
     private Vector3 LandingPoint() => Mover.Arrived != null ? Mover.Arrived.Transform.Position : AimPosition();
 }

@@ -11,12 +11,6 @@ public sealed class QianNiuHuaBullet : FlightBullet<BezierPoint>
     /// <summary>Template: the passive plant's freeze chance.</summary>
     public float freeRate;
 
-    [NotCopied]
-    private Action? hitPassive;
-
-    [NotCopied]
-    private Action? hitPlain;
-
     public override void ShootOnce()
     {
         if (!HasTarget)
@@ -25,8 +19,9 @@ public sealed class QianNiuHuaBullet : FlightBullet<BezierPoint>
         }
 
         var (start, rotation) = MainMuzzle();
-        var action = tower.isPassive ? hitPassive ??= () => DoHitTarget(One, freeRate) : hitPlain ??= () => DoHitTarget(One, 0f);
-        TakeProjectile(start, rotation)?.SetHitAction(action).Init(flySpeed, start, AimPosition(), hitEffectName, tower, 1f);
+        TakeProjectile(start, rotation)?.SetHitAction(Impact).Init(flySpeed, start, AimPosition(), hitEffectName, tower, 1f);
         PlayAt(fireParticle, tower.firePoint);
     }
+
+    protected override void ImpactWhilePassive() => DoHitTarget(One, freeRate);
 }

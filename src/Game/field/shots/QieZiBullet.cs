@@ -13,6 +13,6 @@ public sealed class QieZiBullet : FlightBullet<BezierPoint>
         }
 
         var (start, rotation) = MainMuzzle();
-        TakeProjectile(start, rotation)?.SetHitAction(PlainHit).Init(flySpeed, start, AimPosition(), hitEffectName, tower, 1f);
+        TakeProjectile(start, rotation)?.SetHitAction(Impact).Init(flySpeed, start, AimPosition(), hitEffectName, tower, 1f);
     }
 }

@@ -22,7 +22,7 @@ public sealed class XianRenZhangBullet : FlightBullet<LinePoint>
             _ => Vector3.Zero,
         };
         var (start, rotation) = MainMuzzle();
-        TakeProjectile(start, rotation)?.SetHitAction(PlainHit).Init(flySpeed, start, end, hitEffectName, tower);
+        TakeProjectile(start, rotation)?.SetHitAction(Impact).Init(flySpeed, start, end, hitEffectName, tower);
         if (tower.actionController?.isSuperAttack == true)
         {
             fireParticle?.Play();

@@ -51,6 +51,6 @@ public sealed class YuMiBullet : FlightBullet<RandomPoint>
         }
 
         var (start, rotation) = MainMuzzle();
-        TakeProjectile(start, rotation)?.SetHitAction(PlainHit).Init(flySpeed, start, AimPosition(), hitEffectName, t, ArcArgument, true);
+        TakeProjectile(start, rotation)?.SetHitAction(Impact).Init(flySpeed, start, AimPosition(), hitEffectName, t, ArcArgument, true);
     }
 }
