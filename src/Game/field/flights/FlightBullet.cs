@@ -38,6 +38,25 @@ public abstract class FlightBullet<TMover> : TowerBullet
     /// <summary>A projectile at a muzzle, from the shot's own template or its pool.</summary>
     protected TMover? TakeProjectile(Vector3 start, Quaternion rotation) => TakeProjectile(bezierPoint, start, rotation);
 
+    /// <summary>A projectile at a muzzle with the shot's impact set, ready for its flight.</summary>
+    protected TMover? Armed(Vector3 start, Quaternion rotation)
+    {
+        var mover = TakeProjectile(start, rotation);
+        if (mover != null)
+        {
+            mover.hitAction = Impact;
+        }
+
+        return mover;
+    }
+
+    /// <summary>The same at the main muzzle, with the point it starts from.</summary>
+    protected TMover? ArmedAtMain(out Vector3 start)
+    {
+        (start, var rotation) = MainMuzzle();
+        return Armed(start, rotation);
+    }
+
     /// <summary>The passive plant's impact; the plain one unless the shot says otherwise.</summary>
     protected virtual void ImpactWhilePassive() => ImpactWhilePlain();
 

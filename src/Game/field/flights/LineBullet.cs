@@ -12,8 +12,7 @@ public sealed class LineBullet : FlightBullet<LinePoint>
             return;
         }
 
-        var (start, rotation) = MainMuzzle();
-        TakeProjectile(start, rotation)?.SetHitAction(Impact).Init(flySpeed, start, AimPosition(), hitEffectName, tower);
+        ArmedAtMain(out var start)?.Init(flySpeed, start, AimPosition(), hitEffectName, tower);
         fireParticle?.Play();
     }
 }

@@ -22,5 +22,5 @@ public sealed class ChengZiBullet : TwinFlightBullet<BezierPoint>
     }
 
     protected override void Launch(Vector3 start, Quaternion rotation, Vector3 end) =>
-        TakeProjectile(start, rotation)?.SetHitAction(Impact).Init(flySpeed, start, end, hitEffectName, tower, 1f);
+        Armed(start, rotation)?.Init(flySpeed, start, end, hitEffectName, tower, 1f);
 }

@@ -32,8 +32,7 @@ public sealed class LiuLianBullet : FlightBullet<BezierPoint>
             return;
         }
 
-        var (start, rotation) = MainMuzzle();
-        TakeProjectile(start, rotation)?.SetHitAction(Impact).Init(flySpeed, start, AimPosition(), hitEffectName, tower, Arc);
+        ArmedAtMain(out var start)?.Init(flySpeed, start, AimPosition(), hitEffectName, tower, Arc);
         fireParticle?.Play();
     }
 

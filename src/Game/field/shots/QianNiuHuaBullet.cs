@@ -18,8 +18,7 @@ public sealed class QianNiuHuaBullet : FlightBullet<BezierPoint>
             return;
         }
 
-        var (start, rotation) = MainMuzzle();
-        TakeProjectile(start, rotation)?.SetHitAction(Impact).Init(flySpeed, start, AimPosition(), hitEffectName, tower, 1f);
+        ArmedAtMain(out var start)?.Init(flySpeed, start, AimPosition(), hitEffectName, tower, 1f);
         PlayAt(fireParticle, tower.firePoint);
     }
 

@@ -12,7 +12,6 @@ public sealed class QieZiBullet : FlightBullet<BezierPoint>
             return;
         }
 
-        var (start, rotation) = MainMuzzle();
-        TakeProjectile(start, rotation)?.SetHitAction(Impact).Init(flySpeed, start, AimPosition(), hitEffectName, tower, 1f);
+        ArmedAtMain(out var start)?.Init(flySpeed, start, AimPosition(), hitEffectName, tower, 1f);
     }
 }

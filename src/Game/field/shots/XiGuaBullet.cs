@@ -26,5 +26,5 @@ public sealed class XiGuaBullet : TwinFlightBullet<LinePoint>
     }
 
     protected override void Launch(Vector3 start, Quaternion rotation, Vector3 end) =>
-        TakeProjectile(start, rotation)?.SetHitAction(Impact).Init(flySpeed, start, end, hitEffectName, tower);
+        Armed(start, rotation)?.Init(flySpeed, start, end, hitEffectName, tower);
 }

@@ -21,8 +21,7 @@ public sealed class XianRenZhangBullet : FlightBullet<LinePoint>
             AimPointType.Beseir => ArcMark(target),
             _ => Vector3.Zero,
         };
-        var (start, rotation) = MainMuzzle();
-        TakeProjectile(start, rotation)?.SetHitAction(Impact).Init(flySpeed, start, end, hitEffectName, tower);
+        ArmedAtMain(out var start)?.Init(flySpeed, start, end, hitEffectName, tower);
         if (tower.actionController?.isSuperAttack == true)
         {
             fireParticle?.Play();

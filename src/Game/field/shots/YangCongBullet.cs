@@ -32,5 +32,5 @@ public sealed class YangCongBullet : TwinFlightBullet<RandomPoint>
     }
 
     protected override void Launch(Vector3 start, Quaternion rotation, Vector3 end) =>
-        TakeProjectile(start, rotation)?.SetHitAction(Impact).Init(flySpeed, start, end, hitEffectName, tower, ArcArgument, false);
+        Armed(start, rotation)?.Init(flySpeed, start, end, hitEffectName, tower, ArcArgument, false);
 }

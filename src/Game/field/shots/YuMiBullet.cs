@@ -50,7 +50,6 @@ public sealed class YuMiBullet : FlightBullet<RandomPoint>
             return;
         }
 
-        var (start, rotation) = MainMuzzle();
-        TakeProjectile(start, rotation)?.SetHitAction(Impact).Init(flySpeed, start, AimPosition(), hitEffectName, t, ArcArgument, true);
+        ArmedAtMain(out var start)?.Init(flySpeed, start, AimPosition(), hitEffectName, t, ArcArgument, true);
     }
 }
