@@ -18,12 +18,7 @@ public sealed class MoGuBullet : LastingEffectBullet
 
         if (t.isPassive && IsToDieLine() && RandomHelper.GetRandomFloat() < random)
         {
-            var effect = EffectsManager.Instance?.GetSecondKillParticle_MoGu();
-            if (effect != null)
-            {
-                effect.Transform.Position = AimPosition();
-            }
-
+            PlaceAtAim(EffectsManager.Instance?.GetSecondKillParticle_MoGu());
             KillEnemyImmediately();
             return;
         }

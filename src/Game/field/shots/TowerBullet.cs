@@ -168,7 +168,12 @@ public abstract partial class TowerBullet : Behaviour
             return;
         }
 
-        var effect = GetHitEffect();
+        PlaceAtAim(GetHitEffect());
+    }
+
+    /// <summary>Places an effect, when there is one, at the target's aim point.</summary>
+    protected void PlaceAtAim(PoolObject? effect)
+    {
         if (effect != null)
         {
             effect.Transform.Position = AimPosition();
