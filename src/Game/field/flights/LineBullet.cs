@@ -3,36 +3,16 @@ using Garden.Engine;
 namespace Garden.Game;
 
 /// <summary>A plain shot: a straight flight from the main muzzle to the target's aim point.</summary>
-public sealed class LineBullet : TowerBullet
+public sealed class LineBullet : FlightBullet<LinePoint>
 {
-    public float flySpeed = 3f;
-
-    /// <summary>Template: the projectile when the shot's kind is not pooled.</summary>
-    public LinePoint? bezierPoint;
-
-    public ParticleSystem? fireParticle;
-
-    [NotCopied]
-    private Action? hit;
-
     public override void ShootOnce()
     {
-        if (tower == null || target == null)
+        if (!HasTarget)
         {
             return;
         }
 
-        var (start, rotation) = MainMuzzle();
-        var mover = TakeProjectile(bezierPoint, start, rotation);
-        mover?.SetHitAction(hit ??= () => DoHitTarget(One, 0f)).Init(flySpeed, start, AimPosition(), hitEffectName, tower);
+        ArmedAtMain(out var start)?.Init(flySpeed, start, AimPosition(), hitEffectName, tower);
         fireParticle?.Play();
-    }
-
-    public override void Show()
-    {
-    }
-
-    public override void Hide()
-    {
     }
 }

@@ -13,7 +13,7 @@ public sealed class ChomperBullet : TowerBullet
             return;
         }
 
-        PlaceAt(EffectsManager.Instance?.GetChomperParticle());
+        PlaceAtAim(EffectsManager.Instance?.GetChomperParticle());
         DoHitTarget(One, 0f);
     }
 
@@ -31,7 +31,7 @@ public sealed class ChomperBullet : TowerBullet
             return;
         }
 
-        PlaceAt(EffectsManager.Instance?.GetSecondKillParticle_ShiRenHua());
+        PlaceAtAim(EffectsManager.Instance?.GetSecondKillParticle_ShiRenHua());
         target.SceneObject.SetActive(false);
         KillEnemyImmediately();
     }
@@ -43,12 +43,4 @@ public sealed class ChomperBullet : TowerBullet
     public override void Hide() => StopShootAudio();
 
     protected override void OnDisable() => StopShootAudio();
-
-    private void PlaceAt(PoolObject? effect)
-    {
-        if (effect != null)
-        {
-            effect.Transform.Position = AimPosition();
-        }
-    }
 }

@@ -3,13 +3,11 @@ using Garden.Engine;
 namespace Garden.Game;
 
 /// <summary>A plain effect shot whose muzzle effect runs from show to hide; every shoot event hits at once.</summary>
-public sealed class EffectLastBullet : TowerBullet
+public sealed class EffectLastBullet : LastingEffectBullet
 {
-    public ParticleSystem? fireParticle;
-
     public override void ShootOnce()
     {
-        if (tower == null || target == null)
+        if (!HasTarget)
         {
             return;
         }
@@ -22,22 +20,4 @@ public sealed class EffectLastBullet : TowerBullet
 
         DoHitTarget(One, 0f);
     }
-
-    public override void ShootEnemyHitEffe() => PlaceHitEffectAtAim();
-
-    public override void Show()
-    {
-        if (canShoot)
-        {
-            fireParticle?.Play();
-        }
-    }
-
-    public override void Hide()
-    {
-        StopShootAudio();
-        fireParticle?.Stop();
-    }
-
-    protected override void OnDisable() => StopShootAudio();
 }

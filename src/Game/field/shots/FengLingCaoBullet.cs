@@ -3,39 +3,28 @@ using Garden.Engine;
 namespace Garden.Game;
 
 /// <summary>The bellflower: an arc to the aim point and one hit on the target, which is handed the plant's effect only at a chance.</summary>
-public sealed class FengLingCaoBullet : TowerBullet
+public sealed class FengLingCaoBullet : FlightBullet<BezierPoint>
 {
-    public float flySpeed = 3f;
-
-    /// <summary>Template: the projectile when the shot's kind is not pooled.</summary>
-    public BezierPoint? bezierPoint;
-
-    public ParticleSystem? fireParticle;
-
     /// <summary>Template: the chance of handing the effect.</summary>
     public float curRange;
 
     /// <summary>Template: the same chance while passive.</summary>
     public float passiveRange;
 
-    [NotCopied]
-    private Action? hitPassive;
-
-    [NotCopied]
-    private Action? hitPlain;
-
     public override void ShootOnce()
     {
-        if (tower == null || target == null)
+        if (!HasTarget)
         {
             return;
         }
 
-        var (start, rotation) = MainMuzzle();
-        var action = tower.isPassive ? hitPassive ??= () => DoHitTarget(One, true) : hitPlain ??= () => DoHitTarget(One, false);
-        TakeProjectile(bezierPoint, start, rotation)?.SetHitAction(action).Init(flySpeed, start, AimPosition(), hitEffectName, tower, 1f);
+        ArmedAtMain(out var start)?.Init(flySpeed, start, AimPosition(), hitEffectName, tower, 1f);
         fireParticle?.Play();
     }
+
+    protected override void ImpactWhilePassive() => DoHitTarget(One, true);
+
+    protected override void ImpactWhilePlain() => DoHitTarget(One, false);
 
     /// <summary>One hit on the target, never a splash; then the effect at the chance of the plant's state.</summary>
     public void DoHitTarget(HugeFloat hugeFloat, bool ispassive)
@@ -54,13 +43,5 @@ public sealed class FengLingCaoBullet : TowerBullet
         {
             target.OnGotDot(t.GetDotFor(target), null);
         }
-    }
-
-    public override void Show()
-    {
-    }
-
-    public override void Hide()
-    {
     }
 }

@@ -6,24 +6,11 @@ namespace Garden.Game;
 /// The durian: an arc of height 5; on landing the impact and then a blast around the landing point, so a
 /// target still there is hit twice. The blast radius is fixed at launch.
 /// </summary>
-public sealed class LiuLianBullet : TowerBullet
+public sealed class LiuLianBullet : FlightBullet<BezierPoint>
 {
     private const float PassiveBlast = 3f;
     private const float PlainBlast = 1.5f;
     private const float Arc = 5f;
-
-    public float flySpeed = 3f;
-
-    /// <summary>Template: the projectile when the shot's kind is not pooled.</summary>
-    public BezierPoint? bezierPoint;
-
-    public ParticleSystem? fireParticle;
-
-    [NotCopied]
-    private Action? hitPassive;
-
-    [NotCopied]
-    private Action? hitPlain;
 
     /// <summary>Binds the plant and registers the big impact effect while passive, the plain one otherwise.</summary>
     public override TowerBullet Init(Tower _tower)
@@ -40,16 +27,12 @@ public sealed class LiuLianBullet : TowerBullet
 
     public override void ShootOnce()
     {
-        if (tower == null || target == null)
+        if (!HasTarget)
         {
             return;
         }
 
-        var (start, rotation) = MainMuzzle();
-        var action = tower.isPassive
-            ? hitPassive ??= () => DoHitTarget(LandingPoint(), PassiveBlast)
-            : hitPlain ??= () => DoHitTarget(LandingPoint(), PlainBlast);
-        TakeProjectile(bezierPoint, start, rotation)?.SetHitAction(action).Init(flySpeed, start, AimPosition(), hitEffectName, tower, Arc);
+        ArmedAtMain(out var start)?.Init(flySpeed, start, AimPosition(), hitEffectName, tower, Arc);
         fireParticle?.Play();
     }
 
@@ -60,13 +43,9 @@ public sealed class LiuLianBullet : TowerBullet
         BlastHit(anchor, radius);
     }
 
-    public override void Show()
-    {
-    }
+    protected override void ImpactWhilePassive() => DoHitTarget(LandingPoint(), PassiveBlast);
 
-    public override void Hide()
-    {
-    }
+    protected override void ImpactWhilePlain() => DoHitTarget(LandingPoint(), PlainBlast);
 
     private Vector3 LandingPoint() => Mover.Arrived != null ? Mover.Arrived.Transform.Position : AimPosition();
 }

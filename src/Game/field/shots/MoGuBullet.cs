@@ -3,10 +3,8 @@ using Garden.Engine;
 namespace Garden.Game;
 
 /// <summary>The mushroom: a plain hit; while passive a weak target may be killed outright at a chance.</summary>
-public sealed class MoGuBullet : TowerBullet
+public sealed class MoGuBullet : LastingEffectBullet
 {
-    public ParticleSystem? fireParticle;
-
     /// <summary>Template: the chance of the outright kill.</summary>
     public float random;
 
@@ -20,12 +18,7 @@ public sealed class MoGuBullet : TowerBullet
 
         if (t.isPassive && IsToDieLine() && RandomHelper.GetRandomFloat() < random)
         {
-            var effect = EffectsManager.Instance?.GetSecondKillParticle_MoGu();
-            if (effect != null)
-            {
-                effect.Transform.Position = AimPosition();
-            }
-
+            PlaceAtAim(EffectsManager.Instance?.GetSecondKillParticle_MoGu());
             KillEnemyImmediately();
             return;
         }
@@ -33,22 +26,4 @@ public sealed class MoGuBullet : TowerBullet
         PlaceHitEffectAtAim();
         DoHitTarget(One, 0f);
     }
-
-    public override void ShootEnemyHitEffe() => PlaceHitEffectAtAim();
-
-    public override void Show()
-    {
-        if (canShoot)
-        {
-            fireParticle?.Play();
-        }
-    }
-
-    public override void Hide()
-    {
-        StopShootAudio();
-        fireParticle?.Stop();
-    }
-
-    protected override void OnDisable() => StopShootAudio();
 }

@@ -6,42 +6,21 @@ namespace Garden.Game;
 /// The morning glory: an arc of height 1 to the target's aim point. While passive each enemy hit may be
 /// frozen instead of slowed, and where the projectile lands it leaves a slowing zone.
 /// </summary>
-public sealed class QianNiuHuaBullet : TowerBullet
+public sealed class QianNiuHuaBullet : FlightBullet<BezierPoint>
 {
-    public float flySpeed = 3f;
-
     /// <summary>Template: the passive plant's freeze chance.</summary>
     public float freeRate;
 
-    /// <summary>Template: the projectile when the shot's kind is not pooled.</summary>
-    public BezierPoint? bezierPoint;
-
-    public ParticleSystem? fireParticle;
-
-    [NotCopied]
-    private Action? hitPassive;
-
-    [NotCopied]
-    private Action? hitPlain;
-
     public override void ShootOnce()
     {
-        if (tower == null || target == null)
+        if (!HasTarget)
         {
             return;
         }
 
-        var (start, rotation) = MainMuzzle();
-        var action = tower.isPassive ? hitPassive ??= () => DoHitTarget(One, freeRate) : hitPlain ??= () => DoHitTarget(One, 0f);
-        TakeProjectile(bezierPoint, start, rotation)?.SetHitAction(action).Init(flySpeed, start, AimPosition(), hitEffectName, tower, 1f);
+        ArmedAtMain(out var start)?.Init(flySpeed, start, AimPosition(), hitEffectName, tower, 1f);
         PlayAt(fireParticle, tower.firePoint);
     }
 
-    public override void Show()
-    {
-    }
-
-    public override void Hide()
-    {
-    }
+    protected override void ImpactWhilePassive() => DoHitTarget(One, freeRate);
 }

@@ -48,29 +48,9 @@ public sealed class SatelliteBullet : TowerBullet
     {
         PlayHitAudio();
         var t = tower;
-        var enemies = EnemyGenerator.Instance?.Enemies;
-        if (t == null || enemies == null)
+        if (t != null)
         {
-            return;
-        }
-
-        var r2 = t.bulletRange * t.bulletRange;
-        for (var i = enemies.Count - 1; i >= 0; i--)
-        {
-            if (i >= enemies.Count)
-            {
-                continue;
-            }
-
-            var enemy = enemies[i];
-            if (enemy == null || enemy.HorinzontalDelta(anchor).SqrMagnitude > r2)
-            {
-                continue;
-            }
-
-            var critical = t.Critical;
-            enemy.OnGotDot(t.GetDotFor(enemy), null);
-            enemy.OnHit(HitDamage(critical, null), t.damageType, t.tType, critical);
+            BlastHit(anchor, t.bulletRange);
         }
     }
 

@@ -6,10 +6,8 @@ namespace Garden.Game;
 /// The vine: grips its target in slime and hits it; when the slime ends (or the enemy dies) the enemy
 /// calls the vine back and the plant lets go.
 /// </summary>
-public sealed class TengWanBullet : TowerBullet
+public sealed class TengWanBullet : LastingEffectBullet
 {
-    public ParticleSystem? fireParticle;
-
     [NotCopied]
     private Action? letGo;
 
@@ -31,8 +29,7 @@ public sealed class TengWanBullet : TowerBullet
         letGo ??= () => tower?.actionController?.OnUp();
         PlaceHitEffectAtAim();
         PlayHitAudio();
-        var centre = t.anchorSelf ? t.Transform.Position : target.Transform.Position;
-        var radius = t.anchorSelf ? t.range : t.bulletRange;
+        var (centre, radius) = SplashArea(t);
         if (radius == 0f)
         {
             var critical = t.Critical;
@@ -46,47 +43,15 @@ public sealed class TengWanBullet : TowerBullet
             return;
         }
 
-        var enemies = EnemyGenerator.Instance?.Enemies;
-        if (enemies == null)
-        {
-            return;
-        }
-
-        var r2 = radius * radius;
-        for (var i = enemies.Count - 1; i >= 0; i--)
-        {
-            if (i >= enemies.Count)
-            {
-                continue;
-            }
-
-            var enemy = enemies[i];
-            if (enemy == null || enemy.HorinzontalDelta(centre).SqrMagnitude > r2)
-            {
-                continue;
-            }
-
-            enemy.OnGotDot(t.GetDotFor(enemy), letGo);
-            var critical = t.Critical;
-            enemy.OnHit(HitDamage(critical, null), t.damageType, t.tType, critical);
-        }
+        Splash(centre, radius, null, 0f);
     }
 
-    public override void ShootEnemyHitEffe() => PlaceHitEffectAtAim();
-
-    public override void Show()
+    /// <summary>Each enemy of the vine's splash is gripped first (letting go when its slime ends), then hit.</summary>
+    protected override void HitInSplash(EnemyBase enemy, HugeFloat? multiplier, float freezeRate)
     {
-        if (canShoot)
-        {
-            fireParticle?.Play();
-        }
+        var t = tower!;
+        enemy.OnGotDot(t.GetDotFor(enemy), letGo);
+        var critical = t.Critical;
+        enemy.OnHit(HitDamage(critical, multiplier), t.damageType, t.tType, critical);
     }
-
-    public override void Hide()
-    {
-        StopShootAudio();
-        fireParticle?.Stop();
-    }
-
-    protected override void OnDisable() => StopShootAudio();
 }

@@ -28,8 +28,7 @@ public abstract partial class TowerBullet
             return;
         }
 
-        var centre = t.anchorSelf ? t.Transform.Position : target?.Transform.Position ?? t.Transform.Position;
-        var radius = t.anchorSelf ? t.range : t.bulletRange;
+        var (centre, radius) = SplashArea(t);
         if (radius == 0f)
         {
             if (target == null)
@@ -114,9 +113,17 @@ public abstract partial class TowerBullet
         }
     }
 
-    private void Splash(Vector3 centre, float radius, HugeFloat? multiplier, float freezeRate)
+    /// <summary>
+    /// The circle a hit covers: around the plant itself when it anchors on itself, otherwise around the
+    /// target; no radius means the target alone.
+    /// </summary>
+    protected (Vector3 Centre, float Radius) SplashArea(Tower t) => t.anchorSelf
+        ? (t.Transform.Position, t.range)
+        : (target?.Transform.Position ?? t.Transform.Position, t.bulletRange);
+
+    /// <summary>Hits every enemy in the circle, its edge included, each in turn.</summary>
+    protected void Splash(Vector3 centre, float radius, HugeFloat? multiplier, float freezeRate)
     {
-        var t = tower!;
         var enemies = EnemyGenerator.Instance?.Enemies;
         if (enemies == null)
         {
@@ -138,14 +145,24 @@ public abstract partial class TowerBullet
                 continue;
             }
 
-            var critical = t.Critical;
-            if (freezeRate != 0f)
-            {
-                t.dotType = RandomHelper.GetRandomFloat() < freezeRate ? DotType.Freeze : DotType.Slow;
-            }
-
-            enemy.OnGotDot(t.GetDotFor(enemy), null);
-            enemy.OnHit(HitDamage(critical, multiplier), t.damageType, t.tType, critical);
+            HitInSplash(enemy, multiplier, freezeRate);
         }
+    }
+
+    /// <summary>
+    /// One enemy of a splash: its own critical roll, then a freeze chance (when given) rewrites the plant's
+    /// effect before the effect and the damage are dealt.
+    /// </summary>
+    protected virtual void HitInSplash(EnemyBase enemy, HugeFloat? multiplier, float freezeRate)
+    {
+        var t = tower!;
+        var critical = t.Critical;
+        if (freezeRate != 0f)
+        {
+            t.dotType = RandomHelper.GetRandomFloat() < freezeRate ? DotType.Freeze : DotType.Slow;
+        }
+
+        enemy.OnGotDot(t.GetDotFor(enemy), null);
+        enemy.OnHit(HitDamage(critical, multiplier), t.damageType, t.tType, critical);
     }
 }

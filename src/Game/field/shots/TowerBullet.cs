@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Garden.Engine;
 
 namespace Garden.Game;
@@ -139,6 +140,10 @@ public abstract partial class TowerBullet : Behaviour
     /// <summary>True when the target's health is at or below the die line.</summary>
     public bool IsToDieLine() => target != null && target.hpPercent <= dieLine;
 
+    /// <summary>The shot is bound to its plant and has a target to fire at.</summary>
+    [MemberNotNullWhen(true, nameof(tower), nameof(target))]
+    protected bool HasTarget => tower != null && target != null;
+
     /// <summary>The point the shot flies to: the enemy's aim point, or its arc mark.</summary>
     protected Vector3 AimPosition(EnemyBase? enemy)
     {
@@ -147,9 +152,11 @@ public abstract partial class TowerBullet : Behaviour
             return Transform.Position;
         }
 
-        var mark = aimPointType == AimPointType.Beseir ? enemy.BezierPoint : enemy.aimPoint;
-        return (mark ?? enemy.Transform).Position;
+        return aimPointType == AimPointType.Beseir ? ArcMark(enemy) : (enemy.aimPoint ?? enemy.Transform).Position;
     }
+
+    /// <summary>The enemy's arc mark, the point arcing projectiles come down on.</summary>
+    protected static Vector3 ArcMark(EnemyBase enemy) => (enemy.BezierPoint ?? enemy.Transform).Position;
 
     protected Vector3 AimPosition() => AimPosition(target);
 
@@ -161,7 +168,12 @@ public abstract partial class TowerBullet : Behaviour
             return;
         }
 
-        var effect = GetHitEffect();
+        PlaceAtAim(GetHitEffect());
+    }
+
+    /// <summary>Places an effect, when there is one, at the target's aim point.</summary>
+    protected void PlaceAtAim(PoolObject? effect)
+    {
         if (effect != null)
         {
             effect.Transform.Position = AimPosition();

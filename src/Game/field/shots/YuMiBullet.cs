@@ -6,14 +6,9 @@ namespace Garden.Game;
 /// The corn: a lobbed projectile that climbs high over the field and then homes in on the target. Its
 /// first passive shot speeds the plant's fire timer up by the passive factor, once per use of the plant.
 /// </summary>
-public sealed class YuMiBullet : TowerBullet
+public sealed class YuMiBullet : FlightBullet<RandomPoint>
 {
     private const float ArcArgument = 10f;
-
-    public float flySpeed = 3f;
-
-    /// <summary>Template: the projectile when the shot's kind is not pooled.</summary>
-    public RandomPoint? bezierPoint;
 
     /// <summary>Template: the passive fire-rate factor.</summary>
     public float attackInter = 1f;
@@ -21,9 +16,6 @@ public sealed class YuMiBullet : TowerBullet
     /// <summary>The passive speed-up has been applied to the plant's fire timer.</summary>
     [NotCopied]
     public bool isPassive;
-
-    [NotCopied]
-    private Action? hit;
 
     /// <summary>
     /// Binds the plant. The plant's set-up puts its fire timer back to the plain interval, so the speed-up
@@ -58,15 +50,6 @@ public sealed class YuMiBullet : TowerBullet
             return;
         }
 
-        var (start, rotation) = MainMuzzle();
-        TakeProjectile(bezierPoint, start, rotation)?.SetHitAction(hit ??= () => DoHitTarget(One, 0f)).Init(flySpeed, start, AimPosition(), hitEffectName, t, ArcArgument, true);
-    }
-
-    public override void Show()
-    {
-    }
-
-    public override void Hide()
-    {
+        ArmedAtMain(out var start)?.Init(flySpeed, start, AimPosition(), hitEffectName, t, ArcArgument, true);
     }
 }

@@ -3,10 +3,8 @@ using Garden.Engine;
 namespace Garden.Game;
 
 /// <summary>The purple cabbage: an instant hit; while passive it hits harder and shows its own muzzle and sound.</summary>
-public sealed class ZiGanLanBullet : TowerBullet
+public sealed class ZiGanLanBullet : LastingEffectBullet
 {
-    public ParticleSystem? fireParticle;
-
     public ParticleSystem? passiveFireParticle;
 
     public AudioClip? passiveShootClip;
@@ -34,8 +32,6 @@ public sealed class ZiGanLanBullet : TowerBullet
 
         DoHitTarget(multiplier, 0f);
     }
-
-    public override void ShootEnemyHitEffe() => PlaceHitEffectAtAim();
 
     public override void Show()
     {
@@ -74,10 +70,7 @@ public sealed class ZiGanLanBullet : TowerBullet
 
     public override void Hide()
     {
-        StopShootAudio();
-        fireParticle?.Stop();
+        base.Hide();
         passiveFireParticle?.Stop();
     }
-
-    protected override void OnDisable() => StopShootAudio();
 }

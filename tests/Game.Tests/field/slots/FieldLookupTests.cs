@@ -3,27 +3,8 @@ using Garden.Engine;
 namespace Garden.Game.Tests;
 
 [Collection("World")]
-public sealed class FieldLookupTests : IDisposable
+public sealed class FieldLookupTests : SlotFieldFixture
 {
-    private readonly World world = new();
-
-    public FieldLookupTests() => SlotField.OwnAll();
-
-    public void Dispose() => world.Dispose();
-
-    private SlotField Field(params (int Id, TOWER_TYPE Type, int Level)[] plants)
-    {
-        foreach (var (id, type, level) in plants)
-        {
-            SlotField.Store(id, type, level);
-        }
-
-        var field = new SlotField(world);
-        field.Field.InitPlatformMgr();
-        field.Settle();
-        return field;
-    }
-
     [Fact]
     public void TheTutorialPointsFromThePlantsItNamesToTheSlotsItNames()
     {

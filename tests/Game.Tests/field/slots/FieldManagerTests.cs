@@ -3,14 +3,8 @@ using Garden.Engine;
 namespace Garden.Game.Tests;
 
 [Collection("World")]
-public sealed class FieldManagerTests : IDisposable
+public sealed class FieldManagerTests : SlotFieldFixture
 {
-    private readonly World world = new();
-
-    public FieldManagerTests() => SlotField.OwnAll();
-
-    public void Dispose() => world.Dispose();
-
     [Fact]
     public void ABoughtPlantTakesTheFirstEmptyIdleSlotAndTheWholeFieldIsStored()
     {

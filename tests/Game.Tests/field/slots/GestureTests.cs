@@ -4,27 +4,8 @@ namespace Garden.Game.Tests;
 
 /// <summary>Gestures by real drags through the input driver, as a finger makes them.</summary>
 [Collection("World")]
-public sealed class GestureTests : IDisposable
+public sealed class GestureTests : SlotFieldFixture
 {
-    private readonly World world = new();
-
-    public GestureTests() => SlotField.OwnAll();
-
-    public void Dispose() => world.Dispose();
-
-    private SlotField Field(params (int Id, TOWER_TYPE Type, int Level)[] plants)
-    {
-        foreach (var (id, type, level) in plants)
-        {
-            SlotField.Store(id, type, level);
-        }
-
-        var field = new SlotField(world);
-        field.Field.InitPlatformMgr();
-        field.Settle();
-        return field;
-    }
-
     [Theory]
     [InlineData(2, 3)]
     [InlineData(30, 31)]

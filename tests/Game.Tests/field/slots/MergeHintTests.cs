@@ -3,29 +3,10 @@ using Garden.Engine;
 namespace Garden.Game.Tests;
 
 [Collection("World")]
-public sealed class MergeHintTests : IDisposable
+public sealed class MergeHintTests : SlotFieldFixture
 {
     private const TOWER_TYPE A = TOWER_TYPE.Fire_Flame;
     private const TOWER_TYPE B = TOWER_TYPE.Frost_Gel;
-
-    private readonly World world = new();
-
-    public MergeHintTests() => SlotField.OwnAll();
-
-    public void Dispose() => world.Dispose();
-
-    private SlotField Field(params (int Id, TOWER_TYPE Type, int Level)[] plants)
-    {
-        foreach (var (id, type, level) in plants)
-        {
-            SlotField.Store(id, type, level);
-        }
-
-        var field = new SlotField(world);
-        field.Field.InitPlatformMgr();
-        field.Settle();
-        return field;
-    }
 
     [Fact]
     public void AutoMergePassesMergeTheEarliestPairFirstOnePairAPass()
