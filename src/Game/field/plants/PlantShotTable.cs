@@ -13,8 +13,8 @@ namespace Garden.Game;
 /// </summary>
 public static class PlantShotTable
 {
-    /// <summary>The plant specs in <see cref="TOWER_TYPE"/> order.</summary>
-    public static readonly PlantSpec[] Plants =
+    /// <summary>The plant blueprints in <see cref="TOWER_TYPE"/> order.</summary>
+    public static readonly PlantBlueprint[] Plants =
     [
         new(TOWER_TYPE.Normal_Machine, Shot<LineRenderBullet>(BulletType.none, s => s.bulletSpeed = 10f))
         {
@@ -157,8 +157,8 @@ public static class PlantShotTable
         },
     ];
 
-    /// <summary>The spec of a plant type, or none (logged) for a type the table lacks.</summary>
-    public static PlantSpec? Find(TOWER_TYPE type)
+    /// <summary>The blueprint of a plant type, or none (logged) for a type the table lacks.</summary>
+    public static PlantBlueprint? Find(TOWER_TYPE type)
     {
         var i = (int)type;
         if ((uint)i < (uint)Plants.Length && Plants[i].Type == type)
@@ -170,7 +170,7 @@ public static class PlantShotTable
         return null;
     }
 
-    private static ShotSpec Shot<T>(BulletType kind, Action<T> configure)
+    private static ShotBlueprint Shot<T>(BulletType kind, Action<T> configure)
         where T : TowerBullet, new() =>
         new(typeof(T).Name, kind, s => configure((T)s), o => o.AddComponent<T>());
 }

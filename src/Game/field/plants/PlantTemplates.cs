@@ -21,10 +21,10 @@ public static class PlantTemplates
     public static SceneObject Build(TOWER_TYPE type)
     {
         var root = new SceneObject(type.ToString()) { Layer = PhysicsLayer.TOWER };
-        var spec = PlantShotTable.Find(type);
+        var blueprint = PlantShotTable.Find(type);
         var tower = root.AddComponent<Tower>();
         tower.tType = type;
-        if (spec == null)
+        if (blueprint == null)
         {
             // A plant the table lacks stays idle: it has no shot, targeting or clips.
             return root;
@@ -34,7 +34,7 @@ public static class PlantTemplates
         collider.Center = new Vector3(0f, 1f, 0f);
         collider.Size = new Vector3(1.2f, 2f, 1.2f);
 
-        var model = Child(root, spec.Model.Length != 0 ? spec.Model : "Mod_" + type, Vector3.Zero);
+        var model = Child(root, blueprint.Model.Length != 0 ? blueprint.Model : "Mod_" + type, Vector3.Zero);
         var barrel = Child(model, "Barrel", new Vector3(0f, 1f, 0f));
         var fire = Child(barrel, "FirePoint", new Vector3(0f, 0.2f, 0.6f));
         var fire1 = Child(barrel, "FirePoint1", new Vector3(0.3f, 0.2f, 0.6f));
@@ -46,31 +46,31 @@ public static class PlantTemplates
         tower.firePoint1 = fire1.Transform;
         tower.rayPoint = ray.Transform;
         tower.kuangbao = rage;
-        tower.dotType = spec.Dot;
-        tower.dDuration = spec.DotDuration;
-        tower.dInterval = spec.DotInterval;
-        tower.dUserData = spec.DotUserData;
-        tower.damageType = spec.DamageType;
-        tower.minRange = spec.MinRange;
-        tower.anchorSelf = spec.AnchorSelf;
-        tower.bulletTemplate = ShotTemplates.Build(type, spec.Shot);
-        tower.passiveBulletTemplate = spec.PassiveShot == null ? null : ShotTemplates.Build(type, spec.PassiveShot);
+        tower.dotType = blueprint.Dot;
+        tower.dDuration = blueprint.DotDuration;
+        tower.dInterval = blueprint.DotInterval;
+        tower.dUserData = blueprint.DotUserData;
+        tower.damageType = blueprint.DamageType;
+        tower.minRange = blueprint.MinRange;
+        tower.anchorSelf = blueprint.AnchorSelf;
+        tower.bulletTemplate = ShotTemplates.Build(type, blueprint.Shot);
+        tower.passiveBulletTemplate = blueprint.PassiveShot == null ? null : ShotTemplates.Build(type, blueprint.PassiveShot);
 
         // The clips and their receiver sit on the model, so a clip event reaches the animation's relay
         // alone and never the targeting's own fire method of the same name.
         var clips = model.AddComponent<ClipPlayer>();
-        AddClips(clips, spec);
+        AddClips(clips, blueprint);
 
         var action = model.AddComponent<ActionController>();
         action.animation = clips;
-        action.rotateH = spec.RotateH;
+        action.rotateH = blueprint.RotateH;
         action.rotateTrans = model.Transform;
-        action.rotateV = spec.RotateV;
+        action.rotateV = blueprint.RotateV;
         action.aimTrans = barrel.Transform;
-        action.shootActionLoop = spec.ShootLoop;
-        action.isTwoShootAni = spec.TwoShootAni;
-        action.chomperRandom = spec.ChomperRandom;
-        if (spec.TwoShootAni)
+        action.shootActionLoop = blueprint.ShootLoop;
+        action.isTwoShootAni = blueprint.TwoShootAni;
+        action.chomperRandom = blueprint.ChomperRandom;
+        if (blueprint.TwoShootAni)
         {
             var crazy = Child(root, "crazyEffe", Vector3.Zero);
             crazy.SetActive(false);
@@ -84,29 +84,29 @@ public static class PlantTemplates
         return root;
     }
 
-    private static void AddClips(ClipPlayer clips, PlantSpec spec)
+    private static void AddClips(ClipPlayer clips, PlantBlueprint blueprint)
     {
-        clips.AddClip(WithEvents(new AnimationClip(ActionController.Idle, IdleLength, WrapMode.Loop), spec.IdleEvents));
+        clips.AddClip(WithEvents(new AnimationClip(ActionController.Idle, IdleLength, WrapMode.Loop), blueprint.IdleEvents));
         clips.AddClip(new AnimationClip(ActionController.Born, BornLength));
         clips.AddClip(new AnimationClip(ActionController.Merge, MergeLength));
-        if (spec.Type == TOWER_TYPE.Frost_Wind)
+        if (blueprint.Type == TOWER_TYPE.Frost_Wind)
         {
             clips.AddClip(new AnimationClip(ActionController.Down, VineDownLength));
             clips.AddClip(new AnimationClip(ActionController.Stick, VineStickLength, WrapMode.Loop).AddEvent(VineGripAt, "ShootBullet"));
             clips.AddClip(new AnimationClip(ActionController.Up, VineUpLength));
         }
 
-        var mode = spec.ShootLoop ? WrapMode.Loop : WrapMode.Once;
-        clips.AddClip(WithEvents(new AnimationClip(ActionController.Shoot, spec.ShootLength, mode), spec.ShootEvents));
-        if (spec.SuperLength > 0f)
+        var mode = blueprint.ShootLoop ? WrapMode.Loop : WrapMode.Once;
+        clips.AddClip(WithEvents(new AnimationClip(ActionController.Shoot, blueprint.ShootLength, mode), blueprint.ShootEvents));
+        if (blueprint.SuperLength > 0f)
         {
-            clips.AddClip(WithEvents(new AnimationClip(ActionController.SuperAttack, spec.SuperLength, mode), spec.SuperEvents));
+            clips.AddClip(WithEvents(new AnimationClip(ActionController.SuperAttack, blueprint.SuperLength, mode), blueprint.SuperEvents));
         }
 
         clips.Clip = clips[ActionController.Idle]!.Clip;
     }
 
-    private static AnimationClip WithEvents(AnimationClip clip, ClipEventSpec[] events)
+    private static AnimationClip WithEvents(AnimationClip clip, ClipEventBlueprint[] events)
     {
         foreach (var e in events)
         {

@@ -18,18 +18,18 @@ public static class ShotTemplates
     private const float LaserLength = 8f;
     private const int BeamFrames = 4;
 
-    public static TowerBullet Build(TOWER_TYPE type, ShotSpec spec)
+    public static TowerBullet Build(TOWER_TYPE type, ShotBlueprint blueprint)
     {
-        var root = new SceneObject(spec.Name);
-        var shot = spec.Add(root);
-        shot.bulletType = spec.Kind;
+        var root = new SceneObject(blueprint.Name);
+        var shot = blueprint.Add(root);
+        shot.bulletType = blueprint.Kind;
         shot.shootClip = Clip("Shoot_" + type);
         shot.hitClip = Clip("Hit_" + type);
         shot.autoReturn = true;
         shot.autoDelay = HitEffectDelay;
         shot.hitEffectPoolObject = EffectTemplates.Load(EffectTemplates.HitPath(type));
         Parts(shot, root, type);
-        spec.Configure(shot);
+        blueprint.Configure(shot);
         return shot;
     }
 

@@ -29,13 +29,13 @@ public sealed class PlantTemplateTests : IDisposable
     {
         var template = world.Resources.LoadTemplate(TowerFactory.TowerTemplateFolder + type)!;
         var tower = template.GetComponent<Tower>()!;
-        var spec = PlantShotTable.Find(type)!;
+        var blueprint = PlantShotTable.Find(type)!;
         var clips = tower.actionController!.animation!;
 
         Assert.Equal(type, tower.tType);
-        Assert.Equal(spec.Shot.Name, tower.bulletTemplate!.GetType().Name);
-        Assert.Equal(spec.Shot.Kind, tower.bulletTemplate.bulletType);
-        Assert.Equal(spec.PassiveShot?.Name, tower.passiveBulletTemplate?.GetType().Name);
+        Assert.Equal(blueprint.Shot.Name, tower.bulletTemplate!.GetType().Name);
+        Assert.Equal(blueprint.Shot.Kind, tower.bulletTemplate.bulletType);
+        Assert.Equal(blueprint.PassiveShot?.Name, tower.passiveBulletTemplate?.GetType().Name);
         Assert.NotNull(tower.firePoint);
         Assert.NotNull(tower.firePoint1);
         Assert.NotNull(tower.shootController);
@@ -47,7 +47,7 @@ public sealed class PlantTemplateTests : IDisposable
         var firing = type == TOWER_TYPE.Frost_Wind ? clips[ActionController.Stick]! : clips[ActionController.Shoot]!;
         var fires = type == TOWER_TYPE.Fire_Roaring ? nameof(ActionController.ShootEffeBullet) : nameof(ActionController.ShootBullet);
         Assert.Contains(firing.Clip.Events, e => e.FunctionName == fires && e.Time < firing.Length);
-        Assert.Equal(spec.SuperLength > 0f, clips.HasClip(ActionController.SuperAttack));
+        Assert.Equal(blueprint.SuperLength > 0f, clips.HasClip(ActionController.SuperAttack));
         if (type == TOWER_TYPE.Frost_Wind)
         {
             Assert.True(clips.HasClip(ActionController.Down) && clips.HasClip(ActionController.Up));

@@ -1,16 +1,16 @@
 namespace Garden.Game;
 
 /// <summary>One clip event of a plant: the time in seconds within the clip and the method it calls.</summary>
-public readonly record struct ClipEventSpec(float Time, string Method);
+public readonly record struct ClipEventBlueprint(float Time, string Method);
 
 /// <summary>
 /// What a plant's template is made of: its shot (and the shot it uses while passive, when it has one),
 /// its model, its aiming, its effect and the events of its clips.
 /// </summary>
-public sealed record PlantSpec(TOWER_TYPE Type, ShotSpec Shot)
+public sealed record PlantBlueprint(TOWER_TYPE Type, ShotBlueprint Shot)
 {
     /// <summary>The shot used while the plant's super skill is active, or none.</summary>
-    public ShotSpec? PassiveShot { get; init; }
+    public ShotBlueprint? PassiveShot { get; init; }
 
     /// <summary>The name of the part that turns (the model); some models turn with their own angles.</summary>
     public string Model { get; init; } = string.Empty;
@@ -24,15 +24,15 @@ public sealed record PlantSpec(TOWER_TYPE Type, ShotSpec Shot)
 
     public float ShootLength { get; init; } = 0.6f;
 
-    public ClipEventSpec[] ShootEvents { get; init; } = [];
+    public ClipEventBlueprint[] ShootEvents { get; init; } = [];
 
     /// <summary>The super attack clip's length; 0 when the plant has none.</summary>
     public float SuperLength { get; init; }
 
-    public ClipEventSpec[] SuperEvents { get; init; } = [];
+    public ClipEventBlueprint[] SuperEvents { get; init; } = [];
 
     /// <summary>Events placed at the start of the idle clip (a looping shooter stops its beam there).</summary>
-    public ClipEventSpec[] IdleEvents { get; init; } = [];
+    public ClipEventBlueprint[] IdleEvents { get; init; } = [];
 
     public bool TwoShootAni { get; init; }
 
@@ -54,4 +54,4 @@ public sealed record PlantSpec(TOWER_TYPE Type, ShotSpec Shot)
 }
 
 /// <summary>A shot class with the template values of one plant's use of it.</summary>
-public sealed record ShotSpec(string Name, BulletType Kind, Action<TowerBullet> Configure, Func<Garden.Engine.SceneObject, TowerBullet> Add);
+public sealed record ShotBlueprint(string Name, BulletType Kind, Action<TowerBullet> Configure, Func<Garden.Engine.SceneObject, TowerBullet> Add);
