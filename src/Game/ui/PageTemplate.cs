@@ -43,6 +43,20 @@ public static class PageTemplate
         return child;
     }
 
+    /// <summary>A localised label that takes no taps (a key of "" leaves the text to the code).</summary>
+    public static UIText Label(SceneObject parent, string name, string key = "", bool active = true)
+    {
+        var obj = Child(parent, name, active);
+        obj.AddComponent<Text>().RaycastTarget = false;
+        var label = obj.AddComponent<UIText>();
+        label.key = key;
+        return label;
+    }
+
+    /// <summary>A picture widget named <paramref name="name"/> under <paramref name="parent"/>.</summary>
+    public static Image Picture(SceneObject parent, string name, bool active = true) =>
+        Child(parent, name, active).AddComponent<Image>();
+
     /// <summary>A tappable button named <paramref name="name"/> under <paramref name="parent"/> that runs <paramref name="click"/>.</summary>
     public static Button Button(SceneObject parent, string name, Action click)
     {

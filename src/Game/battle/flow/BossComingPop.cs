@@ -101,9 +101,9 @@ public sealed class BossComingPop : BaseUIForm
     {
         var page = PageTemplate.Create<BossComingPop>(PageType.Popup);
         var root = page.SceneObject;
-        page.commingTip = LevelFlowWidgets.Picture(root, "CommingTip");
+        page.commingTip = PageTemplate.Picture(root, "CommingTip");
         page.commingTips = [new Sprite("bosscoming_en"), new Sprite("bosscoming_cn"), new Sprite("bosscoming_tw")];
-        page.titleTxt = LevelFlowWidgets.Label(root, "Title", "BossComing");
+        page.titleTxt = PageTemplate.Label(root, "Title", "BossComing");
         return root;
     }
 }

@@ -201,7 +201,7 @@ public sealed class NextCheckLevel : Behaviour
         var body = PageTemplate.Child(root, "BG");
         body.AddComponent<Image>();
         banner.BG = body;
-        banner.Text = LevelFlowWidgets.Label(body, "Text", "Start_Level");
+        banner.Text = PageTemplate.Label(body, "Text", "Start_Level");
         root.SetActive(false);
         return root;
     }

@@ -41,7 +41,7 @@ public sealed class TianBossComingPop : BaseUIForm
     private static SceneObject BuildTemplate()
     {
         var page = PageTemplate.Create<TianBossComingPop>(PageType.Popup);
-        page.titleTxt = LevelFlowWidgets.Label(page.SceneObject, "Title", "TianBossComing");
+        page.titleTxt = PageTemplate.Label(page.SceneObject, "Title", "TianBossComing");
         return page.SceneObject;
     }
 }

@@ -56,8 +56,8 @@ public sealed partial class GameFailedPop
     {
         var page = PageTemplate.Create<GameFailedPop>(PageType.Popup);
         var root = page.SceneObject;
-        page.title = LevelFlowWidgets.Label(root, "Title", "Game_Failed");
-        page.titleDes = LevelFlowWidgets.Label(root, "TitleDes", "Game_Failed_Pop_Des");
+        page.title = PageTemplate.Label(root, "Title", "Game_Failed");
+        page.titleDes = PageTemplate.Label(root, "TitleDes", "Game_Failed_Pop_Des");
         page.nameTxt = new UIText?[3];
         page.decTxt = new UIText?[3];
         page.conditions = new SceneObject?[3];
@@ -65,10 +65,10 @@ public sealed partial class GameFailedPop
         for (var i = 0; i < 3; i++)
         {
             var row = PageTemplate.Child(root, "Row" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            page.nameTxt[i] = LevelFlowWidgets.Label(row, "Name", string.Empty);
-            page.decTxt[i] = LevelFlowWidgets.Label(row, "Dec", string.Empty);
+            page.nameTxt[i] = PageTemplate.Label(row, "Name", string.Empty);
+            page.decTxt[i] = PageTemplate.Label(row, "Dec", string.Empty);
             page.conditions[i] = PageTemplate.Child(row, "Condition");
-            page.conditionTexts[i] = LevelFlowWidgets.Label(row, "ConditionText", "UnTechnology");
+            page.conditionTexts[i] = PageTemplate.Label(row, "ConditionText", "UnTechnology");
         }
 
         Action[] actions = [page.DoubleAttckClick, page.UpgradeTechnology, page.UpgradeTower, page.OpenDizuo];
@@ -78,13 +78,13 @@ public sealed partial class GameFailedPop
         for (var i = 0; i < actions.Length; i++)
         {
             var suffix = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            var button = LevelFlowWidgets.Button(root, "ClickBtn" + suffix, actions[i]);
+            var button = PageTemplate.Button(root, "ClickBtn" + suffix, actions[i]);
             page.clickBtns[i] = button;
-            page.btnTxt[i] = LevelFlowWidgets.Label(button.SceneObject, "Text", "GoTo");
+            page.btnTxt[i] = PageTemplate.Label(button.SceneObject, "Text", "GoTo");
             page.finers[i] = PageTemplate.Child(root, "Finger" + suffix, false);
         }
 
-        LevelFlowWidgets.Button(root, "CloseBtn", page.CloseClick);
+        PageTemplate.Button(root, "CloseBtn", page.CloseClick);
         return root;
     }
 }

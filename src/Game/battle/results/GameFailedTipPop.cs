@@ -109,7 +109,7 @@ public sealed class GameFailedTipPop : BaseUIForm
     {
         var page = PageTemplate.Create<GameFailedTipPop>(PageType.Popup);
         var root = page.SceneObject;
-        page.loadingBg = LevelFlowWidgets.Picture(root, "LoadingBg");
+        page.loadingBg = PageTemplate.Picture(root, "LoadingBg");
         page.loadingBgSprs = [new Sprite("failed_en"), new Sprite("failed_cn"), new Sprite("failed_tw")];
         var glide = PageTemplate.Child(root, "Glide");
         page.glide = glide.AddComponent<TweenPlayer>();
@@ -120,7 +120,7 @@ public sealed class GameFailedTipPop : BaseUIForm
         page.glide.To = Vector3.One;
         page.glide.Duration = 0.3f;
         page.glide.Ease = Ease.OutBack;
-        page.titleTxt = LevelFlowWidgets.Label(glide, "Title", "GameFailed");
+        page.titleTxt = PageTemplate.Label(glide, "Title", "GameFailed");
         return root;
     }
 }

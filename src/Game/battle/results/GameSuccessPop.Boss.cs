@@ -105,7 +105,7 @@ public sealed partial class GameSuccessPop
         var page = PageTemplate.Create<GameSuccessPop>(PageType.Popup);
         var root = page.SceneObject;
         page.mask = root.AddComponent<Image>();
-        page.bg = LevelFlowWidgets.Picture(root, "Bg", false);
+        page.bg = PageTemplate.Picture(root, "Bg", false);
         page.bgSpr = [new Sprite("success_en"), new Sprite("success_cn"), new Sprite("success_tw")];
         page.ps = PageTemplate.Child(root, "Ps").AddComponent<ParticleSystem>();
         page.BaoHeParent = PageTemplate.Child(root, "BaoHeParent");

@@ -80,10 +80,10 @@ public sealed class SkillAdsPage : BaseUIForm
     {
         var page = PageTemplate.Create<SkillAdsPage>(PageType.Popup);
         var root = page.SceneObject;
-        page.title = LevelFlowWidgets.Label(root, "Title", "SkillName1");
-        page.dec = LevelFlowWidgets.Label(root, "Dec", "SkillTeach1");
-        var button = LevelFlowWidgets.Button(root, "AdsBtn", page.ShowSkillAds);
-        page.btnDec = LevelFlowWidgets.Label(button.SceneObject, "Text", "WatchSkillADS");
+        page.title = PageTemplate.Label(root, "Title", "SkillName1");
+        page.dec = PageTemplate.Label(root, "Dec", "SkillTeach1");
+        var button = PageTemplate.Button(root, "AdsBtn", page.ShowSkillAds);
+        page.btnDec = PageTemplate.Label(button.SceneObject, "Text", "WatchSkillADS");
         page.PlayAudio = PageTemplate.Child(root, "PlayAudio");
         page.PlayAudio.AddComponent<UISoundPlay>().sound = UIEffect.Click_2;
         return root;

@@ -36,8 +36,8 @@ public sealed partial class SkillManager
         });
         skill.SunText = PageTemplate.Child(obj, "SunText").AddComponent<Text>();
         skill.text = PageTemplate.Child(obj, "Text").AddComponent<Text>();
-        skill.ads = LevelFlowWidgets.Picture(obj, "Ads");
-        skill.Mask = LevelFlowWidgets.Picture(obj, "Mask", false);
+        skill.ads = PageTemplate.Picture(obj, "Ads");
+        skill.Mask = PageTemplate.Picture(obj, "Mask", false);
         skill.SkillCanEffect = PageTemplate.Child(obj, "SkillCanEffect", false);
         if (index == 2)
         {
@@ -46,9 +46,9 @@ public sealed partial class SkillManager
 
         // Every button carries both lock sets; the first two show theirs until their level.
         skill.SkillbgImg1 = LockImage(obj, "SkillbgImg1");
-        skill.skillUnMask1 = LevelFlowWidgets.Picture(obj, "SkillUnMask1");
+        skill.skillUnMask1 = PageTemplate.Picture(obj, "SkillUnMask1");
         skill.SkillbgImg2 = LockImage(obj, "SkillbgImg2");
-        skill.skillUnMask2 = LevelFlowWidgets.Picture(obj, "SkillUnMask2");
+        skill.skillUnMask2 = PageTemplate.Picture(obj, "SkillUnMask2");
         obj.Transform.LocalScale = index < 2 ? Vector3.Zero : Vector3.One;
         return skill;
     }
@@ -65,7 +65,7 @@ public sealed partial class SkillManager
 
     private static Image LockImage(SceneObject parent, string name)
     {
-        var image = LevelFlowWidgets.Picture(parent, name);
+        var image = PageTemplate.Picture(parent, name);
         image.SceneObject.AddComponent<Animator>();
         return image;
     }

@@ -64,10 +64,10 @@ public sealed class SkillPage : BaseUIForm
     {
         var page = PageTemplate.Create<SkillPage>(PageType.Popup);
         var root = page.SceneObject;
-        page.titleTxt = LevelFlowWidgets.Label(root, "Title", "Skill");
+        page.titleTxt = PageTemplate.Label(root, "Title", "Skill");
         page.listTran = PageTemplate.Child(root, "List");
         page.pre = SkillPageChild.Build(root);
-        LevelFlowWidgets.Button(root, "CloseBtn", page.CloseClick);
+        PageTemplate.Button(root, "CloseBtn", page.CloseClick);
         return root;
     }
 }

@@ -102,20 +102,20 @@ public sealed class SkillPageChild : Behaviour
     {
         var obj = PageTemplate.Child(parent, "SkillPageChild", false);
         var row = obj.AddComponent<SkillPageChild>();
-        row.icon = LevelFlowWidgets.Picture(obj, "Icon");
-        row.nameTxt = LevelFlowWidgets.Label(obj, "Name", string.Empty);
-        row.decTxt = LevelFlowWidgets.Label(obj, "Dec", string.Empty);
-        row.equipedBtn = LevelFlowWidgets.Button(obj, "EquipBtn", row.ChoiceThis);
-        row.equipedBtnTxt = LevelFlowWidgets.Label(row.equipedBtn.SceneObject, "Text", "EQIUP");
-        row.limitedTxt = LevelFlowWidgets.Label(obj, "Limited", "limited");
+        row.icon = PageTemplate.Picture(obj, "Icon");
+        row.nameTxt = PageTemplate.Label(obj, "Name", string.Empty);
+        row.decTxt = PageTemplate.Label(obj, "Dec", string.Empty);
+        row.equipedBtn = PageTemplate.Button(obj, "EquipBtn", row.ChoiceThis);
+        row.equipedBtnTxt = PageTemplate.Label(row.equipedBtn.SceneObject, "Text", "EQIUP");
+        row.limitedTxt = PageTemplate.Label(obj, "Limited", "limited");
         var next = PageTemplate.Child(obj, "NextItem");
         row.nextItem = next.AddComponent<ValueItem>();
         row.nextItem.curValueTxt = PageTemplate.Child(next, "Cur").AddComponent<Text>();
         row.nextItem.nextValueTxt = PageTemplate.Child(next, "Next").AddComponent<Text>();
         row.nextItem.nextShowObj.Add(row.nextItem.nextValueTxt.SceneObject);
-        row.nextItem.titleTxt = LevelFlowWidgets.Label(next, "Title", "Upgrade_Skill_Info_Title");
+        row.nextItem.titleTxt = PageTemplate.Label(next, "Title", "Upgrade_Skill_Info_Title");
         row.numBarTxt = PageTemplate.Child(obj, "NumBarTxt").AddComponent<Text>();
-        row.numBarImg = LevelFlowWidgets.Picture(obj, "NumBarImg");
+        row.numBarImg = PageTemplate.Picture(obj, "NumBarImg");
         return row;
     }
 

@@ -41,7 +41,7 @@ internal static class FieldLabelTemplates
         var label = root.AddComponent<TowerDecs>();
         label.image = root.AddComponent<Image>();
         label.image.RaycastTarget = false;
-        label.text = Label(root, "Text");
+        label.text = PageTemplate.Label(root, "Text");
         label.text1 = PageTemplate.Child(root, "Text1").AddComponent<Text>();
         label.text1.RaycastTarget = false;
         return root;
@@ -53,15 +53,9 @@ internal static class FieldLabelTemplates
         var root = new SceneObject("RankBossTowerLevelTxt", rect: true);
         var label = root.AddComponent<RankLevelText>();
         label.deltaPos = RosterOffset;
-        label.StarTxt = Label(root, "StarTxt");
-        label.CountText = Label(root, "CountText");
+        label.StarTxt = PageTemplate.Label(root, "StarTxt");
+        label.CountText = PageTemplate.Label(root, "CountText");
         return root;
     }
 
-    private static UIText Label(SceneObject parent, string name)
-    {
-        var obj = PageTemplate.Child(parent, name);
-        obj.AddComponent<Text>().RaycastTarget = false;
-        return obj.AddComponent<UIText>();
-    }
 }

@@ -17,8 +17,8 @@ public sealed partial class MaterialPOP
         var panel = PageTemplate.Child(root, "Panel");
         panel.RectTransform!.SizeDelta = new Vector2(PanelWidth, PanelHeight);
         panel.AddComponent<Image>();
-        pop.TitleText = Label(panel, "TitleText");
-        pop.text = Label(panel, "Text");
+        pop.TitleText = PageTemplate.Label(panel, "TitleText");
+        pop.text = PageTemplate.Label(panel, "Text");
         pop.image = PageTemplate.Child(panel, "Icon").AddComponent<Image>();
         pop.adsImage = PageTemplate.Child(panel, "AdsIcon").AddComponent<Image>();
 
@@ -26,13 +26,13 @@ public sealed partial class MaterialPOP
         buy.AddComponent<Image>();
         pop.BuyButton = buy.AddComponent<Button>();
         pop.BuyButton.OnClick.AddListener(pop.OnMaterialadsClick);
-        pop.buyCardbuttonText = Label(buy, "Text");
+        pop.buyCardbuttonText = PageTemplate.Label(buy, "Text");
 
         var card = PageTemplate.Child(panel, "BuyCardButton");
         card.AddComponent<Image>();
         pop.BuyCardButton = card.AddComponent<Button>();
         pop.BuyCardButton.OnClick.AddListener(pop.OnMaterialadsClick);
-        pop.buybuttonText = Label(card, "Text");
+        pop.buybuttonText = PageTemplate.Label(card, "Text");
 
         var close = PageTemplate.Child(panel, "CloseBtn");
         close.AddComponent<Image>();
@@ -40,10 +40,4 @@ public sealed partial class MaterialPOP
         return root;
     }
 
-    private static UIText Label(SceneObject parent, string name)
-    {
-        var obj = PageTemplate.Child(parent, name);
-        obj.AddComponent<Text>().RaycastTarget = false;
-        return obj.AddComponent<UIText>();
-    }
 }

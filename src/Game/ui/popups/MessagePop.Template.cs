@@ -29,35 +29,27 @@ public sealed partial class MessagePop
         panel.RectTransform!.SizeDelta = new Vector2(PanelWidth, PanelHeight);
         panel.AddComponent<Image>();
 
-        pop.titleTxt = Label(panel, "Title", TitleKey);
-        pop.messageTxt = Label(panel, "MessageTxt", string.Empty);
-        pop.messageTxt1 = Label(panel, "MessageTxt1", string.Empty);
+        pop.titleTxt = PageTemplate.Label(panel, "Title", TitleKey);
+        pop.messageTxt = PageTemplate.Label(panel, "MessageTxt", string.Empty);
+        pop.messageTxt1 = PageTemplate.Label(panel, "MessageTxt1", string.Empty);
 
         var confirm = ButtonObject(panel, "ConfirmBtn", pop.ConfirmClick);
-        pop.confirmTxt = Label(confirm, "Text", ConfirmKey);
+        pop.confirmTxt = PageTemplate.Label(confirm, "Text", ConfirmKey);
         ButtonObject(panel, "CloseBtn", pop.CancelClick);
 
         var shortcuts = PageTemplate.Child(panel, "Shortcuts");
         shortcuts.AddComponent<HorizontalLayoutGroup>();
         pop.ZhongziBtn = Shortcut(shortcuts, "ZhongziBtn", SeedsKey, pop.Openniudaozhongzi);
-        pop.Zhongzitext = Label(shortcuts, "Zhongzitext", LockKey);
+        pop.Zhongzitext = PageTemplate.Label(shortcuts, "Zhongzitext", LockKey);
         pop.BaoxiangBtn = Shortcut(shortcuts, "BaoxiangBtn", BoxesKey, pop.Openniudanbaoxiang);
-        pop.Baoxiangtext = Label(shortcuts, "Baoxiangtext", LockKey);
+        pop.Baoxiangtext = PageTemplate.Label(shortcuts, "Baoxiangtext", LockKey);
         pop.ShangchengBtn = Shortcut(shortcuts, "ShangchengBtn", ShopKey, pop.Openshangcheng);
-        pop.ShangchengText = Label(shortcuts, "ShangchengText", LockKey);
+        pop.ShangchengText = PageTemplate.Label(shortcuts, "ShangchengText", LockKey);
         pop.NiudanBtn = Shortcut(shortcuts, "NiudanBtn", CapsuleKey, pop.Openyaodan);
-        pop.Niudantext = Label(shortcuts, "Niudantext", LockKey);
+        pop.Niudantext = PageTemplate.Label(shortcuts, "Niudantext", LockKey);
         return root;
     }
 
-    private static UIText Label(SceneObject parent, string name, string key)
-    {
-        var obj = PageTemplate.Child(parent, name);
-        obj.AddComponent<Text>().RaycastTarget = false;
-        var label = obj.AddComponent<UIText>();
-        label.key = key;
-        return label;
-    }
 
     private static SceneObject ButtonObject(SceneObject parent, string name, Action click)
     {
@@ -70,7 +62,7 @@ public sealed partial class MessagePop
     private static SceneObject Shortcut(SceneObject parent, string name, string key, Action click)
     {
         var obj = ButtonObject(parent, name, click);
-        Label(obj, "Text", key);
+        PageTemplate.Label(obj, "Text", key);
         return obj;
     }
 }
