@@ -59,6 +59,9 @@ public sealed partial class SqlitePreferenceStore : PreferenceStoreBase
     /// <summary>True when the file was sound but could not be written: its values were loaded and it is left exactly as it was.</summary>
     public bool IsReadOnly { get; private set; }
 
+    /// <summary>Where a damaged file was moved on opening (its copy keeps everything it held), or null.</summary>
+    public string? MovedAsideTo { get; private set; }
+
     /// <summary>True while writes fail (the file is locked by another connection, say); the changes stay pending.</summary>
     public bool IsWriteStalled
     {

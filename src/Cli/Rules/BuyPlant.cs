@@ -1,0 +1,29 @@
+using Garden.Game;
+
+namespace Garden.Cli.Rules;
+
+/// <summary>The gold covers the price and a storage slot is free: tap the buy button.</summary>
+internal sealed class BuyPlant : IPlayerRule
+{
+    public bool TouchesField => true;
+
+    public bool TryMove(Hands hands)
+    {
+        var main = UIManager.Existing?.GetPage<MainPage>();
+        var field = PlatformMgr.Existing;
+        if (main?.buyBtn == null || field == null || !main.SceneObject.ActiveInHierarchy)
+        {
+            return false;
+        }
+
+        var price = DataManager.Existing?.GetBuyTowerGold() ?? double.MaxValue;
+        var anyFree = field.platformsIlde.Exists(static p => p.State == PlatformState.Empty);
+        if (!anyFree || CurrencyDataManage.Instance.GetCount(CurrencyType.Coin) < price)
+        {
+            return false;
+        }
+
+        hands.Tap(main.buyBtn.SceneObject);
+        return true;
+    }
+}

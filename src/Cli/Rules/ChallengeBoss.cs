@@ -1,0 +1,55 @@
+using Garden.Game;
+
+namespace Garden.Cli.Rules;
+
+/// <summary>
+/// The level bar offers the boss fight (after a boss level was lost): tap it. After three boss
+/// defeats in a row the fight waits: the level before the boss is played through again, and the
+/// fight is taken once the battle row is stronger than it was at the last defeat.
+/// </summary>
+internal sealed class ChallengeBoss : IPlayerRule
+{
+    /// <summary>Boss defeats in a row after which the player builds up before fighting again.</summary>
+    public const int DefeatsBeforeRetreat = 3;
+
+    private double strengthAtLastDefeat;
+
+    public int DefeatsInARow { get; private set; }
+
+    public bool TouchesField => true;
+
+    /// <summary>Counts the boss levels lost in a row; a boss level won ends the count.</summary>
+    public void LevelEnded(LevelResult result)
+    {
+        if (result.Kind != LevelKind.Boss)
+        {
+            return;
+        }
+
+        if (result.Won)
+        {
+            DefeatsInARow = 0;
+            return;
+        }
+
+        DefeatsInARow++;
+        strengthAtLastDefeat = Hands.BattleStrength();
+    }
+
+    public bool TryMove(Hands hands)
+    {
+        var boss = UIManager.Existing?.GetPage<MainPage>()?.levelBarControl?.bossBtn;
+        if (boss == null || !boss.SceneObject.ActiveInHierarchy || !boss.Interactable)
+        {
+            return false;
+        }
+
+        if (DefeatsInARow >= DefeatsBeforeRetreat && Hands.BattleStrength() <= strengthAtLastDefeat)
+        {
+            return false;
+        }
+
+        hands.Tap(boss.SceneObject);
+        return true;
+    }
+}

@@ -1,0 +1,41 @@
+using System.Globalization;
+using Garden.Engine;
+using Garden.Game;
+
+namespace Garden.Cli;
+
+/// <summary>What holds a game that stopped moving: the level, the clock's scale, the pages, the enemies and the advertisements.</summary>
+internal static class StallReport
+{
+    public static string Describe(World world)
+    {
+        var levels = CheckPointDataManager.Instance;
+        var scene = BattleScene.Existing;
+        var level = string.Create(CultureInfo.InvariantCulture, $"level {levels.CurLevel} ({LevelKinds.Of(levels.GetNowLevelTpye(), levels.CurLevel)})");
+        var battle = scene == null ? "no battle scene" : scene.inLevelBattle ? "in battle" : "not in battle";
+        if (scene is { isPause: true })
+        {
+            battle += ", battle paused";
+        }
+
+        var pages = OpenPages();
+        var enemies = EnemyGenerator.Existing?.levelEnemies ?? [];
+        var paused = enemies.Count(static e => e.IsAlive && e.isPause);
+        var ads = SDKManager.Existing?.PendingAdCount ?? 0;
+        return string.Create(
+            CultureInfo.InvariantCulture,
+            $"{level}, {battle}; time scale {world.Time.TimeScale:0.##}; open pages: {(pages.Length == 0 ? "none" : pages)}; live enemies: {enemies.Count} ({paused} paused); advertisements waiting for an answer: {ads}");
+    }
+
+    private static string OpenPages()
+    {
+        var ui = UIManager.Existing;
+        if (ui == null)
+        {
+            return string.Empty;
+        }
+
+        var shown = ui.pageDic.Values.Where(static p => p.IsAlive && p.SceneObject.ActiveInHierarchy).Select(static p => p.GetType().Name);
+        return string.Join(", ", shown);
+    }
+}
