@@ -4,13 +4,17 @@ namespace Garden.Cli.Rules;
 
 /// <summary>
 /// The level bar offers the boss fight (after a boss level was lost): tap it. After three boss
-/// defeats in a row the fight waits: the level before the boss is played through again, and the
-/// fight is taken once the battle row is stronger than it was at the last defeat.
+/// defeats in a row the fight waits: the level before the boss is played through again (the game
+/// moves on to the boss after it by itself), and the button is taken again only once the field has
+/// grown by a quarter since the last defeat.
 /// </summary>
 internal sealed class ChallengeBoss : IPlayerRule
 {
     /// <summary>Boss defeats in a row after which the player builds up before fighting again.</summary>
     public const int DefeatsBeforeRetreat = 3;
+
+    /// <summary>How much stronger the field must be than at the last defeat to take the fight early.</summary>
+    public const double StrongerBy = 1.25;
 
     private double strengthAtLastDefeat;
 
@@ -33,7 +37,7 @@ internal sealed class ChallengeBoss : IPlayerRule
         }
 
         DefeatsInARow++;
-        strengthAtLastDefeat = Hands.BattleStrength();
+        strengthAtLastDefeat = Hands.FieldStrength();
     }
 
     public bool TryMove(Hands hands)
@@ -44,7 +48,7 @@ internal sealed class ChallengeBoss : IPlayerRule
             return false;
         }
 
-        if (DefeatsInARow >= DefeatsBeforeRetreat && Hands.BattleStrength() <= strengthAtLastDefeat)
+        if (DefeatsInARow >= DefeatsBeforeRetreat && Hands.FieldStrength() < strengthAtLastDefeat * StrongerBy)
         {
             return false;
         }

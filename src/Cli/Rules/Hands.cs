@@ -47,10 +47,10 @@ internal sealed class Hands(World world)
     }
 
     /// <summary>
-    /// How strong the battle row is: each plant counts as the number of first-level plants merged
-    /// into it, so a merge into the row or a stronger plant moved there raises it.
+    /// How strong the field is: each plant, in battle or in storage, counts as the number of
+    /// first-level plants merged into it, so merging changes nothing and every plant bought adds.
     /// </summary>
-    public static double BattleStrength()
+    public static double FieldStrength()
     {
         var field = PlatformMgr.Existing;
         if (field == null)
@@ -59,7 +59,7 @@ internal sealed class Hands(World world)
         }
 
         var strength = 0d;
-        foreach (var slot in field.platformsBattle)
+        foreach (var slot in field.allPlatforms)
         {
             if (PlantOn(slot) is { } plant)
             {
