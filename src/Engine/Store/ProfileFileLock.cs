@@ -45,6 +45,13 @@ public sealed class ProfileFileLock : IDisposable
         var path = LockPathOf(storePath);
         try
         {
+            // A lock needs no writing: a lock file left by an earlier run is taken for reading, so a
+            // profile in a folder that became read-only is still guarded by it.
+            if (File.Exists(path))
+            {
+                return new ProfileFileLock(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None));
+            }
+
             var folder = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(folder))
             {
