@@ -41,6 +41,9 @@ public sealed partial class SqlitePreferenceStore : PreferenceStoreBase
         Open();
     }
 
+    /// <summary>How long the last write waits out another connection's lock (tests give it a wide margin).</summary>
+    internal int ClosingWaitMilliseconds { get; set; } = ClosingBusyMilliseconds;
+
     /// <summary>Full path of the profile file.</summary>
     public string FilePath { get; }
 
@@ -84,7 +87,7 @@ public sealed partial class SqlitePreferenceStore : PreferenceStoreBase
         {
             if (_writer is not null && Map.IsDirty)
             {
-                _writer.WaitForLocks(ClosingBusyMilliseconds);
+                _writer.WaitForLocks(ClosingWaitMilliseconds);
                 WriteBehind();
                 if (Map.IsDirty)
                 {
