@@ -17,6 +17,7 @@ internal sealed class LevelWatch(World world)
     private int startLevel;
     private LEVEL_TYPE startType;
     private double startTime;
+    private bool watching;
 
     /// <summary>True on the frame a level began: its battle started, or the scene moved to another level.</summary>
     public bool LevelStarted { get; private set; }
@@ -29,8 +30,12 @@ internal sealed class LevelWatch(World world)
     {
         var scene = BattleScene.Existing;
         var inBattle = scene != null && scene.inLevelBattle;
-        LevelStarted = scene != null && ((inBattle && !wasInBattle) || scene.CurLevelID != startLevel || scene.CurlevelType != startType);
-        if (LevelStarted && scene != null)
+        var started = scene != null && ((inBattle && !wasInBattle) || scene.CurLevelID != startLevel || scene.CurlevelType != startType);
+
+        // A level already under way when the watch begins is noted, but did not start now.
+        LevelStarted = started && watching;
+        watching = true;
+        if (started && scene != null)
         {
             startLevel = scene.CurLevelID;
             startType = scene.CurlevelType;

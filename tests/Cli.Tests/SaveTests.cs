@@ -76,6 +76,11 @@ public sealed class SaveTests : IDisposable
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains($"  save moved aside: '{Path.GetFullPath(save)}' was damaged; it is kept as '{Path.GetFullPath(save)}.corrupt'", run.Output, StringComparison.Ordinal);
         Assert.Equal("this is not a profile", File.ReadAllText(save + ".corrupt"));
+
+        // The store said so before the game had a log file; it is in the file all the same, and on the console.
+        Assert.Contains("garden: Preferences store: '" + Path.GetFullPath(save) + "' cannot be used", run.Errors, StringComparison.Ordinal);
+        var log = File.ReadAllText(Path.Combine(folder["profile.db.data"], "log.txt"));
+        Assert.Contains("moved it aside to '" + Path.GetFullPath(save) + ".corrupt'", log, StringComparison.Ordinal);
     }
 
     [Fact]
