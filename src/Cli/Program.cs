@@ -110,7 +110,7 @@ internal static class Program
         }
         else if (!store.IsPersistent)
         {
-            report.Note($"save not opened: '{store.FilePath}' can be neither used nor moved aside; this run keeps nothing");
+            report.Note($"save not kept: '{store.FilePath}' could not be opened for writing; this run plays in memory and keeps nothing");
         }
     }
 }

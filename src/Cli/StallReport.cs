@@ -19,12 +19,16 @@ internal static class StallReport
         }
 
         var pages = OpenPages();
-        var enemies = EnemyGenerator.Existing?.levelEnemies ?? [];
+        var waves = EnemyGenerator.Existing;
+        var enemies = waves?.levelEnemies ?? [];
         var paused = enemies.Count(static e => e.IsAlive && e.isPause);
+        var streams = waves == null ? "no wave manager"
+            : waves.IsLevelGeneratorOver ? "all enemies out"
+            : string.Create(CultureInfo.InvariantCulture, $"{waves.curTimelines.Count} enemy streams still coming{(waves.IsActiveAndEnabled ? string.Empty : " from a wave manager that is switched off")}");
         var ads = SDKManager.Existing?.PendingAdCount ?? 0;
         return string.Create(
             CultureInfo.InvariantCulture,
-            $"{level}, {battle}; time scale {world.Time.TimeScale:0.##}; open pages: {(pages.Length == 0 ? "none" : pages)}; live enemies: {enemies.Count} ({paused} paused); advertisements waiting for an answer: {ads}");
+            $"{level}, {battle}; time scale {world.Time.TimeScale:0.##}; open pages: {(pages.Length == 0 ? "none" : pages)}; live enemies: {enemies.Count} ({paused} paused), {streams}; advertisements waiting for an answer: {ads}");
     }
 
     private static string OpenPages()

@@ -48,6 +48,19 @@ public sealed partial class RunEndTests : IDisposable
         Assert.DoesNotContain(second.Lines, l => l.Contains("daily reset", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public async Task ABossLevelWonAtTheEndOfARunIsNotFoughtAgainOnTheNextOne()
+    {
+        var save = folder["profile.db"];
+        var first = await GardenCommand.Run("play", "--levels", "5", "--save", save, "--clock", Clock);
+        var next = await GardenCommand.Run("play", "--levels", "1", "--save", save, "--clock", "2027-03-01T09:30:00");
+
+        Assert.True(first.ExitCode == 0 && next.ExitCode == 0, first + "\n" + next);
+        Assert.StartsWith("level    5 Boss      won ", first.LevelLines.Last(), StringComparison.Ordinal);
+        Assert.Equal("6 (Normal, chapter 1)", first.Summary("level reached"));
+        Assert.StartsWith("level    6 ", Assert.Single(next.LevelLines), StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("INT", 130)]
     [InlineData("TERM", 143)]
@@ -93,7 +106,7 @@ public sealed partial class RunEndTests : IDisposable
         var held = Assert.Single(run.Lines, l => l.StartsWith("held by: ", StringComparison.Ordinal));
         Assert.StartsWith("held by: level 1 (Normal), in battle; time scale 1; open pages: ", held, StringComparison.Ordinal);
         Assert.Contains("MainPage", held, StringComparison.Ordinal);
-        Assert.Matches(@"live enemies: \d+ \(\d+ paused\); advertisements waiting for an answer: 0$", held);
+        Assert.Matches(@"live enemies: \d+ \(\d+ paused\), [a-z0-9 ]+; advertisements waiting for an answer: 0$", held);
         Assert.Contains("the game stalled", run.Errors, StringComparison.Ordinal);
     }
 
