@@ -37,7 +37,7 @@ internal sealed class ProfileWatch : IDisposable
     public void AfterFrame()
     {
         WatchOfflineReward();
-        if (UIManager.Existing?.GetPage<MainPage>() == null)
+        if (Rules.Hands.Page<MainPage>() == null)
         {
             // Before the main page the game has not read its sign-in days and advertisement counts yet.
             return;

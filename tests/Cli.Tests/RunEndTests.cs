@@ -86,13 +86,19 @@ public sealed partial class RunEndTests : IDisposable
         Assert.Contains("diagnostics: ", run.Errors, StringComparison.Ordinal);
         Assert.DoesNotContain("\u001b[?25l", run.Output, StringComparison.Ordinal);
 
-        // The next start finds the level, the gold and the diamonds as the interrupted run left them,
-        // and pays no welcome offer again: the quit step stored when the game left.
+        // The next start's first frame finds the level, the gold and the diamonds as the interrupted
+        // run left them (later frames let the player spend), and the start pays no welcome offer
+        // again: the quit step stored when the game left.
+        var firstFrame = await GardenCommand.Run("play", "--levels", "0", "--frames", "1", "--save", save, "--clock", Clock);
+        Assert.True(firstFrame.ExitCode == 0, firstFrame.ToString());
+        foreach (var row in new[] { "level reached", "gold", "diamonds" })
+        {
+            Assert.True(run.Summary(row) == firstFrame.Summary(row), $"{row}:\n{run}\n{firstFrame}");
+        }
+
         var again = await GardenCommand.Run("play", "--levels", "0", "--save", save, "--clock", Clock);
         Assert.True(again.ExitCode == 0, again.ToString());
         Assert.Equal(run.Summary("level reached"), again.Summary("level reached"));
-        Assert.Equal(run.Summary("diamonds"), again.Summary("diamonds"));
-        Assert.True(double.Parse(again.Summary("gold"), CultureInfo.InvariantCulture) >= double.Parse(run.Summary("gold"), CultureInfo.InvariantCulture), again.ToString());
         Assert.Empty(OfflineLines(again));
     }
 

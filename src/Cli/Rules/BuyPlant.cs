@@ -9,7 +9,7 @@ internal sealed class BuyPlant : IPlayerRule
 
     public bool TryMove(Hands hands)
     {
-        var main = UIManager.Existing?.GetPage<MainPage>();
+        var main = Hands.Page<MainPage>();
         var field = PlatformMgr.Existing;
         if (main?.buyBtn == null || field == null || !main.SceneObject.ActiveInHierarchy)
         {

@@ -42,7 +42,7 @@ internal sealed class ChallengeBoss : IPlayerRule
 
     public bool TryMove(Hands hands)
     {
-        var boss = UIManager.Existing?.GetPage<MainPage>()?.levelBarControl?.bossBtn;
+        var boss = Hands.Page<MainPage>()?.levelBarControl?.bossBtn;
         if (boss == null || !boss.SceneObject.ActiveInHierarchy || !boss.Interactable)
         {
             return false;

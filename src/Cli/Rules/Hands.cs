@@ -38,13 +38,17 @@ internal sealed class Hands(World world)
     public static bool CanTap(Button? button) =>
         button != null && button.IsAlive && button.Enabled && button.Interactable && button.SceneObject.ActiveInHierarchy;
 
-    /// <summary>The page of this type while it is on screen.</summary>
-    public static T? Shown<T>()
+    /// <summary>The page of this type once the game has made it, else none (asking the game for a page would make it).</summary>
+    public static T? Page<T>()
         where T : BaseUIForm
     {
         var ui = UIManager.Existing;
-        return ui != null && ui.PageExist<T>() && ui.GetPage<T>() is { IsAlive: true } page && page.SceneObject.ActiveInHierarchy ? page : null;
+        return ui != null && ui.PageExist<T>() && ui.GetPage<T>() is { IsAlive: true } page ? page : null;
     }
+
+    /// <summary>The page of this type while it is on screen.</summary>
+    public static T? Shown<T>()
+        where T : BaseUIForm => Page<T>() is { } page && page.SceneObject.ActiveInHierarchy ? page : null;
 
     /// <summary>
     /// How strong the field is: each plant, in battle or in storage, counts as the number of
