@@ -18,6 +18,7 @@ internal sealed class LevelWatch(World world)
     private LEVEL_TYPE startType;
     private double startTime;
     private bool watching;
+    private GeneratorTimeline? lastFirstStream;
 
     /// <summary>True on the frame a level began: its battle started, or the scene moved to another level.</summary>
     public bool LevelStarted { get; private set; }
@@ -30,7 +31,17 @@ internal sealed class LevelWatch(World world)
     {
         var scene = BattleScene.Existing;
         var inBattle = scene != null && scene.inLevelBattle;
-        var started = scene != null && ((inBattle && !wasInBattle) || scene.CurLevelID != startLevel || scene.CurlevelType != startType);
+        // Each start of a level makes its enemy streams anew; a level played again straight after its
+        // end, with the battle flag never down in between, shows only that way.
+        var streams = EnemyGenerator.Existing?.curTimelines;
+        var firstStream = streams is { Count: > 0 } ? streams[0] : null;
+        var newStreams = firstStream != null && !ReferenceEquals(firstStream, lastFirstStream);
+        if (firstStream != null)
+        {
+            lastFirstStream = firstStream;
+        }
+
+        var started = scene != null && ((inBattle && !wasInBattle) || scene.CurLevelID != startLevel || scene.CurlevelType != startType || newStreams);
 
         // A level already under way when the watch begins is noted, but did not start now.
         LevelStarted = started && watching;

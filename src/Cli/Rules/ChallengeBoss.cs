@@ -4,9 +4,9 @@ namespace Garden.Cli.Rules;
 
 /// <summary>
 /// The level bar offers the boss fight (after a boss level was lost): tap it. After three boss
-/// defeats in a row the fight waits: the level before the boss is played through again (the game
-/// moves on to the boss after it by itself), and the button is taken again only once the field has
-/// grown by a quarter since the last defeat.
+/// defeats in a row the fight waits and the level before the boss is played again (the game keeps
+/// the player there until the button is taken), until the field has grown by a quarter since the
+/// last defeat, or, when it cannot grow (no slot free, nothing to merge), after a few replays.
 /// </summary>
 internal sealed class ChallengeBoss : IPlayerRule
 {
@@ -15,6 +15,11 @@ internal sealed class ChallengeBoss : IPlayerRule
 
     /// <summary>How much stronger the field must be than at the last defeat to take the fight early.</summary>
     public const double StrongerBy = 1.25;
+
+    /// <summary>Levels won after the last defeat after which the fight is taken whatever the field.</summary>
+    public const int ReplaysAtMost = 10;
+
+    private int winsSinceLastDefeat;
 
     private double strengthAtLastDefeat;
 
@@ -27,6 +32,7 @@ internal sealed class ChallengeBoss : IPlayerRule
     {
         if (result.Kind != LevelKind.Boss)
         {
+            winsSinceLastDefeat += result.Won ? 1 : 0;
             return;
         }
 
@@ -37,6 +43,7 @@ internal sealed class ChallengeBoss : IPlayerRule
         }
 
         DefeatsInARow++;
+        winsSinceLastDefeat = 0;
         strengthAtLastDefeat = Hands.FieldStrength();
     }
 
@@ -48,7 +55,7 @@ internal sealed class ChallengeBoss : IPlayerRule
             return false;
         }
 
-        if (DefeatsInARow >= DefeatsBeforeRetreat && Hands.FieldStrength() < strengthAtLastDefeat * StrongerBy)
+        if (DefeatsInARow >= DefeatsBeforeRetreat && winsSinceLastDefeat < ReplaysAtMost && Hands.FieldStrength() < strengthAtLastDefeat * StrongerBy)
         {
             return false;
         }
