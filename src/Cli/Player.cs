@@ -20,6 +20,7 @@ internal sealed class Player
 
     // The whole of the player's judgement, in the order it is asked.
     private readonly IPlayerRule[] rules;
+    private int nextMove;
 
     public Player(World world)
     {
@@ -38,14 +39,9 @@ internal sealed class Player
         ];
     }
 
-    private int nextMove;
-
     public int Taps => hands.Taps;
 
     public int Drags => hands.Drags;
-
-    /// <summary>Boss levels lost in a row, as the player counts them.</summary>
-    public int BossDefeatsInARow => boss.DefeatsInARow;
 
     /// <summary>What the player learns from a level's end (a boss lost again, say).</summary>
     public void LevelEnded(LevelResult result) => boss.LevelEnded(result);

@@ -6,33 +6,47 @@ namespace Garden.Cli.Rules;
 /// The level bar offers the boss fight (after a boss level was lost): tap it. After three boss
 /// defeats in a row the fight waits and the level before the boss is played again (the game keeps
 /// the player there until the button is taken), until the field has grown by a quarter since the
-/// last defeat, or, when it cannot grow (no slot free, nothing to merge), after a few replays.
+/// last defeat; a replay that left the field no stronger (no slot free, nothing to merge) ends the
+/// wait, and so do ten replays.
 /// </summary>
 internal sealed class ChallengeBoss : IPlayerRule
 {
     /// <summary>Boss defeats in a row after which the player builds up before fighting again.</summary>
     public const int DefeatsBeforeRetreat = 3;
 
-    /// <summary>How much stronger the field must be than at the last defeat to take the fight early.</summary>
+    /// <summary>How much stronger the field must be than at the last defeat to fight again.</summary>
     public const double StrongerBy = 1.25;
 
-    /// <summary>Levels won after the last defeat after which the fight is taken whatever the field.</summary>
+    /// <summary>Replays after the last defeat after which the fight is taken whatever the field.</summary>
     public const int ReplaysAtMost = 10;
 
-    private int winsSinceLastDefeat;
-
     private double strengthAtLastDefeat;
+    private double strengthAfterLastReplay;
+    private int replays;
+    private bool stoppedGrowing;
 
     public int DefeatsInARow { get; private set; }
 
     public bool TouchesField => true;
 
-    /// <summary>Counts the boss levels lost in a row; a boss level won ends the count.</summary>
+    /// <summary>True while the player plays the level before the boss again instead of fighting.</summary>
+    public bool Retreating =>
+        DefeatsInARow >= DefeatsBeforeRetreat && replays < ReplaysAtMost && !stoppedGrowing
+        && Hands.FieldStrength() < strengthAtLastDefeat * StrongerBy;
+
+    /// <summary>Counts the boss levels lost in a row (a boss level won ends the count) and what each replay added.</summary>
     public void LevelEnded(LevelResult result)
     {
+        var strength = Hands.FieldStrength();
         if (result.Kind != LevelKind.Boss)
         {
-            winsSinceLastDefeat += result.Won ? 1 : 0;
+            if (result.Won && DefeatsInARow > 0)
+            {
+                replays++;
+                stoppedGrowing = strength <= strengthAfterLastReplay;
+                strengthAfterLastReplay = strength;
+            }
+
             return;
         }
 
@@ -43,19 +57,16 @@ internal sealed class ChallengeBoss : IPlayerRule
         }
 
         DefeatsInARow++;
-        winsSinceLastDefeat = 0;
-        strengthAtLastDefeat = Hands.FieldStrength();
+        replays = 0;
+        stoppedGrowing = false;
+        strengthAtLastDefeat = strength;
+        strengthAfterLastReplay = strength;
     }
 
     public bool TryMove(Hands hands)
     {
         var boss = Hands.Page<MainPage>()?.levelBarControl?.bossBtn;
-        if (boss == null || !boss.SceneObject.ActiveInHierarchy || !boss.Interactable)
-        {
-            return false;
-        }
-
-        if (DefeatsInARow >= DefeatsBeforeRetreat && winsSinceLastDefeat < ReplaysAtMost && Hands.FieldStrength() < strengthAtLastDefeat * StrongerBy)
+        if (boss == null || !boss.SceneObject.ActiveInHierarchy || !boss.Interactable || Retreating)
         {
             return false;
         }
