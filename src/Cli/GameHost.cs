@@ -71,6 +71,24 @@ internal sealed class GameHost : IDisposable
         return new World(WorldOptionsFor(options, null, save.FilePath, dataFolder));
     }
 
+    /// <summary>
+    /// Why the phone settings cannot be used, or null when they can: tried on a phone of a scratch
+    /// world, so a bad text is refused before the save is opened.
+    /// </summary>
+    public static string? CheckPhoneSettings(string settings)
+    {
+        using var scratch = new World();
+        try
+        {
+            AdSdkSettings.ApplyToPhone(SimulatedPhone.Install(scratch), settings);
+            return null;
+        }
+        catch (FormatException e)
+        {
+            return e.Message;
+        }
+    }
+
     /// <summary>Device mode: the simulated phone under the world, answering as the settings say, and the log file a phone build keeps.</summary>
     public SimulatedPhone InstallPhone(string settings)
     {

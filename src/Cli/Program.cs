@@ -20,6 +20,12 @@ internal static class Program
             return ExitCode.BadInput;
         }
 
+        if (options.DeviceMode && GameHost.CheckPhoneSettings(options.Phone) is { } badPhone)
+        {
+            Console.Error.WriteLine($"garden: --phone: {badPhone}");
+            return ExitCode.BadInput;
+        }
+
         // Two runs over one profile would each write their own progress over the other's.
         using var profileLock = ProfileFileLock.TryAcquire(save.FilePath, out var heldBecause);
         if (profileLock == null)
@@ -37,15 +43,7 @@ internal static class Program
             storeLine: static l => Console.Error.WriteLine("garden: " + l));
         if (options.DeviceMode)
         {
-            try
-            {
-                host.InstallPhone(options.Phone);
-            }
-            catch (FormatException e)
-            {
-                Console.Error.WriteLine($"garden: --phone: {e.Message}");
-                return ExitCode.BadInput;
-            }
+            host.InstallPhone(options.Phone);
         }
 
         NoteTheSave(host, report);

@@ -31,10 +31,7 @@ public sealed class InputTests : IDisposable
         Assert.Contains(says, run.Errors, StringComparison.Ordinal);
         Assert.DoesNotContain("   at ", run.Errors, StringComparison.Ordinal);
         Assert.DoesNotContain("level ", run.Output, StringComparison.Ordinal);
-        if (!options.Contains("--phone bogus", StringComparison.Ordinal))
-        {
-            Assert.False(File.Exists(save), "nothing is written before the options are good");
-        }
+        Assert.False(File.Exists(save), "nothing is written before the options are good");
     }
 
     public static TheoryData<string, string> BadSaves()
