@@ -1,6 +1,7 @@
 using System.Globalization;
 using BenchmarkDotNet.Attributes;
-using Garden.Game;
+using Garden.Engine.Widgets;
+using Garden.Game.Foundation.Numbers;
 
 namespace Garden.Benchmarks;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using BenchmarkDotNet.Attributes;
-using Garden.Engine;
+using Garden.Engine.Store;
+using Garden.Engine.Widgets;
 using Microsoft.Data.Sqlite;
 
 namespace Garden.Benchmarks;

@@ -1,7 +1,10 @@
 using System.Globalization;
 using Garden.Device;
-using Garden.Engine;
-using Garden.Game;
+using Garden.Device.Ads;
+using Garden.Engine.Core;
+using Garden.Engine.Logging;
+using Garden.Engine.Store;
+using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Cli;
 

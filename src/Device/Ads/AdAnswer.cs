@@ -1,4 +1,6 @@
-namespace Garden.Device;
+using Garden.Engine.Widgets;
+
+namespace Garden.Device.Ads;
 
 /// <summary>How the simulated ad SDK answers a load or a show of one unit.</summary>
 public enum AdOutcome

@@ -1,4 +1,6 @@
-namespace Garden.Device;
+using Garden.Device;
+
+namespace Garden.Device.Ads;
 
 /// <summary>
 /// Answers per unit id: queued answers first, one per request, then the unit's standing answer, then

@@ -1,6 +1,9 @@
 using System.Globalization;
+using Garden.Device;
+using Garden.Device.Phone;
+using Garden.Engine.Widgets;
 
-namespace Garden.Device;
+namespace Garden.Device.Ads;
 
 /// <summary>
 /// The ad SDK's settings as one text, for the command line: comma-separated key=value pairs.

@@ -1,4 +1,6 @@
-namespace Garden.Device;
+using Garden.Engine.Widgets;
+
+namespace Garden.Device.Phone;
 
 /// <summary>What the phone answers to a request that names a receiver.</summary>
 public enum PhoneReplyKind

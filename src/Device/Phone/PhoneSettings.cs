@@ -1,6 +1,7 @@
 using System.Globalization;
+using Garden.Device;
 
-namespace Garden.Device;
+namespace Garden.Device.Phone;
 
 /// <summary>
 /// Phone settings as one text, for the command line: comma-separated key=value pairs.

@@ -1,7 +1,11 @@
 using System.Globalization;
-using Garden.Engine;
+using Garden.Device;
+using Garden.Device.Phone;
+using Garden.Engine.Bridge;
+using Garden.Engine.Core;
+using Garden.Engine.Widgets;
 
-namespace Garden.Device;
+namespace Garden.Device.Services;
 
 /// <summary>
 /// The phone's account service. Queries answer at once from settable values; requests answer their

@@ -1,8 +1,11 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
-using Garden.Engine;
+using Garden.Device;
+using Garden.Device.Phone;
+using Garden.Engine.Bridge;
+using Garden.Engine.Widgets;
 
-namespace Garden.Device;
+namespace Garden.Device.Services;
 
 /// <summary>
 /// The phone's pay service. Purchases are answered as scripted per method ("Buy", "upgradeMonthCharge",

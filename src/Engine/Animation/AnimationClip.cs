@@ -1,4 +1,7 @@
-namespace Garden.Engine;
+using Garden.Engine.Core;
+using Garden.Engine.Logging;
+
+namespace Garden.Engine.Animation;
 
 /// <summary>
 /// A named animation of known length. Poses are not simulated; what the game depends on is a clip's

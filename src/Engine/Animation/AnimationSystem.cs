@@ -1,4 +1,7 @@
-namespace Garden.Engine;
+using Garden.Engine.Core;
+using Garden.Engine.Logging;
+
+namespace Garden.Engine.Animation;
 
 /// <summary>
 /// The animation phase of a frame: every clip player, animator, skeletal stand-in and particle system

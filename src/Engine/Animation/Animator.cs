@@ -1,4 +1,7 @@
-namespace Garden.Engine;
+using Garden.Engine.Core;
+using Garden.Engine.Logging;
+
+namespace Garden.Engine.Animation;
 
 /// <summary>
 /// A state machine with one layer (layer 0), in the shape the game's effects, pages and props use:

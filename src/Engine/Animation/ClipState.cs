@@ -1,4 +1,7 @@
-namespace Garden.Engine;
+using Garden.Engine.Core;
+using Garden.Engine.Inputs;
+
+namespace Garden.Engine.Animation;
 
 /// <summary>
 /// One clip as a particular player holds it: its own speed, wrap mode, time and playing flag.

@@ -1,4 +1,6 @@
-namespace Garden.Engine;
+using Garden.Engine.Core;
+
+namespace Garden.Engine.Animation;
 
 /// <summary>How a timeline repeats, for finding the events a stretch of playback crosses.</summary>
 internal enum TimelineRepeat

@@ -1,4 +1,7 @@
-namespace Garden.Engine;
+using Garden.Engine.Core;
+using Garden.Engine.Logging;
+
+namespace Garden.Engine.Animation;
 
 /// <summary>
 /// Stands in for a skeletal animation (the box opening): it is shown, hidden and told to play a named

@@ -1,4 +1,9 @@
-namespace Garden.Engine;
+using Garden.Engine.Assets;
+using Garden.Engine.Core;
+using Garden.Engine.Logging;
+using Garden.Engine.Tweening;
+
+namespace Garden.Engine.Audio;
 
 /// <summary>
 /// Plays one clip at a time. Nothing is heard; what the game relies on is the state: a source that

@@ -1,7 +1,8 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Garden.Engine.Logging;
 
-namespace Garden.Engine;
+namespace Garden.Engine.Core;
 
 /// <summary>
 /// Calls a method by name on components, the way animation events and engine messages reach game

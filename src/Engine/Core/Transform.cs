@@ -1,4 +1,8 @@
-namespace Garden.Engine;
+using Garden.Engine.Inputs;
+using Garden.Engine.Maths;
+using Garden.Engine.Scenes;
+
+namespace Garden.Engine.Core;
 
 /// <summary>
 /// Position, rotation and scale relative to the parent, and the ordered children. World values are

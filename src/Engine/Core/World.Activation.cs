@@ -1,4 +1,6 @@
-namespace Garden.Engine;
+using Garden.Engine.Scenes;
+
+namespace Garden.Engine.Core;
 
 // Activation: active-in-hierarchy, the creation and enable hooks, and parent changes.
 public sealed partial class World

@@ -1,4 +1,7 @@
-namespace Garden.Engine;
+using Garden.Engine.Assets;
+using Garden.Engine.Logging;
+
+namespace Garden.Engine.Core;
 
 /// <summary>Whether a span is measured in game time or real time.</summary>
 public enum TimeBase

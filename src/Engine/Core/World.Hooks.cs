@@ -1,4 +1,6 @@
-namespace Garden.Engine;
+using Garden.Engine.Logging;
+
+namespace Garden.Engine.Core;
 
 // Calling the hooks (a throw ends only that call), and building without them.
 public sealed partial class World

@@ -1,4 +1,7 @@
-namespace Garden.Engine;
+using Garden.Engine.Logging;
+using Garden.Engine.Maths;
+
+namespace Garden.Engine.Core;
 
 public sealed partial class World
 {

@@ -1,4 +1,4 @@
-namespace Garden.Engine;
+namespace Garden.Engine.Core;
 
 // Objects and components: registration, creation order and the searches.
 public sealed partial class World

@@ -1,4 +1,7 @@
-namespace Garden.Engine;
+using Garden.Engine.Core;
+using Garden.Engine.Logging;
+
+namespace Garden.Engine.Messages;
 
 /// <summary>
 /// Runs a timer's callback so that a throw is logged instead of ending the frame (virtual timers) or

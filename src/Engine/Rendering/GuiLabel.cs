@@ -1,4 +1,7 @@
-namespace Garden.Engine;
+using Garden.Engine.Maths;
+using Garden.Engine.Widgets;
+
+namespace Garden.Engine.Rendering;
 
 /// <summary>A text label drawn by the immediate-mode GUI: where and what.</summary>
 public readonly record struct GuiLabel(Rect Position, string Text);

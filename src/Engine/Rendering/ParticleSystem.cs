@@ -1,4 +1,8 @@
-namespace Garden.Engine;
+using Garden.Engine.Animation;
+using Garden.Engine.Core;
+using Garden.Engine.Tweening;
+
+namespace Garden.Engine.Rendering;
 
 /// <summary>
 /// A particle effect, as far as code sees one: playing, paused or stopped; a playback time that runs

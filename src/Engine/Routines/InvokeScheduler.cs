@@ -1,4 +1,7 @@
-namespace Garden.Engine;
+using Garden.Engine.Core;
+using Garden.Engine.Logging;
+
+namespace Garden.Engine.Routines;
 
 /// <summary>
 /// Delayed calls by method name on scaled time. They survive deactivation and end with the

@@ -1,4 +1,7 @@
-namespace Garden.Engine;
+using Garden.Engine.Core;
+using Garden.Engine.Logging;
+
+namespace Garden.Engine.Scenes;
 
 /// <summary>Something that finishes on a later frame; a routine can wait for it.</summary>
 public abstract class AsyncOperation

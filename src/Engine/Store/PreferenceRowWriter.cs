@@ -1,8 +1,9 @@
 using System.Text;
+using Garden.Engine.Widgets;
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
 
-namespace Garden.Engine;
+namespace Garden.Engine.Store;
 
 /// <summary>
 /// The write-behind's statements, prepared once on the open file and reused every frame with their

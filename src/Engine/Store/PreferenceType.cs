@@ -1,4 +1,6 @@
-namespace Garden.Engine;
+using Garden.Engine.Widgets;
+
+namespace Garden.Engine.Store;
 
 /// <summary>The type a stored key holds. The numbers are written to the profile file: never renumber.</summary>
 internal enum PreferenceType

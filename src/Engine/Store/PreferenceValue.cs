@@ -1,4 +1,6 @@
-namespace Garden.Engine;
+using Garden.Engine.Widgets;
+
+namespace Garden.Engine.Store;
 
 /// <summary>
 /// One stored value. Floats are kept as their bit pattern so that every value, NaN and -0 included,

@@ -1,4 +1,7 @@
-namespace Garden.Engine;
+using Garden.Engine.Core;
+using Garden.Engine.Logging;
+
+namespace Garden.Engine.Widgets;
 
 /// <summary>
 /// Sends a pointer event to the handlers of one object, or to the first object up the hierarchy that

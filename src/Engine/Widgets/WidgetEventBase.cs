@@ -1,4 +1,7 @@
-namespace Garden.Engine;
+using Garden.Engine.Core;
+using Garden.Engine.Logging;
+
+namespace Garden.Engine.Widgets;
 
 /// <summary>
 /// A widget's listener lists. Listeners set while the widget is a template (or while a scene is being

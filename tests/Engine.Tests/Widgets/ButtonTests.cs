@@ -1,4 +1,11 @@
-namespace Garden.Engine.Tests;
+using Garden.Engine.Assets;
+using Garden.Engine.Core;
+using Garden.Engine.Logging;
+using Garden.Engine.Maths;
+using Garden.Engine.Scenes;
+using Garden.Engine.Widgets;
+
+namespace Garden.Engine.Tests.Widgets;
 
 [Collection("World")]
 public sealed class ButtonTests : IDisposable
