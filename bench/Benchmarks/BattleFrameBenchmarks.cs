@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Engine.Maths;
 using Garden.Engine.Scenes;
 using Garden.Game.Battle.Enemies;
@@ -9,7 +8,6 @@ using Garden.Game.Battle.Waves;
 using Garden.Game.Field;
 using Garden.Game.Foundation.Numbers;
 using Garden.Game.PlayerData.Levels;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Benchmarks;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using BenchmarkDotNet.Attributes;
-using Garden.Engine.Widgets;
 using Garden.Game.Foundation.Numbers;
 
 namespace Garden.Benchmarks;

@@ -6,7 +6,6 @@ using Garden.Game.Battle.Enemies;
 using Garden.Game.Battle.Scenes;
 using Garden.Game.Battle.Waves;
 using Garden.Game.Field;
-using Garden.Game.Field.Flights;
 using Garden.Game.Field.Shots;
 using Garden.Game.Field.Slots;
 using Garden.Game.Ui;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using BenchmarkDotNet.Attributes;
 using Garden.Engine.Store;
-using Garden.Engine.Widgets;
 using Microsoft.Data.Sqlite;
 
 namespace Garden.Benchmarks;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using BenchmarkDotNet.Attributes;
-using Garden.Engine.Assets;
 using Garden.Engine.Core;
 using Garden.Game.Foundation.Tables;
 

@@ -1,5 +1,4 @@
 using Garden.Engine.Core;
-using Garden.Engine.Inputs;
 using Garden.Engine.Widgets;
 using Garden.Game.Field;
 using Garden.Game.Field.Manager;

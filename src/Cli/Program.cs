@@ -1,10 +1,8 @@
 using System.Globalization;
 using Garden.Device;
 using Garden.Device.Ads;
-using Garden.Engine.Core;
 using Garden.Engine.Logging;
 using Garden.Engine.Store;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Cli;
 

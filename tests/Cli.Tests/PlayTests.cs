@@ -1,11 +1,9 @@
-using Garden.Cli;
 using Garden.Engine.Core;
 using Garden.Engine.Logging;
 using Garden.Game.Battle.Scenes;
 using Garden.Game.Field.Manager;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.PlayerData.Levels;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Cli.Tests;
 

@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Net;
-using Garden.Engine.Widgets;
 
 namespace Garden.CommonLib.Tests;
 

@@ -1,8 +1,5 @@
-using Garden.CommonLib.Inventory;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Sdk.Charge;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Sdk.Tests;
 

@@ -4,7 +4,6 @@ using Garden.Device.Services;
 using Garden.Engine.Bridge;
 using Garden.Engine.Core;
 using Garden.Engine.Device;
-using Garden.Sdk.Pay;
 
 namespace Garden.Sdk.Tests;
 

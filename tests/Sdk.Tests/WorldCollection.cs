@@ -1,5 +1,3 @@
-using Garden.Engine.Core;
-
 namespace Garden.Sdk.Tests;
 
 /// <summary>Tests that create a World share process-wide statics, so they never run in parallel.</summary>

@@ -1,11 +1,9 @@
 using System.Globalization;
 using System.Text;
-using Garden.CommonLib.Files;
 using Garden.CommonLib.Store;
 using Garden.CommonLib.Values;
 using Garden.Engine.Core;
 using Garden.Engine.Logging;
-using Log = Garden.CommonLib.Files.Log;
 
 namespace Garden.CommonLib.Diagnostics;
 

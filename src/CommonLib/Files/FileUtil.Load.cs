@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
 using Garden.Engine.Assets;
 using Garden.Engine.Core;
-using Garden.Engine.Widgets;
 
 namespace Garden.CommonLib.Files;
 

@@ -1,5 +1,4 @@
 using System.Collections;
-using Garden.Engine.Assets;
 using Garden.Engine.Core;
 using Garden.Engine.Rendering;
 

@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using Garden.Engine.Core;
-using Garden.Engine.Widgets;
 
 namespace Garden.CommonLib.Files;
 

@@ -1,5 +1,3 @@
-using Garden.Engine.Widgets;
-
 namespace Garden.Device.Ads;
 
 /// <summary>How the simulated ad SDK answers a load or a show of one unit.</summary>

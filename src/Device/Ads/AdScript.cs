@@ -1,5 +1,3 @@
-using Garden.Device;
-
 namespace Garden.Device.Ads;
 
 /// <summary>

@@ -1,7 +1,5 @@
 using System.Text.Json.Nodes;
 using Garden.Engine.Bridge;
-using Garden.Engine.Core;
-using Garden.Engine.Widgets;
 
 namespace Garden.Device.Ads;
 

@@ -1,8 +1,6 @@
 using System.Text.Json.Nodes;
-using Garden.Device;
 using Garden.Device.Phone;
 using Garden.Engine.Bridge;
-using Garden.Engine.Widgets;
 
 namespace Garden.Device.Ads;
 

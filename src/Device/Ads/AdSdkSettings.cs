@@ -1,7 +1,5 @@
 using System.Globalization;
-using Garden.Device;
 using Garden.Device.Phone;
-using Garden.Engine.Widgets;
 
 namespace Garden.Device.Ads;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Garden.Engine.Widgets;
 
 namespace Garden.Device.Phone;
 

@@ -1,5 +1,3 @@
-using Garden.Engine.Widgets;
-
 namespace Garden.Device.Phone;
 
 /// <summary>What the phone answers to a request that names a receiver.</summary>

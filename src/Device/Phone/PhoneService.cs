@@ -1,7 +1,5 @@
-using Garden.Device;
 using Garden.Engine.Bridge;
 using Garden.Engine.Core;
-using Garden.Engine.Widgets;
 
 namespace Garden.Device.Phone;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Garden.Device;
 
 namespace Garden.Device.Phone;
 

@@ -1,9 +1,6 @@
 using System.Globalization;
-using Garden.Device;
 using Garden.Device.Phone;
 using Garden.Engine.Bridge;
-using Garden.Engine.Core;
-using Garden.Engine.Widgets;
 
 namespace Garden.Device.Services;
 

@@ -1,4 +1,3 @@
-using Garden.Device;
 using Garden.Device.Phone;
 
 namespace Garden.Device.Services;

@@ -1,9 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
-using Garden.Device;
 using Garden.Device.Phone;
 using Garden.Engine.Bridge;
-using Garden.Engine.Widgets;
 
 namespace Garden.Device.Services;
 

@@ -1,5 +1,4 @@
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 
 namespace Garden.Engine.Animation;
 

@@ -1,5 +1,3 @@
-using Garden.Engine.Core;
-
 namespace Garden.Engine.Animation;
 
 /// <summary>

@@ -1,6 +1,3 @@
-using Garden.Engine.Core;
-using Garden.Engine.Inputs;
-
 namespace Garden.Engine.Animation;
 
 /// <summary>

@@ -1,5 +1,3 @@
-using Garden.Engine.Core;
-
 namespace Garden.Engine.Animation;
 
 /// <summary>How a timeline repeats, for finding the events a stretch of playback crosses.</summary>

@@ -1,7 +1,5 @@
 using System.Globalization;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
-using Garden.Engine.Widgets;
 
 namespace Garden.Engine.Assets;
 

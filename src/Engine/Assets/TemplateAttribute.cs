@@ -1,3 +1,6 @@
+using Garden.Engine.Core;
+using Garden.Engine.Scenes;
+
 namespace Garden.Engine.Assets;
 
 /// <summary>

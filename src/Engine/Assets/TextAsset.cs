@@ -1,5 +1,3 @@
-using Garden.Engine.Widgets;
-
 namespace Garden.Engine.Assets;
 
 /// <summary>A shipped text file, read as text or bytes.</summary>

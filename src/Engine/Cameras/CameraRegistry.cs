@@ -1,5 +1,3 @@
-using Garden.Engine.Core;
-
 namespace Garden.Engine.Cameras;
 
 /// <summary>The enabled cameras of one world, in creation order, so the main camera is a short walk to find.</summary>

@@ -1,5 +1,3 @@
-using Garden.Engine.Maths;
-
 namespace Garden.Engine.Collisions;
 
 /// <summary>

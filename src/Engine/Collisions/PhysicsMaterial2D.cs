@@ -1,5 +1,3 @@
-using Garden.Engine.Rendering;
-
 namespace Garden.Engine.Collisions;
 
 /// <summary>Surface of a 2D collider. Only the bounciness changes how bodies move; friction is recorded.</summary>

@@ -1,4 +1,3 @@
-using Garden.Engine.Core;
 using Garden.Engine.Maths;
 
 namespace Garden.Engine.Collisions;

@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Reflection;
-using Garden.Engine.Logging;
 
 namespace Garden.Engine.Core;
 

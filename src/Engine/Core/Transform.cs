@@ -1,6 +1,4 @@
-using Garden.Engine.Inputs;
 using Garden.Engine.Maths;
-using Garden.Engine.Scenes;
 
 namespace Garden.Engine.Core;
 

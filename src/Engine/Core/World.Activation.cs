@@ -1,5 +1,3 @@
-using Garden.Engine.Scenes;
-
 namespace Garden.Engine.Core;
 
 // Activation: active-in-hierarchy, the creation and enable hooks, and parent changes.

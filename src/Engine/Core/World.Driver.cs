@@ -1,6 +1,3 @@
-using Garden.Engine.Assets;
-using Garden.Engine.Logging;
-
 namespace Garden.Engine.Core;
 
 /// <summary>Whether a span is measured in game time or real time.</summary>

@@ -1,8 +1,3 @@
-using Garden.Engine.Collisions;
-using Garden.Engine.Inputs;
-using Garden.Engine.Logging;
-using Garden.Engine.Tweening;
-
 namespace Garden.Engine.Core;
 
 public sealed partial class World

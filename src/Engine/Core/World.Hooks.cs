@@ -1,5 +1,3 @@
-using Garden.Engine.Logging;
-
 namespace Garden.Engine.Core;
 
 // Calling the hooks (a throw ends only that call), and building without them.

@@ -1,4 +1,3 @@
-using Garden.Engine.Logging;
 using Garden.Engine.Maths;
 
 namespace Garden.Engine.Core;

@@ -1,6 +1,5 @@
 using Garden.Engine.Collisions;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Engine.Maths;
 
 namespace Garden.Engine.Inputs;

@@ -1,9 +1,7 @@
 using Garden.Engine.Cameras;
 using Garden.Engine.Collisions;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Engine.Maths;
-using Garden.Engine.Tweening;
 
 namespace Garden.Engine.Inputs;
 

@@ -1,5 +1,3 @@
-using Garden.Engine.Logging;
-
 namespace Garden.Engine.Maths;
 
 /// <summary>

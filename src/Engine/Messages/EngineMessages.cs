@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 
 namespace Garden.Engine.Messages;
 

@@ -1,5 +1,3 @@
-using Garden.Engine.Tweening;
-
 namespace Garden.Engine.Messages;
 
 /// <summary>

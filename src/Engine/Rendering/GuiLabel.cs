@@ -1,5 +1,4 @@
 using Garden.Engine.Maths;
-using Garden.Engine.Widgets;
 
 namespace Garden.Engine.Rendering;
 

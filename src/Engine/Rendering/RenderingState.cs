@@ -1,6 +1,5 @@
 using System.Runtime.CompilerServices;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Engine.Maths;
 
 namespace Garden.Engine.Rendering;

@@ -1,6 +1,5 @@
 using System.Collections;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Engine.Scenes;
 
 namespace Garden.Engine.Routines;

@@ -1,6 +1,5 @@
 using Garden.Engine.Assets;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 
 namespace Garden.Engine.Scenes;
 

@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using Garden.Engine.Widgets;
 
 namespace Garden.Engine.Store;
 

@@ -1,5 +1,4 @@
 using System.Text;
-using Garden.Engine.Widgets;
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
 
@@ -32,6 +31,7 @@ internal sealed class PreferenceRowWriter : IDisposable
     private byte[] _buffer = new byte[256];
     private bool _inTransaction;
 
+    /// <param name="connection">The open connection whose handle the statements are prepared on.</param>
     /// <param name="busyMilliseconds">How long a write waits for another connection's lock before it gives up for this frame.</param>
     public PreferenceRowWriter(SqliteConnection connection, int busyMilliseconds)
     {

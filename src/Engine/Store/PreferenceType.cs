@@ -1,5 +1,3 @@
-using Garden.Engine.Widgets;
-
 namespace Garden.Engine.Store;
 
 /// <summary>The type a stored key holds. The numbers are written to the profile file: never renumber.</summary>

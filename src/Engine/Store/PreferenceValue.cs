@@ -1,5 +1,3 @@
-using Garden.Engine.Widgets;
-
 namespace Garden.Engine.Store;
 
 /// <summary>

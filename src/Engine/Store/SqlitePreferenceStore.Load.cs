@@ -1,5 +1,4 @@
 using System.Globalization;
-using Garden.Engine.Widgets;
 using Microsoft.Data.Sqlite;
 
 namespace Garden.Engine.Store;

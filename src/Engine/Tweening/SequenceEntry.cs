@@ -1,5 +1,3 @@
-using Garden.Engine.Core;
-
 namespace Garden.Engine.Tweening;
 
 /// <summary>One thing placed on a sequence's timeline: a tween or a callback, at a time in seconds.</summary>

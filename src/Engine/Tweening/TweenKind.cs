@@ -1,5 +1,3 @@
-using Garden.Engine.Maths;
-
 namespace Garden.Engine.Tweening;
 
 /// <summary>What a <see cref="TweenPlayer"/> animates.</summary>

@@ -1,5 +1,4 @@
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Engine.Maths;
 
 namespace Garden.Engine.Tweening;

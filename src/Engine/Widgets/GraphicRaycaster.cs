@@ -1,6 +1,5 @@
 using Garden.Engine.Cameras;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Engine.Maths;
 
 namespace Garden.Engine.Widgets;

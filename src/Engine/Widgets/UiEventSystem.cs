@@ -1,7 +1,6 @@
 using System.Runtime.CompilerServices;
 using Garden.Engine.Cameras;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Engine.Maths;
 
 namespace Garden.Engine.Widgets;

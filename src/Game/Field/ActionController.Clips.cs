@@ -1,5 +1,4 @@
 using Garden.Engine.Animation;
-using Garden.Engine.Logging;
 using Garden.Game.Foundation.Audio;
 using Garden.Game.Foundation.Numbers;
 using Log = Garden.Engine.Logging.Log;

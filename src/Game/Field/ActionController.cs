@@ -1,8 +1,6 @@
 using Garden.Engine.Animation;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Engine.Maths;
-using Garden.Engine.Tweening;
 using Garden.Game.Field.Shots;
 using Garden.Game.PlayerData.Boosts;
 using Log = Garden.Engine.Logging.Log;

@@ -1,5 +1,4 @@
 using Garden.Engine.Core;
-using Garden.Engine.Tweening;
 using Garden.Game.Battle.Enemies;
 using Garden.Game.Battle.Waves;
 using Garden.Game.Field.Shots;

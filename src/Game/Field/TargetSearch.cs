@@ -1,4 +1,3 @@
-using Garden.Engine.Core;
 using Garden.Engine.Maths;
 using Garden.Game.Battle.Enemies;
 using Garden.Game.Battle.Scenes;

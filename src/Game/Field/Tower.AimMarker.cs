@@ -1,5 +1,4 @@
 using Garden.Engine.Cameras;
-using Garden.Engine.Core;
 using Garden.Engine.Maths;
 using Garden.Game.Battle.Enemies;
 using Garden.Game.Field.Effects;

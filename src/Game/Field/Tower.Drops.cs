@@ -1,8 +1,6 @@
-using Garden.Engine.Tweening;
 using Garden.Game.Battle.Flow;
 using Garden.Game.Field.Manager;
 using Garden.Game.Field.Slots;
-using Garden.Game.Field.TrashCan;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.MainScreen;
 using Garden.Game.Ui;

@@ -3,7 +3,6 @@ using Garden.Engine.Collisions;
 using Garden.Engine.Core;
 using Garden.Engine.Inputs;
 using Garden.Engine.Maths;
-using Garden.Engine.Tweening;
 using Garden.Game.Battle.Flow;
 using Garden.Game.Battle.Scenes;
 using Garden.Game.Field.Effects;

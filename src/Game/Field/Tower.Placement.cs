@@ -1,6 +1,5 @@
 using System.Collections;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Engine.Maths;
 using Garden.Engine.Routines;
 using Garden.Game.Field.Effects;

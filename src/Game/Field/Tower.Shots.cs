@@ -1,6 +1,4 @@
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
-using Garden.Engine.Tweening;
 using Garden.Game.Field.Shots;
 using Log = Garden.Engine.Logging.Log;
 

@@ -1,4 +1,3 @@
-using Garden.Engine.Logging;
 using Garden.Engine.Store;
 using Garden.Game.Battle.Flow;
 using Garden.Game.Foundation.Numbers;

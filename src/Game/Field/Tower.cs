@@ -1,8 +1,6 @@
 using Garden.Engine.Collisions;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Engine.Maths;
-using Garden.Engine.Tweening;
 using Garden.Game.Battle.Enemies;
 using Garden.Game.Field.Shots;
 using Garden.Game.Foundation.Helpers;

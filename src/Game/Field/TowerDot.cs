@@ -1,7 +1,5 @@
 using Garden.Engine.Core;
-using Garden.Engine.Tweening;
 using Garden.Game.Foundation.Numbers;
-using Garden.Sdk.Notifications;
 
 namespace Garden.Game.Field;
 

@@ -1,8 +1,6 @@
 using System.Globalization;
 using Garden.Engine.Assets;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
-using Garden.Engine.Widgets;
 using Garden.Game.Foundation.Services;
 using Garden.Game.Foundation.Tables;
 using Log = Garden.Engine.Logging.Log;

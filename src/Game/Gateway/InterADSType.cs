@@ -1,7 +1,3 @@
-using Garden.Game.Battle.Results;
-using Garden.Game.Collection;
-using Garden.Game.Garden;
-
 namespace Garden.Game.Gateway;
 
 /// <summary>Interstitial placements (positive numbers), shown with no result callback.</summary>

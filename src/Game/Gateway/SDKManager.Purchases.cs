@@ -1,5 +1,4 @@
 using System.Globalization;
-using Garden.Engine.Logging;
 using Garden.Engine.Store;
 using Garden.Sdk.Facade;
 using Log = Garden.Engine.Logging.Log;

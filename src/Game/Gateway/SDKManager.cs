@@ -1,7 +1,5 @@
 using Garden.Engine.Core;
 using Garden.Engine.Device;
-using Garden.Engine.Logging;
-using Garden.Game.Field.Slots;
 using Garden.Game.Foundation.Services;
 using Garden.Sdk.Accounts;
 using Garden.Sdk.Callbacks;

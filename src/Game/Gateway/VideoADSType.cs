@@ -1,5 +1,3 @@
-using Garden.Game.MainScreen;
-
 namespace Garden.Game.Gateway;
 
 /// <summary>Rewarded-video placements (negative numbers); -7 is not declared.</summary>

@@ -1,6 +1,5 @@
 using Garden.Engine.Assets;
 using Garden.Engine.Core;
-using Garden.Engine.Widgets;
 using Garden.Game.Battle.Flow;
 using Garden.Game.PlayerData.Boxes;
 using Garden.Game.PlayerData.Levels;

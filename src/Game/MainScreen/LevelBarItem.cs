@@ -1,10 +1,8 @@
 using System.Globalization;
-using Garden.Engine.Assets;
 using Garden.Engine.Core;
 using Garden.Engine.Maths;
 using Garden.Engine.Tweening;
 using Garden.Engine.Widgets;
-using Garden.Game.Field.Labels;
 using Garden.Game.PlayerData.Levels;
 using Garden.Game.Ui;
 

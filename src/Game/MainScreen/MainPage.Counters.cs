@@ -1,6 +1,5 @@
 using System.Globalization;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Engine.Maths;
 using Garden.Engine.Store;
 using Garden.Engine.Tweening;

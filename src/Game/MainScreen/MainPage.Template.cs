@@ -3,7 +3,6 @@ using Garden.Engine.Core;
 using Garden.Engine.Maths;
 using Garden.Engine.Rendering;
 using Garden.Engine.Widgets;
-using Garden.Game.Battle.Enemies;
 using Garden.Game.Battle.Flow;
 using Garden.Game.Battle.Skills;
 using Garden.Game.Ui;

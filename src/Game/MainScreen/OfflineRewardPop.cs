@@ -1,7 +1,6 @@
 using Garden.Engine.Assets;
 using Garden.Engine.Core;
 using Garden.Engine.Store;
-using Garden.Engine.Widgets;
 using Garden.Game.Battle.Flow;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.Foundation.Saving;

@@ -2,7 +2,6 @@ using System.Globalization;
 using Garden.Engine.Animation;
 using Garden.Engine.Assets;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Engine.Maths;
 using Garden.Engine.Tweening;
 using Garden.Engine.Widgets;

@@ -1,12 +1,8 @@
 using System.Collections;
 using Garden.Engine.Core;
 using Garden.Game.Battle.Flow;
-using Garden.Game.Battle.Results;
-using Garden.Game.Field.TrashCan;
-using Garden.Game.Field.Unlock;
 using Garden.Game.Foundation.Services;
 using Garden.Game.Garden;
-using Garden.Game.MainScreen;
 using Garden.Game.PlayerData.Levels;
 using Garden.Game.PlayerData.Plants;
 using Garden.Game.Ui.Tutorial;

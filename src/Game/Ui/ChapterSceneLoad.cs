@@ -16,6 +16,7 @@ internal static class ChapterSceneLoad
     private const float StepSeconds = 0.01f;
     private const float SettleSeconds = 0.5f;
 
+    /// <param name="world">The world whose scene manager loads the chapter.</param>
     /// <param name="percent">Reads the page's progress in percent.</param>
     /// <param name="setPercent">Moves the page's progress and its bar.</param>
     /// <param name="atHold">The services' hooks, run once when the load holds.</param>

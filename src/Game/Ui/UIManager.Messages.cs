@@ -1,6 +1,4 @@
-using Garden.Engine.Assets;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Engine.Maths;
 using Garden.Game.Foundation.Audio;
 using Garden.Game.Ui.Popups;

@@ -1,7 +1,6 @@
 using System.Collections;
 using Garden.Engine.Assets;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Engine.Maths;
 using Garden.Engine.Routines;
 using Garden.Engine.Tweening;

@@ -1,8 +1,6 @@
 using Garden.Engine.Cameras;
 using Garden.Engine.Collisions;
-using Garden.Engine.Core;
 using Garden.Engine.Inputs;
-using Garden.Engine.Widgets;
 using Garden.Game.Field.Manager;
 using Garden.Game.Field.Slots;
 using Garden.Game.Field.Unlock;

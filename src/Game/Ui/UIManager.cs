@@ -2,7 +2,6 @@ using System.Globalization;
 using Garden.Engine.Assets;
 using Garden.Engine.Cameras;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Engine.Maths;
 using Garden.Engine.Store;
 using Garden.Engine.Widgets;
@@ -11,8 +10,6 @@ using Garden.Game.Foundation.Saving;
 using Garden.Game.Foundation.Services;
 using Garden.Game.MainScreen;
 using Garden.Game.Ui.Pools;
-using Garden.Game.Ui.Popups;
-using Garden.Game.Ui.Widgets;
 using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.Ui;

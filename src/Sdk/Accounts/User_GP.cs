@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using Garden.Engine.Bridge;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Sdk.Callbacks;
 using Garden.Sdk.Charge;
 using Garden.Sdk.Control;

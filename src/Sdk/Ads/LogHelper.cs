@@ -1,6 +1,5 @@
 using System.Globalization;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Sdk.Ads;

@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using Garden.Engine.Bridge;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Sdk.Ads;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Garden.Engine.Bridge;
-using Garden.Engine.Logging;
 using Garden.Sdk.Charge;
 using Log = Garden.Engine.Logging.Log;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
-using Garden.Engine.Logging;
 using Garden.Engine.Store;
 using Garden.Sdk.Facade;
 using Log = Garden.Engine.Logging.Log;

@@ -1,4 +1,3 @@
-using Garden.Engine.Logging;
 using Garden.Sdk.Control;
 using Log = Garden.Engine.Logging.Log;
 

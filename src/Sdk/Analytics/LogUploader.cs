@@ -1,6 +1,5 @@
 using Garden.Engine.Bridge;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Sdk.Analytics;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
-using Garden.Engine.Logging;
 using Garden.Sdk.Control;
 using Log = Garden.Engine.Logging.Log;
 

@@ -1,10 +1,8 @@
 using System.Text.Json.Nodes;
 using Garden.Engine.Bridge;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Sdk.Facade;
 using Garden.Sdk.Pay;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Sdk.Callbacks;
 

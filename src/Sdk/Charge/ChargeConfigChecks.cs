@@ -1,5 +1,4 @@
 using System.Globalization;
-using Garden.Engine.Logging;
 using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Sdk.Charge;

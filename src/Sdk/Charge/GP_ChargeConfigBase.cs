@@ -1,5 +1,4 @@
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Sdk.Charge;

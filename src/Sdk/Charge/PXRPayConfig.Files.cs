@@ -1,7 +1,5 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
-using Garden.Engine.Logging;
-using Garden.Engine.Widgets;
 using Garden.Sdk.Control;
 using Log = Garden.Engine.Logging.Log;
 

@@ -1,8 +1,6 @@
 using System.Globalization;
-using System.Text.Json.Nodes;
 using Garden.Engine.Core;
 using Garden.Engine.Device;
-using Garden.Engine.Logging;
 using Garden.Sdk.Facade;
 using Log = Garden.Engine.Logging.Log;
 

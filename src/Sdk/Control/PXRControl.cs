@@ -1,5 +1,4 @@
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Sdk.Accounts;
 using Garden.Sdk.Analysis;
 using Garden.Sdk.Logs;

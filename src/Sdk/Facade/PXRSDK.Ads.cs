@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Garden.Engine.Widgets;
 using Garden.Sdk.Control;
 using Garden.Sdk.Notifications;
 

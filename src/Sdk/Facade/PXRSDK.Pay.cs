@@ -1,6 +1,5 @@
 using System.Globalization;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Sdk.Charge;
 using Garden.Sdk.Control;
 using Garden.Sdk.Pay;

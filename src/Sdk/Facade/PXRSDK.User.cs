@@ -1,7 +1,5 @@
 using System.Globalization;
-using Garden.Engine.Assets;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Sdk.Charge;
 using Log = Garden.Engine.Logging.Log;
 

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using Garden.Engine.Core;
 using Garden.Engine.Device;
-using Garden.Engine.Logging;
 using Garden.Engine.Store;
 using Garden.Sdk.Accounts;
 using Garden.Sdk.Analysis;
@@ -18,7 +17,7 @@ namespace Garden.Sdk.Facade;
 
 /// <summary>
 /// The maker's SDK facade: start-up, advertisements, payments, account, business logs, analytics and
-/// server parameters, each forwarded to its wrapper. The game reaches it through <see cref="SDKManager"/>.
+/// server parameters, each forwarded to its wrapper. The game reaches it through its own gateway, `SDKManager`.
 /// </summary>
 public static partial class PXRSDK
 {

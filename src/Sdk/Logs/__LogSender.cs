@@ -1,4 +1,3 @@
-using Garden.Engine.Logging;
 using Garden.Sdk.Charge;
 using Garden.Sdk.Control;
 using Garden.Sdk.Facade;

@@ -1,6 +1,4 @@
 using System.Text.Json.Nodes;
-using Garden.Engine.Logging;
-using Garden.Engine.Widgets;
 using Garden.Sdk.Control;
 using Log = Garden.Engine.Logging.Log;
 

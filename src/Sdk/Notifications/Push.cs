@@ -1,5 +1,4 @@
 using System.Globalization;
-using Garden.Engine.Logging;
 using Garden.Sdk.Ads;
 using Garden.Sdk.Control;
 using Log = Garden.Engine.Logging.Log;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Garden.Engine.Bridge;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Sdk.Control;
 using Log = Garden.Engine.Logging.Log;
 

@@ -1,5 +1,4 @@
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Sdk.Control;
 using Log = Garden.Engine.Logging.Log;
 

@@ -1,8 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Garden.Engine.Bridge;
-using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Sdk.Charge;
 using Garden.Sdk.Control;
 using Garden.Sdk.Facade;

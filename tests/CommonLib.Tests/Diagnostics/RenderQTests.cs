@@ -4,8 +4,6 @@ using Garden.Engine.Rendering;
 
 namespace Garden.CommonLib.Tests.Diagnostics;
 
-using CommonLib;
-
 [Collection("World")]
 public sealed class RenderQTests : IDisposable
 {

@@ -1,14 +1,10 @@
 using Garden.CommonLib.Diagnostics;
-using Garden.CommonLib.Tests;
 using Garden.CommonLib.Values;
 using Garden.Engine.Core;
 using Garden.Engine.Device;
 using Garden.Engine.Logging;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.CommonLib.Tests.Diagnostics;
-
-using CommonLib;
 
 [Collection("World")]
 public sealed class UILogCollectTests : IDisposable

@@ -4,8 +4,6 @@ using Garden.Engine.Core;
 
 namespace Garden.CommonLib.Tests.Events;
 
-using CommonLib;
-
 [Collection("World")]
 public sealed class GameEventDispatcherTests : IDisposable
 {

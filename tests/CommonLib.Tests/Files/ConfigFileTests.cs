@@ -1,17 +1,12 @@
 using System.Text;
 using System.Xml;
 using Garden.CommonLib.Files;
-using Garden.CommonLib.Tests;
 using Garden.CommonLib.Update;
-using Garden.Engine.Assets;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Engine.Rendering;
 using Log = Garden.CommonLib.Files.Log;
 
 namespace Garden.CommonLib.Tests.Files;
-
-using CommonLib;
 
 [Collection("World")]
 public sealed class ConfigFileTests : IDisposable

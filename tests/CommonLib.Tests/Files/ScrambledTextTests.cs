@@ -1,13 +1,8 @@
 using System.Buffers.Binary;
 using System.Text;
 using Garden.CommonLib.Files;
-using Garden.CommonLib.Tests;
-using Garden.CommonLib.Update;
-using Garden.Engine.Core;
 
 namespace Garden.CommonLib.Tests.Files;
-
-using CommonLib;
 
 [Collection("World")]
 public sealed class ScrambledTextTests : IDisposable

@@ -1,16 +1,11 @@
 using Garden.CommonLib.Events;
 using Garden.CommonLib.Inventory;
 using Garden.CommonLib.Store;
-using Garden.CommonLib.Tests;
-using Garden.Engine.Assets;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Engine.Store;
 using Log = Garden.CommonLib.Files.Log;
 
 namespace Garden.CommonLib.Tests.Inventory;
-
-using CommonLib;
 
 [Collection("World")]
 public sealed class ItemManagerTests : IDisposable

@@ -1,14 +1,9 @@
 using Garden.CommonLib.Files;
 using Garden.CommonLib.Store;
-using Garden.CommonLib.Tests;
-using Garden.Engine.Core;
 using Garden.Engine.Logging;
 using Garden.Engine.Store;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.CommonLib.Tests.Store;
-
-using CommonLib;
 
 [Collection("World")]
 public sealed class PlayerUtilsTests : IDisposable

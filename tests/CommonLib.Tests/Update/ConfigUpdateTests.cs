@@ -2,17 +2,12 @@ using System.Net;
 using System.Text;
 using Garden.CommonLib.Files;
 using Garden.CommonLib.Store;
-using Garden.CommonLib.Tests;
 using Garden.CommonLib.Update;
 using Garden.CommonLib.Values;
-using Garden.Engine.Assets;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Log = Garden.CommonLib.Files.Log;
 
 namespace Garden.CommonLib.Tests.Update;
-
-using CommonLib;
 
 [Collection("World")]
 public sealed class ConfigUpdateTests : IDisposable

@@ -3,8 +3,6 @@ using Garden.Engine.Core;
 
 namespace Garden.CommonLib.Tests.Values;
 
-using CommonLib;
-
 [Collection("World")]
 public sealed class GameValueTests : IDisposable
 {

@@ -1,6 +1,5 @@
 using Garden.Engine.Animation;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 
 namespace Garden.Engine.Tests.Animation;
 

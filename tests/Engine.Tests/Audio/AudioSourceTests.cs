@@ -1,7 +1,6 @@
 using Garden.Engine.Assets;
 using Garden.Engine.Audio;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 
 namespace Garden.Engine.Tests.Audio;
 

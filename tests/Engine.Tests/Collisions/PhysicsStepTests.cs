@@ -1,4 +1,3 @@
-using Garden.Engine.Collisions;
 using Garden.Engine.Core;
 
 namespace Garden.Engine.Tests.Collisions;

@@ -2,12 +2,10 @@ using System.Collections;
 using Garden.Engine.Animation;
 using Garden.Engine.Collisions;
 using Garden.Engine.Core;
-using Garden.Engine.Inputs;
 using Garden.Engine.Maths;
 using Garden.Engine.Routines;
 using Garden.Engine.Tests.Widgets;
 using Garden.Engine.Tweening;
-using Garden.Engine.Widgets;
 
 namespace Garden.Engine.Tests.Core;
 

@@ -5,7 +5,6 @@ using Garden.Engine.Cameras;
 using Garden.Engine.Collisions;
 using Garden.Engine.Core;
 using Garden.Engine.Inputs;
-using Garden.Engine.Logging;
 using Garden.Engine.Maths;
 using Garden.Engine.Routines;
 using Garden.Engine.Scenes;

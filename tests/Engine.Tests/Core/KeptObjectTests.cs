@@ -1,7 +1,5 @@
 using Garden.Engine.Assets;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
-using Garden.Engine.Scenes;
 
 namespace Garden.Engine.Tests.Core;
 

@@ -4,7 +4,6 @@ using Garden.Engine.Core;
 using Garden.Engine.Logging;
 using Garden.Engine.Routines;
 using Garden.Engine.Scenes;
-using Garden.Engine.Tweening;
 
 namespace Garden.Engine.Tests.Core;
 

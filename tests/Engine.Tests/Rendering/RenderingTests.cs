@@ -1,9 +1,6 @@
-using Garden.Engine.Assets;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Engine.Maths;
 using Garden.Engine.Rendering;
-using Garden.Engine.Widgets;
 
 namespace Garden.Engine.Tests.Rendering;
 

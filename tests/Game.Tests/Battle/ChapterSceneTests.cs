@@ -1,10 +1,7 @@
-using Garden.Engine.Assets;
 using Garden.Engine.Collisions;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Engine.Maths;
 using Garden.Engine.Scenes;
-using Garden.Engine.Widgets;
 using Garden.Game.Battle.Enemies;
 using Garden.Game.Battle.Flow;
 using Garden.Game.Battle.Scenes;
@@ -12,7 +9,6 @@ using Garden.Game.Battle.Waves;
 using Garden.Game.Field.Slots;
 using Garden.Game.Foundation.Helpers;
 using Garden.Game.PlayerData.Levels;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.Tests.Battle;
 

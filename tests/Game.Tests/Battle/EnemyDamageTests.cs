@@ -1,5 +1,3 @@
-using Garden.Engine.Core;
-using Garden.Engine.Rendering;
 using Garden.Game.Battle.Enemies;
 using Garden.Game.Field;
 using Garden.Game.Foundation.Numbers;

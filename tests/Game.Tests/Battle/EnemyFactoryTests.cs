@@ -1,8 +1,6 @@
 using Garden.Engine.Collisions;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Engine.Store;
-using Garden.Engine.Widgets;
 using Garden.Game.Battle.Enemies;
 using Garden.Game.Battle.Flow;
 using Garden.Game.Battle.Scenes;
@@ -10,7 +8,6 @@ using Garden.Game.Collection;
 using Garden.Game.Foundation.Saving;
 using Garden.Game.Ui;
 using Garden.Game.Ui.Tutorial;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.Tests.Battle;
 

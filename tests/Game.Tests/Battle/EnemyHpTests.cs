@@ -1,6 +1,3 @@
-using Garden.Engine.Core;
-using Garden.Engine.Logging;
-using Garden.Engine.Scenes;
 using Garden.Game.Battle.Enemies;
 using Garden.Game.Battle.Flow;
 using Garden.Game.Field;
@@ -9,7 +6,6 @@ using Garden.Game.Foundation.Numbers;
 using Garden.Game.PlayerData.Activities;
 using Garden.Game.PlayerData.Levels;
 using Garden.Game.PlayerData.Technologies;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.Tests.Battle;
 

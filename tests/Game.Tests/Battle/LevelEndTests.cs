@@ -1,5 +1,3 @@
-using Garden.Engine.Core;
-using Garden.Engine.Scenes;
 using Garden.Engine.Store;
 using Garden.Game.Battle.Enemies;
 using Garden.Game.Field;

@@ -1,10 +1,8 @@
-using Garden.Engine.Core;
 using Garden.Engine.Logging;
 using Garden.Engine.Store;
 using Garden.Game.Battle.Enemies;
 using Garden.Game.Battle.Waves;
 using Garden.Game.Ui;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.Tests.Battle;
 

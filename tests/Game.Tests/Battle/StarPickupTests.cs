@@ -1,6 +1,5 @@
 using Garden.Engine.Core;
 using Garden.Engine.Maths;
-using Garden.Engine.Scenes;
 using Garden.Engine.Store;
 using Garden.Game.Battle.Scenes;
 using Garden.Game.Battle.Waves;

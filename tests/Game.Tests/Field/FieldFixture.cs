@@ -1,4 +1,3 @@
-using Garden.Engine.Assets;
 using Garden.Engine.Cameras;
 using Garden.Engine.Collisions;
 using Garden.Engine.Core;
@@ -8,10 +7,8 @@ using Garden.Game.Battle.Enemies;
 using Garden.Game.Battle.Scenes;
 using Garden.Game.Battle.Waves;
 using Garden.Game.Field;
-using Garden.Game.Field.Flights;
 using Garden.Game.Field.Slots;
 using Garden.Game.Foundation.Numbers;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.Tests.Field;
 

@@ -1,14 +1,11 @@
 using Garden.Engine.Animation;
-using Garden.Engine.Assets;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Engine.Maths;
 using Garden.Game.Field;
 using Garden.Game.Field.Effects;
 using Garden.Game.Field.Plants;
 using Garden.Game.Field.Shots;
 using Garden.Game.Ui.Pools;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.Tests.Field;
 

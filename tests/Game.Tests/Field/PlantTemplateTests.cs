@@ -1,5 +1,4 @@
 using Garden.Engine.Animation;
-using Garden.Engine.Assets;
 using Garden.Engine.Core;
 using Garden.Engine.Maths;
 using Garden.Game.Battle.Scenes;

@@ -1,7 +1,5 @@
 using Garden.Engine.Audio;
-using Garden.Engine.Core;
 using Garden.Engine.Maths;
-using Garden.Engine.Tweening;
 using Garden.Game.Battle.Enemies;
 using Garden.Game.Battle.Scenes;
 using Garden.Game.Field;

@@ -1,4 +1,3 @@
-using Garden.Engine.Tweening;
 using Garden.Game.Field;
 using Garden.Game.Foundation.Numbers;
 

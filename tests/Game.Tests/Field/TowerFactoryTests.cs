@@ -1,12 +1,9 @@
-using Garden.Engine.Assets;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Engine.Store;
 using Garden.Game.Field;
 using Garden.Game.Foundation.Saving;
 using Garden.Game.PlayerData.Plants;
 using Garden.Game.Tests.PlayerData.Plants;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.Tests.Field;
 

@@ -1,5 +1,3 @@
-using Garden.Engine.Assets;
-using Garden.Engine.Core;
 using Garden.Engine.Store;
 using Garden.Game.Battle.Flow;
 using Garden.Game.Field;

@@ -1,7 +1,5 @@
 using Garden.Device.Phone;
 using Garden.Device.Services;
-using Garden.Engine.Core;
-using Garden.Engine.Widgets;
 using Garden.Sdk.Callbacks;
 using Garden.Sdk.Charge;
 using Garden.Sdk.Facade;

@@ -1,4 +1,3 @@
-using Garden.Engine.Core;
 using Garden.Sdk.Analytics;
 
 namespace Garden.Game.Tests.Gateway;

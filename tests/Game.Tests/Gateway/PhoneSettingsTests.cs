@@ -1,5 +1,4 @@
 using Garden.Device.Phone;
-using Garden.Engine.Core;
 
 namespace Garden.Game.Tests.Gateway;
 

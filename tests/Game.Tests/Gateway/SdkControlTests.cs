@@ -1,4 +1,3 @@
-using Garden.Engine.Core;
 using Garden.Sdk.Accounts;
 using Garden.Sdk.Ads;
 using Garden.Sdk.Analysis;

@@ -1,4 +1,3 @@
-using Garden.Engine.Core;
 using Garden.Game.Gateway;
 using Garden.Sdk.Control;
 using Garden.Sdk.Facade;

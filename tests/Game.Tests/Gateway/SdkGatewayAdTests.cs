@@ -1,13 +1,10 @@
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Engine.Store;
-using Garden.Game.Battle.Results;
 using Garden.Game.Foundation.Audio;
 using Garden.Game.Gateway;
 using Garden.Game.PlayerData.Achievements;
 using Garden.Game.PlayerData.Tasks;
 using Garden.Sdk.Ads;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.Tests.Gateway;
 

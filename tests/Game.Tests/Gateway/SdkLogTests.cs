@@ -1,7 +1,5 @@
-using Garden.Engine.Core;
 using Garden.Engine.Store;
 using Garden.Game.Foundation.Saving;
-using Garden.Sdk.Analysis;
 using Garden.Sdk.Facade;
 
 namespace Garden.Game.Tests.Gateway;

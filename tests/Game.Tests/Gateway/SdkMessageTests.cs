@@ -1,7 +1,5 @@
 using Garden.Device.Services;
-using Garden.Engine.Core;
 using Garden.Engine.Logging;
-using Garden.Game.Ui.Popups;
 using Garden.Sdk.Callbacks;
 using Garden.Sdk.Facade;
 

@@ -1,10 +1,8 @@
 using Garden.Device.Phone;
-using Garden.Engine.Core;
 using Garden.Engine.Store;
 using Garden.Game.Gateway;
 using Garden.Sdk.Callbacks;
 using Garden.Sdk.Facade;
-using Garden.Sdk.Pay;
 
 namespace Garden.Game.Tests.Gateway;
 

@@ -1,7 +1,6 @@
 using Garden.Device;
 using Garden.Engine.Core;
 using Garden.Engine.Device;
-using Garden.Game.Field.Slots;
 using Garden.Game.Gateway;
 
 namespace Garden.Game.Tests.Gateway;

@@ -6,7 +6,6 @@ using Garden.Game.MainScreen;
 using Garden.Game.PlayerData.ShopRows;
 using Garden.Game.Ui;
 using Garden.Sdk.Facade;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.Tests.Gateway;
 

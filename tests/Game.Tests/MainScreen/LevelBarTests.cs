@@ -1,10 +1,7 @@
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
-using Garden.Engine.Widgets;
 using Garden.Game.Battle.Waves;
 using Garden.Game.MainScreen;
 using Garden.Game.PlayerData.Levels;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.Tests.MainScreen;
 

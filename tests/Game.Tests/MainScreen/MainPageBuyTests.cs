@@ -1,4 +1,3 @@
-using Garden.Engine.Core;
 using Garden.Game.Field;
 using Garden.Game.Field.Manager;
 using Garden.Game.Field.Slots;

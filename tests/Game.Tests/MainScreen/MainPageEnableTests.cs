@@ -1,4 +1,3 @@
-using Garden.Engine.Core;
 using Garden.Engine.Scenes;
 using Garden.Engine.Store;
 using Garden.Engine.Widgets;
@@ -6,7 +5,6 @@ using Garden.Game.Battle.Flow;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.Foundation.Saving;
 using Garden.Game.MainScreen;
-using Garden.Game.PlayerData.Skills;
 using Garden.Game.Ui.Startup;
 using Garden.Game.Ui.Tutorial;
 

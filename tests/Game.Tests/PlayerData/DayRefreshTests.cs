@@ -1,5 +1,4 @@
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Engine.Store;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.Foundation.Saving;
@@ -11,7 +10,6 @@ using Garden.Game.PlayerData.Levels;
 using Garden.Game.PlayerData.ShopRows;
 using Garden.Game.PlayerData.SignIn;
 using Garden.Game.PlayerData.Tasks;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.Tests.PlayerData;
 

@@ -1,11 +1,9 @@
 using Garden.Engine.Core;
 using Garden.Game.Battle.Flow;
 using Garden.Game.Collection;
-using Garden.Game.Field.TrashCan;
 using Garden.Game.MainScreen;
 using Garden.Game.PlayerData.Levels;
 using Garden.Game.PlayerData.Plants;
-using Garden.Game.PlayerData.Skills;
 using Garden.Game.Tests.PlayerData.Plants;
 using Garden.Game.Ui;
 using Garden.Game.Ui.Tutorial;

@@ -1,7 +1,6 @@
 using Garden.Engine.Assets;
 using Garden.Engine.Cameras;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Engine.Maths;
 using Garden.Engine.Store;
 using Garden.Game.Battle.Flow;
@@ -10,7 +9,6 @@ using Garden.Game.MainScreen;
 using Garden.Game.Ui;
 using Garden.Game.Ui.Pools;
 using Garden.Game.Ui.Popups;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.Tests.Ui;
 

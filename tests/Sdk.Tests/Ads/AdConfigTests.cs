@@ -1,9 +1,6 @@
 using System.Text.Json.Nodes;
 using Garden.Device.Ads;
-using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Sdk.Ads;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Sdk.Tests.Ads;
 

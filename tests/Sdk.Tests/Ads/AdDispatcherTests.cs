@@ -1,6 +1,4 @@
 using System.Text.Json.Nodes;
-using Garden.Engine.Core;
-using Garden.Engine.Scenes;
 using Garden.Sdk.Ads;
 
 namespace Garden.Sdk.Tests.Ads;

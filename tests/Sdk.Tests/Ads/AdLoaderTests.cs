@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using Garden.Device.Ads;
 using Garden.Device.Phone;
-using Garden.Engine.Core;
 using Garden.Sdk.Ads;
 
 namespace Garden.Sdk.Tests.Ads;

@@ -1,9 +1,5 @@
 using Garden.Device.Ads;
-using Garden.Engine.Core;
-using Garden.Engine.Logging;
-using Garden.Engine.Widgets;
 using Garden.Sdk.Ads;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Sdk.Tests.Ads;
 

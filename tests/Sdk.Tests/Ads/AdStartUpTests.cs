@@ -1,10 +1,7 @@
 using System.Text.Json.Nodes;
-using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Engine.Store;
 using Garden.Sdk.Ads;
 using Garden.Sdk.Notifications;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Sdk.Tests.Ads;
 

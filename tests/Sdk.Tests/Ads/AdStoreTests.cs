@@ -1,11 +1,7 @@
-using Garden.Engine.Core;
 using Garden.Engine.Device;
-using Garden.Engine.Logging;
 using Garden.Engine.Messages;
 using Garden.Engine.Store;
-using Garden.Engine.Widgets;
 using Garden.Sdk.Ads;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Sdk.Tests.Ads;
 

@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using Garden.Device.Ads;
 using Garden.Engine.Bridge;
-using Garden.Engine.Core;
 using Garden.Sdk.Ads;
 using Garden.Sdk.Control;
 

@@ -1,5 +1,4 @@
 using Garden.Engine.Core;
-using Garden.Engine.Rendering;
 using Garden.Engine.Routines;
 using Garden.Game.Field;
 using Garden.Game.Field.Effects;

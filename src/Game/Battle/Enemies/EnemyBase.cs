@@ -2,7 +2,6 @@ using Garden.Engine.Animation;
 using Garden.Engine.Assets;
 using Garden.Engine.Collisions;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Engine.Maths;
 using Garden.Engine.Rendering;
 using Garden.Game.Battle.Scenes;

@@ -5,7 +5,6 @@ using Garden.Engine.Core;
 using Garden.Engine.Maths;
 using Garden.Engine.Rendering;
 using Garden.Game.Battle.Scenes;
-using Garden.Game.Field.Flights;
 
 namespace Garden.Game.Battle.Enemies;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Garden.Engine.Logging;
 using Garden.Game.Battle.Waves;
 using Log = Garden.Engine.Logging.Log;
 

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Engine.Routines;
 using Garden.Game.Field.Manager;
 using Garden.Game.Field.Slots;

@@ -1,7 +1,5 @@
 using System.Collections;
-using Garden.Engine.Assets;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Engine.Maths;
 using Garden.Engine.Routines;
 using Garden.Engine.Store;
@@ -16,7 +14,6 @@ using Garden.Game.Shop;
 using Garden.Game.Ui;
 using Garden.Game.Ui.Localisation;
 using Garden.Game.Ui.Tutorial;
-using Garden.Game.Ui.Widgets;
 using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.Battle.Flow;

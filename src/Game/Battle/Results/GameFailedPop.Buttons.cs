@@ -3,7 +3,6 @@ using Garden.Engine.Core;
 using Garden.Engine.Widgets;
 using Garden.Game.Battle.Flow;
 using Garden.Game.Collection;
-using Garden.Game.Field.Unlock;
 using Garden.Game.Foundation.Audio;
 using Garden.Game.MainScreen;
 using Garden.Game.PlayerData.Boosts;

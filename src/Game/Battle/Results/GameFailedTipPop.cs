@@ -5,7 +5,6 @@ using Garden.Engine.Store;
 using Garden.Engine.Tweening;
 using Garden.Engine.Widgets;
 using Garden.Game.Battle.Flow;
-using Garden.Game.Events;
 using Garden.Game.Foundation.Audio;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.Foundation.Helpers;

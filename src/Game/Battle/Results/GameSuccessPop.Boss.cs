@@ -1,6 +1,5 @@
 using System.Collections;
 using Garden.Engine.Assets;
-using Garden.Engine.Audio;
 using Garden.Engine.Core;
 using Garden.Engine.Maths;
 using Garden.Engine.Rendering;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Garden.Engine.Logging;
 using Garden.Game.Battle.Enemies;
 using Garden.Game.Battle.Waves;
 using Garden.Game.Field.Manager;

@@ -2,7 +2,6 @@ using System.Collections;
 using Garden.Engine.Animation;
 using Garden.Engine.Core;
 using Garden.Engine.Routines;
-using Garden.Game.PlayerData.Skills;
 
 namespace Garden.Game.Battle.Skills;
 

@@ -1,6 +1,5 @@
 using Garden.Engine.Assets;
 using Garden.Engine.Core;
-using Garden.Engine.Widgets;
 using Garden.Game.Foundation.Audio;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.Gateway;
@@ -8,8 +7,8 @@ using Garden.Game.MainScreen;
 using Garden.Game.PlayerData.Skills;
 using Garden.Game.Ui;
 using Garden.Game.Ui.Localisation;
-using Garden.Game.Ui.Popups;
 using Garden.Game.Ui.Motion;
+using Garden.Game.Ui.Popups;
 
 namespace Garden.Game.Battle.Skills;
 

@@ -1,13 +1,10 @@
 using System.Collections;
-using Garden.Engine.Assets;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Engine.Maths;
 using Garden.Engine.Routines;
 using Garden.Engine.Store;
 using Garden.Engine.Tweening;
 using Garden.Game.Battle.Flow;
-using Garden.Game.Field;
 using Garden.Game.Foundation.Audio;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.Foundation.Saving;

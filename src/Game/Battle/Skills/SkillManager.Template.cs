@@ -4,7 +4,6 @@ using Garden.Engine.Core;
 using Garden.Engine.Maths;
 using Garden.Engine.Rendering;
 using Garden.Engine.Widgets;
-using Garden.Game.Battle.Enemies;
 using Garden.Game.Foundation.Audio;
 using Garden.Game.MainScreen;
 using Garden.Game.PlayerData.Skills;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Garden.Engine.Animation;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Engine.Maths;
 using Garden.Engine.Rendering;
 using Garden.Engine.Store;

@@ -1,7 +1,6 @@
 using Garden.Engine.Assets;
 using Garden.Engine.Core;
 using Garden.Engine.Maths;
-using Garden.Engine.Widgets;
 using Garden.Game.Battle.Flow;
 using Garden.Game.Foundation.Audio;
 using Garden.Game.PlayerData.Skills;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Garden.Engine.Assets;
 using Garden.Engine.Core;
 using Garden.Engine.Store;
 using Garden.Engine.Widgets;

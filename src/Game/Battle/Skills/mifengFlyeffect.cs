@@ -1,7 +1,6 @@
 using Garden.Engine.Animation;
 using Garden.Engine.Assets;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Engine.Maths;
 using Garden.Engine.Tweening;
 using Garden.Game.Battle.Enemies;

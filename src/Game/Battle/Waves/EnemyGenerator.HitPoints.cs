@@ -1,6 +1,5 @@
 using System.Globalization;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Game.Battle.Enemies;
 using Garden.Game.Battle.Flow;
 using Garden.Game.PlayerData.Levels;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Engine.Store;
 using Garden.Game.Battle.Enemies;
 using Garden.Game.Foundation.Helpers;

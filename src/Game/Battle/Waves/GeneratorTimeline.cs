@@ -2,7 +2,6 @@ using Garden.Engine.Core;
 using Garden.Game.Battle.Enemies;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.PlayerData.Levels;
-using Garden.Game.PlayerData.Skills;
 using Garden.Game.Ui;
 using Garden.Game.Ui.Tutorial;
 

@@ -5,7 +5,6 @@ using Garden.Engine.Core;
 using Garden.Engine.Maths;
 using Garden.Engine.Rendering;
 using Garden.Game.Battle.Enemies;
-using Garden.Game.Field;
 using Garden.Game.Field.Plants;
 using Garden.Game.Field.Zones;
 using Garden.Game.Foundation.Services;

@@ -1,6 +1,5 @@
 using Garden.Engine.Core;
 using Garden.Engine.Maths;
-using Garden.Game.Field;
 using Garden.Game.Field.Effects;
 using Garden.Game.Field.Zones;
 

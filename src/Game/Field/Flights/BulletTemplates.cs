@@ -2,7 +2,6 @@ using Garden.Engine.Assets;
 using Garden.Engine.Collisions;
 using Garden.Engine.Core;
 using Garden.Engine.Rendering;
-using Garden.Game.Field.Shots;
 using Garden.Game.Field.Zones;
 using Garden.Game.Ui.Pools;
 

@@ -1,7 +1,6 @@
 using Garden.Engine.Core;
 using Garden.Engine.Maths;
 using Garden.Engine.Rendering;
-using Garden.Game.Field;
 using Garden.Game.Field.Effects;
 using Garden.Game.Field.Shots;
 

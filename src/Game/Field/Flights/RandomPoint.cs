@@ -1,7 +1,6 @@
 using Garden.Engine.Core;
 using Garden.Engine.Maths;
 using Garden.Game.Battle.Enemies;
-using Garden.Game.Field;
 using Garden.Game.Field.Zones;
 using Garden.Game.Foundation.Numbers;
 

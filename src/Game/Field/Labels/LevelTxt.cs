@@ -1,4 +1,3 @@
-using Garden.Engine.Assets;
 using Garden.Engine.Core;
 using Garden.Engine.Maths;
 using Garden.Engine.Widgets;

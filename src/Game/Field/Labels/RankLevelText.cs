@@ -1,7 +1,6 @@
 using System.Globalization;
 using Garden.Engine.Core;
 using Garden.Engine.Maths;
-using Garden.Game.Field;
 using Garden.Game.Ui.Localisation;
 
 namespace Garden.Game.Field.Labels;

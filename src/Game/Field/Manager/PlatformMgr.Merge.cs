@@ -2,7 +2,6 @@ using System.Collections;
 using Garden.Engine.Core;
 using Garden.Engine.Maths;
 using Garden.Engine.Routines;
-using Garden.Game.Field;
 using Garden.Game.Field.Slots;
 using Garden.Game.PlayerData.Boosts;
 using Garden.Game.PlayerData.ShopRows;

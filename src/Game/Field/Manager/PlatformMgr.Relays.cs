@@ -1,7 +1,5 @@
 using Garden.Engine.Core;
 using Garden.Engine.Store;
-using Garden.Engine.Tweening;
-using Garden.Game.Field;
 using Garden.Game.Field.Slots;
 
 namespace Garden.Game.Field.Manager;

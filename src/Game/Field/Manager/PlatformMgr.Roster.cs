@@ -2,7 +2,6 @@ using System.Collections;
 using Garden.Engine.Core;
 using Garden.Engine.Routines;
 using Garden.Game.Battle.Flow;
-using Garden.Game.Field;
 using Garden.Game.Field.Slots;
 using Garden.Game.Ui;
 

@@ -1,6 +1,4 @@
-using Garden.Engine.Core;
 using Garden.Engine.Maths;
-using Garden.Game.Field;
 using Garden.Game.Field.Slots;
 using Garden.Game.Field.TrashCan;
 using Garden.Game.MainScreen;

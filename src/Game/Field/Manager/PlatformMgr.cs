@@ -1,11 +1,9 @@
 using Garden.Engine.Assets;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Engine.Maths;
 using Garden.Engine.Store;
 using Garden.Game.Battle.Enemies;
 using Garden.Game.Battle.Flow;
-using Garden.Game.Field;
 using Garden.Game.Field.Slots;
 using Garden.Game.Field.Unlock;
 using Garden.Game.Foundation.Audio;

@@ -1,6 +1,5 @@
 using Garden.Engine.Core;
 using Garden.Game.Battle.Enemies;
-using Garden.Game.Field;
 using Garden.Game.Field.Shots;
 using Garden.Game.Ui.Pools;
 

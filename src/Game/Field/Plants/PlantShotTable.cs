@@ -1,6 +1,4 @@
-using Garden.Engine.Logging;
 using Garden.Game.Battle.Enemies;
-using Garden.Game.Field;
 using Garden.Game.Field.Flights;
 using Garden.Game.Field.Shots;
 using Garden.Game.Ui.Pools;

@@ -3,7 +3,6 @@ using Garden.Engine.Assets;
 using Garden.Engine.Collisions;
 using Garden.Engine.Core;
 using Garden.Engine.Maths;
-using Garden.Game.Field;
 using Garden.Game.Foundation.Helpers;
 
 namespace Garden.Game.Field.Plants;

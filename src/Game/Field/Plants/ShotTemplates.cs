@@ -4,7 +4,6 @@ using Garden.Engine.Collisions;
 using Garden.Engine.Core;
 using Garden.Engine.Maths;
 using Garden.Engine.Rendering;
-using Garden.Game.Field;
 using Garden.Game.Field.Effects;
 using Garden.Game.Field.Flights;
 using Garden.Game.Field.Shots;

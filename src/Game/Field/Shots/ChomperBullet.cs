@@ -1,4 +1,3 @@
-using Garden.Engine.Core;
 using Garden.Game.Field.Effects;
 
 namespace Garden.Game.Field.Shots;

@@ -1,5 +1,3 @@
-using Garden.Game.Field;
-
 namespace Garden.Game.Field.Shots;
 
 /// <summary>A plain effect shot whose muzzle effect runs from show to hide; every shoot event hits at once.</summary>

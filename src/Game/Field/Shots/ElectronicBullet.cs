@@ -1,7 +1,5 @@
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Engine.Rendering;
-using Garden.Game.Field;
 using Garden.Game.Field.Effects;
 using Log = Garden.Engine.Logging.Log;
 

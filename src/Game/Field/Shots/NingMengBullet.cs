@@ -1,4 +1,3 @@
-using Garden.Engine.Core;
 using Garden.Game.Field.Flights;
 using Garden.Game.Foundation.Numbers;
 

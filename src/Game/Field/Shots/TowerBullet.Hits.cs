@@ -1,11 +1,8 @@
 using Garden.Engine.Animation;
 using Garden.Engine.Collisions;
-using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Engine.Maths;
 using Garden.Game.Battle.Enemies;
 using Garden.Game.Battle.Waves;
-using Garden.Game.Field;
 using Garden.Game.Foundation.Numbers;
 using Log = Garden.Engine.Logging.Log;
 

@@ -1,8 +1,6 @@
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Engine.Maths;
 using Garden.Engine.Rendering;
-using Garden.Game.Field;
 using Garden.Game.Ui.Pools;
 using Log = Garden.Engine.Logging.Log;
 

@@ -1,4 +1,3 @@
-using Garden.Engine.Core;
 using Garden.Engine.Rendering;
 
 namespace Garden.Game.Field.Shots;

@@ -1,5 +1,4 @@
 using Garden.Engine.Core;
-using Garden.Game.Field;
 using Garden.Game.Field.Flights;
 
 namespace Garden.Game.Field.Shots;

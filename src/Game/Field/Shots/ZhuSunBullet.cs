@@ -1,7 +1,5 @@
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Game.Battle.Enemies;
-using Garden.Game.Field;
 using Garden.Game.Field.Zones;
 using Log = Garden.Engine.Logging.Log;
 

@@ -1,8 +1,6 @@
 using Garden.Engine.Core;
 using Garden.Engine.Maths;
 using Garden.Engine.Store;
-using Garden.Engine.Widgets;
-using Garden.Game.Field;
 using Garden.Game.Field.Effects;
 using Garden.Game.Foundation.Services;
 

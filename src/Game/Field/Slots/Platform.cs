@@ -1,11 +1,9 @@
 using Garden.Engine.Collisions;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Engine.Maths;
 using Garden.Engine.Rendering;
 using Garden.Engine.Store;
 using Garden.Engine.Tweening;
-using Garden.Game.Field;
 using Garden.Game.Field.Shots;
 using Garden.Game.Foundation.Saving;
 using Garden.Game.PlayerData.Levels;

@@ -1,5 +1,3 @@
-using Garden.Game.Field;
-
 namespace Garden.Game.Field.Slots;
 
 /// <summary>

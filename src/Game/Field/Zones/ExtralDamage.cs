@@ -1,7 +1,6 @@
 using Garden.Engine.Collisions;
 using Garden.Engine.Core;
 using Garden.Game.Battle.Enemies;
-using Garden.Game.Field;
 using Garden.Game.Ui.Pools;
 
 namespace Garden.Game.Field.Zones;

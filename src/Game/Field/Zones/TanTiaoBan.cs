@@ -5,7 +5,6 @@ using Garden.Engine.Core;
 using Garden.Engine.Rendering;
 using Garden.Engine.Routines;
 using Garden.Game.Battle.Enemies;
-using Garden.Game.Field;
 using Garden.Game.Field.Shots;
 using Garden.Game.Foundation.Audio;
 

@@ -1,7 +1,6 @@
 using Garden.Engine.Collisions;
 using Garden.Engine.Core;
 using Garden.Game.Battle.Enemies;
-using Garden.Game.Field;
 using Garden.Game.Field.Shots;
 using Garden.Game.Foundation.Numbers;
 

@@ -2,7 +2,6 @@ using System.Globalization;
 using Garden.Engine.Assets;
 using Garden.Engine.Audio;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Engine.Store;
 using Garden.Game.Foundation.Saving;
 using Garden.Game.Foundation.Services;

@@ -1,5 +1,3 @@
-using Garden.Engine.Widgets;
-
 namespace Garden.Game.Foundation.Audio;
 
 /// <summary>Sound ids: each is the index of its clip in the audio manager's effect list (77 is unused).</summary>

@@ -1,7 +1,5 @@
 using System.Globalization;
-using Garden.Engine.Assets;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Engine.Maths;
 using Garden.Engine.Tweening;
 using Garden.Engine.Widgets;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Engine.Widgets;
 using Garden.Game.Foundation.Helpers;
 using Garden.Game.Foundation.Saving;

@@ -1,12 +1,9 @@
 using System.Globalization;
 using Garden.Engine.Assets;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Engine.Maths;
 using Garden.Engine.Store;
-using Garden.Engine.Widgets;
 using Garden.Game.Battle.Enemies;
-using Garden.Game.Field;
 using Garden.Game.Foundation.Helpers;
 using Garden.Game.Foundation.Saving;
 using Garden.Game.Foundation.Services;

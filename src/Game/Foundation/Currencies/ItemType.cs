@@ -1,6 +1,3 @@
-using Garden.Game.Field;
-using Garden.Game.PlayerData.Skills;
-
 namespace Garden.Game.Foundation.Currencies;
 
 /// <summary>The feature that owns an item id: the id's bits from 12 up.</summary>

@@ -1,7 +1,6 @@
 using Garden.Engine.Assets;
 using Garden.Engine.Core;
 using Garden.Engine.Widgets;
-using Garden.Game.Ui.Localisation;
 
 namespace Garden.Game.Foundation.Effects;
 

@@ -1,7 +1,5 @@
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Engine.Tweening;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.Foundation.Effects;
 

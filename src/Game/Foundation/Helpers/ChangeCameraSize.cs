@@ -1,13 +1,11 @@
 using Garden.Engine.Cameras;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Engine.Maths;
 using Garden.Engine.Store;
 using Garden.Game.Foundation.Saving;
 using Garden.Game.Gateway;
 using Garden.Game.PlayerData.Levels;
 using Garden.Game.Ui;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.Foundation.Helpers;
 

@@ -1,5 +1,3 @@
-using Garden.Game.Ui.Widgets;
-
 namespace Garden.Game.Foundation.Helpers;
 
 /// <summary>Game-wide named values.</summary>

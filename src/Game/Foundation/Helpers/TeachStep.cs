@@ -1,5 +1,3 @@
-using Garden.Game.PlayerData.Skills;
-
 namespace Garden.Game.Foundation.Helpers;
 
 /// <summary>The steps of the first tutorial.</summary>

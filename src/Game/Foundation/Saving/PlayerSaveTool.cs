@@ -2,7 +2,6 @@ using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
-using Garden.Engine.Logging;
 using Garden.Engine.Store;
 using Log = Garden.Engine.Logging.Log;
 

@@ -1,5 +1,3 @@
-using Garden.Game.Field.Slots;
-
 namespace Garden.Game.Foundation.Saving;
 
 /// <summary>

@@ -3,8 +3,6 @@ using System.Text;
 using Garden.Engine.Core;
 using Garden.Engine.Device;
 using Garden.Engine.Logging;
-using Garden.Game.Field.Slots;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.Foundation.Services;
 

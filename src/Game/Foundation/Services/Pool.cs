@@ -1,6 +1,5 @@
 using System.Globalization;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Engine.Maths;
 using Log = Garden.Engine.Logging.Log;
 

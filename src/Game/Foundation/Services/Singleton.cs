@@ -1,4 +1,3 @@
-using Garden.Engine.Assets;
 using Garden.Engine.Core;
 
 namespace Garden.Game.Foundation.Services;

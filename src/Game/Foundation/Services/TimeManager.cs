@@ -1,10 +1,8 @@
 using System.Globalization;
 using Garden.Engine.Assets;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Engine.Store;
 using Garden.Game.Foundation.Saving;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.Foundation.Services;
 

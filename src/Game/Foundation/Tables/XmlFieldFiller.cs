@@ -1,7 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Reflection;
-using Garden.Engine.Logging;
 using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.Foundation.Tables;

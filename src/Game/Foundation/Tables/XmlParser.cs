@@ -1,10 +1,7 @@
 using System.Globalization;
 using System.Xml;
 using System.Xml.Linq;
-using Garden.Engine.Assets;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
-using Garden.Engine.Widgets;
 using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.Foundation.Tables;

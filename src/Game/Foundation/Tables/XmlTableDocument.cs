@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Xml;
 using System.Xml.Linq;
-using Garden.Engine.Widgets;
 
 namespace Garden.Game.Foundation.Tables;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Garden.Engine.Logging;
 using Garden.Game.Foundation.Saving;
 using Log = Garden.Engine.Logging.Log;
 

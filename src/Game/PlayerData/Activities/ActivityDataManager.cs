@@ -1,5 +1,4 @@
 using System.Globalization;
-using Garden.Engine.Logging;
 using Garden.Engine.Store;
 using Garden.Game.Battle.Flow;
 using Garden.Game.Events;

@@ -1,9 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Engine.Store;
-using Garden.Engine.Widgets;
 using Garden.Game.Foundation.Saving;
 using Log = Garden.Engine.Logging.Log;
 

@@ -1,4 +1,3 @@
-using Garden.Engine.Logging;
 using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.PlayerData.Boxes;

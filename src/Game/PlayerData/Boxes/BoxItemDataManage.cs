@@ -1,11 +1,8 @@
 using System.Globalization;
 using Garden.Engine.Assets;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Engine.Store;
-using Garden.Engine.Widgets;
 using Garden.Game.Battle.Waves;
-using Garden.Game.Collection;
 using Garden.Game.Field;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.Foundation.Saving;

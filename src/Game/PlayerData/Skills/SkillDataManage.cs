@@ -1,4 +1,3 @@
-using Garden.Engine.Logging;
 using Garden.Engine.Store;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.Foundation.Saving;

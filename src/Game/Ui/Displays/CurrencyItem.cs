@@ -1,4 +1,3 @@
-using Garden.Engine.Assets;
 using Garden.Engine.Core;
 using Garden.Engine.Widgets;
 using Garden.Game.Foundation.Currencies;

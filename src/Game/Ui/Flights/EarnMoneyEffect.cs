@@ -5,7 +5,6 @@ using Garden.Engine.Tweening;
 using Garden.Engine.Widgets;
 using Garden.Game.Foundation.Audio;
 using Garden.Game.MainScreen;
-using Garden.Game.Ui;
 using Garden.Game.Ui.Pools;
 
 namespace Garden.Game.Ui.Flights;

@@ -1,6 +1,5 @@
 using Garden.Engine.Core;
 using Garden.Engine.Device;
-using Garden.Engine.Logging;
 using Garden.Engine.Store;
 using Garden.Game.Foundation.Tables;
 using Log = Garden.Engine.Logging.Log;

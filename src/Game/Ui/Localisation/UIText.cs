@@ -1,7 +1,6 @@
 using Garden.Engine.Core;
 using Garden.Engine.Maths;
 using Garden.Engine.Widgets;
-using Garden.Game.Ui;
 
 namespace Garden.Game.Ui.Localisation;
 

@@ -1,5 +1,4 @@
 using Garden.Engine.Core;
-using Garden.Engine.Inputs;
 using Garden.Engine.Tweening;
 using Garden.Engine.Widgets;
 

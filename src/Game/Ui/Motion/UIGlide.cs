@@ -3,7 +3,6 @@ using Garden.Engine.Maths;
 using Garden.Engine.Tweening;
 using Garden.Game.Foundation.Audio;
 using Garden.Game.MainScreen;
-using Garden.Game.Ui;
 
 namespace Garden.Game.Ui.Motion;
 

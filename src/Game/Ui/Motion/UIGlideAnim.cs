@@ -6,7 +6,6 @@ using Garden.Game.Battle.Flow;
 using Garden.Game.Battle.Results;
 using Garden.Game.Foundation.Audio;
 using Garden.Game.Foundation.Currencies;
-using Garden.Game.Ui;
 
 namespace Garden.Game.Ui.Motion;
 

@@ -1,6 +1,3 @@
-using Garden.Game.Field.Shots;
-using Garden.Game.Field.Zones;
-
 namespace Garden.Game.Ui.Pools;
 
 /// <summary>The pooled bullet kinds; a member's name is also its template's name.</summary>

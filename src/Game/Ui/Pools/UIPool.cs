@@ -1,9 +1,6 @@
 using System.Globalization;
-using Garden.Engine.Assets;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Engine.Maths;
-using Garden.Game.Ui.Widgets;
 using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.Ui.Pools;

@@ -2,7 +2,6 @@ using Garden.Engine.Assets;
 using Garden.Engine.Core;
 using Garden.Engine.Maths;
 using Garden.Engine.Widgets;
-using Garden.Game.Ui;
 
 namespace Garden.Game.Ui.Popups;
 

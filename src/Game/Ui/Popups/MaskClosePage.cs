@@ -1,9 +1,7 @@
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Engine.Widgets;
 using Garden.Game.Foundation.Audio;
 using Garden.Game.MainScreen;
-using Garden.Game.Ui;
 using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.Ui.Popups;

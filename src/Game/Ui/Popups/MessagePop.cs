@@ -4,7 +4,6 @@ using Garden.Game.Collection;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.Garden;
 using Garden.Game.MainScreen;
-using Garden.Game.Ui;
 using Garden.Game.Ui.Localisation;
 
 namespace Garden.Game.Ui.Popups;

@@ -3,7 +3,6 @@ using Garden.Engine.Core;
 using Garden.Engine.Maths;
 using Garden.Engine.Tweening;
 using Garden.Engine.Widgets;
-using Garden.Game.Ui;
 using Garden.Game.Ui.Localisation;
 
 namespace Garden.Game.Ui.Popups;

@@ -1,8 +1,6 @@
 using Garden.Engine.Assets;
 using Garden.Engine.Core;
-using Garden.Engine.Widgets;
 using Garden.Game.Gateway;
-using Garden.Game.Ui;
 
 namespace Garden.Game.Ui.Settings;
 

@@ -1,10 +1,8 @@
 using Garden.Engine.Assets;
 using Garden.Engine.Core;
 using Garden.Engine.Widgets;
-using Garden.Game.Events;
 using Garden.Game.Foundation.Audio;
 using Garden.Game.PlayerData.Levels;
-using Garden.Game.Ui;
 
 namespace Garden.Game.Ui.Settings;
 

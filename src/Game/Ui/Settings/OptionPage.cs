@@ -1,6 +1,5 @@
 using Garden.Engine.Assets;
 using Garden.Engine.Core;
-using Garden.Game.Ui;
 
 namespace Garden.Game.Ui.Settings;
 

@@ -3,7 +3,6 @@ using Garden.Engine.Widgets;
 using Garden.Game.Foundation.Audio;
 using Garden.Game.Foundation.Developer;
 using Garden.Game.Gateway;
-using Garden.Game.Ui;
 using Garden.Game.Ui.Localisation;
 
 namespace Garden.Game.Ui.Settings;

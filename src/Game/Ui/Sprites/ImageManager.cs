@@ -1,6 +1,5 @@
 using Garden.Engine.Assets;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Game.Foundation.Services;
 using Log = Garden.Engine.Logging.Log;
 

@@ -14,7 +14,6 @@ using Garden.Game.PlayerData.Boosts;
 using Garden.Game.PlayerData.Boxes;
 using Garden.Game.PlayerData.Levels;
 using Garden.Game.PlayerData.Sunflower;
-using Garden.Game.Ui;
 using Garden.Game.Ui.Sprites;
 using Garden.Game.Ui.Tutorial;
 

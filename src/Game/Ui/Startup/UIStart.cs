@@ -1,11 +1,9 @@
 using System.Globalization;
 using Garden.Engine.Core;
 using Garden.Engine.Device;
-using Garden.Engine.Logging;
 using Garden.Engine.Rendering;
 using Garden.Engine.Store;
 using Garden.Engine.Widgets;
-using Garden.Game.Field.Slots;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.Foundation.Saving;
 using Garden.Game.Foundation.Services;

@@ -1,5 +1,3 @@
-using Garden.Game.Events;
-
 namespace Garden.Game.Ui.Tutorial;
 
 /// <summary>The main-page buttons the tutorial can lock; the value is the button's place in the main page's list.</summary>

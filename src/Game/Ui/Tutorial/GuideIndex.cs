@@ -1,7 +1,3 @@
-using Garden.Game.Field.TrashCan;
-using Garden.Game.PlayerData.Skills;
-using Garden.Game.PlayerData.Technologies;
-
 namespace Garden.Game.Ui.Tutorial;
 
 /// <summary>The tutorial's guides; a member's name is part of its stored keys.</summary>

@@ -2,7 +2,6 @@ using Garden.Engine.Core;
 using Garden.Engine.Maths;
 using Garden.Engine.Widgets;
 using Garden.Game.Collection;
-using Garden.Game.Ui;
 using Garden.Game.Ui.Tutorial;
 
 namespace Garden.Game.Ui.Widgets;

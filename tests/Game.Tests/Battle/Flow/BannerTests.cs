@@ -1,6 +1,4 @@
-using Garden.Engine.Cameras;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Engine.Store;
 using Garden.Game.Battle.Flow;
 using Garden.Game.Foundation.Helpers;
@@ -8,7 +6,6 @@ using Garden.Game.Foundation.Saving;
 using Garden.Game.MainScreen;
 using Garden.Game.PlayerData.Levels;
 using Garden.Game.Ui.Localisation;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.Tests.Battle.Flow;
 

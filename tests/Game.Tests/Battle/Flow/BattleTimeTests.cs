@@ -5,7 +5,6 @@ using Garden.Game.Battle.Flow;
 using Garden.Game.Battle.Scenes;
 using Garden.Game.Foundation.Saving;
 using Garden.Game.PlayerData.ShopRows;
-using Garden.Game.PlayerData.Skills;
 using Garden.Game.Ui.Popups;
 using Garden.Game.Ui.Tutorial;
 

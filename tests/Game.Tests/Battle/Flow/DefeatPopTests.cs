@@ -1,20 +1,15 @@
-using Garden.Engine.Assets;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Engine.Widgets;
 using Garden.Game.Battle.Results;
 using Garden.Game.Battle.Scenes;
 using Garden.Game.Collection;
-using Garden.Game.Field.Unlock;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.Foundation.Helpers;
-using Garden.Game.Gateway;
 using Garden.Game.PlayerData.Boosts;
 using Garden.Game.PlayerData.ToolCards;
 using Garden.Game.Ui;
 using Garden.Game.Ui.Localisation;
 using Garden.Game.Ui.Sprites;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.Tests.Battle.Flow;
 

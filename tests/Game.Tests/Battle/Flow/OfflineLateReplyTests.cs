@@ -1,5 +1,4 @@
 using Garden.Device;
-using Garden.Engine.Core;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.Gateway;
 using Garden.Game.MainScreen;

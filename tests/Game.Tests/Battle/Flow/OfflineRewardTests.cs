@@ -1,9 +1,6 @@
-using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.Foundation.Saving;
 using Garden.Game.MainScreen;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.Tests.Battle.Flow;
 

@@ -1,14 +1,11 @@
 using Garden.Engine.Animation;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
-using Garden.Engine.Widgets;
 using Garden.Game.Battle.Skills;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.Foundation.Saving;
 using Garden.Game.MainScreen;
 using Garden.Game.PlayerData.Skills;
 using Garden.Game.Ui.Popups;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.Tests.Battle.Flow;
 

@@ -1,17 +1,13 @@
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Game.Battle.Flow;
 using Garden.Game.Battle.Results;
 using Garden.Game.Battle.Scenes;
 using Garden.Game.Battle.Waves;
 using Garden.Game.Foundation.Currencies;
-using Garden.Game.Gateway;
 using Garden.Game.PlayerData.Boxes;
 using Garden.Game.PlayerData.Levels;
-using Garden.Game.PlayerData.Skills;
 using Garden.Game.Shop;
 using Garden.Game.Ui.Tutorial;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.Tests.Battle.Flow;
 

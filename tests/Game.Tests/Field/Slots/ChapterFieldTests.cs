@@ -1,6 +1,5 @@
 using Garden.Engine.Cameras;
 using Garden.Engine.Core;
-using Garden.Engine.Inputs;
 using Garden.Engine.Maths;
 using Garden.Engine.Store;
 using Garden.Game.Battle.Flow;

@@ -1,12 +1,8 @@
-using Garden.Engine.Core;
-using Garden.Engine.Inputs;
-using Garden.Engine.Logging;
 using Garden.Game.Field;
 using Garden.Game.Field.Slots;
 using Garden.Game.MainScreen;
 using Garden.Game.PlayerData.Levels;
 using Garden.Game.Ui;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.Tests.Field.Slots;
 

@@ -5,7 +5,6 @@ using Garden.Game.Battle.Scenes;
 using Garden.Game.Field;
 using Garden.Game.Field.Labels;
 using Garden.Game.Field.Slots;
-using Garden.Game.Field.TrashCan;
 using Garden.Game.PlayerData.Plants;
 using Garden.Game.Tests.PlayerData.Plants;
 using Garden.Game.Ui;

@@ -1,5 +1,4 @@
 using Garden.Engine.Core;
-using Garden.Engine.Inputs;
 using Garden.Game.Field;
 using Garden.Game.Field.Slots;
 using Garden.Game.PlayerData.Boosts;

@@ -1,8 +1,6 @@
-using Garden.Engine.Assets;
 using Garden.Engine.Cameras;
 using Garden.Engine.Collisions;
 using Garden.Engine.Core;
-using Garden.Engine.Inputs;
 using Garden.Engine.Maths;
 using Garden.Engine.Store;
 using Garden.Game.Battle.Flow;

@@ -1,6 +1,5 @@
 using Garden.Engine.Collisions;
 using Garden.Engine.Core;
-using Garden.Engine.Scenes;
 using Garden.Game.Field.Slots;
 using Garden.Game.Foundation.Helpers;
 

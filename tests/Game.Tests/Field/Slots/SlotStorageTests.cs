@@ -1,11 +1,9 @@
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Engine.Store;
 using Garden.Game.Field;
 using Garden.Game.Field.Slots;
 using Garden.Game.PlayerData.Levels;
 using Garden.Game.PlayerData.Plants;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.Tests.Field.Slots;
 

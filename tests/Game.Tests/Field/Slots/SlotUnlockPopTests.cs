@@ -1,5 +1,4 @@
 using Garden.Engine.Core;
-using Garden.Engine.Inputs;
 using Garden.Engine.Store;
 using Garden.Game.Battle.Flow;
 using Garden.Game.Field.Slots;

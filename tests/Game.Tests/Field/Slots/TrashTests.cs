@@ -1,6 +1,5 @@
 using Garden.Engine.Core;
 using Garden.Engine.Maths;
-using Garden.Engine.Scenes;
 using Garden.Game.Field.TrashCan;
 
 namespace Garden.Game.Tests.Field.Slots;

@@ -1,10 +1,8 @@
 using Garden.Engine.Audio;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Engine.Store;
 using Garden.Engine.Widgets;
 using Garden.Game.Foundation.Audio;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.Tests.Foundation.Audio;
 

@@ -1,10 +1,8 @@
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Engine.Maths;
 using Garden.Engine.Widgets;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.Foundation.Saving;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.Tests.Foundation.Currencies;
 

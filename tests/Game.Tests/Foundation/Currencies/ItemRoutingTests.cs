@@ -1,17 +1,13 @@
-using Garden.Engine.Assets;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Game.Field;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.Foundation.Saving;
-using Garden.Game.PlayerData.Boosts;
 using Garden.Game.PlayerData.Seeds;
 using Garden.Game.PlayerData.ShopRows;
 using Garden.Game.PlayerData.Skills;
 using Garden.Game.PlayerData.Technologies;
 using Garden.Game.PlayerData.ToolCards;
 using Garden.Game.Ui.Sprites;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.Tests.Foundation.Currencies;
 

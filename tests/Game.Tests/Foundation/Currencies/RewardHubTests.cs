@@ -1,6 +1,4 @@
-using Garden.Engine.Assets;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Engine.Maths;
 using Garden.Engine.Store;
 using Garden.Game.Battle.Enemies;
@@ -10,8 +8,6 @@ using Garden.Game.Foundation.Saving;
 using Garden.Game.PlayerData.Boosts;
 using Garden.Game.PlayerData.Levels;
 using Garden.Game.PlayerData.ShopRows;
-using Garden.Game.PlayerData.Sunflower;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.Tests.Foundation.Currencies;
 

@@ -1,7 +1,6 @@
 using Garden.Engine.Core;
 using Garden.Engine.Logging;
 using Garden.Game.Foundation.Saving;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.Tests.Foundation.Saving;
 

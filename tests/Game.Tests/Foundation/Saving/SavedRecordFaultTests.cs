@@ -1,9 +1,7 @@
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.Foundation.Saving;
 using Microsoft.Data.Sqlite;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.Tests.Foundation.Saving;
 

@@ -1,9 +1,6 @@
 using Garden.Engine.Core;
 using Garden.Engine.Logging;
-using Garden.Engine.Scenes;
 using Garden.Game.Foundation.Services;
-using Garden.Sdk.Ads;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.Tests.Foundation.Services;
 

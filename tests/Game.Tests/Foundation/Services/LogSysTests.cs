@@ -1,10 +1,7 @@
 using Garden.Engine.Core;
 using Garden.Engine.Device;
 using Garden.Engine.Logging;
-using Garden.Game.Field;
-using Garden.Game.Field.Slots;
 using Garden.Game.Foundation.Services;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.Tests.Foundation.Services;
 

@@ -1,10 +1,7 @@
 using Garden.Engine.Assets;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
-using Garden.Engine.Scenes;
 using Garden.Game.Foundation.Services;
 using Garden.Game.Foundation.Tables;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.Tests.Foundation.Services;
 

@@ -1,11 +1,9 @@
 using System.Globalization;
 using Garden.Engine.Core;
 using Garden.Engine.Device;
-using Garden.Engine.Logging;
 using Garden.Engine.Store;
 using Garden.Game.Foundation.Saving;
 using Garden.Game.Foundation.Services;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.Tests.Foundation.Services;
 

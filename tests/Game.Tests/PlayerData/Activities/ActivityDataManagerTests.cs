@@ -1,13 +1,10 @@
-using Garden.Engine.Assets;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Game.Events;
 using Garden.Game.Foundation.Saving;
 using Garden.Game.PlayerData.Activities;
 using Garden.Game.PlayerData.Levels;
 using Garden.Game.PlayerData.ShopRows;
 using Garden.Game.Ui;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.Tests.PlayerData.Activities;
 

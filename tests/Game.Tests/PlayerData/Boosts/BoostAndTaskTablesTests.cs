@@ -9,7 +9,6 @@ using Garden.Game.PlayerData.Activities;
 using Garden.Game.PlayerData.Boosts;
 using Garden.Game.PlayerData.SignIn;
 using Garden.Game.PlayerData.Tasks;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.Tests.PlayerData.Boosts;
 

@@ -1,11 +1,9 @@
 using System.Globalization;
 using Garden.Engine.Core;
 using Garden.Engine.Device;
-using Garden.Engine.Logging;
 using Garden.Game.Battle.Flow;
 using Garden.Game.Foundation.Saving;
 using Garden.Game.PlayerData.Boosts;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.Tests.PlayerData.Boosts;
 

@@ -1,9 +1,6 @@
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Engine.Store;
-using Garden.Game.Foundation.Saving;
 using Garden.Game.PlayerData.Boxes;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.Tests.PlayerData.Boxes;
 

@@ -1,10 +1,7 @@
-using Garden.Engine.Assets;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Engine.Store;
 using Garden.Game.PlayerData.Boxes;
 using Garden.Game.PlayerData.Levels;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.Tests.PlayerData.Boxes;
 

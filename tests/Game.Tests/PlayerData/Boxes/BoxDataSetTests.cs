@@ -10,7 +10,6 @@ using Garden.Game.PlayerData.Plants;
 using Garden.Game.PlayerData.Sunflower;
 using Garden.Game.PlayerData.Technologies;
 using Garden.Game.Ui.Sprites;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.Tests.PlayerData.Boxes;
 

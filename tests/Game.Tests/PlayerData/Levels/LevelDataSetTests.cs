@@ -5,7 +5,6 @@ using Garden.Game.Battle.Scenes;
 using Garden.Game.Battle.Waves;
 using Garden.Game.Foundation.Helpers;
 using Garden.Game.PlayerData.Levels;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.Tests.PlayerData.Levels;
 

@@ -1,4 +1,3 @@
-using Garden.Engine.Assets;
 using Garden.Engine.Core;
 using Garden.Engine.Logging;
 using Garden.Game.Field;
@@ -10,7 +9,6 @@ using Garden.Game.PlayerData.Skills;
 using Garden.Game.PlayerData.Technologies;
 using Garden.Game.PlayerData.ToolCards;
 using Garden.Game.Ui.Localisation;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.Tests.PlayerData.Plants;
 

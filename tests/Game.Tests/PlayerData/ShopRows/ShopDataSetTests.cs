@@ -9,7 +9,6 @@ using Garden.Game.PlayerData.ShopRows;
 using Garden.Game.PlayerData.Sunflower;
 using Garden.Game.PlayerData.Technologies;
 using Garden.Game.Ui.Localisation;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.Tests.PlayerData.ShopRows;
 

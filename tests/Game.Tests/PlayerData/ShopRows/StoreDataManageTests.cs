@@ -1,14 +1,10 @@
-using Garden.Engine.Assets;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.Foundation.Saving;
-using Garden.Game.MainScreen;
 using Garden.Game.PlayerData.Plants;
 using Garden.Game.PlayerData.ShopRows;
 using Garden.Game.Ui;
 using Garden.Game.Ui.Popups;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.Tests.PlayerData.ShopRows;
 

@@ -1,11 +1,8 @@
-using Garden.Engine.Assets;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Engine.Store;
 using Garden.Game.Foundation.Saving;
 using Garden.Game.PlayerData.Skills;
 using Garden.Game.PlayerData.Technologies;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.Tests.PlayerData.Skills;
 

@@ -1,10 +1,6 @@
-using Garden.Engine.Assets;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Game.Foundation.Saving;
-using Garden.Game.PlayerData.ShopRows;
 using Garden.Game.PlayerData.Sunflower;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.Tests.PlayerData.Sunflower;
 

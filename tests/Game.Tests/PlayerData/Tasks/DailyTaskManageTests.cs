@@ -1,9 +1,6 @@
-using Garden.Engine.Assets;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Game.Foundation.Saving;
 using Garden.Game.PlayerData.Tasks;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.Tests.PlayerData.Tasks;
 

@@ -2,7 +2,6 @@ using Garden.Engine.Core;
 using Garden.Engine.Logging;
 using Garden.Engine.Maths;
 using Garden.Engine.Store;
-using Garden.Engine.Widgets;
 using Garden.Game.Foundation.Saving;
 using Garden.Game.MainScreen;
 using Garden.Game.PlayerData.Boosts;
@@ -10,7 +9,6 @@ using Garden.Game.Tests.MainScreen;
 using Garden.Game.Ui;
 using Garden.Game.Ui.Flights;
 using Garden.Game.Ui.Popups;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.Tests.Ui.Flow;
 

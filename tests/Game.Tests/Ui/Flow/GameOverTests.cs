@@ -1,5 +1,4 @@
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Engine.Store;
 using Garden.Game.Battle.Results;
 using Garden.Game.Field;
@@ -8,7 +7,6 @@ using Garden.Game.MainScreen;
 using Garden.Game.PlayerData.Levels;
 using Garden.Game.Tests.MainScreen;
 using Garden.Game.Ui;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.Tests.Ui.Flow;
 

@@ -1,6 +1,5 @@
 using System.Security;
 using System.Text;
-using Garden.Engine.Assets;
 using Garden.Engine.Core;
 using Garden.Engine.Widgets;
 using Garden.Game.Ui.Localisation;

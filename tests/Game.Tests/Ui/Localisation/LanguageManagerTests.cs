@@ -1,8 +1,6 @@
 using Garden.Engine.Core;
 using Garden.Engine.Device;
-using Garden.Engine.Logging;
 using Garden.Game.Ui.Localisation;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.Tests.Ui.Localisation;
 

@@ -1,5 +1,4 @@
 using System.Xml.Linq;
-using Garden.Engine.Assets;
 using Garden.Engine.Core;
 using Garden.Engine.Device;
 using Garden.Engine.Logging;
@@ -8,7 +7,6 @@ using Garden.Game.Foundation.Tables;
 using Garden.Game.Ui.Displays;
 using Garden.Game.Ui.Localisation;
 using Garden.Game.Ui.Sprites;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.Tests.Ui.Localisation;
 

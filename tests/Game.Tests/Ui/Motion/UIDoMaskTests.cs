@@ -1,5 +1,4 @@
 using Garden.Engine.Core;
-using Garden.Engine.Inputs;
 using Garden.Engine.Maths;
 using Garden.Engine.Widgets;
 using Garden.Game.Ui.Motion;

@@ -1,13 +1,7 @@
-using Garden.Engine.Assets;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Engine.Maths;
-using Garden.Game.Foundation.Services;
-using Garden.Game.Tests.Ui;
 using Garden.Game.Ui;
 using Garden.Game.Ui.Pools;
-using Garden.Game.Ui.Widgets;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.Tests.Ui.Pools;
 

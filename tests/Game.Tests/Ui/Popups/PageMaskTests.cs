@@ -1,12 +1,9 @@
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Engine.Maths;
 using Garden.Engine.Widgets;
 using Garden.Game.MainScreen;
-using Garden.Game.Tests.Ui;
 using Garden.Game.Ui;
 using Garden.Game.Ui.Popups;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.Tests.Ui.Popups;
 

@@ -1,8 +1,6 @@
 using Garden.Engine.Assets;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Game.Ui.Sprites;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.Tests.Ui.Sprites;
 

@@ -1,21 +1,8 @@
 using System.Globalization;
 using System.Xml.Linq;
-using Garden.Engine.Assets;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
-using Garden.Game.Battle.Waves;
 using Garden.Game.Foundation.Currencies;
-using Garden.Game.PlayerData.Activities;
-using Garden.Game.PlayerData.Boosts;
-using Garden.Game.PlayerData.Boxes;
-using Garden.Game.PlayerData.Seeds;
-using Garden.Game.PlayerData.ShopRows;
-using Garden.Game.PlayerData.SignIn;
-using Garden.Game.PlayerData.Skills;
-using Garden.Game.PlayerData.Technologies;
-using Garden.Game.PlayerData.ToolCards;
 using Garden.Game.Ui.Sprites;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.Tests.Ui.Sprites;
 

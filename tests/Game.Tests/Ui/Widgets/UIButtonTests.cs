@@ -1,11 +1,9 @@
 using Garden.Engine.Assets;
 using Garden.Engine.Core;
 using Garden.Engine.Device;
-using Garden.Engine.Logging;
 using Garden.Engine.Widgets;
 using Garden.Game.Tests.Ui.Localisation;
 using Garden.Game.Ui.Widgets;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.Tests.Ui.Widgets;
 
