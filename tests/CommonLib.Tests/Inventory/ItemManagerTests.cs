@@ -151,7 +151,7 @@ public sealed class ItemManagerTests : IDisposable
     }
 
     [Fact]
-    public void TheLoadCounterAndAMissingItemFile()
+    public void TheLoadCounterCountsLoadsAndAMissingItemFileLoadsNoItems()
     {
         Assert.True(manager.IsFristLoadItemConfig());
         manager.AddItemConfigLoadTimes();

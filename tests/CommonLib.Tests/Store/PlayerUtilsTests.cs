@@ -42,7 +42,7 @@ public sealed class PlayerUtilsTests : IDisposable
     }
 
     [Fact]
-    public void MissingAndUnreadableNumbers()
+    public void AMissingNumberReadsTheDefaultAndAnUnreadableOneReadsZero()
     {
         PlayerUtils.Save("text", "abc");
 

@@ -32,7 +32,7 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
-    public void ExitTimeAndConditionTransitions()
+    public void ConditionAndExitTimeTransitionsTakeTheirStatesInTurn()
     {
         var o = new SceneObject("end");
         var animator = o.AddComponent<Animator>();

@@ -52,7 +52,7 @@ public class HugeFloatTests
     [InlineData(1, 114, "1bb")]
     [InlineData(1, 2058, "1zz")]
     [InlineData(1, 2061, "1baa")]
-    public void TextForm(double @decimal, int power, string text)
+    public void TheTextFormKeepsFourDigitsAndNamesEachPowerByItsUnit(double @decimal, int power, string text)
     {
         Assert.Equal(text, new HugeFloat(@decimal, power).ToString());
     }
@@ -195,7 +195,7 @@ public class HugeFloatTests
     [InlineData(-2, 3, -2000f)]
     [InlineData(1, 39, float.PositiveInfinity)]
     [InlineData(-3, 45, float.NegativeInfinity)]
-    public void GetFloatInSinglePrecision(double @decimal, int power, float expected)
+    public void GetFloatGivesTheValueInSinglePrecision(double @decimal, int power, float expected)
     {
         Assert.Equal(expected, new HugeFloat(@decimal, power).GetFloat());
     }
