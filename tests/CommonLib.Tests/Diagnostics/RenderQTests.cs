@@ -23,7 +23,7 @@ public sealed class RenderQTests : IDisposable
     public void Dispose() => world.Dispose();
 
     [Fact]
-    public void The_queue_is_applied_at_creation_to_the_renderers_own_material()
+    public void TheQueueIsAppliedAtCreationToTheRenderersOwnMaterial()
     {
         Assert.Equal(3100, renderer.Material.RenderQueue);
         Assert.Equal(3100, setter.PrerenderQueue);
@@ -31,7 +31,7 @@ public sealed class RenderQTests : IDisposable
     }
 
     [Fact]
-    public void An_unchanged_value_leaves_the_material_alone()
+    public void AnUnchangedValueLeavesTheMaterialAlone()
     {
         renderer.Material.RenderQueue = 42; // changed by someone else
         setter.renderQueue = 3100;
@@ -42,7 +42,7 @@ public sealed class RenderQTests : IDisposable
     }
 
     [Fact]
-    public void Only_the_last_value_set_within_a_frame_is_applied()
+    public void OnlyTheLastValueSetWithinAFrameIsApplied()
     {
         setter.renderQueue = 4000;
         setter.renderQueue = 2500;

@@ -22,7 +22,7 @@ public sealed class UILogCollectTests : IDisposable
     [InlineData("PLATFORMNOTSUPPORTEDEXCEPTION", "")]
     [InlineData("AndroidJavaException: java.lang.Error", "at Bridge.Call")]
     [InlineData("outofmemoryexception and stackoverflowexception", "androidjavaexception")]
-    public void Severe_failure_kinds_reach_the_sender_once_in_any_letter_case(string message, string stack)
+    public void SevereFailureKindsReachTheSenderOnceInAnyLetterCase(string message, string stack)
     {
         Start();
 
@@ -33,7 +33,7 @@ public sealed class UILogCollectTests : IDisposable
     }
 
     [Fact]
-    public void Errors_and_suspicious_stack_traces_are_written_with_a_time_stamp()
+    public void ErrorsAndSuspiciousStackTracesAreWrittenWithATimeStamp()
     {
         Start();
 
@@ -50,7 +50,7 @@ public sealed class UILogCollectTests : IDisposable
     }
 
     [Fact]
-    public void The_first_write_moves_an_old_log_to_the_next_free_backup_and_later_writes_append()
+    public void TheFirstWriteMovesAnOldLogToTheNextFreeBackupAndLaterWritesAppend()
     {
         Directory.CreateDirectory(LogFolder);
         File.WriteAllText(LogFolder + "log.txt", "old");
@@ -73,7 +73,7 @@ public sealed class UILogCollectTests : IDisposable
     }
 
     [Fact]
-    public void The_log_file_is_private_to_the_app()
+    public void TheLogFileIsPrivateToTheApp()
     {
         Start();
         game.World.Log.Error("private");
@@ -91,7 +91,7 @@ public sealed class UILogCollectTests : IDisposable
     [InlineData(RuntimePlatform.Android, "1000001", false)]
     [InlineData(RuntimePlatform.Android, "", false)]
     [InlineData(RuntimePlatform.WindowsEditor, "1000001", true)]
-    public void Only_test_builds_write_the_log_file(RuntimePlatform platform, string channel, bool written)
+    public void OnlyTestBuildsWriteTheLogFile(RuntimePlatform platform, string channel, bool written)
     {
         game.Platform = platform;
         game.Restart();
@@ -104,7 +104,7 @@ public sealed class UILogCollectTests : IDisposable
     }
 
     [Fact]
-    public void The_collector_never_reacts_to_its_own_lines()
+    public void TheCollectorNeverReactsToItsOwnLines()
     {
         Start();
         UILogCollect.Instance!.SetSender(line =>

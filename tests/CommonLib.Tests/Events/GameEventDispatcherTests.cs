@@ -13,7 +13,7 @@ public sealed class GameEventDispatcherTests : IDisposable
     public void Dispose() => world.Dispose();
 
     [Fact]
-    public void Listeners_run_in_order_and_one_added_during_a_delivery_waits_for_the_next_event()
+    public void ListenersRunInOrderAndOneAddedDuringADeliveryWaitsForTheNextEvent()
     {
         OnGameEvent late = (_, _) => calls.Add("late");
         GameEventDispatcher.AddListener("tick", (_, _) =>
@@ -33,7 +33,7 @@ public sealed class GameEventDispatcherTests : IDisposable
     }
 
     [Fact]
-    public void A_listener_registered_twice_is_called_twice_and_one_queued_removal_removes_both()
+    public void AListenerRegisteredTwiceIsCalledTwiceAndOneQueuedRemovalRemovesBoth()
     {
         OnGameEvent twice = (_, _) => calls.Add("twice");
         GameEventDispatcher.AddListener("tick", twice);
@@ -50,7 +50,7 @@ public sealed class GameEventDispatcherTests : IDisposable
     }
 
     [Fact]
-    public void Pending_removals_apply_even_for_an_event_nobody_listens_to()
+    public void PendingRemovalsApplyEvenForAnEventNobodyListensTo()
     {
         OnGameEvent listener = (_, _) => calls.Add("listener");
         GameEventDispatcher.AddListener("tick", listener);
@@ -63,7 +63,7 @@ public sealed class GameEventDispatcherTests : IDisposable
     }
 
     [Fact]
-    public void A_throwing_listener_reaches_the_sender_but_leaves_the_dispatcher_in_order()
+    public void AThrowingListenerReachesTheSenderButLeavesTheDispatcherInOrder()
     {
         OnGameEvent removed = (_, _) => calls.Add("removed");
         GameEventDispatcher.AddListener("tick", removed);
@@ -86,7 +86,7 @@ public sealed class GameEventDispatcherTests : IDisposable
     }
 
     [Fact]
-    public void A_nested_delivery_does_not_end_the_outer_one()
+    public void ANestedDeliveryDoesNotEndTheOuterOne()
     {
         OnGameEvent third = (_, _) => calls.Add("third");
         GameEventDispatcher.AddListener("inner", (_, _) => calls.Add("inner"));
@@ -114,7 +114,7 @@ public sealed class GameEventDispatcherTests : IDisposable
     [InlineData(typeof(G_KillNpcEvent), "G_KillNpcEvent")]
     [InlineData(typeof(G_TaskProgressChangeEvent), "G_TaskProgressChangeEvent")]
     [InlineData(typeof(G_TimeRemainChangeEvent), "TimeRemainChangeEvent")]
-    public void Event_kinds_carry_their_tags(Type kind, string tag)
+    public void EventKindsCarryTheirTags(Type kind, string tag)
     {
         Assert.Equal(tag, ((GameEvent)Activator.CreateInstance(kind)!)._TAG);
         Assert.Equal(-999, GameDataManager.mStartGameEvent.curLevelId);
@@ -123,7 +123,7 @@ public sealed class GameEventDispatcherTests : IDisposable
     }
 
     [Fact]
-    public void A_new_world_starts_with_no_listeners()
+    public void ANewWorldStartsWithNoListeners()
     {
         GameEventDispatcher.AddListener("tick", (_, _) => calls.Add("old"));
 

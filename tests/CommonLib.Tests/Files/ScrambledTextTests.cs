@@ -24,7 +24,7 @@ public sealed class ScrambledTextTests : IDisposable
     [InlineData("中", 4)] // three
     [InlineData("🌻", 6)] // four
     [InlineData("向日葵 sunflower 1234", 32)]
-    public void Scrambled_text_has_four_characters_per_three_bytes_and_round_trips(string text, int length)
+    public void ScrambledTextHasFourCharactersPerThreeBytesAndRoundTrips(string text, int length)
     {
         string scrambled = MD5Code.Encode(text);
 
@@ -35,7 +35,7 @@ public sealed class ScrambledTextTests : IDisposable
     }
 
     [Fact]
-    public void Every_byte_value_round_trips()
+    public void EveryByteValueRoundTrips()
     {
         for (int n = 0; n < 300; n++)
         {
@@ -47,7 +47,7 @@ public sealed class ScrambledTextTests : IDisposable
     [Theory]
     [InlineData("short")]
     [InlineData(null)] // 200 characters: the length takes two bytes
-    public void A_scrambled_file_holds_the_marker_two_fillers_the_length_and_the_text(string? text)
+    public void AScrambledFileHoldsTheMarkerTwoFillersTheLengthAndTheText(string? text)
     {
         text ??= new string('x', 200);
         string path = Path.Combine(game.Folder, "a.xml");
@@ -67,7 +67,7 @@ public sealed class ScrambledTextTests : IDisposable
     }
 
     [Fact]
-    public void Two_scrambles_of_one_text_differ_only_in_the_fillers()
+    public void TwoScramblesOfOneTextDifferOnlyInTheFillers()
     {
         string first = Path.Combine(game.Folder, "1.xml");
         string second = Path.Combine(game.Folder, "2.xml");
@@ -86,7 +86,7 @@ public sealed class ScrambledTextTests : IDisposable
     }
 
     [Fact]
-    public void Plain_files_read_unchanged_and_a_missing_file_reads_empty()
+    public void PlainFilesReadUnchangedAndAMissingFileReadsEmpty()
     {
         string path = Path.Combine(game.Folder, "plain.xml");
         const string xml = "<?xml version=\"1.0\" encoding=\"utf-8\"?>\n<UpdateInfo><version>3</version></UpdateInfo>";
@@ -99,7 +99,7 @@ public sealed class ScrambledTextTests : IDisposable
     }
 
     [Fact]
-    public void Scrambling_twice_scrambles_again_and_a_damaged_scrambled_file_reads_as_plain_text()
+    public void ScramblingTwiceScramblesAgainAndADamagedScrambledFileReadsAsPlainText()
     {
         string path = Path.Combine(game.Folder, "twice.xml");
         File.WriteAllText(path, "text");
@@ -114,7 +114,7 @@ public sealed class ScrambledTextTests : IDisposable
     }
 
     [Fact]
-    public void A_scramble_that_cannot_be_written_leaves_the_old_file_whole()
+    public void AScrambleThatCannotBeWrittenLeavesTheOldFileWhole()
     {
         string path = Path.Combine(game.Folder, "keep.xml");
         File.WriteAllText(path, "<items>precious</items>");

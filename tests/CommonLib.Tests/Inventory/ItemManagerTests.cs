@@ -31,7 +31,7 @@ public sealed class ItemManagerTests : IDisposable
     public void Dispose() => game.Dispose();
 
     [Fact]
-    public void Items_load_with_their_stored_counts_tags_and_a_first_item_per_id()
+    public void ItemsLoadWithTheirStoredCountsTagsAndAFirstItemPerId()
     {
         Assert.Equal(3, manager.ItemDic.Count);
         Assert.Equal("Shield", manager.GetItem(3).name);
@@ -42,7 +42,7 @@ public sealed class ItemManagerTests : IDisposable
     }
 
     [Fact]
-    public void Using_exactly_the_held_count_leaves_zero_and_one_more_fails_silently()
+    public void UsingExactlyTheHeldCountLeavesZeroAndOneMoreFailsSilently()
     {
         manager.AddItem(ItemID.Diamond, 5);
         events.Clear();
@@ -57,7 +57,7 @@ public sealed class ItemManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_batch_spends_all_or_nothing_even_when_it_names_an_item_twice()
+    public void ABatchSpendsAllOrNothingEvenWhenItNamesAnItemTwice()
     {
         manager.AddItem(1, 5);
         manager.AddItem(2, 2);
@@ -74,7 +74,7 @@ public sealed class ItemManagerTests : IDisposable
     }
 
     [Fact]
-    public void Changes_are_saved_at_once_and_survive_a_restart()
+    public void ChangesAreSavedAtOnceAndSurviveARestart()
     {
         manager.AddItem(1, 12);
         manager.UpgradeItem(3, 4);
@@ -89,7 +89,7 @@ public sealed class ItemManagerTests : IDisposable
     }
 
     [Fact]
-    public void Upgrading_to_a_level_raises_by_the_difference_with_one_event()
+    public void UpgradingToALevelRaisesByTheDifferenceWithOneEvent()
     {
         manager.UpgradeItem(3, 1);
         events.Clear();
@@ -101,7 +101,7 @@ public sealed class ItemManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_negative_grant_may_leave_a_negative_count()
+    public void ANegativeGrantMayLeaveANegativeCount()
     {
         manager.AddItem(2, 3);
         manager.AddItem(2, -10);
@@ -111,7 +111,7 @@ public sealed class ItemManagerTests : IDisposable
     }
 
     [Fact]
-    public void Ids_without_an_item_change_nothing_and_send_nothing()
+    public void IdsWithoutAnItemChangeNothingAndSendNothing()
     {
         Log.SetPrintLogTypes(7);
 
@@ -127,7 +127,7 @@ public sealed class ItemManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_new_device_id_reads_every_item_at_its_default()
+    public void ANewDeviceIdReadsEveryItemAtItsDefault()
     {
         manager.AddItem(1, 9);
         manager.UpgradeItem(1, 2);
@@ -140,7 +140,7 @@ public sealed class ItemManagerTests : IDisposable
     }
 
     [Fact]
-    public void Clones_copy_the_description_but_are_neither_registered_nor_saved()
+    public void ClonesCopyTheDescriptionButAreNeitherRegisteredNorSaved()
     {
         Item clone = manager.CloneItem(1, 4, 20);
 
@@ -151,7 +151,7 @@ public sealed class ItemManagerTests : IDisposable
     }
 
     [Fact]
-    public void The_load_counter_and_a_missing_item_file()
+    public void TheLoadCounterCountsLoadsAndAMissingItemFileLoadsNoItems()
     {
         Assert.True(manager.IsFristLoadItemConfig());
         manager.AddItemConfigLoadTimes();

@@ -18,7 +18,7 @@ public sealed class PlayerUtilsTests : IDisposable
     public void Dispose() => game.Dispose();
 
     [Fact]
-    public void Values_round_trip_under_scrambled_keys()
+    public void ValuesRoundTripUnderScrambledKeys()
     {
         PlayerUtils.Save("name", "Sunny");
         PlayerUtils.Save("coins", 250);
@@ -31,7 +31,7 @@ public sealed class PlayerUtilsTests : IDisposable
     }
 
     [Fact]
-    public void An_empty_saved_value_reads_empty_and_not_the_default()
+    public void AnEmptySavedValueReadsEmptyAndNotTheDefault()
     {
         PlayerUtils.Save("note", string.Empty);
         PlayerUtils.Save("nothing", (string?)null);
@@ -42,7 +42,7 @@ public sealed class PlayerUtilsTests : IDisposable
     }
 
     [Fact]
-    public void Missing_and_unreadable_numbers()
+    public void AMissingNumberReadsTheDefaultAndAnUnreadableOneReadsZero()
     {
         PlayerUtils.Save("text", "abc");
 
@@ -51,7 +51,7 @@ public sealed class PlayerUtilsTests : IDisposable
     }
 
     [Fact]
-    public void The_first_identifier_stays_bound_until_its_binding_is_lost()
+    public void TheFirstIdentifierStaysBoundUntilItsBindingIsLost()
     {
         PlayerUtils.Save("coins", 250);
 
@@ -66,7 +66,7 @@ public sealed class PlayerUtilsTests : IDisposable
     }
 
     [Fact]
-    public void The_identifier_is_never_logged_and_kept_in_the_clear_only_as_the_binding()
+    public void TheIdentifierIsNeverLoggedAndKeptInTheClearOnlyAsTheBinding()
     {
         game.World.Log.Filter = LogType.Log;
         PlayerUtils.Save("coins", 1);

@@ -11,7 +11,7 @@ public sealed class GameValueTests : IDisposable
     public void Dispose() => world.Dispose();
 
     [Fact]
-    public void A_cell_reads_its_value_whatever_its_mask()
+    public void ACellReadsItsValueWhateverItsMask()
     {
         int[] values = [17, 0, -1, int.MaxValue, int.MinValue];
         float[] floats = [3.14159f, 1e-30f, -0f, float.MaxValue, 0.1f];
@@ -33,7 +33,7 @@ public sealed class GameValueTests : IDisposable
     [InlineData(G_ValueType.String, "", 0, "")]
     [InlineData(G_ValueType.Float, "", 2, "2.75")]
     [InlineData(G_ValueType.UnKnown, "x", 5, "x")]
-    public void Parsing_reads_the_cell_by_its_type(G_ValueType type, string text, int parsed, string shown)
+    public void ParsingReadsTheCellByItsType(G_ValueType type, string text, int parsed, string shown)
     {
         var data = new G_Data { mType = type, sVal = text, Ival = 5, Fval = 2.75f };
 
@@ -44,7 +44,7 @@ public sealed class GameValueTests : IDisposable
     }
 
     [Fact]
-    public void A_new_or_reset_cell_reads_zero_and_the_empty_text()
+    public void ANewOrResetCellReadsZeroAndTheEmptyText()
     {
         var child = new G_Data { Ival = 4 };
         var data = new G_Data { mType = G_ValueType.Float, Ival = 9, Fval = 1.5f, sVal = "x", list = [child] };
@@ -62,7 +62,7 @@ public sealed class GameValueTests : IDisposable
     }
 
     [Fact]
-    public void The_table_reads_its_cells_and_defaults_when_it_was_never_filled()
+    public void TheTableReadsItsCellsAndDefaultsWhenItWasNeverFilled()
     {
         Assert.Equal(0, GameDataManager.getVali(G_DataType.GAME_APP_ID, false));
         Assert.Equal(string.Empty, GameDataManager.getValstr(G_DataType.Channel_ID, false));

@@ -47,7 +47,7 @@ public sealed class CastTests : IDisposable
     }
 
     [Fact]
-    public void RaycastAllGivesEveryHitNearestFirst_SkippingDisabledAndInactiveColliders()
+    public void RaycastAllGivesEveryHitNearestFirstSkippingDisabledAndInactiveColliders()
     {
         BuildLine();
         var behind = Place<BoxCollider>("behind", new Vector3(0f, 0f, -3f), 9);
@@ -66,7 +66,7 @@ public sealed class CastTests : IDisposable
     }
 
     [Fact]
-    public void RaysMeetTurnedAndScaledBoxesAndTheGroundPlane_AndStartingInsideIsNoHit()
+    public void RaysMeetTurnedAndScaledBoxesAndTheGroundPlaneAndStartingInsideIsNoHit()
     {
         var box = Place<BoxCollider>("turned", new Vector3(0f, 0f, 10f), 0);
         box.Transform.EulerAngles = new Vector3(0f, 45f, 0f);

@@ -21,7 +21,7 @@ public sealed class PhysicsStepTests
     [InlineData(1f / 30f, 0.5f, 6, 5)]
     [InlineData(1f, 1f, 1, 16)]
     [InlineData(1f, 1f, 3, 48)]
-    public void OneStepPerWholeFixedStepOfScaledTime_CappedPerFrame(float frameLength, float timeScale, int frames, int expected)
+    public void OneStepPerWholeFixedStepOfScaledTimeCappedPerFrame(float frameLength, float timeScale, int frames, int expected)
     {
         using var world = new World();
         var counter = new SceneObject("counter").AddComponent<StepCounter>();

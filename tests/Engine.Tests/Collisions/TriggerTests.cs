@@ -85,7 +85,7 @@ public sealed class TriggerTests : IDisposable
     [InlineData(Removal.Deactivate)]
     [InlineData(Removal.Disable)]
     [InlineData(Removal.Destroy)]
-    public void AColliderTakenAwayInsideATriggerSendsNoExit_AndComingBackIsANewEnter(Removal how)
+    public void AColliderTakenAwayInsideATriggerSendsNoExitAndComingBackIsANewEnter(Removal how)
     {
         var volume = Make<BoxCollider>("volume", Vector3.Zero);
         volume.IsTrigger = true;
@@ -135,7 +135,7 @@ public sealed class TriggerTests : IDisposable
     }
 
     [Fact]
-    public void EventsGoPairByPairInCreationOrder_EntersBeforeStays_ExitsLast()
+    public void EventsGoPairByPairInCreationOrderEntersBeforeStaysAndExitsLast()
     {
         var volume = Make<BoxCollider>("volume", Vector3.Zero);
         volume.IsTrigger = true;
@@ -166,7 +166,7 @@ public sealed class TriggerTests : IDisposable
     }
 
     [Fact]
-    public void AColliderDeactivatedByAnEnterHandlerHearsNothingMoreOfThatStep_AndIsNewWhenItReturns()
+    public void AColliderDeactivatedByAnEnterHandlerHearsNothingMoreOfThatStepAndIsNewWhenItReturns()
     {
         var volume = Make<BoxCollider>("volume", Vector3.Zero);
         volume.IsTrigger = true;

@@ -44,7 +44,7 @@ public sealed class SceneAndCloneTests : IDisposable
     }
 
     [Fact]
-    public void ASingleLoadLeavesOnlyTheNewSceneLoaded_ItsRootsWakeSeeingEachOther()
+    public void ASingleLoadLeavesOnlyTheNewSceneLoadedAndItsRootsWakeSeeingEachOther()
     {
         BuilderRegistry.RegisterScene("TestPair", s =>
         {
@@ -145,7 +145,7 @@ public sealed class SceneAndCloneTests : IDisposable
     }
 
     [Fact]
-    public void InstantiateUnderAParentKeepsLocalValues_WorldPoseOverloadSetsWorldValues()
+    public void InstantiateUnderAParentKeepsLocalValuesAndTheWorldPoseOverloadSetsWorldValues()
     {
         var parent = new SceneObject("parent");
         parent.Transform.Position = new Vector3(10, 0, 0);

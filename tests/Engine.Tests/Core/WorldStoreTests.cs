@@ -88,7 +88,7 @@ public sealed class WorldStoreTests : IDisposable
     }
 
     [Fact]
-    public void BackgroundFlushesAndSendsPause_ForegroundResumes()
+    public void BackgroundFlushesAndSendsPauseAndForegroundResumes()
     {
         var store = new MemoryPreferenceStore();
         using var world = new World(new WorldOptions { Store = store });

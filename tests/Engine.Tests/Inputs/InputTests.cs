@@ -70,7 +70,7 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
-    public void PressDragAndReleaseOnAColliderReachDownDragAndUpInOrder_BeforeTheWidgets()
+    public void PressDragAndReleaseOnAColliderReachDownDragAndUpInOrderBeforeTheWidgets()
     {
         var camera = MainCamera();
         Target("front", Vector3.Zero);
@@ -118,7 +118,7 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
-    public void DownAndUpLastOneFrame_AndAQueuedPressIsSeenByTheWholeStep()
+    public void DownAndUpLastOneFrameAndAQueuedPressIsSeenByTheWholeStep()
     {
         var watcher = new SceneObject("watcher").AddComponent<FixedWatcher>();
         world.Step();
@@ -181,7 +181,7 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
-    public void InMouseModeThereAreNoTouches_AndOtherButtonsStayOffThePointer()
+    public void InMouseModeThereAreNoTouchesAndOtherButtonsStayOffThePointer()
     {
         MainCamera();
         Target("target", Vector3.Zero);

@@ -37,7 +37,7 @@ public sealed class LogTests : IDisposable
     [InlineData(LogType.Log, new[] { "info", "warning", "error", "assert", "exception" })]
     [InlineData(LogType.Warning, new[] { "warning", "error", "assert", "exception" })]
     [InlineData(LogType.Error, new[] { "error", "exception" })]
-    public void TheFilterLetsThroughItsTypeAndTheMoreSevereOnes_ExceptionsAlways(LogType filter, string[] kept)
+    public void TheFilterLetsThroughItsTypeAndTheMoreSevereOnesAndExceptionsAlways(LogType filter, string[] kept)
     {
         world.Log.Filter = filter;
         var value = new CountingText();

@@ -10,7 +10,7 @@ public class ColorTests
     [InlineData("#F80", 255, 136, 0, 255)]
     [InlineData("#12345678", 0x12, 0x34, 0x56, 0x78)]
     [InlineData("#00000000", 0, 0, 0, 0)]
-    public void TryParseHtmlString_reads_the_hex_forms(string html, int r, int g, int b, int a)
+    public void TryParseHtmlStringReadsTheHexForms(string html, int r, int g, int b, int a)
     {
         Assert.True(ColorUtility.TryParseHtmlString(html, out var color));
         Assert.Equal(new Color32((byte)r, (byte)g, (byte)b, (byte)a), (Color32)color);
@@ -26,14 +26,14 @@ public class ColorTests
     [InlineData("#GG8000")]
     [InlineData("#FF8000FF00")]
     [InlineData("# FF800")]
-    public void TryParseHtmlString_rejects_anything_else(string? html)
+    public void TryParseHtmlStringRejectsAnythingElse(string? html)
     {
         Assert.False(ColorUtility.TryParseHtmlString(html, out var color));
         Assert.Equal(Color.Clear, color);
     }
 
     [Fact]
-    public void Html_strings_round_trip_through_the_parser()
+    public void HtmlStringsRoundTripThroughTheParser()
     {
         var original = new Color32(0x0A, 0xB0, 0xFF, 0x40);
         var rgba = ColorUtility.ToHtmlStringRGBA(original);
@@ -44,7 +44,7 @@ public class ColorTests
     }
 
     [Fact]
-    public void Color32_conversion_clamps_and_rounds()
+    public void Color32ConversionClampsAndRounds()
     {
         Color32 c = new Color(1.5f, -0.2f, 0.5f, 0.999f);
         Assert.Equal(new Color32(255, 0, 128, 255), c);
@@ -53,7 +53,7 @@ public class ColorTests
     }
 
     [Fact]
-    public void Lerp_clamps_and_operators_work_per_channel()
+    public void LerpClampsAndOperatorsWorkPerChannel()
     {
         Assert.Equal(Color.White, Color.Lerp(Color.Black, Color.White, 3f));
         Assert.True(Color.Lerp(Color.Black, Color.White, 0.5f) == Color.Gray);

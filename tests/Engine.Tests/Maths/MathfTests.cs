@@ -8,7 +8,7 @@ public class MathfTests
     [InlineData(0f, 1f)]
     [InlineData(3f, 1f)]
     [InlineData(-0.001f, -1f)]
-    public void Sign_treats_zero_as_positive(float value, float expected) => Assert.Equal(expected, Mathf.Sign(value));
+    public void SignTreatsZeroAsPositive(float value, float expected) => Assert.Equal(expected, Mathf.Sign(value));
 
     [Theory]
     [InlineData(5.5f, 3f, 2.5f)]
@@ -16,7 +16,7 @@ public class MathfTests
     [InlineData(-3f, 3f, 0f)]
     [InlineData(720f, 360f, 0f)]
     [InlineData(-0.5f, 360f, 359.5f)]
-    public void Repeat_wraps_into_the_range_including_negatives(float t, float length, float expected)
+    public void RepeatWrapsIntoTheRangeIncludingNegatives(float t, float length, float expected)
     {
         Assert.Equal(expected, Mathf.Repeat(t, length), 1e-4f);
     }
@@ -26,7 +26,7 @@ public class MathfTests
     [InlineData(3f, 2f, 1f)]
     [InlineData(4f, 2f, 0f)]
     [InlineData(-1f, 2f, 1f)]
-    public void PingPong_bounces_between_zero_and_length(float t, float length, float expected)
+    public void PingPongBouncesBetweenZeroAndLength(float t, float length, float expected)
     {
         Assert.Equal(expected, Mathf.PingPong(t, length), 1e-4f);
     }
@@ -36,13 +36,13 @@ public class MathfTests
     [InlineData(350f, 10f, 20f)]
     [InlineData(0f, 180f, 180f)]
     [InlineData(-720f, 90f, 90f)]
-    public void DeltaAngle_is_the_short_way_round(float current, float target, float expected)
+    public void DeltaAngleIsTheShortWayRound(float current, float target, float expected)
     {
         Assert.Equal(expected, Mathf.DeltaAngle(current, target), 1e-3f);
     }
 
     [Fact]
-    public void Angle_helpers_cross_the_zero_degree_seam()
+    public void AngleHelpersCrossTheZeroDegreeSeam()
     {
         Assert.Equal(360f, Mathf.LerpAngle(350f, 10f, 0.5f), 1e-3f);
         Assert.Equal(355f, Mathf.MoveTowardsAngle(350f, 10f, 5f), 1e-3f);
@@ -56,13 +56,13 @@ public class MathfTests
     [InlineData(0f, 1e-44f, true)]
     [InlineData(0f, 1e-30f, false)]
     [InlineData(-2f, 2f, false)]
-    public void Approximately_scales_with_magnitude(float a, float b, bool expected)
+    public void ApproximatelyScalesWithMagnitude(float a, float b, bool expected)
     {
         Assert.Equal(expected, Mathf.Approximately(a, b));
     }
 
     [Fact]
-    public void Lerps_clamp_unless_told_otherwise()
+    public void LerpsClampUnlessToldOtherwise()
     {
         Assert.Equal(10f, Mathf.Lerp(0f, 10f, 2f));
         Assert.Equal(0f, Mathf.Lerp(0f, 10f, -2f));
@@ -75,7 +75,7 @@ public class MathfTests
     }
 
     [Fact]
-    public void Clamp_and_MoveTowards_never_cross_their_bounds()
+    public void ClampAndMoveTowardsNeverCrossTheirBounds()
     {
         Assert.Equal(3, Mathf.Clamp(7, 1, 3));
         Assert.Equal(1f, Mathf.Clamp(-7f, 1f, 3f));
@@ -89,10 +89,10 @@ public class MathfTests
     [InlineData(3.5f, 4)]
     [InlineData(-2.5f, -2)]
     [InlineData(2.6f, 3)]
-    public void RoundToInt_rounds_halves_to_even(float value, int expected) => Assert.Equal(expected, Mathf.RoundToInt(value));
+    public void RoundToIntRoundsHalvesToEven(float value, int expected) => Assert.Equal(expected, Mathf.RoundToInt(value));
 
     [Fact]
-    public void FloorToInt_and_CeilToInt_round_towards_their_direction_for_negatives()
+    public void FloorToIntAndCeilToIntRoundTowardsTheirDirectionForNegatives()
     {
         Assert.Equal(-2, Mathf.FloorToInt(-1.5f));
         Assert.Equal(-1, Mathf.CeilToInt(-1.5f));
@@ -106,13 +106,13 @@ public class MathfTests
     [InlineData(6, 8)]
     [InlineData(1000, 1024)]
     [InlineData(int.MaxValue, 1 << 30)]
-    public void ClosestPowerOfTwo_picks_the_nearer_neighbour(int value, int expected)
+    public void ClosestPowerOfTwoPicksTheNearerNeighbour(int value, int expected)
     {
         Assert.Equal(expected, Mathf.ClosestPowerOfTwo(value));
     }
 
     [Fact]
-    public void IsPowerOfTwo_rejects_zero_and_negatives()
+    public void IsPowerOfTwoRejectsZeroAndNegatives()
     {
         Assert.True(Mathf.IsPowerOfTwo(1));
         Assert.True(Mathf.IsPowerOfTwo(1024));
@@ -122,7 +122,7 @@ public class MathfTests
     }
 
     [Fact]
-    public void Params_min_and_max_handle_empty_input()
+    public void ParamsMinAndMaxHandleEmptyInput()
     {
         Assert.Equal(-3f, Mathf.Min(4f, -3f, 2f));
         Assert.Equal(9, Mathf.Max(4, 9, 2, 9));

@@ -22,7 +22,7 @@ public class QuaternionTests
 
     [Theory]
     [MemberData(nameof(EulerTurnsForward))]
-    public void Euler_rotates_vectors_in_a_left_handed_y_up_frame(Vector3 euler, Vector3 input, Vector3 expected)
+    public void EulerRotatesVectorsInALeftHandedYUpFrame(Vector3 euler, Vector3 input, Vector3 expected)
     {
         MathAssert.Close(expected, Quaternion.Euler(euler) * input);
     }
@@ -31,7 +31,7 @@ public class QuaternionTests
     [InlineData(30f, 45f, 60f)]
     [InlineData(-70f, 200f, 10f)]
     [InlineData(90f, 10f, 33f)]
-    public void Euler_applies_z_then_x_then_y(float x, float y, float z)
+    public void EulerAppliesZThenXThenY(float x, float y, float z)
     {
         var combined = Quaternion.Euler(0, y, 0) * Quaternion.Euler(x, 0, 0) * Quaternion.Euler(0, 0, z);
         Assert.True(Quaternion.Euler(x, y, z) == combined);
@@ -46,7 +46,7 @@ public class QuaternionTests
     [InlineData(89.5f, 120f, 15f, 89.5f, 120f, 15f)]
     [InlineData(-89.5f, 120f, 15f, 270.5f, 120f, 15f)]
     [InlineData(0f, 180f, 0f, 0f, 180f, 0f)]
-    public void EulerAngles_round_trips_pitch_within_plus_minus_90(float x, float y, float z, float ex, float ey, float ez)
+    public void EulerAnglesRoundTripsPitchWithinPlusMinus90(float x, float y, float z, float ex, float ey, float ez)
     {
         var angles = Quaternion.Euler(x, y, z).EulerAngles;
         MathAssert.Close(new Vector3(ex, ey, ez), angles, 0.01f);
@@ -57,7 +57,7 @@ public class QuaternionTests
     [InlineData(-90f, 30f, 20f)]
     [InlineData(90f, 0f, 0f)]
     [InlineData(270f, 250f, 0f)]
-    public void EulerAngles_at_the_poles_still_describes_the_same_rotation(float x, float y, float z)
+    public void EulerAnglesAtThePolesStillDescribesTheSameRotation(float x, float y, float z)
     {
         var q = Quaternion.Euler(x, y, z);
         var angles = q.EulerAngles;
@@ -66,7 +66,7 @@ public class QuaternionTests
     }
 
     [Fact]
-    public void EulerAngles_is_always_in_0_to_360_and_rebuilds_the_rotation()
+    public void EulerAnglesIsAlwaysIn0To360AndRebuildsTheRotation()
     {
         // Every multiple of 45 plus pitches just off the poles, where yaw and roll are hardest to separate.
         var pitches = Enumerable.Range(-16, 33).Select(i => i * 45f).Concat([89.9f, 89.99f, 89.999f, -89.99f, 90.01f, 269.97f]);
@@ -90,7 +90,7 @@ public class QuaternionTests
     }
 
     [Fact]
-    public void A_tiny_negative_angle_wraps_below_360()
+    public void ATinyNegativeAngleWrapsBelow360()
     {
         var angles = Quaternion.Euler(0f, -1e-6f, 0f).EulerAngles;
         Assert.InRange(angles.y, 0f, 359.99997f);
@@ -108,7 +108,7 @@ public class QuaternionTests
 
     [Theory]
     [MemberData(nameof(LookCases))]
-    public void LookRotation_faces_forward_with_up_leaning_towards_up(Vector3 forward, Vector3 up, Vector3 expectedEuler)
+    public void LookRotationFacesForwardWithUpLeaningTowardsUp(Vector3 forward, Vector3 up, Vector3 expectedEuler)
     {
         var q = Quaternion.LookRotation(forward, up);
         MathAssert.SameRotation(Quaternion.Euler(expectedEuler), q);
@@ -116,7 +116,7 @@ public class QuaternionTests
     }
 
     [Fact]
-    public void LookRotation_survives_degenerate_input()
+    public void LookRotationSurvivesDegenerateInput()
     {
         Assert.True(Quaternion.LookRotation(Vector3.Zero) == Quaternion.Identity);
 
@@ -130,7 +130,7 @@ public class QuaternionTests
     [InlineData(1f, 0f, 0f, -1f, 0f, 0f)]
     [InlineData(0f, 1f, 0f, 0f, -1f, 0f)]
     [InlineData(1f, 2f, 3f, -2f, 0.5f, 4f)]
-    public void FromToRotation_turns_one_direction_onto_the_other(float fx, float fy, float fz, float tx, float ty, float tz)
+    public void FromToRotationTurnsOneDirectionOntoTheOther(float fx, float fy, float fz, float tx, float ty, float tz)
     {
         var from = new Vector3(fx, fy, fz);
         var to = new Vector3(tx, ty, tz);
@@ -140,7 +140,7 @@ public class QuaternionTests
     }
 
     [Fact]
-    public void Slerp_is_clamped_and_RotateTowards_does_not_overshoot()
+    public void SlerpIsClampedAndRotateTowardsDoesNotOvershoot()
     {
         var a = Quaternion.Identity;
         var b = Quaternion.Euler(0, 90, 0);
@@ -154,7 +154,7 @@ public class QuaternionTests
     }
 
     [Fact]
-    public void Slerp_takes_the_short_way_when_the_target_has_the_opposite_sign()
+    public void SlerpTakesTheShortWayWhenTheTargetHasTheOppositeSign()
     {
         var a = Quaternion.Euler(0, 10, 0);
         var b = Quaternion.Euler(0, 50, 0);
@@ -163,7 +163,7 @@ public class QuaternionTests
     }
 
     [Fact]
-    public void Inverse_undoes_the_rotation_and_AngleAxis_matches_Euler()
+    public void InverseUndoesTheRotationAndAngleAxisMatchesEuler()
     {
         var q = Quaternion.Euler(20, 130, -40);
         var v = new Vector3(1, 2, 3);

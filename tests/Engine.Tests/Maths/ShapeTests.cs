@@ -11,14 +11,14 @@ public class ShapeTests
     [InlineData(10f, 2f, false)]
     [InlineData(5f, 4f, false)]
     [InlineData(-0.001f, 2f, false)]
-    public void Rect_contains_its_min_edges_but_not_its_max_edges(float px, float py, bool expected)
+    public void RectContainsItsMinEdgesButNotItsMaxEdges(float px, float py, bool expected)
     {
         var rect = new Rect(0f, 0f, 10f, 4f);
         Assert.Equal(expected, rect.Contains(new Vector2(px, py)));
     }
 
     [Fact]
-    public void Rects_that_only_touch_do_not_overlap()
+    public void RectsThatOnlyTouchDoNotOverlap()
     {
         var a = new Rect(0f, 0f, 10f, 10f);
         Assert.True(a.Overlaps(new Rect(9f, 9f, 5f, 5f)));
@@ -45,7 +45,7 @@ public class ShapeTests
 
     [Theory]
     [MemberData(nameof(RayCases))]
-    public void Bounds_IntersectRay_reports_the_entry_distance(Vector3 origin, Vector3 direction, bool hits, float distance)
+    public void BoundsIntersectRayReportsTheEntryDistance(Vector3 origin, Vector3 direction, bool hits, float distance)
     {
         var box = new Bounds(Vector3.Zero, new Vector3(2f, 2f, 2f));
         Assert.Equal(hits, box.IntersectRay(new Ray(origin, direction), out var actual));
@@ -53,7 +53,7 @@ public class ShapeTests
     }
 
     [Fact]
-    public void Bounds_grow_and_measure_from_their_faces()
+    public void BoundsGrowAndMeasureFromTheirFaces()
     {
         var box = new Bounds(Vector3.Zero, new Vector3(2f, 2f, 2f));
         box.Encapsulate(new Vector3(3f, 0f, 0f));
@@ -74,7 +74,7 @@ public class ShapeTests
     }
 
     [Fact]
-    public void Ray_direction_is_normalised()
+    public void RayDirectionIsNormalised()
     {
         var ray = new Ray(new Vector3(1f, 0f, 0f), new Vector3(0f, 0f, 10f));
         Assert.Equal(Vector3.Forward, ray.Direction);
@@ -82,7 +82,7 @@ public class ShapeTests
     }
 
     [Fact]
-    public void Plane_raycast_hits_in_front_and_misses_behind_or_parallel()
+    public void PlaneRaycastHitsInFrontAndMissesBehindOrParallel()
     {
         var ground = new Plane(Vector3.Up, new Vector3(0f, 2f, 0f));
         Assert.Equal(3f, ground.GetDistanceToPoint(new Vector3(7f, 5f, 1f)), 1e-5f);

@@ -11,7 +11,7 @@ public class VectorTests
     [InlineData(0f, 0f, 1f, 1f, 0f, -1f, 135f)]
     [InlineData(0f, 0f, 1f, 0f, 0f, 1f, 0f)]
     [InlineData(1f, 0f, 0f, 0f, 0f, 1f, -90f)]
-    public void SignedAngle_about_up_is_positive_turning_right(float fx, float fy, float fz, float tx, float ty, float tz, float expected)
+    public void SignedAngleAboutUpIsPositiveTurningRight(float fx, float fy, float fz, float tx, float ty, float tz, float expected)
     {
         var from = new Vector3(fx, fy, fz);
         var to = new Vector3(tx, ty, tz);
@@ -28,20 +28,20 @@ public class VectorTests
     [InlineData(0f, 1f, 1f, 0f, -90f)]
     [InlineData(1f, 0f, -1f, -1f, -135f)]
     [InlineData(1f, 0f, -1f, 0f, 180f)]
-    public void SignedAngle_in_2d_is_positive_counter_clockwise(float fx, float fy, float tx, float ty, float expected)
+    public void SignedAngleIn2dIsPositiveCounterClockwise(float fx, float fy, float tx, float ty, float expected)
     {
         Assert.Equal(expected, Vector2.SignedAngle(new Vector2(fx, fy), new Vector2(tx, ty)), 0.01f);
     }
 
     [Fact]
-    public void Angles_involving_a_zero_vector_are_zero_not_NaN()
+    public void AnglesInvolvingAZeroVectorAreZeroNotNaN()
     {
         Assert.Equal(0f, Vector3.Angle(Vector3.Zero, Vector3.Up));
         Assert.Equal(0f, Vector2.SignedAngle(Vector2.Zero, Vector2.Up));
     }
 
     [Fact]
-    public void Normalized_keeps_tiny_vectors_at_zero()
+    public void NormalizedKeepsTinyVectorsAtZero()
     {
         Assert.Equal(Vector3.Zero, new Vector3(1e-6f, 0f, 0f).Normalized);
         Assert.Equal(Vector2.Zero, new Vector2(0f, -9e-6f).Normalized);
@@ -53,7 +53,7 @@ public class VectorTests
     }
 
     [Fact]
-    public void Equality_operator_is_tolerant_but_Equals_is_exact()
+    public void EqualityOperatorIsTolerantButEqualsIsExact()
     {
         var a = new Vector3(1f, 2f, 3f);
         var nearby = new Vector3(1f + 5e-6f, 2f, 3f);
@@ -65,7 +65,7 @@ public class VectorTests
     }
 
     [Fact]
-    public void Lerp_clamps_t_and_LerpUnclamped_extrapolates()
+    public void LerpClampsTAndLerpUnclampedExtrapolates()
     {
         var a = new Vector3(0f, 10f, 0f);
         var b = new Vector3(10f, 20f, -10f);
@@ -76,7 +76,7 @@ public class VectorTests
     }
 
     [Fact]
-    public void MoveTowards_stops_on_the_target()
+    public void MoveTowardsStopsOnTheTarget()
     {
         var start = Vector3.Zero;
         var target = new Vector3(3f, 4f, 0f);
@@ -86,7 +86,7 @@ public class VectorTests
     }
 
     [Fact]
-    public void Projection_and_reflection_follow_the_normal()
+    public void ProjectionAndReflectionFollowTheNormal()
     {
         var v = new Vector3(3f, 4f, 5f);
         Assert.Equal(new Vector3(0f, 4f, 0f), Vector3.Project(v, new Vector3(0f, 2f, 0f)));
@@ -97,7 +97,7 @@ public class VectorTests
     }
 
     [Fact]
-    public void Conversions_drop_or_zero_the_extra_components()
+    public void ConversionsDropOrZeroTheExtraComponents()
     {
         Vector3 fromTwo = new Vector2(1f, 2f);
         Vector2 fromThree = new Vector3(1f, 2f, 3f);
@@ -110,7 +110,7 @@ public class VectorTests
     }
 
     [Fact]
-    public void ToString_is_culture_independent()
+    public void ToStringIsCultureIndependent()
     {
         var previous = CultureInfo.CurrentCulture;
         try
@@ -129,7 +129,7 @@ public class VectorTests
     }
 
     [Fact]
-    public void Indexer_reads_and_writes_components()
+    public void IndexerReadsAndWritesComponents()
     {
         var v = new Vector3(1f, 2f, 3f);
         v[2] = 9f;

@@ -25,7 +25,7 @@ public sealed class SendMessageTests : IDisposable
     public void Dispose() => world.Dispose();
 
     [Fact]
-    public void EveryComponentWithTheMethodIsCalledInOrder_WithTheArgumentConverted()
+    public void EveryComponentWithTheMethodIsCalledInOrderWithTheArgumentConverted()
     {
         Assert.True(target.SendMessage("Take", "7"));
         Assert.Equal(new[] { "first:7", "second:7" }, Receiver.Heard(first, second));

@@ -12,7 +12,7 @@ public sealed class RenderingTests : IDisposable
     public void Dispose() => world.Dispose();
 
     [Fact]
-    public void RendererMaterialIsItsOwnCopy_MadeOnceOnFirstRead()
+    public void RendererMaterialIsItsOwnCopyMadeOnceOnFirstRead()
     {
         var shared = new Material("Dissolve", "Custom/Dissolve");
         shared.SetFloat("_AlphaPower", 1f);

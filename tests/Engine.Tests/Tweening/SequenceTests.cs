@@ -31,7 +31,7 @@ public sealed class SequenceTests : IDisposable
     }
 
     [Fact]
-    public void AppendJoinInsertAndIntervalsLayOutTheTimeline_EachChildStartsFromWhereTheLastLeftIt()
+    public void AppendJoinInsertAndIntervalsLayOutTheTimelineAndEachChildStartsFromWhereTheLastLeftIt()
     {
         var o = new SceneObject("banner");
         world.Tweens.Sequence()
@@ -55,7 +55,7 @@ public sealed class SequenceTests : IDisposable
     [Theory]
     [InlineData(LoopType.Restart, new[] { 15, 75 })]
     [InlineData(LoopType.Yoyo, new[] { 15, 105 })]
-    public void LoopsReplayCallbacks_YoyoMeetsThemOnTheWayBack(LoopType type, int[] expected)
+    public void LoopsReplayCallbacksAndYoyoMeetsThemOnTheWayBack(LoopType type, int[] expected)
     {
         var value = 0f;
         var frames = new List<int>();

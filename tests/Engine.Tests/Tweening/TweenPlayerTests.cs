@@ -14,7 +14,7 @@ public sealed class TweenPlayerTests : IDisposable
     public void Dispose() => world.Dispose();
 
     [Fact]
-    public void ACurtainClosesForwardAndOpensBackward_OnlyTheForwardEndRaisesTheReplaceableEvent()
+    public void ACurtainClosesForwardAndOpensBackwardAndOnlyTheForwardEndRaisesTheReplaceableEvent()
     {
         world.Time.TimeScale = 0f;
         var curtain = new SceneObject("curtain", rect: true);

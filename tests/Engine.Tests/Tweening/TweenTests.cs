@@ -44,7 +44,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void FirstAdvanceIsInTheFrameAfterCreation_EvenWhenCreatedMidFrame()
+    public void FirstAdvanceIsInTheFrameAfterCreationEvenWhenCreatedMidFrame()
     {
         var o = new SceneObject("mover");
         ValueTween? tween = null;
@@ -66,7 +66,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void CallbacksRunInOrder_StartWhenTheDelayEnds_FromReadThen()
+    public void CallbacksRunInOrderAndStartWhenTheDelayEndsFromReadThen()
     {
         var value = 0f;
         world.Tweens.To(() => value, v => value = v, 10f, 1f)
@@ -101,7 +101,7 @@ public sealed class TweenTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void KillWithoutCompletingLeavesTheValue_KillWithCompletingSetsTheEndAndFires(bool complete)
+    public void KillWithoutCompletingLeavesTheValueAndKillWithCompletingSetsTheEndAndFires(bool complete)
     {
         var o = new SceneObject("scaled");
         var tween = o.Transform.ScaleTo(new Vector3(0.3f, 1.7f, 2.9f), 1f)
@@ -178,7 +178,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void DestroyedTargetDiesSilently_InactiveTargetKeepsRunning()
+    public void DestroyedTargetDiesSilentlyAndInactiveTargetKeepsRunning()
     {
         var doomed = new SceneObject("doomed");
         var hidden = new SceneObject("hidden");

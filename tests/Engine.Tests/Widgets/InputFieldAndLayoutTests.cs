@@ -15,7 +15,7 @@ public sealed class InputFieldAndLayoutTests : IDisposable
     public void Dispose() => world.Dispose();
 
     [Fact]
-    public void TypingTellsTheChangeEventAndTheLabel_EndEditTellsTheEndEvent()
+    public void TypingTellsTheChangeEventAndTheLabelAndEndEditTellsTheEndEvent()
     {
         var (field, label) = Field();
         var changes = new List<string>();

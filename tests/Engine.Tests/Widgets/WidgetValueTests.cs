@@ -25,7 +25,7 @@ public sealed class WidgetValueTests : IDisposable
     }
 
     [Fact]
-    public void SliderClampsAndRounds_TellingOnlyRealChanges()
+    public void SliderClampsAndRoundsTellingOnlyRealChanges()
     {
         var slider = new SceneObject("slider", rect: true).AddComponent<Slider>();
         var told = new List<float>();

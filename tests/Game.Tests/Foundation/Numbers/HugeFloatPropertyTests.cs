@@ -11,7 +11,7 @@ public class HugeFloatPropertyTests
     private const int CasesPerChunk = 65_536; // 1 048 576 cases in all
 
     [Fact]
-    public void Agrees_with_the_text_based_reference_on_a_million_random_cases()
+    public void AgreesWithTheTextBasedReferenceOnAMillionRandomCases()
     {
         var failures = new ConcurrentQueue<string>();
         long checkedResults = 0;
@@ -34,7 +34,7 @@ public class HugeFloatPropertyTests
     }
 
     [Fact]
-    public void Digit_count_matches_the_text_at_every_decade_and_octave_edge()
+    public void DigitCountMatchesTheTextAtEveryDecadeAndOctaveEdge()
     {
         for (int k = 0; k <= HugeFloatTables.MaxDecade; k++)
         {
@@ -79,7 +79,7 @@ public class HugeFloatPropertyTests
     }
 
     [Fact]
-    public void Text_is_the_formatted_text_at_every_rounding_edge()
+    public void TextIsTheFormattedTextAtEveryRoundingEdge()
     {
         var mismatches = new List<string>();
         var heads = new List<double>();
@@ -138,7 +138,7 @@ public class HugeFloatPropertyTests
     }
 
     [Fact]
-    public void Powers_of_ten_are_the_nearest_floats()
+    public void PowersOfTenAreTheNearestFloats()
     {
         for (int k = HugeFloatTables.MinPow10; k <= HugeFloatTables.MaxPow10; k++)
         {

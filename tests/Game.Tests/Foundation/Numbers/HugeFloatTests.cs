@@ -15,7 +15,7 @@ public class HugeFloatTests
     [InlineData(1e-12, 0, 1e-4, -8)] // below 1e-8 one pass leaves the job half done
     [InlineData(1e40, 0, 1, 40)] // past the float powers: must not collapse to 0
     [InlineData(1e305, 5, 1, 310)] // scaling by 1e8 would overflow
-    public void Construction_normalises(double @decimal, int power, double mantissa, int exponent)
+    public void ConstructionNormalises(double @decimal, int power, double mantissa, int exponent)
     {
         var value = new HugeFloat(@decimal, power);
 
@@ -52,7 +52,7 @@ public class HugeFloatTests
     [InlineData(1, 114, "1bb")]
     [InlineData(1, 2058, "1zz")]
     [InlineData(1, 2061, "1baa")]
-    public void Text_form(double @decimal, int power, string text)
+    public void TheTextFormKeepsFourDigitsAndNamesEachPowerByItsUnit(double @decimal, int power, string text)
     {
         Assert.Equal(text, new HugeFloat(@decimal, power).ToString());
     }
@@ -66,7 +66,7 @@ public class HugeFloatTests
     [InlineData(1, 0, 1, 8, 1.00000001, 8)]
     [InlineData(100, 0, -150, 0, -5, 1)]
     [InlineData(3, 7, -3, 7, 0, 0)]
-    public void Add_aligns_on_the_larger_exponent(double am, int ap, double bm, int bp, double mantissa, int exponent)
+    public void AddAlignsOnTheLargerExponent(double am, int ap, double bm, int bp, double mantissa, int exponent)
     {
         var a = new HugeFloat(am, ap);
         var b = new HugeFloat(bm, bp);
@@ -81,7 +81,7 @@ public class HugeFloatTests
     }
 
     [Fact]
-    public void An_ignored_addend_leaves_the_receiver_at_its_own_normalised_value()
+    public void AnIgnoredAddendLeavesTheReceiverAtItsOwnNormalisedValue()
     {
         var a = new HugeFloat(1, 9) { theDecimal = 1.2345678912345678 };
         HugeFloat alone = new HugeFloat(1, 9) { theDecimal = 1.2345678912345678 }.Normalize();
@@ -100,7 +100,7 @@ public class HugeFloatTests
     [InlineData(1e-12, 0, 1, -30, 1, -12)] // left at (1e-4, -8) by construction; the sum finishes the job
     [InlineData(1e-12, 0, -1, -30, 1, -12)]
     [InlineData(-3e-15, 5, 1, -40, -3, -10)]
-    public void Dropping_the_smaller_addend_still_normalises_the_receiver(double am, int ap, double bm, int bp, double mantissa, int exponent)
+    public void DroppingTheSmallerAddendStillNormalisesTheReceiver(double am, int ap, double bm, int bp, double mantissa, int exponent)
     {
         var b = new HugeFloat(bm, bp);
 
@@ -116,7 +116,7 @@ public class HugeFloatTests
     }
 
     [Fact]
-    public void A_receiver_set_by_hand_is_normalised_by_a_sum_that_drops_the_addend()
+    public void AReceiverSetByHandIsNormalisedByASumThatDropsTheAddend()
     {
         var a = new HugeFloat { theDecimal = 1234, thePow = 20 };
 
@@ -134,7 +134,7 @@ public class HugeFloatTests
     [InlineData(-0.00004, 34, "0aa")]
     [InlineData(-0.006, 3, "-0.01K")]
     [InlineData(-0.5, 0, "-1")]
-    public void Negative_values_that_round_to_zero_show_no_sign(double mantissa, int exponent, string text)
+    public void NegativeValuesThatRoundToZeroShowNoSign(double mantissa, int exponent, string text)
     {
         // Fields set by hand so that the mantissa stays as given.
         var value = new HugeFloat { theDecimal = mantissa, thePow = exponent };
@@ -143,7 +143,7 @@ public class HugeFloatTests
     }
 
     [Fact]
-    public void Subtraction_shows_a_hyphen_minus()
+    public void SubtractionShowsAHyphenMinus()
     {
         HugeFloat difference = new HugeFloat(100, 0) - new HugeFloat(150, 0);
 
@@ -163,7 +163,7 @@ public class HugeFloatTests
     [InlineData(1.00000001, 8, 1, 8, 1)]
     [InlineData(1, -300, -1, -300, 1)]
     [InlineData(0, 0, -1, -300, 0)] // zero sits at exponent 0, so a value 300 decades down is dropped
-    public void Comparison_is_exact_in_sign(double am, int ap, double bm, int bp, int sign)
+    public void ComparisonIsExactInSign(double am, int ap, double bm, int bp, int sign)
     {
         var a = new HugeFloat(am, ap);
         var b = new HugeFloat(bm, bp);
@@ -175,7 +175,7 @@ public class HugeFloatTests
     }
 
     [Fact]
-    public void Multiply_and_divide_move_the_exponent()
+    public void MultiplyAndDivideMoveTheExponent()
     {
         var a = new HugeFloat(4, 10);
 
@@ -195,13 +195,13 @@ public class HugeFloatTests
     [InlineData(-2, 3, -2000f)]
     [InlineData(1, 39, float.PositiveInfinity)]
     [InlineData(-3, 45, float.NegativeInfinity)]
-    public void GetFloat_in_single_precision(double @decimal, int power, float expected)
+    public void GetFloatGivesTheValueInSinglePrecision(double @decimal, int power, float expected)
     {
         Assert.Equal(expected, new HugeFloat(@decimal, power).GetFloat());
     }
 
     [Fact]
-    public void Division_by_zero_fails_and_keeps_the_dividend()
+    public void DivisionByZeroFailsAndKeepsTheDividend()
     {
         var a = new HugeFloat(3, 12);
 
@@ -214,7 +214,7 @@ public class HugeFloatTests
     }
 
     [Fact]
-    public void In_place_operations_change_every_holder_and_operators_change_none()
+    public void InPlaceOperationsChangeEveryHolderAndOperatorsChangeNone()
     {
         var hp = new HugeFloat(5, 3);
         HugeFloat shared = hp;
@@ -236,7 +236,7 @@ public class HugeFloatTests
     }
 
     [Fact]
-    public void Developer_hooks_do_nothing()
+    public void DeveloperHooksDoNothing()
     {
         var a = new HugeFloat(1, 50);
         a.Log();
@@ -246,7 +246,7 @@ public class HugeFloatTests
     }
 
     [Fact]
-    public void In_place_operations_and_comparisons_allocate_nothing()
+    public void InPlaceOperationsAndComparisonsAllocateNothing()
     {
         var a = new HugeFloat(1.234, 40);
         var b = new HugeFloat(5.678, 35);

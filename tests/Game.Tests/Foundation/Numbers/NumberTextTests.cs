@@ -23,7 +23,7 @@ public class NumberTextTests
     [InlineData(-999f, "-999")]
     [InlineData(-1234f, "-1.2K")]
     [InlineData(float.NaN, "")]
-    public void ConvertNumStrToUnitK(float value, string text)
+    public void ConvertNumStrToUnitKTruncatesToTenthsOfAThousand(float value, string text)
     {
         Assert.Equal(text, MathTool.ConvertNumStrToUnitK(value));
     }
@@ -49,7 +49,7 @@ public class NumberTextTests
     [InlineData(-1234567f, "-1,234K")]
     [InlineData(-123456f, "-123456")]
     [InlineData(float.PositiveInfinity, "")]
-    public void StringUnit(float value, string text)
+    public void StringUnitWritesEachMagnitudeWithItsUnit(float value, string text)
     {
         Assert.Equal(text, Conversion.StringUnit(value));
     }

@@ -185,7 +185,7 @@ public sealed class PlayerSaveToolTests : IDisposable
     [InlineData("", new int[0])]
     [InlineData("{\"a\":1}##{\"a\":2}#", new[] { 1, 2 })]
     [InlineData("null#{\"a\":2}", new[] { 2 })]
-    public void ListReading(string? stored, int[] expected)
+    public void AStoredListReadsSkippingEmptyAndNullPiecesWithoutALogLine(string? stored, int[] expected)
     {
         if (stored != null)
         {
