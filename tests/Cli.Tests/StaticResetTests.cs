@@ -27,8 +27,10 @@ public sealed class StaticResetTests : IDisposable
         }
     }
 
-    [Fact]
-    public void ANewWorldAfterThreePlayedLevelsLeavesEveryStaticAsAFreshProcessHasIt()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // on the simulated phone, so the SDK's device back-ends and the ad module run too
+    public void ANewWorldAfterThreePlayedLevelsLeavesEveryStaticAsAFreshProcessHasIt(bool deviceMode)
     {
         var fresh = StaticFields.Fresh(Assemblies);
         var options = new PlayOptions
@@ -37,6 +39,7 @@ public sealed class StaticResetTests : IDisposable
             Levels = 3,
             Seed = 7,
             Clock = new DateTime(2026, 1, 5, 12, 0, 0),
+            DeviceMode = deviceMode,
         };
 
         var results = new List<LevelResult>();
