@@ -3,8 +3,11 @@ using System.Text;
 namespace Garden.CommonLib.Files;
 
 /// <summary>
-/// The library's text scrambler: six bits a character over 64 consecutive ASCII characters, so stored
-/// text is not readable at a glance. It is not a hash and not a cipher; anyone with the code can read it.
+/// The text scrambler of the library and of the SDK: the text's UTF-8 bytes are cut into six-bit values
+/// as base64 cuts them (without padding) and each is written as one of 64 consecutive ASCII characters,
+/// so stored text is not readable at a glance. It is not a hash and not a cipher; anyone with the code
+/// can read it. Stored keys (the paid totals among them) are scrambled names, so the addend must never
+/// change for an installation.
 /// </summary>
 public static class MD5Code
 {
@@ -50,6 +53,10 @@ public static class MD5Code
         return new string(result, 0, o);
     }
 
+    /// <summary>
+    /// Turns a scrambled text back, leniently: any text decodes to something, as the library's stored
+    /// values always have.
+    /// </summary>
     public static string Decode(string? source)
     {
         if (string.IsNullOrEmpty(source))
@@ -88,6 +95,39 @@ public static class MD5Code
         }
 
         return Encoding.UTF8.GetString(bytes, 0, o);
+    }
+
+    /// <summary>Turns a scrambled text back; null when it is not one (a length no scramble has, or a character outside the 64).</summary>
+    public static string? TryDecode(string scrambled)
+    {
+        var values = Encoding.UTF8.GetBytes(scrambled);
+        if (values.Length % 4 == 1)
+        {
+            return null;
+        }
+
+        var bits = 0;
+        var acc = 0;
+        var bytes = new List<byte>(values.Length * 3 / 4);
+        foreach (var b in values)
+        {
+            var v = b - Addend;
+            if (v is < 0 or > 63)
+            {
+                return null;
+            }
+
+            acc = (acc << 6) | v;
+            bits += 6;
+            if (bits >= 8)
+            {
+                bits -= 8;
+                bytes.Add((byte)(acc >> bits));
+                acc &= (1 << bits) - 1;
+            }
+        }
+
+        return Encoding.UTF8.GetString(bytes.ToArray());
     }
 
     private static char Character(int value) => (char)(value + Addend);

@@ -31,6 +31,16 @@ public static class GameDataManager
         events = new Dictionary<G_DataType, GameEvent>();
         costItems = new Dictionary<int, Item>();
         eventFlags = 0;
+
+        // Senders fill these shared objects in place before sending them, so a restart needs new ones.
+        mConsumeEVT = new G_ConsumeEvent(0);
+        mGameStatusEvt = new G_GameStatusEvent();
+        mHealthEvt = new G_HealthEvent();
+        mCollectionCoinEvt = new G_CollectionCoinEvent();
+        mKillNpcEvent = new G_KillNpcEvent();
+        mTaskProgressEvent = new G_TaskProgressChangeEvent();
+        mTimeRemainChangeEvent = new G_TimeRemainChangeEvent();
+        mStartGameEvent = new G_StartGameEvent(-999);
     });
 
     public static int getVali(G_DataType type, bool tryParse) => Cell(type)?.getVali(tryParse) ?? 0;

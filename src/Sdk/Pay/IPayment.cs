@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Garden.CommonLib.Files;
 using Garden.Engine.Core;
 using Garden.Engine.Store;
 using Garden.Sdk.Charge;
 using Garden.Sdk.Control;
-using MD5Code = Garden.Sdk.Control.MD5Code;
 
 namespace Garden.Sdk.Pay;
 

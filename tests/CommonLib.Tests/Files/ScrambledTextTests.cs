@@ -34,6 +34,42 @@ public sealed class ScrambledTextTests : IDisposable
         Assert.Equal(length, Encoding.UTF8.GetByteCount(scrambled)); // one byte a character
     }
 
+    // Fixed encodings written out by hand from base64's cut into six-bit values plus 48, so a changed
+    // addend or bit order fails here even though a changed encoder would still turn back.
+    [Theory]
+    [InlineData("", "")]
+    [InlineData("a", "H@")]
+    [InlineData("ab", "HF8")]
+    [InlineData("abc", "HF9S")]
+    [InlineData("0", "<0")]
+    [InlineData("TotalPay_", "E6mdHFa@HGUO")]
+    [InlineData("é", "`jT")]
+    [InlineData("中", "i;R]")]
+    [InlineData("🌻", "l9n<^`")]
+    [InlineData("向日葵 sunflower 1234", "iI2AiYNUj96e87=eKVI\\KgMULR0a<S<d")]
+    public void Scrambled_text_is_the_known_encoding_and_both_decoders_read_it(string text, string scrambled)
+    {
+        Assert.Equal(scrambled, MD5Code.Encode(text));
+        Assert.Equal(text, MD5Code.Decode(scrambled));
+        Assert.Equal(text, MD5Code.TryDecode(scrambled));
+    }
+
+    [Theory]
+    [InlineData("hello world")] // a space lies below the 64 characters
+    [InlineData("TotalPay")] // 't' lies above them
+    [InlineData("HF9SH")] // no scramble is one character past a group of four
+    public void A_text_that_is_no_scramble_tries_to_null(string text) => Assert.Null(MD5Code.TryDecode(text));
+
+    [Fact]
+    public void The_lenient_decoder_reads_any_text_as_its_bits_say()
+    {
+        // Bytes 04 20 C4: the last is no whole UTF-8 character and reads as the replacement character.
+        Assert.Equal("\u0004 \uFFFD", MD5Code.Decode("1234"));
+        Assert.Equal("\u0004", MD5Code.Decode("12"));
+        Assert.Equal(string.Empty, MD5Code.Decode(null));
+        Assert.Equal(string.Empty, MD5Code.Encode(null));
+    }
+
     [Fact]
     public void EveryByteValueRoundTrips()
     {

@@ -70,7 +70,7 @@ public sealed class SendMessageTests : IDisposable
         Assert.Equal(0, world.Messages.Pending);
     }
 
-    private class Receiver : Behaviour
+    private sealed class Receiver : Behaviour
     {
         public readonly List<string> Calls = new();
 

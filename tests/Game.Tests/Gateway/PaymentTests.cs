@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Garden.CommonLib.Files;
 using Garden.Device;
 using Garden.Device.Phone;
 using Garden.Device.Services;

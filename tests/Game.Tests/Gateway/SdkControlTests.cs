@@ -1,3 +1,4 @@
+using Garden.CommonLib.Files;
 using Garden.Sdk.Accounts;
 using Garden.Sdk.Ads;
 using Garden.Sdk.Analysis;
@@ -43,7 +44,7 @@ public sealed class SdkControlTests : IDisposable
     {
         var scrambled = MD5Code.Encode(text);
         Assert.Equal(length, scrambled.Length);
-        Assert.Equal(text, MD5Code.Decode(scrambled));
+        Assert.Equal(text, MD5Code.TryDecode(scrambled));
         Assert.All(scrambled, c => Assert.InRange(c, '0', 'o'));
     }
 

@@ -14,6 +14,15 @@ internal static class DoubleDamageClock
     private static DateTime endTime;
     private static bool running;
 
+    // The cached answer belongs to one world: a restart drops it, and with it the old world it kept alive.
+    static DoubleDamageClock() => Statics.Register(nameof(DoubleDamageClock), static () =>
+    {
+        world = null;
+        frame = -1;
+        endTime = default;
+        running = false;
+    });
+
     public static bool IsRunning()
     {
         var w = World.Current;

@@ -35,8 +35,8 @@ internal static class SaveJson
             Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
             TypeInfoResolver = resolver,
         };
-        options.Converters.Add(new FloatJsonConverter());
-        options.Converters.Add(new DoubleJsonConverter());
+        options.Converters.Add(new FloatingPointJsonConverter<float>());
+        options.Converters.Add(new FloatingPointJsonConverter<double>());
         options.MakeReadOnly();
         return options;
     }
