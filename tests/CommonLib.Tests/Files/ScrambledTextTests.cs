@@ -47,7 +47,7 @@ public sealed class ScrambledTextTests : IDisposable
     [InlineData("中", "i;R]")]
     [InlineData("🌻", "l9n<^`")]
     [InlineData("向日葵 sunflower 1234", "iI2AiYNUj96e87=eKVI\\KgMULR0a<S<d")]
-    public void Scrambled_text_is_the_known_encoding_and_both_decoders_read_it(string text, string scrambled)
+    public void ScrambledTextIsTheKnownEncodingAndBothDecodersReadIt(string text, string scrambled)
     {
         Assert.Equal(scrambled, MD5Code.Encode(text));
         Assert.Equal(text, MD5Code.Decode(scrambled));
@@ -58,10 +58,10 @@ public sealed class ScrambledTextTests : IDisposable
     [InlineData("hello world")] // a space lies below the 64 characters
     [InlineData("TotalPay")] // 't' lies above them
     [InlineData("HF9SH")] // no scramble is one character past a group of four
-    public void A_text_that_is_no_scramble_tries_to_null(string text) => Assert.Null(MD5Code.TryDecode(text));
+    public void ATextThatIsNoScrambleTriesToNull(string text) => Assert.Null(MD5Code.TryDecode(text));
 
     [Fact]
-    public void The_lenient_decoder_reads_any_text_as_its_bits_say()
+    public void TheLenientDecoderReadsAnyTextAsItsBitsSay()
     {
         // Bytes 04 20 C4: the last is no whole UTF-8 character and reads as the replacement character.
         Assert.Equal("\u0004 \uFFFD", MD5Code.Decode("1234"));
