@@ -8,7 +8,7 @@ using Garden.Game.PlayerData.Levels;
 using Garden.Game.Tests.MainScreen;
 using Garden.Game.Ui;
 
-namespace Garden.Game.Tests.Ui.Flow;
+namespace Garden.Game.Tests.Ui;
 
 /// <summary>The end of a level on the game side and the choice of the result pop-up.</summary>
 [Collection("World")]

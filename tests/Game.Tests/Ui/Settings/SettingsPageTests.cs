@@ -4,7 +4,7 @@ using Garden.Game.Tests.MainScreen;
 using Garden.Game.Ui.Localisation;
 using Garden.Game.Ui.Settings;
 
-namespace Garden.Game.Tests.Ui.Flow;
+namespace Garden.Game.Tests.Ui.Settings;
 
 /// <summary>The settings pop-up's remembered tab, the language switch and the player id line.</summary>
 [Collection("World")]

@@ -10,7 +10,7 @@ using Garden.Game.Ui;
 using Garden.Game.Ui.Flights;
 using Garden.Game.Ui.Popups;
 
-namespace Garden.Game.Tests.Ui.Flow;
+namespace Garden.Game.Tests.Ui;
 
 /// <summary>Kill and sale coins: each flight moves exactly its own amount out of the escrow, once.</summary>
 [Collection("World")]

@@ -8,7 +8,7 @@ using Garden.Game.Tests.MainScreen;
 using Garden.Game.Ui.Displays;
 using Garden.Game.Ui.Popups;
 
-namespace Garden.Game.Tests.Ui.Flow;
+namespace Garden.Game.Tests.Ui;
 
 /// <summary>The reward list's layouts and the sign-in's grant through it.</summary>
 [Collection("World")]

@@ -1,7 +1,7 @@
 using Garden.Engine.Core;
 using Garden.Sdk.Charge;
 
-namespace Garden.Sdk.Tests;
+namespace Garden.Sdk.Tests.Charge;
 
 [Collection("World")]
 public sealed class ChargeConfigTests : IDisposable

@@ -12,7 +12,7 @@ using Garden.Game.PlayerData.Levels;
 using Garden.Game.Tests.MainScreen;
 using Garden.Game.Ui;
 
-namespace Garden.Game.Tests.Ui.Flow;
+namespace Garden.Game.Tests.Ui;
 
 /// <summary>The battle loading curtain: the scene reload, its extra callback, the lock, and leaving a side level.</summary>
 [Collection("World")]

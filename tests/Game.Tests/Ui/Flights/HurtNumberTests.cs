@@ -3,7 +3,7 @@ using Garden.Game.MainScreen;
 using Garden.Game.Tests.MainScreen;
 using Garden.Game.Ui.Flights;
 
-namespace Garden.Game.Tests.Ui.Flow;
+namespace Garden.Game.Tests.Ui.Flights;
 
 /// <summary>The pooled damage numbers over hit enemies.</summary>
 [Collection("World")]

@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using Garden.Sdk.Pay;
 
-namespace Garden.Sdk.Tests;
+namespace Garden.Sdk.Tests.Pay;
 
 public sealed class SkuDetailsTests
 {
