@@ -226,16 +226,6 @@ public sealed partial class World
         }
     }
 
-    private void RunPhase(List<Behaviour> list, Hook hook)
-    {
-        var count = list.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var b = list[i];
-            if (b.Started && b.EnableCalled && !b.Destroyed && b.SceneObject.IsAlive)
-            {
-                CallHook(b, hook);
-            }
-        }
-    }
+    // What a phase adds is first visited in a later phase: behaviours made during it wait.
+    private void RunPhase(PhaseList list, Hook hook) => list.Run(this, hook, nextOrder);
 }
