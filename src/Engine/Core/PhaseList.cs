@@ -57,6 +57,7 @@ internal sealed class PhaseList
                     break;
                 }
 
+                world.Visits++;
                 if (b.Started && b.EnableCalled && !b.Destroyed && b.SceneObject.IsAlive)
                 {
                     world.CallHook(b, hook);

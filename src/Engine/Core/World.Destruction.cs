@@ -79,6 +79,7 @@ public sealed partial class World
     private void MarkDestroyed(SceneObject o)
     {
         o.Destroyed = true;
+        o.RaiseDestroyed();
         foreach (var c in o.ComponentList)
         {
             if (c is Behaviour b)

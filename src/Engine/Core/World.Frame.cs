@@ -161,6 +161,7 @@ public sealed partial class World
             for (startCursor = 0; startCursor < pendingStart.Count; startCursor++)
             {
                 var b = pendingStart[startCursor];
+                Visits++;
                 if (b.Order > madeBefore)
                 {
                     break;

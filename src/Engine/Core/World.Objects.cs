@@ -94,6 +94,11 @@ public sealed partial class World
     /// </summary>
     internal void OnEnableCalledChanged(Behaviour b)
     {
+        if (b is IAnimated animated)
+        {
+            Animation.OnEnabledChanged(animated);
+        }
+
         if (b.EnableCalled)
         {
             if (!b.Listed)
@@ -103,7 +108,10 @@ public sealed partial class World
         }
         else if (b.Listed)
         {
-            staleListed++;
+            // Counted once for each list that holds it, against the lists' total length.
+            var hooks = b.Hooks;
+            staleListed += ((hooks & HookFlags.Update) != 0 ? 1 : 0) + ((hooks & HookFlags.LateUpdate) != 0 ? 1 : 0)
+                + ((hooks & HookFlags.FixedUpdate) != 0 ? 1 : 0) + ((hooks & HookFlags.OnGUI) != 0 ? 1 : 0);
         }
     }
 

@@ -72,23 +72,35 @@ public sealed partial class PhysicsSystem
         }
 
         var k = 0;
+        var kept = 0;
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            var now = c.Participates;
-            if (now && !c.WasParticipating)
+            world.Visits++;
+            if (!c.Participates)
+            {
+                // It comes back through its object's activation or its enabling, as a fresh collider.
+                c.WasParticipating = false;
+                c.InLive = false;
+                continue;
+            }
+
+            colliders[kept++] = c;
+            if (!c.WasParticipating)
             {
                 c.Epoch++;
             }
 
-            c.WasParticipating = now;
-            if (now && c.TryGetShape(out shapes[k]))
+            c.WasParticipating = true;
+            if (c.TryGetShape(out shapes[k]))
             {
                 active[k] = c;
                 boxes[k] = shapes[k].Bounds;
                 k++;
             }
         }
+
+        colliders.RemoveRange(kept, colliders.Count - kept);
 
         // Clear what the previous snapshot left behind so no dead collider is kept reachable.
         Array.Clear(active, k, activeCount > k ? activeCount - k : 0);
