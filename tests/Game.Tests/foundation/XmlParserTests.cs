@@ -216,6 +216,29 @@ public sealed class XmlParserTests : IDisposable
     }
 
     [Fact]
+    public void AShippedTableIsReadOncePerProcessAndEveryWorldGetsRowsOfItsOwn()
+    {
+        // Read here first, so the counts below see only what later worlds read.
+        var first = XmlParser.ParseXmlData<CheckPointData>();
+        var firstWaves = XmlParser.ParseXmlDataDeeper<EnemyLevelData>("EnemyLevelDatas", ["Datas", "EnemyLevelDatas"]);
+        Assert.NotEmpty(first);
+        Assert.NotEmpty(firstWaves);
+        first[0].sceneStr = "changed by the first world";
+        firstWaves[0].levelID = -5;
+
+        var read = XmlParser.TextsRead;
+        using var second = new World();
+        var again = XmlParser.ParseXmlData<CheckPointData>();
+        var againWaves = XmlParser.ParseXmlDataDeeper<EnemyLevelData>("EnemyLevelDatas", ["Datas", "EnemyLevelDatas"]);
+
+        Assert.Equal(read, XmlParser.TextsRead);
+        Assert.Equal(first.Count, again.Count);
+        Assert.NotSame(first[0], again[0]);
+        Assert.NotEqual("changed by the first world", again[0].sceneStr);
+        Assert.NotEqual(-5, againWaves[0].levelID);
+    }
+
+    [Fact]
     public void DeeperFormWalksTheLayersAndTakesEveryElementAtTheEnd()
     {
         Table("Waves", """
