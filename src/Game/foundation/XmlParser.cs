@@ -46,9 +46,18 @@ public static class XmlParser
             return [];
         }
 
-        var table = asset.IsShippedFile
-            ? Shipped.GetOrAdd(new TableKey(asset, typeof(T), root + "/" + tag), static (_, state) => ReadSection<T>(state.Text, state.Root, state.Tag), (asset.Text, Root: root, Tag: tag))
-            : ReadSection<T>(asset.Text, root, tag);
+        if (!asset.IsShippedFile)
+        {
+            return Build<T>(name, ReadSection<T>(asset.Text, root, tag));
+        }
+
+        var key = new TableKey(asset, typeof(T), root + "/" + tag);
+        if (!Shipped.TryGetValue(key, out var table))
+        {
+            table = ReadSection<T>(asset.Text, root, tag);
+            Shipped.TryAdd(key, table);
+        }
+
         return Build<T>(name, table);
     }
 
@@ -71,9 +80,18 @@ public static class XmlParser
             return [];
         }
 
-        var table = asset.IsShippedFile
-            ? Shipped.GetOrAdd(new TableKey(asset, typeof(T), string.Join('\n', layers)), static (_, state) => ReadLevel<T>(state.Text, state.Layers), (asset.Text, Layers: layers))
-            : ReadLevel<T>(asset.Text, layers);
+        if (!asset.IsShippedFile)
+        {
+            return Build<T>(name, ReadLevel<T>(asset.Text, layers));
+        }
+
+        var key = new TableKey(asset, typeof(T), string.Join('\n', layers));
+        if (!Shipped.TryGetValue(key, out var table))
+        {
+            table = ReadLevel<T>(asset.Text, layers);
+            Shipped.TryAdd(key, table);
+        }
+
         return Build<T>(name, table);
     }
 
@@ -350,7 +368,8 @@ public static class XmlParser
         return document;
     }
 
-    private readonly record struct TableKey(TextAsset Asset, Type Row, string Section);
+    // A class rather than a struct key: the dictionary's code for it is compiled ahead of time.
+    private sealed record TableKey(TextAsset Asset, Type Row, string Section);
 
     // A broken table is a shipping mistake, not something the player can fix: say which table and
     // why, and let the feature start with no rows rather than take the whole game down.
