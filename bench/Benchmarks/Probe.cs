@@ -1,6 +1,29 @@
 using System.Diagnostics;
-using Garden.Engine;
-using Garden.Game;
+using Garden.Engine.Collisions;
+using Garden.Engine.Core;
+using Garden.Game.Battle.Enemies;
+using Garden.Game.Battle.Scenes;
+using Garden.Game.Battle.Waves;
+using Garden.Game.Field;
+using Garden.Game.Foundation.Currencies;
+using Garden.Game.Foundation.Tables;
+using Garden.Game.MainScreen;
+using Garden.Game.PlayerData.Achievements;
+using Garden.Game.PlayerData.Activities;
+using Garden.Game.PlayerData.Boosts;
+using Garden.Game.PlayerData.Boxes;
+using Garden.Game.PlayerData.Levels;
+using Garden.Game.PlayerData.Seeds;
+using Garden.Game.PlayerData.ShopRows;
+using Garden.Game.PlayerData.SignIn;
+using Garden.Game.PlayerData.Skills;
+using Garden.Game.PlayerData.Sunflower;
+using Garden.Game.PlayerData.Tasks;
+using Garden.Game.PlayerData.Technologies;
+using Garden.Game.PlayerData.ToolCards;
+using Garden.Game.Ui;
+using Garden.Game.Ui.Localisation;
+using Garden.Game.Ui.Pools;
 
 namespace Garden.Benchmarks;
 

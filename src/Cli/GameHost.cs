@@ -1,4 +1,5 @@
-using Garden.Engine;
+using Garden.Engine.Core;
+using Garden.Engine.Device;
 
 namespace Garden.Cli;
 

@@ -1,6 +1,14 @@
 using System.Diagnostics;
-using Garden.Engine;
-using Garden.Game;
+using Garden.Engine.Core;
+using Garden.Game.Battle.Results;
+using Garden.Game.Battle.Scenes;
+using Garden.Game.Battle.Waves;
+using Garden.Game.Field.Manager;
+using Garden.Game.Field.Slots;
+using Garden.Game.Foundation.Currencies;
+using Garden.Game.PlayerData.Levels;
+using Garden.Game.Ui;
+using Garden.Game.Ui.Startup;
 
 namespace Garden.Cli;
 

@@ -1,5 +1,12 @@
-using Garden.Engine;
-using Garden.Game;
+using Garden.Engine.Core;
+using Garden.Engine.Widgets;
+using Garden.Game.Field;
+using Garden.Game.Field.Manager;
+using Garden.Game.Field.Slots;
+using Garden.Game.Foundation.Currencies;
+using Garden.Game.MainScreen;
+using Garden.Game.Ui;
+using Garden.Game.Ui.Popups;
 
 namespace Garden.Cli;
 

@@ -1,7 +1,8 @@
 using System.Globalization;
 using Garden.Device;
-using Garden.Engine;
-using Garden.Game;
+using Garden.Device.Ads;
+using Garden.Engine.Logging;
+using Garden.Engine.Store;
 
 namespace Garden.Cli;
 

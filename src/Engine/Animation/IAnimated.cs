@@ -1,4 +1,4 @@
-namespace Garden.Engine;
+namespace Garden.Engine.Animation;
 
 /// <summary>Something the animation phase advances each frame: clip players, animators, skeletons, particles.</summary>
 internal interface IAnimated

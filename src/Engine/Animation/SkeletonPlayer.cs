@@ -1,4 +1,6 @@
-namespace Garden.Engine;
+using Garden.Engine.Core;
+
+namespace Garden.Engine.Animation;
 
 /// <summary>
 /// Stands in for a skeletal animation (the box opening): it is shown, hidden and told to play a named

@@ -1,4 +1,7 @@
-namespace Garden.Engine;
+using Garden.Engine.Collisions;
+using Garden.Engine.Routines;
+
+namespace Garden.Engine.Core;
 
 /// <summary>
 /// A component that can be enabled and receives the world's hooks. Hooks are virtual methods: a type

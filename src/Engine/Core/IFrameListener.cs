@@ -1,4 +1,4 @@
-namespace Garden.Engine;
+namespace Garden.Engine.Core;
 
 /// <summary>Lets an engine component that is not a behaviour follow its own lifetime.</summary>
 internal interface IFrameListener

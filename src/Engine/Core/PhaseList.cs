@@ -1,4 +1,4 @@
-namespace Garden.Engine;
+namespace Garden.Engine.Core;
 
 /// <summary>
 /// The behaviours one frame phase calls, in creation order. A behaviour joins when its enable hook

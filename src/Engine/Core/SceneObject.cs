@@ -1,4 +1,7 @@
-namespace Garden.Engine;
+using Garden.Engine.Maths;
+using Garden.Engine.Scenes;
+
+namespace Garden.Engine.Core;
 
 /// <summary>
 /// An object in a scene: a name, tag and layer, an active flag, a transform and its components.

@@ -1,4 +1,6 @@
-namespace Garden.Engine;
+using Garden.Engine.Maths;
+
+namespace Garden.Engine.Core;
 
 /// <summary>
 /// Position, rotation and scale relative to the parent, and the ordered children. World position,

@@ -1,4 +1,4 @@
-namespace Garden.Engine;
+namespace Garden.Engine.Core;
 
 // Activation: active-in-hierarchy, the creation and enable hooks, and parent changes.
 public sealed partial class World

@@ -1,4 +1,6 @@
-namespace Garden.Engine;
+using Garden.Engine.Scenes;
+
+namespace Garden.Engine.Core;
 
 // Destruction: objects count as gone at once; their hooks run at the end of the frame.
 public sealed partial class World

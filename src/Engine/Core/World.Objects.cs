@@ -1,4 +1,6 @@
-namespace Garden.Engine;
+using Garden.Engine.Animation;
+
+namespace Garden.Engine.Core;
 
 // Objects and components: registration, creation order and the searches.
 public sealed partial class World

@@ -1,4 +1,19 @@
-namespace Garden.Engine;
+using Garden.Engine.Animation;
+using Garden.Engine.Assets;
+using Garden.Engine.Audio;
+using Garden.Engine.Bridge;
+using Garden.Engine.Collisions;
+using Garden.Engine.Device;
+using Garden.Engine.Http;
+using Garden.Engine.Inputs;
+using Garden.Engine.Logging;
+using Garden.Engine.Messages;
+using Garden.Engine.Routines;
+using Garden.Engine.Scenes;
+using Garden.Engine.Store;
+using Garden.Engine.Tweening;
+
+namespace Garden.Engine.Core;
 
 /// <summary>
 /// Owns every scene object, the clocks, the store, the device and the statics. A host advances it one

@@ -1,4 +1,4 @@
-namespace Garden.Engine;
+namespace Garden.Engine.Messages;
 
 /// <summary>Timers on real threads, for a run against the wall clock.</summary>
 public sealed class ThreadTimerSource : ITimerSource

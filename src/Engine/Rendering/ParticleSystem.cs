@@ -1,4 +1,7 @@
-namespace Garden.Engine;
+using Garden.Engine.Animation;
+using Garden.Engine.Core;
+
+namespace Garden.Engine.Rendering;
 
 /// <summary>
 /// A particle effect, as far as code sees one: playing, paused or stopped; a playback time that runs

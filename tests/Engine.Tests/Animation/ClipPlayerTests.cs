@@ -1,4 +1,8 @@
-namespace Garden.Engine.Tests;
+using Garden.Engine.Animation;
+using Garden.Engine.Core;
+using Garden.Engine.Logging;
+
+namespace Garden.Engine.Tests.Animation;
 
 [Collection("World")]
 public sealed class ClipPlayerTests : IDisposable

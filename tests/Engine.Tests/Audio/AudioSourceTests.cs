@@ -1,4 +1,8 @@
-namespace Garden.Engine.Tests;
+using Garden.Engine.Assets;
+using Garden.Engine.Audio;
+using Garden.Engine.Core;
+
+namespace Garden.Engine.Tests.Audio;
 
 [Collection("World")]
 public sealed class AudioSourceTests : IDisposable

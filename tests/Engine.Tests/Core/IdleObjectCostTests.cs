@@ -1,4 +1,9 @@
-namespace Garden.Engine.Tests;
+using Garden.Engine.Animation;
+using Garden.Engine.Collisions;
+using Garden.Engine.Core;
+using Garden.Engine.Maths;
+
+namespace Garden.Engine.Tests.Core;
 
 /// <summary>
 /// A pool keeps thousands of objects switched off between uses; the frame's phases and sweeps must cost

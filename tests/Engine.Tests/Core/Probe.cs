@@ -1,4 +1,6 @@
-namespace Garden.Engine.Tests;
+using Garden.Engine.Core;
+
+namespace Garden.Engine.Tests.Core;
 
 /// <summary>A behaviour that records its hooks into a shared journal.</summary>
 internal class Probe : Behaviour

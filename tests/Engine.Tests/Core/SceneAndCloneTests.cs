@@ -1,4 +1,10 @@
-namespace Garden.Engine.Tests;
+using Garden.Engine.Assets;
+using Garden.Engine.Core;
+using Garden.Engine.Logging;
+using Garden.Engine.Maths;
+using Garden.Engine.Scenes;
+
+namespace Garden.Engine.Tests.Core;
 
 [Collection("World")]
 public sealed class SceneAndCloneTests : IDisposable

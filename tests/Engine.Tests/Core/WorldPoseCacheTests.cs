@@ -1,4 +1,7 @@
-namespace Garden.Engine.Tests;
+using Garden.Engine.Core;
+using Garden.Engine.Maths;
+
+namespace Garden.Engine.Tests.Core;
 
 /// <summary>World position, rotation and scale are kept between reads; every move up the chain must show at once.</summary>
 [Collection("World")]

@@ -1,4 +1,8 @@
-namespace Garden.Engine.Tests;
+using Garden.Engine.Core;
+using Garden.Engine.Logging;
+using Garden.Engine.Store;
+
+namespace Garden.Engine.Tests.Core;
 
 [Collection("World")]
 public sealed class WorldStoreTests : IDisposable

@@ -1,4 +1,7 @@
-namespace Garden.Engine.Tests;
+using Garden.Engine.Core;
+using Garden.Engine.Logging;
+
+namespace Garden.Engine.Tests.Messages;
 
 /// <summary>Calling a named method on every component of an object, at once or as an engine message.</summary>
 [Collection("World")]

@@ -1,4 +1,8 @@
-namespace Garden.Engine.Tests;
+using Garden.Engine.Core;
+using Garden.Engine.Maths;
+using Garden.Engine.Rendering;
+
+namespace Garden.Engine.Tests.Rendering;
 
 [Collection("World")]
 public sealed class RenderingTests : IDisposable

@@ -1,0 +1,388 @@
+using System.Net;
+using System.Text;
+using Garden.CommonLib.Files;
+using Garden.CommonLib.Store;
+using Garden.CommonLib.Update;
+using Garden.CommonLib.Values;
+using Garden.Engine.Core;
+using Log = Garden.CommonLib.Files.Log;
+
+namespace Garden.CommonLib.Tests.Update;
+
+[Collection("World")]
+public sealed class ConfigUpdateTests : IDisposable
+{
+    private const string Server = "https://config.pxr-games.com";
+    private const string ListUrl = Server + "/pxr/17/updateConfig3.xml";
+    private const string ShopUrl = Server + "/files/shop.xml";
+    private const string BagUrl = Server + "/files/bag.xml";
+
+    private readonly CommonLibWorld game = new();
+    private readonly List<string> reloads = new();
+
+    public ConfigUpdateTests()
+    {
+        game.Http.Serve(ShopUrl, "<UpdateInfo><version>102</version></UpdateInfo>");
+        game.Http.Serve(BagUrl, "<UpdateInfo><version>202</version></UpdateInfo>");
+    }
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void Configuration_version_zero_loads_the_lists_and_fetches_nothing()
+    {
+        game.World.Resources.SetText("data/updateConfig0", List(3, ("shop", 1, 2, ShopUrl, "XML")));
+
+        ConfigUpdateManager manager = Start(configVersion: 0);
+        game.World.RunFrames(5);
+
+        Assert.Empty(game.Http.Requests);
+        Assert.Equal("updateConfig0", manager.defaultFileName);
+        Assert.Equal(3, manager.curVer);
+        Assert.True(manager.mDefaultItemsMap.ContainsKey("shop"));
+    }
+
+    [Fact]
+    public void A_group_is_applied_only_when_all_its_files_are_down_each_once()
+    {
+        var bag = new TaskCompletionSource<HttpResponseMessage>();
+        game.Http.Answer(BagUrl, _ => bag.Task);
+        ServeList(Groups((2, [1, 2])), ("shop", 1, 2, ShopUrl, "XML"), ("bag", 2, 2, BagUrl, "XML"));
+
+        ConfigUpdateManager manager = Start();
+        game.World.RunFrames(3);
+
+        Assert.True(File.Exists(PathConfig.getTmpFilePath(ConfigType.XML, "shop")));
+        Assert.False(File.Exists(PathConfig.getFilePath(ConfigType.XML, "shop", true)));
+        Assert.Empty(reloads);
+
+        // The answer completes on a worker thread: step frames until the routine has seen it.
+        bag.SetResult(new HttpResponseMessage(HttpStatusCode.OK) { Content = new StringContent("<UpdateInfo><version>202</version></UpdateInfo>") });
+        Assert.True(game.World.RunUntil(() => reloads.Count == 2, 5_000_000));
+        game.World.RunFrames(5);
+
+        Assert.Equal(["shop", "bag"], reloads);
+        Assert.False(File.Exists(PathConfig.getTmpFilePath(ConfigType.XML, "shop")));
+        FileUtil.loadConfig("bag", out UpdateInfo? applied, null, false);
+        Assert.Equal(202, applied!.version);
+        Assert.All(SavedList().items!, i => Assert.Equal((2, 2), (i.localVer, i.downloadVer)));
+        Assert.Equal(3, manager.getCurVersion(ConfigUpdateManager.KEY_CONFIG_VERSION));
+    }
+
+    [Fact]
+    public void With_the_sample_groups_the_first_file_is_applied_at_once()
+    {
+        game.Http.Answer(BagUrl, _ => new TaskCompletionSource<HttpResponseMessage>().Task);
+        ServeList(Groups((1, [1]), (2, [1, 2])), ("shop", 1, 2, ShopUrl, "XML"), ("bag", 2, 2, BagUrl, "XML"));
+
+        Start();
+        game.World.RunFrames(3);
+
+        Assert.Equal(["shop"], reloads);
+    }
+
+    [Fact]
+    public void A_restart_mid_cycle_resumes_from_the_saved_list()
+    {
+        game.Http.Fail(BagUrl);
+        ServeList(Groups((2, [1, 2])), ("shop", 1, 2, ShopUrl, "XML"), ("bag", 2, 2, BagUrl, "XML"));
+        Start();
+        game.World.RunFrames(3);
+        Assert.Empty(reloads);
+        Assert.Equal([2, 0], SavedList().items!.Select(i => i.downloadVer));
+
+        game.Restart();
+        game.Http.Serve(BagUrl, "<UpdateInfo><version>202</version></UpdateInfo>");
+        Start();
+        Assert.True(game.World.RunUntil(() => reloads.Count == 2, 5_000_000));
+
+        Assert.Equal(["shop", "bag"], reloads);
+        Assert.Equal(1, game.Http.CountOf(ListUrl));
+    }
+
+    [Fact]
+    public void A_server_entry_at_the_shipped_version_removes_any_downloaded_copy()
+    {
+        game.World.Resources.SetText("data/updateConfig3", List(3, ("shop", 1, 2, ShopUrl, "XML")));
+        string external = PathConfig.getFilePath(ConfigType.XML, "shop", true);
+        string temporary = PathConfig.getTmpFilePath(ConfigType.XML, "shop");
+        foreach (string path in new[] { external, temporary })
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllText(path, "<UpdateInfo><version>1</version></UpdateInfo>");
+        }
+
+        ServeList(Groups(), ("shop", 1, 2, ShopUrl, "XML"));
+        Start();
+        game.World.RunFrames(3);
+
+        Assert.False(File.Exists(external));
+        Assert.False(File.Exists(temporary));
+        Assert.Equal(0, game.Http.CountOf(ShopUrl));
+    }
+
+    [Theory]
+    [InlineData("http://config.pxr-games.com/files/a.xml")]
+    [InlineData("https://evil.example/files/a.xml")]
+    [InlineData("https://config.pxr-games.com.evil.example/files/a.xml")]
+    [InlineData("https://user@config.pxr-games.com/files/a.xml")]
+    [InlineData("https://config.pxr-games.com:8443/files/a.xml")]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("not an address")]
+    public void Only_https_addresses_on_the_configured_host_are_fetched(string url)
+    {
+        game.Http.Serve(url, "<UpdateInfo />");
+        ServeList(Groups(), ("shop", 1, 2, url, "XML"));
+
+        ConfigUpdateManager manager = Start();
+        game.World.RunFrames(3);
+
+        Assert.Equal([ListUrl], game.Http.Requests);
+        Assert.True(game.World.Log.Contains("ConfigUpdateManager: refused address"));
+        Assert.Equal(0, manager.mLastUpdateInfo!.items![0].downloadVer);
+    }
+
+    [Fact]
+    public void A_list_server_that_is_not_https_is_never_asked()
+    {
+        ConfigUpdateManager.SERVER_ADDRESS = "http://config.pxr-games.com";
+        Log.SetPrintLogTypes(7);
+
+        Start();
+        game.World.RunFrames(3);
+
+        Assert.Empty(game.Http.Requests);
+        Assert.True(game.World.Log.Contains("check update list error == refused address"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // no length given: the cap applies while reading
+    public void A_body_past_the_size_cap_is_refused_and_never_marked(bool withLength)
+    {
+        ConfigUpdateManager.MAX_DOWNLOAD_BYTES = 1000;
+        byte[] big = Encoding.UTF8.GetBytes("<UpdateInfo><url>" + new string('x', 2000) + "</url></UpdateInfo>");
+        game.Http.Answer(ShopUrl, request => Task.FromResult(new HttpResponseMessage(HttpStatusCode.OK)
+        {
+            RequestMessage = request,
+            Content = withLength ? new ByteArrayContent(big) : new StreamContent(new UnseekableStream(big)),
+        }));
+        ServeList(Groups(), ("shop", 1, 2, ShopUrl, "XML"));
+
+        ConfigUpdateManager manager = Start();
+        game.World.RunFrames(3);
+
+        Assert.True(game.World.Log.Contains("larger than 1000 bytes"));
+        Assert.False(File.Exists(PathConfig.getTmpFilePath(ConfigType.XML, "shop")));
+        Assert.Equal(0, manager.mLastUpdateInfo!.items![0].downloadVer);
+    }
+
+    [Fact]
+    public void A_redirect_off_the_configured_host_is_refused()
+    {
+        game.Http.Answer(ShopUrl, _ => Task.FromResult(new HttpResponseMessage(HttpStatusCode.OK)
+        {
+            RequestMessage = new HttpRequestMessage(HttpMethod.Get, "https://evil.example/shop.xml"),
+            Content = new StringContent("<UpdateInfo />"),
+        }));
+        ServeList(Groups(), ("shop", 1, 2, ShopUrl, "XML"));
+
+        Start();
+        game.World.RunFrames(3);
+
+        Assert.True(game.World.Log.Contains("refused redirect to https://evil.example/shop.xml"));
+        Assert.Empty(reloads);
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_written_is_not_marked_downloaded()
+    {
+        ServeList(Groups(), ("shop", 1, 2, ShopUrl, "XML"));
+        Directory.CreateDirectory(PathConfig.getTmpFilePath(ConfigType.XML, "shop") + ".writing");
+
+        ConfigUpdateManager manager = Start();
+        game.World.RunFrames(3);
+
+        Assert.Equal(1, game.Http.CountOf(ShopUrl));
+        Assert.Equal(0, manager.mLastUpdateInfo!.items![0].downloadVer);
+        Assert.False(File.Exists(PathConfig.getFilePath(ConfigType.XML, "updateConfig3", true)));
+        Assert.Empty(reloads);
+    }
+
+    [Fact]
+    public void Text_entries_are_written_as_the_bytes_that_came_and_applied()
+    {
+        byte[] notes = [0xEF, 0xBB, 0xBF, (byte)'h', (byte)'i', 0x00, 0xFF];
+        game.Http.Serve(Server + "/files/notes", notes);
+        ServeList(Groups(), ("notes", 4, 1, Server + "/files/notes", "TEXT"));
+        FileUtil.updateCallbacks["notes"] = reloads.Add;
+
+        Start();
+        game.World.RunFrames(3);
+
+        Assert.Equal(notes, File.ReadAllBytes(PathConfig.getFilePath(ConfigType.TEXT, "notes", true)));
+        Assert.Equal(["notes"], reloads);
+    }
+
+    [Theory]
+    [InlineData("../escape")]
+    [InlineData("sub/file")]
+    [InlineData("..")]
+    [InlineData("")]
+    public void Entries_that_are_not_plain_file_names_are_ignored(string name)
+    {
+        game.Http.Serve(Server + "/files/x.xml", "<UpdateInfo />");
+        ServeList(Groups(), (name, 1, 2, Server + "/files/x.xml", "XML"));
+
+        Start();
+        game.World.RunFrames(3);
+
+        Assert.Equal([ListUrl], game.Http.Requests);
+        Assert.False(File.Exists(Path.Combine(game.Folder, "escape.xml")));
+    }
+
+    [Fact]
+    public void A_newer_version_is_fetched_from_the_address_the_server_gives_now()
+    {
+        game.World.Resources.SetText("data/updateConfig3", List(2, ("shop", 1, 1, Server + "/old/shop.xml", "XML")));
+        ServeList(Groups(), ("shop", 1, 2, ShopUrl, "XML"));
+
+        Start();
+        game.World.RunFrames(3);
+
+        Assert.Equal([ListUrl, ShopUrl], game.Http.Requests);
+        Assert.Equal(["shop"], reloads);
+    }
+
+    [Fact]
+    public void A_package_in_place_is_fetched_again_at_every_start()
+    {
+        game.Http.Serve(Server + "/files/pack", [1, 2, 3]);
+        ServeList(Groups(), ("pack", 1, 2, Server + "/files/pack", "PREFAB"));
+        FileUtil.updateCallbacks["pack"] = reloads.Add;
+        Start();
+        game.World.RunFrames(3);
+
+        game.Restart();
+        FileUtil.updateCallbacks["pack"] = reloads.Add;
+        Start();
+        game.World.RunFrames(3);
+
+        Assert.Equal(2, game.Http.CountOf(Server + "/files/pack"));
+        Assert.Equal(["pack", "pack"], reloads);
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(PathConfig.getFilePath(ConfigType.PREFAB, "pack", true)));
+    }
+
+    [Fact]
+    public void A_list_with_two_entries_of_one_id_ends_the_pass()
+    {
+        Log.SetPrintLogTypes(7);
+        ServeList(Groups(), ("shop", 1, 2, ShopUrl, "XML"), ("bag", 1, 2, BagUrl, "XML"));
+
+        Start();
+        game.World.RunFrames(3);
+
+        Assert.Equal([ListUrl], game.Http.Requests);
+        Assert.True(game.World.Log.Contains("error:"));
+    }
+
+    [Fact]
+    public void A_group_naming_a_missing_entry_ends_the_pass_with_a_log_line()
+    {
+        Log.SetPrintLogTypes(7);
+        ServeList(Groups((1, [1, 9])), ("shop", 1, 2, ShopUrl, "XML"));
+
+        Start();
+        game.World.RunFrames(3);
+
+        Assert.Empty(reloads);
+        Assert.True(game.World.Log.Contains("UPDATE ERROR : "));
+    }
+
+    [Fact]
+    public void The_stored_version_reads_zero_when_it_is_not_a_number()
+    {
+        ConfigUpdateManager manager = Start(configVersion: 0);
+
+        manager.saveVersion(12, "tag");
+        Assert.Equal(12, manager.getCurVersion("tag"));
+        Assert.Equal(0, manager.getCurVersion("other"));
+
+        PlayerUtils.Save(MD5Code.Encode(ConfigUpdateManager.KEY_VERSION + "tag"), MD5Code.Encode("twelve"));
+        Assert.Equal(0, manager.getCurVersion("tag"));
+    }
+
+    [Fact]
+    public void The_sample_list_is_written_plain()
+    {
+        ConfigUpdateManager.CreateDefaultConfig();
+
+        string text = File.ReadAllText(PathConfig.getFilePath(ConfigType.XML, "updateConfigV", true));
+        Assert.StartsWith("<?xml", text, StringComparison.Ordinal);
+        Assert.True(QTool.OpenSerializedInfoByContent(text, out UpdateInfo? sample));
+        Assert.Equal([1, 2], sample!.groups!.Select(g => g.groupId));
+        Assert.Equal(2, sample.items!.Count);
+        Assert.All(sample.items, i => Assert.Equal(("fileName", "url", 1, ConfigType.XML), (i.fileName, i.url, i.version, i.type)));
+    }
+
+    private static (int Id, int[] Members)[] Groups(params (int Id, int[] Members)[] groups) => groups;
+
+    private static string List(int version, params (string Name, int Id, int Version, string Url, string Type)[] items) =>
+        List(version, Groups(), items);
+
+    private static string List(int version, (int Id, int[] Members)[] groups, params (string Name, int Id, int Version, string Url, string Type)[] items)
+    {
+        var xml = new StringBuilder("<UpdateInfo><version>").Append(version).Append("</version><items>");
+        foreach (var item in items)
+        {
+            xml.Append("<UpdateItem><fileName>").Append(item.Name).Append("</fileName><id>").Append(item.Id)
+                .Append("</id><url>").Append(WebUtility.HtmlEncode(item.Url)).Append("</url><version>").Append(item.Version)
+                .Append("</version><type>").Append(item.Type).Append("</type></UpdateItem>");
+        }
+
+        xml.Append("</items><groups>");
+        foreach (var group in groups)
+        {
+            xml.Append("<UpdeteGroup><groupId>").Append(group.Id).Append("</groupId><groupIds>");
+            foreach (int member in group.Members)
+            {
+                xml.Append("<int>").Append(member).Append("</int>");
+            }
+
+            xml.Append("</groupIds></UpdeteGroup>");
+        }
+
+        return xml.Append("</groups></UpdateInfo>").ToString();
+    }
+
+    private void ServeList((int Id, int[] Members)[] groups, params (string Name, int Id, int Version, string Url, string Type)[] items) =>
+        game.Http.Serve(ListUrl, List(3, groups, items));
+
+    private UpdateInfo SavedList()
+    {
+        Assert.True(QTool.OpenSerializedInfo(PathConfig.getFilePath(ConfigType.XML, "updateConfig3", true), out UpdateInfo? list));
+        return list!;
+    }
+
+    private ConfigUpdateManager Start(int configVersion = 3)
+    {
+        GameDataManager.mData = new G_DataInfo();
+        GameDataManager.mData.data[(int)G_DataType.GAME_APP_ID] = new G_Data { mType = G_ValueType.Int, Ival = 17 };
+        GameDataManager.mData.data[(int)G_DataType.CONFIG_VERSION] = new G_Data { mType = G_ValueType.Int, Ival = configVersion };
+        foreach (string name in new[] { "shop", "bag" })
+        {
+            FileUtil.loadConfig(name, out UpdateInfo? _, reloads.Add, false);
+        }
+
+        var manager = new SceneObject("ConfigUpdateManager").AddComponent<ConfigUpdateManager>();
+        manager.Initialize();
+        return manager;
+    }
+
+    private sealed class UnseekableStream(byte[] bytes) : MemoryStream(bytes)
+    {
+        public override bool CanSeek => false;
+
+        public override long Length => throw new NotSupportedException();
+    }
+}
