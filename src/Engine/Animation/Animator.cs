@@ -50,6 +50,10 @@ public sealed class Animator : Behaviour, IAnimated
 
     bool IAnimated.InAnimationList { get; set; }
 
+    long IAnimated.WakeOrder { get; set; }
+
+    bool IAnimated.Listed { get; set; }
+
     // ---- building (templates) -------------------------------------------------------------------
 
     public AnimatorState AddState(string name, float length, bool loop = false, float speed = 1f, string? speedParameter = null) =>

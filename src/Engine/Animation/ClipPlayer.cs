@@ -60,6 +60,10 @@ public sealed class ClipPlayer : Behaviour, IAnimated
 
     bool IAnimated.InAnimationList { get; set; }
 
+    long IAnimated.WakeOrder { get; set; }
+
+    bool IAnimated.Listed { get; set; }
+
     /// <summary>Adds a clip under its own name (replacing a clip of that name). The first clip becomes the default.</summary>
     public ClipState AddClip(AnimationClip newClip) => AddClip(newClip, newClip.Name);
 

@@ -33,6 +33,10 @@ public sealed class SkeletonPlayer : Behaviour, IAnimated
 
     bool IAnimated.InAnimationList { get; set; }
 
+    long IAnimated.WakeOrder { get; set; }
+
+    bool IAnimated.Listed { get; set; }
+
     public void Show()
     {
         calls.Add(new SkeletonCall("Show"));

@@ -13,6 +13,8 @@ public sealed class ResourceStore
 {
     private static readonly string[] TextExtensions = [".xml", ".txt", ".json", ".bytes", ".conf", string.Empty];
 
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, ((long Length, DateTime Written) Stamp, TextAsset Asset)> ShippedFiles = new(StringComparer.Ordinal);
+
     private readonly World world;
     private readonly Dictionary<string, SceneObject?> templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, TextAsset?> texts = new(StringComparer.Ordinal);
@@ -142,7 +144,18 @@ public sealed class ResourceStore
 
         try
         {
-            return new TextAsset(Path.GetFileNameWithoutExtension(file), File.ReadAllBytes(file));
+            // Every world of the process reads the same files: each is read once, and again only when
+            // it changes on disk.
+            var info = new FileInfo(file);
+            var stamp = (info.Length, info.LastWriteTimeUtc);
+            if (ShippedFiles.TryGetValue(file, out var kept) && kept.Stamp == stamp)
+            {
+                return kept.Asset;
+            }
+
+            var asset = new TextAsset(Path.GetFileNameWithoutExtension(file), File.ReadAllBytes(file)) { IsShippedFile = true };
+            ShippedFiles[file] = (stamp, asset);
+            return asset;
         }
         catch (IOException e)
         {

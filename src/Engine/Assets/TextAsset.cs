@@ -12,6 +12,12 @@ public sealed class TextAsset
 
     public string Name { get; }
 
+    /// <summary>
+    /// Read from a file of the resources folder and shared, unchanged, by every world of the process
+    /// (so what is worked out from it can be kept too); false for a text set in code.
+    /// </summary>
+    public bool IsShippedFile { get; internal init; }
+
     public string Text { get; }
 
     public byte[] Bytes { get; }

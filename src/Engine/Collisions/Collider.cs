@@ -23,6 +23,10 @@ public abstract class Collider : Component, IFrameListener
             }
 
             enabled = value;
+            if (value)
+            {
+                system?.MarkLive(this);
+            }
 
             // A collider switched off and on again is a new collider to the trigger bookkeeping, even
             // when both happen between two physics steps: the pair it was in is forgotten.
@@ -43,6 +47,9 @@ public abstract class Collider : Component, IFrameListener
 
     /// <summary>Bumped whenever the collider stops and starts taking part again (see the trigger pairs).</summary>
     internal int Epoch { get; set; }
+
+    /// <summary>Held in the physics system's list of colliders that may take part (until it is seen not to).</summary>
+    internal bool InLive { get; set; }
 
     /// <summary>Whether the collider took part in the previous physics step.</summary>
     internal bool WasParticipating { get; set; }
@@ -89,6 +96,8 @@ public abstract class Collider : Component, IFrameListener
     void IFrameListener.OnAwake()
     {
     }
+
+    void IFrameListener.OnActivated() => system?.MarkLive(this);
 
     void IFrameListener.OnDestroyed() => system?.Remove(this);
 

@@ -11,7 +11,9 @@ public sealed partial class PhysicsSystem
 {
     private readonly World world;
 
-    // Creation order: registration happens as each collider gets its creation number.
+    // The colliders that may take part, in creation order: one joins when its object becomes active or
+    // it is enabled, and leaves at the next physics step that finds it not taking part, so pooled and
+    // inactive colliders cost neither the steps nor the casts.
     private readonly List<Collider> colliders = new();
     private readonly List<CircleBody2D> bodies = new();
     private readonly List<EdgeWall2D> walls = new();
@@ -131,9 +133,45 @@ public sealed partial class PhysicsSystem
                 walls.Add(w);
                 break;
             default:
-                colliders.Add(c);
+                if (c.SceneObject.ActiveInHierarchy)
+                {
+                    MarkLive(c);
+                }
+
                 break;
         }
+    }
+
+    internal void MarkLive(Collider c)
+    {
+        if (c.InLive || c is Collider2D || !c.Registered)
+        {
+            return;
+        }
+
+        c.InLive = true;
+        var at = colliders.Count;
+        if (at > 0 && colliders[at - 1].Order > c.Order)
+        {
+            var lo = 0;
+            var hi = at - 1;
+            while (lo < hi)
+            {
+                var mid = (lo + hi) >> 1;
+                if (colliders[mid].Order < c.Order)
+                {
+                    lo = mid + 1;
+                }
+                else
+                {
+                    hi = mid;
+                }
+            }
+
+            at = lo;
+        }
+
+        colliders.Insert(at, c);
     }
 
     internal void Remove(Collider c) => anyRemoved = true;

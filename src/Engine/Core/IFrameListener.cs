@@ -7,6 +7,9 @@ internal interface IFrameListener
 
     void OnAwake();
 
+    /// <summary>Its object joined the active hierarchy, or it was added to an active object.</summary>
+    void OnActivated();
+
     /// <summary>Its object left the active hierarchy.</summary>
     void OnDeactivated();
 

@@ -139,6 +139,11 @@ public sealed partial class World
             }
         }
 
+        if (c is IFrameListener activated && c.SceneObject.ActiveInHierarchy)
+        {
+            activated.OnActivated();
+        }
+
         if (c is Behaviour b && b.Enabled && !b.EnableCalled && !b.Destroyed && b.SceneObject.ActiveInHierarchy)
         {
             b.EnableCalled = true;

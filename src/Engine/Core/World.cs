@@ -32,6 +32,9 @@ public sealed partial class World : IDisposable
     private readonly bool ownsStore;
     private long nextOrder;
 
+    /// <summary>Entries the per-frame phases and sweeps have looked at, for tests that what sits idle costs nothing.</summary>
+    internal long Visits { get; set; }
+
     public World(WorldOptions? options = null)
     {
         this.options = options ?? new WorldOptions();

@@ -64,6 +64,10 @@ public sealed class ParticleSystem : Behaviour, IAnimated
 
     bool IAnimated.InAnimationList { get; set; }
 
+    long IAnimated.WakeOrder { get; set; }
+
+    bool IAnimated.Listed { get; set; }
+
     /// <summary>Starts a stopped effect from the beginning, or resumes a paused one.</summary>
     public void Play(bool withChildren = true) => Apply(Command.Play, withChildren, 0f, false);
 

@@ -12,11 +12,10 @@ internal sealed class XmlRowLayout<TRow>
 {
     public static readonly XmlRowLayout<TRow> Instance = new();
 
-    private static readonly XName IdName = XName.Get("id");
-
     private readonly XName[] _names;
     private readonly Type[] _types;
     private readonly Func<TRow, string, bool>[] _fillers;
+    private readonly Dictionary<string, int[]> _columns = new(StringComparer.Ordinal);
 
     private XmlRowLayout()
     {
@@ -42,25 +41,31 @@ internal sealed class XmlRowLayout<TRow>
         _names = names.ToArray();
         _types = types.ToArray();
         _fillers = fillers.ToArray();
-    }
-
-    /// <summary>One record from one row element; <paramref name="row"/> (from 1) names the row in the log.</summary>
-    public TRow Read(XElement element, string table, int row)
-    {
-        var record = new TRow();
-        if (!element.HasAttributes)
-        {
-            return record;
-        }
-
         for (var i = 0; i < _names.Length; i++)
         {
-            var attribute = element.Attribute(_names[i]);
+            var name = _names[i].LocalName;
+            _columns[name] = _columns.TryGetValue(name, out var same) ? [.. same, i] : [i];
+        }
+    }
+
+    /// <summary>How many columns the row class reads.</summary>
+    public int ColumnCount => _names.Length;
+
+    /// <summary>The places of the columns filled from that attribute name; none when the row class reads no such column.</summary>
+    public int[]? Columns(string name) => _columns.TryGetValue(name, out var places) ? places : null;
+
+    /// <summary>One record from the column texts of one row; <paramref name="row"/> (from 1) names the row in the log.</summary>
+    public TRow Build(string?[] values, string table, int row, string? id)
+    {
+        var record = new TRow();
+        for (var i = 0; i < values.Length; i++)
+        {
             // An empty cell is a column the row does not give (shipped tables leave lists empty so):
             // only a value that is there and does not convert is a mistake worth a line.
-            if (attribute != null && !_fillers[i](record, attribute.Value) && attribute.Value.Length > 0)
+            var text = values[i];
+            if (text != null && !_fillers[i](record, text) && text.Length > 0)
             {
-                TableFaults.Report(table, row, element.Attribute(IdName)?.Value, _names[i].LocalName, attribute.Value, _types[i]);
+                TableFaults.Report(table, row, id, _names[i].LocalName, text, _types[i]);
             }
         }
 

@@ -27,7 +27,7 @@ internal static class XmlTableDocument
                 case XmlNodeType.Element:
                     if (reader.Depth >= MaxDepth)
                     {
-                        throw new XmlException(string.Create(CultureInfo.InvariantCulture, $"elements nest deeper than {MaxDepth} levels"));
+                        throw TooDeep();
                     }
 
                     var element = new XElement(XName.Get(reader.LocalName, reader.NamespaceURI));
@@ -63,6 +63,8 @@ internal static class XmlTableDocument
 
         return document;
     }
+
+    public static XmlException TooDeep() => new(string.Create(CultureInfo.InvariantCulture, $"elements nest deeper than {MaxDepth} levels"));
 
     private static void AddAttributes(XmlReader reader, XElement element)
     {

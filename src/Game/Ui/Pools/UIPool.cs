@@ -33,6 +33,9 @@ public sealed class UIPool : Behaviour
     [NotCopied]
     public Dictionary<BulletType, List<SceneObject>> bulletPoolDic = new();
 
+    // The floating objects by name and pool order, so a request costs no walk over the pool.
+    private readonly UIPoolIndex index = new();
+
     /// <summary>Floating object templates to make in advance.</summary>
     public SceneObject?[] uiPre = [];
 
@@ -53,28 +56,23 @@ public sealed class UIPool : Behaviour
         where T : Component
     {
         var n = PoolName<T>.Value;
-        var i = 0;
-        while (i < uiChildPool.Count)
+        DropDead();
+        var first = index.First(n, isRecover);
+        if (first != null)
         {
-            var o = uiChildPool[i];
-            if (o == null || !o.IsAlive)
+            Place(first, parent, pos, n);
+            var found = first.GetComponent<T>();
+            if (found != null)
             {
-                // Its scene went away with it.
-                uiChildPool.RemoveAt(i);
-                continue;
+                return found;
             }
 
-            if (o.Name == n && (isRecover || !o.ActiveSelf))
+            // An object of that name without the component: the walk goes on past it.
+            var walked = Walk<T>(parent, isRecover, pos, n);
+            if (walked != null)
             {
-                Place(o, parent, pos, n);
-                var found = o.GetComponent<T>();
-                if (found != null)
-                {
-                    return found;
-                }
+                return walked;
             }
-
-            i++;
         }
 
         var template = World.Resources.LoadTemplate(UIPOOL_PATH + n);
@@ -86,6 +84,7 @@ public sealed class UIPool : Behaviour
         var made = World.Instantiate(template, parent);
         Place(made, parent, pos, n);
         uiChildPool.Add(made);
+        index.Add(made);
         var component = made.GetComponent<T>();
         if (component == null)
         {
@@ -93,6 +92,36 @@ public sealed class UIPool : Behaviour
         }
 
         return component;
+    }
+
+    /// <summary>The walk over the whole pool from its first entry, for the rare request the index cannot answer alone.</summary>
+    private T? Walk<T>(Transform? parent, bool isRecover, Vector3 pos, string n)
+        where T : Component
+    {
+        foreach (var o in uiChildPool)
+        {
+            if (o != null && o.IsAlive && o.Name == n && (isRecover || !o.ActiveSelf))
+            {
+                Place(o, parent, pos, n);
+                var found = o.GetComponent<T>();
+                if (found != null)
+                {
+                    return found;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Forgets the entries whose scene went away with them.</summary>
+    private void DropDead()
+    {
+        if (index.Dead > 0)
+        {
+            index.Dead = 0;
+            uiChildPool.RemoveAll(static o => o == null || !o.IsAlive);
+        }
     }
 
     /// <summary>The first pooled object of class <typeparamref name="T"/> that is active in the scene.</summary>
@@ -214,6 +243,7 @@ public sealed class UIPool : Behaviour
                     copy.SetActive(false);
                     copy.Name = template.Name;
                     uiChildPool.Add(copy);
+                    index.Add(copy);
                 }
             }
         }

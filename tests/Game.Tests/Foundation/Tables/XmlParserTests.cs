@@ -1,7 +1,9 @@
 using Garden.Engine.Core;
 using Garden.Engine.Logging;
+using Garden.Game.Battle.Enemies;
 using Garden.Game.Foundation.Saving;
 using Garden.Game.Foundation.Tables;
+using Garden.Game.PlayerData.Levels;
 
 namespace Garden.Game.Tests.Foundation.Tables;
 
@@ -216,6 +218,29 @@ public sealed class XmlParserTests : IDisposable
 
         Assert.Equal(1, first[0].v);
         Assert.Equal(2, second[0].v);
+    }
+
+    [Fact]
+    public void AShippedTableIsReadOncePerProcessAndEveryWorldGetsRowsOfItsOwn()
+    {
+        // Read here first, so the counts below see only what later worlds read.
+        var first = XmlParser.ParseXmlData<CheckPointData>();
+        var firstWaves = XmlParser.ParseXmlDataDeeper<EnemyLevelData>("EnemyLevelDatas", ["Datas", "EnemyLevelDatas"]);
+        Assert.NotEmpty(first);
+        Assert.NotEmpty(firstWaves);
+        first[0].sceneStr = "changed by the first world";
+        firstWaves[0].levelID = -5;
+
+        var read = XmlParser.TextsRead;
+        using var second = new World();
+        var again = XmlParser.ParseXmlData<CheckPointData>();
+        var againWaves = XmlParser.ParseXmlDataDeeper<EnemyLevelData>("EnemyLevelDatas", ["Datas", "EnemyLevelDatas"]);
+
+        Assert.Equal(read, XmlParser.TextsRead);
+        Assert.Equal(first.Count, again.Count);
+        Assert.NotSame(first[0], again[0]);
+        Assert.NotEqual("changed by the first world", again[0].sceneStr);
+        Assert.NotEqual(-5, againWaves[0].levelID);
     }
 
     [Fact]

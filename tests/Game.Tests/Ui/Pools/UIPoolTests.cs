@@ -1,6 +1,7 @@
 using Garden.Engine.Core;
 using Garden.Engine.Maths;
 using Garden.Game.Ui;
+using Garden.Game.Ui.Flights;
 using Garden.Game.Ui.Pools;
 
 namespace Garden.Game.Tests.Ui.Pools;
@@ -172,6 +173,91 @@ public sealed class UIPoolTests : IDisposable
 
         Assert.Null(Pool.GetOneBullet(BulletType.Star, Vector3.Zero, Quaternion.Identity));
         Assert.True(world.Log.Contains("Prefabs/Bullets/PoolBullet/Star"));
+    }
+
+    /// <summary>What the pool answered before it kept an index: the first live entry of that name, free or (recovering) any, with the component.</summary>
+    private static SceneObject? WalkFromTheFirstEntry<T>(UIPool pool, bool isRecover)
+        where T : Component =>
+        pool.uiChildPool.FirstOrDefault(o => o != null && o.IsAlive && o.Name == typeof(T).Name && (isRecover || !o.ActiveSelf) && o.GetComponent<T>() != null);
+
+    [Fact]
+    public void OverAScriptedRunOfHitsThePoolPicksWhatTheWalkPicks()
+    {
+        var random = new Random(5);
+        var shown = new SceneObject("Shown", rect: true).Transform;
+        var hidden = new SceneObject("Hidden", rect: true);
+        var doomed = new SceneObject("Doomed", rect: true);
+        hidden.SetActive(false);
+        var picks = 0;
+        var reused = 0;
+        for (var step = 0; step < 3000; step++)
+        {
+            var pool = Pool;
+            var roll = random.Next(100);
+            if (roll < 45)
+            {
+                // A hit: a damage number (which hides itself after its time) or a test floater.
+                var recover = random.Next(20) == 0;
+                var parent = random.Next(10) switch { 0 => null, 1 => hidden.Transform, 2 => doomed.IsAlive ? doomed.Transform : shown, _ => shown };
+                var before = pool.uiChildPool.ToArray();
+                SceneObject? expected;
+                SceneObject? got;
+                if (random.Next(2) == 0)
+                {
+                    expected = WalkFromTheFirstEntry<HurtUIEffect>(pool, recover);
+                    var number = pool.SetUIPool<HurtUIEffect>(parent, recover, Vector3.Zero)!;
+                    number.Init(Vector3.Zero, "12", 0, false, false);
+                    got = number.SceneObject;
+                }
+                else
+                {
+                    expected = WalkFromTheFirstEntry<TestFloater>(pool, recover);
+                    got = pool.SetUIPool<TestFloater>(parent, recover, Vector3.Zero)!.SceneObject;
+                    got.SetActive(random.Next(4) != 0);
+                }
+
+                picks++;
+                if (expected == null)
+                {
+                    Assert.DoesNotContain(got, before);
+                }
+                else
+                {
+                    Assert.Same(expected, got);
+                    reused++;
+                }
+            }
+            else if (roll < 60 && pool.uiChildPool.Count > 0)
+            {
+                // Something else switches a pooled object off or on, or renames it for a while.
+                var o = pool.uiChildPool[random.Next(pool.uiChildPool.Count)];
+                switch (random.Next(4))
+                {
+                    case 0: o.SetActive(!o.ActiveSelf); break;
+                    case 1: o.Name = o.Name == "Renamed" ? nameof(TestFloater) : "Renamed"; break;
+                    default: o.SetActive(false); break;
+                }
+            }
+            else if (roll < 62)
+            {
+                hidden.SetActive(!hidden.ActiveSelf);
+            }
+            else if (roll == 62 && doomed.IsAlive)
+            {
+                // A page goes away with the numbers under it.
+                SceneObject.Destroy(doomed);
+            }
+            else if (roll == 63 && !doomed.IsAlive)
+            {
+                doomed = new SceneObject("Doomed", rect: true);
+            }
+            else
+            {
+                world.Step();
+            }
+        }
+
+        Assert.True(picks > 1000 && reused > picks / 2, $"{reused} of {picks} picks reused an entry");
     }
 
     private sealed class MissingFloater : Component
