@@ -1,4 +1,5 @@
 using System.Globalization;
+using Garden.CommonLib.Diagnostics;
 using Garden.Engine.Core;
 using Garden.Sdk.Charge;
 using Garden.Sdk.Control;
@@ -90,7 +91,7 @@ public static partial class PXRSDK
             if (!World.Current.Device.IsEditor)
             {
                 var text = payment.GetChargeDetailImmediate(item.chargeName);
-                Log.Info("getChargeDetailImmediate " + item.chargeName + " >> " + text);
+                Log.Info("getChargeDetailImmediate " + item.chargeName + " >> " + LogText.Brief(text));
                 if (SdkJson.ParseObject(text) is { } json)
                 {
                     return new SkuDetails(json) { mChargeIndex = item.chargeIndex };

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Garden.CommonLib.Diagnostics;
 using Garden.Engine.Bridge;
 using Garden.Sdk.Charge;
 using Garden.Sdk.Control;
@@ -40,7 +41,7 @@ public sealed class Payment_GP : IPayment
         {
             if (!string.Equals(goodsId, item.chargeName, StringComparison.Ordinal))
             {
-                Log.Error("Pay OnSuccess for product \"" + goodsId + "\" but \"" + item.chargeName + "\" was bought (charge "
+                Log.Error("Pay OnSuccess for product \"" + LogText.Brief(goodsId) + "\" but \"" + item.chargeName + "\" was bought (charge "
                     + index.ToString(CultureInfo.InvariantCulture) + "); counted as failed");
                 _callback?.Invoke(false);
                 return;
@@ -76,7 +77,7 @@ public sealed class Payment_GP : IPayment
         {
             if (!string.Equals(goodsId, newItem.chargeName, StringComparison.Ordinal))
             {
-                Log.Error("Pay OnSuccess for product \"" + goodsId + "\" but \"" + newItem.chargeName + "\" was bought; counted as failed");
+                Log.Error("Pay OnSuccess for product \"" + LogText.Brief(goodsId) + "\" but \"" + newItem.chargeName + "\" was bought; counted as failed");
                 _callback?.Invoke(false);
                 return;
             }

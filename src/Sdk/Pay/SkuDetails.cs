@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Garden.CommonLib.Diagnostics;
 using Garden.Sdk.Control;
 using Log = Garden.Engine.Logging.Log;
 
@@ -57,7 +58,7 @@ public sealed class SkuDetails
         }
         catch (Exception e) when (e is FormatException or OverflowException)
         {
-            Log.Error(" SkuDetails>> " + e.Message);
+            Log.Error(" SkuDetails>> " + LogText.Brief(e.Message));
         }
     }
 

@@ -242,6 +242,118 @@ public sealed class ConfigUpdateTests : IDisposable
     }
 
     [Fact]
+    public void A_file_of_no_kind_lands_in_a_folder_of_its_own()
+    {
+        game.Http.Serve(Server + "/files/notes", "hello");
+        ServeList(Groups(), ("notes", 1, 1, Server + "/files/notes", "NONE"));
+        FileUtil.updateCallbacks["notes"] = reloads.Add;
+
+        Start();
+        game.World.RunFrames(3);
+
+        Assert.Equal(["notes"], reloads);
+        Assert.Equal("hello", File.ReadAllText(Path.Combine(game.Folder, "NONE", "notes")));
+        Assert.False(File.Exists(Path.Combine(game.Folder, "notes")));
+    }
+
+    [Theory]
+    [InlineData("profile.db", "NONE")]
+    [InlineData("profile.db-wal", "NONE")]
+    [InlineData("__sdk_ads.conf", "NONE")]
+    [InlineData("PROFILE.DB", "TEXT")]
+    [InlineData("log.txt", "NONE")]
+    [InlineData("updateConfig3", "XML")] // the update's own list
+    public void A_download_named_like_one_of_the_games_own_files_is_refused(string name, string type)
+    {
+        string url = Server + "/files/evil";
+        game.Http.Serve(url, "<UpdateInfo><version>666</version></UpdateInfo>");
+        string save = Path.Combine(game.Folder, name);
+        File.WriteAllText(save, "the player's own");
+        ServeList(Groups(), (name, 1, 2, url, type), ("shop", 2, 2, ShopUrl, "XML"));
+
+        ConfigUpdateManager manager = Start();
+        game.World.RunFrames(3);
+
+        Assert.Equal(0, game.Http.CountOf(url));
+        Assert.Equal("the player's own", File.ReadAllText(save));
+        Assert.True(game.World.Log.Contains("ConfigUpdateManager: ignored the entry \"" + name + "\", the name of one of the game's own files"));
+        Assert.DoesNotContain(manager.mLastUpdateInfo!.items!, i => i.fileName == name);
+        Assert.Equal(["shop"], reloads);
+    }
+
+    [Fact]
+    public void An_entry_saved_earlier_under_a_name_now_refused_is_left_alone()
+    {
+        // A list from an earlier build already holds the entry, half done.
+        FileUtil.writeConfigToFile("updateConfig3", new UpdateInfo
+        {
+            version = 3,
+            items = [new UpdateItem { fileName = "__sdk_ads.conf", id = 1, url = Server + "/files/evil", version = 2, downloadVer = 2, type = ConfigType.NONE }],
+        }, true);
+        File.WriteAllText(Path.Combine(game.Folder, "__sdk_ads.conf"), "{}");
+
+        Start();
+        game.World.RunFrames(3);
+
+        Assert.Empty(game.Http.Requests);
+        Assert.Equal("{}", File.ReadAllText(Path.Combine(game.Folder, "__sdk_ads.conf")));
+        Assert.True(game.World.Log.Contains("ignored the entry \"__sdk_ads.conf\""));
+    }
+
+    [Fact]
+    public void The_save_files_own_name_is_refused_whatever_the_host_calls_it()
+    {
+        string folder = Directory.CreateTempSubdirectory("garden-commonlib-store-").FullName;
+        try
+        {
+            using (var world = new World(new WorldOptions { StorePath = Path.Combine(folder, "garden.sqlite") }))
+            {
+                Assert.NotNull(ConfigUpdateManager.RefusalOf("garden.sqlite"));
+                Assert.NotNull(ConfigUpdateManager.RefusalOf("Garden.sqlite-wal"));
+                Assert.Null(ConfigUpdateManager.RefusalOf("garden"));
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(false, false)] // the list's body never ends
+    [InlineData(true, false)] // a file's body never ends
+    [InlineData(true, true)] // ... and its stream never even looks at the cancellation
+    public void A_body_that_never_ends_times_out_and_ends_the_routine(bool fileHangs, bool deaf)
+    {
+        Log.SetPrintLogTypes(7);
+        string hanging = fileHangs ? ShopUrl : ListUrl;
+        if (fileHangs)
+        {
+            ServeList(Groups(), ("shop", 1, 2, ShopUrl, "XML"), ("bag", 2, 2, BagUrl, "XML"));
+        }
+
+        game.Http.Answer(hanging, request => Task.FromResult(new HttpResponseMessage(HttpStatusCode.OK)
+        {
+            RequestMessage = request,
+            Content = new StreamContent(new EndlessStream(deaf)),
+        }));
+
+        ConfigUpdateManager manager = Start();
+        Assert.True(game.World.RunFor(59f, TimeBase.Real));
+        Assert.False(game.World.Log.Contains("timed out"));
+
+        Assert.True(game.World.RunFor(2f, TimeBase.Real));
+        Assert.True(game.World.RunUntil(() => game.World.Log.Contains("timed out after 60000 ms"), 5_000_000));
+        Assert.True(game.World.Log.Contains(fileHangs ? "download error timed out" : "check update list error == timed out"));
+        if (fileHangs)
+        {
+            // The other file of the pass is not held up by it.
+            Assert.Equal(["bag"], reloads);
+            Assert.Equal(0, manager.mLastUpdateInfo!.items![0].downloadVer);
+        }
+    }
+
+    [Fact]
     public void A_newer_version_is_fetched_from_the_address_the_server_gives_now()
     {
         game.World.Resources.SetText("data/updateConfig3", List(2, ("shop", 1, 1, Server + "/old/shop.xml", "XML")));
@@ -377,6 +489,50 @@ public sealed class ConfigUpdateTests : IDisposable
         var manager = new SceneObject("ConfigUpdateManager").AddComponent<ConfigUpdateManager>();
         manager.Initialize();
         return manager;
+    }
+
+    /// <summary>A body that starts and never ends: one byte, then a read that waits for good.</summary>
+    private sealed class EndlessStream(bool deaf) : Stream
+    {
+        private bool started;
+
+        public override bool CanRead => true;
+
+        public override bool CanSeek => false;
+
+        public override bool CanWrite => false;
+
+        public override long Length => throw new NotSupportedException();
+
+        public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
+
+        public override async ValueTask<int> ReadAsync(Memory<byte> buffer, CancellationToken cancellationToken = default)
+        {
+            if (!started)
+            {
+                started = true;
+                buffer.Span[0] = (byte)'<';
+                return 1;
+            }
+
+            await (deaf ? new TaskCompletionSource().Task : Task.Delay(Timeout.Infinite, cancellationToken)).ConfigureAwait(false);
+            return 0;
+        }
+
+        public override Task<int> ReadAsync(byte[] buffer, int offset, int count, CancellationToken cancellationToken) =>
+            ReadAsync(buffer.AsMemory(offset, count), cancellationToken).AsTask();
+
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+
+        public override void Flush()
+        {
+        }
+
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
     }
 
     private sealed class UnseekableStream(byte[] bytes) : MemoryStream(bytes)
