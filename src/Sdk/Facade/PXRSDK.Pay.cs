@@ -69,7 +69,8 @@ public static partial class PXRSDK
 
     /// <summary>
     /// The store's details of one charge point, or details made from the local charge item when the store
-    /// has none (always in the editor); null when the configuration lacks the point.
+    /// has none or answers for another product (always in the editor); null when the configuration lacks
+    /// the point.
     /// </summary>
     public static SkuDetails? getChargeDetailImmediate(int cId)
     {
@@ -94,7 +95,16 @@ public static partial class PXRSDK
                 Log.Info("getChargeDetailImmediate " + item.chargeName + " >> " + LogText.Brief(text));
                 if (SdkJson.ParseObject(text) is { } json)
                 {
-                    return new SkuDetails(json) { mChargeIndex = item.chargeIndex };
+                    // The store's answer counts only for the product asked for: another product's price
+                    // on this button would charge the player something other than what it shows.
+                    var details = new SkuDetails(json) { mChargeIndex = item.chargeIndex };
+                    if (string.Equals(details.mChargeId, item.chargeName, StringComparison.Ordinal))
+                    {
+                        return details;
+                    }
+
+                    Log.Warning("getChargeDetailImmediate " + item.chargeName + ": the store answered for product \""
+                        + LogText.Brief(details.mChargeId) + "\"; the local charge point is used");
                 }
             }
 

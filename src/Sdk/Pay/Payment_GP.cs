@@ -113,7 +113,7 @@ public sealed class Payment_GP : IPayment
     {
         var receiver = SdkReceivers.Create<PXRPayCallback>("PXRPayCallback_" + SdkReceivers.Ticks() + "GetChargesDetail_"
             + chargeIds.GetHashCode().ToString(CultureInfo.InvariantCulture));
-        receiver.OnSuccessEvt = data => _callback?.Invoke(ParseDetails(data));
+        receiver.OnSuccessEvt = data => _callback?.Invoke(ParseDetails(data, chargeIds));
         receiver.OnFailEvt = (_, _) => _callback?.Invoke(null);
         if (!Send(receiver, "GetChargesDetail", RecordsOf(chargeIds), receiver.SceneObject.Name))
         {
@@ -154,8 +154,13 @@ public sealed class Payment_GP : IPayment
         return ids;
     }
 
-    /// <summary>A map of product objects by charge index, or null when the text is empty or anything else.</summary>
-    internal static Dictionary<int, SkuDetails>? ParseDetails(string data)
+    /// <summary>
+    /// A map of product objects by charge index, or null when the text is empty or anything else. With
+    /// <paramref name="asked"/>, only the products asked for are kept, each under its own charge point: a
+    /// product under an index not asked for, or not that point's product, is left out with a log line
+    /// (and so can never stand in for the right one).
+    /// </summary>
+    internal static Dictionary<int, SkuDetails>? ParseDetails(string data, List<int>? asked = null)
     {
         if (SdkJson.ParseObject(data) is not { } root)
         {
@@ -171,11 +176,23 @@ public sealed class Payment_GP : IPayment
             }
 
             var details = new SkuDetails(product);
+            if (asked != null && !IsAskedFor(details, asked))
+            {
+                Log.Warning("GetChargesDetail: product \"" + LogText.Brief(details.mChargeId) + "\" under charge "
+                    + details.mChargeIndex.ToString(CultureInfo.InvariantCulture) + " was not asked for; left out");
+                continue;
+            }
+
             map[details.mChargeIndex] = details;
         }
 
         return map;
     }
+
+    private static bool IsAskedFor(SkuDetails details, List<int> asked) =>
+        asked.Contains(details.mChargeIndex)
+        && PXRPayConfig.GetPayItem(details.mChargeIndex) is { } item
+        && string.Equals(details.mChargeId, item.chargeName, StringComparison.Ordinal);
 
     private static string RecordsOf(List<int> chargeIds)
     {
