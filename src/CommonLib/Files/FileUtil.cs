@@ -24,6 +24,7 @@ public sealed partial class FileUtil : Behaviour
     {
         instance = null;
         updateCallbacks = new Dictionary<string, CallBack_Void_S>(StringComparer.Ordinal);
+        STRING_KEY = DefaultStringKey;
     });
 
     protected override void Awake()
