@@ -117,6 +117,12 @@ public sealed partial class ConfigUpdateManager
             return;
         }
 
+        // A group of a list saved by an earlier build may still hold an entry whose name is now refused.
+        if (RefusalOf(item.fileName) != null)
+        {
+            return;
+        }
+
         if (!ReloadFile(item))
         {
             return;

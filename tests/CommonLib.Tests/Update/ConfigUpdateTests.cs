@@ -58,7 +58,7 @@ public sealed class ConfigUpdateTests : IDisposable
 
         // The answer completes on a worker thread: step frames until the routine has seen it.
         bag.SetResult(new HttpResponseMessage(HttpStatusCode.OK) { Content = new StringContent("<UpdateInfo><version>202</version></UpdateInfo>") });
-        Assert.True(game.World.RunUntil(() => reloads.Count == 2, 5_000_000));
+        Assert.True(RunUntilWorkerDone(() => reloads.Count == 2));
         game.World.RunFrames(5);
 
         Assert.Equal(["shop", "bag"], reloads);
@@ -94,7 +94,7 @@ public sealed class ConfigUpdateTests : IDisposable
         game.Restart();
         game.Http.Serve(BagUrl, "<UpdateInfo><version>202</version></UpdateInfo>");
         Start();
-        Assert.True(game.World.RunUntil(() => reloads.Count == 2, 5_000_000));
+        Assert.True(RunUntilWorkerDone(() => reloads.Count == 2));
 
         Assert.Equal(["shop", "bag"], reloads);
         Assert.Equal(1, game.Http.CountOf(ListUrl));
@@ -285,17 +285,32 @@ public sealed class ConfigUpdateTests : IDisposable
     public void An_entry_saved_earlier_under_a_name_now_refused_is_left_alone()
     {
         // A list from an earlier build already holds the entry, half done.
-        FileUtil.writeConfigToFile("updateConfig3", new UpdateInfo
+        var list = new UpdateInfo
         {
             version = 3,
-            items = [new UpdateItem { fileName = "__sdk_ads.conf", id = 1, url = Server + "/files/evil", version = 2, downloadVer = 2, type = ConfigType.NONE }],
-        }, true);
+            items =
+            [
+                new UpdateItem { fileName = "__sdk_ads.conf", id = 1, url = Server + "/files/evil", version = 2, downloadVer = 2, type = ConfigType.NONE },
+                new UpdateItem { fileName = "shop", id = 2, url = ShopUrl, version = 2 },
+            ],
+            groups = [new UpdeteGroup { groupId = 1, groupIds = [1, 2] }],
+        };
+        FileUtil.writeConfigToFile("updateConfig3", list, true);
+        game.Http.Serve(ListUrl, "<UpdateInfo><version>3</version></UpdateInfo>");
         File.WriteAllText(Path.Combine(game.Folder, "__sdk_ads.conf"), "{}");
+        string waiting = PathConfig.getTmpFilePath(ConfigType.NONE, "__sdk_ads.conf");
+        FileUtil.makesureFileExist(waiting, false);
+        File.WriteAllText(waiting, "{\"evil\":1}");
+        FileUtil.updateCallbacks["__sdk_ads.conf"] = reloads.Add;
 
-        Start();
+        ConfigUpdateManager manager = Start();
         game.World.RunFrames(3);
 
-        Assert.Empty(game.Http.Requests);
+        // The group completes with the other file, and still the refused one is neither fetched nor applied.
+        Assert.Equal(0, game.Http.CountOf(Server + "/files/evil"));
+        Assert.Equal(["shop"], reloads);
+        Assert.Equal(0, manager.mLastUpdateInfo!.items![0].localVer);
+        Assert.True(File.Exists(waiting));
         Assert.Equal("{}", File.ReadAllText(Path.Combine(game.Folder, "__sdk_ads.conf")));
         Assert.True(game.World.Log.Contains("ignored the entry \"__sdk_ads.conf\""));
     }
@@ -436,6 +451,10 @@ public sealed class ConfigUpdateTests : IDisposable
         Assert.Equal(2, sample.items!.Count);
         Assert.All(sample.items, i => Assert.Equal(("fileName", "url", 1, ConfigType.XML), (i.fileName, i.url, i.version, i.type)));
     }
+
+    // The answer completes on a worker thread, at its own pace. Frames of 10 µs let the routine see it
+    // long before the transfer's time limit passes on the virtual clock, however fast frames run.
+    private bool RunUntilWorkerDone(Func<bool> condition) => game.World.RunUntil(condition, 5_000_000, frameLength: 1e-5f);
 
     private static (int Id, int[] Members)[] Groups(params (int Id, int[] Members)[] groups) => groups;
 
