@@ -5,13 +5,6 @@ namespace Garden.CommonLib.Files;
 
 public sealed partial class FileUtil
 {
-    /// <summary>
-    /// The key <see cref="EncryptStr"/> and <see cref="DecryptStr"/> use when none is given: eight ASCII
-    /// characters, a setting of the build that the host may change. It is never logged.
-    /// </summary>
-    public static string STRING_KEY = DefaultStringKey;
-
-    private const string DefaultStringKey = "Gd5tR8kq";
     private const int DesKeyLength = 8;
 
     /// <summary>
@@ -19,7 +12,7 @@ public sealed partial class FileUtil
     /// and initialisation vector; the result as Base64. Kept for texts of earlier builds: DES protects
     /// nothing against a determined reader. A key that is not eight ASCII characters gives "" and a line.
     /// </summary>
-    public static string EncryptStr(string pToEncrypt, string? sKey = null)
+    public static string EncryptStr(string pToEncrypt, string sKey)
     {
         if (Cipher(sKey, nameof(EncryptStr)) is not { } des)
         {
@@ -38,7 +31,7 @@ public sealed partial class FileUtil
     /// encoding. Text that is not Base64, or does not decrypt with the key, gives "" and a line that
     /// names neither the text nor the key.
     /// </summary>
-    public static string DecryptStr(string pToDecrypt, string? sKey = null)
+    public static string DecryptStr(string pToDecrypt, string sKey)
     {
         if (Cipher(sKey, nameof(DecryptStr)) is not { } des)
         {
@@ -62,9 +55,10 @@ public sealed partial class FileUtil
 
     // Earlier builds encrypted with DES; reading their texts needs the same cipher.
 #pragma warning disable CA5351
-    private static DES? Cipher(string? sKey, string operation)
+    private static DES? Cipher(string sKey, string operation)
     {
-        string key = sKey ?? STRING_KEY;
+        // The caller owns the key: the library holds none of its own, and never logs one.
+        string key = sKey ?? string.Empty;
         if (key.Length != DesKeyLength || !Ascii.IsValid(key))
         {
             Garden.Engine.Logging.Log.Warning(operation + ": the key is not " + DesKeyLength + " ASCII characters; nothing done");

@@ -24,7 +24,6 @@ public sealed partial class FileUtil : Behaviour
     {
         instance = null;
         updateCallbacks = new Dictionary<string, CallBack_Void_S>(StringComparer.Ordinal);
-        STRING_KEY = DefaultStringKey;
     });
 
     protected override void Awake()

@@ -26,7 +26,7 @@ public sealed class ConfigFileTests : IDisposable
     public void Dispose() => game.Dispose();
 
     [Fact]
-    public void The_downloaded_copy_wins_unless_the_default_is_asked_for()
+    public void TheDownloadedCopyWinsUnlessTheDefaultIsAskedFor()
     {
         WriteDownloaded(DownloadedList);
 
@@ -43,7 +43,7 @@ public sealed class ConfigFileTests : IDisposable
     [InlineData("<UpdateInfo><version>nine</version></UpdateInfo>")]
     [InlineData("not xml at all")]
     [InlineData("<!DOCTYPE UpdateInfo [<!ENTITY v \"9\">]><UpdateInfo><version>&v;</version></UpdateInfo>")]
-    public void A_corrupt_downloaded_copy_is_deleted_and_the_resource_is_used(string text)
+    public void ACorruptDownloadedCopyIsDeletedAndTheResourceIsUsed(string text)
     {
         WriteDownloaded(text);
 
@@ -54,7 +54,7 @@ public sealed class ConfigFileTests : IDisposable
     }
 
     [Fact]
-    public void A_scrambled_resource_is_unscrambled_and_a_missing_one_leaves_no_record()
+    public void AScrambledResourceIsUnscrambledAndAMissingOneLeavesNoRecord()
     {
         // Short enough that every byte of the scrambled layout is ASCII, as a text resource must carry it.
         string path = Path.Combine(game.Folder, "shipped.xml");
@@ -73,7 +73,7 @@ public sealed class ConfigFileTests : IDisposable
     [Theory]
     [InlineData("<!DOCTYPE UpdateInfo><UpdateInfo><version>1</version></UpdateInfo>")]
     [InlineData("<?xml version=\"1.0\"?><!DOCTYPE x SYSTEM \"file:///etc/passwd\"><UpdateInfo><url>&x;</url></UpdateInfo>")]
-    public void Text_declaring_a_document_type_never_yields_a_record(string text)
+    public void TextDeclaringADocumentTypeNeverYieldsARecord(string text)
     {
         Assert.False(QTool.OpenSerializedInfoByContent(text, out UpdateInfo? result));
         Assert.Null(result);
@@ -84,7 +84,7 @@ public sealed class ConfigFileTests : IDisposable
     }
 
     [Fact]
-    public void The_xml_reader_prohibits_document_types_and_resolves_nothing()
+    public void TheXmlReaderProhibitsDocumentTypesAndResolvesNothing()
     {
         const string withEntity = "<!DOCTYPE a [<!ENTITY e SYSTEM \"file:///etc/hostname\">]><a>&e;</a>";
         using var reader = XmlReader.Create(new StringReader(withEntity), QTool.ReaderSettings);
@@ -95,7 +95,7 @@ public sealed class ConfigFileTests : IDisposable
     }
 
     [Fact]
-    public void Records_written_and_read_back_keep_every_field()
+    public void RecordsWrittenAndReadBackKeepEveryField()
     {
         var list = new UpdateInfo
         {
@@ -120,7 +120,7 @@ public sealed class ConfigFileTests : IDisposable
     }
 
     [Fact]
-    public void Paths_follow_the_folder_table()
+    public void PathsFollowTheFolderTable()
     {
         string e = game.Folder;
 
@@ -136,7 +136,7 @@ public sealed class ConfigFileTests : IDisposable
     }
 
     [Fact]
-    public void Reload_actions_run_by_name_and_a_failing_one_is_contained()
+    public void ReloadActionsRunByNameAndAFailingOneIsContained()
     {
         var reloaded = new List<string>();
         FileUtil.loadConfig("list", out UpdateInfo? _, name => reloaded.Add(name), false);
@@ -150,7 +150,7 @@ public sealed class ConfigFileTests : IDisposable
     }
 
     [Fact]
-    public void Substitutions_of_the_scene_redirect_loads()
+    public void SubstitutionsOfTheSceneRedirectLoads()
     {
         game.World.Resources.SetText("data/list_b", DownloadedList);
         var holder = new SceneObject("FileUtil");
@@ -169,7 +169,7 @@ public sealed class ConfigFileTests : IDisposable
     }
 
     [Fact]
-    public void Downloaded_packages_are_never_loaded()
+    public void DownloadedPackagesAreNeverLoaded()
     {
         Log.SetPrintLogTypes(7);
         var routine = FileUtil.getAsset("pack", "Thing");
@@ -179,7 +179,7 @@ public sealed class ConfigFileTests : IDisposable
     }
 
     [Fact]
-    public void A_downloaded_picture_is_used_and_an_unreadable_one_is_deleted()
+    public void ADownloadedPictureIsUsedAndAnUnreadableOneIsDeleted()
     {
         string picture = PathConfig.getFilePath(ConfigType.IMAGE, "banner", true);
         Directory.CreateDirectory(Path.GetDirectoryName(picture)!);

@@ -14,21 +14,10 @@ public sealed class StringCipherTests : IDisposable
     [InlineData("abc", "12345678", "9YR6ZPdZufM=")]
     [InlineData("", "12345678", "RDHMAmeVSGY=")]
     [InlineData("hello 向日葵", "Gd5tR8kq", "xo/mLro1AHRwI5oZWk5Qaw==")]
-    public void Texts_encrypt_as_des_and_decrypt_back(string text, string key, string encrypted)
+    public void TextsEncryptAsDesAndDecryptBack(string text, string key, string encrypted)
     {
         Assert.Equal(encrypted, FileUtil.EncryptStr(text, key));
         Assert.Equal(text, FileUtil.DecryptStr(encrypted, key));
-    }
-
-    [Fact]
-    public void Without_a_key_the_setting_is_used_and_the_host_may_change_it()
-    {
-        Assert.Equal("xo/mLro1AHRwI5oZWk5Qaw==", FileUtil.EncryptStr("hello 向日葵"));
-
-        FileUtil.STRING_KEY = "12345678";
-
-        Assert.Equal("9YR6ZPdZufM=", FileUtil.EncryptStr("abc"));
-        Assert.Equal("abc", FileUtil.DecryptStr("9YR6ZPdZufM="));
     }
 
     [Theory]
@@ -37,7 +26,7 @@ public sealed class StringCipherTests : IDisposable
     [InlineData("9YR6ZPdZ", "12345678")] // not a whole block
     [InlineData("9YR6ZPdZufM=", "short")]
     [InlineData("9YR6ZPdZufM=", "schlüsse")] // not ASCII
-    public void What_does_not_decrypt_gives_nothing_and_a_line_without_the_key(string text, string key)
+    public void WhatDoesNotDecryptGivesNothingAndALineWithoutTheKey(string text, string key)
     {
         Assert.Equal(string.Empty, FileUtil.DecryptStr(text, key));
 
@@ -46,11 +35,9 @@ public sealed class StringCipherTests : IDisposable
     }
 
     [Fact]
-    public void A_key_that_is_not_eight_ascii_characters_encrypts_nothing_and_is_never_logged()
+    public void AKeyThatIsNotEightAsciiCharactersEncryptsNothingAndIsNeverLogged()
     {
-        FileUtil.STRING_KEY = "the host's secret";
-
-        Assert.Equal(string.Empty, FileUtil.EncryptStr("abc"));
+        Assert.Equal(string.Empty, FileUtil.EncryptStr("abc", "the host's secret"));
         Assert.Equal(string.Empty, FileUtil.EncryptStr("abc", "\u0001\u0001\u0001\u0001\u0001\u0001\u0001\u0001")); // a weak key
 
         Assert.Equal(2, game.World.Log.Entries.Count(e => e.Message.StartsWith("EncryptStr: ", StringComparison.Ordinal)));

@@ -29,7 +29,7 @@ public sealed class ConfigUpdateTests : IDisposable
     public void Dispose() => game.Dispose();
 
     [Fact]
-    public void Configuration_version_zero_loads_the_lists_and_fetches_nothing()
+    public void ConfigurationVersionZeroLoadsTheListsAndFetchesNothing()
     {
         game.World.Resources.SetText("data/updateConfig0", List(3, ("shop", 1, 2, ShopUrl, "XML")));
 
@@ -43,7 +43,7 @@ public sealed class ConfigUpdateTests : IDisposable
     }
 
     [Fact]
-    public void A_group_is_applied_only_when_all_its_files_are_down_each_once()
+    public void AGroupIsAppliedOnlyWhenAllItsFilesAreDownEachOnce()
     {
         var bag = new TaskCompletionSource<HttpResponseMessage>();
         game.Http.Answer(BagUrl, _ => bag.Task);
@@ -70,7 +70,7 @@ public sealed class ConfigUpdateTests : IDisposable
     }
 
     [Fact]
-    public void With_the_sample_groups_the_first_file_is_applied_at_once()
+    public void WithTheSampleGroupsTheFirstFileIsAppliedAtOnce()
     {
         game.Http.Answer(BagUrl, _ => new TaskCompletionSource<HttpResponseMessage>().Task);
         ServeList(Groups((1, [1]), (2, [1, 2])), ("shop", 1, 2, ShopUrl, "XML"), ("bag", 2, 2, BagUrl, "XML"));
@@ -82,7 +82,7 @@ public sealed class ConfigUpdateTests : IDisposable
     }
 
     [Fact]
-    public void A_restart_mid_cycle_resumes_from_the_saved_list()
+    public void ARestartMidCycleResumesFromTheSavedList()
     {
         game.Http.Fail(BagUrl);
         ServeList(Groups((2, [1, 2])), ("shop", 1, 2, ShopUrl, "XML"), ("bag", 2, 2, BagUrl, "XML"));
@@ -101,7 +101,7 @@ public sealed class ConfigUpdateTests : IDisposable
     }
 
     [Fact]
-    public void A_server_entry_at_the_shipped_version_removes_any_downloaded_copy()
+    public void AServerEntryAtTheShippedVersionRemovesAnyDownloadedCopy()
     {
         game.World.Resources.SetText("data/updateConfig3", List(3, ("shop", 1, 2, ShopUrl, "XML")));
         string external = PathConfig.getFilePath(ConfigType.XML, "shop", true);
@@ -129,7 +129,7 @@ public sealed class ConfigUpdateTests : IDisposable
     [InlineData("https://config.pxr-games.com:8443/files/a.xml")]
     [InlineData("file:///etc/passwd")]
     [InlineData("not an address")]
-    public void Only_https_addresses_on_the_configured_host_are_fetched(string url)
+    public void OnlyHttpsAddressesOnTheConfiguredHostAreFetched(string url)
     {
         game.Http.Serve(url, "<UpdateInfo />");
         ServeList(Groups(), ("shop", 1, 2, url, "XML"));
@@ -143,7 +143,7 @@ public sealed class ConfigUpdateTests : IDisposable
     }
 
     [Fact]
-    public void A_list_server_that_is_not_https_is_never_asked()
+    public void AListServerThatIsNotHttpsIsNeverAsked()
     {
         ConfigUpdateManager.SERVER_ADDRESS = "http://config.pxr-games.com";
         Log.SetPrintLogTypes(7);
@@ -158,7 +158,7 @@ public sealed class ConfigUpdateTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)] // no length given: the cap applies while reading
-    public void A_body_past_the_size_cap_is_refused_and_never_marked(bool withLength)
+    public void ABodyPastTheSizeCapIsRefusedAndNeverMarked(bool withLength)
     {
         ConfigUpdateManager.MAX_DOWNLOAD_BYTES = 1000;
         byte[] big = Encoding.UTF8.GetBytes("<UpdateInfo><url>" + new string('x', 2000) + "</url></UpdateInfo>");
@@ -178,7 +178,7 @@ public sealed class ConfigUpdateTests : IDisposable
     }
 
     [Fact]
-    public void A_redirect_off_the_configured_host_is_refused()
+    public void ARedirectOffTheConfiguredHostIsRefused()
     {
         game.Http.Answer(ShopUrl, _ => Task.FromResult(new HttpResponseMessage(HttpStatusCode.OK)
         {
@@ -195,7 +195,7 @@ public sealed class ConfigUpdateTests : IDisposable
     }
 
     [Fact]
-    public void A_file_that_cannot_be_written_is_not_marked_downloaded()
+    public void AFileThatCannotBeWrittenIsNotMarkedDownloaded()
     {
         ServeList(Groups(), ("shop", 1, 2, ShopUrl, "XML"));
         Directory.CreateDirectory(PathConfig.getTmpFilePath(ConfigType.XML, "shop") + ".writing");
@@ -210,7 +210,7 @@ public sealed class ConfigUpdateTests : IDisposable
     }
 
     [Fact]
-    public void Text_entries_are_written_as_the_bytes_that_came_and_applied()
+    public void TextEntriesAreWrittenAsTheBytesThatCameAndApplied()
     {
         byte[] notes = [0xEF, 0xBB, 0xBF, (byte)'h', (byte)'i', 0x00, 0xFF];
         game.Http.Serve(Server + "/files/notes", notes);
@@ -229,7 +229,7 @@ public sealed class ConfigUpdateTests : IDisposable
     [InlineData("sub/file")]
     [InlineData("..")]
     [InlineData("")]
-    public void Entries_that_are_not_plain_file_names_are_ignored(string name)
+    public void EntriesThatAreNotPlainFileNamesAreIgnored(string name)
     {
         game.Http.Serve(Server + "/files/x.xml", "<UpdateInfo />");
         ServeList(Groups(), (name, 1, 2, Server + "/files/x.xml", "XML"));
@@ -242,7 +242,7 @@ public sealed class ConfigUpdateTests : IDisposable
     }
 
     [Fact]
-    public void A_file_of_no_kind_lands_in_a_folder_of_its_own()
+    public void AFileOfNoKindLandsInAFolderOfItsOwn()
     {
         game.Http.Serve(Server + "/files/notes", "hello");
         ServeList(Groups(), ("notes", 1, 1, Server + "/files/notes", "NONE"));
@@ -263,7 +263,7 @@ public sealed class ConfigUpdateTests : IDisposable
     [InlineData("PROFILE.DB", "TEXT")]
     [InlineData("log.txt", "NONE")]
     [InlineData("updateConfig3", "XML")] // the update's own list
-    public void A_download_named_like_one_of_the_games_own_files_is_refused(string name, string type)
+    public void ADownloadNamedLikeOneOfTheGamesOwnFilesIsRefused(string name, string type)
     {
         string url = Server + "/files/evil";
         game.Http.Serve(url, "<UpdateInfo><version>666</version></UpdateInfo>");
@@ -282,7 +282,7 @@ public sealed class ConfigUpdateTests : IDisposable
     }
 
     [Fact]
-    public void An_entry_saved_earlier_under_a_name_now_refused_is_left_alone()
+    public void AnEntrySavedEarlierUnderANameNowRefusedIsLeftAlone()
     {
         // A list from an earlier build already holds the entry, half done.
         var list = new UpdateInfo
@@ -316,7 +316,7 @@ public sealed class ConfigUpdateTests : IDisposable
     }
 
     [Fact]
-    public void The_save_files_own_name_is_refused_whatever_the_host_calls_it()
+    public void TheSaveFilesOwnNameIsRefusedWhateverTheHostCallsIt()
     {
         string folder = Directory.CreateTempSubdirectory("garden-commonlib-store-").FullName;
         try
@@ -338,7 +338,7 @@ public sealed class ConfigUpdateTests : IDisposable
     [InlineData(false, false)] // the list's body never ends
     [InlineData(true, false)] // a file's body never ends
     [InlineData(true, true)] // ... and its stream never even looks at the cancellation
-    public void A_body_that_never_ends_times_out_and_ends_the_routine(bool fileHangs, bool deaf)
+    public void ABodyThatNeverEndsTimesOutAndEndsTheRoutine(bool fileHangs, bool deaf)
     {
         Log.SetPrintLogTypes(7);
         string hanging = fileHangs ? ShopUrl : ListUrl;
@@ -369,7 +369,7 @@ public sealed class ConfigUpdateTests : IDisposable
     }
 
     [Fact]
-    public void A_newer_version_is_fetched_from_the_address_the_server_gives_now()
+    public void ANewerVersionIsFetchedFromTheAddressTheServerGivesNow()
     {
         game.World.Resources.SetText("data/updateConfig3", List(2, ("shop", 1, 1, Server + "/old/shop.xml", "XML")));
         ServeList(Groups(), ("shop", 1, 2, ShopUrl, "XML"));
@@ -382,7 +382,7 @@ public sealed class ConfigUpdateTests : IDisposable
     }
 
     [Fact]
-    public void A_package_in_place_is_fetched_again_at_every_start()
+    public void APackageInPlaceIsFetchedAgainAtEveryStart()
     {
         game.Http.Serve(Server + "/files/pack", [1, 2, 3]);
         ServeList(Groups(), ("pack", 1, 2, Server + "/files/pack", "PREFAB"));
@@ -401,7 +401,7 @@ public sealed class ConfigUpdateTests : IDisposable
     }
 
     [Fact]
-    public void A_list_with_two_entries_of_one_id_ends_the_pass()
+    public void AListWithTwoEntriesOfOneIdEndsThePass()
     {
         Log.SetPrintLogTypes(7);
         ServeList(Groups(), ("shop", 1, 2, ShopUrl, "XML"), ("bag", 1, 2, BagUrl, "XML"));
@@ -414,7 +414,7 @@ public sealed class ConfigUpdateTests : IDisposable
     }
 
     [Fact]
-    public void A_group_naming_a_missing_entry_ends_the_pass_with_a_log_line()
+    public void AGroupNamingAMissingEntryEndsThePassWithALogLine()
     {
         Log.SetPrintLogTypes(7);
         ServeList(Groups((1, [1, 9])), ("shop", 1, 2, ShopUrl, "XML"));
@@ -427,7 +427,7 @@ public sealed class ConfigUpdateTests : IDisposable
     }
 
     [Fact]
-    public void The_stored_version_reads_zero_when_it_is_not_a_number()
+    public void TheStoredVersionReadsZeroWhenItIsNotANumber()
     {
         ConfigUpdateManager manager = Start(configVersion: 0);
 
@@ -440,7 +440,7 @@ public sealed class ConfigUpdateTests : IDisposable
     }
 
     [Fact]
-    public void The_sample_list_is_written_plain()
+    public void TheSampleListIsWrittenPlain()
     {
         ConfigUpdateManager.CreateDefaultConfig();
 
