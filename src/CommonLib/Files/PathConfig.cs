@@ -6,6 +6,8 @@ namespace Garden.CommonLib.Files;
 /// Where configuration files live: read-only copies in the streaming-assets folder, downloaded copies
 /// in the writable data folder, and downloads in progress under its "temp" folder. The pieces are joined
 /// as they stand (temporary paths hold a double slash), so that the paths match those of earlier builds.
+/// Every kind has a folder of its own, files of no kind too: the data folder's top level holds the save
+/// and the SDK's files, and a download must never land beside them.
 /// </summary>
 public static class PathConfig
 {
@@ -31,7 +33,7 @@ public static class PathConfig
         ConfigType.PREFAB => root + "/PREFAB/" + name + ".vexa",
         ConfigType.TEXT => root + "/TEXT/" + name,
         ConfigType.IMAGE => root + "/IMG/" + name + ".png",
-        _ => root + "/" + name,
+        _ => root + "/NONE/" + name,
     };
 
     private static string Folder(ConfigType type) => type switch
@@ -40,6 +42,6 @@ public static class PathConfig
         ConfigType.PREFAB => "/PREFAB/",
         ConfigType.TEXT => "/TEXT/",
         ConfigType.IMAGE => "/IMG/",
-        _ => "/",
+        _ => "/NONE/",
     };
 }

@@ -1,3 +1,4 @@
+using Garden.CommonLib.Diagnostics;
 using Garden.CommonLib.Files;
 using Garden.Engine.Core;
 using Log = Garden.CommonLib.Files.Log;
@@ -13,9 +14,10 @@ public sealed partial class ConfigUpdateManager
         {
             foreach (UpdateItem item in mLastUpdateInfo?.items?.ToArray() ?? [])
             {
-                if (!IsPlainName(item.fileName))
+                // Entries saved by an earlier build are checked again: the list may predate the check.
+                if (RefusalOf(item.fileName) is { } refusal)
                 {
-                    World.Log.Warning("ConfigUpdateManager: ignored the entry \"" + item.fileName + "\", not a plain file name");
+                    World.Log.Warning("ConfigUpdateManager: ignored the entry \"" + LogText.Brief(item.fileName) + "\", " + refusal);
                     continue;
                 }
 
@@ -48,11 +50,11 @@ public sealed partial class ConfigUpdateManager
                 else if (item.version == item.downloadVer)
                 {
                     CheckUpdateResult(item);
-                    Log.d("config has already download but not copy : " + item.fileName + " __" + item.version + "__" + item.localVer);
+                    Log.d("config has already download but not copy : " + LogText.Brief(item.fileName) + " __" + item.version + "__" + item.localVer);
                 }
                 else
                 {
-                    Log.d("update config : " + item.fileName + " __" + item.version + "__" + item.localVer);
+                    Log.d("update config : " + LogText.Brief(item.fileName) + " __" + item.version + "__" + item.localVer);
                     StartRoutine(updateConfig(item));
                 }
             }
@@ -79,12 +81,12 @@ public sealed partial class ConfigUpdateManager
                 met |= member.id == item.id;
                 if (member.downloadVer != member.version)
                 {
-                    Log.e("有关联文件没有下载完成 -- " + member.fileName);
+                    Log.e("有关联文件没有下载完成 -- " + LogText.Brief(member.fileName));
                     whole = false;
                     break;
                 }
 
-                Log.e("该文件已经更新 -- " + member.fileName);
+                Log.e("该文件已经更新 -- " + LogText.Brief(member.fileName));
             }
 
             if (whole)
@@ -115,6 +117,12 @@ public sealed partial class ConfigUpdateManager
             return;
         }
 
+        // A group of a list saved by an earlier build may still hold an entry whose name is now refused.
+        if (RefusalOf(item.fileName) != null)
+        {
+            return;
+        }
+
         if (!ReloadFile(item))
         {
             return;
@@ -122,7 +130,7 @@ public sealed partial class ConfigUpdateManager
 
         item.localVer = item.version;
         SaveList();
-        Log.e("文件更新完成--" + item.fileName);
+        Log.e("文件更新完成--" + LogText.Brief(item.fileName));
     }
 
     /// <summary>Moves the downloaded file into place and runs its owner's reload action.</summary>
@@ -136,7 +144,7 @@ public sealed partial class ConfigUpdateManager
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.e(item.fileName + "  ReloadFile Error : " + e.Message);
+            Log.e(LogText.Brief(item.fileName) + "  ReloadFile Error : " + e.Message);
             return false;
         }
 
@@ -151,14 +159,14 @@ public sealed partial class ConfigUpdateManager
         if (File.Exists(temporary))
         {
             File.Delete(temporary);
-            Log.d("delete update temp config file " + item.fileName);
+            Log.d("delete update temp config file " + LogText.Brief(item.fileName));
         }
 
         string external = getUpdateFileRootPath(item.type, item.fileName, true, false);
         if (File.Exists(external))
         {
             File.Delete(external);
-            Log.d("delete update config file " + item.fileName);
+            Log.d("delete update config file " + LogText.Brief(item.fileName));
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Text;
+using Garden.CommonLib.Diagnostics;
 using Garden.CommonLib.Files;
 using Garden.Engine.Core;
 using Garden.Engine.Routines;
@@ -51,13 +52,13 @@ public sealed partial class ConfigUpdateManager
     /// <summary>Downloads one file into the temporary folder; it is marked downloaded only once it is written.</summary>
     public IEnumerator updateConfig(UpdateItem item)
     {
-        Log.d("更新配置==" + item.fileName);
+        Log.d("更新配置==" + LogText.Brief(item.fileName));
         Task<DownloadResult> fetch = Fetch(item.url);
         yield return new WaitUntil(() => fetch.IsCompleted);
         DownloadResult result = Finished(fetch);
         if (result.Body == null || result.Body.Length == 0)
         {
-            Log.d("download error " + result.Error + "___" + item.url);
+            Log.d("download error " + result.Error + "___" + LogText.Brief(item.url));
             yield break;
         }
 
@@ -67,7 +68,7 @@ public sealed partial class ConfigUpdateManager
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or KeyNotFoundException or InvalidOperationException)
         {
-            Log.d("UPDATE ERROR : " + e.StackTrace + "__" + item.url);
+            Log.d("UPDATE ERROR : " + e.StackTrace + "__" + LogText.Brief(item.url));
         }
     }
 
@@ -97,7 +98,7 @@ public sealed partial class ConfigUpdateManager
     }
 
     // The local list keeps its own entries and version; it takes the server's groups and versions, and
-    // gains the server's new entries. Names that are not plain file names are never taken.
+    // gains the server's new entries. Names that are not plain, or that are the game's own, are never taken.
     private void Merge(UpdateInfo server)
     {
         mLastUpdateInfo ??= new UpdateInfo { version = server.version };
@@ -105,9 +106,9 @@ public sealed partial class ConfigUpdateManager
         mLastUpdateInfo.groups = server.groups;
         foreach (UpdateItem offered in server.items!)
         {
-            if (!IsPlainName(offered.fileName))
+            if (RefusalOf(offered.fileName) is { } refusal)
             {
-                Garden.Engine.Logging.Log.Warning("ConfigUpdateManager: ignored the entry \"" + offered.fileName + "\", not a plain file name");
+                Garden.Engine.Logging.Log.Warning("ConfigUpdateManager: ignored the entry \"" + LogText.Brief(offered.fileName) + "\", " + refusal);
                 continue;
             }
 

@@ -3,6 +3,7 @@ using Garden.CommonLib.Files;
 using Garden.CommonLib.Store;
 using Garden.CommonLib.Values;
 using Garden.Engine.Core;
+using Garden.Engine.Store;
 using Log = Garden.CommonLib.Files.Log;
 
 namespace Garden.CommonLib.Update;
@@ -36,12 +37,15 @@ public sealed partial class ConfigUpdateManager : Behaviour
     /// <summary>Largest body accepted for the list or for one file.</summary>
     public static long MAX_DOWNLOAD_BYTES = DefaultMaxDownloadBytes;
 
+    /// <summary>Longest time, in real milliseconds, that one transfer may take from request to the body's last byte.</summary>
+    public static int DOWNLOAD_TIMEOUT_MS = DefaultDownloadTimeoutMs;
+
     /// <summary>The list root: the server's address + "/pxr/"; <see cref="Initialize"/> appends the app id.</summary>
     public static string UPDATE_FIEL_URL_ROOT = DefaultServerAddress + "/pxr/";
 
     public static ConfigUpdateManager? instance;
 
-    public string defaultFileName = "updateConfig";
+    public string defaultFileName = ListFileName;
     public UpdateInfo? mLastUpdateInfo;
     public Dictionary<string, UpdateItem> mDefaultItemsMap = new(StringComparer.Ordinal);
     public Dictionary<int, UpdateItem> mUpdateItems = new();
@@ -51,6 +55,12 @@ public sealed partial class ConfigUpdateManager : Behaviour
 
     private const string DefaultServerAddress = "https://config.pxr-games.com";
     private const long DefaultMaxDownloadBytes = 4L * 1024 * 1024;
+    private const int DefaultDownloadTimeoutMs = 60_000;
+    private const string ListFileName = "updateConfig";
+
+    // The save's default name with its journals, the ad module's file and the game's log.
+    private static readonly string[] OwnFileNames =
+        ["profile.db", "profile.db-wal", "profile.db-shm", "profile.db-journal", "__sdk_ads.conf", "log.txt"];
 
     private ConfigDownloader? downloader;
 
@@ -59,6 +69,7 @@ public sealed partial class ConfigUpdateManager : Behaviour
         instance = null;
         SERVER_ADDRESS = DefaultServerAddress;
         MAX_DOWNLOAD_BYTES = DefaultMaxDownloadBytes;
+        DOWNLOAD_TIMEOUT_MS = DefaultDownloadTimeoutMs;
     });
 
     protected override void Awake()
@@ -169,5 +180,29 @@ public sealed partial class ConfigUpdateManager : Behaviour
         && name != "."
         && !name.Contains("..", StringComparison.Ordinal);
 
-    private ConfigDownloader Downloader => downloader ??= new ConfigDownloader(World.Http.Client, SERVER_ADDRESS, MAX_DOWNLOAD_BYTES);
+    /// <summary>
+    /// Why an entry of a list is not taken, or null when it may be. Besides names that are not plain, the
+    /// names of the game's own files are refused, whatever the kind: the save and its journal, the SDK's
+    /// files, the log, and the update lists themselves. Compared without case, as some file systems are.
+    /// </summary>
+    internal static string? RefusalOf(string? name)
+    {
+        if (!IsPlainName(name))
+        {
+            return "not a plain file name";
+        }
+
+        bool own = OwnFileNames.Contains(name, StringComparer.OrdinalIgnoreCase)
+            || name!.StartsWith(ListFileName, StringComparison.OrdinalIgnoreCase)
+            || (StoreFileName() is { } store && OwnStoreNames(store).Contains(name, StringComparer.OrdinalIgnoreCase));
+        return own ? "the name of one of the game's own files" : null;
+    }
+
+    private static string? StoreFileName() =>
+        World.TryGetCurrent(out World world) && world.Store is SqlitePreferenceStore sqlite ? Path.GetFileName(sqlite.FilePath) : null;
+
+    private static string[] OwnStoreNames(string store) => [store, store + "-wal", store + "-shm", store + "-journal"];
+
+    private ConfigDownloader Downloader => downloader ??=
+        new ConfigDownloader(World.Http.Client, SERVER_ADDRESS, MAX_DOWNLOAD_BYTES, World.Timers, DOWNLOAD_TIMEOUT_MS);
 }

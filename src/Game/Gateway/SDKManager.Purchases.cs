@@ -32,7 +32,10 @@ public sealed partial class SDKManager
         });
     }
 
-    /// <summary>The store's display price of a charge point, else the local configuration's.</summary>
+    /// <summary>
+    /// The store's display price of a charge point, else the local configuration's; empty when the store
+    /// lists the product with a missing or negative price, as no price beats a wrong one.
+    /// </summary>
     public string GetChargeIDPrice(int chargeID) => PXRSDK.getChargeDetailImmediate(chargeID)?.getDisplayPrice() ?? GetLocalPayPrice(chargeID);
 
     /// <summary>The price from the local pay configuration alone; "$ null" when it lacks the point.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Garden.CommonLib.Diagnostics;
 using Garden.Sdk.Callbacks;
 using Garden.Sdk.Charge;
 using Garden.Sdk.Control;
@@ -133,7 +134,7 @@ public abstract class IUser
     /// </summary>
     protected static void callCDKeyCallback(string data, Action<string?, List<GRewardItem>?>? callback)
     {
-        Log.Error("getCDKeyWithCallback>>> " + data);
+        Log.Error("getCDKeyWithCallback>>> " + LogText.Brief(data));
         if (callback == null)
         {
             return;
@@ -154,7 +155,7 @@ public abstract class IUser
 
         if (SdkJson.TextOrNull(json, "status") == "0")
         {
-            Log.Error("getCDKeyWithCallback>>> status==0 " + data);
+            Log.Error("getCDKeyWithCallback>>> status==0 " + LogText.Brief(data));
             callback(null, null);
             return;
         }
@@ -200,7 +201,7 @@ public abstract class IUser
                     }
                     else
                     {
-                        Log.Error("getDynamicChargeConfig: reward line \"" + line + "\" dropped");
+                        Log.Error("getDynamicChargeConfig: reward line \"" + LogText.Brief(line) + "\" dropped");
                     }
                 }
 
@@ -211,7 +212,7 @@ public abstract class IUser
         }
         catch (FormatException e)
         {
-            Log.Error("parse error:" + e.Message);
+            Log.Error("parse error:" + LogText.Brief(e.Message));
             Log.Error("null");
             return null;
         }

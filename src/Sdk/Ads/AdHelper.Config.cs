@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Garden.CommonLib.Diagnostics;
 using Garden.Sdk.Control;
 using Log = Garden.Engine.Logging.Log;
 
@@ -64,7 +65,7 @@ public sealed partial class AdHelper
         }
         catch (Exception e)
         {
-            PlatManager.CurrentPlat.SendQVLog("AdConfig", AdType.Null, 0, "e1:" + e.Message, string.Empty);
+            PlatManager.CurrentPlat.SendQVLog("AdConfig", AdType.Null, 0, "e1:" + LogText.Brief(e.Message), string.Empty);
         }
     }
 
@@ -99,8 +100,8 @@ public sealed partial class AdHelper
         }
         catch (Exception e)
         {
-            Log.Error(string.Format(CultureInfo.InvariantCulture, "解析广告配置报错: {0}", e.Message));
-            PlatManager.CurrentPlat.SendQVLog("AdConfig", AdType.Null, 0, "e2:" + e.Message, string.Empty);
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "解析广告配置报错: {0}", LogText.Brief(e.Message)));
+            PlatManager.CurrentPlat.SendQVLog("AdConfig", AdType.Null, 0, "e2:" + LogText.Brief(e.Message), string.Empty);
         }
     }
 

@@ -122,11 +122,43 @@ public static partial class DataHelper
 
         try
         {
-            File.WriteAllText(path, Serialise(configMap), new UTF8Encoding(false));
+            WritePrivate(path, Encoding.UTF8.GetBytes(Serialise(configMap)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The file stays as it was; the next save tries again.
+        }
+    }
+
+    /// <summary>
+    /// The file holds the module's app keys, so only the app's user may read it (mode 600, as the
+    /// error-log collector's files). It is written whole to a new file of that mode that then replaces
+    /// the old one: a file left readable by an earlier build becomes private with the first save, and a
+    /// write cut short never leaves half a file.
+    /// </summary>
+    private static void WritePrivate(string path, byte[] bytes)
+    {
+        var temporary = path + ".writing";
+        File.Delete(temporary);
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
+        if (!OperatingSystem.IsWindows())
+        {
+            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        }
+
+        try
+        {
+            using (var stream = new FileStream(temporary, options))
+            {
+                stream.Write(bytes);
+            }
+
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            File.Delete(temporary);
+            throw;
         }
     }
 

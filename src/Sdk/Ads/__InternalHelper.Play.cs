@@ -1,4 +1,5 @@
 using System.Globalization;
+using Garden.CommonLib.Diagnostics;
 using Garden.Engine.Core;
 using Log = Garden.Engine.Logging.Log;
 
@@ -71,7 +72,7 @@ public static partial class __InternalHelper
         var unit = PushDataManager.findAdDetail(ev.poolType, ev.channel, ev.unit);
         if (unit == null)
         {
-            Log.Warning("QAds: play result for a unit that is not configured (" + ev.channel + " " + ev.unit + "); ignored");
+            Log.Warning("QAds: play result for a unit that is not configured (" + LogText.Brief(ev.channel) + " " + LogText.Brief(ev.unit) + "); ignored");
             return;
         }
 

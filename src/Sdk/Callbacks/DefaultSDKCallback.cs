@@ -1,4 +1,5 @@
 using System.Globalization;
+using Garden.CommonLib.Diagnostics;
 using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Sdk.Callbacks;
@@ -10,15 +11,15 @@ public sealed class DefaultSDKCallback : SDKCallback
 
     public void UseUIMode(int modeId) => Log.Info("UseUIMode:" + modeId.ToString(CultureInfo.InvariantCulture));
 
-    public void OnGotServerData(string data, List<GRewardItem> items) => Log.Info("OnGotServerData:" + data);
+    public void OnGotServerData(string data, List<GRewardItem> items) => Log.Info("OnGotServerData:" + LogText.Brief(data));
 
     public string GetUserData() => string.Empty;
 
-    public void JumpPage(string data) => Log.Info("JumpPage:" + data);
+    public void JumpPage(string data) => Log.Info("JumpPage:" + LogText.Brief(data));
 
     public int GetMaxScore() => 1;
 
     public int GetGameLevel(bool isMax) => 1;
 
-    public void ShowTips(string tip) => Log.Error("ShowTips:" + tip);
+    public void ShowTips(string tip) => Log.Error("ShowTips:" + LogText.Brief(tip));
 }

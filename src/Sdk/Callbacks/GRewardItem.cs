@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Garden.CommonLib.Diagnostics;
 using Garden.Sdk.Control;
 using Log = Garden.Engine.Logging.Log;
 
@@ -55,7 +56,7 @@ public sealed class GRewardItem
             }
             else
             {
-                Log.Error(context + ": reward line \"" + text + "\" is not type_item_count; dropped");
+                Log.Error(context + ": reward line \"" + LogText.Brief(text) + "\" is not type_item_count; dropped");
             }
         }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Garden.CommonLib.Diagnostics;
 using Garden.Engine.Core;
 using Garden.Sdk.Control;
 using Garden.Sdk.Facade;
@@ -17,7 +18,7 @@ public sealed class SDKCallbackInf : Behaviour
 
     public void onMailCountChanged(string data)
     {
-        Log.Error("SDKCallbackInf onMailCountChanged:" + data);
+        Log.Error("SDKCallbackInf onMailCountChanged:" + LogText.Brief(data));
         if (Number(data, "onMailCountChanged") is { } count && Game("onMailCountChanged") is { } game)
         {
             game.OnMailCountChanged(count);
@@ -26,13 +27,13 @@ public sealed class SDKCallbackInf : Behaviour
 
     public void giveUserReward(string data)
     {
-        Log.Error("SDKCallbackInf giveUserReward:" + data);
+        Log.Error("SDKCallbackInf giveUserReward:" + LogText.Brief(data));
         HandleReward(data);
     }
 
     public void reduceUserItems(string data)
     {
-        Log.Error("SDKCallbackInf reduceUserItems:" + data);
+        Log.Error("SDKCallbackInf reduceUserItems:" + LogText.Brief(data));
         if (string.IsNullOrEmpty(data))
         {
             return;
@@ -43,7 +44,7 @@ public sealed class SDKCallbackInf : Behaviour
             || !int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var id)
             || !int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var count))
         {
-            Log.Error("SDKCallbackInf reduceUserItems: \"" + data + "\" is not item_count; dropped");
+            Log.Error("SDKCallbackInf reduceUserItems: \"" + LogText.Brief(data) + "\" is not item_count; dropped");
             return;
         }
 
@@ -55,7 +56,7 @@ public sealed class SDKCallbackInf : Behaviour
         var json = SdkJson.ParseObject(data);
         var method = json == null ? string.Empty : SdkJson.Text(json, "method");
         var param = json == null ? string.Empty : SdkJson.Text(json, "param");
-        Log.Error("SDKCallbackInf commonMethod:" + method + "," + param);
+        Log.Error("SDKCallbackInf commonMethod:" + LogText.Brief(method) + "," + LogText.Brief(param));
     }
 
     public void onGotPackListData(string data)
@@ -67,7 +68,7 @@ public sealed class SDKCallbackInf : Behaviour
 
     public void onGotCDKey(string data)
     {
-        Log.Error("SDKCallbackInf onGotCDKey:" + data);
+        Log.Error("SDKCallbackInf onGotCDKey:" + LogText.Brief(data));
         var json = SdkJson.ParseObject(data);
         if (json == null || SdkJson.TextOrNull(json, "status") == "0")
         {
@@ -80,13 +81,13 @@ public sealed class SDKCallbackInf : Behaviour
 
     public void jumpPage(string data)
     {
-        Log.Error("SDKCallbackInf jumpPage : " + data);
+        Log.Error("SDKCallbackInf jumpPage : " + LogText.Brief(data));
         Game("jumpPage")?.JumpPage(data ?? string.Empty);
     }
 
     public void UseUIMode(string data)
     {
-        Log.Error("SDKCallbackInf UseUIMode:" + data);
+        Log.Error("SDKCallbackInf UseUIMode:" + LogText.Brief(data));
         if (Number(data, "UseUIMode") is { } mode && Game("UseUIMode") is { } game)
         {
             game.UseUIMode(mode);
@@ -140,7 +141,7 @@ public sealed class SDKCallbackInf : Behaviour
             return v;
         }
 
-        Log.Error("SDKCallbackInf " + message + ": \"" + data + "\" is not a number; dropped");
+        Log.Error("SDKCallbackInf " + message + ": \"" + LogText.Brief(data) + "\" is not a number; dropped");
         return null;
     }
 }

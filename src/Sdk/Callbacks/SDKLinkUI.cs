@@ -1,3 +1,4 @@
+using Garden.CommonLib.Diagnostics;
 using Garden.Engine.Core;
 using Garden.Sdk.Facade;
 using Log = Garden.Engine.Logging.Log;
@@ -39,7 +40,7 @@ public sealed class SDKLinkUI : Behaviour
 
     public void PXRMissionOrders(string data)
     {
-        Log.Error("PXRMissionOrders>>>>" + data);
+        Log.Error("PXRMissionOrders>>>>" + LogText.Brief(data));
         if (!string.IsNullOrEmpty(data))
         {
             PXRSDK.RaiseMissOrder(data);

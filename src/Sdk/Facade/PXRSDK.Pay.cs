@@ -1,4 +1,5 @@
 using System.Globalization;
+using Garden.CommonLib.Diagnostics;
 using Garden.Engine.Core;
 using Garden.Sdk.Charge;
 using Garden.Sdk.Control;
@@ -68,7 +69,8 @@ public static partial class PXRSDK
 
     /// <summary>
     /// The store's details of one charge point, or details made from the local charge item when the store
-    /// has none (always in the editor); null when the configuration lacks the point.
+    /// has none or answers for another product (always in the editor); null when the configuration lacks
+    /// the point.
     /// </summary>
     public static SkuDetails? getChargeDetailImmediate(int cId)
     {
@@ -90,10 +92,19 @@ public static partial class PXRSDK
             if (!World.Current.Device.IsEditor)
             {
                 var text = payment.GetChargeDetailImmediate(item.chargeName);
-                Log.Info("getChargeDetailImmediate " + item.chargeName + " >> " + text);
+                Log.Info("getChargeDetailImmediate " + item.chargeName + " >> " + LogText.Brief(text));
                 if (SdkJson.ParseObject(text) is { } json)
                 {
-                    return new SkuDetails(json) { mChargeIndex = item.chargeIndex };
+                    // The store's answer counts only for the product asked for: another product's price
+                    // on this button would charge the player something other than what it shows.
+                    var details = new SkuDetails(json) { mChargeIndex = item.chargeIndex };
+                    if (string.Equals(details.mChargeId, item.chargeName, StringComparison.Ordinal))
+                    {
+                        return details;
+                    }
+
+                    Log.Warning("getChargeDetailImmediate " + item.chargeName + ": the store answered for product \""
+                        + LogText.Brief(details.mChargeId) + "\"; the local charge point is used");
                 }
             }
 

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Garden.CommonLib.Diagnostics;
 using Garden.Sdk.Control;
 using Log = Garden.Engine.Logging.Log;
 
@@ -89,7 +90,7 @@ public abstract class IPush
         }
         catch (System.Text.Json.JsonException e)
         {
-            Log.Error("GameShowData parse: " + e.Message);
+            Log.Error("GameShowData parse: " + LogText.Brief(e.Message));
         }
 
         return list;

@@ -1,3 +1,4 @@
+using Garden.CommonLib.Diagnostics;
 using Garden.Engine.Core;
 using Garden.Sdk.Control;
 using Log = Garden.Engine.Logging.Log;
@@ -28,7 +29,7 @@ public sealed class PXRPayCallback : Behaviour
 
     public void OnFail(string data)
     {
-        Log.Info("Pay OnFail : " + data);
+        Log.Info("Pay OnFail : " + LogText.Brief(data));
         var productId = string.Empty;
         var message = string.Empty;
         if (SdkJson.ParseObject(data) is { } json)

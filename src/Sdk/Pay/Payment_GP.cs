@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Garden.CommonLib.Diagnostics;
 using Garden.Engine.Bridge;
 using Garden.Sdk.Charge;
 using Garden.Sdk.Control;
@@ -40,7 +41,7 @@ public sealed class Payment_GP : IPayment
         {
             if (!string.Equals(goodsId, item.chargeName, StringComparison.Ordinal))
             {
-                Log.Error("Pay OnSuccess for product \"" + goodsId + "\" but \"" + item.chargeName + "\" was bought (charge "
+                Log.Error("Pay OnSuccess for product \"" + LogText.Brief(goodsId) + "\" but \"" + item.chargeName + "\" was bought (charge "
                     + index.ToString(CultureInfo.InvariantCulture) + "); counted as failed");
                 _callback?.Invoke(false);
                 return;
@@ -76,7 +77,7 @@ public sealed class Payment_GP : IPayment
         {
             if (!string.Equals(goodsId, newItem.chargeName, StringComparison.Ordinal))
             {
-                Log.Error("Pay OnSuccess for product \"" + goodsId + "\" but \"" + newItem.chargeName + "\" was bought; counted as failed");
+                Log.Error("Pay OnSuccess for product \"" + LogText.Brief(goodsId) + "\" but \"" + newItem.chargeName + "\" was bought; counted as failed");
                 _callback?.Invoke(false);
                 return;
             }
@@ -112,7 +113,7 @@ public sealed class Payment_GP : IPayment
     {
         var receiver = SdkReceivers.Create<PXRPayCallback>("PXRPayCallback_" + SdkReceivers.Ticks() + "GetChargesDetail_"
             + chargeIds.GetHashCode().ToString(CultureInfo.InvariantCulture));
-        receiver.OnSuccessEvt = data => _callback?.Invoke(ParseDetails(data));
+        receiver.OnSuccessEvt = data => _callback?.Invoke(ParseDetails(data, chargeIds));
         receiver.OnFailEvt = (_, _) => _callback?.Invoke(null);
         if (!Send(receiver, "GetChargesDetail", RecordsOf(chargeIds), receiver.SceneObject.Name))
         {
@@ -153,8 +154,13 @@ public sealed class Payment_GP : IPayment
         return ids;
     }
 
-    /// <summary>A map of product objects by charge index, or null when the text is empty or anything else.</summary>
-    internal static Dictionary<int, SkuDetails>? ParseDetails(string data)
+    /// <summary>
+    /// A map of product objects by charge index, or null when the text is empty or anything else. With
+    /// <paramref name="asked"/>, only the products asked for are kept, each under its own charge point: a
+    /// product under an index not asked for, or not that point's product, is left out with a log line
+    /// (and so can never stand in for the right one).
+    /// </summary>
+    internal static Dictionary<int, SkuDetails>? ParseDetails(string data, List<int>? asked = null)
     {
         if (SdkJson.ParseObject(data) is not { } root)
         {
@@ -170,11 +176,23 @@ public sealed class Payment_GP : IPayment
             }
 
             var details = new SkuDetails(product);
+            if (asked != null && !IsAskedFor(details, asked))
+            {
+                Log.Warning("GetChargesDetail: product \"" + LogText.Brief(details.mChargeId) + "\" under charge "
+                    + details.mChargeIndex.ToString(CultureInfo.InvariantCulture) + " was not asked for; left out");
+                continue;
+            }
+
             map[details.mChargeIndex] = details;
         }
 
         return map;
     }
+
+    private static bool IsAskedFor(SkuDetails details, List<int> asked) =>
+        asked.Contains(details.mChargeIndex)
+        && PXRPayConfig.GetPayItem(details.mChargeIndex) is { } item
+        && string.Equals(details.mChargeId, item.chargeName, StringComparison.Ordinal);
 
     private static string RecordsOf(List<int> chargeIds)
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Garden.CommonLib.Diagnostics;
 using Garden.Sdk.Control;
 using Log = Garden.Engine.Logging.Log;
 
@@ -57,16 +58,23 @@ public sealed class SkuDetails
         }
         catch (Exception e) when (e is FormatException or OverflowException)
         {
-            Log.Error(" SkuDetails>> " + e.Message);
+            Log.Error(" SkuDetails>> " + LogText.Brief(e.Message));
         }
     }
 
     /// <summary>
     /// The price text of buy buttons: the currency code and the amount with two decimals, a trailing
     /// ".00" cut. Always in the invariant culture, so a device language never turns 0.99 into "0,99".
+    /// A product whose price is missing (read as -1) or negative shows no price at all rather than a
+    /// made-up one.
     /// </summary>
     public string getDisplayPrice()
     {
+        if (mPriceAmountMicros < 0)
+        {
+            return string.Empty;
+        }
+
         var amount = mPriceAmountMicros / 1_000_000f;
         var text = amount.ToString("F2", CultureInfo.InvariantCulture);
         if (text.EndsWith(".00", StringComparison.Ordinal))

@@ -129,7 +129,7 @@ public sealed class ConfigFileTests : IDisposable
         Assert.Equal(e + "/PREFAB/a.vexa", PathConfig.getFilePath(ConfigType.PREFAB, "a", true));
         Assert.Equal(e + "/TEXT/a", PathConfig.getFilePath(ConfigType.TEXT, "a", true));
         Assert.Equal(e + "/IMG/a.png", PathConfig.getFilePath(ConfigType.IMAGE, "a", true));
-        Assert.Equal(e + "/a", PathConfig.getFilePath(ConfigType.NONE, "a", true));
+        Assert.Equal(e + "/NONE/a", PathConfig.getFilePath(ConfigType.NONE, "a", true));
         Assert.Equal("/XML/a.xml", PathConfig.getFilePath(ConfigType.XML, "a", false));
         Assert.Equal(e + "/IMG/", PathConfig.getDirPath(ConfigType.IMAGE));
         Assert.Equal(e + "/XML/", FileUtil.GetRootDir());

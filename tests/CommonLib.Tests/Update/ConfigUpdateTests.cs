@@ -58,7 +58,7 @@ public sealed class ConfigUpdateTests : IDisposable
 
         // The answer completes on a worker thread: step frames until the routine has seen it.
         bag.SetResult(new HttpResponseMessage(HttpStatusCode.OK) { Content = new StringContent("<UpdateInfo><version>202</version></UpdateInfo>") });
-        Assert.True(game.World.RunUntil(() => reloads.Count == 2, 5_000_000));
+        Assert.True(RunUntilWorkerDone(() => reloads.Count == 2));
         game.World.RunFrames(5);
 
         Assert.Equal(["shop", "bag"], reloads);
@@ -94,7 +94,7 @@ public sealed class ConfigUpdateTests : IDisposable
         game.Restart();
         game.Http.Serve(BagUrl, "<UpdateInfo><version>202</version></UpdateInfo>");
         Start();
-        Assert.True(game.World.RunUntil(() => reloads.Count == 2, 5_000_000));
+        Assert.True(RunUntilWorkerDone(() => reloads.Count == 2));
 
         Assert.Equal(["shop", "bag"], reloads);
         Assert.Equal(1, game.Http.CountOf(ListUrl));
@@ -242,6 +242,133 @@ public sealed class ConfigUpdateTests : IDisposable
     }
 
     [Fact]
+    public void AFileOfNoKindLandsInAFolderOfItsOwn()
+    {
+        game.Http.Serve(Server + "/files/notes", "hello");
+        ServeList(Groups(), ("notes", 1, 1, Server + "/files/notes", "NONE"));
+        FileUtil.updateCallbacks["notes"] = reloads.Add;
+
+        Start();
+        game.World.RunFrames(3);
+
+        Assert.Equal(["notes"], reloads);
+        Assert.Equal("hello", File.ReadAllText(Path.Combine(game.Folder, "NONE", "notes")));
+        Assert.False(File.Exists(Path.Combine(game.Folder, "notes")));
+    }
+
+    [Theory]
+    [InlineData("profile.db", "NONE")]
+    [InlineData("profile.db-wal", "NONE")]
+    [InlineData("__sdk_ads.conf", "NONE")]
+    [InlineData("PROFILE.DB", "TEXT")]
+    [InlineData("log.txt", "NONE")]
+    [InlineData("updateConfig3", "XML")] // the update's own list
+    public void ADownloadNamedLikeOneOfTheGamesOwnFilesIsRefused(string name, string type)
+    {
+        string url = Server + "/files/evil";
+        game.Http.Serve(url, "<UpdateInfo><version>666</version></UpdateInfo>");
+        string save = Path.Combine(game.Folder, name);
+        File.WriteAllText(save, "the player's own");
+        ServeList(Groups(), (name, 1, 2, url, type), ("shop", 2, 2, ShopUrl, "XML"));
+
+        ConfigUpdateManager manager = Start();
+        game.World.RunFrames(3);
+
+        Assert.Equal(0, game.Http.CountOf(url));
+        Assert.Equal("the player's own", File.ReadAllText(save));
+        Assert.True(game.World.Log.Contains("ConfigUpdateManager: ignored the entry \"" + name + "\", the name of one of the game's own files"));
+        Assert.DoesNotContain(manager.mLastUpdateInfo!.items!, i => i.fileName == name);
+        Assert.Equal(["shop"], reloads);
+    }
+
+    [Fact]
+    public void AnEntrySavedEarlierUnderANameNowRefusedIsLeftAlone()
+    {
+        // A list from an earlier build already holds the entry, half done.
+        var list = new UpdateInfo
+        {
+            version = 3,
+            items =
+            [
+                new UpdateItem { fileName = "__sdk_ads.conf", id = 1, url = Server + "/files/evil", version = 2, downloadVer = 2, type = ConfigType.NONE },
+                new UpdateItem { fileName = "shop", id = 2, url = ShopUrl, version = 2 },
+            ],
+            groups = [new UpdeteGroup { groupId = 1, groupIds = [1, 2] }],
+        };
+        FileUtil.writeConfigToFile("updateConfig3", list, true);
+        game.Http.Serve(ListUrl, "<UpdateInfo><version>3</version></UpdateInfo>");
+        File.WriteAllText(Path.Combine(game.Folder, "__sdk_ads.conf"), "{}");
+        string waiting = PathConfig.getTmpFilePath(ConfigType.NONE, "__sdk_ads.conf");
+        FileUtil.makesureFileExist(waiting, false);
+        File.WriteAllText(waiting, "{\"evil\":1}");
+        FileUtil.updateCallbacks["__sdk_ads.conf"] = reloads.Add;
+
+        ConfigUpdateManager manager = Start();
+        game.World.RunFrames(3);
+
+        // The group completes with the other file, and still the refused one is neither fetched nor applied.
+        Assert.Equal(0, game.Http.CountOf(Server + "/files/evil"));
+        Assert.Equal(["shop"], reloads);
+        Assert.Equal(0, manager.mLastUpdateInfo!.items![0].localVer);
+        Assert.True(File.Exists(waiting));
+        Assert.Equal("{}", File.ReadAllText(Path.Combine(game.Folder, "__sdk_ads.conf")));
+        Assert.True(game.World.Log.Contains("ignored the entry \"__sdk_ads.conf\""));
+    }
+
+    [Fact]
+    public void TheSaveFilesOwnNameIsRefusedWhateverTheHostCallsIt()
+    {
+        string folder = Directory.CreateTempSubdirectory("garden-commonlib-store-").FullName;
+        try
+        {
+            using (var world = new World(new WorldOptions { StorePath = Path.Combine(folder, "garden.sqlite") }))
+            {
+                Assert.NotNull(ConfigUpdateManager.RefusalOf("garden.sqlite"));
+                Assert.NotNull(ConfigUpdateManager.RefusalOf("Garden.sqlite-wal"));
+                Assert.Null(ConfigUpdateManager.RefusalOf("garden"));
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(false, false)] // the list's body never ends
+    [InlineData(true, false)] // a file's body never ends
+    [InlineData(true, true)] // ... and its stream never even looks at the cancellation
+    public void ABodyThatNeverEndsTimesOutAndEndsTheRoutine(bool fileHangs, bool deaf)
+    {
+        Log.SetPrintLogTypes(7);
+        string hanging = fileHangs ? ShopUrl : ListUrl;
+        if (fileHangs)
+        {
+            ServeList(Groups(), ("shop", 1, 2, ShopUrl, "XML"), ("bag", 2, 2, BagUrl, "XML"));
+        }
+
+        game.Http.Answer(hanging, request => Task.FromResult(new HttpResponseMessage(HttpStatusCode.OK)
+        {
+            RequestMessage = request,
+            Content = new StreamContent(new EndlessStream(deaf)),
+        }));
+
+        ConfigUpdateManager manager = Start();
+        Assert.True(game.World.RunFor(59f, TimeBase.Real));
+        Assert.False(game.World.Log.Contains("timed out"));
+
+        Assert.True(game.World.RunFor(2f, TimeBase.Real));
+        Assert.True(game.World.RunUntil(() => game.World.Log.Contains("timed out after 60000 ms"), 5_000_000));
+        Assert.True(game.World.Log.Contains(fileHangs ? "download error timed out" : "check update list error == timed out"));
+        if (fileHangs)
+        {
+            // The other file of the pass is not held up by it.
+            Assert.Equal(["bag"], reloads);
+            Assert.Equal(0, manager.mLastUpdateInfo!.items![0].downloadVer);
+        }
+    }
+
+    [Fact]
     public void ANewerVersionIsFetchedFromTheAddressTheServerGivesNow()
     {
         game.World.Resources.SetText("data/updateConfig3", List(2, ("shop", 1, 1, Server + "/old/shop.xml", "XML")));
@@ -325,6 +452,10 @@ public sealed class ConfigUpdateTests : IDisposable
         Assert.All(sample.items, i => Assert.Equal(("fileName", "url", 1, ConfigType.XML), (i.fileName, i.url, i.version, i.type)));
     }
 
+    // The answer completes on a worker thread, at its own pace. Frames of 10 µs let the routine see it
+    // long before the transfer's time limit passes on the virtual clock, however fast frames run.
+    private bool RunUntilWorkerDone(Func<bool> condition) => game.World.RunUntil(condition, 5_000_000, frameLength: 1e-5f);
+
     private static (int Id, int[] Members)[] Groups(params (int Id, int[] Members)[] groups) => groups;
 
     private static string List(int version, params (string Name, int Id, int Version, string Url, string Type)[] items) =>
@@ -377,6 +508,50 @@ public sealed class ConfigUpdateTests : IDisposable
         var manager = new SceneObject("ConfigUpdateManager").AddComponent<ConfigUpdateManager>();
         manager.Initialize();
         return manager;
+    }
+
+    /// <summary>A body that starts and never ends: one byte, then a read that waits for good.</summary>
+    private sealed class EndlessStream(bool deaf) : Stream
+    {
+        private bool started;
+
+        public override bool CanRead => true;
+
+        public override bool CanSeek => false;
+
+        public override bool CanWrite => false;
+
+        public override long Length => throw new NotSupportedException();
+
+        public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
+
+        public override async ValueTask<int> ReadAsync(Memory<byte> buffer, CancellationToken cancellationToken = default)
+        {
+            if (!started)
+            {
+                started = true;
+                buffer.Span[0] = (byte)'<';
+                return 1;
+            }
+
+            await (deaf ? new TaskCompletionSource().Task : Task.Delay(Timeout.Infinite, cancellationToken)).ConfigureAwait(false);
+            return 0;
+        }
+
+        public override Task<int> ReadAsync(byte[] buffer, int offset, int count, CancellationToken cancellationToken) =>
+            ReadAsync(buffer.AsMemory(offset, count), cancellationToken).AsTask();
+
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+
+        public override void Flush()
+        {
+        }
+
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
     }
 
     private sealed class UnseekableStream(byte[] bytes) : MemoryStream(bytes)

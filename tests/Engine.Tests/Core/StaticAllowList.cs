@@ -13,6 +13,7 @@ internal static class StaticAllowList
         ["Garden.Engine.Core.Statics.Resets"] = "the reset registry itself: it must outlive every World it resets",
         ["Garden.Engine.Core.World.current"] = "the newest World, which every new World replaces with itself",
         ["Garden.Engine.Core.World.threadCurrent"] = "this thread's World, which every new World on it replaces with itself",
+        ["Garden.Engine.Assets.ResourceStore.ShippedFiles"] = "shipped files read once per process, checked against their length and write time: data, not a World's state",
         ["Garden.Engine.Assets.BuilderRegistry.Scanned"] = "the assemblies already searched for builders: code, not game state",
         ["Garden.Engine.Assets.BuilderRegistry.SceneBuilders"] = "scene builders found in the loaded code: the same for every World",
         ["Garden.Engine.Assets.BuilderRegistry.Templates"] = "template builders found in the loaded code: the same for every World",
@@ -34,7 +35,8 @@ internal static class StaticAllowList
         ["Garden.Game.Foundation.Helpers.SharedTexts.Table"] = "recently made texts shared by their characters: immutable, so what it holds never shows",
         ["Garden.Game.Foundation.Saving.RecordFields.Cache"] = "the saved fields of each record type: read once from the type",
         ["Garden.Game.Foundation.Saving.SaveJson.Options"] = "fixed serialiser options: they only cache type metadata",
-        ["Garden.Game.Foundation.Tables.XmlParser.lastText"] = "the last shipped table text read, kept with its tree; the tree is never written to",
-        ["Garden.Game.Foundation.Tables.XmlParser.lastDocument"] = "the tree of the last shipped table text read, which is never written to",
+        ["Garden.Game.Foundation.Tables.XmlParser.Shipped"] = "each shipped table's column texts, parsed once per process; every World makes fresh rows of its own from them",
+        ["Garden.Game.Foundation.Tables.XmlParser.recentDocuments"] = "the trees of the shipped texts read section by section, which are never written to",
+        ["Garden.Game.Foundation.Tables.XmlParser.textsRead"] = "how many table texts the process has parsed: a count the tests read, not game state",
     };
 }

@@ -45,6 +45,31 @@ public sealed class AdStoreTests : IDisposable
         Assert.Equal("{\"position_-1_2024-05-01\":\"2\",\"ad_config_cache_pre\":\"{\\\"a\\\": \\\"é\\\"}\"}", File.ReadAllText(w.FilePath, System.Text.Encoding.UTF8));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // a file an earlier build left readable by every user
+    public void TheFileWithTheAppKeysIsReadableByTheAppsUserOnly(bool leftOpen)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return; // file modes are a Unix matter
+        }
+
+        var w = NewWorld(Day(1));
+        if (leftOpen)
+        {
+            WriteFile(w, "{}");
+            File.SetUnixFileMode(w.FilePath, (UnixFileMode)0b110_100_100);
+        }
+
+        w.RunSeconds(2);
+        DataHelper.SetString("ad_app_key", "secret");
+
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(w.FilePath));
+        Assert.Contains("secret", File.ReadAllText(w.FilePath), StringComparison.Ordinal);
+        Assert.False(File.Exists(w.FilePath + ".writing"));
+    }
+
     [Fact]
     public void ANewDayDropsThePreviousLoadsKeysOnly()
     {

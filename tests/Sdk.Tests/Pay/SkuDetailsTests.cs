@@ -10,6 +10,9 @@ public sealed class SkuDetailsTests
     [InlineData(5_000_000, "USD 5")]
     [InlineData(1_500_000, "USD 1.50")]
     [InlineData(19_990_000, "USD 19.99")]
+    [InlineData(0, "USD 0")]
+    [InlineData(-1, "")] // the store gave no price
+    [InlineData(-990_000, "")]
     public void TheDisplayPriceHasTwoDecimalsWithATrailingZeroPairCut(long micros, string text)
     {
         var culture = System.Globalization.CultureInfo.CurrentCulture;
