@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Garden.Engine;
+using Garden.Engine.Core;
 
 namespace Garden.Benchmarks;
 

@@ -1,6 +1,13 @@
 using BenchmarkDotNet.Attributes;
-using Garden.Engine;
-using Garden.Game;
+using Garden.Engine.Core;
+using Garden.Engine.Maths;
+using Garden.Engine.Scenes;
+using Garden.Game.Battle.Enemies;
+using Garden.Game.Battle.Scenes;
+using Garden.Game.Battle.Waves;
+using Garden.Game.Field;
+using Garden.Game.Foundation.Numbers;
+using Garden.Game.PlayerData.Levels;
 
 namespace Garden.Benchmarks;
 

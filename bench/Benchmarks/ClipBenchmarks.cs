@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Garden.Engine;
+using Garden.Engine.Animation;
+using Garden.Engine.Core;
 
 namespace Garden.Benchmarks;
 

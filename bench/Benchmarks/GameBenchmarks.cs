@@ -3,8 +3,9 @@ using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Engines;
 using BenchmarkDotNet.Jobs;
 using Garden.Cli;
-using Garden.Engine;
-using Garden.Game;
+using Garden.Engine.Core;
+using Garden.Game.MainScreen;
+using Garden.Game.Ui;
 
 namespace Garden.Benchmarks;
 
@@ -18,6 +19,8 @@ public class GameFrameBenchmarks
 {
     private World? big;
     private World? small;
+    private World? crowd;
+    private World? wide;
 
     // The game's singletons are process-wide, so each case builds only its own world: a second world
     // made beside it would take the page manager, the pools and the enemy list from under the first.
@@ -27,11 +30,19 @@ public class GameFrameBenchmarks
     [GlobalSetup(Target = nameof(Big))]
     public void SetupBig() => big = WithMainPage(PlantFieldBenchmarks.MakeField(60, 500));
 
+    [GlobalSetup(Target = nameof(Crowd))]
+    public void SetupCrowd() => crowd = WithMainPage(PlantFieldBenchmarks.MakeField(60, 2000));
+
+    [GlobalSetup(Target = nameof(Wide))]
+    public void SetupWide() => wide = WithMainPage(PlantFieldBenchmarks.MakeField(120, 500));
+
     [GlobalCleanup]
     public void Cleanup()
     {
         big?.Dispose();
         small?.Dispose();
+        crowd?.Dispose();
+        wide?.Dispose();
     }
 
     [Benchmark(Baseline = true, Description = "game frame: main page, 6 plants, 50 enemies")]
@@ -46,6 +57,22 @@ public class GameFrameBenchmarks
     {
         big!.MakeCurrent();
         big.Step();
+    }
+
+    /// <summary>Four times the enemies of <see cref="Big"/>: a frame linear in the field costs at most 4.5 times as much.</summary>
+    [Benchmark(Description = "game frame: main page, 60 plants, 2000 enemies")]
+    public void Crowd()
+    {
+        crowd!.MakeCurrent();
+        crowd.Step();
+    }
+
+    /// <summary>Twice the plants of <see cref="Big"/>: at most 2.2 times as much.</summary>
+    [Benchmark(Description = "game frame: main page, 120 plants, 500 enemies")]
+    public void Wide()
+    {
+        wide!.MakeCurrent();
+        wide.Step();
     }
 
     private static World WithMainPage(World world)

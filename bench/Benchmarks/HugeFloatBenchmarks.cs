@@ -1,6 +1,6 @@
 using System.Globalization;
 using BenchmarkDotNet.Attributes;
-using Garden.Game;
+using Garden.Game.Foundation.Numbers;
 
 namespace Garden.Benchmarks;
 

@@ -1,6 +1,14 @@
 using BenchmarkDotNet.Attributes;
-using Garden.Engine;
-using Garden.Game;
+using Garden.Engine.Collisions;
+using Garden.Engine.Core;
+using Garden.Engine.Maths;
+using Garden.Game.Battle.Enemies;
+using Garden.Game.Battle.Scenes;
+using Garden.Game.Battle.Waves;
+using Garden.Game.Field;
+using Garden.Game.Field.Shots;
+using Garden.Game.Field.Slots;
+using Garden.Game.Ui;
 
 namespace Garden.Benchmarks;
 

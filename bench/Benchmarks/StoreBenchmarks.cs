@@ -1,6 +1,6 @@
 using System.Globalization;
 using BenchmarkDotNet.Attributes;
-using Garden.Engine;
+using Garden.Engine.Store;
 using Microsoft.Data.Sqlite;
 
 namespace Garden.Benchmarks;

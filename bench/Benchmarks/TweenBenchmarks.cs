@@ -1,5 +1,7 @@
 using BenchmarkDotNet.Attributes;
-using Garden.Engine;
+using Garden.Engine.Core;
+using Garden.Engine.Maths;
+using Garden.Engine.Tweening;
 
 namespace Garden.Benchmarks;
 

@@ -1,6 +1,6 @@
 using System.Collections;
 using BenchmarkDotNet.Attributes;
-using Garden.Engine;
+using Garden.Engine.Core;
 
 namespace Garden.Benchmarks;
 

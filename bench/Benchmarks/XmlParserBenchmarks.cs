@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Text;
 using BenchmarkDotNet.Attributes;
-using Garden.Engine;
-using Garden.Game;
+using Garden.Engine.Core;
+using Garden.Game.Foundation.Tables;
 
 namespace Garden.Benchmarks;
 
@@ -72,5 +72,50 @@ public class XmlParserBenchmarks
     {
         again = !again;
         return XmlParser.ParseXmlData<BenchRow>(again ? "BenchRowsAgain" : "BenchRows", "BenchRows", "BenchRow").Count;
+    }
+}
+
+/// <summary>
+/// The shipped data set as a start-up reads it: every table of a World's boot read again from its text
+/// (set in code, so nothing is kept between calls), and the same calls for a second World of the process,
+/// which read the kept column texts of the shipped files and no XML.
+/// </summary>
+[MemoryDiagnoser]
+public class ShippedTableBenchmarks
+{
+    private World textWorld = null!;
+    private World shippedWorld = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        shippedWorld = new World();
+        textWorld = new World();
+        var folder = Path.Combine(textWorld.Resources.Root, "DataConfig");
+        foreach (var file in Directory.GetFiles(folder, "*.xml"))
+        {
+            textWorld.Resources.SetText("DataConfig/" + Path.GetFileNameWithoutExtension(file), File.ReadAllText(file));
+        }
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        textWorld.Dispose();
+        shippedWorld.Dispose();
+    }
+
+    [Benchmark(Baseline = true, Description = "the whole data set read from its text")]
+    public int FromText()
+    {
+        textWorld.MakeCurrent();
+        return Probe.ReadAll();
+    }
+
+    [Benchmark(Description = "the whole data set for a second World (no XML)")]
+    public int SecondWorld()
+    {
+        shippedWorld.MakeCurrent();
+        return Probe.ReadAll();
     }
 }

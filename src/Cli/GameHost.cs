@@ -1,6 +1,10 @@
 using Garden.Device;
-using Garden.Engine;
-using Garden.Game;
+using Garden.Device.Ads;
+using Garden.Engine.Core;
+using Garden.Engine.Device;
+using Garden.Engine.Logging;
+using Garden.Engine.Store;
+using Garden.Game.Foundation.Services;
 
 namespace Garden.Cli;
 

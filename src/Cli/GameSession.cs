@@ -1,7 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
-using Garden.Engine;
-using Garden.Game;
+using Garden.Engine.Core;
+using Garden.Game.Battle.Flow;
+using Garden.Game.Gateway;
+using Garden.Game.Ui;
+using Garden.Game.Ui.Startup;
 
 namespace Garden.Cli;
 

@@ -1,4 +1,4 @@
-using Garden.Game;
+using Garden.Game.PlayerData.Levels;
 
 namespace Garden.Cli;
 

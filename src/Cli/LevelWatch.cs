@@ -1,6 +1,12 @@
 using Garden.Cli.Rules;
-using Garden.Engine;
-using Garden.Game;
+using Garden.Engine.Core;
+using Garden.Game.Battle.Results;
+using Garden.Game.Battle.Scenes;
+using Garden.Game.Battle.Waves;
+using Garden.Game.Field.Manager;
+using Garden.Game.Field.Slots;
+using Garden.Game.Foundation.Currencies;
+using Garden.Game.PlayerData.Levels;
 
 namespace Garden.Cli;
 

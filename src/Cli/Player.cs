@@ -1,5 +1,5 @@
 using Garden.Cli.Rules;
-using Garden.Engine;
+using Garden.Engine.Core;
 
 namespace Garden.Cli;
 

@@ -1,6 +1,8 @@
 using Garden.Cli.Rules;
-using Garden.Engine;
-using Garden.Game;
+using Garden.Engine.Core;
+using Garden.Game.Field.Manager;
+using Garden.Game.Foundation.Currencies;
+using Garden.Game.PlayerData.Levels;
 
 namespace Garden.Cli;
 

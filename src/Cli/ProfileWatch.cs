@@ -1,6 +1,11 @@
 using System.Globalization;
-using Garden.Engine;
-using Garden.Game;
+using Garden.Engine.Core;
+using Garden.Engine.Logging;
+using Garden.Game.Battle.Flow;
+using Garden.Game.Foundation.Currencies;
+using Garden.Game.Gateway;
+using Garden.Game.MainScreen;
+using Garden.Game.PlayerData.SignIn;
 
 namespace Garden.Cli;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
-using Garden.Engine;
+using Garden.Engine.Logging;
+using Garden.Engine.Store;
 
 namespace Garden.Cli;
 

@@ -1,6 +1,10 @@
 using System.Globalization;
-using Garden.Engine;
-using Garden.Game;
+using Garden.Engine.Core;
+using Garden.Game.Battle.Scenes;
+using Garden.Game.Battle.Waves;
+using Garden.Game.Gateway;
+using Garden.Game.PlayerData.Levels;
+using Garden.Game.Ui;
 
 namespace Garden.Cli;
 

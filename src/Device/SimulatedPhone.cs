@@ -1,4 +1,8 @@
-using Garden.Engine;
+using Garden.Device.Ads;
+using Garden.Device.Phone;
+using Garden.Device.Services;
+using Garden.Engine.Core;
+using Garden.Engine.Device;
 
 namespace Garden.Device;
 

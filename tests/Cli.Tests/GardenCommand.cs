@@ -32,7 +32,10 @@ internal static class GardenCommand
     public static Task<GardenRun> Run(params string[] args) => Run(args, null);
 
     /// <summary>Runs the command; <paramref name="onLine"/> sees each line of its output as it comes, with the process.</summary>
+    /// <param name="args">The command's arguments.</param>
+    /// <param name="onLine">Sees each line of output with the process.</param>
     /// <param name="wrapper">A program the command runs under (with <paramref name="wrapperArgs"/> before the command's path).</param>
+    /// <param name="wrapperArgs">The wrapper's own arguments.</param>
     public static async Task<GardenRun> Run(IEnumerable<string> args, Action<string, Process>? onLine, string? wrapper = null, IEnumerable<string>? wrapperArgs = null)
     {
         var start = new ProcessStartInfo(wrapper ?? ProgramPath)

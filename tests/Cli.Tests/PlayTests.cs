@@ -1,5 +1,9 @@
-using Garden.Engine;
-using Garden.Game;
+using Garden.Engine.Core;
+using Garden.Engine.Logging;
+using Garden.Game.Battle.Scenes;
+using Garden.Game.Field.Manager;
+using Garden.Game.Foundation.Currencies;
+using Garden.Game.PlayerData.Levels;
 
 namespace Garden.Cli.Tests;
 

@@ -1,5 +1,9 @@
-using Garden.Engine;
-using Garden.Game;
+using Garden.Engine.Logging;
+using Garden.Game.Battle.Skills;
+using Garden.Game.Foundation.Currencies;
+using Garden.Game.MainScreen;
+using Garden.Game.PlayerData.Skills;
+using Garden.Game.Ui;
 
 namespace Garden.Cli.Tests;
 

@@ -1,5 +1,6 @@
-using Garden.Engine;
-using Garden.Game;
+using Garden.Engine.Logging;
+using Garden.Game.Gateway;
+using Garden.Game.PlayerData.SignIn;
 
 namespace Garden.Cli.Tests;
 

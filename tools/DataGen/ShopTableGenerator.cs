@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Text;
-using System.Xml;
 using System.Xml.Linq;
 
 namespace Garden.DataGen;
@@ -18,7 +16,6 @@ internal sealed class ShopTableGenerator : ITableGenerator
     internal const int CellCount = 32;
 
     private const int Seed = 2112;
-    private const int Diamond = 8193;
     private const int VipStoreId = 55;
     private const int PlainStoreItem = 0x4000;
     private const int KeepsBundleChargeId = 1;

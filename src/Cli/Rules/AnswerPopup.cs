@@ -1,5 +1,7 @@
-using Garden.Engine;
-using Garden.Game;
+using Garden.Engine.Core;
+using Garden.Engine.Widgets;
+using Garden.Game.Ui;
+using Garden.Game.Ui.Popups;
 
 namespace Garden.Cli.Rules;
 

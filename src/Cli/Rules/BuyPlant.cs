@@ -1,4 +1,7 @@
-using Garden.Game;
+using Garden.Game.Field.Manager;
+using Garden.Game.Field.Slots;
+using Garden.Game.Foundation.Currencies;
+using Garden.Game.MainScreen;
 
 namespace Garden.Cli.Rules;
 

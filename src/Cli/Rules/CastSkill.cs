@@ -1,4 +1,8 @@
-using Garden.Game;
+using Garden.Game.Battle.Scenes;
+using Garden.Game.Battle.Skills;
+using Garden.Game.Battle.Waves;
+using Garden.Game.MainScreen;
+using Garden.Game.PlayerData.Levels;
 
 namespace Garden.Cli.Rules;
 

@@ -1,5 +1,9 @@
-using Garden.Engine;
-using Garden.Game;
+using Garden.Engine.Core;
+using Garden.Engine.Widgets;
+using Garden.Game.Field;
+using Garden.Game.Field.Manager;
+using Garden.Game.Field.Slots;
+using Garden.Game.Ui;
 
 namespace Garden.Cli.Rules;
 

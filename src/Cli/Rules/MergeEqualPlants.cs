@@ -1,4 +1,4 @@
-using Garden.Game;
+using Garden.Game.Field.Manager;
 
 namespace Garden.Cli.Rules;
 

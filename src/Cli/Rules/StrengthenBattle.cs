@@ -1,4 +1,5 @@
-using Garden.Game;
+using Garden.Game.Field.Manager;
+using Garden.Game.Field.Slots;
 
 namespace Garden.Cli.Rules;
 

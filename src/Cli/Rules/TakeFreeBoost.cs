@@ -1,5 +1,8 @@
-using Garden.Engine;
-using Garden.Game;
+using Garden.Engine.Widgets;
+using Garden.Game.Battle.Results;
+using Garden.Game.MainScreen;
+using Garden.Game.PlayerData.Levels;
+using Garden.Game.Ui;
 
 namespace Garden.Cli.Rules;
 

@@ -1,4 +1,4 @@
-using Garden.Game;
+using Garden.Game.Gateway;
 
 namespace Garden.Cli.Rules;
 

@@ -1,4 +1,4 @@
-namespace Garden.Device;
+namespace Garden.Device.Ads;
 
 /// <summary>How the simulated ad SDK answers a load or a show of one unit.</summary>
 public enum AdOutcome

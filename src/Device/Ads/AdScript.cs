@@ -1,4 +1,4 @@
-namespace Garden.Device;
+namespace Garden.Device.Ads;
 
 /// <summary>
 /// Answers per unit id: queued answers first, one per request, then the unit's standing answer, then

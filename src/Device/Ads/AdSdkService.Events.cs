@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
+using Garden.Engine.Bridge;
 
-namespace Garden.Device;
+namespace Garden.Device.Ads;
 
 /// <summary>Loading and showing units, and the event messages that report them.</summary>
 public sealed partial class AdSdkService
@@ -11,7 +12,7 @@ public sealed partial class AdSdkService
     {
         if (ParseOrThrow(units) is not JsonArray array)
         {
-            throw new Garden.Engine.JavaException("org.json.JSONException: LoadAd wants an array of units");
+            throw new JavaException("org.json.JSONException: LoadAd wants an array of units");
         }
 
         foreach (var unit in array.OfType<JsonObject>())
@@ -41,7 +42,7 @@ public sealed partial class AdSdkService
     {
         if (ParseOrThrow(description) is not JsonObject unit)
         {
-            throw new Garden.Engine.JavaException("org.json.JSONException: ShowAd wants a unit");
+            throw new JavaException("org.json.JSONException: ShowAd wants a unit");
         }
 
         var id = Id(unit);

@@ -1,7 +1,8 @@
 using System.Text.Json.Nodes;
-using Garden.Engine;
+using Garden.Device.Phone;
+using Garden.Engine.Bridge;
 
-namespace Garden.Device;
+namespace Garden.Device.Ads;
 
 /// <summary>
 /// The phone's ad SDK. It serves the configuration (by default its built-in one), loads and shows units

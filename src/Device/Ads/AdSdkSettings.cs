@@ -1,6 +1,7 @@
 using System.Globalization;
+using Garden.Device.Phone;
 
-namespace Garden.Device;
+namespace Garden.Device.Ads;
 
 /// <summary>
 /// The ad SDK's settings as one text, for the command line: comma-separated key=value pairs.

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Garden.Device;
+namespace Garden.Device.Phone;
 
 /// <summary>Whether an entry of the phone's record is a call from the game or a reply to it.</summary>
 public enum PhoneEntryKind

@@ -1,4 +1,4 @@
-namespace Garden.Device;
+namespace Garden.Device.Phone;
 
 /// <summary>Every call the phone received and every reply it sent, in order. Safe from any thread.</summary>
 public sealed class PhoneRecord

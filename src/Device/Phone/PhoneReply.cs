@@ -1,4 +1,4 @@
-namespace Garden.Device;
+namespace Garden.Device.Phone;
 
 /// <summary>What the phone answers to a request that names a receiver.</summary>
 public enum PhoneReplyKind

@@ -1,4 +1,4 @@
-namespace Garden.Device;
+namespace Garden.Device.Phone;
 
 /// <summary>
 /// The answers a service gives, per method: queued answers are used one per call, in order; when the

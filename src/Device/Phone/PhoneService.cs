@@ -1,6 +1,7 @@
-using Garden.Engine;
+using Garden.Engine.Bridge;
+using Garden.Engine.Core;
 
-namespace Garden.Device;
+namespace Garden.Device.Phone;
 
 /// <summary>
 /// A stand-in for one of the phone's Java classes. Every call is recorded before it is answered; replies

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Garden.Device;
+namespace Garden.Device.Phone;
 
 /// <summary>
 /// Phone settings as one text, for the command line: comma-separated key=value pairs.

@@ -1,7 +1,8 @@
 using System.Globalization;
-using Garden.Engine;
+using Garden.Device.Phone;
+using Garden.Engine.Bridge;
 
-namespace Garden.Device;
+namespace Garden.Device.Services;
 
 /// <summary>
 /// The phone's account service. Queries answer at once from settable values; requests answer their

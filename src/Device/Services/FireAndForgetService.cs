@@ -1,4 +1,6 @@
-namespace Garden.Device;
+using Garden.Device.Phone;
+
+namespace Garden.Device.Services;
 
 /// <summary>A stand-in that only records: the log, analytics and app-log classes, which answer nothing.</summary>
 public sealed class FireAndForgetService : PhoneService

@@ -1,6 +1,7 @@
-using Garden.Engine;
+using Garden.Engine.Bridge;
+using Garden.Engine.Device;
 
-namespace Garden.Device;
+namespace Garden.Device.Services;
 
 /// <summary>The few Java runtime classes the SDK code touches: string arrays through reflection, and the player's activity.</summary>
 internal static class JavaRuntimeClasses

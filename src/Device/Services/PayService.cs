@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
-using Garden.Engine;
+using Garden.Device.Phone;
+using Garden.Engine.Bridge;
 
-namespace Garden.Device;
+namespace Garden.Device.Services;
 
 /// <summary>
 /// The phone's pay service. Purchases are answered as scripted per method ("Buy", "upgradeMonthCharge",

@@ -1,4 +1,6 @@
-namespace Garden.Engine;
+using Garden.Engine.Core;
+
+namespace Garden.Engine.Animation;
 
 /// <summary>
 /// A named animation of known length. Poses are not simulated; what the game depends on is a clip's

@@ -1,4 +1,6 @@
-namespace Garden.Engine;
+using Garden.Engine.Core;
+
+namespace Garden.Engine.Animation;
 
 /// <summary>
 /// A method call placed on a clip: when playback crosses <see cref="Time"/> the method named

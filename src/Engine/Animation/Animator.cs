@@ -1,4 +1,6 @@
-namespace Garden.Engine;
+using Garden.Engine.Core;
+
+namespace Garden.Engine.Animation;
 
 /// <summary>
 /// A state machine with one layer (layer 0), in the shape the game's effects, pages and props use:
@@ -47,6 +49,10 @@ public sealed class Animator : Behaviour, IAnimated
     public IReadOnlyList<AnimationClip> Clips => clips ??= states.Select(s => s.Clip).Distinct().ToArray();
 
     bool IAnimated.InAnimationList { get; set; }
+
+    long IAnimated.WakeOrder { get; set; }
+
+    bool IAnimated.Listed { get; set; }
 
     // ---- building (templates) -------------------------------------------------------------------
 

@@ -1,4 +1,4 @@
-namespace Garden.Engine;
+namespace Garden.Engine.Animation;
 
 /// <summary>
 /// One recorded call on an animator: the method ("Play", "CrossFade", "SetBool", "SetInteger",

@@ -1,4 +1,4 @@
-namespace Garden.Engine;
+namespace Garden.Engine.Animation;
 
 /// <summary>A named animator parameter; every kind is kept as a float (bools and triggers as 1 or 0).</summary>
 internal sealed class AnimatorParameter

@@ -1,4 +1,4 @@
-namespace Garden.Engine;
+namespace Garden.Engine.Animation;
 
 /// <summary>
 /// A state of an animator: a clip's length and looping, a speed (optionally multiplied by a float

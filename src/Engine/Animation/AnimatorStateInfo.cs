@@ -1,4 +1,4 @@
-namespace Garden.Engine;
+namespace Garden.Engine.Animation;
 
 /// <summary>A snapshot of an animator's current state.</summary>
 public readonly struct AnimatorStateInfo

@@ -1,4 +1,4 @@
-namespace Garden.Engine;
+namespace Garden.Engine.Animation;
 
 /// <summary>
 /// A way out of a state (or out of any state): taken on the first update at which all its conditions

@@ -1,4 +1,4 @@
-namespace Garden.Engine;
+namespace Garden.Engine.Animation;
 
 /// <summary>Which frame time an animator runs on; the template chooses.</summary>
 public enum AnimatorUpdateMode

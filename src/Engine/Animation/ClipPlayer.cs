@@ -1,4 +1,6 @@
-namespace Garden.Engine;
+using Garden.Engine.Core;
+
+namespace Garden.Engine.Animation;
 
 /// <summary>
 /// The clip player of enemies, plants, bees and the other animated props: a set of named clips, of
@@ -57,6 +59,10 @@ public sealed class ClipPlayer : Behaviour, IAnimated
     }
 
     bool IAnimated.InAnimationList { get; set; }
+
+    long IAnimated.WakeOrder { get; set; }
+
+    bool IAnimated.Listed { get; set; }
 
     /// <summary>Adds a clip under its own name (replacing a clip of that name). The first clip becomes the default.</summary>
     public ClipState AddClip(AnimationClip newClip) => AddClip(newClip, newClip.Name);

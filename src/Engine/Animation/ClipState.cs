@@ -1,4 +1,4 @@
-namespace Garden.Engine;
+namespace Garden.Engine.Animation;
 
 /// <summary>
 /// One clip as a particular player holds it: its own speed, wrap mode, time and playing flag.

@@ -1,4 +1,4 @@
-namespace Garden.Engine;
+namespace Garden.Engine.Animation;
 
 /// <summary>How a timeline repeats, for finding the events a stretch of playback crosses.</summary>
 internal enum TimelineRepeat

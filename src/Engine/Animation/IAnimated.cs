@@ -1,10 +1,18 @@
-namespace Garden.Engine;
+namespace Garden.Engine.Animation;
 
 /// <summary>Something the animation phase advances each frame: clip players, animators, skeletons, particles.</summary>
 internal interface IAnimated
 {
     /// <summary>Set while the animation system holds it; cleared on removal (the list is compacted later).</summary>
     bool InAnimationList { get; set; }
+
+    /// <summary>When it first woke, among everything animated: the order the phase advances them in.</summary>
+    long WakeOrder { get; set; }
+
+    /// <summary>Held in the phase's list of the enabled (until the list is next compacted).</summary>
+    bool Listed { get; set; }
+
+    bool IsActiveAndEnabled { get; }
 
     void AdvanceFrame(float scaledDelta, float realDelta);
 }

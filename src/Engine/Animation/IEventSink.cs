@@ -1,4 +1,4 @@
-namespace Garden.Engine;
+namespace Garden.Engine.Animation;
 
 /// <summary>Receives the events a stretch of playback crosses. A struct sink keeps firing allocation-free.</summary>
 internal interface IEventSink

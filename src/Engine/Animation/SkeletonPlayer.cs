@@ -1,4 +1,6 @@
-namespace Garden.Engine;
+using Garden.Engine.Core;
+
+namespace Garden.Engine.Animation;
 
 /// <summary>
 /// Stands in for a skeletal animation (the box opening): it is shown, hidden and told to play a named
@@ -30,6 +32,10 @@ public sealed class SkeletonPlayer : Behaviour, IAnimated
     public IReadOnlyList<SkeletonCall> Calls => calls;
 
     bool IAnimated.InAnimationList { get; set; }
+
+    long IAnimated.WakeOrder { get; set; }
+
+    bool IAnimated.Listed { get; set; }
 
     public void Show()
     {

@@ -1,4 +1,4 @@
-namespace Garden.Engine;
+namespace Garden.Engine.Animation;
 
 /// <summary>
 /// Code attached to an animator state: told when the state is entered, on every animator update while

@@ -1,4 +1,4 @@
-namespace Garden.Engine;
+namespace Garden.Engine.Animation;
 
 /// <summary>What a clip does when playback reaches its end (or its start, when played backwards).</summary>
 public enum WrapMode

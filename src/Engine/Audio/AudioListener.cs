@@ -1,4 +1,6 @@
-namespace Garden.Engine;
+using Garden.Engine.Core;
+
+namespace Garden.Engine.Audio;
 
 /// <summary>The ears of the scene. The master volume and pause are the world's, recorded in its audio events.</summary>
 public sealed class AudioListener : Behaviour

@@ -1,4 +1,7 @@
-namespace Garden.Engine;
+using Garden.Engine.Assets;
+using Garden.Engine.Core;
+
+namespace Garden.Engine.Audio;
 
 /// <summary>
 /// Plays one clip at a time. Nothing is heard; what the game relies on is the state: a source that

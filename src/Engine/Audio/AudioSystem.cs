@@ -1,4 +1,6 @@
-namespace Garden.Engine;
+using Garden.Engine.Core;
+
+namespace Garden.Engine.Audio;
 
 /// <summary>
 /// The world's audio: nothing is heard, but plays, pauses and stops are recorded in <see cref="Events"/>,

@@ -1,4 +1,6 @@
-namespace Garden.Engine;
+using Garden.Engine.Core;
+
+namespace Garden.Engine.Bridge;
 
 /// <summary>
 /// The engine's bridge to the phone's Java classes. Classes are routed by name to handlers that the

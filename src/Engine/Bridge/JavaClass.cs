@@ -1,4 +1,6 @@
-namespace Garden.Engine;
+using Garden.Engine.Core;
+
+namespace Garden.Engine.Bridge;
 
 /// <summary>A handle on a Java class: static calls and fields. Unknown classes throw on creation.</summary>
 public sealed class JavaClass : IDisposable

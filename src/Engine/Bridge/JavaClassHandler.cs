@@ -1,4 +1,4 @@
-namespace Garden.Engine;
+namespace Garden.Engine.Bridge;
 
 /// <summary>
 /// The Java side of one class, registered with the bridge by the simulated phone or by a test.

@@ -1,4 +1,4 @@
-namespace Garden.Engine;
+namespace Garden.Engine.Bridge;
 
 /// <summary>What the Java side throws: an unknown class or method, or a failure inside a call.</summary>
 public sealed class JavaException : Exception

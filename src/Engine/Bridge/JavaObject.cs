@@ -1,4 +1,6 @@
-namespace Garden.Engine;
+using Garden.Engine.Core;
+
+namespace Garden.Engine.Bridge;
 
 /// <summary>A handle on a Java object: a new one by class name, or one a call handed back.</summary>
 public sealed class JavaObject : IDisposable

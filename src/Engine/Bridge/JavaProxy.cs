@@ -1,4 +1,4 @@
-namespace Garden.Engine;
+namespace Garden.Engine.Bridge;
 
 /// <summary>
 /// A Java interface implemented on the game's side and handed to the Java side, which may call it

@@ -1,4 +1,7 @@
-namespace Garden.Engine;
+using Garden.Engine.Collisions;
+using Garden.Engine.Routines;
+
+namespace Garden.Engine.Core;
 
 /// <summary>
 /// A component that can be enabled and receives the world's hooks. Hooks are virtual methods: a type
@@ -7,6 +10,7 @@ namespace Garden.Engine;
 public abstract class Behaviour : Component
 {
     private bool enabled = true;
+    private bool enableCalled;
 
     public bool Enabled
     {
@@ -29,7 +33,26 @@ public abstract class Behaviour : Component
     /// <summary>Enabled and its object active in the hierarchy (and the enable hook has run).</summary>
     public bool IsActiveAndEnabled => EnableCalled;
 
-    internal bool EnableCalled { get; set; }
+    internal bool EnableCalled
+    {
+        get => enableCalled;
+        set
+        {
+            if (enableCalled == value)
+            {
+                return;
+            }
+
+            enableCalled = value;
+            if (Registered)
+            {
+                World.OnEnableCalledChanged(this);
+            }
+        }
+    }
+
+    /// <summary>Held in the world's phase lists (enabled at least once since it was last left out).</summary>
+    internal bool Listed { get; set; }
 
     internal bool Started { get; set; }
 

@@ -1,4 +1,4 @@
-namespace Garden.Engine;
+namespace Garden.Engine.Core;
 
 /// <summary>
 /// Maps every object and component of a copied tree to its copy, so that references inside the tree

@@ -1,4 +1,4 @@
-namespace Garden.Engine;
+namespace Garden.Engine.Core;
 
 /// <summary>
 /// Something attached to a scene object. Components are created by <see cref="SceneObject.AddComponent{T}"/>

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Garden.Engine;
+namespace Garden.Engine.Core;
 
 /// <summary>
 /// How a field value is copied into a copy of a template or live object, found once per type:

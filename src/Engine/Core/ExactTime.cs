@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Garden.Engine;
+namespace Garden.Engine.Core;
 
 /// <summary>
 /// Reads a span given in single precision as the value its writer meant. Code writes 0.01f, 1f / 60f or

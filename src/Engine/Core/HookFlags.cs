@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Garden.Engine;
+namespace Garden.Engine.Core;
 
 [Flags]
 internal enum HookFlags

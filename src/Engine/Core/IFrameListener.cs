@@ -1,4 +1,4 @@
-namespace Garden.Engine;
+namespace Garden.Engine.Core;
 
 /// <summary>Lets an engine component that is not a behaviour follow its own lifetime.</summary>
 internal interface IFrameListener
@@ -6,6 +6,9 @@ internal interface IFrameListener
     void OnRegistered(World world);
 
     void OnAwake();
+
+    /// <summary>Its object joined the active hierarchy, or it was added to an active object.</summary>
+    void OnActivated();
 
     /// <summary>Its object left the active hierarchy.</summary>
     void OnDeactivated();

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Garden.Engine;
+namespace Garden.Engine.Core;
 
 /// <summary>
 /// Calls a method by name on components, the way animation events and engine messages reach game

@@ -1,4 +1,4 @@
-namespace Garden.Engine;
+namespace Garden.Engine.Core;
 
 /// <summary>
 /// The recent part of a record (log lines, calls, messages). Recorders run for a whole session (the

@@ -1,4 +1,6 @@
-namespace Garden.Engine;
+using Garden.Engine.Maths;
+
+namespace Garden.Engine.Core;
 
 /// <summary>
 /// A transform for widgets: anchors, pivot, anchored position and size delta. There is no layout

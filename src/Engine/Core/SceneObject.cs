@@ -1,4 +1,7 @@
-namespace Garden.Engine;
+using Garden.Engine.Maths;
+using Garden.Engine.Scenes;
+
+namespace Garden.Engine.Core;
 
 /// <summary>
 /// An object in a scene: a name, tag and layer, an active flag, a transform and its components.
@@ -8,6 +11,7 @@ public sealed class SceneObject
 {
     private readonly List<Component> components = new();
     private bool activeSelf = true;
+    private string name;
 
     public SceneObject(string name = "New Object", bool rect = false)
         : this(World.Current, name, rect, register: true)
@@ -17,7 +21,7 @@ public sealed class SceneObject
     internal SceneObject(World world, string name, bool rect, bool register)
     {
         World = world;
-        Name = name;
+        this.name = name;
         Transform = rect ? new RectTransform() : new Transform();
         Transform.Attach(this);
         components.Add(Transform);
@@ -29,7 +33,27 @@ public sealed class SceneObject
 
     public World World { get; }
 
-    public string Name { get; set; }
+    public string Name
+    {
+        get => name;
+        set
+        {
+            if (name == value)
+            {
+                return;
+            }
+
+            name = value;
+            Changed?.Invoke(this);
+        }
+    }
+
+    /// <summary>
+    /// Raised when the name or the own active flag changes (before the enable or disable hooks run), or
+    /// when the object is destroyed; lets an index over many objects, such as a pool, keep up without
+    /// walking them all.
+    /// </summary>
+    public event Action<SceneObject>? Changed;
 
     public string Tag { get; set; } = "Untagged";
 
@@ -70,10 +94,13 @@ public sealed class SceneObject
         }
 
         activeSelf = value;
+        Changed?.Invoke(this);
         World.OnActiveSelfChanged(this);
     }
 
     internal void SetActiveSelfRaw(bool value) => activeSelf = value;
+
+    internal void RaiseDestroyed() => Changed?.Invoke(this);
 
     // ---- components --------------------------------------------------------------------------
 

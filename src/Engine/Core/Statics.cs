@@ -1,4 +1,6 @@
-namespace Garden.Engine;
+using Garden.Engine.Logging;
+
+namespace Garden.Engine.Core;
 
 /// <summary>
 /// The registry of process-wide statics. Each static of the game registers how to reset itself the

@@ -1,4 +1,4 @@
-namespace Garden.Engine;
+namespace Garden.Engine.Core;
 
 /// <summary>Marks a non-public field as set by the template, so copies of the object keep it.</summary>
 [AttributeUsage(AttributeTargets.Field)]

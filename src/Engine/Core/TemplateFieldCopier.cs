@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Garden.Engine;
+namespace Garden.Engine.Core;
 
 /// <summary>
 /// Copies the fields a template sets (public fields, and non-public ones marked

@@ -1,4 +1,4 @@
-namespace Garden.Engine;
+namespace Garden.Engine.Core;
 
 /// <summary>
 /// The clocks of one world: frame count, scaled and real frame time, time scale. Elapsed times are

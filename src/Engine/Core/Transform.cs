@@ -1,11 +1,14 @@
-namespace Garden.Engine;
+using Garden.Engine.Maths;
+
+namespace Garden.Engine.Core;
 
 /// <summary>
-/// Position, rotation and scale relative to the parent, and the ordered children. World values are
-/// composed through the parent chain on every read: hierarchies are shallow and this keeps re-parenting
-/// exact without cache invalidation. A world position that was set reads back exactly as set (a move
-/// under a scaled or rotated parent ends on its target) until its local position or a transform above
-/// it changes; the stored local position is the nearest the inverse gives.
+/// Position, rotation and scale relative to the parent, and the ordered children. World position,
+/// rotation and scale are composed through the parent chain when read and kept until the chain moves
+/// (each change stamps the transform on the world's pose clock, so a read checks a few stamps instead of
+/// multiplying quaternions up the chain). A world position that was set reads back exactly as set (a
+/// move under a scaled or rotated parent ends on its target) until its local position or a transform
+/// above it changes; the stored local position is the nearest the inverse gives.
 /// </summary>
 public class Transform : Component
 {
@@ -19,8 +22,15 @@ public class Transform : Component
     // chain has changed since (this transform's own rotation and scale do not move it).
     private long poseStamp;
     private long positionStamp;
-    private long anchorStamp = -1;
-    private Vector3 worldAnchor;
+
+    // The world position (set, or composed when last read), rotation and scale, each with the pose
+    // clock it was worked out at; -1 when there is none.
+    private long worldPositionStamp = -1;
+    private Vector3 worldPosition;
+    private long worldRotationStamp = -1;
+    private Quaternion worldRotation;
+    private long worldScaleStamp = -1;
+    private Vector3 worldScale;
 
     public Transform? Parent
     {
@@ -90,7 +100,19 @@ public class Transform : Component
                 return localPosition;
             }
 
-            return anchorStamp >= 0 && ChainUnchangedSince(anchorStamp) ? worldAnchor : ParentInternal.TransformPoint(localPosition);
+            if (worldPositionStamp >= 0 && ChainUnchangedSince(worldPositionStamp))
+            {
+                return worldPosition;
+            }
+
+            var composed = ParentInternal.TransformPoint(localPosition);
+            if (SceneObjectOrNull is { } o)
+            {
+                worldPosition = composed;
+                worldPositionStamp = o.World.PoseClock;
+            }
+
+            return composed;
         }
 
         set
@@ -103,14 +125,38 @@ public class Transform : Component
 
             localPosition = ParentInternal.InverseTransformPoint(value);
             Touch(position: true);
-            worldAnchor = value;
-            anchorStamp = positionStamp;
+            if (SceneObjectOrNull != null)
+            {
+                worldPosition = value;
+                worldPositionStamp = positionStamp;
+            }
         }
     }
 
     public Quaternion Rotation
     {
-        get => ParentInternal == null ? localRotation : ParentInternal.Rotation * localRotation;
+        get
+        {
+            if (ParentInternal == null)
+            {
+                return localRotation;
+            }
+
+            if (worldRotationStamp >= 0 && PoseUnchangedSince(worldRotationStamp))
+            {
+                return worldRotation;
+            }
+
+            var composed = ParentInternal.Rotation * localRotation;
+            if (SceneObjectOrNull is { } o)
+            {
+                worldRotation = composed;
+                worldRotationStamp = o.World.PoseClock;
+            }
+
+            return composed;
+        }
+
         set => LocalRotation = ParentInternal == null ? value : Quaternion.Inverse(ParentInternal.Rotation) * value;
     }
 
@@ -128,7 +174,30 @@ public class Transform : Component
     }
 
     /// <summary>The scale in world space, ignoring skew from rotated non-uniform parents.</summary>
-    public Vector3 LossyScale => ParentInternal == null ? localScale : Vector3.Scale(ParentInternal.LossyScale, localScale);
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (ParentInternal == null)
+            {
+                return localScale;
+            }
+
+            if (worldScaleStamp >= 0 && PoseUnchangedSince(worldScaleStamp))
+            {
+                return worldScale;
+            }
+
+            var composed = Vector3.Scale(ParentInternal.LossyScale, localScale);
+            if (SceneObjectOrNull is { } o)
+            {
+                worldScale = composed;
+                worldScaleStamp = o.World.PoseClock;
+            }
+
+            return composed;
+        }
+    }
 
     public Vector3 Forward
     {

@@ -1,4 +1,4 @@
-namespace Garden.Engine;
+namespace Garden.Engine.Core;
 
 // Activation: active-in-hierarchy, the creation and enable hooks, and parent changes.
 public sealed partial class World
@@ -137,6 +137,11 @@ public sealed partial class World
             {
                 listener.OnAwake();
             }
+        }
+
+        if (c is IFrameListener activated && c.SceneObject.ActiveInHierarchy)
+        {
+            activated.OnActivated();
         }
 
         if (c is Behaviour b && b.Enabled && !b.EnableCalled && !b.Destroyed && b.SceneObject.ActiveInHierarchy)

@@ -1,4 +1,6 @@
-namespace Garden.Engine;
+using Garden.Engine.Scenes;
+
+namespace Garden.Engine.Core;
 
 // Destruction: objects count as gone at once; their hooks run at the end of the frame.
 public sealed partial class World
@@ -6,6 +8,8 @@ public sealed partial class World
     private readonly List<object> pendingDestroy = new();
     private readonly List<(object Target, double Due)> delayedDestroy = new();
     private bool anyDestroyed;
+    private int deadObjects;
+    private int deadComponents;
 
     // ---- destruction --------------------------------------------------------------------------
 
@@ -77,6 +81,7 @@ public sealed partial class World
     private void MarkDestroyed(SceneObject o)
     {
         o.Destroyed = true;
+        o.RaiseDestroyed();
         foreach (var c in o.ComponentList)
         {
             if (c is Behaviour b)
@@ -123,6 +128,7 @@ public sealed partial class World
     private void RunDestroyHooks(SceneObject o)
     {
         o.Destroyed = true;
+        deadObjects++;
         var list = o.ComponentList;
         for (var i = 0; i < list.Count; i++)
         {
@@ -141,6 +147,7 @@ public sealed partial class World
     private void RunComponentDestroyHooks(Component c)
     {
         c.Destroyed = true;
+        deadComponents++;
         if (c is Behaviour b)
         {
             if (b.EnableCalled)
@@ -197,14 +204,24 @@ public sealed partial class World
         if (anyDestroyed)
         {
             anyDestroyed = false;
-            objects.RemoveAll(static o => o.Destroyed);
-            components.RemoveAll(static c => c.Destroyed || !c.SceneObject.IsAlive);
-            updaters.RemoveAll(static c => c.Destroyed || !c.SceneObject.IsAlive);
-            lateUpdaters.RemoveAll(static c => c.Destroyed || !c.SceneObject.IsAlive);
-            fixedUpdaters.RemoveAll(static c => c.Destroyed || !c.SceneObject.IsAlive);
-            guiDrawers.RemoveAll(static c => c.Destroyed || !c.SceneObject.IsAlive);
             pendingStart.RemoveAll(static c => c.Destroyed || !c.SceneObject.IsAlive);
         }
+
+        // The lists of every object and component keep their dead until those are half of them, so a
+        // frame that destroys a few things does not walk everything ever made; searches skip the dead.
+        if (deadObjects > 64 && deadObjects * 2 > objects.Count)
+        {
+            deadObjects = 0;
+            objects.RemoveAll(static o => o.Destroyed);
+        }
+
+        if (deadComponents > 64 && deadComponents * 2 > components.Count)
+        {
+            deadComponents = 0;
+            components.RemoveAll(static c => c.Destroyed || !c.SceneObject.IsAlive);
+        }
+
+        CompactPhaseLists();
     }
 
     internal void DestroyScene(Scene scene)

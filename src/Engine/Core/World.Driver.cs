@@ -1,4 +1,4 @@
-namespace Garden.Engine;
+namespace Garden.Engine.Core;
 
 /// <summary>Whether a span is measured in game time or real time.</summary>
 public enum TimeBase

@@ -1,4 +1,4 @@
-namespace Garden.Engine;
+namespace Garden.Engine.Core;
 
 public sealed partial class World
 {
@@ -161,6 +161,7 @@ public sealed partial class World
             for (startCursor = 0; startCursor < pendingStart.Count; startCursor++)
             {
                 var b = pendingStart[startCursor];
+                Visits++;
                 if (b.Order > madeBefore)
                 {
                     break;
@@ -226,16 +227,6 @@ public sealed partial class World
         }
     }
 
-    private void RunPhase(List<Behaviour> list, Hook hook)
-    {
-        var count = list.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var b = list[i];
-            if (b.Started && b.EnableCalled && !b.Destroyed && b.SceneObject.IsAlive)
-            {
-                CallHook(b, hook);
-            }
-        }
-    }
+    // What a phase adds is first visited in a later phase: behaviours made during it wait.
+    private void RunPhase(PhaseList list, Hook hook) => list.Run(this, hook, nextOrder);
 }

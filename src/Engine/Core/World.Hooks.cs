@@ -1,4 +1,4 @@
-namespace Garden.Engine;
+namespace Garden.Engine.Core;
 
 // Calling the hooks (a throw ends only that call), and building without them.
 public sealed partial class World

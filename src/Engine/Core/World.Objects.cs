@@ -1,14 +1,19 @@
-namespace Garden.Engine;
+using Garden.Engine.Animation;
+
+namespace Garden.Engine.Core;
 
 // Objects and components: registration, creation order and the searches.
 public sealed partial class World
 {
     private readonly List<SceneObject> objects = new();
     private readonly List<Component> components = new();
-    private readonly List<Behaviour> updaters = new();
-    private readonly List<Behaviour> lateUpdaters = new();
-    private readonly List<Behaviour> fixedUpdaters = new();
-    private readonly List<Behaviour> guiDrawers = new();
+    private readonly PhaseList updaters = new();
+    private readonly PhaseList lateUpdaters = new();
+    private readonly PhaseList fixedUpdaters = new();
+    private readonly PhaseList guiDrawers = new();
+
+    // Listed behaviours since disabled or destroyed, still in the phase lists until the next compaction.
+    private int staleListed;
     private readonly List<Behaviour> pendingStart = new();
 
     /// <summary>Live objects in creation order (a snapshot).</summary>
@@ -66,24 +71,9 @@ public sealed partial class World
         if (c is Behaviour b)
         {
             b.Hooks = HookScanner.For(b.GetType());
-            if ((b.Hooks & HookFlags.Update) != 0)
+            if (b.EnableCalled)
             {
-                updaters.Add(b);
-            }
-
-            if ((b.Hooks & HookFlags.LateUpdate) != 0)
-            {
-                lateUpdaters.Add(b);
-            }
-
-            if ((b.Hooks & HookFlags.FixedUpdate) != 0)
-            {
-                fixedUpdaters.Add(b);
-            }
-
-            if ((b.Hooks & HookFlags.OnGUI) != 0)
-            {
-                guiDrawers.Add(b);
+                List(b);
             }
 
             // Only an enabled behaviour can start, so it joins the start queue when its enable hook
@@ -98,6 +88,79 @@ public sealed partial class World
         {
             listener.OnRegistered(this);
         }
+    }
+
+    /// <summary>
+    /// Keeps the phase lists to the enabled behaviours: one joins them when its enable hook runs; one
+    /// disabled is left for the next compaction (a pooled object switched on and off stays listed).
+    /// </summary>
+    internal void OnEnableCalledChanged(Behaviour b)
+    {
+        if (b is IAnimated animated)
+        {
+            Animation.OnEnabledChanged(animated);
+        }
+
+        if (b.EnableCalled)
+        {
+            if (!b.Listed)
+            {
+                List(b);
+            }
+        }
+        else if (b.Listed)
+        {
+            // Counted once for each list that holds it, against the lists' total length.
+            var hooks = b.Hooks;
+            staleListed += ((hooks & HookFlags.Update) != 0 ? 1 : 0) + ((hooks & HookFlags.LateUpdate) != 0 ? 1 : 0)
+                + ((hooks & HookFlags.FixedUpdate) != 0 ? 1 : 0) + ((hooks & HookFlags.OnGUI) != 0 ? 1 : 0);
+        }
+    }
+
+    private void List(Behaviour b)
+    {
+        var hooks = b.Hooks;
+        if ((hooks & (HookFlags.Update | HookFlags.LateUpdate | HookFlags.FixedUpdate | HookFlags.OnGUI)) == 0)
+        {
+            return;
+        }
+
+        b.Listed = true;
+        if ((hooks & HookFlags.Update) != 0)
+        {
+            updaters.Insert(b);
+        }
+
+        if ((hooks & HookFlags.LateUpdate) != 0)
+        {
+            lateUpdaters.Insert(b);
+        }
+
+        if ((hooks & HookFlags.FixedUpdate) != 0)
+        {
+            fixedUpdaters.Insert(b);
+        }
+
+        if ((hooks & HookFlags.OnGUI) != 0)
+        {
+            guiDrawers.Insert(b);
+        }
+    }
+
+    /// <summary>Drops disabled and dead behaviours from the phase lists once they are half stale.</summary>
+    private void CompactPhaseLists()
+    {
+        if (staleListed < 16 || staleListed * 2 < updaters.Count + lateUpdaters.Count + fixedUpdaters.Count + guiDrawers.Count
+            || updaters.Running || lateUpdaters.Running || fixedUpdaters.Running || guiDrawers.Running)
+        {
+            return;
+        }
+
+        staleListed = 0;
+        updaters.Compact();
+        lateUpdaters.Compact();
+        fixedUpdaters.Compact();
+        guiDrawers.Compact();
     }
 
     /// <summary>Puts a replacement in the place (and creation order) of a registered component.</summary>

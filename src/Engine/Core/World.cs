@@ -1,4 +1,19 @@
-namespace Garden.Engine;
+using Garden.Engine.Animation;
+using Garden.Engine.Assets;
+using Garden.Engine.Audio;
+using Garden.Engine.Bridge;
+using Garden.Engine.Collisions;
+using Garden.Engine.Device;
+using Garden.Engine.Http;
+using Garden.Engine.Inputs;
+using Garden.Engine.Logging;
+using Garden.Engine.Messages;
+using Garden.Engine.Routines;
+using Garden.Engine.Scenes;
+using Garden.Engine.Store;
+using Garden.Engine.Tweening;
+
+namespace Garden.Engine.Core;
 
 /// <summary>
 /// Owns every scene object, the clocks, the store, the device and the statics. A host advances it one
@@ -16,6 +31,9 @@ public sealed partial class World : IDisposable
     private readonly WorldOptions options;
     private readonly bool ownsStore;
     private long nextOrder;
+
+    /// <summary>Entries the per-frame phases and sweeps have looked at, for tests that what sits idle costs nothing.</summary>
+    internal long Visits { get; set; }
 
     public World(WorldOptions? options = null)
     {

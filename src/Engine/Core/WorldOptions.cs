@@ -1,4 +1,8 @@
-namespace Garden.Engine;
+using Garden.Engine.Device;
+using Garden.Engine.Messages;
+using Garden.Engine.Store;
+
+namespace Garden.Engine.Core;
 
 /// <summary>What a world is made over: its store, clock, random seed, device and folders.</summary>
 public sealed class WorldOptions

@@ -1,4 +1,4 @@
-namespace Garden.Engine;
+namespace Garden.Engine.Device;
 
 /// <summary>What the game may ask of the phone it runs on. Every value is settable by tests.</summary>
 public sealed class DeviceInfo

@@ -1,4 +1,6 @@
-namespace Garden.Engine;
+using Garden.Engine.Maths;
+
+namespace Garden.Engine.Device;
 
 /// <summary>
 /// The one seedable random source, with the game's range rules: integers a &lt;= n &lt; b (a when

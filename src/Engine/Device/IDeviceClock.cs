@@ -1,4 +1,4 @@
-namespace Garden.Engine;
+namespace Garden.Engine.Device;
 
 /// <summary>The device's wall clock. Nothing in the game reads the real one.</summary>
 public interface IDeviceClock

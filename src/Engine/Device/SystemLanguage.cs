@@ -1,4 +1,4 @@
-namespace Garden.Engine;
+namespace Garden.Engine.Device;
 
 public enum SystemLanguage
 {

@@ -1,4 +1,4 @@
-namespace Garden.Engine;
+namespace Garden.Engine.Device;
 
 /// <summary>
 /// A clock that moves only when told: by each frame's real length, or by a jump in tests (forward,

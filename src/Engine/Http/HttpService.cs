@@ -1,4 +1,4 @@
-namespace Garden.Engine;
+namespace Garden.Engine.Http;
 
 /// <summary>The one place that makes an HttpClient; tests hand in a handler and never touch the network.</summary>
 public sealed class HttpService : IDisposable

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
+using Garden.Engine.Core;
 
-namespace Garden.Engine;
+namespace Garden.Engine.Messages;
 
 /// <summary>
 /// Messages to named objects, as replies from the phone's Java side arrive, and work posted from

@@ -1,4 +1,4 @@
-namespace Garden.Engine;
+namespace Garden.Engine.Messages;
 
 /// <summary>
 /// One-shot timers that fire on a worker thread after real milliseconds. The callbacks only enqueue

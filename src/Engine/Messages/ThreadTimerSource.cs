@@ -1,4 +1,4 @@
-namespace Garden.Engine;
+namespace Garden.Engine.Messages;
 
 /// <summary>Timers on real threads, for a run against the wall clock.</summary>
 public sealed class ThreadTimerSource : ITimerSource
@@ -9,24 +9,13 @@ public sealed class ThreadTimerSource : ITimerSource
     {
     }
 
-    private sealed class Handle : ITimerHandle
+    private sealed class Handle : ITimerHandle, IDisposable
     {
-        private readonly Timer timer;
+        private Timer? timer;
 
         public Handle(int ms, Action callback)
         {
-            timer = new Timer(
-                _ =>
-                {
-                    if (!IsCancelled)
-                    {
-                        HasFired = true;
-                        TimerCallback.Run(callback);
-                    }
-                },
-                null,
-                Math.Max(0, ms),
-                Timeout.Infinite);
+            timer = new Timer(_ => Fire(callback), null, Math.Max(0, ms), Timeout.Infinite);
         }
 
         public bool IsCancelled { get; private set; }
@@ -36,7 +25,21 @@ public sealed class ThreadTimerSource : ITimerSource
         public void Cancel()
         {
             IsCancelled = true;
-            timer.Dispose();
+            Dispose();
+        }
+
+        public void Dispose() => Volatile.Read(ref timer)?.Dispose();
+
+        private void Fire(Action callback)
+        {
+            if (!IsCancelled)
+            {
+                HasFired = true;
+                TimerCallback.Run(callback);
+            }
+
+            // A one-shot timer is done once it has fired (a zero delay may fire before the field is set).
+            Dispose();
         }
     }
 }

@@ -1,4 +1,6 @@
-namespace Garden.Engine;
+using Garden.Engine.Core;
+
+namespace Garden.Engine.Messages;
 
 /// <summary>
 /// Runs a timer's callback so that a throw is logged instead of ending the frame (virtual timers) or

@@ -1,4 +1,4 @@
-namespace Garden.Engine;
+namespace Garden.Engine.Messages;
 
 /// <summary>
 /// Timers on the host's virtual real time: a timer fires at the start of the first frame at or after

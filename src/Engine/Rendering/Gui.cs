@@ -1,4 +1,6 @@
-namespace Garden.Engine;
+using Garden.Engine.Maths;
+
+namespace Garden.Engine.Rendering;
 
 /// <summary>
 /// The immediate-mode GUI, for developer overlays such as the frame-rate label. Nothing is drawn;

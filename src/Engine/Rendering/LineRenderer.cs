@@ -1,4 +1,7 @@
-namespace Garden.Engine;
+using Garden.Engine.Core;
+using Garden.Engine.Maths;
+
+namespace Garden.Engine.Rendering;
 
 /// <summary>A line through a list of points (a beam): its points and widths are kept.</summary>
 public sealed class LineRenderer : Renderer

@@ -1,4 +1,6 @@
-namespace Garden.Engine;
+using Garden.Engine.Maths;
+
+namespace Garden.Engine.Rendering;
 
 /// <summary>
 /// A material: a shader name, a render queue and named properties (numbers, vectors, colours,

@@ -1,4 +1,6 @@
-namespace Garden.Engine;
+using Garden.Engine.Maths;
+
+namespace Garden.Engine.Rendering;
 
 /// <summary>One named property of a material: a number (floats and ints share it), a vector or colour, or a texture.</summary>
 internal readonly struct MaterialValue

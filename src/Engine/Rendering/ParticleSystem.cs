@@ -1,4 +1,7 @@
-namespace Garden.Engine;
+using Garden.Engine.Animation;
+using Garden.Engine.Core;
+
+namespace Garden.Engine.Rendering;
 
 /// <summary>
 /// A particle effect, as far as code sees one: playing, paused or stopped; a playback time that runs
@@ -60,6 +63,10 @@ public sealed class ParticleSystem : Behaviour, IAnimated
     public int ClearCount { get; private set; }
 
     bool IAnimated.InAnimationList { get; set; }
+
+    long IAnimated.WakeOrder { get; set; }
+
+    bool IAnimated.Listed { get; set; }
 
     /// <summary>Starts a stopped effect from the beginning, or resumes a paused one.</summary>
     public void Play(bool withChildren = true) => Apply(Command.Play, withChildren, 0f, false);

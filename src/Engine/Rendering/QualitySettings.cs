@@ -1,4 +1,4 @@
-namespace Garden.Engine;
+namespace Garden.Engine.Rendering;
 
 /// <summary>The graphics quality level of the current world: recorded only, it changes nothing.</summary>
 public static class QualitySettings

@@ -1,4 +1,6 @@
-namespace Garden.Engine;
+using Garden.Engine.Core;
+
+namespace Garden.Engine.Rendering;
 
 /// <summary>
 /// What draws an object: enabled, sorting and materials. Nothing is drawn; the state is kept for the

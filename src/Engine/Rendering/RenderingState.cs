@@ -1,6 +1,8 @@
 using System.Runtime.CompilerServices;
+using Garden.Engine.Core;
+using Garden.Engine.Maths;
 
-namespace Garden.Engine;
+namespace Garden.Engine.Rendering;
 
 /// <summary>
 /// The per-world state behind the rendering facades (quality level, the immediate-mode GUI record),

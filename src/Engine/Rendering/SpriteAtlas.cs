@@ -1,4 +1,7 @@
-namespace Garden.Engine;
+using Garden.Engine.Assets;
+using Garden.Engine.Core;
+
+namespace Garden.Engine.Rendering;
 
 /// <summary>
 /// A set of sprites looked up by name (enemy icons). An atlas made with a list of names holds those

@@ -1,4 +1,8 @@
-namespace Garden.Engine;
+using Garden.Engine.Assets;
+using Garden.Engine.Core;
+using Garden.Engine.Maths;
+
+namespace Garden.Engine.Rendering;
 
 /// <summary>Draws a sprite in the world: which sprite, its tint and whether it is mirrored.</summary>
 public sealed class SpriteRenderer : Renderer

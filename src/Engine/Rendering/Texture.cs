@@ -1,4 +1,4 @@
-namespace Garden.Engine;
+namespace Garden.Engine.Rendering;
 
 /// <summary>A picture known by name and size; no pixels are kept.</summary>
 public class Texture

@@ -1,4 +1,6 @@
-namespace Garden.Engine;
+using Garden.Engine.Core;
+
+namespace Garden.Engine.Rendering;
 
 /// <summary>A fading trail behind a moving object (dashes, flights): whether it emits, its length in seconds, clears counted.</summary>
 public sealed class TrailRenderer : Renderer

@@ -1,4 +1,6 @@
-namespace Garden.Engine;
+using Garden.Engine.Core;
+
+namespace Garden.Engine.Rendering;
 
 /// <summary>Plays a video clip by name; nothing is shown. It plays until stopped; every call is recorded.</summary>
 public sealed class VideoPlayer : Behaviour

@@ -1,4 +1,6 @@
-namespace Garden.Engine;
+using Garden.Engine.Core;
+
+namespace Garden.Engine.Routines;
 
 /// <summary>
 /// Delayed calls by method name on scaled time. They survive deactivation and end with the

@@ -1,6 +1,8 @@
 using System.Collections;
+using Garden.Engine.Core;
+using Garden.Engine.Scenes;
 
-namespace Garden.Engine;
+namespace Garden.Engine.Routines;
 
 /// <summary>A running resumable method, owned by a behaviour.</summary>
 public sealed class Routine

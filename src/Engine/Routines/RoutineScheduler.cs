@@ -1,6 +1,8 @@
 using System.Collections;
+using Garden.Engine.Core;
+using Garden.Engine.Scenes;
 
-namespace Garden.Engine;
+namespace Garden.Engine.Routines;
 
 /// <summary>
 /// Runs routines: each resumes in the routine phase once its wait is over; end-of-frame and

@@ -1,4 +1,6 @@
-namespace Garden.Engine;
+using Garden.Engine.Core;
+
+namespace Garden.Engine.Routines;
 
 /// <summary>Waits for scaled seconds; frozen at time scale 0 (a wait of 0 s still resumes next frame).</summary>
 public sealed class WaitForSeconds

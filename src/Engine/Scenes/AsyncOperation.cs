@@ -1,4 +1,6 @@
-namespace Garden.Engine;
+using Garden.Engine.Core;
+
+namespace Garden.Engine.Scenes;
 
 /// <summary>Something that finishes on a later frame; a routine can wait for it.</summary>
 public abstract class AsyncOperation

@@ -1,4 +1,4 @@
-namespace Garden.Engine;
+namespace Garden.Engine.Scenes;
 
 public enum LoadSceneMode
 {

@@ -1,4 +1,6 @@
-namespace Garden.Engine;
+using Garden.Engine.Core;
+
+namespace Garden.Engine.Scenes;
 
 /// <summary>A loaded scene: its name and its root objects in sibling order.</summary>
 public sealed class Scene

@@ -1,4 +1,7 @@
-namespace Garden.Engine;
+using Garden.Engine.Assets;
+using Garden.Engine.Core;
+
+namespace Garden.Engine.Scenes;
 
 /// <summary>
 /// Loads scenes by the name of their builder. Loads take effect in the frame's scene step; an

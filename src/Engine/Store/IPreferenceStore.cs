@@ -1,4 +1,4 @@
-namespace Garden.Engine;
+namespace Garden.Engine.Store;
 
 /// <summary>
 /// Typed key-value store for the player's profile. A key holds one type at a time; reading it as

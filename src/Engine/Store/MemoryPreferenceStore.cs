@@ -1,4 +1,4 @@
-namespace Garden.Engine;
+namespace Garden.Engine.Store;
 
 /// <summary>
 /// The store for tests: the same typing and dirty rules as the file-backed store, with nothing on

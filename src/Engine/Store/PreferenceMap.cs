@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Garden.Engine;
+namespace Garden.Engine.Store;
 
 /// <summary>
 /// The values of a store and the changes not yet written, shared by the file-backed store and its

@@ -2,7 +2,7 @@ using System.Text;
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
 
-namespace Garden.Engine;
+namespace Garden.Engine.Store;
 
 /// <summary>
 /// The write-behind's statements, prepared once on the open file and reused every frame with their
@@ -31,6 +31,7 @@ internal sealed class PreferenceRowWriter : IDisposable
     private byte[] _buffer = new byte[256];
     private bool _inTransaction;
 
+    /// <param name="connection">The open connection whose handle the statements are prepared on.</param>
     /// <param name="busyMilliseconds">How long a write waits for another connection's lock before it gives up for this frame.</param>
     public PreferenceRowWriter(SqliteConnection connection, int busyMilliseconds)
     {

@@ -1,4 +1,4 @@
-namespace Garden.Engine;
+namespace Garden.Engine.Store;
 
 /// <summary>
 /// What every store shares: the typed values in memory behind one lock, the pending changes and the

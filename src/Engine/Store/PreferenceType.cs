@@ -1,4 +1,4 @@
-namespace Garden.Engine;
+namespace Garden.Engine.Store;
 
 /// <summary>The type a stored key holds. The numbers are written to the profile file: never renumber.</summary>
 internal enum PreferenceType

@@ -1,4 +1,4 @@
-namespace Garden.Engine;
+namespace Garden.Engine.Store;
 
 /// <summary>
 /// One stored value. Floats are kept as their bit pattern so that every value, NaN and -0 included,

@@ -1,4 +1,6 @@
-namespace Garden.Engine;
+using Garden.Engine.Core;
+
+namespace Garden.Engine.Store;
 
 /// <summary>The current world's preferences store.</summary>
 public static class Prefs

@@ -1,4 +1,4 @@
-namespace Garden.Engine;
+namespace Garden.Engine.Store;
 
 /// <summary>
 /// Keeps a second process off a profile that one is already playing: a lock file beside the store,

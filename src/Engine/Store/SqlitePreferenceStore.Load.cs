@@ -1,7 +1,7 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 
-namespace Garden.Engine;
+namespace Garden.Engine.Store;
 
 /// <summary>Reading the file: the full check first, then every row, each unreadable one named in the log.</summary>
 public sealed partial class SqlitePreferenceStore

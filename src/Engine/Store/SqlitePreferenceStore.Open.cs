@@ -2,7 +2,7 @@ using System.Globalization;
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
 
-namespace Garden.Engine;
+namespace Garden.Engine.Store;
 
 /// <summary>Opening the file: writable when it can be, read-only when it is sound but cannot be written, moved aside only when damaged.</summary>
 public sealed partial class SqlitePreferenceStore

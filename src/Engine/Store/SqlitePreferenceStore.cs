@@ -1,6 +1,6 @@
 using Microsoft.Data.Sqlite;
 
-namespace Garden.Engine;
+namespace Garden.Engine.Store;
 
 /// <summary>
 /// The player's profile in one SQLite file, read whole when opened. Sets change memory at once and

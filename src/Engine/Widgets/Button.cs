@@ -1,4 +1,6 @@
-namespace Garden.Engine;
+using Garden.Engine.Core;
+
+namespace Garden.Engine.Widgets;
 
 /// <summary>
 /// A click target. A click runs <see cref="OnClick"/> only when the button is interactable, enabled,

@@ -1,4 +1,8 @@
-namespace Garden.Engine;
+using Garden.Engine.Cameras;
+using Garden.Engine.Core;
+using Garden.Engine.Maths;
+
+namespace Garden.Engine.Widgets;
 
 /// <summary>
 /// The root of a widget tree. A root canvas drives its own rectangle: over the screen it spans the

@@ -1,4 +1,4 @@
-namespace Garden.Engine;
+namespace Garden.Engine.Widgets;
 
 public enum CanvasScaleMode
 {

@@ -1,4 +1,7 @@
-namespace Garden.Engine;
+using Garden.Engine.Core;
+using Garden.Engine.Maths;
+
+namespace Garden.Engine.Widgets;
 
 /// <summary>
 /// Sizes a root canvas for the screen: a fixed factor, or a factor from the reference resolution that

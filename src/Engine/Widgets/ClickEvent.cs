@@ -1,4 +1,6 @@
-namespace Garden.Engine;
+using Garden.Engine.Core;
+
+namespace Garden.Engine.Widgets;
 
 /// <summary>A button's click event: template listeners, then run-time listeners.</summary>
 public sealed class ClickEvent : WidgetEventBase<Action>

@@ -1,4 +1,6 @@
-namespace Garden.Engine;
+using Garden.Engine.Core;
+
+namespace Garden.Engine.Widgets;
 
 /// <summary>A choice among option texts; <see cref="Value"/> is the chosen index, shown in the caption.</summary>
 public class Dropdown : Behaviour

@@ -1,4 +1,4 @@
-namespace Garden.Engine;
+namespace Garden.Engine.Widgets;
 
 /// <summary>How a filled image would reveal itself; only recorded.</summary>
 public enum FillMethod

@@ -1,4 +1,9 @@
-namespace Garden.Engine;
+using Garden.Engine.Cameras;
+using Garden.Engine.Core;
+using Garden.Engine.Maths;
+using Garden.Engine.Rendering;
+
+namespace Garden.Engine.Widgets;
 
 /// <summary>
 /// Something a canvas would draw: a colour, a material name and whether it takes pointer hits. Nothing

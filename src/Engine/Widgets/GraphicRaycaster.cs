@@ -1,4 +1,8 @@
-namespace Garden.Engine;
+using Garden.Engine.Cameras;
+using Garden.Engine.Core;
+using Garden.Engine.Maths;
+
+namespace Garden.Engine.Widgets;
 
 /// <summary>
 /// Finds the graphics of its canvas under a pointer. A canvas without one is tested the same way;

@@ -1,4 +1,7 @@
-namespace Garden.Engine;
+using Garden.Engine.Core;
+using Garden.Engine.Maths;
+
+namespace Garden.Engine.Widgets;
 
 /// <summary>A grid of equal cells, filled in sibling order.</summary>
 public class GridLayoutGroup : LayoutGroup

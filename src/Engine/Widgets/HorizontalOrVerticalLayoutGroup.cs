@@ -1,4 +1,6 @@
-namespace Garden.Engine;
+using Garden.Engine.Core;
+
+namespace Garden.Engine.Widgets;
 
 /// <summary>A row or column with a gap between children.</summary>
 public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup

@@ -1,4 +1,4 @@
-namespace Garden.Engine;
+namespace Garden.Engine.Widgets;
 
 /// <summary>Gets every move of a pointer that is dragging it.</summary>
 public interface IDragHandler

@@ -1,4 +1,4 @@
-namespace Garden.Engine;
+namespace Garden.Engine.Widgets;
 
 /// <summary>Gets a click: down and up over the same handler.</summary>
 public interface IPointerClickHandler

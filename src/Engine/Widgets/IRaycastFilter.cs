@@ -1,4 +1,7 @@
-namespace Garden.Engine;
+using Garden.Engine.Cameras;
+using Garden.Engine.Maths;
+
+namespace Garden.Engine.Widgets;
 
 /// <summary>
 /// A component that can veto a pointer hit on the graphics at or below its object, such as a mask that

@@ -1,4 +1,8 @@
-namespace Garden.Engine;
+using Garden.Engine.Assets;
+using Garden.Engine.Core;
+using Garden.Engine.Maths;
+
+namespace Garden.Engine.Widgets;
 
 /// <summary>A picture known by its sprite's name, with a fill amount that tests read.</summary>
 public class Image : Graphic

@@ -1,4 +1,4 @@
-namespace Garden.Engine;
+namespace Garden.Engine.Widgets;
 
 /// <summary>How an image would be drawn; only recorded.</summary>
 public enum ImageType

@@ -1,4 +1,6 @@
-namespace Garden.Engine;
+using Garden.Engine.Core;
+
+namespace Garden.Engine.Widgets;
 
 /// <summary>
 /// A text box. Typing is simulated by setting <see cref="Text"/> (which tells <see cref="OnValueChanged"/>);

@@ -1,4 +1,8 @@
-namespace Garden.Engine;
+using Garden.Engine.Cameras;
+using Garden.Engine.Core;
+using Garden.Engine.Maths;
+
+namespace Garden.Engine.Widgets;
 
 /// <summary>
 /// Clips what lies below it to its rectangle. Nothing is drawn, but the clipping holds for input: while

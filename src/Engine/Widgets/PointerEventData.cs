@@ -1,4 +1,7 @@
-namespace Garden.Engine;
+using Garden.Engine.Core;
+using Garden.Engine.Maths;
+
+namespace Garden.Engine.Widgets;
 
 /// <summary>
 /// The state of one pointer (a finger, or a mouse button) as the widget handlers see it. Objects are

@@ -1,4 +1,7 @@
-namespace Garden.Engine;
+using Garden.Engine.Core;
+using Garden.Engine.Maths;
+
+namespace Garden.Engine.Widgets;
 
 /// <summary>A texture shown as is (camera targets, downloaded pictures), known by name.</summary>
 public class RawImage : Graphic

@@ -1,4 +1,8 @@
-namespace Garden.Engine;
+using Garden.Engine.Cameras;
+using Garden.Engine.Core;
+using Garden.Engine.Maths;
+
+namespace Garden.Engine.Widgets;
 
 /// <summary>One graphic found under a screen point.</summary>
 public readonly struct RaycastResult

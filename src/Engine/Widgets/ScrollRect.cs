@@ -1,4 +1,8 @@
-namespace Garden.Engine;
+using Garden.Engine.Cameras;
+using Garden.Engine.Core;
+using Garden.Engine.Maths;
+
+namespace Garden.Engine.Widgets;
 
 /// <summary>
 /// A scroll view: the content moves inside the viewport when dragged (along the allowed axes, kept

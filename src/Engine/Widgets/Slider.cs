@@ -1,4 +1,7 @@
-namespace Garden.Engine;
+using Garden.Engine.Core;
+using Garden.Engine.Maths;
+
+namespace Garden.Engine.Widgets;
 
 /// <summary>A value between <see cref="MinValue"/> and <see cref="MaxValue"/>, rounded when whole numbers are asked for.</summary>
 public class Slider : Behaviour

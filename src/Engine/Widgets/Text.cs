@@ -1,4 +1,6 @@
-namespace Garden.Engine;
+using Garden.Engine.Core;
+
+namespace Garden.Engine.Widgets;
 
 /// <summary>
 /// A label. Its content reads back exactly as set: rich-text tags such as colour tags stay in the

@@ -1,4 +1,4 @@
-namespace Garden.Engine;
+namespace Garden.Engine.Widgets;
 
 /// <summary>Where a text sits in its rectangle; only recorded.</summary>
 public enum TextAnchor

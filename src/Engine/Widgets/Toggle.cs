@@ -1,4 +1,6 @@
-namespace Garden.Engine;
+using Garden.Engine.Core;
+
+namespace Garden.Engine.Widgets;
 
 /// <summary>An on/off switch; a click flips it. In a group, turning one on turns the others off.</summary>
 public class Toggle : Behaviour, IPointerClickHandler

@@ -1,4 +1,8 @@
-namespace Garden.Engine;
+using Garden.Engine.Core;
+using Garden.Engine.Inputs;
+using Garden.Engine.Maths;
+
+namespace Garden.Engine.Widgets;
 
 public sealed partial class UiEventSystem : IUiPointerDispatcher
 {

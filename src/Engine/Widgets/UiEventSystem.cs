@@ -1,6 +1,9 @@
 using System.Runtime.CompilerServices;
+using Garden.Engine.Cameras;
+using Garden.Engine.Core;
+using Garden.Engine.Maths;
 
-namespace Garden.Engine;
+namespace Garden.Engine.Widgets;
 
 /// <summary>
 /// The widget side of input, one per world: it knows the live canvases, works out draw order, finds

@@ -1,4 +1,6 @@
-namespace Garden.Engine;
+using Garden.Engine.Core;
+
+namespace Garden.Engine.Widgets;
 
 /// <summary>
 /// Sends a pointer event to the handlers of one object, or to the first object up the hierarchy that

@@ -1,4 +1,6 @@
-namespace Garden.Engine;
+using Garden.Engine.Core;
+
+namespace Garden.Engine.Widgets;
 
 internal static class WidgetCopy
 {

@@ -1,4 +1,6 @@
-namespace Garden.Engine;
+using Garden.Engine.Core;
+
+namespace Garden.Engine.Widgets;
 
 /// <summary>A widget's value event (slider value, toggle state, chosen option, typed text, scroll position).</summary>
 public sealed class WidgetEvent<T> : WidgetEventBase<Action<T>>

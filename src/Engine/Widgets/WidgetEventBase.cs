@@ -1,4 +1,6 @@
-namespace Garden.Engine;
+using Garden.Engine.Core;
+
+namespace Garden.Engine.Widgets;
 
 /// <summary>
 /// A widget's listener lists. Listeners set while the widget is a template (or while a scene is being

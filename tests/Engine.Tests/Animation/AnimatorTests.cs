@@ -1,4 +1,7 @@
-namespace Garden.Engine.Tests;
+using Garden.Engine.Animation;
+using Garden.Engine.Core;
+
+namespace Garden.Engine.Tests.Animation;
 
 [Collection("World")]
 public sealed class AnimatorTests : IDisposable
@@ -8,7 +11,7 @@ public sealed class AnimatorTests : IDisposable
     public void Dispose() => world.Dispose();
 
     [Fact]
-    public void TriggerTakesTheTransitionOnce_NormalisedTimeRunsPastOne()
+    public void TriggerTakesTheTransitionOnceAndNormalisedTimeRunsPastOne()
     {
         var animator = MakeIceBlock();
         Assert.True(animator.GetCurrentStateInfo(0).IsName("normal"));
@@ -29,7 +32,7 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
-    public void ExitTimeAndConditionTransitions()
+    public void ConditionAndExitTimeTransitionsTakeTheirStatesInTurn()
     {
         var o = new SceneObject("end");
         var animator = o.AddComponent<Animator>();
@@ -68,7 +71,7 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
-    public void EventsAndStateBehavioursSeeNormalisedTime_OnTheChosenTimeBase()
+    public void EventsAndStateBehavioursSeeNormalisedTimeOnTheChosenTimeBase()
     {
         var o = new SceneObject("box");
         var log = o.AddComponent<EventLog>();
@@ -88,7 +91,7 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
-    public void PlayAndCrossFadeSwitchAtOnceAndAreRecorded_UnknownStateWarns()
+    public void PlayAndCrossFadeSwitchAtOnceAndAreRecordedAndAnUnknownStateWarns()
     {
         var animator = MakeIceBlock();
         animator.Play("break", 0, 0.5f);

@@ -1,4 +1,8 @@
-namespace Garden.Engine.Tests;
+using Garden.Engine.Animation;
+using Garden.Engine.Core;
+using Garden.Engine.Logging;
+
+namespace Garden.Engine.Tests.Animation;
 
 [Collection("World")]
 public sealed class ClipPlayerTests : IDisposable
@@ -47,7 +51,7 @@ public sealed class ClipPlayerTests : IDisposable
     }
 
     [Fact]
-    public void EventsCrossedInOneFrameFireInPlayOrder_AcrossTheLoopSeam()
+    public void EventsCrossedInOneFrameFireInPlayOrderAcrossTheLoopSeam()
     {
         var clip = new AnimationClip("c", 1f, WrapMode.Loop).AddEvent(0.9f, "C").AddEvent(0.1f, "A").AddEvent(0.5f, "B");
         var (player, log) = Make(clip);
@@ -93,7 +97,7 @@ public sealed class ClipPlayerTests : IDisposable
     }
 
     [Fact]
-    public void TimeScaleZeroFreezesClips_HandSteppingStillPlays()
+    public void TimeScaleZeroFreezesClipsButHandSteppingStillPlays()
     {
         var (player, log) = Make(new AnimationClip("idle", 1f, WrapMode.Loop).AddEvent(0.4f, "Hit"));
         player.Play("idle");
@@ -111,7 +115,7 @@ public sealed class ClipPlayerTests : IDisposable
     }
 
     [Fact]
-    public void PlayRestartsAndStopsTheOthers_MissingClipOrReceiverIsAWarning()
+    public void PlayRestartsAndStopsTheOthersAndAMissingClipOrReceiverIsAWarning()
     {
         var (player, log) = Make(new AnimationClip("idle", 1f, WrapMode.Loop).AddEvent(0f, "Nobody"));
         player.AddClip(new AnimationClip("run", 2f, WrapMode.Loop));
@@ -156,7 +160,7 @@ public sealed class ClipPlayerTests : IDisposable
     }
 
     [Fact]
-    public void CopyKeepsClipsSpeedsAndWrapModes_ButNotThePlayback()
+    public void CopyKeepsClipsSpeedsAndWrapModesButNotThePlayback()
     {
         var (player, _) = Make(new AnimationClip("idle", 1f).AddEvent(0.4f, "Hit"));
         player["idle"]!.WrapMode = WrapMode.Loop;

@@ -1,4 +1,6 @@
-namespace Garden.Engine.Tests;
+using Garden.Engine.Core;
+
+namespace Garden.Engine.Tests.Animation;
 
 /// <summary>Receives animation events and notes each with the frame it came in.</summary>
 internal sealed class EventLog : Behaviour

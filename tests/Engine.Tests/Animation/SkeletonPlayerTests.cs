@@ -1,4 +1,7 @@
-namespace Garden.Engine.Tests;
+using Garden.Engine.Animation;
+using Garden.Engine.Core;
+
+namespace Garden.Engine.Tests.Animation;
 
 [Collection("World")]
 public sealed class SkeletonPlayerTests : IDisposable

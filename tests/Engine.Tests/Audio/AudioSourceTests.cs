@@ -1,4 +1,8 @@
-namespace Garden.Engine.Tests;
+using Garden.Engine.Assets;
+using Garden.Engine.Audio;
+using Garden.Engine.Core;
+
+namespace Garden.Engine.Tests.Audio;
 
 [Collection("World")]
 public sealed class AudioSourceTests : IDisposable
@@ -11,7 +15,7 @@ public sealed class AudioSourceTests : IDisposable
     [InlineData(0f)]
     [InlineData(1f)]
     [InlineData(2f)]
-    public void OneShotSourceStopsAfterItsClipLengthOfRealTime_WhateverTheTimeScale(float timeScale)
+    public void OneShotSourceStopsAfterItsClipLengthOfRealTimeWhateverTheTimeScale(float timeScale)
     {
         world.Time.TimeScale = timeScale;
         var source = MakeSource(new AudioClip("Click_1", 1f));
@@ -52,7 +56,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void LoopingPlaysOn_StopAndDeactivationStopIt_VolumeIsClamped()
+    public void LoopingPlaysOnStopAndDeactivationStopItAndVolumeIsClamped()
     {
         var source = MakeSource(new AudioClip("BGM2", 1f));
         source.Loop = true;
@@ -76,7 +80,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void PausedListenerHoldsEverySource_OneShotsAreOnlyRecorded()
+    public void PausedListenerHoldsEverySourceAndOneShotsAreOnlyRecorded()
     {
         var source = MakeSource(new AudioClip("Click_1", 1f));
         source.Play();

@@ -1,4 +1,8 @@
-namespace Garden.Engine.Tests;
+using Garden.Engine.Bridge;
+using Garden.Engine.Core;
+using Garden.Engine.Device;
+
+namespace Garden.Engine.Tests.Bridge;
 
 [Collection("World")]
 public sealed class JavaBridgeTests : IDisposable

@@ -1,6 +1,13 @@
 using System.Collections;
+using Garden.Engine.Animation;
+using Garden.Engine.Collisions;
+using Garden.Engine.Core;
+using Garden.Engine.Maths;
+using Garden.Engine.Routines;
+using Garden.Engine.Tests.Widgets;
+using Garden.Engine.Tweening;
 
-namespace Garden.Engine.Tests;
+namespace Garden.Engine.Tests.Core;
 
 /// <summary>
 /// Steady frames of the main kinds allocate nothing, so a change that allocates per frame fails here

@@ -1,6 +1,8 @@
 using System.Collections.ObjectModel;
+using Garden.Engine.Assets;
+using Garden.Engine.Core;
 
-namespace Garden.Engine.Tests;
+namespace Garden.Engine.Tests.Core;
 
 /// <summary>What each kind of component field becomes in a copy of a template or of a live object.</summary>
 [Collection("World")]

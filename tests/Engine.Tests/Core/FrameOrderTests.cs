@@ -1,6 +1,16 @@
 using System.Collections;
+using Garden.Engine.Animation;
+using Garden.Engine.Assets;
+using Garden.Engine.Cameras;
+using Garden.Engine.Collisions;
+using Garden.Engine.Core;
+using Garden.Engine.Inputs;
+using Garden.Engine.Maths;
+using Garden.Engine.Routines;
+using Garden.Engine.Scenes;
+using Garden.Engine.Tweening;
 
-namespace Garden.Engine.Tests;
+namespace Garden.Engine.Tests.Core;
 
 /// <summary>One frame runs every phase, each once, in the documented order.</summary>
 [Collection("World")]

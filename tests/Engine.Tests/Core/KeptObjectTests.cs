@@ -1,4 +1,7 @@
-namespace Garden.Engine.Tests;
+using Garden.Engine.Assets;
+using Garden.Engine.Core;
+
+namespace Garden.Engine.Tests.Core;
 
 /// <summary>Objects kept across loads, replaced transforms and runs that cannot move time on.</summary>
 [Collection("World")]

@@ -1,4 +1,9 @@
-namespace Garden.Engine.Tests;
+using Garden.Engine.Core;
+using Garden.Engine.Device;
+using Garden.Engine.Logging;
+using Garden.Engine.Store;
+
+namespace Garden.Engine.Tests.Core;
 
 [Collection("World")]
 public sealed class LifecycleTests : IDisposable
@@ -10,7 +15,7 @@ public sealed class LifecycleTests : IDisposable
     public void Dispose() => world.Dispose();
 
     [Fact]
-    public void AddComponentRunsAwakeAndEnableBeforeReturning_StartBeforeFirstUpdate()
+    public void AddComponentRunsAwakeAndEnableBeforeReturningAndStartBeforeFirstUpdate()
     {
         var o = new SceneObject("a");
         var p = o.AddComponent<Probe>();
@@ -21,7 +26,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void SetActiveRunsDisableAndEnableSynchronouslyOverTheSubtree_InPreOrder()
+    public void SetActiveRunsDisableAndEnableSynchronouslyOverTheSubtreeInPreOrder()
     {
         var parent = new SceneObject("parent");
         var child = new SceneObject("child");
@@ -54,7 +59,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void DestroyIsSeenAtOnce_HooksRunAtEndOfFrame()
+    public void DestroyIsSeenAtOnceButHooksRunAtEndOfFrame()
     {
         var o = new SceneObject("victim");
         o.AddComponent<Probe>();
@@ -97,7 +102,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void CreationHooksSeeTheWholeSubtreeActive_AndAChildHiddenByAnAwakeNeverWakes()
+    public void CreationHooksSeeTheWholeSubtreeActiveAndAChildHiddenByAnAwakeNeverWakes()
     {
         var root = new SceneObject("root");
         root.SetActive(false);
@@ -126,7 +131,7 @@ public sealed class LifecycleTests : IDisposable
 
     [Theory]
     [MemberData(nameof(QuitModes))]
-    public void AQuitIsRecorded_OnADeviceItEndsTheRunAfterTheFrame(RuntimePlatform platform, bool ends)
+    public void AQuitIsRecordedAndOnADeviceItEndsTheRunAfterTheFrame(RuntimePlatform platform, bool ends)
     {
         world.Device.Platform = platform;
         var kept = new SceneObject("kept");

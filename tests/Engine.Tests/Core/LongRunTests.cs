@@ -1,4 +1,10 @@
-namespace Garden.Engine.Tests;
+using Garden.Engine.Bridge;
+using Garden.Engine.Core;
+using Garden.Engine.Device;
+using Garden.Engine.Logging;
+using Garden.Engine.Messages;
+
+namespace Garden.Engine.Tests.Core;
 
 /// <summary>The records a run keeps (log, delivered messages, bridge calls) stay bounded however long it runs.</summary>
 [Collection("World")]

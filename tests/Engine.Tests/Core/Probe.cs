@@ -1,7 +1,9 @@
-namespace Garden.Engine.Tests;
+using Garden.Engine.Core;
+
+namespace Garden.Engine.Tests.Core;
 
 /// <summary>A behaviour that records its hooks into a shared journal.</summary>
-internal class Probe : Behaviour
+internal sealed class Probe : Behaviour
 {
     public static readonly List<string> Journal = new();
 

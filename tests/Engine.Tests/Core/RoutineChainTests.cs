@@ -1,6 +1,8 @@
 using System.Collections;
+using Garden.Engine.Core;
+using Garden.Engine.Routines;
 
-namespace Garden.Engine.Tests;
+namespace Garden.Engine.Tests.Core;
 
 /// <summary>A routine and its nested routines stop together; a routine awaiting another one resumes however that one ends.</summary>
 [Collection("World")]

@@ -1,6 +1,9 @@
 using System.Collections;
+using Garden.Engine.Core;
+using Garden.Engine.Logging;
+using Garden.Engine.Routines;
 
-namespace Garden.Engine.Tests;
+namespace Garden.Engine.Tests.Core;
 
 [Collection("World")]
 public sealed class RoutineTests : IDisposable

@@ -1,4 +1,10 @@
-namespace Garden.Engine.Tests;
+using Garden.Engine.Assets;
+using Garden.Engine.Core;
+using Garden.Engine.Logging;
+using Garden.Engine.Maths;
+using Garden.Engine.Scenes;
+
+namespace Garden.Engine.Tests.Core;
 
 [Collection("World")]
 public sealed class SceneAndCloneTests : IDisposable
@@ -38,7 +44,7 @@ public sealed class SceneAndCloneTests : IDisposable
     }
 
     [Fact]
-    public void ASingleLoadLeavesOnlyTheNewSceneLoaded_ItsRootsWakeSeeingEachOther()
+    public void ASingleLoadLeavesOnlyTheNewSceneLoadedAndItsRootsWakeSeeingEachOther()
     {
         BuilderRegistry.RegisterScene("TestPair", s =>
         {
@@ -139,7 +145,7 @@ public sealed class SceneAndCloneTests : IDisposable
     }
 
     [Fact]
-    public void InstantiateUnderAParentKeepsLocalValues_WorldPoseOverloadSetsWorldValues()
+    public void InstantiateUnderAParentKeepsLocalValuesAndTheWorldPoseOverloadSetsWorldValues()
     {
         var parent = new SceneObject("parent");
         parent.Transform.Position = new Vector3(10, 0, 0);

@@ -1,6 +1,11 @@
 using System.Collections;
+using Garden.Engine.Assets;
+using Garden.Engine.Audio;
+using Garden.Engine.Core;
+using Garden.Engine.Routines;
+using Garden.Engine.Tweening;
 
-namespace Garden.Engine.Tests;
+namespace Garden.Engine.Tests.Core;
 
 /// <summary>Waits, tweens, delayed calls, physics steps and the device clock end on the frame the arithmetic says, hours into a run.</summary>
 [Collection("World")]

@@ -1,6 +1,11 @@
 using System.Collections;
+using Garden.Engine.Assets;
+using Garden.Engine.Core;
+using Garden.Engine.Logging;
+using Garden.Engine.Routines;
+using Garden.Engine.Scenes;
 
-namespace Garden.Engine.Tests;
+namespace Garden.Engine.Tests.Core;
 
 /// <summary>The condition waits, the physics-step wait and the wait on an asynchronous operation.</summary>
 [Collection("World")]

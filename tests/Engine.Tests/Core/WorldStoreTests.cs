@@ -1,4 +1,8 @@
-namespace Garden.Engine.Tests;
+using Garden.Engine.Core;
+using Garden.Engine.Logging;
+using Garden.Engine.Store;
+
+namespace Garden.Engine.Tests.Core;
 
 [Collection("World")]
 public sealed class WorldStoreTests : IDisposable
@@ -84,7 +88,7 @@ public sealed class WorldStoreTests : IDisposable
     }
 
     [Fact]
-    public void BackgroundFlushesAndSendsPause_ForegroundResumes()
+    public void BackgroundFlushesAndSendsPauseAndForegroundResumes()
     {
         var store = new MemoryPreferenceStore();
         using var world = new World(new WorldOptions { Store = store });

@@ -1,4 +1,7 @@
-namespace Garden.Engine.Tests;
+using Garden.Engine.Core;
+using Garden.Engine.Device;
+
+namespace Garden.Engine.Tests.Device;
 
 /// <summary>The device's random source keeps the game's range rules; the clock's ticks rise on every read.</summary>
 [Collection("World")]

@@ -1,7 +1,8 @@
 using System.Collections;
 using System.Net;
+using Garden.Engine.Core;
 
-namespace Garden.Engine.Tests;
+namespace Garden.Engine.Tests.Http;
 
 /// <summary>The HTTP client goes through the injected handler, never the network, and routines can await it.</summary>
 [Collection("World")]

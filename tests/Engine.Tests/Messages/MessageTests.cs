@@ -1,4 +1,7 @@
-namespace Garden.Engine.Tests;
+using Garden.Engine.Core;
+using Garden.Engine.Logging;
+
+namespace Garden.Engine.Tests.Messages;
 
 [Collection("World")]
 public sealed class MessageTests : IDisposable

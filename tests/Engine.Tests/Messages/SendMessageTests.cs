@@ -1,4 +1,7 @@
-namespace Garden.Engine.Tests;
+using Garden.Engine.Core;
+using Garden.Engine.Logging;
+
+namespace Garden.Engine.Tests.Messages;
 
 /// <summary>Calling a named method on every component of an object, at once or as an engine message.</summary>
 [Collection("World")]
@@ -22,7 +25,7 @@ public sealed class SendMessageTests : IDisposable
     public void Dispose() => world.Dispose();
 
     [Fact]
-    public void EveryComponentWithTheMethodIsCalledInOrder_WithTheArgumentConverted()
+    public void EveryComponentWithTheMethodIsCalledInOrderWithTheArgumentConverted()
     {
         Assert.True(target.SendMessage("Take", "7"));
         Assert.Equal(new[] { "first:7", "second:7" }, Receiver.Heard(first, second));
@@ -67,7 +70,7 @@ public sealed class SendMessageTests : IDisposable
         Assert.Equal(0, world.Messages.Pending);
     }
 
-    private class Receiver : Behaviour
+    private sealed class Receiver : Behaviour
     {
         public readonly List<string> Calls = new();
 

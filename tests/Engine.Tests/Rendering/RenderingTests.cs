@@ -1,4 +1,8 @@
-namespace Garden.Engine.Tests;
+using Garden.Engine.Core;
+using Garden.Engine.Maths;
+using Garden.Engine.Rendering;
+
+namespace Garden.Engine.Tests.Rendering;
 
 [Collection("World")]
 public sealed class RenderingTests : IDisposable
@@ -8,7 +12,7 @@ public sealed class RenderingTests : IDisposable
     public void Dispose() => world.Dispose();
 
     [Fact]
-    public void RendererMaterialIsItsOwnCopy_MadeOnceOnFirstRead()
+    public void RendererMaterialIsItsOwnCopyMadeOnceOnFirstRead()
     {
         var shared = new Material("Dissolve", "Custom/Dissolve");
         shared.SetFloat("_AlphaPower", 1f);

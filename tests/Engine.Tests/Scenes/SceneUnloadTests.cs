@@ -1,4 +1,10 @@
-namespace Garden.Engine.Tests;
+using Garden.Engine.Assets;
+using Garden.Engine.Core;
+using Garden.Engine.Logging;
+using Garden.Engine.Scenes;
+using Garden.Engine.Tests.Core;
+
+namespace Garden.Engine.Tests.Scenes;
 
 /// <summary>Unloading a scene destroys its objects (with their hooks) and nothing else.</summary>
 [Collection("World")]

@@ -1,7 +1,10 @@
 using System.Diagnostics;
+using Garden.Engine.Core;
+using Garden.Engine.Logging;
+using Garden.Engine.Store;
 using Microsoft.Data.Sqlite;
 
-namespace Garden.Engine.Tests;
+namespace Garden.Engine.Tests.Store;
 
 /// <summary>A frame reaches the file whole or not at all, whatever the game asks for in the middle of it.</summary>
 [Collection("World")]

@@ -1,6 +1,7 @@
+using Garden.Engine.Store;
 using Microsoft.Data.Sqlite;
 
-namespace Garden.Engine.Tests;
+namespace Garden.Engine.Tests.Store;
 
 /// <summary>The rules both stores share; the file store is also checked again after reopening its file.</summary>
 public sealed class PreferenceStoreTests : IDisposable

@@ -1,4 +1,6 @@
-namespace Garden.Engine.Tests;
+using Garden.Engine.Store;
+
+namespace Garden.Engine.Tests.Store;
 
 public sealed class ProfileFileLockTests : IDisposable
 {

@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using System.Text;
+using Garden.Engine.Store;
 using Microsoft.Data.Sqlite;
 
-namespace Garden.Engine.Tests;
+namespace Garden.Engine.Tests.Store;
 
 /// <summary>What the file store does when its file is locked, cannot be written, or is damaged.</summary>
 public sealed class StoreFileFaultTests : IDisposable

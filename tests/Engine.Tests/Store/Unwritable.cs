@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Garden.Engine.Tests;
+namespace Garden.Engine.Tests.Store;
 
 /// <summary>
 /// Makes a file or folder one this process cannot write. Modes alone do not stop a privileged user

@@ -1,4 +1,9 @@
-namespace Garden.Engine.Tests;
+using Garden.Engine.Assets;
+using Garden.Engine.Core;
+using Garden.Engine.Scenes;
+using Garden.Engine.Widgets;
+
+namespace Garden.Engine.Tests.Widgets;
 
 [Collection("World")]
 public sealed class ButtonTests : IDisposable
@@ -72,7 +77,7 @@ public sealed class ButtonTests : IDisposable
     }
 
     [Fact]
-    public void TemplateListenersRunFirst_AThrowingOneIsLoggedAndListenersMayChangeTheListMidClick()
+    public void TemplateListenersRunFirstAThrowingOneIsLoggedAndListenersMayChangeTheListMidClick()
     {
         var button = Ui.Button("b", Ui.Canvas());
         var order = new List<string>();
@@ -100,7 +105,7 @@ public sealed class ButtonTests : IDisposable
     [InlineData("group not interactable", false)]
     [InlineData("group not interactable, inner group ignores parents", true)]
     [InlineData("group disabled", true)]
-    public void ListenersFireOnlyWhenUsable_OtherClickHandlersGetTheTapRegardless(string state, bool fires)
+    public void ListenersFireOnlyWhenUsableButOtherClickHandlersGetTheTapRegardless(string state, bool fires)
     {
         var canvas = Ui.Canvas();
         var page = Ui.Rect("page", canvas, width: 1080f, height: 1920f);

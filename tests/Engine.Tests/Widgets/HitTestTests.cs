@@ -1,4 +1,9 @@
-namespace Garden.Engine.Tests;
+using Garden.Engine.Cameras;
+using Garden.Engine.Core;
+using Garden.Engine.Maths;
+using Garden.Engine.Widgets;
+
+namespace Garden.Engine.Tests.Widgets;
 
 [Collection("World")]
 public sealed class HitTestTests : IDisposable

@@ -1,4 +1,9 @@
-namespace Garden.Engine.Tests;
+using Garden.Engine.Assets;
+using Garden.Engine.Core;
+using Garden.Engine.Maths;
+using Garden.Engine.Widgets;
+
+namespace Garden.Engine.Tests.Widgets;
 
 /// <summary>The input field's text rules and events, and the order layout groups give their children.</summary>
 [Collection("World")]
@@ -10,7 +15,7 @@ public sealed class InputFieldAndLayoutTests : IDisposable
     public void Dispose() => world.Dispose();
 
     [Fact]
-    public void TypingTellsTheChangeEventAndTheLabel_EndEditTellsTheEndEvent()
+    public void TypingTellsTheChangeEventAndTheLabelAndEndEditTellsTheEndEvent()
     {
         var (field, label) = Field();
         var changes = new List<string>();

@@ -1,4 +1,9 @@
-namespace Garden.Engine.Tests;
+using Garden.Engine.Core;
+using Garden.Engine.Inputs;
+using Garden.Engine.Maths;
+using Garden.Engine.Widgets;
+
+namespace Garden.Engine.Tests.Widgets;
 
 [Collection("World")]
 public sealed class PointerEventTests : IDisposable
@@ -13,7 +18,7 @@ public sealed class PointerEventTests : IDisposable
     [Theory]
     [InlineData(PointerMode.Touch, new[] { "enter", "down", "up", "click", "exit" })]
     [InlineData(PointerMode.Mouse, new[] { "enter", "down", "up", "click" })]
-    public void TapSendsDownUpClick_AndAFingerLeavesOnRelease(PointerMode mode, string[] expected)
+    public void TapSendsDownUpClickAndAFingerLeavesOnRelease(PointerMode mode, string[] expected)
     {
         world.Input.Mode = mode;
         var journal = Ui.Image("target", canvas).SceneObject.AddComponent<PointerJournal>();
@@ -30,7 +35,7 @@ public sealed class PointerEventTests : IDisposable
     }
 
     [Fact]
-    public void EventsBubbleToTheFirstHandler_AClickNeedsUpOnThePressedHandler()
+    public void EventsBubbleToTheFirstHandlerAndAClickNeedsUpOnThePressedHandler()
     {
         var left = Ui.Rect("left", canvas, -300f, 0f).AddComponent<PointerJournal>();
         Ui.Image("leftPicture", left);
@@ -51,7 +56,7 @@ public sealed class PointerEventTests : IDisposable
     }
 
     [Fact]
-    public void DragBeginsPastTenPixels_AndItsEndCarriesWhatLiesUnderThePointer()
+    public void DragBeginsPastTenPixelsAndItsEndCarriesWhatLiesUnderThePointer()
     {
         var seed = Ui.Image("seed", canvas, -300f, 0f).SceneObject.AddComponent<PointerJournal>();
         Ui.Image("pot", canvas, 300f, 0f);
@@ -68,7 +73,7 @@ public sealed class PointerEventTests : IDisposable
     }
 
     [Fact]
-    public void DraggingAScrollViewCancelsTheButtonPressedInIt_AndScrollsTheContent()
+    public void DraggingAScrollViewCancelsTheButtonPressedInItAndScrollsTheContent()
     {
         var scroll = Ui.Image("scroll", canvas, 0f, 0f, 400f, 400f).SceneObject.AddComponent<ScrollRect>();
         var content = Ui.Rect("content", scroll, 0f, 0f, 400f, 1200f).RectTransform!;

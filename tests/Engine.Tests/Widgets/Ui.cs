@@ -1,4 +1,8 @@
-namespace Garden.Engine.Tests;
+using Garden.Engine.Core;
+using Garden.Engine.Maths;
+using Garden.Engine.Widgets;
+
+namespace Garden.Engine.Tests.Widgets;
 
 /// <summary>
 /// Builds widget trees for tests. On the default 1080 × 1920 screen an overlay canvas's centre is the

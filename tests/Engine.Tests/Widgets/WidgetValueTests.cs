@@ -1,4 +1,9 @@
-namespace Garden.Engine.Tests;
+using Garden.Engine.Core;
+using Garden.Engine.Maths;
+using Garden.Engine.Rendering;
+using Garden.Engine.Widgets;
+
+namespace Garden.Engine.Tests.Widgets;
 
 [Collection("World")]
 public sealed class WidgetValueTests : IDisposable
@@ -20,7 +25,7 @@ public sealed class WidgetValueTests : IDisposable
     }
 
     [Fact]
-    public void SliderClampsAndRounds_TellingOnlyRealChanges()
+    public void SliderClampsAndRoundsTellingOnlyRealChanges()
     {
         var slider = new SceneObject("slider", rect: true).AddComponent<Slider>();
         var told = new List<float>();

@@ -1,0 +1,11 @@
+namespace Garden.CommonLib.Events;
+
+public sealed class G_KillNpcEvent : GameEvent
+{
+    public const string TAG = "G_KillNpcEvent";
+
+    public G_KillNpcEvent()
+        : base(TAG)
+    {
+    }
+}

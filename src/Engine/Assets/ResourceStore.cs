@@ -1,0 +1,225 @@
+using System.Globalization;
+using Garden.Engine.Core;
+
+namespace Garden.Engine.Assets;
+
+/// <summary>
+/// Resources by path: templates (built once per world and copied on instantiation), the shipped text
+/// files under the resources folder, sprite names and audio clips. Sprites and clips are listed in
+/// "sprites.txt" (a name a line) and "audio.txt" (name, tab, length in seconds) when those exist,
+/// and can be registered in code.
+/// </summary>
+public sealed class ResourceStore
+{
+    private static readonly string[] TextExtensions = [".xml", ".txt", ".json", ".bytes", ".conf", string.Empty];
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, ((long Length, DateTime Written) Stamp, TextAsset Asset)> ShippedFiles = new(StringComparer.Ordinal);
+
+    private readonly World world;
+    private readonly Dictionary<string, SceneObject?> templates = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, TextAsset?> texts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Sprite> sprites = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
+    private bool manifestsRead;
+
+    internal ResourceStore(World world, string root)
+    {
+        this.world = world;
+        Root = root;
+    }
+
+    public string Root { get; }
+
+    // ---- templates ---------------------------------------------------------------------------
+
+    /// <summary>The template at the path, or none with an error line when no builder has that path.</summary>
+    public SceneObject? LoadTemplate(string path)
+    {
+        if (templates.TryGetValue(path, out var cached))
+        {
+            if (cached == null)
+            {
+                world.Log.Error($"Resources: no template at \"{path}\"");
+            }
+
+            return cached;
+        }
+
+        var builder = BuilderRegistry.FindTemplate(path);
+        SceneObject? built = null;
+        if (builder == null)
+        {
+            world.Log.Error($"Resources: no template at \"{path}\"");
+        }
+        else
+        {
+            built = world.BuildTemplate(path, builder);
+        }
+
+        templates[path] = built;
+        return built;
+    }
+
+    public bool HasTemplate(string path) => templates.TryGetValue(path, out var t) ? t != null : BuilderRegistry.FindTemplate(path) != null;
+
+    /// <summary>Forgets built templates (tests that change a builder between runs).</summary>
+    public void ClearTemplateCache() => templates.Clear();
+
+    // ---- text --------------------------------------------------------------------------------
+
+    public TextAsset? LoadText(string path)
+    {
+        if (texts.TryGetValue(path, out var cached))
+        {
+            if (cached == null)
+            {
+                world.Log.Error($"Resources: no text asset at \"{path}\"");
+            }
+
+            return cached;
+        }
+
+        var asset = ReadText(path);
+        texts[path] = asset;
+        if (asset == null)
+        {
+            world.Log.Error($"Resources: no text asset at \"{path}\"");
+        }
+
+        return asset;
+    }
+
+    public bool HasText(string path) => texts.TryGetValue(path, out var t) ? t != null : FindFile(path) != null;
+
+    /// <summary>Supplies or replaces a text asset in memory (tests feed broken tables this way).</summary>
+    public void SetText(string path, string text) => texts[path] = new TextAsset(Path.GetFileName(path), System.Text.Encoding.UTF8.GetBytes(text));
+
+    // ---- sprites and clips -------------------------------------------------------------------
+
+    public Sprite? LoadSprite(string name)
+    {
+        ReadManifests();
+        return sprites.TryGetValue(name, out var s) ? s : null;
+    }
+
+    public bool HasSprite(string name)
+    {
+        ReadManifests();
+        return sprites.ContainsKey(name);
+    }
+
+    public Sprite RegisterSprite(string name)
+    {
+        ReadManifests();
+        if (!sprites.TryGetValue(name, out var s))
+        {
+            s = new Sprite(name);
+            sprites[name] = s;
+        }
+
+        return s;
+    }
+
+    public AudioClip? LoadAudioClip(string name)
+    {
+        ReadManifests();
+        return clips.TryGetValue(name, out var c) ? c : null;
+    }
+
+    public AudioClip RegisterAudioClip(string name, float length)
+    {
+        ReadManifests();
+        var c = new AudioClip(name, length);
+        clips[name] = c;
+        return c;
+    }
+
+    private TextAsset? ReadText(string path)
+    {
+        var file = FindFile(path);
+        if (file == null)
+        {
+            return null;
+        }
+
+        try
+        {
+            // Every world of the process reads the same files: each is read once, and again only when
+            // it changes on disk.
+            var info = new FileInfo(file);
+            var stamp = (info.Length, info.LastWriteTimeUtc);
+            if (ShippedFiles.TryGetValue(file, out var kept) && kept.Stamp == stamp)
+            {
+                return kept.Asset;
+            }
+
+            var asset = new TextAsset(Path.GetFileNameWithoutExtension(file), File.ReadAllBytes(file)) { IsShippedFile = true };
+            ShippedFiles[file] = (stamp, asset);
+            return asset;
+        }
+        catch (IOException e)
+        {
+            world.Log.Error($"Resources: cannot read \"{path}\": {e.Message}");
+            return null;
+        }
+    }
+
+    private string? FindFile(string path)
+    {
+        if (path.Contains("..", StringComparison.Ordinal) || Path.IsPathRooted(path))
+        {
+            // Resource paths are relative names inside the shipped folder, never a way out of it.
+            return null;
+        }
+
+        foreach (var ext in TextExtensions)
+        {
+            var candidate = Path.Combine(Root, path + ext);
+            if (File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+
+        return null;
+    }
+
+    private void ReadManifests()
+    {
+        if (manifestsRead)
+        {
+            return;
+        }
+
+        manifestsRead = true;
+        var spriteList = Path.Combine(Root, "sprites.txt");
+        if (File.Exists(spriteList))
+        {
+            foreach (var line in File.ReadAllLines(spriteList))
+            {
+                var name = line.Trim();
+                if (name.Length > 0 && !name.StartsWith('#'))
+                {
+                    sprites[name] = new Sprite(name);
+                }
+            }
+        }
+
+        var audioList = Path.Combine(Root, "audio.txt");
+        if (File.Exists(audioList))
+        {
+            foreach (var line in File.ReadAllLines(audioList))
+            {
+                var parts = line.Split('\t');
+                if (parts.Length == 2 && float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var len))
+                {
+                    clips[parts[0]] = new AudioClip(parts[0], len);
+                }
+                else if (line.Trim().Length > 0 && !line.StartsWith('#'))
+                {
+                    world.Log.Warning($"Resources: bad line in audio.txt: \"{line}\"");
+                }
+            }
+        }
+    }
+}

@@ -1,0 +1,173 @@
+using Garden.Engine.Core;
+using Garden.Engine.Maths;
+
+namespace Garden.Engine.Cameras;
+
+/// <summary>
+/// A view into the world: its pose is its object's, and it projects between world space, viewport space
+/// (0..1 across its viewport rectangle) and screen pixels (origin bottom-left). In every conversion z is
+/// the depth along the camera's forward axis, in world units. Nothing is drawn.
+/// </summary>
+public sealed class Camera : Behaviour
+{
+    public const string MainCameraTag = "MainCamera";
+
+    private float? aspect;
+
+    public bool Orthographic { get; set; }
+
+    /// <summary>Half the height of the view, in world units, when orthographic.</summary>
+    public float OrthographicSize { get; set; } = 5f;
+
+    /// <summary>Vertical field of view in degrees, when perspective.</summary>
+    public float FieldOfView { get; set; } = 60f;
+
+    /// <summary>Width over height; follows the camera's pixel rectangle until set.</summary>
+    public float Aspect
+    {
+        get
+        {
+            if (aspect is { } a)
+            {
+                return a;
+            }
+
+            var r = PixelRect;
+            return r.height > 0f ? r.width / r.height : 1f;
+        }
+
+        set => aspect = value;
+    }
+
+    public float NearClipPlane { get; set; } = 0.3f;
+
+    public float FarClipPlane { get; set; } = 1000f;
+
+    /// <summary>The part of the screen the camera draws into, in 0..1 of the screen.</summary>
+    public Rect Rect { get; set; } = new(0f, 0f, 1f, 1f);
+
+    /// <summary>Cameras draw in rising depth order; recorded only.</summary>
+    public float Depth { get; set; }
+
+    /// <summary>Name of the texture the camera draws into instead of the screen; none for the screen.</summary>
+    public string? TargetTextureName { get; set; }
+
+    /// <summary>Which display the camera draws to (0 is the phone's one screen); recorded only.</summary>
+    public int TargetDisplay { get; set; }
+
+    /// <summary>The camera's rectangle on the screen, in pixels.</summary>
+    public Rect PixelRect
+    {
+        get
+        {
+            var device = World.Device;
+            var w = (float)device.ScreenWidth;
+            var h = (float)device.ScreenHeight;
+            var r = Rect;
+            return new Rect(r.x * w, r.y * h, r.width * w, r.height * h);
+        }
+    }
+
+    public int PixelWidth => (int)MathF.Round(PixelRect.width);
+
+    public int PixelHeight => (int)MathF.Round(PixelRect.height);
+
+    /// <summary>The first enabled camera, in creation order, on an active object tagged "MainCamera"; none when there is no such camera.</summary>
+    public static Camera? Main => World.TryGetCurrent(out var w) ? w.Input.Cameras.Main : null;
+
+    /// <summary>Every enabled camera on an active object, in creation order.</summary>
+    public static Camera[] AllCameras => World.TryGetCurrent(out var w) ? w.Input.Cameras.All() : Array.Empty<Camera>();
+
+    public void ResetAspect() => aspect = null;
+
+    // ---- conversions ---------------------------------------------------------------------------
+
+    public Vector3 WorldToViewportPoint(Vector3 position)
+    {
+        var t = Transform;
+        var local = Quaternion.Inverse(t.Rotation) * (position - t.Position);
+        var halfHeight = HalfHeightAt(local.z);
+        var halfWidth = halfHeight * Aspect;
+        return new Vector3(
+            0.5f + (local.x / (2f * halfWidth)),
+            0.5f + (local.y / (2f * halfHeight)),
+            local.z);
+    }
+
+    public Vector3 ViewportToWorldPoint(Vector3 position)
+    {
+        var halfHeight = HalfHeightAt(position.z);
+        var halfWidth = halfHeight * Aspect;
+        var local = new Vector3((position.x - 0.5f) * 2f * halfWidth, (position.y - 0.5f) * 2f * halfHeight, position.z);
+        var t = Transform;
+        return t.Position + (t.Rotation * local);
+    }
+
+    public Vector3 ViewportToScreenPoint(Vector3 position)
+    {
+        var r = PixelRect;
+        return new Vector3(r.x + (position.x * r.width), r.y + (position.y * r.height), position.z);
+    }
+
+    public Vector3 ScreenToViewportPoint(Vector3 position)
+    {
+        var r = PixelRect;
+        return new Vector3(
+            r.width != 0f ? (position.x - r.x) / r.width : 0f,
+            r.height != 0f ? (position.y - r.y) / r.height : 0f,
+            position.z);
+    }
+
+    public Vector3 WorldToScreenPoint(Vector3 position) => ViewportToScreenPoint(WorldToViewportPoint(position));
+
+    /// <summary>The world point at the screen point, position.z units in front of the camera.</summary>
+    public Vector3 ScreenToWorldPoint(Vector3 position) => ViewportToWorldPoint(ScreenToViewportPoint(position));
+
+    /// <summary>The ray from the near plane through the screen point (z is ignored).</summary>
+    public Ray ScreenPointToRay(Vector3 position) => ViewportPointToRay(ScreenToViewportPoint(position));
+
+    public Ray ViewportPointToRay(Vector3 position)
+    {
+        var near = ViewportToWorldPoint(new Vector3(position.x, position.y, NearClipPlane));
+        var t = Transform;
+        return Orthographic ? new Ray(near, t.Forward) : new Ray(near, near - t.Position);
+    }
+
+    // ---- lifetime --------------------------------------------------------------------------------
+
+    protected internal override void OnEnable() => World.Input.Cameras.Add(this);
+
+    protected internal override void OnDisable() => World.Input.Cameras.Remove(this);
+
+    protected internal override void CopyTemplateState(Component source, CloneMap map)
+    {
+        base.CopyTemplateState(source, map);
+        var c = (Camera)source;
+        Orthographic = c.Orthographic;
+        OrthographicSize = c.OrthographicSize;
+        FieldOfView = c.FieldOfView;
+        aspect = c.aspect;
+        NearClipPlane = c.NearClipPlane;
+        FarClipPlane = c.FarClipPlane;
+        Rect = c.Rect;
+        Depth = c.Depth;
+        TargetTextureName = c.TargetTextureName;
+        TargetDisplay = c.TargetDisplay;
+    }
+
+    /// <summary>Half the view's height at a depth; a perspective view has no size at the eye, so depth 0 is nudged.</summary>
+    private float HalfHeightAt(float depth)
+    {
+        if (Orthographic)
+        {
+            return OrthographicSize;
+        }
+
+        if (MathF.Abs(depth) < 1e-6f)
+        {
+            depth = depth < 0f ? -1e-6f : 1e-6f;
+        }
+
+        return depth * MathF.Tan(FieldOfView * 0.5f * Mathf.Deg2Rad);
+    }
+}

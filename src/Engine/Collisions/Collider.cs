@@ -1,0 +1,117 @@
+using Garden.Engine.Core;
+using Garden.Engine.Maths;
+
+namespace Garden.Engine.Collisions;
+
+/// <summary>
+/// A collision shape on an object. A collider takes part in casts, triggers and contacts only while it
+/// is enabled and its object is alive and active in the hierarchy. Its layer is its object's layer.
+/// </summary>
+public abstract class Collider : Component, IFrameListener
+{
+    private bool enabled = true;
+    private PhysicsSystem? system;
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value)
+            {
+                return;
+            }
+
+            enabled = value;
+            if (value)
+            {
+                system?.MarkLive(this);
+            }
+
+            // A collider switched off and on again is a new collider to the trigger bookkeeping, even
+            // when both happen between two physics steps: the pair it was in is forgotten.
+            Epoch++;
+        }
+    }
+
+    /// <summary>Triggers report overlaps instead of touching; casts hit them too.</summary>
+    public bool IsTrigger { get; set; }
+
+    public int Layer => SceneObject.Layer;
+
+    /// <summary>The world-space box around the shape.</summary>
+    public virtual Bounds Bounds => TryGetShape(out var shape) ? shape.Bounds : default;
+
+    /// <summary>Enabled, on a live object that is active in the hierarchy.</summary>
+    public bool Participates => enabled && !Destroyed && Registered && SceneObject.IsAlive && SceneObject.ActiveInHierarchy;
+
+    /// <summary>Bumped whenever the collider stops and starts taking part again (see the trigger pairs).</summary>
+    internal int Epoch { get; set; }
+
+    /// <summary>Held in the physics system's list of colliders that may take part (until it is seen not to).</summary>
+    internal bool InLive { get; set; }
+
+    /// <summary>Whether the collider took part in the previous physics step.</summary>
+    internal bool WasParticipating { get; set; }
+
+    // The last world shape and the pose clock it was made at: most colliders stand still from step to
+    // step (slots, zones, resting enemies), and remaking every shape each step walked every chain.
+    private ColliderShape lastShape;
+    private Transform? lastShapeTransform;
+    private long lastShapeStamp = -1;
+
+    /// <summary>The last shape made, when this object's chain has not moved since (the caller checks its own sizes).</summary>
+    private protected bool TryLastShape(Transform t, out ColliderShape shape)
+    {
+        if (lastShapeStamp >= 0 && ReferenceEquals(t, lastShapeTransform) && t.PoseUnchangedSince(lastShapeStamp))
+        {
+            shape = lastShape;
+            return true;
+        }
+
+        shape = default;
+        return false;
+    }
+
+    private protected void KeepShape(Transform t, in ColliderShape shape)
+    {
+        lastShape = shape;
+        lastShapeTransform = t;
+        lastShapeStamp = World.PoseClock;
+    }
+
+    /// <summary>The world shape used by casts and overlaps; false for shapes that live in the 2D toy world.</summary>
+    internal virtual bool TryGetShape(out ColliderShape shape)
+    {
+        shape = default;
+        return false;
+    }
+
+    void IFrameListener.OnRegistered(World world)
+    {
+        system = world.Physics;
+        system.Add(this);
+    }
+
+    void IFrameListener.OnAwake()
+    {
+    }
+
+    void IFrameListener.OnActivated() => system?.MarkLive(this);
+
+    void IFrameListener.OnDestroyed() => system?.Remove(this);
+
+    // Deactivated and reactivated between two steps is still a fresh collider to the trigger pairs.
+    void IFrameListener.OnDeactivated() => Epoch++;
+
+    protected internal override void CopyTemplateState(Component source, CloneMap map)
+    {
+        base.CopyTemplateState(source, map);
+        var c = (Collider)source;
+        enabled = c.enabled;
+        IsTrigger = c.IsTrigger;
+    }
+
+    /// <summary>Scale of a length on the object: the largest axis of its world scale.</summary>
+    internal static float MaxAbsScale(Vector3 s) => MathF.Max(MathF.Abs(s.x), MathF.Max(MathF.Abs(s.y), MathF.Abs(s.z)));
+}

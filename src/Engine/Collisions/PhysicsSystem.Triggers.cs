@@ -1,0 +1,228 @@
+using Garden.Engine.Maths;
+
+namespace Garden.Engine.Collisions;
+
+public sealed partial class PhysicsSystem
+{
+    // This step's snapshot of the colliders taking part, with their world shapes and boxes.
+    private Collider[] active = new Collider[32];
+    private ColliderShape[] shapes = new ColliderShape[32];
+    private Bounds[] boxes = new Bounds[32];
+    private int activeCount;
+
+    // The sweep's scratch: left edges in sweep order, the snapshot index at each place, the places of
+    // the triggers, and the overlapping pairs found, as (earlier index, later index) keys.
+    private float[] sweepKeys = new float[32];
+    private int[] sweepOrder = new int[32];
+    private int[] sweepTriggers = new int[32];
+    private long[] pairKeys = new long[32];
+    private int pairCount;
+
+    private List<ColliderPair> overlaps = new();
+    private List<ColliderPair> previousOverlaps = new();
+    private HashSet<ColliderPair> overlapSet = new();
+    private HashSet<ColliderPair> previousOverlapSet = new();
+
+    /// <summary>
+    /// Trigger events of one step, from the transforms as they are now, for pairs with at least one
+    /// trigger. Pairs go in creation order (by their earlier collider, then the later one); every enter
+    /// of the step comes before every stay, and the exits come last. A pair whose collider was disabled,
+    /// deactivated or destroyed is dropped without an exit.
+    /// </summary>
+    private void StepTriggers()
+    {
+        TakeSnapshot();
+        FindOverlaps();
+
+        for (var i = 0; i < overlaps.Count; i++)
+        {
+            var pair = overlaps[i];
+            if (!previousOverlapSet.Contains(pair))
+            {
+                SendPair(pair, PhysicsEvent.OnTriggerEnter);
+            }
+        }
+
+        for (var i = 0; i < overlaps.Count; i++)
+        {
+            SendPair(overlaps[i], PhysicsEvent.OnTriggerStay);
+        }
+
+        for (var i = 0; i < previousOverlaps.Count; i++)
+        {
+            var pair = previousOverlaps[i];
+            if (!overlapSet.Contains(pair))
+            {
+                SendPair(pair, PhysicsEvent.OnTriggerExit);
+            }
+        }
+
+        (previousOverlaps, overlaps) = (overlaps, previousOverlaps);
+        (previousOverlapSet, overlapSet) = (overlapSet, previousOverlapSet);
+        overlaps.Clear();
+        overlapSet.Clear();
+    }
+
+    private void TakeSnapshot()
+    {
+        if (active.Length < colliders.Count)
+        {
+            var size = Math.Max(colliders.Count, active.Length * 2);
+            active = new Collider[size];
+            shapes = new ColliderShape[size];
+            boxes = new Bounds[size];
+        }
+
+        var k = 0;
+        var kept = 0;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            world.Visits++;
+            if (!c.Participates)
+            {
+                // It comes back through its object's activation or its enabling, as a fresh collider.
+                c.WasParticipating = false;
+                c.InLive = false;
+                continue;
+            }
+
+            colliders[kept++] = c;
+            if (!c.WasParticipating)
+            {
+                c.Epoch++;
+            }
+
+            c.WasParticipating = true;
+            if (c.TryGetShape(out shapes[k]))
+            {
+                active[k] = c;
+                boxes[k] = shapes[k].Bounds;
+                k++;
+            }
+        }
+
+        colliders.RemoveRange(kept, colliders.Count - kept);
+
+        // Clear what the previous snapshot left behind so no dead collider is kept reachable.
+        Array.Clear(active, k, activeCount > k ? activeCount - k : 0);
+        activeCount = k;
+    }
+
+    /// <summary>
+    /// The overlapping pairs of the snapshot that hold a trigger, in the order of a walk over every pair
+    /// (earlier collider, then later). A sweep along x finds the candidates: the snapshot sorted by the
+    /// left edge of its boxes, each trigger looks ahead at everything that starts within its reach and
+    /// every other collider looks ahead at the triggers only, so pairs of plain colliders, which have no
+    /// events, cost nothing and each candidate pair is met once.
+    /// </summary>
+    private void FindOverlaps()
+    {
+        var n = activeCount;
+        if (n < 2)
+        {
+            return;
+        }
+
+        if (sweepKeys.Length < n)
+        {
+            var size = Math.Max(n, sweepKeys.Length * 2);
+            sweepKeys = new float[size];
+            sweepOrder = new int[size];
+            sweepTriggers = new int[size];
+        }
+
+        for (var i = 0; i < n; i++)
+        {
+            sweepKeys[i] = boxes[i].Min.x;
+            sweepOrder[i] = i;
+        }
+
+        Array.Sort(sweepKeys, sweepOrder, 0, n);
+        var triggers = 0;
+        for (var at = 0; at < n; at++)
+        {
+            if (active[sweepOrder[at]].IsTrigger)
+            {
+                sweepTriggers[triggers++] = at;
+            }
+        }
+
+        if (triggers == 0)
+        {
+            return;
+        }
+
+        pairCount = 0;
+        var nextTrigger = 0;
+        for (var at = 0; at < n; at++)
+        {
+            var i = sweepOrder[at];
+            var reach = boxes[i].Max.x;
+            if (active[i].IsTrigger)
+            {
+                nextTrigger++;
+                for (var ahead = at + 1; ahead < n && sweepKeys[ahead] <= reach; ahead++)
+                {
+                    TestPair(i, sweepOrder[ahead]);
+                }
+
+                continue;
+            }
+
+            for (var t = nextTrigger; t < triggers; t++)
+            {
+                var ahead = sweepTriggers[t];
+                if (!(sweepKeys[ahead] <= reach))
+                {
+                    break;
+                }
+
+                TestPair(i, sweepOrder[ahead]);
+            }
+        }
+
+        // The walk over every pair met them in this order.
+        Array.Sort(pairKeys, 0, pairCount);
+        for (var p = 0; p < pairCount; p++)
+        {
+            var key = pairKeys[p];
+            var pair = new ColliderPair(active[(int)(key >> 32)], active[(int)(key & 0xFFFFFFFF)]);
+            overlaps.Add(pair);
+            overlapSet.Add(pair);
+        }
+    }
+
+    private void TestPair(int x, int y)
+    {
+        var i = Math.Min(x, y);
+        var j = Math.Max(x, y);
+        if (ReferenceEquals(active[i].SceneObject, active[j].SceneObject)
+            || !boxes[i].Intersects(boxes[j]) || !ColliderShape.Overlap(shapes[i], shapes[j]))
+        {
+            return;
+        }
+
+        if (pairCount == pairKeys.Length)
+        {
+            Array.Resize(ref pairKeys, pairKeys.Length * 2);
+        }
+
+        pairKeys[pairCount++] = ((long)i << 32) | (uint)j;
+    }
+
+    /// <summary>Both objects hear of the pair, the earlier collider's first; a side that is gone by then hears nothing.</summary>
+    private void SendPair(in ColliderPair pair, PhysicsEvent kind)
+    {
+        if (!pair.IsCurrent)
+        {
+            return;
+        }
+
+        SendToObject(pair.A.SceneObject, pair.B, kind);
+        if (pair.IsCurrent)
+        {
+            SendToObject(pair.B.SceneObject, pair.A, kind);
+        }
+    }
+}

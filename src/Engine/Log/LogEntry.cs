@@ -1,4 +1,0 @@
-namespace Garden.Engine;
-
-/// <summary>One captured log line.</summary>
-public readonly record struct LogEntry(LogType Type, string Message, string StackTrace, int Frame);

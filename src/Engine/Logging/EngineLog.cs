@@ -1,0 +1,187 @@
+using System.Collections.Concurrent;
+using Garden.Engine.Core;
+
+namespace Garden.Engine.Logging;
+
+/// <summary>
+/// The world's log. Every entry is captured at once (tests assert exact lines); the message event is
+/// raised on the main thread, immediately for main-thread entries and at the next frame for entries
+/// written on other threads. Only the recent entries are kept (<see cref="Capacity"/>), so a long run
+/// holds a flat amount of memory; the counts per type cover the whole run.
+/// </summary>
+public sealed class EngineLog
+{
+    private readonly object gate = new();
+    /// <summary>Entries kept for tests and the command's summary.</summary>
+    public const int Capacity = 10_000;
+
+    private readonly RecentList<LogEntry> entries = new(Capacity);
+    private readonly long[] totals = new long[5];
+    private readonly ConcurrentQueue<LogEntry> fromOtherThreads = new();
+    private readonly int mainThreadId;
+    private readonly Func<int> frame;
+    private bool raising;
+
+    internal EngineLog(Func<int> frame)
+    {
+        this.frame = frame;
+        mainThreadId = Environment.CurrentManagedThreadId;
+    }
+
+    /// <summary>Raised for every entry that passes the switch and filter: message, stack trace, type.</summary>
+    public event Action<string, string, LogType>? MessageReceived;
+
+    /// <summary>The on/off switch. When off nothing is captured or raised.</summary>
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>Entries of this type and the more severe ones pass; exceptions always pass.</summary>
+    public LogType Filter { get; set; } = LogType.Log;
+
+    /// <summary>Also write every entry to the console (the command uses this).</summary>
+    public bool EchoToConsole { get; set; }
+
+    /// <summary>A snapshot of the recent captured entries (at most <see cref="Capacity"/>), oldest first.</summary>
+    public IReadOnlyList<LogEntry> Entries
+    {
+        get
+        {
+            lock (gate)
+            {
+                return entries.ToArray();
+            }
+        }
+    }
+
+    /// <summary>Entries of this type captured since the start (or the last <see cref="Clear"/>), including those no longer kept.</summary>
+    public long CountOf(LogType type)
+    {
+        lock (gate)
+        {
+            return (uint)type < (uint)totals.Length ? totals[(int)type] : 0;
+        }
+    }
+
+    public bool IsOn(LogType type) => Enabled && (type == LogType.Exception || (int)type <= (int)Filter);
+
+    public void Info(string message) => Write(LogType.Log, message);
+
+    public void Warning(string message) => Write(LogType.Warning, message);
+
+    public void Error(string message) => Write(LogType.Error, message);
+
+    public void Assert(bool condition, string message)
+    {
+        if (!condition)
+        {
+            Write(LogType.Assert, message);
+        }
+    }
+
+    public void Exception(Exception exception) =>
+        Write(LogType.Exception, exception.GetType().Name + ": " + exception.Message, exception.StackTrace ?? string.Empty);
+
+    /// <summary>Logs an exception thrown by a hook or callback, naming where it came from.</summary>
+    public void Exception(Exception exception, string context) =>
+        Write(LogType.Exception, context + ": " + exception.GetType().Name + ": " + exception.Message, exception.StackTrace ?? string.Empty);
+
+    public void Write(LogType type, string message, string stackTrace = "")
+    {
+        if (!IsOn(type))
+        {
+            return;
+        }
+
+        var entry = new LogEntry(type, message, stackTrace, frame());
+        Keep(entry);
+
+        if (EchoToConsole)
+        {
+            Console.Error.WriteLine($"[{type}] {message}");
+        }
+
+        if (Environment.CurrentManagedThreadId == mainThreadId)
+        {
+            Raise(entry);
+        }
+        else
+        {
+            fromOtherThreads.Enqueue(entry);
+        }
+    }
+
+    /// <summary>Forgets the captured entries (tests that assert on one step's lines).</summary>
+    public void Clear()
+    {
+        lock (gate)
+        {
+            entries.Clear();
+            Array.Clear(totals);
+        }
+    }
+
+    public bool Contains(string fragment)
+    {
+        lock (gate)
+        {
+            foreach (var e in entries)
+            {
+                if (e.Message.Contains(fragment, StringComparison.Ordinal))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    private void Keep(LogEntry entry)
+    {
+        lock (gate)
+        {
+            entries.Add(entry);
+            if ((uint)entry.Type < (uint)totals.Length)
+            {
+                totals[(int)entry.Type]++;
+            }
+        }
+    }
+
+    internal void RaiseQueued()
+    {
+        while (fromOtherThreads.TryDequeue(out var entry))
+        {
+            Raise(entry);
+        }
+    }
+
+    private void Raise(LogEntry entry)
+    {
+        var handlers = MessageReceived;
+        if (handlers == null || raising)
+        {
+            // A subscriber that logs (or throws) is not re-entered.
+            return;
+        }
+
+        raising = true;
+        try
+        {
+            foreach (var d in handlers.GetInvocationList())
+            {
+                try
+                {
+                    ((Action<string, string, LogType>)d)(entry.Message, entry.StackTrace, entry.Type);
+                }
+                catch (Exception e)
+                {
+                    Keep(new LogEntry(LogType.Exception, "log subscriber: " + e.Message, e.StackTrace ?? string.Empty, frame()));
+                }
+            }
+        }
+        finally
+        {
+            raising = false;
+        }
+    }
+}

@@ -1,0 +1,293 @@
+using Garden.Engine.Core;
+using Garden.Engine.Maths;
+
+namespace Garden.Engine.Tweening;
+
+/// <summary>
+/// The world's tweens. The frame loop advances them once per frame in the tween phase, in creation
+/// order, each by its own time base (scaled or real). A tween whose target is destroyed dies silently;
+/// one whose target is merely inactive keeps running. A throwing callback is logged and the others go
+/// on.
+/// </summary>
+/// <remarks>
+/// Killed tweens go back to a pool only when marked recyclable (<see cref="TweenSettings.SetRecyclable{T}"/>
+/// or <see cref="RecycleByDefault"/>): a pooled object comes back as someone else's tween, so a handle
+/// kept after the kill would then control a stranger. Steady-state frames allocate nothing either way.
+/// </remarks>
+public sealed class TweenSystem
+{
+    private readonly World world;
+    private readonly List<Tween> tweens = new(64);
+    private readonly Stack<ValueTween> freeValues = new();
+    private readonly Stack<Sequence> freeSequences = new();
+    private bool dirty;
+    private uint seedCounter = 0x2545F491u;
+
+    internal TweenSystem(World world)
+    {
+        this.world = world;
+    }
+
+    /// <summary>Whether new tweens go back to the pool when killed. Off by default (see remarks).</summary>
+    public bool RecycleByDefault { get; set; }
+
+    /// <summary>Live tweens and sequences driven by the frame loop (tweens inside a sequence are not counted).</summary>
+    public int ActiveCount
+    {
+        get
+        {
+            var n = 0;
+            for (var i = 0; i < tweens.Count; i++)
+            {
+                var t = tweens[i];
+                if (t.IsActive && t.Parent == null)
+                {
+                    n++;
+                }
+            }
+
+            return n;
+        }
+    }
+
+    /// <summary>Objects waiting in the pool (for tests).</summary>
+    public int PooledCount => freeValues.Count + freeSequences.Count;
+
+    internal World World => world;
+
+    internal int Frame => world.Time.FrameCount;
+
+    /// <summary>Above zero while values are rewound: no callback fires then.</summary>
+    internal int Muted { get; set; }
+
+    // ---- making tweens -----------------------------------------------------------------------
+
+    public ValueTween To(Func<float> getter, Action<float> setter, float endValue, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        var t = Create(null, static tw => new Vector4(((Func<float>)tw.UserGetter!)(), 0f, 0f, 0f), static (tw, v) => ((Action<float>)tw.UserSetter!)(v.x), new Vector4(endValue, 0f, 0f, 0f), duration);
+        t.SetUserAccess(getter, setter);
+        return t;
+    }
+
+    public ValueTween To(Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        var t = Create(
+            null,
+            static tw =>
+            {
+                var v = ((Func<Vector2>)tw.UserGetter!)();
+                return new Vector4(v.x, v.y, 0f, 0f);
+            },
+            static (tw, v) => ((Action<Vector2>)tw.UserSetter!)(new Vector2(v.x, v.y)),
+            new Vector4(endValue.x, endValue.y, 0f, 0f),
+            duration);
+        t.SetUserAccess(getter, setter);
+        return t;
+    }
+
+    public ValueTween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        var t = Create(null, static tw => ((Func<Vector3>)tw.UserGetter!)(), static (tw, v) => ((Action<Vector3>)tw.UserSetter!)(v), endValue, duration);
+        t.SetUserAccess(getter, setter);
+        return t;
+    }
+
+    public ValueTween To(Func<Color> getter, Action<Color> setter, Color endValue, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        var t = Create(
+            null,
+            static tw => ValueTween.ToVector(((Func<Color>)tw.UserGetter!)()),
+            static (tw, v) => ((Action<Color>)tw.UserSetter!)(ValueTween.ToColor(v)),
+            ValueTween.ToVector(endValue),
+            duration);
+        t.SetUserAccess(getter, setter);
+        return t;
+    }
+
+    /// <summary>An empty sequence, playing; fill it in the same frame.</summary>
+    public Sequence Sequence()
+    {
+        var s = freeSequences.Count > 0 ? freeSequences.Pop() : new Sequence(this);
+        s.Reset();
+        tweens.Add(s);
+        return s;
+    }
+
+    // ---- by target ----------------------------------------------------------------------------
+
+    /// <summary>Kills every tween whose target is <paramref name="target"/> (not those inside a sequence); returns how many.</summary>
+    public int KillAll(object target, bool complete = false)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var killed = 0;
+        var count = tweens.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var t = tweens[i];
+            if (t.IsActive && t.Parent == null && ReferenceEquals(t.Target, target))
+            {
+                t.Kill(complete);
+                killed++;
+            }
+        }
+
+        return killed;
+    }
+
+    /// <summary>Kills every tween of the world.</summary>
+    public int KillAll(bool complete = false)
+    {
+        var killed = 0;
+        var count = tweens.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var t = tweens[i];
+            if (t.IsActive && t.Parent == null)
+            {
+                t.Kill(complete);
+                killed++;
+            }
+        }
+
+        return killed;
+    }
+
+    /// <summary>True when a live, playing tween has this target.</summary>
+    public bool IsTweening(object target)
+    {
+        for (var i = 0; i < tweens.Count; i++)
+        {
+            var t = tweens[i];
+            if (t.IsPlaying && t.Parent == null && ReferenceEquals(t.Target, target))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // ---- internals ----------------------------------------------------------------------------
+
+    /// <summary>A value tween over an accessor pair; static lambdas keep making one free of closures.</summary>
+    internal ValueTween Create(object? target, Func<ValueTween, Vector4> getter, Action<ValueTween, Vector4> setter, Vector4 endValue, float duration)
+    {
+        var t = freeValues.Count > 0 ? freeValues.Pop() : new ValueTween(this);
+        t.Setup(target, getter, setter, endValue, duration);
+        tweens.Add(t);
+        return t;
+    }
+
+    internal uint NextSeed()
+    {
+        seedCounter = (seedCounter * 1664525u) + 1013904223u;
+        return seedCounter;
+    }
+
+    internal void MarkDirty() => dirty = true;
+
+    /// <summary>The tween phase of a frame.</summary>
+    internal void Advance(double scaledDelta, double realDelta)
+    {
+        var frame = Frame;
+        var count = tweens.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var t = tweens[i];
+            if (!t.IsActive || t.Parent != null)
+            {
+                continue;
+            }
+
+            if (t.IsTargetDead())
+            {
+                t.KillInternal(silent: true);
+                continue;
+            }
+
+            if (!t.IsPlaying || t.StartFrame >= frame)
+            {
+                continue;
+            }
+
+            var dt = t.IsRealTime ? realDelta : scaledDelta;
+
+            // Stopped game time holds a scaled tween, except one that takes no time at all.
+            if (dt <= 0 && (t.Delay > 0f || t.LoopLength > 0))
+            {
+                continue;
+            }
+
+            try
+            {
+                t.Update(Math.Max(0, dt));
+            }
+            catch (Exception e)
+            {
+                // A getter or setter that throws would throw every frame: log once and drop the tween.
+                world.Log.Exception(e, "Tween");
+                t.KillInternal(silent: true);
+            }
+        }
+
+        if (dirty)
+        {
+            Compact();
+        }
+    }
+
+    private void Compact()
+    {
+        dirty = false;
+        var write = 0;
+        for (var read = 0; read < tweens.Count; read++)
+        {
+            var t = tweens[read];
+            if (t.IsActive && t.Parent == null)
+            {
+                tweens[write++] = t;
+            }
+            else if (!t.IsActive && t.Parent == null)
+            {
+                Recycle(t);
+            }
+        }
+
+        tweens.RemoveRange(write, tweens.Count - write);
+    }
+
+    // A pooled object stays killed until it is handed out again (and reset then).
+    private void Recycle(Tween t)
+    {
+        if (!t.IsRecyclable)
+        {
+            return;
+        }
+
+        if (t is Sequence s)
+        {
+            foreach (var entry in s.Entries)
+            {
+                if (entry.Tween is { IsRecyclable: true } child)
+                {
+                    child.Parent = null;
+                    Recycle(child);
+                }
+            }
+
+            freeSequences.Push(s);
+        }
+        else if (t is ValueTween v)
+        {
+            freeValues.Push(v);
+        }
+    }
+}

@@ -1,9 +1,0 @@
-namespace Garden.Engine;
-
-/// <summary>Tweens that wobble around their start value instead of moving to a target.</summary>
-internal enum TweenEffect
-{
-    None,
-    Shake,
-    Punch,
-}

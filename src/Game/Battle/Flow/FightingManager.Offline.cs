@@ -1,0 +1,107 @@
+using System.Globalization;
+using Garden.Engine.Core;
+using Garden.Engine.Store;
+using Garden.Game.Foundation.Saving;
+using Garden.Game.PlayerData.Plants;
+using Log = Garden.Engine.Logging.Log;
+
+namespace Garden.Game.Battle.Flow;
+
+public sealed partial class FightingManager
+{
+    private const double MinOfflineMinutes = 60d;
+    private const double MaxOfflineMinutes = 720d;
+
+    // Stored once a measure has been used, so the same absence is never measured twice.
+    private static readonly string ZeroDateText = DateStamp.ToText(DateTime.MinValue);
+
+    /// <summary>Offline gold to offer; 100 before any offline time was measured.</summary>
+    public int offlineGlodNum = 100;
+
+    /// <summary>Offline diamonds to offer; 100 before any offline time was measured.</summary>
+    public int offlineDiamond = 100;
+
+    /// <summary>
+    /// Counts the measures of time away. A claim names the measure it was offered for, so a reply
+    /// that comes back after a newer measure, or after the offer was taken, pays nothing.
+    /// </summary>
+    public int offlineTrip { get; private set; }
+
+    /// <summary>Stores now as the moment the game left the foreground.</summary>
+    public void SaveOfflineTime() => Prefs.SetString(DataRecoderKey.OfflineTime_Key, DateStamp.ToText(World.Clock.Now));
+
+    /// <summary>Turns the time away since the stored moment into the offline offer; each stored moment counts once.</summary>
+    public void LoadAndSetOfflineTime()
+    {
+        if (!Prefs.HasKey(DataRecoderKey.OfflineTime_Key))
+        {
+            return;
+        }
+
+        var text = Prefs.GetString(DataRecoderKey.OfflineTime_Key);
+        if (!DateStamp.TryParse(text, out var left))
+        {
+            Log.Error("FightingManager: \"" + DataRecoderKey.OfflineTime_Key + "\" holds \"" + text + "\", which is no date; no offline reward is offered");
+            Prefs.SetString(DataRecoderKey.OfflineTime_Key, ZeroDateText);
+            ClearOfflineOffer();
+            return;
+        }
+
+        if (left == DateTime.MinValue)
+        {
+            return;
+        }
+
+        var minutes = (World.Clock.Now - left).TotalMinutes;
+        Prefs.SetString(DataRecoderKey.OfflineTime_Key, ZeroDateText);
+        offlineTrip++;
+        if (minutes < MinOfflineMinutes)
+        {
+            ClearOfflineOffer();
+            return;
+        }
+
+        var capped = Math.Min(minutes, MaxOfflineMinutes);
+        var hours = (int)capped / 60;
+        var plantLevel = TowerDataManage.Instance.GetTowerLevel();
+        offlineGlodNum = (int)(capped * plantLevel * 0.5);
+        offlineDiamond = (int)(baseDiamondCount * hours * 0.5);
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"FightingManager: {capped:0.##} minutes away give {offlineGlodNum} gold and {offlineDiamond} diamonds"));
+    }
+
+    /// <summary>
+    /// Hands out the offer of measure <paramref name="trip"/> once and empties it: a second claim, or a
+    /// claim for an older measure, gets nothing.
+    /// </summary>
+    public (int gold, int diamond) TakeOfflineReward(int trip)
+    {
+        if (trip != offlineTrip)
+        {
+            return (0, 0);
+        }
+
+        var reward = (offlineGlodNum, offlineDiamond);
+        ClearOfflineOffer();
+        return reward;
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            SaveOfflineTime();
+        }
+        else
+        {
+            LoadAndSetOfflineTime();
+        }
+    }
+
+    protected override void OnApplicationQuit() => SaveOfflineTime();
+
+    private void ClearOfflineOffer()
+    {
+        offlineGlodNum = 0;
+        offlineDiamond = 0;
+    }
+}

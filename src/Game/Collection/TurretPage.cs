@@ -1,0 +1,56 @@
+using Garden.Engine.Assets;
+using Garden.Engine.Core;
+using Garden.Game.Ui;
+
+namespace Garden.Game.Collection;
+
+/// <summary>
+/// The plant hub page with its tabs. For now it is a bare page that accepts the tab requests of the
+/// shared pop-ups; the tabs themselves join it with the plant collection.
+/// </summary>
+public sealed class TurretPage : BaseUIForm
+{
+    /// <summary>The plant tab, holding the level-up tool card.</summary>
+    public TowerPage? towerPage;
+
+    /// <summary>The technology tab.</summary>
+    public TechnologyPage? technologyPage;
+
+    /// <summary>Refreshes every active tab and the tabs' red points.</summary>
+    public void RefreshPage()
+    {
+    }
+
+    /// <summary>Switches to the shop tab.</summary>
+    public void StoreClick()
+    {
+    }
+
+    /// <summary>Switches to the box-package tab.</summary>
+    public void BoxPackagePopClick()
+    {
+    }
+
+    /// <summary>The tab shown last; 2 is the activity tab.</summary>
+    [NotCopied]
+    public int curTab;
+
+    /// <summary>Switches to the activity tab.</summary>
+    public void ActivityClick() => curTab = 2;
+
+    /// <summary>Switches to the technology tab.</summary>
+    public void TechnologyClick()
+    {
+    }
+
+    [Template(UIManager.UIPageURL + nameof(TurretPage))]
+    private static SceneObject BuildTemplate()
+    {
+        var page = PageTemplate.Create<TurretPage>(PageType.Main);
+        var root = page.SceneObject;
+        page.towerPage = PageTemplate.Child(root, "TowerPage").AddComponent<TowerPage>();
+        page.towerPage.levelCard = PageTemplate.Child(page.towerPage.SceneObject, "LevelCard").AddComponent<LevelToolCard>();
+        page.technologyPage = PageTemplate.Child(root, "TechnologyPage").AddComponent<TechnologyPage>();
+        return root;
+    }
+}

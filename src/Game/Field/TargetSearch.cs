@@ -1,0 +1,108 @@
+using Garden.Engine.Maths;
+using Garden.Game.Battle.Enemies;
+using Garden.Game.Battle.Scenes;
+
+namespace Garden.Game.Field;
+
+/// <summary>
+/// The plants' target searches over the live enemy list: one pass by index on squared distances, with
+/// no allocation, so a field of plants costs plants × enemies per frame and nothing more.
+/// </summary>
+public static class TargetSearch
+{
+    /// <summary>
+    /// Flying enemies first, then the enemy furthest along its path, then the one nearest its next path
+    /// point; on a full tie the earlier enemy in the list stays chosen. Carried enemies are skipped and
+    /// both range bounds are inclusive.
+    /// </summary>
+    public static EnemyBase? AlongPath(List<EnemyBase> enemies, Vector3 from, float range, float minRange)
+    {
+        EnemyBase? best = null;
+        var bestIndex = -1;
+        var bestDistance = float.PositiveInfinity;
+        var max = range * range;
+        var min = minRange * minRange;
+        for (var i = 0; i < enemies.Count; i++)
+        {
+            var e = enemies[i];
+            if (e == null || e.State != EnemyState.Move || e.isCarryed)
+            {
+                continue;
+            }
+
+            if (best != null && best.pathType == PathType.Aerial && e.pathType == PathType.Surficial)
+            {
+                continue;
+            }
+
+            var d = GroundSqrDistance(from, e.Transform.Position);
+            if (d > max || d < min)
+            {
+                continue;
+            }
+
+            if ((best != null && best.pathType == PathType.Surficial && e.pathType == PathType.Aerial)
+                || bestIndex < e.PathIndex
+                || (e.DisToNextPoint < bestDistance && e.PathIndex == bestIndex))
+            {
+                best = e;
+                bestDistance = e.DisToNextPoint;
+                bestIndex = e.PathIndex;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>The nearest moving enemy within range, fliers first; carried enemies count, the minimum range does not.</summary>
+    public static EnemyBase? Nearest(List<EnemyBase> enemies, Vector3 from, float range)
+    {
+        EnemyBase? best = null;
+        var max = range * range;
+        var m = max;
+        for (var i = 0; i < enemies.Count; i++)
+        {
+            var e = enemies[i];
+            if (e == null || e.State != EnemyState.Move)
+            {
+                continue;
+            }
+
+            if (best != null && best.pathType == PathType.Aerial && e.pathType == PathType.Surficial)
+            {
+                continue;
+            }
+
+            var d = GroundSqrDistance(from, e.Transform.Position);
+            if (d <= max && (best == null || d < m))
+            {
+                best = e;
+                m = d;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>True when a moving enemy's silence aura covers the point (its stored value is a squared distance).</summary>
+    public static bool IsSilenced(List<EnemyBase> enemies, Vector3 at)
+    {
+        for (var i = 0; i < enemies.Count; i++)
+        {
+            var e = enemies[i];
+            if (e != null && e.silentRange > 0f && e.State == EnemyState.Move && (e.Transform.Position - at).SqrMagnitude < e.silentRange)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    public static float GroundSqrDistance(Vector3 a, Vector3 b)
+    {
+        var dx = a.x - b.x;
+        var dz = a.z - b.z;
+        return (dx * dx) + (dz * dz);
+    }
+}

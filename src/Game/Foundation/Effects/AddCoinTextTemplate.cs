@@ -1,0 +1,20 @@
+using Garden.Engine.Assets;
+using Garden.Engine.Core;
+using Garden.Engine.Widgets;
+
+namespace Garden.Game.Foundation.Effects;
+
+/// <summary>The "+n" pop text that rises beside a currency label when a shop button spends.</summary>
+internal static class AddCoinTextTemplate
+{
+    [Template("AddCoinText")]
+    internal static SceneObject Build()
+    {
+        var root = new SceneObject("AddCoinText", rect: true);
+        var text = root.AddComponent<Text>();
+        text.FontSize = 36;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.RaycastTarget = false;
+        return root;
+    }
+}

@@ -1,0 +1,243 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Garden.Engine.Store;
+using Log = Garden.Engine.Logging.Log;
+
+namespace Garden.Game.Foundation.Saving;
+
+/// <summary>
+/// Whole records in the preferences store as JSON text: one record under a base key plus its id,
+/// lists of records joined by "#", and the first-run flags ("…First"). Nothing here flushes; the
+/// store writes behind by itself.
+/// </summary>
+public static class PlayerSaveTool
+{
+    private const char ListSeparator = '#';
+    private const string CorruptSuffix = "_corrupt";
+    private const string FirstSuffix = "First";
+
+    // Handed to the store as the default: only a key holding something other than a text gives this
+    // very instance back.
+    private static readonly string NotText = new('\0', 1);
+
+    public static void SaveData<T>(string key, int id, T? data)
+        where T : class, new() => SaveStringData(RecordKey(key, id), data);
+
+    public static T LoadData<T>(string key, int id)
+        where T : class, new() => LoadStringData<T>(RecordKey(key, id));
+
+    /// <summary>Stores the record; with no record, makes sure the key holds one (the stored one, else a default).</summary>
+    public static void SaveStringData<T>(string key, T? data)
+        where T : class, new()
+    {
+        if (data != null)
+        {
+            Prefs.SetString(key, SaveJson.Serialize(data));
+            return;
+        }
+
+        // A readable record already there stays exactly as stored.
+        if (!TryLoadStringData<T>(key, out _))
+        {
+            Prefs.SetString(key, SaveJson.Serialize(new T()));
+        }
+    }
+
+    /// <summary>The stored record, or a new default record when the key is absent or unreadable (nothing is stored).</summary>
+    public static T LoadStringData<T>(string key)
+        where T : class, new() => TryLoadStringData<T>(key, out var record) ? record : new T();
+
+    public static void SaveUniqueData<T>(string key, T? data)
+        where T : class, new() => SaveStringData(key, data);
+
+    public static T LoadUniqueData<T>(string key)
+        where T : class, new() => LoadStringData<T>(key);
+
+    public static void SaveListData<T>(string key, List<T>? datas)
+        where T : class, new()
+    {
+        if (datas == null || datas.Count == 0)
+        {
+            Prefs.SetString(key, string.Empty);
+            return;
+        }
+
+        var text = new StringBuilder();
+        for (var i = 0; i < datas.Count; i++)
+        {
+            if (i > 0)
+            {
+                text.Append(ListSeparator);
+            }
+
+            // "#" can only occur inside a JSON string here; its escape reads back as the same
+            // character and keeps the pieces apart.
+            text.Append(SaveJson.Serialize(datas[i]).Replace("#", "\\u0023", StringComparison.Ordinal));
+        }
+
+        Prefs.SetString(key, text.ToString());
+    }
+
+    /// <summary>The stored records in order; pieces that hold no record are left out, unreadable ones too.</summary>
+    public static List<T> LoadListData<T>(string key)
+        where T : class, new()
+    {
+        var result = new List<T>();
+        if (!Prefs.HasKey(key))
+        {
+            return result;
+        }
+
+        var text = Prefs.GetString(key, NotText);
+        if (ReferenceEquals(text, NotText))
+        {
+            KeepWrongType(key, "keeping none of its records");
+            return result;
+        }
+
+        if (text.Length == 0)
+        {
+            return result;
+        }
+
+        var bad = 0;
+        string? firstError = null;
+        foreach (var piece in text.Split(ListSeparator))
+        {
+            if (piece.Length == 0)
+            {
+                continue;
+            }
+
+            try
+            {
+                var record = SaveJson.Deserialize<T>(piece);
+                if (record != null)
+                {
+                    result.Add(record);
+                }
+            }
+            catch (JsonException e)
+            {
+                bad++;
+                firstError ??= e.Message;
+            }
+        }
+
+        if (bad > 0)
+        {
+            KeepCorrupt(key, text, string.Create(CultureInfo.InvariantCulture, $"is not valid JSON ({bad} unreadable record(s), first: {firstError}); keeping the {result.Count} readable one(s)"));
+        }
+
+        return result;
+    }
+
+    public static void SaveInitFirst(string key) => Prefs.SetInt(key + FirstSuffix, 1);
+
+    /// <summary>
+    /// True until <see cref="SaveInitFirst"/> has run for the key, in this run or any earlier one. A
+    /// flag that cannot be read says nothing either way; the profile's other records decide: a
+    /// played profile has had its first run, so the gift is not given twice.
+    /// </summary>
+    public static bool LoadInitFirst(string key)
+    {
+        var flag = key + FirstSuffix;
+        var store = Prefs.Store;
+        var present = store.HasKey(flag);
+        if (present && store.GetInt(flag, 0) == store.GetInt(flag, -1))
+        {
+            return store.GetInt(flag, 0) == 0;
+        }
+
+        if (!present && !store.IsUnreadable(flag))
+        {
+            return true;
+        }
+
+        // The flag itself and the copy the store may have kept of its damaged row are not "other records".
+        var others = store.Count - (present ? 1 : 0) - (store.HasKey(flag + CorruptSuffix) ? 1 : 0);
+        if (others > 0)
+        {
+            Log.Error("PlayerSaveTool: first-run flag \"" + flag + "\" cannot be read; the profile holds other records, so the first run counts as done");
+            SaveInitFirst(key);
+            return false;
+        }
+
+        Log.Error("PlayerSaveTool: first-run flag \"" + flag + "\" cannot be read and the profile holds nothing else; this counts as the first run");
+        return true;
+    }
+
+    /// <summary>
+    /// The stored record when the key holds one that reads. An unreadable text is copied to
+    /// key + "_corrupt" with an error line, so a damaged save never stops the game and is never lost.
+    /// </summary>
+    internal static bool TryLoadStringData<T>(string key, [NotNullWhen(true)] out T? record)
+        where T : class, new()
+    {
+        record = null;
+        if (!Prefs.HasKey(key))
+        {
+            return false;
+        }
+
+        var text = Prefs.GetString(key, NotText);
+        if (ReferenceEquals(text, NotText))
+        {
+            KeepWrongType(key, "using a default record");
+            return false;
+        }
+
+        if (text.Length == 0)
+        {
+            KeepCorrupt(key, text, "is an empty text; using a default record");
+            return false;
+        }
+
+        try
+        {
+            record = SaveJson.Deserialize<T>(text);
+            if (record == null)
+            {
+                KeepCorrupt(key, text, "is JSON null; using a default record");
+            }
+
+            return record != null;
+        }
+        catch (JsonException e)
+        {
+            KeepCorrupt(key, text, "is not valid JSON (" + e.Message + "); using a default record");
+            return false;
+        }
+    }
+
+    private static string RecordKey(string key, int id) => key + id.ToString(CultureInfo.InvariantCulture);
+
+    private static void KeepCorrupt(string key, string text, string problem)
+    {
+        Prefs.SetString(key + CorruptSuffix, text);
+        Log.Error("PlayerSaveTool: stored record \"" + key + "\" " + problem + "; its text is kept under \"" + key + CorruptSuffix + "\"");
+    }
+
+    /// <summary>A record key holding a number: the number is kept aside as it is, in its own type.</summary>
+    private static void KeepWrongType(string key, string detail)
+    {
+        var store = Prefs.Store;
+        string kept;
+        if (store.GetInt(key, 0) == store.GetInt(key, -1))
+        {
+            var number = store.GetInt(key);
+            store.SetInt(key + CorruptSuffix, number);
+            kept = "the integer " + number.ToString(CultureInfo.InvariantCulture);
+        }
+        else
+        {
+            var number = store.GetFloat(key);
+            store.SetFloat(key + CorruptSuffix, number);
+            kept = "the number " + number.ToString("R", CultureInfo.InvariantCulture);
+        }
+
+        Log.Error("PlayerSaveTool: stored record \"" + key + "\" holds " + kept + ", not a record's text (" + detail + "); it is kept under \"" + key + CorruptSuffix + "\"");
+    }
+}

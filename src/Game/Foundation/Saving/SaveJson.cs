@@ -1,0 +1,66 @@
+using System.Reflection;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
+
+namespace Garden.Game.Foundation.Saving;
+
+/// <summary>
+/// The one JSON configuration of saved records: public fields only, base class first and in
+/// declaration order, enumerations as integers, numbers in plain invariant decimal, no whitespace.
+/// Members missing from a text keep the record's constructor values; members the record does not
+/// have are skipped.
+/// </summary>
+internal static class SaveJson
+{
+    public static readonly JsonSerializerOptions Options = CreateOptions();
+
+    // The runtime type, so a record saved through its base type keeps its own fields too.
+    public static string Serialize<T>(T value) => value is null ? "null" : JsonSerializer.Serialize(value, value.GetType(), Options);
+
+    /// <summary>The record in the text, or null for the JSON null. Throws <see cref="JsonException"/> on bad text.</summary>
+    public static T? Deserialize<T>(string text) => JsonSerializer.Deserialize<T>(text, Options);
+
+    private static JsonSerializerOptions CreateOptions()
+    {
+        var resolver = new DefaultJsonTypeInfoResolver();
+        resolver.Modifiers.Add(FieldsInDeclarationOrder);
+        var options = new JsonSerializerOptions
+        {
+            IncludeFields = true,
+            WriteIndented = false,
+            PropertyNameCaseInsensitive = false,
+            // Saved texts never reach a web page; keep names and texts readable (and "#" as is only
+            // matters to the list form, which takes care of it itself).
+            Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+            TypeInfoResolver = resolver,
+        };
+        options.Converters.Add(new FloatingPointJsonConverter<float>());
+        options.Converters.Add(new FloatingPointJsonConverter<double>());
+        options.MakeReadOnly();
+        return options;
+    }
+
+    private static void FieldsInDeclarationOrder(JsonTypeInfo info)
+    {
+        if (info.Kind != JsonTypeInfoKind.Object)
+        {
+            return;
+        }
+
+        var properties = info.Properties;
+        for (var i = properties.Count - 1; i >= 0; i--)
+        {
+            var index = properties[i].AttributeProvider is FieldInfo field ? RecordFields.IndexOf(info.Type, field) : -1;
+            if (index < 0)
+            {
+                // Properties are computed helpers on records, not saved state.
+                properties.RemoveAt(i);
+            }
+            else
+            {
+                properties[i].Order = index;
+            }
+        }
+    }
+}

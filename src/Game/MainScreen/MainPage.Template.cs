@@ -1,0 +1,129 @@
+using Garden.Engine.Assets;
+using Garden.Engine.Core;
+using Garden.Engine.Maths;
+using Garden.Engine.Rendering;
+using Garden.Engine.Widgets;
+using Garden.Game.Battle.Flow;
+using Garden.Game.Battle.Skills;
+using Garden.Game.Ui;
+using Garden.Game.Ui.Localisation;
+using Garden.Game.Ui.Widgets;
+
+namespace Garden.Game.MainScreen;
+
+public partial class MainPage
+{
+    private const int NavigationButtons = 10;
+    private const float LevelBarSlotSpacing = 120f;
+
+    /// <summary>The page with the anchors the level flow uses: level bar, middle anchor, wave banners, chili, sun display and skill buttons.</summary>
+    [Template(UIManager.UIPageURL + nameof(MainPage))]
+    private static SceneObject BuildTemplate()
+    {
+        var page = PageTemplate.Create<MainPage>(PageType.Main);
+        var root = page.SceneObject;
+
+        BuildLevelBar(page, root);
+        BuildCounters(page, root);
+        BuildButtons(page, root);
+
+        page.MidOBJ = PageTemplate.Child(root, "MidOBJ");
+        page.nextWave = PageTemplate.Child(root, "NextWave", false).AddComponent<NextWave>();
+        page.nextWave1 = PageTemplate.Child(root, "NextWave1", false).AddComponent<NextWave>();
+        page.nextWave2 = PageTemplate.Child(root, "NextWave2", false).AddComponent<NextWave>();
+
+        page.LjiaoObj = PageTemplate.Child(root, "LjiaoObj", false);
+        page.LjiaoObj.AddComponent<LajiaoAnimation>();
+        page.Ljiao = page.LjiaoObj.AddComponent<Image>();
+
+        page.sunShineGrids = PageTemplate.Child(root, "SunShineGrids");
+        page.sunShine = PageTemplate.Child(page.sunShineGrids, "SunShine");
+        page.sunparent = PageTemplate.Child(page.sunShine, "SunParent");
+        page.SunCountText = PageTemplate.Child(page.sunShine, "SunCountText").AddComponent<Text>();
+
+        var skills = PageTemplate.Child(root, "Skills");
+        page.skill1 = SkillManager.BuildButton(skills, 0, page);
+        page.skill2 = SkillManager.BuildButton(skills, 1, page);
+        page.skill3 = SkillManager.BuildButton(skills, 2, page);
+        return root;
+    }
+
+    private static void BuildLevelBar(MainPage page, SceneObject root)
+    {
+        var bar = PageTemplate.Child(root, "LevelBar");
+        page.levBar = bar;
+        var control = bar.AddComponent<LevelBarControl>();
+        page.levelBarControl = control;
+        for (var i = 0; i < LevelBarControl.ShowNum; i++)
+        {
+            var slot = PageTemplate.Child(bar, "Pos" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            slot.Transform.LocalPosition = new Vector3((i - 2) * LevelBarSlotSpacing, 0f, 0f);
+            control.posList.Add(slot.Transform);
+        }
+
+        control.barItemsTran = PageTemplate.Child(bar, "Items").Transform;
+        control.Slider = PageTemplate.Child(bar, "Slider").AddComponent<Image>();
+        control.bossPos = PageTemplate.Child(bar, "BossPos", false);
+        var boss = PageTemplate.Child(control.bossPos, "BossBtn");
+        boss.AddComponent<Image>();
+        control.bossBtn = boss.AddComponent<Button>();
+        control.bossBtn.OnClick.AddListener(control.ClickBoss);
+        var label = PageTemplate.Child(boss, "Text");
+        label.AddComponent<Text>();
+        control.boosBtnTxt = label.AddComponent<UIText>();
+        control.bossTeachObj = PageTemplate.Child(control.bossPos, "BossTeach", false);
+        control.GuideFiner = PageTemplate.Child(bar, "GuideFiner", false);
+    }
+
+    private static void BuildCounters(MainPage page, SceneObject root)
+    {
+        var gold = PageTemplate.Child(root, "Gold");
+        page.GoldGameobject = gold;
+        page.CoinImage = PageTemplate.Child(gold, "CoinImage");
+        page.CoinImage.AddComponent<Image>();
+        page.goldTxt = PageTemplate.Child(gold, "GoldText").AddComponent<Text>();
+        page.GoldTextShow = page.goldTxt;
+        page.levelTxt = PageTemplate.Child(root, "LevelText").AddComponent<Text>();
+        var lv = PageTemplate.Child(root, "LvText");
+        lv.AddComponent<Text>();
+        page.lvTxt = lv.AddComponent<UIText>();
+        var stars = PageTemplate.Child(root, "StarScore");
+        page.starScore = stars.AddComponent<StarScore>();
+        PageTemplate.Child(stars, "StarTarget");
+        page.starScore.Num = PageTemplate.Child(stars, "Num").AddComponent<Text>();
+        page.sunMaxCoutTxt = PageTemplate.Child(root, "SunMaxText").AddComponent<Text>();
+    }
+
+    private static void BuildButtons(MainPage page, SceneObject root)
+    {
+        var buy = PageTemplate.Child(root, BuyButtonName);
+        buy.AddComponent<Image>();
+        page.buyBtn = buy.AddComponent<Button>();
+        page.buyBtn.OnClick.AddListener(page.BuyTowerClick);
+        page.buyBtnTxt = PageTemplate.Child(buy, "Price").AddComponent<Text>();
+
+        page.Buttons = PageTemplate.Child(root, "Buttons");
+        for (var i = 0; i < NavigationButtons; i++)
+        {
+            var obj = PageTemplate.Child(page.Buttons, "NavButton" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            var image = obj.AddComponent<Image>();
+            var gray = obj.AddComponent<ButtonChangeGray>();
+            gray.button = obj.AddComponent<Button>();
+            gray.graphics = [image];
+            page.btnList.Add(gray);
+        }
+
+        var skill = page.btnList[SkillButton]!.button!;
+        skill.OnClick.AddListener(page.SkillClick);
+        page.towerBtnRedPoint = PageTemplate.Child(page.Buttons, "TowerRedPoint", false);
+        page.DailyRedPoint = PageTemplate.Child(page.Buttons, "DailyRedPoint", false);
+        page.autoMergeBtn = PageTemplate.Child(root, "AutoMergeBtn", false);
+        page.closebutton = PageTemplate.Child(root, "CloseButton", false);
+        page.closebutton.AddComponent<Image>();
+        page.closebutton.AddComponent<Button>().OnClick.AddListener(page.ExitModeClick);
+        page.image1 = PageTemplate.Child(root, "ExitHint", false);
+        page.skillEffect = PageTemplate.Child(root, "SkillEffect", false);
+        page.freezeEffect = PageTemplate.Child(root, "FreezeEffect", false);
+        page.freezeEffect.AddComponent<ParticleSystem>();
+    }
+}

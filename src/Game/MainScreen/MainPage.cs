@@ -1,0 +1,164 @@
+using Garden.Engine.Core;
+using Garden.Engine.Maths;
+using Garden.Engine.Widgets;
+using Garden.Game.Battle.Flow;
+using Garden.Game.Battle.Scenes;
+using Garden.Game.Battle.Skills;
+using Garden.Game.Collection;
+using Garden.Game.Foundation.Audio;
+using Garden.Game.PlayerData.Boxes;
+using Garden.Game.Shop;
+using Garden.Game.Ui;
+using Garden.Game.Ui.Localisation;
+using Garden.Sdk.Analytics;
+
+namespace Garden.Game.MainScreen;
+
+/// <summary>
+/// The main screen over the battle. For now it holds what the shared pop-ups and the level flow reach:
+/// the first-recharge flag, the shortcuts to the capsule machine and the shop, the banners' anchors,
+/// the skill buttons and the after-victory box. Counters, navigation and timers join it with the main
+/// screen.
+/// </summary>
+public partial class MainPage : BaseUIForm
+{
+    /// <summary>While true the first-recharge button shows its effect.</summary>
+    public static bool SanriTexiao = true;
+
+    /// <summary>The level bar.</summary>
+    public LevelBarControl? levelBarControl;
+
+    /// <summary>The middle anchor that banners fly to.</summary>
+    public SceneObject? MidOBJ;
+
+    /// <summary>The node under which every enemy's screen hit-point bar is made.</summary>
+    public Transform? HpParent;
+
+    /// <summary>The box models dropped by enemies in this level.</summary>
+    [NotCopied]
+    public List<SceneObject> boxList = new();
+
+    /// <summary>The start banner while it is shown.</summary>
+    [NotCopied]
+    public SceneObject? GameStartPop;
+
+    /// <summary>The wave banners in Chinese, English and Traditional Chinese.</summary>
+    public NextWave? nextWave;
+    public NextWave? nextWave1;
+    public NextWave? nextWave2;
+
+    /// <summary>The chili drawn over the field during a chili cast, and its picture.</summary>
+    public SceneObject? LjiaoObj;
+    public Image? Ljiao;
+
+    /// <summary>The sun display and its usual parent.</summary>
+    public SceneObject? sunShine;
+    public SceneObject? sunShineGrids;
+
+    /// <summary>The sun counter and its icon's parent, flashed by the skill buttons.</summary>
+    public Text? SunCountText;
+    public SceneObject? sunparent;
+
+    /// <summary>The three skill buttons: bee swarm, chili, freeze.</summary>
+    public SkillManager? skill1;
+    public SkillManager? skill2;
+    public SkillManager? skill3;
+
+    /// <summary>The level has ended: the navigation stays locked and the hint timers stand still.</summary>
+    [NotCopied]
+    public bool isGameEnd;
+
+    static MainPage() => Statics.Register("MainPage.SanriTexiao", static () => SanriTexiao = true);
+
+    /// <summary>Re-evaluates the shop badge; the badge itself comes with the main screen.</summary>
+    public void ShowStoreGuide()
+    {
+    }
+
+    /// <summary>Opens the capsule machine.</summary>
+    public void OpenNiuDanPop() => UIManager.Instance?.ShowPage<NiuDanPop>();
+
+    /// <summary>Steps aside for the plant hub page opened on its shop tab.</summary>
+    public void TowerClick()
+    {
+        Hide();
+        var hub = UIManager.Instance?.ShowPage<TurretPage>();
+        hub?.RefreshPage();
+        hub?.StoreClick();
+        FightingManager.Instance?.PauseGame();
+        GameLogEvents.Page(4);
+    }
+
+    /// <summary>The wave banner of a language; Chinese for any other.</summary>
+    public NextWave? GetNextWave(LanguageType language) => language switch
+    {
+        LanguageType.English => nextWave1,
+        LanguageType.TrChinese => nextWave2,
+        _ => nextWave,
+    };
+
+    /// <summary>
+    /// Stores the box of a won level: one per enemy on the level 56 and every fiftieth level after 51
+    /// (count boxes), one otherwise.
+    /// </summary>
+    public void BoxFlyAni(int level, int count)
+    {
+        var many = level == 56 || (level % 50 == 1 && level != 1 && level != 51);
+        var boxes = many ? count : 1;
+        var store = BoxItemDataManage.Instance;
+        for (var i = 0; i < boxes; i++)
+        {
+            store.AddNormalBoxData(level);
+        }
+    }
+
+    /// <summary>Refreshes the charge texts of the first two skill buttons.</summary>
+    public void Zitishuaxin()
+    {
+        skill1?.TextRefresh();
+        skill2?.TextRefresh();
+    }
+
+    private SkillManager?[] Skills() => [skill1, skill2, skill3];
+
+    /// <summary>Drops a box model where an enemy died (the second model for a boss box).</summary>
+    public void DropBox(Vector3 pos, Quaternion rot, bool isBoss)
+    {
+        GameAudioManager.Instance?.PlaySound(UIEffect.ItemDrop);
+        var box = new SceneObject(isBoss ? "BossBox" : "Box");
+        box.Transform.SetParent(Transform, false);
+        box.Transform.Position = pos;
+        box.Transform.LocalRotation = rot;
+        if (!isBoss)
+        {
+            box.Transform.Position += new Vector3(0f, 0f, 0.5f);
+        }
+
+        boxList.Add(box);
+    }
+
+    /// <summary>Destroys every dropped box model.</summary>
+    public void ClearBox()
+    {
+        foreach (var box in boxList)
+        {
+            SceneObject.Destroy(box);
+        }
+
+        boxList.Clear();
+    }
+
+    /// <summary>The remaining star pickups fly to the counter and go back to the pool.</summary>
+    public void StarFly(List<SceneObject>? stars)
+    {
+        if (stars == null)
+        {
+            return;
+        }
+
+        foreach (var star in stars.ToArray())
+        {
+            BattleScene.Instance?.ReturnToPoolStar(star);
+        }
+    }
+}

@@ -1,0 +1,79 @@
+using Garden.Engine.Store;
+using Garden.Game.Foundation.Currencies;
+using Garden.Game.Foundation.Saving;
+using Garden.Game.Foundation.Tables;
+
+namespace Garden.Game.PlayerData.ToolCards;
+
+/// <summary>
+/// A tool card, a row of "ToolCardData" (item type 6), with its saved level and the cards collected
+/// toward the next upgrade. The upgrade pop-up charges cards and part coins itself and then calls
+/// <see cref="UpgradeCard"/>.
+/// </summary>
+public sealed class ToolCardData : ItemDataBase
+{
+    /// <summary>Base number of cards an upgrade needs.</summary>
+    public int upCardNum;
+
+    public string quality = "Legend";
+
+    /// <summary>Part coins an upgrade needs.</summary>
+    public int upPriceNum;
+
+    /// <summary>Highest level; -1 for none.</summary>
+    public int maxLevel = -1;
+
+    public string reward = string.Empty;
+
+    private ToolCardSaveData? record;
+
+    /// <summary>The saved level and cards (read on first use when <see cref="Load"/> has not run).</summary>
+    public ToolCardSaveData saveData
+    {
+        get => record ??= PlayerSaveTool.LoadData<ToolCardSaveData>(RecorderKey.TOOL_CARD_KEY, id);
+        set => record = value;
+    }
+
+    public bool IsNotMaxLevel => maxLevel == -1 || saveData.level < maxLevel;
+
+    /// <summary>
+    /// Enough cards (the base need plus the pop-up's extra for the level-up card when
+    /// <paramref name="TypeJudgment"/>, else for the slot card) and part coins. The level cap is the caller's.
+    /// </summary>
+    public bool CheckCanUpgrade(bool TypeJudgment)
+    {
+        var extra = Prefs.GetInt(TypeJudgment ? RecorderKey.LevelToolLevel : RecorderKey.CurrentLevel, 0);
+        return saveData.curCardNum >= upCardNum + extra
+            && CurrencyDataManage.Instance.GetCount(CurrencyType.PartCoin) >= upPriceNum;
+    }
+
+    /// <summary>The level-up card is exactly one card short of an upgrade, or has just enough; never at its top level.</summary>
+    public bool CheckCanUpgrade1(ToolCardData levelTCD)
+    {
+        if (!levelTCD.IsNotMaxLevel)
+        {
+            return false;
+        }
+
+        var need = upCardNum + Prefs.GetInt(RecorderKey.LevelToolLevel, 0);
+        var held = levelTCD.saveData.curCardNum;
+        return held == need || held == need - 1;
+    }
+
+    public void UpgradeCard()
+    {
+        saveData.level++;
+        Save();
+    }
+
+    /// <summary>Adds collected cards.</summary>
+    public override void GetReward(int count)
+    {
+        saveData.curCardNum += count;
+        Save();
+    }
+
+    public void Load() => record = PlayerSaveTool.LoadData<ToolCardSaveData>(RecorderKey.TOOL_CARD_KEY, id);
+
+    public void Save() => PlayerSaveTool.SaveData(RecorderKey.TOOL_CARD_KEY, id, saveData);
+}

@@ -1,0 +1,172 @@
+using System.Collections;
+using Garden.Engine.Core;
+using Garden.Game.Battle.Flow;
+using Garden.Game.Foundation.Services;
+using Garden.Game.Garden;
+using Garden.Game.PlayerData.Levels;
+using Garden.Game.PlayerData.Plants;
+using Garden.Game.Ui.Tutorial;
+
+namespace Garden.Game.Ui;
+
+/// <summary>
+/// The base of every page and pop-up. It sets a page up once, keeps its place in the page manager's
+/// lists, keeps its <see cref="TimeRefresh"/> on the one-second tick while shown, and decides whether
+/// the battle under the main screen runs: it runs while the main screen is the only page shown.
+/// </summary>
+public abstract class BaseUIForm : Behaviour
+{
+    /// <summary>Object names the pause rules single out; an object's name is its page class's name.</summary>
+    public const string MainPageName = "MainPage";
+    public const string PatternMenuPageName = "PatternMenuPage";
+    public const string OpenDizuoName = "OpenDizuo";
+    public const string GameSuccessPopName = "GameSuccessPop";
+
+    /// <summary>The layer of the page; set on its template.</summary>
+    public PageType pageType;
+
+    /// <summary><see cref="DOInit"/> has run.</summary>
+    [NotCopied]
+    public bool isInited;
+
+    // One delegate per page, so registering and removing it allocates nothing and always matches.
+    private Action? timeRefreshAction;
+
+    private Action TimeRefreshAction => timeRefreshAction ??= TimeRefresh;
+
+    /// <summary>Runs <see cref="DOInit"/> unless it already ran.</summary>
+    public void Init()
+    {
+        if (isInited)
+        {
+            return;
+        }
+
+        DOInit();
+        isInited = true;
+    }
+
+    /// <summary>The page's one-time set-up.</summary>
+    public virtual void DOInit()
+    {
+    }
+
+    public virtual void Show()
+    {
+        SceneObject.SetActive(true);
+        var ui = UIManager.Instance;
+        ui?.SetCurrentPage(this);
+        Refresh();
+        TimeManager.Instance?.RegisterAction(TimeRefreshAction);
+        var name = SceneObject.Name;
+        if (name != MainPageName && name != PatternMenuPageName)
+        {
+            SetTrashHint(false);
+            PauseBattle();
+        }
+
+        Transform.SetAsLastSibling();
+    }
+
+    /// <summary>A show without the refresh and without the tutorial hint rule.</summary>
+    public virtual void ShowFirst()
+    {
+        SceneObject.SetActive(true);
+        UIManager.Instance?.SetCurrentPage(this);
+        if (SceneObject.Name != MainPageName)
+        {
+            PauseBattle();
+        }
+
+        TimeManager.Instance?.RegisterAction(TimeRefreshAction);
+        Transform.SetAsLastSibling();
+    }
+
+    /// <summary>Called once a second while the page is on the tick.</summary>
+    public virtual void TimeRefresh()
+    {
+    }
+
+    /// <summary>The page's opening animation. The page manager discards it without running it.</summary>
+    public virtual IEnumerator ShowAnim()
+    {
+        yield break;
+    }
+
+    public virtual void OnBack() => Close();
+
+    /// <summary>Redraws the page.</summary>
+    public virtual void Refresh()
+    {
+    }
+
+    public virtual void Hide()
+    {
+        SceneObject.SetActive(false);
+        UIManager.Instance?.HidePage(this);
+        TimeManager.Instance?.RemoveAction(TimeRefreshAction);
+        if (SceneObject.Name == MainPageName)
+        {
+            PauseBattle();
+        }
+    }
+
+    public virtual void Close()
+    {
+        SceneObject.SetActive(false);
+        var ui = UIManager.Instance;
+        ui?.ClosePage(this);
+        TimeManager.Instance?.RemoveAction(TimeRefreshAction);
+        ui?.ShowPrevPage();
+        SeedRefreshPoint.Instance?.RefreshPoint();
+        var name = SceneObject.Name;
+        if (name == MainPageName)
+        {
+            PauseBattle();
+        }
+
+        if (name == OpenDizuoName || name == GameSuccessPopName)
+        {
+            return;
+        }
+
+        if (ui != null && ui.IsMainPage())
+        {
+            // A newly unlocked plant is announced first; its pop-up keeps the battle paused.
+            if (TowerDataManage.Instance.OpenGetPlantPop(null))
+            {
+                return;
+            }
+
+            SetTrashHint(true);
+            FightingManager.Instance?.MainPageContinueGame();
+        }
+        else
+        {
+            PauseBattle();
+        }
+
+        if (CheckPointDataManager.Instance.isOutSpecial)
+        {
+            FightingManager.Instance?.MainPageContinueGame();
+        }
+    }
+
+    /// <summary>Takes the page's refresh off the one-second tick.</summary>
+    public void LeaveTick() => TimeManager.Instance?.RemoveAction(TimeRefreshAction);
+
+    /// <summary>The engine's first wake runs the set-up; a page that adds to it calls this first.</summary>
+    protected override void Awake() => Init();
+
+    private static void PauseBattle() => FightingManager.Instance?.PauseGame();
+
+    /// <summary>The trash guide's hint steps aside while a page covers the field.</summary>
+    private static void SetTrashHint(bool visible)
+    {
+        var guide = GuideController.instance;
+        if (guide != null && guide.guideIndex == GuideIndex.Trash && guide.teachObj != null && guide.teachObj.IsAlive)
+        {
+            guide.teachObj.SetActive(visible);
+        }
+    }
+}

@@ -1,0 +1,37 @@
+using Garden.Engine.Assets;
+using Garden.Engine.Core;
+using Garden.Engine.Maths;
+using Garden.Engine.Widgets;
+using Garden.Game.Ui.Localisation;
+
+namespace Garden.Game.Ui.Displays;
+
+/// <summary>The reward list's layout: the card template and the parents of normal cards and of the large one.</summary>
+public sealed class GetItemList : Behaviour
+{
+    public const string TemplatePath = UIManager.UIPageURL + "ItemList";
+
+    public SceneObject? RewardItem;
+    public Transform? ItemTrans;
+    public Transform? OneItemTrans;
+
+    [Template(TemplatePath)]
+    private static SceneObject BuildTemplate()
+    {
+        var root = new SceneObject("ItemList", rect: true);
+        root.RectTransform!.SizeDelta = new Vector2(900f, 400f);
+        var list = root.AddComponent<GetItemList>();
+        list.ItemTrans = PageTemplate.Child(root, "ItemTrans").Transform;
+        list.OneItemTrans = PageTemplate.Child(root, "OneItemTrans").Transform;
+        var card = PageTemplate.Child(root, "RewardItem", false);
+        var item = card.AddComponent<GetItem>();
+        item.cardBack = card.AddComponent<Image>();
+        item.ItemSprite = PageTemplate.Child(card, "Icon").AddComponent<Image>();
+        item.text = PageTemplate.Child(card, "Count").AddComponent<Text>();
+        var name = PageTemplate.Child(card, "Name");
+        name.AddComponent<Text>();
+        item.uIText = name.AddComponent<UIText>();
+        list.RewardItem = card;
+        return root;
+    }
+}

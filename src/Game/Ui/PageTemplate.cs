@@ -1,0 +1,78 @@
+using Garden.Engine.Core;
+using Garden.Engine.Maths;
+using Garden.Engine.Widgets;
+using Garden.Game.Ui.Localisation;
+
+namespace Garden.Game.Ui;
+
+/// <summary>Starts a page template the way every page's builder does: a full-screen root named after the page class.</summary>
+public static class PageTemplate
+{
+    /// <summary>
+    /// The root of a page template carrying the page component of class <typeparamref name="T"/> in
+    /// layer <paramref name="type"/>. Pages start hidden unless <paramref name="active"/>: a page that is
+    /// only fetched must not show until it is shown.
+    /// </summary>
+    public static T Create<T>(PageType type, bool active = false)
+        where T : BaseUIForm, new()
+    {
+        var root = new SceneObject(typeof(T).Name, rect: true);
+        var rect = root.RectTransform!;
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.SizeDelta = Vector2.Zero;
+        var page = root.AddComponent<T>();
+        page.pageType = type;
+        root.SetActive(active);
+        return page;
+    }
+
+    /// <summary>
+    /// Gives a page that has no buttons of its own yet a close button ("CloseBtn"), so a player can
+    /// always leave it; answers the page's root.
+    /// </summary>
+    public static SceneObject WithCloseButton(BaseUIForm page)
+    {
+        CloseButton(page);
+        return page.SceneObject;
+    }
+
+    /// <summary>A child widget object under <paramref name="parent"/>.</summary>
+    public static SceneObject Child(SceneObject parent, string name, bool active = true)
+    {
+        var child = new SceneObject(name, rect: true);
+        child.Transform.SetParent(parent.Transform, false);
+        child.SetActive(active);
+        return child;
+    }
+
+    /// <summary>A localised label that takes no taps (a key of "" leaves the text to the code).</summary>
+    public static UIText Label(SceneObject parent, string name, string key = "", bool active = true)
+    {
+        var obj = Child(parent, name, active);
+        obj.AddComponent<Text>().RaycastTarget = false;
+        var label = obj.AddComponent<UIText>();
+        label.key = key;
+        return label;
+    }
+
+    /// <summary>A picture widget named <paramref name="name"/> under <paramref name="parent"/>.</summary>
+    public static Image Picture(SceneObject parent, string name, bool active = true) =>
+        Child(parent, name, active).AddComponent<Image>();
+
+    /// <summary>A tappable button named <paramref name="name"/> under <paramref name="parent"/> that runs <paramref name="click"/>.</summary>
+    public static Button Button(SceneObject parent, string name, Action click)
+    {
+        var obj = Child(parent, name);
+        obj.AddComponent<Image>();
+        var button = obj.AddComponent<Button>();
+        button.OnClick.AddListener(click);
+        return button;
+    }
+
+    /// <summary>The page's close button, "CloseBtn".</summary>
+    public static Button CloseButton(BaseUIForm page) => Button(page.SceneObject, CloseButtonName, page.Close);
+
+    public const string CloseButtonName = "CloseBtn";
+    public const string ConfirmButtonName = "ConfirmBtn";
+}

@@ -1,8 +1,0 @@
-namespace Garden.Game;
-
-/// <summary>How an enemy travels: on the ground, or through the air (towers aim at fliers first).</summary>
-public enum PathType
-{
-    Surficial = 0,
-    Aerial = 1,
-}

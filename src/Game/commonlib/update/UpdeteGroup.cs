@@ -1,8 +1,0 @@
-namespace Garden.Game.CommonLib;
-
-/// <summary>Files that are applied together, by the ids of their entries.</summary>
-public sealed class UpdeteGroup
-{
-    public int groupId;
-    public List<int> groupIds = new();
-}

@@ -1,8 +1,0 @@
-namespace Garden.Game;
-
-/// <summary>The level-type questions the field asks everywhere.</summary>
-public static class FieldRules
-{
-    /// <summary>A rank-boss level: the roster rules apply and the field stores nothing.</summary>
-    public static bool IsRankBossLevel => FightingManager.Instance?.Leveltype == LEVEL_TYPE.Activity_Boss3;
-}

@@ -1,8 +1,0 @@
-using Garden.Engine;
-
-namespace Garden.Game;
-
-/// <summary>A marker component that scenes place on objects; it has no behaviour of its own.</summary>
-public sealed class GameEvent : Behaviour
-{
-}

@@ -1,7 +1,0 @@
-namespace Garden.Game;
-
-/// <summary>The kinds of message the global bus carries.</summary>
-public enum GameMessageType
-{
-    TeachStepChanged = 1,
-}

@@ -1,9 +1,0 @@
-using Garden.Engine;
-
-namespace Garden.Game;
-
-/// <summary>A sink of the game's own for the engine's log messages.</summary>
-public interface ILogger
-{
-    void Log(string condition, string stackTrace, LogType type);
-}

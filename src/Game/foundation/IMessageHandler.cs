@@ -1,7 +1,0 @@
-namespace Garden.Game;
-
-/// <summary>Receives the messages of <see cref="GlobalMessage"/>.</summary>
-public interface IMessageHandler
-{
-    void HandleMessage(GameMessageType type);
-}

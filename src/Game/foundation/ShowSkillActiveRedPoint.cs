@@ -1,4 +1,0 @@
-namespace Garden.Game;
-
-/// <summary>Raised before sun is spent, with the sun held at that moment.</summary>
-public delegate void ShowSkillActiveRedPoint(float sunCount);

@@ -1,8 +1,0 @@
-namespace Garden.Game;
-
-/// <summary>The state of the technology tutorial.</summary>
-public enum TeachnolgyTeach
-{
-    Doing = 0,
-    Finish = 1,
-}

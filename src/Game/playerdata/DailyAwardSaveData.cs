@@ -1,7 +1,0 @@
-namespace Garden.Game;
-
-/// <summary>The saved state of one sign-in day.</summary>
-public sealed class DailyAwardSaveData
-{
-    public DailyAwardState state = DailyAwardState.Lock;
-}

@@ -1,9 +1,0 @@
-namespace Garden.Game;
-
-/// <summary>The saved state and progress of one daily task.</summary>
-public sealed class DailyTaskSaveData
-{
-    public DailyTaskState state = DailyTaskState.Lock;
-
-    public int curNum;
-}

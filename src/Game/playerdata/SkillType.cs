@@ -1,9 +1,0 @@
-namespace Garden.Game;
-
-/// <summary>The selectable battle skill; same members and values as <see cref="Skill"/>.</summary>
-public enum SkillType
-{
-    Lighting = 0x3000,
-    Fire = 0x3001,
-    Freeze = 0x3002,
-}

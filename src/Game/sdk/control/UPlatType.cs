@@ -1,9 +1,0 @@
-namespace Garden.Game;
-
-/// <summary>The SDK's platform kinds. This build is always <see cref="GP"/>.</summary>
-public enum UPlatType
-{
-    GP = 0,
-    IOS = 1,
-    CN = 2,
-}

@@ -1,9 +1,0 @@
-namespace Garden.Game;
-
-/// <summary>The state of a feature button: locked, locked with an explanation, or open.</summary>
-public enum ButtonState
-{
-    Normal = 0,
-    UnlockMessage = 1,
-    Unlock = 2,
-}

@@ -1,0 +1,154 @@
+using Garden.Engine.Collisions;
+using Garden.Engine.Core;
+using Garden.Engine.Maths;
+
+namespace Garden.Engine.Tests.Collisions;
+
+/// <summary>
+/// The trigger step finds its pairs through a sweep, not by trying every pair; these cases hold it to
+/// what trying every pair gives: the same pairs (touching counts), in creation order, with the same events.
+/// </summary>
+[Collection("World")]
+public sealed class TriggerBroadPhaseTests : IDisposable
+{
+    private readonly World world = new();
+
+    public TriggerBroadPhaseTests() => EventRecorder.Journal.Clear();
+
+    public void Dispose() => world.Dispose();
+
+    // kind A, x, y, size, trigger; kind B, x, y, size, trigger; expected to overlap
+    [Theory]
+    [InlineData("box", 0f, 0f, 2f, true, "sphere", 1f, 0f, 1f, false, true)]
+    [InlineData("box", 0f, 0f, 2f, true, "sphere", 1.5f, 0f, 1f, false, true)]
+    [InlineData("box", 0f, 0f, 2f, true, "sphere", 1.5001f, 0f, 1f, false, false)]
+    [InlineData("box", 0f, 0f, 2f, false, "sphere", 1.5f, 0f, 1f, true, true)]
+    [InlineData("box", 0f, 0f, 2f, false, "sphere", 0f, 0f, 1f, false, false)]
+    [InlineData("box", 0f, 0f, 2f, true, "box", 2f, 0f, 2f, true, true)]
+    [InlineData("box", 0f, 0f, 2f, true, "box", 0f, 2f, 2f, false, true)]
+    [InlineData("box", 0f, 0f, 2f, true, "box", 0f, 2.01f, 2f, false, false)]
+    [InlineData("box", 0f, 0f, 2f, true, "box", 2f, 2f, 2f, false, true)]
+    [InlineData("box", 0f, 0f, 2f, true, "sphere", 1.45f, 1.45f, 1f, false, false)]
+    [InlineData("sphere", 5f, 0f, 1f, false, "box", -5f, 0f, 30f, true, true)]
+    [InlineData("sphere", 5f, 0f, 1f, true, "sphere", 4f, 0f, 1f, true, true)]
+    [InlineData("sphere", 5f, 0f, 1f, true, "sphere", 3.99f, 0f, 1f, false, false)]
+    [InlineData("sphere", 0f, 0f, 1f, true, "sphere", 0f, 0.5f, 1f, false, true)]
+    public void APairHeldByATriggerIsReportedExactlyWhenItsShapesOverlapOrTouch(
+        string kindA, float xA, float yA, float sizeA, bool triggerA, string kindB, float xB, float yB, float sizeB, bool triggerB, bool overlap)
+    {
+        Make("A", kindA, new Vector3(xA, yA, 0f), sizeA, triggerA);
+        Make("B", kindB, new Vector3(xB, yB, 0f), sizeB, triggerB);
+
+        world.RunFrames(2);
+
+        var expected = overlap ? new[] { "A.enter(B)", "B.enter(A)", "A.stay(B)", "B.stay(A)" } : [];
+        Assert.Equal(expected, EventRecorder.Journal);
+    }
+
+    [Fact]
+    public void TwoCollidersOfOneObjectNeverPairUp()
+    {
+        var o = new SceneObject("O");
+        o.AddComponent<EventRecorder>().Label = "O";
+        o.AddComponent<BoxCollider>().IsTrigger = true;
+        o.AddComponent<SphereCollider>();
+
+        world.RunFrames(2);
+
+        Assert.Empty(EventRecorder.Journal);
+    }
+
+    [Fact]
+    public void ACrowdOnAGridMovingStepByStepHearsWhatTryingEveryPairGives()
+    {
+        var random = new Random(11);
+        var all = new List<Collider>();
+        for (var i = 0; i < 90; i++)
+        {
+            // On a half-unit grid with unit sizes, many neighbours touch exactly.
+            var at = new Vector3(random.Next(-8, 9) * 0.5f, random.Next(-2, 3) * 0.5f, random.Next(-4, 5) * 0.5f);
+            var size = random.Next(3) == 0 ? 3f : 1f;
+            all.Add(Make("c" + i, random.Next(2) == 0 ? "box" : "sphere", at, size, random.Next(4) == 0));
+        }
+
+        var movers = all.Where((_, i) => i % 3 == 0).ToArray();
+        var previous = new List<(Collider, Collider)>();
+        var expected = new List<string>();
+        for (var step = 0; step < 40; step++)
+        {
+            foreach (var c in movers)
+            {
+                c.Transform.Position += new Vector3(random.Next(-1, 2) * 0.5f, 0f, random.Next(-1, 2) * 0.25f);
+            }
+
+            var before = world.Physics.StepCount;
+            EventRecorder.Journal.Clear();
+            while (world.Physics.StepCount == before)
+            {
+                world.Step();
+            }
+
+            var now = EveryPair(all);
+            expected.Clear();
+            Emit(expected, now.Where(p => !previous.Contains(p)), "enter");
+            Emit(expected, now, "stay");
+            Emit(expected, previous.Where(p => !now.Contains(p)), "exit");
+            Assert.Equal(expected, EventRecorder.Journal);
+            previous = now;
+        }
+
+        Assert.Contains(previous, p => p.Item1.IsTrigger != p.Item2.IsTrigger);
+    }
+
+    /// <summary>The plain walk over every pair, earlier collider first, that the sweep must match.</summary>
+    private static List<(Collider, Collider)> EveryPair(List<Collider> all)
+    {
+        var found = new List<(Collider, Collider)>();
+        for (var i = 0; i < all.Count; i++)
+        {
+            for (var j = i + 1; j < all.Count; j++)
+            {
+                var (a, b) = (all[i], all[j]);
+                if ((a.IsTrigger || b.IsTrigger) && a.TryGetShape(out var sa) && b.TryGetShape(out var sb)
+                    && sa.Bounds.Intersects(sb.Bounds) && ColliderShape.Overlap(sa, sb))
+                {
+                    found.Add((a, b));
+                }
+            }
+        }
+
+        return found;
+    }
+
+    private static void Emit(List<string> journal, IEnumerable<(Collider A, Collider B)> pairs, string hook)
+    {
+        foreach (var (a, b) in pairs)
+        {
+            journal.Add($"{a.Name}.{hook}({b.Name})");
+            journal.Add($"{b.Name}.{hook}({a.Name})");
+        }
+    }
+
+    private static Collider Make(string name, string kind, Vector3 at, float size, bool trigger)
+    {
+        var o = new SceneObject(name);
+        o.Transform.Position = at;
+        o.AddComponent<EventRecorder>().Label = name;
+        Collider c;
+        if (kind == "box")
+        {
+            var box = o.AddComponent<BoxCollider>();
+            box.Size = new Vector3(size, size, size);
+            c = box;
+        }
+        else
+        {
+            var sphere = o.AddComponent<SphereCollider>();
+            sphere.Radius = size / 2f;
+            c = sphere;
+        }
+
+        c.IsTrigger = trigger;
+        return c;
+    }
+}

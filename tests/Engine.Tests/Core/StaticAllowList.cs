@@ -1,0 +1,42 @@
+namespace Garden.Engine.Tests.Core;
+
+/// <summary>
+/// The statics that are process-wide on purpose and so may differ from a fresh process after a restart,
+/// each with the reason it is safe. '*' stands for any run of characters.
+/// </summary>
+internal static class StaticAllowList
+{
+    public static readonly IReadOnlyDictionary<string, string> ProcessWide = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        // The engine.
+        ["Garden.Engine.Core.Statics.Order"] = "the reset registry itself: it must outlive every World it resets",
+        ["Garden.Engine.Core.Statics.Resets"] = "the reset registry itself: it must outlive every World it resets",
+        ["Garden.Engine.Core.World.current"] = "the newest World, which every new World replaces with itself",
+        ["Garden.Engine.Core.World.threadCurrent"] = "this thread's World, which every new World on it replaces with itself",
+        ["Garden.Engine.Assets.ResourceStore.ShippedFiles"] = "shipped files read once per process, checked against their length and write time: data, not a World's state",
+        ["Garden.Engine.Assets.BuilderRegistry.Scanned"] = "the assemblies already searched for builders: code, not game state",
+        ["Garden.Engine.Assets.BuilderRegistry.SceneBuilders"] = "scene builders found in the loaded code: the same for every World",
+        ["Garden.Engine.Assets.BuilderRegistry.Templates"] = "template builders found in the loaded code: the same for every World",
+        ["Garden.Engine.Core.CopyKind.Cache"] = "how each type is copied when an object is cloned: read once from the type",
+        ["Garden.Engine.Core.HookScanner.Cache"] = "which hooks each component type declares: read once from the type",
+        ["Garden.Engine.Core.MethodCaller.Cache"] = "the method a message name finds on each type: read once from the type",
+        ["Garden.Engine.Core.TemplateFieldCopier.Cache"] = "the fields each component type copies when cloned: read once from the type",
+        ["Garden.Engine.Rendering.Material.StNames"] = "the tiling name made from each texture property's name: derived text only",
+        ["Garden.Engine.Rendering.RenderingState.States"] = "per-World state, keyed weakly by its World: a new World has an entry of its own",
+        ["Garden.Engine.Widgets.UiEventSystem.Systems"] = "per-World state, keyed weakly by its World: a new World has an entry of its own",
+
+        // The common library.
+        ["Garden.CommonLib.Files.QTool.Serializers"] = "the XML serialiser made for each record type: built once from the type",
+
+        // The game.
+        ["*.resetRegistered"] = "remembers that a reset is in the registry, which outlives every World",
+        ["Garden.Game.Foundation.Currencies.DataManager.dailyCheckRegistered"] = "remembers that a reset is in the registry, which outlives every World",
+        ["Garden.Game.Battle.Waves.EnemyGenerator.loggedRegistered"] = "remembers that a reset is in the registry, which outlives every World",
+        ["Garden.Game.Foundation.Helpers.SharedTexts.Table"] = "recently made texts shared by their characters: immutable, so what it holds never shows",
+        ["Garden.Game.Foundation.Saving.RecordFields.Cache"] = "the saved fields of each record type: read once from the type",
+        ["Garden.Game.Foundation.Saving.SaveJson.Options"] = "fixed serialiser options: they only cache type metadata",
+        ["Garden.Game.Foundation.Tables.XmlParser.Shipped"] = "each shipped table's column texts, parsed once per process; every World makes fresh rows of its own from them",
+        ["Garden.Game.Foundation.Tables.XmlParser.recentDocuments"] = "the trees of the shipped texts read section by section, which are never written to",
+        ["Garden.Game.Foundation.Tables.XmlParser.textsRead"] = "how many table texts the process has parsed: a count the tests read, not game state",
+    };
+}

@@ -1,0 +1,145 @@
+using Garden.Game.Foundation.Currencies;
+using Garden.Game.Foundation.Saving;
+using Garden.Game.MainScreen;
+
+namespace Garden.Game.Tests.Battle.Flow;
+
+/// <summary>The time away turned into gold and diamonds, and paid once per trip to the background.</summary>
+[Collection("World")]
+public sealed class OfflineRewardTests : LevelFlowFixture
+{
+    public static TheoryData<double, int, int, int> Trips => new()
+    {
+        // minutes away, plant level, gold, diamonds
+        { 59, 3, 0, 0 },
+        { 61, 3, 91, 5 },
+        { 119.9, 3, 179, 5 },
+        { 120, 2, 120, 10 },
+        { 20 * 60, 3, 1080, 60 },
+        { 20 * 60, 5, 1800, 60 },
+    };
+
+    [Fact]
+    public void BeforeAnyMeasureTheOfferIsAHundredOfEach()
+    {
+        Assert.Equal((100, 100), (Flow.offlineGlodNum, Flow.offlineDiamond));
+    }
+
+    [Theory]
+    [MemberData(nameof(Trips))]
+    public void ATripToTheBackgroundIsMeasuredWhenTheGameComesBack(double minutes, int plantLevel, int gold, int diamonds)
+    {
+        SetPlantLevel(plantLevel);
+        _ = Flow;
+        world.Background(TimeSpan.FromMinutes(minutes));
+        world.Foreground();
+
+        Assert.Equal((gold, diamonds), (Flow.offlineGlodNum, Flow.offlineDiamond));
+        Assert.Equal("0001-01-01 00:00:00", world.Store.GetString(DataRecoderKey.OfflineTime_Key, string.Empty));
+    }
+
+    [Fact]
+    public void TheSecondTripWinsAndAShortOneClearsAnEarlierOffer()
+    {
+        SetPlantLevel(3);
+        _ = Flow;
+        world.Background(TimeSpan.FromMinutes(61));
+        world.Foreground();
+        world.Background(TimeSpan.FromMinutes(121));
+        world.Foreground();
+        Assert.Equal((181, 10), (Flow.offlineGlodNum, Flow.offlineDiamond));
+
+        world.Background(TimeSpan.FromMinutes(30));
+        world.Foreground();
+        Assert.Equal((0, 0), (Flow.offlineGlodNum, Flow.offlineDiamond));
+    }
+
+    [Fact]
+    public void TheMomentIsStoredInTheInvariantFormAndMeasuredAcrossARestart()
+    {
+        SetPlantLevel(3);
+        _ = Flow;
+        world.Quit();
+        var stored = world.Store.GetString(DataRecoderKey.OfflineTime_Key, string.Empty);
+        Assert.True(DateStamp.TryParse(stored, out _), stored);
+
+        world.JumpClock(TimeSpan.FromMinutes(61));
+        world = world.Restart();
+        SetPlantLevel(3);
+
+        Assert.Equal((91, 5), (Flow.offlineGlodNum, Flow.offlineDiamond));
+    }
+
+    [Theory]
+    [InlineData("18.12.2026 10:00:00")]
+    [InlineData("12/18/2026 10:00:00 AM")]
+    [InlineData("garbage")]
+    public void AnUnreadableMomentIsLoggedAndOffersNothing(string text)
+    {
+        world.Store.SetString(DataRecoderKey.OfflineTime_Key, text);
+
+        Assert.Equal((0, 0), (Flow.offlineGlodNum, Flow.offlineDiamond));
+        Assert.True(world.Log.Contains("OfflineTime_Key"));
+    }
+
+    [Fact]
+    public void TheOfferIsPaidOnceWhateverTheTapsAndReplies()
+    {
+        SetPlantLevel(3);
+        ReadyToStart(12);
+        world.Background(TimeSpan.FromMinutes(61));
+        world.Foreground();
+        var gold = CurrencyDataManage.Instance.GetCount(CurrencyType.Coin);
+        var diamonds = CurrencyDataManage.Instance.GetCount(CurrencyType.Diamond);
+
+        Flow.StartGame();
+        var pop = Ui.GetPage<OfflineRewardPop>()!;
+        Assert.True(pop.SceneObject.ActiveSelf);
+        pop.ClaimClick();
+        pop.ClaimClick();
+        pop.AdsClick();
+
+        Assert.Equal(gold + 91, CurrencyDataManage.Instance.GetCount(CurrencyType.Coin));
+        Assert.Equal(diamonds + 5, CurrencyDataManage.Instance.GetCount(CurrencyType.Diamond));
+    }
+
+    [Fact]
+    public void AReplyForAnOlderTripPaysNothingAndTheNewTripIsOfferedAnew()
+    {
+        SetPlantLevel(3);
+        ReadyToStart(12);
+        world.Background(TimeSpan.FromMinutes(61));
+        world.Foreground();
+        Flow.StartGame();
+        var pop = Ui.GetPage<OfflineRewardPop>()!;
+        var oldTrip = Flow.offlineTrip;
+
+        // A second trip before the first offer was taken replaces it.
+        world.Background(TimeSpan.FromMinutes(121));
+        world.Foreground();
+        Assert.Equal((0, 0), Flow.TakeOfflineReward(oldTrip));
+        Assert.Equal((181, 10), (Flow.offlineGlodNum, Flow.offlineDiamond));
+
+        var coins = CurrencyDataManage.Instance.GetCount(CurrencyType.Coin);
+        pop.ClaimClick();
+        Assert.Equal(coins, CurrencyDataManage.Instance.GetCount(CurrencyType.Coin));
+
+        Assert.Equal((181, 10), Flow.TakeOfflineReward(Flow.offlineTrip));
+        Assert.Equal((0, 0), Flow.TakeOfflineReward(Flow.offlineTrip));
+    }
+
+    [Fact]
+    public void TheAdvertisementTriplesTheOffer()
+    {
+        SetPlantLevel(3);
+        ReadyToStart(12);
+        world.Background(TimeSpan.FromMinutes(61));
+        world.Foreground();
+        var gold = CurrencyDataManage.Instance.GetCount(CurrencyType.Coin);
+        Flow.StartGame();
+        Ui.GetPage<OfflineRewardPop>()!.AdsClick();
+
+        Assert.Equal(gold + 273, CurrencyDataManage.Instance.GetCount(CurrencyType.Coin));
+        Assert.False(IsShown<OfflineRewardPop>());
+    }
+}
