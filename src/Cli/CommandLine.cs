@@ -3,35 +3,60 @@ using System.Globalization;
 
 namespace Garden.Cli;
 
-/// <summary>The command line of the "garden" program: one command, "play", and its options.</summary>
+/// <summary>
+/// The command line of the "garden" program: one command, "play", and its options. Every value is
+/// read as text and checked here, so a bad value is one clear line and exit code 2, never a trace.
+/// </summary>
 internal static class CommandLine
 {
-    public static RootCommand Build(Func<PlayOptions, int> play)
+    /// <summary>The earliest and latest start of the game's clock: a run, its days away and its stamps must fit the calendar.</summary>
+    public static readonly DateTime EarliestClock = new(1970, 1, 1);
+    public static readonly DateTime LatestClock = new(9000, 12, 31, 23, 59, 59);
+
+    /// <summary>Parses and checks the arguments; on any fault prints each problem and answers <see cref="ExitCode.BadInput"/>.</summary>
+    public static int Run(string[] args, Func<PlayOptions, int> play)
+    {
+        PlayOptions? chosen = null;
+        var problems = new List<string>();
+        var root = Build(options => chosen = options, problems);
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            foreach (var error in result.Errors)
+            {
+                Console.Error.WriteLine("garden: " + error.Message);
+            }
+
+            Console.Error.WriteLine("garden: see 'garden play --help'.");
+            return ExitCode.BadInput;
+        }
+
+        var code = result.Invoke();
+        if (problems.Count > 0)
+        {
+            foreach (var problem in problems)
+            {
+                Console.Error.WriteLine("garden: " + problem);
+            }
+
+            return ExitCode.BadInput;
+        }
+
+        return chosen == null ? code : play(chosen);
+    }
+
+    private static RootCommand Build(Action<PlayOptions> chosen, List<string> problems)
     {
         var save = new Option<string>("--save")
         {
-            Description = "The save file; the profile lives there between runs.",
+            Description = "The save file; the profile lives there between runs, the game's own files in the folder FILE" + SaveLocation.DataFolderSuffix + " beside it.",
             DefaultValueFactory = _ => Path.Combine("saves", "profile.db"),
             HelpName = "FILE",
         };
-        var levels = new Option<int>("--levels")
-        {
-            Description = "Levels to play before the run ends.",
-            DefaultValueFactory = _ => 10,
-            HelpName = "N",
-        };
-        var frames = new Option<int>("--frames")
-        {
-            Description = "Frames to run at most, whatever the levels (0: no limit).",
-            DefaultValueFactory = _ => 0,
-            HelpName = "N",
-        };
-        var seed = new Option<int>("--seed")
-        {
-            Description = "Seed of the game's random source.",
-            DefaultValueFactory = _ => 12345,
-            HelpName = "N",
-        };
+        var levels = Text("--levels", "Levels to play before the run ends.", "10", "N");
+        var frames = Text("--frames", "Frames to run at most, whatever the levels (0: no limit).", "0", "N");
+        var seed = Text("--seed", "Seed of the game's random source.", "12345", "N");
+        var stall = Text("--stall", "Game seconds without a level ending before the run gives up as stalled.", PlayOptions.DefaultStallSeconds.ToString(CultureInfo.InvariantCulture), "SECONDS");
         var mode = new Option<string>("--mode")
         {
             Description = "editor: the SDK's editor answers; device: the simulated phone behind the Java bridge.",
@@ -44,10 +69,9 @@ internal static class CommandLine
             DefaultValueFactory = _ => "fast",
         };
         speed.AcceptOnlyFromAmong("fast", "realtime");
-        var phone = new Option<string>("--phone")
+        var phone = new Option<string?>("--phone")
         {
-            Description = "Device mode: how the simulated phone and its ad SDK answer, as key=value pairs (e.g. pay=fail,adplay=never,country=DE).",
-            DefaultValueFactory = _ => string.Empty,
+            Description = "Device mode only: how the simulated phone and its ad SDK answer, as key=value pairs (e.g. pay=fail,adplay=never,country=DE).",
             HelpName = "SETTINGS",
         };
         var clock = new Option<string?>("--clock")
@@ -56,52 +80,88 @@ internal static class CommandLine
             HelpName = "TIME",
         };
 
-        levels.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<int>() < 0)
-            {
-                r.AddError("--levels must be 0 or more.");
-            }
-        });
-        frames.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<int>() < 0)
-            {
-                r.AddError("--frames must be 0 or more.");
-            }
-        });
-        clock.Validators.Add(r =>
-        {
-            var text = r.GetValueOrDefault<string?>();
-            if (text != null && ParseClock(text) == null)
-            {
-                r.AddError($"--clock: '{text}' is not a date and time such as 2026-01-05T12:00:00.");
-            }
-        });
-
         var command = new Command("play", "Starts the game headless from its first scene and plays levels by taps and drags.")
         {
-            save, levels, frames, seed, mode, speed, phone, clock,
+            save, levels, frames, seed, mode, speed, phone, clock, stall,
         };
         command.SetAction(result =>
         {
+            var device = result.GetValue(mode) == "device";
+            var phoneText = result.GetValue(phone);
+            if (phoneText != null && !device)
+            {
+                problems.Add("--phone sets up the simulated phone, which only device mode has: add --mode device, or leave --phone out.");
+            }
+
             var clockText = result.GetValue(clock);
-            return play(new PlayOptions
+            DateTime? start = null;
+            if (clockText != null)
+            {
+                start = ParseClock(clockText);
+                if (start == null)
+                {
+                    problems.Add($"--clock: '{clockText}' is not a date and time such as 2026-01-05T12:00:00.");
+                }
+                else if (start < EarliestClock || start > LatestClock)
+                {
+                    problems.Add(string.Create(CultureInfo.InvariantCulture, $"--clock: '{clockText}' lies outside the calendar the game can run in ({EarliestClock:yyyy-MM-dd} to {LatestClock:yyyy-MM-dd})."));
+                }
+            }
+
+            var options = new PlayOptions
             {
                 SavePath = result.GetValue(save)!,
-                Levels = result.GetValue(levels),
-                Frames = result.GetValue(frames),
-                Seed = result.GetValue(seed),
-                DeviceMode = result.GetValue(mode) == "device",
+                Levels = Count(result.GetValue(levels)!, "--levels", problems),
+                Frames = Count(result.GetValue(frames)!, "--frames", problems),
+                Seed = Whole(result.GetValue(seed)!, "--seed", problems),
+                StallSeconds = Math.Max(1, Count(result.GetValue(stall)!, "--stall", problems)),
+                DeviceMode = device,
                 Speed = result.GetValue(speed) == "realtime" ? PlaySpeed.Realtime : PlaySpeed.Fast,
-                Phone = result.GetValue(phone)!,
-                Clock = clockText == null ? null : ParseClock(clockText),
-            });
+                Phone = phoneText ?? string.Empty,
+                Clock = start,
+            };
+            if (problems.Count == 0)
+            {
+                chosen(options);
+            }
+
+            return 0;
         });
 
         var root = new RootCommand("Garden Defence: an idle, merge-based tower defence, played headless.");
         root.Subcommands.Add(command);
         return root;
+    }
+
+    private static Option<string> Text(string name, string description, string fallback, string helpName) => new(name)
+    {
+        Description = description,
+        DefaultValueFactory = _ => fallback,
+        HelpName = helpName,
+    };
+
+    /// <summary>A count: a whole number from 0 up, in plain digits.</summary>
+    private static int Count(string text, string option, List<string> problems)
+    {
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n))
+        {
+            return n;
+        }
+
+        problems.Add($"{option}: '{text}' is not a whole number from 0 to {int.MaxValue.ToString(CultureInfo.InvariantCulture)}.");
+        return 0;
+    }
+
+    /// <summary>A whole number that may be negative.</summary>
+    private static int Whole(string text, string option, List<string> problems)
+    {
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
+        {
+            return n;
+        }
+
+        problems.Add($"{option}: '{text}' is not a whole number from {int.MinValue.ToString(CultureInfo.InvariantCulture)} to {int.MaxValue.ToString(CultureInfo.InvariantCulture)}.");
+        return 0;
     }
 
     /// <summary>A local date and time in invariant form; null when the text is not one.</summary>

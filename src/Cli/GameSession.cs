@@ -1,168 +1,212 @@
 using System.Diagnostics;
+using System.Globalization;
 using Garden.Engine.Core;
-using Garden.Game.Battle.Results;
-using Garden.Game.Battle.Scenes;
-using Garden.Game.Battle.Waves;
-using Garden.Game.Field.Manager;
-using Garden.Game.Field.Slots;
-using Garden.Game.Foundation.Currencies;
-using Garden.Game.PlayerData.Levels;
+using Garden.Game.Battle.Flow;
+using Garden.Game.Gateway;
 using Garden.Game.Ui;
 using Garden.Game.Ui.Startup;
 
 namespace Garden.Cli;
 
+/// <summary>How a run ended.</summary>
+internal enum RunEnd
+{
+    /// <summary>The levels asked for were played (or the run is still going).</summary>
+    Played,
+    FrameLimit,
+    Stalled,
+    Interrupted,
+}
+
 /// <summary>
-/// One run of the game: boots it from its first scene, steps its frames, lets the player move, and
-/// reports each level when its result pop-up shows.
+/// One run of the game: boots it from its first scene, steps its frames, lets the player move,
+/// reports each level when its result pop-up shows, and after the last one plays on until the level
+/// flow has settled. <see cref="Quit"/> then ends it as a phone does: to the background, then quit.
 /// </summary>
 internal sealed class GameSession(World world, PlayOptions options)
 {
-    /// <summary>Frames after which a run that has not booted or has stopped moving gives up.</summary>
-    private const int StallFrames = 60 * 60 * 20;
+    /// <summary>Game seconds without a pop-up or a battle before the main page counts as idle.</summary>
+    private const float IdleSeconds = 5f;
 
-    /// <summary>Frames without a result pop-up before the next one counts as another level's.</summary>
-    private const int ResultGapFrames = 120;
+    /// <summary>Game seconds the flow after the last level may take to settle.</summary>
+    private const float SettleSeconds = 180f;
 
     private readonly Player player = new(world);
-    private bool wasInBattle;
-    private int framesWithoutResult;
-    private int framesSinceBattleEnd = int.MinValue;
-    private bool resultTaken = true;
-    private int startLevel;
-    private LEVEL_TYPE startType;
-    private double startTime;
+    private readonly LevelWatch watch = new(world);
     private long lastProgressFrame;
+    private long frames;
+    private Stopwatch? clock;
 
     /// <summary>While this answers true the player only answers pop-ups and leaves the field alone (tests stage a defeat this way).</summary>
     public Func<bool>? HoldPlayer { get; set; }
+
+    /// <summary>Asked between frames: true ends the run at once (Ctrl-C, SIGTERM).</summary>
+    public Func<bool>? StopRequested { get; set; }
+
+    /// <summary>Called after every frame (the host forwards early log lines this way).</summary>
+    public Action? AfterFrame { get; set; }
 
     public int Taps => player.Taps;
 
     public int Drags => player.Drags;
 
     /// <summary>Wall time the frames took, for the speed line.</summary>
-    public TimeSpan Elapsed { get; private set; }
+    public TimeSpan Elapsed => clock?.Elapsed ?? TimeSpan.Zero;
+
+    public RunEnd End { get; private set; }
 
     /// <summary>Why the run ended before its levels were played, or null.</summary>
     public string? StoppedBecause { get; private set; }
 
-    /// <summary>Plays until <see cref="PlayOptions.Levels"/> levels have ended or the frame limit is reached.</summary>
-    public void Run(Action<LevelResult> onLevel)
+    /// <summary>For a stalled run: what held the game when it was given up.</summary>
+    public string? StallDescription { get; private set; }
+
+    /// <summary>
+    /// Plays until <see cref="PlayOptions.Levels"/> levels have ended, then until the flow after the
+    /// last one has settled (its pop-ups taken and the next level started, or the main page idle);
+    /// stops early at the frame limit, a stall or an interrupt. Notes on the profile go to <paramref name="onNote"/>.
+    /// </summary>
+    public void Run(Action<LevelResult> onLevel, Action<string>? onNote = null)
     {
-        var clock = Stopwatch.StartNew();
+        clock ??= Stopwatch.StartNew();
+        using var profile = onNote == null ? null : new ProfileWatch(world, onNote);
         if (world.Time.FrameCount == 0)
         {
             world.Scenes.LoadScene(UIStart.FirstSceneName);
         }
 
         var played = 0;
-        var frames = 0L;
+        lastProgressFrame = frames;
         while (played < options.Levels && !world.HasQuit)
         {
-            if (options.Frames > 0 && frames >= options.Frames)
+            if (!StepOnce(profile))
             {
-                StoppedBecause = $"frame limit {options.Frames} reached";
-                break;
+                return;
             }
 
-            world.Step();
-            frames++;
-            player.Think(fieldToo: HoldPlayer?.Invoke() != true);
-            if (Watch() is { } result)
+            if (watch.Watch() is { } result)
             {
                 played++;
+                player.LevelEnded(result);
                 onLevel(result);
                 lastProgressFrame = frames;
             }
-            else if (frames - lastProgressFrame > StallFrames)
+            else if (Stalled())
             {
-                StoppedBecause = "no level ended for 20 minutes of frames";
-                break;
-            }
-
-            if (options.Speed == PlaySpeed.Realtime)
-            {
-                Pace(clock, frames);
+                return;
             }
         }
 
-        Elapsed = clock.Elapsed;
+        Settle(profile);
     }
 
-    /// <summary>Notes a level's start, and answers its result the frame its result pop-up shows.</summary>
-    private LevelResult? Watch()
+    /// <summary>Ends the run as a phone does: the game goes to the background (pause hooks, save), then quits (quit hooks, save).</summary>
+    public void Quit()
     {
-        var scene = BattleScene.Instance;
-        var inBattle = scene != null && scene.inLevelBattle;
-        if (scene != null && ((inBattle && !wasInBattle) || scene.CurLevelID != startLevel || scene.CurlevelType != startType))
+        if (world.HasQuit || world.IsDisposed)
         {
-            startLevel = scene.CurLevelID;
-            startType = scene.CurlevelType;
-            startTime = world.Time.ScaledTime;
-            resultTaken = false;
+            return;
         }
 
-        if (wasInBattle && !inBattle)
-        {
-            framesSinceBattleEnd = 0;
-        }
+        world.Background(TimeSpan.Zero);
+        world.Quit();
+    }
 
-        wasInBattle = inBattle;
-        var won = IsShown<GameSuccessPop>();
-        var lost = IsShown<GameFailedPop>() || IsShown<GameFailedTipPop>();
-        if (!(won || lost))
+    // The flow after the last result: box and reward pages taken, the step back after a defeat, the
+    // next level's start. Settled once the next battle starts or nothing has happened for a while.
+    private void Settle(ProfileWatch? profile)
+    {
+        var limit = frames + FramesOf(SettleSeconds);
+        var idleFrames = 0;
+        while (!world.HasQuit && frames < limit)
         {
-            framesWithoutResult++;
-
-            // A boss level lost back to the level before it shows no result pop-up: it is read off the
-            // level counter once a pop-up has had time to show. (Leaving a level for the boss fight
-            // moves the counter on and is no result.)
-            if (!resultTaken && !inBattle && ++framesSinceBattleEnd == ResultGapFrames
-                && CheckPointDataManager.Instance.CurLevel < startLevel)
+            if (!StepOnce(profile))
             {
-                resultTaken = true;
-                return Result(false);
+                return;
             }
 
-            return null;
-        }
+            watch.Watch();
+            if (watch.LevelStarted)
+            {
+                return;
+            }
 
-        // A result pop-up that shows after a spell without one ends a level; the defeat tip and the
-        // defeat pop-up that follows it are one result.
-        var isNew = framesWithoutResult >= ResultGapFrames && !resultTaken;
-        framesWithoutResult = 0;
-        if (!isNew)
+            idleFrames = IsIdle() ? idleFrames + 1 : 0;
+            if (idleFrames >= FramesOf(IdleSeconds))
+            {
+                return;
+            }
+        }
+    }
+
+    /// <summary>One frame and the player's look at it; false when the run must stop first.</summary>
+    private bool StepOnce(ProfileWatch? profile)
+    {
+        if (StopRequested?.Invoke() == true)
         {
-            return null;
+            End = RunEnd.Interrupted;
+            StoppedBecause = "interrupted";
+            return false;
         }
 
-        resultTaken = true;
-        return Result(won);
+        if (options.Frames > 0 && frames >= options.Frames)
+        {
+            End = RunEnd.FrameLimit;
+            StoppedBecause = string.Create(CultureInfo.InvariantCulture, $"frame limit {options.Frames} reached");
+            return false;
+        }
+
+        world.Step();
+        frames++;
+        player.Think(fieldToo: HoldPlayer?.Invoke() != true);
+        profile?.AfterFrame();
+        AfterFrame?.Invoke();
+        if (options.Speed == PlaySpeed.Realtime)
+        {
+            Pace(clock!, frames);
+        }
+
+        return true;
     }
 
-    private LevelResult Result(bool won)
+    private bool Stalled()
     {
-        var currencies = CurrencyDataManage.Instance;
-        var plants = PlatformMgr.Instance?.allPlatforms.Count(static p => p.IsAlive && p.State == PlatformState.Filled) ?? 0;
-        var stars = startType == LEVEL_TYPE.Normal ? EnemyGenerator.Instance?.StarRecord(startLevel)?.star ?? 0 : 0;
-        return new LevelResult(
-            startLevel,
-            startType.ToString(),
-            won,
-            world.Time.ScaledTime - startTime,
-            currencies.GetCount(CurrencyType.Coin),
-            currencies.GetCount(CurrencyType.Diamond),
-            stars,
-            plants);
+        if (frames - lastProgressFrame <= FramesOf(options.StallSeconds))
+        {
+            return false;
+        }
+
+        End = RunEnd.Stalled;
+        StoppedBecause = string.Create(CultureInfo.InvariantCulture, $"stalled: no level ended in {options.StallSeconds} s of frames");
+        StallDescription = StallReport.Describe(world);
+        return true;
     }
 
-    private static bool IsShown<T>()
-        where T : BaseUIForm
+    private bool IsIdle()
     {
-        var ui = UIManager.Instance;
-        return ui != null && ui.PageExist<T>() && ui.GetPage<T>() is { IsAlive: true } page && page.SceneObject.ActiveInHierarchy;
+        if (watch.InBattle || world.Input.HasQueuedInput || SDKManager.Existing is { PendingAdCount: > 0 } || FightingManager.Existing is { isStarting: true })
+        {
+            return false;
+        }
+
+        var ui = UIManager.Existing;
+        if (ui == null)
+        {
+            return false;
+        }
+
+        foreach (var page in ui.pageDic.Values)
+        {
+            if (page.IsAlive && page.SceneObject.ActiveInHierarchy && page.pageType != PageType.Main)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
+
+    private static long FramesOf(float seconds) => (long)Math.Ceiling(seconds / World.DefaultFrameLength);
 
     private static void Pace(Stopwatch clock, long frames)
     {

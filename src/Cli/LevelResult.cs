@@ -1,9 +1,17 @@
 namespace Garden.Cli;
 
 /// <summary>One level as the command saw it end: what the player would read off the result pop-up and the main screen.</summary>
+/// <param name="Level">The level that ended.</param>
+/// <param name="Kind">The level's kind as the level data knows it.</param>
+/// <param name="Won">Whether the level was won.</param>
+/// <param name="GameSeconds">The game time the level took.</param>
+/// <param name="Gold">The gold held when the level ended.</param>
+/// <param name="Diamonds">The diamonds held when the level ended.</param>
+/// <param name="Stars">The stars this play of the level won: none for a defeat, whatever the level holds from before.</param>
+/// <param name="Plants">The plants on the field when the level ended.</param>
 internal sealed record LevelResult(
     int Level,
-    string LevelType,
+    LevelKind Kind,
     bool Won,
     double GameSeconds,
     double Gold,

@@ -13,6 +13,9 @@ internal enum PlaySpeed
 /// <summary>The options of "garden play", as the command line gave them.</summary>
 internal sealed record PlayOptions
 {
+    /// <summary>Game seconds without a level ending after which a run counts as stalled, unless told otherwise.</summary>
+    public const int DefaultStallSeconds = 20 * 60;
+
     public string SavePath { get; init; } = Path.Combine("saves", "profile.db");
 
     /// <summary>Levels to play before the run ends.</summary>
@@ -32,4 +35,7 @@ internal sealed record PlayOptions
 
     /// <summary>The local time the run starts at; null means the machine's clock.</summary>
     public DateTime? Clock { get; init; }
+
+    /// <summary>Game seconds (of frames at the default frame length) without a level ending before the run gives up as stalled.</summary>
+    public int StallSeconds { get; init; } = DefaultStallSeconds;
 }

@@ -1,6 +1,4 @@
 using System.Globalization;
-using Garden.Device;
-using Garden.Device.Ads;
 using Garden.Engine.Logging;
 using Garden.Engine.Store;
 
@@ -8,58 +6,110 @@ namespace Garden.Cli;
 
 /// <summary>
 /// "garden play": starts the game headless on a virtual clock, as a phone would, and plays it.
-/// The profile lives in the save file between runs.
+/// The profile lives in the save file between runs; the exit codes are those of <see cref="ExitCode"/>.
 /// </summary>
 internal static class Program
 {
-    private static int Main(string[] args) => CommandLine.Build(Play).Parse(args).Invoke();
+    private static int Main(string[] args) => CommandLine.Run(args, Play);
 
-    private static int Play(PlayOptions options)
+    internal static int Play(PlayOptions options)
     {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(options.SavePath))!;
-        Directory.CreateDirectory(folder);
+        var save = SaveLocation.Check(options.SavePath, out var refusal);
+        if (save == null)
+        {
+            Console.Error.WriteLine("garden: " + refusal);
+            return ExitCode.BadInput;
+        }
+
+        if (options.DeviceMode && GameHost.CheckPhoneSettings(options.Phone) is { } badPhone)
+        {
+            Console.Error.WriteLine($"garden: --phone: {badPhone}");
+            return ExitCode.BadInput;
+        }
 
         // Two runs over one profile would each write their own progress over the other's.
-        using var profileLock = ProfileFileLock.TryAcquire(options.SavePath, out var heldBecause);
+        using var profileLock = ProfileFileLock.TryAcquire(save.FilePath, out var heldBecause);
         if (profileLock == null)
         {
-            Console.Error.WriteLine($"garden: the save file '{Path.GetFullPath(options.SavePath)}' is open in another process ({heldBecause}); not starting a second run on it.");
-            return 3;
+            Console.Error.WriteLine($"garden: the save file '{save.FilePath}' is open in another process ({heldBecause}); not starting a second run on it.");
+            return ExitCode.SaveInUse;
         }
 
-        using var world = GameHost.CreateWorld(options);
+        using var interrupts = new Interrupts();
+        var report = new Report();
+        using var host = GameHost.Open(
+            options,
+            save,
+            warn: static w => Console.Error.WriteLine("garden: warning: " + w),
+            storeLine: static l => Console.Error.WriteLine("garden: " + l));
         if (options.DeviceMode)
         {
-            var phone = SimulatedPhone.Install(world);
-            try
-            {
-                AdSdkSettings.ApplyToPhone(phone, options.Phone);
-            }
-            catch (FormatException e)
-            {
-                Console.Error.WriteLine($"--phone: {e.Message}");
-                return 2;
-            }
+            host.InstallPhone(options.Phone);
         }
 
-        var session = new GameSession(world, options);
-        var report = new Report();
+        NoteTheSave(host, report);
+        var world = host.World;
+        var session = new GameSession(world, options)
+        {
+            StopRequested = () => interrupts.Requested,
+            AfterFrame = host.ForwardStoreLinesToLogFile,
+        };
         report.Run(session, options.Levels);
-        world.Store.Flush();
-        report.Summary(session, world.Time.ScaledTime);
+        var end = ProfileSnapshot.Take(world);
+        var logFile = host.LogFilePath;
+        session.Quit();
+        var gameSeconds = world.Time.ScaledTime;
+        var frames = world.Time.FrameCount;
+        var log = world.Log;
+        host.Dispose();
+        var lost = host.Store.IsDirty;
 
-        var exceptions = world.Log.CountOf(LogType.Exception);
-        var errors = world.Log.CountOf(LogType.Error);
-        var speed = session.Elapsed.TotalSeconds > 0 ? world.Time.ScaledTime / session.Elapsed.TotalSeconds : 0;
+        report.Summary(session, end, gameSeconds);
+        var exceptions = log.CountOf(LogType.Exception);
+        var speed = session.Elapsed.TotalSeconds > 0 ? gameSeconds / session.Elapsed.TotalSeconds : 0;
         Console.Error.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"{world.Time.FrameCount} frames in {session.Elapsed.TotalSeconds:F1} s ({speed:F0}x real time), {(options.DeviceMode ? "device" : "editor")} mode; {errors} error lines, {exceptions} exceptions"));
-        foreach (var e in world.Log.Entries.Where(static e => e.Type is LogType.Exception).Take(5))
+            $"{frames} frames in {session.Elapsed.TotalSeconds:F1} s ({speed:F0}x real time), {(options.DeviceMode ? "device" : "editor")} mode"));
+        Console.Error.WriteLine(string.Create(
+            CultureInfo.InvariantCulture,
+            $"diagnostics: {log.CountOf(LogType.Error)} error-level lines (the game writes its own notes at that level), {log.CountOf(LogType.Warning)} warnings, {exceptions} exceptions; {(logFile == null ? "no log file this run" : "log file: " + logFile)}"));
+        foreach (var e in log.Entries.Where(static e => e.Type is LogType.Exception).Take(5))
         {
             Console.Error.WriteLine($"[{e.Type}] {e.Message}");
         }
 
-        // The game writes some of its own progress lines as errors; only an exception fails the run.
-        return exceptions == 0 ? 0 : 1;
+        if (session.StallDescription != null)
+        {
+            Console.Error.WriteLine("garden: the game stalled; it was held by: " + session.StallDescription);
+        }
+
+        if (lost)
+        {
+            Console.Error.WriteLine($"garden: this run's changes could not be written to '{save.FilePath}'; they are lost.");
+        }
+
+        return session.End == RunEnd.Interrupted ? interrupts.ExitCode
+            : lost ? ExitCode.ChangesLost
+            : session.End == RunEnd.Stalled ? ExitCode.Stalled
+            : exceptions > 0 ? ExitCode.GameFault
+            : ExitCode.Success;
+    }
+
+    private static void NoteTheSave(GameHost host, Report report)
+    {
+        var store = host.Store;
+        if (store.MovedAsideTo != null)
+        {
+            report.Note($"save moved aside: '{store.FilePath}' was damaged; it is kept as '{store.MovedAsideTo}', and the profile starts again from what could be read");
+        }
+
+        if (store.IsReadOnly)
+        {
+            report.Note($"save opened read-only: '{store.FilePath}' cannot be written; this run plays on it but keeps nothing");
+        }
+        else if (!store.IsPersistent)
+        {
+            report.Note($"save not kept: '{store.FilePath}' could not be opened for writing; this run plays in memory and keeps nothing");
+        }
     }
 }

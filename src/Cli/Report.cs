@@ -4,61 +4,83 @@ using Spectre.Console;
 namespace Garden.Cli;
 
 /// <summary>
-/// What the command prints: a line per level and a summary. On a terminal a progress bar runs over
-/// the levels and the summary is a table; otherwise plain lines, so output can be compared run to run.
+/// What the command prints: a line per level, a line for each thing the run did to the profile, and
+/// a summary. On a terminal a progress bar runs over the levels and the summary is a table; otherwise
+/// plain lines, so output can be compared run to run.
 /// </summary>
 internal sealed class Report
 {
     private readonly List<LevelResult> levels = [];
     private readonly bool terminal = !Console.IsOutputRedirected && AnsiConsole.Profile.Capabilities.Interactive;
+    private bool inProgress;
 
     public IReadOnlyList<LevelResult> Levels => levels;
 
     public static string Line(LevelResult r) => string.Create(
         CultureInfo.InvariantCulture,
-        $"level {r.Level,4} {r.LevelType,-14} {(r.Won ? "won " : "lost")} in {r.GameSeconds,7:F1} s  gold {r.Gold,10:F0}  diamonds {r.Diamonds,6:F0}  stars {r.Stars}  plants {r.Plants,2}");
+        $"level {r.Level,4} {r.Kind,-9} {(r.Won ? "won " : "lost")} in {r.GameSeconds,7:F1} s  gold {r.Gold,10:F0}  diamonds {r.Diamonds,6:F0}  stars {r.Stars}  plants {r.Plants,2}");
+
+    /// <summary>A line about the profile, between the level lines.</summary>
+    public void Note(string line) => Write("  " + line);
 
     /// <summary>Runs the session, printing each level as it ends.</summary>
     public void Run(GameSession session, int levelCount)
     {
+        void OnLevel(LevelResult r)
+        {
+            levels.Add(r);
+            Write(Line(r));
+        }
+
         if (!terminal || levelCount == 0)
         {
-            session.Run(r =>
-            {
-                levels.Add(r);
-                Console.WriteLine(Line(r));
-            });
+            session.Run(OnLevel, Note);
             return;
         }
 
-        AnsiConsole.Progress()
-            .AutoClear(true)
-            .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new ElapsedTimeColumn())
-            .Start(ctx =>
-            {
-                var task = ctx.AddTask("levels", maxValue: levelCount);
-                session.Run(r =>
+        try
+        {
+            AnsiConsole.Progress()
+                .AutoClear(true)
+                .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new ElapsedTimeColumn())
+                .Start(ctx =>
                 {
-                    levels.Add(r);
-                    AnsiConsole.WriteLine(Line(r));
-                    task.Increment(1);
+                    inProgress = true;
+                    var task = ctx.AddTask("levels", maxValue: levelCount);
+                    session.Run(
+                        r =>
+                        {
+                            OnLevel(r);
+                            task.Increment(1);
+                        },
+                        Note);
                 });
-            });
+        }
+        finally
+        {
+            inProgress = false;
+
+            // However the run ended, the terminal gets its cursor back.
+            AnsiConsole.Cursor.Show();
+        }
     }
 
-    public void Summary(GameSession session, double gameSeconds)
+    public void Summary(GameSession session, ProfileSnapshot? end, double gameSeconds)
     {
         var won = levels.Count(static l => l.Won);
-        var last = levels.Count > 0 ? levels[^1] : null;
+        var reached = end == null
+            ? "-"
+            : string.Create(CultureInfo.InvariantCulture, $"{end.Level} ({end.Kind}{(end.Chapter is { } c ? $", chapter {c}" : string.Empty)})");
         var rows = new (string Name, string Value)[]
         {
             ("levels played", levels.Count.ToString(CultureInfo.InvariantCulture)),
             ("won / lost", string.Create(CultureInfo.InvariantCulture, $"{won} / {levels.Count - won}")),
+            ("level reached", reached),
             ("game time", string.Create(CultureInfo.InvariantCulture, $"{gameSeconds:F1} s")),
             ("taps / drags", string.Create(CultureInfo.InvariantCulture, $"{session.Taps} / {session.Drags}")),
-            ("gold", last == null ? "-" : last.Gold.ToString("F0", CultureInfo.InvariantCulture)),
-            ("diamonds", last == null ? "-" : last.Diamonds.ToString("F0", CultureInfo.InvariantCulture)),
-            ("plants on the field", last == null ? "-" : last.Plants.ToString(CultureInfo.InvariantCulture)),
+            ("gold", end == null ? "-" : end.Gold.ToString("F0", CultureInfo.InvariantCulture)),
+            ("diamonds", end == null ? "-" : end.Diamonds.ToString("F0", CultureInfo.InvariantCulture)),
+            ("plants on the field", end == null ? "-" : end.Plants.ToString(CultureInfo.InvariantCulture)),
         };
 
         if (terminal)
@@ -66,7 +88,7 @@ internal sealed class Report
             var table = new Table().AddColumn("summary").AddColumn(new TableColumn("").RightAligned());
             foreach (var (name, value) in rows)
             {
-                table.AddRow(name, value);
+                table.AddRow(Markup.Escape(name), Markup.Escape(value));
             }
 
             AnsiConsole.Write(table);
@@ -82,6 +104,23 @@ internal sealed class Report
         if (session.StoppedBecause != null)
         {
             Console.WriteLine("stopped: " + session.StoppedBecause);
+        }
+
+        if (session.StallDescription != null)
+        {
+            Console.WriteLine("held by: " + session.StallDescription);
+        }
+    }
+
+    private void Write(string line)
+    {
+        if (inProgress)
+        {
+            AnsiConsole.WriteLine(line);
+        }
+        else
+        {
+            Console.WriteLine(line);
         }
     }
 }

@@ -46,8 +46,10 @@ public static class RectTransformUtility
         return true;
     }
 
+    /// <remarks>A rectangle scaled to nothing on either axis covers no point: it would otherwise map every point onto its pivot.</remarks>
     public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint, Camera? camera) =>
-        ScreenPointToLocalPointInRectangle(rect, screenPoint, camera, out var local) && ContainsInclusive(rect.Rect, local);
+        rect.LossyScale is { x: not 0f, y: not 0f }
+        && ScreenPointToLocalPointInRectangle(rect, screenPoint, camera, out var local) && ContainsInclusive(rect.Rect, local);
 
     private static Ray PointerRay(Vector2 screenPoint, Camera? camera) =>
         camera == null ? new Ray(new Vector3(screenPoint.x, screenPoint.y, 0f), Vector3.Forward) : camera.ScreenPointToRay(screenPoint);

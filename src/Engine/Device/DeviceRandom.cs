@@ -16,8 +16,12 @@ public sealed class DeviceRandom
 
     public DeviceRandom(int seed = 12345)
     {
+        Seed = seed;
         source = new Random(seed);
     }
+
+    /// <summary>The seed the device's random source started from.</summary>
+    public int Seed { get; private set; }
 
     /// <summary>Draws from the given source (tests hand in one that answers its extremes).</summary>
     internal DeviceRandom(Random source)
@@ -25,7 +29,18 @@ public sealed class DeviceRandom
         this.source = source;
     }
 
-    public void Reseed(int seed) => source = new Random(seed);
+    public void Reseed(int seed)
+    {
+        Seed = seed;
+        source = new Random(seed);
+    }
+
+    /// <summary>
+    /// A plain generator of the platform library for code that seeds its own (from the clock, say):
+    /// its seed is mixed with the device's, so the device's seed reaches those draws too and one
+    /// seed and clock give one run.
+    /// </summary>
+    public Random NewGenerator(int seed) => new(unchecked(seed ^ (Seed * -1640531527)));
 
     /// <summary>
     /// Queues exact results: each following draw returns the next value, clamped into the asked

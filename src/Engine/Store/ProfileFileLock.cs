@@ -11,8 +11,28 @@ public sealed class ProfileFileLock : IDisposable
 
     private ProfileFileLock(FileStream? file) => _file = file;
 
-    /// <summary>The lock file of a store file.</summary>
-    public static string LockPathOf(string storePath) => Path.GetFullPath(storePath) + ".lock";
+    /// <summary>
+    /// The lock file of a store file, beside the file itself: a link to the store is followed, so two
+    /// runs that reach one file by different names still meet at one lock.
+    /// </summary>
+    public static string LockPathOf(string storePath)
+    {
+        var path = Path.GetFullPath(storePath);
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.LinkTarget != null && info.ResolveLinkTarget(returnFinalTarget: true) is { } target)
+            {
+                path = target.FullName;
+            }
+        }
+        catch (IOException)
+        {
+            // A loop of links names no file; the lock sits beside the name given.
+        }
+
+        return path + ".lock";
+    }
 
     /// <summary>
     /// Takes the profile for this process, or gives null and why when another process holds it. A
@@ -25,6 +45,13 @@ public sealed class ProfileFileLock : IDisposable
         var path = LockPathOf(storePath);
         try
         {
+            // A lock needs no writing: a lock file left by an earlier run is taken for reading, so a
+            // profile in a folder that became read-only is still guarded by it.
+            if (File.Exists(path))
+            {
+                return new ProfileFileLock(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None));
+            }
+
             var folder = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(folder))
             {

@@ -51,6 +51,7 @@ public sealed partial class SqlitePreferenceStore
             return;
         }
 
+        MovedAsideTo = movedTo;
         LogError($"Preferences store: '{FilePath}' cannot be used ({reason}); moved it aside to '{movedTo}' and started a fresh store with the {Map.Count} record(s) that could be read.");
 
         // Whatever was read before the fault goes into the fresh file rather than being dropped.

@@ -41,6 +41,9 @@ public sealed partial class SqlitePreferenceStore : PreferenceStoreBase
         Open();
     }
 
+    /// <summary>How long the last write waits out another connection's lock (tests give it a wide margin).</summary>
+    internal int ClosingWaitMilliseconds { get; set; } = ClosingBusyMilliseconds;
+
     /// <summary>Full path of the profile file.</summary>
     public string FilePath { get; }
 
@@ -58,6 +61,9 @@ public sealed partial class SqlitePreferenceStore : PreferenceStoreBase
 
     /// <summary>True when the file was sound but could not be written: its values were loaded and it is left exactly as it was.</summary>
     public bool IsReadOnly { get; private set; }
+
+    /// <summary>Where a damaged file was moved on opening (its copy keeps everything it held), or null.</summary>
+    public string? MovedAsideTo { get; private set; }
 
     /// <summary>True while writes fail (the file is locked by another connection, say); the changes stay pending.</summary>
     public bool IsWriteStalled
@@ -81,7 +87,7 @@ public sealed partial class SqlitePreferenceStore : PreferenceStoreBase
         {
             if (_writer is not null && Map.IsDirty)
             {
-                _writer.WaitForLocks(ClosingBusyMilliseconds);
+                _writer.WaitForLocks(ClosingWaitMilliseconds);
                 WriteBehind();
                 if (Map.IsDirty)
                 {

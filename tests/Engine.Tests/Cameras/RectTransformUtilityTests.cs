@@ -37,6 +37,26 @@ public sealed class RectTransformUtilityTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(1f, 0f)]
+    [InlineData(0f, 0f)]
+    public void AWidgetScaledToNothingCoversNoPointNotEvenItsPivot(float scaleX, float scaleY)
+    {
+        // A button grown into view later sits at scale zero until then; it must not take the taps
+        // meant for what lies under it, anywhere on the screen.
+        var rect = Widget(new Vector3(300f, 400f, 0f), new Vector2(200f, 100f));
+        rect.LocalScale = new Vector3(scaleX, scaleY, 1f);
+
+        foreach (var point in new[] { new Vector2(0f, 0f), new Vector2(300f, 400f), new Vector2(900f, 20f) })
+        {
+            Assert.False(RectTransformUtility.RectangleContainsScreenPoint(rect, point, null), point.ToString());
+        }
+
+        rect.LocalScale = Vector3.One;
+        Assert.True(RectTransformUtility.RectangleContainsScreenPoint(rect, new Vector2(300f, 400f), null));
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void ThroughACameraLocalPointsSurviveTheTripToTheScreenAndBack(bool orthographic)

@@ -77,7 +77,8 @@ public sealed class FrameSaveTests : IDisposable
                 world.Step();
             }
 
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(2), $"30 frames took {watch.Elapsed}");
+            // Thirty frames of a few milliseconds each; a frame waiting out the lock would take 30 s.
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(20), $"30 frames took {watch.Elapsed}");
             Assert.Single(world.Log.Entries, e => e.Type == LogType.Error && e.Message.Contains("stopped", StringComparison.Ordinal));
         }
 

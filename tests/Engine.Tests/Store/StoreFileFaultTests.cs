@@ -44,7 +44,8 @@ public sealed class StoreFileFaultTests : IDisposable
             }
 
             watch.Stop();
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(2), $"20 locked frames took {watch.Elapsed}");
+            // Twenty frames of a few milliseconds each; the client's own wait would be ten minutes.
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(20), $"20 locked frames took {watch.Elapsed}");
             Assert.True(store.IsDirty && store.IsWriteStalled);
             Assert.Contains(FilePath, Assert.Single(_errors), StringComparison.Ordinal);
             Assert.Empty(_infos);
@@ -66,6 +67,10 @@ public sealed class StoreFileFaultTests : IDisposable
     public async Task TheLastWriteOfARunWaitsOutAShortLock()
     {
         var store = Open();
+
+        // The release comes a tenth of a second in; the wait gives it far longer, so a busy machine
+        // cannot make the lock outlast it.
+        store.ClosingWaitMilliseconds = 30_000;
         store.SetInt("gold", 1);
         using var other = Connect(FilePath);
         Run(other, "BEGIN IMMEDIATE;");

@@ -23,11 +23,15 @@ public static class RandomHelper
         return globalRandomGenerator;
     }
 
-    /// <summary>A generator seeded with the local time's ticks folded to 32 bits (low OR high half).</summary>
+    /// <summary>
+    /// A generator seeded with the local time's ticks folded to 32 bits (low OR high half), through the
+    /// device's random source, whose own seed is mixed in.
+    /// </summary>
     public static Random CreateRandom()
     {
-        var ticks = (ulong)World.Current.Clock.Ticks;
-        return new Random(unchecked((int)(uint)((ticks & 0xFFFFFFFFUL) | (ticks >> 32))));
+        var world = World.Current;
+        var ticks = (ulong)world.Clock.Ticks;
+        return world.Random.NewGenerator(unchecked((int)(uint)((ticks & 0xFFFFFFFFUL) | (ticks >> 32))));
     }
 
     /// <summary>u in [0, 1).</summary>

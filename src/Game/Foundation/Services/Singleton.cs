@@ -55,6 +55,21 @@ public abstract class Singleton<T> : Behaviour
         }
     }
 
+    /// <summary>
+    /// The one T once the game has reached it, else none: unlike <see cref="Instance"/> it never makes
+    /// one, so a host that only looks (the command's player and reports) changes nothing.
+    /// </summary>
+    public static T? Existing
+    {
+        get
+        {
+            lock (_lock)
+            {
+                return _instance is { IsAlive: true } instance ? instance : null;
+            }
+        }
+    }
+
     /// <summary>Destroys the instance's object and forgets it; the next access makes a fresh one.</summary>
     public static void DestorySingleton()
     {

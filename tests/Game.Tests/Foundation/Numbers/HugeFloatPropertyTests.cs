@@ -81,7 +81,7 @@ public class HugeFloatPropertyTests
     [Fact]
     public void TextIsTheFormattedTextAtEveryRoundingEdge()
     {
-        var mismatches = new List<string>();
+        var mismatches = new ConcurrentQueue<string>();
         var heads = new List<double>();
 
         // Either side of every half step of the last shown digit, whole (p 0) and two decimals (p 3).
@@ -106,7 +106,8 @@ public class HugeFloatPropertyTests
 
         heads.AddRange([0, 0.5, 0.49999999999999994, double.Epsilon, double.MaxValue, double.NaN, double.PositiveInfinity]);
 
-        foreach (double head in heads)
+        // Each head's neighbourhood is checked on its own, so the heads are spread over the cores.
+        Parallel.ForEach(heads, head =>
         {
             double x = head;
             for (int step = 0; step < 24; step++)
@@ -122,9 +123,9 @@ public class HugeFloatPropertyTests
                 Compare(-x, 3);
                 Compare(x, 40);
             }
-        }
+        });
 
-        Assert.True(mismatches.Count == 0, string.Join(Environment.NewLine, mismatches.Take(20)));
+        Assert.True(mismatches.IsEmpty, string.Join(Environment.NewLine, mismatches.Take(20)));
 
         void Compare(double mantissa, int exponent)
         {
@@ -132,7 +133,7 @@ public class HugeFloatPropertyTests
             string expected = Shown(new HugeFloatReference(0, 0) { theDecimal = mantissa, thePow = exponent }.ToString());
             if (actual != expected)
             {
-                mismatches.Add($"({Show(mantissa)}, {exponent}): got \"{actual}\", expected \"{expected}\"");
+                mismatches.Enqueue($"({Show(mantissa)}, {exponent}): got \"{actual}\", expected \"{expected}\"");
             }
         }
     }

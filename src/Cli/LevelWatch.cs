@@ -1,0 +1,118 @@
+using Garden.Cli.Rules;
+using Garden.Engine.Core;
+using Garden.Game.Battle.Results;
+using Garden.Game.Battle.Scenes;
+using Garden.Game.Battle.Waves;
+using Garden.Game.Field.Manager;
+using Garden.Game.Field.Slots;
+using Garden.Game.Foundation.Currencies;
+using Garden.Game.PlayerData.Levels;
+
+namespace Garden.Cli;
+
+/// <summary>Reads each level's end off the screen: its result pop-up, or the level counter for a boss level lost back.</summary>
+internal sealed class LevelWatch(World world)
+{
+    /// <summary>Frames without a result pop-up before the next one counts as another level's.</summary>
+    private const int ResultGapFrames = 120;
+
+    private bool wasInBattle;
+    private int framesWithoutResult;
+    private int framesSinceBattleEnd = int.MinValue;
+    private bool resultTaken = true;
+    private int startLevel;
+    private LEVEL_TYPE startType;
+    private double startTime;
+    private bool watching;
+    private GeneratorTimeline? lastFirstStream;
+
+    /// <summary>True on the frame a level began: its battle started, or the scene moved to another level.</summary>
+    public bool LevelStarted { get; private set; }
+
+    /// <summary>True while a level's battle runs.</summary>
+    public bool InBattle => wasInBattle;
+
+    /// <summary>Notes a level's start, and answers its result the frame its result pop-up shows.</summary>
+    public LevelResult? Watch()
+    {
+        var scene = BattleScene.Existing;
+        var inBattle = scene != null && scene.inLevelBattle;
+        // Each start of a level makes its enemy streams anew; a level played again straight after its
+        // end, with the battle flag never down in between, shows only that way.
+        var streams = EnemyGenerator.Existing?.curTimelines;
+        var firstStream = streams is { Count: > 0 } ? streams[0] : null;
+        var newStreams = firstStream != null && !ReferenceEquals(firstStream, lastFirstStream);
+        if (firstStream != null)
+        {
+            lastFirstStream = firstStream;
+        }
+
+        var started = scene != null && ((inBattle && !wasInBattle) || scene.CurLevelID != startLevel || scene.CurlevelType != startType || newStreams);
+
+        // A level already under way when the watch begins is noted, but did not start now.
+        LevelStarted = started && watching;
+        watching = true;
+        if (started && scene != null)
+        {
+            startLevel = scene.CurLevelID;
+            startType = scene.CurlevelType;
+            startTime = world.Time.ScaledTime;
+            resultTaken = false;
+        }
+
+        if (wasInBattle && !inBattle)
+        {
+            framesSinceBattleEnd = 0;
+        }
+
+        wasInBattle = inBattle;
+        var won = Hands.Shown<GameSuccessPop>() != null;
+        var lost = Hands.Shown<GameFailedPop>() != null || Hands.Shown<GameFailedTipPop>() != null;
+        if (!(won || lost))
+        {
+            framesWithoutResult++;
+
+            // A boss level lost back to the level before it shows no result pop-up: it is read off the
+            // level counter once a pop-up has had time to show. (Leaving a level for the boss fight
+            // moves the counter on and is no result.)
+            if (!resultTaken && !inBattle && ++framesSinceBattleEnd == ResultGapFrames
+                && CheckPointDataManager.Instance.CurLevel < startLevel)
+            {
+                resultTaken = true;
+                return Result(false);
+            }
+
+            return null;
+        }
+
+        // A result pop-up that shows after a spell without one ends a level; the defeat tip and the
+        // defeat pop-up that follows it are one result.
+        var isNew = framesWithoutResult >= ResultGapFrames && !resultTaken;
+        framesWithoutResult = 0;
+        if (!isNew)
+        {
+            return null;
+        }
+
+        resultTaken = true;
+        return Result(won);
+    }
+
+    private LevelResult Result(bool won)
+    {
+        var currencies = CurrencyDataManage.Instance;
+        var plants = PlatformMgr.Existing?.allPlatforms.Count(static p => p.IsAlive && p.State == PlatformState.Filled) ?? 0;
+
+        // The level's star record holds what the last play left of its three stars; a defeat wins none.
+        var stars = won && startType == LEVEL_TYPE.Normal ? EnemyGenerator.Existing?.StarRecord(startLevel)?.star ?? 0 : 0;
+        return new LevelResult(
+            startLevel,
+            LevelKinds.Of(startType, startLevel),
+            won,
+            world.Time.ScaledTime - startTime,
+            currencies.GetCount(CurrencyType.Coin),
+            currencies.GetCount(CurrencyType.Diamond),
+            stars,
+            plants);
+    }
+}

@@ -1,0 +1,103 @@
+using System.Globalization;
+using Garden.Engine.Core;
+using Garden.Engine.Logging;
+using Garden.Game.Battle.Flow;
+using Garden.Game.Foundation.Currencies;
+using Garden.Game.Gateway;
+using Garden.Game.MainScreen;
+using Garden.Game.PlayerData.SignIn;
+
+namespace Garden.Cli;
+
+/// <summary>
+/// Tells, as it happens, what the run did to the profile besides playing levels: the offline reward
+/// paid, the daily reset, a sign-in day taken, a rewarded advertisement or a purchase paid. It only
+/// looks: nothing here makes a game object or writes a value.
+/// </summary>
+internal sealed class ProfileWatch : IDisposable
+{
+    // The game's own log lines for a daily reset and a paid purchase, as it writes them.
+    private const string DailyResetLine = "每日刷新七日领取>>>>>>>";
+    private const string PurchasePaidLine = "计费成功";
+
+    private readonly World world;
+    private readonly Action<string> note;
+    private readonly EngineLog log;
+
+    private (int Gold, int Diamonds, int Trip)? offer;
+    private double gold;
+    private double diamonds;
+    private int signInDaysTaken = -1;
+    private int adsWatched = -1;
+
+    public ProfileWatch(World world, Action<string> note)
+    {
+        this.world = world;
+        this.note = note;
+        log = world.Log;
+        log.MessageReceived += OnLogLine;
+    }
+
+    /// <summary>Looks at the profile after a frame.</summary>
+    public void AfterFrame()
+    {
+        WatchOfflineReward();
+        if (Rules.Hands.Page<MainPage>() == null)
+        {
+            // Before the main page the game has not read its sign-in days and advertisement counts yet.
+            return;
+        }
+
+        var taken = DailyAwardSystem.dailyAwards.Count(static d => d.saveData.state == DailyAwardState.Got);
+        if (signInDaysTaken >= 0 && taken > signInDaysTaken)
+        {
+            note(string.Create(CultureInfo.InvariantCulture, $"sign-in: day {taken} of {DailyAwardSystem.dailyAwards.Count} taken"));
+        }
+
+        signInDaysTaken = taken;
+        var ads = SDKManager.Existing?.GetTotalADSNum() ?? adsWatched;
+        if (adsWatched >= 0 && ads > adsWatched)
+        {
+            note(string.Create(CultureInfo.InvariantCulture, $"advertisement watched: its reward granted ({ads} in all)"));
+        }
+
+        adsWatched = ads;
+    }
+
+    public void Dispose() => log.MessageReceived -= OnLogLine;
+
+    // The offer is handed out once: when it empties without a new measure of time away, it was paid,
+    // and what the currencies gained in that frame is what it paid (tripled after a video).
+    private void WatchOfflineReward()
+    {
+        var flow = FightingManager.Existing;
+        var currencies = CurrencyDataManage.Instance;
+        var nowGold = currencies.GetCount(CurrencyType.Coin);
+        var nowDiamonds = currencies.GetCount(CurrencyType.Diamond);
+        if (flow != null)
+        {
+            var current = (flow.offlineGlodNum, flow.offlineDiamond, flow.offlineTrip);
+            if (offer is { } before && (before.Gold != 0 || before.Diamonds != 0) && current is (0, 0, _) && current.offlineTrip == before.Trip)
+            {
+                note(string.Create(CultureInfo.InvariantCulture, $"offline reward paid: {nowGold - gold:F0} gold, {nowDiamonds - diamonds:F0} diamonds"));
+            }
+
+            offer = current;
+        }
+
+        gold = nowGold;
+        diamonds = nowDiamonds;
+    }
+
+    private void OnLogLine(string message, string stackTrace, LogType type)
+    {
+        if (message == DailyResetLine)
+        {
+            note(string.Create(CultureInfo.InvariantCulture, $"daily reset: a new day ({world.Clock.Now:yyyy-MM-dd}); daily offers, tasks and advertisement allowances start again"));
+        }
+        else if (message == PurchasePaidLine)
+        {
+            note("purchase paid: the store answered success and its goods were granted");
+        }
+    }
+}

@@ -1,0 +1,32 @@
+using Garden.Game.Field.Manager;
+using Garden.Game.Field.Slots;
+using Garden.Game.Foundation.Currencies;
+using Garden.Game.MainScreen;
+
+namespace Garden.Cli.Rules;
+
+/// <summary>The gold covers the price and a storage slot is free: tap the buy button.</summary>
+internal sealed class BuyPlant : IPlayerRule
+{
+    public bool TouchesField => true;
+
+    public bool TryMove(Hands hands)
+    {
+        var main = Hands.Page<MainPage>();
+        var field = PlatformMgr.Existing;
+        if (main?.buyBtn == null || field == null || !main.SceneObject.ActiveInHierarchy)
+        {
+            return false;
+        }
+
+        var price = DataManager.Existing?.GetBuyTowerGold() ?? double.MaxValue;
+        var anyFree = field.platformsIlde.Exists(static p => p.State == PlatformState.Empty);
+        if (!anyFree || CurrencyDataManage.Instance.GetCount(CurrencyType.Coin) < price)
+        {
+            return false;
+        }
+
+        hands.Tap(main.buyBtn.SceneObject);
+        return true;
+    }
+}

@@ -1,0 +1,53 @@
+using Garden.Game.Battle.Scenes;
+using Garden.Game.Battle.Skills;
+using Garden.Game.Battle.Waves;
+using Garden.Game.MainScreen;
+using Garden.Game.PlayerData.Levels;
+
+namespace Garden.Cli.Rules;
+
+/// <summary>
+/// A battle skill is ready (unlocked, a charge owned, its cool-down over) while enemies are on the
+/// field: tap its button. Without a charge the button would open the advertisement offer instead,
+/// so it is left alone then.
+/// </summary>
+internal sealed class CastSkill : IPlayerRule
+{
+    public bool TouchesField => true;
+
+    public bool TryMove(Hands hands)
+    {
+        if (BattleScene.Existing is not { inLevelBattle: true } || EnemyGenerator.Existing is not { levelEnemies.Count: > 0 })
+        {
+            return false;
+        }
+
+        var main = Hands.Shown<MainPage>();
+        if (main == null)
+        {
+            return false;
+        }
+
+        var level = CheckPointDataManager.Instance.CurLevel;
+        foreach (var skill in new[] { main.skill1, main.skill2, main.skill3 })
+        {
+            if (skill == null || !skill.IsAlive || skill.skillCount <= 0 || skill.RemainingCold >= 0 || skill.Transform.LocalScale.x <= 0f
+                || level < UseLevel(skill.SkillIndex) || !Hands.CanTap(skill.SkillButton))
+            {
+                continue;
+            }
+
+            hands.Tap(skill.SkillButton!.SceneObject);
+            return true;
+        }
+
+        return false;
+    }
+
+    private static int UseLevel(int index) => index switch
+    {
+        0 => SkillManager.FirstUseLevel,
+        1 => SkillManager.SecondUseLevel,
+        _ => 0,
+    };
+}

@@ -1,0 +1,167 @@
+namespace Garden.Cli;
+
+/// <summary>
+/// Where a profile lives: the save file (links followed to the file itself) and, beside it and named
+/// after it, the data folder that holds the game's own files for this profile (its log, the ad
+/// module's settings), so two saves in one folder never share them.
+/// </summary>
+internal sealed record SaveLocation(string GivenPath, string FilePath, string DataFolder)
+{
+    /// <summary>The data folder of a save file: the file's name with this after it.</summary>
+    public const string DataFolderSuffix = ".data";
+
+    /// <summary>
+    /// Checks a save path before anything is started: it must name a regular file, or a new file in a
+    /// folder that can be made and written. Missing folders are made. Null, and why, otherwise.
+    /// </summary>
+    public static SaveLocation? Check(string given, out string? refusal)
+    {
+        refusal = null;
+        if (string.IsNullOrWhiteSpace(given))
+        {
+            refusal = "--save: the save file's name is empty.";
+            return null;
+        }
+
+        string full;
+        try
+        {
+            full = Path.GetFullPath(given);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            refusal = $"--save: '{given}' is not a usable path ({e.Message}).";
+            return null;
+        }
+
+        if (Path.EndsInDirectorySeparator(given) || Path.GetFileName(full).Length == 0)
+        {
+            refusal = $"--save: '{given}' names a folder; give a file in it, such as '{Path.Combine(given, "profile.db")}'.";
+            return null;
+        }
+
+        full = FollowLinks(full);
+        switch (FileKinds.Of(full))
+        {
+            case FileKind.Folder:
+                refusal = $"--save: '{given}' is a folder, not a save file.";
+                return null;
+            case FileKind.Special:
+                refusal = $"--save: '{given}' is not a regular file (a device, a pipe or a socket); a profile cannot live there.";
+                return null;
+            case FileKind.None when !CanCreateIn(Path.GetDirectoryName(full)!, given, out refusal):
+                return null;
+        }
+
+        return new SaveLocation(given, full, full + DataFolderSuffix);
+    }
+
+    /// <summary>
+    /// Makes the data folder when missing and checks that it takes files. False, and why, when it
+    /// cannot be used: the game then keeps none of its own files for this run.
+    /// </summary>
+    public bool TryPrepareDataFolder(out string? problem)
+    {
+        problem = null;
+        try
+        {
+            if (File.Exists(DataFolder))
+            {
+                problem = $"'{DataFolder}' is a file, not the save's data folder";
+                return false;
+            }
+
+            Directory.CreateDirectory(DataFolder);
+            if (!TakesFiles(DataFolder, out var why))
+            {
+                problem = $"the data folder '{DataFolder}' cannot be written ({why})";
+                return false;
+            }
+
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"the data folder '{DataFolder}' cannot be made ({e.Message})";
+            return false;
+        }
+    }
+
+    private static string FollowLinks(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.LinkTarget == null)
+            {
+                return path;
+            }
+
+            // A link that leads nowhere is followed as far as it goes: the file is made at its end.
+            return info.ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? path;
+        }
+        catch (IOException)
+        {
+            // A loop of links: the path is checked as it stands and fails as no file.
+            return path;
+        }
+    }
+
+    private static bool CanCreateIn(string folder, string given, out string? refusal)
+    {
+        refusal = null;
+        for (var up = folder; !string.IsNullOrEmpty(up); up = Path.GetDirectoryName(up))
+        {
+            var kind = FileKinds.Of(up);
+            if (kind == FileKind.Folder)
+            {
+                break;
+            }
+
+            if (kind != FileKind.None)
+            {
+                refusal = $"--save: '{given}' lies under '{up}', which is a file, not a folder.";
+                return false;
+            }
+        }
+
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            refusal = $"--save: the folder '{folder}' cannot be made ({e.Message}).";
+            return false;
+        }
+
+        if (!TakesFiles(folder, out var why))
+        {
+            refusal = $"--save: '{given}' does not exist and cannot be made in '{folder}' ({why}).";
+            return false;
+        }
+
+        return true;
+    }
+
+    // A file made and removed by the check itself: the only way to know that a folder takes files
+    // that holds for every user, the superuser included.
+    private static bool TakesFiles(string folder, out string? why)
+    {
+        why = null;
+        try
+        {
+            var probe = Path.Combine(folder, ".garden-check-" + Guid.NewGuid().ToString("N"));
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            why = e.Message;
+            return false;
+        }
+    }
+}

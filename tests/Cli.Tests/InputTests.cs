@@ -1,0 +1,85 @@
+namespace Garden.Cli.Tests;
+
+/// <summary>Bad options and bad save paths: one clear line on standard error and exit code 2, before anything is started or written.</summary>
+public sealed class InputTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    [Theory]
+    [InlineData("--levels abc", "--levels: 'abc' is not a whole number")]
+    [InlineData("--levels 1e3", "--levels: '1e3' is not a whole number")]
+    [InlineData("--levels 2147483648", "--levels: '2147483648' is not a whole number")]
+    [InlineData("--levels -1", "--levels: '-1' is not a whole number")]
+    [InlineData("--frames abc", "--frames: 'abc' is not a whole number")]
+    [InlineData("--seed 1.5", "--seed: '1.5' is not a whole number")]
+    [InlineData("--stall soon", "--stall: 'soon' is not a whole number")]
+    [InlineData("--clock 9999-12-31T23:59:59", "--clock: '9999-12-31T23:59:59' lies outside the calendar")]
+    [InlineData("--clock tomorrow", "--clock: 'tomorrow' is not a date and time")]
+    [InlineData("--phone pay=fail", "--phone sets up the simulated phone, which only device mode has")]
+    [InlineData("--mode device --phone bogus=1", "--phone: phone setting 'bogus' is unknown")]
+    [InlineData("--mode phone", "'phone'")]
+    [InlineData("--colour red", "Unrecognized command or argument '--colour'")]
+    public async Task ABadOptionIsOneClearLineAndExitCode2(string options, string says)
+    {
+        var save = folder["profile.db"];
+        string[] levels = options.Contains("--levels", StringComparison.Ordinal) ? [] : ["--levels", "1"];
+        var run = await GardenCommand.Run(["play", .. options.Split(' '), "--save", save, .. levels]);
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains(says, run.Errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", run.Errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("level ", run.Output, StringComparison.Ordinal);
+        Assert.False(File.Exists(save), "nothing is written before the options are good");
+    }
+
+    public static TheoryData<string, string> BadSaves()
+    {
+        var data = new TheoryData<string, string>
+        {
+            { string.Empty, "--save: the save file's name is empty." },
+            { "{folder}", "is a folder, not a save file" },
+            { "{folder}/a-file/profile.db", "which is a file, not a folder" },
+        };
+        if (!OperatingSystem.IsWindows())
+        {
+            data.Add("/dev/full", "is not a regular file");
+            data.Add("/dev/null", "is not a regular file");
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(BadSaves))]
+    public async Task ASavePathThatCannotHoldAProfileIsRefusedBeforeTheGameStarts(string save, string says)
+    {
+        File.WriteAllText(folder["a-file"], "not a folder");
+        var path = save.Replace("{folder}", folder.Path, StringComparison.Ordinal);
+        var devBefore = OperatingSystem.IsWindows() ? [] : Directory.GetFileSystemEntries("/dev");
+
+        var run = await GardenCommand.Run("play", "--levels", "1", "--save", path);
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains(says, run.Errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", run.Errors, StringComparison.Ordinal);
+        Assert.Equal("not a folder", File.ReadAllText(folder["a-file"]));
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(devBefore.Order(), Directory.GetFileSystemEntries("/dev").Order());
+        }
+    }
+
+    [Fact]
+    public async Task HelpListsTheOptionsAndExitsZero()
+    {
+        var run = await GardenCommand.Run("play", "--help");
+
+        Assert.Equal(0, run.ExitCode);
+        foreach (var option in new[] { "--levels", "--frames", "--seed", "--save", "--mode", "--phone", "--speed", "--clock", "--stall" })
+        {
+            Assert.Contains(option, run.Output, StringComparison.Ordinal);
+        }
+    }
+}

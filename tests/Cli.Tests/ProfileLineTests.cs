@@ -1,0 +1,48 @@
+using Garden.Engine.Logging;
+using Garden.Game.Gateway;
+using Garden.Game.PlayerData.SignIn;
+
+namespace Garden.Cli.Tests;
+
+/// <summary>The lines between the level lines, for what the run did to the profile besides playing.</summary>
+[Collection("World")]
+public sealed class ProfileLineTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    [Fact]
+    public void ASignInDayARewardedVideoAndAPurchaseEachGetTheirLine()
+    {
+        var options = new PlayOptions { SavePath = folder["profile.db"], Levels = 0, Seed = 7, Clock = new DateTime(2026, 1, 5, 12, 0, 0) };
+        using var world = GameHost.CreateWorld(options);
+        var notes = new List<string>();
+
+        // The first start: the day's reset and the welcome offer.
+        new GameSession(world, options).Run(_ => { }, notes.Add);
+        Assert.Contains(notes, n => n.StartsWith("daily reset: a new day (2026-01-05)", StringComparison.Ordinal));
+        Assert.Contains("offline reward paid: 100 gold, 100 diamonds", notes);
+        notes.Clear();
+
+        // What the player's taps on those pages come down to, through the game's own calls, a few
+        // frames into the next session.
+        var frames = 0;
+        var session = new GameSession(world, options with { Frames = 120 });
+        session.AfterFrame = () =>
+        {
+            if (++frames == 10)
+            {
+                DailyAwardSystem.GetDailyReward();
+                SDKManager.Instance!.ShowADS(-1, null);
+                SDKManager.Instance.BuyByMoney(1, null);
+            }
+        };
+        session.Run(_ => { }, notes.Add);
+
+        Assert.True(notes.Contains("sign-in: day 1 of 7 taken"), string.Join("\n", notes));
+        Assert.True(notes.Contains("advertisement watched: its reward granted (1 in all)"), string.Join("\n", notes));
+        Assert.True(notes.Contains("purchase paid: the store answered success and its goods were granted"), string.Join("\n", notes));
+        Assert.True(world.Log.CountOf(LogType.Exception) == 0, string.Join("\n", world.Log.Entries.Where(e => e.Type == LogType.Exception).Select(e => e.Message)));
+    }
+}

@@ -1,0 +1,167 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Garden.Cli.Tests;
+
+/// <summary>
+/// How a run ends, through the command itself: as a phone ends the game (its quit steps run, so the
+/// next start measures the time away), on Ctrl-C and SIGTERM, when the game stalls, and when the
+/// save is already in use.
+/// </summary>
+public sealed partial class RunEndTests : IDisposable
+{
+    private const string Clock = "2027-03-01T09:00:00";
+    private readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    [Fact]
+    public async Task RestartsMinutesApartPayTheOfflineRewardOnceAndANightAwayPaysWhatTheRuleSays()
+    {
+        var save = folder["profile.db"];
+        async Task<GardenRun> RunAt(string clock)
+        {
+            var run = await GardenCommand.Run("play", "--levels", "1", "--save", save, "--clock", clock);
+            Assert.True(run.ExitCode == 0, run.ToString());
+            return run;
+        }
+
+        var first = await RunAt("2027-03-01T09:00:00");
+        var second = await RunAt("2027-03-01T09:10:00");
+        var third = await RunAt("2027-03-01T09:20:00");
+        var nextDay = await RunAt("2027-03-02T09:30:00");
+
+        // The first start's offer is the game's welcome; afterwards the quit step stores the moment
+        // the game left, and less than an hour away pays nothing.
+        Assert.Single(OfflineLines(first), "  offline reward paid: 100 gold, 100 diamonds");
+        Assert.Empty(OfflineLines(second));
+        Assert.Empty(OfflineLines(third));
+
+        // A night away: the twelve-hour cap, half a gold per minute and plant level, five diamonds an hour.
+        var paid = Assert.Single(OfflineLines(nextDay));
+        var match = OfflinePaid().Match(paid);
+        Assert.True(match.Success, paid);
+        var gold = int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture);
+        Assert.True(gold >= 360 && gold % 360 == 0, paid);
+        Assert.Equal("60", match.Groups[2].Value);
+        Assert.Contains(nextDay.Lines, l => l.StartsWith("  daily reset: a new day (2027-03-02)", StringComparison.Ordinal));
+        Assert.DoesNotContain(second.Lines, l => l.Contains("daily reset", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task ABossLevelWonAtTheEndOfARunIsNotFoughtAgainOnTheNextOne()
+    {
+        var save = folder["profile.db"];
+        var first = await GardenCommand.Run("play", "--levels", "5", "--save", save, "--clock", Clock);
+        var next = await GardenCommand.Run("play", "--levels", "1", "--save", save, "--clock", "2027-03-01T09:30:00");
+
+        Assert.True(first.ExitCode == 0 && next.ExitCode == 0, first + "\n" + next);
+        Assert.StartsWith("level    5 Boss      won ", first.LevelLines.Last(), StringComparison.Ordinal);
+        Assert.Equal("6 (Normal, chapter 1)", first.Summary("level reached"));
+        Assert.StartsWith("level    6 ", Assert.Single(next.LevelLines), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("INT", 130)]
+    [InlineData("TERM", 143)]
+    public async Task AnInterruptMidLevelQuitsTheGameSavesAndTellsAndTheNextStartLosesNothing(string signal, int code)
+    {
+        var save = folder["profile.db"];
+        var signalled = 0;
+        var run = await GardenCommand.Run(
+            ["play", "--levels", "200", "--save", save, "--clock", Clock],
+            (line, process) =>
+            {
+                // Mid-level: the second level has ended, the third is under way.
+                if (line.StartsWith("level    2 ", StringComparison.Ordinal) && Interlocked.Exchange(ref signalled, 1) == 0)
+                {
+                    Thread.Sleep(150);
+                    GardenCommand.Signal(process, signal);
+                }
+            });
+
+        Assert.True(run.ExitCode == code, run.ToString());
+        Assert.Contains("stopped: interrupted", run.Lines);
+        Assert.Contains("levels played: ", run.Output, StringComparison.Ordinal);
+        Assert.Contains("diagnostics: ", run.Errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("\u001b[?25l", run.Output, StringComparison.Ordinal);
+
+        // The next start's first frame finds the level, the gold and the diamonds as the interrupted
+        // run left them (later frames let the player spend), and the start pays no welcome offer
+        // again: the quit step stored when the game left.
+        var firstFrame = await GardenCommand.Run("play", "--levels", "0", "--frames", "1", "--save", save, "--clock", Clock);
+        Assert.True(firstFrame.ExitCode == 0, firstFrame.ToString());
+        foreach (var row in new[] { "level reached", "gold", "diamonds" })
+        {
+            Assert.True(run.Summary(row) == firstFrame.Summary(row), $"{row}:\n{run}\n{firstFrame}");
+        }
+
+        var again = await GardenCommand.Run("play", "--levels", "0", "--save", save, "--clock", Clock);
+        Assert.True(again.ExitCode == 0, again.ToString());
+        Assert.Equal(run.Summary("level reached"), again.Summary("level reached"));
+        Assert.Empty(OfflineLines(again));
+    }
+
+    [Fact]
+    public async Task ARunInWhichNoLevelEndsExitsWithTheStallCodeAndSaysWhatHoldsTheGame()
+    {
+        var run = await GardenCommand.Run("play", "--levels", "1", "--stall", "20", "--save", folder["profile.db"], "--clock", Clock);
+
+        Assert.True(run.ExitCode == 4, run.ToString());
+        Assert.Contains("stopped: stalled: no level ended in 20 s of frames", run.Lines);
+        var held = Assert.Single(run.Lines, l => l.StartsWith("held by: ", StringComparison.Ordinal));
+        Assert.StartsWith("held by: level 1 (Normal), in battle; time scale 1; open pages: ", held, StringComparison.Ordinal);
+        Assert.Contains("MainPage", held, StringComparison.Ordinal);
+        Assert.Matches(@"live enemies: \d+ \(\d+ paused\), [a-z0-9 ]+; advertisements waiting for an answer: 0$", held);
+        Assert.Contains("the game stalled", run.Errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task ASecondRunOnTheSameFileIsRefusedWithCode3ThroughItsNameOrALinkToIt()
+    {
+        var save = folder["profile.db"];
+        var link = folder["link.db"];
+        var started = new TaskCompletionSource<System.Diagnostics.Process>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var first = GardenCommand.Run(
+            ["play", "--levels", "200", "--save", save, "--clock", Clock],
+            (line, process) =>
+            {
+                if (line.StartsWith("level ", StringComparison.Ordinal))
+                {
+                    started.TrySetResult(process);
+                }
+            });
+        var holder = await started.Task.WaitAsync(TimeSpan.FromMinutes(2));
+        File.CreateSymbolicLink(link, save);
+
+        var byName = await GardenCommand.Run("play", "--levels", "1", "--save", save);
+        var byLink = await GardenCommand.Run("play", "--levels", "1", "--save", link);
+        GardenCommand.Signal(holder, "TERM");
+        var firstRun = await first;
+
+        Assert.True(byName.ExitCode == 3, byName.ToString());
+        Assert.True(byLink.ExitCode == 3, byLink.ToString());
+        Assert.Contains("is open in another process", byLink.Errors, StringComparison.Ordinal);
+        Assert.Contains(Path.GetFullPath(save), byLink.Errors, StringComparison.Ordinal);
+        Assert.True(firstRun.ExitCode == 143, firstRun.ToString());
+    }
+
+    [Fact]
+    public async Task APlainRunExitsZeroAndTheSameSeedSaveAndClockGiveTheSameLinesWhileAnotherSeedDoesNot()
+    {
+        Task<GardenRun> RunWith(string seed, string save) =>
+            GardenCommand.Run("play", "--levels", "4", "--seed", seed, "--save", folder[save], "--clock", Clock);
+
+        var runs = await Task.WhenAll(RunWith("1", "a.db"), RunWith("1", "b.db"), RunWith("2", "c.db"));
+
+        Assert.All(runs, r => Assert.True(r.ExitCode == 0, r.ToString()));
+        Assert.Equal(4, runs[0].LevelLines.Count());
+        Assert.Equal(runs[0].Output, runs[1].Output);
+        Assert.NotEqual(runs[0].Output, runs[2].Output);
+    }
+
+    private static IEnumerable<string> OfflineLines(GardenRun run) => run.Lines.Where(static l => l.Contains("offline reward paid", StringComparison.Ordinal));
+
+    [GeneratedRegex(@"^  offline reward paid: (\d+) gold, (\d+) diamonds$")]
+    private static partial Regex OfflinePaid();
+}

@@ -1,0 +1,166 @@
+using System.Diagnostics;
+using Microsoft.Data.Sqlite;
+
+namespace Garden.Cli.Tests;
+
+/// <summary>
+/// The save file and the game's own files: each save has a data folder beside it, files the game
+/// did not write are left alone, and a save that cannot be written is said and fails the run.
+/// </summary>
+public sealed class SaveTests : IDisposable
+{
+    private const string Clock = "2027-03-01T09:00:00";
+    private readonly TempFolder folder = new();
+
+    public void Dispose()
+    {
+        SqliteConnection.ClearAllPools();
+        folder.Dispose();
+    }
+
+    [Fact]
+    public async Task EachSaveHasItsOwnDataFolderAndAFileBesideTheSaveIsLeftAlone()
+    {
+        File.WriteAllText(folder["log.txt"], "my own notes");
+        var runs = await Task.WhenAll(
+            GardenCommand.Run("play", "--levels", "1", "--save", folder["a.db"], "--clock", Clock),
+            GardenCommand.Run("play", "--levels", "1", "--save", folder["b.db"], "--clock", Clock));
+
+        Assert.All(runs, r => Assert.True(r.ExitCode == 0, r.ToString()));
+        Assert.Equal("my own notes", File.ReadAllText(folder["log.txt"]));
+        foreach (var name in new[] { "a.db", "b.db" })
+        {
+            var log = Path.Combine(folder[name + ".data"], "log.txt");
+            Assert.True(File.Exists(log), name);
+        }
+
+        Assert.Contains("log file: " + Path.Combine(folder["a.db.data"], "log.txt"), runs[0].Errors, StringComparison.Ordinal);
+        Assert.Contains("error-level lines (the game writes its own notes at that level)", runs[0].Errors, StringComparison.Ordinal);
+        Assert.Matches(@"\d+ warnings, 0 exceptions", runs[0].Errors);
+    }
+
+    [Fact]
+    public async Task ASaveLockedForTheWholeRunIsToldTheFrameWritingStopsAndFailsTheRun()
+    {
+        var save = folder["profile.db"];
+        var made = await GardenCommand.Run("play", "--levels", "0", "--save", save, "--clock", Clock);
+        Assert.True(made.ExitCode == 0, made.ToString());
+
+        using var holder = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = save, Pooling = false }.ToString());
+        holder.Open();
+        using (var begin = holder.CreateCommand())
+        {
+            begin.CommandText = "BEGIN EXCLUSIVE;";
+            begin.ExecuteNonQuery();
+        }
+
+        var run = await GardenCommand.Run("play", "--levels", "1", "--frames", "600", "--save", save, "--clock", "2027-03-01T10:00:00");
+
+        Assert.True(run.ExitCode == 5, run.ToString());
+        Assert.Contains("garden: Preferences store: writing '" + Path.GetFullPath(save) + "' stopped", run.Errors, StringComparison.Ordinal);
+        Assert.Contains("this run's changes could not be written", run.Errors, StringComparison.Ordinal);
+
+        // What the store said on its own reached the game's log file as well.
+        var log = File.ReadAllText(Path.Combine(folder["profile.db.data"], "log.txt"));
+        Assert.Contains("writing '" + Path.GetFullPath(save) + "' stopped", log, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task ADamagedSaveIsMovedAsideAndTheLineNamesTheCopy()
+    {
+        var save = folder["profile.db"];
+        File.WriteAllText(save, "this is not a profile");
+
+        var run = await GardenCommand.Run("play", "--levels", "1", "--save", save, "--clock", Clock);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains($"  save moved aside: '{Path.GetFullPath(save)}' was damaged; it is kept as '{Path.GetFullPath(save)}.corrupt'", run.Output, StringComparison.Ordinal);
+        Assert.Equal("this is not a profile", File.ReadAllText(save + ".corrupt"));
+
+        // The store said so before the game had a log file; it is in the file all the same, and on the console.
+        Assert.Contains("garden: Preferences store: '" + Path.GetFullPath(save) + "' cannot be used", run.Errors, StringComparison.Ordinal);
+        var log = File.ReadAllText(Path.Combine(folder["profile.db.data"], "log.txt"));
+        Assert.Contains("moved it aside to '" + Path.GetFullPath(save) + ".corrupt'", log, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task AReadOnlySaveFolderPlaysWithOneWarningAndFailsOnlyForTheLostChanges()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        var save = folder["profile.db"];
+        var made = await GardenCommand.Run("play", "--levels", "1", "--save", save, "--clock", Clock);
+        Assert.True(made.ExitCode == 0, made.ToString());
+        Directory.Delete(folder["profile.db.data"], recursive: true);
+
+        var run = await ReadOnly(folder.Path, "play", "--levels", "1", "--save", save, "--clock", "2027-03-01T10:00:00");
+
+        Assert.True(run.ExitCode == 5, run.ToString());
+        Assert.Single(run.Errors.Split('\n'), l => l.StartsWith("garden: warning: ", StringComparison.Ordinal));
+        Assert.Contains($"  save opened read-only: '{Path.GetFullPath(save)}' cannot be written", run.Output, StringComparison.Ordinal);
+        Assert.Contains(", 0 exceptions; no log file this run", run.Errors, StringComparison.Ordinal);
+        Assert.Single(run.LevelLines);
+    }
+
+    [Fact]
+    public async Task AReadOnlyDataFolderCostsOneWarningAndTheRunStillSucceeds()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        var save = folder["profile.db"];
+        Directory.CreateDirectory(folder["profile.db.data"]);
+
+        var run = await ReadOnly(folder["profile.db.data"], "play", "--levels", "1", "--save", save, "--clock", Clock);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var warning = Assert.Single(run.Errors.Split('\n'), l => l.StartsWith("garden: warning: ", StringComparison.Ordinal));
+        Assert.Contains("the game keeps no log file", warning, StringComparison.Ordinal);
+        Assert.Contains(", 0 exceptions; no log file this run", run.Errors, StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// Runs the command with <paramref name="readOnly"/> unwritable. The superuser writes through file
+    /// modes, so as root the folder is bound read-only in a mount namespace of the run's own; others get
+    /// the folder's write bits taken away for the run.
+    /// </summary>
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    private static async Task<GardenRun> ReadOnly(string readOnly, params string[] args)
+    {
+        if (Environment.UserName == "root" && File.Exists("/usr/bin/unshare"))
+        {
+            var script = Path.Combine(Path.GetTempPath(), "garden-ro-" + Guid.NewGuid().ToString("N") + ".sh");
+            File.WriteAllText(script, $"#!/bin/sh\nmount --bind -o ro '{readOnly}' '{readOnly}' || exit 99\nexec \"$@\"\n");
+            File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+            try
+            {
+                using var probe = Process.Start(new ProcessStartInfo("/usr/bin/unshare", ["-m", "true"]) { UseShellExecute = false })!;
+                probe.WaitForExit();
+                if (probe.ExitCode == 0)
+                {
+                    return await GardenCommand.Run(args, null, "/usr/bin/unshare", ["-m", script]);
+                }
+            }
+            finally
+            {
+                File.Delete(script);
+            }
+        }
+
+        var mode = File.GetUnixFileMode(readOnly);
+        File.SetUnixFileMode(readOnly, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        try
+        {
+            return await GardenCommand.Run(args);
+        }
+        finally
+        {
+            File.SetUnixFileMode(readOnly, mode);
+        }
+    }
+}
