@@ -121,6 +121,79 @@ public sealed class EnemyAbilityTests : IDisposable
     }
 
     [Fact]
+    public void AWalkerLeavesABatThatItHasPassedOrThatStandsInTheTunnelFree()
+    {
+        var behind = BattleWorld.Spawn(EnemyType.Normal11);
+        var walker = BattleWorld.Spawn(EnemyType.Normal1);
+        walker.Transform.Position += walker.mDirection * 3f;
+        var tunnel = BattleWorld.Spawn(EnemyType.Normal11);
+        tunnel.pathIndex = 4;
+        tunnel.Transform.Position = (tunnel.path[4].Position + tunnel.path[5].Position) * 0.5f;
+
+        battle.World.RunFrames(1);
+
+        Assert.Null(walker.relativeBatEnemy);
+        Assert.Null(behind.carryEnemy);
+        Assert.Null(tunnel.carryEnemy);
+        Assert.False(behind.isPause);
+        Assert.Equal(2, BattleWorld.Waves.FreeBatCount);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ABatWhoseWalkerDiesOrPassesItIsFreeAndWalksOn(bool dies)
+    {
+        var walker = BattleWorld.Spawn(EnemyType.Normal1);
+        var bat = BattleWorld.Spawn(EnemyType.Normal11);
+        bat.Transform.Position += bat.mDirection * 3f;
+        battle.World.RunFrames(1);
+        Assert.Same(walker, bat.carryEnemy);
+        Assert.True(bat.isPause);
+
+        if (dies)
+        {
+            walker.OnHit(new HugeFloat(1, 9), TowerDamageType.Normal, TOWER_TYPE.None, false);
+        }
+        else
+        {
+            walker.Transform.Position += walker.mDirection * 3.5f;
+        }
+
+        battle.World.RunFrames(1);
+        Assert.Null(bat.carryEnemy);
+        Assert.Null(walker.relativeBatEnemy);
+        Assert.False(bat.isPause);
+        Assert.False(walker.isCarryed);
+        Assert.Equal(1, BattleWorld.Waves.FreeBatCount);
+        Assert.Equal(BattleWorld.Waves.enemyDic[EnemyType.Normal11].speed, bat.speed);
+        var at = bat.Transform.Position;
+        battle.World.RunFor(1f);
+        Assert.True(Vector3.Distance(at, bat.Transform.Position) > 1f);
+    }
+
+    [Fact]
+    public void ShippedLevel52EndsWhenEveryWalkerIsShot()
+    {
+        // Level 52 sends its bats after a stream of walkers; the plants reach the path from its third point.
+        BattleWorld.Start(52);
+        for (var frame = 0; frame < 60 * 300 && !BattleWorld.Levels.levelSuccess; frame++)
+        {
+            battle.World.Step();
+            foreach (var enemy in BattleWorld.Live.ToArray())
+            {
+                if (enemy.State == EnemyState.Move && !enemy.isCarryed && enemy.PathIndex >= 3)
+                {
+                    enemy.OnHit(new HugeFloat(1, 9), TowerDamageType.Normal, TOWER_TYPE.None, false);
+                }
+            }
+        }
+
+        Assert.True(BattleWorld.Levels.levelSuccess);
+        Assert.Empty(BattleWorld.Live);
+    }
+
+    [Fact]
     public void ASilencerCarriesItsSquaredRangeAndOthersNone()
     {
         Assert.Equal(9f, BattleWorld.Spawn(EnemyType.Normal8).silentRange);
