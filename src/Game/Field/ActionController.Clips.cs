@@ -122,9 +122,31 @@ public sealed partial class ActionController
             return;
         }
 
-        state.Speed = 1f;
+        state.Speed = ShootSpeed(clip);
         curAni = clip;
         animation.Play(clip);
+    }
+
+    /// <summary>A looping shoot that is under way takes up a new fire interval at once.</summary>
+    public void RefreshShootSpeed()
+    {
+        if (shootActionLoop && (curAni == Shoot || curAni == SuperAttack) && animation?[curAni] is { } state)
+        {
+            state.Speed = ShootSpeed(curAni);
+        }
+    }
+
+    /// <summary>
+    /// The playback speed of a shoot clip: 1 for a clip played once per shot, and one pass per fire
+    /// interval for a clip that loops. A looping shooter fires from its clip's events and never waits
+    /// for the timer again, so at speed 1 its attack speed (the stat, the star extras, the technology)
+    /// would change nothing.
+    /// </summary>
+    public float ShootSpeed(string clip)
+    {
+        var interval = tower?.shootController?.shootInterval ?? 0f;
+        var length = Length(clip);
+        return shootActionLoop && interval > 0f && length > 0f ? length / interval : 1f;
     }
 
     /// <summary>The end of a birth, shoot or merge: back to idle, then the one-shot callback.</summary>
