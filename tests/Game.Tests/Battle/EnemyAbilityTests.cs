@@ -1,5 +1,6 @@
 using Garden.Engine.Maths;
 using Garden.Game.Battle.Enemies;
+using Garden.Game.Battle.Scenes;
 using Garden.Game.Field;
 using Garden.Game.Foundation.Numbers;
 
@@ -127,8 +128,8 @@ public sealed class EnemyAbilityTests : IDisposable
         var walker = BattleWorld.Spawn(EnemyType.Normal1);
         walker.Transform.Position += walker.mDirection * 3f;
         var tunnel = BattleWorld.Spawn(EnemyType.Normal11);
-        tunnel.pathIndex = 4;
-        tunnel.Transform.Position = (tunnel.path[4].Position + tunnel.path[5].Position) * 0.5f;
+        tunnel.pathIndex = ChapterScene.HidePoint;
+        tunnel.Transform.Position = (tunnel.path[ChapterScene.HidePoint].Position + tunnel.path[ChapterScene.HidePoint + 1].Position) * 0.5f;
 
         battle.World.RunFrames(1);
 
