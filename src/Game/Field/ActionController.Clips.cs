@@ -122,7 +122,7 @@ public sealed partial class ActionController
             return;
         }
 
-        state.Speed = ShootSpeed(clip);
+        state.Speed = ShootSpeed();
         curAni = clip;
         animation.Play(clip);
     }
@@ -132,21 +132,21 @@ public sealed partial class ActionController
     {
         if (shootActionLoop && (curAni == Shoot || curAni == SuperAttack) && animation?[curAni] is { } state)
         {
-            state.Speed = ShootSpeed(curAni);
+            state.Speed = ShootSpeed();
         }
     }
 
     /// <summary>
-    /// The playback speed of a shoot clip: 1 for a clip played once per shot, and one pass per fire
-    /// interval for a clip that loops. A looping shooter fires from its clip's events and never waits
-    /// for the timer again, so at speed 1 its attack speed (the stat, the star extras, the technology)
-    /// would change nothing.
+    /// The playback speed of the shoot clips: 1 for clips played once per shot. A clip that loops fires
+    /// from its own events and never waits for the timer again, so at a fixed speed attack speed (the
+    /// stat, the star extras, the technology) would change nothing: it plays at 1 at the interval of the
+    /// plant's row and as much faster as the plant's interval is shorter.
     /// </summary>
-    public float ShootSpeed(string clip)
+    public float ShootSpeed()
     {
         var interval = tower?.shootController?.shootInterval ?? 0f;
-        var length = Length(clip);
-        return shootActionLoop && interval > 0f && length > 0f ? length / interval : 1f;
+        var authored = tower?.baseAttr?.attackInterval ?? 0f;
+        return shootActionLoop && interval > 0f && authored > 0f ? authored / interval : 1f;
     }
 
     /// <summary>The end of a birth, shoot or merge: back to idle, then the one-shot callback.</summary>
