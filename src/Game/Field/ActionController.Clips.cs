@@ -122,9 +122,31 @@ public sealed partial class ActionController
             return;
         }
 
-        state.Speed = 1f;
+        state.Speed = ShootSpeed();
         curAni = clip;
         animation.Play(clip);
+    }
+
+    /// <summary>A looping shoot that is under way takes up a new fire interval at once.</summary>
+    public void RefreshShootSpeed()
+    {
+        if (shootActionLoop && (curAni == Shoot || curAni == SuperAttack) && animation?[curAni] is { } state)
+        {
+            state.Speed = ShootSpeed();
+        }
+    }
+
+    /// <summary>
+    /// The playback speed of the shoot clips: 1 for clips played once per shot. A clip that loops fires
+    /// from its own events and never waits for the timer again, so at a fixed speed attack speed (the
+    /// stat, the star extras, the technology) would change nothing: it plays at 1 at the interval of the
+    /// plant's row and as much faster as the plant's interval is shorter.
+    /// </summary>
+    public float ShootSpeed()
+    {
+        var interval = tower?.shootController?.shootInterval ?? 0f;
+        var authored = tower?.baseAttr?.attackInterval ?? 0f;
+        return shootActionLoop && interval > 0f && authored > 0f ? authored / interval : 1f;
     }
 
     /// <summary>The end of a birth, shoot or merge: back to idle, then the one-shot callback.</summary>

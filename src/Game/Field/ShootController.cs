@@ -58,6 +58,9 @@ public sealed class ShootController : Behaviour
         shootInterval = interval;
         shootRange = range;
         minShootRange = minRange;
+
+        // A passive shot re-times its plant while a looping shoot may be under way.
+        Action?.RefreshShootSpeed();
     }
 
     public void SetCanShoot(bool value)

@@ -34,7 +34,8 @@ public sealed partial class SDKManager
     /// Shows placement <paramref name="pos"/>; <paramref name="_callback"/> (may be none) gets, exactly
     /// once, whether a rewarded video was watched to the end or an interstitial shown. The game is frozen
     /// and silent until the reply or the time-out. A request made while another is pending keeps the time
-    /// scale saved by the first, so the game never "restores" to the frozen 0.
+    /// scale saved by the first, so the game never "restores" to the frozen 0. The saved scale comes back
+    /// only while the scale is still the gateway's 0.
     /// </summary>
     public void ShowADS(int pos, Action<bool>? _callback)
     {
@@ -197,7 +198,9 @@ public sealed partial class SDKManager
             SetSuperBoxAdsNum();
         }
 
-        if (thaw)
+        // A game that resumed itself while the ad showed (the defeat pop-up pauses the battle before its
+        // interstitial, then un-pauses) keeps its own scale: putting back a saved 0 would freeze it for good.
+        if (thaw && Time.TimeScale == 0f)
         {
             Time.TimeScale = curTimeScale;
         }

@@ -144,7 +144,7 @@ public sealed partial class UIManager
     /// <summary>Moves <paramref name="num"/> from the escrow into gold; false, with nothing moved, when the escrow holds less.</summary>
     private bool MoveEscrow(int num)
     {
-        var escrow = Prefs.GetInt(RecorderKey.STORE_COIN_NUM, 0);
+        var escrow = DataManager.ReadEscrow();
         if (escrow < num)
         {
             Log.Error(EscrowShortError);

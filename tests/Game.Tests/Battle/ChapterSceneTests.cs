@@ -6,6 +6,7 @@ using Garden.Game.Battle.Enemies;
 using Garden.Game.Battle.Flow;
 using Garden.Game.Battle.Scenes;
 using Garden.Game.Battle.Waves;
+using Garden.Game.Field;
 using Garden.Game.Field.Slots;
 using Garden.Game.Foundation.Helpers;
 using Garden.Game.PlayerData.Levels;
@@ -72,6 +73,45 @@ public sealed class ChapterSceneTests : IDisposable
         Assert.Equal(Enumerable.Range(26, 18), slots.platformsIlde.Select(p => p.index));
         Assert.All(slots.platformsBattle, p => Assert.True(p.index < 26));
         Assert.All(slots.platformsIlde.Concat(slots.platformsBattle), p => Assert.Equal(p.index.ToString(System.Globalization.CultureInfo.InvariantCulture), p.Name));
+    }
+
+    // The shipped silencers (Normal8 and Normal19) must reach the battle slots near their way, or their
+    // ability does nothing in any level.
+    [Theory]
+    [InlineData(EnemyType.Normal8)]
+    [InlineData(EnemyType.Normal19)]
+    public void ASilencerOnTheWalkingPathSilencesTheFirstSlotAndTheFrontRow(EnemyType type)
+    {
+        Load("YongChi_1");
+        var rows = EnemyGenerator.Instance!;
+        foreach (var met in rows.enemyMapDic.Keys.ToArray())
+        {
+            rows.enemyMapDic[met] = true;
+        }
+
+        // The slot that opens first, and the front row, which faces the path.
+        var slots = SceneObject.FindObjectOfType<ScenePlatforms>()!.platformsBattle;
+        var front = slots.Max(p => p.Transform.Position.z);
+        var first = slots.Where(p => p.index == SlotLayout.LevelPosID()[0] || p.Transform.Position.z == front).Select(p => p.TowerSpot).ToArray();
+        Assert.Equal(7, first.Length);
+        rows.CreateEnemy(rows.enemyDic[type], 0);
+        var silencer = rows.Enemies[^1];
+        Assert.True(silencer.silentRange > 0f);
+        var silenced = new bool[first.Length];
+
+        world.RunUntil(
+            () =>
+            {
+                for (var i = 0; i < first.Length; i++)
+                {
+                    silenced[i] |= TargetSearch.IsSilenced(rows.Enemies, first[i]);
+                }
+
+                return silencer.PathIndex >= silencer.path.Count - 2;
+            },
+            60 * 120);
+
+        Assert.All(silenced, Assert.True);
     }
 
     [Fact]

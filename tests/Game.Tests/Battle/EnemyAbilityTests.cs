@@ -1,5 +1,6 @@
 using Garden.Engine.Maths;
 using Garden.Game.Battle.Enemies;
+using Garden.Game.Battle.Scenes;
 using Garden.Game.Field;
 using Garden.Game.Foundation.Numbers;
 
@@ -118,6 +119,79 @@ public sealed class EnemyAbilityTests : IDisposable
         battle.World.RunFrames(1);
         Assert.Same(bat2, second.relativeBatEnemy);
         Assert.Equal(0, BattleWorld.Waves.FreeBatCount);
+    }
+
+    [Fact]
+    public void AWalkerLeavesABatThatItHasPassedOrThatStandsInTheTunnelFree()
+    {
+        var behind = BattleWorld.Spawn(EnemyType.Normal11);
+        var walker = BattleWorld.Spawn(EnemyType.Normal1);
+        walker.Transform.Position += walker.mDirection * 3f;
+        var tunnel = BattleWorld.Spawn(EnemyType.Normal11);
+        tunnel.pathIndex = ChapterScene.HidePoint;
+        tunnel.Transform.Position = (tunnel.path[ChapterScene.HidePoint].Position + tunnel.path[ChapterScene.HidePoint + 1].Position) * 0.5f;
+
+        battle.World.RunFrames(1);
+
+        Assert.Null(walker.relativeBatEnemy);
+        Assert.Null(behind.carryEnemy);
+        Assert.Null(tunnel.carryEnemy);
+        Assert.False(behind.isPause);
+        Assert.Equal(2, BattleWorld.Waves.FreeBatCount);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ABatWhoseWalkerDiesOrPassesItIsFreeAndWalksOn(bool dies)
+    {
+        var walker = BattleWorld.Spawn(EnemyType.Normal1);
+        var bat = BattleWorld.Spawn(EnemyType.Normal11);
+        bat.Transform.Position += bat.mDirection * 3f;
+        battle.World.RunFrames(1);
+        Assert.Same(walker, bat.carryEnemy);
+        Assert.True(bat.isPause);
+
+        if (dies)
+        {
+            walker.OnHit(new HugeFloat(1, 9), TowerDamageType.Normal, TOWER_TYPE.None, false);
+        }
+        else
+        {
+            walker.Transform.Position += walker.mDirection * 3.5f;
+        }
+
+        battle.World.RunFrames(1);
+        Assert.Null(bat.carryEnemy);
+        Assert.Null(walker.relativeBatEnemy);
+        Assert.False(bat.isPause);
+        Assert.False(walker.isCarryed);
+        Assert.Equal(1, BattleWorld.Waves.FreeBatCount);
+        Assert.Equal(BattleWorld.Waves.enemyDic[EnemyType.Normal11].speed, bat.speed);
+        var at = bat.Transform.Position;
+        battle.World.RunFor(1f);
+        Assert.True(Vector3.Distance(at, bat.Transform.Position) > 1f);
+    }
+
+    [Fact]
+    public void ShippedLevel52EndsWhenEveryWalkerIsShot()
+    {
+        // Level 52 sends its bats after a stream of walkers; the plants reach the path from its third point.
+        BattleWorld.Start(52);
+        for (var frame = 0; frame < 60 * 300 && !BattleWorld.Levels.levelSuccess; frame++)
+        {
+            battle.World.Step();
+            foreach (var enemy in BattleWorld.Live.ToArray())
+            {
+                if (enemy.State == EnemyState.Move && !enemy.isCarryed && enemy.PathIndex >= 3)
+                {
+                    enemy.OnHit(new HugeFloat(1, 9), TowerDamageType.Normal, TOWER_TYPE.None, false);
+                }
+            }
+        }
+
+        Assert.True(BattleWorld.Levels.levelSuccess);
+        Assert.Empty(BattleWorld.Live);
     }
 
     [Fact]

@@ -52,8 +52,8 @@ public sealed class EnemyWalkTests : IDisposable
         Assert.Equal([0, 1, 2, 3, 4], reached);
         Assert.Equal(Point(enemy, 4), enemy.Transform.Position);
 
-        // Legs of 4, 16, 5 and 5 units at 1.2 units a second.
-        Assert.InRange(Time.TimeSinceStart, 30f / 1.2f - 0.3f, 30f / 1.2f + 0.3f);
+        // Legs of 4, 6, 4 and 6 units at 1.2 units a second.
+        Assert.InRange(Time.TimeSinceStart, 20f / 1.2f - 0.3f, 20f / 1.2f + 0.3f);
     }
 
     [Fact]

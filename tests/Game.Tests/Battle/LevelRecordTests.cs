@@ -78,6 +78,29 @@ public sealed class LevelRecordTests : IDisposable
         Assert.Contains(errors, m => m.Contains("LEVEL_RANK_DATA") && m.Contains("bad_entry"));
     }
 
+    // One changed byte: level 12's entry now names level 13 again, with a star count no level gives
+    // further on. The text still splits, so the damage must be counted, kept and repaired on disk.
+    [Fact]
+    public void AByteFlipThatStillSplitsIsCountedKeptAsideAndRepairedOnDisk()
+    {
+        var entries = Enumerable.Range(1, 1950).Select(n => n + "_0_3").ToArray();
+        entries[11] = "13_0_3";
+        entries[19] = "20_0_7";
+        var stored = string.Join(";", entries);
+        Prefs.SetString(EnemyGenerator.LevelStarKey, stored);
+
+        battle.Restart();
+
+        Assert.Equal(1950, Waves.LevelStarDataDic.Count);
+        Assert.Equal(3, Waves.LevelStarDataDic[20].star);
+        Assert.Equal(stored, Prefs.GetString(EnemyGenerator.LevelStarKey + "_corrupt"));
+        var repaired = Prefs.GetString(EnemyGenerator.LevelStarKey).Split(';');
+        Assert.Equal(1950, repaired.Length);
+        Assert.Contains("12_0_3", repaired);
+        Assert.Contains("20_0_3", repaired);
+        Assert.Contains(battle.World.Log.Entries, e => e.Type == LogType.Error && e.Message.Contains("2 entries that do not parse and 2 levels without an entry", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void ADefeatSetsTheLevelBackToThreeStarsAndLevelsPastTheRecordsHaveNone()
     {

@@ -78,6 +78,55 @@ public sealed class StarPickupTests : IDisposable
         Assert.All(Scene.starObjs, s => Assert.InRange(s.Transform.Position.y, ChapterScene.FlyHeight + 1.5f, ChapterScene.FlyHeight + 1.75f));
     }
 
+    [Fact]
+    public void AFlierOnTheFlyingPathTakesThePickupsThere()
+    {
+        UIManager.Instance!.GetPage<MainPage>()!.SceneObject.SetActive(true);
+        BattleWorld.Row(Level, [0f], [1], [1f], [1], ["Normal7"]);
+        BattleWorld.Start(Level);
+        battle.World.RunFrames(1);
+        var flier = BattleWorld.Live[0];
+        var record = BattleWorld.Waves.LevelStarDataDic[Level];
+
+        battle.World.RunUntil(() => flier.PathIndex >= flier.path.Count - 2 && flier.DisToNextPoint < 0.25f, 60 * 60);
+
+        Assert.Equal(PathType.Aerial, flier.pathType);
+        Assert.Equal(0, record.star);
+    }
+
+    // Levels 2 and 3 put their middle pickup where the walkers went through the tunnel, so they lost
+    // two stars at once: every pickup of the tables, and the defaults, must lie on ground that is walked.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(Level)]
+    public void AWalkerTakesEveryPickupOneByOne(int level)
+    {
+        UIManager.Instance!.GetPage<MainPage>()!.SceneObject.SetActive(true);
+        BattleWorld.Row(level, [0f], [1], [1f]);
+        BattleWorld.Start(level);
+        battle.World.RunFrames(1);
+        var walker = BattleWorld.Live[0];
+        var record = BattleWorld.Waves.LevelStarDataDic[level];
+        var seen = new List<int> { record.star };
+
+        battle.World.RunUntil(
+            () =>
+            {
+                if (seen[^1] != record.star)
+                {
+                    seen.Add(record.star);
+                }
+
+                // Stop just short of the end, which would lose the level.
+                return walker.PathIndex >= walker.path.Count - 2 && walker.DisToNextPoint < 0.25f;
+            },
+            60 * 120);
+
+        Assert.Equal([3, 2, 1, 0], seen);
+    }
+
     [Theory]
     [InlineData(LEVEL_TYPE.Coin, false)]
     [InlineData(LEVEL_TYPE.CHALLENGE, false)]

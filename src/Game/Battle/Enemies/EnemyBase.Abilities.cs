@@ -1,5 +1,6 @@
 using Garden.Engine.Collisions;
 using Garden.Engine.Core;
+using Garden.Engine.Maths;
 using Garden.Game.Battle.Waves;
 using Garden.Game.Foundation.Audio;
 
@@ -104,8 +105,10 @@ public partial class EnemyBase
     }
 
     /// <summary>
-    /// A walker claims the first free bat of the live list and waits to be picked up. Exactly one bat:
-    /// claiming every free bat would leave all but one standing on the path for good.
+    /// A walker claims the first free bat of the live list that it will walk into, and the bat waits for
+    /// it. Exactly one bat: claiming every free bat would leave all but one standing on the path for good.
+    /// A bat the walker has already passed (one that came out after it) or one on a stretch the walker
+    /// skips (the tunnel) would wait at the spawn point for ever, out of every plant's reach.
     /// </summary>
     private void FindBat()
     {
@@ -119,7 +122,8 @@ public partial class EnemyBase
         for (var i = 0; i < live.Count; i++)
         {
             var bat = live[i];
-            if (ReferenceEquals(bat, this) || bat.batValue == 0f || bat.carryEnemy != null || bat.state == EnemyState.Dead)
+            if (ReferenceEquals(bat, this) || bat.batValue == 0f || bat.carryEnemy != null || bat.state == EnemyState.Dead
+                || !WillReach(bat.Transform.Position))
             {
                 continue;
             }
@@ -131,6 +135,98 @@ public partial class EnemyBase
             waves.FreeBatCount--;
             return;
         }
+    }
+
+    /// <summary>
+    /// A walker on its way to its bat: once it can no longer reach the bat (it passed it, in a dash or
+    /// through the tunnel) the bat is let go. A bat that died or went back to its pool holds another
+    /// walker or none; the walker forgets it, so no stranger's bat can pick it up.
+    /// </summary>
+    private void FollowClaimedBat()
+    {
+        var bat = relativeBatEnemy!;
+        if (bat.state == EnemyState.Dead || !ReferenceEquals(bat.carryEnemy, this))
+        {
+            relativeBatEnemy = null;
+            return;
+        }
+
+        if (!WillReach(bat.Transform.Position))
+        {
+            LetGoOfBat();
+        }
+    }
+
+    /// <summary>A walker that dies or passes its bat before it is picked up: the bat is free again and walks on.</summary>
+    private void LetGoOfBat()
+    {
+        var bat = relativeBatEnemy;
+        if (batValue != 0f || bat == null || isCarryed)
+        {
+            return;
+        }
+
+        relativeBatEnemy = null;
+        if (bat.state == EnemyState.Dead || !ReferenceEquals(bat.carryEnemy, this))
+        {
+            return;
+        }
+
+        bat.carryEnemy = null;
+        bat.isPause = false;
+        bat.speed = bat._baseAttr?.speed ?? bat.speed;
+        if (EnemyGenerator.Instance is { } waves && waves.Enemies.Contains(bat))
+        {
+            waves.FreeBatCount++;
+        }
+    }
+
+    /// <summary>
+    /// Whether the walk from here on comes within pick-up reach of <paramref name="at"/> (across the
+    /// ground only): every leg still to walk, less the hidden stretch after a hiding point, which the
+    /// walker skips.
+    /// </summary>
+    private bool WillReach(Vector3 at)
+    {
+        if (path.Count < 2 || state == EnemyState.Dead)
+        {
+            return false;
+        }
+
+        var from = Transform.Position;
+        for (var i = pathIndex + 1; i < path.Count; i++)
+        {
+            var to = path[i].Position;
+            if (SqrDistanceToLeg(from, to, at) < PickUpSqrDistance)
+            {
+                return true;
+            }
+
+            if (!path[i].linkToNext)
+            {
+                i++;
+                if (i >= path.Count)
+                {
+                    break;
+                }
+
+                to = path[i].Position;
+            }
+
+            from = to;
+        }
+
+        return false;
+    }
+
+    private static float SqrDistanceToLeg(Vector3 from, Vector3 to, Vector3 at)
+    {
+        var (dx, dz) = (to.x - from.x, to.z - from.z);
+        var (px, pz) = (at.x - from.x, at.z - from.z);
+        var length = (dx * dx) + (dz * dz);
+        var t = length > 0f ? Math.Clamp(((px * dx) + (pz * dz)) / length, 0f, 1f) : 0f;
+        var (ex, ez) = (px - (t * dx), pz - (t * dz));
+        return (ex * ex) + (ez * ez);
     }
 
     private void PickedUpBy(EnemyBase bat)

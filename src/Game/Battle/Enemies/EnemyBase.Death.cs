@@ -75,6 +75,7 @@ public partial class EnemyBase
         DataManager.Instance?.EnemyDie(eType, isBoss, Transform.Position);
         PlatformMgr.Instance?.EnemyDie(this);
         DropCarried();
+        LetGoOfBat();
     }
 
     private void DropBox()
@@ -163,6 +164,7 @@ public partial class EnemyBase
     {
         ClearEffects(false);
         StopAllRoutines();
+        LetGoOfBat();
         state = EnemyState.Dead;
         PlatformMgr.Instance?.EnemyDie(this);
         base.ReturnToPool();

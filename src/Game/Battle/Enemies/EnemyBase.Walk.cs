@@ -67,6 +67,10 @@ public partial class EnemyBase
         {
             FindBat();
         }
+        else if (batValue == 0f && !isCarryed)
+        {
+            FollowClaimedBat();
+        }
 
         FollowMarkers();
     }
@@ -86,7 +90,7 @@ public partial class EnemyBase
 
         Transform.Position += mDirection * (speed * dt * SpeedFactor);
 
-        if (!isCarryed && relativeBatEnemy != null && relativeBatEnemy.state != EnemyState.Dead)
+        if (!isCarryed && relativeBatEnemy != null && relativeBatEnemy.state != EnemyState.Dead && ReferenceEquals(relativeBatEnemy.carryEnemy, this))
         {
             var delta = HorinzontalDelta(relativeBatEnemy.Transform.Position);
             if ((delta.x * delta.x) + (delta.y * delta.y) < PickUpSqrDistance)

@@ -18,6 +18,9 @@ public sealed partial class EnemyFactory
     /// <summary>The layer of the enemies' colliders.</summary>
     public const int EnemyColliderLayer = 14;
 
+    /// <summary>Height of a flier's collider from its feet: up through the pickups of the flying path.</summary>
+    public const float FlierReach = 2.5f;
+
     private const string DashClip = "dash";
 
     // The endless boss levels go round these, in template order.
@@ -56,10 +59,12 @@ public sealed partial class EnemyFactory
         enemy.isBoss = Array.IndexOf(EndlessBosses, type) >= 0;
         enemy.deadDelay = IsBigBoss(type) ? 4f : 3f;
 
-        // Solid by default; each life makes it a trigger on rank-boss levels (see EnemyBase.Init).
+        // Solid by default; each life makes it a trigger on rank-boss levels (see EnemyBase.Init). A
+        // flier's body reaches up to the star pickups, which float 1.5 above its path.
         var collider = node.AddComponent<BoxCollider>();
-        collider.Center = new Vector3(0f, 0.5f, 0f);
-        collider.Size = new Vector3(0.6f, 1f, 0.6f);
+        var reach = IsFlier(type) ? FlierReach : 1f;
+        collider.Center = new Vector3(0f, reach * 0.5f, 0f);
+        collider.Size = new Vector3(0.6f, reach, 0.6f);
 
         enemy.animation = node.AddComponent<ClipPlayer>();
         enemy.animation.AddClip(new AnimationClip(EnemyBase.RunClip, 1f, WrapMode.Loop));

@@ -23,16 +23,30 @@ public static class ChapterScene
     /// <summary>Height of the flying path above the walking one.</summary>
     public const float FlyHeight = 2f;
 
-    /// <summary>Index of the walking path's point that hides the enemies (a tunnel), and its hiding time.</summary>
-    public const int HidePoint = 4;
+    /// <summary>
+    /// Index of the walking path's point that hides the enemies (a tunnel up to the next point), and its
+    /// hiding time. The tunnel lies in the first fifth of the path, before every star pickup of the
+    /// tables (the earliest lies at 0.4 of the path): a pickup in it would never be taken, and the level
+    /// would lose two stars at once at the next one.
+    /// </summary>
+    public const int HidePoint = 2;
     public const float HideDelay = 2f;
 
+    /// <summary>
+    /// Where the walkers pass the field: across it 2.5 units in front of the front row of battle slots
+    /// (z = 0), then down its side 2 units from the column of the slot that opens first (x = -5). Both
+    /// lie inside the shipped silence radius (3, tested strictly), so a silencer reaches those slots.
+    /// </summary>
+    public const float FieldFrontZ = 2.5f;
+    public const float FieldSideX = -7f;
+
     // The walking path: every turn is a right angle at most, so the walk's arrival test (the next
-    // point at or behind the enemy's facing) never skips a point while the enemy turns.
+    // point at or behind the enemy's facing) never skips a point while the enemy turns. The tunnel runs
+    // from point 2 to point 3.
     private static readonly Vector3[] WalkPoints =
     [
-        new(-8f, 0f, 12f), new(-8f, 0f, 8f), new(8f, 0f, 8f), new(8f, 0f, 3f), new(3f, 0f, 3f),
-        new(-3f, 0f, 3f), new(-8f, 0f, 3f), new(-8f, 0f, -3f), new(-8f, 0f, -10f),
+        new(-8f, 0f, 12f), new(-8f, 0f, 8f), new(-2f, 0f, 8f), new(2f, 0f, 8f), new(8f, 0f, 8f),
+        new(8f, 0f, FieldFrontZ), new(FieldSideX, 0f, FieldFrontZ), new(FieldSideX, 0f, -3f), new(FieldSideX, 0f, -10f),
     ];
 
     // The rank-boss path ends across the first row of battle slots, which its enemies destroy.

@@ -4,6 +4,7 @@ using Garden.Engine.Core;
 using Garden.Engine.Store;
 using Garden.Game.Battle.Enemies;
 using Garden.Game.Foundation.Helpers;
+using Garden.Game.Foundation.Saving;
 using Garden.Game.Foundation.Tables;
 using Log = Garden.Engine.Logging.Log;
 
@@ -50,33 +51,37 @@ public sealed partial class EnemyGenerator
             Prefs.SetString(LevelStarKey, text);
         }
 
+        // A byte changed in the text can leave an entry that still splits but names a level twice, a
+        // flag that is neither 0 nor 1, or a star count no level gives: those do not parse either.
         var bad = 0;
         foreach (var entry in text.Split(';'))
         {
             var parts = entry.Split('_');
-            if (parts.Length < 3 || !TryInt(parts[0], out var level) || !TryInt(parts[2], out var star) || level < 1 || level > Constant.MAX_LEVEL)
+            if (parts.Length != 3 || !TryInt(parts[0], out var level) || !TryInt(parts[2], out var star) || level < 1 || level > Constant.MAX_LEVEL
+                || parts[1] is not ("0" or "1") || star < 0 || star > DefaultStars
+                || !LevelStarDataDic.TryAdd(level, new LevelStarData(level, parts[1] == "1", star)))
             {
                 bad++;
-                continue;
             }
-
-            LevelStarDataDic.TryAdd(level, new LevelStarData(level, parts[1] == "1", star));
         }
 
         // Good entries stay; a level whose entry did not parse gets a fresh record.
-        var missing = false;
+        var missing = 0;
         for (var n = 1; n <= Constant.MAX_LEVEL; n++)
         {
             if (!LevelStarDataDic.ContainsKey(n))
             {
-                missing = true;
-                break;
+                missing++;
             }
         }
 
-        if (bad > 0 || missing)
+        if (bad > 0 || missing > 0)
         {
-            Log.Error(string.Create(CultureInfo.InvariantCulture, $"EnemyGenerator: \"{LevelStarKey}\" holds {bad} entries that do not parse; those levels start again at 3 stars"));
+            PlayerSaveTool.KeepTextAside(
+                nameof(EnemyGenerator),
+                LevelStarKey,
+                text,
+                string.Create(CultureInfo.InvariantCulture, $"{bad} entries that do not parse and {missing} levels without an entry; those levels start again at 3 stars"));
             var ordered = new Dictionary<int, LevelStarData>(Constant.MAX_LEVEL);
             for (var n = 1; n <= Constant.MAX_LEVEL; n++)
             {
@@ -84,6 +89,7 @@ public sealed partial class EnemyGenerator
             }
 
             LevelStarDataDic = ordered;
+            SaveLevelStarData();
         }
     }
 
@@ -114,6 +120,7 @@ public sealed partial class EnemyGenerator
             return;
         }
 
+        var dropped = 0;
         foreach (var entry in text.Split(';'))
         {
             var parts = entry.Split('_');
@@ -122,6 +129,7 @@ public sealed partial class EnemyGenerator
                 || !TryInt(parts[5], out var star) || !TryInt(parts[6], out var rank))
             {
                 Log.Error("EnemyGenerator: \"" + LevelRankKey + "\" entry \"" + entry + "\" does not parse; it is dropped");
+                dropped++;
                 continue;
             }
 
@@ -135,6 +143,11 @@ public sealed partial class EnemyGenerator
                 star = star,
                 rank = rank,
             });
+        }
+
+        if (dropped > 0)
+        {
+            PlayerSaveTool.KeepTextAside(nameof(EnemyGenerator), LevelRankKey, text, string.Create(CultureInfo.InvariantCulture, $"{dropped} entries that do not parse; they are dropped"));
         }
     }
 
@@ -193,7 +206,12 @@ public sealed partial class EnemyGenerator
 
         if (bad)
         {
-            Log.Error(string.Create(CultureInfo.InvariantCulture, $"EnemyGenerator: \"{EnemyMapKey}\" holds {parts.Length} flags for {rows.Count} enemy rows or a flag that is not 0 or 1; the good flags are kept, the rest read as not met"));
+            PlayerSaveTool.KeepTextAside(
+                nameof(EnemyGenerator),
+                EnemyMapKey,
+                text,
+                string.Create(CultureInfo.InvariantCulture, $"{parts.Length} flags for {rows.Count} enemy rows or a flag that is not 0 or 1; the good flags are kept, the rest read as not met"));
+            StoreEnemyMap();
         }
     }
 

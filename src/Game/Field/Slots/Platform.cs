@@ -146,7 +146,7 @@ public sealed partial class Platform : Behaviour
     public void Init()
     {
         ReturnStandingPlant();
-        var value = Prefs.GetInt(SaveKey, 0);
+        var value = ReadSaveValue();
         if (value == 0)
         {
             SetState(PlatformState.Empty);
@@ -165,6 +165,35 @@ public sealed partial class Platform : Behaviour
         {
             SetState(PlatformState.Empty);
         }
+    }
+
+    /// <summary>
+    /// The slot's stored integer. A key holding a float or a text instead would read as an empty slot,
+    /// and the next save would drop its plant for good: it is kept aside, and a whole number in it
+    /// still names the plant (anything else gives an empty slot).
+    /// </summary>
+    private int ReadSaveValue()
+    {
+        var key = SaveKey;
+        if (!Prefs.HasKey(key) || PlayerSaveTool.HoldsInt(key))
+        {
+            return Prefs.GetInt(key, 0);
+        }
+
+        var value = 0;
+        var number = Prefs.GetFloat(key, float.NaN);
+        if (float.IsFinite(number) && number == MathF.Round(number) && Math.Abs(number) < 1 << 24)
+        {
+            value = (int)number;
+        }
+        else if (int.TryParse(Prefs.GetString(key, string.Empty), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var parsed))
+        {
+            value = parsed;
+        }
+
+        PlayerSaveTool.KeepAside(nameof(Platform), key, "not a slot's integer; it reads as " + value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Prefs.SetInt(key, value);
+        return value;
     }
 
     /// <summary>Places a newly bought plant at the buy level.</summary>

@@ -99,6 +99,10 @@ public sealed class XiangJiaoJiGuang : Behaviour
             return;
         }
 
+        // The laser ticks as often as its plant's shoot clip loops, so attack speed counts for it too.
+        var plain = xiangJiaoBullet?.attactInterTime ?? 0f;
+        var action = tower?.actionController;
+        interTime = action != null ? plain / action.ShootSpeed() : plain;
         timer += dt;
         if (timer >= interTime)
         {

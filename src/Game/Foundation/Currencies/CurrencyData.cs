@@ -94,7 +94,7 @@ public sealed class CurrencyData : ItemDataBase
 
     /// <summary>
     /// Reads the saved amount. An amount below 0, NaN or infinite is damage, not a balance: it reads
-    /// as 0 (with a line naming the record) and the next save replaces it.
+    /// as 0, with a line naming the record, and the stored text is kept aside before 0 is saved over it.
     /// </summary>
     public void Load()
     {
@@ -104,10 +104,12 @@ public sealed class CurrencyData : ItemDataBase
             return;
         }
 
-        Log.Error(string.Create(
-            CultureInfo.InvariantCulture,
-            $"CurrencyData: stored record \"{RecorderKey.CURRENCY_DATA_KEY}{id}\" holds the amount {saveData.count}, which no play gives; it reads as 0"));
+        PlayerSaveTool.KeepAside(
+            nameof(CurrencyData),
+            RecorderKey.CURRENCY_DATA_KEY + id.ToString(CultureInfo.InvariantCulture),
+            "an amount no play gives (" + saveData.count.ToString(CultureInfo.InvariantCulture) + "); it reads as 0");
         saveData.count = 0;
+        Save();
     }
 
     public void Save() => PlayerSaveTool.SaveData(RecorderKey.CURRENCY_DATA_KEY, id, saveData);

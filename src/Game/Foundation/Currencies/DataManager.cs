@@ -319,8 +319,32 @@ public sealed class DataManager : Singleton<DataManager>
         return (int)MathF.Ceiling(enemy);
     }
 
+    /// <summary>
+    /// The coins parked in "STORE_COIN_NUM" for flights on their way. Kills and sales only ever add to
+    /// it, so a value below 0 (or one that is no integer) is damage: it would swallow the gold of the
+    /// next kills. It is kept aside and the escrow starts again at 0.
+    /// </summary>
+    public static int ReadEscrow()
+    {
+        var key = RecorderKey.STORE_COIN_NUM;
+        if (!Prefs.HasKey(key))
+        {
+            return 0;
+        }
+
+        var escrow = Prefs.GetInt(key, -1);
+        if (escrow >= 0 && PlayerSaveTool.HoldsInt(key))
+        {
+            return escrow;
+        }
+
+        PlayerSaveTool.KeepAside(nameof(DataManager), key, "no amount of parked coins; the escrow reads as 0");
+        Prefs.SetInt(key, 0);
+        return 0;
+    }
+
     private static void AddToEscrow(int coins) =>
-        Prefs.SetInt(RecorderKey.STORE_COIN_NUM, Prefs.GetInt(RecorderKey.STORE_COIN_NUM, 0) + coins);
+        Prefs.SetInt(RecorderKey.STORE_COIN_NUM, ReadEscrow() + coins);
 
     private static Vector3 GoldIconPosition(UIManager ui)
     {

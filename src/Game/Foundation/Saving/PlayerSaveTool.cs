@@ -17,6 +17,7 @@ public static class PlayerSaveTool
     private const char ListSeparator = '#';
     private const string CorruptSuffix = "_corrupt";
     private const string FirstSuffix = "First";
+    private const int ShownLength = 80;
 
     // Handed to the store as the default: only a key holding something other than a text gives this
     // very instance back.
@@ -214,30 +215,69 @@ public static class PlayerSaveTool
 
     private static string RecordKey(string key, int id) => key + id.ToString(CultureInfo.InvariantCulture);
 
-    private static void KeepCorrupt(string key, string text, string problem)
-    {
-        Prefs.SetString(key + CorruptSuffix, text);
-        Log.Error("PlayerSaveTool: stored record \"" + key + "\" " + problem + "; its text is kept under \"" + key + CorruptSuffix + "\"");
-    }
+    /// <summary>True when the key holds a text (not a number, and not nothing).</summary>
+    public static bool HoldsText(string key) => Prefs.HasKey(key) && !ReferenceEquals(Prefs.GetString(key, NotText), NotText);
 
-    /// <summary>A record key holding a number: the number is kept aside as it is, in its own type.</summary>
-    private static void KeepWrongType(string key, string detail)
+    /// <summary>True when the key holds an integer.</summary>
+    public static bool HoldsInt(string key) => Prefs.HasKey(key) && Prefs.GetInt(key, 0) == Prefs.GetInt(key, -1);
+
+    /// <summary>
+    /// Keeps what <paramref name="key"/> holds now, in its own type, under key + "_corrupt", with an
+    /// error line from <paramref name="owner"/> naming the key and <paramref name="problem"/> (what is
+    /// wrong and what is read instead). Call it before a sane value is written over the key, so the
+    /// player's data is still in the store to recover.
+    /// </summary>
+    public static void KeepAside(string owner, string key, string problem)
     {
         var store = Prefs.Store;
-        string kept;
-        if (store.GetInt(key, 0) == store.GetInt(key, -1))
+        var keptAs = key + CorruptSuffix;
+        string held;
+        if (!store.HasKey(key))
+        {
+            held = "nothing readable";
+        }
+        else if (HoldsInt(key))
         {
             var number = store.GetInt(key);
-            store.SetInt(key + CorruptSuffix, number);
-            kept = "the integer " + number.ToString(CultureInfo.InvariantCulture);
+            store.SetInt(keptAs, number);
+            held = "the integer " + number.ToString(CultureInfo.InvariantCulture);
+        }
+        else if (!HoldsText(key))
+        {
+            var number = store.GetFloat(key);
+            store.SetFloat(keptAs, number);
+            held = "the number " + number.ToString("R", CultureInfo.InvariantCulture);
         }
         else
         {
-            var number = store.GetFloat(key);
-            store.SetFloat(key + CorruptSuffix, number);
-            kept = "the number " + number.ToString("R", CultureInfo.InvariantCulture);
+            var text = store.GetString(key);
+            store.SetString(keptAs, text);
+            held = Shown(text);
         }
 
-        Log.Error("PlayerSaveTool: stored record \"" + key + "\" holds " + kept + ", not a record's text (" + detail + "); it is kept under \"" + key + CorruptSuffix + "\"");
+        Log.Error(owner + ": stored \"" + key + "\" holds " + held + ", " + problem + "; what it held is kept under \"" + keptAs + "\"");
     }
+
+    /// <summary>
+    /// As <see cref="KeepAside"/>, for a reader that has already turned the value into
+    /// <paramref name="text"/>: the text is what is kept.
+    /// </summary>
+    public static void KeepTextAside(string owner, string key, string text, string problem, string what = "stored")
+    {
+        Prefs.SetString(key + CorruptSuffix, text);
+        Log.Error(owner + ": " + what + " \"" + key + "\" holds " + Shown(text) + ", " + problem + "; what it held is kept under \"" + key + CorruptSuffix + "\"");
+    }
+
+    // A whole table's worth of text would flood the log; its start and its length name it well enough.
+    private static string Shown(string text) =>
+        text.Length <= ShownLength
+            ? "\"" + text + "\""
+            : "\"" + text[..ShownLength] + "…\" (" + text.Length.ToString(CultureInfo.InvariantCulture) + " characters)";
+
+    private static void KeepCorrupt(string key, string text, string problem) =>
+        KeepTextAside(nameof(PlayerSaveTool), key, text, "a record that " + problem);
+
+    /// <summary>A record key holding a number: the number is kept aside as it is, in its own type.</summary>
+    private static void KeepWrongType(string key, string detail) =>
+        KeepAside(nameof(PlayerSaveTool), key, "not a record's text (" + detail + ")");
 }

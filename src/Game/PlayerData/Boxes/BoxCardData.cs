@@ -27,7 +27,6 @@ public sealed class BoxCardData
     private const int Families = 4;
     private const int Qualities = 4;
     private const char RecordSeparator = '|';
-    private const string CorruptSuffix = "_corrupt";
 
     public BoxType boxType;
 
@@ -535,9 +534,6 @@ public sealed class BoxCardData
         }
     }
 
-    private void Reject(string text, string message)
-    {
-        Prefs.SetString(recorderKey + CorruptSuffix, text);
-        Log.Error(message + "; the memory starts from zeros and the stored text is kept under \"" + recorderKey + CorruptSuffix + "\"");
-    }
+    private void Reject(string text, string message) =>
+        PlayerSaveTool.KeepTextAside(nameof(BoxCardData), recorderKey, text, message + "; the memory starts from zeros");
 }

@@ -33,7 +33,6 @@ public sealed class BoxItemDataManage : DataManagerBase<BoxItemDataManage>
     public const int SuperPile = 1;
 
     private const string NoSuchPile = "不存在该类型宝箱！";
-    private const string CorruptSuffix = "_corrupt";
     private const int TenTake = 10;
     private const int BossBoxLead = 5;
 
@@ -94,11 +93,19 @@ public sealed class BoxItemDataManage : DataManagerBase<BoxItemDataManage>
     public void InitBox(int type)
     {
         var key = PileKey(type);
+        if (Prefs.HasKey(key) && !PlayerSaveTool.HoldsText(key))
+        {
+            // A number where the text of boxes belongs would read as no boxes and be saved over.
+            PlayerSaveTool.KeepAside(nameof(BoxItemDataManage), key, "not the text of boxes; the pile starts empty");
+            Prefs.SetString(key, string.Empty);
+            boxDataDic[type] = new List<List<BoxPageData>>();
+            return;
+        }
+
         var text = Prefs.GetString(key);
         if (!BoxText.TryParse(text, out var pile))
         {
-            Prefs.SetString(key + CorruptSuffix, text);
-            Log.Error("BoxItemDataManage: the stored boxes \"" + key + "\" do not read (\"" + text + "\"); the pile starts empty and the text is kept under \"" + key + CorruptSuffix + "\"");
+            PlayerSaveTool.KeepTextAside(nameof(BoxItemDataManage), key, text, "boxes that do not read; the pile starts empty", "the stored boxes");
         }
 
         boxDataDic[type] = pile;
@@ -304,8 +311,7 @@ public sealed class BoxItemDataManage : DataManagerBase<BoxItemDataManage>
             return boxes;
         }
 
-        Prefs.SetString(key + CorruptSuffix, text);
-        Log.Error("BoxItemDataManage: the boss box \"" + key + "\" does not read (\"" + text + "\"); treated as not built, the text is kept under \"" + key + CorruptSuffix + "\"");
+        PlayerSaveTool.KeepTextAside(nameof(BoxItemDataManage), key, text, "a boss box that does not read; treated as not built", "the boss box");
         return boxes;
     }
 

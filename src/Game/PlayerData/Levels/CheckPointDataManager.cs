@@ -24,8 +24,6 @@ namespace Garden.Game.PlayerData.Levels;
 /// </summary>
 public sealed class CheckPointDataManager : DataManagerBase<CheckPointDataManager>
 {
-    private const string CorruptSuffix = "_corrupt";
-
     /// <summary>Levels per endless chapter, and per replayed endless group.</summary>
     private const int EndlessChapterLength = 100;
     private const int BatchGroupLength = 10;
@@ -60,9 +58,8 @@ public sealed class CheckPointDataManager : DataManagerBase<CheckPointDataManage
     {
         checkPointDatas = XmlParser.ParseXmlData<CheckPointData>();
         CheckBossPointDatas = XmlParser.ParseXmlData<CheckBossPointData>();
-        CurLevel = curLevelRecorder = ReadLevel(RecorderKey.CHECKPOINT_CUR_KEY);
+        LoadNormalLevels();
         Log.Info("curLevelRecorder==" + curLevelRecorder.ToString(CultureInfo.InvariantCulture));
-        PassLevel = ReadLevel(RecorderKey.CHECKPOINT_PASS_KEY);
     }
 
     /// <summary>Highest level reached in the current level type.</summary>
@@ -203,8 +200,7 @@ public sealed class CheckPointDataManager : DataManagerBase<CheckPointDataManage
             default:
                 // The pass level is the player's level: reload it too, or coming back from a side
                 // mode would save that mode's pass level over it at the next step back.
-                CurLevel = curLevelRecorder = ReadLevel(RecorderKey.CHECKPOINT_CUR_KEY);
-                PassLevel = ReadLevel(RecorderKey.CHECKPOINT_PASS_KEY);
+                LoadNormalLevels();
                 return SceneOf(GetChapter(LEVEL_TYPE.Normal, CurLevel), Constant.SCENE_NAME[0]);
         }
     }
@@ -681,6 +677,41 @@ public sealed class CheckPointDataManager : DataManagerBase<CheckPointDataManage
     }
 
     /// <summary>
+    /// The normal level and the pass level from the store. The level played is never above the pass
+    /// level (a victory raises both, a defeat lowers both), so a saved level that is damaged (unreadable,
+    /// not above 0) or above a readable pass level is repaired from the pass level, with a line: read
+    /// as 1 it would send a player whose pass level ends a block of five to the boss again and again,
+    /// since a boss win moves on only from a multiple of five.
+    /// </summary>
+    private void LoadNormalLevels()
+    {
+        var curKey = RecorderKey.CHECKPOINT_CUR_KEY;
+        var passKey = RecorderKey.CHECKPOINT_PASS_KEY;
+        var passKnown = PlayerSaveTool.HoldsInt(passKey) && Prefs.GetInt(passKey) >= 1;
+        PassLevel = ReadLevel(passKey);
+        var damaged = Prefs.Store.IsUnreadable(curKey) || (Prefs.HasKey(curKey) && !(PlayerSaveTool.HoldsInt(curKey) && Prefs.GetInt(curKey) >= 1));
+        if (!passKnown || !(damaged || (Prefs.HasKey(curKey) && Prefs.GetInt(curKey) > PassLevel)))
+        {
+            CurLevel = curLevelRecorder = ReadLevel(curKey);
+            return;
+        }
+
+        var problem = "no level up to the pass level " + PassLevel.ToString(CultureInfo.InvariantCulture) + "; the level is repaired to it";
+        if (Prefs.HasKey(curKey))
+        {
+            PlayerSaveTool.KeepAside(nameof(CheckPointDataManager), curKey, problem);
+        }
+        else
+        {
+            // The store has already kept the unreadable row aside.
+            Log.Error("CheckPointDataManager: saved level \"" + curKey + "\" cannot be read; " + problem);
+        }
+
+        CurLevel = curLevelRecorder = PassLevel;
+        Prefs.SetInt(curKey, PassLevel);
+    }
+
+    /// <summary>
     /// A saved level: 1 when absent. A value that is not a whole number of at least 1 is kept under
     /// the key + "_corrupt" with an error line and read as 1, so a damaged save never stops the game.
     /// </summary>
@@ -700,8 +731,7 @@ public sealed class CheckPointDataManager : DataManagerBase<CheckPointDataManage
         var text = level != int.MinValue
             ? level.ToString(CultureInfo.InvariantCulture)
             : Prefs.GetString(key, Prefs.GetFloat(key, float.NaN).ToString(CultureInfo.InvariantCulture));
-        Prefs.SetString(key + CorruptSuffix, text);
-        Log.Error("CheckPointDataManager: saved level \"" + key + "\" holds \"" + text + "\", which is no level; reading 1 and keeping the text under \"" + key + CorruptSuffix + "\"");
+        PlayerSaveTool.KeepTextAside(nameof(CheckPointDataManager), key, text, "which is no level; reading 1", "saved level");
         return 1;
     }
 }

@@ -68,6 +68,17 @@ public sealed class StoreData : ItemDataBase
     {
         currencyData = priceType is CurrencyType.ADS or CurrencyType.Money ? null : CurrencyDataManage.Instance.GetData(priceType);
         saveData = PlayerSaveTool.LoadData<StoreSaveData>(RecorderKey.STORE_DATA_KEY, id);
+        if (saveData.buyCount < 0)
+        {
+            // No purchase counts below 0, and a row that did would sell more than its daily limit.
+            PlayerSaveTool.KeepAside(
+                nameof(StoreData),
+                RecorderKey.STORE_DATA_KEY + id.ToString(CultureInfo.InvariantCulture),
+                "a purchase count of " + saveData.buyCount.ToString(CultureInfo.InvariantCulture) + "; it reads as 0");
+            saveData.buyCount = 0;
+            Save();
+        }
+
         if (!DateStamp.TryParse(saveData.lastBuyTime, out _))
         {
             // The count is still good; only the wait after the last watch is lost, and a lost wait

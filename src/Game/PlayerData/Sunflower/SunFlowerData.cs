@@ -1,3 +1,4 @@
+using System.Globalization;
 using Garden.Engine.Assets;
 using Garden.Engine.Core;
 using Garden.Engine.Maths;
@@ -7,7 +8,6 @@ using Garden.Game.Foundation.Services;
 using Garden.Game.Foundation.Tables;
 using Garden.Game.PlayerData.Boxes;
 using Garden.Game.PlayerData.ShopRows;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.PlayerData.Sunflower;
 
@@ -20,8 +20,6 @@ public sealed class SunFlowerData : Singleton<SunFlowerData>
 {
     /// <summary>"RECHARGE_BUY" before any real-money purchase.</summary>
     public const string NotBoughtYet = "false";
-
-    private const string CorruptSuffix = "_corrupt";
 
     private static bool resetRegistered;
 
@@ -119,9 +117,8 @@ public sealed class SunFlowerData : Singleton<SunFlowerData>
         {
             // Read as no claim yet. Only the date is replaced: the days claimed and the purchase flag
             // are the player's and stay as they are.
-            Prefs.SetString(RecorderKey.RECHARGE_DAY + CorruptSuffix, stored);
+            PlayerSaveTool.KeepTextAside(nameof(SunFlowerData), RecorderKey.RECHARGE_DAY, stored, "not a date; read as no claim yet");
             Prefs.SetString(RecorderKey.RECHARGE_DAY, DateStamp.ToText(DateTime.MinValue));
-            Log.Error("SunFlowerData: \"" + RecorderKey.RECHARGE_DAY + "\" holds \"" + stored + "\", not a date; read as no claim yet (kept under \"" + RecorderKey.RECHARGE_DAY + CorruptSuffix + "\")");
         }
     }
 
@@ -147,7 +144,39 @@ public sealed class SunFlowerData : Singleton<SunFlowerData>
             Prefs.SetInt(RecorderKey.SunFlowerKey, 1);
         }
 
+        CheckSunFlowerLevel();
         ListController();
+    }
+
+    /// <summary>
+    /// A stored sunflower level outside the table (below its first level, past its top, or not a whole
+    /// number) has no row, and the sunflower would make no sun for good: it is kept aside and read as
+    /// the nearest level of the table (the first one for a value that is no number).
+    /// </summary>
+    private void CheckSunFlowerLevel()
+    {
+        if (SunFlowerList.Count == 0)
+        {
+            return;
+        }
+
+        var (low, high) = (int.MaxValue, int.MinValue);
+        foreach (var row in SunFlowerList)
+        {
+            (low, high) = (Math.Min(low, row.level), Math.Max(high, row.level));
+        }
+
+        var key = RecorderKey.SunFlowerKey;
+        var isInt = PlayerSaveTool.HoldsInt(key);
+        var level = Prefs.GetInt(key, low);
+        if (isInt && low <= level && level <= high)
+        {
+            return;
+        }
+
+        var sane = isInt ? Math.Clamp(level, low, high) : low;
+        PlayerSaveTool.KeepAside(nameof(SunFlowerData), key, "no sunflower level of the table; it reads as " + sane.ToString(CultureInfo.InvariantCulture));
+        Prefs.SetInt(key, sane);
     }
 
     [Template(nameof(SunFlowerData))]

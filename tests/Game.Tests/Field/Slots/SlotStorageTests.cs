@@ -53,6 +53,36 @@ public sealed class SlotStorageTests : IDisposable
         Assert.True(world.Log.Contains("Platform30"));
     }
 
+    [Theory]
+    [InlineData("float", true)]
+    [InlineData("text", true)]
+    [InlineData("half", false)]
+    public void ASlotKeyHoldingNoIntegerIsKeptAsideAndAWholeNumberInItStillNamesThePlant(string kind, bool restored)
+    {
+        SlotField.OwnAll();
+        var value = ((int)TOWER_TYPE.Fire_SpitFire << 16) | 7;
+        switch (kind)
+        {
+            case "float":
+                Prefs.SetFloat("Platform26", value);
+                break;
+            case "text":
+                Prefs.SetString("Platform26", value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                break;
+            default:
+                Prefs.SetFloat("Platform26", value + 0.5f);
+                break;
+        }
+
+        var field = new SlotField(world);
+        field.Field.InitPlatformMgr();
+
+        Assert.Equal(restored ? (TOWER_TYPE?)TOWER_TYPE.Fire_SpitFire : null, field.Slot(26).RelativeTower?.tType);
+        Assert.Equal(restored ? value : 0, Prefs.GetInt("Platform26", -1));
+        Assert.True(Prefs.HasKey("Platform26_corrupt"));
+        Assert.True(world.Log.Contains("\"Platform26\""));
+    }
+
     [Fact]
     public void TheFieldIsExactlyAsItWasAfterARestart()
     {

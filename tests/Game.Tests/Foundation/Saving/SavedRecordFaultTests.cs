@@ -1,6 +1,10 @@
 using Garden.Engine.Core;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.Foundation.Saving;
+using Garden.Game.PlayerData.Boxes;
+using Garden.Game.PlayerData.Levels;
+using Garden.Game.PlayerData.ShopRows;
+using Garden.Game.PlayerData.Sunflower;
 using Microsoft.Data.Sqlite;
 
 namespace Garden.Game.Tests.Foundation.Saving;
@@ -93,6 +97,70 @@ public sealed class SavedRecordFaultTests : IDisposable
         Assert.Equal(0, CurrencyDataManage.Instance.GetCount(CurrencyType.Coin));
         Assert.Equal(40, CurrencyDataManage.Instance.GetCount(CurrencyType.Diamond));
         Assert.True(_world.Log.Contains(GoldKey));
+        Assert.Equal(stored, _world.Store.GetString(GoldKey + "_corrupt"));
+        Assert.Equal(0, PlayerSaveTool.LoadStringData<CurrencySaveData>(GoldKey).count);
+    }
+
+    [Fact]
+    public void ANegativeCoinEscrowIsKeptAsideAndTheNextSaleIsPaidInFull()
+    {
+        _world.Store.SetInt(RecorderKey.STORE_COIN_NUM, -1000);
+        var refund = DataManager.Instance!.GetBuyTowerGold() / 2;
+
+        DataManager.Instance!.SellTower();
+
+        Assert.Equal(refund, _world.Store.GetInt(RecorderKey.STORE_COIN_NUM));
+        Assert.Equal(-1000, _world.Store.GetInt(RecorderKey.STORE_COIN_NUM + "_corrupt"));
+        Assert.True(_world.Log.Contains("\"" + RecorderKey.STORE_COIN_NUM + "\""));
+    }
+
+    [Theory]
+    [InlineData(-5, 1)]
+    [InlineData(0, 1)]
+    [InlineData(40, 9)]
+    public void ASunflowerLevelOutsideTheTableIsKeptAsideAndReadAsTheNearestLevel(int stored, int sane)
+    {
+        _world.Store.SetInt(RecorderKey.SunFlowerKey, stored);
+
+        var tables = SunFlowerData.Instance!;
+
+        Assert.Equal(sane, _world.Store.GetInt(RecorderKey.SunFlowerKey));
+        Assert.Equal(sane, tables.GetSunFlowerLevel());
+        Assert.True(tables.GetNowSunflowerHaveCount() > 0);
+        Assert.Equal(stored, _world.Store.GetInt(RecorderKey.SunFlowerKey + "_corrupt"));
+        Assert.True(_world.Log.Contains("\"" + RecorderKey.SunFlowerKey + "\""));
+    }
+
+    [Fact]
+    public void ANegativeShopBuyCountIsKeptAsideAndReadAsZero()
+    {
+        var id = StoreDataManage.Instance.storeDatas[0].id;
+        var key = RecorderKey.STORE_DATA_KEY + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var stored = "{\"buyCount\":-1,\"lastBuyTime\":\"" + DateStamp.ToText(DateTime.MinValue) + "\",\"isChoice\":false}";
+        _world.Dispose();
+        _world = new World();
+        _world.Store.SetString(key, stored);
+
+        var row = StoreDataManage.Instance.storeDatas.First(r => r.id == id);
+
+        Assert.Equal(0, row.saveData.buyCount);
+        Assert.Equal(0, PlayerSaveTool.LoadStringData<StoreSaveData>(key).buyCount);
+        Assert.Equal(stored, _world.Store.GetString(key + "_corrupt"));
+        Assert.True(_world.Log.Contains("\"" + key + "\""));
+    }
+
+    [Fact]
+    public void ANumberInTheBoxListIsKeptAsideAndThePileStartsEmpty()
+    {
+        var key = RecorderKey.BOX_ITEM_KEY + "0";
+        _world.Store.SetInt(key, 5);
+
+        var boxes = BoxItemDataManage.Instance;
+
+        Assert.Empty(boxes.boxDataDic[BoxItemDataManage.NormalPile]);
+        Assert.Equal(5, _world.Store.GetInt(key + "_corrupt"));
+        Assert.Equal(string.Empty, _world.Store.GetString(key, "absent"));
+        Assert.True(_world.Log.Contains("\"" + key + "\""));
     }
 
     [Fact]
@@ -142,6 +210,25 @@ public sealed class SavedRecordFaultTests : IDisposable
         _world = new World(new WorldOptions { StorePath = path });
         Assert.Equal(16, CurrencyDataManage.Instance.GetCount(CurrencyType.Coin));
         Assert.True(_world.Log.Contains("first-run flag"));
+    }
+
+    [Fact]
+    public void ASavedLevelRowTheFileCannotReadIsRepairedFromThePassLevel()
+    {
+        var path = Path.Combine(_folder, "prefs.db");
+        _world.Dispose();
+        _world = new World(new WorldOptions { StorePath = path });
+        _world.Store.SetInt(RecorderKey.CHECKPOINT_CUR_KEY, 20);
+        _world.Store.SetInt(RecorderKey.CHECKPOINT_PASS_KEY, 20);
+        _world.Dispose();
+        RunSql(path, "UPDATE prefs SET type = 9 WHERE key = '" + RecorderKey.CHECKPOINT_CUR_KEY + "';");
+
+        _world = new World(new WorldOptions { StorePath = path });
+
+        Assert.Equal(20, CheckPointDataManager.Instance.CurLevel);
+        Assert.Equal(20, _world.Store.GetInt(RecorderKey.CHECKPOINT_CUR_KEY));
+        Assert.True(_world.Store.HasKey(RecorderKey.CHECKPOINT_CUR_KEY + "_corrupt"));
+        Assert.Contains(_world.Log.Entries, e => e.Message.StartsWith("CheckPointDataManager", StringComparison.Ordinal) && e.Message.Contains(RecorderKey.CHECKPOINT_CUR_KEY, StringComparison.Ordinal));
     }
 
     private static void RunSql(string path, string sql)

@@ -343,6 +343,45 @@ public sealed class CheckPointDataManagerTests : IDisposable
         Assert.True(world.Log.Contains("saved level \"CHECKPOINT_CUR_KEY\""));
     }
 
+    // A level that is damaged, or above the pass level, would be played as 1 (or as is): with a pass
+    // level that ends a block of five the boss path is taken, and a boss win moves on only from a
+    // multiple of five, so the player would win the boss again and again.
+    [Theory]
+    [InlineData("text", "abc", 10)]
+    [InlineData("int", "0", 10)]
+    [InlineData("int", "-3", 15)]
+    [InlineData("float", "2.5", 10)]
+    [InlineData("int", "2000000", 37)]
+    public void ADamagedSavedLevelIsRepairedFromThePassLevelKeptAsideAndLogged(string kind, string stored, int pass)
+    {
+        switch (kind)
+        {
+            case "text":
+                Prefs.SetString("CHECKPOINT_CUR_KEY", stored);
+                break;
+            case "float":
+                Prefs.SetFloat("CHECKPOINT_CUR_KEY", float.Parse(stored, System.Globalization.CultureInfo.InvariantCulture));
+                break;
+            default:
+                Prefs.SetInt("CHECKPOINT_CUR_KEY", int.Parse(stored, System.Globalization.CultureInfo.InvariantCulture));
+                break;
+        }
+
+        Prefs.SetInt("CHECKPOINT_PASS_KEY", pass);
+
+        var levels = Levels;
+
+        Assert.Equal((pass, pass), (levels.CurLevel, levels.PassLevel));
+        Assert.Equal(pass, Prefs.GetInt("CHECKPOINT_CUR_KEY"));
+        Assert.True(Prefs.HasKey("CHECKPOINT_CUR_KEY_corrupt"));
+        Assert.True(world.Log.Contains("\"CHECKPOINT_CUR_KEY\""));
+        levels.GetCurChapterStr();
+        Assert.Equal(pass, levels.CurLevel);
+
+        levels.LevelUp();
+        Assert.Equal((pass + 1, pass + 1), (Prefs.GetInt("CHECKPOINT_CUR_KEY"), Prefs.GetInt("CHECKPOINT_PASS_KEY")));
+    }
+
     [Fact]
     public void TheNextChapterTestIgnoresTheFirstNineLevelsAndSideModes()
     {

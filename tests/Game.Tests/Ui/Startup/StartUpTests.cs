@@ -16,6 +16,7 @@ using Garden.Game.Foundation.Currencies;
 using Garden.Game.Foundation.Saving;
 using Garden.Game.Foundation.Services;
 using Garden.Game.MainScreen;
+using Garden.Game.PlayerData.Boosts;
 using Garden.Game.PlayerData.Levels;
 using Garden.Game.PlayerData.SignIn;
 using Garden.Game.PlayerData.ToolCards;
@@ -72,6 +73,29 @@ public sealed class StartUpTests : IDisposable
         Assert.NotNull(world.Scenes.GetSceneByName(CheckPointDataManager.Instance.GetCurChapterStr()));
         Assert.NotNull(BattleScene.Instance!.scenePaths);
         Assert.True(SceneManager.Exists(GameScenes.EmptyScene));
+    }
+
+    [Fact]
+    public void ARunningDoubleDamageBoostLetsTheLevelStartAndRun()
+    {
+        TimeItemManage.Instance.GetData((int)TimeItemType.Damage)!.GetReward(3600);
+
+        Boot();
+        UIManager.Instance!.GetPage<OfflineRewardPop>()!.ClaimClick();
+
+        // The speed lines are decoration: they take no page slot, no pause and no tick.
+        var lines = UIManager.Instance!.GetPage<SuDuXian>()!;
+        Assert.NotSame(lines, UIManager.Instance!.currentPage);
+        Assert.False(UIManager.Instance!.IsContainShowPage(nameof(SuDuXian)));
+        Assert.False(lines.SceneObject.ActiveSelf);
+        Assert.True(FightingManager.Instance!.isStarting);
+        Assert.NotEqual(0f, Time.TimeScale);
+        Assert.False(BattleScene.Instance!.IsPaused);
+
+        var scale = Time.TimeScale;
+        UIManager.Instance!.ClosePage<SuDuXian>();
+        Assert.Equal(scale, Time.TimeScale);
+        Assert.False(BattleScene.Instance!.IsPaused);
     }
 
     [Fact]
