@@ -218,7 +218,13 @@ public partial class MainPage : IPointerClickHandler
         OpenOfflineReward();
     }
 
-    private static void OpenOfflineReward() => UIManager.Instance?.ShowPage<OfflineRewardPop>();
+    private static void OpenOfflineReward()
+    {
+        var pop = UIManager.Instance?.ShowPage<OfflineRewardPop>();
+        var flow = FightingManager.Instance;
+        pop?.SetGoldNum(flow?.offlineGlodNum ?? 0);
+        pop?.SetDiamondNum(flow?.offlineDiamond ?? 0);
+    }
 
     public void DoubleAccelerationClick()
     {

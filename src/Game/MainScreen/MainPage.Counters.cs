@@ -1,8 +1,6 @@
 using System.Globalization;
 using Garden.Engine.Core;
-using Garden.Engine.Maths;
 using Garden.Engine.Store;
-using Garden.Engine.Tweening;
 using Garden.Engine.Widgets;
 using Garden.Game.Battle.Flow;
 using Garden.Game.Field.Manager;
@@ -353,16 +351,6 @@ public partial class MainPage
         }
 
         return any;
-    }
-
-    /// <summary>The gold counter pulses as a coin lands.</summary>
-    public void GoldUP()
-    {
-        if (GoldGameobject != null)
-        {
-            World.Tweens.KillAll(GoldGameobject.Transform, true);
-            GoldGameobject.Transform.PunchScale(new Vector3(0.2f, 0.2f, 0f), 0.2f).SetUpdate(true);
-        }
     }
 
     /// <summary>The sign-in red point.</summary>

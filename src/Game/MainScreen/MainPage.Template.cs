@@ -45,6 +45,7 @@ public partial class MainPage
         page.skill1 = SkillManager.BuildButton(skills, 0, page);
         page.skill2 = SkillManager.BuildButton(skills, 1, page);
         page.skill3 = SkillManager.BuildButton(skills, 2, page);
+        BuildFlightAnchors(page, root);
         return root;
     }
 
@@ -125,5 +126,29 @@ public partial class MainPage
         page.skillEffect = PageTemplate.Child(root, "SkillEffect", false);
         page.freezeEffect = PageTemplate.Child(root, "FreezeEffect", false);
         page.freezeEffect.AddComponent<ParticleSystem>();
+    }
+
+    private static void BuildFlightAnchors(MainPage page, SceneObject root)
+    {
+        page.demPosition = PageTemplate.Child(root, "DemPosition");
+        page.firstSunPos = PageTemplate.Child(root, "FirstSunPos");
+        page.r2 = PageTemplate.Child(root, "SunWaypoint");
+        page.Sunimage = PageTemplate.Child(page.sunShine!, "SunImage");
+        page.Sunimg = PageTemplate.Child(page.Sunimage, "SunImg");
+        page.Sunimg.AddComponent<Image>();
+        page.boxPackageTf = PageTemplate.Child(root, "BoxPackage");
+        page.boxPos = PageTemplate.Child(page.boxPackageTf, "BoxPos");
+        page.BoxItem = PageTemplate.Child(root, "BoxItem", false);
+        page.BoxItem.AddComponent<Image>();
+        page.BossBoxItem = PageTemplate.Child(root, "BossBoxItem", false);
+        page.BossBoxItem.AddComponent<Image>();
+        page.superBoxItem = PageTemplate.Child(root, "SuperBoxItem", false);
+        page.superBoxItem.AddComponent<Image>();
+        page.rechargeBtn = PageTemplate.Button(root, "RechargeBtn", page.OpenRechargeClick).SceneObject;
+        page.dailyBtn = PageTemplate.Child(root, "DailyBtn", false);
+        page.dailyBtn.AddComponent<Image>();
+        page.buffBtn = PageTemplate.Button(root, "BuffBtn", page.OpenBuffPop).SceneObject;
+        page.buffBtn.SetActive(false);
+        page.closeBuffText = PageTemplate.Child(page.buffBtn, "Time").AddComponent<Text>();
     }
 }
