@@ -6,7 +6,6 @@ using Garden.Engine.Rendering;
 using Garden.Engine.Routines;
 using Garden.Engine.Scenes;
 using Garden.Engine.Store;
-using Garden.Engine.Tweening;
 using Garden.Engine.Widgets;
 using Garden.Game.Battle.Flow;
 using Garden.Game.Battle.Scenes;
@@ -157,14 +156,8 @@ public partial class MainPage : IPointerClickHandler
             GuideController.CheckCondition();
         }
 
-        RefreshMergeGuide(false);
-    }
-
-    /// <summary>Shakes the auto-merge button: the field is full.</summary>
-    public void AutoMergeBtnAnim()
-    {
-        autoMergeShakes++;
-        autoMergeBtn?.Transform.ShakeScale(0.5f, 0.2f).SetUpdate(true);
+        ReSetBuyGuideTime();
+        pos0 = field.GetMergeTowerPos();
     }
 
     /// <summary>Casts the selected battle skill.</summary>

@@ -46,6 +46,8 @@ public partial class MainPage
         page.skill2 = SkillManager.BuildButton(skills, 1, page);
         page.skill3 = SkillManager.BuildButton(skills, 2, page);
         BuildFlightAnchors(page, root);
+        BuildBoostButtons(page, root);
+        BuildHints(page, root);
         return root;
     }
 
@@ -150,5 +152,18 @@ public partial class MainPage
         page.buffBtn = PageTemplate.Button(root, "BuffBtn", page.OpenBuffPop).SceneObject;
         page.buffBtn.SetActive(false);
         page.closeBuffText = PageTemplate.Child(page.buffBtn, "Time").AddComponent<Text>();
+    }
+
+    private static void BuildHints(MainPage page, SceneObject root)
+    {
+        page.clickFinger = PageTemplate.Child(root, "ClickFinger", false);
+        page.moveFinger = PageTemplate.Child(root, "MoveFinger", false);
+        page.arrow = PageTemplate.Child(root, "Arrow", false);
+        page.arrow.AddComponent<Image>();
+        page.FirstCharge_Parent = PageTemplate.Child(root, "FirstChargeParent");
+        page.FirstCharge_Parent_Disable = PageTemplate.Child(root, "FirstChargeParentDisable");
+        page.FirstCharge = PageTemplate.Button(page.FirstCharge_Parent, "FirstCharge", page.OpenRechargeClick).SceneObject;
+        page.storeGuide = PageTemplate.Child(root, "StoreGuide", false);
+        page.boxImage = page.storeGuide.AddComponent<Image>();
     }
 }

@@ -62,11 +62,6 @@ public partial class MainPage : BaseUIForm
 
     static MainPage() => Statics.Register("MainPage.SanriTexiao", static () => SanriTexiao = true);
 
-    /// <summary>Re-evaluates the shop badge; the badge itself comes with the main screen.</summary>
-    public void ShowStoreGuide()
-    {
-    }
-
     /// <summary>Opens the capsule machine.</summary>
     public void OpenNiuDanPop() => UIManager.Instance?.ShowPage<NiuDanPop>();
 
