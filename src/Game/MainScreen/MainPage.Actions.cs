@@ -21,7 +21,6 @@ using Garden.Game.Foundation.Saving;
 using Garden.Game.Garden;
 using Garden.Game.Gateway;
 using Garden.Game.PlayerData.Achievements;
-using Garden.Game.PlayerData.Boosts;
 using Garden.Game.PlayerData.Levels;
 using Garden.Game.PlayerData.SignIn;
 using Garden.Game.PlayerData.Skills;
@@ -91,27 +90,6 @@ public partial class MainPage : IPointerClickHandler
     /// <summary>How often the buy found no free slot; the auto-merge button shakes each time.</summary>
     [NotCopied]
     public int autoMergeShakes;
-
-    public override void DOInit()
-    {
-        levelBarControl?.Init();
-        if (FightingManager.Instance is { Leveltype: LEVEL_TYPE.Activity_Boss3 })
-        {
-            autoMergeBtn?.SetActive(false);
-            Buttons?.SetActive(false);
-            closebutton?.SetActive(true);
-            return;
-        }
-
-        var merge = TimeItemManage.Instance.GetData((int)TimeItemType.AutoMerge);
-        if (merge != null && merge.coolTime != 0)
-        {
-            PlatformMgr.Instance?.AutoMerge1(merge.coolTime);
-        }
-
-        SetText();
-        RefreshMergeGuide(false);
-    }
 
     protected override void Start()
     {

@@ -48,6 +48,7 @@ public partial class MainPage
         BuildFlightAnchors(page, root);
         BuildBoostButtons(page, root);
         BuildHints(page, root);
+        BuildNavigation(page, root);
         return root;
     }
 
@@ -165,5 +166,39 @@ public partial class MainPage
         page.FirstCharge = PageTemplate.Button(page.FirstCharge_Parent, "FirstCharge", page.OpenRechargeClick).SceneObject;
         page.storeGuide = PageTemplate.Child(root, "StoreGuide", false);
         page.boxImage = page.storeGuide.AddComponent<Image>();
+    }
+
+    private static void BuildNavigation(MainPage page, SceneObject root)
+    {
+        Action?[] clicks = [page.TowerClick, null, null, null, page.StoreClick, page.OpenSeedPop, page.GoGardenPopClick, page.OpenNiuDanPop, page.OpenRankListPop];
+        for (var i = 0; i < clicks.Length; i++)
+        {
+            if (clicks[i] is { } click)
+            {
+                page.btnList[i]!.button!.OnClick.AddListener(click);
+            }
+        }
+
+        page.TowerBtn = page.btnList[0]!.SceneObject;
+        page.towerBtnTxt = PageTemplate.Label(page.TowerBtn, "Text");
+        page.StoreBtn = page.btnList[4]!.SceneObject;
+        page.shopBtnParent = PageTemplate.Child(page.StoreBtn, "TextParent");
+        page.shopBtnTxt = PageTemplate.Label(page.shopBtnParent, "Text");
+        page.GardenBtn = page.btnList[5]!.SceneObject;
+        page.DaryAwardText = PageTemplate.Label(page.btnList[6]!.SceneObject, "Text");
+        page.GardenEffect = PageTemplate.Child(page.btnList[6]!.SceneObject, "GardenEffect", false);
+        page.GardenEffect.AddComponent<ParticleSystem>();
+        page.UpgradeBtn = PageTemplate.Button(root, "UpgradeBtn", page.TurretupgradeClick).SceneObject;
+        page.UpgradeBtn.SetActive(false);
+        var map = PageTemplate.Button(root, "MapBtn", page.MapClick);
+        page.mapBtnTxt = PageTemplate.Label(map.SceneObject, "Text");
+        var technology = PageTemplate.Button(root, "TechnologyBtn", page.TechnolgyClick);
+        page.technologyBtnTxt = PageTemplate.Label(technology.SceneObject, "Text");
+        page.optionBtnTxt = PageTemplate.Label(PageTemplate.Button(root, "OptionBtn", page.GoGardenPopClick).SceneObject, "Text");
+        page.autoMergeTimeBtnTxt = PageTemplate.Label(page.autoMergeBtn!, "Title");
+        PageTemplate.Button(root, "SunBtn", page.SunClick);
+        PageTemplate.Button(root, "RightUpSunBtn", page.RightUpSunClick);
+        PageTemplate.Button(root, "DailyTaskBtn", page.DailyTaskClick);
+        PageTemplate.Button(root, "GiftBagBtn", page.GiftBagClick);
     }
 }

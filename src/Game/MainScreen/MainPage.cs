@@ -3,6 +3,7 @@ using Garden.Engine.Widgets;
 using Garden.Game.Battle.Flow;
 using Garden.Game.Battle.Skills;
 using Garden.Game.Collection;
+using Garden.Game.Foundation.Audio;
 using Garden.Game.Shop;
 using Garden.Game.Ui;
 using Garden.Game.Ui.Localisation;
@@ -69,6 +70,7 @@ public partial class MainPage : BaseUIForm
     public void TowerClick()
     {
         Hide();
+        GameAudioManager.Instance?.PlaySound(PlantSound);
         var hub = UIManager.Instance?.ShowPage<TurretPage>();
         hub?.RefreshPage();
         hub?.StoreClick();

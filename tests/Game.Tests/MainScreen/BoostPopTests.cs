@@ -316,10 +316,13 @@ public sealed class BuffPopTests : BoostFixture
     public void TheBuffButtonsEndIsKeptOnlyWhenItLiesInThePast(int secondsFromNow, bool kept)
     {
         world.Store.SetString(RecorderKey.BUFF_BTN_TIME, DateStamp.ToText(world.Clock.Now.AddSeconds(secondsFromNow)));
+        var stored = world.Store.GetString(RecorderKey.BUFF_BTN_TIME, string.Empty);
         Ui.ShowPage<BuffPop>();
         WatchBuff(true);
 
-        Assert.Equal(kept, world.Store.HasKey(RecorderKey.BUFF_BTN_TIME));
+        // A running button is taken down; the main page's next refresh starts its record at now, hidden.
+        Assert.Equal(kept, stored == world.Store.GetString(RecorderKey.BUFF_BTN_TIME, string.Empty));
+        Assert.False(Main.buffBtn!.ActiveSelf);
     }
 
     [Theory]

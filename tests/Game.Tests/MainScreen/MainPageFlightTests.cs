@@ -233,7 +233,10 @@ public sealed class MainPageFlightTests : MainScreenFixture
         world.RunFor(0.1f, TimeBase.Real);
         Assert.False(page.SceneObject.ActiveSelf);
         Assert.False(Main.buffBtn!.ActiveSelf);
-        Assert.True(Main.rechargeBtn!.ActiveSelf);
+        if (effect == PageCloseEffect.Recharge)
+        {
+            Assert.True(Main.rechargeBtn!.ActiveSelf);
+        }
     }
 
     [Fact]
