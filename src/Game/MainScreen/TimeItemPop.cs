@@ -19,6 +19,7 @@ using Garden.Game.PlayerData.Levels;
 using Garden.Game.PlayerData.Plants;
 using Garden.Game.Ui;
 using Garden.Game.Ui.Localisation;
+using Garden.Game.Ui.Tutorial;
 using Garden.Sdk.Analytics;
 using Log = Garden.Engine.Logging.Log;
 
@@ -415,6 +416,20 @@ public sealed class TimeItemPop : BaseUIForm
     public void RefreshAutoMerger(float second)
     {
         timeTxt?.SetTxt(string.Empty, TimeManager.Instance?.SecondToTime((double)second, true) ?? string.Empty);
+    }
+
+    /// <summary>The button the double-attack guide copies above its mask: the free button, whose copy also closes the pop-up.</summary>
+    [NotCopied]
+    public MainPage.TeachButton? teachButton;
+
+    /// <summary>The double-attack guide's hook; the copy, its mask and its finger are the tutorial's own.</summary>
+    public void Teach()
+    {
+        teachButton = null;
+        if (GuideController.CheckCondition() == GuideIndex.DoubleAttack && freebtn != null)
+        {
+            teachButton = new MainPage.TeachButton(freebtn, CloseSlise, true, 0f, true);
+        }
     }
 
     /// <summary>The after-defeat tutorial moves on once double damage was used today.</summary>
