@@ -43,6 +43,10 @@ public sealed class TimeItemBtn : Behaviour
 
     private Action? timeRefreshAction;
 
+    // The seconds the label shows; an idle tick leaves the label, and allocates nothing.
+    [NotCopied]
+    private int shownSeconds = -1;
+
     private Action TimeRefreshAction => timeRefreshAction ??= TimeRefresh;
 
     protected override void Awake()
@@ -72,10 +76,17 @@ public sealed class TimeItemBtn : Behaviour
             return;
         }
 
+        var unchanged = row.coolTime == shownSeconds;
+        shownSeconds = row.coolTime;
+
         switch (timeItemType)
         {
             case TimeItemType.Damage:
-                timeTxt.SetTxt(string.Empty, row.GetCoolTimeStr());
+                if (!unchanged)
+                {
+                    timeTxt.SetTxt(string.Empty, row.GetCoolTimeStr());
+                }
+
                 if (row.GetCoolTime() <= 0)
                 {
                     if (canPlayBGM)
@@ -91,6 +102,11 @@ public sealed class TimeItemBtn : Behaviour
 
                 break;
             case TimeItemType.AutoMerge:
+                if (unchanged && oldStr.Length > 0)
+                {
+                    break;
+                }
+
                 timeTxt.SetTxt(string.Empty, row.GetCoolTimeStr1());
                 var shown = timeTxt.TransText;
                 if (row.coolTime is >= 1 and <= AutoMergeWarnSeconds && shown != oldStr)
@@ -115,7 +131,11 @@ public sealed class TimeItemBtn : Behaviour
                 oldStr = shown;
                 break;
             default:
-                timeTxt.SetTxt(string.Empty, row.GetCoolTimeStr());
+                if (!unchanged)
+                {
+                    timeTxt.SetTxt(string.Empty, row.GetCoolTimeStr());
+                }
+
                 break;
         }
     }

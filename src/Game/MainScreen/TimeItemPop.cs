@@ -120,12 +120,23 @@ public sealed class TimeItemPop : BaseUIForm
         RefreshPanel();
     }
 
+    // The label is rewritten only when its seconds changed, so an idle tick allocates nothing.
+    [NotCopied]
+    private int shownSeconds = -1;
+
+    [NotCopied]
+    private TimeItemData? shownRow;
+
     private void ShowTime()
     {
-        if (timeTxt != null && itemData != null)
+        if (timeTxt == null || itemData == null || (itemData == shownRow && itemData.coolTime == shownSeconds))
         {
-            timeTxt.SetTxt(string.Empty, itemData.GetCoolTimeStr());
+            return;
         }
+
+        shownRow = itemData;
+        shownSeconds = itemData.coolTime;
+        timeTxt.SetTxt(string.Empty, itemData.GetCoolTimeStr());
     }
 
     /// <summary>The name, the free or advertisement button by the watch count, and the minutes the next watch adds.</summary>
@@ -142,6 +153,7 @@ public sealed class TimeItemPop : BaseUIForm
         if (!Prefs.HasKey(still))
         {
             timeTxt?.SetTxt(string.Empty, TimeManager.SecondsAsFormattedStringNew(0));
+            shownSeconds = -1;
             Prefs.SetString(still, DateStamp.ToText(World.Clock.Now));
             if (id == (int)TimeItemType.Damage)
             {
@@ -415,6 +427,7 @@ public sealed class TimeItemPop : BaseUIForm
     /// <summary>The field's auto-merge reports the seconds it has left.</summary>
     public void RefreshAutoMerger(float second)
     {
+        shownSeconds = -1;
         timeTxt?.SetTxt(string.Empty, TimeManager.Instance?.SecondToTime((double)second, true) ?? string.Empty);
     }
 
