@@ -80,8 +80,13 @@ public partial class MainPage
     /// <summary>One flying sun from the world point <paramref name="pos"/> by way of <paramref name="firstTrans"/>.</summary>
     public void SunFlowerCreateSun(int sunnum, Vector3 pos, Vector3 sliderpos, Vector3 firstTrans)
     {
+        if (World.Resources.LoadTemplate(SunTemplatePath) is not { } template)
+        {
+            return;
+        }
+
         var ui = UIManager.Instance;
-        var sun = SceneObject.Instantiate(World.Resources.LoadTemplate(SunTemplatePath)!);
+        var sun = SceneObject.Instantiate(template);
         ui?.SunCountList.Add(sun);
         sun.Transform.SetParent(Transform, false);
         sun.Transform.LocalScale = new Vector3(0.4f, 0.4f, 0.4f);
@@ -189,12 +194,12 @@ public partial class MainPage
     /// <summary>A sun flies from the sun counter to a skill button.</summary>
     public void SunFlychargeSkill(SceneObject? SkillImage)
     {
-        if (SkillImage == null)
+        if (SkillImage == null || World.Resources.LoadTemplate(SkillSunTemplatePath) is not { } template)
         {
             return;
         }
 
-        var sun = SceneObject.Instantiate(World.Resources.LoadTemplate(SkillSunTemplatePath)!);
+        var sun = SceneObject.Instantiate(template);
         sun.Transform.SetParent(Transform, false);
         sun.Transform.Position = Sunimage?.Transform.Position ?? Vector3.Zero;
         sun.Transform.LocalScale = new Vector3(1f, 1f, 0f);

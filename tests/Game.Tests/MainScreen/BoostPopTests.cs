@@ -360,6 +360,28 @@ public sealed class BuffPopTests : BoostFixture
     }
 
     [Fact]
+    public void TheBuffButtonsCountdownSurvivesARestartAndComesBackAtTheSecondRefresh()
+    {
+        Main.closeBuffTime = 60f;
+        Ui.ShowPage<BuffPop>();
+        Buff.CloseClick();
+        world.RunFor(1.3f, TimeBase.Real);
+        Assert.True(Main.buffBtn!.ActiveSelf);
+        world.Quit();
+
+        world = world.Restart();
+        world.Scenes.LoadScene("YongChi_1");
+        world.RunFrames(Engine.Scenes.SceneManager.LoadFrames + 1);
+        Ui.ShowPage<MainPage>();
+        Assert.True(world.Store.HasKey(RecorderKey.BUFF_BTN_TIME));
+        Assert.False(Main.buffBtn!.ActiveSelf);
+
+        Main.Refresh();
+        Assert.True(Main.buffBtn.ActiveSelf);
+        Assert.True(Main.isbuff);
+    }
+
+    [Fact]
     public void TheBuffButtonComesBackAtTheSecondRefreshAfterARestart()
     {
         world.Store.SetString(RecorderKey.BUFF_BTN_TIME, DateStamp.ToText(world.Clock.Now.AddSeconds(40)));

@@ -207,6 +207,21 @@ public sealed class MainPageFlightTests : MainScreenFixture
     }
 
     [Fact]
+    public void ASunFliesToASkillButtonOnGameTimeAndGoes()
+    {
+        var children = Main.Transform.ChildCount;
+        Main.SunFlychargeSkill(Main.skill1!.SceneObject);
+        Assert.Equal(children + 1, Main.Transform.ChildCount);
+
+        Time.TimeScale = 0f;
+        world.RunFor(2f, TimeBase.Real);
+        Assert.Equal(children + 1, Main.Transform.ChildCount);
+        Time.TimeScale = 1f;
+        world.RunFor(1.05f);
+        Assert.Equal(children, Main.Transform.ChildCount);
+    }
+
+    [Fact]
     public void AGoldPulseAskedForDuringOneIsDropped()
     {
         Main.GoldUP();
