@@ -81,7 +81,7 @@ public sealed class StartUpTests : IDisposable
         TimeItemManage.Instance.GetData((int)TimeItemType.Damage)!.GetReward(3600);
 
         Boot();
-        UIManager.Instance!.GetPage<OfflineRewardPop>()!.ClaimClick();
+        UIManager.Instance!.GetPage<OfflineRewardPop>()!.OnceBounsClick();
 
         // The speed lines are decoration: they take no page slot, no pause and no tick.
         var lines = UIManager.Instance!.GetPage<SuDuXian>()!;
