@@ -128,10 +128,15 @@ public sealed class OfflineRewardPop : BaseUIForm
         Close();
     }
 
-    /// <summary>The plain payment; what it paid is gone from the page, the level flow and the store.</summary>
+    /// <summary>The plain payment; what it paid is gone from the page, the level flow and the store, so a second one pays and reports nothing.</summary>
     public void GainOfflineCoin()
     {
         var (gold, diamond) = Take();
+        if (gold == 0 && diamond == 0)
+        {
+            return;
+        }
+
         var data = DataManager.Instance;
         data?.CollectData((int)CurrencyType.Coin, gold);
         data?.CollectData((int)CurrencyType.Diamond, diamond);
@@ -167,6 +172,17 @@ public sealed class OfflineRewardPop : BaseUIForm
         }
 
         var (gold, diamond) = Take();
+        if (gold == 0 && diamond == 0)
+        {
+            // Paid already (the plain take, or a newer absence replaced the offer): nothing more to grant or report.
+            if (SceneObject.ActiveSelf)
+            {
+                Close();
+            }
+
+            return;
+        }
+
         LogUploader.sendGameLog("use", new LogPayload().Add("items", TripleAdsPos).Add("count", 1).Add("page", AnalyticsPage)
             .Add("object", (int)CurrencyType.Diamond).Add("ocount", gold * TripleFactor).Add("maxstage", CheckPointDataManager.Instance.CurLevel));
         var data = DataManager.Instance;

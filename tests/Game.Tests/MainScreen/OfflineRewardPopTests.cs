@@ -96,6 +96,7 @@ public sealed class OfflineRewardPopTests : LevelFlowFixture
 
         Assert.Equal((g + 100, d + 5), (Gold, Gems));
         Assert.Equal(0, world.Store.GetInt(MainPage.OfflineCoinKey, -1));
+        Assert.Single(world.Log.Entries, e => e.Message.StartsWith("发送日志: gain", StringComparison.Ordinal));
     }
 
     [Fact]
