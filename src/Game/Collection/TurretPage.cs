@@ -10,6 +10,18 @@ namespace Garden.Game.Collection;
 /// </summary>
 public sealed class TurretPage : BaseUIForm
 {
+    /// <summary>The tabs take clicks; false while a tab slides.</summary>
+    public static bool canClick = true;
+
+    /// <summary>The hub's horn plays; pages over the hub switch it off and back on.</summary>
+    public static bool playhaojiao = true;
+
+    static TurretPage() => Statics.Register("TurretPage.flags", static () =>
+    {
+        canClick = true;
+        playhaojiao = true;
+    });
+
     /// <summary>The plant tab, holding the level-up tool card.</summary>
     public TowerPage? towerPage;
 
@@ -25,6 +37,16 @@ public sealed class TurretPage : BaseUIForm
     public void StoreClick()
     {
     }
+
+    /// <summary>Switches to the sunflower tab.</summary>
+    public void SunFlowerClick() => curTab = SunFlowerTab;
+
+    /// <summary>The horn follows <see cref="playhaojiao"/>; the horn itself joins the hub with the plant collection.</summary>
+    public void PlayHaojiaoAnimator()
+    {
+    }
+
+    public const int SunFlowerTab = 2;
 
     /// <summary>Switches to the box-package tab.</summary>
     public void BoxPackagePopClick()

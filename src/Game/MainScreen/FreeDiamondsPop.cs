@@ -1,17 +1,51 @@
 using Garden.Engine.Assets;
 using Garden.Engine.Core;
+using Garden.Game.Foundation.Currencies;
+using Garden.Game.PlayerData.Levels;
+using Garden.Game.Shop;
 using Garden.Game.Ui;
+using Garden.Sdk.Analytics;
 
 namespace Garden.Game.MainScreen;
 
 /// <summary>The offer of free diamonds for a rewarded video, shown when the player lacks diamonds for a purchase.</summary>
 public sealed class FreeDiamondsPop : BaseUIForm
 {
+    public const int StoreId = 54;
+    public const int AnalyticsItems = -7;
+
+    public StoreItem? storeItem;
+
+    public override void DOInit()
+    {
+        base.DOInit();
+        storeItem?.SetCallback(Success);
+    }
+
+    public void Success()
+    {
+        if (storeItem?.storeData is not { } row)
+        {
+            return;
+        }
+
+        for (var i = 0; i < row.awardID.Length; i++)
+        {
+            var count = i < row.awardCount.Length ? RewardOffers.Id(row.awardCount[i]) : 0;
+            DataManager.Instance?.CollectData(RewardOffers.Id(row.awardID[i]), count);
+            LogUploader.sendGameLog("use", new LogPayload().Add("items", AnalyticsItems).Add("count", 1).Add("page", 0)
+                .Add("maxstage", CheckPointDataManager.Instance.CurLevel).Add("object", (int)CurrencyType.Diamond).Add("ocount", count));
+        }
+
+        storeItem.Refresh();
+        Close();
+    }
+
     [Template(UIManager.UIPageURL + nameof(FreeDiamondsPop))]
     private static SceneObject BuildTemplate()
     {
         var page = PageTemplate.Create<FreeDiamondsPop>(PageType.Popup);
-        PageTemplate.CloseButton(page);
+        page.storeItem = RewardOfferTemplate.Cell(page, StoreId);
         return page.SceneObject;
     }
 }

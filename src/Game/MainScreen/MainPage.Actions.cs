@@ -6,7 +6,6 @@ using Garden.Engine.Rendering;
 using Garden.Engine.Routines;
 using Garden.Engine.Scenes;
 using Garden.Engine.Store;
-using Garden.Engine.Tweening;
 using Garden.Engine.Widgets;
 using Garden.Game.Battle.Flow;
 using Garden.Game.Battle.Scenes;
@@ -22,7 +21,6 @@ using Garden.Game.Foundation.Saving;
 using Garden.Game.Garden;
 using Garden.Game.Gateway;
 using Garden.Game.PlayerData.Achievements;
-using Garden.Game.PlayerData.Boosts;
 using Garden.Game.PlayerData.Levels;
 using Garden.Game.PlayerData.SignIn;
 using Garden.Game.PlayerData.Skills;
@@ -93,27 +91,6 @@ public partial class MainPage : IPointerClickHandler
     [NotCopied]
     public int autoMergeShakes;
 
-    public override void DOInit()
-    {
-        levelBarControl?.Init();
-        if (FightingManager.Instance is { Leveltype: LEVEL_TYPE.Activity_Boss3 })
-        {
-            autoMergeBtn?.SetActive(false);
-            Buttons?.SetActive(false);
-            closebutton?.SetActive(true);
-            return;
-        }
-
-        var merge = TimeItemManage.Instance.GetData((int)TimeItemType.AutoMerge);
-        if (merge != null && merge.coolTime != 0)
-        {
-            PlatformMgr.Instance?.AutoMerge1(merge.coolTime);
-        }
-
-        SetText();
-        RefreshMergeGuide(false);
-    }
-
     protected override void Start()
     {
         SetBtnCanClick(true);
@@ -157,14 +134,8 @@ public partial class MainPage : IPointerClickHandler
             GuideController.CheckCondition();
         }
 
-        RefreshMergeGuide(false);
-    }
-
-    /// <summary>Shakes the auto-merge button: the field is full.</summary>
-    public void AutoMergeBtnAnim()
-    {
-        autoMergeShakes++;
-        autoMergeBtn?.Transform.ShakeScale(0.5f, 0.2f).SetUpdate(true);
+        ReSetBuyGuideTime();
+        pos0 = field.GetMergeTowerPos();
     }
 
     /// <summary>Casts the selected battle skill.</summary>
@@ -218,7 +189,13 @@ public partial class MainPage : IPointerClickHandler
         OpenOfflineReward();
     }
 
-    private static void OpenOfflineReward() => UIManager.Instance?.ShowPage<OfflineRewardPop>();
+    private static void OpenOfflineReward()
+    {
+        var pop = UIManager.Instance?.ShowPage<OfflineRewardPop>();
+        var flow = FightingManager.Instance;
+        pop?.SetGoldNum(flow?.offlineGlodNum ?? 0);
+        pop?.SetDiamondNum(flow?.offlineDiamond ?? 0);
+    }
 
     public void DoubleAccelerationClick()
     {

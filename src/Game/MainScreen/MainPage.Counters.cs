@@ -1,8 +1,6 @@
 using System.Globalization;
 using Garden.Engine.Core;
-using Garden.Engine.Maths;
 using Garden.Engine.Store;
-using Garden.Engine.Tweening;
 using Garden.Engine.Widgets;
 using Garden.Game.Battle.Flow;
 using Garden.Game.Field.Manager;
@@ -190,6 +188,8 @@ public partial class MainPage
         }
 
         ShowStoreGuide();
+        RefreshBuffTime();
+        HideRecharge();
         foreach (var skill in Skills())
         {
             skill?.TextRefresh();
@@ -197,19 +197,25 @@ public partial class MainPage
 
         skill1?.CheckLock();
         skill2?.CheckLock();
-        var flow = FightingManager.Instance;
-        var rankBoss = flow != null && flow.Leveltype == LEVEL_TYPE.Activity_Boss3;
+        if (IsRankBoss())
+        {
+            autoMergeBtn?.SetActive(false);
+            levelBarControl?.Refresh();
+            levelBarControl?.BossRefresh();
+            SkillRefresh();
+            RankBossSet();
+            base.Refresh();
+            return;
+        }
+
+        base.Refresh();
+        FullSet();
+        closebutton?.SetActive(false);
+        ShowDaily();
         levelBarControl?.Refresh();
         levelBarControl?.BossRefresh();
         SkillRefresh();
-        autoMergeBtn?.SetActive(!rankBoss && autoMergeBtn.ActiveSelf);
-        Buttons?.SetActive(!rankBoss);
-        closebutton?.SetActive(rankBoss);
-        if (!rankBoss)
-        {
-            ShowDaily();
-        }
-
+        SetText();
         if (levelTxt != null)
         {
             levelTxt.Content = PlayerDataManage.Instance.Level.ToString(CultureInfo.InvariantCulture);
@@ -226,7 +232,11 @@ public partial class MainPage
 
         RefreshSunText();
         RefreshGold();
+        UpgradeBtn?.SetActive(false);
+        shopBtnParent?.SetActive(true);
         FirstFreeAutoMerge();
+        ResumeAutoMerge();
+        VipAndMonthlyCard();
         if (UIManager.Instance?.IsStartFight() == true)
         {
             closebutton?.SetActive(false);
@@ -245,6 +255,7 @@ public partial class MainPage
             }
         }
 
+        ShowGardenRed();
         if (btnList.Count > NiuDanButton && btnList[NiuDanButton] is { } niuDan)
         {
             niuDan.SceneObject.SetActive(levels.CurLevel >= NiuDanFromLevel);
@@ -353,16 +364,6 @@ public partial class MainPage
         }
 
         return any;
-    }
-
-    /// <summary>The gold counter pulses as a coin lands.</summary>
-    public void GoldUP()
-    {
-        if (GoldGameobject != null)
-        {
-            World.Tweens.KillAll(GoldGameobject.Transform, true);
-            GoldGameobject.Transform.PunchScale(new Vector3(0.2f, 0.2f, 0f), 0.2f).SetUpdate(true);
-        }
     }
 
     /// <summary>The sign-in red point.</summary>

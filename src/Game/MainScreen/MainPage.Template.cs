@@ -45,6 +45,10 @@ public partial class MainPage
         page.skill1 = SkillManager.BuildButton(skills, 0, page);
         page.skill2 = SkillManager.BuildButton(skills, 1, page);
         page.skill3 = SkillManager.BuildButton(skills, 2, page);
+        BuildFlightAnchors(page, root);
+        BuildBoostButtons(page, root);
+        BuildHints(page, root);
+        BuildNavigation(page, root);
         return root;
     }
 
@@ -125,5 +129,76 @@ public partial class MainPage
         page.skillEffect = PageTemplate.Child(root, "SkillEffect", false);
         page.freezeEffect = PageTemplate.Child(root, "FreezeEffect", false);
         page.freezeEffect.AddComponent<ParticleSystem>();
+    }
+
+    private static void BuildFlightAnchors(MainPage page, SceneObject root)
+    {
+        page.demPosition = PageTemplate.Child(root, "DemPosition");
+        page.firstSunPos = PageTemplate.Child(root, "FirstSunPos");
+        page.r2 = PageTemplate.Child(root, "SunWaypoint");
+        page.Sunimage = PageTemplate.Child(page.sunShine!, "SunImage");
+        page.Sunimg = PageTemplate.Child(page.Sunimage, "SunImg");
+        page.Sunimg.AddComponent<Image>();
+        page.boxPackageTf = PageTemplate.Child(root, "BoxPackage");
+        page.boxPos = PageTemplate.Child(page.boxPackageTf, "BoxPos");
+        page.BoxItem = PageTemplate.Child(root, "BoxItem", false);
+        page.BoxItem.AddComponent<Image>();
+        page.BossBoxItem = PageTemplate.Child(root, "BossBoxItem", false);
+        page.BossBoxItem.AddComponent<Image>();
+        page.superBoxItem = PageTemplate.Child(root, "SuperBoxItem", false);
+        page.superBoxItem.AddComponent<Image>();
+        page.rechargeBtn = PageTemplate.Button(root, "RechargeBtn", page.OpenRechargeClick).SceneObject;
+        page.dailyBtn = PageTemplate.Child(root, "DailyBtn", false);
+        page.dailyBtn.AddComponent<Image>();
+        page.buffBtn = PageTemplate.Button(root, "BuffBtn", page.OpenBuffPop).SceneObject;
+        page.buffBtn.SetActive(false);
+        page.closeBuffText = PageTemplate.Child(page.buffBtn, "Time").AddComponent<Text>();
+    }
+
+    private static void BuildHints(MainPage page, SceneObject root)
+    {
+        page.clickFinger = PageTemplate.Child(root, "ClickFinger", false);
+        page.moveFinger = PageTemplate.Child(root, "MoveFinger", false);
+        page.arrow = PageTemplate.Child(root, "Arrow", false);
+        page.arrow.AddComponent<Image>();
+        page.FirstCharge_Parent = PageTemplate.Child(root, "FirstChargeParent");
+        page.FirstCharge_Parent_Disable = PageTemplate.Child(root, "FirstChargeParentDisable");
+        page.FirstCharge = PageTemplate.Button(page.FirstCharge_Parent, "FirstCharge", page.OpenRechargeClick).SceneObject;
+        page.storeGuide = PageTemplate.Child(root, "StoreGuide", false);
+        page.boxImage = page.storeGuide.AddComponent<Image>();
+    }
+
+    private static void BuildNavigation(MainPage page, SceneObject root)
+    {
+        Action?[] clicks = [page.TowerClick, null, null, null, page.StoreClick, page.OpenSeedPop, page.GoGardenPopClick, page.OpenNiuDanPop, page.OpenRankListPop];
+        for (var i = 0; i < clicks.Length; i++)
+        {
+            if (clicks[i] is { } click)
+            {
+                page.btnList[i]!.button!.OnClick.AddListener(click);
+            }
+        }
+
+        page.TowerBtn = page.btnList[0]!.SceneObject;
+        page.towerBtnTxt = PageTemplate.Label(page.TowerBtn, "Text");
+        page.StoreBtn = page.btnList[4]!.SceneObject;
+        page.shopBtnParent = PageTemplate.Child(page.StoreBtn, "TextParent");
+        page.shopBtnTxt = PageTemplate.Label(page.shopBtnParent, "Text");
+        page.GardenBtn = page.btnList[5]!.SceneObject;
+        page.DaryAwardText = PageTemplate.Label(page.btnList[6]!.SceneObject, "Text");
+        page.GardenEffect = PageTemplate.Child(page.btnList[6]!.SceneObject, "GardenEffect", false);
+        page.GardenEffect.AddComponent<ParticleSystem>();
+        page.UpgradeBtn = PageTemplate.Button(root, "UpgradeBtn", page.TurretupgradeClick).SceneObject;
+        page.UpgradeBtn.SetActive(false);
+        var map = PageTemplate.Button(root, "MapBtn", page.MapClick);
+        page.mapBtnTxt = PageTemplate.Label(map.SceneObject, "Text");
+        var technology = PageTemplate.Button(root, "TechnologyBtn", page.TechnolgyClick);
+        page.technologyBtnTxt = PageTemplate.Label(technology.SceneObject, "Text");
+        page.optionBtnTxt = PageTemplate.Label(PageTemplate.Button(root, "OptionBtn", page.GoGardenPopClick).SceneObject, "Text");
+        page.autoMergeTimeBtnTxt = PageTemplate.Label(page.autoMergeBtn!, "Title");
+        PageTemplate.Button(root, "SunBtn", page.SunClick);
+        PageTemplate.Button(root, "RightUpSunBtn", page.RightUpSunClick);
+        PageTemplate.Button(root, "DailyTaskBtn", page.DailyTaskClick);
+        PageTemplate.Button(root, "GiftBagBtn", page.GiftBagClick);
     }
 }

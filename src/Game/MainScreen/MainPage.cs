@@ -1,12 +1,9 @@
 using Garden.Engine.Core;
-using Garden.Engine.Maths;
 using Garden.Engine.Widgets;
 using Garden.Game.Battle.Flow;
-using Garden.Game.Battle.Scenes;
 using Garden.Game.Battle.Skills;
 using Garden.Game.Collection;
 using Garden.Game.Foundation.Audio;
-using Garden.Game.PlayerData.Boxes;
 using Garden.Game.Shop;
 using Garden.Game.Ui;
 using Garden.Game.Ui.Localisation;
@@ -33,10 +30,6 @@ public partial class MainPage : BaseUIForm
 
     /// <summary>The node under which every enemy's screen hit-point bar is made.</summary>
     public Transform? HpParent;
-
-    /// <summary>The box models dropped by enemies in this level.</summary>
-    [NotCopied]
-    public List<SceneObject> boxList = new();
 
     /// <summary>The start banner while it is shown.</summary>
     [NotCopied]
@@ -70,11 +63,6 @@ public partial class MainPage : BaseUIForm
 
     static MainPage() => Statics.Register("MainPage.SanriTexiao", static () => SanriTexiao = true);
 
-    /// <summary>Re-evaluates the shop badge; the badge itself comes with the main screen.</summary>
-    public void ShowStoreGuide()
-    {
-    }
-
     /// <summary>Opens the capsule machine.</summary>
     public void OpenNiuDanPop() => UIManager.Instance?.ShowPage<NiuDanPop>();
 
@@ -82,6 +70,7 @@ public partial class MainPage : BaseUIForm
     public void TowerClick()
     {
         Hide();
+        GameAudioManager.Instance?.PlaySound(PlantSound);
         var hub = UIManager.Instance?.ShowPage<TurretPage>();
         hub?.RefreshPage();
         hub?.StoreClick();
@@ -97,21 +86,6 @@ public partial class MainPage : BaseUIForm
         _ => nextWave,
     };
 
-    /// <summary>
-    /// Stores the box of a won level: one per enemy on the level 56 and every fiftieth level after 51
-    /// (count boxes), one otherwise.
-    /// </summary>
-    public void BoxFlyAni(int level, int count)
-    {
-        var many = level == 56 || (level % 50 == 1 && level != 1 && level != 51);
-        var boxes = many ? count : 1;
-        var store = BoxItemDataManage.Instance;
-        for (var i = 0; i < boxes; i++)
-        {
-            store.AddNormalBoxData(level);
-        }
-    }
-
     /// <summary>Refreshes the charge texts of the first two skill buttons.</summary>
     public void Zitishuaxin()
     {
@@ -120,45 +94,4 @@ public partial class MainPage : BaseUIForm
     }
 
     private SkillManager?[] Skills() => [skill1, skill2, skill3];
-
-    /// <summary>Drops a box model where an enemy died (the second model for a boss box).</summary>
-    public void DropBox(Vector3 pos, Quaternion rot, bool isBoss)
-    {
-        GameAudioManager.Instance?.PlaySound(UIEffect.ItemDrop);
-        var box = new SceneObject(isBoss ? "BossBox" : "Box");
-        box.Transform.SetParent(Transform, false);
-        box.Transform.Position = pos;
-        box.Transform.LocalRotation = rot;
-        if (!isBoss)
-        {
-            box.Transform.Position += new Vector3(0f, 0f, 0.5f);
-        }
-
-        boxList.Add(box);
-    }
-
-    /// <summary>Destroys every dropped box model.</summary>
-    public void ClearBox()
-    {
-        foreach (var box in boxList)
-        {
-            SceneObject.Destroy(box);
-        }
-
-        boxList.Clear();
-    }
-
-    /// <summary>The remaining star pickups fly to the counter and go back to the pool.</summary>
-    public void StarFly(List<SceneObject>? stars)
-    {
-        if (stars == null)
-        {
-            return;
-        }
-
-        foreach (var star in stars.ToArray())
-        {
-            BattleScene.Instance?.ReturnToPoolStar(star);
-        }
-    }
 }

@@ -30,9 +30,9 @@ public sealed class EnemyDeathTests : IDisposable
         var first = BattleWorld.Spawn(EnemyType.Normal1);
         var last = BattleWorld.Spawn(EnemyType.Normal1);
         Kill(first);
-        Assert.Empty(Main.boxList);
+        Assert.Empty(Main.boxObjs);
         Kill(last);
-        Assert.Equal(["BossBox"], Main.boxList.Select(b => b.Name));
+        Assert.Equal(["BossBox"], Main.boxObjs.Select(b => b.Name));
     }
 
     [Theory]
@@ -49,7 +49,7 @@ public sealed class EnemyDeathTests : IDisposable
             Kill(BattleWorld.Spawn(EnemyType.Normal1));
         }
 
-        Assert.Equal(boxes, Main.boxList.Count);
+        Assert.Equal(boxes, Main.boxObjs.Count);
     }
 
     [Fact]
@@ -58,22 +58,22 @@ public sealed class EnemyDeathTests : IDisposable
         BattleWorld.Levels.CurLevel = 7;
         battle.World.Random.Script(50, 9);
         Kill(BattleWorld.Spawn(EnemyType.Normal1));
-        Assert.Empty(Main.boxList);
+        Assert.Empty(Main.boxObjs);
         Kill(BattleWorld.Spawn(EnemyType.Normal1));
-        Assert.Single(Main.boxList);
+        Assert.Single(Main.boxObjs);
         Assert.True(UIManager.Instance!.isBox);
 
         // A defeat and another attempt: still pending, no second box.
         battle.World.Random.Script(0, 0, 0);
         Kill(BattleWorld.Spawn(EnemyType.Normal1));
         Kill(BattleWorld.Spawn(EnemyType.Normal1));
-        Assert.Single(Main.boxList);
+        Assert.Single(Main.boxObjs);
 
         UIManager.Instance!.isBox = false;
         BattleWorld.Levels.CurLevel = 1952;
         battle.World.Random.Script(0, 0);
         Kill(BattleWorld.Spawn(EnemyType.Normal1));
-        Assert.Single(Main.boxList);
+        Assert.Single(Main.boxObjs);
     }
 
     [Fact]

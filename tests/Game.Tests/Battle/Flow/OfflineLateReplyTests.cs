@@ -37,8 +37,8 @@ public sealed class OfflineLateReplyTests : LevelFlowFixture
         Flow.StartGame();
         var pop = Ui.GetPage<OfflineRewardPop>()!;
 
-        pop.AdsClick();
-        pop.ClaimClick();
+        pop.ADSClick();
+        pop.OnceBounsClick();
         Assert.Equal(gold + 91, Gold);
 
         Assert.Single(replies)!(true);
@@ -51,7 +51,7 @@ public sealed class OfflineLateReplyTests : LevelFlowFixture
     {
         var gold = Gold;
         Flow.StartGame();
-        Ui.GetPage<OfflineRewardPop>()!.AdsClick();
+        Ui.GetPage<OfflineRewardPop>()!.ADSClick();
         world.Background(TimeSpan.FromMinutes(121));
         world.Foreground();
 
@@ -68,14 +68,14 @@ public sealed class OfflineLateReplyTests : LevelFlowFixture
         var gold = Gold;
         Flow.StartGame();
         var pop = Ui.GetPage<OfflineRewardPop>()!;
-        pop.AdsClick();
+        pop.ADSClick();
 
         Assert.Single(replies)!(false);
         world.RunFrames(2);
 
         Assert.Equal(gold, Gold);
         Assert.True(IsShown<MessagePop>());
-        pop.ClaimClick();
+        pop.OnceBounsClick();
         Assert.Equal(gold + 91, Gold);
     }
 }

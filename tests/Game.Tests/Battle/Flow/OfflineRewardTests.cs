@@ -95,9 +95,9 @@ public sealed class OfflineRewardTests : LevelFlowFixture
         Flow.StartGame();
         var pop = Ui.GetPage<OfflineRewardPop>()!;
         Assert.True(pop.SceneObject.ActiveSelf);
-        pop.ClaimClick();
-        pop.ClaimClick();
-        pop.AdsClick();
+        pop.OnceBounsClick();
+        pop.OnceBounsClick();
+        pop.ADSClick();
 
         Assert.Equal(gold + 91, CurrencyDataManage.Instance.GetCount(CurrencyType.Coin));
         Assert.Equal(diamonds + 5, CurrencyDataManage.Instance.GetCount(CurrencyType.Diamond));
@@ -121,7 +121,7 @@ public sealed class OfflineRewardTests : LevelFlowFixture
         Assert.Equal((181, 10), (Flow.offlineGlodNum, Flow.offlineDiamond));
 
         var coins = CurrencyDataManage.Instance.GetCount(CurrencyType.Coin);
-        pop.ClaimClick();
+        pop.OnceBounsClick();
         Assert.Equal(coins, CurrencyDataManage.Instance.GetCount(CurrencyType.Coin));
 
         Assert.Equal((181, 10), Flow.TakeOfflineReward(Flow.offlineTrip));
@@ -137,7 +137,7 @@ public sealed class OfflineRewardTests : LevelFlowFixture
         world.Foreground();
         var gold = CurrencyDataManage.Instance.GetCount(CurrencyType.Coin);
         Flow.StartGame();
-        Ui.GetPage<OfflineRewardPop>()!.AdsClick();
+        Ui.GetPage<OfflineRewardPop>()!.ADSClick();
 
         Assert.Equal(gold + 273, CurrencyDataManage.Instance.GetCount(CurrencyType.Coin));
         Assert.False(IsShown<OfflineRewardPop>());

@@ -30,7 +30,7 @@ public sealed class StartQueueTests : LevelFlowFixture
         Flow.StartGame();
         Assert.Equal([nameof(MainPage), nameof(OfflineRewardPop)], Shown());
 
-        Ui.GetPage<OfflineRewardPop>()!.ClaimClick();
+        Ui.GetPage<OfflineRewardPop>()!.OnceBounsClick();
         Assert.Equal([nameof(MainPage)], Shown());
         world.RunFor(0.45f);
         Assert.False(IsShown<RechargePage>());
@@ -71,7 +71,7 @@ public sealed class StartQueueTests : LevelFlowFixture
         Prefs.SetString(RecorderKey.IS_SHOW_RECHARGE, "true");
         Prefs.SetString(RecorderKey.IS_SHOW_DAILY, "true");
         Flow.StartGame();
-        Ui.GetPage<OfflineRewardPop>()!.ClaimClick();
+        Ui.GetPage<OfflineRewardPop>()!.OnceBounsClick();
 
         world.RunFor(0.45f);
         Assert.Equal([nameof(MainPage)], Shown());

@@ -1,4 +1,5 @@
 using Garden.Engine.Core;
+using Garden.Engine.Maths;
 using Garden.Game.Battle.Flow;
 using Garden.Game.Battle.Results;
 using Garden.Game.Battle.Scenes;
@@ -23,11 +24,11 @@ public sealed class VictoryPopTests : LevelFlowFixture
     public void AnOrdinaryLevelMovesOnAtOnceAndClosesAfterThreeSecondsOfGameTime()
     {
         var boxes = StoredBoxes();
+        DropBox();
         Win(12);
 
         Assert.Equal(13, Levels.CurLevel);
         Assert.False(AdRequested(1));
-        Assert.Equal(boxes + 1, StoredBoxes());
         Assert.True(Waves.StarRecord(12)!.isCommend);
         Assert.False(Pop.bg!.SceneObject.ActiveSelf);
 
@@ -38,6 +39,7 @@ public sealed class VictoryPopTests : LevelFlowFixture
 
         world.RunFor(1f);
         Assert.True(Pop.SceneObject.ActiveSelf);
+        Assert.Equal(boxes + 1, StoredBoxes());
         world.RunFor(0.2f);
         Assert.False(Pop.SceneObject.ActiveSelf);
         Assert.False(GameSuccessPop.isShow);
@@ -110,10 +112,28 @@ public sealed class VictoryPopTests : LevelFlowFixture
     {
         var boxes = StoredBoxes();
         var enemies = Waves.levelDataDic[level].num.Sum();
+        DropBox();
         Win(level);
 
+        // The boxes are stored when the dropped box lands in the package, a second of game time later.
+        Assert.Equal(boxes, StoredBoxes());
+        world.RunFor(1.05f);
         Assert.Equal(boxes + (perEnemy ? enemies : 1), StoredBoxes());
         Assert.True(!perEnemy || enemies > 1);
+        Assert.Empty(Main.boxObjs);
+        Assert.False(Main.BoxItem!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(12)]
+    [InlineData(56)]
+    public void ALevelWonWithoutADroppedBoxStoresNone(int level)
+    {
+        var boxes = StoredBoxes();
+        Win(level);
+        world.RunFor(3.5f);
+
+        Assert.Equal(boxes, StoredBoxes());
     }
 
     [Fact]
@@ -192,6 +212,8 @@ public sealed class VictoryPopTests : LevelFlowFixture
         DataManager.Instance!.canJump = false;
         Ui.ShowPage<GameSuccessPop>();
     }
+
+    private static void DropBox() => Main.DropBox(Vector3.Zero, Quaternion.Identity, false);
 
     private bool AdRequested(int pos) => world.Log.Contains("SDKManager: advertisement " + pos + " requested");
 

@@ -44,7 +44,7 @@ public sealed class StaticResetTests
                 world.Step();
             }
 
-            UIManager.Instance!.GetPage<OfflineRewardPop>()!.ClaimClick();
+            UIManager.Instance!.GetPage<OfflineRewardPop>()!.OnceBounsClick();
             Assert.True(FightingManager.Instance!.isStarting);
             world.RunFrames(3600);
         }

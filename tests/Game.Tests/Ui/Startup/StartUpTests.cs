@@ -66,7 +66,7 @@ public sealed class StartUpTests : IDisposable
         // A first start offers the offline reward before its first level; taking it starts the level.
         var offline = UIManager.Instance!.GetPage<OfflineRewardPop>()!;
         Assert.True(offline.SceneObject.ActiveSelf);
-        offline.ClaimClick();
+        offline.OnceBounsClick();
         Assert.True(FightingManager.Instance!.isStarting);
         Assert.NotEmpty(PlatformMgr.Instance!.platformsIlde);
         Assert.True(TimeManager.Instance!.timeRefreshFlag);
@@ -81,7 +81,7 @@ public sealed class StartUpTests : IDisposable
         TimeItemManage.Instance.GetData((int)TimeItemType.Damage)!.GetReward(3600);
 
         Boot();
-        UIManager.Instance!.GetPage<OfflineRewardPop>()!.ClaimClick();
+        UIManager.Instance!.GetPage<OfflineRewardPop>()!.OnceBounsClick();
 
         // The speed lines are decoration: they take no page slot, no pause and no tick.
         var lines = UIManager.Instance!.GetPage<SuDuXian>()!;
@@ -229,7 +229,7 @@ public sealed class StartUpTests : IDisposable
     public void AChapterChangeFromTheMapStartsTheLevelOnlyAfterTheFade()
     {
         Boot();
-        UIManager.Instance!.GetPage<OfflineRewardPop>()!.ClaimClick();
+        UIManager.Instance!.GetPage<OfflineRewardPop>()!.OnceBounsClick();
         var flow = FightingManager.Instance!;
         flow.isStarting = false;
         flow.offlineGlodNum = 0;
@@ -256,7 +256,7 @@ public sealed class StartUpTests : IDisposable
     {
         Boot();
         var ui = UIManager.Instance!;
-        ui.GetPage<OfflineRewardPop>()!.ClaimClick();
+        ui.GetPage<OfflineRewardPop>()!.OnceBounsClick();
         var main = ui.GetPage<MainPage>()!;
         main.SetBtnCanClick(false);
         // The field's own layout numbers its battle slots from 14; the pedestal is given its number here.

@@ -1,0 +1,12 @@
+using Garden.Engine.Assets;
+using Garden.Engine.Core;
+using Garden.Game.Ui;
+
+namespace Garden.Game.Events;
+
+/// <summary>The ranking list pop-up. For now a bare page that can be opened and closed; its content joins it with its own feature.</summary>
+public sealed class RankListPop : BaseUIForm
+{
+    [Template(UIManager.UIPageURL + nameof(RankListPop))]
+    private static SceneObject BuildTemplate() => PageTemplate.WithCloseButton(PageTemplate.Create<RankListPop>(PageType.Popup));
+}

@@ -1,0 +1,60 @@
+using Garden.Engine.Assets;
+using Garden.Engine.Core;
+using Garden.Game.Foundation.Currencies;
+using Garden.Game.Shop;
+using Garden.Game.Ui;
+
+namespace Garden.Game.MainScreen;
+
+/// <summary>The offer of 1000 part coins for a rewarded video; a caller's action runs once after the next grant.</summary>
+public sealed class FreePartCoinPop : BaseUIForm
+{
+    public const int StoreId = 1;
+    public const int PartCoins = 1000;
+
+    public StoreItem? storeItem;
+
+    [NotCopied]
+    public Action? _callback;
+
+    public override void DOInit()
+    {
+        base.DOInit();
+        storeItem?.SetCallback(Success);
+    }
+
+    public override void Show()
+    {
+        base.Show();
+        RewardOfferTemplate.ShowOverMainPage(storeItem);
+    }
+
+    public void SetCallback(Action? callback) => _callback = callback;
+
+    public void Success()
+    {
+        if (storeItem?.storeData is not { } row)
+        {
+            return;
+        }
+
+        foreach (var _ in row.awardID)
+        {
+            DataManager.Instance?.CollectData((int)CurrencyType.PartCoin, PartCoins);
+            var once = _callback;
+            _callback = null;
+            once?.Invoke();
+            storeItem.Refresh();
+        }
+
+        Close();
+    }
+
+    [Template(UIManager.UIPageURL + nameof(FreePartCoinPop))]
+    private static SceneObject BuildTemplate()
+    {
+        var page = PageTemplate.Create<FreePartCoinPop>(PageType.Popup);
+        page.storeItem = RewardOfferTemplate.Cell(page, StoreId);
+        return page.SceneObject;
+    }
+}
