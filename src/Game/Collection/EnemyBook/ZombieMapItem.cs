@@ -5,7 +5,6 @@ using Garden.Game.Battle.Enemies;
 using Garden.Game.Battle.Waves;
 using Garden.Game.Ui;
 using Garden.Game.Ui.Localisation;
-using Garden.Game.Ui.Sprites;
 
 namespace Garden.Game.Collection.EnemyBook;
 
@@ -62,7 +61,8 @@ public sealed class ZombieMapItem : Behaviour
         else if (icon != null)
         {
             icon.SceneObject.SetActive(true);
-            icon.Sprite = ImageManager.Instance?.GetSprite(row.icon);
+            // The book's own atlas holds every enemy picture.
+            icon.Sprite = World.Resources.LoadSprite(row.icon);
         }
 
         if ((int)row.eType > LastOrdinaryType)

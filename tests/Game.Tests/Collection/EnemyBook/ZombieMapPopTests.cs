@@ -121,6 +121,7 @@ public sealed class ZombieMapPopTests : IDisposable
         Assert.Equal((ZombieMapItem.NotFoundKey, rank.enemyAttr!.name), (rank.Name!.key, rank.Name.formatStr));
         Assert.False(rank.mask!.ActiveSelf);
         Assert.True(rank.icon!.SceneObject.ActiveSelf);
+        Assert.Equal(rank.enemyAttr.icon, rank.icon.Sprite?.Name);
         Assert.Null(rank.oldObj);
     }
 
