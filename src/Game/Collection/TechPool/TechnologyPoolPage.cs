@@ -17,6 +17,7 @@ public sealed class TechnologyPoolPage : BaseUIForm
     // Editor values of the page.
     public const int LevelTagCount = 5;
     public const string TypeTipKey = "NoTechnology";
+    public const string AllTagKey = "TechnologyAll";
 
     private static readonly TechnologyType[] Classes = [TechnologyType.Elite, TechnologyType.Attack, TechnologyType.Defend, TechnologyType.Assist];
 
@@ -57,10 +58,17 @@ public sealed class TechnologyPoolPage : BaseUIForm
             typeTags[i].SetCallback(() => SetType(type), () => SetType(0));
             typeTags[i].SetTxt(type.ToString());
         }
+
+        if (technologyTag != null && !levelTags.Contains(technologyTag) && !typeTags.Contains(technologyTag))
+        {
+            technologyTag.SetTxt(AllTagKey);
+        }
     }
 
     public override void Show()
     {
+        // Wake the page and its tags first: a tag's first wake makes it unchosen, which would undo the press below.
+        SceneObject.SetActive(true);
         technologyType = 0;
         showLevel = -1;
         foreach (var tag in levelTags)

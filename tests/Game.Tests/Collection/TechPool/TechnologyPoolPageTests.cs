@@ -28,6 +28,8 @@ public sealed class TechnologyPoolPageTests : TechFixture
         Assert.Equal(("1", 2), (cells[1].numTxt!.Content, cells[1].stars.Count(s => s.SceneObject.ActiveSelf)));
         Assert.Equal(("Dmg", "<color=#00FF00>10%</color>"), (cells[1].nameTxt!.key, cells[1].dec!.formatStr));
         Assert.Equal((-1, (TechnologyType)0), (page.showLevel, page.technologyType));
+        Assert.True(page.technologyTag!.isChoice);
+        Assert.Equal(TechnologyPoolPage.AllTagKey, page.technologyTag.title!.key);
     }
 
     [Fact]
