@@ -293,7 +293,13 @@ public sealed partial class TechnologyPage : BaseUIForm
         foreach (var (type, total) in tech.calculateReslut)
         {
             var row = tech.GetStaticData(type, 1);
-            var pattern = LanguageManager.Translate(row?.dec);
+            if (row == null)
+            {
+                Log.Warning("TechnologyPage: no level-1 card of " + type + " to name its bonus; the line is left out");
+                continue;
+            }
+
+            var pattern = LanguageManager.Translate(row.dec);
             var value = TechnologyStaticData.IsPercentage(type)
                 ? (total * 100f).ToString("G7", CultureInfo.InvariantCulture) + "%"
                 : total.ToString("G7", CultureInfo.InvariantCulture);

@@ -159,14 +159,17 @@ public sealed class TechnologyChangePop : BaseUIForm
 
     public void ChangeTechnolgyClick()
     {
-        if (slotConfig == null || choiceTechnologyData == null || choiceTechnologyData.IsEquiped)
+        // The choice outlives the pop, so it may be of another slot's class or recycled since.
+        var tech = TechnologyDataManage.Instance;
+        var choice = choiceTechnologyData;
+        if (slotConfig == null || choice == null || choice.IsEquiped || choice.Classify != slotConfig.slotType || !tech.technologyDatas.Contains(choice))
         {
             return;
         }
 
-        technologyData = TechnologyDataManage.Instance.GetSlotedTechData(slotConfig.id);
+        technologyData = tech.GetSlotedTechData(slotConfig.id);
         technologyData?.SlotOut();
-        choiceTechnologyData.SlotIn(slotConfig.id);
+        choice.SlotIn(slotConfig.id);
         Close();
     }
 

@@ -95,4 +95,19 @@ public sealed class TechnologyChangePopTests : TechFixture
         Assert.Equal(0f, Tech.GetTechnology(Technology.MonsterHpReduce));
         Assert.Equal(-1, Tech.technologSaveDatas.Single().equipPosID);
     }
+
+    [Fact]
+    public void AChoiceKeptFromAnotherClassesSlotIsNeverEquippedHere()
+    {
+        var defend = Own(26);
+        var pop = Open(2);
+        Press(pop.itemList[0]);
+        pop.Close();
+
+        Open(1);
+        pop.ChangeTechnolgyClick();
+
+        Assert.False(defend.IsEquiped);
+        Assert.Null(Tech.GetSlotedTechData(1));
+    }
 }
