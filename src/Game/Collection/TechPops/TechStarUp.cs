@@ -6,6 +6,7 @@ using Garden.Game.Foundation.Currencies;
 using Garden.Game.PlayerData.Technologies;
 using Garden.Game.Ui.Localisation;
 using Garden.Game.Ui.Sprites;
+using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.Collection.TechPops;
 
@@ -39,7 +40,8 @@ public static class TechStarUp
 
         view.Name?.SetTxt(row.name);
         var text = LanguageFormat.FormatOne(LanguageManager.Translate(row.dec), TechCardText.Current(row));
-        if (card.IsMax)
+        var next = NextRow(card);
+        if (next == null)
         {
             SetButton(view, false, "MAX_LEVEL");
             costRow?.SetActive(false);
@@ -47,11 +49,7 @@ public static class TechStarUp
         else
         {
             SetButton(view, true, "STAR_UP");
-            var next = TechnologyDataManage.Instance.GetStaticData(row.type, card.Level + 1);
-            if (next != null)
-            {
-                text += TechCardText.Next(next);
-            }
+            text += TechCardText.Next(next);
 
             var owned = (int)CurrencyDataManage.Instance.GetCount(CurrencyType.TechDebirs);
             var price = row.upPriceNum;
@@ -77,7 +75,7 @@ public static class TechStarUp
     /// <summary>Spends the debris of the card's level and raises it one level; nothing changes when the debris falls short.</summary>
     public static void Upgrade(TechnologyData? card, Action refresh)
     {
-        if (card == null || card.IsMax)
+        if (card == null || NextRow(card) == null)
         {
             return;
         }
@@ -90,6 +88,26 @@ public static class TechStarUp
                 refresh();
             }
         }, 0);
+    }
+
+    /// <summary>
+    /// The row a star-up leads to; none at the top level, and none when the table lacks the next level,
+    /// so the debris is never spent on a star-up that cannot happen.
+    /// </summary>
+    private static TechnologyStaticData? NextRow(TechnologyData card)
+    {
+        if (card.IsMax)
+        {
+            return null;
+        }
+
+        var next = TechnologyDataManage.Instance.GetStaticData(card.Type, card.Level + 1);
+        if (next == null)
+        {
+            Log.Warning("TechStarUp: " + card.Type + " has no level " + (card.Level + 1).ToString(CultureInfo.InvariantCulture) + "; the card is shown at its top");
+        }
+
+        return next;
     }
 
     private static void SetButton(in View view, bool interactable, string key)

@@ -78,4 +78,17 @@ public sealed class TechStarUpTests : TechFixture
         Assert.Same(slot, Ui.GetPage<TechnologyChangePop>()!.slotConfig);
         Assert.True(Ui.GetPage<TechnologyChangePop>()!.SceneObject.ActiveSelf);
     }
+
+    [Fact]
+    public void ACardWhoseNextLevelTheTableLacksIsShownAtItsTopAndItsStarUpSpendsNothing()
+    {
+        Debris.saveData.count = 1000;
+        var card = Own(1);
+        var pop = Ui.ShowPage<TechnologyPoolUpgradePop>(() => Ui.GetPage<TechnologyPoolUpgradePop>()!.SetData(card))!;
+
+        Assert.Equal(("MAX_LEVEL", false), (pop.upgradeBtnText!.key, pop.upgradeBtn!.Interactable));
+        pop.UpgradeClick();
+
+        Assert.Equal((1, 1000d), (card.Level, Debris.Count));
+    }
 }
