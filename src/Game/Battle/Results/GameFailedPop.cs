@@ -70,7 +70,7 @@ public sealed partial class GameFailedPop : BaseUIForm
             return ToolCardIndex;
         }
 
-        if (level > RowUnlockLevels[2] && UIManager.Instance?.GetPage<TurretPage>()?.technologyPage?.IsContainAddTech() == true)
+        if (level > RowUnlockLevels[2] && UIManager.Instance?.GetPage<TechnologyPage>()?.IsContainAddTech() == true)
         {
             return TechnologyIndex;
         }
