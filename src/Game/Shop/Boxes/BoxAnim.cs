@@ -135,11 +135,13 @@ public sealed partial class BoxAnim : BaseUIForm
         items.Clear();
         trans.Clear();
         var ui = UIManager.Instance;
-        var managed = ui != null && ui.pageDic.TryGetValue(nameof(BoxAnim), out var known) && ReferenceEquals(known, this);
-        base.Close();
-        if (!managed)
+        if (ui != null && ui.pageDic.TryGetValue(nameof(BoxAnim), out var known) && ReferenceEquals(known, this))
         {
-            // A copy made by the box package lives for one box.
+            base.Close();
+        }
+        else
+        {
+            // A copy made by the box package lives for one box and is none of the page manager's pages.
             SceneObject.Destroy(SceneObject);
         }
 
