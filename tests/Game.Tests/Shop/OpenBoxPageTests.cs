@@ -8,8 +8,8 @@ using Garden.Game.PlayerData.Boxes;
 using Garden.Game.PlayerData.Levels;
 using Garden.Game.Shop;
 using Garden.Game.Shop.Boxes;
-using Garden.Game.Ui.Popups;
 using Garden.Game.Tests.Battle.Flow;
+using Garden.Game.Ui.Popups;
 
 namespace Garden.Game.Tests.Shop;
 
