@@ -195,4 +195,24 @@ public sealed class OpenBoxPageTests : LevelFlowFixture
         Assert.Null(Box.superItem);
     }
 
+    [Fact]
+    public void ClosingABossChallengeBoxLeavesForTheEmptySceneAndClearsTheRankTexts()
+    {
+        Flow.SetLevel(LEVEL_TYPE.Activity_Boss3);
+        Prefs.SetInt("CHECKPOINT_BOSS_KEY", 2);
+        var text = new SceneObject("RankText");
+        Ui.rankLevelTexts.Add(text);
+        DataManager.Instance!.canJump = false;
+        Box.SetBox(BoxType.Bosslevel);
+        Ui.ShowPage<OpenBoxPage>();
+
+        Box.Close();
+        world.RunFrames(3);
+
+        Assert.Equal("Empty", world.Scenes.ActiveScene.Name);
+        Assert.Empty(Ui.rankLevelTexts);
+        Assert.False(text.IsAlive);
+        Assert.True(DataManager.Instance!.canJump);
+        Assert.False(Box.SceneObject.ActiveSelf);
+    }
 }
