@@ -25,6 +25,21 @@ public sealed class GetPlantPop : BaseUIForm
     /// <summary>Stores the callback run when the queue is exhausted and the pop-up closes.</summary>
     public void SetAction(Action? callback) => CloseAction = callback;
 
+    /// <summary>The plants shown are no longer new, so closing does not bring the pop-up straight back.</summary>
+    public override void Close()
+    {
+        foreach (var tower in towerList)
+        {
+            tower.SetNewFlagFalse();
+        }
+
+        towerList.Clear();
+        var action = CloseAction;
+        CloseAction = null;
+        base.Close();
+        action?.Invoke();
+    }
+
     [Template(UIManager.UIPageURL + nameof(GetPlantPop))]
     private static SceneObject BuildTemplate()
     {

@@ -86,6 +86,9 @@ public sealed partial class UIManager : Singleton<UIManager>
     /// <summary>The next box page is the card level's reward box.</summary>
     public bool isCardLevel;
 
+    /// <summary>A box has been filled and granted and its page has not closed yet.</summary>
+    public bool isOpenBox;
+
     /// <summary>The level's random box has dropped.</summary>
     public bool isBox;
 

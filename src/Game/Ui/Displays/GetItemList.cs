@@ -2,7 +2,6 @@ using Garden.Engine.Assets;
 using Garden.Engine.Core;
 using Garden.Engine.Maths;
 using Garden.Engine.Widgets;
-using Garden.Game.Ui.Localisation;
 
 namespace Garden.Game.Ui.Displays;
 
@@ -22,16 +21,9 @@ public sealed class GetItemList : Behaviour
         root.RectTransform!.SizeDelta = new Vector2(900f, 400f);
         var list = root.AddComponent<GetItemList>();
         list.ItemTrans = PageTemplate.Child(root, "ItemTrans").Transform;
+        list.ItemTrans.SceneObject.AddComponent<HorizontalLayoutGroup>();
         list.OneItemTrans = PageTemplate.Child(root, "OneItemTrans").Transform;
-        var card = PageTemplate.Child(root, "RewardItem", false);
-        var item = card.AddComponent<GetItem>();
-        item.cardBack = card.AddComponent<Image>();
-        item.ItemSprite = PageTemplate.Child(card, "Icon").AddComponent<Image>();
-        item.text = PageTemplate.Child(card, "Count").AddComponent<Text>();
-        var name = PageTemplate.Child(card, "Name");
-        name.AddComponent<Text>();
-        item.uIText = name.AddComponent<UIText>();
-        list.RewardItem = card;
+        list.RewardItem = GetItem.Build(root, "RewardItem", false, false).SceneObject;
         return root;
     }
 }

@@ -80,7 +80,7 @@ public sealed class VictoryPopTests : LevelFlowFixture
         world.RunFor(0.2f, TimeBase.Real);
         var box = Ui.GetPage<OpenBoxPage>()!;
         Assert.True(box.SceneObject.ActiveSelf);
-        Assert.Equal(BoxType.Boss, box.boxType);
+        Assert.Equal(BoxType.Boss, box.type);
         Assert.Equal(16, Levels.CurLevel);
         Assert.False(Flow.isStarting);
 

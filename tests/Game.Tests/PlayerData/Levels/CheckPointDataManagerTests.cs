@@ -290,7 +290,7 @@ public sealed class CheckPointDataManagerTests : IDisposable
             levels.LevelUp();
 
             var box = world.FindObjectOfType<BoxPageProbe>(includeInactive: true)!;
-            Assert.Equal((1, BoxType.Bosslevel), (box.ShowCalls, box.boxType));
+            Assert.Equal((1, BoxType.Bosslevel), (box.ShowCalls, box.type));
             Assert.Equal((49, 49), (levels.CurLevel, levels.PassLevel));
 
             // The last level ends the mode's seventh chapter.

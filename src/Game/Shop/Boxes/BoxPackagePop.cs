@@ -1,0 +1,107 @@
+using Garden.Engine.Assets;
+using Garden.Engine.Core;
+using Garden.Engine.Maths;
+using Garden.Engine.Widgets;
+using Garden.Game.Ui;
+using Garden.Game.Ui.Widgets;
+
+namespace Garden.Game.Shop.Boxes;
+
+/// <summary>
+/// The hub's box package tab: one tall page of three sections (capsule machine, garden, box package)
+/// under a swipe pager; the box section opens the boxes kept in store.
+/// </summary>
+public sealed class BoxPackagePop : BaseUIForm
+{
+    // Editor values: the section heights of the layout.
+    private const float SectionHeight = 1428.555f;
+
+    /// <summary>Box icons by pile: normal, super.</summary>
+    public Sprite?[] sprites = [];
+
+    public BoxPackageItem? normalItem;
+    public BoxPackageItem? superItem;
+    public BoxPackagePopAreaMove? areaMove;
+
+    public override void Refresh()
+    {
+        normalItem?.Refresh();
+        superItem?.Refresh();
+    }
+
+    [Template(UIManager.UIPageURL + nameof(BoxPackagePop))]
+    private static SceneObject BuildTemplate()
+    {
+        var page = PageTemplate.Create<BoxPackagePop>(PageType.Popup);
+        var root = page.SceneObject;
+        page.sprites = [new Sprite("Box1"), new Sprite("Box2")];
+        var view = PageTemplate.Child(root, "Viewport");
+        var scroll = view.AddComponent<ScrollRect>();
+        var content = PageTemplate.Child(view, "Content");
+        var niudan = Section(content, "NiuDan");
+        var seed = Section(content, "Seed");
+        var box = Section(content, "Box");
+        var move = root.AddComponent<BoxPackagePopAreaMove>();
+        move.content = content.RectTransform;
+        move.viewPortTrans = view.RectTransform;
+        move.scrollRect = scroll;
+        move.niudan = niudan.Transform;
+        move.seed = seed.Transform;
+        move.box = box.Transform;
+        move.niuDanTrans = niudan.RectTransform;
+        move.seedRectTrans = seed.RectTransform;
+        move.BoxRectTrans = box.RectTransform;
+        page.areaMove = move;
+        page.normalItem = Item(page, box, "NormalBox", 0);
+        page.superItem = Item(page, box, "SuperBox", 1);
+        var tips = PageTemplate.Child(niudan, "BoxTips").AddComponent<BoxTips>();
+        tips.contentTrans = move.content;
+        tips.niudanTrans = move.niuDanTrans;
+        tips.seedTrans = move.seedRectTrans;
+        (tips.niudan, tips.seed, tips.box) = (move.niudan, move.seed, move.box);
+        tips.SceneObject.AddComponent<Image>();
+        tips.SceneObject.AddComponent<Button>().OnClick.AddListener(tips.OnClickToBox);
+        PageTemplate.CloseButton(page);
+        return root;
+    }
+
+    private static SceneObject Section(SceneObject content, string name)
+    {
+        var section = PageTemplate.Child(content, name);
+        section.RectTransform!.SizeDelta = new Vector2(1080f, SectionHeight);
+        return section;
+    }
+
+    private static BoxPackageItem Item(BoxPackagePop page, SceneObject parent, string name, int type)
+    {
+        var obj = PageTemplate.Child(parent, name);
+        var item = obj.AddComponent<BoxPackageItem>();
+        item.type = type;
+        item.boxPackagePop = page;
+        item.icon = PageTemplate.Picture(obj, "Icon");
+        item.num = PageTemplate.Child(obj, "Num").AddComponent<Text>();
+        if (type == 0)
+        {
+            item.freeBtn = Gray(PageTemplate.Button(obj, "FreeBtn", item.FreeClick));
+            item.tenBtn = Gray(PageTemplate.Button(obj, "TenBtn", item.TenClick));
+            item.tenBtnText = PageTemplate.Label(item.tenBtn.SceneObject, "Text");
+        }
+        else
+        {
+            item.diamondBtn = Gray(PageTemplate.Button(obj, "DiamondBtn", item.DiamondClick));
+            item.adsBtn = Gray(PageTemplate.Button(obj, "AdsBtn", item.ADSClick));
+            item.diamondText = PageTemplate.Child(item.diamondBtn.SceneObject, "DiamondText").AddComponent<Text>();
+            item.diamondTips = PageTemplate.Child(obj, "DiamondTips", false);
+        }
+
+        return item;
+    }
+
+    private static ButtonChangeGray Gray(Button button)
+    {
+        var gray = button.SceneObject.AddComponent<ButtonChangeGray>();
+        gray.button = button;
+        gray.graphics = [button.SceneObject.GetComponent<Image>()];
+        return gray;
+    }
+}
