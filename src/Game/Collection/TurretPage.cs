@@ -1,6 +1,7 @@
 using Garden.Engine.Assets;
 using Garden.Engine.Core;
 using Garden.Game.Ui;
+using Garden.Game.Ui.Tutorial;
 
 namespace Garden.Game.Collection;
 
@@ -63,6 +64,17 @@ public sealed class TurretPage : BaseUIForm
     /// <summary>Switches to the technology tab.</summary>
     public void TechnologyClick()
     {
+    }
+
+    /// <summary>Closing the hub leads the first-start guide on.</summary>
+    public override void Close()
+    {
+        if (GuideController.instance is { guideIndex: GuideIndex.StartGame } guide)
+        {
+            guide.NextStep();
+        }
+
+        base.Close();
     }
 
     [Template(UIManager.UIPageURL + nameof(TurretPage))]

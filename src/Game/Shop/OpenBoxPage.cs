@@ -32,6 +32,9 @@ public class OpenBoxPage : BaseUIForm
 
     public void SetAction(Action? action) => closeBack = action;
 
+    /// <summary>The seed guide resumed before its box was opened: the boss box of the current level is offered again.</summary>
+    public void GuideBreak() => SetBox(BoxType.Boss);
+
     public override void Close()
     {
         var ui = UIManager.Instance;

@@ -100,6 +100,14 @@ public abstract class BaseUIForm : Behaviour
     {
     }
 
+    /// <summary>
+    /// Shows this page's hint for the running guide and step (<see cref="GuideController"/>). A page
+    /// without a hint for a step leaves the player with the controller's own display.
+    /// </summary>
+    public virtual void Teach()
+    {
+    }
+
     public virtual void Hide()
     {
         SceneObject.SetActive(false);

@@ -1,6 +1,7 @@
 using Garden.Engine.Collisions;
 using Garden.Engine.Core;
 using Garden.Engine.Store;
+using Garden.Engine.Widgets;
 using Garden.Game.Battle.Enemies;
 using Garden.Game.Battle.Flow;
 using Garden.Game.Battle.Scenes;
@@ -102,6 +103,7 @@ public sealed class EnemyFactoryTests : IDisposable
         Prefs.SetString(FightingManager.DoubleAccelerateKey, "true");
         var guide = new SceneObject("Guide").AddComponent<GuideController>();
         guide.noviceGuideMask = new SceneObject("Mask", rect: true).AddComponent<NoviceGuideMask>();
+        guide.noviceGuideMask.button = guide.noviceGuideMask.SceneObject.AddComponent<Button>();
         Unmeet(EnemyType.Normal3);
         Time.TimeScale = 1f;
         var enemy = BattleWorld.Spawn(EnemyType.Normal3);
@@ -109,12 +111,12 @@ public sealed class EnemyFactoryTests : IDisposable
         battle.World.RunFor(1.75f);
         Assert.Equal(1f, Time.TimeScale);
         Assert.True(battle.World.RunUntil(() => Time.TimeScale == 0f, 8));
-        Assert.Equal(EnemyFactory.CircleRadius, guide.noviceGuideMask.holeRadius);
+        Assert.Equal(EnemyFactory.CircleRadius, guide.noviceGuideMask._radius);
 
         // While the game stands still the card's timer is held at 0.
         battle.World.RunFrames(30);
         Assert.Equal(0f, Factory.time);
-        guide.noviceGuideMask.Tap();
+        guide.noviceGuideMask.button.OnClick.Invoke();
         Assert.Equal(2f, Time.TimeScale);
         Assert.True(GuideController.IsGuide(GuideIndex.NewEnemy));
         Assert.False(guide.noviceGuideMask.SceneObject.ActiveSelf);
