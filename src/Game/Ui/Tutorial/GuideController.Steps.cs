@@ -7,6 +7,7 @@ using Garden.Game.Collection;
 using Garden.Game.Field.Manager;
 using Garden.Game.MainScreen;
 using Garden.Game.PlayerData.ToolCards;
+using Garden.Sdk.Control;
 
 namespace Garden.Game.Ui.Tutorial;
 
@@ -200,6 +201,7 @@ public sealed partial class GuideController
     /// <summary>Asks the page for its hint; a page missing from this build leaves the controller's own display.</summary>
     private void AskHint(string pageName, bool inHub, GuideIndex guide, int at)
     {
+        QvLog.Info(HintLog(pageName, guide, at));
         var page = FindHintPage(pageName, inHub);
         if (page == null)
         {
@@ -209,6 +211,9 @@ public sealed partial class GuideController
 
         page.Teach();
     }
+
+    /// <summary>The debug line of a hint asked of a page.</summary>
+    public static string HintLog(string pageName, GuideIndex guide, int at) => "hint " + pageName + " for " + Describe(guide, at);
 
     private static BaseUIForm? FindHintPage(string pageName, bool inHub)
     {

@@ -178,9 +178,9 @@ public sealed class GuideControllerTests : GuideFixture
         Assert.Equal(250f, hole._radius);
 
         world.RunFrames(60);
-        hole.button!.OnClick.Invoke();
+        hole.button!.SimulateClick();
         Assert.Equal((GuideIndex.DunPai, 2, 0f), (Guide.guideIndex, Guide.step, Time.TimeScale));
-        hole.button.OnClick.Invoke();
+        hole.button.SimulateClick();
 
         Assert.Equal(GuideIndex.None, Guide.guideIndex);
         Assert.False(hole.SceneObject.ActiveSelf);
