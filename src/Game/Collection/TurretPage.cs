@@ -81,7 +81,7 @@ public sealed class TurretPage : BaseUIForm
     private static SceneObject BuildTemplate()
     {
         var page = PageTemplate.Create<TurretPage>(PageType.Main);
-        var root = page.SceneObject;
+        var root = PageTemplate.WithCloseButton(page);
         page.towerPage = PageTemplate.Child(root, "TowerPage").AddComponent<TowerPage>();
         page.towerPage.levelCard = PageTemplate.Child(page.towerPage.SceneObject, "LevelCard").AddComponent<LevelToolCard>();
         page.technologyPage = PageTemplate.Child(root, "TechnologyPage").AddComponent<TechnologyPage>();

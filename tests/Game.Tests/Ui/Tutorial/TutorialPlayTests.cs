@@ -1,0 +1,115 @@
+using Garden.Engine.Core;
+using Garden.Engine.Scenes;
+using Garden.Engine.Store;
+using Garden.Engine.Widgets;
+using Garden.Game.Collection;
+using Garden.Game.Field.Manager;
+using Garden.Game.Field.Slots;
+using Garden.Game.Ui;
+using Garden.Game.Ui.Startup;
+using Garden.Game.Ui.Tutorial;
+
+namespace Garden.Game.Tests.Ui.Tutorial;
+
+/// <summary>
+/// A new profile from the first scene through the first guides, by taps alone: each tap goes through
+/// the hit test at the screen point of what the guide shows, as a finger would.
+/// </summary>
+[Collection("World")]
+public sealed class TutorialPlayTests : IDisposable
+{
+    private readonly MemoryPreferenceStore store = new();
+    private readonly List<string> trace = new();
+    private World world;
+
+    public TutorialPlayTests() => world = new World(new WorldOptions { Store = store });
+
+    public void Dispose() => world.Dispose();
+
+    private static GuideController Guide => GuideController.instance!;
+
+    private void Boot()
+    {
+        world.Scenes.LoadScene(UIStart.FirstSceneName);
+        world.RunFrames(SceneManager.LoadFrames + 1);
+        for (var i = 0; i < 600 && world.FindObjectOfType<UIStart>(includeInactive: true) != null; i++)
+        {
+            world.Step();
+        }
+    }
+
+    /// <summary>
+    /// What a player presses for the running guide: the hole mask once it has closed in, else the
+    /// copied button above the blocker, else the blocker when it leads on, else the hub's close button.
+    /// Answers the object the tap reached.
+    /// </summary>
+    private SceneObject? Press()
+    {
+        var guide = Guide;
+        SceneObject? target = null;
+        if (guide.noviceGuideMask is { } hole && hole.SceneObject.ActiveInHierarchy && hole.button is { Enabled: true })
+        {
+            target = hole.SceneObject;
+        }
+        else if (guide.Grids is { } grids && Enumerable.Range(0, grids.ChildCount).Select(i => grids.GetChild(i).SceneObject).LastOrDefault(o => o.ActiveSelf) is { } copy)
+        {
+            target = copy;
+        }
+        else if (guide.mask is { ActiveInHierarchy: true } && guide.MaskButton is { OnClick.ListenerCount: > 0 })
+        {
+            target = guide.mask;
+        }
+        else if (UIManager.Instance!.GetPage<TurretPage>() is { } hub && hub.SceneObject.ActiveInHierarchy)
+        {
+            target = hub.SceneObject.Transform.Find(PageTemplate.CloseButtonName)!.SceneObject;
+        }
+
+        Assert.NotNull(target);
+        var events = UiEventSystem.For(world);
+        Assert.True(events.TryGetScreenPoint(target, out var point));
+        var hit = events.Tap(point);
+        world.RunFrames(2);
+        return hit;
+    }
+
+    /// <summary>Presses until the guide reaches the step, or another guide runs.</summary>
+    private void PressTo(GuideIndex guide, int step)
+    {
+        for (var i = 0; i < 40 && Guide.guideIndex == guide && Guide.step < step; i++)
+        {
+            // A step whose input is held (the hub's first hint) or whose hole is closing in waits first.
+            world.RunFor(0.8f, TimeBase.Real);
+            var hit = Press();
+            trace.Add($"{Guide.guideIndex}:{Guide.step}:{hit?.Name}");
+        }
+    }
+
+    [Fact]
+    public void ANewProfilePlaysTheFirstGuidesByTapsAndResumesItsBuyGuideAfterARestart()
+    {
+        Boot();
+        Assert.Equal((GuideIndex.StartGame, 1), (Guide.guideIndex, Guide.step));
+
+        PressTo(GuideIndex.StartGame, 99);
+        Assert.True(GuideController.IsGuide(GuideIndex.StartGame), string.Join(" ", trace));
+        Assert.Equal((GuideIndex.FirstBuy, 1), (Guide.guideIndex, Guide.step));
+
+        // Two buys through the copied buy button; each copy's tap buys a plant as the button itself does.
+        var plants = Plants();
+        PressTo(GuideIndex.FirstBuy, 3);
+        Assert.Equal(plants + 2, Plants());
+        Assert.Equal(2, store.GetInt("FirstBuystep", -1));
+
+        // The game is closed in the middle of the guide and started again.
+        world = world.Restart();
+        Boot();
+        Assert.Equal((GuideIndex.FirstBuy, 3), (Guide.guideIndex, Guide.step));
+        Assert.Equal(plants + 2, Plants());
+
+        PressTo(GuideIndex.FirstBuy, 5);
+        Assert.Equal(plants + 4, Plants());
+        Assert.Equal(5, Guide.step);
+    }
+
+    private static int Plants() => PlatformMgr.Instance!.allPlatforms.Count(p => p.State == PlatformState.Filled);
+}
