@@ -2,9 +2,11 @@ using Garden.Engine.Core;
 using Garden.Engine.Scenes;
 using Garden.Engine.Store;
 using Garden.Engine.Widgets;
+using Garden.Game.Battle.Flow;
 using Garden.Game.Collection;
 using Garden.Game.Field.Manager;
 using Garden.Game.Field.Slots;
+using Garden.Game.MainScreen;
 using Garden.Game.Ui;
 using Garden.Game.Ui.Startup;
 using Garden.Game.Ui.Tutorial;
@@ -65,12 +67,43 @@ public sealed class TutorialPlayTests : IDisposable
         }
 
         Assert.NotNull(target);
+        return TapWidget(target);
+    }
+
+    private SceneObject? TapWidget(SceneObject target)
+    {
         var events = UiEventSystem.For(world);
         Assert.True(events.TryGetScreenPoint(target, out var point));
         var hit = events.Tap(point);
         world.RunFrames(2);
         return hit;
     }
+
+    /// <summary>Lets the level run, closing the pop-ups it opens (the new enemy's card, offers), until the guide starts.</summary>
+    private bool PlayUntil(GuideIndex guide, float seconds)
+    {
+        for (var frame = 0; frame < seconds * 60; frame += 10)
+        {
+            if (Guide.guideIndex == guide)
+            {
+                return true;
+            }
+
+            var pop = UIManager.Instance!.pageDic.Values.FirstOrDefault(p => p.IsAlive && p.SceneObject.ActiveInHierarchy && p.pageType == PageType.Popup);
+            if (pop?.SceneObject.Transform.Find(PageTemplate.CloseButtonName) is { } close && close.SceneObject.ActiveInHierarchy)
+            {
+                var hit = TapWidget(close.SceneObject);
+                trace.Add("close " + pop.SceneObject.Name + ": " + hit?.Name);
+            }
+
+            world.RunFrames(10);
+        }
+
+        return Guide.guideIndex == guide;
+    }
+
+    private static bool IsShown<T>()
+        where T : BaseUIForm => UIManager.Instance!.PageExist<T>() && UIManager.Instance.GetPage<T>()!.SceneObject.ActiveSelf;
 
     /// <summary>Presses until the guide reaches the step, or another guide runs.</summary>
     private void PressTo(GuideIndex guide, int step)
@@ -109,6 +142,55 @@ public sealed class TutorialPlayTests : IDisposable
         PressTo(GuideIndex.FirstBuy, 5);
         Assert.Equal(plants + 4, Plants());
         Assert.Equal(5, Guide.step);
+    }
+
+    /// <summary>The drag the guide's finger shows, made as a finger makes it: from the plant to the slot.</summary>
+    private void DragAsShown()
+    {
+        world.RunFor(1f, TimeBase.Real);
+        var main = UIManager.Instance!.GetPage<MainPage>()!;
+        var (from, to) = main.towerMoveFinger!.Value;
+        var slots = PlatformMgr.Instance!.allPlatforms;
+        var source = slots.OrderBy(p => (p.Transform.Position - from).Magnitude).First();
+        var target = slots.OrderBy(p => (p.Transform.Position - to).Magnitude).First();
+        var input = world.Input;
+        input.Drag(input.ScreenPointOf(source.RelativeTower!.SceneObject), input.ScreenPointOf(target.SceneObject), 6);
+        world.RunFrames(12);
+        trace.Add($"drag {source.index}->{target.index}: {Guide.guideIndex}:{Guide.step}");
+    }
+
+    [Fact]
+    public void TheFirstBuyGuidesMergesAndMoveThenTheSunflowerHoleLetTheFirstLevelStart()
+    {
+        Boot();
+        PressTo(GuideIndex.StartGame, 99);
+        PressTo(GuideIndex.FirstBuy, 5);
+
+        DragAsShown();
+        Assert.Equal(6, Guide.step);
+        DragAsShown();
+        Assert.True(Guide.step == 7, string.Join(" ", trace) + " | " + string.Join(",", PlatformMgr.Instance!.allPlatforms.Where(p => p.RelativeTower != null).Select(p => $"{p.index}:{p.RelativeTower!.level}:{p.RelativeTower.IsDrap}")));
+        DragAsShown();
+        Assert.Equal(8, Guide.step);
+        DragAsShown();
+
+        Assert.True(GuideController.IsGuide(GuideIndex.FirstBuy), string.Join(" ", trace) + " | " + string.Join(",", PlatformMgr.Instance!.allPlatforms.Select(p => $"{p.index}:{p.State}:{p.inBattle}")) + " | " + string.Join(",", UIManager.Instance!.pageDic.Values.Where(p => p.SceneObject.ActiveSelf).Select(p => p.SceneObject.Name)));
+        Assert.Equal(GuideIndex.XiangRiKui, Guide.guideIndex);
+        PressTo(GuideIndex.XiangRiKui, 99);
+        Assert.True(GuideController.IsGuide(GuideIndex.XiangRiKui), string.Join(" ", trace));
+
+        // The level queue goes on to the first start's offer; taking it starts the level.
+        var offline = UIManager.Instance!.GetPage<OfflineRewardPop>()!;
+        Assert.True(offline.SceneObject.ActiveSelf);
+        offline.ClaimClick();
+        Assert.True(FightingManager.Instance!.isStarting);
+
+        // The first new enemy arms the shield guide four seconds after it appears: two taps on its hole.
+        Assert.True(PlayUntil(GuideIndex.DunPai, 60), string.Join(" ", trace));
+        Assert.Equal(0f, Time.TimeScale);
+        PressTo(GuideIndex.DunPai, 99);
+        Assert.True(GuideController.IsGuide(GuideIndex.DunPai), string.Join(" ", trace));
+        Assert.Equal(1f, Time.TimeScale);
     }
 
     private static int Plants() => PlatformMgr.Instance!.allPlatforms.Count(p => p.State == PlatformState.Filled);
