@@ -4,7 +4,6 @@ using Garden.Game.Battle.Scenes;
 using Garden.Game.Field.Manager;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.PlayerData.Levels;
-using Garden.Game.Ui.Tutorial;
 
 namespace Garden.Cli.Tests;
 
@@ -41,24 +40,6 @@ public sealed class PlayTests : IDisposable
         Clock = Start,
     };
 
-    /// <summary>
-    /// The game's world on the save file, its profile past the tutorial: the headless player does not
-    /// follow the guides' holes yet, and a guide holds its level until the hole's widget is pressed.
-    /// </summary>
-    private static World CreateWorld(PlayOptions options)
-    {
-        var world = GameHost.CreateWorld(options);
-        foreach (var guide in Enum.GetValues<GuideIndex>())
-        {
-            if (guide != GuideIndex.None && !world.Store.HasKey(GuideController.GuideKey(guide)))
-            {
-                world.Store.SetInt(GuideController.GuideKey(guide), 1);
-            }
-        }
-
-        return world;
-    }
-
     private static List<LevelResult> Play(World world, PlayOptions options, Func<bool>? hold = null)
     {
         var results = new List<LevelResult>();
@@ -70,7 +51,7 @@ public sealed class PlayTests : IDisposable
     public void FromAFreshSaveALostFirstLevelIsReplayedAndTheFirstTwelveLevelsArePlayedByInput()
     {
         var options = Options(1);
-        using var world = CreateWorld(options);
+        using var world = GameHost.CreateWorld(options);
 
         // The first level with the player's hands off the field: no plant stands, the level is lost.
         var lost = Assert.Single(Play(world, options, hold: () => true));
@@ -92,7 +73,7 @@ public sealed class PlayTests : IDisposable
         string Run(string save)
         {
             var options = Options(4, save);
-            using var world = CreateWorld(options);
+            using var world = GameHost.CreateWorld(options);
             return string.Join("\n", Play(world, options).Select(Report.Line));
         }
 
@@ -103,7 +84,7 @@ public sealed class PlayTests : IDisposable
     public void ARestartInTheMiddleOfALevelBringsBackTheFieldTheGoldAndTheLevel()
     {
         var options = Options(3);
-        var world = CreateWorld(options);
+        var world = GameHost.CreateWorld(options);
         try
         {
             Play(world, options);
@@ -137,7 +118,7 @@ public sealed class PlayTests : IDisposable
         var diamonds = 0.0;
         for (var run = 0; run < 6; run++)
         {
-            var world = CreateWorld(options);
+            var world = GameHost.CreateWorld(options);
             if (run > 0)
             {
                 Assert.True(CheckPointDataManager.Instance.CurLevel >= level);

@@ -20,6 +20,7 @@ internal static class PlantTestData
     /// </summary>
     public static GuideController RunGuide(GuideIndex guide)
     {
+        TutorialTestData.TurnOn();
         TutorialTestData.FinishAll(World.Current.Store, guide);
         var controller = new SceneObject("GuideController").AddComponent<GuideController>();
         controller.guideIndex = guide;

@@ -49,7 +49,11 @@ public sealed class StartUpTests : IDisposable
     /// </summary>
     private void Boot(int maxFrames = 600, bool tutorial = false)
     {
-        if (!tutorial)
+        if (tutorial)
+        {
+            TutorialTestData.TurnOn();
+        }
+        else
         {
             TutorialTestData.FinishAll(store);
         }

@@ -32,6 +32,7 @@ public sealed class TutorialPlayTests : IDisposable
 
     private void Boot()
     {
+        TutorialTestData.TurnOn();
         world.Scenes.LoadScene(UIStart.FirstSceneName);
         world.RunFrames(SceneManager.LoadFrames + 1);
         for (var i = 0; i < 600 && world.FindObjectOfType<UIStart>(includeInactive: true) != null; i++)
