@@ -66,6 +66,15 @@ public sealed class TurretPage : BaseUIForm
     {
     }
 
+    /// <summary>The hub's hint: the first-start guide opens it on the activity tab.</summary>
+    public override void Teach()
+    {
+        if (GuideController.instance is { guideIndex: GuideIndex.StartGame })
+        {
+            ActivityClick();
+        }
+    }
+
     /// <summary>Closing the hub leads the first-start guide on.</summary>
     public override void Close()
     {

@@ -75,7 +75,9 @@ public sealed class StartUpTests : IDisposable
 
         var guide = GuideController.instance!;
         Assert.Equal((GuideIndex.StartGame, 1), (guide.guideIndex, guide.step));
-        Assert.True(UIManager.Instance!.GetPage<TurretPage>()!.SceneObject.ActiveSelf);
+        var hub = UIManager.Instance!.GetPage<TurretPage>()!;
+        Assert.True(hub.SceneObject.ActiveSelf);
+        Assert.Equal(2, hub.curTab);
         Assert.False(FightingManager.Instance!.isStarting);
 
         // The hub's hint holds input for 0.7 s of real time, then the first text waits on the blocker.
