@@ -7,6 +7,7 @@ using Garden.Game.Battle.Flow;
 using Garden.Game.Battle.Scenes;
 using Garden.Game.Collection;
 using Garden.Game.Foundation.Saving;
+using Garden.Game.PlayerData.Levels;
 using Garden.Game.Ui;
 using Garden.Game.Ui.Tutorial;
 
@@ -94,6 +95,47 @@ public sealed class EnemyFactoryTests : IDisposable
         var card = UIManager.Instance!.GetPage<ZombieInfoPop>()!;
         Assert.Equal(EnemyType.Normal2, card.enemyAttr!.eType);
         Assert.False(Factory.canShowZombieInfo);
+    }
+
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(true, 1f)]
+    public void OnTheFirstLevelTheShieldGuideStopsTheClockOnlyWhenItStarts(bool shieldDone, float timeScale)
+    {
+        TeachManager.Instance!.OpenTeach = true;
+        Prefs.SetInt(RecorderKey.CHECKPOINT_PASS_KEY, 1);
+        CheckPointDataManager.Instance.CurLevel = 1;
+        foreach (var done in new[] { GuideIndex.StartGame, GuideIndex.FirstBuy, GuideIndex.XiangRiKui })
+        {
+            GuideController.EndGuide(done);
+        }
+
+        if (shieldDone)
+        {
+            GuideController.EndGuide(GuideIndex.DunPai);
+        }
+
+        var guide = new SceneObject("Guide").AddComponent<GuideController>();
+        guide.noviceGuideMask = new SceneObject("Mask", rect: true).AddComponent<NoviceGuideMask>();
+        Unmeet(EnemyType.Normal3);
+        Time.TimeScale = 1f;
+        BattleWorld.Spawn(EnemyType.Normal3);
+
+        // The new enemy's card comes first and holds the game until it is closed.
+        for (var i = 0; i < 60 * 10 && !guide.isDunPai; i++)
+        {
+            if (UIManager.Instance!.GetPage<ZombieInfoPop>() is { } card && card.SceneObject.ActiveSelf)
+            {
+                card.Close();
+                Time.TimeScale = 1f;
+            }
+
+            battle.World.Step();
+        }
+
+        Assert.True(guide.isDunPai);
+        Assert.Equal(shieldDone ? GuideIndex.None : GuideIndex.DunPai, guide.guideIndex);
+        Assert.Equal(timeScale, Time.TimeScale);
     }
 
     [Fact]
