@@ -29,6 +29,12 @@ public static class GuideScripts
     private static readonly GuideStep HintTurret = new() { Hint = Turret };
     private static readonly GuideStep BuyStep = new() { StorePrevious = true, Hint = Main };
 
+    // The drag steps: the main screen locks everything but the one plant, and the blocker goes.
+    private static readonly GuideStep BuyDragStep = new() { StorePrevious = true, Mask = false, Hint = Main };
+
+    // The first start's texts lead on by a tap anywhere on the blocker.
+    private static readonly GuideStep MaskTextStep = new() { Mask = true, MaskClick = true, Hint = Main };
+
     private static GuideStep Tab(string page) => new() { Hint = page, HintInHub = true };
 
     private static GuideStep Pop(string page) => new() { Hint = page };
@@ -38,9 +44,9 @@ public static class GuideScripts
     /// <summary>The steps of each guide that the controller runs.</summary>
     public static readonly IReadOnlyDictionary<GuideIndex, GuideStep[]> Steps = new Dictionary<GuideIndex, GuideStep[]>
     {
-        [GuideIndex.FirstBuy] = Repeat(BuyStep, 9),
-        [GuideIndex.SecondBuy] = Repeat(BuyStep, 9),
-        [GuideIndex.ThirdBuy] = Repeat(BuyStep, 3),
+        [GuideIndex.FirstBuy] = [.. Repeat(BuyStep, 4), .. Repeat(BuyDragStep, 5)],
+        [GuideIndex.SecondBuy] = [.. Repeat(BuyStep, 4), .. Repeat(BuyDragStep, 5)],
+        [GuideIndex.ThirdBuy] = [BuyStep, BuyDragStep, BuyDragStep],
         [GuideIndex.TowerUpStar] =
         [
             new() { SetUp = GuideSetUp.CloseStorePage, Hint = Main },
@@ -63,7 +69,7 @@ public static class GuideScripts
             new() { DragLock = false },
         ],
         [GuideIndex.Skill] = [new() { SetUp = GuideSetUp.PauseGame, Hint = Main }, None],
-        [GuideIndex.Trash] = [HintMain, HintMain],
+        [GuideIndex.Trash] = [new() { Mask = false, Hint = Main }, new() { Mask = false, Hint = Main }],
         [GuideIndex.Technology] =
         [
             HintMain,
@@ -121,12 +127,12 @@ public static class GuideScripts
         [GuideIndex.StartGame] =
         [
             new() { TextBoxOff = true, SetUp = GuideSetUp.ShowTurretPage, Hint = Turret, DelayNext = 0.7f },
-            HintMain,
+            MaskTextStep,
             None,
             None,
             None,
             new() { Mask = false, Hint = ActivityTab, HintInHub = true },
-            new() { HoleMaskOff = true, Hint = Main },
+            new() { HoleMaskOff = true, Mask = true, MaskClick = true, Hint = Main },
             new() { MaskClickRemoved = true },
         ],
         [GuideIndex.NiuDan] =
@@ -157,7 +163,7 @@ public static class GuideScripts
             new() { DragLock = true, SetUp = GuideSetUp.BuyGrayOn, Hint = Main },
             new() { SetUp = GuideSetUp.BuyGrayOff, DragLock = true, Mask = false, Hole = new GuideHole(Vector2.Zero, 200f, At: GuideHoleAt.QieZi) },
             new() { Hole = GuideHole.Circle(0f, -400f, 540f) },
-            new() { HoleMaskOff = true, Hint = Main },
+            new() { HoleMaskOff = true, Mask = false, Hint = Main },
             HintMain,
         ],
     };

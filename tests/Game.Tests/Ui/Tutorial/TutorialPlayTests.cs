@@ -183,7 +183,7 @@ public sealed class TutorialPlayTests : IDisposable
         // The level queue goes on to the first start's offer; taking it starts the level.
         var offline = UIManager.Instance!.GetPage<OfflineRewardPop>()!;
         Assert.True(offline.SceneObject.ActiveSelf);
-        offline.ClaimClick();
+        offline.OnceBounsClick();
         Assert.True(FightingManager.Instance!.isStarting);
 
         // The first new enemy arms the shield guide four seconds after it appears: two taps on its hole.
