@@ -1,6 +1,7 @@
 using Garden.Engine.Assets;
 using Garden.Engine.Core;
 using Garden.Game.Ui;
+using Garden.Game.Ui.Tutorial;
 
 namespace Garden.Game.Collection;
 
@@ -65,11 +66,31 @@ public sealed class TurretPage : BaseUIForm
     {
     }
 
+    /// <summary>The hub's hint: the first-start guide opens it on the activity tab.</summary>
+    public override void Teach()
+    {
+        if (GuideController.instance is { guideIndex: GuideIndex.StartGame })
+        {
+            ActivityClick();
+        }
+    }
+
+    /// <summary>Closing the hub leads the first-start guide on.</summary>
+    public override void Close()
+    {
+        if (GuideController.instance is { guideIndex: GuideIndex.StartGame } guide)
+        {
+            guide.NextStep();
+        }
+
+        base.Close();
+    }
+
     [Template(UIManager.UIPageURL + nameof(TurretPage))]
     private static SceneObject BuildTemplate()
     {
         var page = PageTemplate.Create<TurretPage>(PageType.Main);
-        var root = page.SceneObject;
+        var root = PageTemplate.WithCloseButton(page);
         page.towerPage = PageTemplate.Child(root, "TowerPage").AddComponent<TowerPage>();
         page.towerPage.levelCard = PageTemplate.Child(page.towerPage.SceneObject, "LevelCard").AddComponent<LevelToolCard>();
         page.technologyPage = PageTemplate.Child(root, "TechnologyPage").AddComponent<TechnologyPage>();

@@ -22,7 +22,7 @@ public partial class MainPage
     public TeachButton? teachButton;
 
     /// <summary>The main screen's tutorial hook for the running guide and its step.</summary>
-    public void Teach()
+    public override void Teach()
     {
         var guide = GuideController.instance;
         if (guide == null)

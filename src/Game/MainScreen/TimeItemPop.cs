@@ -436,7 +436,7 @@ public sealed class TimeItemPop : BaseUIForm
     public MainPage.TeachButton? teachButton;
 
     /// <summary>The double-attack guide's hook; the copy, its mask and its finger are the tutorial's own.</summary>
-    public void Teach()
+    public override void Teach()
     {
         teachButton = null;
         if (GuideController.CheckCondition() == GuideIndex.DoubleAttack && freebtn != null)

@@ -66,6 +66,33 @@ public abstract class BaseUIForm : Behaviour
         }
 
         Transform.SetAsLastSibling();
+        if (name == MainPageName)
+        {
+            KeepUnderShownPages();
+        }
+    }
+
+    /// <summary>
+    /// The main screen is the floor of its layer: shown again (the start-up's fade does so) it stays
+    /// beneath a page of that layer already opened over it, such as the hub the first guide opens.
+    /// </summary>
+    private void KeepUnderShownPages()
+    {
+        var parent = Transform.Parent;
+        if (parent == null)
+        {
+            return;
+        }
+
+        for (var i = 0; i < parent.ChildCount; i++)
+        {
+            var sibling = parent.GetChild(i);
+            if (sibling != Transform && sibling.SceneObject.ActiveSelf && sibling.SceneObject.GetComponent<BaseUIForm>() != null)
+            {
+                Transform.SetSiblingIndex(i);
+                return;
+            }
+        }
     }
 
     /// <summary>A show without the refresh and without the tutorial hint rule.</summary>
@@ -97,6 +124,14 @@ public abstract class BaseUIForm : Behaviour
 
     /// <summary>Redraws the page.</summary>
     public virtual void Refresh()
+    {
+    }
+
+    /// <summary>
+    /// Shows this page's hint for the running guide and step (<see cref="GuideController"/>). A page
+    /// without a hint for a step leaves the player with the controller's own display.
+    /// </summary>
+    public virtual void Teach()
     {
     }
 

@@ -12,7 +12,11 @@ public sealed partial class UIManager
     // Editor values of the manager's template.
     private const float UICameraSize = 960f;
     private const float UICameraDepth = 10f;
-    private const float CanvasPlaneDistance = 100f;
+    // The pages sit at local depths down to -500 and the tutorial's hole mask at -1000 in front of
+    // their layer: the canvas stands far enough from the camera that they all stay in front of it,
+    // and the far plane lies beyond the canvas, so a finger's hit test reaches every one of them.
+    private const float CanvasPlaneDistance = 2000f;
+    private const float UICameraFarPlane = 5000f;
     private const int FloatersMadeInAdvance = 10;
     private const bool StartsWithDailyRecord = true;
     private static readonly string[] LayerNames = ["MainRoot", "PopupRoot", "SystemRoot"];
@@ -36,6 +40,7 @@ public sealed partial class UIManager
         camera.Orthographic = true;
         camera.OrthographicSize = UICameraSize;
         camera.Depth = UICameraDepth;
+        camera.FarClipPlane = UICameraFarPlane;
         manager.UICamera = camera;
 
         var canvasObj = new SceneObject("UIRoot", rect: true);

@@ -1,11 +1,13 @@
 using Garden.Engine.Collisions;
 using Garden.Engine.Core;
 using Garden.Engine.Store;
+using Garden.Engine.Widgets;
 using Garden.Game.Battle.Enemies;
 using Garden.Game.Battle.Flow;
 using Garden.Game.Battle.Scenes;
 using Garden.Game.Collection;
 using Garden.Game.Foundation.Saving;
+using Garden.Game.PlayerData.Levels;
 using Garden.Game.Ui;
 using Garden.Game.Ui.Tutorial;
 
@@ -95,6 +97,47 @@ public sealed class EnemyFactoryTests : IDisposable
         Assert.False(Factory.canShowZombieInfo);
     }
 
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(true, 1f)]
+    public void OnTheFirstLevelTheShieldGuideStopsTheClockOnlyWhenItStarts(bool shieldDone, float timeScale)
+    {
+        TeachManager.Instance!.OpenTeach = true;
+        Prefs.SetInt(RecorderKey.CHECKPOINT_PASS_KEY, 1);
+        CheckPointDataManager.Instance.CurLevel = 1;
+        foreach (var done in new[] { GuideIndex.StartGame, GuideIndex.FirstBuy, GuideIndex.XiangRiKui })
+        {
+            GuideController.EndGuide(done);
+        }
+
+        if (shieldDone)
+        {
+            GuideController.EndGuide(GuideIndex.DunPai);
+        }
+
+        var guide = new SceneObject("Guide").AddComponent<GuideController>();
+        guide.noviceGuideMask = new SceneObject("Mask", rect: true).AddComponent<NoviceGuideMask>();
+        Unmeet(EnemyType.Normal3);
+        Time.TimeScale = 1f;
+        BattleWorld.Spawn(EnemyType.Normal3);
+
+        // The new enemy's card comes first and holds the game until it is closed.
+        for (var i = 0; i < 60 * 10 && !guide.isDunPai; i++)
+        {
+            if (UIManager.Instance!.GetPage<ZombieInfoPop>() is { } card && card.SceneObject.ActiveSelf)
+            {
+                card.Close();
+                Time.TimeScale = 1f;
+            }
+
+            battle.World.Step();
+        }
+
+        Assert.True(guide.isDunPai);
+        Assert.Equal(shieldDone ? GuideIndex.None : GuideIndex.DunPai, guide.guideIndex);
+        Assert.Equal(timeScale, Time.TimeScale);
+    }
+
     [Fact]
     public void AtPlayerLevelSevenTheCircleStopsTheGameAndATapResumesThroughTheLevelFlow()
     {
@@ -102,6 +145,7 @@ public sealed class EnemyFactoryTests : IDisposable
         Prefs.SetString(FightingManager.DoubleAccelerateKey, "true");
         var guide = new SceneObject("Guide").AddComponent<GuideController>();
         guide.noviceGuideMask = new SceneObject("Mask", rect: true).AddComponent<NoviceGuideMask>();
+        guide.noviceGuideMask.button = guide.noviceGuideMask.SceneObject.AddComponent<Button>();
         Unmeet(EnemyType.Normal3);
         Time.TimeScale = 1f;
         var enemy = BattleWorld.Spawn(EnemyType.Normal3);
@@ -109,12 +153,12 @@ public sealed class EnemyFactoryTests : IDisposable
         battle.World.RunFor(1.75f);
         Assert.Equal(1f, Time.TimeScale);
         Assert.True(battle.World.RunUntil(() => Time.TimeScale == 0f, 8));
-        Assert.Equal(EnemyFactory.CircleRadius, guide.noviceGuideMask.holeRadius);
+        Assert.Equal(EnemyFactory.CircleRadius, guide.noviceGuideMask._radius);
 
         // While the game stands still the card's timer is held at 0.
         battle.World.RunFrames(30);
         Assert.Equal(0f, Factory.time);
-        guide.noviceGuideMask.Tap();
+        guide.noviceGuideMask.button.OnClick.Invoke();
         Assert.Equal(2f, Time.TimeScale);
         Assert.True(GuideController.IsGuide(GuideIndex.NewEnemy));
         Assert.False(guide.noviceGuideMask.SceneObject.ActiveSelf);

@@ -160,8 +160,13 @@ public sealed partial class EnemyFactory
         if (TeachManager.Instance is { OpenTeach: true } && CheckPointDataManager.Instance.CurLevel == 1 && guide != null && !guide.isDunPai)
         {
             guide.isDunPai = true;
-            GuideController.CheckCondition();
-            Time.TimeScale = 0f;
+
+            // Only the shield guide's own start stops the clock; with the guide done (or another one
+            // running) the level must not freeze.
+            if (GuideController.CheckCondition() == GuideIndex.DunPai)
+            {
+                Time.TimeScale = 0f;
+            }
         }
     }
 }

@@ -108,8 +108,10 @@ public sealed class GeneratorTimeline
         else if (PlayerDataManage.Instance.Level == 31 && !guide.isTestCondition && !GuideController.IsGuide(GuideIndex.Skill))
         {
             guide.isTestCondition = true;
-            GuideController.CheckCondition();
-            Time.TimeScale = 0f;
+            if (GuideController.CheckCondition() == GuideIndex.Skill)
+            {
+                Time.TimeScale = 0f;
+            }
         }
     }
 

@@ -9,7 +9,7 @@ namespace Garden.Game.Field.Manager;
 /// <summary>The slots the tutorial points at; "finger" is the main screen's drag finger between two slots.</summary>
 public sealed partial class PlatformMgr
 {
-    /// <summary>A plant of that level and the first empty slot with id above 13; finger from one to the other.</summary>
+    /// <summary>A plant of that level and the first empty battle slot; finger from one to the other.</summary>
     public Platform? SetPlatformBattlle(int level) =>
         FingerToEmpty(FirstHolding(allPlatforms, p => p.level == level));
 
@@ -125,9 +125,11 @@ public sealed partial class PlatformMgr
             return null;
         }
 
+        // The guides that ask for this want the plant moved into the battle, so the finger ends on an
+        // empty battle slot (the idle slots' ids are above 13 too).
         foreach (var platform in allPlatforms)
         {
-            if (platform.State == PlatformState.Empty && platform.index > 13)
+            if (platform.State == PlatformState.Empty && platform.inBattle)
             {
                 Finger(source.Transform.Position, platform.Transform.Position);
                 return source;

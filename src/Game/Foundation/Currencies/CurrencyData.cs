@@ -192,7 +192,14 @@ public sealed class CurrencyData : ItemDataBase
             }
         });
 
-        // Faded out long before; the text is of no use once the rise ends.
-        move.OnComplete(() => World.Current.Destroy(pop));
+        // The text's own component removes it after a second of game time; a text the game paused
+        // under still goes when its rise ends.
+        move.OnComplete(() =>
+        {
+            if (pop.IsAlive)
+            {
+                World.Current.Destroy(pop);
+            }
+        });
     }
 }

@@ -1,6 +1,7 @@
 using Garden.Engine.Assets;
 using Garden.Engine.Core;
 using Garden.Engine.Widgets;
+using Garden.Game.Ui.Flights;
 
 namespace Garden.Game.Foundation.Effects;
 
@@ -15,6 +16,7 @@ internal static class AddCoinTextTemplate
         text.FontSize = 36;
         text.Alignment = TextAnchor.MiddleCenter;
         text.RaycastTarget = false;
+        root.AddComponent<CoinNumAdd>().Text = text;
         return root;
     }
 }

@@ -131,6 +131,7 @@ public sealed partial class UIStart
         BoxDataManager.Init();
         SunFlowerData.Instance?.Init();
         TeachManager.Instance?.Init();
+        UIManager.Instance?.CreateGuideController();
     }
 
     /// <summary>The curtain is clear: the main page, the level flow, the music, the tick; then the start object goes.</summary>

@@ -17,7 +17,8 @@ public sealed class FieldLookupTests : SlotFieldFixture
         field.Slot(14).SetState(PlatformState.Locked);
 
         Assert.Same(field.Slot(26), field.Field.SetPlatformBattlle(2));
-        Assert.Equal((field.Slot(26).Transform.Position, field.Slot(29).Transform.Position), page.towerMoveFinger); // idle slots come first
+        // Into the battle: the first empty battle slot (14 is locked, 15 is taken), never an idle one.
+        Assert.Equal((field.Slot(26).Transform.Position, field.Slot(16).Transform.Position), page.towerMoveFinger);
         Assert.Same(field.Slot(27), field.Field.SetPlatformBattlle());
         Assert.Null(field.Field.SetPlatformBattlle(9));
         Assert.Same(field.Slot(26), field.Field.SetIdlePlatMorge(2));

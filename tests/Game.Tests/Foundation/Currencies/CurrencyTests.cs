@@ -174,16 +174,30 @@ public sealed class CurrencyTests : IDisposable
         Assert.Equal(Color.Green, pop.Color);
         Assert.Same(pop.SceneObject, parts.goldText);
 
-        _world.RunFor(1f, TimeBase.Real);
-        Assert.Equal("40", label.Content);
+        _world.RunFor(0.9f, TimeBase.Real);
+        Assert.True(pop.SceneObject.IsAlive);
         Assert.True(pop.Color.a < 0.01f);
 
-        _world.RunFor(0.6f, TimeBase.Real);
-        Assert.Equal(2f, pop.Transform.LocalScale.x, 3);
-        Assert.True(pop.SceneObject.IsAlive);
-
-        _world.RunFor(10f, TimeBase.Real);
+        // The pop text's own component removes it one second of game time after it appeared.
+        _world.RunFor(0.2f, TimeBase.Real);
+        Assert.Equal("40", label.Content);
         Assert.False(pop.SceneObject.IsAlive);
+    }
+
+    [Fact]
+    public void APlusTextPoppedWhileTheGameIsPausedGoesWhenItsRiseEnds()
+    {
+        Currency(CurrencyType.PartCoin, 10);
+        var label = Label("10");
+        Time.TimeScale = 0f;
+
+        CurrencyDataManage.Instance.ReduceDataADS(label, CurrencyType.PartCoin, -30, null, null, null, 0);
+        var pop = label.Transform.GetChild(0).SceneObject;
+
+        _world.RunFor(5f, TimeBase.Real);
+        Assert.True(pop.IsAlive);
+        _world.RunFor(5.1f, TimeBase.Real);
+        Assert.False(pop.IsAlive);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Garden.Engine.Core;
 using Garden.Game.Foundation.Currencies;
+using Garden.Game.Tests.Ui.Tutorial;
 using Garden.Game.Ui.Tutorial;
 
 namespace Garden.Game.Tests.PlayerData.Plants;
@@ -13,9 +14,14 @@ internal static class PlantTestData
 
     public static void GivePartCoins(int count) => CurrencyDataManage.Instance.GetData(CurrencyType.PartCoin)!.GetReward(count);
 
-    /// <summary>A running tutorial guide (the controller registers itself when created).</summary>
+    /// <summary>
+    /// A running tutorial guide (the controller registers itself when created); every other guide is
+    /// done, so the end of this one starts no other.
+    /// </summary>
     public static GuideController RunGuide(GuideIndex guide)
     {
+        TutorialTestData.TurnOn();
+        TutorialTestData.FinishAll(World.Current.Store, guide);
         var controller = new SceneObject("GuideController").AddComponent<GuideController>();
         controller.guideIndex = guide;
         return controller;

@@ -20,9 +20,11 @@ using Garden.Game.PlayerData.Boosts;
 using Garden.Game.PlayerData.Levels;
 using Garden.Game.PlayerData.SignIn;
 using Garden.Game.PlayerData.ToolCards;
+using Garden.Game.Tests.Ui.Tutorial;
 using Garden.Game.Ui;
 using Garden.Game.Ui.Popups;
 using Garden.Game.Ui.Startup;
+using Garden.Game.Ui.Tutorial;
 
 namespace Garden.Game.Tests.Ui.Startup;
 
@@ -41,9 +43,21 @@ public sealed class StartUpTests : IDisposable
 
     private static double Sun => CurrencyDataManage.Instance.GetData_SunFlower()!.Count;
 
-    /// <summary>Loads the first scene and steps until the start object has gone.</summary>
-    private void Boot(int maxFrames = 600)
+    /// <summary>
+    /// Loads the first scene and steps until the start object has gone; unless asked for, the profile
+    /// is past the tutorial, whose guides would hold the first levels.
+    /// </summary>
+    private void Boot(int maxFrames = 600, bool tutorial = false)
     {
+        if (tutorial)
+        {
+            TutorialTestData.TurnOn();
+        }
+        else
+        {
+            TutorialTestData.FinishAll(store);
+        }
+
         world.Scenes.LoadScene(UIStart.FirstSceneName);
         world.RunFrames(SceneManager.LoadFrames + 1);
         for (var i = 0; i < maxFrames && world.FindObjectOfType<UIStart>(includeInactive: true) != null; i++)
@@ -53,6 +67,24 @@ public sealed class StartUpTests : IDisposable
     }
 
     private void Restart() => world = world.Restart();
+
+    [Fact]
+    public void AFreshProfileStartsItsFirstLevelUnderTheFirstGuideWithTheHubShown()
+    {
+        Boot(tutorial: true);
+
+        var guide = GuideController.instance!;
+        Assert.Equal((GuideIndex.StartGame, 1), (guide.guideIndex, guide.step));
+        var hub = UIManager.Instance!.GetPage<TurretPage>()!;
+        Assert.True(hub.SceneObject.ActiveSelf);
+        Assert.Equal(2, hub.curTab);
+        Assert.False(FightingManager.Instance!.isStarting);
+
+        // The hub's hint holds input for 0.7 s of real time, then the first text waits on the blocker.
+        world.RunFor(0.75f, TimeBase.Real);
+        Assert.Equal(2, guide.step);
+        Assert.True(guide.mask!.ActiveSelf);
+    }
 
     [Fact]
     public void TheFirstSceneEndsInARunningLevelWithTheMainPageShown()
@@ -207,6 +239,7 @@ public sealed class StartUpTests : IDisposable
     [Fact]
     public void TheSunflowerEventComesLastWithTheMainPageUpTheLevelFlowStartedAndTheTickOn()
     {
+        TutorialTestData.FinishAll(store);
         world.Scenes.LoadScene(UIStart.FirstSceneName);
         world.RunFrames(SceneManager.LoadFrames + 1);
         var seen = new List<string>();
