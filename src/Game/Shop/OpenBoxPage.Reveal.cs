@@ -188,7 +188,7 @@ public partial class OpenBoxPage
     }
 
     /// <summary>The garden guide's hint on this page.</summary>
-    public void Teach()
+    public override void Teach()
     {
         var guide = GuideController.Instance;
         if (guide == null || guide.guideIndex != GuideIndex.Seed || guide.step != 1)

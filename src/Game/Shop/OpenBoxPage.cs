@@ -224,9 +224,6 @@ public partial class OpenBoxPage : BaseUIForm
         }
     }
 
-    /// <summary>The seed guide resumed before its box was opened: the boss box of the current level is offered again.</summary>
-    public void GuideBreak() => SetBox(BoxType.Boss);
-
     public override void Close()
     {
         var ui = UIManager.Instance;

@@ -91,7 +91,7 @@ public sealed class SuperBoxPop : BaseUIForm
     }
 
     /// <summary>The garden guide's hint: the free button is the one to tap.</summary>
-    public void Teach()
+    public override void Teach()
     {
         var guide = GuideController.Instance;
         if (guide != null && guide.guideIndex == GuideIndex.Seed)
