@@ -51,6 +51,10 @@ public static class RectTransformUtility
         rect.LossyScale is { x: not 0f, y: not 0f }
         && ScreenPointToLocalPointInRectangle(rect, screenPoint, camera, out var local) && ContainsInclusive(rect.Rect, local);
 
+    /// <summary>The same test with the rectangle already worked out (<paramref name="local"/> is <c>rect.Rect</c>).</summary>
+    internal static bool RectangleContainsScreenPoint(RectTransform rect, Rect local, Vector2 screenPoint, Camera? camera) =>
+        ScreenPointToLocalPointInRectangle(rect, screenPoint, camera, out var point) && ContainsInclusive(local, point);
+
     private static Ray PointerRay(Vector2 screenPoint, Camera? camera) =>
         camera == null ? new Ray(new Vector3(screenPoint.x, screenPoint.y, 0f), Vector3.Forward) : camera.ScreenPointToRay(screenPoint);
 
