@@ -30,7 +30,7 @@ namespace Garden.Benchmarks;
 /// <summary>
 /// A quick look outside the benchmark runner, for a profiler to attach to or a side-by-side glance:
 /// "probe field PLANTS ENEMIES FRAMES" steps the game frame of <see cref="GameFrameBenchmarks"/> and
-/// prints the time and allocation a frame; "probe tables N" parses the shipped data set N times.
+/// prints the time and allocation a frame; "probe tables N" parses the shipped data set N times; "probe allocs PLANTS ENEMIES FRAMES" counts the field frame's allocations.
 /// </summary>
 internal static class Probe
 {
@@ -43,6 +43,9 @@ internal static class Probe
                 break;
             case "tables":
                 Tables();
+                break;
+            case "allocs":
+                Allocs(int.Parse(args[2]), int.Parse(args[3]), int.Parse(args[4]));
                 break;
             case "worlds":
                 Worlds(int.Parse(args[2]));
@@ -130,6 +133,73 @@ internal static class Probe
         var pool = UIPool.Instance!.uiChildPool;
         return $"pool {pool.Count} ({pool.Count(o => o.ActiveSelf)} active), objects {Count(world, "objects")}, components {Count(world, "components")}, updaters {Count(world, "updaters")}, enemies {EnemyGenerator.Instance!.Enemies.Count}, animated {world.Animation.Count}, "
             + $"colliders {world.FindObjectsOfType<Collider>(true).Length} ({world.FindObjectsOfType<Collider>().Count(c => c.Participates)} taking part, {world.FindObjectsOfType<Collider>().Count(c => c.Participates && c.IsTrigger)} triggers)";
+    }
+
+    /// <summary>
+    /// Where the big frame's bytes come from: how many frames allocate and how much, and the types the
+    /// runtime's allocation sampling (one sample per ~100 KB) names.
+    /// </summary>
+    private static void Allocs(int plants, int enemies, int frames)
+    {
+        var world = PlantFieldBenchmarks.MakeField(plants, enemies);
+        UIManager.Instance!.ShowPage<MainPage>();
+        world.RunFrames(600);
+        using var listener = new AllocationListener();
+        var sizes = new Dictionary<long, int>();
+        var total = 0L;
+        for (var i = 0; i < frames; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            listener.Armed = true;
+            world.Step();
+            listener.Armed = false;
+            var spent = GC.GetAllocatedBytesForCurrentThread() - before;
+            total += spent;
+            if (spent > 0)
+            {
+                sizes[spent] = sizes.GetValueOrDefault(spent) + 1;
+            }
+        }
+
+        Console.WriteLine($"{frames} frames, {total} B, {total / (double)frames:F1} B a frame; frames that allocate, by size:");
+        foreach (var (size, count) in sizes.OrderByDescending(p => p.Key * p.Value).Take(20))
+        {
+            Console.WriteLine($"  {size,8} B x {count}");
+        }
+
+        foreach (var (type, count) in listener.Types.OrderByDescending(p => p.Value))
+        {
+            Console.WriteLine($"sampled {count} x {type}");
+        }
+
+        world.Dispose();
+    }
+
+    private sealed class AllocationListener : System.Diagnostics.Tracing.EventListener
+    {
+        public readonly Dictionary<string, int> Types = new();
+
+        public volatile bool Armed;
+
+        protected override void OnEventSourceCreated(System.Diagnostics.Tracing.EventSource eventSource)
+        {
+            if (eventSource.Name == "Microsoft-Windows-DotNETRuntime")
+            {
+                EnableEvents(eventSource, System.Diagnostics.Tracing.EventLevel.Verbose, (System.Diagnostics.Tracing.EventKeywords)0x1);
+            }
+        }
+
+        protected override void OnEventWritten(System.Diagnostics.Tracing.EventWrittenEventArgs eventData)
+        {
+            if (!Armed || eventData.EventName == null || !eventData.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal))
+            {
+                return;
+            }
+
+            var i = eventData.PayloadNames!.IndexOf("TypeName");
+            var key = (i >= 0 ? eventData.Payload![i] as string : null) ?? "?";
+            Types[key] = Types.GetValueOrDefault(key) + 1;
+        }
     }
 
     private static void Field(int plants, int enemies, int frames)

@@ -48,8 +48,12 @@ public static class RectTransformUtility
 
     /// <remarks>A rectangle scaled to nothing on either axis covers no point: it would otherwise map every point onto its pivot.</remarks>
     public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint, Camera? camera) =>
+        RectangleContainsScreenPoint(rect, rect.Rect, screenPoint, camera);
+
+    /// <summary>The same test with the rectangle already worked out (<paramref name="local"/> is <c>rect.Rect</c>).</summary>
+    internal static bool RectangleContainsScreenPoint(RectTransform rect, Rect local, Vector2 screenPoint, Camera? camera) =>
         rect.LossyScale is { x: not 0f, y: not 0f }
-        && ScreenPointToLocalPointInRectangle(rect, screenPoint, camera, out var local) && ContainsInclusive(rect.Rect, local);
+        && ScreenPointToLocalPointInRectangle(rect, screenPoint, camera, out var point) && ContainsInclusive(local, point);
 
     private static Ray PointerRay(Vector2 screenPoint, Camera? camera) =>
         camera == null ? new Ray(new Vector3(screenPoint.x, screenPoint.y, 0f), Vector3.Forward) : camera.ScreenPointToRay(screenPoint);

@@ -51,14 +51,33 @@ public sealed partial class SqlitePreferenceStore
 
         if (writable)
         {
+            // Switching a file to write-ahead logging rewrites its header through a rollback journal,
+            // and the first write to the log syncs the log's header: each sync costs a fresh profile
+            // ten milliseconds or more at its first start. A file with no tables holds nothing of the
+            // player's, so making it goes unsynced: at worst a power cut leaves an unreadable empty
+            // file, which the next start moves aside. Every write after that is synced as usual.
+            var fresh = tables == 0;
+            if (fresh)
+            {
+                Execute(connection, "PRAGMA synchronous=OFF;");
+            }
+
             // A folder that takes no side files leaves the file in its old journal mode: it cannot be written here.
             if (Execute(connection, "PRAGMA journal_mode=WAL;") as string != "wal")
             {
                 throw new UnauthorizedAccessException("the file cannot be switched to write-ahead logging");
             }
 
-            Execute(connection, "PRAGMA synchronous=NORMAL;");
+            if (!fresh)
+            {
+                Execute(connection, "PRAGMA synchronous=NORMAL;");
+            }
+
             Execute(connection, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value) WITHOUT ROWID;");
+            if (fresh)
+            {
+                Execute(connection, "PRAGMA synchronous=NORMAL;");
+            }
         }
 
         if (ours == 1)

@@ -15,6 +15,7 @@ public sealed class Canvas : Behaviour
     private RenderMode renderMode = RenderMode.ScreenSpaceOverlay;
     private Camera? worldCamera;
     private float planeDistance = 100f;
+    private RootPose appliedPose;
 
     public RenderMode RenderMode
     {
@@ -209,15 +210,34 @@ public sealed class Canvas : Behaviour
         rect.AnchorMin = Vector2.Zero;
         rect.AnchorMax = Vector2.Zero;
         rect.SizeDelta = new Vector2(view.x / scale, view.y / scale);
-        if (renderMode == RenderMode.ScreenSpaceCamera && worldCamera != null)
+        var pose = renderMode == RenderMode.ScreenSpaceCamera && worldCamera != null
+            ? PoseInFrontOf(worldCamera, rect)
+            : new RootPose(Quaternion.Identity, new Vector3(view.x * 0.5f, view.y * 0.5f, 0f), new Vector3(scale, scale, scale), 0);
+
+        // Setting the same pose again under unchanged parents leaves every value as it is; skipping it
+        // keeps the canvas's pose stamps, so what is cached against them (the hit test's shortcuts,
+        // world positions) stays good from one frame and one tap to the next.
+        if (appliedPose.Stamp > 0 && rect.PoseUnchangedSince(appliedPose.Stamp) && pose.SameAs(appliedPose))
         {
-            PlaceInFrontOf(worldCamera, rect);
             return;
         }
 
-        rect.Rotation = Quaternion.Identity;
-        rect.LocalScale = new Vector3(scale, scale, scale);
-        rect.Position = new Vector3(view.x * 0.5f, view.y * 0.5f, 0f);
+        rect.Rotation = pose.Rotation;
+        rect.Position = pose.Position;
+        rect.LocalScale = pose.Scale;
+        appliedPose = pose with { Stamp = World.PoseClock };
+    }
+
+    /// <summary>Faces the canvas the way the camera looks, at the plane distance, scaled to fill the view.</summary>
+    private RootPose PoseInFrontOf(Camera camera, RectTransform rect)
+    {
+        var eye = camera.Transform;
+        var viewHeight = camera.Orthographic
+            ? 2f * camera.OrthographicSize
+            : 2f * planeDistance * MathF.Tan(camera.FieldOfView * 0.5f * Mathf.Deg2Rad);
+        var canvasHeight = rect.SizeDelta.y;
+        var s = canvasHeight > 0f ? viewHeight / canvasHeight : 1f;
+        return new RootPose(eye.Rotation, eye.Position + (eye.Forward * planeDistance), new Vector3(s, s, s), 0);
     }
 
     /// <summary>Pixel size of what a root canvas covers: its camera's view in camera space, else the screen.</summary>
@@ -233,20 +253,6 @@ public sealed class Canvas : Behaviour
         return new Vector2(device.ScreenWidth, device.ScreenHeight);
     }
 
-    /// <summary>Faces the canvas the way the camera looks, at the plane distance, scaled to fill the view.</summary>
-    private void PlaceInFrontOf(Camera camera, RectTransform rect)
-    {
-        var eye = camera.Transform;
-        var viewHeight = camera.Orthographic
-            ? 2f * camera.OrthographicSize
-            : 2f * planeDistance * MathF.Tan(camera.FieldOfView * 0.5f * Mathf.Deg2Rad);
-        var canvasHeight = rect.SizeDelta.y;
-        var s = canvasHeight > 0f ? viewHeight / canvasHeight : 1f;
-        rect.Rotation = eye.Rotation;
-        rect.Position = eye.Position + (eye.Forward * planeDistance);
-        rect.LocalScale = new Vector3(s, s, s);
-    }
-
     private Canvas? ParentCanvas()
     {
         for (var t = Transform.Parent; t != null; t = t.Parent)
@@ -259,5 +265,16 @@ public sealed class Canvas : Behaviour
         }
 
         return null;
+    }
+
+    /// <summary>A root canvas's pose as last set, with the pose clock just after, compared bit for bit.</summary>
+    private readonly record struct RootPose(Quaternion Rotation, Vector3 Position, Vector3 Scale, long Stamp)
+    {
+        public bool SameAs(RootPose o) =>
+            Same(Rotation.x, o.Rotation.x) && Same(Rotation.y, o.Rotation.y) && Same(Rotation.z, o.Rotation.z) && Same(Rotation.w, o.Rotation.w)
+            && Same(Position.x, o.Position.x) && Same(Position.y, o.Position.y) && Same(Position.z, o.Position.z)
+            && Same(Scale.x, o.Scale.x) && Same(Scale.y, o.Scale.y) && Same(Scale.z, o.Scale.z);
+
+        private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
     }
 }

@@ -52,6 +52,9 @@ public abstract class Graphic : Behaviour
 
     internal Canvas? DrawCanvas { get; set; }
 
+    /// <summary>The hit test's quick rejection of points far from this graphic; never copied.</summary>
+    internal HitShortcut hitShortcut;
+
     /// <summary>
     /// Asks every raycast filter at or above this object (up to a canvas that sorts on its own) whether
     /// the point counts. A canvas group that does not block raycasts lets the point through; once a group

@@ -50,6 +50,7 @@ public class GraphicRaycaster : Behaviour
         var ray = eventCamera?.ScreenPointToRay(screenPoint) ?? default;
         var viewForward = eventCamera != null ? eventCamera.Transform.Forward : Vector3.Forward;
         var sortingCanvas = canvas.SortingCanvas;
+        var cameraView = eventCamera != null ? HitShortcut.CameraView.Of(eventCamera) : default;
         for (var i = graphics.Count - 1; i >= 0; i--)
         {
             var g = graphics[i];
@@ -59,7 +60,8 @@ public class GraphicRaycaster : Behaviour
             }
 
             var rect = g.RectTransform;
-            if (!RectTransformUtility.RectangleContainsScreenPoint(rect, screenPoint, eventCamera))
+            var local = rect.Rect;
+            if (g.hitShortcut.Excludes(rect, screenPoint, eventCamera, cameraView, local) || !RectTransformUtility.RectangleContainsScreenPoint(rect, local, screenPoint, eventCamera))
             {
                 continue;
             }

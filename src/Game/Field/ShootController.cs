@@ -9,8 +9,8 @@ namespace Garden.Game.Field;
 /// <summary>
 /// Chooses the live enemy a plant shoots at and keeps its fire timer; when the timer runs out it starts
 /// the shoot clip, whose event then fires the shot. It works only while the plant stands on a battle
-/// slot with firing enabled. The searches walk the live list by index on squared ground distances, so
-/// a frame costs no allocation and one pass over the enemies.
+/// slot with firing enabled. A frame's look (the silence check and the target search) walks the live list
+/// once by index on squared distances, with no allocation.
 /// </summary>
 public sealed class ShootController : Behaviour
 {
@@ -138,25 +138,19 @@ public sealed class ShootController : Behaviour
             return;
         }
 
-        isSilent = TargetSearch.IsSilenced(enemies, Transform.Position);
+        var chosen = TargetSearch.Look(enemies, Transform.Position, shootRange, minShootRange, tower?.tType == TOWER_TYPE.Frost_Wind, out isSilent);
         if (isSilent)
         {
             return;
         }
 
-        EnemyBase? chosen;
         if (target != null)
         {
             counter -= Time.DeltaTime;
-            chosen = SetAimTarget();
         }
-        else
+        else if (chosen == null)
         {
-            chosen = SetAimTarget();
-            if (chosen == null)
-            {
-                return;
-            }
+            return;
         }
 
         var bullet = Bullet;

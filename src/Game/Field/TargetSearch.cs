@@ -84,6 +84,81 @@ public static class TargetSearch
         return best;
     }
 
+    /// <summary>
+    /// A plant's whole look at the field in one pass: whether a moving enemy's silence aura covers the
+    /// plant (then there is no target) and otherwise the target <see cref="Nearest"/> (when
+    /// <paramref name="nearest"/>) or <see cref="AlongPath"/> would choose. An enemy's position, the dear
+    /// read, is taken only when it has an aura or when it would beat the choice so far if in range.
+    /// </summary>
+    public static EnemyBase? Look(List<EnemyBase> enemies, Vector3 from, float range, float minRange, bool nearest, out bool silenced)
+    {
+        EnemyBase? best = null;
+        var bestIndex = -1;
+        var bestDistance = float.PositiveInfinity;
+        var max = range * range;
+        var min = minRange * minRange;
+        var m = max;
+        silenced = false;
+        for (var i = 0; i < enemies.Count; i++)
+        {
+            var e = enemies[i];
+            if (e == null || e.state != EnemyState.Move)
+            {
+                continue;
+            }
+
+            var read = false;
+            var p = default(Vector3);
+            if (e.silentRange > 0f)
+            {
+                p = e.Transform.Position;
+                read = true;
+                if ((p - from).SqrMagnitude < e.silentRange)
+                {
+                    silenced = true;
+                    return null;
+                }
+            }
+
+            if (best != null && best.pathType == PathType.Aerial && e.pathType == PathType.Surficial)
+            {
+                continue;
+            }
+
+            if (nearest)
+            {
+                var d = GroundSqrDistance(from, read ? p : e.Transform.Position);
+                if (d <= max && (best == null || d < m))
+                {
+                    best = e;
+                    m = d;
+                }
+
+                continue;
+            }
+
+            if (e.isCarryed
+                || !((best != null && best.pathType == PathType.Surficial && e.pathType == PathType.Aerial)
+                    || bestIndex < e.pathIndex
+                    || (e.disToNextPoint < bestDistance && e.pathIndex == bestIndex)))
+            {
+                continue;
+            }
+
+            var g = GroundSqrDistance(from, read ? p : e.Transform.Position);
+            if (g > max || g < min)
+            {
+                continue;
+            }
+
+            best = e;
+            bestDistance = e.disToNextPoint;
+            bestIndex = e.pathIndex;
+        }
+
+        return best;
+    }
+
     /// <summary>True when a moving enemy's silence aura covers the point (its stored value is a squared distance).</summary>
     public static bool IsSilenced(List<EnemyBase> enemies, Vector3 at)
     {

@@ -289,6 +289,37 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.False(File.Exists(FilePath + ".corrupt"));
     }
 
+    /// <summary>A new profile is made without syncs, but every write after that is synced as any profile's is.</summary>
+    [Theory]
+    [InlineData("no file")]
+    [InlineData("an empty file")]
+    [InlineData("a profile")]
+    public void EveryOpenedProfileWritesInWriteAheadModeWithNormalSyncs(string start)
+    {
+        Directory.CreateDirectory(_folder);
+        if (start == "an empty file")
+        {
+            File.WriteAllBytes(FilePath, []);
+        }
+        else if (start == "a profile")
+        {
+            using var first = new SqlitePreferenceStore(FilePath);
+            first.SetInt("gold", 7);
+        }
+
+        using var store = new SqlitePreferenceStore(FilePath, _errors.Add);
+        var connection = (SqliteConnection)typeof(SqlitePreferenceStore).GetField("_connection", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(store)!;
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA synchronous;";
+        Assert.Equal(1L, command.ExecuteScalar()); // NORMAL
+        command.CommandText = "PRAGMA journal_mode;";
+        Assert.Equal("wal", command.ExecuteScalar());
+        store.SetInt("gems", 3);
+        store.WriteBehind();
+        Assert.Empty(_errors);
+        Assert.Equal("ok", IntegrityCheck(FilePath));
+    }
+
     private IPreferenceStore Open(string kind) =>
         kind == "memory" ? new MemoryPreferenceStore() : new SqlitePreferenceStore(FilePath, _errors.Add);
 

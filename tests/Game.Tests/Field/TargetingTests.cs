@@ -106,5 +106,59 @@ public sealed class TargetingTests : IDisposable
         Assert.Equal(0f, tower.shootController.counter);
     }
 
+    /// <summary>
+    /// The one-pass look against the silence check followed by the separate search, over scripted crowds
+    /// on a coarse grid (so distance, progress and nearness ties are common), with hidden, dead, carried,
+    /// flying and silencing enemies and a gap in the list.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void TheOnePassLookChoosesWhatTheSilenceCheckAndTheSearchChoose(int seed)
+    {
+        var random = new Random(seed);
+        var silencers = 0;
+        for (var round = 0; round < 8; round++)
+        {
+            field.Enemies.Clear();
+            for (var i = 0; i < 30; i++)
+            {
+                var e = field.Enemy(
+                    new Vector3(random.Next(-6, 7), random.Next(0, 3), random.Next(-6, 7)),
+                    random.Next(4) == 0 ? PathType.Aerial : PathType.Surficial,
+                    pathIndex: random.Next(5),
+                    disToNext: random.Next(3));
+                e.state = random.Next(6) switch { 0 => EnemyState.Hide, 1 => EnemyState.Dead, _ => EnemyState.Move };
+                e.isCarryed = random.Next(5) == 0;
+                e.silentRange = random.Next(12) == 0 ? random.Next(1, 20) : 0f;
+            }
+
+            field.Enemies.Insert(random.Next(field.Enemies.Count), null!);
+            for (var look = 0; look < 40; look++)
+            {
+                var from = new Vector3(random.Next(-6, 7), 0f, random.Next(-6, 7));
+                var range = random.Next(0, 8);
+                var minRange = random.Next(0, 3);
+                var nearest = random.Next(3) == 0;
+
+                var silent = TargetSearch.IsSilenced(field.Enemies, from);
+                var expected = silent ? null
+                    : nearest ? TargetSearch.Nearest(field.Enemies, from, range)
+                    : TargetSearch.AlongPath(field.Enemies, from, range, minRange);
+                var chosen = TargetSearch.Look(field.Enemies, from, range, minRange, nearest, out var silenced);
+
+                Assert.Equal(silent, silenced);
+                Assert.Same(expected, chosen);
+                silencers += silent ? 1 : 0;
+            }
+        }
+
+        Assert.InRange(silencers, 1, 8 * 40 - 1);
+    }
+
     private EnemyBase? Search() => TargetSearch.AlongPath(field.Enemies, Vector3.Zero, 5f, 0f);
 }

@@ -34,6 +34,14 @@ public abstract class Singleton<T> : Behaviour
                 return null;
             }
 
+            // The live instance is the answer nearly every time, and it is asked for many times a
+            // frame: read it without the lock, which only the first access and the end need.
+            var known = Volatile.Read(ref _instance);
+            if (known != null && known.IsAlive)
+            {
+                return known;
+            }
+
             lock (_lock)
             {
                 if (_instance != null && !_instance.IsAlive)

@@ -1,0 +1,144 @@
+using Garden.Engine.Cameras;
+using Garden.Engine.Core;
+using Garden.Engine.Maths;
+
+namespace Garden.Engine.Widgets;
+
+/// <summary>
+/// A graphic's quick answer to "is this point nowhere near my rectangle?", so a tap or a held finger
+/// does the full hit test (a ray, a plane and a walk up the parents) only for the few graphics near
+/// it. Through an orthographic camera or on a screen overlay, the full test's screen-to-local mapping
+/// is affine, so three full tests at sample points give it for every point; it holds while the
+/// graphic's transforms, the camera's transform and the camera's projection stay as they were. A point
+/// is excluded only when it lies outside the rectangle by a margin a thousand times the rounding of
+/// either path, so the full test alone decides every point near an edge and the answers never differ.
+/// </summary>
+internal struct HitShortcut
+{
+    private const float Sample = 1024f;
+
+    // Relative slack, far above float rounding (about 1e-7) through a handful of operations.
+    private const float Slack = 1e-4f;
+
+    // A rectangle seen this close to edge-on is left to the full test, where rounding grows.
+    private const float MinFacing = 0.01f;
+
+    private RectTransform? rect;
+    private Camera? camera;
+    private CameraView view;
+    private long stamp;
+    private bool usable;
+    private Vector2 origin;
+    private Vector2 perX;
+    private Vector2 perY;
+    private float margin;
+
+    /// <summary>True when the full test is sure to find <paramref name="screenPoint"/> outside the rectangle.</summary>
+    public bool Excludes(RectTransform target, Vector2 screenPoint, Camera? eventCamera, in CameraView cameraView, Rect local)
+    {
+        if (!IsCurrent(target, eventCamera, cameraView))
+        {
+            Build(target, eventCamera, cameraView);
+        }
+
+        if (!usable)
+        {
+            return false;
+        }
+
+        var u = screenPoint.x / Sample;
+        var v = screenPoint.y / Sample;
+        var p = new Vector2(origin.x + (u * perX.x) + (v * perY.x), origin.y + (u * perX.y) + (v * perY.y));
+        if (!float.IsFinite(p.x) || !float.IsFinite(p.y))
+        {
+            return false;
+        }
+
+        var m = margin + (Slack * (MathF.Abs(p.x) + MathF.Abs(p.y) + MathF.Abs(local.XMin) + MathF.Abs(local.XMax) + MathF.Abs(local.YMin) + MathF.Abs(local.YMax)));
+        return p.x < local.XMin - m || p.x > local.XMax + m || p.y < local.YMin - m || p.y > local.YMax + m;
+    }
+
+    private readonly bool IsCurrent(RectTransform target, Camera? eventCamera, in CameraView cameraView)
+    {
+        if (!ReferenceEquals(rect, target) || !ReferenceEquals(camera, eventCamera) || !target.PoseUnchangedSince(stamp))
+        {
+            return false;
+        }
+
+        return eventCamera == null || (eventCamera.Transform.PoseUnchangedSince(stamp) && view.Same(cameraView));
+    }
+
+    private void Build(RectTransform target, Camera? eventCamera, in CameraView cameraView)
+    {
+        rect = target;
+        camera = eventCamera;
+        stamp = target.SceneObject.World.PoseClock;
+        usable = false;
+        if (eventCamera != null)
+        {
+            view = cameraView;
+            if (!eventCamera.Orthographic)
+            {
+                return;
+            }
+        }
+
+        var forward = eventCamera != null ? eventCamera.Transform.Forward : Vector3.Forward;
+        if (MathF.Abs(Vector3.Dot(target.Rotation * Vector3.Forward, forward)) < MinFacing)
+        {
+            return;
+        }
+
+        if (!Map(target, Vector2.Zero, eventCamera, out var l0, out var w0)
+            || !Map(target, new Vector2(Sample, 0f), eventCamera, out var l1, out var w1)
+            || !Map(target, new Vector2(0f, Sample), eventCamera, out var l2, out var w2))
+        {
+            return;
+        }
+
+        origin = l0;
+        perX = l1 - l0;
+        perY = l2 - l0;
+
+        // Rounding in the full test scales with the world coordinates it passes through, carried into
+        // local units by the mapping's own scale.
+        var worldStep = MathF.Min((w1 - w0).Magnitude, (w2 - w0).Magnitude);
+        var localPerWorld = worldStep > 0f ? MathF.Max(Abs(perX) + Abs(perY), 0f) / worldStep : float.PositiveInfinity;
+        var worldSize = Abs(w0) + Abs(w1) + Abs(w2) + Abs(target.Position) + (eventCamera != null ? Abs(eventCamera.Transform.Position) + MathF.Abs(eventCamera.NearClipPlane) : 0f);
+        margin = Slack * (Abs(l0) + Abs(l1) + Abs(l2) + (localPerWorld * worldSize));
+        usable = float.IsFinite(margin) && float.IsFinite(origin.x) && float.IsFinite(origin.y)
+            && float.IsFinite(perX.x) && float.IsFinite(perX.y) && float.IsFinite(perY.x) && float.IsFinite(perY.y);
+    }
+
+    private static bool Map(RectTransform target, Vector2 screenPoint, Camera? eventCamera, out Vector2 local, out Vector3 world)
+    {
+        if (!RectTransformUtility.ScreenPointToWorldPointInRectangle(target, screenPoint, eventCamera, out world))
+        {
+            local = Vector2.Zero;
+            return false;
+        }
+
+        var l = target.InverseTransformPoint(world);
+        local = new Vector2(l.x, l.y);
+        return true;
+    }
+
+    private static float Abs(Vector2 v) => MathF.Abs(v.x) + MathF.Abs(v.y);
+
+    private static float Abs(Vector3 v) => MathF.Abs(v.x) + MathF.Abs(v.y) + MathF.Abs(v.z);
+
+    /// <summary>What of a camera, besides its transform, the screen-to-world mapping reads (compared field by field, exactly).</summary>
+    internal readonly struct CameraView(bool orthographic, float size, float aspect, float near, Rect pixels)
+    {
+        private readonly bool orthographic = orthographic;
+        private readonly float size = size;
+        private readonly float aspect = aspect;
+        private readonly float near = near;
+        private readonly Rect pixels = pixels;
+
+        public static CameraView Of(Camera c) => new(c.Orthographic, c.OrthographicSize, c.Aspect, c.NearClipPlane, c.PixelRect);
+
+        public bool Same(in CameraView o) => orthographic == o.orthographic && size == o.size && aspect == o.aspect && near == o.near
+            && pixels.x == o.pixels.x && pixels.y == o.pixels.y && pixels.width == o.pixels.width && pixels.height == o.pixels.height;
+    }
+}
