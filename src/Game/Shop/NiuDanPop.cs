@@ -386,7 +386,8 @@ public sealed partial class NiuDanPop : BaseUIForm
         }
     }
 
-    private static (List<NiudanAward> Candidates, List<float> Weights) Candidates(List<NiudanAward> table)
+    /// <summary>The rows open at the current level, in table order, with their weights.</summary>
+    public static (List<NiudanAward> Candidates, List<float> Weights) Candidates(List<NiudanAward> table)
     {
         var level = CheckPointDataManager.Instance.CurLevel;
         var plants = TowerDataManage.Instance;

@@ -132,7 +132,8 @@ public sealed class TenCondition : Behaviour
 
         if (!isShow && button != null)
         {
-            button.Interactable = Remaining <= 0 || Affordable;
+            // The component, not the tap flag: the page's draw lock sets that one.
+            button.Enabled = Remaining <= 0 || Affordable;
         }
     }
 
@@ -160,7 +161,7 @@ public sealed class TenCondition : Behaviour
 
     public void Click()
     {
-        if (button != null && !button.Interactable && !isShow)
+        if (button != null && !button.Enabled && !isShow)
         {
             GameAudioManager.Instance?.PlaySound(UIEffect.sunCountNotenough);
             return;
