@@ -14,7 +14,7 @@ public sealed partial class StorePage
     /// <summary>Store ids of the box offers, entry 0 first (the part-coin advertisement).</summary>
     public static readonly int[] BoxOfferIds = [1, 2, 3, 4, 5];
     public static readonly int[] NewAdsBoxIds = [20, 21, 22];
-    public static readonly int[] MoneyPackIds = [42, 43, 44];
+    public static readonly int[] MoneyPackIds = [51, 52];
     public static readonly int[] DiamondCellIds = [45, 46, 47, 48, 49, 50];
     public static readonly int[] PartCoinCellIds = [57, 58, 59, 60];
     public static readonly int[] GoldCellIds = [6];

@@ -1,11 +1,11 @@
 using Garden.Device.Ads;
 using Garden.Device.Phone;
 using Garden.Engine.Core;
+using Garden.Game.Collection;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.Foundation.Saving;
 using Garden.Game.Foundation.Services;
 using Garden.Game.Gateway;
-using Garden.Game.Collection;
 using Garden.Game.MainScreen;
 using Garden.Game.PlayerData.Boxes;
 using Garden.Game.PlayerData.ToolCards;
@@ -160,7 +160,7 @@ public sealed class StoreItemTests : ShopFixture
     {
         var diamonds = Currency(CurrencyType.Diamond).Count;
         ShowShop();
-        var pack = Offer(42);
+        var pack = Offer(51);
         var order = new List<string>();
         pack.successAction += () => order.Add(IsShown<PageMaskPage>() ? "list before grant" : "grant");
         pack.SetAction(() => order.Add("one-shot"));
@@ -168,7 +168,7 @@ public sealed class StoreItemTests : ShopFixture
         pack.buyBtn!.SimulateClick();
 
         Assert.Equal(["grant", "one-shot"], order);
-        Assert.Equal(diamonds + 100, Currency(CurrencyType.Diamond).Count);
+        Assert.Equal(diamonds + 1000, Currency(CurrencyType.Diamond).Count);
         Assert.True(IsShown<PageMaskPage>());
         Assert.Null(pack.callback);
         Assert.True(pack.buySuccess);
@@ -195,15 +195,15 @@ public sealed class StoreItemTests : ShopFixture
         phone.Pay.Script.Next("Buy", PhoneReply.Success.Repeated().After(TimeSpan.FromSeconds(1)));
         var diamonds = Currency(CurrencyType.Diamond).Count;
         ShowShop();
-        var pack = Offer(42);
+        var pack = Offer(51);
 
         pack.buyBtn!.SimulateClick();
         pack.buyBtn.SimulateClick();
         pack.buyBtn.SimulateClick();
         world.RunFor(2f, TimeBase.Real);
 
-        Assert.Equal(diamonds + 100, Currency(CurrencyType.Diamond).Count);
-        Assert.Equal(0.99f, PXRSDK.TotalPay);
+        Assert.Equal(diamonds + 1000, Currency(CurrencyType.Diamond).Count);
+        Assert.Equal(PXRSDK.getChargeInfo(13)!.chargeAmount, PXRSDK.TotalPay);
     }
 
     [Fact]
