@@ -16,7 +16,7 @@ public sealed partial class StorePage
     public static readonly int[] NewAdsBoxIds = [20, 21, 22];
     public static readonly int[] MoneyPackIds = [51, 52];
     public static readonly int[] DiamondCellIds = [45, 46, 47, 48, 49, 50];
-    public static readonly int[] PartCoinCellIds = [57, 58, 59, 60];
+    public static readonly int[] PartCoinCellIds = [7, 57, 58, 59, 60];
     public static readonly int[] GoldCellIds = [6];
 
     /// <summary>Store ids of the 32 mysterious cells, in cell order.</summary>
