@@ -43,6 +43,10 @@ public sealed class TenCondition : Behaviour
     [NotCopied]
     public bool isStart;
 
+    // The whole second the countdown shows, so its text is made only when it changes.
+    [NotCopied]
+    private int shownSecond = -1;
+
     /// <summary>A display copy: neither counts down nor follows the price.</summary>
     public bool isShow;
 
@@ -147,9 +151,11 @@ public sealed class TenCondition : Behaviour
         var left = Remaining;
         if (left > 0)
         {
-            if (timeText != null && !isShow)
+            var second = (int)Math.Ceiling(left);
+            if (timeText != null && !isShow && second != shownSecond)
             {
-                timeText.Content = TimeManager.SecondsAsFormattedStringNew((int)Math.Ceiling(left));
+                shownSecond = second;
+                timeText.Content = TimeManager.SecondsAsFormattedStringNew(second);
             }
         }
         else

@@ -50,6 +50,10 @@ public sealed class MysteriousShop : Behaviour
     [NotCopied]
     public long lastTime;
 
+    // The whole second the countdown label shows, so the text is made only when it changes.
+    [NotCopied]
+    private int shownSecond = -1;
+
     public UIText? refreshBtnText;
     public UIText? coolTime;
 
@@ -242,8 +246,10 @@ public sealed class MysteriousShop : Behaviour
 
     private void ShowCountdown()
     {
-        if (coolTime != null && TimeManager.Instance is { } clock)
+        var second = (int)Math.Floor(_nowTime);
+        if (coolTime != null && second != shownSecond && TimeManager.Instance is { } clock)
         {
+            shownSecond = second;
             coolTime.TransText = clock.SecondToTime((double)_nowTime, true);
         }
     }

@@ -42,6 +42,10 @@ public sealed class DiamondPurchase : Behaviour
     [NotCopied]
     public long lastTime;
 
+    // The whole second the countdown label shows, so the text is made only when it changes.
+    [NotCopied]
+    private int shownSecond = -1;
+
     /// <summary>The store id ranges (both ends included) of the two offers at a level.</summary>
     public static ((int From, int To) First, (int From, int To) Second) Ranges(int level) => level switch
     {
@@ -132,8 +136,10 @@ public sealed class DiamondPurchase : Behaviour
             Show();
         }
 
-        if (coolTime != null && TimeManager.Instance is { } clock)
+        var second = (int)Math.Floor(_nowTime);
+        if (coolTime != null && second != shownSecond && TimeManager.Instance is { } clock)
         {
+            shownSecond = second;
             coolTime.TransText = clock.SecondToTime((double)_nowTime, true);
         }
     }
