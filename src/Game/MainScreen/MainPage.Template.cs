@@ -119,8 +119,6 @@ public partial class MainPage
 
         var skill = page.btnList[SkillButton]!.button!;
         skill.OnClick.AddListener(page.SkillClick);
-        page.btnList[StoreButton]!.button!.OnClick.AddListener(page.StoreClick);
-        page.btnList[NiuDanButton]!.button!.OnClick.AddListener(page.OpenNiuDanPop);
         page.towerBtnRedPoint = PageTemplate.Child(page.Buttons, "TowerRedPoint", false);
         page.DailyRedPoint = PageTemplate.Child(page.Buttons, "DailyRedPoint", false);
         page.autoMergeBtn = PageTemplate.Child(root, "AutoMergeBtn", false);

@@ -66,14 +66,6 @@ public partial class MainPage : BaseUIForm
     /// <summary>Opens the capsule machine.</summary>
     public void OpenNiuDanPop() => UIManager.Instance?.ShowPage<NiuDanPop>();
 
-    /// <summary>Steps aside for the shop.</summary>
-    public void StoreClick()
-    {
-        Hide();
-        UIManager.Instance?.ShowPage<StorePage>();
-        FightingManager.Instance?.PauseGame();
-    }
-
     /// <summary>Steps aside for the plant hub page opened on its shop tab.</summary>
     public void TowerClick()
     {

@@ -10,7 +10,6 @@ using Garden.Game.MainScreen;
 using Garden.Game.PlayerData.Boxes;
 using Garden.Game.PlayerData.ShopRows;
 using Garden.Game.Shop.Cells;
-using Garden.Game.Shop.Offers;
 using Garden.Game.Ui;
 using Garden.Game.Ui.Localisation;
 using Garden.Game.Ui.Tutorial;

@@ -3,7 +3,6 @@ using Garden.Game.Foundation.Currencies;
 using Garden.Game.Gateway;
 using Garden.Game.PlayerData.ShopRows;
 using Garden.Game.Shop;
-using Garden.Game.Shop.Offers;
 using Garden.Game.Tests.Battle.Flow;
 using Garden.Game.Ui.Localisation;
 

@@ -17,7 +17,7 @@ using Garden.Game.Ui.Localisation;
 using Garden.Game.Ui.Popups;
 using Log = Garden.Engine.Logging.Log;
 
-namespace Garden.Game.Shop.Offers;
+namespace Garden.Game.Shop;
 
 /// <summary>
 /// The widget of one shop offer: shows the row's labels and pays through the row's price type. The
@@ -29,6 +29,9 @@ public sealed partial class StoreItem : Behaviour
     public const int VipId = 55;
     public const int MonthlyCardId = 56;
     public const int FreeGoldId = 53;
+
+    /// <summary>The free-gold offer, whose gold comes from the level bands of the sunflower data.</summary>
+    public const int FreeGoldStoreId = FreeGoldId;
     public const int FreeAdsId = 67;
     public const int ToolCardSlotId = 68;
     public const int ToolCardLevelId = 69;

@@ -1,10 +1,11 @@
 using Garden.Engine.Core;
 using Garden.Engine.Device;
 using Garden.Engine.Widgets;
+using Garden.Game.Shop;
 using Garden.Game.Shop.Offers;
 using Garden.Game.Ui;
 
-namespace Garden.Game.Tests.Shop.Offers;
+namespace Garden.Game.Tests.Shop;
 
 /// <summary>The simulated buyers of the one-time pack: the catch-up by the clock, the ticker and the own purchase.</summary>
 [Collection("World")]

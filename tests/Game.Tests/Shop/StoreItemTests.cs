@@ -10,12 +10,11 @@ using Garden.Game.MainScreen;
 using Garden.Game.PlayerData.Boxes;
 using Garden.Game.PlayerData.ToolCards;
 using Garden.Game.Shop;
-using Garden.Game.Shop.Offers;
 using Garden.Game.Ui.Localisation;
 using Garden.Game.Ui.Popups;
 using Garden.Sdk.Facade;
 
-namespace Garden.Game.Tests.Shop.Offers;
+namespace Garden.Game.Tests.Shop;
 
 [Collection("World")]
 public sealed class StoreItemTests : ShopFixture
@@ -134,7 +133,7 @@ public sealed class StoreItemTests : ShopFixture
         Assert.InRange(Row(2).coolTime, 299, 300);
         Assert.Equal(1, world.Store.GetInt(StoreItem.WatchedAdsTotalKey, 0));
         Assert.True(IsShown<OpenBoxPage>());
-        Assert.Equal(BoxType.ADS, Ui.GetPage<OpenBoxPage>()!.boxType);
+        Assert.Equal(BoxType.ADS, Ui.GetPage<OpenBoxPage>()!.type);
         Assert.False(IsShown<PageMaskPage>());
         Assert.False(StorePage.Particle);
     }

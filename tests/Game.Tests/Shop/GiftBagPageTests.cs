@@ -1,9 +1,8 @@
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.MainScreen;
 using Garden.Game.Shop;
-using Garden.Game.Shop.Gifts;
 
-namespace Garden.Game.Tests.Shop.Gifts;
+namespace Garden.Game.Tests.Shop;
 
 [Collection("World")]
 public sealed class GiftBagPageTests : ShopFixture

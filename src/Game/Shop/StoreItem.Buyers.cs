@@ -3,7 +3,7 @@ using Garden.Engine.Core;
 using Garden.Engine.Store;
 using Garden.Engine.Widgets;
 
-namespace Garden.Game.Shop.Offers;
+namespace Garden.Game.Shop;
 
 /// <summary>
 /// The simulated count of players who bought the one-time pack: it catches up by the clock since the

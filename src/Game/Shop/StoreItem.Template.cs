@@ -2,7 +2,7 @@ using Garden.Engine.Core;
 using Garden.Engine.Widgets;
 using Garden.Game.Ui;
 
-namespace Garden.Game.Shop.Offers;
+namespace Garden.Game.Shop;
 
 public sealed partial class StoreItem
 {
