@@ -126,7 +126,14 @@ public sealed partial class StoreItem : Behaviour
         }
     }
 
-    protected override void OnDisable() => TimeManager.Instance?.RemoveAction(RefreshAction);
+    protected override void OnDisable()
+    {
+        TimeManager.Instance?.RemoveAction(RefreshAction);
+
+        // An order the store never answers must not lock the offer for the rest of the run; a late
+        // answer to it still pays and grants once.
+        pendingPurchase = false;
+    }
 
     public void Init()
     {

@@ -206,6 +206,28 @@ public sealed class StoreItemTests : ShopFixture
     }
 
     [Fact]
+    public void AnOrderTheStoreNeverAnswersLocksTheOfferOnlyUntilTheShopIsShownAgain()
+    {
+        var phone = Phone();
+        phone.Pay.Script.Next("Buy", PhoneReply.Never);
+        phone.Pay.Script.Next("Buy", PhoneReply.Success.After(TimeSpan.FromSeconds(1)));
+        var diamonds = Currency(CurrencyType.Diamond).Count;
+        ShowShop();
+        Offer(51).buyBtn!.SimulateClick();
+        world.RunFor(3f, TimeBase.Real);
+        Offer(51).buyBtn!.SimulateClick();
+        world.RunFor(3f, TimeBase.Real);
+        Assert.Equal(diamonds, Currency(CurrencyType.Diamond).Count);
+
+        Ui.GetPage<StorePage>()!.Close();
+        ShowShop();
+        Offer(51).buyBtn!.SimulateClick();
+        world.RunFor(3f, TimeBase.Real);
+
+        Assert.Equal(diamonds + 1000, Currency(CurrencyType.Diamond).Count);
+    }
+
+    [Fact]
     public void TheToolCardOfferCountsTheCardThePopUpShows()
     {
         var pop = Ui.GetPage<LevelToolPop>()!;

@@ -44,6 +44,9 @@ public sealed class StoreDebrisItem : Behaviour
     [NotCopied]
     private bool pending;
 
+    // An order the store never answers must not lock the cell once the shop is shown again.
+    protected override void OnDisable() => pending = false;
+
     protected override void OnEnable()
     {
         x = 0;

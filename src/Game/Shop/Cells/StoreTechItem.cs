@@ -29,6 +29,9 @@ public sealed class StoreTechItem : Behaviour
     [NotCopied]
     private bool pending;
 
+    // An order the store never answers must not lock the cell once the shop is shown again.
+    protected override void OnDisable() => pending = false;
+
     protected override void OnEnable()
     {
         if (storeId != 0)
