@@ -174,6 +174,20 @@ public sealed class NiuDanPopTests : ShopFixture
     }
 
     [Fact]
+    public void AnAwardNamingNoItemIsSkippedWithALogLine()
+    {
+        OnlyGold();
+        Table[^2].reward = 0x9100;
+        var gold = Currency(CurrencyType.Coin).Count;
+
+        var awards = Pop.GetAward(3);
+
+        Assert.Equal(3, awards.Count);
+        Assert.Equal(gold, Currency(CurrencyType.Coin).Count);
+        Assert.True(world.Log.Contains("names item 37120, which has no row; skipped"));
+    }
+
+    [Fact]
     public void TapsDuringADrawGrantItOnce()
     {
         OnlyGold();
