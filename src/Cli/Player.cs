@@ -30,6 +30,8 @@ internal sealed class Player
         [
             new WaitWhileAdShows(),
             new TakeFreeBoost(),
+            new VisitShop(),
+            new DrawCapsules(),
             new AnswerPopup(),
             new CastSkill(),
             new MergeEqualPlants(),

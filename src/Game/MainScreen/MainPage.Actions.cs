@@ -40,6 +40,7 @@ public partial class MainPage : IPointerClickHandler
 {
     /// <summary>The entry of <see cref="btnList"/> that the navigation lock leaves alone.</summary>
     public const int UnlockedButton = 2;
+    public const int StoreButton = 4;
     public const int NiuDanButton = 7;
     public const int SkillButton = 9;
     public const int NiuDanFromLevel = 32;

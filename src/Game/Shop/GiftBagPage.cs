@@ -1,12 +1,146 @@
 using Garden.Engine.Assets;
 using Garden.Engine.Core;
+using Garden.Engine.Store;
+using Garden.Game.Battle.Flow;
+using Garden.Game.Field.Manager;
+using Garden.Game.Foundation.Audio;
+using Garden.Game.Foundation.Currencies;
+using Garden.Game.MainScreen;
+using Garden.Game.PlayerData.Levels;
+using Garden.Game.PlayerData.ShopRows;
 using Garden.Game.Ui;
 
 namespace Garden.Game.Shop;
 
-/// <summary>The gift bag page. For now a bare page that can be opened and closed; its content joins it with its own feature.</summary>
+/// <summary>
+/// The gift bags: VIP, the monthly card and three daily bags. Each paid offer is granted here; closing
+/// the page puts the battle back to its speed (double with the saved switch or the monthly card).
+/// </summary>
 public sealed class GiftBagPage : BaseUIForm
 {
+    public const int VipPartCoins = 10000;
+    public const int BossEvery = 5;
+
+    public StoreItem? vip;
+    public StoreItem? monthlyCard;
+    public StoreItem? dailyGiftBagItem1;
+    public StoreItem? dailyGiftBagItem2;
+    public StoreItem? dailyGiftBagItem3;
+
+    public override void DOInit()
+    {
+        base.DOInit();
+        monthlyCard?.SetCallback(MonthlyCardSuccess);
+        dailyGiftBagItem1?.SetCallback(DailyGiftBagItem1Success);
+        dailyGiftBagItem2?.SetCallback(DailyGiftBagItem2Success);
+        dailyGiftBagItem3?.SetCallback(DailyGiftBagItem3Success);
+
+        // Without its own success the VIP purchase would be paid and grant nothing.
+        vip?.SetCallback(VipSuccess);
+    }
+
+    public void MonthlyCardSuccess()
+    {
+        if (monthlyCard?.storeData is { } row)
+        {
+            var store = StoreDataManage.Instance;
+            store.StoreItemBuySuccess(row);
+            store.SetBuyCountAndTimeByStoreId(row.id);
+            Prefs.Save();
+        }
+
+        PlatformMgr.Instance?.CheckVIP();
+        monthlyCard?.Refresh();
+    }
+
+    public void DailyGiftBagItem1Success() => GrantBag(dailyGiftBagItem1);
+
+    public void DailyGiftBagItem2Success() => GrantBag(dailyGiftBagItem2);
+
+    public void DailyGiftBagItem3Success() => GrantBag(dailyGiftBagItem3);
+
+    public void VipSuccess()
+    {
+        if (vip?.storeData is { } row)
+        {
+            StoreDataManage.Instance.StoreItemBuySuccess(row);
+        }
+
+        PlatformMgr.Instance?.CheckVIP();
+        CurrencyDataManage.Instance.ReduceData(CurrencyType.PartCoin, -VipPartCoins, null, 0);
+        vip?.Refresh();
+        monthlyCard?.Refresh();
+    }
+
+    public override void Close()
+    {
+        GameAudioManager.Instance?.PlaySound(UIEffect.Click_2);
+        SceneObject.SetActive(false);
+        var ui = UIManager.Instance;
+        ui?.ClosePage(this);
+        LeaveTick();
+        if (CheckPointDataManager.Instance.CurLevel % BossEvery == 0)
+        {
+            ui?.GetPage<BossComingPop>()?.HideBoss();
+        }
+
+        var main = ui?.ShowPage<MainPage>();
+        main?.Refresh();
+        var mainShown = main != null && main.SceneObject.ActiveSelf && ui!.IsMainPage();
+        if (Prefs.HasKey(FightingManager.DoubleAccelerateKey))
+        {
+            if (Prefs.GetString(FightingManager.DoubleAccelerateKey) == "true" && mainShown)
+            {
+                Time.TimeScale = 2f;
+                return;
+            }
+
+            Resume(mainShown);
+        }
+
+        if (StoreDataManage.Instance.GetIsMonthlyCard() && mainShown)
+        {
+            Time.TimeScale = 2f;
+        }
+        else
+        {
+            Resume(mainShown);
+        }
+    }
+
+    private static void Resume(bool mainShown)
+    {
+        if (mainShown)
+        {
+            Time.TimeScale = 1f;
+        }
+        else
+        {
+            FightingManager.Instance?.PauseGame();
+        }
+    }
+
+    private static void GrantBag(StoreItem? bag)
+    {
+        if (bag?.storeData is { } row)
+        {
+            StoreDataManage.Instance.StoreItemBuySuccess(row);
+        }
+
+        bag?.Refresh();
+    }
+
     [Template(UIManager.UIPageURL + nameof(GiftBagPage))]
-    private static SceneObject BuildTemplate() => PageTemplate.WithCloseButton(PageTemplate.Create<GiftBagPage>(PageType.Popup));
+    private static SceneObject BuildTemplate()
+    {
+        var page = PageTemplate.Create<GiftBagPage>(PageType.Popup);
+        var root = page.SceneObject;
+        page.vip = StoreItem.Build(root, "Vip", StoreItem.VipId, ["icon_vip", "rechange_gem"]);
+        page.monthlyCard = StoreItem.Build(root, "MonthlyCard", StoreItem.MonthlyCardId, ["rechange_gem"]);
+        page.dailyGiftBagItem1 = StoreItem.Build(root, "DailyGiftBag1", 42, ["rechange_gem", "Coin"], dailyCount: true);
+        page.dailyGiftBagItem2 = StoreItem.Build(root, "DailyGiftBag2", 43, ["rechange_gem", "im_patt", "jl_培养基"], dailyCount: true);
+        page.dailyGiftBagItem3 = StoreItem.Build(root, "DailyGiftBag3", 44, ["rechange_gem", "im_patt", "yg_26"], dailyCount: true);
+        PageTemplate.CloseButton(page);
+        return root;
+    }
 }

@@ -1,57 +1,140 @@
 using System.Globalization;
+using System.Text.RegularExpressions;
 using Garden.Engine.Core;
+using Garden.Engine.Maths;
 using Garden.Engine.Store;
 using Garden.Engine.Widgets;
+using Garden.Game.Collection;
 using Garden.Game.Foundation.Currencies;
+using Garden.Game.Foundation.Services;
+using Garden.Game.Gateway;
 using Garden.Game.MainScreen;
 using Garden.Game.PlayerData.Levels;
 using Garden.Game.PlayerData.ShopRows;
 using Garden.Game.PlayerData.Sunflower;
 using Garden.Game.Ui;
 using Garden.Game.Ui.Localisation;
+using Garden.Game.Ui.Popups;
 using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.Shop;
 
 /// <summary>
-/// The widget of one shop offer: it pays by the row's price type (a rewarded video, real money or a
-/// currency) and tells its host, which grants the offer; then it shows what the offer contained. For
-/// now the part the reward pop-ups of the main screen use: binding, paying, the host's actions and
-/// the reward list.
+/// The widget of one shop offer: shows the row's labels and pays through the row's price type. The
+/// host wires what a paid offer grants (<see cref="SetCallback"/>); the widget then lists what the
+/// offer contained, unless the offer is a box, whose reward is the box page the host opens.
 /// </summary>
-public sealed class StoreItem : Behaviour
+public sealed partial class StoreItem : Behaviour
 {
-    /// <summary>The free-gold offer, whose gold comes from the level bands of the sunflower data.</summary>
-    public const int FreeGoldStoreId = 53;
+    public const int VipId = 55;
+    public const int MonthlyCardId = 56;
+    public const int FreeGoldId = 53;
 
+    /// <summary>The free-gold offer, whose gold comes from the level bands of the sunflower data.</summary>
+    public const int FreeGoldStoreId = FreeGoldId;
+    public const int FreeAdsId = 67;
+    public const int ToolCardSlotId = 68;
+    public const int ToolCardLevelId = 69;
+    public const int BuyersPackId = 37;
     public const string WatchedAdsTotalKey = "WATCHED_ADS_TOTAL";
 
-    /// <summary>The bound shop row's id; 0 is unbound.</summary>
+    // Placement of the direct advertisement purchase.
+    private const int DirectAdsPlacement = -1;
+
+    private const int FirstBundleId = 0x7000;
+    private const int LastBundleId = 0x7FFF;
+
     public int storeId;
 
     [NotCopied]
     public StoreData? storeData;
 
-    public Button? buyBtn;
+    public UIText? nameTxt;
+    public UIText? info;
+    public UIText? disCount;
+    public UIText? otherNumTxt;
     public UIText? buyBtnTxt;
+    public UIText? CloseBtnTxt;
+    public Button? buyBtn;
+    public Button? CloseBtn;
+    public SceneObject? guideFiner;
+    public Image? curIcon;
+    public Transform?[] infoItems = [];
+    public string[] infoItemSprites = [];
+    public Transform? itemInfo;
+    public Button? leftBtn;
+    public Button? rightBtn;
 
-    /// <summary>Run on every successful purchase, before the rewards are shown.</summary>
+    /// <summary>Run on every paid purchase, before the rewards show.</summary>
     [NotCopied]
     public Action? successAction;
 
-    /// <summary>Run once just before the rewards are shown.</summary>
+    /// <summary>Run once just before the next rewards show.</summary>
     [NotCopied]
     public Action? callback;
 
-    /// <summary>The parent of the next reward list; cleared with <see cref="callback"/>.</summary>
     [NotCopied]
     public SceneObject? targetObj;
 
-    protected override void Awake() => Init();
+    /// <summary>A purchase of this widget was paid since it was last enabled.</summary>
+    [NotCopied]
+    public bool buySuccess;
 
-    protected override void OnEnable() => Refresh();
+    // One delegate for the widget's life, so the tick registration it adds on enabling is the one it removes.
+    private Action? refreshAction;
 
-    /// <summary>Binds the row of <see cref="storeId"/>.</summary>
+    private Action RefreshAction => refreshAction ??= Refresh;
+
+    private static bool IsAlwaysWatchable(int id) => id is 1 or FreeGoldId or 54 or ToolCardSlotId or ToolCardLevelId or 70;
+
+    private static bool IsBoxCurrency(int id) => id is 8196 or 8197 or 8198 or 8201;
+
+    protected override void Awake()
+    {
+        Init();
+        if (leftBtn != null)
+        {
+            leftBtn.Interactable = false;
+            if (rightBtn != null)
+            {
+                rightBtn.Interactable = true;
+            }
+        }
+
+        EnsureBuyersCeiling();
+    }
+
+    protected override void OnEnable()
+    {
+        if (storeData == null)
+        {
+            Init();
+        }
+
+        if (storeData is { priceType: CurrencyType.ADS } && storeData.id is not (1 or FreeGoldId or 54))
+        {
+            // The cool-down label counts down while the offer is shown, and only then.
+            TimeManager.Instance?.RemoveAction(RefreshAction);
+            TimeManager.Instance?.RegisterAction(RefreshAction);
+        }
+
+        Refresh();
+        if (storeId == BuyersPackId)
+        {
+            RefeshBuyCount();
+            buySuccess = false;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        TimeManager.Instance?.RemoveAction(RefreshAction);
+
+        // An order the store never answers must not lock the offer for the rest of the run; a late
+        // answer to it still pays and grants once.
+        pendingPurchase = false;
+    }
+
     public void Init()
     {
         if (storeId == 0)
@@ -62,7 +145,35 @@ public sealed class StoreItem : Behaviour
         storeData = StoreDataManage.Instance.GetData(storeId);
         if (storeData == null)
         {
-            Log.Error("StoreItem: no shop row " + storeId.ToString(CultureInfo.InvariantCulture));
+            Log.Error("StoreItem: no shop row " + storeId.ToString(CultureInfo.InvariantCulture) + "; the offer stays empty");
+            return;
+        }
+
+        if (storeId == FreeAdsId && buyBtnTxt != null)
+        {
+            buyBtnTxt.TransText = "FREE";
+        }
+    }
+
+    /// <summary>Binds the offer chosen at run time.</summary>
+    public void DiamondInit(int Index)
+    {
+        storeId = Index;
+        storeData = null;
+        Init();
+        if (SceneObject.ActiveInHierarchy && storeData != null)
+        {
+            Refresh();
+        }
+    }
+
+    public void SetData(StoreData data)
+    {
+        storeData = data;
+        storeId = data.id;
+        if (curIcon != null && FirstAward(data) is { } award && award >> 12 == 0)
+        {
+            curIcon.Sprite = DataManager.Instance?.GetItemSp(award);
         }
     }
 
@@ -70,61 +181,7 @@ public sealed class StoreItem : Behaviour
 
     public void SetAction(Action? action) => callback = action;
 
-    /// <summary>The buy label by the row's price type.</summary>
     public void Refresh()
-    {
-        if (storeData == null)
-        {
-            Init();
-        }
-
-        if (storeData == null)
-        {
-            return;
-        }
-
-        if (storeData.priceType == CurrencyType.ADS)
-        {
-            var left = storeData.lastBuyCount >= 1;
-            if (buyBtn != null)
-            {
-                buyBtn.Interactable = left;
-            }
-
-            buyBtnTxt?.SetTxt(left ? "WATCH_ADS" : "Got");
-            return;
-        }
-
-        if (buyBtn != null)
-        {
-            buyBtn.Interactable = true;
-        }
-
-        buyBtnTxt?.SetTxt(string.Empty, storeData.priceNum.ToString(CultureInfo.InvariantCulture));
-    }
-
-    /// <summary>The gold of the free-gold offer at the current level; 0 for any other offer or level.</summary>
-    public int FreeGoldManager()
-    {
-        if (storeId != FreeGoldStoreId || SunFlowerData.Instance is not { } sun)
-        {
-            return 0;
-        }
-
-        var level = CheckPointDataManager.Instance.CurLevel;
-        foreach (var band in sun.freeGoldADs)
-        {
-            if (band.minlevel <= level && level <= band.maxlevel)
-            {
-                return band.goldCount;
-            }
-        }
-
-        return 0;
-    }
-
-    /// <summary>Buys through the row's price type; the host's action grants on success.</summary>
-    public void Click()
     {
         if (storeData == null)
         {
@@ -137,28 +194,220 @@ public sealed class StoreItem : Behaviour
             return;
         }
 
-        row.Buy(ok =>
+        if (nameTxt != null)
         {
-            if (ok)
+            nameTxt.TransText = row.name;
+        }
+
+        SetOther(" ", true);
+        if (row.priceType == CurrencyType.ADS)
+        {
+            RefreshAdsLabel(row);
+        }
+        else
+        {
+            SetBuy(true, PriceText(row));
+        }
+
+        RefreshRewardRows(row);
+        RefreshDiscount(row);
+        RefreshDescription(row);
+        RefreshPurchased(row);
+        if (storeId == FreeAdsId)
+        {
+            SetBuy(buyBtn?.Interactable ?? true, "MAINADS");
+        }
+    }
+
+    /// <summary>Gold of the free-gold offer for the current level; 0 for any other offer or level.</summary>
+    public int FreeGoldManager()
+    {
+        if (storeId != FreeGoldId)
+        {
+            return 0;
+        }
+
+        var level = CheckPointDataManager.Instance.CurLevel;
+        foreach (var row in SunFlowerData.Instance?.freeGoldADs ?? [])
+        {
+            if (row.minlevel <= level && level <= row.maxlevel)
             {
-                Prefs.SetInt(WatchedAdsTotalKey, Prefs.GetInt(WatchedAdsTotalKey, 0) + 1);
-                successAction?.Invoke();
-                if (!IsBox(row))
-                {
-                    ShowRewards(row);
-                }
+                return row.goldCount;
+            }
+        }
+
+        return 0;
+    }
+
+    /// <summary>Buys through the row's price type.</summary>
+    public void Click()
+    {
+        StorePage.Particle = false;
+        var row = storeData;
+        if (row == null)
+        {
+            Log.Error("StoreItem: a tap on an offer without a row; nothing bought");
+            return;
+        }
+
+        if (pendingPurchase)
+        {
+            // One payment per tap: a second tap while the first is answered would pay twice.
+            return;
+        }
+
+        pendingPurchase = true;
+        row.Buy(paid =>
+        {
+            pendingPurchase = false;
+            if (!IsAlive)
+            {
+                return;
+            }
+
+            if (paid)
+            {
+                OnPaid(row);
             }
             else
             {
                 StoreDataManage.Instance.BuyFail(row);
+                buySuccess = false;
             }
 
             Refresh();
         });
     }
 
-    private static bool IsBox(StoreData row) =>
-        row.awardID.Length > 0 && row.awardID[0] is "8196" or "8197" or "8198" or "8201";
+    /// <summary>Buys by the direct rewarded advertisement and grants the awards here.</summary>
+    public void DiamondClick()
+    {
+        var row = storeData;
+        var sdk = SDKManager.Instance;
+        if (row == null || sdk == null || pendingPurchase)
+        {
+            return;
+        }
+
+        pendingPurchase = true;
+        sdk.ShowADS(DirectAdsPlacement, watched =>
+        {
+            pendingPurchase = false;
+            if (!IsAlive)
+            {
+                return;
+            }
+
+            if (watched)
+            {
+                GrantAwards(row);
+                if (CloseBtn != null)
+                {
+                    CloseBtn.Transform.LocalScale = Vector3.One;
+                    if (CloseBtnTxt != null)
+                    {
+                        CloseBtnTxt.Transform.LocalScale = Vector3.One;
+                    }
+                }
+
+                HideToolCardEffect();
+                CountWatched();
+                successAction?.Invoke();
+                ShowRewardsUnlessBox(row);
+            }
+            else
+            {
+                UIManager.Instance?.ShowPage<MessagePop>()?.SetMessage("WATCH_FAILED", false, null);
+            }
+
+            Refresh();
+        });
+    }
+
+    public void LeftBtnClick() => PageInfo(725f, leftBtn, rightBtn);
+
+    public void RightBtnClick() => PageInfo(-725f, rightBtn, leftBtn);
+
+    public void TryoutButtonClick()
+    {
+    }
+
+    [NotCopied]
+    private bool pendingPurchase;
+
+    private void OnPaid(StoreData row)
+    {
+        if (row.id is ToolCardSlotId or ToolCardLevelId)
+        {
+            var shown = UIManager.Instance?.GetPage<LevelToolPop>()?.data?.id;
+            var key = shown switch
+            {
+                24576 => "Toolcard1",
+                24577 => "Toolcard2",
+                _ => null,
+            };
+            if (key != null)
+            {
+                Prefs.SetInt(key, Prefs.GetInt(key) + 1);
+            }
+        }
+
+        HideToolCardEffect();
+        if (row.id == BuyersPackId)
+        {
+            AddOwnPurchase();
+        }
+
+        CountWatched();
+        successAction?.Invoke();
+        ShowRewardsUnlessBox(row);
+        buySuccess = true;
+        if (row.id == FreeAdsId)
+        {
+            SceneObject.SetActive(false);
+        }
+    }
+
+    private static void HideToolCardEffect()
+    {
+        if (LevelToolPop.isShow && LevelToolPop.effe is { IsAlive: true } effect)
+        {
+            effect.SetActive(false);
+        }
+    }
+
+    private static void CountWatched()
+    {
+        Prefs.SetInt(WatchedAdsTotalKey, Prefs.GetInt(WatchedAdsTotalKey) + 1);
+        Prefs.Save();
+    }
+
+    private static void GrantAwards(StoreData row)
+    {
+        var hub = DataManager.Instance;
+        for (var i = 0; i < row.awardID.Length && i < row.awardCount.Length; i++)
+        {
+            if (int.TryParse(row.awardID[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out var id)
+                && int.TryParse(row.awardCount[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out var count))
+            {
+                hub?.CollectData(id, count);
+            }
+            else
+            {
+                Log.Error("StoreItem: shop row " + row.id.ToString(CultureInfo.InvariantCulture) + " award " + i.ToString(CultureInfo.InvariantCulture) + " is unreadable; skipped");
+            }
+        }
+    }
+
+    private void ShowRewardsUnlessBox(StoreData row)
+    {
+        if (FirstAward(row) is { } first && IsBoxCurrency(first))
+        {
+            return;
+        }
+
+        ShowRewards(row);
+    }
 
     private void ShowRewards(StoreData row)
     {
@@ -172,31 +421,243 @@ public sealed class StoreItem : Behaviour
         var ids = new List<int>();
         for (var i = 0; i < row.icons.Length; i++)
         {
-            var icon = row.icons[i];
-            if (icon.Length > 0 && icon.All(char.IsAsciiDigit))
+            var entry = row.icons[i];
+            if (entry.Length > 0 && entry.All(char.IsAsciiDigit))
             {
-                // Card bundles list the cards their grant drew; that list is the shop's own.
+                if (int.TryParse(entry, NumberStyles.None, CultureInfo.InvariantCulture, out var bundle) && bundle is >= FirstBundleId and <= LastBundleId)
+                {
+                    foreach (var (card, count) in StoreDataManage.Instance.preferential)
+                    {
+                        var item = DataManager.Instance?.GetItemData(card.itemID);
+                        var icon = item == null ? string.Empty : item.icon.Contains("Turret", StringComparison.Ordinal) ? item.jl_icon : item.icon;
+                        icons.Add(icon);
+                        ids.Add(card.itemID);
+                        counts.Add(count);
+                    }
+                }
+
                 continue;
             }
 
-            icons.Add(icon);
-            counts.Add(storeId == FreeGoldStoreId ? FreeGoldManager() : Number(row.awardCount, i));
-            ids.Add(Number(row.awardID, i));
+            icons.Add(entry);
+            counts.Add(storeId == FreeGoldId ? FreeGoldManager() : ParseOr(row.awardCount, i));
+            ids.Add(ParseOr(row.awardID, i));
         }
 
         var ui = UIManager.Instance;
-        var parent = ui?.GetPage<MainPage>()?.SceneObject;
+        if (ui == null)
+        {
+            return;
+        }
+
+        if (row.id is ToolCardSlotId or ToolCardLevelId)
+        {
+            ui.isOneCard = true;
+        }
+
+        var parent = ui.GetPage<MainPage>()?.SceneObject;
         if (callback != null)
         {
-            callback();
-            parent = targetObj ?? parent;
+            callback.Invoke();
+            if (targetObj != null)
+            {
+                parent = targetObj;
+            }
+
             callback = null;
             targetObj = null;
         }
 
-        ui?.ShowStoreData(parent, [.. counts], [.. icons], [.. ids], false, null, null);
+        ui.ShowStoreData(parent, counts.ToArray(), icons.ToArray(), ids.ToArray(), false, null, null);
     }
 
-    private static int Number(string[] texts, int i) =>
-        i < texts.Length && int.TryParse(texts[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
+    private void RefreshAdsLabel(StoreData row)
+    {
+        if (row.lastBuyCount < 1)
+        {
+            SetBuy(false, "Got");
+        }
+        else
+        {
+            SetOther(LanguageManager.Translate("Number_Count") + row.lastBuyCount.ToString(CultureInfo.InvariantCulture), true);
+            if (row.coolTime > 0)
+            {
+                SetBuy(false, row.GetCoolTimeStr());
+            }
+            else
+            {
+                SetBuy(true, "WATCH_ADS");
+            }
+        }
+
+        guideFiner?.SetActive(false);
+        if (IsAlwaysWatchable(row.id))
+        {
+            SetBuy(true, "WATCH_ADS");
+            otherNumTxt?.SceneObject.SetActive(false);
+        }
+    }
+
+    private static string PriceText(StoreData row)
+    {
+        var chinese = LanguageManager.curLanguageType != LanguageType.English;
+        if (chinese)
+        {
+            return "￥18";
+        }
+
+        return row.chargeID != 0
+            ? SDKManager.Instance?.GetChargeIDPrice(row.chargeID) ?? string.Empty
+            : row.priceNum.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void RefreshRewardRows(StoreData row)
+    {
+        for (var i = 0; i < infoItems.Length; i++)
+        {
+            var item = infoItems[i];
+            if (item == null)
+            {
+                continue;
+            }
+
+            if (item.Find("icon")?.SceneObject.GetComponent<Image>() is { } icon && i < infoItemSprites.Length)
+            {
+                icon.SpriteName = infoItemSprites[i];
+            }
+
+            if (row.id is VipId or MonthlyCardId)
+            {
+                continue;
+            }
+
+            if (item.Find("Image/count")?.SceneObject.GetComponent<Text>() is { } count)
+            {
+                count.Content = storeId == FreeGoldId
+                    ? FreeGoldManager().ToString(CultureInfo.InvariantCulture)
+                    : i < row.awardCount.Length ? row.awardCount[i] : string.Empty;
+            }
+        }
+    }
+
+    private void RefreshDiscount(StoreData row)
+    {
+        if (disCount == null || string.IsNullOrEmpty(row.disCount))
+        {
+            return;
+        }
+
+        if (DigitsOnly().IsMatch(row.disCount))
+        {
+            disCount.TransText = "-" + row.disCount + "%";
+            if (row.disCount == "0")
+            {
+                disCount.SceneObject.SetActive(false);
+                Transform.Find("discountedBg")?.SceneObject.SetActive(false);
+            }
+        }
+        else
+        {
+            disCount.TransText = row.disCount;
+        }
+    }
+
+    private void RefreshDescription(StoreData row)
+    {
+        if (info == null)
+        {
+            return;
+        }
+
+        if (row.id == MonthlyCardId)
+        {
+            var c = ParseOr(row.awardCount, 0);
+            var total = c + (c / 2 * 29);
+            info.SetFormat(row.dec, "<color=Orange><size=35>" + total.ToString(CultureInfo.InvariantCulture) + "</size></color>");
+        }
+        else
+        {
+            info.TransText = row.dec;
+        }
+    }
+
+    private void RefreshPurchased(StoreData row)
+    {
+        var store = StoreDataManage.Instance;
+        var purchased = false;
+        if (buyBtn?.Transform.Find("count")?.SceneObject.GetComponent<UIText>() is { } today)
+        {
+            today.SetFormat("BuyTimesToday", row.canBuyCount.ToString(CultureInfo.InvariantCulture));
+            if (store.GetDayGiftBag(row.id))
+            {
+                today.SetFormat("BuyTimesToday", "0");
+                purchased = true;
+            }
+        }
+
+        purchased |= row.id == VipId && store.GetIsVIP();
+        purchased |= row.id is VipId or MonthlyCardId && store.GetIsMonthlyCard();
+        purchased |= row.id == BuyersPackId && store.GetBuyCount(BuyersPackId) != 0;
+        if (purchased)
+        {
+            SetBuy(false, "Purchased_key");
+        }
+
+        if (row.id == BuyersPackId && !IsToday() && !buySuccess)
+        {
+            SetBuy(true, SDKManager.Instance?.GetChargeIDPrice(row.chargeID) ?? string.Empty);
+        }
+    }
+
+    private void SetBuy(bool clickable, string label)
+    {
+        if (buyBtn != null)
+        {
+            buyBtn.Interactable = clickable;
+        }
+
+        if (buyBtnTxt != null)
+        {
+            buyBtnTxt.TransText = label;
+        }
+    }
+
+    private void SetOther(string text, bool visible)
+    {
+        if (otherNumTxt == null)
+        {
+            return;
+        }
+
+        otherNumTxt.TransText = text;
+        otherNumTxt.SceneObject.SetActive(visible);
+    }
+
+    private void PageInfo(float dx, Button? pressed, Button? other)
+    {
+        if (itemInfo != null)
+        {
+            var p = itemInfo.LocalPosition;
+            itemInfo.LocalPosition = new Vector3(p.x + dx, p.y, p.z);
+        }
+
+        if (pressed != null)
+        {
+            pressed.Interactable = false;
+        }
+
+        if (other != null)
+        {
+            other.Interactable = true;
+        }
+    }
+
+    private static int? FirstAward(StoreData row) =>
+        row.awardID.Length > 0 && int.TryParse(row.awardID[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var id) ? id : null;
+
+    private static int ParseOr(string[] values, int i) =>
+        i < values.Length && int.TryParse(values[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
+
+    [GeneratedRegex("^[0-9]*$")]
+    private static partial Regex DigitsOnly();
 }

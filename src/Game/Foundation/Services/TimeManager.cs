@@ -57,6 +57,9 @@ public sealed class TimeManager : Singleton<TimeManager>
         }
     }
 
+    /// <summary>How many subscriptions the tick holds now (one added twice counts twice).</summary>
+    public int RegisteredActions => timeRefreshActions.Count;
+
     /// <summary>Removes the first equal subscriber, if any.</summary>
     public void RemoveAction(Action refresh)
     {

@@ -43,7 +43,7 @@ public sealed class ShopDataSetTests : IDisposable
             (40, 9, 4, 3, 4, 32, 4, 4),
             (tables.CardDecList.Count, tables.SunFlowerList.Count, tables.GoldRateList.Count, tables.FirstList.Count,
              tables.freeGoldADs.Count, tables.mysteriousShopExcels.Count, tables.setADSBoxes.Count, tables.setSuperBoxes.Count));
-        Assert.Equal(81, Rows.Count);
+        Assert.Equal(82, Rows.Count);
         Assert.Equal(Rows.Count, Rows.Select(r => r.id).Distinct().Count());
     }
 

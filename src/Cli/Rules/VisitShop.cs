@@ -1,0 +1,120 @@
+using Garden.Engine.Widgets;
+using Garden.Game.Foundation.Currencies;
+using Garden.Game.MainScreen;
+using Garden.Game.PlayerData.Levels;
+using Garden.Game.Shop;
+using Garden.Game.Shop.Cells;
+using Garden.Game.Ui;
+
+namespace Garden.Cli.Rules;
+
+/// <summary>
+/// Once a level, from the main screen, the shop: part coins for gold when gold is plentiful, part
+/// coins for diamonds, and on a phone one diamond pack for money (once a run, then a wait for the
+/// phone's answer); then the shop is closed again.
+/// </summary>
+internal sealed class VisitShop : IPlayerRule
+{
+    private const int GoldCell = 7;
+    // Part-coin cells hide once bought, so the next visit takes the next one still shown.
+    private static readonly int[] DiamondCells = [57, 58, 59, 60];
+    private const int MoneyCell = 45;
+
+    // Gold is kept for plants: the shop gets only what is beyond a few of its prices.
+    private const int GoldReserveFactor = 4;
+
+    // Think cycles the shop stays open after a money purchase, while the phone answers.
+    private const int PayWaitMoves = 15;
+
+    private int visitedLevel;
+    private bool boughtForMoney;
+    private bool boughtGold;
+    private bool boughtDiamonds;
+    private int waitMoves;
+
+    public bool TouchesField => false;
+
+    public bool TryMove(Hands hands)
+    {
+        var ui = UIManager.Existing;
+        if (ui == null)
+        {
+            return false;
+        }
+
+        if (Hands.Shown<StorePage>() is { } shop)
+        {
+            return ui.currentPage == shop && Shop(hands, shop);
+        }
+
+        var level = CheckPointDataManager.Instance.CurLevel;
+        if (visitedLevel == level || !ui.IsMainPage() || Hands.Shown<MainPage>() is not { } main
+            || main.btnList.Count <= MainPage.StoreButton || main.btnList[MainPage.StoreButton]?.button is not { } button || !Hands.CanTap(button))
+        {
+            return false;
+        }
+
+        visitedLevel = level;
+        boughtGold = false;
+        boughtDiamonds = false;
+        hands.Tap(button.SceneObject);
+        return true;
+    }
+
+    private bool Shop(Hands hands, StorePage shop)
+    {
+        if (waitMoves > 0)
+        {
+            waitMoves--;
+            return true;
+        }
+
+        var phone = !hands.World.Device.IsEditor;
+        if (phone && !boughtForMoney && TryBuy(hands, shop, MoneyCell, _ => true))
+        {
+            boughtForMoney = true;
+            waitMoves = PayWaitMoves;
+            return true;
+        }
+
+        if (!boughtGold && TryBuy(hands, shop, GoldCell, row => Count(CurrencyType.Coin) >= row.priceNum * GoldReserveFactor))
+        {
+            boughtGold = true;
+            return true;
+        }
+
+        foreach (var id in DiamondCells)
+        {
+            if (!boughtDiamonds && TryBuy(hands, shop, id, row => Count(CurrencyType.Diamond) >= row.priceNum))
+            {
+                boughtDiamonds = true;
+                return true;
+            }
+        }
+
+        var close = shop.SceneObject.Transform.Find(PageTemplate.CloseButtonName)?.SceneObject.GetComponent<Button>();
+        if (Hands.CanTap(close))
+        {
+            hands.Tap(close!.SceneObject);
+            return true;
+        }
+
+        return false;
+    }
+
+    private static bool TryBuy(Hands hands, StorePage shop, int storeId, Func<Game.PlayerData.ShopRows.StoreData, bool> wanted)
+    {
+        foreach (var cell in shop.SceneObject.GetComponentsInChildren<StoreDebrisItem>())
+        {
+            if (cell.storeId == storeId && cell.storeData is { } row && wanted(row) && Hands.CanTap(cell.buyBtn))
+            {
+                hands.Tap(cell.buyBtn!.SceneObject);
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static double Count(CurrencyType type) => CurrencyDataManage.Instance.GetCount(type);
+}

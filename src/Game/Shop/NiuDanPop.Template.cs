@@ -1,0 +1,131 @@
+using System.Globalization;
+using Garden.Engine.Assets;
+using Garden.Engine.Core;
+using Garden.Engine.Widgets;
+using Garden.Game.Shop.Capsule;
+using Garden.Game.Ui;
+using Garden.Game.Ui.Widgets;
+
+namespace Garden.Game.Shop;
+
+public sealed partial class NiuDanPop
+{
+    public const string OnceButtonName = "OnceBtn";
+    public const string TenButtonName = "TenBtn";
+    public const string OneCloseName = "OneAwardClose";
+    public const string TenCloseName = "TenAwardClose";
+    public const string SuperCloseName = "SuperShowClose";
+    public const int TenSlots = 10;
+
+    [Template(UIManager.UIPageURL + nameof(NiuDanPop))]
+    private static SceneObject BuildTemplate()
+    {
+        var page = PageTemplate.Create<NiuDanPop>(PageType.Popup);
+        var root = page.SceneObject;
+        page.ItemSprites = ["niudan_ball_1", "niudan_ball_2", "niudan_ball_3", "niudan_ball_4", "niudan_ball_5", "niudan_ball_6", "niudan_ball_7"];
+        var machine = PageTemplate.Child(root, "Machine");
+        page.trans = machine.Transform;
+        page.collder = PageTemplate.Child(machine, "Drum").Transform;
+        page.growGrids = PageTemplate.Child(page.collder.SceneObject, "Balls").Transform;
+        var ball = PageTemplate.Child(machine, "Ball", false);
+        var ballImage = ball.AddComponent<Image>();
+        page.dropItem = ball.AddComponent<NiuDanItem>();
+        page.dropItem.image = ballImage;
+        page.exit = PageTemplate.Child(machine, "Chute").Transform;
+        page.exitItem = PageTemplate.Child(machine, "Capsule", false);
+        page.exitItem.AddComponent<Image>();
+        page.chuiQiEffect = PageTemplate.Child(machine, "ChuiQi", false);
+
+        var once = PageTemplate.Button(root, OnceButtonName, static () => { });
+        var onceCondition = once.SceneObject.AddComponent<OnceConditon>();
+        once.OnClick.RemoveAllListeners();
+        once.OnClick.AddListener(onceCondition.Click);
+        onceCondition.niuDanPop = page;
+        onceCondition.content = PageTemplate.Label(once.SceneObject, "Content");
+        onceCondition.freeTips = PageTemplate.Child(once.SceneObject, "FreeTips", false);
+
+        var ten = PageTemplate.Button(root, TenButtonName, static () => { });
+        var tenCondition = ten.SceneObject.AddComponent<TenCondition>();
+        ten.OnClick.RemoveAllListeners();
+        ten.OnClick.AddListener(tenCondition.Click);
+        tenCondition.niuDanPop = page;
+        tenCondition.button = ten;
+        tenCondition.uiText = PageTemplate.Label(ten.SceneObject, "Price");
+        tenCondition.freeObj = PageTemplate.Child(ten.SceneObject, "Free", false);
+        tenCondition.CdObj = PageTemplate.Child(ten.SceneObject, "Cd", false);
+        tenCondition.timeText = PageTemplate.Child(tenCondition.CdObj, "Time").AddComponent<Text>();
+        tenCondition.diamondText = PageTemplate.Child(ten.SceneObject, "Diamonds").AddComponent<Text>();
+        page.buttons = [once, ten];
+        page.buttonChangeGrays = [Gray(once), Gray(ten)];
+
+        page.oneObj = BuildOne(root, page, onceCondition);
+        page.tenObj = BuildTen(root, page, tenCondition);
+        page.closeBtn = PageTemplate.CloseButton(page);
+        return root;
+    }
+
+    private static ButtonChangeGray Gray(Button button)
+    {
+        var gray = button.SceneObject.AddComponent<ButtonChangeGray>();
+        gray.button = button;
+        gray.graphics = [button.SceneObject.GetComponent<Image>()];
+        return gray;
+    }
+
+    private static OneAward BuildOne(SceneObject root, NiuDanPop page, OnceConditon once)
+    {
+        var obj = PageTemplate.Child(root, "OneAward", false);
+        var one = obj.AddComponent<OneAward>();
+        one.niuDanPop = page;
+        one.one = once;
+        one.sphere = PageTemplate.Child(obj, "Sphere");
+        one.niuDanAwardItem = Card(obj, "Card", false);
+        one.intro = PageTemplate.Child(obj, "Intro", false).AddComponent<BeginNiudanRewardShow>();
+        one.intro.one = one;
+        PageTemplate.Button(obj, OneCloseName, one.Close);
+        return one;
+    }
+
+    private static TenAward BuildTen(SceneObject root, NiuDanPop page, TenCondition tenCondition)
+    {
+        var obj = PageTemplate.Child(root, "TenAward", false);
+        var ten = obj.AddComponent<TenAward>();
+        ten.niuDanPop = page;
+        ten.tenCondition = tenCondition;
+        ten.parent = PageTemplate.Child(obj, "Slots").Transform;
+        for (var i = 0; i < TenSlots; i++)
+        {
+            var slot = PageTemplate.Child(ten.parent.SceneObject, "Slot" + i.ToString(CultureInfo.InvariantCulture));
+            Card(slot, "Card", false).SceneObject.SetActive(false);
+        }
+
+        ten.xiaoqiu = PageTemplate.Child(obj, "XiaoQiu", false);
+        ten.tipsObj = PageTemplate.Label(obj, "Tips", "ClickAnywhere", false).SceneObject;
+        ten.button = PageTemplate.Button(obj, TenCloseName, ten.Close);
+        ten.intro = PageTemplate.Child(obj, "Intro", false).AddComponent<BeginNiudanRewardShow>();
+        ten.intro.ten = ten;
+
+        var super = PageTemplate.Child(obj, "SuperShow", false);
+        ten.superShow = super.AddComponent<SuperShow>();
+        ten.superShow.tenAward = ten;
+        ten.superShow.mask = PageTemplate.Picture(super, "Mask");
+        ten.superShow.tips = PageTemplate.Child(super, "Tips").AddComponent<Text>();
+        ten.superShow.qualityEffect = [PageTemplate.Child(super, "Quality2", false), PageTemplate.Child(super, "Quality3", false)];
+        ten.superShow.niuDanAwardItem = Card(super, "Card", true);
+        PageTemplate.Button(super, SuperCloseName, ten.superShow.Close);
+        return ten;
+    }
+
+    private static NiuDanAwardItem Card(SceneObject parent, string name, bool special)
+    {
+        var obj = PageTemplate.Child(parent, name);
+        var card = obj.AddComponent<NiuDanAwardItem>();
+        card.isSpea = special;
+        card.icon = PageTemplate.Picture(obj, "Icon");
+        card.count = PageTemplate.Child(obj, "Count").AddComponent<Text>();
+        card.count_white = PageTemplate.Child(obj, "CountWhite").AddComponent<Text>();
+        card.Name = PageTemplate.Label(obj, "Name");
+        card.qualityEffect = [PageTemplate.Child(obj, "Quality2", false), PageTemplate.Child(obj, "Quality3", false)];
+        return card;
+    }
+}

@@ -1,0 +1,79 @@
+using System.Globalization;
+using Garden.Engine.Device;
+using Garden.Game.Foundation.Currencies;
+using Garden.Game.Foundation.Saving;
+using Garden.Game.PlayerData.Sunflower;
+using Garden.Game.Shop;
+
+namespace Garden.Game.Tests.Shop;
+
+/// <summary>The first-recharge days: day 1 at once after the first purchase, each next one from the midnight after the last claim.</summary>
+[Collection("World")]
+public sealed class RechargePageTests : ShopFixture
+{
+    private VirtualClock Clock => (VirtualClock)world.Clock;
+
+    private static RechargePage Page => Ui.GetPage<RechargePage>()!;
+
+    private void At(string time) => Clock.SetLocal(DateTime.ParseExact(time, "yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture));
+
+    // The sunflower data writes the first-run "false" when it starts; the purchase comes after.
+    private void Bought()
+    {
+        _ = SunFlowerData.Instance;
+        world.Store.SetString(RecorderKey.RECHARGE_BUY, "true");
+    }
+
+    private int Claim(int day)
+    {
+        var before = (int)Currency(CurrencyType.Diamond).Count;
+        Ui.ShowPage<RechargePage>();
+        Page.SetRewardData(day);
+        Page.GetNowDayReward();
+        return (int)Currency(CurrencyType.Diamond).Count - before;
+    }
+
+    [Fact]
+    public void BeforeAnyPurchaseTheClaimSendsThePlayerToTheShop()
+    {
+        world.Store.SetString(RecorderKey.RECHARGE_BUY, "false");
+
+        Assert.Equal(0, Claim(0));
+
+        Assert.True(IsShown<StorePage>());
+        Assert.Equal(0, world.Store.GetInt(RecorderKey.RECHARGE_TIME, 0));
+    }
+
+    // claim of day 1, claim of day 2, day 2 granted
+    [Theory]
+    [InlineData("2027-03-01 23:50", "2027-03-02 00:00", true)]
+    [InlineData("2027-03-01 00:10", "2027-03-01 23:59", false)]
+    [InlineData("2027-03-01 00:10", "2027-03-02 00:01", true)]
+    public void EachFurtherDayComesFromTheMidnightAfterTheLastClaim(string first, string second, bool granted)
+    {
+        Bought();
+        At(first);
+        Assert.Equal(300, Claim(0));
+        world.RunFor(3f, Engine.Core.TimeBase.Real);
+
+        At(second);
+        Assert.Equal(granted ? 200 : 0, Claim(1));
+        Assert.Equal(granted ? 2 : 1, world.Store.GetInt(RecorderKey.RECHARGE_TIME, 0));
+    }
+
+    [Fact]
+    public void ADayIsGrantedOnceWhateverTheTaps()
+    {
+        Bought();
+        At("2027-03-01 12:00");
+        var before = (int)Currency(CurrencyType.Diamond).Count;
+        Ui.ShowPage<RechargePage>();
+        Page.SetRewardData(0);
+
+        Page.GetNowDayReward();
+        Page.GetNowDayReward();
+
+        Assert.Equal(before + 300, (int)Currency(CurrencyType.Diamond).Count);
+        Assert.Equal(1, world.Store.GetInt(RecorderKey.RECHARGE_TIME, 0));
+    }
+}
