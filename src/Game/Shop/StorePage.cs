@@ -298,7 +298,7 @@ public sealed partial class StorePage : BaseUIForm
     public void OpenScorePop() => UIManager.Instance?.ShowPage<Rating.ScorePop>();
 
     /// <summary>The shop guide's hint: brings the first advertisement box into view.</summary>
-    public void Teach()
+    public override void Teach()
     {
         if (GuideController.instance is not { guideIndex: GuideIndex.Store, step: 2 })
         {
