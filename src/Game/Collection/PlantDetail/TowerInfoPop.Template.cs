@@ -49,7 +49,36 @@ public sealed partial class TowerInfoPop
         page.CloseBtn = PageTemplate.Button(root, PageTemplate.CloseButtonName, page.CloseClick);
 
         BuildBlock(page, root);
+        BuildSuperSkill(page, root);
         return root;
+    }
+
+    private static void BuildSuperSkill(TowerInfoPop page, SceneObject root)
+    {
+        var block = page.longPressAddSlider!;
+        var panel = PageTemplate.Child(root, "SuperSkill");
+        var button = PageTemplate.Child(panel, "SuperSkillBtn");
+        button.AddComponent<Image>();
+        page.superSkillBtn = button.AddComponent<Button>();
+        var hold = button.AddComponent<SuperskillLong>();
+        hold.longPressAddSlider = block;
+        block.SuperskillBtn = button.Transform;
+        block.starsuperskill = PageTemplate.Picture(panel, "StarSuperSkill").Transform;
+        page.superSkillImg = PageTemplate.Picture(panel, "SuperSkillImg");
+        page.superFilledImg = PageTemplate.Picture(panel, "SuperFilledImg", false);
+        page.superUnknowImg = PageTemplate.Picture(panel, "SuperUnknowImg");
+        page.potentialCardCount = PageTemplate.Child(panel, "PotentialCardCount").AddComponent<Text>();
+        page.superskill = PageTemplate.Label(panel, "SuperSkillName", active: false);
+        page.superskilldec = PageTemplate.Label(panel, "SuperSkillDec", active: false);
+        page.Lock_Supertex = PageTemplate.Label(panel, "LockSuperText");
+        page.Energyhavt = PageTemplate.Child(panel, "Energyhavt", false);
+        var bar = PageTemplate.Child(panel, "SuperSkillSlider");
+        block.SuperSkillslider = bar.AddComponent<Slider>();
+        block.RedSuperSkillSlider = PageTemplate.Child(bar, "Red").AddComponent<Slider>();
+        block.SuperSkillImg = PageTemplate.Picture(bar, "Fill");
+        block.PotentialCardText = PageTemplate.Child(panel, "PotentialCardText").AddComponent<Text>();
+        block.PotentialCardText1 = PageTemplate.Child(panel, "PotentialCardText1").AddComponent<Text>();
+        block.SuperskillMask = PageTemplate.Child(panel, "SuperskillMask", false);
     }
 
     private static ValueItem ValueRow(SceneObject parent, string name)

@@ -138,6 +138,7 @@ public sealed partial class TowerInfoPop : BaseUIForm
             return;
         }
 
+        SuperRefresh();
         SetData(plant);
         if (teachObj != null)
         {
@@ -149,6 +150,8 @@ public sealed partial class TowerInfoPop : BaseUIForm
         {
             towerNameTitle.TransText = plant.name;
         }
+
+        Superskilldec();
 
         if (showModel)
         {
@@ -203,6 +206,7 @@ public sealed partial class TowerInfoPop : BaseUIForm
         }
 
         ShowStats(plant, star);
+        forceText = true;
     }
 
     /// <summary>Button and count state, every frame while open.</summary>
@@ -220,6 +224,26 @@ public sealed partial class TowerInfoPop : BaseUIForm
         var owed = block.UpgradeLevelCard;
         var canFeed = coins >= price / 50 || owed < coins;
         block.UpgradeOncebool = canFeed;
+        var cards = plant.SaveData.debrisNum;
+        var max = plant.IsMaxStar;
+
+        // The texts are rebuilt only when what they show changes, so an open pop-up costs a frame nothing.
+        var shown = (coins, cards, need, canFeed, max);
+        if (shownState != shown || forceText)
+        {
+            shownState = shown;
+            forceText = false;
+            ApplyTexts(coins, cards, need, canFeed, max);
+        }
+
+        if (upgradeBtn != null)
+        {
+            upgradeBtn.Interactable = canFeed;
+        }
+    }
+
+    private void ApplyTexts(int coins, int cards, int need, bool canFeed, bool max)
+    {
         if (coinNumTxt != null)
         {
             coinNumTxt.Content = MathTool.ConvertNumStrToUnitK(coins);
@@ -229,7 +253,6 @@ public sealed partial class TowerInfoPop : BaseUIForm
         if (upgradeBtn != null)
         {
             upgradeBtn.SceneObject.SetActive(true);
-            upgradeBtn.Interactable = canFeed;
             if (upgradeBtn.GetComponent<Image>() is { } image)
             {
                 image.SpriteName = canFeed ? LongPressAddSlider.FeedSprite : LongPressAddSlider.GreySprite;
@@ -241,12 +264,11 @@ public sealed partial class TowerInfoPop : BaseUIForm
             TipsBtn?.SetActive(true);
         }
 
-        if (upgradeBtnTxt != null && upgradeBtnTxt.key != (plant.IsMaxStar ? LevelMaxKey : UpgradeKey))
+        if (upgradeBtnTxt != null)
         {
-            upgradeBtnTxt.TransText = plant.IsMaxStar ? LevelMaxKey : UpgradeKey;
+            upgradeBtnTxt.TransText = max ? LevelMaxKey : UpgradeKey;
         }
 
-        var cards = plant.SaveData.debrisNum;
         if (cardNumTxt != null)
         {
             var count = MathTool.ConvertNumStrToUnitK(cards);
@@ -254,6 +276,13 @@ public sealed partial class TowerInfoPop : BaseUIForm
             cardNumTxt.Content = cards >= need ? count + "/" + needText : "<color=red>" + count + "</color>/" + needText;
         }
     }
+
+    [NotCopied]
+    private (int Coins, int Cards, int Need, bool CanFeed, bool Max) shownState = (-1, -1, -1, false, false);
+
+    // A refresh rewrites some of the same texts, so the next frame writes its own again.
+    [NotCopied]
+    private bool forceText = true;
 
     /// <summary>Equips the plant; the rest of its family is un-equipped.</summary>
     public void EquipClick()
