@@ -143,7 +143,7 @@ public sealed class DefeatPopTests : LevelFlowFixture
 
         Assert.True(IsShown<TurretPage>());
         Assert.True(IsShown<LevelToolPop>());
-        Assert.Equal((int)ToolCardType.LevelUpTool, Ui.GetPage<LevelToolPop>()!.data!.id);
+        Assert.Equal((int)ToolCardType.LevelUpTool, Ui.GetPage<LevelToolPop>()!.toolCardData!.id);
         Assert.Equal(0f, Time.TimeScale);
     }
 

@@ -305,7 +305,7 @@ public sealed class StartUpTests : IDisposable
         Assert.Equal(offered, ui.PageExist<LevelToolPop>() && LevelToolPop.isShow);
         if (offered)
         {
-            Assert.Equal((int)ToolCardType.SlotPosTool, ui.GetPage<LevelToolPop>()!.data!.id);
+            Assert.Equal((int)ToolCardType.SlotPosTool, ui.GetPage<LevelToolPop>()!.toolCardData!.id);
         }
     }
 }
