@@ -47,6 +47,7 @@ public sealed partial class TowerInfoPop
         PageTemplate.Button(page.materialads, "CancelBtn", page.WatchCanceL);
         page.teachObj = PageTemplate.Child(root, "TeachObj", false);
         page.CloseBtn = PageTemplate.Button(root, PageTemplate.CloseButtonName, page.CloseClick);
+        page.showTrans = PageTemplate.Child(root, "ShowTrans").Transform;
 
         BuildBlock(page, root);
         BuildSuperSkill(page, root);

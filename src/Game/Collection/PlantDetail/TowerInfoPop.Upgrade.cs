@@ -60,6 +60,11 @@ public sealed partial class TowerInfoPop
             }
         }
 
+        if (plant.SaveData.star % 5 != 0)
+        {
+            EquipmentAnimator();
+        }
+
         GameAudioManager.Instance?.PlaySound(sound);
         return true;
     }

@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Globalization;
+using Garden.Engine.Assets;
 using Garden.Engine.Core;
 using Garden.Engine.Routines;
 using Garden.Engine.Widgets;
+using Garden.Game.Collection.PlantDisplay;
 using Garden.Game.Collection.PlantList;
 using Garden.Game.Field;
 using Garden.Game.Foundation.Audio;
@@ -56,6 +58,10 @@ public sealed partial class TowerInfoPop : BaseUIForm
     public int modelBuilds;
 
     public LongPressAddSlider? longPressAddSlider;
+    public Transform? showTrans;
+
+    [NotCopied]
+    public SceneObject? model;
     public TowerCardItem? cardItem;
     public UIText? towerNameTitle;
     public UIText? quality;
@@ -155,7 +161,7 @@ public sealed partial class TowerInfoPop : BaseUIForm
 
         if (showModel)
         {
-            modelBuilds++;
+            BuildModel(plant);
         }
 
         cardItem?.Refresh();
@@ -292,6 +298,7 @@ public sealed partial class TowerInfoPop : BaseUIForm
             return;
         }
 
+        EquipmentAnimator();
         GameAudioManager.Instance?.PlaySound(sound);
         UIManager.UpController("EquipmentSuccess", SceneObject);
         if ((int)plant.tType is >= 8 and <= 11)
@@ -339,6 +346,37 @@ public sealed partial class TowerInfoPop : BaseUIForm
     }
 
     protected override void Update() => TextRefersh();
+
+    /// <summary>The plant's show model under the model anchor; plants without a model template show none.</summary>
+    private void BuildModel(TowerAttr plant)
+    {
+        modelBuilds++;
+        if (model is { IsAlive: true })
+        {
+            SceneObject.Destroy(model);
+        }
+
+        model = null;
+        var path = "ShowModel/" + plant.id.ToString(CultureInfo.InvariantCulture);
+        if (showTrans == null || BuilderRegistry.FindTemplate(path) == null || World.Resources.LoadTemplate(path) is not { } template)
+        {
+            return;
+        }
+
+        model = World.Instantiate(template, showTrans);
+        model.Transform.LocalPosition = global::Garden.Engine.Maths.Vector3.Zero;
+        model.GetComponent<PlantModel>()?.PlayShowAnim();
+    }
+
+    /// <summary>The model's upgrade animation: after a star-up and on equipping.</summary>
+    private void EquipmentAnimator()
+    {
+        if (model?.GetComponent<PlantModel>() is { } plantModel)
+        {
+            plantModel.PlayAnim(PlantModel.UpgradeParameter, true);
+            plantModel.PlayShowAnim();
+        }
+    }
 
     private IEnumerator StarJarLater()
     {

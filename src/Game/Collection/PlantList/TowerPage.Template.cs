@@ -3,6 +3,7 @@ using Garden.Engine.Core;
 using Garden.Engine.Maths;
 using Garden.Engine.Rendering;
 using Garden.Engine.Widgets;
+using Garden.Game.Collection.PlantDisplay;
 using Garden.Game.Ui;
 using Garden.Game.Ui.Sprites;
 
@@ -47,6 +48,9 @@ public sealed partial class TowerPage
         page.towerPre = BuildCard(root);
         page.plantMessageBtn = PageTemplate.Button(root, "PlantMessageBtn", page.ShowPlantMessage);
         page.plantMessage = PageTemplate.Child(root, "PlantMessage", false);
+        var message = page.plantMessage.AddComponent<PlantMessage>();
+        message.tf = PageTemplate.Child(page.plantMessage, "Bubble").Transform;
+        PageTemplate.Button(page.plantMessage, "CloseBtn", message.Close);
         page.redpoint = PageTemplate.Child(root, "RedPoint", false);
         return root;
     }

@@ -3,6 +3,7 @@ using Garden.Engine.Core;
 using Garden.Engine.Maths;
 using Garden.Engine.Widgets;
 using Garden.Game.Battle.Scenes;
+using Garden.Game.Collection.PlantDisplay;
 using Garden.Game.Field;
 using Garden.Game.Field.Manager;
 using Garden.Game.MainScreen;
@@ -326,5 +327,9 @@ public sealed partial class TowerPage : BaseUIForm
     public void ShowPlantMessage()
     {
         plantMessage?.SetActive(true);
+        if (plantMessage?.GetComponent<PlantMessage>() is { } message && plantMessageBtn != null)
+        {
+            message.Show(Transform.InverseTransformPoint(plantMessageBtn.Transform.Position), Vector3.Zero);
+        }
     }
 }
