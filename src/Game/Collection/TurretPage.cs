@@ -4,6 +4,7 @@ using Garden.Engine.Core;
 using Garden.Engine.Store;
 using Garden.Engine.Widgets;
 using Garden.Game.Battle.Waves;
+using Garden.Game.Collection.EnemyBook;
 using Garden.Game.Collection.PlantList;
 using Garden.Game.Field.Manager;
 using Garden.Game.Foundation.Audio;
@@ -240,7 +241,7 @@ public sealed partial class TurretPage : BaseUIForm
         }
 
         enemymapredObj?.SetActive(false);
-        UIManager.Instance?.ShowPage(ZombieMapPopName);
+        UIManager.Instance?.ShowPage<ZombieMapPop>();
     }
 
     /// <summary>Opens the sunflower level-up pop with the horn stopped.</summary>
@@ -318,6 +319,7 @@ public sealed partial class TurretPage : BaseUIForm
         {
             nowIndex = PlantTab;
             towerPage?.ChangeTower();
+            technologyPage?.ClosePage();
             audio?.PlaySound(UIEffect.Click_2);
             SceneObject.SetActive(false);
             ui?.SetPageState(this, UIPageState.CLOSE);
@@ -352,7 +354,6 @@ public sealed partial class TurretPage : BaseUIForm
     protected override void OnDisable() => SetFarClip(1000f);
 
     public const string RechargeFirstKey = "RechargeFirst";
-    public const string ZombieMapPopName = "ZombieMapPop";
     public const string SunFlowerPopName = "SunFlowerPop";
 
     private static void ShowMainPage(UIManager? ui)

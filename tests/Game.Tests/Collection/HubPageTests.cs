@@ -2,6 +2,7 @@ using Garden.Engine.Core;
 using Garden.Game.Battle.Enemies;
 using Garden.Game.Battle.Waves;
 using Garden.Game.Collection;
+using Garden.Game.Collection.EnemyBook;
 using Garden.Game.Field;
 using Garden.Game.Field.Manager;
 using Garden.Game.Foundation.Saving;
@@ -222,5 +223,23 @@ public sealed class HubPageTests : MainScreenFixture
         Assert.Contains(hub, Ui.pageStateDic[UIPageState.CLOSE]);
         Assert.False(Main.SceneObject.ActiveSelf);
         Assert.Null(hub._firstCallBack);
+    }
+
+    [Fact]
+    public void TheEnemyBookOpensOnlyOnceAnEnemyHasBeenMet()
+    {
+        var map = EnemyGenerator.Instance!.enemyMapDic;
+        foreach (var key in map.Keys.ToList())
+        {
+            map[key] = false;
+        }
+
+        var hub = OpenHub();
+        hub.EnemyMapClick();
+        Assert.False(Ui.PageExist<ZombieMapPop>());
+
+        map[EnemyType.Normal1] = true;
+        hub.EnemyMapClick();
+        Assert.True(Ui.GetPage<ZombieMapPop>()!.SceneObject.ActiveSelf);
     }
 }
