@@ -6,6 +6,7 @@ using Garden.Engine.Maths;
 using Garden.Engine.Routines;
 using Garden.Engine.Tweening;
 using Garden.Engine.Widgets;
+using Garden.Game.Collection.Reveal;
 using Garden.Game.Field;
 using Garden.Game.Foundation.Audio;
 using Garden.Game.Foundation.Currencies;
@@ -53,6 +54,7 @@ public sealed class GetPlantPop : BaseUIForm
     public SceneObject? shadow;
     public Button? nextBtn;
     public Transform? model_glide;
+    public QualitySwith? qualitySwith;
 
     [NotCopied]
     public List<SceneObject> modleList = new();
@@ -176,6 +178,7 @@ public sealed class GetPlantPop : BaseUIForm
 
         plant.SetNewFlagFalse();
         rank = plant.rank;
+        qualitySwith?.Swith(rank, null);
         if (unlockCondition != null)
         {
             var plants = TowerDataManage.Instance;
@@ -189,7 +192,7 @@ public sealed class GetPlantPop : BaseUIForm
 
     private IEnumerator DropLater(TowerAttr plant)
     {
-        yield return new WaitForSecondsRealtime(PedestalTime);
+        yield return new WaitForSecondsRealtime(qualitySwith?.animTime ?? PedestalTime);
         if (model_glide == null)
         {
             Landed();
@@ -211,6 +214,7 @@ public sealed class GetPlantPop : BaseUIForm
         GameAudioManager.Instance?.PlaySound(UIEffect.GetNewTower);
         model_glide.LocalMoveYTo(-50f, DropTime).SetEase(Ease.InBack).SetUpdate(true).SetTarget(model_glide);
         yield return new WaitForSecondsRealtime(DropTime);
+        qualitySwith?.TeXieAnim(rank);
         shadow?.SetActive(true);
         GameAudioManager.Instance?.PlaySound(UIEffect.drop);
         yield return new WaitForSecondsRealtime(LandingShakeTime);
@@ -240,6 +244,7 @@ public sealed class GetPlantPop : BaseUIForm
         page.shadow = PageTemplate.Child(page.content, "Shadow", false);
         page.model_glide = PageTemplate.Child(page.content, "ModelGlide", false).Transform;
         page.nextBtn = PageTemplate.Button(page.content, "NextBtn", page.ConfirmClick);
+        page.qualitySwith = QualitySwithTemplate.Build(page.content, isGrade: false, null);
         return root;
     }
 }

@@ -4,6 +4,7 @@ using Garden.Engine.Core;
 using Garden.Engine.Maths;
 using Garden.Engine.Routines;
 using Garden.Engine.Widgets;
+using Garden.Game.Collection.Reveal;
 using Garden.Game.Field;
 using Garden.Game.Ui;
 
@@ -13,6 +14,8 @@ namespace Garden.Game.Collection.PlantDetail;
 public sealed class PlantEvolutionPop : BaseUIForm
 {
     public Button? closeBtn;
+
+    public QualitySwith? qualitySwith;
 
     [NotCopied]
     public TowerAttr? towerAttr;
@@ -39,6 +42,14 @@ public sealed class PlantEvolutionPop : BaseUIForm
 
     public override void Close()
     {
+        if (qualitySwith != null)
+        {
+            qualitySwith.decObj?.SetActive(false);
+            qualitySwith.bgEffect?.SetActive(false);
+            qualitySwith.yanChenEffect?.SetActive(false);
+            qualitySwith.Shadow?.SetActive(false);
+        }
+
         base.Close();
         Time.TimeScale = 1f;
     }
@@ -47,9 +58,12 @@ public sealed class PlantEvolutionPop : BaseUIForm
     {
         yield return new WaitForSecondsRealtime(0f);
         revealedIndex = plant.SaveData.rank - 1;
-
-        // The reveal ends by handing the player the close control.
-        if (closeBtn != null)
+        if (qualitySwith != null)
+        {
+            // The reveal hands the player the close control once its description has appeared.
+            qualitySwith.Swith(revealedIndex, plant);
+        }
+        else if (closeBtn != null)
         {
             closeBtn.Interactable = true;
         }
@@ -60,6 +74,7 @@ public sealed class PlantEvolutionPop : BaseUIForm
     {
         var page = PageTemplate.Create<PlantEvolutionPop>(PageType.Popup);
         page.closeBtn = PageTemplate.CloseButton(page);
+        page.qualitySwith = QualitySwithTemplate.Build(page.SceneObject, isGrade: true, page.closeBtn);
         return page.SceneObject;
     }
 }
