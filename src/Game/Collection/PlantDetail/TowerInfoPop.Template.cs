@@ -51,6 +51,7 @@ public sealed partial class TowerInfoPop
 
         BuildBlock(page, root);
         BuildSuperSkill(page, root);
+        BuildAttributes(page, root);
         return root;
     }
 
@@ -80,6 +81,21 @@ public sealed partial class TowerInfoPop
         block.PotentialCardText = PageTemplate.Child(panel, "PotentialCardText").AddComponent<Text>();
         block.PotentialCardText1 = PageTemplate.Child(panel, "PotentialCardText1").AddComponent<Text>();
         block.SuperskillMask = PageTemplate.Child(panel, "SuperskillMask", false);
+    }
+
+    private static void BuildAttributes(TowerInfoPop page, SceneObject root)
+    {
+        var panel = PageTemplate.Child(root, "Attributes");
+        for (var i = 0; i < Attributes * Copies; i++)
+        {
+            var row = PageTemplate.Child(panel, "Attribute" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            page.spAttributeIcons[i] = PageTemplate.Picture(row, "Icon");
+            page.spAttributeTxts[i] = PageTemplate.Label(row, "Text");
+            var lockObj = PageTemplate.Child(row, "Lock", false);
+            PageTemplate.Child(lockObj, "level").AddComponent<Text>();
+            PageTemplate.Label(lockObj, "lockTxt");
+            page.spAttributelocks[i] = lockObj;
+        }
     }
 
     private static ValueItem ValueRow(SceneObject parent, string name)

@@ -211,6 +211,7 @@ public sealed partial class TowerInfoPop : BaseUIForm
             fightPowerValues.SetNextValue(!plant.IsUnlock || plant.IsMaxStar ? string.Empty : PlantTables.At(plant.fightPowerArr, star + 1).ToString(CultureInfo.InvariantCulture));
         }
 
+        ShowExtraAttributes(plant);
         ShowStats(plant, star);
         forceText = true;
     }

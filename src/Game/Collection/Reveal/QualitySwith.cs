@@ -313,7 +313,7 @@ public sealed class QualitySwith : Behaviour
             if (k >= 0 && k < plant.extraAttr.Length && k < plant.extraValue.Length)
             {
                 var name = ((TOWER_EXTRA)plant.extraAttr[k]).ToString();
-                promoteText.SetFormat("TOWER_EXTRA_" + name, (plant.extraValue[k] * 100f).ToString(CultureInfo.InvariantCulture) + "%");
+                promoteText.SetFormat("TOWER_EXTRA_" + name, PlantDetail.TowerInfoPop.Percent(plant.extraValue[k]));
             }
         }
 

@@ -1,5 +1,6 @@
 using Garden.Game.Collection.PlantDetail;
 using Garden.Game.Gateway;
+using Garden.Game.Ui.Localisation;
 
 namespace Garden.Game.Tests.Collection.PlantDetail;
 
@@ -82,5 +83,30 @@ public sealed class PlantDetailPopTests : PlantDetailFixture
         Assert.False(first.SaveData.isAttack);
         Assert.False(Pop.choiceBtn!.Interactable);
         Assert.Equal("Equiped", Pop.choiceBtnTxt!.key);
+    }
+
+    [Fact]
+    public void ExtraAttributesShowTheirLockBelowTheirStarTheirBonusFromItAndNothingForStarZero()
+    {
+        var plant = Prepare(0, 10, 100);
+        plant.extraUnlockLevel = [5, 10, 15, 0];
+        plant.extraAttr = [0, 2, 1, 3];
+        plant.extraValue = [0.05f, 0.15f, 0.3f, 0.1f];
+        Open(plant);
+
+        for (var c = 0; c < TowerInfoPop.Copies; c++)
+        {
+            var range = Pop.spAttributeTxts[1 + (4 * c)]!;
+            Assert.True(range.SceneObject.ActiveSelf);
+            Assert.Equal("TOWER_EXTRA_Range", range.key);
+            Assert.Equal("15%", range.formatStr);
+
+            var locked = Pop.spAttributelocks[2 + (4 * c)]!;
+            Assert.True(locked.ActiveSelf);
+            Assert.False(Pop.spAttributeTxts[2 + (4 * c)]!.SceneObject.ActiveSelf);
+            Assert.Equal("Star_Unlock", locked.Transform.Find("lockTxt")!.SceneObject.GetComponent<UIText>()!.key);
+
+            Assert.False(Pop.spAttributeTxts[3 + (4 * c)]!.Transform.Parent!.SceneObject.ActiveSelf);
+        }
     }
 }
