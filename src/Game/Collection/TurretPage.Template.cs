@@ -84,7 +84,7 @@ public sealed partial class TurretPage
         page.enemymapredObj = PageTemplate.Child(enemyBook.SceneObject, "RedPoint", false);
         page.task = PageTemplate.Child(page.top, "TaskBtn");
         page.fuben = PageTemplate.Button(page.top, "FubenBtn", page.ChallengeClick).SceneObject;
-        page.closeBtn = PageTemplate.Button(page.bottom, PageTemplate.CloseButtonName, page.Close).SceneObject;
+        page.closeBtn = PageTemplate.Button(root, PageTemplate.CloseButtonName, page.Close).SceneObject;
     }
 
     private static void BuildTabButtons(TurretPage page)
