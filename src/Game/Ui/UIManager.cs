@@ -83,6 +83,9 @@ public sealed partial class UIManager : Singleton<UIManager>
     /// <summary>The capsule machine or the plant detail is up: the battle skips its per-frame work.</summary>
     public bool isOpenNiuDanPop;
 
+    /// <summary>A hub tab another page asked for; the hub sets it back to 0 when it opens its plant tab.</summary>
+    public int jumpToPageIndex;
+
     /// <summary>The next box page is the card level's reward box.</summary>
     public bool isCardLevel;
 
@@ -167,7 +170,52 @@ public sealed partial class UIManager : Singleton<UIManager>
     public T? CreatPage<T>()
         where T : BaseUIForm
     {
-        var name = typeof(T).Name;
+        var page = CreatPage(typeof(T).Name);
+        if (page is T typed)
+        {
+            return typed;
+        }
+
+        if (page != null)
+        {
+            Log.Error("UIManager: the template " + UIPageURL + typeof(T).Name + " has no " + typeof(T).Name);
+            pageDic.Remove(typeof(T).Name);
+            World.Destroy(page.SceneObject);
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// The page named <paramref name="name"/> (its class's name), made on first request; not shown. For
+    /// callers that open a page without referring to its class. None when it cannot be made.
+    /// </summary>
+    public BaseUIForm? GetPage(string name)
+    {
+        if (pageDic.TryGetValue(name, out var page) && page.IsAlive)
+        {
+            return page;
+        }
+
+        return CreatPage(name);
+    }
+
+    /// <summary>Shows the page named <paramref name="name"/>, as <see cref="ShowPage{T}(Action?)"/> does.</summary>
+    public BaseUIForm? ShowPage(string name)
+    {
+        var page = GetPage(name);
+        if (page == null)
+        {
+            return null;
+        }
+
+        page.Show();
+        _ = page.ShowAnim();
+        return page;
+    }
+
+    private BaseUIForm? CreatPage(string name)
+    {
         var template = World.Resources.LoadTemplate(UIPageURL + name);
         if (template == null)
         {
@@ -176,7 +224,7 @@ public sealed partial class UIManager : Singleton<UIManager>
         }
 
         var obj = World.Instantiate(template, null);
-        var page = obj.GetComponent<T>();
+        var page = obj.GetComponent<BaseUIForm>();
         if (page == null)
         {
             Log.Error("UIManager: the template " + UIPageURL + name + " has no " + name);

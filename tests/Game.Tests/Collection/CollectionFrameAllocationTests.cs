@@ -2,11 +2,13 @@ using Garden.Game.Battle.Enemies;
 using Garden.Game.Battle.Waves;
 using Garden.Game.Collection;
 using Garden.Game.Collection.EnemyBook;
+using Garden.Game.Collection.PlantDetail;
 using Garden.Game.Collection.TechPool;
+using Garden.Game.PlayerData.Plants;
 
 namespace Garden.Game.Tests.Collection;
 
-/// <summary>Once the technology pages and the enemy book are open, a steady frame allocates nothing.</summary>
+/// <summary>Once the technology pages, the enemy book, the plant hub or the plant detail pop-up are open, a steady frame allocates nothing.</summary>
 [Collection("World")]
 public sealed class CollectionFrameAllocationTests : TechFixture
 {
@@ -16,6 +18,8 @@ public sealed class CollectionFrameAllocationTests : TechFixture
         TechnologyPool,
         EnemyBook,
         NewEnemyCard,
+        PlantHubAndDetail,
+        DetailOverTechnologyBoard,
     }
 
     [Theory]
@@ -23,6 +27,8 @@ public sealed class CollectionFrameAllocationTests : TechFixture
     [InlineData(Open.TechnologyPool)]
     [InlineData(Open.EnemyBook)]
     [InlineData(Open.NewEnemyCard)]
+    [InlineData(Open.PlantHubAndDetail)]
+    [InlineData(Open.DetailOverTechnologyBoard)]
     public void AHundredSteadyFramesWithThePageOpenAllocateNothing(Open open)
     {
         Own(16, slot: 1);
@@ -43,6 +49,15 @@ public sealed class CollectionFrameAllocationTests : TechFixture
             case Open.NewEnemyCard:
                 Ui.ShowPage<ZombieInfoPop>()!.ApplyInfo(EnemyGenerator.Instance!.enemyDic[EnemyType.Normal2]);
                 break;
+            case Open.PlantHubAndDetail:
+                Ui.ShowPage<TurretPage>();
+                world.RunFrames(60);
+                ShowDetail();
+                break;
+            case Open.DetailOverTechnologyBoard:
+                Ui.ShowPage<TechnologyPage>();
+                ShowDetail();
+                break;
         }
 
         world.RunFrames(300);
@@ -53,5 +68,12 @@ public sealed class CollectionFrameAllocationTests : TechFixture
         }
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private static void ShowDetail()
+    {
+        var pop = Ui.GetPage<TowerInfoPop>()!;
+        pop.SetData(TowerDataManage.Instance.TowerAttrs[0]);
+        Ui.ShowPage<TowerInfoPop>();
     }
 }

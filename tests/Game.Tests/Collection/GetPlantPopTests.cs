@@ -1,4 +1,4 @@
-using Garden.Game.Collection;
+using Garden.Game.Collection.NewPlants;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.PlayerData.Plants;
 using Garden.Game.Tests.Battle.Flow;

@@ -1,6 +1,6 @@
 using Garden.Engine.Core;
 using Garden.Game.Battle.Flow;
-using Garden.Game.Collection;
+using Garden.Game.Collection.NewPlants;
 using Garden.Game.MainScreen;
 using Garden.Game.PlayerData.Levels;
 using Garden.Game.PlayerData.Plants;

@@ -94,7 +94,7 @@ public sealed class LoadingPageBattleTests : MainScreenFixture
 
         var hub = Ui.GetPage<TurretPage>()!;
         Assert.True(hub.SceneObject.ActiveSelf);
-        Assert.Equal(2, hub.curTab);
+        Assert.Equal(TurretPage.SunflowerTab, hub.nowIndex);
         Assert.False(Main.SceneObject.ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
     }

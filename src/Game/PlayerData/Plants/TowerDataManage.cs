@@ -1,7 +1,7 @@
 using System.Globalization;
 using Garden.Engine.Core;
 using Garden.Engine.Store;
-using Garden.Game.Collection;
+using Garden.Game.Collection.NewPlants;
 using Garden.Game.Field;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.Foundation.Helpers;

@@ -30,6 +30,9 @@ public sealed class ImageManager : Singleton<ImageManager>
         "paotaishuzhi_0", "paotaishuzhi_1", "paotaishuzhi_2", "paotaishuzhi_3", "paotaishuzhi_4",
         "paotaishuzhi_5", "paotaishuzhi_6", "paotaishuzhi_7", "paotaishuzhi_8", "paotaishuzhi_9",
         "icon_pos", "icon_level",
+        "quality_0", "quality_1", "quality_2", "quality_3", "quality_4",
+        "qualityBian_0", "qualityBian_1", "qualityBian_2", "qualityBian_3", "qualityBian_4",
+        "shangzhen_0", "shangzhen_1", "shangzhen_2", "shangzhen_3", "shangzhen_4",
     ];
 
     internal static readonly string[] StoreIconNames = ["box_500", "box_ads", "Box0", "Box1", "Box2", "Box3", "Box4"];

@@ -142,7 +142,8 @@ public sealed class DefeatPopTests : LevelFlowFixture
         Suggestions.OpenDizuo();
 
         Assert.True(IsShown<TurretPage>());
-        Assert.Equal(1, Ui.GetPage<TurretPage>()!.towerPage!.levelCard!.clicks);
+        Assert.True(IsShown<LevelToolPop>());
+        Assert.Equal((int)ToolCardType.LevelUpTool, Ui.GetPage<LevelToolPop>()!.toolCardData!.id);
         Assert.Equal(0f, Time.TimeScale);
     }
 

@@ -1,6 +1,6 @@
 using Garden.Engine.Core;
 using Garden.Engine.Store;
-using Garden.Game.Collection;
+using Garden.Game.Collection.NewPlants;
 using Garden.Game.Field;
 using Garden.Game.Foundation.Saving;
 using Garden.Game.PlayerData.Levels;
@@ -123,8 +123,8 @@ public sealed class TowerDataManageTests : IDisposable
 
         Assert.True(Plants.OpenGetPlantPop(done));
         var page = UIManager.Instance!.GetPage<GetPlantPop>()!;
-        Assert.Equal([4352], page.towerList.Select(row => row.id));
-        Assert.Same(done, page.CloseAction);
+        Assert.Equal([4352], page.newTowerList.Select(row => row.id));
+        Assert.Same(done, page.callback);
     }
 
     [Theory]

@@ -157,7 +157,7 @@ public sealed class MessagePopTests : IDisposable
     public static TheoryData<string, string> ShortcutTargets => new()
     {
         { "ZhongziBtn", "MainPage SeedPop" },
-        { "NiudanBtn", "NiuDanPop" },
+        { "NiudanBtn", "MainPage NiuDanPop" },
     };
 
     [Theory]

@@ -77,7 +77,7 @@ public sealed class StartUpTests : IDisposable
         Assert.Equal((GuideIndex.StartGame, 1), (guide.guideIndex, guide.step));
         var hub = UIManager.Instance!.GetPage<TurretPage>()!;
         Assert.True(hub.SceneObject.ActiveSelf);
-        Assert.Equal(2, hub.curTab);
+        Assert.Equal(TurretPage.SunflowerTab, hub.nowIndex);
         Assert.False(FightingManager.Instance!.isStarting);
 
         // The hub's hint holds input for 0.7 s of real time, then the first text waits on the blocker.
@@ -305,7 +305,7 @@ public sealed class StartUpTests : IDisposable
         Assert.Equal(offered, ui.PageExist<LevelToolPop>() && LevelToolPop.isShow);
         if (offered)
         {
-            Assert.Equal((int)ToolCardType.SlotPosTool, ui.GetPage<LevelToolPop>()!.data!.id);
+            Assert.Equal((int)ToolCardType.SlotPosTool, ui.GetPage<LevelToolPop>()!.toolCardData!.id);
         }
     }
 }

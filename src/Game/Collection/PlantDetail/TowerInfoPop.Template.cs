@@ -1,0 +1,156 @@
+using Garden.Engine.Assets;
+using Garden.Engine.Core;
+using Garden.Engine.Maths;
+using Garden.Engine.Widgets;
+using Garden.Game.Collection.PlantList;
+using Garden.Game.Ui;
+using Garden.Game.Ui.Displays;
+
+namespace Garden.Game.Collection.PlantDetail;
+
+public sealed partial class TowerInfoPop
+{
+    private const float BarWidth = 600f;
+
+    [Template(UIManager.UIPageURL + nameof(TowerInfoPop))]
+    private static SceneObject BuildTemplate()
+    {
+        var page = PageTemplate.Create<TowerInfoPop>(PageType.Popup);
+        var root = page.SceneObject;
+        page.towerNameTitle = PageTemplate.Label(root, "TowerName");
+        page.quality = PageTemplate.Label(root, "Quality");
+        page.skilldec = PageTemplate.Label(root, "SkillDec");
+        page.fightPowerTitle = PageTemplate.Label(root, "FightPowerTitle");
+        page.attributeTitle = PageTemplate.Label(root, "AttributeTitle");
+        page.nextLevelText = PageTemplate.Label(root, "NextLevel");
+        page.fightPowerValues = ValueRow(root, "FightPower");
+        for (var i = 0; i < page.valueItems.Length; i++)
+        {
+            page.valueItems[i] = ValueRow(root, "Value" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        var card = PageTemplate.Child(root, "Card");
+        var cardItem = card.AddComponent<TowerCardItem>();
+        cardItem.nameTxt = PageTemplate.Label(card, "Name");
+        cardItem.levelTxt = PageTemplate.Child(card, "Level").AddComponent<Text>();
+        cardItem.fillImg = PageTemplate.Picture(card, "Fill");
+        cardItem.fillTxt = PageTemplate.Child(card, "FillText").AddComponent<Text>();
+        cardItem.upObj = PageTemplate.Child(card, "Up", false);
+        cardItem.lockObj = PageTemplate.Child(card, "Lock", false);
+        page.cardItem = cardItem;
+
+        page.choiceBtn = PageTemplate.Button(root, "ChoiceBtn", page.EquipClick);
+        page.choiceBtnTxt = PageTemplate.Label(page.choiceBtn.SceneObject, "Text");
+        page.adsButton = PageTemplate.Button(root, "AdsBtn", page.absOnClick);
+        page.materialads = PageTemplate.Child(root, "MaterialAds", false);
+        PageTemplate.Button(page.materialads, "WatchBtn", page.WatchButton);
+        PageTemplate.Button(page.materialads, "CancelBtn", page.WatchCanceL);
+        page.teachObj = PageTemplate.Child(root, "TeachObj", false);
+        page.CloseBtn = PageTemplate.Button(root, PageTemplate.CloseButtonName, page.CloseClick);
+        page.showTrans = PageTemplate.Child(root, "ShowTrans").Transform;
+
+        BuildBlock(page, root);
+        BuildSuperSkill(page, root);
+        BuildAttributes(page, root);
+        return root;
+    }
+
+    private static void BuildSuperSkill(TowerInfoPop page, SceneObject root)
+    {
+        var block = page.longPressAddSlider!;
+        var panel = PageTemplate.Child(root, "SuperSkill");
+        var button = PageTemplate.Child(panel, "SuperSkillBtn");
+        button.AddComponent<Image>();
+        page.superSkillBtn = button.AddComponent<Button>();
+        var hold = button.AddComponent<SuperskillLong>();
+        hold.longPressAddSlider = block;
+        block.SuperskillBtn = button.Transform;
+        block.starsuperskill = PageTemplate.Picture(panel, "StarSuperSkill").Transform;
+        page.superSkillImg = PageTemplate.Picture(panel, "SuperSkillImg");
+        page.superFilledImg = PageTemplate.Picture(panel, "SuperFilledImg", false);
+        page.superUnknowImg = PageTemplate.Picture(panel, "SuperUnknowImg");
+        page.potentialCardCount = PageTemplate.Child(panel, "PotentialCardCount").AddComponent<Text>();
+        page.superskill = PageTemplate.Label(panel, "SuperSkillName", active: false);
+        page.superskilldec = PageTemplate.Label(panel, "SuperSkillDec", active: false);
+        page.Lock_Supertex = PageTemplate.Label(panel, "LockSuperText");
+        page.Energyhavt = PageTemplate.Child(panel, "Energyhavt", false);
+        var bar = PageTemplate.Child(panel, "SuperSkillSlider");
+        block.SuperSkillslider = bar.AddComponent<Slider>();
+        block.RedSuperSkillSlider = PageTemplate.Child(bar, "Red").AddComponent<Slider>();
+        block.SuperSkillImg = PageTemplate.Picture(bar, "Fill");
+        block.PotentialCardText = PageTemplate.Child(panel, "PotentialCardText").AddComponent<Text>();
+        block.PotentialCardText1 = PageTemplate.Child(panel, "PotentialCardText1").AddComponent<Text>();
+        block.SuperskillMask = PageTemplate.Child(panel, "SuperskillMask", false);
+    }
+
+    private static void BuildAttributes(TowerInfoPop page, SceneObject root)
+    {
+        var panel = PageTemplate.Child(root, "Attributes");
+        for (var i = 0; i < Attributes * Copies; i++)
+        {
+            var row = PageTemplate.Child(panel, "Attribute" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            page.spAttributeIcons[i] = PageTemplate.Picture(row, "Icon");
+            page.spAttributeTxts[i] = PageTemplate.Label(row, "Text");
+            var lockObj = PageTemplate.Child(row, "Lock", false);
+            PageTemplate.Child(lockObj, "level").AddComponent<Text>();
+            PageTemplate.Label(lockObj, "lockTxt");
+            page.spAttributelocks[i] = lockObj;
+        }
+    }
+
+    private static ValueItem ValueRow(SceneObject parent, string name)
+    {
+        var obj = PageTemplate.Child(parent, name);
+        var row = obj.AddComponent<ValueItem>();
+        row.titleTxt = PageTemplate.Label(obj, "Title");
+        row.curValueTxt = PageTemplate.Child(obj, "Value").AddComponent<Text>();
+        row.nextValueTxt = PageTemplate.Child(obj, "Next").AddComponent<Text>();
+        row.fillImg = PageTemplate.Picture(obj, "Fill");
+        row.indexFinger = PageTemplate.Picture(obj, "Finger", false);
+        return row;
+    }
+
+    private static void BuildBlock(TowerInfoPop page, SceneObject root)
+    {
+        var obj = PageTemplate.Child(root, "Upgrade");
+        var block = obj.AddComponent<LongPressAddSlider>();
+        block.towerInfoPop = page;
+        page.longPressAddSlider = block;
+
+        var feed = PageTemplate.Child(obj, "UpgradeLevelBtn");
+        var feedImage = feed.AddComponent<Image>();
+        block.UpgradeLevelBtn = feed.AddComponent<Button>();
+        var hold = feed.AddComponent<LongPressBtn>();
+        hold.longPressAddSlider = block;
+        hold.image = feedImage;
+        page.upgradeBtn = block.UpgradeLevelBtn;
+        page.upgradeBtnTxt = PageTemplate.Label(feed, "Text");
+
+        block.UpgradeStarBtn = PageTemplate.Button(obj, "UpgradeStarBtn", block.UpgradeStar);
+        block.UpgradeStarBtn.Transform.LocalScale = Vector3.Zero;
+        block.AdvancedBtn = PageTemplate.Button(obj, "AdvancedBtn", block.AdvanceClick);
+        block.AdvancedBtn.Transform.LocalScale = Vector3.Zero;
+        page.cardBtnText = PageTemplate.Label(block.UpgradeStarBtn.SceneObject, "Text");
+
+        block.TipsBtn = PageTemplate.Button(obj, "TipsBtn", page.MaterialShortage).SceneObject;
+        block.TipsBtn.SetActive(false);
+        page.TipsBtn = block.TipsBtn;
+        block.Card = PageTemplate.Child(obj, "Card", false);
+        block.Part = PageTemplate.Child(obj, "Part");
+        page.cardNumTxt = PageTemplate.Child(block.Card, "CardNum").AddComponent<Text>();
+        page.coinNumTxt = PageTemplate.Child(block.Part, "CoinNum").AddComponent<Text>();
+        block.cardText = PageTemplate.Child(block.Card, "CardText").AddComponent<Text>();
+        block.partCoinText = PageTemplate.Child(block.Part, "PartCoinText").AddComponent<Text>();
+
+        var bar = PageTemplate.Child(obj, "Slider");
+        bar.RectTransform!.SizeDelta = new Vector2(BarWidth, 40f);
+        block.slider = bar.AddComponent<Slider>();
+        block.redSlider = PageTemplate.Child(bar, "RedSlider").AddComponent<Slider>();
+        block.SliderImg = PageTemplate.Picture(bar, "Fill");
+        block.CoinTarget = PageTemplate.Child(bar, "CoinTarget").AddComponent<Text>();
+        block.sliderPos = PageTemplate.Child(bar, "SliderPos").Transform;
+        block.startPos = PageTemplate.Picture(obj, "CoinPile").Transform;
+        block.mask = PageTemplate.Picture(obj, "Mask", false);
+        block.Energyhavt = PageTemplate.Child(obj, "Energyhavt", false);
+    }
+}

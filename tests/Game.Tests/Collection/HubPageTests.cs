@@ -1,0 +1,245 @@
+using Garden.Engine.Core;
+using Garden.Game.Battle.Enemies;
+using Garden.Game.Battle.Waves;
+using Garden.Game.Collection;
+using Garden.Game.Collection.EnemyBook;
+using Garden.Game.Field;
+using Garden.Game.Field.Manager;
+using Garden.Game.Foundation.Saving;
+using Garden.Game.PlayerData.Levels;
+using Garden.Game.PlayerData.Plants;
+using Garden.Game.Tests.MainScreen;
+using Garden.Game.Ui;
+using Garden.Game.Ui.Tutorial;
+
+namespace Garden.Game.Tests.Collection;
+
+[Collection("World")]
+public sealed class HubPageTests : MainScreenFixture
+{
+    private static TurretPage Hub => Ui.GetPage<TurretPage>()!;
+
+    private string[] AdsRequested() => world.Log.Entries
+        .Select(e => e.Message)
+        .Where(m => m.StartsWith("SDKManager: advertisement ", StringComparison.Ordinal))
+        .ToArray();
+
+    private int PageLogs(int id) => world.Log.Entries.Count(e => e.Message.Contains("page, {\"id\":" + id.ToString(System.Globalization.CultureInfo.InvariantCulture) + "}", StringComparison.Ordinal));
+
+    private TurretPage OpenHub()
+    {
+        Main.Hide();
+        var hub = Ui.ShowPage<TurretPage>()!;
+        world.RunFrames(60);
+        return hub;
+    }
+
+    [Fact]
+    public void ThePlantButtonLogsThePlantTabAndAsksForBothInterstitials()
+    {
+        world.Log.Clear();
+        Main.TowerClick();
+
+        Assert.Equal(1, PageLogs(1));
+        Assert.Equal(["SDKManager: advertisement 3 requested", "SDKManager: advertisement 6 requested"], AdsRequested());
+    }
+
+    [Fact]
+    public void NoInterstitialWhileAGuideRuns()
+    {
+        new SceneObject("Guide").AddComponent<GuideController>().guideIndex = GuideIndex.Skill;
+        world.Log.Clear();
+        Main.TowerClick();
+
+        Assert.Equal(1, PageLogs(1));
+        Assert.Empty(AdsRequested());
+    }
+
+    [Theory]
+    [InlineData(50, false, true)]
+    [InlineData(51, true, true)]
+    [InlineData(20, false, false)]
+    [InlineData(21, false, true)]
+    public void TabButtonsOpenAbovePlayerLevelThresholds(int level, bool firstOpen, bool fourthOpen)
+    {
+        world.Store.SetInt(RecorderKey.CHECKPOINT_PASS_KEY, level);
+        var hub = OpenHub();
+
+        Assert.Equal(firstOpen, hub.buttons[0]!.Enabled);
+        Assert.Equal(!firstOpen, hub.buttons[0]!.Transform.Find("lock")!.SceneObject.ActiveSelf);
+        Assert.Equal(firstOpen, hub.buttons[0]!.Transform.Find("icon")!.SceneObject.ActiveSelf);
+        Assert.Equal(fourthOpen, hub.buttons[3]!.Enabled);
+    }
+
+    [Fact]
+    public void TheEnemyBookMarkShowsOnceForEachNewlyMetType()
+    {
+        var map = EnemyGenerator.Instance!.enemyMapDic;
+        for (var i = 0; i < 4; i++)
+        {
+            map[(EnemyType)i] = true;
+        }
+
+        world.Store.SetInt(RecorderKey.HAS_SHOW_ZOMBIE_COUNT, 4);
+        var hub = OpenHub();
+        Assert.False(hub.enemymapredObj!.ActiveSelf);
+
+        hub.Close();
+        map[(EnemyType)4] = true;
+        OpenHub();
+        Assert.True(hub.enemymapredObj!.ActiveSelf);
+        Assert.Equal(5, world.Store.GetInt(RecorderKey.HAS_SHOW_ZOMBIE_COUNT));
+
+        hub.Close();
+        OpenHub();
+        Assert.False(hub.enemymapredObj!.ActiveSelf);
+    }
+
+    [Fact]
+    public void ASlideTakesItsTimeOnRealTimeAndIgnoresPressesMeanwhile()
+    {
+        world.Store.SetInt(RecorderKey.CHECKPOINT_PASS_KEY, 60);
+        var hub = OpenHub();
+        Time.TimeScale = 0f;
+
+        hub.TechnologyClick();
+        Assert.False(TurretPage.canClick);
+        hub.StoreClick();
+        Assert.Equal(TurretPage.TechnologyTab, hub.nowIndex);
+
+        world.RunFrames(30);
+        Assert.False(TurretPage.canClick);
+        Assert.True(hub.pages[TurretPage.PlantTab]!.ActiveSelf);
+
+        world.RunFrames(14);
+        Assert.True(TurretPage.canClick);
+        Assert.False(hub.pages[TurretPage.PlantTab]!.ActiveSelf);
+        Assert.True(hub.pages[TurretPage.TechnologyTab]!.ActiveSelf);
+        Assert.Equal(hub.centerPosition!.LocalPosition, hub.pages[TurretPage.TechnologyTab]!.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void BelowLevelThirtyOneTheSunflowerRedPointsStayHidden()
+    {
+        SetLevel(30);
+        var hub = OpenHub();
+        hub.RefreshRedPoint(2);
+
+        Assert.False(hub.redPoint[2]!.ActiveSelf);
+        Assert.False(hub.redPoint[3]!.ActiveSelf);
+        Assert.False(world.Store.HasKey(RecorderKey.IS_SKILL1_REDPOINT_SHOW));
+    }
+
+    [Fact]
+    public void EachSkillHintIsShownOnceAndItsKeyWritten()
+    {
+        SetLevel(40);
+        world.Store.SetInt(RecorderKey.CHECKPOINT_CUR_KEY, 40);
+        var hub = OpenHub();
+        Assert.Equal("true", world.Store.GetString(RecorderKey.IS_SKILL1_REDPOINT_SHOW));
+
+        // The first hint was spent by the opening; the third waits for the third skill's level.
+        hub.RefreshRedPoint(2);
+        Assert.False(hub.redPoint[2]!.ActiveSelf);
+
+        world.Store.SetInt(RecorderKey.CHECKPOINT_CUR_KEY, 56);
+        hub.RefreshRedPoint(2);
+        Assert.True(hub.redPoint[2]!.ActiveSelf);
+        Assert.Equal("true", world.Store.GetString(RecorderKey.IS_SKILL3_REDPOINT_SHOW));
+
+        hub.RefreshRedPoint(2);
+        Assert.False(hub.redPoint[2]!.ActiveSelf);
+        Assert.False(world.Store.HasKey(RecorderKey.IS_SKILL2_REDPOINT_SHOW));
+    }
+
+    [Fact]
+    public void ClosingInANormalLevelSwapsTheFieldByThePlantTabsSnapshot()
+    {
+        var first = TowerDataManage.Instance.GetData(TOWER_TYPE.Normal_Machine)!;
+        var second = TowerDataManage.Instance.GetData((TOWER_TYPE)1)!;
+        second.Unlock();
+        Assert.True(PlatformMgr.Instance!.BuyTower(TOWER_TYPE.Normal_Machine));
+        var hub = OpenHub();
+
+        second.SetAttack(true);
+        hub.Close();
+
+        Assert.False(first.SaveData.isAttack);
+        Assert.Contains(PlatformMgr.Instance.allPlatforms, p => p.RelativeTower?.tType == (TOWER_TYPE)1);
+        Assert.DoesNotContain(PlatformMgr.Instance.allPlatforms, p => p.RelativeTower?.tType == TOWER_TYPE.Normal_Machine);
+        Assert.True(Main.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void EquippingLeavingAndComingBackBeforeClosingChangesNothingOnTheField()
+    {
+        var second = TowerDataManage.Instance.GetData((TOWER_TYPE)1)!;
+        second.Unlock();
+        Assert.True(PlatformMgr.Instance!.BuyTower(TOWER_TYPE.Normal_Machine));
+        world.Store.SetInt(RecorderKey.CHECKPOINT_PASS_KEY, 60);
+        var hub = OpenHub();
+
+        second.SetAttack(true);
+        hub.TechnologyClick();
+        world.RunFrames(60);
+        hub.TurretClick();
+        world.RunFrames(60);
+        hub.Close();
+
+        Assert.Contains(PlatformMgr.Instance.allPlatforms, p => p.RelativeTower?.tType == TOWER_TYPE.Normal_Machine);
+    }
+
+    [Fact]
+    public void ClosingInASideLevelKeepsTheFieldAndTheTab()
+    {
+        var second = TowerDataManage.Instance.GetData((TOWER_TYPE)1)!;
+        second.Unlock();
+        Assert.True(PlatformMgr.Instance!.BuyTower(TOWER_TYPE.Normal_Machine));
+        var hub = OpenHub();
+        hub.ActivityClick();
+        world.RunFrames(60);
+        second.SetAttack(true);
+        CheckPointDataManager.Instance.nowLevelTpye = LEVEL_TYPE.Coin;
+
+        hub.Close();
+
+        Assert.Equal(TurretPage.SunflowerTab, hub.nowIndex);
+        Assert.Contains(PlatformMgr.Instance.allPlatforms, p => p.RelativeTower?.tType == TOWER_TYPE.Normal_Machine);
+        Assert.True(Main.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void WithTheFirstRechargeCallbackClosingRunsOnlyTheCallback()
+    {
+        var hub = OpenHub();
+        var ran = 0;
+        hub.StoreClick(() => ran++);
+        world.RunFrames(60);
+
+        hub.Close();
+
+        Assert.Equal(1, ran);
+        Assert.False(hub.SceneObject.ActiveSelf);
+        Assert.Contains(hub, Ui.pageStateDic[UIPageState.CLOSE]);
+        Assert.False(Main.SceneObject.ActiveSelf);
+        Assert.Null(hub._firstCallBack);
+    }
+
+    [Fact]
+    public void TheEnemyBookOpensOnlyOnceAnEnemyHasBeenMet()
+    {
+        var map = EnemyGenerator.Instance!.enemyMapDic;
+        foreach (var key in map.Keys.ToList())
+        {
+            map[key] = false;
+        }
+
+        var hub = OpenHub();
+        hub.EnemyMapClick();
+        Assert.False(Ui.PageExist<ZombieMapPop>());
+
+        map[EnemyType.Normal1] = true;
+        hub.EnemyMapClick();
+        Assert.True(Ui.GetPage<ZombieMapPop>()!.SceneObject.ActiveSelf);
+    }
+}
