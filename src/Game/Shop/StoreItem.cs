@@ -339,7 +339,7 @@ public sealed partial class StoreItem : Behaviour
     {
         if (row.id is ToolCardSlotId or ToolCardLevelId)
         {
-            var shown = UIManager.Instance?.GetPage<LevelToolPop>()?.data?.id;
+            var shown = UIManager.Instance?.GetPage<LevelToolPop>()?.toolCardData?.id;
             var key = shown switch
             {
                 24576 => "Toolcard1",
