@@ -15,18 +15,31 @@ public sealed class SeedRandomGet : Behaviour
     /// <summary>Item id of member 0 of family 0; each family adds 0x100.</summary>
     public const int FirstPlantId = 0x1000;
 
+    /// <summary>The garden's member chances (percent) of members 0 to 3, by pot quality.</summary>
+    public static readonly int[,] Shipped = { { 70, 20, 8, 2 }, { 50, 30, 15, 5 }, { 30, 35, 25, 10 }, { 15, 30, 35, 20 } };
+
     // Member chances (percent) of members 0, 1, 2 and 3 per pot quality; member 3 takes what the
     // first three leave of 100, its own value is only shown on the pot pop-up.
-    public int LvranLv = 70, LvranLan = 20, LvranZi = 8, LvranC = 2;
-    public int LanranLv = 50, LanranLan = 30, LanranZi = 15, LanranC = 5;
-    public int ZiranLv = 30, ZiranLan = 35, ZiranZi = 25, ZiranC = 10;
-    public int CranLv = 15, CranLan = 30, CranZi = 35, CranC = 20;
+    public int LvranLv = Shipped[0, 0], LvranLan = Shipped[0, 1], LvranZi = Shipped[0, 2], LvranC = Shipped[0, 3];
+    public int LanranLv = Shipped[1, 0], LanranLan = Shipped[1, 1], LanranZi = Shipped[1, 2], LanranC = Shipped[1, 3];
+    public int ZiranLv = Shipped[2, 0], ZiranLan = Shipped[2, 1], ZiranZi = Shipped[2, 2], ZiranC = Shipped[2, 3];
+    public int CranLv = Shipped[3, 0], CranLan = Shipped[3, 1], CranZi = Shipped[3, 2], CranC = Shipped[3, 3];
 
     // Card count thresholds per pot quality; the last of each group is only shown.
     public int LvCount1 = 70, LvCount2 = 30;
     public int LanCount1 = 50, LanCount2 = 30, LanCount3 = 20;
     public int ZiCount1 = 50, ZiCount2 = 30, ZiCount3 = 20;
     public int CCount1 = 40, CCount2 = 40, CCount3 = 20;
+
+    /// <summary>The four member chances of pot quality <paramref name="quality"/>, as the pot pop-up shows them.</summary>
+    public (int Lv, int Lan, int Zi, int C) Chances(int quality) => quality switch
+    {
+        0 => (LvranLv, LvranLan, LvranZi, LvranC),
+        1 => (LanranLv, LanranLan, LanranZi, LanranC),
+        2 => (ZiranLv, ZiranLan, ZiranZi, ZiranC),
+        3 => (CranLv, CranLan, CranZi, CranC),
+        _ => (0, 0, 0, 0),
+    };
 
     /// <summary>The whole roll for a pot: <paramref name="seed"/> is the plant type, <paramref name="num"/> the cards; both 0 for a quality outside 0..3.</summary>
     public void RandomGetSeed(SeedPlatformData seedPlatformData, out int seed, out int num)
@@ -49,13 +62,7 @@ public sealed class SeedRandomGet : Behaviour
         };
 
         var idbase = FirstPlantId + (0x100 * q);
-        var (lv, lan, zi, c) = q switch
-        {
-            0 => (LvranLv, LvranLan, LvranZi, LvranC),
-            1 => (LanranLv, LanranLan, LanranZi, LanranC),
-            2 => (ZiranLv, ZiranLan, ZiranZi, ZiranC),
-            _ => (CranLv, CranLan, CranZi, CranC),
-        };
+        var (lv, lan, zi, c) = Chances(q);
 
         GenericSeedGet(seedPlatformData, idbase, lv, lan, zi, c, out seed);
         var member = seed - (4 * seedPlatformData.seedType);
