@@ -46,6 +46,9 @@ public abstract class GardenFixture : MainScreenFixture
 
     protected static void Tap(Button? button) => Tap(button!.SceneObject);
 
+    /// <summary>A finger's tap on something that only reads presses.</summary>
+    protected static void Press(SceneObject target) => UiEventSystem.Current.Click(target);
+
     /// <summary>Saves a pot record as the game would have left it.</summary>
     protected static void SetPot(int id, bool unlocked, bool seeded, DateTime? ready = null, int family = 0, int quality = 0)
     {

@@ -38,7 +38,6 @@ public sealed partial class SeedItem
     public bool isDragDo;
 
     private Routine? shake;
-    private readonly List<RaycastResult> hits = new();
 
     public void OnBeginDrag(PointerEventData eventData)
     {
@@ -149,16 +148,30 @@ public sealed partial class SeedItem
         }
     }
 
-    // The drop target is a child of its pot, tagged for the drop.
+    // The drop target is a child of its pot, tagged for the drop; the finger is over it when its
+    // rectangle holds the touch point.
     private SeedPlatform? PotUnder(Vector2 screen)
     {
-        hits.Clear();
-        UiEventSystem.Current.RaycastAll(screen, hits);
-        foreach (var hit in hits)
+        if (seedPop == null)
         {
-            if (hit.SceneObject != null && hit.SceneObject.CompareTag(PotTag))
+            return null;
+        }
+
+        foreach (var pot in seedPop.seedPlatforms)
+        {
+            if (pot == null || !pot.SceneObject.ActiveInHierarchy)
             {
-                return hit.SceneObject.Transform.Parent?.SceneObject.GetComponent<SeedPlatform>();
+                continue;
+            }
+
+            for (var i = 0; i < pot.Transform.ChildCount; i++)
+            {
+                var target = pot.Transform.GetChild(i).SceneObject;
+                if (target.CompareTag(PotTag) && target.ActiveInHierarchy && target.RectTransform is { } rect
+                    && RectTransformUtility.RectangleContainsScreenPoint(rect, screen, Canvas.NearestTo(target)?.EventCamera))
+                {
+                    return pot;
+                }
             }
         }
 
