@@ -118,6 +118,8 @@ public sealed partial class SeedPlatform : Behaviour
     [NotCopied]
     public float curDeg;
 
+    private int shownSeconds = int.MinValue;
+
     private static bool LessonRuns => GuideController.CheckCondition() == GuideIndex.Seed;
 
     private static DateTime Now => World.Current.Clock.Now;
@@ -194,8 +196,10 @@ public sealed partial class SeedPlatform : Behaviour
         if (!isCanGet && !string.IsNullOrEmpty(seedPlatformData.cd))
         {
             var left = (int)Math.Floor((cdTime - Now).TotalSeconds);
-            if (!isGuanheClick && cdText != null)
+            // The text changes once a second; made only then, so a shown garden costs nothing a frame.
+            if (!isGuanheClick && cdText != null && left != shownSeconds)
             {
+                shownSeconds = left;
                 cdText.Content = TimeManager.SecondsAsFormattedStringNew(Math.Max(0, left));
             }
 
