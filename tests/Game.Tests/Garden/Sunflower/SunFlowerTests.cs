@@ -5,7 +5,6 @@ using Garden.Engine.Store;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.Foundation.Saving;
 using Garden.Game.Garden.Sunflower;
-using Garden.Game.MainScreen;
 using Garden.Game.PlayerData.Sunflower;
 using Garden.Game.Tests.MainScreen;
 
@@ -17,6 +16,9 @@ public sealed class SunFlowerTests : MainScreenFixture
     // Level 1 of the shipped table: a batch of 10 every 60 s.
     private const int Rate = 60;
     private const int Batch = 10;
+
+    // The main screen's flying sun: up, grow, across, down to the counter, in real time.
+    private const float SunFlight = 3.3f;
 
     private static VirtualClock Clock => (VirtualClock)World.Current.Clock;
 
@@ -51,7 +53,7 @@ public sealed class SunFlowerTests : MainScreenFixture
         world.RunFor(SunFlower.FlightDelay + 0.05f);
         Assert.Single(Ui.SunCountList);
 
-        world.RunFor(MainPage.SunFlightTime + 0.1f);
+        world.RunFor(SunFlight + 0.1f);
         Assert.Empty(Ui.SunCountList);
         Assert.Equal(Batch, (int)Sun.Count);
         Assert.Equal(0, Parked);
@@ -75,7 +77,7 @@ public sealed class SunFlowerTests : MainScreenFixture
         world.RunFor(SunFlower.FlightDelay + 0.05f);
         Assert.Single(Ui.SunCountList);
 
-        world.RunFor(MainPage.SunFlightTime);
+        world.RunFor(SunFlight);
         Assert.Equal(12, (int)Sun.Count);
     }
 
@@ -111,7 +113,7 @@ public sealed class SunFlowerTests : MainScreenFixture
             Prefs.SetInt(RecorderKey.STORE_SUN_STACK_KEY, batch);
         }
 
-        world.RunFor(SunFlower.FlightDelay + MainPage.SunFlightTime + 0.2f);
+        world.RunFor(SunFlower.FlightDelay + SunFlight + 0.2f);
         Assert.Equal(made, before != NextBatchText);
         Assert.Equal(made ? 500 : stock, (int)Sun.Count);
     }
