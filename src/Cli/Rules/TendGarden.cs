@@ -38,7 +38,7 @@ internal sealed class TendGarden : IPlayerRule
         var garden = Hands.Shown<SeedPop>();
         if (garden == null)
         {
-            return TryVisit();
+            return TryVisit(hands);
         }
 
         if (OtherPopupShown(garden))
@@ -50,7 +50,7 @@ internal sealed class TendGarden : IPlayerRule
     }
 
     // Once per level, from the main screen with nothing over it, when there is work in the garden.
-    private bool TryVisit()
+    private bool TryVisit(Hands hands)
     {
         var level = CheckPointDataManager.Instance.CurLevel;
         if (level == visitedAtLevel || Hands.Shown<MainPage>() is not { } main || OtherPopupShown(null) || !HasWork())
@@ -58,11 +58,14 @@ internal sealed class TendGarden : IPlayerRule
             return false;
         }
 
+        if (main.GardenBtn?.GetComponent<Button>() is not { } entry || !Hands.CanTap(entry))
+        {
+            return false;
+        }
+
         visitedAtLevel = level;
         watered = false;
-
-        // The main page's garden entry: the page has no button for it on screen yet.
-        main.OpenSeedPop();
+        hands.Tap(entry.SceneObject);
         return true;
     }
 
