@@ -32,6 +32,7 @@ internal sealed class Player
             new TakeFreeBoost(),
             new VisitShop(),
             new DrawCapsules(),
+            new TendGarden(),
             new AnswerPopup(),
             new CastSkill(),
             new MergeEqualPlants(),

@@ -7,6 +7,7 @@ using Garden.Engine.Scenes;
 using Garden.Game.Field.Slots;
 using Garden.Game.Field.TrashCan;
 using Garden.Game.Foundation.Helpers;
+using Garden.Game.Garden.Sunflower;
 
 namespace Garden.Game.Battle.Scenes;
 
@@ -39,6 +40,9 @@ public static class ChapterScene
     /// </summary>
     public const float FieldFrontZ = 2.5f;
     public const float FieldSideX = -7f;
+
+    /// <summary>Beside the field, clear of both paths and every slot.</summary>
+    public static readonly Vector3 SunFlowerAt = new(11f, 0f, -4f);
 
     // The walking path: every turn is a right angle at most, so the walk's arrival test (the next
     // point at or behind the enemy's facing) never skips a point while the enemy turns. The tunnel runs
@@ -99,6 +103,7 @@ public static class ChapterScene
         BuildGround(root);
         Trash.Build(root.Transform, new Vector3(8f, 0f, -9f));
         ScenePlatforms.BuildSlots(root.Transform, rankBoss);
+        SunFlowerModel.Build(root.Transform, SunFlowerAt);
         return root;
     }
 

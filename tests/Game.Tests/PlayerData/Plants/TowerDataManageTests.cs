@@ -127,6 +127,19 @@ public sealed class TowerDataManageTests : IDisposable
         Assert.Same(done, page.callback);
     }
 
+    [Fact]
+    public void ClosingTheNewPlantPopUpMarksItsPlantsSeenAndRunsTheCallbackOnce()
+    {
+        Plant(4352).GetReward(1);
+        var runs = 0;
+        Assert.True(Plants.OpenGetPlantPop(() => runs++));
+        UIManager.Instance!.GetPage<GetPlantPop>()!.Close();
+
+        Assert.Equal(1, runs);
+        Assert.Empty(Plants.IsContainNewTower());
+        Assert.False(Plants.OpenGetPlantPop(null));
+    }
+
     [Theory]
     [InlineData(2, 99, false)]
     [InlineData(2, 100, true)]

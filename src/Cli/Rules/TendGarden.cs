@@ -1,0 +1,172 @@
+using Garden.Engine.Widgets;
+using Garden.Game.Foundation.Currencies;
+using Garden.Game.Garden;
+using Garden.Game.Garden.Pots;
+using Garden.Game.MainScreen;
+using Garden.Game.PlayerData.Boxes;
+using Garden.Game.PlayerData.Levels;
+using Garden.Game.Ui;
+using Garden.Game.Ui.Popups;
+
+namespace Garden.Cli.Rules;
+
+/// <summary>
+/// Between levels the player visits the garden once: it takes what is ready, plants every empty pot
+/// it has seeds for (seeds come from boxes; it watches no advertisement for them), speeds a pot up when the sun allows, waters once, and leaves.
+/// </summary>
+internal sealed class TendGarden : IPlayerRule
+{
+    private int visitedAtLevel = -1;
+    private bool watered;
+
+    public bool TouchesField => false;
+
+    public bool TryMove(Hands hands)
+    {
+        if (CardShow.Instance is { isShow: true } reveal)
+        {
+            // The reveal's close takes taps once the card has arrived.
+            if (reveal.btnClose is { } close && Hands.CanTap(close))
+            {
+                hands.Tap(close.SceneObject);
+                return true;
+            }
+
+            return false;
+        }
+
+        var garden = Hands.Shown<SeedPop>();
+        if (garden == null)
+        {
+            return TryVisit(hands);
+        }
+
+        if (OtherPopupShown(garden))
+        {
+            return false;
+        }
+
+        return TryTend(hands, garden);
+    }
+
+    // Once per level, from the main screen with nothing over it, when there is work in the garden.
+    private bool TryVisit(Hands hands)
+    {
+        var level = CheckPointDataManager.Instance.CurLevel;
+        if (level == visitedAtLevel || Hands.Shown<MainPage>() is not { } main || OtherPopupShown(null) || !HasWork())
+        {
+            return false;
+        }
+
+        if (main.GardenBtn?.GetComponent<Button>() is not { } entry || !Hands.CanTap(entry))
+        {
+            return false;
+        }
+
+        visitedAtLevel = level;
+        watered = false;
+        hands.Tap(entry.SceneObject);
+        return true;
+    }
+
+    private bool TryTend(Hands hands, SeedPop garden)
+    {
+        var sun = CurrencyDataManage.Instance.GetData_SunFlower()?.Count ?? 0;
+        foreach (var pot in garden.seedPlatforms)
+        {
+            if (pot?.harvestBtn is { } harvest && Hands.CanTap(harvest) && !garden.isGetSeed)
+            {
+                hands.Tap(harvest.SceneObject);
+                return true;
+            }
+        }
+
+        foreach (var pot in garden.seedPlatforms)
+        {
+            if (pot?.seedPut is not { } panel || !IsEmpty(pot))
+            {
+                continue;
+            }
+
+            // The garden's own stacks say which family has seeds; the panel's stack of that family plants.
+            var family = Array.FindIndex(garden.seedItems, s => s is { seedData.Count: > 0, canWatchAd: true });
+            var stack = family >= 0 && family < panel.seedItems.Length ? panel.seedItems[family] : null;
+            if (stack == null)
+            {
+                continue;
+            }
+
+            hands.Tap(panel.SceneObject.ActiveSelf ? stack.SceneObject : pot.SceneObject);
+            return true;
+        }
+
+        foreach (var pot in garden.seedPlatforms)
+        {
+            if (pot != null && sun >= SeedPlatform.sunFlowerNum && pot.IsCanWatering() && !pot.isGuanheClick)
+            {
+                hands.Tap(pot.SceneObject);
+                return true;
+            }
+        }
+
+        if (!watered && Array.Exists(garden.seedPlatforms, p => p != null && p.IsCanWatering()) && Find(garden, "WateringBtn") is { } water)
+        {
+            watered = true;
+            hands.Tap(water.SceneObject);
+            return true;
+        }
+
+        if (garden.closeBtn is { } closeBtn && Hands.CanTap(closeBtn) && !Array.Exists(garden.seedPlatforms, p => p != null && p.isGuanheClick))
+        {
+            hands.Tap(closeBtn.SceneObject);
+            return true;
+        }
+
+        return false;
+    }
+
+    private static bool HasWork()
+    {
+        var pots = BoxItemDataManage.Instance;
+        for (var id = 0; id < 4; id++)
+        {
+            var record = pots.GetSeedPlatformData(id);
+            // A seeded pot to tend, or an empty one and seeds to plant.
+            if (record.isUnlock && (record.isSeed || pots.seedDatas.Exists(s => s.Count > 0)))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool IsEmpty(SeedPlatform pot)
+    {
+        var record = BoxItemDataManage.Instance.GetSeedPlatformData(pot.id);
+        return record.isUnlock && !record.isSeed;
+    }
+
+    private static Button? Find(SeedPop garden, string name) =>
+        garden.Transform.Find(name)?.SceneObject.GetComponent<Button>() is { } b && Hands.CanTap(b) ? b : null;
+
+    // Another pop-up (a message, a new plant) comes first: the pop-up rule answers it.
+    private static bool OtherPopupShown(SeedPop? garden)
+    {
+        var ui = UIManager.Existing;
+        if (ui == null)
+        {
+            return true;
+        }
+
+        foreach (var page in ui.pageDic.Values)
+        {
+            if (page.IsAlive && page.SceneObject.ActiveInHierarchy && page.pageType != PageType.Main && !ReferenceEquals(page, garden) && page is not BlackPage)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}

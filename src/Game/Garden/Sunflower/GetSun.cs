@@ -1,0 +1,8 @@
+using Garden.Engine.Core;
+
+namespace Garden.Game.Garden.Sunflower;
+
+/// <summary>A marker on the sunflower's scene content; it has no behaviour of its own.</summary>
+public sealed class GetSun : Behaviour
+{
+}

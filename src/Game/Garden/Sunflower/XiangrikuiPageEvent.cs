@@ -1,0 +1,237 @@
+using System.Globalization;
+using Garden.Engine.Core;
+using Garden.Engine.Store;
+using Garden.Engine.Widgets;
+using Garden.Game.Foundation.Audio;
+using Garden.Game.Foundation.Currencies;
+using Garden.Game.Foundation.Saving;
+using Garden.Game.Foundation.Services;
+using Garden.Game.Gateway;
+using Garden.Game.PlayerData.Levels;
+using Garden.Game.Ui;
+using Garden.Sdk.Analytics;
+
+namespace Garden.Game.Garden.Sunflower;
+
+/// <summary>
+/// One timed sun offer of the sunflower: offered for a window of 600 s, then paused for 1200 s; a
+/// watched advertisement ends the window and pauses it 600 s. The cycle lives in the store under
+/// keys named after the button, so it runs on while the game is closed.
+/// </summary>
+public sealed class XiangrikuiPageEvent : Behaviour
+{
+    public const string PromoteSunLimit = "PromoteSunLimit";
+    public const string GetSunHundred = "GetSunHundred";
+    public const string SunLimitKey = "SunLimit";
+    public const int LimitTop = 1500;
+    public const int WindowSeconds = 600;
+    public const int PauseSeconds = 1200;
+    public const int WatchedPauseSeconds = 600;
+    public const int LimitStep = 100;
+    public const int LimitAdPlacement = -21;
+    public const int SunAdPlacement = -22;
+
+    public string buttonName = PromoteSunLimit;
+    public int upgradeNum = LimitStep;
+    public int seconds;
+    public Text? timeTxt;
+    public Text? numTxt1;
+    public SceneObject? button;
+
+    [NotCopied]
+    public bool flag;
+
+    public int UpgradeNum
+    {
+        get => upgradeNum;
+        set => upgradeNum = value;
+    }
+
+    private string TimeKey => buttonName + "time";
+
+    private string NextTimeKey => buttonName + "nextTime";
+
+    private string DayKey => buttonName + "day";
+
+    private string ClickKey => buttonName + "click";
+
+    private string GetNumKey => buttonName + "GetNum";
+
+    private bool IsSunOffer => buttonName == GetSunHundred;
+
+    /// <summary>Decides whether the offer is in a window, opens one when due, and shows or hides the button.</summary>
+    public void ShowSunShine(ref bool flag, bool startTimer)
+    {
+        _ = startTimer;
+        if (buttonName == PromoteSunLimit && Prefs.GetInt(SunLimitKey, 0) >= LimitTop)
+        {
+            flag = false;
+            SetShown(false);
+            return;
+        }
+
+        var now = World.Clock.Now;
+
+        // The watched mark lasts ten minutes of real elapsed time, however many hours have passed.
+        if (ReadDate(DayKey, out var day) && WholeSeconds(now - day) >= WatchedPauseSeconds)
+        {
+            Prefs.SetString(ClickKey, "false");
+        }
+
+        var watched = Prefs.GetString(ClickKey) == "true";
+        if (!ReadDate(TimeKey, out var end))
+        {
+            OpenWindow(now);
+            Prefs.SetString(DayKey, StoredDate.ToText(now.AddSeconds(WindowSeconds)));
+            flag = true;
+            Prefs.Save();
+            return;
+        }
+
+        var c = WholeSeconds(end - now);
+        if (c is >= 1 and < WindowSeconds)
+        {
+            if (watched)
+            {
+                flag = false;
+                SetShown(false);
+                return;
+            }
+
+            if (IsSunOffer && Prefs.HasKey(GetNumKey))
+            {
+                upgradeNum = Prefs.GetInt(GetNumKey, upgradeNum);
+                ShowAmount();
+            }
+
+            seconds = (int)c;
+            ShowCountdown();
+            SetShown(true);
+            flag = true;
+            return;
+        }
+
+        if (c >= WindowSeconds)
+        {
+            flag = false;
+            return;
+        }
+
+        if (watched || (ReadDate(NextTimeKey, out var next) && WholeSeconds(now - next) < 0))
+        {
+            flag = false;
+            SetShown(false);
+            return;
+        }
+
+        var previous = Prefs.GetString(TimeKey);
+        OpenWindow(now);
+        Prefs.SetString(DayKey, previous);
+        flag = true;
+        Prefs.Save();
+    }
+
+    /// <summary>The advertisement's answer for this offer.</summary>
+    public void OnAdResult(bool watched)
+    {
+        if (!watched)
+        {
+            UIManager.Instance?.ShowMessage("WATCH_FAILED");
+            return;
+        }
+
+        var now = World.Clock.Now;
+        Prefs.SetString(ClickKey, "true");
+        Prefs.SetString(DayKey, StoredDate.ToText(now));
+        Prefs.SetString(NextTimeKey, StoredDate.ToText(now.AddSeconds(WatchedPauseSeconds)));
+        Prefs.SetString(TimeKey, StoredDate.ToText(now));
+        SetShown(false);
+        var level = CheckPointDataManager.Instance.CurLevel;
+        if (IsSunOffer)
+        {
+            CurrencyDataManage.Instance.GetData_SunFlower()?.Reduce(-upgradeNum);
+            LogUploader.sendGameLog("use", new LogPayload().Add("items", -18).Add("count", 1).Add("page", 3).Add("object", 8199).Add("ocount", upgradeNum).Add("maxstage", level));
+        }
+        else if (SunLimit.Instance is { } limit)
+        {
+            limit.sunLimitNum += upgradeNum;
+            Prefs.SetInt(SunLimitKey, limit.sunLimitNum);
+            LogUploader.sendGameLog("use", new LogPayload().Add("items", -19).Add("count", 1).Add("page", 3).Add("object", 8198).Add("ocount", limit.sunLimitNum).Add("maxstage", level));
+        }
+
+        Prefs.Save();
+    }
+
+    /// <summary>The tap on the offer: its advertisement.</summary>
+    public void Watch()
+    {
+        GameAudioManager.Instance?.PlaySound(UIEffect.Click_1);
+        SDKManager.Instance?.ShowADS(IsSunOffer ? SunAdPlacement : LimitAdPlacement, OnAdResult);
+    }
+
+    protected override void OnEnable() => ShowSunShine(ref flag, true);
+
+    /// <summary>A whole number of seconds of a span: every component counts, days and hours too.</summary>
+    public static long WholeSeconds(TimeSpan span) => (long)Math.Floor(span.TotalSeconds);
+
+    private void OpenWindow(DateTime now)
+    {
+        if (IsSunOffer)
+        {
+            upgradeNum = World.Random.Range(3, 9) * 100;
+            ShowAmount();
+        }
+
+        Prefs.SetInt(GetNumKey, upgradeNum);
+        var end = now.AddSeconds(WindowSeconds);
+        Prefs.SetString(TimeKey, StoredDate.ToText(end));
+        Prefs.SetString(NextTimeKey, StoredDate.ToText(end.AddSeconds(PauseSeconds)));
+        seconds = WindowSeconds;
+        ShowCountdown();
+    }
+
+    private void ShowAmount()
+    {
+        if (numTxt1 != null)
+        {
+            numTxt1.Content = upgradeNum.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    private void ShowCountdown()
+    {
+        if (timeTxt != null && TimeManager.Instance is { } time)
+        {
+            var text = time.SecondToTime(seconds, false);
+            timeTxt.Content = text.Length > 3 ? text[3..] : text;
+        }
+    }
+
+    private void SetShown(bool shown)
+    {
+        if (button != null && button.ActiveSelf != shown)
+        {
+            button.SetActive(shown);
+        }
+    }
+
+    // An unreadable date is kept aside and read as absent.
+    private static bool ReadDate(string key, out DateTime time)
+    {
+        time = default;
+        if (!Prefs.HasKey(key))
+        {
+            return false;
+        }
+
+        var text = Prefs.GetString(key);
+        if (StoredDate.TryRead(text, out time))
+        {
+            return true;
+        }
+
+        PlayerSaveTool.KeepTextAside(nameof(XiangrikuiPageEvent), key, text, "not a date; read as absent");
+        Prefs.DeleteKey(key);
+        return false;
+    }
+}
