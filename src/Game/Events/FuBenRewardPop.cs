@@ -16,7 +16,7 @@ namespace Garden.Game.Events;
 
 /// <summary>
 /// The gold mode's rewards after a run: one row per queued reward, then the pay-out on leaving. The
-/// run's count is taken when the list is shown, since showing empties the queue.
+/// run's count is taken when the list is shown, so a queue emptied meanwhile still pays the run shown.
 /// </summary>
 public sealed class FuBenRewardPop : BaseUIForm
 {
@@ -76,8 +76,6 @@ public sealed class FuBenRewardPop : BaseUIForm
             row.SetActive(true);
             rows.Add(row);
         }
-
-        rewards.Clear();
     }
 
     /// <summary>Pays the run once, from the count taken when the list was shown.</summary>
@@ -90,6 +88,9 @@ public sealed class FuBenRewardPop : BaseUIForm
 
         capturedCount = null;
         CoinPayout.Pay(n, times);
+
+        // Paid: the queue the list showed is spent.
+        StoreDataManage.Instance.showRewardDictionary.Clear();
         Prefs.Save();
     }
 

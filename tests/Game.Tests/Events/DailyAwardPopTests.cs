@@ -136,7 +136,7 @@ public sealed class DailyAwardPopTests : MainScreenFixture
         pop.GetClick();
         var box = Ui.GetPage<OpenBoxPage>()!;
         Assert.True(box.SceneObject.ActiveSelf);
-        Assert.Equal(kind, box.boxType);
+        Assert.Equal(kind, box.type);
         Assert.False(Ui.PageExist<PageMaskPage>() && Mask.SceneObject.ActiveSelf);
         Assert.Equal(DailyAwardState.Got, Days[day - 1].saveData.state);
     }
