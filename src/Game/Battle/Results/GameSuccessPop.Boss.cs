@@ -7,7 +7,7 @@ using Garden.Engine.Routines;
 using Garden.Engine.Tweening;
 using Garden.Engine.Widgets;
 using Garden.Game.Battle.Flow;
-using Garden.Game.Events;
+using Garden.Game.Events.Rankings;
 using Garden.Game.Foundation.Audio;
 using Garden.Game.PlayerData.Boxes;
 using Garden.Game.PlayerData.Levels;
@@ -125,7 +125,7 @@ public sealed partial class GameSuccessPop
         page.successImage = PageTemplate.Child(root, "SuccessImage");
         page.popEffect = PageTemplate.Child(root, "PopEffect", false);
         page.yanhuaEffect = [PageTemplate.Child(root, "Yanhua1", false), PageTemplate.Child(root, "Yanhua2", false), PageTemplate.Child(root, "Yanhua3", false)];
-        page.rankPop = PageTemplate.Child(root, "RankPop", false).AddComponent<RankPop>();
+        page.rankPop = RankPop.Build(PageTemplate.Child(root, "RankPop", false));
         page.audioSource = PageTemplate.Child(root, "AudioSource");
         page.audioSource.AddComponent<UISoundPlay>().sound = UIEffect.GameSuccess;
         return root;

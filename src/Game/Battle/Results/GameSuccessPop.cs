@@ -7,7 +7,7 @@ using Garden.Engine.Routines;
 using Garden.Engine.Tweening;
 using Garden.Engine.Widgets;
 using Garden.Game.Battle.Flow;
-using Garden.Game.Events;
+using Garden.Game.Events.Rankings;
 using Garden.Game.Foundation.Audio;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.Gateway;

@@ -170,6 +170,8 @@ public sealed class StartQueueTests : LevelFlowFixture
 
         Ui.currentPage!.Close();
 
+        // The sign-in's first close flies back to its button before the page goes.
+        world.RunFor(1.5f, TimeBase.Real);
         Assert.Equal([nameof(MainPage)], Shown());
         Assert.True(Flow.isStarting);
         Assert.NotNull(world.FindObjectOfType<NextCheckLevel>());

@@ -78,6 +78,12 @@ public sealed class VictoryPopTests : LevelFlowFixture
         world.RunFor(1.9f, TimeBase.Real);
         Assert.False(IsShown<OpenBoxPage>());
         world.RunFor(0.2f, TimeBase.Real);
+
+        // The ranking presents the climb and its final table, then hands over to the box.
+        Assert.True(Pop.rankPop!.SceneObject.ActiveSelf);
+        Assert.False(IsShown<OpenBoxPage>());
+        world.RunFor(15f, TimeBase.Real);
+        Assert.False(Pop.rankPop.SceneObject.ActiveSelf);
         var box = Ui.GetPage<OpenBoxPage>()!;
         Assert.True(box.SceneObject.ActiveSelf);
         Assert.Equal(BoxType.Boss, box.type);

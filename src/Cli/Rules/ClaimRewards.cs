@@ -1,0 +1,124 @@
+using Garden.Engine.Widgets;
+using Garden.Game.Battle.Results;
+using Garden.Game.Events;
+using Garden.Game.MainScreen;
+using Garden.Game.PlayerData.Achievements;
+using Garden.Game.PlayerData.Tasks;
+using Garden.Game.Ui;
+
+namespace Garden.Cli.Rules;
+
+/// <summary>
+/// Rewards already earned are taken: the sign-in pop-up's claim button while a day can be claimed,
+/// and, from the main screen, the tasks page whenever a task or an achievement is finished; there
+/// each finished row is claimed, then the page is closed.
+/// </summary>
+internal sealed class ClaimRewards : IPlayerRule
+{
+    private const string MainTaskButton = "DailyTaskBtn";
+
+    public bool TouchesField => false;
+
+    public bool TryMove(Hands hands)
+    {
+        var ui = UIManager.Existing;
+        if (ui == null)
+        {
+            return false;
+        }
+
+        if (Hands.Shown<DailyAwardPop>() is { } signIn && ui.currentPage == signIn)
+        {
+            if (Hands.CanTap(signIn.getBtn))
+            {
+                hands.Tap(signIn.getBtn!.SceneObject);
+                return true;
+            }
+
+            return false;
+        }
+
+        if (Hands.Shown<DailyTaskPage>() is { } tasks)
+        {
+            return ClaimRow(hands, tasks) || Close(hands, tasks);
+        }
+
+        // Only over a running level, never over a result pop-up or another page.
+        if (!ui.IsMainPage() || Hands.Shown<MainPage>() is not { } main || ui.currentPage != main
+            || Hands.Shown<GameSuccessPop>() != null || Hands.Shown<GameFailedPop>() != null || !Claimable())
+        {
+            return false;
+        }
+
+        var button = Child(main, MainTaskButton)?.GetComponent<Button>();
+        if (!Hands.CanTap(button))
+        {
+            return false;
+        }
+
+        hands.Tap(button!.SceneObject);
+        return true;
+    }
+
+    private static bool Claimable() => DailyTaskManage.Instance.CheckReward() || AchievementDataManage.Instance.CheckReward();
+
+    private static bool ClaimRow(Hands hands, DailyTaskPage tasks)
+    {
+        foreach (var row in tasks.taskList)
+        {
+            if (row.taskData?.saveData.state == DailyTaskState.CanGet && Tap(hands, row))
+            {
+                return true;
+            }
+        }
+
+        foreach (var row in tasks.achList)
+        {
+            if (row.achievementData?.saveData.state == AchieveState.CanGet && Tap(hands, row))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool Tap(Hands hands, Garden.Engine.Core.Behaviour row)
+    {
+        var button = Child(row, DailyTaskPage.RowButtonName)?.GetComponent<Button>();
+        if (!Hands.CanTap(button))
+        {
+            return false;
+        }
+
+        hands.Tap(button!.SceneObject);
+        return true;
+    }
+
+    private static bool Close(Hands hands, DailyTaskPage tasks)
+    {
+        var button = Child(tasks, PageTemplate.CloseButtonName)?.GetComponent<Button>();
+        if (!Hands.CanTap(button))
+        {
+            return false;
+        }
+
+        hands.Tap(button!.SceneObject);
+        return true;
+    }
+
+    private static Garden.Engine.Core.SceneObject? Child(Garden.Engine.Core.Behaviour owner, string name)
+    {
+        var transform = owner.Transform;
+        for (var i = 0; i < transform.ChildCount; i++)
+        {
+            var child = transform.GetChild(i).SceneObject;
+            if (child.Name == name)
+            {
+                return child;
+            }
+        }
+
+        return null;
+    }
+}

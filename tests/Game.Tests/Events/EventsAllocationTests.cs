@@ -1,0 +1,45 @@
+using Garden.Engine.Core;
+using Garden.Game.Events;
+using Garden.Game.Events.Rankings;
+using Garden.Game.MainScreen;
+using Garden.Game.Tests.MainScreen;
+
+namespace Garden.Game.Tests.Events;
+
+/// <summary>Steady frames with the tasks page open and the ranking running allocate nothing.</summary>
+[Collection("World")]
+public sealed class EventsAllocationTests : MainScreenFixture
+{
+    [Fact]
+    public void FramesWithTheTasksPageAndTheRankingAllocateNothing()
+    {
+        world.Log.Enabled = false;
+        Ui.ShowPage<MainPage>();
+        Ui.ShowPage<DailyTaskPage>();
+        SetLevel(5);
+        var obj = new SceneObject("RankPop", rect: true);
+        obj.SetActive(false);
+        RankPop.Build(obj);
+        obj.SetActive(true);
+
+        // The climb list is built one row a frame; the frames measured wait in the reveal.
+        world.RunFrames(70);
+
+        var worst = 0L;
+        var frames = 0;
+        for (var i = 0; i < 30; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            world.Step();
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (allocated > 0)
+            {
+                frames++;
+                worst = Math.Max(worst, allocated);
+            }
+        }
+
+        Assert.True(frames == 0, $"{frames} frames allocated, the worst {worst} B");
+        Assert.True(obj.ActiveSelf);
+    }
+}
