@@ -1,11 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Garden.Engine.Core;
-using Garden.Engine.Scenes;
 using Garden.Engine.Store;
 using Garden.Game.Battle.Flow;
-using Garden.Game.Battle.Scenes;
 using Garden.Game.Events;
-using Garden.Game.MainScreen;
 using Garden.Game.Ui;
 
 namespace Garden.Benchmarks;
@@ -24,13 +21,9 @@ public class EventsPageBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        world = new World();
+        world = PageBenchmarkWorld.WithMainPage();
         world.Log.Enabled = false;
-        world.Scenes.LoadScene("YongChi_1");
-        world.RunFrames(SceneManager.LoadFrames + 1);
-        BattleScene.Instance!.InitScene();
         var ui = UIManager.Instance!;
-        ui.ShowPage<MainPage>();
         tasks = ui.GetPage<DailyTaskPage>()!;
         signIn = ui.GetPage<DailyAwardPop>()!;
 

@@ -1,7 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Garden.Engine.Core;
-using Garden.Engine.Scenes;
-using Garden.Game.Battle.Scenes;
 using Garden.Game.MainScreen;
 using Garden.Game.PlayerData.Boosts;
 using Garden.Game.Ui;
@@ -24,13 +22,9 @@ public class MainScreenPageBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        world = new World();
+        world = PageBenchmarkWorld.WithMainPage();
         world.Log.Enabled = false;
-        world.Scenes.LoadScene("YongChi_1");
-        world.RunFrames(SceneManager.LoadFrames + 1);
-        BattleScene.Instance!.InitScene();
         var ui = UIManager.Instance!;
-        ui.ShowPage<MainPage>();
         boost = ui.GetPage<TimeItemPop>()!;
         boost.SetData(TimeItemManage.Instance.GetData((int)TimeItemType.Damage));
         buff = ui.GetPage<BuffPop>()!;

@@ -1,9 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Garden.Engine.Core;
-using Garden.Engine.Scenes;
 using Garden.Engine.Store;
 using Garden.Game.Battle.Flow;
-using Garden.Game.Battle.Scenes;
 using Garden.Game.Collection;
 using Garden.Game.Collection.PlantDetail;
 using Garden.Game.MainScreen;
@@ -21,13 +19,8 @@ public class PlantCollectionPageBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        world = new World(new WorldOptions { Store = new MemoryPreferenceStore() });
-        world.Scenes.LoadScene("YongChi_1");
-        world.RunFrames(SceneManager.LoadFrames + 1);
-        BattleScene.Instance!.InitScene();
+        world = PageBenchmarkWorld.WithMainPage(new MemoryPreferenceStore());
         FightingManager.Instance!.isStarting = true;
-        var ui = UIManager.Instance!;
-        ui.ShowPage<MainPage>();
 
         // Made once, as in a run: the first opening builds the pages.
         OpenHub();
