@@ -1,9 +1,11 @@
 using Garden.Engine.Core;
+using Garden.Engine.Maths;
 using Garden.Engine.Widgets;
 using Garden.Game.Field;
 using Garden.Game.Field.Manager;
 using Garden.Game.Field.Slots;
 using Garden.Game.Ui;
+using Garden.Game.Ui.Tutorial;
 
 namespace Garden.Cli.Rules;
 
@@ -21,17 +23,81 @@ internal sealed class Hands(World world)
 
     public int Drags { get; private set; }
 
-    public void Tap(SceneObject widget)
+    /// <summary>
+    /// Taps the widget as a finger on it would. While a guide runs, its masks decide what a finger
+    /// reaches: the tap then goes through the hit test, and only when the widget is on top there.
+    /// Answers whether the tap was made.
+    /// </summary>
+    public bool Tap(SceneObject widget)
     {
+        if (Environment.GetEnvironmentVariable("TUT_HIT") != null || GuideController.instance is { IsAlive: true, guideIndex: not GuideIndex.None })
+        {
+            return Press(widget);
+        }
+
+        if (Environment.GetEnvironmentVariable("TUT_POP") != null && UIManager.Existing is { } ui && ui.pageDic.Values.Any(p => p.IsAlive && p.pageType == PageType.Popup && p.SceneObject.ActiveInHierarchy) && widget.GetComponentInParent<Game.MainScreen.MainPage>() != null)
+        {
+            return false;
+        }
+
         Taps++;
         UiEventSystem.For(world).Click(widget);
+        return true;
     }
 
-    public void DragPlant(Platform from, Platform to)
+    /// <summary>Taps the screen over the widget through the hit test, when the widget (or a part of it) is on top there.</summary>
+    public bool Press(SceneObject widget)
+    {
+        var events = UiEventSystem.For(world);
+        if (!widget.IsAlive || !widget.ActiveInHierarchy || !events.TryGetScreenPoint(widget, out var point))
+        {
+            return false;
+        }
+
+        return PressAt(point, widget);
+    }
+
+    /// <summary>Taps the screen point through the hit test, when what lies on top there is the widget or a part of it.</summary>
+    public bool PressAt(Vector2 point, SceneObject widget)
+    {
+        var events = UiEventSystem.For(world);
+        if (!Within(events.Raycast(point)?.SceneObject, widget))
+        {
+            if (Environment.GetEnvironmentVariable("TUT_TRACE") != null)
+            {
+                Console.Error.WriteLine($"BLOCK {widget.Name} by {events.Raycast(point)?.SceneObject.Name} parent {events.Raycast(point)?.SceneObject.Transform.Parent?.SceneObject.Name}");
+            }
+
+            return false;
+        }
+
+        Taps++;
+        events.Tap(point);
+        return true;
+    }
+
+    private static bool Within(SceneObject? hit, SceneObject widget)
+    {
+        for (var t = hit?.Transform; t != null; t = t.Parent)
+        {
+            if (t.SceneObject == widget)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Drags the plant on one slot onto another through the touch screen.</summary>
+    public void DragPlant(Platform from, Platform to) => DragPlant(from, to.SceneObject);
+
+    /// <summary>Drags the plant on a slot onto an object of the field (a slot, the trash can).</summary>
+    public void DragPlant(Platform from, SceneObject to)
     {
         Drags++;
         var input = world.Input;
-        input.Drag(input.ScreenPointOf(PlantOn(from)!.SceneObject), input.ScreenPointOf(to.SceneObject), DragFrames);
+        input.Drag(input.ScreenPointOf(PlantOn(from)!.SceneObject), input.ScreenPointOf(to), DragFrames);
     }
 
     /// <summary>The live plant standing on a slot, or none.</summary>

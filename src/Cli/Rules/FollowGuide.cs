@@ -1,0 +1,175 @@
+using Garden.Engine.Core;
+using Garden.Engine.Maths;
+using Garden.Engine.Cameras;
+using Garden.Engine.Widgets;
+using Garden.Game.Collection;
+using Garden.Game.Field.Manager;
+using Garden.Game.Field.Slots;
+using Garden.Game.Field.TrashCan;
+using Garden.Game.MainScreen;
+using Garden.Game.Ui;
+using Garden.Game.Ui.Tutorial;
+
+namespace Garden.Cli.Rules;
+
+/// <summary>
+/// A guide of the tutorial runs: do what it shows, as a new player would. Tap the button copy it
+/// puts above its mask, the hole of its hole mask once the hole has closed in, or the mask itself
+/// when a tap on it leads on; close the hub when the first start's guide asks; make the drag its
+/// finger shows, a second after the last one, so a merge has landed before the next. While the guide
+/// holds input (its delay blocker, a hole closing in) nothing else is pressed; when it waits on
+/// something else (a page's own hint, the battle), the other rules go on, through the hit test.
+/// </summary>
+internal sealed class FollowGuide : IPlayerRule
+{
+    /// <summary>Real seconds between two drags the guide shows.</summary>
+    public const double DragPause = 1.0;
+
+    private const int StartGameCloseHubStep = 6;
+
+    private string? lastTrace;
+    private double lastDrag = double.NegativeInfinity;
+
+    public bool TouchesField => false;
+
+    public bool TryMove(Hands hands)
+    {
+        if (GuideController.instance is not { IsAlive: true } guide || guide.guideIndex == GuideIndex.None || !guide.SceneObject.ActiveInHierarchy)
+        {
+            return false;
+        }
+
+        if (Environment.GetEnvironmentVariable("TUT_TRACE") != null)
+        {
+            var key = $"{guide.guideIndex}:{guide.step} lvl={Garden.Game.PlayerData.Levels.CheckPointDataManager.Instance.CurLevel} ts={hands.World.Time.TimeScale} mask={guide.mask?.ActiveInHierarchy} mask1={guide.mask1?.ActiveInHierarchy} hole={guide.noviceGuideMask?.SceneObject.ActiveInHierarchy} copy={Copy(guide)?.Name} mf={guide.moveFinger?.SceneObject.ActiveInHierarchy} tmf={Hands.Page<MainPage>()?.towerMoveFinger} plants={string.Join(",", PlatformMgr.Existing!.allPlatforms.Where(p => Hands.PlantOn(p) != null).Select(p => $"{p.index}:{p.RelativeTower!.level}{(p.RelativeTower.IsDrap ? "L" : "")}"))} pages={string.Join(",", UIManager.Existing!.pageDic.Values.Where(p => p.IsAlive && p.SceneObject.ActiveInHierarchy).Select(p => p.GetType().Name))}";
+            if (key != lastTrace)
+            {
+                Console.Error.WriteLine("TRACE " + hands.World.Time.FrameCount + " " + key);
+                lastTrace = key;
+            }
+        }
+
+        if (guide.mask1 is { ActiveInHierarchy: true })
+        {
+            return true;
+        }
+
+        if (guide.noviceGuideMask is { } holeMask && holeMask.SceneObject.ActiveInHierarchy)
+        {
+            // A hole still closing in takes no tap; the player waits for it.
+            if (holeMask.button is { Enabled: true })
+            {
+                PressHole(hands, holeMask);
+            }
+
+            return true;
+        }
+
+        if (Copy(guide) is { } copy && hands.Press(copy))
+        {
+            return true;
+        }
+
+        if (guide.mask is { ActiveInHierarchy: true } mask && guide.MaskButton is { OnClick.ListenerCount: > 0 } && hands.Press(mask))
+        {
+            return true;
+        }
+
+        if (guide.guideIndex == GuideIndex.StartGame && guide.step == StartGameCloseHubStep
+            && Hands.Shown<TurretPage>() is { } hub && hub.SceneObject.Transform.Find(PageTemplate.CloseButtonName) is { } close)
+        {
+            return hands.Press(close.SceneObject);
+        }
+
+        return guide.moveFinger is { SceneObject.ActiveInHierarchy: true } && Drag(hands);
+    }
+
+    /// <summary>The newest live button copy under the guide's grid.</summary>
+    private static SceneObject? Copy(GuideController guide)
+    {
+        if (guide.Grids is not { } grids)
+        {
+            return null;
+        }
+
+        for (var i = grids.ChildCount - 1; i >= 0; i--)
+        {
+            var child = grids.GetChild(i).SceneObject;
+            if (child.IsAlive && child.ActiveSelf && child.GetComponent<Button>() is { } button && Hands.CanTap(button))
+            {
+                return child;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Taps the centre of the hole, which the mask's material holds in the mask's own space.</summary>
+    private static bool PressHole(Hands hands, NoviceGuideMask holeMask)
+    {
+        var target = holeMask.SceneObject;
+        var centre = holeMask.mask?.Material?.GetVector(NoviceGuideMask.CenterProperty) ?? default;
+        var world = target.Transform.TransformPoint(new Vector3(centre.x, centre.y, 0f));
+        var point = RectTransformUtility.WorldToScreenPoint(Canvas.NearestTo(target)?.EventCamera, world);
+        return hands.PressAt(point, target) || hands.Press(target);
+    }
+
+    /// <summary>The drag the guide's finger shows, from the plant on one slot to another slot.</summary>
+    private bool Drag(Hands hands)
+    {
+        var main = Hands.Page<MainPage>();
+        var field = PlatformMgr.Existing;
+        if (main?.towerMoveFinger is not { } hint || field == null)
+        {
+            return false;
+        }
+
+        var from = Nearest(field, hint.From);
+        var slot = Nearest(field, hint.To);
+        if (from == null || slot == null || Hands.PlantOn(from) is not { IsDrap: false })
+        {
+            return false;
+        }
+
+        // The trash guide's finger ends on the can, not on a slot.
+        var to = Trash.Instance is { IsAlive: true } can && Distance(can.SceneObject, hint.To) < Distance(slot.SceneObject, hint.To) ? can.SceneObject : slot.SceneObject;
+        if (to == from.SceneObject)
+        {
+            return false;
+        }
+
+        var now = hands.World.Time.RealtimeSinceStartup;
+        if (now - lastDrag < DragPause)
+        {
+            return true;
+        }
+
+        lastDrag = now;
+        hands.DragPlant(from, to);
+        return true;
+    }
+
+    private static float Distance(SceneObject o, Vector3 position) => (o.Transform.Position - position).Magnitude;
+
+    private static Platform? Nearest(PlatformMgr field, Vector3 position)
+    {
+        Platform? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var slot in field.allPlatforms)
+        {
+            if (!slot.IsAlive)
+            {
+                continue;
+            }
+
+            var d = Distance(slot.SceneObject, position);
+            if (d < bestDistance)
+            {
+                best = slot;
+                bestDistance = d;
+            }
+        }
+
+        return best;
+    }
+}
