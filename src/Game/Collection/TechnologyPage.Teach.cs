@@ -8,13 +8,13 @@ namespace Garden.Game.Collection;
 /// <summary>The technology board's part in the scripted tutorial: the technology guide presses the first attack slot.</summary>
 public sealed partial class TechnologyPage
 {
-    public const int TeachStep = 4;
+    public const int TechnologyGuideStep = 4;
 
     /// <summary>A copy of the first attack place over the guide's mask; pressing its slot opens the slot and leads on.</summary>
     public override void Teach()
     {
         var guide = GuideController.instance;
-        if (guide is not { guideIndex: GuideIndex.Technology, step: TeachStep } || redTransform.Length == 0)
+        if (guide is not { guideIndex: GuideIndex.Technology, step: TechnologyGuideStep } || redTransform.Length == 0)
         {
             return;
         }
