@@ -209,7 +209,15 @@ public sealed partial class GuideController
             return;
         }
 
-        page.Teach();
+        if (page is Garden.SeedPop seeds)
+        {
+            // The seed pop has just opened; it gives its hint a moment later.
+            seeds.DelayTeach();
+        }
+        else
+        {
+            page.Teach();
+        }
     }
 
     /// <summary>The debug line of a hint asked of a page.</summary>
