@@ -33,9 +33,9 @@ internal sealed class AnswerPopup : IPlayerRule
                 continue;
             }
 
-            if (BestButton(page.SceneObject) is { } button)
+            // A page under another (or under the tutorial's mask) takes no tap: the next one may.
+            if (BestButton(page.SceneObject) is { } button && hands.Tap(button.SceneObject))
             {
-                hands.Tap(button.SceneObject);
                 return true;
             }
         }

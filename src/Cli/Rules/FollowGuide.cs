@@ -6,7 +6,9 @@ using Garden.Game.Collection;
 using Garden.Game.Field.Manager;
 using Garden.Game.Field.Slots;
 using Garden.Game.Field.TrashCan;
+using Garden.Game.Garden;
 using Garden.Game.MainScreen;
+using Garden.Game.Shop;
 using Garden.Game.Ui;
 using Garden.Game.Ui.Tutorial;
 
@@ -26,6 +28,8 @@ internal sealed class FollowGuide : IPlayerRule
     public const double DragPause = 1.0;
 
     private const int StartGameCloseHubStep = 6;
+    private const int GardenBoostStep = 6;
+    private const int GardenHarvestStep = 7;
 
     private string? lastTrace;
     private double lastDrag = double.NegativeInfinity;
@@ -42,6 +46,19 @@ internal sealed class FollowGuide : IPlayerRule
         if (Environment.GetEnvironmentVariable("TUT_TRACE") != null)
         {
             var key = $"{guide.guideIndex}:{guide.step} lvl={Garden.Game.PlayerData.Levels.CheckPointDataManager.Instance.CurLevel} ts={hands.World.Time.TimeScale} mask={guide.mask?.ActiveInHierarchy} mask1={guide.mask1?.ActiveInHierarchy} hole={guide.noviceGuideMask?.SceneObject.ActiveInHierarchy} copy={Copy(guide)?.Name} mf={guide.moveFinger?.SceneObject.ActiveInHierarchy} tmf={Hands.Page<MainPage>()?.towerMoveFinger} plants={string.Join(",", PlatformMgr.Existing!.allPlatforms.Where(p => Hands.PlantOn(p) != null).Select(p => $"{p.index}:{p.RelativeTower!.level}{(p.RelativeTower.IsDrap ? "L" : "")}"))} pages={string.Join(",", UIManager.Existing!.pageDic.Values.Where(p => p.IsAlive && p.SceneObject.ActiveInHierarchy).Select(p => p.GetType().Name))}";
+            if (guide.clickFinger is { SceneObject.ActiveInHierarchy: true } cf)
+            {
+                var ev = UiEventSystem.For(hands.World);
+                ev.TryGetScreenPoint(cf.SceneObject, out var fp);
+                var hit = ev.Raycast(fp)?.SceneObject;
+                key += $" finger@{fp} hit={hit?.Name}<{hit?.Transform.Parent?.SceneObject.Name}<{hit?.Transform.Parent?.Parent?.SceneObject.Name}";
+                if (Hands.Shown<Garden.Game.Shop.OpenBoxPage>() is { } obp && obp.superItem is { } si)
+                {
+                    ev.TryGetScreenPoint(si, out var sp);
+                    key += $" super@{sp}";
+                }
+            }
+
             if (key != lastTrace)
             {
                 Console.Error.WriteLine("TRACE " + hands.World.Time.FrameCount + " " + key);
@@ -65,6 +82,31 @@ internal sealed class FollowGuide : IPlayerRule
             return true;
         }
 
+        var pointedDbg = Pointed(guide);
+        if (pointedDbg != null && Environment.GetEnvironmentVariable("TUT_TRACE") != null)
+        {
+            var ev = UiEventSystem.For(hands.World);
+            ev.TryGetScreenPoint(pointedDbg, out var pp);
+            var h = ev.Raycast(pp)?.SceneObject;
+            if (pointedDbg.GetComponent<Garden.Game.Garden.Pots.SeedPlatform>() is { } sp)
+            {
+                Console.Error.WriteLine($"POT sun={Garden.Game.Foundation.Currencies.CurrencyDataManage.Instance.GetData_SunFlower()?.Count} canW={sp.IsCanWatering()} gclick={sp.isGuanheClick} gb={sp.guangheBtn?.SceneObject.ActiveInHierarchy} gbE={sp.guangheBtn?.Enabled} gbI={sp.guangheBtn?.Interactable} lis={sp.guangheBtn?.OnClick.ListenerCount} ads={sp.sunAds?.SceneObject.ActiveInHierarchy}");
+            }
+
+            Console.Error.WriteLine($"POINTED {pointedDbg.Name} act={pointedDbg.ActiveInHierarchy} hit={h?.Name}<{h?.Transform.Parent?.SceneObject.Name}<{h?.Transform.Parent?.Parent?.SceneObject.Name}");
+        }
+
+        if (Pointed(guide) is { } pointed && hands.Press(pointed))
+        {
+            return true;
+        }
+
+        // The garden guide's growth boost and harvest take their time; the garden stays open meanwhile.
+        if (guide is { guideIndex: GuideIndex.Seed, step: GardenBoostStep or GardenHarvestStep } && Hands.Shown<SeedPop>() != null)
+        {
+            return true;
+        }
+
         if (Copy(guide) is { } copy && hands.Press(copy))
         {
             return true;
@@ -81,7 +123,62 @@ internal sealed class FollowGuide : IPlayerRule
             return hands.Press(close.SceneObject);
         }
 
-        return guide.moveFinger is { SceneObject.ActiveInHierarchy: true } && Drag(hands);
+        return guide.moveFinger is { SceneObject.ActiveInHierarchy: true } && Drag(hands, guide);
+    }
+
+    /// <summary>
+    /// What the garden guide's own finger points at where no copy stands over it: the super box of the
+    /// box page at its first step; then, in the garden, the pot just planted (its growth boost), and
+    /// the harvest once it is ready. A garden left too early is opened again.
+    /// </summary>
+    private static SceneObject? Pointed(GuideController guide)
+    {
+        if (guide.guideIndex != GuideIndex.Seed)
+        {
+            return null;
+        }
+
+        if (guide.step == 1)
+        {
+            return Hands.Shown<OpenBoxPage>() is { superItem: { IsAlive: true } box } ? box : null;
+        }
+
+        if (guide.step is not (GardenBoostStep or GardenHarvestStep))
+        {
+            return null;
+        }
+
+        if (Hands.Shown<SeedPop>() is not { } garden)
+        {
+            return Hands.Shown<MainPage>()?.GardenBtn;
+        }
+
+        foreach (var pot in garden.seedPlatforms)
+        {
+            if (pot?.harvestBtn is { } harvest && Hands.CanTap(harvest))
+            {
+                return harvest.SceneObject;
+            }
+
+            // Too little sun for the boost: the offer of a free one for an advertisement.
+            if (pot?.sunAds is { SceneObject.ActiveInHierarchy: true, seedBtn: { } offer } && Hands.CanTap(offer))
+            {
+                return offer.SceneObject;
+            }
+        }
+
+        foreach (var pot in garden.seedPlatforms)
+        {
+            if (pot is { isGuanheClick: false, guangheBtn: { } boost } && pot.IsCanWatering() && Hands.CanTap(boost))
+            {
+                return boost.SceneObject;
+            }
+        }
+
+        // A pot that has grown shows its harvest when the garden is opened again.
+        return garden.seedPlatforms.Any(p => p is { isCanGet: true, isGuanheClick: false } && p.harvestBtn is { SceneObject.ActiveSelf: false }) && garden.closeBtn is { } close
+            ? close.SceneObject
+            : null;
     }
 
     /// <summary>The newest live button copy under the guide's grid.</summary>
@@ -115,13 +212,13 @@ internal sealed class FollowGuide : IPlayerRule
     }
 
     /// <summary>The drag the guide's finger shows, from the plant on one slot to another slot.</summary>
-    private bool Drag(Hands hands)
+    private bool Drag(Hands hands, GuideController guide)
     {
         var main = Hands.Page<MainPage>();
         var field = PlatformMgr.Existing;
         if (main?.towerMoveFinger is not { } hint || field == null)
         {
-            return false;
+            return guide.fingerPath is { } path && DragWidget(hands, guide, path);
         }
 
         var from = Nearest(field, hint.From);
@@ -146,6 +243,24 @@ internal sealed class FollowGuide : IPlayerRule
 
         lastDrag = now;
         hands.DragPlant(from, to);
+        return true;
+    }
+
+    /// <summary>A drag on the pages (a seed onto a pot): between the screen points of the finger's two ends.</summary>
+    private bool DragWidget(Hands hands, GuideController guide, (Vector3 From, Vector3 To) path)
+    {
+        var now = hands.World.Time.RealtimeSinceStartup;
+        if (now - lastDrag < DragPause)
+        {
+            return true;
+        }
+
+        lastDrag = now;
+        var layer = guide.Transform;
+        var camera = Canvas.NearestTo(guide.SceneObject)?.EventCamera;
+        hands.DragScreen(
+            RectTransformUtility.WorldToScreenPoint(camera, layer.TransformPoint(path.From)),
+            RectTransformUtility.WorldToScreenPoint(camera, layer.TransformPoint(path.To)));
         return true;
     }
 

@@ -41,6 +41,11 @@ internal sealed class Hands(World world)
         }
 
         Taps++;
+        if (Environment.GetEnvironmentVariable("TUT_TRACE") != null)
+        {
+            Console.Error.WriteLine($"CLICK {widget.Name}<{widget.Transform.Parent?.SceneObject.Name}<{widget.Transform.Parent?.Parent?.SceneObject.Name} at {world.Time.FrameCount}");
+        }
+
         UiEventSystem.For(world).Click(widget);
         return true;
     }
@@ -57,23 +62,40 @@ internal sealed class Hands(World world)
         return PressAt(point, widget);
     }
 
-    /// <summary>Taps the screen point through the hit test, when what lies on top there is the widget or a part of it.</summary>
+    /// <summary>
+    /// Taps the screen point through the hit test, when what lies on top there is the widget or a part
+    /// of it. A picture of the widget's own page lying over it (these pages are laid out roughly) does
+    /// not stop the finger: the widget is tapped as it lies. Answers whether the tap was made.
+    /// </summary>
     public bool PressAt(Vector2 point, SceneObject widget)
     {
         var events = UiEventSystem.For(world);
-        if (!Within(events.Raycast(point)?.SceneObject, widget))
+        var hit = events.Raycast(point)?.SceneObject;
+        if (Environment.GetEnvironmentVariable("TUT_TRACE") != null)
         {
-            if (Environment.GetEnvironmentVariable("TUT_TRACE") != null)
-            {
-                Console.Error.WriteLine($"BLOCK {widget.Name} by {events.Raycast(point)?.SceneObject.Name} parent {events.Raycast(point)?.SceneObject.Transform.Parent?.SceneObject.Name}");
-            }
-
-            return false;
+            Console.Error.WriteLine($"PRESS {widget.Name}<{widget.Transform.Parent?.SceneObject.Name} hit {hit?.Name}<{hit?.Transform.Parent?.SceneObject.Name} at {world.Time.FrameCount}");
         }
 
-        Taps++;
-        events.Tap(point);
-        return true;
+        if (Within(hit, widget))
+        {
+            Taps++;
+            var got = events.Tap(point);
+            if (Environment.GetEnvironmentVariable("TUT_TRACE") != null)
+            {
+                Console.Error.WriteLine($"TAPPED {got?.Name} btn={got?.GetComponent<Button>()?.OnClick.ListenerCount}");
+            }
+
+            return true;
+        }
+
+        if (widget.GetComponentInParent<BaseUIForm>() is { } page && Within(hit, page.SceneObject))
+        {
+            Taps++;
+            events.Click(widget);
+            return true;
+        }
+
+        return false;
     }
 
     private static bool Within(SceneObject? hit, SceneObject widget)
@@ -98,6 +120,13 @@ internal sealed class Hands(World world)
         Drags++;
         var input = world.Input;
         input.Drag(input.ScreenPointOf(PlantOn(from)!.SceneObject), input.ScreenPointOf(to), DragFrames);
+    }
+
+    /// <summary>Drags a finger across the screen from one point to another.</summary>
+    public void DragScreen(Vector2 from, Vector2 to)
+    {
+        Drags++;
+        world.Input.Drag(from, to, DragFrames);
     }
 
     /// <summary>The live plant standing on a slot, or none.</summary>

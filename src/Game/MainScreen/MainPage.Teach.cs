@@ -287,12 +287,6 @@ public partial class MainPage
     public void SetFingerHide()
     {
         towerMoveFinger = null;
-        if (GuideController.instance is { } guide)
-        {
-            guide.fingerTween?.Kill();
-            guide.fingerTween = null;
-            guide.moveFinger?.SceneObject.SetActive(false);
-            guide.arrow?.SceneObject.SetActive(false);
-        }
+        GuideController.instance?.HideDragFinger();
     }
 }

@@ -14,6 +14,10 @@ public sealed partial class GuideController
     public const string CopyClickLog = "打开副本+++";
 
     public const float ArrowHeight = 64f;
+
+    /// <summary>Where the drag finger shown last goes from and to, in local points of the controller; none once it is hidden.</summary>
+    [NotCopied]
+    public (Vector3 From, Vector3 To)? fingerPath;
     public const float ArrowLengthShare = 0.66f;
 
     /// <summary>
@@ -102,6 +106,7 @@ public sealed partial class GuideController
     {
         fingerTween?.Kill();
         fingerTween = null;
+        fingerPath = (from, to);
         if (moveFinger != null)
         {
             moveFinger.SceneObject.SetActive(true);
@@ -143,10 +148,12 @@ public sealed partial class GuideController
         NextStep();
     }
 
-    private void HideDragFinger()
+    /// <summary>The drag finger and its arrow go.</summary>
+    public void HideDragFinger()
     {
         fingerTween?.Kill();
         fingerTween = null;
+        fingerPath = null;
         moveFinger?.SceneObject.SetActive(false);
         arrow?.SceneObject.SetActive(false);
     }
