@@ -82,6 +82,12 @@ internal sealed class FollowGuide : IPlayerRule
             return true;
         }
 
+        if (guide.guideIndex == GuideIndex.TowerUpStar && Environment.GetEnvironmentVariable("TUT_TRACE") != null)
+        {
+            var hubD = Hands.Shown<TurretPage>();
+            Console.Error.WriteLine($"HUB {hubD?.SceneObject.ActiveInHierarchy} tabs={string.Join("", hubD?.pages.Select(p => p?.ActiveSelf == true ? "1" : "0") ?? [])} {hubD != null} tp={hubD?.towerPage != null} pm={hubD?.towerPage?.plantMessage?.ActiveSelf}/{hubD?.towerPage?.plantMessage?.ActiveInHierarchy} close={hubD?.towerPage?.plantMessage?.Transform.Find("CloseBtn") != null}");
+        }
+
         var pointedDbg = Pointed(guide);
         if (pointedDbg != null && Environment.GetEnvironmentVariable("TUT_TRACE") != null)
         {
@@ -133,6 +139,12 @@ internal sealed class FollowGuide : IPlayerRule
     /// </summary>
     private static SceneObject? Pointed(GuideController guide)
     {
+        // The plant list's message bubble: the star-up guide goes on when it is closed.
+        if (guide is { guideIndex: GuideIndex.TowerUpStar, step: 3 })
+        {
+            return Hands.Shown<TurretPage>()?.towerPage?.plantMessage is { ActiveInHierarchy: true } bubble ? bubble.Transform.Find(PageTemplate.CloseButtonName)?.SceneObject : null;
+        }
+
         if (guide.guideIndex != GuideIndex.Seed)
         {
             return null;

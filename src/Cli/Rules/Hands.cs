@@ -88,7 +88,7 @@ internal sealed class Hands(World world)
             return true;
         }
 
-        if (widget.GetComponentInParent<BaseUIForm>() is { } page && Within(hit, page.SceneObject))
+        if (OuterPage(widget) is { } page && Within(hit, page))
         {
             Taps++;
             events.Click(widget);
@@ -96,6 +96,21 @@ internal sealed class Hands(World world)
         }
 
         return false;
+    }
+
+    // The page the widget belongs to, a hub and its tabs counting as one.
+    private static SceneObject? OuterPage(SceneObject widget)
+    {
+        SceneObject? page = null;
+        for (var t = widget.Transform; t != null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<BaseUIForm>() != null)
+            {
+                page = t.SceneObject;
+            }
+        }
+
+        return page;
     }
 
     private static bool Within(SceneObject? hit, SceneObject widget)
