@@ -1,6 +1,6 @@
+using Garden.Engine.Cameras;
 using Garden.Engine.Core;
 using Garden.Engine.Maths;
-using Garden.Engine.Cameras;
 using Garden.Engine.Widgets;
 using Garden.Game.Collection;
 using Garden.Game.Field.Manager;
@@ -15,12 +15,14 @@ using Garden.Game.Ui.Tutorial;
 namespace Garden.Cli.Rules;
 
 /// <summary>
-/// A guide of the tutorial runs: do what it shows, as a new player would. Tap the button copy it
-/// puts above its mask, the hole of its hole mask once the hole has closed in, or the mask itself
-/// when a tap on it leads on; close the hub when the first start's guide asks; make the drag its
-/// finger shows, a second after the last one, so a merge has landed before the next. While the guide
-/// holds input (its delay blocker, a hole closing in) nothing else is pressed; when it waits on
-/// something else (a page's own hint, the battle), the other rules go on, through the hit test.
+/// A guide of the tutorial runs: do what it shows, as a new player would, through the hit test. Tap
+/// the hole of its hole mask once the hole has closed in, what its own finger points at where no copy
+/// stands over it (the super box, the message bubble, the garden's boost and harvest), the button
+/// copy it puts above its mask, or the mask itself when a tap on it leads on; close the hub when the
+/// first start's guide asks; make the drag its finger shows, a second after the last one, so a merge
+/// has landed before the next. While the guide holds input (its delay blocker, a hole closing in)
+/// nothing else is pressed; when it waits on something else (a page's own hint, the battle), the
+/// other rules go on, and only reach what the masks leave a finger.
 /// </summary>
 internal sealed class FollowGuide : IPlayerRule
 {
@@ -31,7 +33,6 @@ internal sealed class FollowGuide : IPlayerRule
     private const int GardenBoostStep = 6;
     private const int GardenHarvestStep = 7;
 
-    private string? lastTrace;
     private double lastDrag = double.NegativeInfinity;
 
     public bool TouchesField => false;
@@ -43,35 +44,13 @@ internal sealed class FollowGuide : IPlayerRule
             return false;
         }
 
-        if (Environment.GetEnvironmentVariable("TUT_TRACE") != null)
-        {
-            var key = $"{guide.guideIndex}:{guide.step} lvl={Garden.Game.PlayerData.Levels.CheckPointDataManager.Instance.CurLevel} ts={hands.World.Time.TimeScale} mask={guide.mask?.ActiveInHierarchy} mask1={guide.mask1?.ActiveInHierarchy} hole={guide.noviceGuideMask?.SceneObject.ActiveInHierarchy} copy={Copy(guide)?.Name} mf={guide.moveFinger?.SceneObject.ActiveInHierarchy} tmf={Hands.Page<MainPage>()?.towerMoveFinger} plants={string.Join(",", PlatformMgr.Existing!.allPlatforms.Where(p => Hands.PlantOn(p) != null).Select(p => $"{p.index}:{p.RelativeTower!.level}{(p.RelativeTower.IsDrap ? "L" : "")}"))} pages={string.Join(",", UIManager.Existing!.pageDic.Values.Where(p => p.IsAlive && p.SceneObject.ActiveInHierarchy).Select(p => p.GetType().Name))}";
-            if (guide.clickFinger is { SceneObject.ActiveInHierarchy: true } cf)
-            {
-                var ev = UiEventSystem.For(hands.World);
-                ev.TryGetScreenPoint(cf.SceneObject, out var fp);
-                var hit = ev.Raycast(fp)?.SceneObject;
-                key += $" finger@{fp} hit={hit?.Name}<{hit?.Transform.Parent?.SceneObject.Name}<{hit?.Transform.Parent?.Parent?.SceneObject.Name}";
-                if (Hands.Shown<Garden.Game.Shop.OpenBoxPage>() is { } obp && obp.superItem is { } si)
-                {
-                    ev.TryGetScreenPoint(si, out var sp);
-                    key += $" super@{sp}";
-                }
-            }
-
-            if (key != lastTrace)
-            {
-                Console.Error.WriteLine("TRACE " + hands.World.Time.FrameCount + " " + key);
-                lastTrace = key;
-            }
-        }
-
         if (guide.mask1 is { ActiveInHierarchy: true })
         {
             return true;
         }
 
-        if (guide.noviceGuideMask is { } holeMask && holeMask.SceneObject.ActiveInHierarchy)
+        // A hole mask that leads on when tapped; one without a listener only frames a copy above it.
+        if (guide.noviceGuideMask is { } holeMask && holeMask.SceneObject.ActiveInHierarchy && holeMask.button is { OnClick.ListenerCount: > 0 })
         {
             // A hole still closing in takes no tap; the player waits for it.
             if (holeMask.button is { Enabled: true })
@@ -80,26 +59,6 @@ internal sealed class FollowGuide : IPlayerRule
             }
 
             return true;
-        }
-
-        if (guide.guideIndex == GuideIndex.TowerUpStar && Environment.GetEnvironmentVariable("TUT_TRACE") != null)
-        {
-            var hubD = Hands.Shown<TurretPage>();
-            Console.Error.WriteLine($"HUB {hubD?.SceneObject.ActiveInHierarchy} tabs={string.Join("", hubD?.pages.Select(p => p?.ActiveSelf == true ? "1" : "0") ?? [])} {hubD != null} tp={hubD?.towerPage != null} pm={hubD?.towerPage?.plantMessage?.ActiveSelf}/{hubD?.towerPage?.plantMessage?.ActiveInHierarchy} close={hubD?.towerPage?.plantMessage?.Transform.Find("CloseBtn") != null}");
-        }
-
-        var pointedDbg = Pointed(guide);
-        if (pointedDbg != null && Environment.GetEnvironmentVariable("TUT_TRACE") != null)
-        {
-            var ev = UiEventSystem.For(hands.World);
-            ev.TryGetScreenPoint(pointedDbg, out var pp);
-            var h = ev.Raycast(pp)?.SceneObject;
-            if (pointedDbg.GetComponent<Garden.Game.Garden.Pots.SeedPlatform>() is { } sp)
-            {
-                Console.Error.WriteLine($"POT sun={Garden.Game.Foundation.Currencies.CurrencyDataManage.Instance.GetData_SunFlower()?.Count} canW={sp.IsCanWatering()} gclick={sp.isGuanheClick} gb={sp.guangheBtn?.SceneObject.ActiveInHierarchy} gbE={sp.guangheBtn?.Enabled} gbI={sp.guangheBtn?.Interactable} lis={sp.guangheBtn?.OnClick.ListenerCount} ads={sp.sunAds?.SceneObject.ActiveInHierarchy}");
-            }
-
-            Console.Error.WriteLine($"POINTED {pointedDbg.Name} act={pointedDbg.ActiveInHierarchy} hit={h?.Name}<{h?.Transform.Parent?.SceneObject.Name}<{h?.Transform.Parent?.Parent?.SceneObject.Name}");
         }
 
         if (Pointed(guide) is { } pointed && hands.Press(pointed))
@@ -133,9 +92,11 @@ internal sealed class FollowGuide : IPlayerRule
     }
 
     /// <summary>
-    /// What the garden guide's own finger points at where no copy stands over it: the super box of the
-    /// box page at its first step; then, in the garden, the pot just planted (its growth boost), and
-    /// the harvest once it is ready. A garden left too early is opened again.
+    /// What a step points at where no copy stands over it: the star-up guide's message bubble, to be
+    /// closed; the garden guide's super box on the box page, then in the garden the pot just planted
+    /// (its growth boost, or the advertisement offer when the sun is short) and the harvest once it is
+    /// ready. A garden left too early is opened again, and closed and opened when a grown pot has not
+    /// shown its harvest yet.
     /// </summary>
     private static SceneObject? Pointed(GuideController guide)
     {

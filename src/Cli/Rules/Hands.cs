@@ -10,8 +10,9 @@ using Garden.Game.Ui.Tutorial;
 namespace Garden.Cli.Rules;
 
 /// <summary>
-/// What a rule may do and read: tap a widget as a finger on it would, drag a plant from one slot to
-/// another through the touch screen, and look at the screen and the field.
+/// What a rule may do and read: tap a widget as a finger on it would (through the hit test while a
+/// guide of the tutorial masks the screen), drag a plant or a finger through the touch screen, and
+/// look at the screen and the field.
 /// </summary>
 internal sealed class Hands(World world)
 {
@@ -30,22 +31,12 @@ internal sealed class Hands(World world)
     /// </summary>
     public bool Tap(SceneObject widget)
     {
-        if (Environment.GetEnvironmentVariable("TUT_HIT") != null || GuideController.instance is { IsAlive: true, guideIndex: not GuideIndex.None })
+        if (GuideController.instance is { IsAlive: true, guideIndex: not GuideIndex.None })
         {
             return Press(widget);
         }
 
-        if (Environment.GetEnvironmentVariable("TUT_POP") != null && UIManager.Existing is { } ui && ui.pageDic.Values.Any(p => p.IsAlive && p.pageType == PageType.Popup && p.SceneObject.ActiveInHierarchy) && widget.GetComponentInParent<Game.MainScreen.MainPage>() != null)
-        {
-            return false;
-        }
-
         Taps++;
-        if (Environment.GetEnvironmentVariable("TUT_TRACE") != null)
-        {
-            Console.Error.WriteLine($"CLICK {widget.Name}<{widget.Transform.Parent?.SceneObject.Name}<{widget.Transform.Parent?.Parent?.SceneObject.Name} at {world.Time.FrameCount}");
-        }
-
         UiEventSystem.For(world).Click(widget);
         return true;
     }
@@ -71,20 +62,10 @@ internal sealed class Hands(World world)
     {
         var events = UiEventSystem.For(world);
         var hit = events.Raycast(point)?.SceneObject;
-        if (Environment.GetEnvironmentVariable("TUT_TRACE") != null)
-        {
-            Console.Error.WriteLine($"PRESS {widget.Name}<{widget.Transform.Parent?.SceneObject.Name} hit {hit?.Name}<{hit?.Transform.Parent?.SceneObject.Name} at {world.Time.FrameCount}");
-        }
-
         if (Within(hit, widget))
         {
             Taps++;
-            var got = events.Tap(point);
-            if (Environment.GetEnvironmentVariable("TUT_TRACE") != null)
-            {
-                Console.Error.WriteLine($"TAPPED {got?.Name} btn={got?.GetComponent<Button>()?.OnClick.ListenerCount}");
-            }
-
+            events.Tap(point);
             return true;
         }
 

@@ -16,7 +16,7 @@ public sealed class TeachManager : Singleton<TeachManager>
     /// The template's value of <see cref="OpenTeach"/>. Off while the headless player cannot follow a
     /// guide's hole yet: a guide holds its level until the widget it shows is pressed.
     /// </summary>
-    public const bool OpenTeachOnTemplate = true;
+    public const bool OpenTeachOnTemplate = false;
 
     /// <summary>The new-player teaching index, stored as it moves on.</summary>
     public const string TeachIndexKey = "TEACH_NEW_PLAYER_INDEX";
