@@ -204,7 +204,6 @@ public partial class MainPage
         var index = guide.guideIndex;
         World.Log.Warning("MainPage: nothing on the field for " + index + " step " + guide.step + "; the guide ends");
         Free(field);
-        SetEntry2(true);
         if (guide.guideDic.TryGetValue(index, out var form))
         {
             guide.step = form.contentList.Count;
