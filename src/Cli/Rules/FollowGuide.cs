@@ -10,6 +10,7 @@ using Garden.Game.Garden;
 using Garden.Game.MainScreen;
 using Garden.Game.Shop;
 using Garden.Game.Ui;
+using Garden.Game.Ui.Startup;
 using Garden.Game.Ui.Tutorial;
 
 namespace Garden.Cli.Rules;
@@ -39,6 +40,13 @@ internal sealed class FollowGuide : IPlayerRule
 
     public bool TryMove(Hands hands)
     {
+        // While the game starts, a guide stopped by the last run may be about to take the screen
+        // again as the loading ends; the player keeps its hands off the field until it has.
+        if (TeachManager.Existing is { OpenTeach: true } && hands.World.FindObjectOfType<UIStart>(includeInactive: true) != null)
+        {
+            return true;
+        }
+
         if (GuideController.instance is not { IsAlive: true } guide || guide.guideIndex == GuideIndex.None || !guide.SceneObject.ActiveInHierarchy)
         {
             return false;
