@@ -176,6 +176,13 @@ public abstract class BaseUIForm : Behaviour
             SetTrashHint(true);
             FightingManager.Instance?.MainPageContinueGame();
         }
+        else if (ui != null && OnlyVictoryOverMainPage(ui) && GuideController.instance is not { guideIndex: not GuideIndex.None })
+        {
+            // The victory pop-up counts down on the battle clock and never pauses it: a page that was
+            // opened as the level ended, closed over the victory, hands the clock back, or the victory
+            // would wait for ever.
+            FightingManager.Instance?.ContinueGame();
+        }
         else
         {
             PauseBattle();
@@ -185,6 +192,18 @@ public abstract class BaseUIForm : Behaviour
         {
             FightingManager.Instance?.MainPageContinueGame();
         }
+    }
+
+    // The main page and the victory pop-up are all that is shown.
+    private static bool OnlyVictoryOverMainPage(UIManager ui)
+    {
+        if (!ui.pageStateDic.TryGetValue(UIPageState.SHOW, out var shown))
+        {
+            return false;
+        }
+
+        return shown.Count == 2 && shown.Exists(static p => p.SceneObject.Name == MainPageName)
+            && shown.Exists(static p => p.IsAlive && p.SceneObject.ActiveSelf && p.SceneObject.Name == GameSuccessPopName);
     }
 
     /// <summary>Takes the page's refresh off the one-second tick.</summary>
