@@ -194,7 +194,7 @@ public abstract class BaseUIForm : Behaviour
         }
     }
 
-    // The main page and the victory pop-up are all that is shown.
+    // The victory pop-up is shown, and nothing else but the main page.
     private static bool OnlyVictoryOverMainPage(UIManager ui)
     {
         if (!ui.pageStateDic.TryGetValue(UIPageState.SHOW, out var shown))
@@ -202,8 +202,21 @@ public abstract class BaseUIForm : Behaviour
             return false;
         }
 
-        return shown.Count == 2 && shown.Exists(static p => p.SceneObject.Name == MainPageName)
-            && shown.Exists(static p => p.IsAlive && p.SceneObject.ActiveSelf && p.SceneObject.Name == GameSuccessPopName);
+        var victory = false;
+        foreach (var page in shown)
+        {
+            var name = page.SceneObject.Name;
+            if (name == GameSuccessPopName && page.IsAlive && page.SceneObject.ActiveSelf)
+            {
+                victory = true;
+            }
+            else if (name != MainPageName)
+            {
+                return false;
+            }
+        }
+
+        return victory;
     }
 
     /// <summary>Takes the page's refresh off the one-second tick.</summary>
