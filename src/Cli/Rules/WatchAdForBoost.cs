@@ -7,7 +7,8 @@ namespace Garden.Cli.Rules;
 /// A boost pop-up is in front. The one-boost pop-up: once its free use was taken (the free-boost rule
 /// taps it) it is closed; otherwise one advertisement is watched for more time while advertisements
 /// play, and the pop-up is closed after it or without it. The all-boosts offer: its advertisement while
-/// advertisements play (the offer closes itself after it), else its close button.
+/// advertisements play (the offer closes itself after it), else its close button, once: the player
+/// waits while the offer flies into the buff button.
 /// </summary>
 internal sealed class WatchAdForBoost : IPlayerRule
 {
@@ -15,6 +16,10 @@ internal sealed class WatchAdForBoost : IPlayerRule
     private bool shownBefore;
     private bool freeOffered;
     private bool watched;
+
+    // The all-boosts offer's close was tapped: it flies into the buff button for a moment, and a second
+    // tap would send it flying again.
+    private bool offerClosing;
 
     public bool TouchesField => false;
 
@@ -38,19 +43,30 @@ internal sealed class WatchAdForBoost : IPlayerRule
         }
 
         var all = Hands.Shown<BuffPop>();
+        if (all == null)
+        {
+            offerClosing = false;
+        }
+
         if (!Hands.OnTop(all))
         {
             return false;
         }
 
         var root = all!.SceneObject;
+        if (offerClosing)
+        {
+            return true;
+        }
+
         if (hands.Ads.Play && Hands.Named(root, BuffPop.AdsButtonName) is { } ads)
         {
             hands.Ads.Watch(hands, ads);
             return true;
         }
 
-        return Tap(hands, Hands.Named(root, BuffPop.CloseButtonName));
+        offerClosing = Tap(hands, Hands.Named(root, BuffPop.CloseButtonName));
+        return offerClosing;
     }
 
     private bool OneBoost(Hands hands, TimeItemPop pop)
