@@ -8,7 +8,8 @@ namespace Garden.Cli.Rules;
 /// <summary>
 /// What the player has learnt of advertisements: it watches one when a page offers it, and once one
 /// ended in the game's "watch failed" message it stops asking for them for a while, as a person on a
-/// phone whose videos never play would; ten levels later it tries again.
+/// phone whose videos never play would; ten levels later it tries again. The rules ask only for
+/// offers with views left today, so the message for a spent daily allowance is not taken for that.
 /// </summary>
 internal sealed class Adverts
 {
@@ -34,11 +35,8 @@ internal sealed class Adverts
     public void Watch(Hands hands, Button button)
     {
         Asked++;
+        watching = true;
         hands.Tap(button.SceneObject);
-
-        // Only a video that was really asked for counts: a tap refused at once (a daily limit) says nothing of the phone.
-        // The editor answers before the tap returns, and never fails.
-        watching = SDKManager.Existing is { PendingAdCount: > 0 };
     }
 
     /// <summary>
