@@ -162,7 +162,7 @@ internal sealed class FollowGuide : IPlayerRule
             : null;
     }
 
-    /// <summary>The newest live button copy under the guide's grid.</summary>
+    /// <summary>The button of the newest live copy under the guide's grid.</summary>
     private static SceneObject? Copy(GuideController guide)
     {
         if (guide.Grids is not { } grids)
@@ -172,10 +172,11 @@ internal sealed class FollowGuide : IPlayerRule
 
         for (var i = grids.ChildCount - 1; i >= 0; i--)
         {
+            // A copy is tapped where its button is: on itself, or inside it (a shop cell's buy button).
             var child = grids.GetChild(i).SceneObject;
-            if (child.IsAlive && child.ActiveSelf && child.GetComponent<Button>() is { } button && Hands.CanTap(button))
+            if (child.IsAlive && child.ActiveSelf && (child.GetComponent<Button>() ?? child.GetComponentInChildren<Button>()) is { } button && Hands.CanTap(button))
             {
-                return child;
+                return button.SceneObject;
             }
         }
 

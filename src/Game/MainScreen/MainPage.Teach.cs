@@ -4,8 +4,10 @@ using Garden.Engine.Maths;
 using Garden.Engine.Widgets;
 using Garden.Game.Battle.Flow;
 using Garden.Game.Battle.Skills;
+using Garden.Game.Collection;
 using Garden.Game.Field.Manager;
 using Garden.Game.Field.Slots;
+using Garden.Game.Foundation.Audio;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.PlayerData.Skills;
 using Garden.Game.Ui;
@@ -79,13 +81,13 @@ public partial class MainPage
 
                 break;
             case GuideIndex.Technology or GuideIndex.Task or GuideIndex.FuBen:
-                Copy(guide, TowerBtn, null, false, 0.1f);
+                OnPlantTab(Copy(guide, TowerBtn, null, false, 0.1f));
                 break;
             case GuideIndex.Store:
                 Copy(guide, StoreBtn, null, false, 0.7f);
                 break;
             case GuideIndex.ToolCardUp:
-                Copy(guide, TowerBtn, null, true, 0f);
+                OnPlantTab(Copy(guide, TowerBtn, null, true, 0f));
                 break;
             case GuideIndex.ToolCardUp1:
                 Copy(guide, buyBtn?.SceneObject, null, true, 0f);
@@ -230,6 +232,31 @@ public partial class MainPage
         }
     }
 
+    /// <summary>
+    /// The guides that copy the plants button go on in the hub's plant list, which the hub shows when
+    /// it opens; the button itself goes on to the shop tab, whose slide would take the list away while
+    /// the guide points into it. The copy therefore opens the hub and stays on its plant tab.
+    /// </summary>
+    private void OnPlantTab(SceneObject? copy)
+    {
+        if (copy?.GetComponent<Button>() is not { } button)
+        {
+            return;
+        }
+
+        button.OnClick.RemoveListener(TowerClick);
+        button.OnClick.AddTemplateListener(OpenHubOnPlantTab);
+    }
+
+    private void OpenHubOnPlantTab()
+    {
+        Hide();
+        GameAudioManager.Instance?.PlaySound(PlantSound);
+        var hub = UIManager.Instance?.ShowPage<TurretPage>();
+        hub?.RefreshPage();
+        FightingManager.Instance?.PauseGame();
+    }
+
     // A clickable copy of the button above the tutorial's mask; its click also does the button's own work.
     private static SceneObject? Copy(GuideController guide, SceneObject? target, Action? callback, bool isNextStep, float delay) =>
         target != null ? guide.InstantiateBtnGuide(target, callback, isNextStep, delay, true) : null;
@@ -260,7 +287,8 @@ public partial class MainPage
             }
         }
 
-        var button = copy.GetComponent<Button>() ?? copy.AddComponent<Button>();
+        OnPlantTab(copy);
+        var button = GuideController.TapTaker(copy);
         button.OnClick.AddListener(() =>
         {
             guide.NextStep();

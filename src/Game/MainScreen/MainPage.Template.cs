@@ -170,9 +170,7 @@ public partial class MainPage
 
     private static void BuildNavigation(MainPage page, SceneObject root)
     {
-        // The plants button opens the hub on its plant tab, where the guides that copy it go on; the shop link of the
-        // message pop-up is the one that opens the hub on its shop.
-        Action?[] clicks = [page.GadranClick, null, null, null, page.StoreClick, page.OpenSeedPop, page.GoGardenPopClick, page.OpenNiuDanPop, page.OpenRankListPop];
+        Action?[] clicks = [page.TowerClick, null, null, null, page.StoreClick, page.OpenSeedPop, page.GoGardenPopClick, page.OpenNiuDanPop, page.OpenRankListPop];
         for (var i = 0; i < clicks.Length; i++)
         {
             if (clicks[i] is { } click)

@@ -124,14 +124,35 @@ public sealed class MainPageTeachTests : MainScreenFixture
         Assert.True(guide.mask!.ActiveSelf);
 
         UiEventSystem.For(world).Click(copy);
-        world.RunFrames(2);
+        world.RunFor(1f, TimeBase.Real);
 
         Assert.Equal(2, guide.step);
         Assert.False(guide.contentObj!.ActiveSelf);
         Assert.False(copy.IsAlive);
+
+        // The plants button itself slides on to the shop; the guide's copy stays in the plant list it points into.
         var hub = Ui.GetPage<TurretPage>()!;
         Assert.True(hub.SceneObject.ActiveSelf);
         Assert.True(hub.pages[TurretPage.PlantTab]!.ActiveSelf);
+        Assert.False(hub.pages[TurretPage.ShopTab]!.ActiveSelf);
+    }
+
+    [Fact]
+    public void AShopCellCopiedWholeTakesItsTapOnItsBuyButtonAndLeadsOn()
+    {
+        guide.guideIndex = GuideIndex.Store;
+        guide.step = 1;
+        var cell = new SceneObject("Cell", rect: true);
+        cell.Transform.SetParent(Main.Transform, false);
+        var bought = 0;
+        PageTemplate.Button(cell, "BuyBtn", static () => { }).OnClick.AddTemplateListener(() => bought++);
+
+        var copy = guide.InstantiateBtnGuide(cell, null, true, 0f, false)!;
+        UiEventSystem.For(world).Click(copy.Transform.Find("BuyBtn")!.SceneObject);
+
+        Assert.Equal(1, bought);
+        Assert.Equal(2, guide.step);
+        Assert.Null(cell.GetComponent<Button>());
     }
 
     [Fact]

@@ -48,7 +48,7 @@ public sealed partial class GuideController
             copy.Transform.LocalPosition = ui.ChangeLocalPosToParent(own, template.Transform.Position, CameraType.UIToUI, false);
         }
 
-        var button = copy.GetComponent<Button>() ?? copy.AddComponent<Button>();
+        var button = TapTaker(copy);
         button.OnClick.AddListener(() =>
         {
             QvLog.Info(CopyClickLog);
@@ -70,6 +70,16 @@ public sealed partial class GuideController
         });
         ShowContentAndFiner(copy, isContent);
         return copy;
+    }
+
+    /// <summary>
+    /// The button of a copy that a tap on it reaches: its own, else the first one inside it (a shop
+    /// cell copied whole is tapped on its buy button), else one added to it.
+    /// </summary>
+    public static Button TapTaker(SceneObject copy)
+    {
+        ArgumentNullException.ThrowIfNull(copy);
+        return copy.GetComponent<Button>() ?? copy.GetComponentInChildren<Button>() ?? copy.AddComponent<Button>();
     }
 
     /// <summary>Puts a copy of the finger, and if asked of the text box with the step's text, on a page's own object.</summary>
