@@ -249,6 +249,18 @@ public sealed class MainPageTeachTests : MainScreenFixture
     }
 
     [Fact]
+    public void TheMainPagesTimersAndTheBoostPopUpsHookOnlyAskWhetherAGuideRunsAndStartNone()
+    {
+        // A first-level profile: the first start's guide is due, and only the level start may start it.
+        Assert.Equal(GuideIndex.StartGame, guide.DueGuide());
+        Main.SetBtnCanClick(false);
+        world.RunFrames(3);
+        Ui.ShowPage<TimeItemPop>()!.Teach();
+
+        Assert.Equal(GuideIndex.None, guide.guideIndex);
+    }
+
+    [Fact]
     public void NoGuideNoHook()
     {
         Run(GuideIndex.None, 0);

@@ -61,6 +61,19 @@ public sealed class SeedPlatformTests : GardenFixture
     }
 
     [Fact]
+    public void ThePhotosynthesisButtonOverAPotSpeedsUpThatPotOfTheShownGarden()
+    {
+        SetPot(1, true, true, Start.AddMinutes(300));
+        Sun.saveData.count = 200;
+        ShowGarden();
+        Tap(Pot(1).guangheBtn);
+
+        Assert.Equal(0, (int)Sun.Count);
+        Assert.Equal(DateStamp.ToText(Start.AddMinutes(120)), Record(1).cd);
+        Assert.True(Pot(1).isGuanheClick);
+    }
+
+    [Fact]
     public void TheFreePhotosynthesisComesWithTheAdvertisement()
     {
         SetPot(0, true, true, Start.AddMinutes(100));
