@@ -206,9 +206,10 @@ public sealed class NiuDanPopTests : ShopFixture
     [Fact]
     public void ATenRevealPausesForEachRareAwardAndClosesOnlyAfterTheTenthCard()
     {
-        OnlyGold(rareAt: [3, 7]);
+        // The balls' pushes take random numbers as they fill the drum: the draws are scripted after.
         Currency(CurrencyType.Diamond).saveData.count = 1000;
         OpenMachine();
+        OnlyGold(rareAt: [3, 7]);
         Tap(NiuDanPop.TenButtonName);
         var ten = Pop.tenObj!;
         var closeUps = 0;
