@@ -3,6 +3,7 @@ using Garden.Engine.Assets;
 using Garden.Engine.Collisions;
 using Garden.Engine.Core;
 using Garden.Engine.Maths;
+using Garden.Engine.Tweening;
 using Garden.Engine.Widgets;
 using Garden.Game.Shop.Capsule;
 using Garden.Game.Ui;
@@ -19,6 +20,8 @@ public sealed partial class NiuDanPop
     public const string SuperCloseName = "SuperShowClose";
     public const int TenSlots = 10;
     public const int TrailQualities = 4;
+    public const float PressPunch = 0.1f;
+    public const float PressTime = 0.3f;
 
     // Editor values of the drum: its inner radius, the wall's segments, the balls' body and surface.
     public const float DrumRadius = 170f;
@@ -67,6 +70,7 @@ public sealed partial class NiuDanPop
         onceCondition.niuDanPop = page;
         onceCondition.content = PageTemplate.Label(once.SceneObject, "Content");
         onceCondition.freeTips = PageTemplate.Child(once.SceneObject, "FreeTips", false);
+        onceCondition.dt = PressAnimation(once.SceneObject);
 
         var ten = PageTemplate.Button(root, TenButtonName, static () => { });
         var tenCondition = ten.SceneObject.AddComponent<TenCondition>();
@@ -79,6 +83,7 @@ public sealed partial class NiuDanPop
         tenCondition.CdObj = PageTemplate.Child(ten.SceneObject, "Cd", false);
         tenCondition.timeText = PageTemplate.Child(tenCondition.CdObj, "Time").AddComponent<Text>();
         tenCondition.diamondText = PageTemplate.Child(ten.SceneObject, "Diamonds").AddComponent<Text>();
+        tenCondition.dt = PressAnimation(ten.SceneObject);
         page.buttons = [once, ten];
         page.buttonChangeGrays = [Gray(once), Gray(ten)];
 
@@ -111,6 +116,18 @@ public sealed partial class NiuDanPop
         controller.mask.Color = new Color(1f, 1f, 1f, 0f);
         controller.mask.RaycastTarget = false;
         return controller;
+    }
+
+    // A short punch of the pressed button, on real time.
+    private static TweenPlayer PressAnimation(SceneObject button)
+    {
+        var press = button.AddComponent<TweenPlayer>();
+        press.Kind = TweenKind.PunchScale;
+        press.To = new Vector3(PressPunch, PressPunch, 0f);
+        press.Duration = PressTime;
+        press.RealTime = true;
+        press.AutoPlay = false;
+        return press;
     }
 
     private static ButtonChangeGray Gray(Button button)
