@@ -1,6 +1,7 @@
 using Garden.Device.Ads;
 using Garden.Engine.Core;
 using Garden.Engine.Device;
+using Garden.Engine.Maths;
 using Garden.Engine.Widgets;
 using Garden.Game.Battle.Waves;
 using Garden.Game.Foundation.Currencies;
@@ -275,6 +276,52 @@ public sealed class NiuDanPopTests : ShopFixture
 
         var draws = Enumerable.Range(0, 10).Select(i => rareAt.Contains(i) ? 1.5 : 0.5).ToArray();
         world.Random.Script(draws);
+    }
+
+    [Fact]
+    public void TheBallsSettleInTheDrumAndAreTossedWhileItTurns()
+    {
+        OnlyGold();
+        OpenMachine();
+        world.RunFor(3f, TimeBase.Real);
+        var drum = Pop.collder!;
+        var balls = Pop.itemList;
+        Assert.Equal(Pop.itemCount, balls.Count);
+        Assert.All(balls, b => Assert.InRange(Vector3.Distance(b.Transform.Position, drum.Position), 0f, NiuDanPop.DrumRadius));
+        var resting = balls.Max(b => b.Transform.Position.y);
+
+        Tap(NiuDanPop.OnceButtonName);
+        var highest = resting;
+        for (var t = 0f; t < Pop.rotTime; t += 0.05f)
+        {
+            world.RunFor(0.05f, TimeBase.Real);
+            highest = Math.Max(highest, balls.Max(b => b.Transform.Position.y));
+        }
+
+        Assert.True(highest > resting + NiuDanPop.BallRadius, "the turning drum tosses its balls up");
+        world.RunFor(0.5f, TimeBase.Real);
+        Assert.All(balls, b => Assert.False(b.IsBouncy));
+        Assert.All(balls, b => Assert.InRange(Vector3.Distance(b.Transform.Position, drum.Position), 0f, NiuDanPop.DrumRadius));
+    }
+
+    [Fact]
+    public void TheFlashControllerDrawsAtOnceUnderAWhiteFlashThatGoesWithTheAward()
+    {
+        OnlyGold();
+        OpenMachine();
+        var gold = Currency(CurrencyType.Coin).Count;
+        var flash = Pop.controller!;
+
+        flash.OnceClick();
+
+        Assert.Equal(gold + 500, Currency(CurrencyType.Coin).Count);
+        Assert.True(flash.SceneObject.ActiveSelf);
+        Assert.Equal(0f, flash.mask!.Color.a);
+        world.RunFor(NiuDanPopController.FlashTime + 0.05f, TimeBase.Real);
+        Assert.Equal(1f, flash.mask.Color.a, 3);
+        world.RunFor(Pop.rotTime + 3f, TimeBase.Real);
+        Assert.True(Pop.oneObj!.SceneObject.ActiveSelf);
+        Assert.False(flash.SceneObject.ActiveSelf);
     }
 
     private void OpenMachine()
