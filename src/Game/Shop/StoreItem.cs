@@ -661,8 +661,12 @@ public sealed partial class StoreItem : Behaviour
         }
     }
 
-    private static void GrowIn(Transform target) =>
+    // A shrink still under way (a new pick of the offers) gives way to the grow.
+    private static void GrowIn(Transform target)
+    {
+        target.KillTweens();
         target.ScaleTo(1f, CloseGrowTime).SetUpdate(true).OnComplete(() => target.LocalScale = Vector3.One);
+    }
 
     private static int? FirstAward(StoreData row) =>
         row.awardID.Length > 0 && int.TryParse(row.awardID[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var id) ? id : null;
