@@ -1,8 +1,10 @@
+using Garden.Cli.Rules;
 using Garden.Engine.Logging;
 using Garden.Game.Battle.Skills;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.MainScreen;
 using Garden.Game.PlayerData.Skills;
+using Garden.Game.Shop;
 using Garden.Game.Ui;
 
 namespace Garden.Cli.Tests;
@@ -14,6 +16,21 @@ public sealed class PlayerRuleTests : IDisposable
     private readonly TempFolder folder = new();
 
     public void Dispose() => folder.Dispose();
+
+    [Fact]
+    public void APopUpWhoseClaimButtonDoesNothingIsClosedInstead()
+    {
+        var options = new PlayOptions { SavePath = folder["profile.db"], Levels = 0, Seed = 7, Clock = new DateTime(2026, 1, 5, 12, 0, 0) };
+        using var world = GameHost.CreateWorld(options);
+        new GameSession(world, options).Run(_ => { });
+
+        // Before any purchase the first-recharge page's day button has no claim behind it.
+        var page = UIManager.Instance!.ShowPage<RechargePage>()!;
+        Assert.Contains(page.dayButtonList, b => b is { Interactable: true } && b.SceneObject.ActiveInHierarchy);
+        new GameSession(world, options with { Frames = 30 * AnswerPopup.TapsBeforeGivingUp }).Run(_ => { });
+
+        Assert.False(page.SceneObject.ActiveSelf, "the player kept tapping the dead claim button");
+    }
 
     [Fact]
     public void AReadySkillIsCastWhileEnemiesAreOnTheFieldAndNotWithoutACharge()
