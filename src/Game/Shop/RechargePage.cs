@@ -73,11 +73,15 @@ public sealed partial class RechargePage : BaseUIForm
     [NotCopied]
     private bool flyingBack;
 
+    [NotCopied]
+    private bool closedInFlight;
+
     private static bool NotBoughtYet => Prefs.GetString(RecorderKey.RECHARGE_BUY) != "true";
 
     protected override void OnEnable()
     {
         flyingBack = false;
+        closedInFlight = false;
         // The day lists are the sunflower data's own; they are filled once it has read its table.
         if (SunFlowerData.Instance is { } data)
         {
@@ -292,8 +296,9 @@ public sealed partial class RechargePage : BaseUIForm
         {
             // The fly-back effect ends by closing the page; the close's own steps ran when it started,
             // and a tap meanwhile closes nothing twice.
-            if (SceneObject.ActiveSelf)
+            if (!closedInFlight)
             {
+                closedInFlight = true;
                 base.Close();
             }
 

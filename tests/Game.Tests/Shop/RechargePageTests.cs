@@ -64,6 +64,23 @@ public sealed class RechargePageTests : ShopFixture
     }
 
     [Fact]
+    public void ClaimingTheLastDayOnTheFirstFlyBackCloseStillClosesThePage()
+    {
+        SetLevel(25);
+        Bought();
+        world.Store.SetInt(RecorderKey.RECHARGE_TIME, 2);
+        world.Store.SetString(RecorderKey.RECHARGE_DAY, "2000-01-01 00:00:00");
+
+        Claim(2);
+        world.RunFor(1.3f, TimeBase.Real);
+
+        Assert.Equal(3, world.Store.GetInt(RecorderKey.RECHARGE_TIME, 0));
+        Assert.False(IsShown<RechargePage>());
+        Assert.DoesNotContain(nameof(RechargePage), Shown());
+        Assert.False(Main.rechargeBtn!.ActiveSelf);
+    }
+
+    [Fact]
     public void BeforeAnyPurchaseTheClaimSendsThePlayerToTheShop()
     {
         world.Store.SetString(RecorderKey.RECHARGE_BUY, "false");
