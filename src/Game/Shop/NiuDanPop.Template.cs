@@ -3,6 +3,7 @@ using Garden.Engine.Assets;
 using Garden.Engine.Collisions;
 using Garden.Engine.Core;
 using Garden.Engine.Maths;
+using Garden.Engine.Rendering;
 using Garden.Engine.Tweening;
 using Garden.Engine.Widgets;
 using Garden.Game.Shop.Capsule;
@@ -148,6 +149,7 @@ public sealed partial class NiuDanPop
         one.niuDanAwardItem = Card(obj, "Card", false);
         one.intro = PageTemplate.Child(obj, "Intro", false).AddComponent<BeginNiudanRewardShow>();
         one.intro.one = one;
+        one.intro.particleSystem = PageTemplate.Child(one.intro.SceneObject, "Burst").AddComponent<ParticleSystem>();
         PageTemplate.Button(obj, OneCloseName, one.Close);
         return one;
     }
@@ -178,6 +180,7 @@ public sealed partial class NiuDanPop
         ten.button = PageTemplate.Button(obj, TenCloseName, ten.Close);
         ten.intro = PageTemplate.Child(obj, "Intro", false).AddComponent<BeginNiudanRewardShow>();
         ten.intro.ten = ten;
+        ten.intro.particleSystem = PageTemplate.Child(ten.intro.SceneObject, "Burst").AddComponent<ParticleSystem>();
 
         var super = PageTemplate.Child(obj, "SuperShow", false);
         ten.superShow = super.AddComponent<SuperShow>();
