@@ -250,7 +250,11 @@ public partial class OpenBoxPage : BaseUIForm
         if (superItem != null)
         {
             // The super box is already in the box package; its icon flies there as the page leaves.
-            ui?.GetPage<MainPage>()?.BoxFlyAni(superItem.Transform.Position);
+            if (ui?.PageExist<MainPage>() == true)
+            {
+                ui.GetPage<MainPage>()?.BoxFlyAni(superItem.Transform.Position);
+            }
+
             SceneObject.Destroy(superItem);
             superItem = null;
         }

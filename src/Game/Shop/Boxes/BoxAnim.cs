@@ -139,7 +139,11 @@ public sealed partial class BoxAnim : BaseUIForm
         var ui = UIManager.Instance;
 
         // The garden lights up again: the main screen's garden button and the pots' effects.
-        ui?.GetPage<MainPage>()?.gardenPs?.SetActive(true);
+        if (ui?.PageExist<MainPage>() == true)
+        {
+            ui.GetPage<MainPage>()?.gardenPs?.SetActive(true);
+        }
+
         SeedEffectControl.Instance?.ShowEffect();
         if (ui != null && ui.pageDic.TryGetValue(nameof(BoxAnim), out var known) && ReferenceEquals(known, this))
         {

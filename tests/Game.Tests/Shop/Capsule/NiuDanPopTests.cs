@@ -324,6 +324,32 @@ public sealed class NiuDanPopTests : ShopFixture
         Assert.False(flash.SceneObject.ActiveSelf);
     }
 
+    [Fact]
+    public void ATenCardFliesToItsSlotAsATrailAndLandsLarge()
+    {
+        Currency(CurrencyType.Diamond).saveData.count = 1000;
+        OnlyGold();
+        OpenMachine();
+        Tap(NiuDanPop.TenButtonName);
+        var ten = Pop.tenObj!;
+        for (var i = 0; i < 60 * 10 && ten._index == 0; i++)
+        {
+            world.Step();
+        }
+
+        var first = ten.niuDanAwardItems[0];
+
+        // The first card is in the air: its trail is out and the slot still empty.
+        var trail = ten.Transform.GetChildren().Select(c => c.SceneObject).Single(o => o.Name.StartsWith("Tuowei", StringComparison.Ordinal) && o.ActiveSelf);
+        Assert.False(first.SceneObject.ActiveSelf);
+        world.RunFor(TenAward.FlightTime + 0.02f, TimeBase.Real);
+        Assert.False(trail.IsAlive);
+        Assert.True(first.SceneObject.ActiveSelf);
+        Assert.InRange(first.Transform.LocalScale.x, 1.01f, NiuDanAwardItem.PopScale);
+        world.RunFor(NiuDanAwardItem.PopTime, TimeBase.Real);
+        Assert.Equal(1f, first.Transform.LocalScale.x, 3);
+    }
+
     private void OpenMachine()
     {
         Ui.ShowPage<NiuDanPop>();
