@@ -5,6 +5,7 @@ using Garden.Game.Foundation.Currencies;
 using Garden.Game.MainScreen;
 using Garden.Game.PlayerData.Skills;
 using Garden.Game.Shop;
+using Garden.Game.Shop.Rating;
 using Garden.Game.Ui;
 
 namespace Garden.Cli.Tests;
@@ -17,19 +18,22 @@ public sealed class PlayerRuleTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    [Fact]
-    public void APopUpWhoseClaimButtonDoesNothingIsClosedInstead()
+    // Before any purchase the first-recharge page's day button has no claim behind it; the rate pop-up
+    // after the level 51 boss box has a rate button and a close.
+    [Theory]
+    [InlineData(nameof(RechargePage))]
+    [InlineData(nameof(ScorePop))]
+    public void ThePlayerAnswersTheShopsPopUpsEvenWhenTheirBestButtonDoesNothing(string name)
     {
         var options = new PlayOptions { SavePath = folder["profile.db"], Levels = 0, Seed = 7, Clock = new DateTime(2026, 1, 5, 12, 0, 0) };
         using var world = GameHost.CreateWorld(options);
         new GameSession(world, options).Run(_ => { });
 
-        // Before any purchase the first-recharge page's day button has no claim behind it.
-        var page = UIManager.Instance!.ShowPage<RechargePage>()!;
-        Assert.Contains(page.dayButtonList, b => b is { Interactable: true } && b.SceneObject.ActiveInHierarchy);
+        var ui = UIManager.Instance!;
+        BaseUIForm page = name == nameof(RechargePage) ? ui.ShowPage<RechargePage>()! : ui.ShowPage<ScorePop>()!;
         new GameSession(world, options with { Frames = 30 * AnswerPopup.TapsBeforeGivingUp }).Run(_ => { });
 
-        Assert.False(page.SceneObject.ActiveSelf, "the player kept tapping the dead claim button");
+        Assert.False(page.SceneObject.ActiveSelf, "the player left " + name + " open");
     }
 
     [Fact]
