@@ -44,6 +44,12 @@ public sealed partial class ScorePop : BaseUIForm
 
     public override void Close()
     {
+        // The hide animation closes the page when it ends; a close tapped meanwhile came first.
+        if (!SceneObject.ActiveSelf)
+        {
+            return;
+        }
+
         base.Close();
         Prefs.SetInt(StorePage.TeachScoreKey, Closed);
         Prefs.Save();

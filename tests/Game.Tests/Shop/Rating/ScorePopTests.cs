@@ -31,6 +31,22 @@ public sealed class ScorePopTests : ShopFixture
     }
 
     [Fact]
+    public void ACloseTappedWhileTheHideAnimationPlaysClosesThePageOnce()
+    {
+        Ui.ShowPage<StorePage>();
+        Ui.ShowPage<ScorePop>();
+        world.RunFrames(2);
+        Pop.ScoreBtnClick();
+
+        Pop.Close();
+        Assert.Equal([nameof(StorePage)], Shown().Where(n => n != "MainPage"));
+        world.RunFor(ScorePop.BackgroundTime + 0.1f, TimeBase.Real);
+
+        Assert.False(IsShown<ScorePop>());
+        Assert.True(IsShown<StorePage>());
+    }
+
+    [Fact]
     public void ClosingWithoutRatingAlsoKeepsTheRateButtonAway()
     {
         Ui.ShowPage<ScorePop>();
