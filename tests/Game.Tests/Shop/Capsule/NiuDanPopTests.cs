@@ -350,6 +350,52 @@ public sealed class NiuDanPopTests : ShopFixture
         Assert.Equal(1f, first.Transform.LocalScale.x, 3);
     }
 
+    [Fact]
+    public void TheCloseUpCardComesInLargeOverTheDarkenedScreenAndGoesBackToItsSlot()
+    {
+        Currency(CurrencyType.Diamond).saveData.count = 1000;
+        OpenMachine();
+        OnlyGold(rareAt: [0]);
+        Tap(NiuDanPop.TenButtonName);
+        var super = Pop.tenObj!.superShow!;
+        for (var i = 0; i < 60 * 10 && !super.SceneObject.ActiveSelf; i++)
+        {
+            world.Step();
+        }
+
+        Assert.Equal(0f, super.mask!.Color.a, 2);
+        world.RunFor(SuperShow.MaskFade + 0.05f, TimeBase.Real);
+        Assert.Equal(SuperShow.MaskAlpha, super.mask.Color.a, 2);
+        var card = super.niuDanAwardItem!.Transform;
+        Assert.InRange(card.LocalScale.x, 1.01f, SuperShow.CardStartScale);
+
+        world.RunFor(SuperShow.CardIn + 0.05f, TimeBase.Real);
+        Assert.True(super.isCanClick);
+        super.Close();
+        world.RunFor(SuperShow.CloseTime + 0.05f, TimeBase.Real);
+
+        Assert.False(super.SceneObject.ActiveSelf);
+        Assert.Equal(super._from, card.LocalPosition);
+        Assert.Equal(0f, super.mask.Color.a);
+    }
+
+    [Fact]
+    public void AnAwardCardSwellsUnderThePointerAndSettlesWhenItLeaves()
+    {
+        var card = Pop.oneObj!.niuDanAwardItem!;
+        card.Transform.LocalScale = Vector3.One;
+
+        card.OnPointerEnter(new PointerEventData());
+        world.RunFor(NiuDanAwardItem.HoverTime / 2f, TimeBase.Real);
+        card.OnPointerExit(new PointerEventData());
+        world.RunFor(NiuDanAwardItem.HoverTime + 0.02f, TimeBase.Real);
+        Assert.Equal(1f, card.Transform.LocalScale.x, 3);
+
+        card.OnPointerEnter(new PointerEventData());
+        world.RunFor(NiuDanAwardItem.HoverTime + 0.02f, TimeBase.Real);
+        Assert.Equal(NiuDanAwardItem.HoverScale, card.Transform.LocalScale.x, 3);
+    }
+
     private void OpenMachine()
     {
         Ui.ShowPage<NiuDanPop>();
