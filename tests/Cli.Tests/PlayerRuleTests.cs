@@ -1,8 +1,11 @@
+using Garden.Cli.Rules;
 using Garden.Engine.Logging;
 using Garden.Game.Battle.Skills;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.MainScreen;
 using Garden.Game.PlayerData.Skills;
+using Garden.Game.Shop;
+using Garden.Game.Shop.Rating;
 using Garden.Game.Ui;
 
 namespace Garden.Cli.Tests;
@@ -14,6 +17,24 @@ public sealed class PlayerRuleTests : IDisposable
     private readonly TempFolder folder = new();
 
     public void Dispose() => folder.Dispose();
+
+    // Before any purchase the first-recharge page's day button has no claim behind it; the rate pop-up
+    // after the level 51 boss box has a rate button and a close.
+    [Theory]
+    [InlineData(nameof(RechargePage))]
+    [InlineData(nameof(ScorePop))]
+    public void ThePlayerAnswersTheShopsPopUpsEvenWhenTheirBestButtonDoesNothing(string name)
+    {
+        var options = new PlayOptions { SavePath = folder["profile.db"], Levels = 0, Seed = 7, Clock = new DateTime(2026, 1, 5, 12, 0, 0) };
+        using var world = GameHost.CreateWorld(options);
+        new GameSession(world, options).Run(_ => { });
+
+        var ui = UIManager.Instance!;
+        BaseUIForm page = name == nameof(RechargePage) ? ui.ShowPage<RechargePage>()! : ui.ShowPage<ScorePop>()!;
+        new GameSession(world, options with { Frames = 30 * AnswerPopup.TapsBeforeGivingUp }).Run(_ => { });
+
+        Assert.False(page.SceneObject.ActiveSelf, "the player left " + name + " open");
+    }
 
     [Fact]
     public void AReadySkillIsCastWhileEnemiesAreOnTheFieldAndNotWithoutACharge()
