@@ -204,7 +204,9 @@ public sealed partial class SeedPop
         offer.seedImg = PageTemplate.Picture(offer.obj, "Seed");
         offer.seedName = PageTemplate.Label(offer.obj, "Name");
         offer.btn = PageTemplate.Button(offer.obj, "AdsBtn", static () => { });
-        PageTemplate.Button(offer.obj, "CloseBtn", () => obj.SetActive(false));
+
+        // Bound to the component, so that the live page's copy closes itself rather than the template.
+        PageTemplate.Button(offer.obj, "CloseBtn", offer.Close);
         return obj;
     }
 
@@ -215,7 +217,7 @@ public sealed partial class SeedPop
         offer.obj = PageTemplate.Child(obj, "Body");
         offer.obj.Transform.LocalScale = Vector3.Zero;
         offer.seedBtn = PageTemplate.Button(offer.obj, "AdsBtn", static () => { });
-        PageTemplate.Button(offer.obj, "CloseBtn", () => obj.SetActive(false));
+        PageTemplate.Button(offer.obj, "CloseBtn", offer.Close);
         return offer;
     }
 
