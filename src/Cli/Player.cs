@@ -34,6 +34,7 @@ internal sealed class Player
             new VisitShop(),
             new DrawCapsules(),
             new TendGarden(),
+            new TendSunflower(),
             new AnswerPopup(),
             new CastSkill(),
             new MergeEqualPlants(),
