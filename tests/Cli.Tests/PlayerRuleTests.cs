@@ -1,6 +1,9 @@
 using Garden.Engine.Logging;
 using Garden.Game.Battle.Skills;
 using Garden.Game.Foundation.Currencies;
+using Garden.Game.Foundation.Saving;
+using Garden.Game.Garden;
+using Garden.Game.Garden.Sunflower;
 using Garden.Game.MainScreen;
 using Garden.Game.PlayerData.Skills;
 using Garden.Game.Ui;
@@ -37,6 +40,27 @@ public sealed class PlayerRuleTests : IDisposable
 
         Assert.Equal(0, freeze.skillCount);
         Assert.True(freeze.RemainingCold > 0, "the cast started the cool-down");
+        Assert.Equal(0, world.Log.CountOf(LogType.Exception));
+    }
+
+    [Fact]
+    public void OnTheSunflowerPageThePlayerLevelsUpTakesTheTimedOffersAndLeaves()
+    {
+        var options = new PlayOptions { SavePath = folder["profile.db"], Levels = 0, Seed = 7, Clock = new DateTime(2026, 1, 5, 12, 0, 0) };
+        using var world = GameHost.CreateWorld(options);
+        new GameSession(world, options).Run(_ => { });
+        var currencies = CurrencyDataManage.Instance;
+        currencies.GetData(CurrencyType.SunflowerPart)!.saveData.count = 20;
+        currencies.GetData(CurrencyType.PartCoin)!.saveData.count = 1000;
+        var sun = currencies.GetData_SunFlower()!.Count;
+        var page = UIManager.Instance!.ShowPage<XiangrikuiPage>()!;
+
+        new GameSession(world, options with { Frames = 900 }).Run(_ => { });
+
+        Assert.Equal(2, world.Store.GetInt(RecorderKey.SunFlowerKey, 0));
+        Assert.Equal(SunLimit.StartLimit + XiangrikuiPageEvent.LimitStep, SunLimit.Instance!.sunLimitNum);
+        Assert.True(currencies.GetData_SunFlower()!.Count >= sun + 300, "the sun offer was taken");
+        Assert.False(page.SceneObject.ActiveSelf, "the page was left");
         Assert.Equal(0, world.Log.CountOf(LogType.Exception));
     }
 }
