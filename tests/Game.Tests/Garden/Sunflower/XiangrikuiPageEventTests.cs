@@ -88,6 +88,20 @@ public sealed class XiangrikuiPageEventTests : GardenFixture
         Assert.False(offer.button!.ActiveSelf);
     }
 
+    // A stored limit from an earlier run decides the offer; the limit shown starts each run at 500.
+    [Theory]
+    [InlineData(1400, true)]
+    [InlineData(1500, false)]
+    public void TheStoredLimitDecidesTheOfferWhileTheShownLimitStartsAtFiveHundred(int stored, bool offered)
+    {
+        Prefs.SetInt(XiangrikuiPageEvent.SunLimitKey, stored);
+        var offer = PageOffer(XiangrikuiPageEvent.PromoteSunLimit);
+        world.Step();
+        Assert.Equal(offered, offer.flag);
+        Assert.Equal(offered, offer.button!.ActiveSelf);
+        Assert.Equal(SunLimit.StartLimit, SunLimit.Instance!.sunLimitNum);
+    }
+
     [Fact]
     public void TheLimitOfferRaisesTheShownLimitByAHundredAndStoresIt()
     {
