@@ -4,6 +4,7 @@ using Garden.Game.Foundation.Currencies;
 using Garden.Game.Foundation.Saving;
 using Garden.Game.Garden;
 using Garden.Game.Ui.Localisation;
+using Garden.Game.Ui.Tutorial;
 
 namespace Garden.Game.Tests.Garden;
 
@@ -137,6 +138,31 @@ public sealed class XiangrikuiPageTests : GardenFixture
         Assert.Equal(-1, Main.skillFunc!());
         Assert.All(Enumerable.Range(0, 3), i => Assert.Equal(0, page.getChangeCodition(i) % 2));
         Assert.Equal("SkillGoOn", SwitchLabel(page, 1));
+    }
+
+    [Theory]
+    [InlineData(GuideIndex.Skill, true)]
+    [InlineData(GuideIndex.Seed, false)]
+    public void TheSkillGuidesCopyOfTheFirstSwitchTakesSkillZeroIntoBattle(GuideIndex running, bool hinted)
+    {
+        Prefs.SetInt(RecorderKey.CHECKPOINT_CUR_KEY, 100);
+        var page = Open(1, 0, 0);
+        var guide = new SceneObject("Guide").AddComponent<GuideController>();
+        guide.Grids = new SceneObject("Grids", rect: true).Transform;
+        guide.guideIndex = running;
+        page.Teach();
+        Assert.Equal(hinted, page.teachCopy != null);
+        if (!hinted)
+        {
+            return;
+        }
+
+        var copy = page.teachCopy!;
+        Assert.Same(guide.Grids, copy.Transform.Parent);
+        Tap(copy);
+        Assert.Equal(1, page.getChangeCodition(0));
+        Assert.Equal(0, Main.skillFunc!());
+        Assert.False(copy.IsAlive && copy.ActiveInHierarchy);
     }
 
     private static string SwitchLabel(XiangrikuiPage page, int index) =>
