@@ -142,11 +142,14 @@ public sealed partial class XiangrikuiPage
         var names = new[] { XiangrikuiPageEvent.PromoteSunLimit, XiangrikuiPageEvent.GetSunHundred };
         for (var i = 0; i < names.Length; i++)
         {
+            // The offer sits on a holder that stays active, so it looks again each time the page is
+            // enabled; the button it shows and hides is its child.
             var name = names[i];
-            var button = PageTemplate.Button(offers, name, static () => { });
+            var holder = PageTemplate.Child(offers, name);
+            Place(holder, 0f, 150f - (i * 300f));
+            var button = PageTemplate.Button(holder, "Button", static () => { });
             button.OnClick.RemoveAllListeners();
-            Place(button.SceneObject, 0f, 150f - (i * 300f));
-            var offer = button.SceneObject.AddComponent<XiangrikuiPageEvent>();
+            var offer = holder.AddComponent<XiangrikuiPageEvent>();
             offer.buttonName = name;
             offer.button = button.SceneObject;
             offer.parent = root.Transform;
@@ -154,7 +157,7 @@ public sealed partial class XiangrikuiPage
             offer.numTxt1 = TextChild(button.SceneObject, "Amount");
             offer.now = now;
             offer.later = later;
-            offer.range = button.SceneObject.AddComponent<Engine.Audio.AudioSource>();
+            offer.range = holder.AddComponent<Engine.Audio.AudioSource>();
             offer.sunObj = sunIcon;
             offer.flowerObj = flowerPoint;
             offer.top = root;

@@ -184,6 +184,25 @@ public sealed class XiangrikuiPageEventTests : GardenFixture
         Assert.Equal("600", offer.later.Content);
     }
 
+    [Fact]
+    public void AfterAWatchedOfferThePageOpenedTenMinutesLaterOffersItAgain()
+    {
+        var offer = PageOffer(XiangrikuiPageEvent.GetSunHundred);
+        Tap(offer.button!);
+        Tap(offer.pop!.adsBtn!);
+        var page = Ui.GetPage<XiangrikuiPage>()!;
+        page.Close();
+        Ui.ShowPage<XiangrikuiPage>();
+        Assert.False(offer.button!.ActiveSelf);
+
+        page.Close();
+        Clock.Advance(TimeSpan.FromMinutes(10));
+        Ui.ShowPage<XiangrikuiPage>();
+        Assert.True(offer.flag);
+        Assert.True(offer.button.ActiveSelf);
+        Assert.Equal(600, offer.seconds);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
