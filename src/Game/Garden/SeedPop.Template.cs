@@ -135,7 +135,8 @@ public sealed partial class SeedPop
         pot.qualityBtn = PageTemplate.Button(obj, "QualityBtn", pot.AddQuality);
         pot.unlockBtn = PageTemplate.Button(obj, "UnlockBtn", pot.Unlock);
         pot.adsCount = PageTemplate.Child(pot.unlockBtn.SceneObject, "AdsCount").AddComponent<Text>();
-        pot.guangheBtn = PageTemplate.Button(obj, "GuangheBtn", () => pot.GuangHeZuoYong(SeedPlatform.PhotosynthesisMinutes));
+        // A method of the pot, so the live page's copy of the button reaches the live pot.
+        pot.guangheBtn = PageTemplate.Button(obj, "GuangheBtn", pot.GuangHeClick);
         pot.guangheBtn.SceneObject.SetActive(false);
         pot.plantHint = PageTemplate.Child(obj, "PlantHint", active: false);
         pot.emptyAnim = PageTemplate.Child(obj, "EmptyAnim", active: false);

@@ -141,4 +141,19 @@ public sealed class SeedPopTests : GardenFixture
         Assert.False(offer.ActiveSelf);
         Assert.Equal(0, Seeds(0).Count);
     }
+
+    [Fact]
+    public void ThePhotosynthesisButtonOfTheShownPageSpeedsUpItsOwnPot()
+    {
+        Sun.saveData.count = 500;
+        SetPot(0, true, true, Start.AddHours(5));
+        ShowGarden();
+        var pot = Pot(0);
+        Assert.True(pot.guangheBtn!.SceneObject.ActiveInHierarchy);
+
+        Tap(pot.guangheBtn);
+        Assert.True(pot.isGuanheClick);
+        Assert.Equal(300, (int)Sun.Count);
+        Assert.False(pot.guangheBtn.SceneObject.ActiveSelf);
+    }
 }
