@@ -38,6 +38,7 @@ internal sealed class Player
             new VisitShop(),
             new DrawCapsules(),
             new TendGarden(),
+            new TendSunflower(),
             new AnswerPopup(),
             new OpenBoost(),
             new CastSkill(),
