@@ -39,6 +39,7 @@ internal sealed class Player
             new VisitShop(),
             new DrawCapsules(),
             new TendGarden(),
+            new TendSunflower(),
             new AnswerPopup(),
             new OpenBoost(),
             new CastSkill(),

@@ -49,7 +49,7 @@ public sealed partial class SeedPlatform
         }
     }
 
-    /// <summary>The photosynthesis button: bound as a method of the pot, so the page's copy calls its own pot.</summary>
+    /// <summary>The photosynthesis button: the usual three hours sooner.</summary>
     public void GuangHeClick() => GuangHeZuoYong(PhotosynthesisMinutes);
 
     /// <summary>Photosynthesis: 200 sun, or a free one for an advertisement when the sun is short.</summary>
