@@ -30,6 +30,7 @@ internal sealed class Player
         [
             new WaitWhileAdShows(),
             new TakeFreeBoost(),
+            new PlayEvents(),
             new ClaimRewards(),
             new VisitShop(),
             new DrawCapsules(),
