@@ -140,7 +140,9 @@ internal sealed class PlayEvents : IPlayerRule
         }
 
         var level = CheckPointDataManager.Instance.CurLevel;
-        if (newbieVisitLevel == level || Hands.Shown<DailyTaskPage>() is not { } tasks || !AchievementDataManage.Instance.CheckReward())
+        // Never while a level's result waits under the tasks page: that page is closed at once instead.
+        if (newbieVisitLevel == level || Hands.Shown<DailyTaskPage>() is not { } tasks || !AchievementDataManage.Instance.CheckReward()
+            || Hands.Shown<GameSuccessPop>() != null || Hands.Shown<GameFailedPop>() != null)
         {
             return false;
         }
