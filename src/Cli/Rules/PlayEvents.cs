@@ -9,6 +9,7 @@ using Garden.Game.PlayerData.Achievements;
 using Garden.Game.PlayerData.Activities;
 using Garden.Game.PlayerData.Levels;
 using Garden.Game.Ui;
+using Garden.Game.Ui.Popups;
 
 namespace Garden.Cli.Rules;
 
@@ -24,6 +25,10 @@ internal sealed class PlayEvents : IPlayerRule
     private bool visiting;
     private int newbieVisitLevel = -1;
 
+    // Think cycles the player waits, after starting or leaving a side level, for its loading to end.
+    private const int LoadWaitMoves = 60;
+    private int loadWaits;
+
     public bool TouchesField => false;
 
     public bool TryMove(Hands hands)
@@ -33,13 +38,28 @@ internal sealed class PlayEvents : IPlayerRule
             return false;
         }
 
+        // A side level on its way: nothing is tapped under its curtain until it is there.
+        if (Hands.Shown<LoadingPageBattle>() != null || Hands.Shown<BlackPage>() != null)
+        {
+            visiting = false;
+            if (loadWaits > 0)
+            {
+                loadWaits--;
+                return true;
+            }
+
+            return false;
+        }
+
+        loadWaits = 0;
+
         return SkipRanking(hands)
             || AnswerSideLevel(hands)
             || Newbie(hands)
             || SideLevelVisit(hands, ui);
     }
 
-    /// <summary>A side mode the player could start now: open by level, with plays left today.</summary>
+    /// <summary>A side mode the player could start now: open by the player's level, with plays left today.</summary>
     public static ActivityData? PlayableMode()
     {
         if (PlayerDataManage.Instance.Level < ActivityPageChild.OpenPlayerLevel)
@@ -47,10 +67,9 @@ internal sealed class PlayEvents : IPlayerRule
             return null;
         }
 
-        var level = CheckPointDataManager.Instance.GetPlayerLevel();
+        // From that player level the row offers the start whatever its own lock says.
         return ActivityDataManager.Instance.activityDatas.Find(d =>
-            d.activityType is ActivityType.Activity_Coin or ActivityType.Activity_Card
-            && level >= d.limitedLevel && d.activityCount - d.saveData.playCount > 0);
+            d.activityType is ActivityType.Activity_Coin or ActivityType.Activity_Card && d.activityCount - d.saveData.playCount > 0);
     }
 
     private static bool SkipRanking(Hands hands)
@@ -65,29 +84,33 @@ internal sealed class PlayEvents : IPlayerRule
         return false;
     }
 
-    private static bool AnswerSideLevel(Hands hands)
+    private bool AnswerSideLevel(Hands hands)
     {
+        var moved = false;
         if (Hands.Shown<GotoFubenPop>() is { } entry)
         {
-            return Tap(hands, entry.startBtn) || Tap(hands, Child(entry, PageTemplate.CloseButtonName));
+            visiting = false;
+            moved = Tap(hands, entry.startBtn) || Tap(hands, Child(entry, PageTemplate.CloseButtonName));
         }
-
-        if (Hands.Shown<CardLevelFailPop>() is { } retry)
+        else if (Hands.Shown<CardLevelFailPop>() is { } retry)
         {
-            return Tap(hands, retry.reStart) || Tap(hands, Child(retry, PageTemplate.CloseButtonName));
+            moved = Tap(hands, retry.reStart) || Tap(hands, Child(retry, PageTemplate.CloseButtonName));
         }
-
-        if (Hands.Shown<FuBenRewardPop>() is { } rewards)
+        else if (Hands.Shown<FuBenRewardPop>() is { } rewards)
         {
-            return Tap(hands, Child(rewards, PageTemplate.CloseButtonName));
+            moved = Tap(hands, Child(rewards, PageTemplate.CloseButtonName));
         }
-
-        if (Hands.Shown<ShowRewardPop>() is { } queued)
+        else if (Hands.Shown<ShowRewardPop>() is { } queued)
         {
-            return Tap(hands, Child(queued, PageTemplate.CloseButtonName));
+            moved = Tap(hands, Child(queued, PageTemplate.CloseButtonName));
         }
 
-        return false;
+        if (moved)
+        {
+            loadWaits = LoadWaitMoves;
+        }
+
+        return moved;
     }
 
     // From the main screen to the activity tab, the mode's start, and out again when nothing is left.
@@ -120,7 +143,8 @@ internal sealed class PlayEvents : IPlayerRule
         }
 
         var level = CheckPointDataManager.Instance.CurLevel;
-        if (sideVisitLevel == level || !ui.IsMainPage() || Hands.Shown<MainPage>() is not { } main || PlayableMode() == null
+        // Only from a normal level: a side level's own main screen is for playing it.
+        if (sideVisitLevel == level || CheckPointDataManager.Instance.GetNowLevelTpye() != LEVEL_TYPE.Normal || !ui.IsMainPage() || Hands.Shown<MainPage>() is not { } main || PlayableMode() == null
             || main.TowerBtn?.GetComponent<Button>() is not { } plants || !Hands.CanTap(plants))
         {
             return false;
