@@ -4,6 +4,7 @@ using Garden.Engine.Core;
 using Garden.Engine.Maths;
 using Garden.Game.Battle.Enemies;
 using Garden.Game.Battle.Waves;
+using Garden.Game.Collection.EnemyBook;
 using Garden.Game.Field;
 using Garden.Game.Field.Manager;
 
@@ -12,7 +13,7 @@ namespace Garden.Game.Events;
 /// <summary>The still field behind the activity tab: hiding the live field, its copies, and putting it back.</summary>
 public sealed partial class ActivityPage
 {
-    public const string IdleShowPath = "Prefabs/MonsterIdleShow/";
+    public const string IdleShowPath = MonsterIdleShow.TemplatePath;
 
     /// <summary>The local scale and Euler angles of an enemy's idle copy, from the angles it took from the enemy.</summary>
     public static (Vector3 Scale, Vector3 Euler) EnemyCopyPose(EnemyType type, Vector3 euler)
@@ -72,8 +73,9 @@ public sealed partial class ActivityPage
                 hiddenEnemies.Add(enemy.SceneObject);
             }
 
-            var template = Resources.Load(IdleShowPath + enemy.eType.ToString());
-            if (template == null)
+            // Only the ordinary enemies have idle models; the others stay hidden until the tab goes off.
+            var path = IdleShowPath + enemy.eType.ToString();
+            if (!World.Resources.HasTemplate(path) || Resources.Load(path) is not { } template)
             {
                 continue;
             }

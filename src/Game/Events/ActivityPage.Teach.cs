@@ -24,7 +24,7 @@ public sealed partial class ActivityPage
         switch (guide.guideIndex)
         {
             case GuideIndex.TowerUpStar or GuideIndex.Technology or GuideIndex.Store or GuideIndex.ToolCardUp:
-                guide.InstantiateBtnGuide(startBtn, CloseHub, true, 0f, true);
+                guide.InstantiateBtnGuide(startBtn, StartClick, true, 0f, true);
                 break;
             case GuideIndex.FuBen:
                 guide.InstantiateBtnGuide(FirstRowStart(), null, true, 0f, true);
@@ -35,7 +35,15 @@ public sealed partial class ActivityPage
         }
     }
 
-    private static void CloseHub() => UIManager.Instance?.GetPage<TurretPage>()?.Close();
+    /// <summary>The tab's start: back from the hub to the battle. A second call once the hub is gone does nothing.</summary>
+    public void StartClick()
+    {
+        var ui = UIManager.Instance;
+        if (ui != null && ui.PageExist<TurretPage>() && ui.GetPage<TurretPage>() is { } hub && hub.SceneObject.ActiveSelf)
+        {
+            hub.Close();
+        }
+    }
 
     private SceneObject? FirstRowStart()
     {

@@ -26,7 +26,7 @@ public sealed partial class ActivityPage
         var layout = content.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 20f;
         page.activityPageChild = Row(root);
-        page.startBtn = PageTemplate.Button(root, "StartBtn", static () => { }).SceneObject;
+        page.startBtn = PageTemplate.Button(root, "StartBtn", page.StartClick).SceneObject;
         page.startBtn.SetActive(false);
         page.closeBtn = PageTemplate.Child(root, "CloseBtn");
         return root;

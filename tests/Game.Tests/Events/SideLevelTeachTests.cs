@@ -42,7 +42,7 @@ public sealed class SideLevelTeachTests : GuideFixture
     [InlineData(GuideIndex.FuBen, ActivityPage.RowStartButtonName, false)]
     [InlineData(GuideIndex.Technology, "StartBtn", true)]
     [InlineData(GuideIndex.ToolCardUp, "StartBtn", true)]
-    [InlineData(GuideIndex.StartGame, "StartBtn", false)]
+    [InlineData(GuideIndex.StartGame, "StartBtn", true)]
     [InlineData(GuideIndex.Seed, null, false)]
     public void TheTabCopiesTheButtonItsGuideAsksFor(GuideIndex guide, string? copied, bool closesHub)
     {
