@@ -114,6 +114,7 @@ public sealed class ActivityPageTests : MainScreenFixture
     {
         var walking = Enemy(EnemyType.Normal3, EnemyState.Move, new Vector3(1f, 0f, 2f));
         var between = Enemy(EnemyType.Normal4, EnemyState.Hide, new Vector3(3f, 0f, 2f));
+        var noModel = Enemy(EnemyType.Rank1, EnemyState.Move, new Vector3(5f, 0f, 2f));
         var slot = PlatformMgr.Instance!.platformsBattle[0];
         slot.CreateTower(TOWER_TYPE.Normal_Machine);
         var plant = slot.RelativeTower!;
@@ -122,6 +123,7 @@ public sealed class ActivityPageTests : MainScreenFixture
         OpenTab();
         Assert.False(walking.SceneObject.ActiveSelf);
         Assert.False(between.SceneObject.ActiveSelf);
+        Assert.False(noModel.SceneObject.ActiveSelf);
         Assert.False(plant.SceneObject.ActiveSelf);
         var enemyCopy = Assert.Single(Page.copyEnemyObjs);
         Assert.Equal(walking.Transform.Position, enemyCopy.Transform.Position);
@@ -140,6 +142,7 @@ public sealed class ActivityPageTests : MainScreenFixture
         Page.SceneObject.SetActive(false);
         Assert.True(walking.SceneObject.ActiveSelf);
         Assert.True(between.SceneObject.ActiveSelf);
+        Assert.True(noModel.SceneObject.ActiveSelf);
         Assert.True(plant.SceneObject.ActiveSelf);
         Assert.True(plant.isActivityBack);
         world.RunFrames(1);
