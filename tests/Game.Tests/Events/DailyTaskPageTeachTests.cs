@@ -38,7 +38,11 @@ public sealed class DailyTaskPageTeachTests : MainScreenFixture
         var page = Open();
         var row = page.dailyTaskChild!;
 
-        Assert.Equal([row.SceneObject.Name], PageHints.Ask(guide, page, GuideIndex.Task, 3));
+        // Opened during the guide, the page gave its hint by itself, and only one.
+        Assert.Equal([row.SceneObject.Name], PageHints.Names(guide));
+        page.Refresh();
+        Assert.Equal([row.SceneObject.Name], PageHints.Names(guide));
+        guide.step = 3;
         var copy = PageHints.Copies(guide)[0];
         Assert.Equal(guide.LocalPointOf(row.Transform.Position).x + DailyTaskPage.TeachRowOffset.x, copy.Transform.LocalPosition.x, 2);
         Assert.True(guide.mask!.ActiveSelf);

@@ -1,5 +1,5 @@
-using Garden.Game.Collection.TechPops;
 using Garden.Game.Collection.TechPool;
+using Garden.Game.Collection.TechPops;
 using Garden.Game.Tests.Ui.Tutorial;
 using Garden.Game.Ui.Tutorial;
 
