@@ -43,11 +43,17 @@ public sealed class ShopTeachTests : LevelFlowFixture
 
         Assert.Equal([shop.AdsBtnTeach!.Name], PageHints.Ask(guide, shop, GuideIndex.Store, StorePage.StoreGuideStep));
         var copy = PageHints.Copies(guide)[0];
-        Assert.Equal(nameof(StorePage.FirstADSBoxSuccess), copy.GetComponent<StoreItem>()!.successAction!.Method.Name);
+        var offer = copy.GetComponent<StoreItem>()!;
+        Assert.Same(shop.AdsBtnTeach.GetComponent<StoreItem>()!.storeData, offer.storeData);
 
+        // The pressed copy goes with the masks; the payment's answer opens the first advertisement box.
         PageHints.Press(guide, copy.Name);
         Assert.False(guide.mask!.ActiveSelf);
         Assert.False(guide.mask1!.ActiveSelf);
+        Assert.False(copy.IsAlive && copy.ActiveSelf);
+        world.RunFor(3f, TimeBase.Real);
+        Assert.True(Ui.GetPage<OpenBoxPage>()!.SceneObject.ActiveSelf);
+        Assert.False(copy.IsAlive);
         Assert.Equal(StorePage.StoreGuideStep, guide.step);
     }
 
