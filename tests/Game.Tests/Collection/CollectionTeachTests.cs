@@ -201,6 +201,25 @@ public sealed class CollectionTeachTests : PlantDetailFixture
         Assert.False(Pop.CloseBtn!.Interactable);
     }
 
+    [Theory]
+    [InlineData(6, 7)]
+    [InlineData(5, 5)]
+    public void TwoSecondsAfterAStarUpAtTheStarUpStepTheGuideGoesOnAndTheCloseButtonIsBack(int step, int after)
+    {
+        Open(Prepare(0, 1, 10, cards: 50));
+        guide.guideIndex = GuideIndex.TowerUpStar;
+        guide.step = step;
+        Pop.CloseBtn!.Interactable = false;
+
+        Assert.True(Pop.UpgradeClick());
+        world.RunFor(1.9f, TimeBase.Real);
+        Assert.Equal(step, guide.step);
+        world.RunFor(0.2f, TimeBase.Real);
+
+        Assert.Equal(after, guide.step);
+        Assert.Equal(step == 6, Pop.CloseBtn.Interactable);
+    }
+
     [Fact]
     public void TheCloseCopyLeadsOnAndAControlTheLayoutLacksDoesNotHoldTheGuide()
     {
