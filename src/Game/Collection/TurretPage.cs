@@ -10,6 +10,7 @@ using Garden.Game.Field.Manager;
 using Garden.Game.Foundation.Audio;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.Foundation.Saving;
+using Garden.Game.Garden.Sunflower;
 using Garden.Game.Gateway;
 using Garden.Game.MainScreen;
 using Garden.Game.PlayerData.Boosts;
@@ -249,7 +250,7 @@ public sealed partial class TurretPage : BaseUIForm
     {
         playhaojiao = false;
         PlayHaojiaoAnimator();
-        UIManager.Instance?.ShowPage(SunFlowerPopName);
+        (UIManager.Instance?.ShowPage(SunFlowerPopName) as SunFlowerPop)?.SetValue();
     }
 
     public void TurretUp() => UIManager.UpController("NoFunction", SceneObject);
