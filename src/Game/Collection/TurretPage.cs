@@ -253,24 +253,6 @@ public sealed partial class TurretPage : BaseUIForm
         (UIManager.Instance?.ShowPage(SunFlowerPopName) as SunFlowerPop)?.SetValue();
     }
 
-    /// <summary>The hub's hint: the first-start guide opens it on the activity tab with the other buttons greyed.</summary>
-    public override void Teach()
-    {
-        if (GuideController.instance is not { guideIndex: GuideIndex.StartGame })
-        {
-            return;
-        }
-
-        ActivityClick();
-        foreach (var gray in buttonChangeGrays)
-        {
-            if (gray != null)
-            {
-                gray.IsGray = true;
-            }
-        }
-    }
-
     public void TurretUp() => UIManager.UpController("NoFunction", SceneObject);
 
     public void ChallengeClick()

@@ -98,6 +98,7 @@ public sealed partial class DailyTaskPage : BaseUIForm
         {
             dailyTaskChild = taskList[0];
             dailyTaskData = taskDatas.Count > 0 ? taskDatas[0] : null;
+            TeachOnRefresh();
         }
     }
 
