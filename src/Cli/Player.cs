@@ -34,6 +34,7 @@ internal sealed class Player
             new TakeOfflineReward(),
             new WatchAdForBoost(),
             new TakeRewardOffer(),
+            new PlayEvents(),
             new ClaimRewards(),
             new TakeShopOffers(),
             new VisitShop(),

@@ -11,6 +11,10 @@ public sealed partial class DailyTaskPage
     /// <summary>Where the row's copy stands from the row's own place, in the guide's layer.</summary>
     public static readonly Vector3 TeachRowOffset = new(-2021.9f, -73.2f, 0f);
 
+    /// <summary>The copy the hint made and the player has not pressed yet.</summary>
+    [NotCopied]
+    public SceneObject? teachCopy;
+
     /// <summary>
     /// While the task guide runs, a copy of the first task row over the guide's mask; its claim button
     /// claims the real task, redraws the first row and leads on.
@@ -30,6 +34,7 @@ public sealed partial class DailyTaskPage
             return;
         }
 
+        teachCopy = clone;
         clone.Transform.LocalPosition += TeachRowOffset;
         clone.GetComponent<DailyTaskChild>()?.Init(dailyTaskData);
         var button = clone.Transform.Find(RowButtonName)?.SceneObject.GetComponent<Button>() ?? clone.GetComponent<Button>();
@@ -43,5 +48,14 @@ public sealed partial class DailyTaskPage
             }
         });
         guide.ShowContentAndFiner(clone, true);
+    }
+
+    /// <summary>The task guide has no step that asks this page: it gives its hint itself when it redraws, once.</summary>
+    private void TeachOnRefresh()
+    {
+        if (teachCopy is not { IsAlive: true })
+        {
+            Teach();
+        }
     }
 }

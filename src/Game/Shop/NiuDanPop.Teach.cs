@@ -1,4 +1,5 @@
 using Garden.Engine.Maths;
+using Garden.Engine.Widgets;
 using Garden.Game.Shop.Capsule;
 using Garden.Game.Ui.Tutorial;
 
@@ -32,6 +33,13 @@ public sealed partial class NiuDanPop
             if (copy != null)
             {
                 copy.Transform.LocalScale = new Vector3(DrawCopyScale, DrawCopyScale, DrawCopyScale);
+
+                // The copy is the only way on; it must not keep the machine's buttons' state of a
+                // moment when the balls were still dropping in.
+                if (copy.GetComponent<Button>() is { } button)
+                {
+                    button.Interactable = true;
+                }
             }
 
             SetGrays(true);

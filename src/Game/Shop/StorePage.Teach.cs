@@ -1,4 +1,7 @@
+using Garden.Engine.Core;
+using Garden.Engine.Widgets;
 using Garden.Game.Ui.Tutorial;
+using Garden.Sdk.Control;
 
 namespace Garden.Game.Shop;
 
@@ -18,7 +21,7 @@ public sealed partial class StorePage
     public override void Teach()
     {
         var guide = GuideController.instance;
-        if (guide is not { guideIndex: GuideIndex.Store, step: StoreGuideStep })
+        if (guide is not { guideIndex: GuideIndex.Store, step: StoreGuideStep } || AdsBtnTeach == null)
         {
             return;
         }
@@ -28,8 +31,38 @@ public sealed partial class StorePage
             scrollRect.VerticalNormalizedPosition = TeachScroll;
         }
 
-        var copy = guide.InstantiateBtnGuide(AdsBtnTeach, () => HideMasks(guide), false, 0f, true);
-        copy?.GetComponent<StoreItem>()?.SetCallback(FirstADSBoxSuccess);
+        // The copy pays as the offer does, so it stays, hidden, until the payment is answered: an
+        // answer for a copy already gone would be dropped with the awards the player watched for.
+        var copy = guide.CopyToGrids(AdsBtnTeach, AdsBtnTeach.Transform.Position);
+        if (copy == null)
+        {
+            return;
+        }
+
+        if (copy.GetComponent<StoreItem>() is { } offer)
+        {
+            if (AdsBtnTeach.GetComponent<StoreItem>()?.storeData is { } row)
+            {
+                offer.SetData(row);
+            }
+
+            offer.SetCallback(() =>
+            {
+                FirstADSBoxSuccess();
+                if (copy.IsAlive)
+                {
+                    SceneObject.Destroy(copy);
+                }
+            });
+        }
+
+        (copy.GetComponent<Button>() ?? copy.GetComponentInChildren<Button>())?.OnClick.AddListener(() =>
+        {
+            QvLog.Info(GuideController.CopyClickLog);
+            HideMasks(guide);
+            copy.SetActive(false);
+        });
+        guide.ShowContentAndFiner(copy, true);
     }
 
     private static void HideMasks(GuideController guide)

@@ -1,7 +1,11 @@
+using System.Collections;
 using Garden.Engine.Animation;
 using Garden.Engine.Core;
 using Garden.Engine.Maths;
+using Garden.Engine.Routines;
 using Garden.Engine.Widgets;
+using Garden.Game.Collection.StarJar;
+using Garden.Game.Field;
 using Garden.Game.Ui.Tutorial;
 
 namespace Garden.Game.Collection.PlantDetail;
@@ -196,6 +200,36 @@ public sealed partial class TowerInfoPop
             DestroyCopy(copy);
             guide.NextStep();
         };
+    }
+
+    /// <summary>
+    /// After a star-up the star jar drops one more star, and its drop leads the star-up guide on; a
+    /// pop-up laid out without its jar leads the guide on after the same wait, so the guide goes on.
+    /// </summary>
+    private void OnStarUp(TowerAttr plant)
+    {
+        if (SceneObject.GetComponentInChildren<StarDrop>(true) is { } jar)
+        {
+            jar.GradeStar(plant);
+        }
+        else if (SceneObject.ActiveInHierarchy && GuideController.instance is { guideIndex: GuideIndex.TowerUpStar })
+        {
+            StartRoutine(StarUpGuideWait());
+        }
+    }
+
+    private IEnumerator StarUpGuideWait()
+    {
+        yield return new WaitForSecondsRealtime(StarDrop.TeachDelay);
+        if (GuideController.instance is { guideIndex: GuideIndex.TowerUpStar, step: StarDrop.TeachStep } guide)
+        {
+            guide.NextStep();
+            if (CloseBtn != null)
+            {
+                CloseBtn.Enabled = true;
+                CloseBtn.Interactable = true;
+            }
+        }
     }
 
     private static void DestroyCopy(SceneObject copy)

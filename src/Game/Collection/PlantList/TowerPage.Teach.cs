@@ -89,6 +89,10 @@ public sealed partial class TowerPage
 
     private void CopyGuideCard(GuideController guide)
     {
+        // The tab may still be sliding in, never woken, and the list not redrawn since the guide
+        // began: the cards are made and the guide card is chosen now.
+        Init();
+        RefreshGuideCard();
         if (guideTowerItem == null || guideTowerAttr == null)
         {
             return;
