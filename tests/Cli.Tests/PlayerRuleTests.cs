@@ -48,6 +48,7 @@ public sealed class PlayerRuleTests : IDisposable
     {
         var options = new PlayOptions { SavePath = folder["profile.db"], Levels = 0, Seed = 7, Clock = new DateTime(2026, 1, 5, 12, 0, 0) };
         using var world = GameHost.CreateWorld(options);
+        Tutorial.Off();
         new GameSession(world, options).Run(_ => { });
         var freeze = UIManager.Instance!.GetPage<MainPage>()!.skill3!;
 
@@ -73,6 +74,7 @@ public sealed class PlayerRuleTests : IDisposable
     {
         var options = new PlayOptions { SavePath = folder["side.db"], Levels = 0, Seed = 7, Clock = new DateTime(2027, 3, 1, 9, 0, 0) };
         using var world = GameHost.CreateWorld(options);
+        Tutorial.Off();
         new GameSession(world, options).Run(_ => { });
 
         // The gold and card modes open at player level 500.

@@ -6,7 +6,9 @@ using Garden.Game.Collection;
 using Garden.Game.Field.Manager;
 using Garden.Game.Field.Slots;
 using Garden.Game.Field.TrashCan;
+using Garden.Game.Foundation.Currencies;
 using Garden.Game.Garden;
+using Garden.Game.Garden.Pots;
 using Garden.Game.MainScreen;
 using Garden.Game.Shop;
 using Garden.Game.Ui;
@@ -20,10 +22,11 @@ namespace Garden.Cli.Rules;
 /// the hole of its hole mask once the hole has closed in, what its own finger points at where no copy
 /// stands over it (the super box, the message bubble, the garden's boost and harvest), the button
 /// copy it puts above its mask, or the mask itself when a tap on it leads on; close the hub when the
-/// first start's guide asks; make the drag its finger shows, a second after the last one, so a merge
-/// has landed before the next. While the guide holds input (its delay blocker, a hole closing in)
-/// nothing else is pressed; when it waits on something else (a page's own hint, the battle), the
-/// other rules go on, and only reach what the masks leave a finger.
+/// first start's guide asks, and once a guide has ended in it; make the drag its finger shows, a
+/// second after the last one, so a merge has landed before the next. While the guide holds input
+/// (its delay blocker, a hole closing in, a new start's loading) nothing else is pressed; when it
+/// waits on something else (a page's own hint, the battle), the other rules go on, and only reach
+/// what the masks leave a finger.
 /// </summary>
 internal sealed class FollowGuide : IPlayerRule
 {
@@ -33,8 +36,12 @@ internal sealed class FollowGuide : IPlayerRule
     private const int StartGameCloseHubStep = 6;
     private const int GardenBoostStep = 6;
     private const int GardenHarvestStep = 7;
+    private const string WateringButtonName = "WateringBtn";
 
     private double lastDrag = double.NegativeInfinity;
+
+    // A guide has run since the player last left the hub.
+    private bool guideRan;
 
     public bool TouchesField => false;
 
@@ -49,8 +56,10 @@ internal sealed class FollowGuide : IPlayerRule
 
         if (GuideController.instance is not { IsAlive: true } guide || guide.guideIndex == GuideIndex.None || !guide.SceneObject.ActiveInHierarchy)
         {
-            return false;
+            return LeaveHub(hands);
         }
+
+        guideRan = true;
 
         if (guide.mask1 is { ActiveInHierarchy: true })
         {
@@ -69,13 +78,12 @@ internal sealed class FollowGuide : IPlayerRule
             return true;
         }
 
-        if (Pointed(guide) is { } pointed && hands.Press(pointed))
+        if (guide is { guideIndex: GuideIndex.Seed, step: GardenBoostStep or GardenHarvestStep } && Hands.Shown<SeedPop>() is { } garden)
         {
-            return true;
+            return TendLesson(hands, garden, guide.step);
         }
 
-        // The garden guide's growth boost and harvest take their time; the garden stays open meanwhile.
-        if (guide is { guideIndex: GuideIndex.Seed, step: GardenBoostStep or GardenHarvestStep } && Hands.Shown<SeedPop>() != null)
+        if (Pointed(guide) is { } pointed && hands.Press(pointed))
         {
             return true;
         }
@@ -100,11 +108,35 @@ internal sealed class FollowGuide : IPlayerRule
     }
 
     /// <summary>
+    /// A guide that ended in the hub (the shop guide ends in the plant list) leaves the player there:
+    /// close it once, as a player back to the battle would.
+    /// </summary>
+    private bool LeaveHub(Hands hands)
+    {
+        if (!guideRan)
+        {
+            return false;
+        }
+
+        if (Hands.Shown<TurretPage>() is { } hub && hub.SceneObject.Transform.Find(PageTemplate.CloseButtonName) is { } close
+            && UIManager.Existing is { } ui && !ui.pageDic.Values.Any(p => p.IsAlive && p.SceneObject.ActiveInHierarchy && p.pageType == PageType.Popup))
+        {
+            guideRan = false;
+            return hands.Tap(close.SceneObject);
+        }
+
+        if (Hands.Shown<TurretPage>() == null)
+        {
+            guideRan = false;
+        }
+
+        return false;
+    }
+
+    /// <summary>
     /// What a step points at where no copy stands over it: the star-up guide's message bubble, to be
-    /// closed; the garden guide's super box on the box page, then in the garden the pot just planted
-    /// (its growth boost, or the advertisement offer when the sun is short) and the harvest once it is
-    /// ready. A garden left too early is opened again, and closed and opened when a grown pot has not
-    /// shown its harvest yet.
+    /// closed; the garden guide's super box on the box page; the garden again when the player left it
+    /// during the guide's boost or harvest.
     /// </summary>
     private static SceneObject? Pointed(GuideController guide)
     {
@@ -129,37 +161,72 @@ internal sealed class FollowGuide : IPlayerRule
             return null;
         }
 
-        if (Hands.Shown<SeedPop>() is not { } garden)
+        return Hands.Shown<SeedPop>() == null ? Hands.Shown<MainPage>()?.GardenBtn : null;
+    }
+
+    /// <summary>
+    /// The garden guide's growth boost and harvest, in the garden it opened: the harvest once a pot is
+    /// ready; before it the free watering; the boost when the sun pays for it, else the advertisement
+    /// the pot then offers while advertisements are worth asking for (else the sun is waited for); a
+    /// grown pot that has not shown its harvest yet is closed and opened again. A pop-up over the garden comes first (the other
+    /// rules answer it); meanwhile the garden stays open.
+    /// </summary>
+    private static bool TendLesson(Hands hands, SeedPop garden, int step)
+    {
+        if (UIManager.Existing is { } ui && ui.pageDic.Values.Any(p => p.IsAlive && p.SceneObject.ActiveInHierarchy && p.pageType == PageType.Popup && !ReferenceEquals(p, garden)))
         {
-            return Hands.Shown<MainPage>()?.GardenBtn;
+            return false;
         }
 
+        var sun = CurrencyDataManage.Instance.GetData_SunFlower()?.Count ?? 0;
         foreach (var pot in garden.seedPlatforms)
         {
             if (pot?.harvestBtn is { } harvest && Hands.CanTap(harvest))
             {
-                return harvest.SceneObject;
+                hands.Press(harvest.SceneObject);
+                return true;
             }
 
-            // Too little sun for the boost: the offer of a free one for an advertisement.
-            if (pot?.sunAds is { SceneObject.ActiveInHierarchy: true, seedBtn: { } offer } && Hands.CanTap(offer))
+            if (pot?.sunAds is { SceneObject.ActiveInHierarchy: true } offer)
             {
-                return offer.SceneObject;
+                if (sun < SeedPlatform.sunFlowerNum && hands.Ads.Play && offer.seedBtn is { } watch && Hands.CanTap(watch))
+                {
+                    hands.Ads.Watch(hands, watch);
+                }
+                else if (offer.obj?.Transform.Find(PageTemplate.CloseButtonName) is { } close)
+                {
+                    hands.Press(close.SceneObject);
+                }
+
+                return true;
             }
+        }
+
+        // Before the harvest the free watering brings the pot on; the boost step wants the boost itself.
+        if (step == GardenHarvestStep && garden.seedPlatforms.Any(p => p is { isGuanheClick: false } && p.IsCanWatering())
+            && garden.Transform.Find(WateringButtonName)?.SceneObject.GetComponent<Button>() is { } water && Hands.CanTap(water))
+        {
+            hands.Press(water.SceneObject);
+            return true;
         }
 
         foreach (var pot in garden.seedPlatforms)
         {
-            if (pot is { isGuanheClick: false, guangheBtn: { } boost } && pot.IsCanWatering() && Hands.CanTap(boost))
+            if (pot is { isGuanheClick: false, guangheBtn: { } boost } && pot.IsCanWatering() && Hands.CanTap(boost)
+                && (sun >= SeedPlatform.sunFlowerNum || hands.Ads.Play))
             {
-                return boost.SceneObject;
+                hands.Press(boost.SceneObject);
+                return true;
             }
         }
 
         // A pot that has grown shows its harvest when the garden is opened again.
-        return garden.seedPlatforms.Any(p => p is { isCanGet: true, isGuanheClick: false } && p.harvestBtn is { SceneObject.ActiveSelf: false }) && garden.closeBtn is { } close
-            ? close.SceneObject
-            : null;
+        if (garden.seedPlatforms.Any(p => p is { isCanGet: true, isGuanheClick: false } && p.harvestBtn is { SceneObject.ActiveSelf: false }) && garden.closeBtn is { } closeGarden)
+        {
+            hands.Press(closeGarden.SceneObject);
+        }
+
+        return true;
     }
 
     /// <summary>The button of the newest live copy under the guide's grid.</summary>

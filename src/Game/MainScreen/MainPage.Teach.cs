@@ -22,9 +22,6 @@ namespace Garden.Game.MainScreen;
 /// </summary>
 public partial class MainPage
 {
-    /// <summary>Name of the plants button's copy that the plant-upgrade guide makes itself.</summary>
-    public const string TowerButtonCopyName = "TowerBtnGuide";
-
     /// <summary>Where the tutorial's drag finger goes from and to, in world positions, or none.</summary>
     [NotCopied]
     public (Vector3 From, Vector3 To)? towerMoveFinger;
@@ -84,7 +81,7 @@ public partial class MainPage
                 OnPlantTab(Copy(guide, TowerBtn, null, false, 0.1f));
                 break;
             case GuideIndex.Store:
-                Copy(guide, StoreBtn, null, false, 0.7f);
+                OnShopTab(Copy(guide, StoreBtn, null, false, 0.7f));
                 break;
             case GuideIndex.ToolCardUp:
                 OnPlantTab(Copy(guide, TowerBtn, null, true, 0f));
@@ -248,6 +245,22 @@ public partial class MainPage
         button.OnClick.AddTemplateListener(OpenHubOnPlantTab);
     }
 
+    /// <summary>
+    /// The shop guide goes on in the hub: its shop tab first, then the hub's plant button. The shop
+    /// button's copy therefore opens the hub on its shop tab, as the plants button does, rather than
+    /// the shop page alone.
+    /// </summary>
+    private void OnShopTab(SceneObject? copy)
+    {
+        if (copy?.GetComponent<Button>() is not { } button)
+        {
+            return;
+        }
+
+        button.OnClick.RemoveListener(StoreClick);
+        button.OnClick.AddTemplateListener(TowerClick);
+    }
+
     private void OpenHubOnPlantTab()
     {
         Hide();
@@ -275,7 +288,7 @@ public partial class MainPage
 
         guide.mask?.SetActive(true);
         var copy = SceneObject.Instantiate(TowerBtn, guide.Grids, false);
-        copy.Name = TowerButtonCopyName;
+        copy.Name = TowerBtn.Name;
         copy.SetActive(true);
         if (copy.RectTransform is { } rect)
         {

@@ -10,9 +10,6 @@ namespace Garden.Game.MainScreen;
 /// <summary>The boost pop-up's part in the double-attack guide.</summary>
 public sealed partial class TimeItemPop
 {
-    /// <summary>Name of the free button's copy the double-attack guide puts above its mask.</summary>
-    public const string FreeButtonCopyName = "FreeBtnGuide";
-
     /// <summary>Where the copy stands below the free button, in the tutorial grid's units, and how much larger it is.</summary>
     public static readonly Vector2 TeachCopyOffset = new(0f, -66.3f);
     public const float TeachCopyScale = 1.2f;
@@ -32,7 +29,7 @@ public sealed partial class TimeItemPop
 
         guide.mask?.SetActive(true);
         var copy = SceneObject.Instantiate(freebtn, guide.Grids, false);
-        copy.Name = FreeButtonCopyName;
+        copy.Name = freebtn.Name;
         copy.SetActive(true);
         if (copy.RectTransform is { } rect)
         {

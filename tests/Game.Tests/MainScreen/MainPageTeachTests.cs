@@ -120,7 +120,7 @@ public sealed class MainPageTeachTests : MainScreenFixture
         Main.btnList[0]!.IsGray = false;
         Run(GuideIndex.TowerUpStar, 1);
         var copy = OnlyCopy()!;
-        Assert.Equal(MainPage.TowerButtonCopyName, copy.Name);
+        Assert.Equal(Main.TowerBtn!.Name, copy.Name);
         Assert.True(guide.mask!.ActiveSelf);
 
         UiEventSystem.For(world).Click(copy);
@@ -236,7 +236,7 @@ public sealed class MainPageTeachTests : MainScreenFixture
         guide.step = 2;
         pop.Teach();
         var copy = OnlyCopy()!;
-        Assert.Equal(TimeItemPop.FreeButtonCopyName, copy.Name);
+        Assert.Equal(pop.freebtn!.Name, copy.Name);
         Assert.Equal(pop.freebtn!.Transform.LocalScale.x * TimeItemPop.TeachCopyScale, copy.Transform.LocalScale.x, 3);
         Assert.True(guide.mask!.ActiveSelf);
 
