@@ -138,6 +138,20 @@ public sealed class MainPageTeachTests : MainScreenFixture
     }
 
     [Fact]
+    public void TheShopGuidesCopyOfTheShopButtonOpensTheHubOnItsShopTab()
+    {
+        Main.btnList[MainPage.StoreButton]!.IsGray = false;
+        Run(GuideIndex.Store, 0);
+        UiEventSystem.For(world).Click(OnlyCopy()!);
+        world.RunFor(1f, TimeBase.Real);
+
+        var hub = Ui.GetPage<TurretPage>()!;
+        Assert.True(hub.SceneObject.ActiveSelf);
+        Assert.True(hub.pages[TurretPage.ShopTab]!.ActiveSelf);
+        Assert.False(hub.pages[TurretPage.PlantTab]!.ActiveSelf);
+    }
+
+    [Fact]
     public void AShopCellCopiedWholeTakesItsTapOnItsBuyButtonAndLeadsOn()
     {
         guide.guideIndex = GuideIndex.Store;

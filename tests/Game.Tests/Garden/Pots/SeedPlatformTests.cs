@@ -131,6 +131,20 @@ public sealed class SeedPlatformTests : GardenFixture
     }
 
     [Fact]
+    public void AGardenClosedDuringAHarvestShowsTheEmptiedPotWithoutItsHarvestButtonWhenOpenedAgain()
+    {
+        SetPot(0, true, true, Start.AddMinutes(-1));
+        ShowGarden();
+        Tap(Pot(0).harvestBtn);
+        Pop.Close();
+        world.RunFrames(1);
+
+        ShowGarden();
+        Assert.False(Record(0).isSeed);
+        Assert.False(Pot(0).harvestBtn!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void TheHarvestIsGrantedAndThePotEmptiedAndSavedOnTheTap()
     {
         SetPot(0, true, true, Start.AddMinutes(-1), family: 2, quality: 3);
