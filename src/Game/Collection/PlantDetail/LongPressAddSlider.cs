@@ -164,6 +164,7 @@ public sealed partial class LongPressAddSlider : Behaviour
 
         if (IsMax())
         {
+            BtnAnimator?.Restart();
             var advance = CheckExtraUnlockLevel();
             SetScale(UpgradeLevelBtn, 0f);
             SetScale(UpgradeStarBtn, advance ? 0f : 1f);
@@ -175,6 +176,7 @@ public sealed partial class LongPressAddSlider : Behaviour
         }
         else
         {
+            StopPulse();
             SetScale(UpgradeLevelBtn, 1f);
             SetScale(UpgradeStarBtn, 0f);
             SetScale(AdvancedBtn, 0f);
@@ -184,6 +186,7 @@ public sealed partial class LongPressAddSlider : Behaviour
 
         if (cardNum < CardsNeeded(plant))
         {
+            BtnAnimator?.Pause();
             SetInteractable(UpgradeStarBtn, false);
             SetInteractable(AdvancedBtn, false);
             TipsBtn?.SetActive(true);
@@ -196,6 +199,16 @@ public sealed partial class LongPressAddSlider : Behaviour
     public bool CheckExtraUnlockLevel() => tower != null && Array.IndexOf(tower.extraUnlockLevel, tower.SaveData.star + 1) >= 0;
 
     public void Save() => tower?.SavaSliderValue(value);
+
+    /// <summary>The button pulse pauses and the button is back at its own size.</summary>
+    private void StopPulse()
+    {
+        BtnAnimator?.Pause();
+        if (BtnAnimator?.Target is Transform pulsed)
+        {
+            pulsed.LocalScale = Vector3.One;
+        }
+    }
 
     protected override void OnEnable()
     {

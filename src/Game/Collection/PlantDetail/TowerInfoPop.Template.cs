@@ -1,7 +1,11 @@
+using Garden.Engine.Animation;
 using Garden.Engine.Assets;
 using Garden.Engine.Core;
 using Garden.Engine.Maths;
+using Garden.Engine.Rendering;
+using Garden.Engine.Tweening;
 using Garden.Engine.Widgets;
+using Garden.Game.Collection.StarJar;
 using Garden.Game.Collection.PlantList;
 using Garden.Game.Ui;
 using Garden.Game.Ui.Displays;
@@ -11,6 +15,15 @@ namespace Garden.Game.Collection.PlantDetail;
 public sealed partial class TowerInfoPop
 {
     private const float BarWidth = 600f;
+    private const float PulseScale = 1.1f;
+    private const float BubblePulseScale = 1.05f;
+    private const float PulseTime = 0.6f;
+    private const float PedestalSweep = 200f;
+    private const float PanelAside = 800f;
+    private static readonly Vector3 StarItemPosition = new(0f, 420f, 0f);
+
+    // Where the floating bubbles rest: the flash of a star-up picks its target by them.
+    private static readonly float[] BubbleRest = [300f, 850f, 1000f];
 
     [Template(UIManager.UIPageURL + nameof(TowerInfoPop))]
     private static SceneObject BuildTemplate()
@@ -52,7 +65,79 @@ public sealed partial class TowerInfoPop
         BuildBlock(page, root);
         BuildSuperSkill(page, root);
         BuildAttributes(page, root);
+        BuildDisplay(page, root);
         return root;
+    }
+
+    /// <summary>A looping pulse on real time, started and paused by its owner.</summary>
+    public static TweenPlayer Pulse(SceneObject obj, float scale = PulseScale)
+    {
+        var pulse = obj.AddComponent<TweenPlayer>();
+        pulse.Kind = TweenKind.Scale;
+        pulse.Target = obj.Transform;
+        pulse.To = new Vector3(scale, scale, scale);
+        pulse.Duration = PulseTime;
+        pulse.Loops = -1;
+        pulse.LoopType = LoopType.Yoyo;
+        pulse.RealTime = true;
+        pulse.AutoPlay = false;
+        return pulse;
+    }
+
+    private static void BuildDisplay(TowerInfoPop page, SceneObject root)
+    {
+        page.starDrop = StarDrop.Build(root);
+        var pedestal = PageTemplate.Child(root, "Pedestal");
+        page.glassDizuoImg = PageTemplate.Picture(pedestal, "GlassDizuo");
+        page.glassOldImg1 = PageTemplate.Picture(pedestal, "GlassOld");
+        page.glassOldImg1.FillAmount = 0f;
+        page.Dizuotexaio = PageTemplate.Child(pedestal, "Dizuotexaio", false);
+        page.Dizuotexaio.AddComponent<ParticleSystem>().PlayOnAwake = false;
+        page.Startpos = PageTemplate.Child(pedestal, "Startpos").Transform;
+        page.Startpos.LocalPosition = new Vector3(-PedestalSweep, 0f, 0f);
+        page.Endtpos = PageTemplate.Child(pedestal, "Endtpos").Transform;
+        page.Endtpos.LocalPosition = new Vector3(PedestalSweep, 0f, 0f);
+        page.effeTrans = PageTemplate.Child(root, "EffeTrans").Transform;
+        page.upgradeEffe = Effect(root, "UpgradeEffe");
+
+        page.popupEffe = Effect(root, "PopupEffe");
+        var flash = page.popupEffe.AddComponent<Animator>();
+        flash.UpdateMode = AnimatorUpdateMode.UnscaledTime;
+        flash.AddParameter(EffectStopParameter, AnimatorParameterType.Bool);
+        flash.AddState(EffectClip, AttributeEffectTime, loop: true);
+
+        var lines = PageTemplate.Child(root, "PopupDec");
+        for (var i = 0; i < page.popupdec.Length; i++)
+        {
+            page.popupdec[i] = PageTemplate.Child(lines, "Line" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)).AddComponent<Text>();
+        }
+
+        var bubbles = PageTemplate.Child(root, "Bubbles");
+        for (var i = 0; i < BubbleRest.Length; i++)
+        {
+            var bubble = PageTemplate.Picture(bubbles, "Bubble" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)).SceneObject;
+            bubble.Transform.LocalPosition = new Vector3(BubbleRest[i], 0f, 0f);
+            Pulse(bubble, BubblePulseScale);
+            page.skills.Add(bubble.Transform);
+        }
+
+        page.OpenBullet = PageTemplate.Button(root, "OpenBullet", page.OpenBulletchat).SceneObject;
+        page.CloseBullet = PageTemplate.Button(root, "CloseBullet", page.CloseBulletchat).SceneObject;
+        PageTemplate.Button(root, "InfoBtn", page.InfoBtnClick);
+
+        var dec = PageTemplate.Child(root, "TowerDec", false);
+        page.towerDec = dec.AddComponent<TowerInfoDec>();
+        page.towerDec.icon = PageTemplate.Picture(dec, "Icon");
+        page.towerDec.titel = PageTemplate.Label(dec, "Title");
+        page.towerDec.dec = PageTemplate.Label(dec, "Dec");
+        PageTemplate.Button(dec, "CloseBtn", page.towerDec.Close);
+    }
+
+    private static SceneObject Effect(SceneObject parent, string name)
+    {
+        var effect = PageTemplate.Child(parent, name, false);
+        effect.AddComponent<ParticleSystem>().Loop = false;
+        return effect;
     }
 
     private static void BuildSuperSkill(TowerInfoPop page, SceneObject root)
@@ -89,6 +174,7 @@ public sealed partial class TowerInfoPop
         for (var i = 0; i < Attributes * Copies; i++)
         {
             var row = PageTemplate.Child(panel, "Attribute" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Pulse(row);
             page.spAttributeIcons[i] = PageTemplate.Picture(row, "Icon");
             page.spAttributeTxts[i] = PageTemplate.Label(row, "Text");
             var lockObj = PageTemplate.Child(row, "Lock", false);
@@ -152,5 +238,44 @@ public sealed partial class TowerInfoPop
         block.startPos = PageTemplate.Picture(obj, "CoinPile").Transform;
         block.mask = PageTemplate.Picture(obj, "Mask", false);
         block.Energyhavt = PageTemplate.Child(obj, "Energyhavt", false);
+        block.Energyhavt.AddComponent<ParticleSystem>().PlayOnAwake = false;
+        BuildBlockEffects(block, obj);
+    }
+
+    private static void BuildBlockEffects(LongPressAddSlider block, SceneObject obj)
+    {
+        block.startPos!.LocalPosition = LongPressAddSlider.PileHome;
+        block.startPos.LocalScale = new Vector3(1.2f, 1.2f, 1.2f);
+        var coin = PageTemplate.Picture(obj, "FlyItem", false).SceneObject;
+        coin.AddComponent<LongPressFlyItem>();
+        block.Item = coin;
+        var burst = PageTemplate.Child(obj, "Ps", false);
+        burst.AddComponent<ParticleSystem>().Loop = false;
+        burst.AddComponent<LongPressFlyItem>();
+        block.ps = burst;
+        block.JinjieParentPosition = PageTemplate.Child(obj, "JinjieParentPosition");
+        block.BtnAnimator = Pulse(PageTemplate.Picture(obj, "BtnGlow").SceneObject);
+        block.CardAnimator = Pulse(block.Card!);
+        block.PartAnimator = Pulse(block.Part!);
+
+        block.starAnim = PageTemplate.Picture(obj, "StarAnim", false).SceneObject;
+        block.starTextAnim = PageTemplate.Child(obj, "StarTextAnim", false).AddComponent<Text>();
+        block.starMask = PageTemplate.Picture(obj, "StarMask", false).SceneObject;
+        block.starItem = PageTemplate.Picture(obj, "StarItem").Transform;
+        block.starItem.LocalPosition = StarItemPosition;
+        block.starStartPos = PageTemplate.Child(obj, "StarStartPos").Transform;
+        block.cardItem = PageTemplate.Picture(obj, "CardItem", false).SceneObject;
+        block.cardStartPos = PageTemplate.Child(obj, "CardStartPos").Transform;
+
+        var passiveParent = PageTemplate.Child(obj, "PassiveBgParent");
+        block.passiveBgParent = passiveParent.Transform;
+        block.passiveDecBg = PageTemplate.Picture(passiveParent, "PassiveDecBg").Transform;
+        var currentParent = PageTemplate.Child(obj, "CurBgParent");
+        block.CurBgParent = currentParent.Transform;
+        block.curDecBg = PageTemplate.Picture(currentParent, "CurDecBg").Transform;
+        block.temp = PageTemplate.Child(obj, "Temp").Transform;
+        block.temp.LocalPosition = new Vector3(-PanelAside, 0f, 0f);
+        block.temp1 = PageTemplate.Child(obj, "Temp1").Transform;
+        PageTemplate.Button(obj, "ChangeBgBtn", block.ChangeBtnClick);
     }
 }
