@@ -7,6 +7,7 @@ using Garden.Engine.Tweening;
 using Garden.Engine.Widgets;
 using Garden.Game.Collection.StarJar;
 using Garden.Game.Collection.PlantList;
+using Garden.Game.Field;
 using Garden.Game.Ui;
 using Garden.Game.Ui.Displays;
 
@@ -20,6 +21,7 @@ public sealed partial class TowerInfoPop
     private const float PulseTime = 0.6f;
     private const float PedestalSweep = 200f;
     private const float PanelAside = 800f;
+    private static readonly Vector3 TipsClosedAt = new(0f, -600f, 0f);
     private static readonly Vector3 StarItemPosition = new(0f, 420f, 0f);
 
     // Where the floating bubbles rest: the flash of a star-up picks its target by them.
@@ -166,6 +168,66 @@ public sealed partial class TowerInfoPop
         block.PotentialCardText = PageTemplate.Child(panel, "PotentialCardText").AddComponent<Text>();
         block.PotentialCardText1 = PageTemplate.Child(panel, "PotentialCardText1").AddComponent<Text>();
         block.SuperskillMask = PageTemplate.Child(panel, "SuperskillMask", false);
+        page.superSkillBtnObj = button;
+        page.ParentPosition = PageTemplate.Child(panel, "ParentPosition").Transform;
+        page.SuperskillAnimator = SkillAnimator(PageTemplate.Picture(panel, "SuperskillImg").SceneObject);
+        page.Energyhavt.AddComponent<ParticleSystem>().PlayOnAwake = false;
+        block.SuperSkillfill = PageTemplate.Picture(panel, "SuperSkillfill").SceneObject.AddComponent<LiquidFill>();
+        block.QianliEnergyhavt = Effect(panel, "QianliEnergyhavt");
+        block.QianliParentPos = PageTemplate.Child(panel, "QianliParentPos").Transform;
+        block.UpgradeEnergyhavt = Effect(panel, "UpgradeEnergyhavt");
+        block.UpgradeEnergyhavt.AddComponent<LongPressFlyItem>();
+        block.superskillpos = PageTemplate.Child(panel, "SuperskillPos").Transform;
+        var press = PageTemplate.Picture(panel, "SkillInfo").SceneObject.AddComponent<SuperSkillLongPress>();
+        press.towerInfoPop = page;
+        press.longPressAddSlider = block;
+        BuildTips(page, block, root);
+    }
+
+    private static Animator SkillAnimator(SceneObject obj)
+    {
+        var animator = obj.AddComponent<Animator>();
+        animator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
+        animator.AddParameter(SuperskillPlayParameter, AnimatorParameterType.Bool);
+        animator.AddState("Idle", 1f, loop: true);
+        animator.AddState("Play", ActivationTime, loop: true);
+        animator.AddTransition("Idle", "Play").When(SuperskillPlayParameter);
+        animator.AddTransition("Play", "Idle").When(SuperskillPlayParameter, AnimatorConditionMode.IfNot);
+        return animator;
+    }
+
+    /// <summary>The super skill's tips: a panel with the plant's before-and-after clips over a backdrop.</summary>
+    private static void BuildTips(TowerInfoPop page, LongPressAddSlider block, SceneObject root)
+    {
+        block.TipsMask = PageTemplate.Picture(root, "TipsMask", false).SceneObject;
+        var panel = PageTemplate.Picture(block.TipsMask, "Popup").SceneObject;
+        panel.Transform.LocalScale = Vector3.Zero;
+        block.popup = panel.Transform;
+        block.OPenpos = PageTemplate.Child(block.TipsMask, "OPenpos").Transform;
+        block.Closepos = PageTemplate.Child(block.TipsMask, "Closepos").Transform;
+        block.Closepos.LocalPosition = TipsClosedAt;
+        block.Beforevideo = PageTemplate.Child(panel, "Beforevideo");
+        block.Beforevideo.AddComponent<VideoPlayer>();
+        block.BeforeRamImage = PageTemplate.Child(block.Beforevideo, "RawImage").AddComponent<RawImage>();
+        block.BeforeImage = PageTemplate.Picture(block.Beforevideo, "Image");
+        block.Aftervideo = PageTemplate.Child(panel, "Aftervideo");
+        block.Aftervideo.AddComponent<VideoPlayer>();
+        block.AfterRamImage = PageTemplate.Child(block.Aftervideo, "RawImage").AddComponent<RawImage>();
+        block.AfterImage = PageTemplate.Picture(block.Aftervideo, "Image");
+        foreach (var type in Enum.GetValues<TOWER_TYPE>())
+        {
+            if (type == TOWER_TYPE.None)
+            {
+                continue;
+            }
+
+            var name = type.ToString();
+            var member = name[(name.IndexOf('_', StringComparison.Ordinal) + 1)..];
+            block.Beforevideoplayer.Add("Video_" + member + "_Before");
+            block.Aftervideoplayer.Add("Video_" + member + "_After");
+        }
+
+        page.closeSuperSkill = PageTemplate.Button(block.TipsMask, "CloseSuperSkill", block.CloseTips);
     }
 
     private static void BuildAttributes(TowerInfoPop page, SceneObject root)
