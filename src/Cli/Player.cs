@@ -32,6 +32,7 @@ internal sealed class Player
             new TakeFreeBoost(),
             new ClaimRewards(),
             new VisitShop(),
+            new UpgradePlants(),
             new DrawCapsules(),
             new TendGarden(),
             new AnswerPopup(),

@@ -121,7 +121,10 @@ public sealed partial class LongPressAddSlider
             evolution.SetData(plant);
         }
 
-        towerInfoPop.starDrop?.GradeStar(plant);
+        if (towerInfoPop.starDrop is { } jar && jar.SceneObject.ActiveInHierarchy)
+        {
+            jar.GradeStar(plant);
+        }
     }
 
     /// <summary>Opens the feed view: the mask dims and the bar grows.</summary>

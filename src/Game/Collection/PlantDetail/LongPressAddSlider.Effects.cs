@@ -309,7 +309,11 @@ public sealed partial class LongPressAddSlider
         starItem?.ShakeScale(1f, 1f, 10, 90f).SetUpdate(true).SetTarget(starItem);
         if (tower is { } plant)
         {
-            towerInfoPop?.starDrop?.GradeStar(plant);
+            // The pop-up may have been closed while the star flew; a closed jar takes no star.
+            if (towerInfoPop?.starDrop is { } jar && jar.SceneObject.ActiveInHierarchy)
+            {
+                jar.GradeStar(plant);
+            }
         }
     }
 
