@@ -111,27 +111,28 @@ public sealed partial class LongPressAddSlider
         star.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
         star.LocalEulerAngles = Vector3.Zero;
         var target = starItem == null ? Vector3.Zero : ToLocalOf(star.Parent, starItem.Position);
-        var show = Tweens.Sequence().SetUpdate(true).SetTarget(star);
-        show.Append(star.ScaleTo(1f, StarGrowTime).SetEase(Ease.OutBack));
-        show.InsertCallback(StarTextAt, () =>
+        star.ScaleTo(1f, StarGrowTime).SetEase(Ease.OutBack).SetUpdate(true).SetTarget(star);
+        StartRoutine(StarShowSteps(star, target, plant.SaveData.star));
+    }
+
+    private IEnumerator StarShowSteps(Transform star, Vector3 target, int newStar)
+    {
+        yield return new WaitForSecondsRealtime(StarTextAt);
+        if (starTextAnim is { } text)
         {
-            if (starTextAnim is { } text)
-            {
-                text.SceneObject.SetActive(true);
-                text.Content = plant.SaveData.star.ToString(CultureInfo.InvariantCulture);
-                text.Transform.LocalScale = new Vector3(2f, 2f, 2f);
-                text.Transform.ScaleTo(1f, StarTextTime).SetEase(Ease.InBack).SetUpdate(true).SetTarget(text.Transform);
-            }
-        });
-        show.InsertCallback(StarFlyAt, () =>
-        {
-            starMask?.SetActive(false);
-            star.LocalMoveTo(target, StarFlyTime).SetEase(Ease.InQuart).SetUpdate(true).SetTarget(star);
-            star.LocalRotateTo(new Vector3(0f, 0f, 90f), StarFlyTime).SetEase(Ease.InQuart).SetUpdate(true).SetTarget(star);
-            star.ScaleTo(0f, StarFlyTime).SetEase(Ease.InQuart).SetUpdate(true).SetTarget(star);
-        });
-        show.AppendInterval(StarFlyAt + StarFlyTime - StarGrowTime);
-        show.OnComplete(EndStarShow);
+            text.SceneObject.SetActive(true);
+            text.Content = newStar.ToString(CultureInfo.InvariantCulture);
+            text.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+            text.Transform.ScaleTo(1f, StarTextTime).SetEase(Ease.InBack).SetUpdate(true).SetTarget(text.Transform);
+        }
+
+        yield return new WaitForSecondsRealtime(StarFlyAt - StarTextAt);
+        starMask?.SetActive(false);
+        star.LocalMoveTo(target, StarFlyTime).SetEase(Ease.InQuart).SetUpdate(true).SetTarget(star);
+        star.LocalRotateTo(new Vector3(0f, 0f, 90f), StarFlyTime).SetEase(Ease.InQuart).SetUpdate(true).SetTarget(star);
+        star.ScaleTo(0f, StarFlyTime).SetEase(Ease.InQuart).SetUpdate(true).SetTarget(star);
+        yield return new WaitForSecondsRealtime(StarFlyTime);
+        EndStarShow();
     }
 
     /// <summary>The second star animation: a pooled star jumps into the pop's star.</summary>

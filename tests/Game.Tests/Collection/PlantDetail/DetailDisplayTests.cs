@@ -1,0 +1,229 @@
+using Garden.Engine.Core;
+using Garden.Engine.Maths;
+using Garden.Game.Collection.PlantDetail;
+using Garden.Game.Collection.PlantDisplay;
+using Garden.Game.Field;
+using Garden.Game.Foundation.Currencies;
+using Garden.Game.PlayerData.Plants;
+
+namespace Garden.Game.Tests.Collection.PlantDetail;
+
+/// <summary>What the detail pop-up shows besides its numbers: models, lights, pedestal, lines, bubbles, flights, stars and tips.</summary>
+[Collection("World")]
+public sealed class DetailDisplayTests : PlantDetailFixture
+{
+    [Theory]
+    [InlineData(TOWER_TYPE.Normal_Machine)]
+    [InlineData(TOWER_TYPE.Frost_Freeze)]
+    [InlineData(TOWER_TYPE.Heavy_Satellite)]
+    public void EveryPlantHasAModelThatShowsThenRestsOnRealTime(TOWER_TYPE type)
+    {
+        var plant = TowerDataManage.Instance.GetData(type)!;
+        plant.SaveData.star = 1;
+        Time.TimeScale = 0f;
+        Open(plant);
+
+        var model = Pop.model?.GetComponent<PlantModel>();
+        Assert.NotNull(model);
+        Assert.Same(Pop.showTrans, Pop.model!.Transform.Parent);
+        world.RunFrames(2);
+        Assert.Equal(PlantModel.ShowClip, model!.animator!.GetCurrentStateInfo(0).Name);
+        // The first random idle follows the show at once.
+        world.RunFor(PlantModel.ShowLength + 0.1f);
+        Assert.Equal(1, model.randomPlays);
+        Assert.Equal(PlantModel.RandomClip, model.animator.GetCurrentStateInfo(0).Name);
+    }
+
+    [Theory]
+    [InlineData("Turret_Machine_1", "ShowEffe_1")]
+    [InlineData("Turret_Machine_4", "ShowEffe_4")]
+    [InlineData("Turret_Machine_5", null)]
+    [InlineData("Turret_Machine", null)]
+    [InlineData("Turret_Machine_x", null)]
+    public void TheLightEffectIsPickedByTheIconsThirdPart(string icon, string? light)
+    {
+        var plant = Prepare(0, 3, 300);
+        plant.icon = icon;
+        Open(plant);
+
+        Assert.Equal(light, Pop.lightEffe?.Name);
+    }
+
+    [Theory]
+    [InlineData("a|b|c|d|e|f", new[] { "a", "b", "c", "d", "e", "f" })]
+    [InlineData("one|two", new[] { "one", "two", "", "", "", "" })]
+    public void TheSixDescriptionLinesFillTheirThreeCopies(string key, string[] lines)
+    {
+        var plant = Prepare(0, 3, 300);
+        plant.popupdec = key;
+        Open(plant);
+
+        for (var i = 0; i < TowerInfoPop.DescriptionLines; i++)
+        {
+            for (var c = 0; c < 3; c++)
+            {
+                Assert.Equal(lines[i], Pop.popupdec[i + (6 * c)]!.Content);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(5, true, 1)]
+    [InlineData(6, true, 0)]
+    [InlineData(10, false, 0)]
+    public void ThePedestalWipesOnlyAfterAnAdvanceToAMultipleOfFive(int star, bool advanced, int plays)
+    {
+        var plant = Prepare(0, star, 300);
+        Open(plant);
+        Pop.OpenDizuo = advanced;
+
+        Pop.Refresh();
+
+        Assert.Equal(plays, Pop.pedestalPlays);
+        Assert.Equal(plays == 1, Pop.Dizuotexaio!.ActiveSelf);
+        world.RunFor(TowerInfoPop.PedestalTime + 0.1f);
+        Assert.False(Pop.Dizuotexaio.ActiveSelf);
+        Assert.Equal(advanced && plays == 0, Pop.OpenDizuo);
+    }
+
+    [Theory]
+    [InlineData(5, 300f, 0f, 0)]
+    [InlineData(5, 400f, 0f, 8)]
+    [InlineData(10, 0f, 800f, 5)]
+    [InlineData(10, 0f, 950f, 1)]
+    [InlineData(15, 0f, 800f, 6)]
+    [InlineData(15, 0f, 900f, 2)]
+    [InlineData(20, 200f, 0f, 3)]
+    [InlineData(20, 300f, 0f, 11)]
+    [InlineData(7, 0f, 0f, -1)]
+    public void TheAttributeFlashGoesToTheIconTheBubblesPoint(int star, float bubble0, float bubble1, int icon)
+    {
+        Assert.Equal(icon, TowerInfoPop.AttributeEffectTarget(star, bubble0, bubble1));
+    }
+
+    [Theory]
+    [InlineData(5, true)]
+    [InlineData(6, false)]
+    public void TheAttributeFlashPlaysAtItsStarsAndThenRunsItsAction(int star, bool plays)
+    {
+        var plant = Prepare(0, star, 300);
+        Open(plant);
+        var ran = false;
+
+        Pop.EndTrans(() => ran = true);
+
+        Assert.Equal(plays, Pop.popupEffe!.ActiveSelf);
+        Assert.Equal(plays, Pop.endTrans != null);
+        world.RunFor(Pop.upgradeMTime + 0.1f);
+        Assert.Equal(plays, ran);
+        Assert.False(Pop.popupEffe.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheBubbleTogglesHideAndShowEveryBubble()
+    {
+        Open(Prepare(0, 3, 300));
+        Assert.False(Pop.OpenBullet!.ActiveSelf);
+
+        Pop.CloseBulletchat();
+        Assert.All(Pop.skills, b => Assert.Equal(Vector3.Zero, b.LocalScale));
+        Assert.True(Pop.OpenBullet.ActiveSelf);
+        Assert.False(Pop.CloseBullet!.ActiveSelf);
+
+        Pop.OpenBulletchat();
+        Assert.All(Pop.skills, b => Assert.Equal(Vector3.One, b.LocalScale));
+        Assert.False(Pop.OpenBullet.ActiveSelf);
+    }
+
+    [Fact]
+    public void HoldStepsReuseTheirFlyImagesOnceThePoolHoldsEnough()
+    {
+        var plant = Prepare(0, 10, 100000);
+        SetPartCoins(1000000);
+        Open(plant);
+
+        void Hold()
+        {
+            for (var i = 0; i < 15; i++)
+            {
+                Block.Fly();
+                world.RunFrames(6);
+            }
+
+            world.RunFor(2f);
+        }
+
+        Hold();
+        var images = Block.itemPool.Count;
+        var bursts = Block.psPool.Count;
+        Hold();
+
+        Assert.Equal(30, Block.landings);
+        Assert.Equal(images, Block.itemPool.Count);
+        Assert.Equal(bursts, Block.psPool.Count);
+        Assert.All(Block.itemPool, coin => Assert.False(coin.ActiveSelf));
+    }
+
+    [Fact]
+    public void AStarUpPlaysItsStarThenRefreshesThePopWithTheNewStar()
+    {
+        var plant = Prepare(0, 3, 300, cards: 100);
+        plant.SaveData.sliderValue = 300;
+        plant.Save();
+        Open(plant);
+        world.RunFor(LongPressAddSlider.ReadyDelay + 0.1f);
+
+        Block.UpgradeStar();
+        Assert.Equal(4, plant.SaveData.star);
+        Assert.True(Block.starAnim!.ActiveSelf);
+        world.RunFor(0.4f);
+        Assert.Equal("4", Block.starTextAnim!.Content);
+        world.RunFor(1.2f);
+
+        Assert.Equal(1, Block.starShows);
+        Assert.False(Block.starAnim.ActiveSelf);
+        Assert.False(Block.starMask!.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheTipsPanelPlaysThePlantsOwnClipsAndStopsThemOnClosing()
+    {
+        var plant = Prepare(0, 3, 300);
+        Open(plant);
+
+        Block.OpenTips();
+        var before = Block.BeforevideoPlayer!;
+        var after = Block.AftervideoPlayer!;
+        Assert.Equal(plant.BeforeVideo, before.ClipName);
+        Assert.Equal(plant.AfterVideo, after.ClipName);
+        Assert.True(before.IsPlaying && after.IsPlaying);
+        world.RunFor(LongPressAddSlider.TipsMoveTime + 0.05f);
+        Assert.Equal(Block.OPenpos!.LocalPosition, Block.popup!.LocalPosition);
+
+        Block.CloseTips();
+        Assert.False(before.IsPlaying || after.IsPlaying);
+        Assert.True(Block.TipsMask!.ActiveSelf);
+        world.RunFor(LongPressAddSlider.TipsMoveTime + 0.05f);
+        Assert.False(Block.TipsMask.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1, 10f / 30f, LiquidFill.Churning)]
+    [InlineData(3, 1f, LiquidFill.Calm)]
+    public void TheFlaskFollowsTheSuperSkillBar(int cards, float level, float turbulence)
+    {
+        var plant = Prepare(0, 3, 300);
+        plant.quality = "Ordinary";
+        CurrencyDataManage.Instance.GetData(CurrencyType.PotentialCard)!.saveData.count = 10;
+        Open(plant);
+
+        for (var i = 0; i < cards; i++)
+        {
+            Block.SkillFly();
+        }
+
+        world.RunFor(0.2f);
+        Assert.Equal(level, Block.SuperSkillfill!.Level, 3);
+        Assert.Equal(turbulence, Block.SuperSkillfill.Turbulence);
+    }
+}
