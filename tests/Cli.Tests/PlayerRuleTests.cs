@@ -1,10 +1,10 @@
 using Garden.Engine.Logging;
+using Garden.Game.Battle.Skills;
 using Garden.Game.Collection;
 using Garden.Game.Field;
-using Garden.Game.PlayerData.Plants;
-using Garden.Game.Battle.Skills;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.MainScreen;
+using Garden.Game.PlayerData.Plants;
 using Garden.Game.PlayerData.Skills;
 using Garden.Game.Ui;
 

@@ -1,10 +1,10 @@
-using Garden.Game.Garden.Sunflower;
 using Garden.Engine.Animation;
 using Garden.Engine.Assets;
 using Garden.Engine.Core;
 using Garden.Engine.Maths;
 using Garden.Engine.Widgets;
 using Garden.Game.Collection.PlantList;
+using Garden.Game.Garden.Sunflower;
 using Garden.Game.Ui;
 
 namespace Garden.Game.Collection;

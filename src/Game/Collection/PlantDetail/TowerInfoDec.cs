@@ -1,8 +1,8 @@
 using Garden.Engine.Core;
 using Garden.Engine.Widgets;
 using Garden.Game.Field;
-using Garden.Game.Ui.Sprites;
 using Garden.Game.Ui.Localisation;
+using Garden.Game.Ui.Sprites;
 
 namespace Garden.Game.Collection.PlantDetail;
 
