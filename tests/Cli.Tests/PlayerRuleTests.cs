@@ -58,6 +58,7 @@ public sealed class PlayerRuleTests : IDisposable
         better.SaveData.star = 3;
         better.SaveData.debrisNum = 6;
         better.Save();
+        var rank = better.SaveData.rank;
         Assert.True(first.SaveData.isAttack);
         Assert.False(better.SaveData.isAttack);
         DataManager.Instance!.CollectData((int)CurrencyType.PartCoin, 10000);
@@ -68,7 +69,7 @@ public sealed class PlayerRuleTests : IDisposable
         Assert.True(better.SaveData.isAttack, "the stronger plant was not equipped");
         Assert.False(first.SaveData.isAttack);
         Assert.Equal(5, better.SaveData.star);
-        Assert.Equal(1, better.SaveData.rank);
+        Assert.Equal(rank + 1, better.SaveData.rank);
         Assert.True(better.SaveData.isPassive, "the super skill was not fed");
         Assert.False(UIManager.Instance!.GetPage<TurretPage>()!.SceneObject.ActiveSelf, "the hub was left open");
         Assert.Equal(0, world.Log.CountOf(LogType.Exception));
