@@ -1,3 +1,4 @@
+using Garden.Engine.Assets;
 using Garden.Engine.Core;
 using Garden.Engine.Maths;
 using Garden.Game.Collection.PlantDetail;
@@ -225,5 +226,50 @@ public sealed class DetailDisplayTests : PlantDetailFixture
         world.RunFor(0.2f);
         Assert.Equal(level, Block.SuperSkillfill!.Level, 3);
         Assert.Equal(turbulence, Block.SuperSkillfill.Turbulence);
+    }
+
+    [Fact]
+    public void EveryPlantRowHasItsModelTemplate()
+    {
+        var missing = TowerDataManage.Instance.TowerAttrs
+            .Select(p => PlantModel.ModelFolder + p.id.ToString(System.Globalization.CultureInfo.InvariantCulture))
+            .Where(path => BuilderRegistry.FindTemplate(path) == null)
+            .ToArray();
+
+        Assert.Empty(missing);
+    }
+
+    [Fact]
+    public void TheDescriptionPanelsSwapAndSwapBack()
+    {
+        Open(Prepare(0, 3, 300));
+        var passive = Block.passiveDecBg!;
+
+        Block.ChangeBtnClick();
+        world.RunFor(LongPressAddSlider.PanelTime + 0.05f);
+        Assert.Equal(0, Block.bgIndex);
+        Assert.Same(Block.CurBgParent, passive.Parent);
+        Assert.Equal(Block.temp!.LocalPosition, Block.curDecBg!.LocalPosition);
+
+        Block.ChangeBtnClick();
+        world.RunFor(LongPressAddSlider.PanelTime + 0.05f);
+        Assert.Equal(1, Block.bgIndex);
+        Assert.Same(Block.passiveBgParent, passive.Parent);
+        Assert.Equal(Vector3.Zero, passive.LocalPosition);
+    }
+
+    [Theory]
+    [InlineData(0, 0, true, true)]
+    [InlineData(100, 100000, false, false)]
+    public void TheShortagePulsesThrobOnlyForWhatIsShort(int cards, int coins, bool cardPulse, bool coinPulse)
+    {
+        var plant = Prepare(0, 3, 300, cards: cards);
+        SetPartCoins(coins);
+        Open(plant);
+
+        Block.KongzhiBtn();
+
+        Assert.Equal(cardPulse, Block.CardAnimator!.IsPlaying);
+        Assert.Equal(coinPulse, Block.PartAnimator!.IsPlaying);
     }
 }
