@@ -43,6 +43,10 @@ public sealed partial class TowerInfoPop
     public SceneObject? upgradeEffe;
     public SceneObject? popupEffe;
     public TowerInfoDec? towerDec;
+
+    /// <summary>The plant picture's button; its animator replays "Img" whenever the pop-up opens.</summary>
+    public Animator? ImgBtn;
+    public const string ImgClip = "Img";
     public float upgradeMTime = AttributeEffectTime;
     public UIEffect buffAudioClip = UIEffect.Buff;
 

@@ -21,6 +21,7 @@ public sealed partial class TowerInfoPop
     private const float PulseTime = 0.6f;
     private const float PedestalSweep = 200f;
     private const float PanelAside = 800f;
+    private const float ImgLength = 0.5f;
     private static readonly Vector3 TipsClosedAt = new(0f, -600f, 0f);
     private static readonly Vector3 StarItemPosition = new(0f, 420f, 0f);
 
@@ -126,6 +127,10 @@ public sealed partial class TowerInfoPop
         page.OpenBullet = PageTemplate.Button(root, "OpenBullet", page.OpenBulletchat).SceneObject;
         page.CloseBullet = PageTemplate.Button(root, "CloseBullet", page.CloseBulletchat).SceneObject;
         PageTemplate.Button(root, "InfoBtn", page.InfoBtnClick);
+        var img = PageTemplate.Button(root, "ImgBtn", page.InfoBtnClick).SceneObject.AddComponent<Animator>();
+        img.UpdateMode = AnimatorUpdateMode.UnscaledTime;
+        img.AddState(ImgClip, ImgLength);
+        page.ImgBtn = img;
 
         var dec = PageTemplate.Child(root, "TowerDec", false);
         page.towerDec = dec.AddComponent<TowerInfoDec>();

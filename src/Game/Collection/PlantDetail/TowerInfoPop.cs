@@ -352,6 +352,11 @@ public sealed partial class TowerInfoPop : BaseUIForm
         OpenDizuo = false;
         OpanCardImg = false;
         isUpgrade = false;
+        if (ImgBtn is { } img && img.HasState(ImgClip))
+        {
+            img.Play(ImgClip, 0, 0f);
+        }
+
         if (popupEffe?.GetComponent<global::Garden.Engine.Animation.Animator>() is { } effect)
         {
             effect.Enabled = false;
