@@ -216,6 +216,14 @@ public sealed partial class LongPressAddSlider : Behaviour
         cantClick = false;
     }
 
+    // Closing stops the star's show with the block's routines: nothing of it may wait for the next opening.
+    protected override void OnDisable()
+    {
+        starAnim?.SetActive(false);
+        starMask?.SetActive(false);
+        starTextAnim?.SceneObject.SetActive(false);
+    }
+
     private static int CardsNeeded(TowerAttr plant) => PlantTables.At(plant.starUpDerisNumArr, Math.Min(plant.SaveData.star, DisplayStarCap));
 
     private void SetBars(int shown)

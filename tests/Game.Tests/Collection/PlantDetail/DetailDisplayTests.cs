@@ -1,5 +1,6 @@
 using Garden.Engine.Assets;
 using Garden.Engine.Core;
+using Garden.Engine.Logging;
 using Garden.Engine.Maths;
 using Garden.Game.Collection.PlantDetail;
 using Garden.Game.Collection.PlantDisplay;
@@ -271,5 +272,25 @@ public sealed class DetailDisplayTests : PlantDetailFixture
 
         Assert.Equal(cardPulse, Block.CardAnimator!.IsPlaying);
         Assert.Equal(coinPulse, Block.PartAnimator!.IsPlaying);
+    }
+
+    [Fact]
+    public void ClosingWhileTheStarFliesEndsItsShowAndLeavesTheClosedJarAlone()
+    {
+        var plant = Prepare(0, 3, 300, cards: 100);
+        plant.SaveData.sliderValue = 300;
+        plant.Save();
+        Open(plant);
+        world.RunFor(LongPressAddSlider.ReadyDelay + 0.1f);
+
+        Block.UpgradeStar();
+        Pop.CloseClick();
+        world.RunFor(2f);
+
+        Assert.Equal(0, Block.starShows);
+        Assert.DoesNotContain(world.Log.Entries, e => e.Type == LogType.Error && e.Message.Contains("Routine", StringComparison.Ordinal));
+        Open(plant);
+        Assert.False(Block.starAnim!.ActiveSelf);
+        Assert.False(Block.starMask!.ActiveSelf);
     }
 }
