@@ -190,6 +190,8 @@ public sealed partial class LongPressAddSlider
             burstCount++;
             EnergyhavtPlay = false;
         }
+
+        SetEnergyOrder(RestOrder);
     }
 
     private IEnumerator ReadyCheck(int index)

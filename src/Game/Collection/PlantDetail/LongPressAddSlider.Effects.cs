@@ -24,6 +24,13 @@ public sealed partial class LongPressAddSlider
     public static readonly Vector3 PileHome = new(212f, -418f, 0f);
     public static readonly Vector3 BarHomeScale = new(5.55555f, 4.44444f, 1.11111f);
 
+    /// <summary>Drawing order of the bar's energy layers while feeding, and at rest.</summary>
+    public static readonly int[] FeedOrder = [11, 11, 12];
+    public static readonly int[] RestOrder = [14, 15, 16];
+
+    public Canvas? EnergyImg;
+    public Renderer? Energywater;
+    public Canvas? EnergywaterImg;
     public SceneObject? Item;
     public SceneObject? ps;
     public SceneObject? JinjieParentPosition;
@@ -315,6 +322,25 @@ public sealed partial class LongPressAddSlider
             {
                 jar.GradeStar(plant);
             }
+        }
+    }
+
+    /// <summary>Puts the energy layers in the drawing order given: the image, the water, the water's image.</summary>
+    private void SetEnergyOrder(int[] order)
+    {
+        if (EnergyImg != null)
+        {
+            EnergyImg.SortingOrder = order[0];
+        }
+
+        if (Energywater != null)
+        {
+            Energywater.SortingOrder = order[1];
+        }
+
+        if (EnergywaterImg != null)
+        {
+            EnergywaterImg.SortingOrder = order[2];
         }
     }
 

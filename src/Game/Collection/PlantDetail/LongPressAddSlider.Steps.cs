@@ -93,6 +93,8 @@ public sealed partial class LongPressAddSlider
             return;
         }
 
+        SetEnergyOrder(FeedOrder);
+
         if (plant.IsMaxStar)
         {
             Tip(LevelMaxKey);

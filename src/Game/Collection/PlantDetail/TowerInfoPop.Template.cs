@@ -140,6 +140,17 @@ public sealed partial class TowerInfoPop
         PageTemplate.Button(dec, "CloseBtn", page.towerDec.Close);
     }
 
+    /// <summary>An energy layer of the bar: a picture on its own drawing order that takes no taps.</summary>
+    private static Canvas Layer(SceneObject parent, string name, int order)
+    {
+        var picture = PageTemplate.Picture(parent, name);
+        picture.RaycastTarget = false;
+        var canvas = picture.SceneObject.AddComponent<Canvas>();
+        canvas.OverrideSorting = true;
+        canvas.SortingOrder = order;
+        return canvas;
+    }
+
     private static SceneObject Effect(SceneObject parent, string name)
     {
         var effect = PageTemplate.Child(parent, name, false);
@@ -301,6 +312,11 @@ public sealed partial class TowerInfoPop
         block.redSlider = PageTemplate.Child(bar, "RedSlider").AddComponent<Slider>();
         block.SliderImg = PageTemplate.Picture(bar, "Fill");
         block.CoinTarget = PageTemplate.Child(bar, "CoinTarget").AddComponent<Text>();
+        block.EnergyImg = Layer(bar, "EnergyImg", LongPressAddSlider.RestOrder[0]);
+        var water = PageTemplate.Child(bar, "Energywater");
+        block.Energywater = water.AddComponent<MeshRenderer>();
+        block.Energywater.SortingOrder = LongPressAddSlider.RestOrder[1];
+        block.EnergywaterImg = Layer(water, "EnergywaterImg", LongPressAddSlider.RestOrder[2]);
         block.sliderPos = PageTemplate.Child(bar, "SliderPos").Transform;
         block.startPos = PageTemplate.Picture(obj, "CoinPile").Transform;
         block.mask = PageTemplate.Picture(obj, "Mask", false);

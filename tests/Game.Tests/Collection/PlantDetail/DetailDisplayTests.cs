@@ -293,4 +293,20 @@ public sealed class DetailDisplayTests : PlantDetailFixture
         Assert.False(Block.starAnim!.ActiveSelf);
         Assert.False(Block.starMask!.ActiveSelf);
     }
+
+    [Fact]
+    public void FeedingDrawsTheEnergyLayersLowerUntilTheFeedViewCloses()
+    {
+        var plant = Prepare(0, 10, 1000);
+        SetPartCoins(10000);
+        Open(plant);
+        int[] Order() => [Block.EnergyImg!.SortingOrder, Block.Energywater!.SortingOrder, Block.EnergywaterImg!.SortingOrder];
+        Assert.Equal(LongPressAddSlider.RestOrder, Order());
+
+        Block.Fly();
+        Assert.Equal(LongPressAddSlider.FeedOrder, Order());
+
+        Block.CloseUpgradeShow();
+        Assert.Equal(LongPressAddSlider.RestOrder, Order());
+    }
 }
