@@ -30,12 +30,18 @@ internal sealed class Player
         [
             new WaitWhileAdShows(),
             new TakeFreeBoost(),
+            new TakeOfflineReward(),
+            new WatchAdForBoost(),
+            new TakeRewardOffer(),
             new ClaimRewards(),
+            new TakeShopOffers(),
             new VisitShop(),
             new UpgradePlants(),
             new DrawCapsules(),
             new TendGarden(),
+            new TendSunflower(),
             new AnswerPopup(),
+            new OpenBoost(),
             new CastSkill(),
             new MergeEqualPlants(),
             new StrengthenBattle(),
@@ -59,6 +65,7 @@ internal sealed class Player
         }
 
         nextMove = world.Time.FrameCount + ThinkFrames;
+        hands.Ads.Look();
 
         // While the game stands still (a pause, a pop-up on its way) plants take no drags.
         var field = fieldToo && world.Time.TimeScale > 0f;

@@ -257,7 +257,7 @@ public sealed partial class TurretPage : BaseUIForm
     {
         playhaojiao = false;
         PlayHaojiaoAnimator();
-        UIManager.Instance?.ShowPage(SunFlowerPopName);
+        (UIManager.Instance?.ShowPage(SunFlowerPopName) as SunFlowerPop)?.SetValue();
     }
 
     /// <summary>The hub's hint: the first-start guide opens it on the activity tab with the other buttons greyed.</summary>

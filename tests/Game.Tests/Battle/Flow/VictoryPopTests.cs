@@ -8,6 +8,7 @@ using Garden.Game.Foundation.Currencies;
 using Garden.Game.PlayerData.Boxes;
 using Garden.Game.PlayerData.Levels;
 using Garden.Game.Shop;
+using Garden.Game.Ui.Popups;
 using Garden.Game.Ui.Tutorial;
 
 namespace Garden.Game.Tests.Battle.Flow;
@@ -61,6 +62,25 @@ public sealed class VictoryPopTests : LevelFlowFixture
         Time.TimeScale = 2f;
         world.RunFor(1.6f, TimeBase.Real);
         Assert.False(Pop.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void APageOpenedAsTheLevelEndedAndClosedOverTheVictoryLetsItCountDown()
+    {
+        // The player opened a page in the frame the last enemy fell: it paused the battle.
+        ReadyToStart(12);
+        var message = Ui.ShowPage<MessagePop>()!;
+        Assert.Equal(0f, Time.TimeScale);
+        Flow.isStarting = true;
+        DataManager.Instance!.canJump = false;
+        Ui.ShowPage<GameSuccessPop>();
+
+        message.Close();
+
+        Assert.True(Time.TimeScale > 0f);
+        world.RunFor(3.1f);
+        Assert.False(Pop.SceneObject.ActiveSelf);
+        Assert.Equal(13, Levels.CurLevel);
     }
 
     [Fact]
