@@ -309,4 +309,21 @@ public sealed class DetailDisplayTests : PlantDetailFixture
         Block.CloseUpgradeShow();
         Assert.Equal(LongPressAddSlider.RestOrder, Order());
     }
+
+    [Fact]
+    public void TheSecondStarAnimationJumpsAPooledStarHomeAndShowsTheStarAgain()
+    {
+        Open(Prepare(0, 3, 300));
+
+        Block.StarShow();
+        Assert.False(Block.starItem!.SceneObject.ActiveSelf);
+        world.RunFor(1.5f);
+        Block.StarShow();
+        world.RunFor(1.5f);
+
+        Assert.True(Block.starItem.SceneObject.ActiveSelf);
+        var star = Assert.Single(Block.starPool);
+        Assert.False(star.ActiveSelf);
+        Assert.Equal(Vector3.Zero, star.Transform.LocalPosition);
+    }
 }
