@@ -33,6 +33,7 @@ internal sealed class Player
             new TakeOfflineReward(),
             new WatchAdForBoost(),
             new TakeRewardOffer(),
+            new PlayEvents(),
             new ClaimRewards(),
             new TakeShopOffers(),
             new VisitShop(),

@@ -2,12 +2,15 @@ using Garden.Cli.Rules;
 using Garden.Engine.Logging;
 using Garden.Game.Battle.Skills;
 using Garden.Game.Collection;
+using Garden.Game.Events;
 using Garden.Game.Field;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.Foundation.Saving;
 using Garden.Game.Garden;
 using Garden.Game.Garden.Sunflower;
 using Garden.Game.MainScreen;
+using Garden.Game.PlayerData.Achievements;
+using Garden.Game.PlayerData.Activities;
 using Garden.Game.PlayerData.Boxes;
 using Garden.Game.PlayerData.Plants;
 using Garden.Game.PlayerData.Skills;
@@ -97,6 +100,27 @@ public sealed class PlayerRuleTests : IDisposable
         Assert.Equal(rank + 1, better.SaveData.rank);
         Assert.True(better.SaveData.isPassive, "the super skill was not fed");
         Assert.False(UIManager.Instance!.GetPage<TurretPage>()!.SceneObject.ActiveSelf, "the hub was left open");
+        Assert.Equal(0, world.Log.CountOf(LogType.Exception));
+    }
+
+    [Fact]
+    public void AnOpenSideModeIsPlayedFromTheActivityTabAndTheNewbiePageIsClaimed()
+    {
+        var options = new PlayOptions { SavePath = folder["side.db"], Levels = 0, Seed = 7, Clock = new DateTime(2027, 3, 1, 9, 0, 0) };
+        using var world = GameHost.CreateWorld(options);
+        new GameSession(world, options).Run(_ => { });
+
+        // The gold and card modes open at player level 500.
+        world.Store.SetInt(RecorderKey.CHECKPOINT_PASS_KEY, ActivityPageChild.OpenPlayerLevel);
+        var coin = ActivityDataManager.Instance.GetActivityDataById(ActivityDataManager.CoinActivityId)!;
+        var first = AchievementDataManage.Instance.GetList()[0];
+        first.saveData.curnum = first.targetNum;
+        first.saveData.state = AchieveState.CanGet;
+        new GameSession(world, options with { Levels = 4, Frames = 30000 }).Run(_ => { });
+
+        Assert.True(coin.saveData.playCount >= 1, "no gold-mode run was started");
+        Assert.Equal(AchieveState.Recieved, first.saveData.state);
+        Assert.Equal(1, world.Store.GetInt(NewbieTaskPage.TodayKey, 0));
         Assert.Equal(0, world.Log.CountOf(LogType.Exception));
     }
 

@@ -120,6 +120,15 @@ public sealed class VictoryPopTests : LevelFlowFixture
     }
 
     [Fact]
+    public void ABossPresentationGoesOnWhileAPageOverItPausesTheBattle()
+    {
+        Win(15);
+        Time.TimeScale = 0f;
+        world.RunFor(3.5f, TimeBase.Real);
+        Assert.True(Pop.rankPop!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void NoAdvertisementWhileAGuideRuns()
     {
         new SceneObject("Guide").AddComponent<GuideController>().guideIndex = GuideIndex.Skill;
