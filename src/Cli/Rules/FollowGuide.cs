@@ -3,6 +3,7 @@ using Garden.Engine.Core;
 using Garden.Engine.Maths;
 using Garden.Engine.Widgets;
 using Garden.Game.Collection;
+using Garden.Game.Collection.PlantDetail;
 using Garden.Game.Field.Manager;
 using Garden.Game.Field.Slots;
 using Garden.Game.Field.TrashCan;
@@ -35,6 +36,13 @@ internal sealed partial class FollowGuide : IPlayerRule
 
     private double lastDrag = double.NegativeInfinity;
 
+    /// <summary>Real seconds a finger stays on a copy that fills as it is held, at most.</summary>
+    public const double HoldLimit = 6.0;
+
+    // A copy held down, and since when.
+    private SuperskillLong? holding;
+    private double holdSince;
+
     // A guide has run since the player last left the hub.
     private bool guideRan;
 
@@ -42,6 +50,11 @@ internal sealed partial class FollowGuide : IPlayerRule
 
     public bool TryMove(Hands hands)
     {
+        if (holding != null)
+        {
+            return Hold(hands);
+        }
+
         // While the game starts, a guide stopped by the last run may be about to take the screen
         // again as the loading ends; the player keeps its hands off the field until it has.
         if (TeachManager.Existing is { OpenTeach: true } && hands.World.FindObjectOfType<UIStart>(includeInactive: true) != null)
@@ -81,6 +94,11 @@ internal sealed partial class FollowGuide : IPlayerRule
         if (Pointed(guide) is { } pointed && hands.Press(pointed))
         {
             return true;
+        }
+
+        if (PressCopy(guide) is { } press)
+        {
+            return PressAndHold(hands, press);
         }
 
         if (Copy(guide) is { } copy && hands.Press(copy))
@@ -157,6 +175,46 @@ internal sealed partial class FollowGuide : IPlayerRule
         }
 
         return Hands.Shown<SeedPop>() == null ? Hands.Shown<MainPage>()?.GardenBtn : null;
+    }
+
+    /// <summary>The newest live copy that answers presses rather than clicks (the super skill's bar), if it is the newest copy.</summary>
+    private static SuperskillLong? PressCopy(GuideController guide) =>
+        guide.Grids is { ChildCount: > 0 } grids && grids.GetChild(grids.ChildCount - 1).SceneObject is { IsAlive: true, ActiveSelf: true } newest
+            ? newest.GetComponent<SuperskillLong>()
+            : null;
+
+    /// <summary>A copy that answers presses: tapped when a tap is all it takes, else held down until its bar is full.</summary>
+    private bool PressAndHold(Hands hands, SuperskillLong press)
+    {
+        var target = press.SceneObject;
+        if (press.isCloseLongPress)
+        {
+            hands.Press(target);
+            return true;
+        }
+
+        if (UiEventSystem.For(hands.World).TryGetScreenPoint(target, out var point))
+        {
+            hands.World.Input.Press(point);
+            holding = press;
+            holdSince = hands.World.Time.RealtimeSinceStartup;
+        }
+
+        return true;
+    }
+
+    // The finger stays down until the bar is full, the copy goes or the limit is reached.
+    private bool Hold(Hands hands)
+    {
+        var press = holding!;
+        var full = press.longPressAddSlider is { } block && block.IsMaxSkill();
+        if (full || !press.IsAlive || !press.SceneObject.ActiveInHierarchy || hands.World.Time.RealtimeSinceStartup - holdSince > HoldLimit)
+        {
+            hands.World.Input.Release();
+            holding = null;
+        }
+
+        return true;
     }
 
     /// <summary>The button of the newest live copy under the guide's grid.</summary>
