@@ -77,6 +77,7 @@ public sealed class PlayerRuleTests : IDisposable
     {
         var options = new PlayOptions { SavePath = folder["plants.db"], Levels = 0, Seed = 7, Clock = new DateTime(2026, 1, 5, 12, 0, 0) };
         using var world = GameHost.CreateWorld(options);
+        Tutorial.Off();
         new GameSession(world, options).Run(_ => { });
 
         // A stronger plant of the first family owned but not equipped, cards for two stars, the coins and potential cards to spend.

@@ -72,6 +72,21 @@ public sealed class TutorialRunTests : IDisposable
         Assert.Equal(0, world.Log.CountOf(LogType.Exception));
     }
 
+    /// <summary>Forty levels: every guide met on the way, up to the capsule machine's at level 32, is followed to its end.</summary>
+    [Fact]
+    public void FortyLevelsAreWonAndEveryGuideMetOnTheWayIsFinished()
+    {
+        var world = Start();
+        var results = Play(world, Options(40));
+
+        Assert.Equal(Enumerable.Range(1, 40), results.Select(r => r.Level));
+        Assert.All(results, r => Assert.True(r.Won, Report.Line(r)));
+        GuideIndex[] later = [GuideIndex.TowerUpStar, GuideIndex.Trash, GuideIndex.ToolCardUp, GuideIndex.ToolCardUp1, GuideIndex.Store, GuideIndex.Skill, GuideIndex.NiuDan];
+        Assert.All(FirstGuides.Concat(later), g => Assert.True(GuideController.IsGuide(g), g + " was not finished"));
+        Assert.Equal(GuideIndex.None, Running);
+        Assert.Equal(0, world.Log.CountOf(LogType.Exception));
+    }
+
     /// <summary>Killed at a step of a guide, the next start runs the guide again from where it resumes, and the levels go on.</summary>
     [Theory]
     [InlineData(GuideIndex.FirstBuy, 3, 3)]
