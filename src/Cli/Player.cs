@@ -30,11 +30,18 @@ internal sealed class Player
         [
             new WaitWhileAdShows(),
             new TakeFreeBoost(),
+            new TakeOfflineReward(),
+            new WatchAdForBoost(),
+            new TakeRewardOffer(),
+            new PlayEvents(),
             new ClaimRewards(),
+            new TakeShopOffers(),
             new VisitShop(),
             new DrawCapsules(),
             new TendGarden(),
+            new TendSunflower(),
             new AnswerPopup(),
+            new OpenBoost(),
             new CastSkill(),
             new MergeEqualPlants(),
             new StrengthenBattle(),
@@ -58,6 +65,7 @@ internal sealed class Player
         }
 
         nextMove = world.Time.FrameCount + ThinkFrames;
+        hands.Ads.Look();
 
         // While the game stands still (a pause, a pop-up on its way) plants take no drags.
         var field = fieldToo && world.Time.TimeScale > 0f;

@@ -122,13 +122,18 @@ public sealed class PlayTests : IDisposable
             if (run > 0)
             {
                 Assert.True(CheckPointDataManager.Instance.CurLevel >= level);
-                Assert.Equal(gold, Coin());
+                // Gold still in flight at the kill waits in the escrow and is paid at the next start.
+                Assert.Equal(gold, Coin() + DataManager.ReadEscrow());
                 Assert.Equal(diamonds, CurrencyDataManage.Instance.GetCount(CurrencyType.Diamond));
             }
 
             Play(world, options with { Frames = random.Next(200, 3000) });
+
+            // The player's last look may have tapped after its frame; those taps are written by the
+            // frame that follows them, the last one this process lives through.
+            world.Step();
             level = CheckPointDataManager.Instance.CurLevel;
-            gold = Coin();
+            gold = Coin() + DataManager.ReadEscrow();
             diamonds = CurrencyDataManage.Instance.GetCount(CurrencyType.Diamond);
 
             // The process dies after the frame: no flush, no quit, no dispose. The next start opens

@@ -1,8 +1,18 @@
+using Garden.Cli.Rules;
 using Garden.Engine.Logging;
 using Garden.Game.Battle.Skills;
+using Garden.Game.Events;
 using Garden.Game.Foundation.Currencies;
+using Garden.Game.Foundation.Saving;
+using Garden.Game.Garden;
+using Garden.Game.Garden.Sunflower;
 using Garden.Game.MainScreen;
+using Garden.Game.PlayerData.Achievements;
+using Garden.Game.PlayerData.Activities;
+using Garden.Game.PlayerData.Boxes;
 using Garden.Game.PlayerData.Skills;
+using Garden.Game.Shop;
+using Garden.Game.Shop.Rating;
 using Garden.Game.Ui;
 
 namespace Garden.Cli.Tests;
@@ -14,6 +24,24 @@ public sealed class PlayerRuleTests : IDisposable
     private readonly TempFolder folder = new();
 
     public void Dispose() => folder.Dispose();
+
+    // Before any purchase the first-recharge page's day button has no claim behind it; the rate pop-up
+    // after the level 51 boss box has a rate button and a close.
+    [Theory]
+    [InlineData(nameof(RechargePage))]
+    [InlineData(nameof(ScorePop))]
+    public void ThePlayerAnswersTheShopsPopUpsEvenWhenTheirBestButtonDoesNothing(string name)
+    {
+        var options = new PlayOptions { SavePath = folder["profile.db"], Levels = 0, Seed = 7, Clock = new DateTime(2026, 1, 5, 12, 0, 0) };
+        using var world = GameHost.CreateWorld(options);
+        new GameSession(world, options).Run(_ => { });
+
+        var ui = UIManager.Instance!;
+        BaseUIForm page = name == nameof(RechargePage) ? ui.ShowPage<RechargePage>()! : ui.ShowPage<ScorePop>()!;
+        new GameSession(world, options with { Frames = 30 * AnswerPopup.TapsBeforeGivingUp }).Run(_ => { });
+
+        Assert.False(page.SceneObject.ActiveSelf, "the player left " + name + " open");
+    }
 
     [Fact]
     public void AReadySkillIsCastWhileEnemiesAreOnTheFieldAndNotWithoutACharge()
@@ -37,6 +65,83 @@ public sealed class PlayerRuleTests : IDisposable
 
         Assert.Equal(0, freeze.skillCount);
         Assert.True(freeze.RemainingCold > 0, "the cast started the cool-down");
+        Assert.Equal(0, world.Log.CountOf(LogType.Exception));
+    }
+
+    [Fact]
+    public void AnOpenSideModeIsPlayedFromTheActivityTabAndTheNewbiePageIsClaimed()
+    {
+        var options = new PlayOptions { SavePath = folder["side.db"], Levels = 0, Seed = 7, Clock = new DateTime(2027, 3, 1, 9, 0, 0) };
+        using var world = GameHost.CreateWorld(options);
+        new GameSession(world, options).Run(_ => { });
+
+        // The gold and card modes open at player level 500.
+        world.Store.SetInt(RecorderKey.CHECKPOINT_PASS_KEY, ActivityPageChild.OpenPlayerLevel);
+        var coin = ActivityDataManager.Instance.GetActivityDataById(ActivityDataManager.CoinActivityId)!;
+        var first = AchievementDataManage.Instance.GetList()[0];
+        first.saveData.curnum = first.targetNum;
+        first.saveData.state = AchieveState.CanGet;
+        new GameSession(world, options with { Levels = 4, Frames = 30000 }).Run(_ => { });
+
+        Assert.True(coin.saveData.playCount >= 1, "no gold-mode run was started");
+        Assert.Equal(AchieveState.Recieved, first.saveData.state);
+        Assert.Equal(1, world.Store.GetInt(NewbieTaskPage.TodayKey, 0));
+        Assert.Equal(0, world.Log.CountOf(LogType.Exception));
+    }
+
+    [Fact]
+    public void OnTheSunflowerPageThePlayerLevelsUpTakesTheTimedOffersAndLeaves()
+    {
+        var options = new PlayOptions { SavePath = folder["profile.db"], Levels = 0, Seed = 7, Clock = new DateTime(2026, 1, 5, 12, 0, 0) };
+        using var world = GameHost.CreateWorld(options);
+        new GameSession(world, options).Run(_ => { });
+        var currencies = CurrencyDataManage.Instance;
+        currencies.GetData(CurrencyType.SunflowerPart)!.saveData.count = 20;
+        currencies.GetData(CurrencyType.PartCoin)!.saveData.count = 1000;
+        var sun = currencies.GetData_SunFlower()!.Count;
+        var page = UIManager.Instance!.ShowPage<XiangrikuiPage>()!;
+
+        new GameSession(world, options with { Frames = 900 }).Run(_ => { });
+
+        Assert.Equal(2, world.Store.GetInt(RecorderKey.SunFlowerKey, 0));
+        Assert.Equal(SunLimit.StartLimit + XiangrikuiPageEvent.LimitStep, SunLimit.Instance!.sunLimitNum);
+        Assert.True(currencies.GetData_SunFlower()!.Count >= sun + 300, "the sun offer was taken");
+        Assert.False(page.SceneObject.ActiveSelf, "the page was left");
+        Assert.Equal(0, world.Log.CountOf(LogType.Exception));
+    }
+
+    [Fact]
+    public void WithAnEmptyPotAndNoSeedsThePlayerWatchesForSeedsOnceAndPlantsThem()
+    {
+        var options = new PlayOptions { SavePath = folder["profile.db"], Levels = 0, Seed = 7, Clock = new DateTime(2026, 1, 5, 12, 0, 0) };
+        using var world = GameHost.CreateWorld(options);
+        new GameSession(world, options).Run(_ => { });
+        var pots = BoxItemDataManage.Instance;
+        foreach (var seeds in pots.seedDatas)
+        {
+            seeds.saveData.count = 0;
+        }
+
+        // The garden is entered from a clear screen: whatever the session left open is closed first.
+        foreach (var page in UIManager.Instance!.pageDic.Values.Where(p => p.SceneObject.ActiveInHierarchy && p.pageType != PageType.Main).ToList())
+        {
+            page.Close();
+        }
+
+        UIManager.Instance.ShowPage<SeedPop>();
+        world.RunFrames(1);
+
+        // The garden rule alone, one move every few frames, as the player would make them.
+        var rule = new TendGarden();
+        var hands = new Hands(world);
+        for (var move = 0; move < 60 && !pots.GetSeedPlatformData(0).isSeed; move++)
+        {
+            rule.TryMove(hands);
+            world.RunFrames(Player.ThinkFrames);
+        }
+
+        Assert.True(pots.GetSeedPlatformData(0).isSeed, "the pot was planted");
+        Assert.Equal(1, world.Log.Entries.Count(e => e.Message.Contains("advertisement -20 requested", StringComparison.Ordinal)));
         Assert.Equal(0, world.Log.CountOf(LogType.Exception));
     }
 }

@@ -19,10 +19,11 @@ public sealed class ProfileLineTests : IDisposable
         using var world = GameHost.CreateWorld(options);
         var notes = new List<string>();
 
-        // The first start: the day's reset and the welcome offer.
+        // The first start: the day's reset and the welcome offer, tripled by the player's first video.
         new GameSession(world, options).Run(_ => { }, notes.Add);
         Assert.Contains(notes, n => n.StartsWith("daily reset: a new day (2026-01-05)", StringComparison.Ordinal));
-        Assert.Contains("offline reward paid: 100 gold, 100 diamonds", notes);
+        Assert.Contains("offline reward paid: 300 gold, 300 diamonds", notes);
+        Assert.Contains("advertisement watched: its reward granted (1 in all)", notes);
         notes.Clear();
 
         // What the player's taps on those pages come down to, through the game's own calls, a few
@@ -41,7 +42,7 @@ public sealed class ProfileLineTests : IDisposable
         session.Run(_ => { }, notes.Add);
 
         Assert.True(notes.Contains("sign-in: day 1 of 7 taken"), string.Join("\n", notes));
-        Assert.True(notes.Contains("advertisement watched: its reward granted (1 in all)"), string.Join("\n", notes));
+        Assert.True(notes.Contains("advertisement watched: its reward granted (2 in all)"), string.Join("\n", notes));
         Assert.True(notes.Contains("purchase paid: the store answered success and its goods were granted"), string.Join("\n", notes));
         Assert.True(world.Log.CountOf(LogType.Exception) == 0, string.Join("\n", world.Log.Entries.Where(e => e.Type == LogType.Exception).Select(e => e.Message)));
     }

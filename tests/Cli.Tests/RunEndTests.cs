@@ -31,19 +31,20 @@ public sealed partial class RunEndTests : IDisposable
         var third = await RunAt("2027-03-01T09:20:00");
         var nextDay = await RunAt("2027-03-02T09:30:00");
 
-        // The first start's offer is the game's welcome; afterwards the quit step stores the moment
-        // the game left, and less than an hour away pays nothing.
-        Assert.Single(OfflineLines(first), "  offline reward paid: 100 gold, 100 diamonds");
+        // The first start's offer is the game's welcome (the player watches the advertisement that
+        // triples every offer); afterwards the quit step stores the moment the game left, and less
+        // than an hour away pays nothing.
+        Assert.Single(OfflineLines(first), "  offline reward paid: 300 gold, 300 diamonds");
         Assert.Empty(OfflineLines(second));
         Assert.Empty(OfflineLines(third));
 
-        // A night away: the twelve-hour cap, half a gold per minute and plant level, five diamonds an hour.
+        // A night away: the twelve-hour cap, half a gold per minute and plant level, five diamonds an hour, tripled.
         var paid = Assert.Single(OfflineLines(nextDay));
         var match = OfflinePaid().Match(paid);
         Assert.True(match.Success, paid);
         var gold = int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture);
-        Assert.True(gold >= 360 && gold % 360 == 0, paid);
-        Assert.Equal("60", match.Groups[2].Value);
+        Assert.True(gold >= 3 * 360 && gold % (3 * 360) == 0, paid);
+        Assert.Equal("180", match.Groups[2].Value);
         Assert.Contains(nextDay.Lines, l => l.StartsWith("  daily reset: a new day (2027-03-02)", StringComparison.Ordinal));
         Assert.DoesNotContain(second.Lines, l => l.Contains("daily reset", StringComparison.Ordinal));
     }

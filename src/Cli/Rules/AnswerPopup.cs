@@ -14,7 +14,13 @@ internal sealed class AnswerPopup : IPlayerRule
     // Buttons a person taps to take a reward or go on, best first.
     private static readonly string[] Preferred = ["claim", "get", "collect", "next", "continue", "confirm", "sure", "ok", "close", "back", "cancel"];
 
+    // A button tapped this many times in a row while its pop-up stays open does nothing: the next best is tried.
+    public const int TapsBeforeGivingUp = 20;
+
     private readonly List<Button> buttons = [];
+    private readonly HashSet<Button> deadButtons = [];
+    private Button? lastTapped;
+    private int sameTaps;
 
     public bool TouchesField => false;
 
@@ -35,12 +41,29 @@ internal sealed class AnswerPopup : IPlayerRule
 
             if (BestButton(page.SceneObject) is { } button)
             {
+                Tapping(button);
                 hands.Tap(button.SceneObject);
                 return true;
             }
         }
 
+        // No pop-up left to answer: every button may be tried again next time.
+        deadButtons.Clear();
+        lastTapped = null;
+        sameTaps = 0;
         return false;
+    }
+
+    private void Tapping(Button button)
+    {
+        sameTaps = ReferenceEquals(button, lastTapped) ? sameTaps + 1 : 1;
+        lastTapped = button;
+        if (sameTaps >= TapsBeforeGivingUp)
+        {
+            deadButtons.Add(button);
+            lastTapped = null;
+            sameTaps = 0;
+        }
     }
 
     private Button? BestButton(SceneObject root)
@@ -51,7 +74,7 @@ internal sealed class AnswerPopup : IPlayerRule
         var bestRank = int.MaxValue;
         foreach (var b in buttons)
         {
-            if (!b.Interactable || !b.Enabled || !b.SceneObject.ActiveInHierarchy)
+            if (!b.Interactable || !b.Enabled || !b.SceneObject.ActiveInHierarchy || deadButtons.Contains(b))
             {
                 continue;
             }

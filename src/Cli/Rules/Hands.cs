@@ -3,7 +3,9 @@ using Garden.Engine.Widgets;
 using Garden.Game.Field;
 using Garden.Game.Field.Manager;
 using Garden.Game.Field.Slots;
+using Garden.Game.MainScreen;
 using Garden.Game.Ui;
+using Garden.Game.Ui.Popups;
 
 namespace Garden.Cli.Rules;
 
@@ -20,6 +22,9 @@ internal sealed class Hands(World world)
     public int Taps { get; private set; }
 
     public int Drags { get; private set; }
+
+    /// <summary>What the player has learnt of advertisements this run.</summary>
+    public Adverts Ads { get; } = new();
 
     public void Tap(SceneObject widget)
     {
@@ -53,6 +58,45 @@ internal sealed class Hands(World world)
     /// <summary>The page of this type while it is on screen.</summary>
     public static T? Shown<T>()
         where T : BaseUIForm => Page<T>() is { } page && page.SceneObject.ActiveInHierarchy ? page : null;
+
+    /// <summary>
+    /// True when <paramref name="page"/> is shown and is the page shown last (the one in front): no
+    /// message or other pop-up covers it. The speed lines of double damage are decoration and cover nothing.
+    /// </summary>
+    public static bool OnTop(BaseUIForm? page)
+    {
+        var ui = UIManager.Existing;
+        if (page == null || ui == null || !page.IsAlive || !page.SceneObject.ActiveInHierarchy
+            || !ui.pageStateDic.TryGetValue(UIPageState.SHOW, out var shown))
+        {
+            return false;
+        }
+
+        for (var i = shown.Count - 1; i >= 0; i--)
+        {
+            var front = shown[i];
+            if (front.IsAlive && front.SceneObject.ActiveInHierarchy && front is not BlackPage && front is not SuDuXian)
+            {
+                return ReferenceEquals(front, page);
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The button named <paramref name="name"/> under <paramref name="root"/> when a finger can reach it, else none.</summary>
+    public static Button? Named(SceneObject root, string name)
+    {
+        foreach (var button in root.GetComponentsInChildren<Button>())
+        {
+            if (button.SceneObject.Name == name && CanTap(button))
+            {
+                return button;
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>
     /// How strong the field is: each plant, in battle or in storage, counts as the number of

@@ -9,7 +9,7 @@ namespace Garden.Cli.Rules;
 /// <summary>
 /// A pop-up that offers a boost for nothing is taken up: the defeat pop-up's double-damage suggestion
 /// while that boost is not running, and a boost page's free button. Offers that cost an advertisement
-/// or money are left to the pop-up rule, which prefers closing them.
+/// are the rules after it (boost pop-ups, reward offers); those that cost money the pop-up rule closes.
 /// </summary>
 internal sealed class TakeFreeBoost : IPlayerRule
 {

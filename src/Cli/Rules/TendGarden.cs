@@ -2,9 +2,11 @@ using Garden.Engine.Widgets;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.Garden;
 using Garden.Game.Garden.Pots;
+using Garden.Game.Garden.Stacks;
 using Garden.Game.MainScreen;
 using Garden.Game.PlayerData.Boxes;
 using Garden.Game.PlayerData.Levels;
+using Garden.Game.PlayerData.Plants;
 using Garden.Game.Ui;
 using Garden.Game.Ui.Popups;
 
@@ -12,12 +14,16 @@ namespace Garden.Cli.Rules;
 
 /// <summary>
 /// Between levels the player visits the garden once: it takes what is ready, plants every empty pot
-/// it has seeds for (seeds come from boxes; it watches no advertisement for them), speeds a pot up when the sun allows, waters once, and leaves.
+/// it has seeds for, and when an empty pot waits and no family it may plant has seeds, asks once
+/// per visit for the seeds of an advertisement; it speeds a pot up when the sun allows, waters once,
+/// and leaves.
 /// </summary>
 internal sealed class TendGarden : IPlayerRule
 {
     private int visitedAtLevel = -1;
     private bool watered;
+    private bool adAsked;
+    private bool askedForSeeds;
 
     public bool TouchesField => false;
 
@@ -46,6 +52,7 @@ internal sealed class TendGarden : IPlayerRule
             return false;
         }
 
+
         return TryTend(hands, garden);
     }
 
@@ -65,6 +72,8 @@ internal sealed class TendGarden : IPlayerRule
 
         visitedAtLevel = level;
         watered = false;
+        adAsked = false;
+        askedForSeeds = false;
         hands.Tap(entry.SceneObject);
         return true;
     }
@@ -72,6 +81,11 @@ internal sealed class TendGarden : IPlayerRule
     private bool TryTend(Hands hands, SeedPop garden)
     {
         var sun = CurrencyDataManage.Instance.GetData_SunFlower()?.Count ?? 0;
+        if (SeedOffer(garden) is { } offer)
+        {
+            return AnswerSeedOffer(hands, offer);
+        }
+
         foreach (var pot in garden.seedPlatforms)
         {
             if (pot?.harvestBtn is { } harvest && Hands.CanTap(harvest) && !garden.isGetSeed)
@@ -90,6 +104,17 @@ internal sealed class TendGarden : IPlayerRule
 
             // The garden's own stacks say which family has seeds; the panel's stack of that family plants.
             var family = Array.FindIndex(garden.seedItems, s => s is { seedData.Count: > 0, canWatchAd: true });
+            if (family < 0 && !adAsked)
+            {
+                // No seeds of an open family: an open family's stack offers three for an advertisement.
+                family = Array.FindIndex(garden.seedItems, s => s is { canWatchAd: true });
+                if (family >= 0 && panel.SceneObject.ActiveSelf)
+                {
+                    adAsked = true;
+                    askedForSeeds = true;
+                }
+            }
+
             var stack = family >= 0 && family < panel.seedItems.Length ? panel.seedItems[family] : null;
             if (stack == null)
             {
@@ -125,6 +150,37 @@ internal sealed class TendGarden : IPlayerRule
         return false;
     }
 
+    // The seed offer, once it has opened far enough to take a tap.
+    private static SeedGetAds? SeedOffer(SeedPop garden)
+    {
+        var offer = garden.seedItems.Length > 0 ? garden.seedItems[0]?.seedGetAds?.GetComponent<SeedGetAds>() : null;
+        return offer is { IsAlive: true } && offer.SceneObject.ActiveInHierarchy ? offer : null;
+    }
+
+    // Watches the offer's advertisement the first time; afterwards (a failed ad) closes it.
+    private bool AnswerSeedOffer(Hands hands, SeedGetAds offer)
+    {
+        if (offer.seq is { IsActive: true })
+        {
+            return false;
+        }
+
+        if (offer.btn is { } watch && Hands.CanTap(watch) && askedForSeeds)
+        {
+            askedForSeeds = false;
+            hands.Tap(watch.SceneObject);
+            return true;
+        }
+
+        if (offer.obj?.Transform.Find("CloseBtn")?.SceneObject.GetComponent<Button>() is { } close && Hands.CanTap(close))
+        {
+            hands.Tap(close.SceneObject);
+            return true;
+        }
+
+        return false;
+    }
+
     private static bool HasWork()
     {
         var pots = BoxItemDataManage.Instance;
@@ -132,13 +188,20 @@ internal sealed class TendGarden : IPlayerRule
         {
             var record = pots.GetSeedPlatformData(id);
             // A seeded pot to tend, or an empty one and seeds to plant.
-            if (record.isUnlock && (record.isSeed || pots.seedDatas.Exists(s => s.Count > 0)))
+            if (record.isUnlock && (record.isSeed || pots.seedDatas.Exists(s => s.Count > 0) || AnyFamilyOpen()))
             {
                 return true;
             }
         }
 
         return false;
+    }
+
+    // Some family may be planted at the current level, so its empty stack offers seeds for an advertisement.
+    private static bool AnyFamilyOpen()
+    {
+        var level = CheckPointDataManager.Instance.CurLevel;
+        return Array.Exists(TowerDataManage.Instance.GetTowerLimitLevelForSeed(), limit => limit < level);
     }
 
     private static bool IsEmpty(SeedPlatform pot)

@@ -21,7 +21,7 @@ namespace Garden.Game.Collection;
 /// The tool-card pop-up: upgrades the level-up card or the pedestal card with part coins and cards.
 /// The cards an upgrade needs grow by saved extra amounts that rise at fixed levels.
 /// </summary>
-public sealed class LevelToolPop : BaseUIForm
+public sealed partial class LevelToolPop : BaseUIForm
 {
     public const string LevelToolLevelKey = LevelToolCard.LevelToolLevelKey;
     public const string CurrentLevelKey = LevelToolCard.CurrentLevelKey;

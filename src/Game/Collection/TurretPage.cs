@@ -10,6 +10,7 @@ using Garden.Game.Field.Manager;
 using Garden.Game.Foundation.Audio;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.Foundation.Saving;
+using Garden.Game.Garden.Sunflower;
 using Garden.Game.Gateway;
 using Garden.Game.MainScreen;
 using Garden.Game.PlayerData.Boosts;
@@ -249,25 +250,7 @@ public sealed partial class TurretPage : BaseUIForm
     {
         playhaojiao = false;
         PlayHaojiaoAnimator();
-        UIManager.Instance?.ShowPage(SunFlowerPopName);
-    }
-
-    /// <summary>The hub's hint: the first-start guide opens it on the activity tab with the other buttons greyed.</summary>
-    public override void Teach()
-    {
-        if (GuideController.instance is not { guideIndex: GuideIndex.StartGame })
-        {
-            return;
-        }
-
-        ActivityClick();
-        foreach (var gray in buttonChangeGrays)
-        {
-            if (gray != null)
-            {
-                gray.IsGray = true;
-            }
-        }
+        (UIManager.Instance?.ShowPage(SunFlowerPopName) as SunFlowerPop)?.SetValue();
     }
 
     public void TurretUp() => UIManager.UpController("NoFunction", SceneObject);

@@ -19,6 +19,16 @@ public sealed partial class DailyAwardPop
         return page.SceneObject;
     }
 
+    /// <summary>An instance inside another page's panel: it shows while the panel is on and closes when it goes off.</summary>
+    public static DailyAwardPop Embed(SceneObject panel)
+    {
+        var page = panel.AddComponent<DailyAwardPop>();
+        page.pageType = PageType.Popup;
+        page.isPage = true;
+        Build(page);
+        return page;
+    }
+
     /// <summary>Builds the pop's widgets into <paramref name="page"/>; the options pop-up embeds one too.</summary>
     public static void Build(DailyAwardPop page)
     {

@@ -9,6 +9,7 @@ namespace Garden.Game.Events;
 public sealed partial class DailyTaskPage
 {
     public const string RowButtonName = "GetBtn";
+    public const string NewbieButtonName = "NewbieBtn";
 
     [Template(UIManager.UIPageURL + nameof(DailyTaskPage))]
     private static SceneObject BuildTemplate()
@@ -27,6 +28,7 @@ public sealed partial class DailyTaskPage
         page.dailyTaskPre = taskRow;
 
         page.achieveMentPre = AchievementRow(root, "AchievementPre");
+        PageTemplate.Button(root, NewbieButtonName, page.NewbieClick);
         PageTemplate.CloseButton(page);
         return root;
     }

@@ -98,6 +98,7 @@ public sealed partial class DailyTaskPage : BaseUIForm
         {
             dailyTaskChild = taskList[0];
             dailyTaskData = taskDatas.Count > 0 ? taskDatas[0] : null;
+            TeachOnRefresh();
         }
     }
 
@@ -124,4 +125,7 @@ public sealed partial class DailyTaskPage : BaseUIForm
         obj.Transform.LocalScale = Vector3.One;
         return obj.GetComponent<T>();
     }
+
+    /// <summary>The beginner's programme: the same achievements by login day, over this page.</summary>
+    public void NewbieClick() => UIManager.Instance?.ShowPage<NewbieTaskPage>();
 }

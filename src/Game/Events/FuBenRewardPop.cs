@@ -1,7 +1,6 @@
 using Garden.Engine.Assets;
 using Garden.Engine.Core;
 using Garden.Engine.Store;
-using Garden.Engine.Widgets;
 using Garden.Game.Battle.Flow;
 using Garden.Game.Battle.Scenes;
 using Garden.Game.Events.SideLevels;
@@ -10,7 +9,6 @@ using Garden.Game.Foundation.Saving;
 using Garden.Game.PlayerData.Levels;
 using Garden.Game.PlayerData.ShopRows;
 using Garden.Game.Ui;
-using Garden.Game.Ui.Sprites;
 
 namespace Garden.Game.Events;
 
@@ -53,28 +51,7 @@ public sealed class FuBenRewardPop : BaseUIForm
                 break;
             }
 
-            var row = SceneObject.Instantiate(showItem, listContent ?? Transform);
-            var split = value.IndexOf('_', StringComparison.Ordinal);
-            for (var i = 0; i < row.Transform.ChildCount; i++)
-            {
-                var child = row.Transform.GetChild(i).SceneObject;
-                if (child.Name == "icon" && child.GetComponent<Image>() is { } image)
-                {
-                    image.Sprite = ImageManager.Instance?.GetSprite(icon) ?? image.Sprite;
-                }
-                else if (child.Name == "count" && child.GetComponent<Text>() is { } text)
-                {
-                    text.Content = split < 0 ? value : value[..split];
-                }
-            }
-
-            if (row.GetComponent<Image>() is { } bg)
-            {
-                bg.Sprite = new Sprite("ShowItemBg" + (split < 0 ? "0" : value[(split + 1)..]));
-            }
-
-            row.SetActive(true);
-            rows.Add(row);
+            rows.Add(RewardRow.Build(showItem, listContent ?? Transform, icon, value));
         }
     }
 
@@ -119,11 +96,7 @@ public sealed class FuBenRewardPop : BaseUIForm
         var page = PageTemplate.Create<FuBenRewardPop>(PageType.Popup);
         var root = page.SceneObject;
         page.listContent = PageTemplate.Child(root, "Content").Transform;
-        var item = PageTemplate.Child(root, "ShowItem", false);
-        item.AddComponent<Image>();
-        PageTemplate.Picture(item, "icon");
-        PageTemplate.Child(item, "count").AddComponent<Text>();
-        page.showItem = item;
+        page.showItem = RewardRow.Template(root, "ShowItem");
         PageTemplate.Button(root, PageTemplate.CloseButtonName, page.close);
         return root;
     }

@@ -135,7 +135,8 @@ public sealed partial class SeedPop
         pot.qualityBtn = PageTemplate.Button(obj, "QualityBtn", pot.AddQuality);
         pot.unlockBtn = PageTemplate.Button(obj, "UnlockBtn", pot.Unlock);
         pot.adsCount = PageTemplate.Child(pot.unlockBtn.SceneObject, "AdsCount").AddComponent<Text>();
-        pot.guangheBtn = PageTemplate.Button(obj, "GuangheBtn", () => pot.GuangHeZuoYong(SeedPlatform.PhotosynthesisMinutes));
+        // A method of the pot, so the live page's copy of the button reaches the live pot.
+        pot.guangheBtn = PageTemplate.Button(obj, "GuangheBtn", pot.GuangHeClick);
         pot.guangheBtn.SceneObject.SetActive(false);
         pot.plantHint = PageTemplate.Child(obj, "PlantHint", active: false);
         pot.emptyAnim = PageTemplate.Child(obj, "EmptyAnim", active: false);
@@ -204,7 +205,9 @@ public sealed partial class SeedPop
         offer.seedImg = PageTemplate.Picture(offer.obj, "Seed");
         offer.seedName = PageTemplate.Label(offer.obj, "Name");
         offer.btn = PageTemplate.Button(offer.obj, "AdsBtn", static () => { });
-        PageTemplate.Button(offer.obj, "CloseBtn", () => obj.SetActive(false));
+
+        // Bound to the component, so that the live page's copy closes itself rather than the template.
+        PageTemplate.Button(offer.obj, "CloseBtn", offer.Close);
         return obj;
     }
 
@@ -215,7 +218,7 @@ public sealed partial class SeedPop
         offer.obj = PageTemplate.Child(obj, "Body");
         offer.obj.Transform.LocalScale = Vector3.Zero;
         offer.seedBtn = PageTemplate.Button(offer.obj, "AdsBtn", static () => { });
-        PageTemplate.Button(offer.obj, "CloseBtn", () => obj.SetActive(false));
+        PageTemplate.Button(offer.obj, "CloseBtn", offer.Close);
         return offer;
     }
 

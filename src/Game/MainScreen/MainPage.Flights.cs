@@ -469,7 +469,8 @@ public partial class MainPage
             page.Close();
             if (pageCloseEffect == PageCloseEffect.Recharge)
             {
-                rechargeBtn?.SetActive(true);
+                // Back in place, unless the offer's three days have all been claimed.
+                rechargeBtn?.SetActive(Prefs.GetInt(RecorderKey.RECHARGE_TIME, 0) < RechargeShowLimit);
             }
             else if (pageCloseEffect == PageCloseEffect.Buff)
             {

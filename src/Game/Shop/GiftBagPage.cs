@@ -1,6 +1,8 @@
 using Garden.Engine.Assets;
 using Garden.Engine.Core;
+using Garden.Engine.Maths;
 using Garden.Engine.Store;
+using Garden.Engine.Tweening;
 using Garden.Game.Battle.Flow;
 using Garden.Game.Field.Manager;
 using Garden.Game.Foundation.Audio;
@@ -16,7 +18,7 @@ namespace Garden.Game.Shop;
 /// The gift bags: VIP, the monthly card and three daily bags. Each paid offer is granted here; closing
 /// the page puts the battle back to its speed (double with the saved switch or the monthly card).
 /// </summary>
-public sealed class GiftBagPage : BaseUIForm
+public sealed partial class GiftBagPage : BaseUIForm
 {
     public const int VipPartCoins = 10000;
     public const int BossEvery = 5;
@@ -26,6 +28,13 @@ public sealed class GiftBagPage : BaseUIForm
     public StoreItem? dailyGiftBagItem1;
     public StoreItem? dailyGiftBagItem2;
     public StoreItem? dailyGiftBagItem3;
+
+    /// <summary>The page's own animation: the first bag swells and settles each time the page opens.</summary>
+    public TweenPlayer? anim;
+
+    // Editor values of the page animation.
+    public const float SwellScale = 1.05f;
+    public const float SwellTime = 0.8f;
 
     public override void DOInit()
     {
@@ -71,6 +80,9 @@ public sealed class GiftBagPage : BaseUIForm
         vip?.Refresh();
         monthlyCard?.Refresh();
     }
+
+    /// <summary>Stops the page animation.</summary>
+    public void HideAnim() => anim?.Pause();
 
     public override void Close()
     {
@@ -140,6 +152,15 @@ public sealed class GiftBagPage : BaseUIForm
         page.dailyGiftBagItem1 = StoreItem.Build(root, "DailyGiftBag1", 42, ["rechange_gem", "Coin"], dailyCount: true);
         page.dailyGiftBagItem2 = StoreItem.Build(root, "DailyGiftBag2", 43, ["rechange_gem", "im_patt", "jl_培养基"], dailyCount: true);
         page.dailyGiftBagItem3 = StoreItem.Build(root, "DailyGiftBag3", 44, ["rechange_gem", "im_patt", "yg_26"], dailyCount: true);
+        var swell = page.dailyGiftBagItem1.SceneObject.AddComponent<TweenPlayer>();
+        swell.Kind = TweenKind.Scale;
+        swell.To = new Vector3(SwellScale, SwellScale, 1f);
+        swell.Duration = SwellTime;
+        swell.Ease = Ease.InOutSine;
+        swell.Loops = 2;
+        swell.LoopType = LoopType.Yoyo;
+        swell.RealTime = true;
+        page.anim = swell;
         PageTemplate.CloseButton(page);
         return root;
     }

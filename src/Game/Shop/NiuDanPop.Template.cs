@@ -1,6 +1,10 @@
 using System.Globalization;
 using Garden.Engine.Assets;
+using Garden.Engine.Collisions;
 using Garden.Engine.Core;
+using Garden.Engine.Maths;
+using Garden.Engine.Rendering;
+using Garden.Engine.Tweening;
 using Garden.Engine.Widgets;
 using Garden.Game.Shop.Capsule;
 using Garden.Game.Ui;
@@ -16,6 +20,19 @@ public sealed partial class NiuDanPop
     public const string TenCloseName = "TenAwardClose";
     public const string SuperCloseName = "SuperShowClose";
     public const int TenSlots = 10;
+    public const int TrailQualities = 4;
+    public const float PressPunch = 0.1f;
+    public const float PressTime = 0.3f;
+
+    // Editor values of the drum: its inner radius, the wall's segments, the balls' body and surface.
+    public const float DrumRadius = 170f;
+    public const int DrumSegments = 24;
+    public const float BallRadius = 22f;
+    public const float BallMass = 0.05f;
+    public const float BallGravityScale = 40f;
+    public const float BallBounciness = 0.8f;
+    public const float BallDrag = 0.5f;
+    public static readonly Vector3 BallSpawn = new(0f, 60f, 0f);
 
     [Template(UIManager.UIPageURL + nameof(NiuDanPop))]
     private static SceneObject BuildTemplate()
@@ -27,10 +44,21 @@ public sealed partial class NiuDanPop
         page.trans = machine.Transform;
         page.collder = PageTemplate.Child(machine, "Drum").Transform;
         page.growGrids = PageTemplate.Child(page.collder.SceneObject, "Balls").Transform;
+        DrumWall(page.collder.SceneObject);
         var ball = PageTemplate.Child(machine, "Ball", false);
+        ball.Transform.LocalPosition = BallSpawn;
         var ballImage = ball.AddComponent<Image>();
+        ballImage.RaycastTarget = false;
+        var body = ball.AddComponent<CircleBody2D>();
+        body.Radius = BallRadius;
+        body.Mass = BallMass;
+        body.GravityScale = BallGravityScale;
+        body.LinearDrag = BallDrag;
         page.dropItem = ball.AddComponent<NiuDanItem>();
         page.dropItem.image = ballImage;
+        page.dropItem.rigidbody2 = body;
+        page.dropItem.collider2 = body;
+        page.dropItem.materia = new PhysicsMaterial2D("NiuDanBall", BallBounciness);
         page.exit = PageTemplate.Child(machine, "Chute").Transform;
         page.exitItem = PageTemplate.Child(machine, "Capsule", false);
         page.exitItem.AddComponent<Image>();
@@ -43,6 +71,7 @@ public sealed partial class NiuDanPop
         onceCondition.niuDanPop = page;
         onceCondition.content = PageTemplate.Label(once.SceneObject, "Content");
         onceCondition.freeTips = PageTemplate.Child(once.SceneObject, "FreeTips", false);
+        onceCondition.dt = PressAnimation(once.SceneObject);
 
         var ten = PageTemplate.Button(root, TenButtonName, static () => { });
         var tenCondition = ten.SceneObject.AddComponent<TenCondition>();
@@ -55,13 +84,51 @@ public sealed partial class NiuDanPop
         tenCondition.CdObj = PageTemplate.Child(ten.SceneObject, "Cd", false);
         tenCondition.timeText = PageTemplate.Child(tenCondition.CdObj, "Time").AddComponent<Text>();
         tenCondition.diamondText = PageTemplate.Child(ten.SceneObject, "Diamonds").AddComponent<Text>();
+        tenCondition.dt = PressAnimation(ten.SceneObject);
         page.buttons = [once, ten];
         page.buttonChangeGrays = [Gray(once), Gray(ten)];
 
         page.oneObj = BuildOne(root, page, onceCondition);
         page.tenObj = BuildTen(root, page, tenCondition);
+        page.controller = BuildController(root, page);
         page.closeBtn = PageTemplate.CloseButton(page);
         return root;
+    }
+
+    // The drum's round wall, turning with the drum.
+    private static void DrumWall(SceneObject drum)
+    {
+        var points = new Vector2[DrumSegments + 1];
+        for (var i = 0; i <= DrumSegments; i++)
+        {
+            var a = 2f * MathF.PI * i / DrumSegments;
+            points[i] = new Vector2(DrumRadius * MathF.Cos(a), DrumRadius * MathF.Sin(a));
+        }
+
+        PageTemplate.Child(drum, "Wall").AddComponent<EdgeWall2D>().Points = points;
+    }
+
+    private static NiuDanPopController BuildController(SceneObject root, NiuDanPop page)
+    {
+        var obj = PageTemplate.Child(root, "Flash", false);
+        var controller = obj.AddComponent<NiuDanPopController>();
+        controller.niuDanPop = page;
+        controller.mask = obj.AddComponent<Image>();
+        controller.mask.Color = new Color(1f, 1f, 1f, 0f);
+        controller.mask.RaycastTarget = false;
+        return controller;
+    }
+
+    // A short punch of the pressed button, on real time.
+    private static TweenPlayer PressAnimation(SceneObject button)
+    {
+        var press = button.AddComponent<TweenPlayer>();
+        press.Kind = TweenKind.PunchScale;
+        press.To = new Vector3(PressPunch, PressPunch, 0f);
+        press.Duration = PressTime;
+        press.RealTime = true;
+        press.AutoPlay = false;
+        return press;
     }
 
     private static ButtonChangeGray Gray(Button button)
@@ -82,6 +149,7 @@ public sealed partial class NiuDanPop
         one.niuDanAwardItem = Card(obj, "Card", false);
         one.intro = PageTemplate.Child(obj, "Intro", false).AddComponent<BeginNiudanRewardShow>();
         one.intro.one = one;
+        one.intro.particleSystem = PageTemplate.Child(one.intro.SceneObject, "Burst").AddComponent<ParticleSystem>();
         PageTemplate.Button(obj, OneCloseName, one.Close);
         return one;
     }
@@ -100,10 +168,19 @@ public sealed partial class NiuDanPop
         }
 
         ten.xiaoqiu = PageTemplate.Child(obj, "XiaoQiu", false);
+        ten.tuowei = new SceneObject?[TrailQualities];
+        for (var q = 0; q < TrailQualities; q++)
+        {
+            var trail = PageTemplate.Picture(obj, "Tuowei" + q.ToString(CultureInfo.InvariantCulture), false);
+            trail.RaycastTarget = false;
+            ten.tuowei[q] = trail.SceneObject;
+        }
+
         ten.tipsObj = PageTemplate.Label(obj, "Tips", "ClickAnywhere", false).SceneObject;
         ten.button = PageTemplate.Button(obj, TenCloseName, ten.Close);
         ten.intro = PageTemplate.Child(obj, "Intro", false).AddComponent<BeginNiudanRewardShow>();
         ten.intro.ten = ten;
+        ten.intro.particleSystem = PageTemplate.Child(ten.intro.SceneObject, "Burst").AddComponent<ParticleSystem>();
 
         var super = PageTemplate.Child(obj, "SuperShow", false);
         ten.superShow = super.AddComponent<SuperShow>();

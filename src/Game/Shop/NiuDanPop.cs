@@ -2,6 +2,7 @@ using System.Collections;
 using Garden.Engine.Core;
 using Garden.Engine.Maths;
 using Garden.Engine.Routines;
+using Garden.Engine.Tweening;
 using Garden.Engine.Widgets;
 using Garden.Game.Battle.Waves;
 using Garden.Game.Foundation.Audio;
@@ -37,6 +38,11 @@ public sealed partial class NiuDanPop : BaseUIForm
     public const int SingleCapsules = 1;
     public const int TenCapsules = 4;
     public const int CapsuleSprites = 7;
+    public const float ShakeTime = 0.5f;
+    public const float ShakeStrength = 10f;
+    public const int ShakeVibrato = 10;
+    public const float ShakeRandomness = 90f;
+    public const float BallGrowTime = 0.2f;
 
     /// <summary>Seconds the drum turns.</summary>
     public float rotTime = 1.5f;
@@ -58,6 +64,9 @@ public sealed partial class NiuDanPop : BaseUIForm
     public ButtonChangeGray?[] buttonChangeGrays = [];
     public OneAward? oneObj;
     public TenAward? tenObj;
+
+    /// <summary>The white flash of a draw started from the machine's front.</summary>
+    public NiuDanPopController? controller;
 
     [NotCopied]
     public List<SceneObject> poolList = new();
@@ -171,9 +180,17 @@ public sealed partial class NiuDanPop : BaseUIForm
         GameAudioManager.Instance?.PauseMusic();
         SetBtnState(false);
         clickType = type;
+
+        // The draw comes first: the show's shake and tosses take their own random numbers.
+        GetAward(type == 1 ? 10 : 1);
+        if (trans != null)
+        {
+            trans.KillTweens(true);
+            trans.ShakePosition(ShakeTime, ShakeStrength, ShakeVibrato, ShakeRandomness).SetUpdate(true);
+        }
+
         chuiQiEffect?.SetActive(true);
         StartRoutine(StartShow());
-        GetAward(type == 1 ? 10 : 1);
     }
 
     /// <summary>Enables or disables every draw button.</summary>
@@ -251,6 +268,7 @@ public sealed partial class NiuDanPop : BaseUIForm
         }
 
         ClearPool();
+        controller?.SceneObject.SetActive(false);
     }
 
     public void ClearPool()
@@ -343,11 +361,15 @@ public sealed partial class NiuDanPop : BaseUIForm
             obj.SetActive(true);
             if (obj.GetComponent<NiuDanItem>() is { } ball)
             {
+                var side = World.Random.Range(0, 2) == 0 ? 1f : -1f;
+                ball.rigidbody2?.AddForce(new Vector2(side, 0f));
                 if (ball.image != null && ItemSprites.Length > 0)
                 {
                     ball.image.SpriteName = ItemSprites[i % Math.Min(CapsuleSprites, ItemSprites.Length)];
                 }
 
+                obj.Transform.LocalScale = Vector3.Zero;
+                obj.Transform.ScaleTo(1f, BallGrowTime).SetUpdate(true);
                 itemList.Add(ball);
             }
 

@@ -187,24 +187,6 @@ public partial class OpenBoxPage
         }
     }
 
-    /// <summary>The garden guide's hint on this page.</summary>
-    public override void Teach()
-    {
-        var guide = GuideController.Instance;
-        if (guide == null || guide.guideIndex != GuideIndex.Seed || guide.step != 1)
-        {
-            return;
-        }
-
-        foreach (var button in buttonChangeGrays)
-        {
-            if (button != null)
-            {
-                button.IsGray = true;
-            }
-        }
-    }
-
     // Step 5 of the fill: only the first grid is used; its card list is the page's.
     private void PrepareGrid()
     {

@@ -13,6 +13,7 @@ using Garden.Game.MainScreen;
 using Garden.Game.PlayerData.Boxes;
 using Garden.Game.PlayerData.Levels;
 using Garden.Game.Shop.Boxes;
+using Garden.Game.Shop.Rating;
 using Garden.Game.Ui;
 using Garden.Game.Ui.Localisation;
 using Garden.Game.Ui.Startup;
@@ -35,6 +36,9 @@ public partial class OpenBoxPage : BaseUIForm
 
     private const int TutorialBoxLevel = 6;
     private const int TopChallengeLevel = 49;
+
+    /// <summary>The normal level whose boss box, once closed, asks the player to rate the game.</summary>
+    public const int RatingLevel = 51;
 
     /// <summary>The kind of the last <see cref="SetBox"/>.</summary>
     [NotCopied]
@@ -234,6 +238,7 @@ public partial class OpenBoxPage : BaseUIForm
         }
 
         cardLevelBuilt = false;
+        StorePage.Particle = true;
         if (awardListTran != null)
         {
             for (var i = 0; i < awardListTran.ChildCount; i++)
@@ -244,7 +249,12 @@ public partial class OpenBoxPage : BaseUIForm
 
         if (superItem != null)
         {
-            // The super box is already in the box package; its icon leaves with the page.
+            // The super box is already in the box package; its icon flies there as the page leaves.
+            if (ui?.PageExist<MainPage>() == true)
+            {
+                ui.GetPage<MainPage>()?.BoxFlyAni(superItem.Transform.Position);
+            }
+
             SceneObject.Destroy(superItem);
             superItem = null;
         }
@@ -255,6 +265,11 @@ public partial class OpenBoxPage : BaseUIForm
         action?.Invoke();
 
         var levelType = LevelType();
+        if (levelType == LEVEL_TYPE.Normal && type == BoxType.Boss && CheckPointDataManager.Instance.CurLevel == RatingLevel)
+        {
+            ui?.ShowPage<ScorePop>();
+        }
+
         if (levelType == LEVEL_TYPE.Activity_Boss3)
         {
             LeaveBossChallenge(ui);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Garden.Engine.Assets;
 using Garden.Engine.Core;
+using Garden.Engine.Maths;
 using Garden.Engine.Store;
 using Garden.Engine.Widgets;
 using Garden.Game.Battle.Flow;
@@ -23,7 +24,7 @@ namespace Garden.Game.Shop;
 /// the first at once and each further one on a later calendar day than the claim before. Before any
 /// purchase the page only shows the rewards and sends the player to the shop.
 /// </summary>
-public sealed class RechargePage : BaseUIForm
+public sealed partial class RechargePage : BaseUIForm
 {
     public const int Days = 3;
     public const int QuietUpToLevel = 20;
@@ -69,10 +70,18 @@ public sealed class RechargePage : BaseUIForm
     [NotCopied]
     public int nowCan = -1;
 
+    [NotCopied]
+    private bool flyingBack;
+
+    [NotCopied]
+    private bool closedInFlight;
+
     private static bool NotBoughtYet => Prefs.GetString(RecorderKey.RECHARGE_BUY) != "true";
 
     protected override void OnEnable()
     {
+        flyingBack = false;
+        closedInFlight = false;
         // The day lists are the sunflower data's own; they are filled once it has read its table.
         if (SunFlowerData.Instance is { } data)
         {
@@ -85,6 +94,14 @@ public sealed class RechargePage : BaseUIForm
         RechargeDec?.SetTxt("Recharge");
         goStoreText?.SetTxt("GoStore");
         SetRewardData(Math.Clamp(Prefs.GetInt(RecorderKey.RECHARGE_TIME), 0, Days - 1));
+    }
+
+    public override void Show()
+    {
+        base.Show();
+
+        // The fly-back effect of the last close shrank the page away.
+        Transform.LocalScale = Vector3.One;
     }
 
     /// <summary>True once the calendar day after the last claim has begun (or nothing was claimed).</summary>
@@ -250,17 +267,46 @@ public sealed class RechargePage : BaseUIForm
             manager.SetAction_isRechargeClose(() => manager.isRechargeClose = true);
         }
 
-        if (CheckPointDataManager.Instance.CurLevel > QuietUpToLevel && Prefs.GetInt(RechargeFirstKey) == 0)
+        var main = UIManager.Instance?.GetPage<MainPage>();
+        if (Prefs.GetInt(RecorderKey.RECHARGE_TIME) >= Days)
         {
+            SceneObject.SetActive(false);
+            main?.rechargeBtn?.SetActive(false);
+        }
+
+        if (CheckPointDataManager.Instance.CurLevel <= QuietUpToLevel || Prefs.GetInt(RechargeFirstKey) != 0 || main == null)
+        {
+            base.Close();
+        }
+        else
+        {
+            // The first close past the quiet levels shows the player where the offer lives.
             Prefs.SetInt(RechargeFirstKey, 1);
             Prefs.Save();
+            flyingBack = true;
+            main.ClosePageEffect(this, PageCloseEffect.Recharge);
         }
 
         GameAudioManager.Instance?.PlaySound(closeClickSound);
-        base.Close();
     }
 
-    public override void Close() => closeClick();
+    public override void Close()
+    {
+        if (flyingBack)
+        {
+            // The fly-back effect ends by closing the page; the close's own steps ran when it started,
+            // and a tap meanwhile closes nothing twice.
+            if (!closedInFlight)
+            {
+                closedInFlight = true;
+                base.Close();
+            }
+
+            return;
+        }
+
+        closeClick();
+    }
 
     private void BuildCells(int d)
     {

@@ -3,6 +3,7 @@ using System.Text.RegularExpressions;
 using Garden.Engine.Core;
 using Garden.Engine.Maths;
 using Garden.Engine.Store;
+using Garden.Engine.Tweening;
 using Garden.Engine.Widgets;
 using Garden.Game.Collection;
 using Garden.Game.Foundation.Currencies;
@@ -43,6 +44,13 @@ public sealed partial class StoreItem : Behaviour
 
     private const int FirstBundleId = 0x7000;
     private const int LastBundleId = 0x7FFF;
+
+    /// <summary>Width of one page of the info strip, and the seconds a page turn takes.</summary>
+    public const float PageWidth = 725f;
+    public const float PageTurnTime = 0.5f;
+
+    /// <summary>Seconds the close button of the advertisement variant takes to grow in.</summary>
+    public const float CloseGrowTime = 0.1f;
 
     public int storeId;
 
@@ -303,10 +311,10 @@ public sealed partial class StoreItem : Behaviour
                 GrantAwards(row);
                 if (CloseBtn != null)
                 {
-                    CloseBtn.Transform.LocalScale = Vector3.One;
+                    GrowIn(CloseBtn.Transform);
                     if (CloseBtnTxt != null)
                     {
-                        CloseBtnTxt.Transform.LocalScale = Vector3.One;
+                        GrowIn(CloseBtnTxt.Transform);
                     }
                 }
 
@@ -324,9 +332,9 @@ public sealed partial class StoreItem : Behaviour
         });
     }
 
-    public void LeftBtnClick() => PageInfo(725f, leftBtn, rightBtn);
+    public void LeftBtnClick() => PageInfo(PageWidth, leftBtn, rightBtn);
 
-    public void RightBtnClick() => PageInfo(-725f, rightBtn, leftBtn);
+    public void RightBtnClick() => PageInfo(-PageWidth, rightBtn, leftBtn);
 
     public void TryoutButtonClick()
     {
@@ -637,8 +645,9 @@ public sealed partial class StoreItem : Behaviour
     {
         if (itemInfo != null)
         {
-            var p = itemInfo.LocalPosition;
-            itemInfo.LocalPosition = new Vector3(p.x + dx, p.y, p.z);
+            // A page turn still under way lands first, so the strip always stops on a page.
+            itemInfo.KillTweens(true);
+            itemInfo.LocalMoveXTo(itemInfo.LocalPosition.x + dx, PageTurnTime).SetUpdate(true);
         }
 
         if (pressed != null)
@@ -650,6 +659,13 @@ public sealed partial class StoreItem : Behaviour
         {
             other.Interactable = true;
         }
+    }
+
+    // A shrink still under way (a new pick of the offers) gives way to the grow.
+    private static void GrowIn(Transform target)
+    {
+        target.KillTweens();
+        target.ScaleTo(1f, CloseGrowTime).SetUpdate(true).OnComplete(() => target.LocalScale = Vector3.One);
     }
 
     private static int? FirstAward(StoreData row) =>

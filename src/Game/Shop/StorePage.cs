@@ -297,20 +297,6 @@ public sealed partial class StorePage : BaseUIForm
     /// <summary>The rate button of the tutorial's rating step.</summary>
     public void OpenScorePop() => UIManager.Instance?.ShowPage<Rating.ScorePop>();
 
-    /// <summary>The shop guide's hint: brings the first advertisement box into view.</summary>
-    public override void Teach()
-    {
-        if (GuideController.instance is not { guideIndex: GuideIndex.Store, step: 2 })
-        {
-            return;
-        }
-
-        if (scrollRect != null)
-        {
-            scrollRect.VerticalNormalizedPosition = 0.7f;
-        }
-    }
-
     public void CreateItem()
     {
     }

@@ -176,6 +176,13 @@ public abstract class BaseUIForm : Behaviour
             SetTrashHint(true);
             FightingManager.Instance?.MainPageContinueGame();
         }
+        else if (ui != null && OnlyVictoryOverMainPage(ui) && GuideController.instance is not { guideIndex: not GuideIndex.None })
+        {
+            // The victory pop-up counts down on the battle clock and never pauses it: a page that was
+            // opened as the level ended, closed over the victory, hands the clock back, or the victory
+            // would wait for ever.
+            FightingManager.Instance?.ContinueGame();
+        }
         else
         {
             PauseBattle();
@@ -185,6 +192,31 @@ public abstract class BaseUIForm : Behaviour
         {
             FightingManager.Instance?.MainPageContinueGame();
         }
+    }
+
+    // The victory pop-up is shown, and nothing else but the main page.
+    private static bool OnlyVictoryOverMainPage(UIManager ui)
+    {
+        if (!ui.pageStateDic.TryGetValue(UIPageState.SHOW, out var shown))
+        {
+            return false;
+        }
+
+        var victory = false;
+        foreach (var page in shown)
+        {
+            var name = page.SceneObject.Name;
+            if (name == GameSuccessPopName && page.IsAlive && page.SceneObject.ActiveSelf)
+            {
+                victory = true;
+            }
+            else if (name != MainPageName)
+            {
+                return false;
+            }
+        }
+
+        return victory;
     }
 
     /// <summary>Takes the page's refresh off the one-second tick.</summary>

@@ -9,6 +9,7 @@ using Garden.Game.PlayerData.SignIn;
 using Garden.Game.Shop;
 using Garden.Game.Tests.MainScreen;
 using Garden.Game.Ui.Popups;
+using Garden.Game.Ui.Settings;
 
 namespace Garden.Game.Tests.Events;
 
@@ -168,5 +169,32 @@ public sealed class DailyAwardPopTests : MainScreenFixture
         pop.Close();
         Assert.False(pop.SceneObject.ActiveSelf);
         Assert.Equal(1, world.Store.GetInt(FightingManager.FirstDailyKey, -1));
+    }
+
+    [Fact]
+    public void TheOptionsSignInTabClaimsThroughItsOwnCopyAndGivesTheBattleBack()
+    {
+        SetLevel(20);
+        Reach(3);
+        var options = Ui.ShowPage<GardenPop>()!;
+        options.DailyAwardToggle(true);
+        world.RunFrames(1);
+        var tab = options.dailyAwardPop!.GetComponent<DailyAwardPop>()!;
+        Assert.True(tab.isPage);
+        Assert.NotSame(Pop, tab);
+        Assert.Equal(7, tab.awards.Count);
+        Assert.True(tab.getBtn!.Interactable);
+
+        tab.GetClick();
+        Assert.Equal(DailyAwardState.Got, Days[2].saveData.state);
+        Assert.False(tab.getBtn.Interactable);
+        Collect();
+        world.RunFor(2f, TimeBase.Real);
+
+        options.SetToggle(true);
+        options.DailyAwardToggle(false);
+        Assert.False(tab.SceneObject.ActiveSelf);
+        options.Close();
+        Assert.True(Ui.IsMainPage());
     }
 }

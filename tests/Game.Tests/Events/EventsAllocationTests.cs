@@ -1,12 +1,15 @@
 using Garden.Engine.Core;
+using Garden.Game.Collection;
 using Garden.Game.Events;
 using Garden.Game.Events.Rankings;
+using Garden.Game.Field;
+using Garden.Game.Field.Manager;
 using Garden.Game.MainScreen;
 using Garden.Game.Tests.MainScreen;
 
 namespace Garden.Game.Tests.Events;
 
-/// <summary>Steady frames with the tasks page open and the ranking running allocate nothing.</summary>
+/// <summary>Steady frames with the tasks page open, the ranking running or the activity tab shown allocate nothing.</summary>
 [Collection("World")]
 public sealed class EventsAllocationTests : MainScreenFixture
 {
@@ -41,5 +44,36 @@ public sealed class EventsAllocationTests : MainScreenFixture
 
         Assert.True(frames == 0, $"{frames} frames allocated, the worst {worst} B");
         Assert.True(obj.ActiveSelf);
+    }
+
+    [Fact]
+    public void FramesWithTheActivityTabAndItsStillFieldAllocateNothing()
+    {
+        world.Log.Enabled = false;
+        var slot = PlatformMgr.Instance!.platformsBattle[0];
+        slot.CreateTower(TOWER_TYPE.Normal_Machine);
+        Main.Hide();
+        var hub = Ui.ShowPage<TurretPage>()!;
+        hub.ActivityClick();
+        world.RunFrames(300);
+        var page = (ActivityPage)hub.activityPage!;
+        Assert.True(page.SceneObject.ActiveInHierarchy);
+        Assert.Single(page.anis);
+
+        var worst = 0L;
+        var frames = 0;
+        for (var i = 0; i < 30; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            world.Step();
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (allocated > 0)
+            {
+                frames++;
+                worst = Math.Max(worst, allocated);
+            }
+        }
+
+        Assert.True(frames == 0, $"{frames} frames allocated, the worst {worst} B");
     }
 }

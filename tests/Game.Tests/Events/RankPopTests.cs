@@ -83,4 +83,51 @@ public sealed class RankPopTests : MainScreenFixture
         Assert.EndsWith(",", Waves.LevelRankDataDic[60].otherStarNum, StringComparison.Ordinal);
         Assert.Equal(7, Waves.LevelRankDataDic[60].otherStarNum.TrimEnd(',').Split(',').Length);
     }
+
+    [Fact]
+    public void TheRevealOpensItsMaskAndCountsTheStarsWithinASecond()
+    {
+        var pop = Start(5);
+        world.RunUntil(() => !pop.show, 200);
+        world.RunFor(0.5f, TimeBase.Real);
+        var half = pop.mask!.SizeDelta.y;
+        Assert.InRange(half, 1f, 1025f);
+        world.RunFor(0.55f, TimeBase.Real);
+        Assert.Equal(1025.998f, pop.mask.SizeDelta.y, 2);
+        Assert.True(pop.isStartPlay);
+        world.RunFor(1.0f, TimeBase.Real);
+        Assert.Equal(pop.addStarNum.ToString(System.Globalization.CultureInfo.InvariantCulture), pop.curStar!.Content);
+        Assert.False(pop.isStartPlay);
+    }
+
+    [Fact]
+    public void AScrollClimbNestsItsPartsAndScrollsFromTheBottomToTheTop()
+    {
+        var pop = Start(5);
+        world.RunUntil(() => !pop.show, 200);
+        Assert.NotNull(pop.rect1);
+        Assert.NotNull(pop.rect2);
+        Assert.Same(pop.rect2, pop.tf!.Parent);
+        var rows = pop.upperPart.Count + pop.passedPart.Count + pop.lowerPart.Count;
+        Assert.Equal(rows * pop.inter, pop.rectTransform!.SizeDelta.y, 1);
+        Assert.InRange(pop.scrollRect!.VerticalNormalizedPosition, 0f, 0.02f);
+
+        world.RunFor(2.5f + 0.3f + Math.Max(2f, pop.scrollTime) + 0.35f, TimeBase.Real);
+        Assert.Equal(1f, pop.scrollRect.VerticalNormalizedPosition, 3);
+        Assert.True(pop.dropEffect!.ActiveSelf);
+    }
+
+    [Fact]
+    public void ATopSevenShowMovesThePlayersRowToItsNewSlotInTwoSeconds()
+    {
+        world.Store.SetFloat(RankPop.RateKey, 0f);
+        world.Store.SetInt(RankPop.RankKey, 4);
+        var pop = Start(60);
+        world.RunUntil(() => !pop.show, 200);
+        var row = (RectTransform)pop.tf!;
+        world.RunFor(2.5f + 0.15f, TimeBase.Real);
+        Assert.Equal(pop.tempPos_y[3], row.AnchoredPosition.y, 1);
+        world.RunFor(2.2f, TimeBase.Real);
+        Assert.Equal(pop.tempPos_y[pop.to_rank - 1], row.AnchoredPosition.y, 1);
+    }
 }

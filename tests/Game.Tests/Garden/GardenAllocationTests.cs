@@ -1,3 +1,5 @@
+using Garden.Game.Garden;
+
 namespace Garden.Game.Tests.Garden;
 
 /// <summary>A steady frame with the garden open allocates nothing.</summary>
@@ -22,6 +24,27 @@ public sealed class GardenAllocationTests : GardenFixture
         // are measured, starting just after it changed.
         var text = Pot(0).cdText!.Content;
         while (Pot(0).cdText!.Content == text)
+        {
+            world.Step();
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        world.RunFrames(30);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void ASteadyFrameWithTheSunflowerPagesOpenAllocatesNothing()
+    {
+        Ui.ShowPage<SunPage>();
+        Ui.ShowPage<Game.Garden.Sunflower.SunFlowerPop>()!.SetValue();
+        Ui.ShowPage<XiangrikuiPage>();
+        var offer = Ui.GetPage<XiangrikuiPage>()!.SceneObject.GetComponentsInChildren<Game.Garden.Sunflower.XiangrikuiPageEvent>(true)[0];
+
+        // Past the opening; then the frames between two ticks of the offers' countdown are measured.
+        world.RunFrames(300);
+        var text = offer.timeTxt!.Content;
+        while (offer.timeTxt.Content == text)
         {
             world.Step();
         }

@@ -111,4 +111,49 @@ public sealed class SeedPopTests : GardenFixture
         Assert.Equal(1, closed);
         Assert.False(reveal.IsAlive);
     }
+
+    // The offers stay open after an advertisement that failed or never answered; their close must work on the live page.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheSeedAndSunOffersCloseFromTheirOwnCloseButtons(bool seedOffer)
+    {
+        Seeds(0).saveData.count = 0;
+        ShowGarden();
+        SceneObject offer;
+        SceneObject body;
+        if (seedOffer)
+        {
+            Press(Pop.seedItems[0]!.SceneObject);
+            var seeds = Pop.seedItems[0]!.seedGetAdsscr!;
+            (offer, body) = (seeds.SceneObject, seeds.obj!);
+        }
+        else
+        {
+            var sun = Pot(0).sunAds!;
+            sun.SceneObject.SetActive(true);
+            (offer, body) = (sun.SceneObject, sun.obj!);
+        }
+
+        Assert.True(offer.ActiveSelf);
+        world.RunFor(1f, TimeBase.Real);
+        Tap(body.Transform.Find("CloseBtn")!.SceneObject);
+        Assert.False(offer.ActiveSelf);
+        Assert.Equal(0, Seeds(0).Count);
+    }
+
+    [Fact]
+    public void ThePhotosynthesisButtonOfTheShownPageSpeedsUpItsOwnPot()
+    {
+        Sun.saveData.count = 500;
+        SetPot(0, true, true, Start.AddHours(5));
+        ShowGarden();
+        var pot = Pot(0);
+        Assert.True(pot.guangheBtn!.SceneObject.ActiveInHierarchy);
+
+        Tap(pot.guangheBtn);
+        Assert.True(pot.isGuanheClick);
+        Assert.Equal(300, (int)Sun.Count);
+        Assert.False(pot.guangheBtn.SceneObject.ActiveSelf);
+    }
 }

@@ -38,6 +38,18 @@ public sealed class GiftBagPageTests : ShopFixture
     }
 
     [Fact]
+    public void HideAnimStopsThePagesAnimation()
+    {
+        var page = Ui.ShowPage<GiftBagPage>()!;
+        world.RunFrames(2);
+        Assert.True(page.anim!.IsPlaying);
+
+        page.HideAnim();
+
+        Assert.False(page.anim.IsPlaying);
+    }
+
+    [Fact]
     public void ClosingThePageUnderAnotherPagePausesTheGame()
     {
         var page = Ui.ShowPage<GiftBagPage>()!;

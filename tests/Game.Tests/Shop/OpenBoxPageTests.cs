@@ -8,6 +8,7 @@ using Garden.Game.PlayerData.Boxes;
 using Garden.Game.PlayerData.Levels;
 using Garden.Game.Shop;
 using Garden.Game.Shop.Boxes;
+using Garden.Game.Shop.Rating;
 using Garden.Game.Tests.Battle.Flow;
 using Garden.Game.Ui.Popups;
 
@@ -173,6 +174,45 @@ public sealed class OpenBoxPageTests : LevelFlowFixture
         Assert.Equal(1, calls);
         Assert.Equal(16, Levels.CurLevel);
         Assert.False(Ui.isOpenBox);
+    }
+
+    // level the boss box is won on, rating shown after closing
+    [Theory]
+    [InlineData(50, true)]
+    [InlineData(45, false)]
+    public void ClosingTheNormalBossBoxThatLeadsToLevelFiftyOneAsksForARating(int level, bool asked)
+    {
+        SetLevel(level);
+        BoxItemDataManage.Instance.SetBossBoxData(level + 1, [[new BoxPageData(8192, 10, 0)]]);
+        Box.SetBox(BoxType.Boss);
+        Ui.ShowPage<OpenBoxPage>();
+
+        Box.Close();
+
+        Assert.Equal(asked, IsShown<ScorePop>());
+    }
+
+    [Fact]
+    public void ClosingLightsTheShopAgainAndFliesTheSuperBoxIconToThePackage()
+    {
+        StorePage.Particle = false;
+        OpenBossBox(true);
+        world.RunFor(BoxAnimation, TimeBase.Real);
+        for (var i = 0; i < 5; i++)
+        {
+            Tap();
+        }
+
+        var flying = Main.superBoxItem!;
+        Assert.False(flying.ActiveSelf);
+
+        Box.Close();
+
+        Assert.True(StorePage.Particle);
+        Assert.True(flying.ActiveSelf);
+        world.RunFor(1.1f, TimeBase.Real);
+        Assert.False(flying.ActiveSelf);
+        Assert.Equal(0.3f, flying.Transform.LocalScale.x, 3);
     }
 
     [Fact]

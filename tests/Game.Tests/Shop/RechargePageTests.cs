@@ -1,4 +1,5 @@
 using System.Globalization;
+using Garden.Engine.Core;
 using Garden.Engine.Device;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.Foundation.Saving;
@@ -31,6 +32,52 @@ public sealed class RechargePageTests : ShopFixture
         Page.SetRewardData(day);
         Page.GetNowDayReward();
         return (int)Currency(CurrencyType.Diamond).Count - before;
+    }
+
+    // level, "RechargeFirst" before, page still open right after the close
+    [Theory]
+    [InlineData(20, 0, false)]
+    [InlineData(25, 1, false)]
+    [InlineData(25, 0, true)]
+    public void TheFirstClosePastLevelTwentyFliesBackToTheRechargeButton(int level, int first, bool flying)
+    {
+        SetLevel(level);
+        world.Store.SetInt(RechargePage.RechargeFirstKey, first);
+        Ui.ShowPage<RechargePage>();
+
+        Page.closeClick();
+
+        Assert.Equal(flying, IsShown<RechargePage>());
+        Assert.Equal(level > RechargePage.QuietUpToLevel ? 1 : 0, world.Store.GetInt(RechargePage.RechargeFirstKey, 0));
+
+        // A second tap during the flight closes the page once and starts nothing again.
+        if (flying)
+        {
+            Page.Close();
+        }
+
+        world.RunFor(1.3f, TimeBase.Real);
+        Assert.False(IsShown<RechargePage>());
+
+        Ui.ShowPage<RechargePage>();
+        Assert.Equal(1f, Page.Transform.LocalScale.x);
+    }
+
+    [Fact]
+    public void ClaimingTheLastDayOnTheFirstFlyBackCloseStillClosesThePage()
+    {
+        SetLevel(25);
+        Bought();
+        world.Store.SetInt(RecorderKey.RECHARGE_TIME, 2);
+        world.Store.SetString(RecorderKey.RECHARGE_DAY, "2000-01-01 00:00:00");
+
+        Claim(2);
+        world.RunFor(1.3f, TimeBase.Real);
+
+        Assert.Equal(3, world.Store.GetInt(RecorderKey.RECHARGE_TIME, 0));
+        Assert.False(IsShown<RechargePage>());
+        Assert.DoesNotContain(nameof(RechargePage), Shown());
+        Assert.False(Main.rechargeBtn!.ActiveSelf);
     }
 
     [Fact]

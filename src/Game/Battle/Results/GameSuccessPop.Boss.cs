@@ -61,7 +61,8 @@ public sealed partial class GameSuccessPop
         }
 
         popEffect?.SetActive(true);
-        var sequence = Tweens.Sequence().SetTarget(this);
+        // On real time, like the common presentation: a page opened over it pauses the battle.
+        var sequence = Tweens.Sequence().SetTarget(this).SetUpdate(true);
         if (banner != null)
         {
             sequence.Insert(0f, banner.ScaleTo(1.2f, 0.6f).SetEase(Ease.OutBack));

@@ -74,6 +74,10 @@ public static class ChapterScene
     [SceneBuilder("JiaoWai")]
     [SceneBuilder("JinBiGuan")]
     [SceneBuilder("KaPianGuan")]
+
+    // The gold mode's level load asks for this name while its chapter record names "JinBiGuan";
+    // both build the same gold-mode field, so entering the mode always finds its scene.
+    [SceneBuilder("JiJiGuan")]
     private static void BuildChapter(Scene scene) => Build(false);
 
     [SceneBuilder("RankBoss")]

@@ -66,6 +66,7 @@ public sealed partial class TowerInfoPop
         }
 
         GameAudioManager.Instance?.PlaySound(sound);
+        OnStarUp(plant);
         return true;
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using Garden.Engine.Core;
 using Garden.Engine.Routines;
+using Garden.Game.Shop;
 using Garden.Game.Ui;
 
 namespace Garden.Game.Collection.PlantDisplay;
@@ -15,6 +16,7 @@ public sealed class OpenLighting : Behaviour
     private static IEnumerator Light()
     {
         yield return new WaitForSecondsRealtime(Delay);
+        StorePage.Particle = true;
         TurretPage.playhaojiao = true;
         var ui = UIManager.Instance;
         if (ui?.PageExist<TurretPage>() == true)

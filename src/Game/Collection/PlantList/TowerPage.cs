@@ -136,6 +136,7 @@ public sealed partial class TowerPage : BaseUIForm
             card.Refresh();
         }
 
+        RefreshGuideCard();
         ShowRowTotals();
         redpoint?.SetActive(false);
     }

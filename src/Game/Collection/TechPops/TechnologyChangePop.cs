@@ -17,7 +17,7 @@ namespace Garden.Game.Collection.TechPops;
 /// Equips, replaces and removes the card of one board slot: the slot's card, the player's unequipped
 /// stacks of the slot's class in a four-wide list, "Equip" for the chosen stack and "Remove".
 /// </summary>
-public sealed class TechnologyChangePop : BaseUIForm
+public sealed partial class TechnologyChangePop : BaseUIForm
 {
     /// <summary>The list is four cells wide; fillers complete its last row.</summary>
     public const int RowWidth = 4;

@@ -1,4 +1,5 @@
 using Garden.Engine.Assets;
+using Garden.Engine.Audio;
 using Garden.Engine.Core;
 using Garden.Engine.Widgets;
 using Garden.Game.Ui;
@@ -8,6 +9,7 @@ namespace Garden.Game.Events.Rankings;
 public sealed partial class RankPop
 {
     public const string JumpButtonName = "JumpBtn";
+    public const string TickClipName = "rank_tick";
 
     /// <summary>Builds the ranking's widgets on <paramref name="root"/> (inactive in the victory pop-up's template).</summary>
     public static RankPop Build(SceneObject root)
@@ -18,6 +20,20 @@ public sealed partial class RankPop
         pop.list1 = PageTemplate.Child(root, "List1");
         pop.list2 = PageTemplate.Child(root, "List2", false);
         pop.Grids = PageTemplate.Child(pop.list1, "Grids").Transform;
+        pop.mask = pop.list1.RectTransform;
+        pop.list1.AddComponent<Mask>().Enabled = false;
+        pop.scrollRect = pop.list1.AddComponent<ScrollRect>();
+        pop.scrollRect.Horizontal = false;
+        pop.scrollRect.Content = pop.Grids as RectTransform;
+        pop.scrollRect.Viewport = pop.list1.RectTransform;
+        pop.rectTransform = pop.Grids as RectTransform;
+        pop.tempSlider = PageTemplate.Child(root, "TempSlider", false).AddComponent<Slider>();
+        pop.tempGrids = PageTemplate.Child(root, "TempGrids", false).Transform;
+        pop.curStarImage = PageTemplate.Picture(root, "CurStarImage").Transform;
+        pop.dropEffect = PageTemplate.Child(root, "DropEffect", false);
+        pop.effect = PageTemplate.Child(root, "Effect", false);
+        pop.audioSource = root.AddComponent<AudioSource>();
+        pop.audioSource.Clip = new AudioClip(TickClipName, 0.1f);
         pop.Grids1 = PageTemplate.Child(pop.list2, "Grids1").Transform;
         pop.PoolGrids = PageTemplate.Child(root, "PoolGrids", false).Transform;
         pop.spinnerLoading = PageTemplate.Child(root, "SpinnerLoading", false);

@@ -49,6 +49,9 @@ public sealed partial class SeedPlatform
         }
     }
 
+    /// <summary>The photosynthesis button: the usual three hours sooner.</summary>
+    public void GuangHeClick() => GuangHeZuoYong(PhotosynthesisMinutes);
+
     /// <summary>Photosynthesis: 200 sun, or a free one for an advertisement when the sun is short.</summary>
     public void GuangHeZuoYong(int minutes)
     {

@@ -40,6 +40,9 @@ public sealed class SeedGetAds : Behaviour
         }
     }
 
+    /// <summary>The offer's close button: the offer leaves the screen, whatever its advertisement did.</summary>
+    public void Close() => SceneObject.SetActive(false);
+
     protected override void OnEnable() => seq = obj?.Transform.ScaleTo(1f, OpenTime).SetEase(Ease.OutBack).SetUpdate(true);
 
     protected override void OnDisable()

@@ -1,5 +1,8 @@
+using System.Collections;
 using System.Globalization;
+using Garden.Engine.Audio;
 using Garden.Engine.Core;
+using Garden.Engine.Routines;
 using Garden.Engine.Store;
 using Garden.Engine.Widgets;
 using Garden.Game.Foundation.Audio;
@@ -18,7 +21,7 @@ namespace Garden.Game.Garden.Sunflower;
 /// watched advertisement ends the window and pauses it 600 s. The cycle lives in the store under
 /// keys named after the button, so it runs on while the game is closed.
 /// </summary>
-public sealed class XiangrikuiPageEvent : Behaviour
+public sealed partial class XiangrikuiPageEvent : Behaviour
 {
     public const string PromoteSunLimit = "PromoteSunLimit";
     public const string GetSunHundred = "GetSunHundred";
@@ -37,6 +40,36 @@ public sealed class XiangrikuiPageEvent : Behaviour
     public Text? timeTxt;
     public Text? numTxt1;
     public SceneObject? button;
+
+    /// <summary>The pop-up template's resource path.</summary>
+    public string path = SunFlowerUpgradePop.TemplatePath;
+
+    /// <summary>Not read.</summary>
+    public string key = "MAINADS";
+
+    /// <summary>Where the pop-up is placed.</summary>
+    public Transform? parent;
+
+    /// <summary>The sun counter the sun offer counts up.</summary>
+    public Text? now;
+
+    /// <summary>The sun limit label the limit offer counts up.</summary>
+    public Text? later;
+
+    /// <summary>Its clip plays on every step of the counting.</summary>
+    public AudioSource? range;
+
+    /// <summary>End point, start point and parent of the flying suns.</summary>
+    public SceneObject? sunObj;
+    public SceneObject? flowerObj;
+    public SceneObject? top;
+
+    /// <summary>Set on the scene object; not read.</summary>
+    public Button? clickBtn;
+    public bool redPoint;
+
+    [NotCopied]
+    public Routine? timer;
 
     [NotCopied]
     public bool flag;
@@ -62,7 +95,6 @@ public sealed class XiangrikuiPageEvent : Behaviour
     /// <summary>Decides whether the offer is in a window, opens one when due, and shows or hides the button.</summary>
     public void ShowSunShine(ref bool flag, bool startTimer)
     {
-        _ = startTimer;
         if (buttonName == PromoteSunLimit && Prefs.GetInt(SunLimitKey, 0) >= LimitTop)
         {
             flag = false;
@@ -81,7 +113,7 @@ public sealed class XiangrikuiPageEvent : Behaviour
         var watched = Prefs.GetString(ClickKey) == "true";
         if (!ReadDate(TimeKey, out var end))
         {
-            OpenWindow(now);
+            OpenWindow(now, startTimer);
             Prefs.SetString(DayKey, StoredDate.ToText(now.AddSeconds(WindowSeconds)));
             flag = true;
             Prefs.Save();
@@ -107,6 +139,11 @@ public sealed class XiangrikuiPageEvent : Behaviour
             seconds = (int)c;
             ShowCountdown();
             SetShown(true);
+            if (startTimer)
+            {
+                StartTimer();
+            }
+
             flag = true;
             return;
         }
@@ -125,7 +162,7 @@ public sealed class XiangrikuiPageEvent : Behaviour
         }
 
         var previous = Prefs.GetString(TimeKey);
-        OpenWindow(now);
+        OpenWindow(now, startTimer);
         Prefs.SetString(DayKey, previous);
         flag = true;
         Prefs.Save();
@@ -149,32 +186,80 @@ public sealed class XiangrikuiPageEvent : Behaviour
         var level = CheckPointDataManager.Instance.CurLevel;
         if (IsSunOffer)
         {
-            CurrencyDataManage.Instance.GetData_SunFlower()?.Reduce(-upgradeNum);
+            var sun = CurrencyDataManage.Instance.GetData_SunFlower();
+            var old = sun?.Count ?? 0;
+            sun?.Reduce(-upgradeNum);
+            CountUp(this.now, (int)Math.Floor(old) + upgradeNum);
+            SunshineFly();
             LogUploader.sendGameLog("use", new LogPayload().Add("items", -18).Add("count", 1).Add("page", 3).Add("object", 8199).Add("ocount", upgradeNum).Add("maxstage", level));
         }
         else if (SunLimit.Instance is { } limit)
         {
             limit.sunLimitNum += upgradeNum;
             Prefs.SetInt(SunLimitKey, limit.sunLimitNum);
+            CountUp(later, limit.sunLimitNum);
             LogUploader.sendGameLog("use", new LogPayload().Add("items", -19).Add("count", 1).Add("page", 3).Add("object", 8198).Add("ocount", limit.sunLimitNum).Add("maxstage", level));
         }
 
         Prefs.Save();
     }
 
-    /// <summary>The tap on the offer: its advertisement.</summary>
+    /// <summary>The tap on the pop-up's button: its advertisement.</summary>
     public void Watch()
     {
         GameAudioManager.Instance?.PlaySound(UIEffect.Click_1);
         SDKManager.Instance?.ShowADS(IsSunOffer ? SunAdPlacement : LimitAdPlacement, OnAdResult);
     }
 
+    /// <summary>The window countdown, once a second of real time.</summary>
+    public IEnumerator Timer()
+    {
+        while (seconds != 0)
+        {
+            yield return new WaitForSecondsRealtime(1f);
+            seconds--;
+            ShowCountdown();
+        }
+    }
+
     protected override void OnEnable() => ShowSunShine(ref flag, true);
+
+    protected override void OnDisable()
+    {
+        StopAllRoutines();
+        timer = null;
+    }
+
+    protected override void Update()
+    {
+        if (seconds > 0)
+        {
+            return;
+        }
+
+        if (timer != null)
+        {
+            StopRoutine(timer);
+            timer = null;
+        }
+
+        SetShown(false);
+    }
+
+    private void StartTimer()
+    {
+        if (timer != null)
+        {
+            StopRoutine(timer);
+        }
+
+        timer = StartRoutine(Timer());
+    }
 
     /// <summary>A whole number of seconds of a span: every component counts, days and hours too.</summary>
     public static long WholeSeconds(TimeSpan span) => (long)Math.Floor(span.TotalSeconds);
 
-    private void OpenWindow(DateTime now)
+    private void OpenWindow(DateTime now, bool startTimer)
     {
         if (IsSunOffer)
         {
@@ -188,6 +273,13 @@ public sealed class XiangrikuiPageEvent : Behaviour
         Prefs.SetString(NextTimeKey, StoredDate.ToText(end.AddSeconds(PauseSeconds)));
         seconds = WindowSeconds;
         ShowCountdown();
+
+        // A window just opened is on offer, so its button shows, whatever the last window left.
+        SetShown(true);
+        if (startTimer)
+        {
+            StartTimer();
+        }
     }
 
     private void ShowAmount()

@@ -2,6 +2,8 @@ using Garden.Engine.Assets;
 using Garden.Engine.Core;
 using Garden.Engine.Rendering;
 using Garden.Engine.Widgets;
+using Garden.Game.Collection;
+using Garden.Game.Collection.PlantList;
 using Garden.Game.Ui;
 using Garden.Game.Ui.Displays;
 
@@ -41,6 +43,8 @@ public sealed partial class AwardCardItem
         item.spacings = StarSpacings;
         item.stars = [PageTemplate.Child(stars, "Star1"), PageTemplate.Child(stars, "Star2"), PageTemplate.Child(stars, "Star3")];
         item.textEffect = PageTemplate.Child(root, "TextEffect", false);
+        item.toweritem = EmbeddedCard<TowerCardItem>(root, "TowerCard");
+        item.levelToolCard = EmbeddedCard<LevelToolCard>(root, "LevelToolCard");
         if (!detail)
         {
             return item;
@@ -63,5 +67,22 @@ public sealed partial class AwardCardItem
         info.closeBtn.OnClick.RemoveAllListeners();
         item.cloneAwardItemInfo = info;
         return item;
+    }
+
+    // The plant list's card widget, for looks only: on the box page it takes no taps.
+    private static T EmbeddedCard<T>(SceneObject root, string name)
+        where T : CardItem, new()
+    {
+        var obj = PageTemplate.Child(root, name, false);
+        var card = obj.AddComponent<T>();
+        card.iconImg = PageTemplate.Picture(obj, "Icon");
+        card.iconImg.RaycastTarget = false;
+        card.nameTxt = PageTemplate.Label(obj, "Name");
+        card.levelTxt = PageTemplate.Child(obj, "Level").AddComponent<Text>();
+        card.fillImg = PageTemplate.Picture(obj, "Fill");
+        card.fillImg.RaycastTarget = false;
+        card.fillTxt = PageTemplate.Child(obj, "FillText").AddComponent<Text>();
+        card.upObj = PageTemplate.Child(obj, "Up", false);
+        return card;
     }
 }

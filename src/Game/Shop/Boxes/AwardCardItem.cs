@@ -5,6 +5,8 @@ using Garden.Engine.Maths;
 using Garden.Engine.Rendering;
 using Garden.Engine.Tweening;
 using Garden.Engine.Widgets;
+using Garden.Game.Collection;
+using Garden.Game.Collection.PlantList;
 using Garden.Game.Foundation.Audio;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.Foundation.Tables;
@@ -84,6 +86,12 @@ public sealed partial class AwardCardItem : Behaviour
     public SceneObject? textEffect;
     public CloneAwardItemInfo? cloneAwardItemInfo;
 
+    /// <summary>The embedded plant card, shown for plant entries.</summary>
+    public TowerCardItem? toweritem;
+
+    /// <summary>The embedded tool card, shown for tool card entries.</summary>
+    public LevelToolCard? levelToolCard;
+
     [NotCopied]
     public int _id;
 
@@ -106,6 +114,9 @@ public sealed partial class AwardCardItem : Behaviour
     public void Init(int id, int count, int quailty)
     {
         _id = id;
+        toweritem?.SceneObject.SetActive(false);
+        levelToolCard?.SceneObject.SetActive(false);
+        curIcon?.SceneObject.SetActive(true);
         var hub = DataManager.Instance;
         dataBase = hub?.GetItemData(id);
         if (nameTxt != null)
@@ -198,7 +209,7 @@ public sealed partial class AwardCardItem : Behaviour
         }
     }
 
-    /// <summary>A plant card: its quality's name and badge; the plant's own card widget joins it with the plant list.</summary>
+    /// <summary>A plant entry: the plant list's own card shows the plant, with its quality's name and badge.</summary>
     public void TowerRefresh()
     {
         var plant = TowerDataManage.Instance.GetData(_id);
@@ -207,18 +218,33 @@ public sealed partial class AwardCardItem : Behaviour
             return;
         }
 
+        // The icon stays the detail panel's picture; the embedded card is what the player sees.
         SetIcon(ImageManager.Instance?.GetSprite(plant.icon));
         SetQualityText(plant.quality);
         SetBadge(QualityIndex(plant.quality));
+        if (toweritem != null)
+        {
+            toweritem.InitData(plant);
+            toweritem.SceneObject.SetActive(true);
+            curIcon?.SceneObject.SetActive(false);
+        }
     }
 
-    /// <summary>A tool card: its quality's name and badge.</summary>
+    /// <summary>A tool card entry: the tool card widget shows the card, with its quality's name and badge.</summary>
     public void ToolCardRefresh()
     {
         var row = ToolCardDataManage.Instance.GetData(_id);
         if (row == null)
         {
             return;
+        }
+
+        if (levelToolCard != null)
+        {
+            levelToolCard.SceneObject.SetActive(true);
+            levelToolCard.Init(row);
+            levelToolCard.Refresh();
+            curIcon?.SceneObject.SetActive(false);
         }
 
         SetQualityText(row.quality);

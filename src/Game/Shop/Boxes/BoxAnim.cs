@@ -9,6 +9,8 @@ using Garden.Engine.Tweening;
 using Garden.Engine.Widgets;
 using Garden.Game.Battle.Waves;
 using Garden.Game.Foundation.Audio;
+using Garden.Game.Garden;
+using Garden.Game.MainScreen;
 using Garden.Game.PlayerData.Boxes;
 using Garden.Game.PlayerData.Sunflower;
 using Garden.Game.PlayerData.ToolCards;
@@ -135,6 +137,14 @@ public sealed partial class BoxAnim : BaseUIForm
         items.Clear();
         trans.Clear();
         var ui = UIManager.Instance;
+
+        // The garden lights up again: the main screen's garden button and the pots' effects.
+        if (ui?.PageExist<MainPage>() == true)
+        {
+            ui.GetPage<MainPage>()?.gardenPs?.SetActive(true);
+        }
+
+        SeedEffectControl.Instance?.ShowEffect();
         if (ui != null && ui.pageDic.TryGetValue(nameof(BoxAnim), out var known) && ReferenceEquals(known, this))
         {
             base.Close();

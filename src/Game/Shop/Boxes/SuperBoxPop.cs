@@ -7,7 +7,6 @@ using Garden.Game.Gateway;
 using Garden.Game.PlayerData.Boxes;
 using Garden.Game.Ui;
 using Garden.Game.Ui.Localisation;
-using Garden.Game.Ui.Tutorial;
 using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.Shop.Boxes;
@@ -17,7 +16,7 @@ namespace Garden.Game.Shop.Boxes;
 /// garden guide; the box then opens on the stored-box reveal. Nothing is charged unless a super box is
 /// stored to be opened.
 /// </summary>
-public sealed class SuperBoxPop : BaseUIForm
+public sealed partial class SuperBoxPop : BaseUIForm
 {
     public const int AdPlacement = -17;
     public const int Price = 50;
@@ -88,16 +87,6 @@ public sealed class SuperBoxPop : BaseUIForm
         action?.Invoke();
         Close();
         OpenBox();
-    }
-
-    /// <summary>The garden guide's hint: the free button is the one to tap.</summary>
-    public override void Teach()
-    {
-        var guide = GuideController.Instance;
-        if (guide != null && guide.guideIndex == GuideIndex.Seed)
-        {
-            guideFreeBtn?.SceneObject.SetActive(true);
-        }
     }
 
     protected override void OnEnable()

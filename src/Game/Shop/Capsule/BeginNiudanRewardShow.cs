@@ -1,5 +1,6 @@
 using System.Collections;
 using Garden.Engine.Core;
+using Garden.Engine.Rendering;
 using Garden.Engine.Routines;
 
 namespace Garden.Game.Shop.Capsule;
@@ -12,6 +13,9 @@ public sealed class BeginNiudanRewardShow : Behaviour
 
     public TenAward? ten;
     public OneAward? one;
+
+    /// <summary>The burst of the capsule opening.</summary>
+    public ParticleSystem? particleSystem;
 
     protected override void OnEnable() => StartRoutine(Play());
 
@@ -28,8 +32,12 @@ public sealed class BeginNiudanRewardShow : Behaviour
         SceneObject.SetActive(false);
     }
 
+    /// <summary>Animation event: the capsule bursts open.</summary>
+    public void EffectShow() => particleSystem?.Play();
+
     private IEnumerator Play()
     {
+        EffectShow();
         yield return new WaitForSecondsRealtime(introTime);
         Show();
     }

@@ -1,5 +1,7 @@
 using System.Globalization;
 using Garden.Engine.Core;
+using Garden.Engine.Maths;
+using Garden.Engine.Tweening;
 using Garden.Engine.Widgets;
 using Garden.Game.Battle.Waves;
 using Garden.Game.Foundation.Currencies;
@@ -7,9 +9,14 @@ using Garden.Game.Ui.Localisation;
 
 namespace Garden.Game.Shop.Capsule;
 
-/// <summary>One award card of the capsule reveal.</summary>
-public sealed class NiuDanAwardItem : Behaviour
+/// <summary>One award card of the capsule reveal; it swells a little under the pointer.</summary>
+public sealed class NiuDanAwardItem : Behaviour, IPointerEnterHandler, IPointerExitHandler
 {
+    public const float PopScale = 1.5f;
+    public const float PopTime = 0.2f;
+    public const float HoverScale = 1.1f;
+    public const float HoverTime = 0.2f;
+
     /// <summary>The close-up's card, which has no quality effects of its own.</summary>
     public bool isSpea;
 
@@ -51,6 +58,42 @@ public sealed class NiuDanAwardItem : Behaviour
         }
     }
 
+    /// <summary>The card lands: from one and a half times its size down to its own in a moment.</summary>
+    public void PopIn()
+    {
+        Transform.KillTweens();
+        Transform.LocalScale = new Vector3(PopScale, PopScale, PopScale);
+        Transform.ScaleTo(1f, PopTime).SetUpdate(true);
+    }
+
+    public void OnPointerEnter(PointerEventData eventData) => Hover(HoverScale);
+
+    public void OnPointerExit(PointerEventData eventData) => Hover(1f);
+
+    /// <summary>The count and name texts at <paramref name="alpha"/>, at once or over <paramref name="time"/> real seconds.</summary>
+    public void FadeTexts(float alpha, float time)
+    {
+        foreach (var graphic in (Graphic?[])[count, count_white, Name?.m_text ?? Name?.GetComponent<Text>()])
+        {
+            if (graphic == null)
+            {
+                continue;
+            }
+
+            graphic.KillTweens();
+            if (time <= 0f)
+            {
+                var c = graphic.Color;
+                c.a = alpha;
+                graphic.Color = c;
+            }
+            else
+            {
+                graphic.FadeTo(alpha, time).SetUpdate(true);
+            }
+        }
+    }
+
     public void ShowQuality(bool first, bool second)
     {
         if (qualityEffect.Length > 0)
@@ -62,5 +105,11 @@ public sealed class NiuDanAwardItem : Behaviour
         {
             qualityEffect[1]?.SetActive(second);
         }
+    }
+
+    private void Hover(float scale)
+    {
+        Transform.KillTweens();
+        Transform.ScaleTo(scale, HoverTime).SetUpdate(true);
     }
 }

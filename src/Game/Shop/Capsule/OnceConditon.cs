@@ -1,6 +1,7 @@
 using System.Globalization;
 using Garden.Engine.Core;
 using Garden.Engine.Store;
+using Garden.Engine.Tweening;
 using Garden.Game.Gateway;
 using Garden.Game.Ui;
 using Garden.Game.Ui.Localisation;
@@ -21,6 +22,9 @@ public sealed class OnceConditon : Behaviour
 
     public UIText? content;
     public SceneObject? freeTips;
+
+    /// <summary>The button's press animation.</summary>
+    public TweenPlayer? dt;
     public NiuDanPop? niuDanPop;
 
     [NotCopied]
@@ -56,6 +60,7 @@ public sealed class OnceConditon : Behaviour
             return;
         }
 
+        dt?.Restart();
         canClick = false;
         if (Prefs.GetInt(FreeKey, 1) == 1)
         {

@@ -1,5 +1,4 @@
 using Garden.Engine.Core;
-using Garden.Engine.Maths;
 using Garden.Game.Battle.Waves;
 
 namespace Garden.Game.Shop.Capsule;
@@ -24,7 +23,7 @@ public sealed class OneAward : Behaviour
         {
             niuDanAwardItem.SetData(awards[0]);
             niuDanAwardItem.SceneObject.SetActive(false);
-            niuDanAwardItem.Transform.LocalScale = Vector3.One;
+            niuDanAwardItem.PopIn();
         }
 
         intro?.SceneObject.SetActive(true);

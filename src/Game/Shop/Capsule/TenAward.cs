@@ -2,9 +2,11 @@ using System.Collections;
 using Garden.Engine.Core;
 using Garden.Engine.Maths;
 using Garden.Engine.Routines;
+using Garden.Engine.Tweening;
 using Garden.Engine.Widgets;
 using Garden.Game.Battle.Waves;
 using Garden.Game.Foundation.Audio;
+using Garden.Game.Ui;
 
 namespace Garden.Game.Shop.Capsule;
 
@@ -18,6 +20,7 @@ public sealed class TenAward : Behaviour
     public const float CardGap = 0.1f;
     public const float CloseUpPause = 0.5f;
     public const float ContinueDelay = 0.5f;
+    public const float FlightTime = 0.2f;
 
     public Transform? parent;
     public SceneObject? xiaoqiu;
@@ -27,6 +30,13 @@ public sealed class TenAward : Behaviour
     public TenCondition? tenCondition;
     public NiuDanPop? niuDanPop;
     public BeginNiudanRewardShow? intro;
+
+    /// <summary>The trail a card flies as, by the award's quality.</summary>
+    public SceneObject?[] tuowei = [];
+
+    // Trails still in the air: a close takes them down with the cards.
+    [NotCopied]
+    private readonly List<SceneObject> flying = new();
 
     [NotCopied]
     public List<NiuDanAwardItem> niuDanAwardItems = new();
@@ -75,6 +85,16 @@ public sealed class TenAward : Behaviour
 
     public void Close()
     {
+        foreach (var trail in flying)
+        {
+            if (trail.IsAlive)
+            {
+                trail.Transform.KillTweens();
+                SceneObject.Destroy(trail);
+            }
+        }
+
+        flying.Clear();
         foreach (var card in niuDanAwardItems)
         {
             card.SceneObject.SetActive(false);
@@ -99,14 +119,11 @@ public sealed class TenAward : Behaviour
         {
             GameAudioManager.Instance?.PlaySound(UIEffect.niuDanJi_ray);
             var award = _niudanAwards[_index];
-            var card = niuDanAwardItems[_index];
-            card.SceneObject.SetActive(true);
-            card.SetData(award);
-            card.Transform.LocalScale = Vector3.One;
+            var target = ShowItem(_index);
             _index++;
             if (award.quality > 1 && superShow != null)
             {
-                superShow.SetData(award, card.Transform.LocalPosition);
+                superShow.SetData(award, target);
                 yield return new WaitForSecondsRealtime(CloseUpPause);
                 Finish(slots);
                 yield break;
@@ -117,6 +134,41 @@ public sealed class TenAward : Behaviour
 
         yield return new WaitForSecondsRealtime(CloseUpPause);
         Finish(slots);
+    }
+
+    /// <summary>Card <paramref name="i"/> flies from the small ball to its slot as a trail and lands there; answers the slot's point in this reveal.</summary>
+    public Vector3 ShowItem(int i)
+    {
+        var award = _niudanAwards[i];
+        var card = niuDanAwardItems[i];
+        var slot = card.Transform.Parent ?? card.Transform;
+        var ui = UIManager.Instance;
+        var target = ui != null ? ui.ChangeLocalPosToParent(SceneObject.RectTransform, slot.Position, CameraType.UIToUI, false) : slot.LocalPosition;
+        var template = award.quality >= 0 && award.quality < tuowei.Length ? tuowei[award.quality] : null;
+        if (template == null)
+        {
+            Land(card, award);
+            return target;
+        }
+
+        var trail = World.Instantiate(template, Transform);
+        trail.Transform.LocalPosition = xiaoqiu?.Transform.LocalPosition ?? Vector3.Zero;
+        trail.SetActive(true);
+        flying.Add(trail);
+        trail.Transform.LocalMoveTo(target, FlightTime).SetUpdate(true).OnComplete(() =>
+        {
+            flying.Remove(trail);
+            SceneObject.Destroy(trail);
+            Land(card, award);
+        });
+        return target;
+    }
+
+    private static void Land(NiuDanAwardItem card, NiudanAward award)
+    {
+        card.SceneObject.SetActive(true);
+        card.SetData(award);
+        card.PopIn();
     }
 
     private void Finish(int slots)

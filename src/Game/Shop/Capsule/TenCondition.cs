@@ -1,6 +1,7 @@
 using System.Globalization;
 using Garden.Engine.Core;
 using Garden.Engine.Store;
+using Garden.Engine.Tweening;
 using Garden.Engine.Widgets;
 using Garden.Game.Foundation.Audio;
 using Garden.Game.Foundation.Currencies;
@@ -36,6 +37,9 @@ public sealed class TenCondition : Behaviour
     public Text? timeText;
     public Text? diamondText;
     public Button? button;
+
+    /// <summary>The button's press animation.</summary>
+    public TweenPlayer? dt;
 
     [NotCopied]
     public bool canClick;
@@ -181,12 +185,14 @@ public sealed class TenCondition : Behaviour
         canClick = false;
         if (Remaining <= 0)
         {
+            dt?.Restart();
             niuDanPop?.ClickTen();
             Store(World.Clock.Now.AddMinutes(cdTimeNum));
             isStart = false;
         }
         else if (Affordable)
         {
+            dt?.Restart();
             niuDanPop?.ClickTen();
             diamondData!.Reduce(diamondCost);
             Refresh();

@@ -2,6 +2,7 @@ using System.Globalization;
 using Garden.Engine.Core;
 using Garden.Engine.Maths;
 using Garden.Engine.Store;
+using Garden.Engine.Tweening;
 using Garden.Game.Foundation.Services;
 using Garden.Game.Gateway;
 using Garden.Game.PlayerData.Levels;
@@ -25,6 +26,9 @@ public sealed class DiamondPurchase : Behaviour
     /// <summary>The store ids of the last pick, kept beside the markers they go with.</summary>
     public const string FirstPickKey = "DiamondPurchaseId1";
     public const string SecondPickKey = "DiamondPurchaseId2";
+
+    /// <summary>Seconds a claimed marker takes to shrink away when the offers are picked again.</summary>
+    public const float MarkerShrinkTime = 0.1f;
 
     public const float RepickSeconds = 43200f;
     public const int RefreshPlacement = -13;
@@ -116,6 +120,12 @@ public sealed class DiamondPurchase : Behaviour
 
     protected override void OnDisable()
     {
+        // A marker still shrinking counts as hidden: the pick that hid it has been made.
+        foreach (var marker in shopBtn)
+        {
+            marker?.Transform.KillTweens(true);
+        }
+
         var first = shopBtn.Length > 0 && shopBtn[0] is { } a && a.Transform.LocalScale != Vector3.Zero;
         var second = shopBtn.Length > 1 && shopBtn[1] is { } b && b.Transform.LocalScale != Vector3.Zero;
         Prefs.SetInt(ActiveIndexKey, (first ? 1 : 0) + (second ? 2 : 0));
@@ -161,7 +171,7 @@ public sealed class DiamondPurchase : Behaviour
         Prefs.SetInt(SecondPickKey, id2);
         for (var i = 0; i < shopBtn.Length; i++)
         {
-            SetMarker(i, false);
+            ShrinkMarker(i);
         }
 
         Prefs.Save();
@@ -199,6 +209,27 @@ public sealed class DiamondPurchase : Behaviour
         if (show2 != null && Prefs.GetInt(SecondPickKey) is var id2 and > 0 && id2 != show2.storeId)
         {
             show2.DiamondInit(id2);
+        }
+    }
+
+    // The claimed marker and its label shrink away; they stand at scale 0 once done.
+    private void ShrinkMarker(int index)
+    {
+        foreach (var t in (Transform?[])[index < shopBtn.Length ? shopBtn[index]?.Transform : null, index < buyBtnTxt.Length ? buyBtnTxt[index]?.Transform : null])
+        {
+            if (t == null)
+            {
+                continue;
+            }
+
+            t.KillTweens();
+            if (!SceneObject.ActiveInHierarchy)
+            {
+                t.LocalScale = Vector3.Zero;
+                continue;
+            }
+
+            t.ScaleTo(0f, MarkerShrinkTime).SetUpdate(true).OnComplete(() => t.LocalScale = Vector3.Zero);
         }
     }
 

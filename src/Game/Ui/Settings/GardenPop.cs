@@ -1,6 +1,7 @@
 using Garden.Engine.Assets;
 using Garden.Engine.Core;
 using Garden.Engine.Widgets;
+using Garden.Game.Events;
 using Garden.Game.Foundation.Audio;
 using Garden.Game.PlayerData.Levels;
 
@@ -75,6 +76,7 @@ public sealed class GardenPop : BaseUIForm
         page.optionPop = PageTemplate.Child(root, "OptionPop");
         OptionPop.Build(page.optionPop);
         page.dailyAwardPop = PageTemplate.Child(root, "DailyAwardPop", false);
+        DailyAwardPop.Embed(page.dailyAwardPop);
         PageTemplate.CloseButton(page);
         return root;
     }

@@ -7,6 +7,7 @@ using Garden.Engine.Widgets;
 using Garden.Game.Battle.Flow;
 using Garden.Game.Battle.Scenes;
 using Garden.Game.Battle.Waves;
+using Garden.Game.Events;
 using Garden.Game.Field.Manager;
 
 namespace Garden.Game.Ui.Startup;
@@ -64,6 +65,7 @@ public static class GameScenes
             var lens = camera.AddComponent<Camera>();
             lens.Orthographic = true;
             lens.OrthographicSize = BattleCameraSize;
+            OpenSceneRttCamera.Create(camera.Transform);
             World.Current.DontDestroyOnLoad(camera);
         }
 

@@ -209,7 +209,16 @@ public sealed partial class GuideController
             return;
         }
 
-        page.Teach();
+        if (page is Garden.SeedPop seeds)
+        {
+            // The seed pop has just opened; it gives its hint a moment later.
+            seeds.DelayTeach();
+        }
+        else
+        {
+            page.Teach();
+        }
+
         var request = page switch
         {
             MainPage main => main.teachButton,

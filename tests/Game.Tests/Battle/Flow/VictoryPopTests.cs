@@ -8,6 +8,7 @@ using Garden.Game.Foundation.Currencies;
 using Garden.Game.PlayerData.Boxes;
 using Garden.Game.PlayerData.Levels;
 using Garden.Game.Shop;
+using Garden.Game.Ui.Popups;
 using Garden.Game.Ui.Tutorial;
 
 namespace Garden.Game.Tests.Battle.Flow;
@@ -64,6 +65,25 @@ public sealed class VictoryPopTests : LevelFlowFixture
     }
 
     [Fact]
+    public void APageOpenedAsTheLevelEndedAndClosedOverTheVictoryLetsItCountDown()
+    {
+        // The player opened a page in the frame the last enemy fell: it paused the battle.
+        ReadyToStart(12);
+        var message = Ui.ShowPage<MessagePop>()!;
+        Assert.Equal(0f, Time.TimeScale);
+        Flow.isStarting = true;
+        DataManager.Instance!.canJump = false;
+        Ui.ShowPage<GameSuccessPop>();
+
+        message.Close();
+
+        Assert.True(Time.TimeScale > 0f);
+        world.RunFor(3.1f);
+        Assert.False(Pop.SceneObject.ActiveSelf);
+        Assert.Equal(13, Levels.CurLevel);
+    }
+
+    [Fact]
     public void ABossLevelShowsTheRankingAndItsBoxMovesTheLevelOn()
     {
         var boxes = StoredBoxes();
@@ -97,6 +117,15 @@ public sealed class VictoryPopTests : LevelFlowFixture
         Assert.False(Pop.SceneObject.ActiveSelf);
         Assert.True(Flow.isStarting);
         Assert.Equal(16, Levels.CurLevel);
+    }
+
+    [Fact]
+    public void ABossPresentationGoesOnWhileAPageOverItPausesTheBattle()
+    {
+        Win(15);
+        Time.TimeScale = 0f;
+        world.RunFor(3.5f, TimeBase.Real);
+        Assert.True(Pop.rankPop!.SceneObject.ActiveSelf);
     }
 
     [Fact]

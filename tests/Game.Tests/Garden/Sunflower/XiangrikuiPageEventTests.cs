@@ -1,6 +1,8 @@
 using Garden.Engine.Core;
+using Garden.Engine.Maths;
 using Garden.Engine.Store;
 using Garden.Game.Foundation.Saving;
+using Garden.Game.Garden;
 using Garden.Game.Garden.Sunflower;
 
 namespace Garden.Game.Tests.Garden.Sunflower;
@@ -86,6 +88,20 @@ public sealed class XiangrikuiPageEventTests : GardenFixture
         Assert.False(offer.button!.ActiveSelf);
     }
 
+    // A stored limit from an earlier run decides the offer; the limit shown starts each run at 500.
+    [Theory]
+    [InlineData(1400, true)]
+    [InlineData(1500, false)]
+    public void TheStoredLimitDecidesTheOfferWhileTheShownLimitStartsAtFiveHundred(int stored, bool offered)
+    {
+        Prefs.SetInt(XiangrikuiPageEvent.SunLimitKey, stored);
+        var offer = PageOffer(XiangrikuiPageEvent.PromoteSunLimit);
+        world.Step();
+        Assert.Equal(offered, offer.flag);
+        Assert.Equal(offered, offer.button!.ActiveSelf);
+        Assert.Equal(SunLimit.StartLimit, SunLimit.Instance!.sunLimitNum);
+    }
+
     [Fact]
     public void TheLimitOfferRaisesTheShownLimitByAHundredAndStoresIt()
     {
@@ -105,5 +121,121 @@ public sealed class XiangrikuiPageEventTests : GardenFixture
         Assert.True(offer.flag);
         Assert.Equal("teatime", Prefs.GetString("GetSunHundredtime_corrupt"));
         Assert.Equal(DateStamp.ToText(Start.AddSeconds(600)), Prefs.GetString("GetSunHundredtime"));
+    }
+
+    // The offers as the sunflower page carries them, with the pop-up, the counters and the flying suns.
+    private static XiangrikuiPageEvent PageOffer(string name)
+    {
+        Ui.ShowPage<XiangrikuiPage>();
+        return Ui.GetPage<XiangrikuiPage>()!.SceneObject.GetComponentsInChildren<XiangrikuiPageEvent>(true).Single(o => o.buttonName == name);
+    }
+
+    [Fact]
+    public void TheWindowCountsDownInMinutesAndSecondsAndItsEndHidesTheButton()
+    {
+        var offer = PageOffer(XiangrikuiPageEvent.GetSunHundred);
+        Assert.Equal("10:00", offer.timeTxt!.Content);
+        world.RunFor(61.05f, TimeBase.Real);
+        Assert.Equal(539, offer.seconds);
+        Assert.Equal("08:59", offer.timeTxt.Content);
+        Assert.True(offer.button!.ActiveSelf);
+
+        world.RunFor(540f, TimeBase.Real);
+        Assert.Equal(0, offer.seconds);
+        Assert.False(offer.button.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheSunOfferPaysThroughItsPopUpCountsTheCounterAndFliesFiveSuns()
+    {
+        Sun.saveData.count = 480;
+        var offer = PageOffer(XiangrikuiPageEvent.GetSunHundred);
+        offer.upgradeNum = 300;
+        offer.now!.Content = "480";
+        Tap(offer.button!);
+        var pop = offer.pop!;
+        Assert.False(offer.button!.ActiveSelf);
+        Assert.Equal("+300", pop.text!.Content);
+        Assert.Equal("10:00", pop.timeTips!.Content);
+
+        Tap(pop.adsBtn!);
+        Assert.False(pop.IsAlive && pop.SceneObject.ActiveInHierarchy);
+        Assert.Equal(780, (int)Sun.Count);
+        Assert.Equal(Color.Red, offer.now.Color);
+        Assert.Equal(5, Suns());
+
+        world.RunFor(XiangrikuiPageEvent.CountTime + 0.1f, TimeBase.Real);
+        Assert.Equal("780", offer.now.Content);
+        Assert.Equal(XiangrikuiPageEvent.CountedColour, offer.now.Color);
+        world.RunFor(1.5f, TimeBase.Real);
+        Assert.Equal(0, Suns());
+    }
+
+    [Fact]
+    public void TheLimitOfferCountsTheLimitLabelUpAHundred()
+    {
+        var offer = PageOffer(XiangrikuiPageEvent.PromoteSunLimit);
+        world.Step();
+        offer.later!.Content = "500";
+        Tap(offer.button!);
+        Tap(offer.pop!.adsBtn!);
+        world.RunFor(XiangrikuiPageEvent.CountTime + 0.1f, TimeBase.Real);
+        Assert.Equal(600, SunLimit.Instance!.sunLimitNum);
+        Assert.Equal("600", offer.later.Content);
+    }
+
+    [Fact]
+    public void AfterAWatchedOfferThePageOpenedTenMinutesLaterOffersItAgain()
+    {
+        var offer = PageOffer(XiangrikuiPageEvent.GetSunHundred);
+        Tap(offer.button!);
+        Tap(offer.pop!.adsBtn!);
+        var page = Ui.GetPage<XiangrikuiPage>()!;
+        page.Close();
+        Ui.ShowPage<XiangrikuiPage>();
+        Assert.False(offer.button!.ActiveSelf);
+
+        page.Close();
+        Clock.Advance(TimeSpan.FromMinutes(10));
+        Ui.ShowPage<XiangrikuiPage>();
+        Assert.True(offer.flag);
+        Assert.True(offer.button.ActiveSelf);
+        Assert.Equal(600, offer.seconds);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ThePopUpGoesAtTheEndOfTheWindowOrOnItsCloseAndTheButtonComesBack(bool waitForTheEnd)
+    {
+        var offer = PageOffer(XiangrikuiPageEvent.GetSunHundred);
+        world.RunFor(590f, TimeBase.Real);
+        Tap(offer.button!);
+        var pop = offer.pop!;
+        if (waitForTheEnd)
+        {
+            world.RunFor(11f, TimeBase.Real);
+        }
+        else
+        {
+            Tap(pop.closeBtn!);
+            world.Step();
+        }
+
+        Assert.False(pop.IsAlive);
+        Assert.Equal(!waitForTheEnd, offer.button!.ActiveSelf);
+    }
+
+    private static int Suns()
+    {
+        var top = Ui.GetPage<XiangrikuiPage>()!.Transform;
+        var suns = 0;
+        for (var i = 0; i < top.ChildCount; i++)
+        {
+            var child = top.GetChild(i).SceneObject;
+            suns += child.IsAlive && child.ActiveSelf && child.Name.StartsWith(XiangrikuiPageEvent.SunShinePath, StringComparison.Ordinal) ? 1 : 0;
+        }
+
+        return suns;
     }
 }

@@ -29,6 +29,33 @@ public sealed class AwardCardItemTests : LevelFlowFixture
         Assert.Equal("X2", card.countTxt!.Content);
     }
 
+    [Theory]
+    [InlineData(4096, true, false)]
+    [InlineData(24576, false, true)]
+    [InlineData(8192, false, false)]
+    public void PlantsAndToolCardsShowTheirOwnCardWidgetWhichTheNextEntryPutsAway(int id, bool plant, bool tool)
+    {
+        card.Init(id, 2, 1);
+
+        Assert.Equal(plant, card.toweritem!.SceneObject.ActiveSelf);
+        Assert.Equal(tool, card.levelToolCard!.SceneObject.ActiveSelf);
+        Assert.Equal(!plant && !tool, card.curIcon!.SceneObject.ActiveSelf);
+        if (plant)
+        {
+            Assert.Equal(4096, card.toweritem.towerData!.id);
+        }
+
+        if (tool)
+        {
+            Assert.Equal(24576, card.levelToolCard.toolData!.id);
+        }
+
+        card.Init(8201, 3, 0);
+        Assert.False(card.toweritem.SceneObject.ActiveSelf);
+        Assert.False(card.levelToolCard.SceneObject.ActiveSelf);
+        Assert.True(card.curIcon.SceneObject.ActiveSelf);
+    }
+
     [Fact]
     public void ATechnologyCardOfLevelThreeUsesTheThirdSpacingAndItsPlainValue()
     {

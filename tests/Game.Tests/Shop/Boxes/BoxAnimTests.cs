@@ -42,6 +42,20 @@ public sealed class BoxAnimTests : LevelFlowFixture
         Assert.Equal(gold + 15, Gold);
     }
 
+    [Fact]
+    public void ClosingLightsTheMainScreensGardenButtonAgain()
+    {
+        var glow = new SceneObject("GardenPs");
+        glow.SetActive(false);
+        Main.gardenPs = glow;
+        var page = Show(new BoxPageData(8192, 10, 0));
+        page.skipBtn!.SimulateClick();
+
+        page.Close();
+
+        Assert.True(glow.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(0.1f)]
     [InlineData(1.8f)]

@@ -1,6 +1,7 @@
 using Garden.Device.Ads;
 using Garden.Engine.Core;
 using Garden.Engine.Device;
+using Garden.Engine.Maths;
 using Garden.Engine.Widgets;
 using Garden.Game.Battle.Waves;
 using Garden.Game.Foundation.Currencies;
@@ -206,9 +207,10 @@ public sealed class NiuDanPopTests : ShopFixture
     [Fact]
     public void ATenRevealPausesForEachRareAwardAndClosesOnlyAfterTheTenthCard()
     {
-        OnlyGold(rareAt: [3, 7]);
+        // The balls' pushes take random numbers as they fill the drum: the draws are scripted after.
         Currency(CurrencyType.Diamond).saveData.count = 1000;
         OpenMachine();
+        OnlyGold(rareAt: [3, 7]);
         Tap(NiuDanPop.TenButtonName);
         var ten = Pop.tenObj!;
         var closeUps = 0;
@@ -274,6 +276,124 @@ public sealed class NiuDanPopTests : ShopFixture
 
         var draws = Enumerable.Range(0, 10).Select(i => rareAt.Contains(i) ? 1.5 : 0.5).ToArray();
         world.Random.Script(draws);
+    }
+
+    [Fact]
+    public void TheBallsSettleInTheDrumAndAreTossedWhileItTurns()
+    {
+        OnlyGold();
+        OpenMachine();
+        world.RunFor(3f, TimeBase.Real);
+        var drum = Pop.collder!;
+        var balls = Pop.itemList;
+        Assert.Equal(Pop.itemCount, balls.Count);
+        Assert.All(balls, b => Assert.InRange(Vector3.Distance(b.Transform.Position, drum.Position), 0f, NiuDanPop.DrumRadius));
+        var resting = balls.Max(b => b.Transform.Position.y);
+
+        Tap(NiuDanPop.OnceButtonName);
+        var highest = resting;
+        for (var t = 0f; t < Pop.rotTime; t += 0.05f)
+        {
+            world.RunFor(0.05f, TimeBase.Real);
+            highest = Math.Max(highest, balls.Max(b => b.Transform.Position.y));
+        }
+
+        Assert.True(highest > resting + NiuDanPop.BallRadius, "the turning drum tosses its balls up");
+        world.RunFor(0.5f, TimeBase.Real);
+        Assert.All(balls, b => Assert.False(b.IsBouncy));
+        Assert.All(balls, b => Assert.InRange(Vector3.Distance(b.Transform.Position, drum.Position), 0f, NiuDanPop.DrumRadius));
+    }
+
+    [Fact]
+    public void TheFlashControllerDrawsAtOnceUnderAWhiteFlashThatGoesWithTheAward()
+    {
+        OnlyGold();
+        OpenMachine();
+        var gold = Currency(CurrencyType.Coin).Count;
+        var flash = Pop.controller!;
+
+        flash.OnceClick();
+
+        Assert.Equal(gold + 500, Currency(CurrencyType.Coin).Count);
+        Assert.True(flash.SceneObject.ActiveSelf);
+        Assert.Equal(0f, flash.mask!.Color.a);
+        world.RunFor(NiuDanPopController.FlashTime + 0.05f, TimeBase.Real);
+        Assert.Equal(1f, flash.mask.Color.a, 3);
+        world.RunFor(Pop.rotTime + 3f, TimeBase.Real);
+        Assert.True(Pop.oneObj!.SceneObject.ActiveSelf);
+        Assert.False(flash.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void ATenCardFliesToItsSlotAsATrailAndLandsLarge()
+    {
+        Currency(CurrencyType.Diamond).saveData.count = 1000;
+        OnlyGold();
+        OpenMachine();
+        Tap(NiuDanPop.TenButtonName);
+        var ten = Pop.tenObj!;
+        for (var i = 0; i < 60 * 10 && ten._index == 0; i++)
+        {
+            world.Step();
+        }
+
+        var first = ten.niuDanAwardItems[0];
+
+        // The first card is in the air: its trail is out and the slot still empty.
+        var trail = ten.Transform.GetChildren().Select(c => c.SceneObject).Single(o => o.Name.StartsWith("Tuowei", StringComparison.Ordinal) && o.ActiveSelf);
+        Assert.False(first.SceneObject.ActiveSelf);
+        world.RunFor(TenAward.FlightTime + 0.02f, TimeBase.Real);
+        Assert.False(trail.IsAlive);
+        Assert.True(first.SceneObject.ActiveSelf);
+        Assert.InRange(first.Transform.LocalScale.x, 1.01f, NiuDanAwardItem.PopScale);
+        world.RunFor(NiuDanAwardItem.PopTime, TimeBase.Real);
+        Assert.Equal(1f, first.Transform.LocalScale.x, 3);
+    }
+
+    [Fact]
+    public void TheCloseUpCardComesInLargeOverTheDarkenedScreenAndGoesBackToItsSlot()
+    {
+        Currency(CurrencyType.Diamond).saveData.count = 1000;
+        OpenMachine();
+        OnlyGold(rareAt: [0]);
+        Tap(NiuDanPop.TenButtonName);
+        var super = Pop.tenObj!.superShow!;
+        for (var i = 0; i < 60 * 10 && !super.SceneObject.ActiveSelf; i++)
+        {
+            world.Step();
+        }
+
+        Assert.Equal(0f, super.mask!.Color.a, 2);
+        world.RunFor(SuperShow.MaskFade + 0.05f, TimeBase.Real);
+        Assert.Equal(SuperShow.MaskAlpha, super.mask.Color.a, 2);
+        var card = super.niuDanAwardItem!.Transform;
+        Assert.InRange(card.LocalScale.x, 1.01f, SuperShow.CardStartScale);
+
+        world.RunFor(SuperShow.CardIn + 0.05f, TimeBase.Real);
+        Assert.True(super.isCanClick);
+        super.Close();
+        world.RunFor(SuperShow.CloseTime + 0.05f, TimeBase.Real);
+
+        Assert.False(super.SceneObject.ActiveSelf);
+        Assert.Equal(super._from, card.LocalPosition);
+        Assert.Equal(0f, super.mask.Color.a);
+    }
+
+    [Fact]
+    public void AnAwardCardSwellsUnderThePointerAndSettlesWhenItLeaves()
+    {
+        var card = Pop.oneObj!.niuDanAwardItem!;
+        card.Transform.LocalScale = Vector3.One;
+
+        card.OnPointerEnter(new PointerEventData());
+        world.RunFor(NiuDanAwardItem.HoverTime / 2f, TimeBase.Real);
+        card.OnPointerExit(new PointerEventData());
+        world.RunFor(NiuDanAwardItem.HoverTime + 0.02f, TimeBase.Real);
+        Assert.Equal(1f, card.Transform.LocalScale.x, 3);
+
+        card.OnPointerEnter(new PointerEventData());
+        world.RunFor(NiuDanAwardItem.HoverTime + 0.02f, TimeBase.Real);
+        Assert.Equal(NiuDanAwardItem.HoverScale, card.Transform.LocalScale.x, 3);
     }
 
     private void OpenMachine()

@@ -1,4 +1,5 @@
 using Garden.Device.Ads;
+using Garden.Engine.Core;
 using Garden.Engine.Maths;
 using Garden.Game.Shop;
 using Garden.Game.Shop.Offers;
@@ -49,6 +50,25 @@ public sealed class DiamondPurchaseTests : ShopFixture
         Assert.Equal((75, 83), (Section.show1!.storeId, Section.show2!.storeId));
         Assert.All(Section.shopBtn, b => Assert.Equal(Vector3.One, b!.Transform.LocalScale));
         Assert.Equal(3, world.Store.GetInt(DiamondPurchase.ActiveIndexKey, 0));
+    }
+
+    [Fact]
+    public void ANewPickShrinksTheClaimedMarkersAwayAndALeaveMeanwhileCountsThemHidden()
+    {
+        SetLevel(60);
+        ShowShop();
+        world.RunFrames(2);
+        Section.show1!.buyBtn!.SimulateClick();
+        world.RunFor(0.2f, TimeBase.Real);
+        Assert.Equal(Vector3.One, Section.shopBtn[0]!.Transform.LocalScale);
+
+        Section.Show();
+        world.Step(0.05f);
+        Assert.InRange(Section.shopBtn[0]!.Transform.LocalScale.x, 0.01f, 0.99f);
+        Ui.GetPage<StorePage>()!.Close();
+
+        Assert.Equal(Vector3.Zero, Section.shopBtn[0]!.Transform.LocalScale);
+        Assert.Equal(0, world.Store.GetInt(DiamondPurchase.ActiveIndexKey, 0));
     }
 
     [Fact]

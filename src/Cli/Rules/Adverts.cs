@@ -1,0 +1,60 @@
+using Garden.Engine.Widgets;
+using Garden.Game.Gateway;
+using Garden.Game.PlayerData.Levels;
+using Garden.Game.Ui.Popups;
+
+namespace Garden.Cli.Rules;
+
+/// <summary>
+/// What the player has learnt of advertisements: it watches one when a page offers it, and once one
+/// ended in the game's "watch failed" message it stops asking for them for a while, as a person on a
+/// phone whose videos never play would; ten levels later it tries again. The rules ask only for
+/// offers with views left today, so the message for a spent daily allowance is not taken for that.
+/// </summary>
+internal sealed class Adverts
+{
+    /// <summary>Levels after a failed advertisement during which the player asks for none.</summary>
+    public const int LevelsAfterFailure = 10;
+
+    /// <summary>The key of the message the game shows when a video was not watched.</summary>
+    public const string FailedMessage = "WATCH_FAILED";
+
+    private bool watching;
+    private int failedAtLevel;
+
+    /// <summary>Advertisements asked for this run.</summary>
+    public int Asked { get; private set; }
+
+    /// <summary>Advertisements that ended in the failure message.</summary>
+    public int Failed { get; private set; }
+
+    /// <summary>True while advertisements are worth asking for: none failed in the last <see cref="LevelsAfterFailure"/> levels.</summary>
+    public bool Play => Failed == 0 || CheckPointDataManager.Instance.CurLevel >= failedAtLevel + LevelsAfterFailure;
+
+    /// <summary>Taps a button that plays an advertisement; its answer is looked at by <see cref="Look"/>.</summary>
+    public void Watch(Hands hands, Button button)
+    {
+        Asked++;
+        watching = true;
+        hands.Tap(button.SceneObject);
+    }
+
+    /// <summary>
+    /// Once the advertisement asked for has answered (the game freezes under it until then), notes
+    /// whether the failure message came up. Called before every move.
+    /// </summary>
+    public void Look()
+    {
+        if (!watching || SDKManager.Existing is { PendingAdCount: > 0 })
+        {
+            return;
+        }
+
+        watching = false;
+        if (Hands.Shown<MessagePop>() is { messageTxt.key: FailedMessage })
+        {
+            Failed++;
+            failedAtLevel = CheckPointDataManager.Instance.CurLevel;
+        }
+    }
+}

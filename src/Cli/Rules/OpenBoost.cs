@@ -1,0 +1,67 @@
+using Garden.Engine.Store;
+using Garden.Engine.Widgets;
+using Garden.Game.Battle.Scenes;
+using Garden.Game.MainScreen;
+using Garden.Game.PlayerData.Boosts;
+using Garden.Game.PlayerData.Levels;
+
+namespace Garden.Cli.Rules;
+
+/// <summary>
+/// During a fight, with nothing in front of the main screen, a boost whose time has run out is opened
+/// from its button (double damage, double coins, auto-merge) when its free use is still there or
+/// advertisements play; the boost pop-up rules then take it. The buff button, while it counts down,
+/// opens the all-boosts offer when advertisements play. Each button is tried at most once a level, so
+/// a tap the game ignores (a guide's mask) never holds the player.
+/// </summary>
+internal sealed class OpenBoost : IPlayerRule
+{
+    private static readonly TimeItemType[] Boosts = [TimeItemType.Damage, TimeItemType.Reward, TimeItemType.AutoMerge];
+
+    private readonly List<TimeItemBtn> buttons = [];
+    private readonly int[] triedAtLevel = new int[Boosts.Length + 1];
+
+    public bool TouchesField => true;
+
+    public bool TryMove(Hands hands)
+    {
+        var main = Hands.Shown<MainPage>();
+        if (BattleScene.Existing is not { inLevelBattle: true } || !Hands.OnTop(main))
+        {
+            return false;
+        }
+
+        var level = CheckPointDataManager.Instance.CurLevel;
+        buttons.Clear();
+        main!.SceneObject.GetComponentsInChildren(false, buttons);
+        foreach (var boost in buttons)
+        {
+            var slot = Array.IndexOf(Boosts, boost.timeItemType);
+            if (slot < 0 || triedAtLevel[slot] == level || boost.GetComponent<Button>() is not { } button || !Hands.CanTap(button)
+                || TimeItemManage.Instance.GetData((int)boost.timeItemType) is not { coolTime: <= 0 } row
+                || !(FreeUseLeft(row.id) || hands.Ads.Play))
+            {
+                continue;
+            }
+
+            triedAtLevel[slot] = level;
+            hands.Tap(button.SceneObject);
+            return true;
+        }
+
+        var buff = main.buffBtn?.GetComponent<Button>();
+        if (main.isbuff && hands.Ads.Play && triedAtLevel[Boosts.Length] != level && Hands.CanTap(buff))
+        {
+            triedAtLevel[Boosts.Length] = level;
+            hands.Tap(buff!.SceneObject);
+            return true;
+        }
+
+        return false;
+    }
+
+    // The pop-up offers the free use while its flag is unspent and no watch has counted yet.
+    private static bool FreeUseLeft(int id) =>
+        TimeItemPop.FreeFlagKey(id) is { } flag && Prefs.GetInt(flag, 0) == TimeItemPop.FreeUseAvailable
+        && Prefs.GetInt(TimeItemPop.WatchKey(id), 0) == 0;
+}

@@ -1,0 +1,231 @@
+using Garden.Engine.Core;
+using Garden.Engine.Widgets;
+using Garden.Game.Battle.Results;
+using Garden.Game.Collection;
+using Garden.Game.Events;
+using Garden.Game.Foundation.Currencies;
+using Garden.Game.MainScreen;
+using Garden.Game.PlayerData.Achievements;
+using Garden.Game.PlayerData.Activities;
+using Garden.Game.PlayerData.Levels;
+using Garden.Game.Ui;
+using Garden.Game.Ui.Popups;
+
+namespace Garden.Cli.Rules;
+
+/// <summary>
+/// The events a player takes part in: once a level, while a side mode is open and has plays left, the
+/// hub's activity tab and that mode's start; the side-level pop-ups after it (a retry while plays are
+/// left, else back; the gold mode's rewards taken); the ranking's skip; and, from the tasks page, the
+/// newbie page's claimable achievements, day by unlocked day.
+/// </summary>
+internal sealed class PlayEvents : IPlayerRule
+{
+    private int sideVisitLevel = -1;
+    private bool visiting;
+    private int newbieVisitLevel = -1;
+
+    // Think cycles the player waits, after starting or leaving a side level, for its loading to end.
+    private const int LoadWaitMoves = 60;
+    private int loadWaits;
+
+    public bool TouchesField => false;
+
+    public bool TryMove(Hands hands)
+    {
+        if (UIManager.Existing is not { } ui)
+        {
+            return false;
+        }
+
+        // A side level on its way: nothing is tapped under its curtain until it is there.
+        if (Hands.Shown<LoadingPageBattle>() != null || Hands.Shown<BlackPage>() != null)
+        {
+            visiting = false;
+            if (loadWaits > 0)
+            {
+                loadWaits--;
+                return true;
+            }
+
+            return false;
+        }
+
+        loadWaits = 0;
+
+        return SkipRanking(hands)
+            || AnswerSideLevel(hands)
+            || Newbie(hands)
+            || SideLevelVisit(hands, ui);
+    }
+
+    /// <summary>A side mode the player could start now: open by the player's level, with plays left today.</summary>
+    public static ActivityData? PlayableMode()
+    {
+        if (PlayerDataManage.Instance.Level < ActivityPageChild.OpenPlayerLevel)
+        {
+            return null;
+        }
+
+        // From that player level the row offers the start whatever its own lock says.
+        return ActivityDataManager.Instance.activityDatas.Find(d =>
+            d.activityType is ActivityType.Activity_Coin or ActivityType.Activity_Card && d.activityCount - d.saveData.playCount > 0);
+    }
+
+    private static bool SkipRanking(Hands hands)
+    {
+        var rank = Hands.Shown<GameSuccessPop>()?.rankPop;
+        if (rank is { IsAlive: true } && rank.SceneObject.ActiveInHierarchy && rank.jumpBtn?.GetComponent<Button>() is { } jump && Hands.CanTap(jump))
+        {
+            hands.Tap(jump.SceneObject);
+            return true;
+        }
+
+        return false;
+    }
+
+    private bool AnswerSideLevel(Hands hands)
+    {
+        var moved = false;
+        if (Hands.Shown<GotoFubenPop>() is { } entry)
+        {
+            visiting = false;
+            moved = Tap(hands, entry.startBtn) || Tap(hands, Child(entry, PageTemplate.CloseButtonName));
+        }
+        else if (Hands.Shown<CardLevelFailPop>() is { } retry)
+        {
+            moved = Tap(hands, retry.reStart) || Tap(hands, Child(retry, PageTemplate.CloseButtonName));
+        }
+        else if (Hands.Shown<FuBenRewardPop>() is { } rewards)
+        {
+            moved = Tap(hands, Child(rewards, PageTemplate.CloseButtonName));
+        }
+        else if (Hands.Shown<ShowRewardPop>() is { } queued)
+        {
+            moved = Tap(hands, Child(queued, PageTemplate.CloseButtonName));
+        }
+
+        if (moved)
+        {
+            loadWaits = LoadWaitMoves;
+        }
+
+        return moved;
+    }
+
+    // From the main screen to the activity tab, the mode's start, and out again when nothing is left.
+    private bool SideLevelVisit(Hands hands, UIManager ui)
+    {
+        if (Hands.Shown<TurretPage>() is { } hub && visiting)
+        {
+            if (hub.activityPage is not ActivityPage { } page || !page.SceneObject.ActiveInHierarchy)
+            {
+                // A tab on its way waits; a tab that cannot be opened sends the player back.
+                if (!TurretPage.canClick || Tap(hands, hub.Btn[TurretPage.SunflowerTab]))
+                {
+                    return true;
+                }
+
+                visiting = false;
+                return Tap(hands, hub.closeBtn?.GetComponent<Button>());
+            }
+
+            foreach (var row in page.Rows)
+            {
+                if (Tap(hands, row.startBtn))
+                {
+                    return true;
+                }
+            }
+
+            visiting = false;
+            return Tap(hands, hub.closeBtn?.GetComponent<Button>());
+        }
+
+        var level = CheckPointDataManager.Instance.CurLevel;
+        // Only from a normal level: a side level's own main screen is for playing it.
+        if (sideVisitLevel == level || CheckPointDataManager.Instance.GetNowLevelTpye() != LEVEL_TYPE.Normal || !ui.IsMainPage() || Hands.Shown<MainPage>() is not { } main || PlayableMode() == null
+            || main.TowerBtn?.GetComponent<Button>() is not { } plants || !Hands.CanTap(plants))
+        {
+            return false;
+        }
+
+        sideVisitLevel = level;
+        visiting = true;
+        hands.Tap(plants.SceneObject);
+        return true;
+    }
+
+    private bool Newbie(Hands hands)
+    {
+        if (Hands.Shown<NewbieTaskPage>() is { } newbie)
+        {
+            return ClaimNewbie(hands, newbie);
+        }
+
+        var level = CheckPointDataManager.Instance.CurLevel;
+        // Never while a level's result waits under the tasks page: that page is closed at once instead.
+        if (newbieVisitLevel == level || Hands.Shown<DailyTaskPage>() is not { } tasks || !AchievementDataManage.Instance.CheckReward()
+            || Hands.Shown<GameSuccessPop>() != null || Hands.Shown<GameFailedPop>() != null)
+        {
+            return false;
+        }
+
+        newbieVisitLevel = level;
+        return Tap(hands, Child(tasks, DailyTaskPage.NewbieButtonName));
+    }
+
+    private static bool ClaimNewbie(Hands hands, NewbieTaskPage page)
+    {
+        foreach (var row in page.achList)
+        {
+            if (row.achievementData?.saveData.state == AchieveState.CanGet && Tap(hands, Child(row, DailyTaskPage.RowButtonName)))
+            {
+                return true;
+            }
+        }
+
+        // Another unlocked day with something to claim, else back to the tasks page.
+        var start = 0;
+        for (var day = 1; day <= page.dayCount.Length; day++)
+        {
+            var size = page.dayCount[day - 1]?.count ?? 0;
+            if (day != page.index && day - 1 < page.dayButton.Length && Hands.CanTap(page.dayButton[day - 1])
+                && HasClaimable(start, size) && Tap(hands, page.dayButton[day - 1]))
+            {
+                return true;
+            }
+
+            start += size;
+        }
+
+        return Tap(hands, Child(page, PageTemplate.CloseButtonName));
+    }
+
+    private static bool HasClaimable(int start, int size)
+    {
+        var list = AchievementDataManage.Instance.GetList();
+        for (var p = start; p < start + size && p < list.Count; p++)
+        {
+            if (list[p].saveData.state == AchieveState.CanGet)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool Tap(Hands hands, Button? button)
+    {
+        if (!Hands.CanTap(button))
+        {
+            return false;
+        }
+
+        hands.Tap(button!.SceneObject);
+        return true;
+    }
+
+    private static Button? Child(Behaviour owner, string name) => owner.Transform.Find(name)?.SceneObject.GetComponent<Button>();
+}

@@ -1,0 +1,36 @@
+using Garden.Game.MainScreen;
+
+namespace Garden.Cli.Rules;
+
+/// <summary>
+/// The offline reward is in front: watch the advertisement that triples it while advertisements play,
+/// else (or once one failed and the pop-up is still there) take the plain reward.
+/// </summary>
+internal sealed class TakeOfflineReward : IPlayerRule
+{
+    public bool TouchesField => false;
+
+    public bool TryMove(Hands hands)
+    {
+        var pop = Hands.Shown<OfflineRewardPop>();
+        if (!Hands.OnTop(pop))
+        {
+            return false;
+        }
+
+        var root = pop!.SceneObject;
+        if (hands.Ads.Play && !pop.isClick && Hands.Named(root, OfflineRewardPop.AdsButtonName) is { } triple)
+        {
+            hands.Ads.Watch(hands, triple);
+            return true;
+        }
+
+        if (Hands.Named(root, OfflineRewardPop.ClaimButtonName) is { } claim)
+        {
+            hands.Tap(claim.SceneObject);
+            return true;
+        }
+
+        return false;
+    }
+}

@@ -1,0 +1,205 @@
+using Garden.Engine.Store;
+using Garden.Engine.Widgets;
+using Garden.Game.Collection;
+using Garden.Game.Foundation.Currencies;
+using Garden.Game.Foundation.Saving;
+using Garden.Game.Garden;
+using Garden.Game.Garden.Sunflower;
+using Garden.Game.MainScreen;
+using Garden.Game.PlayerData.Levels;
+using Garden.Game.PlayerData.Sunflower;
+using Garden.Game.Ui;
+
+namespace Garden.Cli.Rules;
+
+/// <summary>
+/// Once a level, when the sunflower can take a level or a timed sun offer is up, the player goes to
+/// the sunflower (the main screen's sun button): it levels the sunflower up while both costs are
+/// there, watches the advertisement of each timed offer on show once a visit, and leaves. The
+/// level-up pop of the hub's sunflower card is answered the same way. A visit that finds no sunflower
+/// to tend is not made again.
+/// </summary>
+internal sealed class TendSunflower : IPlayerRule
+{
+    private int visitedLevel = -1;
+    private bool openedHub;
+    private bool unreachable;
+    private readonly HashSet<XiangrikuiPageEvent> taken = [];
+
+    public bool TouchesField => false;
+
+    public bool TryMove(Hands hands)
+    {
+        if (Hands.Page<XiangrikuiPage>() is { } owner && OpenOfferPop(owner) is { } offerPop)
+        {
+            return TapIf(hands, offerPop.adsBtn);
+        }
+
+        if (Hands.Shown<SunFlowerPop>() is { } pop)
+        {
+            return AnswerPop(hands, pop);
+        }
+
+        if (Hands.Shown<XiangrikuiPage>() is { } page)
+        {
+            return Tend(hands, page);
+        }
+
+        if (openedHub && Hands.Shown<TurretPage>() is { } hub)
+        {
+            return LookInHub(hands, hub);
+        }
+
+        openedHub = false;
+        return TryVisit(hands);
+    }
+
+    /// <summary>Both costs of the next level are held and the top is not reached.</summary>
+    public static bool CanLevelUp()
+    {
+        var rows = SunFlowerData.Instance?.SunFlowerList;
+        var level = Prefs.GetInt(RecorderKey.SunFlowerKey, 1);
+        if (rows == null || rows.Count == 0 || level >= rows[^1].level || XiangrikuiPage.LevelRow(rows, level, out _) is not { } row)
+        {
+            return false;
+        }
+
+        var currencies = CurrencyDataManage.Instance;
+        return currencies.GetCount(CurrencyType.SunflowerPart) >= row.Patchconsumption
+            && currencies.GetCount(CurrencyType.PartCoin) >= row.Mediumconsumption;
+    }
+
+    /// <summary>A timed offer has never opened, is inside its window unwatched, or its pause is over.</summary>
+    public static bool OfferMayBeUp(DateTime now)
+    {
+        foreach (var name in (ReadOnlySpan<string>)[XiangrikuiPageEvent.PromoteSunLimit, XiangrikuiPageEvent.GetSunHundred])
+        {
+            if (name == XiangrikuiPageEvent.PromoteSunLimit && Prefs.GetInt(XiangrikuiPageEvent.SunLimitKey, 0) >= XiangrikuiPageEvent.LimitTop)
+            {
+                continue;
+            }
+
+            if (!StoredDate.TryRead(Prefs.GetString(name + "time"), out var end))
+            {
+                return true;
+            }
+
+            var left = XiangrikuiPageEvent.WholeSeconds(end - now);
+            var watched = Prefs.GetString(name + "click") == "true";
+            if ((left is >= 1 and < XiangrikuiPageEvent.WindowSeconds && !watched)
+                || (left <= 0 && StoredDate.TryRead(Prefs.GetString(name + "nextTime"), out var next) && now >= next))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private bool TryVisit(Hands hands)
+    {
+        var ui = UIManager.Existing;
+        var level = CheckPointDataManager.Instance.CurLevel;
+        if (unreachable || ui == null || level == visitedLevel || !ui.IsMainPage() || Hands.Shown<MainPage>() is not { } main || !(CanLevelUp() || OfferMayBeUp(hands.World.Clock.Now)))
+        {
+            return false;
+        }
+
+        if (main.Transform.Find("SunBtn")?.SceneObject.GetComponent<Button>() is not { } entry || !Hands.CanTap(entry))
+        {
+            return false;
+        }
+
+        visitedLevel = level;
+        taken.Clear();
+        openedHub = true;
+        hands.Tap(entry.SceneObject);
+        return true;
+    }
+
+    // The hub opened on its sunflower tab: the sunflower card when it is there, else back out.
+    private bool LookInHub(Hands hands, TurretPage hub)
+    {
+        if (hub.SceneObject.GetComponentsInChildren<XiangrikuiPage>() is [{ } inHub, ..])
+        {
+            return Tend(hands, inHub);
+        }
+
+        if (hub.SceneObject.GetComponentsInChildren<SunFlowerCard>() is [{ } card, ..] && card.GetComponent<Button>() is { } cardButton && Hands.CanTap(cardButton) && CanLevelUp())
+        {
+            hands.Tap(cardButton.SceneObject);
+            return true;
+        }
+
+        if (!TurretPage.canClick)
+        {
+            return false;
+        }
+
+        unreachable = true;
+        openedHub = false;
+        return TapIf(hands, hub.closeBtn?.GetComponent<Button>());
+    }
+
+    private bool AnswerPop(Hands hands, SunFlowerPop pop)
+    {
+        if (CanLevelUp() && pop.button is { } upgrade && Hands.CanTap(upgrade))
+        {
+            hands.Tap(upgrade.SceneObject);
+            return true;
+        }
+
+        return TapIf(hands, pop.Transform.Find(PageTemplate.CloseButtonName)?.SceneObject.GetComponent<Button>());
+    }
+
+    private bool Tend(Hands hands, XiangrikuiPage page)
+    {
+        if (CanLevelUp() && page.Callback != null && page.adsBtn is not { SceneObject.ActiveSelf: true } && Hands.CanTap(page.SunflowerUpGradeBtn))
+        {
+            hands.Tap(page.SunflowerUpGradeBtn!.SceneObject);
+            return true;
+        }
+
+        foreach (var offer in page.SceneObject.GetComponentsInChildren<XiangrikuiPageEvent>())
+        {
+            if (offer.button?.GetComponent<Button>() is { } button && Hands.CanTap(button) && taken.Add(offer))
+            {
+                hands.Tap(button.SceneObject);
+                return true;
+            }
+        }
+
+        var hub = Hands.Shown<TurretPage>();
+        if (hub != null && page.Transform.IsChildOf(hub.Transform))
+        {
+            openedHub = false;
+            return TurretPage.canClick && TapIf(hands, hub.closeBtn?.GetComponent<Button>());
+        }
+
+        return TapIf(hands, page.Transform.Find(PageTemplate.CloseButtonName)?.SceneObject.GetComponent<Button>());
+    }
+
+    private static SunFlowerUpgradePop? OpenOfferPop(XiangrikuiPage page)
+    {
+        foreach (var offer in page.SceneObject.GetComponentsInChildren<XiangrikuiPageEvent>(true))
+        {
+            if (offer.pop is { IsAlive: true } pop && pop.SceneObject.ActiveInHierarchy)
+            {
+                return pop;
+            }
+        }
+
+        return null;
+    }
+
+    private static bool TapIf(Hands hands, Button? button)
+    {
+        if (!Hands.CanTap(button))
+        {
+            return false;
+        }
+
+        hands.Tap(button!.SceneObject);
+        return true;
+    }
+}

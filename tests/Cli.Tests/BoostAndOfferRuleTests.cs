@@ -1,0 +1,140 @@
+using Garden.Device;
+using Garden.Device.Ads;
+using Garden.Engine.Core;
+using Garden.Engine.Logging;
+using Garden.Engine.Store;
+using Garden.Game.Foundation.Saving;
+using Garden.Game.MainScreen;
+using Garden.Game.PlayerData.Boosts;
+using Garden.Game.PlayerData.ShopRows;
+using Garden.Game.Ui;
+
+namespace Garden.Cli.Tests;
+
+/// <summary>
+/// The player's moves on the main screen's boosts and reward offers, with advertisements that play
+/// (the editor answers at once) and on a phone whose advertisements never answer.
+/// </summary>
+[Collection("World")]
+public sealed class BoostAndOfferRuleTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+    private readonly List<string> notes = [];
+    private World? world;
+    private PlayOptions options = null!;
+
+    public void Dispose()
+    {
+        world?.Dispose();
+        folder.Dispose();
+    }
+
+    private static UIManager Ui => UIManager.Instance!;
+
+    private static TimeItemData Boost(TimeItemType type) => TimeItemManage.Instance.GetData((int)type)!;
+
+    // A fresh profile booted into its first level; on a phone whose videos never answer the first one
+    // (the offline reward's) fails and the player asks for none for a while.
+    private void Boot(bool adsNeverPlay)
+    {
+        options = new PlayOptions { SavePath = folder["profile.db"], Levels = 0, Seed = 7, Clock = new DateTime(2027, 3, 1, 9, 0, 0), DeviceMode = adsNeverPlay };
+        world = GameHost.CreateWorld(options);
+        if (adsNeverPlay)
+        {
+            AdSdkSettings.ApplyToPhone(SimulatedPhone.Install(world), "adplay=never");
+        }
+
+        new GameSession(world, options).Run(_ => { }, notes.Add);
+
+        // The offline reward comes up a moment into the first level; a video that never answers takes 90 s to fail.
+        Play(adsNeverPlay ? 100 : 5);
+    }
+
+    // Long enough for an interstitial the game asks for meanwhile to time out on a phone whose videos never answer.
+    private static float Answer(bool adsNeverPlay) => adsNeverPlay ? 200 : 5;
+
+    private void Play(float seconds) => new GameSession(world!, options with { Frames = (int)(seconds * 60) }).Run(_ => { }, notes.Add);
+
+    [Theory]
+    [InlineData(false, "offline reward paid: 300 gold, 300 diamonds")]
+    [InlineData(true, "offline reward paid: 100 gold, 100 diamonds")]
+    public void TheOfflineRewardIsTripledByAnAdvertisementOrTakenPlainOnceTheAdvertisementFailed(bool adsNeverPlay, string paid)
+    {
+        Boot(adsNeverPlay);
+
+        Assert.Contains(paid, notes);
+        Assert.False(Ui.GetPage<OfflineRewardPop>()!.SceneObject.ActiveSelf);
+        Assert.Equal(0, world!.Log.CountOf(LogType.Exception));
+    }
+
+    [Fact]
+    public void ABoostRunOutIsTakenFreeFirstThenForOneAdvertisement()
+    {
+        Boot(adsNeverPlay: false);
+        Play(20);
+        var damage = Boost(TimeItemType.Damage);
+        Assert.Equal(TimeItemPop.FreeUseSpent, Prefs.GetInt(RecorderKey.DOUBLEATTACK));
+        Assert.True(damage.coolTime > 0, "the free double damage runs");
+
+        // Run out: the next level's first look opens it again, for the first advertisement's time.
+        damage.saveData.stayTime = 0;
+        damage.coolTime = 0;
+        Play(60);
+
+        Assert.True(damage.coolTime > 300, "an advertisement's time was added, not the free use's");
+        Assert.False(Ui.GetPage<TimeItemPop>()!.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheAllBoostsOfferIsWatchedWhileAdvertisementsPlayElseClosedOnce(bool adsNeverPlay)
+    {
+        Boot(adsNeverPlay);
+        var merge = Boost(TimeItemType.AutoMerge);
+        Ui.ShowPage<BuffPop>();
+        Play(Answer(adsNeverPlay));
+
+        Assert.False(Ui.GetPage<BuffPop>()!.SceneObject.ActiveSelf);
+        Assert.Equal(!adsNeverPlay, merge.coolTime > 0);
+
+        // Closed, the offer flew into the buff button, which offers it again for a while.
+        Assert.Equal(adsNeverPlay, Ui.GetPage<MainPage>()!.isbuff);
+    }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void ARewardOfferIsWatchedWhileAdvertisementsPlayElseClosed(bool adsNeverPlay, int bought)
+    {
+        Boot(adsNeverPlay);
+        Ui.ShowPage<SuperGemPop>();
+        Play(Answer(adsNeverPlay));
+
+        Assert.False(Ui.GetPage<SuperGemPop>()!.SceneObject.ActiveSelf);
+        Assert.Equal(bought, StoreDataManage.Instance.GetData(SuperGemPop.StoreId)!.saveData.buyCount);
+    }
+
+    [Fact]
+    public void TheFreeAutoMergeTrialIsTaken()
+    {
+        Boot(adsNeverPlay: false);
+        Ui.ShowPage<FreeDoublePop>();
+        Play(1);
+
+        Assert.False(Ui.GetPage<FreeDoublePop>()!.SceneObject.ActiveSelf);
+        Assert.True(Prefs.HasKey(Game.Battle.Flow.FightingManager.FirstMouthKey));
+        Assert.True(Boost(TimeItemType.AutoMerge).coolTime > 0, "the trial's auto-merge runs");
+    }
+
+    [Fact]
+    public void TheShopsFreeDiamondsAndGoldAreTakenOnItsFirstVisit()
+    {
+        Boot(adsNeverPlay: false);
+        var visits = StoreDataManage.Instance;
+
+        Assert.Equal(1, visits.GetData(FreeDiamondsPop.StoreId)!.saveData.buyCount);
+        Assert.Equal(1, visits.GetData(FreeGoldsPop.StoreId)!.saveData.buyCount);
+        Assert.False(Ui.GetPage<FreeGoldsPop>()!.SceneObject.ActiveSelf);
+    }
+}
