@@ -147,10 +147,11 @@ public static class TargetSearch
                 continue;
             }
 
-            if (e.isCarryed
-                || !((bestSurficial && path == PathType.Aerial)
+            // The path test first: it reads the fields kept beside the state, the carried flag lies elsewhere.
+            if (!((bestSurficial && path == PathType.Aerial)
                     || bestIndex < e.pathIndex
-                    || (e.disToNextPoint < bestDistance && e.pathIndex == bestIndex)))
+                    || (e.disToNextPoint < bestDistance && e.pathIndex == bestIndex))
+                || e.isCarryed)
             {
                 continue;
             }
