@@ -37,6 +37,7 @@ internal sealed class Player
             new ClaimRewards(),
             new TakeShopOffers(),
             new VisitShop(),
+            new UpgradePlants(),
             new DrawCapsules(),
             new TendGarden(),
             new TendSunflower(),

@@ -1,7 +1,9 @@
 using Garden.Cli.Rules;
 using Garden.Engine.Logging;
 using Garden.Game.Battle.Skills;
+using Garden.Game.Collection;
 using Garden.Game.Events;
+using Garden.Game.Field;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.Foundation.Saving;
 using Garden.Game.Garden;
@@ -10,6 +12,7 @@ using Garden.Game.MainScreen;
 using Garden.Game.PlayerData.Achievements;
 using Garden.Game.PlayerData.Activities;
 using Garden.Game.PlayerData.Boxes;
+using Garden.Game.PlayerData.Plants;
 using Garden.Game.PlayerData.Skills;
 using Garden.Game.Shop;
 using Garden.Game.Shop.Rating;
@@ -65,6 +68,38 @@ public sealed class PlayerRuleTests : IDisposable
 
         Assert.Equal(0, freeze.skillCount);
         Assert.True(freeze.RemainingCold > 0, "the cast started the cool-down");
+        Assert.Equal(0, world.Log.CountOf(LogType.Exception));
+    }
+
+    [Fact]
+    public void BetweenLevelsThePlayerEquipsTheStrongerPlantAndUpgradesItThroughTheHub()
+    {
+        var options = new PlayOptions { SavePath = folder["plants.db"], Levels = 0, Seed = 7, Clock = new DateTime(2026, 1, 5, 12, 0, 0) };
+        using var world = GameHost.CreateWorld(options);
+        new GameSession(world, options).Run(_ => { });
+
+        // A stronger plant of the first family owned but not equipped, cards for two stars, the coins and potential cards to spend.
+        var plants = TowerDataManage.Instance;
+        var first = plants.GetData(TOWER_TYPE.Normal_Machine)!;
+        var better = plants.GetData(TOWER_TYPE.Normal_Snipe)!;
+        better.Unlock();
+        better.SaveData.star = 3;
+        better.SaveData.debrisNum = 6;
+        better.Save();
+        var rank = better.SaveData.rank;
+        Assert.True(first.SaveData.isAttack);
+        Assert.False(better.SaveData.isAttack);
+        DataManager.Instance!.CollectData((int)CurrencyType.PartCoin, 10000);
+        DataManager.Instance.CollectData((int)CurrencyType.PotentialCard, 50);
+
+        new GameSession(world, options with { Frames = 3600 }).Run(_ => { });
+
+        Assert.True(better.SaveData.isAttack, "the stronger plant was not equipped");
+        Assert.False(first.SaveData.isAttack);
+        Assert.Equal(5, better.SaveData.star);
+        Assert.Equal(rank + 1, better.SaveData.rank);
+        Assert.True(better.SaveData.isPassive, "the super skill was not fed");
+        Assert.False(UIManager.Instance!.GetPage<TurretPage>()!.SceneObject.ActiveSelf, "the hub was left open");
         Assert.Equal(0, world.Log.CountOf(LogType.Exception));
     }
 

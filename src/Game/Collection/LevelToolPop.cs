@@ -9,8 +9,10 @@ using Garden.Game.Foundation.Currencies;
 using Garden.Game.Foundation.Helpers;
 using Garden.Game.Foundation.Numbers;
 using Garden.Game.Foundation.Tables;
+using Garden.Game.MainScreen;
 using Garden.Game.PlayerData.Levels;
 using Garden.Game.PlayerData.ToolCards;
+using Garden.Game.Shop;
 using Garden.Game.Ui;
 using Garden.Game.Ui.Localisation;
 using Garden.Sdk.Analytics;
@@ -58,6 +60,9 @@ public sealed partial class LevelToolPop : BaseUIForm
     public Button? notUpgradeBtn;
     public UIText? notUpgradeBtnTxt;
     public SceneObject? AdsClick;
+
+    /// <summary>The advertisement offer of one card, inside <see cref="AdsClick"/>.</summary>
+    public StoreItem? storeItem;
     public SceneObject? toolCardTeachObj;
     public int levelLimit = 20;
     public UIEffect sound = UIEffect.TowerStar;
@@ -163,6 +168,29 @@ public sealed partial class LevelToolPop : BaseUIForm
         }
 
         decTitleTxt?.SetFormat(IsLevelTool ? "Basic_Turret_Level" : "Basic_Turret_POS", level);
+        BindOffer();
+    }
+
+    /// <summary>The card's advertisement offer: its shop row, the grant on success, the reward flight to the main screen.</summary>
+    private void BindOffer()
+    {
+        if (storeItem is not { } offer)
+        {
+            return;
+        }
+
+        var row = IsLevelTool ? StoreItem.ToolCardLevelId : StoreItem.ToolCardSlotId;
+        if (offer.storeId != row || offer.storeData == null)
+        {
+            offer.DiamondInit(row);
+        }
+
+        offer.SetCallback(Success);
+        offer.SetAction(() => offer.targetObj = UIManager.Instance?.GetPage<MainPage>()?.SceneObject);
+        if (offer.SceneObject.ActiveInHierarchy)
+        {
+            offer.Refresh();
+        }
     }
 
     /// <summary>Spends the part coins and the cards and raises the card one level.</summary>
@@ -224,7 +252,8 @@ public sealed partial class LevelToolPop : BaseUIForm
     {
         if (CheckPointDataManager.Instance.CurLevel > levelLimit)
         {
-            UIManager.Instance?.ShowPage(FreePartCoinPopName);
+            // Coins granted by the offer show at once on this pop-up.
+            UIManager.Instance?.ShowPage<FreePartCoinPop>()?.SetCallback(Refresh);
             return;
         }
 
@@ -322,6 +351,10 @@ public sealed partial class LevelToolPop : BaseUIForm
         page.notUpgradeBtn = PageTemplate.Button(root, "NotUpgradeBtn", page.MatShortage);
         page.notUpgradeBtnTxt = PageTemplate.Label(page.notUpgradeBtn.SceneObject, "Text");
         page.AdsClick = PageTemplate.Child(root, "AdsClick", false);
+        var offer = PageTemplate.Child(page.AdsClick, "StoreItem");
+        page.storeItem = offer.AddComponent<StoreItem>();
+        page.storeItem.buyBtn = PageTemplate.Button(offer, "AdsBtn", page.storeItem.Click);
+        page.storeItem.buyBtnTxt = PageTemplate.Label(page.storeItem.buyBtn.SceneObject, "Text");
         page.toolCardTeachObj = PageTemplate.Child(root, "TeachObj", false);
         PageTemplate.CloseButton(page);
         return root;

@@ -83,6 +83,18 @@ public sealed partial class TurretPage
             return;
         }
 
+        // The timed sun offer decides first: while it is offered its red point shows and nothing else.
+        if (SunRedPoint != null)
+        {
+            var offered = false;
+            SunRedPoint.ShowSunShine(ref offered, false);
+            if (offered)
+            {
+                redPoint[3]?.SetActive(true);
+                return;
+            }
+        }
+
         if (sunflowerLock is { ActiveSelf: true })
         {
             return;

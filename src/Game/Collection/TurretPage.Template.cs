@@ -4,6 +4,7 @@ using Garden.Engine.Core;
 using Garden.Engine.Maths;
 using Garden.Engine.Widgets;
 using Garden.Game.Collection.PlantList;
+using Garden.Game.Garden.Sunflower;
 using Garden.Game.Ui;
 
 namespace Garden.Game.Collection;
@@ -77,14 +78,32 @@ public sealed partial class TurretPage
         page.demPosition = PageTemplate.Child(page.top, "DemPosition").Transform;
 
         var haojiao = PageTemplate.Picture(page.top, "Haojiao");
-        haojiao.SceneObject.AddComponent<Animator>();
+        HornAnimator(haojiao.SceneObject);
         page.Haojiao = haojiao.SceneObject;
+
+        var offer = PageTemplate.Child(page.top, "SunOffer", false);
+        page.SunRedPoint = offer.AddComponent<XiangrikuiPageEvent>();
+        page.SunRedPoint.buttonName = XiangrikuiPageEvent.GetSunHundred;
+        page.SunRedPoint.button = offer;
 
         var enemyBook = PageTemplate.Button(page.top, "EnemyMapBtn", page.EnemyMapClick);
         page.enemymapredObj = PageTemplate.Child(enemyBook.SceneObject, "RedPoint", false);
         page.task = PageTemplate.Child(page.top, "TaskBtn");
         page.fuben = PageTemplate.Button(page.top, "FubenBtn", page.ChallengeClick).SceneObject;
         page.closeBtn = PageTemplate.Button(root, PageTemplate.CloseButtonName, page.Close).SceneObject;
+    }
+
+    /// <summary>The horn's state machine: it blows in a loop while "play" is set and rests otherwise, on real time.</summary>
+    public static Animator HornAnimator(SceneObject horn)
+    {
+        var animator = horn.AddComponent<Animator>();
+        animator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
+        animator.AddParameter(HornParameter, AnimatorParameterType.Bool);
+        animator.AddState(HornIdle, HornLength, loop: true);
+        animator.AddState(HornPlay, HornLength, loop: true);
+        animator.AddTransition(HornIdle, HornPlay).When(HornParameter);
+        animator.AddTransition(HornPlay, HornIdle).When(HornParameter, AnimatorConditionMode.IfNot);
+        return animator;
     }
 
     private static void BuildTabButtons(TurretPage page)

@@ -49,6 +49,10 @@ public sealed partial class TurretPage : BaseUIForm
 
     /// <summary>The hub's counters show the sun against the start-up's cap.</summary>
     public const int SunCap = 500;
+    public const string HornParameter = "play";
+    public const string HornIdle = "Haojiao_Idle";
+    public const string HornPlay = "Haojiao_Play";
+    public const float HornLength = 1f;
 
     /// <summary>Red points 2 and 3 (sunflower and sun offer) wait for this current level to be passed.</summary>
     public const int SunflowerRedPointLevel = 30;
@@ -111,6 +115,9 @@ public sealed partial class TurretPage : BaseUIForm
     public SceneObject? boxRedPoint;
     public SceneObject? enemymapredObj;
     public SceneObject? sunflowerLock;
+
+    /// <summary>The timed sun offer whose window lights red point 3.</summary>
+    public XiangrikuiPageEvent? SunRedPoint;
     public SceneObject? xiangrikuiMOD;
     public Transform? demPosition;
 
@@ -190,7 +197,7 @@ public sealed partial class TurretPage : BaseUIForm
 
         var sunAmount = (int)CurrencyDataManage.Instance.GetCount(CurrencyType.SUNFlower);
         SetSunText(nowSun, sunAmount);
-        SetSunText(limitSun, SunCap);
+        SetSunText(limitSun, SunLimit.Instance?.sunLimitNum ?? SunCap);
         Prefs.Save();
     }
 
@@ -231,7 +238,7 @@ public sealed partial class TurretPage : BaseUIForm
         }
     }
 
-    public void PlayHaojiaoAnimator() => HaojiaoAnimator?.SetBool("play", playhaojiao);
+    public void PlayHaojiaoAnimator() => HaojiaoAnimator?.SetBool(HornParameter, playhaojiao);
 
     /// <summary>Opens the enemy book once an enemy type has been met.</summary>
     public void EnemyMapClick()

@@ -6,6 +6,8 @@ using Garden.Game.Collection.EnemyBook;
 using Garden.Game.Field;
 using Garden.Game.Field.Manager;
 using Garden.Game.Foundation.Saving;
+using Garden.Game.Garden;
+using Garden.Game.Garden.Sunflower;
 using Garden.Game.PlayerData.Levels;
 using Garden.Game.PlayerData.Plants;
 using Garden.Game.Tests.MainScreen;
@@ -118,6 +120,46 @@ public sealed class HubPageTests : MainScreenFixture
         Assert.Equal(hub.centerPosition!.LocalPosition, hub.pages[TurretPage.TechnologyTab]!.Transform.LocalPosition);
     }
 
+    /// <summary>The timed sun offer was watched a moment ago, so it is not offered now.</summary>
+    private void HoldSunOffer()
+    {
+        var name = XiangrikuiPageEvent.GetSunHundred;
+        world.Store.SetString(name + "time", StoredDate.ToText(world.Clock.Now.AddSeconds(300)));
+        world.Store.SetString(name + "click", "true");
+    }
+
+    [Theory]
+    [InlineData(false, true, false)]
+    [InlineData(true, false, true)]
+    public void TheTimedSunOfferShowsRedPointThreeBeforeAnySkillHint(bool held, bool offerRed, bool hintSpent)
+    {
+        SetLevel(40);
+        if (held)
+        {
+            HoldSunOffer();
+        }
+
+        var hub = OpenHub();
+
+        // The opening evaluates the point more than once, so a spent hint shows in its key.
+        Assert.Equal(offerRed, hub.redPoint[3]!.ActiveSelf);
+        Assert.Equal(hintSpent, world.Store.HasKey(RecorderKey.IS_SKILL1_REDPOINT_SHOW));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheHornBlowsWhileItsFlagIsSetOnRealTime(bool play)
+    {
+        var hub = OpenHub();
+        Time.TimeScale = 0f;
+        TurretPage.playhaojiao = play;
+        hub.PlayHaojiaoAnimator();
+        world.RunFrames(3);
+
+        Assert.Equal(play ? TurretPage.HornPlay : TurretPage.HornIdle, hub.HaojiaoAnimator!.GetCurrentStateInfo(0).Name);
+    }
+
     [Fact]
     public void BelowLevelThirtyOneTheSunflowerRedPointsStayHidden()
     {
@@ -134,6 +176,7 @@ public sealed class HubPageTests : MainScreenFixture
     public void EachSkillHintIsShownOnceAndItsKeyWritten()
     {
         SetLevel(40);
+        HoldSunOffer();
         world.Store.SetInt(RecorderKey.CHECKPOINT_CUR_KEY, 40);
         var hub = OpenHub();
         Assert.Equal("true", world.Store.GetString(RecorderKey.IS_SKILL1_REDPOINT_SHOW));

@@ -1,6 +1,10 @@
+using Garden.Engine.Widgets;
 using Garden.Game.Collection;
 using Garden.Game.Foundation.Currencies;
+using Garden.Game.Gateway;
+using Garden.Game.MainScreen;
 using Garden.Game.PlayerData.ToolCards;
+using Garden.Game.Shop;
 using Garden.Game.Tests.MainScreen;
 
 namespace Garden.Game.Tests.Collection;
@@ -88,5 +92,46 @@ public sealed class ToolCardPopTests : MainScreenFixture
         Assert.False(Pop.upgradeBtn!.SceneObject.ActiveSelf);
         Assert.True(Pop.notUpgradeBtn!.SceneObject.ActiveSelf);
         Assert.Equal("MAX_LEVEL", Pop.notUpgradeBtnTxt!.key);
+    }
+
+    [Theory]
+    [InlineData(ToolCardType.LevelUpTool, StoreItem.ToolCardLevelId, "Toolcard1")]
+    [InlineData(ToolCardType.SlotPosTool, StoreItem.ToolCardSlotId, "Toolcard2")]
+    public void TheAdvertisementOfferIsTheCardsShopRowAndAWatchedOneGrantsACard(ToolCardType type, int row, string dayKey)
+    {
+        SetLevel(16);
+        var card = Card(type);
+        card.saveData.curCardNum = 0;
+        SDKManager.Instance!.adsVideoNum[6] = 5;
+        Open(card);
+        Assert.True(Pop.AdsClick!.ActiveSelf);
+        Assert.Equal(row, Pop.storeItem!.storeId);
+
+        UiEventSystem.For(world).Click(Pop.storeItem.buyBtn!.SceneObject);
+        world.RunFrames(120);
+
+        Assert.Equal(1, card.saveData.curCardNum);
+        Assert.Equal(1, world.Store.GetInt(dayKey));
+    }
+
+    [Theory]
+    [InlineData(21, true)]
+    [InlineData(20, false)]
+    public void AboveItsLevelTheShortageButtonOpensTheFreePartCoinOfferWhichRefreshesThePop(int level, bool opens)
+    {
+        SetLevel(level);
+        var card = Card(ToolCardType.SlotPosTool);
+        card.saveData.curCardNum = 1000;
+        SetPartCoins(0);
+        Open(card);
+
+        Pop.MatShortage();
+
+        Assert.Equal(opens, Ui.PageExist<FreePartCoinPop>() && Ui.GetPage<FreePartCoinPop>()!.SceneObject.ActiveSelf);
+        if (opens)
+        {
+            Ui.GetPage<FreePartCoinPop>()!.Success();
+            Assert.Equal(card.upPriceNum <= FreePartCoinPop.PartCoins, Pop.upgradeBtn!.Interactable);
+        }
     }
 }

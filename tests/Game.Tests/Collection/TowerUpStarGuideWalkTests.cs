@@ -63,9 +63,13 @@ public sealed class TowerUpStarGuideWalkTests : GuideFixture
         Assert.Equal(7, Guide.step);
         Assert.True(pop.CloseBtn!.Interactable);
 
-        // 7 to 11: the holes, the super skill (which this layout leaves to the holes) and the close.
-        TapHole(9);
-        TapHole(11);
+        // 7 to 11: the holes, the super skill opened and its tips closed, and the close.
+        TapHole(8);
+        PageHints.Press(Guide, pop.superSkillBtnObj!.Name);
+        Assert.Equal(9, Guide.step);
+        TapHole(10);
+        PageHints.Press(Guide, pop.closeSuperSkill!.SceneObject.Name);
+        Assert.Equal(11, Guide.step);
         PageHints.Press(Guide, pop.CloseBtn.SceneObject.Name);
         Assert.Equal(12, Guide.step);
 

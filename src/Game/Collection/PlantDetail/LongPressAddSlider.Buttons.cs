@@ -43,6 +43,7 @@ public sealed partial class LongPressAddSlider
                 });
                 ScaleTo(index == StarUpButton ? other : UpgradeLevelBtn, 0f, null);
                 StartRoutine(ReadyCheck(index));
+                StartRoutine(PulseCheck());
                 break;
             case FeedButton:
                 cantClick = true;
@@ -65,6 +66,8 @@ public sealed partial class LongPressAddSlider
             UpgradeStarBtn.Interactable = false;
         }
 
+        StopPulse();
+
         if (cantClick || towerInfoPop == null || tower is not { } plant || !towerInfoPop.UpgradeClick())
         {
             return;
@@ -75,7 +78,7 @@ public sealed partial class LongPressAddSlider
         SaveSuperSkill();
         Init(plant);
         ChangeBtn(FeedButton);
-        towerInfoPop.Refresh();
+        UpgradeStarShow();
         Refresh();
     }
 
@@ -92,6 +95,8 @@ public sealed partial class LongPressAddSlider
         {
             AdvancedBtn.Interactable = false;
         }
+
+        StopPulse();
 
         if (cantClick || towerInfoPop == null || tower is not { } plant || !towerInfoPop.UpgradeClick())
         {
@@ -115,6 +120,11 @@ public sealed partial class LongPressAddSlider
         {
             evolution.SetData(plant);
         }
+
+        if (towerInfoPop.starDrop is { } jar && jar.SceneObject.ActiveInHierarchy)
+        {
+            jar.GradeStar(plant);
+        }
     }
 
     /// <summary>Opens the feed view: the mask dims and the bar grows.</summary>
@@ -136,7 +146,21 @@ public sealed partial class LongPressAddSlider
     /// <summary>Closes the feed view; a full bar plays its burst here once the burst gate is open.</summary>
     public void CloseUpgradeShow()
     {
-        if (IsMax())
+        if (startPos != null)
+        {
+            var pile = startPos;
+            pile.LocalMoveTo(PileHome, FeedViewTime).SetUpdate(true).SetTarget(pile);
+            pile.ScaleTo(1.2f, FeedViewTime).SetUpdate(true).SetTarget(pile).OnComplete(() =>
+            {
+                pile.LocalScale = new Vector3(1.2f, 1.2f, 1.2f);
+                if (IsMax())
+                {
+                    Card?.SetActive(true);
+                    Part?.SetActive(false);
+                }
+            });
+        }
+        else if (IsMax())
         {
             Card?.SetActive(true);
             Part?.SetActive(false);
@@ -150,15 +174,24 @@ public sealed partial class LongPressAddSlider
 
         if (slider != null)
         {
-            slider.Transform.ScaleTo(new Vector3(5.55555f, 4.44444f, 1.11111f), FeedViewTime).SetUpdate(true).SetTarget(slider.Transform);
+            slider.Transform.ScaleTo(BarHomeScale, FeedViewTime).SetUpdate(true).SetTarget(slider.Transform);
         }
 
         if (IsMax() && TexiaoKongzhi && EnergyhavtPlay)
         {
+            if (Energyhavt != null && JinjieParentPosition != null)
+            {
+                Energyhavt.Transform.LocalPosition = JinjieParentPosition.Transform.LocalPosition;
+            }
+
             Energyhavt?.SetActive(true);
+            TowerInfoPop.IgnoreTimeScale(Energyhavt);
+            PlaySound(Btnaudio);
             burstCount++;
             EnergyhavtPlay = false;
         }
+
+        SetEnergyOrder(RestOrder);
     }
 
     private IEnumerator ReadyCheck(int index)
@@ -171,6 +204,11 @@ public sealed partial class LongPressAddSlider
         }
 
         var button = index == StarUpButton ? UpgradeStarBtn : AdvancedBtn;
+        if (plant.SaveData.debrisNum > CardsNeeded(plant))
+        {
+            PlaySound(Btnaudio1);
+        }
+
         if (cardNum < CardsNeeded(plant))
         {
             TipsBtn?.SetActive(true);
@@ -181,6 +219,24 @@ public sealed partial class LongPressAddSlider
         if (button != null)
         {
             button.Interactable = true;
+        }
+    }
+
+    private IEnumerator PulseCheck()
+    {
+        yield return new WaitForSecondsRealtime(PulseDelay);
+        if (tower is not { } plant)
+        {
+            yield break;
+        }
+
+        if (cardNum < CardsNeeded(plant))
+        {
+            BtnAnimator?.Pause();
+        }
+        else
+        {
+            BtnAnimator?.Restart();
         }
     }
 

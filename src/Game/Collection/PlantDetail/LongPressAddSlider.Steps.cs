@@ -48,8 +48,14 @@ public sealed partial class LongPressAddSlider
                 return;
             }
 
+            PlaySound(audioSource);
             if (coins >= Potion || UpgradeLevelCard < coins)
             {
+                if (GetPs() is { } burst && sliderPos != null)
+                {
+                    burst.Transform.LocalPosition = ToLocal(sliderPos.Position);
+                }
+
                 if (UpgradeLevelCard < Potion)
                 {
                     Feed(UpgradeLevelCard);
@@ -87,6 +93,8 @@ public sealed partial class LongPressAddSlider
             return;
         }
 
+        SetEnergyOrder(FeedOrder);
+
         if (plant.IsMaxStar)
         {
             Tip(LevelMaxKey);
@@ -117,19 +125,13 @@ public sealed partial class LongPressAddSlider
         }
 
         OpenUpgradeShow();
-        StartRoutine(CoinFlight());
+        LaunchCoin();
     }
 
     /// <summary>Started at every release of the hold button: the feed view closes a moment later.</summary>
     public void PressAddSlider() => StartRoutine(ReleaseRoutine());
 
     public void LongPressBtnDelay() => PressAddSlider();
-
-    private IEnumerator CoinFlight()
-    {
-        yield return new WaitForSecondsRealtime(PileMoveTime + CoinFlyTime);
-        Land();
-    }
 
     private void Land()
     {

@@ -93,6 +93,7 @@ public sealed partial class LongPressAddSlider
         if (hold)
         {
             SuperskillMask?.SetActive(true);
+            PlayAt(QianliEnergyhavt, QianliParentPos);
         }
 
         var cards = PotentialCards;
@@ -110,6 +111,12 @@ public sealed partial class LongPressAddSlider
                 SetInteractable(towerInfoPop.superSkillBtn, false);
             }
 
+            if (!hold)
+            {
+                PlayAt(UpgradeEnergyhavt, superskillpos);
+            }
+
+            PlaySound(audioSource);
             SuperSkillvalue += PotentialCardOnceReduceCount;
             DataManager.Instance?.CollectData((int)CurrencyType.PotentialCard, -1);
             SuperskillCard--;
@@ -129,11 +136,19 @@ public sealed partial class LongPressAddSlider
             }
         }
 
-        if (!hold)
+        if (hold)
+        {
+            if (SuperSkillfill != null)
+            {
+                SuperSkillfill.Turbulence = LiquidFill.Calm;
+            }
+        }
+        else
         {
             SuperskillMask?.SetActive(true);
         }
 
+        QianliEnergyhavt?.SetActive(false);
         SuperskillMaskbol = false;
         SetInteractable(towerInfoPop.superSkillBtn, false);
         towerInfoPop.ClickSuperSkillBtn();
@@ -168,12 +183,22 @@ public sealed partial class LongPressAddSlider
 
         if (SuperSkillvalue >= superSkillMax && superSkillMax > 0)
         {
+            if (SuperSkillfill != null)
+            {
+                SuperSkillfill.Turbulence = LiquidFill.Calm;
+            }
+
             towerInfoPop?.ClickSuperSkillBtn1();
             SetScale(starsuperskill, 0f);
             SetScale(SuperskillBtn, 0f);
         }
         else
         {
+            if (SuperSkillfill != null)
+            {
+                SuperSkillfill.Turbulence = LiquidFill.Churning;
+            }
+
             SetScale(starsuperskill, 0.2f);
             SetScale(SuperskillBtn, 1.3f);
         }
@@ -199,6 +224,16 @@ public sealed partial class LongPressAddSlider
         {
             SuperSkillImg.FillAmount = superSkillMax == 0 ? 1f : (float)shown / superSkillMax;
         }
+
+        SetFlask(shown);
+    }
+
+    private void SetFlask(int shown)
+    {
+        if (SuperSkillfill != null)
+        {
+            SuperSkillfill.Level = superSkillMax == 0 ? 1f : (float)shown / superSkillMax;
+        }
     }
 
     private void ShowSkillBar(int shown)
@@ -210,12 +245,23 @@ public sealed partial class LongPressAddSlider
 
         if (SuperSkillImg != null)
         {
-            SuperSkillImg.FillTo(superSkillMax == 0 ? 1f : (float)shown / superSkillMax, SkillBarTweenTime).SetUpdate(true).SetTarget(SuperSkillImg);
+            SuperSkillImg.FillTo(superSkillMax == 0 ? 1f : (float)shown / superSkillMax, SkillBarTweenTime).SetUpdate(true).SetTarget(SuperSkillImg)
+                .OnComplete(() =>
+                {
+                    SetFlask(shown);
+                    if (RedSuperSkillSlider != null)
+                    {
+                        RedSuperSkillSlider.Value = shown;
+                    }
+                });
         }
-
-        if (RedSuperSkillSlider != null)
+        else
         {
-            RedSuperSkillSlider.Value = shown;
+            SetFlask(shown);
+            if (RedSuperSkillSlider != null)
+            {
+                RedSuperSkillSlider.Value = shown;
+            }
         }
     }
 

@@ -164,6 +164,7 @@ public sealed partial class LongPressAddSlider : Behaviour
 
         if (IsMax())
         {
+            BtnAnimator?.Restart();
             var advance = CheckExtraUnlockLevel();
             SetScale(UpgradeLevelBtn, 0f);
             SetScale(UpgradeStarBtn, advance ? 0f : 1f);
@@ -175,6 +176,7 @@ public sealed partial class LongPressAddSlider : Behaviour
         }
         else
         {
+            StopPulse();
             SetScale(UpgradeLevelBtn, 1f);
             SetScale(UpgradeStarBtn, 0f);
             SetScale(AdvancedBtn, 0f);
@@ -184,6 +186,7 @@ public sealed partial class LongPressAddSlider : Behaviour
 
         if (cardNum < CardsNeeded(plant))
         {
+            BtnAnimator?.Pause();
             SetInteractable(UpgradeStarBtn, false);
             SetInteractable(AdvancedBtn, false);
             TipsBtn?.SetActive(true);
@@ -197,10 +200,28 @@ public sealed partial class LongPressAddSlider : Behaviour
 
     public void Save() => tower?.SavaSliderValue(value);
 
+    /// <summary>The button pulse pauses and the button is back at its own size.</summary>
+    private void StopPulse()
+    {
+        BtnAnimator?.Pause();
+        if (BtnAnimator?.Target is Transform pulsed)
+        {
+            pulsed.LocalScale = Vector3.One;
+        }
+    }
+
     protected override void OnEnable()
     {
         bgIndex = 1;
         cantClick = false;
+    }
+
+    // Closing stops the star's show with the block's routines: nothing of it may wait for the next opening.
+    protected override void OnDisable()
+    {
+        starAnim?.SetActive(false);
+        starMask?.SetActive(false);
+        starTextAnim?.SceneObject.SetActive(false);
     }
 
     private static int CardsNeeded(TowerAttr plant) => PlantTables.At(plant.starUpDerisNumArr, Math.Min(plant.SaveData.star, DisplayStarCap));

@@ -86,6 +86,7 @@ public sealed class SuperskillLong : Behaviour, IPointerDownHandler, IPointerUpH
             Init();
         }
 
+        longPressAddSlider?.QianliEnergyhavt?.SetActive(false);
         if (longPressAddSlider is { } block && block.SuperskillMaskbol)
         {
             block.SuperskillMask?.SetActive(false);

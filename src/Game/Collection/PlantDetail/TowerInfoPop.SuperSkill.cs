@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Garden.Engine.Animation;
 using Garden.Engine.Core;
 using Garden.Engine.Routines;
 using Garden.Engine.Widgets;
@@ -27,6 +28,12 @@ public sealed partial class TowerInfoPop
     public UIText? superskilldec;
     public UIText? Lock_Supertex;
     public SceneObject? Energyhavt;
+    public Transform? ParentPosition;
+    public Animator? SuperskillAnimator;
+    public SceneObject? superSkillBtnObj;
+    public Button? closeSuperSkill;
+    public UIEffect Superskillaudio = UIEffect.Skill_Lighting;
+    public const string SuperskillPlayParameter = "play";
 
     /// <summary>Turns the super skill on with its show: two seconds of effect, then the saved flag and the field.</summary>
     public void ClickSuperSkillBtn()
@@ -35,6 +42,7 @@ public sealed partial class TowerInfoPop
         if (LongPressAddSlider.PotentialCards < 1 && block is { SuperskillCard: > 0 })
         {
             UIManager.UpController(LongPressAddSlider.ShortageKey, SceneObject);
+            GameAudioManager.Instance?.PlaySound(UIEffect.Warning);
             return;
         }
 
@@ -43,7 +51,15 @@ public sealed partial class TowerInfoPop
             CloseBtn.Interactable = false;
         }
 
+        GameAudioManager.Instance?.PlaySound(Superskillaudio);
+        SuperskillAnimator?.SetBool(SuperskillPlayParameter, true);
+        if (Energyhavt != null && ParentPosition != null)
+        {
+            Energyhavt.Transform.LocalPosition = ParentPosition.LocalPosition;
+        }
+
         Energyhavt?.SetActive(true);
+        IgnoreTimeScale(Energyhavt);
         if (superSkillBtn != null)
         {
             superSkillBtn.Interactable = false;
@@ -55,6 +71,7 @@ public sealed partial class TowerInfoPop
     /// <summary>Turns the super skill on quietly, for a bar found already full.</summary>
     public void ClickSuperSkillBtn1()
     {
+        SuperskillAnimator?.SetBool(SuperskillPlayParameter, false);
         Energyhavt?.SetActive(false);
         MakePassive();
     }
@@ -119,6 +136,7 @@ public sealed partial class TowerInfoPop
     private IEnumerator Activate()
     {
         yield return new WaitForSecondsRealtime(ActivationTime);
+        SuperskillAnimator?.SetBool(SuperskillPlayParameter, false);
         Energyhavt?.SetActive(false);
         longPressAddSlider?.SuperskillMask?.SetActive(false);
         MakePassive();
@@ -136,7 +154,7 @@ public sealed partial class TowerInfoPop
             superskilldec?.SetTxt(plant.superskilldec);
         }
 
-        GameAudioManager.Instance?.PlaySound(UIEffect.Click_1);
+        longPressAddSlider?.OpenTips();
     }
 
     private void MakePassive()

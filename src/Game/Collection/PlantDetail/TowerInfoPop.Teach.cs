@@ -21,12 +21,6 @@ public sealed partial class TowerInfoPop
     public const float TeachRaiseLow = -200f;
     public const float SuperSkillCopyScale = 1.2f;
 
-    /// <summary>The super-skill button's object the star-up guide opens; set by the page's layout.</summary>
-    public SceneObject? superSkillBtnObj;
-
-    /// <summary>The button that closes the super skill again.</summary>
-    public SceneObject? closeSuperSkill;
-
     /// <summary>The plant detail pop-up's hint for the running guide and step; other guides and steps do nothing.</summary>
     public override void Teach()
     {
@@ -48,7 +42,7 @@ public sealed partial class TowerInfoPop
                 TeachSuperSkillOpen(guide);
                 break;
             case (GuideIndex.TowerUpStar, 10):
-                CopyAndLeadOn(guide, closeSuperSkill);
+                CopyAndLeadOn(guide, closeSuperSkill?.SceneObject);
                 break;
             case (GuideIndex.TowerUpStar, 11):
                 if (CloseBtn != null)
@@ -131,6 +125,13 @@ public sealed partial class TowerInfoPop
         if (copy.GetComponent<Animator>() is { } animator)
         {
             animator.Enabled = false;
+        }
+
+        // The guide shows the super skill before the plant can feed it: the real button may still be
+        // shut, but its copy must take the press that leads on.
+        if (copy.GetComponent<Button>() is { } button)
+        {
+            button.Interactable = true;
         }
 
         copy.Transform.LocalRotation = Quaternion.Identity;

@@ -51,6 +51,7 @@ public sealed partial class TowerInfoPop
             teachObj?.SetActive(false);
         }
 
+        PlayUpgradeEffect();
         isUpgrade = true;
         for (var i = 0; i < 2; i++)
         {

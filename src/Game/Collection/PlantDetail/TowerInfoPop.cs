@@ -58,6 +58,7 @@ public sealed partial class TowerInfoPop : BaseUIForm
     public int modelBuilds;
 
     public LongPressAddSlider? longPressAddSlider;
+    public StarJar.StarDrop? starDrop;
     public Transform? showTrans;
 
     [NotCopied]
@@ -97,6 +98,7 @@ public sealed partial class TowerInfoPop : BaseUIForm
         }
 
         cardItem?.InitData(plant);
+        towerDec?.InitData(plant);
         if (quality != null)
         {
             quality.TransText = plant.quality;
@@ -105,11 +107,14 @@ public sealed partial class TowerInfoPop : BaseUIForm
         PlantTables.CheckLengths(plant);
         longPressAddSlider?.Init(plant).Refresh();
         qualitieIndex = PlantTier.Of(plant);
+        ShowAttributePulses(plant.SaveData.star);
     }
 
     public override void DOInit()
     {
         base.DOInit();
+        OpenBullet?.SetActive(false);
+        CloseBullet?.SetActive(true);
         fightPowerTitle?.SetTxt("Fight_Power");
         attributeTitle?.SetTxt("Tower_Attribute");
         nextLevelText?.SetTxt("NextLevel");
@@ -146,6 +151,7 @@ public sealed partial class TowerInfoPop : BaseUIForm
 
         SuperRefresh();
         SetData(plant);
+        ShowPedestal(plant);
         if (teachObj != null)
         {
             var plants = TowerDataManage.Instance;
@@ -162,6 +168,7 @@ public sealed partial class TowerInfoPop : BaseUIForm
         if (showModel)
         {
             BuildModel(plant);
+            BuildLight(plant);
         }
 
         cardItem?.Refresh();
@@ -213,6 +220,7 @@ public sealed partial class TowerInfoPop : BaseUIForm
 
         ShowExtraAttributes(plant);
         ShowStats(plant, star);
+        ShowDescriptionLines(plant);
         forceText = true;
     }
 
@@ -344,7 +352,20 @@ public sealed partial class TowerInfoPop : BaseUIForm
         OpenDizuo = false;
         OpanCardImg = false;
         isUpgrade = false;
+        if (ImgBtn is { } img && img.HasState(ImgClip))
+        {
+            img.Play(ImgClip, 0, 0f);
+        }
+
+        if (popupEffe?.GetComponent<global::Garden.Engine.Animation.Animator>() is { } effect)
+        {
+            effect.Enabled = false;
+        }
+
+        SetBubblePulses(true);
     }
+
+    protected override void OnDisable() => SetBubblePulses(false);
 
     protected override void Update() => TextRefersh();
 
@@ -382,6 +403,10 @@ public sealed partial class TowerInfoPop : BaseUIForm
     private IEnumerator StarJarLater()
     {
         yield return new WaitForSecondsRealtime(StarJarDelay);
+        if (towerData is { } plant)
+        {
+            starDrop?.ApplyInfo(plant.SaveData.star, plant);
+        }
     }
 
     private void ShowStats(TowerAttr plant, int star)

@@ -1,7 +1,5 @@
-using System.Collections;
 using Garden.Engine.Animation;
 using Garden.Engine.Core;
-using Garden.Engine.Routines;
 
 namespace Garden.Game.Collection.PlantDisplay;
 
@@ -9,7 +7,7 @@ namespace Garden.Game.Collection.PlantDisplay;
 /// The animated plant model of the plant pop-ups: a show animation on demand, then a random idle every
 /// 3 to 5 seconds. Real time, so it plays while the game is paused.
 /// </summary>
-public sealed class PlantModel : Behaviour
+public sealed partial class PlantModel : Behaviour
 {
     public const string RandomParameter = "isRandom";
     public const string UpgradeParameter = "isUpgrade";
@@ -34,9 +32,23 @@ public sealed class PlantModel : Behaviour
 
     public void PlayAnim(string name, bool enabled) => animator?.SetBool(name, enabled);
 
-    public void PlayShowAnim() => StartRoutine(ShowRoutine());
+    /// <summary>Plays the show clip, then lets the random idle's timer run.</summary>
+    public void PlayShowAnim()
+    {
+        PlayAnim(UpgradeParameter, true);
+        showLeft = ClipLength(ShowClip);
+        showing = true;
+    }
 
-    public void ShowRandomAnim() => StartRoutine(RandomRoutine());
+    /// <summary>Plays the random idle clip; the timer stands still meanwhile.</summary>
+    public void ShowRandomAnim()
+    {
+        isPlayingAnim = false;
+        randomPlays++;
+        PlayAnim(RandomParameter, true);
+        randomLeft = ClipLength(RandomClip);
+        playingRandom = true;
+    }
 
     protected override void OnEnable()
     {
@@ -44,14 +56,38 @@ public sealed class PlantModel : Behaviour
         isPlayingAnim = false;
     }
 
+    // Timers rather than routines: a model on screen runs for minutes and must cost a frame nothing.
     protected override void Update()
     {
+        var dt = Time.UnscaledDeltaTime;
+        if (showing)
+        {
+            showLeft -= dt;
+            if (showLeft <= 0f)
+            {
+                showing = false;
+                PlayAnim(UpgradeParameter, false);
+                isPlayingAnim = true;
+            }
+        }
+
+        if (playingRandom)
+        {
+            randomLeft -= dt;
+            if (randomLeft <= 0f)
+            {
+                playingRandom = false;
+                PlayAnim(RandomParameter, false);
+                isPlayingAnim = true;
+            }
+        }
+
         if (!isPlayingAnim)
         {
             return;
         }
 
-        randomTimer += Time.UnscaledDeltaTime;
+        randomTimer += dt;
         if (randomCD <= randomTimer)
         {
             randomTimer = 0f;
@@ -60,23 +96,17 @@ public sealed class PlantModel : Behaviour
         }
     }
 
-    private IEnumerator ShowRoutine()
-    {
-        PlayAnim(UpgradeParameter, true);
-        yield return new WaitForSecondsRealtime(ClipLength(ShowClip));
-        PlayAnim(UpgradeParameter, false);
-        isPlayingAnim = true;
-    }
+    [NotCopied]
+    private bool showing;
 
-    private IEnumerator RandomRoutine()
-    {
-        isPlayingAnim = false;
-        randomPlays++;
-        PlayAnim(RandomParameter, true);
-        yield return new WaitForSecondsRealtime(ClipLength(RandomClip));
-        PlayAnim(RandomParameter, false);
-        isPlayingAnim = true;
-    }
+    [NotCopied]
+    private float showLeft;
+
+    [NotCopied]
+    private bool playingRandom;
+
+    [NotCopied]
+    private float randomLeft;
 
     private float ClipLength(string name)
     {
@@ -85,11 +115,12 @@ public sealed class PlantModel : Behaviour
             return 0f;
         }
 
-        foreach (var clip in animator.Clips)
+        var clips = animator.Clips;
+        for (var i = 0; i < clips.Count; i++)
         {
-            if (clip.Name == name)
+            if (clips[i].Name == name)
             {
-                return clip.Length;
+                return clips[i].Length;
             }
         }
 
