@@ -146,6 +146,26 @@ public sealed class PlayerRuleTests : IDisposable
     }
 
     [Fact]
+    public void ThePlayerReachesTheSunflowerThroughTheSunButtonAndLevelsItUpInTheHub()
+    {
+        var options = new PlayOptions { SavePath = folder["sunflower.db"], Levels = 0, Seed = 7, Clock = new DateTime(2026, 1, 5, 12, 0, 0) };
+        using var world = GameHost.CreateWorld(options);
+        new GameSession(world, options).Run(_ => { });
+        var currencies = CurrencyDataManage.Instance;
+        currencies.GetData(CurrencyType.SunflowerPart)!.saveData.count = 20;
+        currencies.GetData(CurrencyType.PartCoin)!.saveData.count = 1_000_000;
+
+        new GameSession(world, options with { Frames = 1800 }).Run(_ => { });
+
+        var hub = UIManager.Instance!.GetPage<TurretPage>()!;
+        Assert.Equal(2, world.Store.GetInt(RecorderKey.SunFlowerKey, 0));
+        Assert.Equal(0, currencies.GetData(CurrencyType.SunflowerPart)!.Count);
+        Assert.False(UIManager.Instance.PageExist<XiangrikuiPage>(), "the sunflower page was opened on its own, not in the hub");
+        Assert.False(hub.SceneObject.ActiveSelf, "the hub was left open");
+        Assert.Equal(0, world.Log.CountOf(LogType.Exception));
+    }
+
+    [Fact]
     public void WithAnEmptyPotAndNoSeedsThePlayerWatchesForSeedsOnceAndPlantsThem()
     {
         var options = new PlayOptions { SavePath = folder["profile.db"], Levels = 0, Seed = 7, Clock = new DateTime(2026, 1, 5, 12, 0, 0) };

@@ -120,7 +120,10 @@ public sealed partial class TurretPage
         var enemyBook = PageTemplate.Button(page.top, "EnemyMapBtn", page.EnemyMapClick);
         page.enemymapredObj = PageTemplate.Child(enemyBook.SceneObject, "RedPoint", false);
         page.task = PageTemplate.Child(page.top, "TaskBtn");
-        page.fuben = PageTemplate.Button(page.top, "FubenBtn", page.ChallengeClick).SceneObject;
+        // The challenge button leads to the side levels: the activity page in the tab 2 slot.
+        var challenge = PageTemplate.Button(page.top, "FubenBtn", page.ChallengeClick);
+        challenge.OnClick.AddListener(page.ActivityClick);
+        page.fuben = challenge.SceneObject;
         page.closeBtn = PageTemplate.Button(root, PageTemplate.CloseButtonName, page.Close).SceneObject;
     }
 

@@ -356,7 +356,12 @@ public sealed partial class TurretPage : BaseUIForm
 
     protected override void OnEnable() => SetFarClip(1f);
 
-    protected override void OnDisable() => SetFarClip(1000f);
+    protected override void OnDisable()
+    {
+        // A slide's end dies with the hidden hub: the click lock must not outlive it.
+        canClick = true;
+        SetFarClip(1000f);
+    }
 
     public const string RechargeFirstKey = "RechargeFirst";
     public const string SunFlowerPopName = "SunFlowerPop";
