@@ -180,6 +180,26 @@ public sealed class HubPageTests : MainScreenFixture
         Assert.Equal(handler == nameof(TurretPage.SunFlowerClick), hub.sun!.ActiveSelf);
     }
 
+    // The end of a slide dies with a hub closed under it; the click lock must not stay shut.
+    [Fact]
+    public void ClosingTheHubMidSlideLeavesItsTabsClickable()
+    {
+        world.Store.SetInt(RecorderKey.CHECKPOINT_PASS_KEY, 60);
+        var hub = OpenHub();
+        hub.TechnologyClick();
+        Assert.False(TurretPage.canClick);
+
+        hub.Close();
+        world.RunFrames(60);
+        Assert.True(TurretPage.canClick);
+
+        OpenHub();
+        hub.SunFlowerClick();
+        world.RunFrames(60);
+        Assert.Equal(TurretPage.SunflowerTab, hub.nowIndex);
+        Assert.True(hub.sunflowerPage!.SceneObject.ActiveInHierarchy);
+    }
+
     // The page's refresh shows the skill tab last chosen, so a changed choice shows which refresh ran.
     [Fact]
     public void TheSunflowerPageIsRefreshedEachTimeItsTabIsShown()
