@@ -179,6 +179,8 @@ public sealed partial class TurretPage
         }
     }
 
+    private bool SunflowerShown => sunflowerPage is { IsAlive: true } page && page.SceneObject.ActiveSelf;
+
     private static void Interstitial(int placement)
     {
         if (GuideController.instance is { guideIndex: not GuideIndex.None })
@@ -430,7 +432,8 @@ public sealed partial class TurretPage
         {
             if (Btn[i] is { } b)
             {
-                b.Interactable = i != target;
+                // Tab 2 showing the activity page still leaves its sunflower button to press.
+                b.Interactable = i != target || (i == SunflowerTab && !SunflowerShown);
             }
         }
 

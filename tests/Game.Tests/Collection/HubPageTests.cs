@@ -178,6 +178,9 @@ public sealed class HubPageTests : MainScreenFixture
         Assert.Same(slot.Transform, hub.sunflowerPage.Transform.Parent);
         Assert.Same(slot.Transform, hub.activityPage.Transform.Parent);
         Assert.Equal(handler == nameof(TurretPage.SunFlowerClick), hub.sun!.ActiveSelf);
+
+        // The sunflower button stays to press while the slot shows the activity page.
+        Assert.Equal(!sunflower, hub.Btn[TurretPage.SunflowerTab]!.Interactable);
     }
 
     // The end of a slide dies with a hub closed under it; the click lock must not stay shut.
