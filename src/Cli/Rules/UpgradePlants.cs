@@ -27,6 +27,7 @@ internal sealed class UpgradePlants : IPlayerRule
     private const int VisitMoves = 600;
 
     private int visitedLevel;
+    private bool inHub;
     private int waitMoves;
     private int visitMoves;
     private readonly HashSet<int> doneThisVisit = [];
@@ -46,10 +47,13 @@ internal sealed class UpgradePlants : IPlayerRule
             return !PopupOver(ui, pop) && Detail(hands, pop);
         }
 
+        // Only a hub this rule opened: another rule's visit (the sunflower's, say) is left to that rule.
         if (Hands.Shown<TurretPage>() is { } hub)
         {
-            return !PopupOver(ui, null) && visitedLevel == CheckPointDataManager.Instance.CurLevel && Hub(hands, hub);
+            return inHub && !PopupOver(ui, null) && visitedLevel == CheckPointDataManager.Instance.CurLevel && Hub(hands, hub);
         }
+
+        inHub = false;
 
         var level = CheckPointDataManager.Instance.CurLevel;
         if (visitedLevel == level || !ui.IsMainPage() || Hands.Shown<MainPage>() is not { } main
@@ -61,6 +65,7 @@ internal sealed class UpgradePlants : IPlayerRule
         visitedLevel = level;
         visitMoves = 0;
         doneThisVisit.Clear();
+        inHub = true;
         hands.Tap(button.SceneObject);
         return true;
     }
