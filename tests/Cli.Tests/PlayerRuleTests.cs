@@ -174,6 +174,7 @@ public sealed class PlayerRuleTests : IDisposable
     {
         var options = new PlayOptions { SavePath = folder["sunflower-tab.db"], Levels = 0, Seed = 7, Clock = new DateTime(2026, 1, 5, 12, 0, 0) };
         using var world = GameHost.CreateWorld(options);
+        Tutorial.Off();
         new GameSession(world, options).Run(_ => { });
         foreach (var shown in UIManager.Instance!.pageDic.Values.Where(p => p.SceneObject.ActiveInHierarchy && p.pageType != PageType.Main).ToList())
         {
