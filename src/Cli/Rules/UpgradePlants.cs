@@ -14,9 +14,10 @@ namespace Garden.Cli.Rules;
 /// Once a level, from the main screen, the plant hub: for each family the strongest plant owned is
 /// equipped, then the equipped plants are fed part coins while the coins reach a tap step, starred up
 /// (or advanced) once the bar is full and the cards suffice, and given their super skill while potential
-/// cards are held; then the pop-up and the hub are closed again.
+/// cards are held; the tool cards (the start level of new plants, the idle slots) are upgraded whenever their
+/// cards and part coins suffice; then the pop-up and the hub are closed again.
 /// </summary>
-internal sealed class UpgradePlants : IPlayerRule
+internal sealed partial class UpgradePlants : IPlayerRule
 {
     // Think cycles a full bar may wait for its star-up button (it takes taps 3.2 s after filling).
     private const int ReadyWaitMoves = 25;
@@ -46,6 +47,11 @@ internal sealed class UpgradePlants : IPlayerRule
             return !PopupOver(ui, pop) && Detail(hands, pop);
         }
 
+        if (Hands.Shown<LevelToolPop>() is { } tool)
+        {
+            return !PopupOver(ui, tool) && ToolCard(hands, tool);
+        }
+
         if (Hands.Shown<TurretPage>() is { } hub)
         {
             return !PopupOver(ui, null) && visitedLevel == CheckPointDataManager.Instance.CurLevel && Hub(hands, hub);
@@ -53,7 +59,7 @@ internal sealed class UpgradePlants : IPlayerRule
 
         var level = CheckPointDataManager.Instance.CurLevel;
         if (visitedLevel == level || !ui.IsMainPage() || Hands.Shown<MainPage>() is not { } main
-            || main.TowerBtn?.GetComponent<Button>() is not { } button || !Hands.CanTap(button) || Next() == null)
+            || main.TowerBtn?.GetComponent<Button>() is not { } button || !Hands.CanTap(button) || (Next() == null && NextToolCard() == null))
         {
             return false;
         }
@@ -96,7 +102,8 @@ internal sealed class UpgradePlants : IPlayerRule
         }
 
         var next = Next();
-        if (next == null)
+        var tool = NextToolCard();
+        if (next == null && tool == null)
         {
             var close = hub.closeBtn?.GetComponent<Button>();
             if (Hands.CanTap(close))
@@ -120,9 +127,14 @@ internal sealed class UpgradePlants : IPlayerRule
             return false;
         }
 
+        if (tool != null)
+        {
+            return TapToolCard(hands, hub, tool);
+        }
+
         foreach (var card in hub.towerPage?.towerItems ?? [])
         {
-            if (card.towerData == next && card.SceneObject.GetComponent<Button>() is { } button && Hands.CanTap(button))
+            if (card.towerData == next! && card.SceneObject.GetComponent<Button>() is { } button && Hands.CanTap(button))
             {
                 waitMoves = 0;
                 hands.Tap(button.SceneObject);
@@ -131,7 +143,7 @@ internal sealed class UpgradePlants : IPlayerRule
         }
 
         // A card the list does not show: leave that plant for another visit.
-        doneThisVisit.Add(next.id);
+        doneThisVisit.Add(next!.id);
         return true;
     }
 
