@@ -28,6 +28,7 @@ internal sealed partial class UpgradePlants : IPlayerRule
     private const int VisitMoves = 600;
 
     private int visitedLevel;
+    private bool visiting;
     private int waitMoves;
     private int visitMoves;
     private readonly HashSet<int> doneThisVisit = [];
@@ -54,9 +55,11 @@ internal sealed partial class UpgradePlants : IPlayerRule
 
         if (Hands.Shown<TurretPage>() is { } hub)
         {
-            return !PopupOver(ui, null) && visitedLevel == CheckPointDataManager.Instance.CurLevel && Hub(hands, hub);
+            // A visit goes on when the level it began in ends meanwhile.
+            return !PopupOver(ui, null) && visiting && Hub(hands, hub);
         }
 
+        visiting = false;
         var level = CheckPointDataManager.Instance.CurLevel;
         if (visitedLevel == level || !ui.IsMainPage() || Hands.Shown<MainPage>() is not { } main
             || main.TowerBtn?.GetComponent<Button>() is not { } button || !Hands.CanTap(button) || (Next() == null && NextToolCard() == null))
@@ -65,6 +68,7 @@ internal sealed partial class UpgradePlants : IPlayerRule
         }
 
         visitedLevel = level;
+        visiting = true;
         visitMoves = 0;
         doneThisVisit.Clear();
         hands.Tap(button.SceneObject);
