@@ -57,8 +57,8 @@ public class PlantFieldBenchmarks
         big.Step();
     }
 
-    /// <summary>A field of plants of every type in turn around a crowd of still enemies, run until warm.</summary>
-    public static World MakeField(int plants, int enemies, bool damageNumbers = true)
+    /// <summary>A field of plants of every type in turn (or of one type) around a crowd of still enemies, run until warm.</summary>
+    public static World MakeField(int plants, int enemies, bool damageNumbers = true, TOWER_TYPE? only = null)
     {
         var world = new World();
         if (!damageNumbers)
@@ -81,7 +81,7 @@ public class PlantFieldBenchmarks
 
         for (var i = 0; i < plants; i++)
         {
-            var type = (TOWER_TYPE)(i % 16);
+            var type = only ?? (TOWER_TYPE)(i % 16);
             var angle = i * (MathF.PI * 2f / plants);
             var at = new Vector3(MathF.Cos(angle) * 6f, 0f, MathF.Sin(angle) * 6f);
             var tower = TowerFactory.GenerateTower(type, 1 + (i % 5), 1)!;

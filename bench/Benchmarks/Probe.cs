@@ -30,7 +30,7 @@ namespace Garden.Benchmarks;
 /// <summary>
 /// A quick look outside the benchmark runner, for a profiler to attach to or a side-by-side glance:
 /// "probe field PLANTS ENEMIES FRAMES" steps the game frame of <see cref="GameFrameBenchmarks"/> and
-/// prints the time and allocation a frame; "probe tables N" parses the shipped data set N times; "probe allocs PLANTS ENEMIES FRAMES" counts the field frame's allocations.
+/// prints the time and allocation a frame; "probe tables N" parses the shipped data set N times; "probe allocs PLANTS ENEMIES FRAMES" counts the field frame's allocations; "probe types PLANTS ENEMIES FRAMES" does so for a field of each plant type alone.
 /// </summary>
 internal static class Probe
 {
@@ -46,6 +46,9 @@ internal static class Probe
                 break;
             case "allocs":
                 Allocs(int.Parse(args[2]), int.Parse(args[3]), int.Parse(args[4]));
+                break;
+            case "types":
+                Types(int.Parse(args[2]), int.Parse(args[3]), int.Parse(args[4]));
                 break;
             case "worlds":
                 Worlds(int.Parse(args[2]));
@@ -154,6 +157,7 @@ internal static class Probe
             world.Step();
             listener.Armed = false;
             var spent = GC.GetAllocatedBytesForCurrentThread() - before;
+
             total += spent;
             if (spent > 0)
             {
@@ -173,6 +177,31 @@ internal static class Probe
         }
 
         world.Dispose();
+    }
+
+    /// <summary>The field frame's allocation for a field of each plant type alone, to find the type that allocates.</summary>
+    private static void Types(int plants, int enemies, int frames)
+    {
+        for (var t = 0; t < 16; t++)
+        {
+            var type = (TOWER_TYPE)t;
+            var world = PlantFieldBenchmarks.MakeField(plants, enemies, only: type);
+            UIManager.Instance!.ShowPage<MainPage>();
+            world.RunFrames(600);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var allocating = 0;
+            for (var i = 0; i < frames; i++)
+            {
+                var b = GC.GetAllocatedBytesForCurrentThread();
+                world.Step();
+                allocating += GC.GetAllocatedBytesForCurrentThread() > b ? 1 : 0;
+            }
+
+            var total = GC.GetAllocatedBytesForCurrentThread() - before;
+            Console.WriteLine($"{type,-14} {total / (double)frames,8:F1} B a frame, {allocating} of {frames} frames allocate");
+
+            world.Dispose();
+        }
     }
 
     private sealed class AllocationListener : System.Diagnostics.Tracing.EventListener

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Spectre.Console;
 
 namespace Garden.Cli;
 
@@ -11,7 +10,7 @@ namespace Garden.Cli;
 internal sealed class Report
 {
     private readonly List<LevelResult> levels = [];
-    private readonly bool terminal = !Console.IsOutputRedirected && AnsiConsole.Profile.Capabilities.Interactive;
+    private readonly bool terminal = !Console.IsOutputRedirected && Terminal.IsInteractive();
     private bool inProgress;
 
     public IReadOnlyList<LevelResult> Levels => levels;
@@ -40,28 +39,20 @@ internal sealed class Report
 
         try
         {
-            AnsiConsole.Progress()
-                .AutoClear(true)
-                .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new ElapsedTimeColumn())
-                .Start(ctx =>
-                {
-                    inProgress = true;
-                    var task = ctx.AddTask("levels", maxValue: levelCount);
-                    session.Run(
-                        r =>
-                        {
-                            OnLevel(r);
-                            task.Increment(1);
-                        },
-                        Note);
-                });
+            Terminal.RunWithProgress(
+                levelCount,
+                () => inProgress = true,
+                step => session.Run(
+                    r =>
+                    {
+                        OnLevel(r);
+                        step();
+                    },
+                    Note));
         }
         finally
         {
             inProgress = false;
-
-            // However the run ended, the terminal gets its cursor back.
-            AnsiConsole.Cursor.Show();
         }
     }
 
@@ -85,13 +76,7 @@ internal sealed class Report
 
         if (terminal)
         {
-            var table = new Table().AddColumn("summary").AddColumn(new TableColumn("").RightAligned());
-            foreach (var (name, value) in rows)
-            {
-                table.AddRow(Markup.Escape(name), Markup.Escape(value));
-            }
-
-            AnsiConsole.Write(table);
+            Terminal.WriteSummary(rows);
         }
         else
         {
@@ -116,7 +101,7 @@ internal sealed class Report
     {
         if (inProgress)
         {
-            AnsiConsole.WriteLine(line);
+            Terminal.WriteLine(line);
         }
         else
         {

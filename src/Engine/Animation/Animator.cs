@@ -12,6 +12,9 @@ namespace Garden.Engine.Animation;
 /// </summary>
 public sealed class Animator : Behaviour, IAnimated
 {
+    /// <summary>How many of the most recent calls <see cref="Calls"/> keeps.</summary>
+    public const int CallsCapacity = 64;
+
     private const string LayerPrefix = "Base Layer.";
 
     // A state of length 0 still needs to reach its end: it takes one millisecond.
@@ -20,7 +23,9 @@ public sealed class Animator : Behaviour, IAnimated
     private readonly List<AnimatorState> states = new();
     private readonly List<AnimatorTransition> anyStateTransitions = new();
     private readonly Dictionary<string, AnimatorParameter> parameters = new(StringComparer.Ordinal);
-    private readonly RecentList<AnimatorCall> calls = new();
+    // Every pooled damage number and effect has animators played over and over: a short record each
+    // keeps a long session's memory flat (a full ring of the default size is about 100 KB an animator).
+    private readonly RecentList<AnimatorCall> calls = new(CallsCapacity);
     private AnimationClip[]? clips;
     private AnimatorState? current;
     private double normalizedTime;
@@ -42,7 +47,7 @@ public sealed class Animator : Behaviour, IAnimated
 
     public IReadOnlyList<AnimatorState> States => states;
 
-    /// <summary>Every call made on the animator, oldest first (recent ones only in a long session).</summary>
+    /// <summary>The calls made on the animator, oldest first: the last <see cref="CallsCapacity"/> of them.</summary>
     public IReadOnlyList<AnimatorCall> Calls => calls;
 
     /// <summary>The distinct clips of the states, with their lengths.</summary>

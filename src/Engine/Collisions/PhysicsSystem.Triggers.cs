@@ -18,6 +18,11 @@ public sealed partial class PhysicsSystem
     private long[] pairKeys = new long[32];
     private int pairCount;
 
+    // The snapshot the sweep order was last sorted for: while the same colliders take part in the same
+    // order, the last order is nearly sorted still (things move little in a step) and is only mended.
+    private Collider?[] sortedFor = new Collider?[32];
+    private int sortedCount;
+
     private List<ColliderPair> overlaps = new();
     private List<ColliderPair> previousOverlaps = new();
     private HashSet<ColliderPair> overlapSet = new();
@@ -132,13 +137,7 @@ public sealed partial class PhysicsSystem
             sweepTriggers = new int[size];
         }
 
-        for (var i = 0; i < n; i++)
-        {
-            sweepKeys[i] = boxes[i].Min.x;
-            sweepOrder[i] = i;
-        }
-
-        Array.Sort(sweepKeys, sweepOrder, 0, n);
+        SortSweep(n);
         var triggers = 0;
         for (var at = 0; at < n; at++)
         {
@@ -191,6 +190,90 @@ public sealed partial class PhysicsSystem
             overlaps.Add(pair);
             overlapSet.Add(pair);
         }
+    }
+
+    /// <summary>
+    /// Puts the snapshot in order of the left edges of its boxes (<see cref="float.CompareTo(float)"/>
+    /// order). Which of two equal edges comes first does not matter: every pair is met once either way,
+    /// and the pairs found are put in their own order afterwards.
+    /// </summary>
+    private void SortSweep(int n)
+    {
+        if (!MendLastOrder(n))
+        {
+            for (var i = 0; i < n; i++)
+            {
+                sweepKeys[i] = boxes[i].Min.x;
+                sweepOrder[i] = i;
+            }
+
+            Array.Sort(sweepKeys, sweepOrder, 0, n);
+        }
+
+        if (sortedFor.Length < n)
+        {
+            sortedFor = new Collider?[Math.Max(n, sortedFor.Length * 2)];
+        }
+
+        Array.Copy(active, sortedFor, n);
+        if (sortedCount > n)
+        {
+            Array.Clear(sortedFor, n, sortedCount - n);
+        }
+
+        sortedCount = n;
+    }
+
+    /// <summary>
+    /// When the snapshot holds the colliders the last order was made for, refreshes their edges in that
+    /// order and mends it by insertion; false (and the order left to a full sort) when the colliders
+    /// changed or too much moved for mending to be cheap.
+    /// </summary>
+    private bool MendLastOrder(int n)
+    {
+        if (sortedCount != n)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < n; i++)
+        {
+            if (!ReferenceEquals(sortedFor[i], active[i]))
+            {
+                return false;
+            }
+        }
+
+        for (var at = 0; at < n; at++)
+        {
+            sweepKeys[at] = boxes[sweepOrder[at]].Min.x;
+        }
+
+        var budget = 8 * n;
+        for (var at = 1; at < n; at++)
+        {
+            var key = sweepKeys[at];
+            var index = sweepOrder[at];
+            var to = at;
+            while (to > 0 && sweepKeys[to - 1].CompareTo(key) > 0)
+            {
+                sweepKeys[to] = sweepKeys[to - 1];
+                sweepOrder[to] = sweepOrder[to - 1];
+                to--;
+                if (--budget < 0)
+                {
+                    // Put back what is in hand; the full sort takes any order.
+                    sweepKeys[to] = key;
+                    sweepOrder[to] = index;
+                    return false;
+                }
+            }
+
+            sweepKeys[to] = key;
+            sweepOrder[to] = index;
+        }
+
+        return true;
     }
 
     private void TestPair(int x, int y)

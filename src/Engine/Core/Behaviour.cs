@@ -146,6 +146,15 @@ public abstract class Behaviour : Component
     /// </summary>
     public Routine StartRoutine(System.Collections.IEnumerator routine) => World.Routines.Start(this, routine);
 
+    /// <summary>
+    /// Starts a routine the caller keeps no handle to (so it cannot be stopped on its own, only with
+    /// the others of this behaviour). It runs exactly as <see cref="StartRoutine"/> runs it, but a body
+    /// that is <see cref="IDisposable"/> is disposed as soon as the routine ends, however it ends, so the
+    /// game can use the body again, and the record is reused by a later start: a routine started every
+    /// shot can cost nothing.
+    /// </summary>
+    public void StartUnheldRoutine(System.Collections.IEnumerator routine) => World.Routines.StartUnheld(this, routine);
+
     public void StopRoutine(Routine? routine)
     {
         if (routine != null)

@@ -28,6 +28,10 @@ public sealed partial class World : IDisposable
     private static World? threadCurrent;
     private static World? current;
 
+    // Set once any thread has had a world of its own: until then no thread has one, and the static
+    // helpers, which ask for the current world many times a frame, need not read the thread's slot.
+    private static volatile bool threadWorlds;
+
     private readonly WorldOptions options;
     private readonly bool ownsStore;
     private long nextOrder;
@@ -77,11 +81,11 @@ public sealed partial class World : IDisposable
     }
 
     /// <summary>The world the static helpers use: this thread's, else the newest.</summary>
-    public static World Current => threadCurrent ?? current ?? throw new InvalidOperationException("no world has been created");
+    public static World Current => (threadWorlds ? threadCurrent ?? current : current) ?? throw new InvalidOperationException("no world has been created");
 
     public static bool TryGetCurrent(out World world)
     {
-        world = threadCurrent ?? current!;
+        world = (threadWorlds ? threadCurrent ?? current : current)!;
         return world != null;
     }
 
@@ -137,11 +141,18 @@ public sealed partial class World : IDisposable
     public void MakeCurrent()
     {
         current = this;
-        threadCurrent = null;
+        if (threadWorlds)
+        {
+            threadCurrent = null;
+        }
     }
 
     /// <summary>Makes this world current for the calling thread only (parallel benchmarks).</summary>
-    public void MakeCurrentForThread() => threadCurrent = this;
+    public void MakeCurrentForThread()
+    {
+        threadCurrent = this;
+        threadWorlds = true;
+    }
 
     internal long NextOrder() => ++nextOrder;
 

@@ -13,11 +13,21 @@ public sealed class Routine
         Body = body;
     }
 
-    public Behaviour? Owner { get; }
+    public Behaviour? Owner { get; private set; }
 
     public bool IsDone { get; internal set; }
 
-    internal IEnumerator Body { get; }
+    internal IEnumerator Body { get; private set; }
+
+    /// <summary>
+    /// Started without a handle for its caller: once it has ended and left every list, the scheduler
+    /// takes the record back for a later such start. Cleared when the routine waits in a way that
+    /// another record or list could still point at it afterwards.
+    /// </summary>
+    internal bool Recycle { get; set; }
+
+    /// <summary>Started without a handle and not yet ended: its body is handed back (disposed) when it ends.</summary>
+    internal bool Unheld { get; set; }
 
     internal WaitKind Kind { get; set; }
 
@@ -43,6 +53,54 @@ public sealed class Routine
     internal Routine? Nested { get; set; }
 
     internal bool InList { get; set; }
+
+    /// <summary>The record made as good as new for another body.</summary>
+    internal Routine Reuse(Behaviour owner, IEnumerator body)
+    {
+        Owner = owner;
+        Body = body;
+        IsDone = false;
+        Kind = WaitKind.NextFrame;
+        StartFrame = 0;
+        StartTime = 0;
+        Seconds = 0;
+        Condition = null;
+        Operation = null;
+        Task = null;
+        Custom = null;
+        Waiter = null;
+        Nested = null;
+        InList = false;
+        Recycle = false;
+        Unheld = false;
+        return this;
+    }
+
+    /// <summary>Lets go of the owner and the body while the record waits to be reused.</summary>
+    internal void Clear()
+    {
+        Owner = null;
+        Body = EmptyBody.Instance;
+        Condition = null;
+        Operation = null;
+        Task = null;
+        Custom = null;
+        Waiter = null;
+        Nested = null;
+    }
+
+    private sealed class EmptyBody : IEnumerator
+    {
+        public static readonly EmptyBody Instance = new();
+
+        public object? Current => null;
+
+        public bool MoveNext() => false;
+
+        public void Reset()
+        {
+        }
+    }
 }
 
 internal enum WaitKind

@@ -20,6 +20,10 @@ internal sealed class RoutineScheduler
     private readonly List<Routine> running = new();
     private readonly List<Routine> endOfFrame = new();
     private readonly List<Routine> afterFixed = new();
+
+    // Records of ended routines started without a handle, ready for the next such start.
+    private readonly Stack<Routine> spare = new();
+    private readonly Stack<List<Routine>> spareLists = new();
     private bool anyDone;
 
     public RoutineScheduler(World world)
@@ -45,6 +49,36 @@ internal sealed class RoutineScheduler
         return r;
     }
 
+    /// <summary>
+    /// Starts a routine no caller keeps a handle to, on a record taken back from an ended one, so a
+    /// routine started every shot costs no allocation for its record. It runs exactly as one from
+    /// <see cref="Start"/> would. When it ends (run out, failed or stopped) a body that is
+    /// <see cref="IDisposable"/> is disposed, so the game can reuse the body too.
+    /// </summary>
+    public void StartUnheld(Behaviour owner, IEnumerator body)
+    {
+        var r = spare.Count > 0 ? spare.Pop().Reuse(owner, body) : new Routine(owner, body);
+        r.Recycle = true;
+        r.Unheld = true;
+        if (!owner.IsAlive || !owner.SceneObject.ActiveInHierarchy)
+        {
+            world.Log.Error($"Routine couldn't be started because the object '{owner.SceneObject.Name}' is not active");
+            r.IsDone = true;
+            HandBack(r);
+            Retire(r);
+            return;
+        }
+
+        owner.Routines ??= new List<Routine>(2);
+        owner.Routines.Add(r);
+        Advance(r);
+        if (r.IsDone && !r.InList)
+        {
+            // Ended within its first step, before it was filed under any wait.
+            Retire(r);
+        }
+    }
+
     public void Stop(Routine r)
     {
         if (r.IsDone)
@@ -59,6 +93,7 @@ internal sealed class RoutineScheduler
                 c.IsDone = true;
                 anyDone = true;
                 c.Owner?.Routines?.Remove(c);
+                HandBack(c);
             }
         }
 
@@ -90,13 +125,32 @@ internal sealed class RoutineScheduler
             }
         }
 
+        List<Routine>? ended = null;
         for (var i = 0; i < list.Count; i++)
         {
             ReleaseWaiter(list[i]);
             list[i].Nested = null;
+            if (list[i].Unheld)
+            {
+                ended ??= spareLists.Count > 0 ? spareLists.Pop() : new List<Routine>();
+                ended.Add(list[i]);
+            }
         }
 
         list.Clear();
+        if (ended == null)
+        {
+            return;
+        }
+
+        // Bodies are handed back once the owner's list is settled: a body may start a routine as it ends.
+        for (var i = 0; i < ended.Count; i++)
+        {
+            HandBack(ended[i]);
+        }
+
+        ended.Clear();
+        spareLists.Push(ended);
     }
 
     /// <summary>A stopped routine's waiter, if it still runs, resumes at the next routine phase.</summary>
@@ -283,10 +337,12 @@ internal sealed class RoutineScheduler
                     File(r, WaitKind.Real);
                     return;
                 case WaitForEndOfFrame:
+                    r.Recycle = false;
                     r.Kind = WaitKind.EndOfFrame;
                     endOfFrame.Add(r);
                     return;
                 case WaitForFixedUpdate:
+                    r.Recycle = false;
                     r.Kind = WaitKind.Fixed;
                     afterFixed.Add(r);
                     return;
@@ -313,6 +369,7 @@ internal sealed class RoutineScheduler
                     File(r, WaitKind.Custom);
                     return;
                 case Routine child:
+                    r.Recycle = false;
                     if (child.IsDone)
                     {
                         File(r, WaitKind.NextFrame);
@@ -325,6 +382,7 @@ internal sealed class RoutineScheduler
                     return;
                 case IEnumerator nested:
                     {
+                        r.Recycle = false;
                         var child = new Routine(r.Owner, nested) { Waiter = r };
                         r.Nested = child;
                         r.Kind = WaitKind.Child;
@@ -361,6 +419,7 @@ internal sealed class RoutineScheduler
         r.IsDone = true;
         anyDone = true;
         r.Owner?.Routines?.Remove(r);
+        HandBack(r);
         var waiter = r.Waiter;
         r.Waiter = null;
         if (waiter != null && waiter.Nested == r)
@@ -388,15 +447,59 @@ internal sealed class RoutineScheduler
         }
 
         anyDone = false;
-        running.RemoveAll(static r =>
+        var kept = 0;
+        for (var i = 0; i < running.Count; i++)
         {
-            if (r.IsDone)
+            var r = running[i];
+            if (!r.IsDone)
             {
-                r.InList = false;
-                return true;
+                running[kept++] = r;
+                continue;
             }
 
-            return false;
-        });
+            r.InList = false;
+            Retire(r);
+        }
+
+        running.RemoveRange(kept, running.Count - kept);
+    }
+
+    /// <summary>Takes back the record of an ended routine started without a handle, for a later such start.</summary>
+    private void Retire(Routine r)
+    {
+        if (!r.Recycle)
+        {
+            return;
+        }
+
+        r.Recycle = false;
+        r.Clear();
+        spare.Push(r);
+    }
+
+    /// <summary>
+    /// An unheld routine has ended (run out, failed or stopped): its body is disposed, once, so the game
+    /// may use it again. This can happen inside the body's own last step, when that step switched its
+    /// owner off.
+    /// </summary>
+    private void HandBack(Routine r)
+    {
+        if (!r.Unheld)
+        {
+            return;
+        }
+
+        r.Unheld = false;
+        if (r.Body is IDisposable disposable)
+        {
+            try
+            {
+                disposable.Dispose();
+            }
+            catch (Exception e)
+            {
+                LogFailure(r, e);
+            }
+        }
     }
 }

@@ -113,10 +113,11 @@ public sealed partial class SqlitePreferenceStore
         // that is not a database at all is turned away before SQLite sees it.
         RejectIfNotADatabase();
 
-        var connectionString = new SqliteConnectionStringBuilder
+        var dataSource = immutable ? new Uri(FilePath).AbsoluteUri + "?immutable=1" : FilePath;
+        var connectionString = PlainConnectionString(dataSource, mode) ?? new SqliteConnectionStringBuilder
         {
             // An immutable file is read without any lock or side file: nothing beside it is made.
-            DataSource = immutable ? new Uri(FilePath).AbsoluteUri + "?immutable=1" : FilePath,
+            DataSource = dataSource,
             Mode = mode,
 
             // A pooled handle would keep the file open after Dispose, and a file that is open cannot
@@ -131,6 +132,35 @@ public sealed partial class SqlitePreferenceStore
         _connection = connection;
         connection.Open();
         return connection;
+    }
+
+    /// <summary>
+    /// The connection text the builder would make, written out directly when the path needs no quoting:
+    /// the builder's quoting rules cost the start a regular-expression library and a few milliseconds.
+    /// A path with a character the format treats specially is left to the builder (null).
+    /// </summary>
+    internal static string? PlainConnectionString(string dataSource, SqliteOpenMode mode)
+    {
+        if (dataSource.Length == 0 || char.IsWhiteSpace(dataSource[0]) || char.IsWhiteSpace(dataSource[^1]))
+        {
+            return null;
+        }
+
+        foreach (var c in dataSource)
+        {
+            if (c is ';' or '\'' or '"' or '=' or '{' or '}' || char.IsControl(c))
+            {
+                return null;
+            }
+        }
+
+        return "Data Source=" + dataSource + ";Mode=" + mode switch
+        {
+            SqliteOpenMode.ReadOnly => "ReadOnly",
+            SqliteOpenMode.ReadWrite => "ReadWrite",
+            SqliteOpenMode.Memory => "Memory",
+            _ => "ReadWriteCreate",
+        } + ";Pooling=False;Default Timeout=1";
     }
 
     // With no journal beside it, the file alone is the whole profile and can be read as immutable,

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Garden.Engine.Maths;
 using Garden.Game.Battle.Enemies;
 using Garden.Game.Battle.Scenes;
@@ -95,13 +96,20 @@ public static class TargetSearch
         EnemyBase? best = null;
         var bestIndex = -1;
         var bestDistance = float.PositiveInfinity;
+
+        // The choice's path kind, kept beside it rather than read from it for every enemy.
+        var bestAerial = false;
+        var bestSurficial = false;
         var max = range * range;
         var min = minRange * minRange;
         var m = max;
         silenced = false;
-        for (var i = 0; i < enemies.Count; i++)
+
+        // Nothing in the walk changes the list, so it is read as the span it holds.
+        var live = CollectionsMarshal.AsSpan(enemies);
+        for (var i = 0; i < live.Length; i++)
         {
-            var e = enemies[i];
+            var e = live[i];
             if (e == null || e.state != EnemyState.Move)
             {
                 continue;
@@ -120,7 +128,8 @@ public static class TargetSearch
                 }
             }
 
-            if (best != null && best.pathType == PathType.Aerial && e.pathType == PathType.Surficial)
+            var path = e.pathType;
+            if (bestAerial && path == PathType.Surficial)
             {
                 continue;
             }
@@ -131,16 +140,18 @@ public static class TargetSearch
                 if (d <= max && (best == null || d < m))
                 {
                     best = e;
+                    bestAerial = path == PathType.Aerial;
                     m = d;
                 }
 
                 continue;
             }
 
-            if (e.isCarryed
-                || !((best != null && best.pathType == PathType.Surficial && e.pathType == PathType.Aerial)
+            // The path test first: it reads the fields kept beside the state, the carried flag lies elsewhere.
+            if (!((bestSurficial && path == PathType.Aerial)
                     || bestIndex < e.pathIndex
-                    || (e.disToNextPoint < bestDistance && e.pathIndex == bestIndex)))
+                    || (e.disToNextPoint < bestDistance && e.pathIndex == bestIndex))
+                || e.isCarryed)
             {
                 continue;
             }
@@ -152,6 +163,8 @@ public static class TargetSearch
             }
 
             best = e;
+            bestAerial = path == PathType.Aerial;
+            bestSurficial = path == PathType.Surficial;
             bestDistance = e.disToNextPoint;
             bestIndex = e.pathIndex;
         }

@@ -178,14 +178,31 @@ public sealed class TowerDot
         {
             onDuration?.Invoke(this);
             onFinally?.Invoke(this);
-            if (recyclable)
+            if (recyclable && !ended)
             {
                 // The end's clean-up has dropped the record from its enemy.
-                ended = true;
-                onInterval = onDuration = onFinally = null;
-                userData = userdata2 = null;
-                Free.Push(this);
+                Recycle();
             }
         }
+    }
+
+    /// <summary>
+    /// Its enemy let go of the record before its end (a newer slime took its place): a plant's record
+    /// goes back to the free ones, as it would have at its end.
+    /// </summary>
+    public void Dropped()
+    {
+        if (recyclable && !ended)
+        {
+            Recycle();
+        }
+    }
+
+    private void Recycle()
+    {
+        ended = true;
+        onInterval = onDuration = onFinally = null;
+        userData = userdata2 = null;
+        Free.Push(this);
     }
 }

@@ -91,6 +91,27 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void AnAnimatorPlayedOverAndOverKeepsOnlyItsRecentCallsAndStopsGrowing()
+    {
+        var animator = MakeIceBlock();
+        for (var i = 0; i < Animator.CallsCapacity; i++)
+        {
+            animator.SetFloat("speed", i);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 5000; i++)
+        {
+            animator.SetFloat("speed", i);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(Animator.CallsCapacity, animator.Calls.Count);
+        Assert.Equal(new AnimatorCall("SetFloat", "speed", 4999f), animator.Calls[^1]);
+        Assert.Equal(new AnimatorCall("SetFloat", "speed", 5000f - Animator.CallsCapacity), animator.Calls[0]);
+    }
+
+    [Fact]
     public void PlayAndCrossFadeSwitchAtOnceAndAreRecordedAndAnUnknownStateWarns()
     {
         var animator = MakeIceBlock();

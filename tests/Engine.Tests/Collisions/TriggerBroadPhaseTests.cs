@@ -100,6 +100,58 @@ public sealed class TriggerBroadPhaseTests : IDisposable
         Assert.Contains(previous, p => p.Item1.IsTrigger != p.Item2.IsTrigger);
     }
 
+    [Theory]
+    [InlineData(0.05f)] // things move little: the last step's order is mended
+    [InlineData(6f)] // things jump about: mending gives up and the order is sorted afresh
+    public void ACrowdThatMovesAndGrowsHearsWhatTryingEveryPairGives(float stride)
+    {
+        var random = new Random(5);
+        var all = new List<Collider>();
+        Collider Add(int i) => Make(
+            "c" + i,
+            random.Next(2) == 0 ? "box" : "sphere",
+            new Vector3((float)(random.NextDouble() * 10 - 5), 0f, (float)(random.NextDouble() * 4 - 2)),
+            random.Next(3) == 0 ? 2f : 1f,
+            random.Next(3) == 0);
+        for (var i = 0; i < 60; i++)
+        {
+            all.Add(Add(i));
+        }
+
+        var previous = new List<(Collider, Collider)>();
+        var expected = new List<string>();
+        for (var step = 0; step < 60; step++)
+        {
+            if (step % 9 == 8)
+            {
+                // Newcomers change the colliders taking part, so the next order is made from scratch.
+                all.Add(Add(all.Count));
+            }
+
+            for (var i = 0; i < all.Count; i += 2)
+            {
+                all[i].Transform.Position += new Vector3((float)(random.NextDouble() - 0.5) * stride, 0f, 0f);
+            }
+
+            var before = world.Physics.StepCount;
+            EventRecorder.Journal.Clear();
+            while (world.Physics.StepCount == before)
+            {
+                world.Step();
+            }
+
+            var now = EveryPair(all);
+            expected.Clear();
+            Emit(expected, now.Where(p => !previous.Contains(p)), "enter");
+            Emit(expected, now, "stay");
+            Emit(expected, previous.Where(p => !now.Contains(p)), "exit");
+            Assert.Equal(expected, EventRecorder.Journal);
+            previous = now;
+        }
+
+        Assert.NotEmpty(previous);
+    }
+
     /// <summary>The plain walk over every pair, earlier collider first, that the sweep must match.</summary>
     private static List<(Collider, Collider)> EveryPair(List<Collider> all)
     {

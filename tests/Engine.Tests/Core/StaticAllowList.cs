@@ -13,6 +13,7 @@ internal static class StaticAllowList
         ["Garden.Engine.Core.Statics.Resets"] = "the reset registry itself: it must outlive every World it resets",
         ["Garden.Engine.Core.World.current"] = "the newest World, which every new World replaces with itself",
         ["Garden.Engine.Core.World.threadCurrent"] = "this thread's World, which every new World on it replaces with itself",
+        ["Garden.Engine.Core.World.threadWorlds"] = "whether any thread has had a World of its own: only tells the helpers to ask the thread first",
         ["Garden.Engine.Assets.ResourceStore.ShippedFiles"] = "shipped files read once per process, checked against their length and write time: data, not a World's state",
         ["Garden.Engine.Assets.BuilderRegistry.Scanned"] = "the assemblies already searched for builders: code, not game state",
         ["Garden.Engine.Assets.BuilderRegistry.SceneBuilders"] = "scene builders found in the loaded code: the same for every World",

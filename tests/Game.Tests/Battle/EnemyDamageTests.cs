@@ -108,6 +108,26 @@ public sealed class EnemyDamageTests : IDisposable
         Assert.Equal(enemy.normalSpeed, enemy.speed);
     }
 
+    [Fact]
+    public void ASlimeRecordReplacedBeforeItsEndGoesBackToTheFreeRecordsOnce()
+    {
+        var enemy = Walker();
+        var first = TowerDot.Rent(DotType.NianYe, TOWER_TYPE.Frost_Wind, 2f, 0f, false, null);
+        enemy.OnGotDot(first, null);
+        battle.World.RunFor(1f);
+        var free = TowerDot.FreeCount;
+
+        enemy.OnGotDot(TowerDot.Rent(DotType.NianYe, TOWER_TYPE.Frost_Wind, 2f, 0f, false, null), null);
+        Assert.Equal(free + 1, TowerDot.FreeCount);
+
+        // The dropped record is not counted down any more, so it cannot come back a second time.
+        battle.World.RunFor(5f);
+        Assert.Equal(free + 2, TowerDot.FreeCount);
+        var again = new[] { TowerDot.Rent(DotType.Slow, TOWER_TYPE.Frost_Gel, 1f, 0f, false, null), TowerDot.Rent(DotType.Slow, TOWER_TYPE.Frost_Gel, 1f, 0f, false, null) };
+        Assert.Contains(first, again);
+        Assert.NotSame(again[0], again[1]);
+    }
+
     [Theory]
     [InlineData(0f, 5f)]
     [InlineData(1f, 50f)]

@@ -60,6 +60,7 @@ public partial class EnemyBase
             doUp?.Invoke();
             RemoveDot(held);
             RestoreLook();
+            held.Dropped();
         }
 
         dots[dot.dType] = dot;

@@ -31,6 +31,21 @@ public partial class EnemyBase : PoolObject
     /// <summary>Template: walks or flies.</summary>
     public PathType pathType;
 
+    // The plants' target search reads these of every enemy, plant after plant: declared together so
+    // they sit side by side in the object.
+    [NotCopied]
+    public int pathIndex;
+
+    [NotCopied]
+    public EnemyState state = EnemyState.Dead;
+
+    /// <summary>Squared distance to the point walked to.</summary>
+    [NotCopied]
+    public float disToNextPoint;
+
+    [NotCopied]
+    public float silentRange;
+
     /// <summary>Template: the type.</summary>
     public EnemyType eType = EnemyType.None;
 
@@ -105,13 +120,7 @@ public partial class EnemyBase : PoolObject
     public List<PathPoint> path = [];
 
     [NotCopied]
-    public int pathIndex;
-
-    [NotCopied]
     public Vector3 mDirection;
-
-    [NotCopied]
-    public EnemyState state = EnemyState.Dead;
 
     /// <summary>The status effects ticked every frame, in the order they came.</summary>
     [NotCopied]
@@ -150,10 +159,6 @@ public partial class EnemyBase : PoolObject
     [NotCopied]
     public HugeFloat hp = new(1, 0);
 
-    /// <summary>Squared distance to the point walked to.</summary>
-    [NotCopied]
-    public float disToNextPoint;
-
     [NotCopied]
     public EnemyAttr? _baseAttr;
 
@@ -165,9 +170,6 @@ public partial class EnemyBase : PoolObject
 
     [NotCopied]
     public float[]? cureValue;
-
-    [NotCopied]
-    public float silentRange;
 
     [NotCopied]
     public float[]? knightValue;

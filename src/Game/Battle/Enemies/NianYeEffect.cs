@@ -13,6 +13,13 @@ public sealed class NianYeEffect : PoolObject
 
     public float removeDelay = 3f;
 
+    // The break's wait and steps, reused from hold to hold.
+    [NotCopied]
+    private WaitForSeconds? breakWait;
+
+    [NotCopied]
+    private BreakSteps? steps;
+
     public void PlayNormal()
     {
     }
@@ -28,12 +35,60 @@ public sealed class NianYeEffect : PoolObject
         }
 
         ani?.Play("break");
-        StartRoutine(BreakThenReturn());
+        if (steps == null || steps.InUse)
+        {
+            steps = new BreakSteps(this);
+        }
+
+        steps.Begin();
+        StartUnheldRoutine(steps);
     }
 
-    private IEnumerator BreakThenReturn()
+    private object BreakWait() => breakWait = breakWait != null && breakWait.Seconds == removeDelay ? breakWait : new WaitForSeconds(removeDelay);
+
+    private void ReturnNow() => base.ReturnToPool();
+
+    /// <summary>The break's wait, then the return; free for the next break once the scheduler hands it back.</summary>
+    private sealed class BreakSteps(NianYeEffect effect) : IEnumerator, IDisposable
     {
-        yield return new WaitForSeconds(removeDelay);
-        base.ReturnToPool();
+        private int step;
+
+        public bool InUse { get; private set; }
+
+        public object? Current { get; private set; }
+
+        public void Begin()
+        {
+            step = 0;
+            Current = null;
+            InUse = true;
+        }
+
+        public bool MoveNext()
+        {
+            switch (step)
+            {
+                case 0:
+                    step = 1;
+                    Current = effect.BreakWait();
+                    return true;
+                case 1:
+                    step = 2;
+                    Current = null;
+                    effect.ReturnNow();
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => throw new NotSupportedException();
+
+        public void Dispose()
+        {
+            step = 2;
+            Current = null;
+            InUse = false;
+        }
     }
 }

@@ -44,6 +44,10 @@ public sealed class SatelliteRocket : Behaviour
     [NotCopied]
     private WaitForSeconds? dropWait;
 
+    // The flight's steps, reused from shot to shot while no earlier flight still runs on them.
+    [NotCopied]
+    private DropSteps? steps;
+
     public SatelliteRocket Init(float _dropDelay, Vector3 _target, string _bombEffect)
     {
         dropDelay = _dropDelay;
@@ -61,17 +65,43 @@ public sealed class SatelliteRocket : Behaviour
     public void Launch()
     {
         animator?.Play(LaunchState);
-        StartRoutine(Drop());
+        StartUnheldRoutine(Drop());
     }
 
-    /// <summary>The waits double while the player owns the monthly card.</summary>
+    /// <summary>
+    /// The flight: waits out the launch, drops onto the point, waits out the drop, then blows up and
+    /// switches the rocket off. The waits double while the player owns the monthly card.
+    /// </summary>
     public IEnumerator Drop()
     {
-        var factor = StoreDataManage.Instance.GetIsMonthlyCard() ? 2f : 1f;
-        yield return launchWait = Wait(launchWait, (launchDuration + dropDelay) * factor);
+        if (steps == null || steps.InUse)
+        {
+            steps = new DropSteps(this);
+        }
+
+        steps.Begin();
+        return steps;
+    }
+
+    public void DoBoom() => action?.Invoke(target);
+
+    private static WaitForSeconds Wait(WaitForSeconds? kept, float seconds) => kept != null && kept.Seconds == seconds ? kept : new WaitForSeconds(seconds);
+
+    private object BeginLaunch(out float factor)
+    {
+        factor = StoreDataManage.Instance.GetIsMonthlyCard() ? 2f : 1f;
+        return launchWait = Wait(launchWait, (launchDuration + dropDelay) * factor);
+    }
+
+    private object BeginDrop(float factor)
+    {
         animator?.Play(DropState);
         Transform.Position = target;
-        yield return dropWait = Wait(dropWait, dropDuration * factor);
+        return dropWait = Wait(dropWait, dropDuration * factor);
+    }
+
+    private void Explode()
+    {
         if (bombEffect.Length != 0)
         {
             var blast = EffectsManager.Instance?.GetEffectFromPool(bombEffect);
@@ -85,7 +115,56 @@ public sealed class SatelliteRocket : Behaviour
         SceneObject.SetActive(false);
     }
 
-    public void DoBoom() => action?.Invoke(target);
+    /// <summary>
+    /// <see cref="Drop"/> written out step by step so one body serves flight after flight: it is free
+    /// again once the scheduler has handed it back (disposed), however the flight ended.
+    /// </summary>
+    private sealed class DropSteps(SatelliteRocket rocket) : IEnumerator, IDisposable
+    {
+        private int step;
+        private float factor;
 
-    private static WaitForSeconds Wait(WaitForSeconds? kept, float seconds) => kept != null && kept.Seconds == seconds ? kept : new WaitForSeconds(seconds);
+        public bool InUse { get; private set; }
+
+        public object? Current { get; private set; }
+
+        public void Begin()
+        {
+            step = 0;
+            Current = null;
+            InUse = true;
+        }
+
+        public bool MoveNext()
+        {
+            switch (step)
+            {
+                case 0:
+                    step = 1;
+                    Current = rocket.BeginLaunch(out factor);
+                    return true;
+                case 1:
+                    step = 2;
+                    Current = rocket.BeginDrop(factor);
+                    return true;
+                case 2:
+                    step = 3;
+                    Current = null;
+                    rocket.Explode();
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => throw new NotSupportedException();
+
+        public void Dispose()
+        {
+            step = 3;
+            Current = null;
+            InUse = false;
+        }
+    }
+
 }

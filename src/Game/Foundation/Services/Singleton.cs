@@ -16,6 +16,11 @@ public abstract class Singleton<T> : Behaviour
     private static bool applicationIsQuitting;
     private static bool resetRegistered;
 
+    // The answer while T runs normally: its live instance, set under the lock once found with T not
+    // shutting down and cleared whenever the instance or the shutting down changes, so the many reads
+    // a frame cost one field.
+    private static T? _running;
+
     // Set on the one instance that DestorySingleton is taking down: destruction is deferred to the end
     // of the frame, so a static flag alone could also excuse another instance destroyed in that frame.
     private bool clearing;
@@ -28,6 +33,12 @@ public abstract class Singleton<T> : Behaviour
     {
         get
         {
+            var running = Volatile.Read(ref _running);
+            if (running != null && running.IsAlive)
+            {
+                return running;
+            }
+
             RegisterReset();
             if (applicationIsQuitting)
             {
@@ -39,6 +50,7 @@ public abstract class Singleton<T> : Behaviour
             var known = Volatile.Read(ref _instance);
             if (known != null && known.IsAlive)
             {
+                KeepRunning(known);
                 return known;
             }
 
@@ -49,6 +61,7 @@ public abstract class Singleton<T> : Behaviour
                     // Destroyed but not yet gone: it already counts as gone, and its end is T's end.
                     applicationIsQuitting = true;
                     _instance = null;
+                    _running = null;
                     return null;
                 }
 
@@ -58,6 +71,7 @@ public abstract class Singleton<T> : Behaviour
                     _instance = world.FindObjectOfType<T>() ?? CreateFromTemplate(world);
                 }
 
+                KeepRunning(_instance);
                 return _instance;
             }
         }
@@ -91,6 +105,7 @@ public abstract class Singleton<T> : Behaviour
             }
 
             _instance = null;
+            _running = null;
             if (doomed.IsAlive)
             {
                 ClearMode = true;
@@ -113,12 +128,31 @@ public abstract class Singleton<T> : Behaviour
             if (!clearing)
             {
                 applicationIsQuitting = true;
+                _running = null;
             }
 
             ClearMode = false;
             if (ReferenceEquals(_instance, this))
             {
                 _instance = null;
+                _running = null;
+            }
+        }
+    }
+
+    /// <summary>Remembers the live instance as the quick answer, unless T is shutting down or it is no longer the instance.</summary>
+    private static void KeepRunning(T instance)
+    {
+        if (ReferenceEquals(Volatile.Read(ref _running), instance))
+        {
+            return;
+        }
+
+        lock (_lock)
+        {
+            if (!applicationIsQuitting && ReferenceEquals(_instance, instance) && instance.IsAlive)
+            {
+                _running = instance;
             }
         }
     }
@@ -156,6 +190,7 @@ public abstract class Singleton<T> : Behaviour
             lock (_lock)
             {
                 _instance = null;
+                _running = null;
                 applicationIsQuitting = false;
                 ClearMode = false;
             }

@@ -85,7 +85,10 @@ public sealed class StoreDataManage : DataManagerBase<StoreDataManage>
     public bool GetIsVIP() => GetData(DataRecoderKey.VIP_STORE_ID) is { } row && row.saveData.buyCount != 0;
 
     /// <summary>The monthly card has been bought at least once.</summary>
-    public bool GetIsMonthlyCard() => GetBuyCount(DataRecoderKey.MONTHLY_CARD_STORE_ID) != 0;
+    // Asked on every satellite shot, so its key is made once.
+    private static readonly string MonthlyCardBuyCountKey = BuyCountKey(DataRecoderKey.MONTHLY_CARD_STORE_ID);
+
+    public bool GetIsMonthlyCard() => Prefs.GetInt(MonthlyCardBuyCountKey, 0) != 0;
 
     /// <summary>Lifetime purchases of a subscription-like offer.</summary>
     public int GetBuyCount(int storeId) => Prefs.GetInt(BuyCountKey(storeId), 0);

@@ -98,6 +98,23 @@ public sealed class SingletonTests : IDisposable
     }
 
     [Fact]
+    public void ASecondCopyDestroyedWhileTheServiceRunsShutsTheServiceDownThoughItLives()
+    {
+        var live = TemplateService.Instance!;
+        Assert.Same(live, TemplateService.Instance);
+        var copy = new SceneObject("Copy").AddComponent<TemplateService>();
+        world.Step();
+        Assert.Same(live, TemplateService.Instance);
+
+        SceneObject.Destroy(copy.SceneObject);
+        world.Step();
+
+        Assert.True(live.IsAlive);
+        Assert.Null(TemplateService.Instance);
+        Assert.Same(live, TemplateService.Existing);
+    }
+
+    [Fact]
     public void ADyingServiceInTheSceneIsNotFound()
     {
         var dying = new SceneObject("Dying").AddComponent<TemplateService>();
