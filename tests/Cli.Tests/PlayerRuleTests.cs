@@ -2,6 +2,7 @@ using Garden.Cli.Rules;
 using Garden.Engine.Logging;
 using Garden.Game.Battle.Skills;
 using Garden.Game.Collection;
+using Garden.Game.Collection.TechPops;
 using Garden.Game.Events;
 using Garden.Game.Field;
 using Garden.Game.Field.Manager;
@@ -17,6 +18,7 @@ using Garden.Game.PlayerData.Boxes;
 using Garden.Game.PlayerData.Plants;
 using Garden.Game.PlayerData.ShopRows;
 using Garden.Game.PlayerData.Skills;
+using Garden.Game.PlayerData.Technologies;
 using Garden.Game.PlayerData.ToolCards;
 using Garden.Game.Shop;
 using Garden.Game.Shop.Rating;
@@ -239,6 +241,42 @@ public sealed class PlayerRuleTests : IDisposable
 
         Assert.Equal(level + 2, card.saveData.level);
         Assert.False(UIManager.Instance!.GetPage<LevelToolPop>()!.SceneObject.ActiveSelf, "the tool card was left open");
+        Assert.False(UIManager.Instance.GetPage<TurretPage>()!.SceneObject.ActiveSelf, "the hub was left open");
+        Assert.Equal(0, world.Log.CountOf(LogType.Exception));
+    }
+
+    [Fact]
+    public void TheHubPutsAHeldTechnologyCardIntoAnOpenEmptySlotOfItsClass()
+    {
+        var options = new PlayOptions { SavePath = folder["tech.db"], Levels = 0, Seed = 7, Clock = new DateTime(2026, 1, 5, 12, 0, 0) };
+        using var world = GameHost.CreateWorld(options);
+        new GameSession(world, options).Run(_ => { });
+        var tech = TechnologyDataManage.Instance;
+        var attack = tech.slotConfigs.First(s => s.slotType == TechnologyType.Attack);
+        Garden.Game.PlayerData.Levels.CheckPointDataManager.Instance.SetTestLevel(Math.Max(attack.limitedLevel, TurretPage.LockLevels[0] + 1));
+        tech.RewardTechnology(tech.technologyStaticList.First(c => c.classify == TechnologyType.Attack));
+        Assert.Null(tech.GetSlotedTechData(attack.id));
+
+        // The hub is entered from a clear screen: whatever the session and the level jump left open is closed first.
+        world.RunFrames(60);
+        foreach (var page in UIManager.Instance!.pageDic.Values.Where(p => p.SceneObject.ActiveInHierarchy && p.pageType != PageType.Main).ToList())
+        {
+            page.Close();
+        }
+
+        world.RunFrames(1);
+        var rule = new UpgradePlants();
+        var hands = new Hands(world);
+        for (var move = 0; move < 40; move++)
+        {
+            // The level jump opens the new pedestal's notice, which is another rule's to answer.
+            Hands.Shown<Garden.Game.Field.Unlock.OpenDizuo>()?.Close();
+            rule.TryMove(hands);
+            world.RunFrames(Player.ThinkFrames);
+        }
+
+        Assert.NotNull(tech.GetSlotedTechData(attack.id));
+        Assert.False(UIManager.Instance!.GetPage<TechnologyChangePop>()!.SceneObject.ActiveSelf, "the change pop-up was left open");
         Assert.False(UIManager.Instance.GetPage<TurretPage>()!.SceneObject.ActiveSelf, "the hub was left open");
         Assert.Equal(0, world.Log.CountOf(LogType.Exception));
     }

@@ -1,6 +1,7 @@
 using Garden.Engine.Widgets;
 using Garden.Game.Collection;
 using Garden.Game.Collection.PlantDetail;
+using Garden.Game.Collection.TechPops;
 using Garden.Game.Field;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.MainScreen;
@@ -15,7 +16,7 @@ namespace Garden.Cli.Rules;
 /// equipped, then the equipped plants are fed part coins while the coins reach a tap step, starred up
 /// (or advanced) once the bar is full and the cards suffice, and given their super skill while potential
 /// cards are held; the tool cards (the start level of new plants, the idle slots) are upgraded whenever their
-/// cards and part coins suffice; then the pop-up and the hub are closed again.
+/// cards and part coins suffice; an empty technology slot gets a held card of its class; then the pop-up and the hub are closed again.
 /// </summary>
 internal sealed partial class UpgradePlants : IPlayerRule
 {
@@ -53,6 +54,11 @@ internal sealed partial class UpgradePlants : IPlayerRule
             return !PopupOver(ui, tool) && ToolCard(hands, tool);
         }
 
+        if (Hands.Shown<TechnologyChangePop>() is { } change)
+        {
+            return visiting && !PopupOver(ui, change) && Equip(hands, change);
+        }
+
         if (Hands.Shown<TurretPage>() is { } hub)
         {
             // A visit goes on when the level it began in ends meanwhile.
@@ -62,7 +68,7 @@ internal sealed partial class UpgradePlants : IPlayerRule
         visiting = false;
         var level = CheckPointDataManager.Instance.CurLevel;
         if (visitedLevel == level || !ui.IsMainPage() || Hands.Shown<MainPage>() is not { } main
-            || main.TowerBtn?.GetComponent<Button>() is not { } button || !Hands.CanTap(button) || (Next() == null && NextToolCard() == null))
+            || main.TowerBtn?.GetComponent<Button>() is not { } button || !Hands.CanTap(button) || (Next() == null && NextToolCard() == null && NextTechSlot() == null))
         {
             return false;
         }
@@ -71,6 +77,7 @@ internal sealed partial class UpgradePlants : IPlayerRule
         visiting = true;
         visitMoves = 0;
         doneThisVisit.Clear();
+        slotsTried.Clear();
         hands.Tap(button.SceneObject);
         return true;
     }
@@ -107,7 +114,8 @@ internal sealed partial class UpgradePlants : IPlayerRule
 
         var next = Next();
         var tool = NextToolCard();
-        if (next == null && tool == null)
+        var slot = NextTechSlot();
+        if (next == null && tool == null && slot == null)
         {
             var close = hub.closeBtn?.GetComponent<Button>();
             if (Hands.CanTap(close))
@@ -117,6 +125,11 @@ internal sealed partial class UpgradePlants : IPlayerRule
             }
 
             return false;
+        }
+
+        if (slot != null && next == null && tool == null)
+        {
+            return TapTechSlot(hands, hub, slot);
         }
 
         if (hub.nowIndex != TurretPage.PlantTab)
