@@ -152,6 +152,67 @@ public sealed class PlayerRuleTests : IDisposable
     }
 
     [Fact]
+    public void ThePlayerReachesTheSunflowerThroughTheSunButtonAndLevelsItUpInTheHub()
+    {
+        var options = new PlayOptions { SavePath = folder["sunflower.db"], Levels = 0, Seed = 7, Clock = new DateTime(2026, 1, 5, 12, 0, 0) };
+        using var world = GameHost.CreateWorld(options);
+        new GameSession(world, options).Run(_ => { });
+        var currencies = CurrencyDataManage.Instance;
+        currencies.GetData(CurrencyType.SunflowerPart)!.saveData.count = 20;
+        currencies.GetData(CurrencyType.PartCoin)!.saveData.count = 1_000_000;
+
+        new GameSession(world, options with { Frames = 1800 }).Run(_ => { });
+
+        var hub = UIManager.Instance!.GetPage<TurretPage>()!;
+        Assert.Equal(2, world.Store.GetInt(RecorderKey.SunFlowerKey, 0));
+        Assert.Equal(0, currencies.GetData(CurrencyType.SunflowerPart)!.Count);
+        Assert.False(UIManager.Instance.PageExist<XiangrikuiPage>(), "the sunflower page was opened on its own, not in the hub");
+        Assert.False(hub.SceneObject.ActiveSelf, "the hub was left open");
+        Assert.Equal(0, world.Log.CountOf(LogType.Exception));
+    }
+
+    // The hub's sunflower button brings the sunflower page into the slot when the activity page holds it.
+    [Fact]
+    public void FromTheActivityTabThePlayerPressesTheHubsSunflowerButton()
+    {
+        var options = new PlayOptions { SavePath = folder["sunflower-tab.db"], Levels = 0, Seed = 7, Clock = new DateTime(2026, 1, 5, 12, 0, 0) };
+        using var world = GameHost.CreateWorld(options);
+        new GameSession(world, options).Run(_ => { });
+        foreach (var shown in UIManager.Instance!.pageDic.Values.Where(p => p.SceneObject.ActiveInHierarchy && p.pageType != PageType.Main).ToList())
+        {
+            shown.Close();
+        }
+
+        world.RunFrames(1);
+        DataManager.Instance!.CollectData((int)CurrencyType.SunflowerPart, 20);
+        DataManager.Instance.CollectData((int)CurrencyType.PartCoin, 1000);
+        Assert.True(TendSunflower.CanLevelUp());
+
+        // The hub's sunflower button opens above player level 0.
+        world.Store.SetInt(RecorderKey.CHECKPOINT_PASS_KEY, 5);
+        var rule = new TendSunflower();
+        var hands = new Hands(world);
+        Assert.True(rule.TryMove(hands), "the sun button was not pressed");
+        var hub = UIManager.Instance.GetPage<TurretPage>()!;
+        while (!TurretPage.canClick)
+        {
+            world.RunFrames(1);
+        }
+
+        hub.ActivityClick();
+        world.RunFrames(1);
+        Assert.False(hub.sunflowerPage!.SceneObject.ActiveInHierarchy);
+        for (var move = 0; move < 60 && hub.SceneObject.ActiveSelf; move++)
+        {
+            rule.TryMove(hands);
+            world.RunFrames(Player.ThinkFrames);
+        }
+
+        Assert.Equal(2, world.Store.GetInt(RecorderKey.SunFlowerKey, 0));
+        Assert.False(hub.SceneObject.ActiveSelf, "the hub was left open");
+    }
+
+    [Fact]
     public void WithAnEmptyPotAndNoSeedsThePlayerWatchesForSeedsOnceAndPlantsThem()
     {
         var options = new PlayOptions { SavePath = folder["profile.db"], Levels = 0, Seed = 7, Clock = new DateTime(2026, 1, 5, 12, 0, 0) };

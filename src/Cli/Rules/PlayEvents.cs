@@ -121,7 +121,7 @@ internal sealed class PlayEvents : IPlayerRule
             if (hub.activityPage is not ActivityPage { } page || !page.SceneObject.ActiveInHierarchy)
             {
                 // A tab on its way waits; a tab that cannot be opened sends the player back.
-                if (!TurretPage.canClick || Tap(hands, hub.Btn[TurretPage.SunflowerTab]))
+                if (!TurretPage.canClick || Tap(hands, hub.fuben?.GetComponent<Button>()))
                 {
                     return true;
                 }

@@ -14,25 +14,33 @@ namespace Garden.Cli.Rules;
 
 /// <summary>
 /// Once a level, when the sunflower can take a level or a timed sun offer is up, the player goes to
-/// the sunflower (the main screen's sun button): it levels the sunflower up while both costs are
-/// there, watches the advertisement of each timed offer on show once a visit, and leaves. The
-/// level-up pop of the hub's sunflower card is answered the same way. A visit that finds no sunflower
-/// to tend is not made again.
+/// the sunflower: the main screen's sun button opens the hub on its sunflower tab (the hub's sunflower
+/// button brings that page in when the tab shows something else). There it levels the sunflower up
+/// while both costs are there, watches the advertisement of each timed offer on show once a visit,
+/// and leaves. The sunflower page opened on its own and the level-up pop of the hub's sunflower card
+/// are answered the same way. A hub whose sunflower button cannot be pressed is left at once.
 /// </summary>
 internal sealed class TendSunflower : IPlayerRule
 {
     private int visitedLevel = -1;
     private bool openedHub;
-    private bool unreachable;
+
+    // The first visit also looks for the timed offers; later ones come for a level-up only.
+    private bool offersLooked;
+    private bool forLevel;
     private readonly HashSet<XiangrikuiPageEvent> taken = [];
 
     public bool TouchesField => false;
 
     public bool TryMove(Hands hands)
     {
-        if (Hands.Page<XiangrikuiPage>() is { } owner && OpenOfferPop(owner) is { } offerPop)
+        var hub = Hands.Shown<TurretPage>();
+        foreach (var owner in (ReadOnlySpan<XiangrikuiPage?>)[Hands.Page<XiangrikuiPage>(), hub?.sunflowerPage])
         {
-            return TapIf(hands, offerPop.adsBtn);
+            if (owner is { IsAlive: true } && OpenOfferPop(owner) is { } offerPop)
+            {
+                return TapIf(hands, offerPop.adsBtn) || TapIf(hands, offerPop.closeBtn);
+            }
         }
 
         if (Hands.Shown<SunFlowerPop>() is { } pop)
@@ -45,7 +53,8 @@ internal sealed class TendSunflower : IPlayerRule
             return Tend(hands, page);
         }
 
-        if (openedHub && Hands.Shown<TurretPage>() is { } hub)
+        // A hub left on the sunflower page (by an earlier run, say) is tended all the same.
+        if (hub != null && (openedHub || (TurretPage.canClick && hub.sunflowerPage is { IsAlive: true } shown && shown.SceneObject.ActiveInHierarchy)))
         {
             return LookInHub(hands, hub);
         }
@@ -100,7 +109,7 @@ internal sealed class TendSunflower : IPlayerRule
     {
         var ui = UIManager.Existing;
         var level = CheckPointDataManager.Instance.CurLevel;
-        if (unreachable || ui == null || level == visitedLevel || !ui.IsMainPage() || Hands.Shown<MainPage>() is not { } main || !(CanLevelUp() || OfferMayBeUp(hands.World.Clock.Now)))
+        if (ui == null || level == visitedLevel || !ui.IsMainPage() || Hands.Shown<MainPage>() is not { } main || !(CanLevelUp() || (!offersLooked && OfferMayBeUp(hands.World.Clock.Now))))
         {
             return false;
         }
@@ -111,18 +120,30 @@ internal sealed class TendSunflower : IPlayerRule
         }
 
         visitedLevel = level;
+        forLevel = CanLevelUp();
         taken.Clear();
         openedHub = true;
         hands.Tap(entry.SceneObject);
         return true;
     }
 
-    // The hub opened on its sunflower tab: the sunflower card when it is there, else back out.
+    // The hub opened on its sunflower tab: the sunflower page once the slide has brought it in, the
+    // hub's sunflower button when the tab shows the activity page, else the sunflower card, else back out.
     private bool LookInHub(Hands hands, TurretPage hub)
     {
-        if (hub.SceneObject.GetComponentsInChildren<XiangrikuiPage>() is [{ } inHub, ..])
+        if (!TurretPage.canClick)
+        {
+            return false;
+        }
+
+        if (hub.sunflowerPage is { IsAlive: true } inHub && inHub.SceneObject.ActiveInHierarchy)
         {
             return Tend(hands, inHub);
+        }
+
+        if (TapIf(hands, hub.Btn[TurretPage.SunflowerTab]))
+        {
+            return true;
         }
 
         if (hub.SceneObject.GetComponentsInChildren<SunFlowerCard>() is [{ } card, ..] && card.GetComponent<Button>() is { } cardButton && Hands.CanTap(cardButton) && CanLevelUp())
@@ -131,12 +152,6 @@ internal sealed class TendSunflower : IPlayerRule
             return true;
         }
 
-        if (!TurretPage.canClick)
-        {
-            return false;
-        }
-
-        unreachable = true;
         openedHub = false;
         return TapIf(hands, hub.closeBtn?.GetComponent<Button>());
     }
@@ -160,7 +175,9 @@ internal sealed class TendSunflower : IPlayerRule
             return true;
         }
 
-        foreach (var offer in page.SceneObject.GetComponentsInChildren<XiangrikuiPageEvent>())
+        var hub = Hands.Shown<TurretPage>();
+        var inHub = hub != null && page.Transform.IsChildOf(hub.Transform);
+        foreach (var offer in inHub && !forLevel ? [] : page.SceneObject.GetComponentsInChildren<XiangrikuiPageEvent>())
         {
             if (offer.button?.GetComponent<Button>() is { } button && Hands.CanTap(button) && taken.Add(offer))
             {
@@ -169,10 +186,10 @@ internal sealed class TendSunflower : IPlayerRule
             }
         }
 
-        var hub = Hands.Shown<TurretPage>();
-        if (hub != null && page.Transform.IsChildOf(hub.Transform))
+        if (inHub && hub != null)
         {
             openedHub = false;
+            offersLooked = true;
             return TurretPage.canClick && TapIf(hands, hub.closeBtn?.GetComponent<Button>());
         }
 

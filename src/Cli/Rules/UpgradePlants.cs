@@ -49,9 +49,10 @@ internal sealed partial class UpgradePlants : IPlayerRule
             return !PopupOver(ui, pop) && Detail(hands, pop);
         }
 
+        // Only the hub and pop-ups this rule opened: another rule's visit (the sunflower's, say) is left to that rule.
         if (Hands.Shown<LevelToolPop>() is { } tool)
         {
-            return !PopupOver(ui, tool) && ToolCard(hands, tool);
+            return visiting && !PopupOver(ui, tool) && ToolCard(hands, tool);
         }
 
         if (Hands.Shown<TechnologyChangePop>() is { } change)
@@ -62,7 +63,7 @@ internal sealed partial class UpgradePlants : IPlayerRule
         if (Hands.Shown<TurretPage>() is { } hub)
         {
             // A visit goes on when the level it began in ends meanwhile.
-            return !PopupOver(ui, null) && visiting && Hub(hands, hub);
+            return visiting && !PopupOver(ui, null) && Hub(hands, hub);
         }
 
         visiting = false;

@@ -9,6 +9,7 @@ using Garden.Game.Foundation.Saving;
 using Garden.Game.Gateway;
 using Garden.Game.PlayerData.Skills;
 using Garden.Game.PlayerData.Technologies;
+using Garden.Game.Ui;
 using Garden.Game.Ui.Tutorial;
 using Garden.Sdk.Analytics;
 
@@ -76,6 +77,7 @@ public sealed partial class TurretPage
             return;
         }
 
+        ShowInSlot(sunflower: true);
         Switch(SunflowerTab, TabButton.Sunflower);
         SetCounters(sunOn: true, diamondOn: false, coinOn: false, debrisOn: false, upOn: false, bottomOn: false);
         GameLogEvents.Page(3);
@@ -91,6 +93,7 @@ public sealed partial class TurretPage
             return;
         }
 
+        ShowInSlot(sunflower: false);
         Switch(SunflowerTab, TabButton.Activity);
         SetCounters(sunOn: false, diamondOn: true, coinOn: true, debrisOn: false, upOn: false, bottomOn: true);
 
@@ -151,10 +154,32 @@ public sealed partial class TurretPage
             return;
         }
 
+        ShowInSlot(sunflower: true);
         Switch(SunflowerTab, TabButton.Skill);
         SkillDataManage.Instance.SetUnLockNewSkill();
         RefreshRedPoint(2);
     }
+
+    /// <summary>
+    /// Picks the page the tab 2 slot shows before the slot slides in; the slot moves as one object.
+    /// The other page is hidden first, so a page coming back into view is enabled (and refreshed) again.
+    /// </summary>
+    private void ShowInSlot(bool sunflower)
+    {
+        var shown = sunflower ? (BaseUIForm?)sunflowerPage : activityPage;
+        var hidden = sunflower ? activityPage : (BaseUIForm?)sunflowerPage;
+        if (hidden is { IsAlive: true })
+        {
+            hidden.SceneObject.SetActive(false);
+        }
+
+        if (shown is { IsAlive: true })
+        {
+            shown.SceneObject.SetActive(true);
+        }
+    }
+
+    private bool SunflowerShown => sunflowerPage is { IsAlive: true } page && page.SceneObject.ActiveSelf;
 
     private static void Interstitial(int placement)
     {
@@ -407,7 +432,8 @@ public sealed partial class TurretPage
         {
             if (Btn[i] is { } b)
             {
-                b.Interactable = i != target;
+                // Tab 2 showing the activity page still leaves its sunflower button to press.
+                b.Interactable = i != target || (i == SunflowerTab && !SunflowerShown);
             }
         }
 

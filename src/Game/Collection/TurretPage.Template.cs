@@ -4,6 +4,7 @@ using Garden.Engine.Core;
 using Garden.Engine.Maths;
 using Garden.Engine.Widgets;
 using Garden.Game.Collection.PlantList;
+using Garden.Game.Garden;
 using Garden.Game.Garden.Sunflower;
 using Garden.Game.Ui;
 
@@ -14,7 +15,10 @@ public sealed partial class TurretPage
     private const float ContentWidth = 1080f;
     private const float TabButtonSpacing = 216f;
 
-    private static readonly string[] TabPageNames = ["TowerPage", "TechnologyPage", "ActivityPage", "BoxPackagePop", "StorePage"];
+    private static readonly string[] TabPageNames = ["TowerPage", "TechnologyPage", SlotName, "BoxPackagePop", "StorePage"];
+
+    /// <summary>Tab 2 is a holder of two pages, the sunflower page and the activity page; one of them is shown at a time.</summary>
+    public const string SlotName = "SunflowerSlot";
     private static readonly string[] TabButtonNames = ["TowerBtn", "TechnologyBtn", "SunflowerBtn", "BoxPackageBtn", "StoreBtn"];
 
     [Template(UIManager.UIPageURL + nameof(TurretPage))]
@@ -33,13 +37,28 @@ public sealed partial class TurretPage
 
         for (var i = 0; i < TabCount; i++)
         {
-            page.pages[i] = TabPage(contentObj, i);
+            page.pages[i] = i == SunflowerTab ? new SceneObject(SlotName, rect: true) : TabPage(contentObj, i);
         }
+
+        var slot = page.pages[SunflowerTab]!;
+        slot.Transform.SetParent(contentObj.Transform, false);
+        slot.SetActive(false);
+        var sunflowerObj = SlotPage(slot, nameof(XiangrikuiPage));
+        page.sunflowerPage = sunflowerObj.GetComponent<XiangrikuiPage>();
+        if (page.sunflowerPage != null)
+        {
+            page.sunflowerPage.turretPage = root;
+        }
+
+        // The hub's own close button serves the whole hub.
+        sunflowerObj.Transform.Find(PageTemplate.CloseButtonName)?.SceneObject.SetActive(false);
+        var activityObj = SlotPage(slot, "ActivityPage");
+        sunflowerObj.SetActive(false);
 
         page.towerPage = page.pages[PlantTab]!.GetComponent<TowerPage>();
         var tech = page.pages[TechnologyTab]!;
         page.technologyPage = tech.GetComponent<TechnologyPage>() ?? tech.AddComponent<TechnologyPage>();
-        page.activityPage = page.pages[SunflowerTab]!.GetComponent<BaseUIForm>();
+        page.activityPage = activityObj.GetComponent<BaseUIForm>();
         page.boxPackagePage = page.pages[BoxTab]!.GetComponent<BaseUIForm>();
         page.storePage = page.pages[ShopTab]!.GetComponent<BaseUIForm>();
 
@@ -57,6 +76,18 @@ public sealed partial class TurretPage
         obj.Name = name;
         obj.Transform.SetParent(parent.Transform, false);
         obj.SetActive(false);
+        return obj;
+    }
+
+    /// <summary>A page of the tab 2 slot, made from its own template when one is registered, shown within the slot.</summary>
+    private static SceneObject SlotPage(SceneObject slot, string name)
+    {
+        var build = BuilderRegistry.FindTemplate(UIManager.UIPageURL + name);
+        var obj = build?.Invoke() ?? new SceneObject(name, rect: true);
+        obj.Name = name;
+        obj.Transform.SetParent(slot.Transform, false);
+        obj.Transform.LocalPosition = Vector3.Zero;
+        obj.SetActive(true);
         return obj;
     }
 
@@ -89,7 +120,10 @@ public sealed partial class TurretPage
         var enemyBook = PageTemplate.Button(page.top, "EnemyMapBtn", page.EnemyMapClick);
         page.enemymapredObj = PageTemplate.Child(enemyBook.SceneObject, "RedPoint", false);
         page.task = PageTemplate.Child(page.top, "TaskBtn");
-        page.fuben = PageTemplate.Button(page.top, "FubenBtn", page.ChallengeClick).SceneObject;
+        // The challenge button leads to the side levels: the activity page in the tab 2 slot.
+        var challenge = PageTemplate.Button(page.top, "FubenBtn", page.ChallengeClick);
+        challenge.OnClick.AddListener(page.ActivityClick);
+        page.fuben = challenge.SceneObject;
         page.closeBtn = PageTemplate.Button(root, PageTemplate.CloseButtonName, page.Close).SceneObject;
     }
 

@@ -10,6 +10,7 @@ using Garden.Game.Field.Manager;
 using Garden.Game.Foundation.Audio;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.Foundation.Saving;
+using Garden.Game.Garden;
 using Garden.Game.Garden.Sunflower;
 using Garden.Game.Gateway;
 using Garden.Game.MainScreen;
@@ -72,6 +73,9 @@ public sealed partial class TurretPage : BaseUIForm
     public TowerPage? towerPage;
     public TechnologyPage? technologyPage;
     public BaseUIForm? activityPage;
+
+    /// <summary>The sunflower page, the other page of the tab 2 slot.</summary>
+    public XiangrikuiPage? sunflowerPage;
     public BaseUIForm? boxPackagePage;
     public BaseUIForm? storePage;
 
@@ -212,7 +216,7 @@ public sealed partial class TurretPage : BaseUIForm
         RefreshPage();
     }
 
-    /// <summary>Refreshes every active tab page, then the technology and sunflower red points.</summary>
+    /// <summary>Refreshes every active tab page (in the tab 2 slot, the page it shows), then the technology and sunflower red points.</summary>
     public void RefreshPage()
     {
         foreach (var page in pages)
@@ -220,6 +224,17 @@ public sealed partial class TurretPage : BaseUIForm
             if (page is { ActiveSelf: true } && page.GetComponent<BaseUIForm>() is { } form)
             {
                 form.Refresh();
+            }
+        }
+
+        if (pages[SunflowerTab] is { ActiveSelf: true })
+        {
+            foreach (var form in (ReadOnlySpan<BaseUIForm?>)[sunflowerPage, activityPage])
+            {
+                if (form is { IsAlive: true } && form.SceneObject.ActiveSelf)
+                {
+                    form.Refresh();
+                }
             }
         }
 
@@ -341,7 +356,12 @@ public sealed partial class TurretPage : BaseUIForm
 
     protected override void OnEnable() => SetFarClip(1f);
 
-    protected override void OnDisable() => SetFarClip(1000f);
+    protected override void OnDisable()
+    {
+        // A slide's end dies with the hidden hub: the click lock must not outlive it.
+        canClick = true;
+        SetFarClip(1000f);
+    }
 
     public const string RechargeFirstKey = "RechargeFirst";
     public const string SunFlowerPopName = "SunFlowerPop";

@@ -73,7 +73,6 @@ public sealed class TriggerBroadPhaseTests : IDisposable
 
         var movers = all.Where((_, i) => i % 3 == 0).ToArray();
         var previous = new List<(Collider, Collider)>();
-        var expected = new List<string>();
         for (var step = 0; step < 40; step++)
         {
             foreach (var c in movers)
@@ -81,20 +80,7 @@ public sealed class TriggerBroadPhaseTests : IDisposable
                 c.Transform.Position += new Vector3(random.Next(-1, 2) * 0.5f, 0f, random.Next(-1, 2) * 0.25f);
             }
 
-            var before = world.Physics.StepCount;
-            EventRecorder.Journal.Clear();
-            while (world.Physics.StepCount == before)
-            {
-                world.Step();
-            }
-
-            var now = EveryPair(all);
-            expected.Clear();
-            Emit(expected, now.Where(p => !previous.Contains(p)), "enter");
-            Emit(expected, now, "stay");
-            Emit(expected, previous.Where(p => !now.Contains(p)), "exit");
-            Assert.Equal(expected, EventRecorder.Journal);
-            previous = now;
+            previous = StepAndCompare(all, previous);
         }
 
         Assert.Contains(previous, p => p.Item1.IsTrigger != p.Item2.IsTrigger);
@@ -119,7 +105,6 @@ public sealed class TriggerBroadPhaseTests : IDisposable
         }
 
         var previous = new List<(Collider, Collider)>();
-        var expected = new List<string>();
         for (var step = 0; step < 60; step++)
         {
             if (step % 9 == 8)
@@ -133,26 +118,32 @@ public sealed class TriggerBroadPhaseTests : IDisposable
                 all[i].Transform.Position += new Vector3((float)(random.NextDouble() - 0.5) * stride, 0f, 0f);
             }
 
-            var before = world.Physics.StepCount;
-            EventRecorder.Journal.Clear();
-            while (world.Physics.StepCount == before)
-            {
-                world.Step();
-            }
-
-            var now = EveryPair(all);
-            expected.Clear();
-            Emit(expected, now.Where(p => !previous.Contains(p)), "enter");
-            Emit(expected, now, "stay");
-            Emit(expected, previous.Where(p => !now.Contains(p)), "exit");
-            Assert.Equal(expected, EventRecorder.Journal);
-            previous = now;
+            previous = StepAndCompare(all, previous);
         }
 
         Assert.NotEmpty(previous);
     }
 
     /// <summary>The plain walk over every pair, earlier collider first, that the sweep must match.</summary>
+    // One physics step; the events heard must be what trying every pair gives, in the same order.
+    private List<(Collider, Collider)> StepAndCompare(List<Collider> all, List<(Collider, Collider)> previous)
+    {
+        var before = world.Physics.StepCount;
+        EventRecorder.Journal.Clear();
+        while (world.Physics.StepCount == before)
+        {
+            world.Step();
+        }
+
+        var now = EveryPair(all);
+        var expected = new List<string>();
+        Emit(expected, now.Where(p => !previous.Contains(p)), "enter");
+        Emit(expected, now, "stay");
+        Emit(expected, previous.Where(p => !now.Contains(p)), "exit");
+        Assert.Equal(expected, EventRecorder.Journal);
+        return now;
+    }
+
     private static List<(Collider, Collider)> EveryPair(List<Collider> all)
     {
         var found = new List<(Collider, Collider)>();

@@ -3,6 +3,7 @@ using Garden.Game.Battle.Enemies;
 using Garden.Game.Battle.Waves;
 using Garden.Game.Collection;
 using Garden.Game.Collection.EnemyBook;
+using Garden.Game.Events;
 using Garden.Game.Field;
 using Garden.Game.Field.Manager;
 using Garden.Game.Foundation.Saving;
@@ -118,6 +119,116 @@ public sealed class HubPageTests : MainScreenFixture
         Assert.False(hub.pages[TurretPage.PlantTab]!.ActiveSelf);
         Assert.True(hub.pages[TurretPage.TechnologyTab]!.ActiveSelf);
         Assert.Equal(hub.centerPosition!.LocalPosition, hub.pages[TurretPage.TechnologyTab]!.Transform.LocalPosition);
+    }
+
+    private static void Press(TurretPage hub, string handler)
+    {
+        switch (handler)
+        {
+            case nameof(TurretPage.SunFlowerClick):
+                hub.SunFlowerClick();
+                break;
+            case nameof(TurretPage.SkillClick):
+                hub.SkillClick();
+                break;
+            case nameof(TurretPage.ActivityClick):
+                hub.ActivityClick();
+                break;
+            case nameof(TurretPage.TechnologyClick):
+                hub.TechnologyClick();
+                break;
+            case nameof(TurretPage.BoxPackagePopClick):
+                hub.BoxPackagePopClick();
+                break;
+        }
+    }
+
+    // Tab 2 holds the sunflower page and the activity page; the button pressed decides which one slides in.
+    [Theory]
+    [InlineData(nameof(TurretPage.SunFlowerClick), TurretPage.PlantTab, true)]
+    [InlineData(nameof(TurretPage.SunFlowerClick), TurretPage.TechnologyTab, true)]
+    [InlineData(nameof(TurretPage.SunFlowerClick), TurretPage.BoxTab, true)]
+    [InlineData(nameof(TurretPage.ActivityClick), TurretPage.PlantTab, false)]
+    [InlineData(nameof(TurretPage.ActivityClick), TurretPage.TechnologyTab, false)]
+    [InlineData(nameof(TurretPage.ActivityClick), TurretPage.BoxTab, false)]
+    [InlineData(nameof(TurretPage.SkillClick), TurretPage.PlantTab, true)]
+    [InlineData(nameof(TurretPage.SkillClick), TurretPage.BoxTab, true)]
+    public void TheSlotShowsTheSunflowerOrTheActivityPageByTheButtonPressed(string handler, int from, bool sunflower)
+    {
+        world.Store.SetInt(RecorderKey.CHECKPOINT_PASS_KEY, 60);
+        var hub = OpenHub();
+        if (from != TurretPage.PlantTab)
+        {
+            Press(hub, from == TurretPage.TechnologyTab ? nameof(TurretPage.TechnologyClick) : nameof(TurretPage.BoxPackagePopClick));
+            world.RunFrames(60);
+        }
+
+        Press(hub, handler);
+        world.RunFrames(60);
+
+        var slot = hub.pages[TurretPage.SunflowerTab]!;
+        Assert.Equal(TurretPage.SunflowerTab, hub.nowIndex);
+        Assert.True(TurretPage.canClick);
+        Assert.True(slot.ActiveSelf);
+        Assert.Equal(hub.centerPosition!.LocalPosition, slot.Transform.LocalPosition);
+        Assert.False(hub.pages[from]!.ActiveSelf);
+        Assert.Equal(sunflower, hub.sunflowerPage!.SceneObject.ActiveInHierarchy);
+        Assert.Equal(!sunflower, hub.activityPage!.SceneObject.ActiveInHierarchy);
+        Assert.IsType<ActivityPage>(hub.activityPage);
+        Assert.Same(slot.Transform, hub.sunflowerPage.Transform.Parent);
+        Assert.Same(slot.Transform, hub.activityPage.Transform.Parent);
+        Assert.Equal(handler == nameof(TurretPage.SunFlowerClick), hub.sun!.ActiveSelf);
+
+        // The sunflower button stays to press while the slot shows the activity page.
+        Assert.Equal(!sunflower, hub.Btn[TurretPage.SunflowerTab]!.Interactable);
+    }
+
+    // The end of a slide dies with a hub closed under it; the click lock must not stay shut.
+    [Fact]
+    public void ClosingTheHubMidSlideLeavesItsTabsClickable()
+    {
+        world.Store.SetInt(RecorderKey.CHECKPOINT_PASS_KEY, 60);
+        var hub = OpenHub();
+        hub.TechnologyClick();
+        Assert.False(TurretPage.canClick);
+
+        hub.Close();
+        world.RunFrames(60);
+        Assert.True(TurretPage.canClick);
+
+        OpenHub();
+        hub.SunFlowerClick();
+        world.RunFrames(60);
+        Assert.Equal(TurretPage.SunflowerTab, hub.nowIndex);
+        Assert.True(hub.sunflowerPage!.SceneObject.ActiveInHierarchy);
+    }
+
+    // The page's refresh shows the skill tab last chosen, so a changed choice shows which refresh ran.
+    [Fact]
+    public void TheSunflowerPageIsRefreshedEachTimeItsTabIsShown()
+    {
+        world.Store.SetInt(RecorderKey.CHECKPOINT_PASS_KEY, 60);
+        var hub = OpenHub();
+        var cost = hub.sunflowerPage!.SunSkillNeedText!;
+
+        world.Store.SetInt(RecorderKey.NOW_SKILL_NUM, 2);
+        hub.SunFlowerClick();
+        world.RunFrames(60);
+        Assert.Equal("SKILLNEEDSUN3", cost.key);
+
+        // The activity button swaps the page in place; coming back shows the sunflower page afresh.
+        hub.ActivityClick();
+        world.RunFrames(60);
+        world.Store.SetInt(RecorderKey.NOW_SKILL_NUM, 1);
+        hub.SunFlowerClick();
+        world.RunFrames(60);
+        Assert.Equal("SKILLNEEDSUN2", cost.key);
+
+        // A refresh of the hub reaches the page the slot shows.
+        world.Store.SetInt(RecorderKey.NOW_SKILL_NUM, 2);
+        hub.Refresh();
+        Assert.Equal("SKILLNEEDSUN3", cost.key);
+        Assert.False(hub.sunflowerPage.Transform.Find(PageTemplate.CloseButtonName)!.SceneObject.ActiveSelf);
     }
 
     /// <summary>The timed sun offer was watched a moment ago, so it is not offered now.</summary>

@@ -28,21 +28,7 @@ public sealed class EventsAllocationTests : MainScreenFixture
         // The climb list is built one row a frame; the frames measured wait in the reveal.
         world.RunFrames(70);
 
-        var worst = 0L;
-        var frames = 0;
-        for (var i = 0; i < 30; i++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            world.Step();
-            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (allocated > 0)
-            {
-                frames++;
-                worst = Math.Max(worst, allocated);
-            }
-        }
-
-        Assert.True(frames == 0, $"{frames} frames allocated, the worst {worst} B");
+        SteadyFrames.AllocateNothing(world, 30);
         Assert.True(obj.ActiveSelf);
     }
 
@@ -60,20 +46,6 @@ public sealed class EventsAllocationTests : MainScreenFixture
         Assert.True(page.SceneObject.ActiveInHierarchy);
         Assert.Single(page.anis);
 
-        var worst = 0L;
-        var frames = 0;
-        for (var i = 0; i < 30; i++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            world.Step();
-            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (allocated > 0)
-            {
-                frames++;
-                worst = Math.Max(worst, allocated);
-            }
-        }
-
-        Assert.True(frames == 0, $"{frames} frames allocated, the worst {worst} B");
+        SteadyFrames.AllocateNothing(world, 30);
     }
 }

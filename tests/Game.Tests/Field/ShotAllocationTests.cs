@@ -56,21 +56,7 @@ public sealed class ShotAllocationTests : IDisposable
         }
 
         var taken = enemies.Sum(static e => FieldFixture.Taken(e));
-        var frames = 0;
-        var worst = 0L;
-        for (var i = 0; i < 1800; i++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            world.Step();
-            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (allocated > 0)
-            {
-                frames++;
-                worst = Math.Max(worst, allocated);
-            }
-        }
-
+        SteadyFrames.AllocateNothing(world, 1800);
         Assert.True(enemies.Sum(static e => FieldFixture.Taken(e)) > taken, "the plants did not fire: " + field.Problems());
-        Assert.True(frames == 0, $"{frames} frames allocated, the worst {worst} B");
     }
 }

@@ -19,20 +19,6 @@ public sealed class MainScreenAllocationTests : MainScreenFixture
         Ui.ShowPage<TimeItemPop>();
         world.RunFrames(300);
 
-        var worst = 0L;
-        var frames = 0;
-        for (var i = 0; i < 120; i++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            world.Step();
-            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (allocated > 0)
-            {
-                frames++;
-                worst = Math.Max(worst, allocated);
-            }
-        }
-
-        Assert.True(frames == 0, $"{frames} frames allocated, the worst {worst} B");
+        SteadyFrames.AllocateNothing(world, 120);
     }
 }

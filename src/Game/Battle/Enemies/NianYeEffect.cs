@@ -1,4 +1,3 @@
-using System.Collections;
 using Garden.Engine.Animation;
 using Garden.Engine.Core;
 using Garden.Engine.Routines;
@@ -49,46 +48,24 @@ public sealed class NianYeEffect : PoolObject
     private void ReturnNow() => base.ReturnToPool();
 
     /// <summary>The break's wait, then the return; free for the next break once the scheduler hands it back.</summary>
-    private sealed class BreakSteps(NianYeEffect effect) : IEnumerator, IDisposable
+    private sealed class BreakSteps(NianYeEffect effect) : RoutineSteps
     {
-        private int step;
-
-        public bool InUse { get; private set; }
-
-        public object? Current { get; private set; }
-
-        public void Begin()
+        public override bool MoveNext()
         {
-            step = 0;
-            Current = null;
-            InUse = true;
-        }
-
-        public bool MoveNext()
-        {
-            switch (step)
+            switch (Step)
             {
                 case 0:
-                    step = 1;
+                    Step = 1;
                     Current = effect.BreakWait();
                     return true;
                 case 1:
-                    step = 2;
+                    Step = 2;
                     Current = null;
                     effect.ReturnNow();
                     return false;
                 default:
                     return false;
             }
-        }
-
-        public void Reset() => throw new NotSupportedException();
-
-        public void Dispose()
-        {
-            step = 2;
-            Current = null;
-            InUse = false;
         }
     }
 }

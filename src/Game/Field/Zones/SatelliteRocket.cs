@@ -119,51 +119,30 @@ public sealed class SatelliteRocket : Behaviour
     /// <see cref="Drop"/> written out step by step so one body serves flight after flight: it is free
     /// again once the scheduler has handed it back (disposed), however the flight ended.
     /// </summary>
-    private sealed class DropSteps(SatelliteRocket rocket) : IEnumerator, IDisposable
+    private sealed class DropSteps(SatelliteRocket rocket) : RoutineSteps
     {
-        private int step;
         private float factor;
 
-        public bool InUse { get; private set; }
-
-        public object? Current { get; private set; }
-
-        public void Begin()
+        public override bool MoveNext()
         {
-            step = 0;
-            Current = null;
-            InUse = true;
-        }
-
-        public bool MoveNext()
-        {
-            switch (step)
+            switch (Step)
             {
                 case 0:
-                    step = 1;
+                    Step = 1;
                     Current = rocket.BeginLaunch(out factor);
                     return true;
                 case 1:
-                    step = 2;
+                    Step = 2;
                     Current = rocket.BeginDrop(factor);
                     return true;
                 case 2:
-                    step = 3;
+                    Step = 3;
                     Current = null;
                     rocket.Explode();
                     return false;
                 default:
                     return false;
             }
-        }
-
-        public void Reset() => throw new NotSupportedException();
-
-        public void Dispose()
-        {
-            step = 3;
-            Current = null;
-            InUse = false;
         }
     }
 

@@ -110,10 +110,20 @@ public sealed partial class SeedPlatform
     }
 
     /// <summary>The sun has reached the pot: the effect plays and the pot shows its new time.</summary>
+    /// <remarks>
+    /// The garden may have closed while the sun was flying: a hidden pot cannot run the effect's routine,
+    /// so it takes the result at once and is shown with its new time when the garden opens again.
+    /// </remarks>
     public void GuangHeZuoYongResult()
     {
-        addQuality_effect?.SetActive(true);
         GameAudioManager.Instance?.PlaySound((UIEffect)PhotosynthesisSound);
+        if (!SceneObject.ActiveInHierarchy)
+        {
+            FinishPhotosynthesis();
+            return;
+        }
+
+        addQuality_effect?.SetActive(true);
         StartRoutine(AfterPhotosynthesis());
     }
 
@@ -235,6 +245,11 @@ public sealed partial class SeedPlatform
     private IEnumerator AfterPhotosynthesis()
     {
         yield return new WaitForSecondsRealtime(ResultDelay);
+        FinishPhotosynthesis();
+    }
+
+    private void FinishPhotosynthesis()
+    {
         isGuanheClick = false;
         addQuality_effect?.SetActive(false);
         Refresh();

@@ -187,7 +187,9 @@ public sealed partial class SeedPlatform : Behaviour
 
     protected override void OnEnable()
     {
+        // A pot hidden while its effect played lost the routine that would have ended it.
         isGuanheClick = false;
+        addQuality_effect?.SetActive(false);
         Refresh();
     }
 

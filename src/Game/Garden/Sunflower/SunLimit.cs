@@ -18,9 +18,19 @@ public sealed class SunLimit : Behaviour
 
     public int sunLimitNum = StartLimit;
 
-    protected override void Awake() => instance = this;
+    /// <summary>
+    /// The sunflower page is made twice (inside the hub and on its own): the newest copy takes over the
+    /// run's limit, so an offer watched through one copy is never undone by the other one waking up.
+    /// </summary>
+    protected override void Awake()
+    {
+        if (instance is { IsAlive: true } earlier && !ReferenceEquals(earlier, this))
+        {
+            sunLimitNum = earlier.sunLimitNum;
+        }
 
-    protected override void Start() => sunLimitNum = StartLimit;
+        instance = this;
+    }
 
     protected override void OnDestroy()
     {

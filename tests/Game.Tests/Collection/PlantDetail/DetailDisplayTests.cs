@@ -169,13 +169,7 @@ public sealed class DetailDisplayTests : PlantDetailFixture
     [Fact]
     public void AStarUpPlaysItsStarThenRefreshesThePopWithTheNewStar()
     {
-        var plant = Prepare(0, 3, 300, cards: 100);
-        plant.SaveData.sliderValue = 300;
-        plant.Save();
-        Open(plant);
-        world.RunFor(LongPressAddSlider.ReadyDelay + 0.1f);
-
-        Block.UpgradeStar();
+        var plant = StarUpAFullBar();
         Assert.Equal(4, plant.SaveData.star);
         Assert.True(Block.starAnim!.ActiveSelf);
         world.RunFor(0.4f);
@@ -277,13 +271,7 @@ public sealed class DetailDisplayTests : PlantDetailFixture
     [Fact]
     public void ClosingWhileTheStarFliesEndsItsShowAndLeavesTheClosedJarAlone()
     {
-        var plant = Prepare(0, 3, 300, cards: 100);
-        plant.SaveData.sliderValue = 300;
-        plant.Save();
-        Open(plant);
-        world.RunFor(LongPressAddSlider.ReadyDelay + 0.1f);
-
-        Block.UpgradeStar();
+        var plant = StarUpAFullBar();
         Pop.CloseClick();
         world.RunFor(2f);
 
@@ -325,5 +313,17 @@ public sealed class DetailDisplayTests : PlantDetailFixture
         var star = Assert.Single(Block.starPool);
         Assert.False(star.ActiveSelf);
         Assert.Equal(Vector3.Zero, star.Transform.LocalPosition);
+    }
+
+    // A star-3 plant with a full bar in the open pop-up, starred up once the buttons take taps.
+    private TowerAttr StarUpAFullBar()
+    {
+        var plant = Prepare(0, 3, 300, cards: 100);
+        plant.SaveData.sliderValue = 300;
+        plant.Save();
+        Open(plant);
+        world.RunFor(LongPressAddSlider.ReadyDelay + 0.1f);
+        Block.UpgradeStar();
+        return plant;
     }
 }

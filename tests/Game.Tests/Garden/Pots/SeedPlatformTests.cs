@@ -75,6 +75,32 @@ public sealed class SeedPlatformTests : GardenFixture
         Assert.True(Pot(0).isCanGet);
     }
 
+    // The garden closes while the sun is still flying, or after it landed while its effect plays.
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(SeedPop.SunFlyTime + 0.2f)]
+    public void ClosingTheGardenMidPhotosynthesisKeepsTheBoostAndEndsTheEffect(float closeAfter)
+    {
+        SetPot(0, true, true, Start.AddMinutes(300));
+        Sun.saveData.count = 200;
+        ShowGarden();
+        var pot = Pot(0);
+        Tap(pot.SceneObject);
+        world.RunFor(closeAfter, TimeBase.Real);
+        Pop.Close();
+        world.RunFor(SeedPop.SunFlyTime + SeedPlatform.ResultDelay + 0.5f, TimeBase.Real);
+
+        Assert.DoesNotContain(world.Log.Entries, e => e.Message.StartsWith("Routine couldn't be started", StringComparison.Ordinal));
+        Assert.Equal(DateStamp.ToText(Start.AddMinutes(120)), Record(0).cd);
+
+        ShowGarden();
+        world.Step();
+        Assert.False(pot.isGuanheClick);
+        Assert.False(pot.addQuality_effect!.ActiveSelf);
+        Assert.Equal(DateStamp.ToText(Start.AddMinutes(120)), Record(0).cd);
+        Assert.False(pot.isCanGet);
+    }
+
     [Fact]
     public void WateringMovesOnlyGrowingPotsAndLeavesTheOthers()
     {

@@ -113,6 +113,20 @@ public sealed class XiangrikuiPageEventTests : GardenFixture
         Assert.Equal(600, Prefs.GetInt(XiangrikuiPageEvent.SunLimitKey));
     }
 
+    // The sunflower page lives both in the hub and on its own: a second copy waking up keeps the raised limit.
+    [Fact]
+    public void ASecondSunLimitTakesOverTheRaisedLimit()
+    {
+        var first = new SceneObject("SunLimit").AddComponent<SunLimit>();
+        world.Step();
+        first.sunLimitNum = 600;
+        var second = new SceneObject("SunLimit").AddComponent<SunLimit>();
+        world.Step();
+
+        Assert.Same(second, SunLimit.Instance);
+        Assert.Equal(600, second.sunLimitNum);
+    }
+
     [Fact]
     public void AnUnreadableWindowDateIsKeptAsideAndANewWindowOpens()
     {
