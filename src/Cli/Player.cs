@@ -48,6 +48,7 @@ internal sealed class Player
             new StrengthenBattle(),
             new BuyPlant(),
             boss,
+            new SellStrayPlant(),
         ];
     }
 
