@@ -49,6 +49,7 @@ internal sealed class Player
             new StrengthenBattle(),
             new BuyPlant(),
             boss,
+            new SellStrayPlant(),
         ];
     }
 

@@ -2,8 +2,11 @@ using Garden.Cli.Rules;
 using Garden.Engine.Logging;
 using Garden.Game.Battle.Skills;
 using Garden.Game.Collection;
+using Garden.Game.Collection.TechPops;
 using Garden.Game.Events;
 using Garden.Game.Field;
+using Garden.Game.Field.Manager;
+using Garden.Game.Field.Slots;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.Foundation.Saving;
 using Garden.Game.Garden;
@@ -13,7 +16,10 @@ using Garden.Game.PlayerData.Achievements;
 using Garden.Game.PlayerData.Activities;
 using Garden.Game.PlayerData.Boxes;
 using Garden.Game.PlayerData.Plants;
+using Garden.Game.PlayerData.ShopRows;
 using Garden.Game.PlayerData.Skills;
+using Garden.Game.PlayerData.Technologies;
+using Garden.Game.PlayerData.ToolCards;
 using Garden.Game.Shop;
 using Garden.Game.Shop.Rating;
 using Garden.Game.Ui;
@@ -242,6 +248,126 @@ public sealed class PlayerRuleTests : IDisposable
 
         Assert.True(pots.GetSeedPlatformData(0).isSeed, "the pot was planted");
         Assert.Equal(1, world.Log.Entries.Count(e => e.Message.Contains("advertisement -20 requested", StringComparison.Ordinal)));
+        Assert.Equal(0, world.Log.CountOf(LogType.Exception));
+    }
+
+    [Fact]
+    public void AFullFieldWithNothingToMergeSellsTheLowestStoragePlantOfAnotherTypeThanTheStrongest()
+    {
+        var options = new PlayOptions { SavePath = folder["sell.db"], Levels = 0, Seed = 7, Clock = new DateTime(2026, 1, 5, 12, 0, 0) };
+        using var world = GameHost.CreateWorld(options);
+        new GameSession(world, options).Run(_ => { });
+
+        // The offline reward and the sign-in answered, the battle runs.
+        new GameSession(world, options with { Frames = 600 }).Run(_ => { });
+        var field = PlatformMgr.Instance!;
+        foreach (var slot in field.platformsIlde.Where(s => s.State == PlatformState.Empty))
+        {
+            slot.CreateTower(TOWER_TYPE.Normal_Machine);
+        }
+
+        // Every plant of its own level from 4 up, so nothing merges; of two sellable storage plants the one
+        // of another type goes, though the plant of the strongest type is lower.
+        var plants = field.allPlatforms.Select(Hands.PlantOn).OfType<Tower>().ToList();
+        for (var i = 0; i < plants.Count; i++)
+        {
+            plants[i].level = i + 4;
+        }
+
+        var storage = field.platformsIlde.Where(s => Hands.PlantOn(s) != null).ToList();
+        var (kept, stray) = (storage[0], storage[1]);
+        Hands.PlantOn(kept)!.level = 2;
+        stray.ChangeTower(TOWER_TYPE.Fire_Flame);
+        Hands.PlantOn(stray)!.level = 3;
+        DataManager.Instance!.CollectData((int)CurrencyType.Coin, 100000);
+
+        // New plants drop onto their slots before a finger can pick them up.
+        world.RunFrames(120);
+        Assert.True(new SellStrayPlant().TryMove(new Hands(world)), "nothing was sold");
+        world.RunFrames(Player.ThinkFrames * 3);
+
+        Assert.Equal(PlatformState.Empty, stray.State);
+        Assert.NotNull(Hands.PlantOn(kept));
+        Assert.Equal(0, world.Log.CountOf(LogType.Exception));
+    }
+
+    [Fact]
+    public void TheHubUpgradesTheLevelUpToolCardWhileItsCardsAndPartCoinsSuffice()
+    {
+        var options = new PlayOptions { SavePath = folder["tools.db"], Levels = 0, Seed = 7, Clock = new DateTime(2026, 1, 5, 12, 0, 0) };
+        using var world = GameHost.CreateWorld(options);
+        new GameSession(world, options).Run(_ => { });
+        var card = ToolCardDataManage.Instance.GetData((int)ToolCardType.LevelUpTool)!;
+        var level = card.saveData.level;
+        card.GetReward(LevelToolPop.Need(card) * 2);
+        DataManager.Instance!.CollectData((int)CurrencyType.PartCoin, card.upPriceNum * 2);
+
+        new GameSession(world, options with { Frames = 3600 }).Run(_ => { });
+
+        Assert.Equal(level + 2, card.saveData.level);
+        Assert.False(UIManager.Instance!.GetPage<LevelToolPop>()!.SceneObject.ActiveSelf, "the tool card was left open");
+        Assert.False(UIManager.Instance.GetPage<TurretPage>()!.SceneObject.ActiveSelf, "the hub was left open");
+        Assert.Equal(0, world.Log.CountOf(LogType.Exception));
+    }
+
+    [Fact]
+    public void TheHubPutsAHeldTechnologyCardIntoAnOpenEmptySlotOfItsClass()
+    {
+        var options = new PlayOptions { SavePath = folder["tech.db"], Levels = 0, Seed = 7, Clock = new DateTime(2026, 1, 5, 12, 0, 0) };
+        using var world = GameHost.CreateWorld(options);
+        new GameSession(world, options).Run(_ => { });
+        var tech = TechnologyDataManage.Instance;
+        var attack = tech.slotConfigs.First(s => s.slotType == TechnologyType.Attack);
+        Garden.Game.PlayerData.Levels.CheckPointDataManager.Instance.SetTestLevel(Math.Max(attack.limitedLevel, TurretPage.LockLevels[0] + 1));
+        tech.RewardTechnology(tech.technologyStaticList.First(c => c.classify == TechnologyType.Attack));
+        Assert.Null(tech.GetSlotedTechData(attack.id));
+
+        // The hub is entered from a clear screen: whatever the session and the level jump left open is closed first.
+        world.RunFrames(60);
+        foreach (var page in UIManager.Instance!.pageDic.Values.Where(p => p.SceneObject.ActiveInHierarchy && p.pageType != PageType.Main).ToList())
+        {
+            page.Close();
+        }
+
+        world.RunFrames(1);
+        var rule = new UpgradePlants();
+        var hands = new Hands(world);
+        for (var move = 0; move < 40; move++)
+        {
+            // The level jump opens the new pedestal's notice, which is another rule's to answer.
+            Hands.Shown<Garden.Game.Field.Unlock.OpenDizuo>()?.Close();
+            rule.TryMove(hands);
+            world.RunFrames(Player.ThinkFrames);
+        }
+
+        Assert.NotNull(tech.GetSlotedTechData(attack.id));
+        Assert.False(UIManager.Instance!.GetPage<TechnologyChangePop>()!.SceneObject.ActiveSelf, "the change pop-up was left open");
+        Assert.False(UIManager.Instance.GetPage<TurretPage>()!.SceneObject.ActiveSelf, "the hub was left open");
+        Assert.Equal(0, world.Log.CountOf(LogType.Exception));
+    }
+
+    [Fact]
+    public void TheShopVisitBuysABoxOfPlantCardsWithDiamonds()
+    {
+        var options = new PlayOptions { SavePath = folder["box.db"], Levels = 0, Seed = 7, Clock = new DateTime(2026, 1, 5, 12, 0, 0) };
+        using var world = GameHost.CreateWorld(options);
+        new GameSession(world, options).Run(_ => { });
+        new GameSession(world, options with { Frames = 600 }).Run(_ => { });
+        var box = StoreDataManage.Instance.GetData(3)!;
+        DataManager.Instance!.CollectData((int)CurrencyType.Diamond, box.priceNum);
+        var diamonds = CurrencyDataManage.Instance.GetCount(CurrencyType.Diamond);
+
+        // The shop rule alone, one move every few frames: in, the purchases, out.
+        var rule = new VisitShop();
+        var hands = new Hands(world);
+        for (var move = 0; move < 20; move++)
+        {
+            rule.TryMove(hands);
+            world.RunFrames(Player.ThinkFrames);
+        }
+
+        Assert.True(diamonds - CurrencyDataManage.Instance.GetCount(CurrencyType.Diamond) >= box.priceNum, "no box was bought");
+        Assert.True(UIManager.Instance!.PageExist<OpenBoxPage>(), "the box was not opened");
         Assert.Equal(0, world.Log.CountOf(LogType.Exception));
     }
 }

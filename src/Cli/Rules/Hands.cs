@@ -130,6 +130,14 @@ internal sealed class Hands(World world)
         world.Input.Drag(from, to, DragFrames);
     }
 
+    /// <summary>Drags the plant on <paramref name="from"/> onto the trash can beside the storage slots, which sells it.</summary>
+    public void DragPlantToTrash(Platform from, SceneObject can)
+    {
+        Drags++;
+        var input = world.Input;
+        input.Drag(input.ScreenPointOf(PlantOn(from)!.SceneObject), input.ScreenPointOf(can), DragFrames);
+    }
+
     /// <summary>The live plant standing on a slot, or none.</summary>
     public static Tower? PlantOn(Platform slot) =>
         slot.IsAlive && slot.State == PlatformState.Filled && slot.RelativeTower is { IsAlive: true } t ? t : null;

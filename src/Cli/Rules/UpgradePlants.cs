@@ -1,6 +1,7 @@
 using Garden.Engine.Widgets;
 using Garden.Game.Collection;
 using Garden.Game.Collection.PlantDetail;
+using Garden.Game.Collection.TechPops;
 using Garden.Game.Field;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.MainScreen;
@@ -14,9 +15,10 @@ namespace Garden.Cli.Rules;
 /// Once a level, from the main screen, the plant hub: for each family the strongest plant owned is
 /// equipped, then the equipped plants are fed part coins while the coins reach a tap step, starred up
 /// (or advanced) once the bar is full and the cards suffice, and given their super skill while potential
-/// cards are held; then the pop-up and the hub are closed again.
+/// cards are held; the tool cards (the start level of new plants, the idle slots) are upgraded whenever their
+/// cards and part coins suffice; an empty technology slot gets a held card of its class; then the pop-up and the hub are closed again.
 /// </summary>
-internal sealed class UpgradePlants : IPlayerRule
+internal sealed partial class UpgradePlants : IPlayerRule
 {
     // Think cycles a full bar may wait for its star-up button (it takes taps 3.2 s after filling).
     private const int ReadyWaitMoves = 25;
@@ -27,7 +29,7 @@ internal sealed class UpgradePlants : IPlayerRule
     private const int VisitMoves = 600;
 
     private int visitedLevel;
-    private bool inHub;
+    private bool visiting;
     private int waitMoves;
     private int visitMoves;
     private readonly HashSet<int> doneThisVisit = [];
@@ -47,25 +49,36 @@ internal sealed class UpgradePlants : IPlayerRule
             return !PopupOver(ui, pop) && Detail(hands, pop);
         }
 
-        // Only a hub this rule opened: another rule's visit (the sunflower's, say) is left to that rule.
-        if (Hands.Shown<TurretPage>() is { } hub)
+        // Only the hub and pop-ups this rule opened: another rule's visit (the sunflower's, say) is left to that rule.
+        if (Hands.Shown<LevelToolPop>() is { } tool)
         {
-            return inHub && !PopupOver(ui, null) && visitedLevel == CheckPointDataManager.Instance.CurLevel && Hub(hands, hub);
+            return visiting && !PopupOver(ui, tool) && ToolCard(hands, tool);
         }
 
-        inHub = false;
+        if (Hands.Shown<TechnologyChangePop>() is { } change)
+        {
+            return visiting && !PopupOver(ui, change) && Equip(hands, change);
+        }
 
+        if (Hands.Shown<TurretPage>() is { } hub)
+        {
+            // A visit goes on when the level it began in ends meanwhile.
+            return visiting && !PopupOver(ui, null) && Hub(hands, hub);
+        }
+
+        visiting = false;
         var level = CheckPointDataManager.Instance.CurLevel;
         if (visitedLevel == level || !ui.IsMainPage() || Hands.Shown<MainPage>() is not { } main
-            || main.TowerBtn?.GetComponent<Button>() is not { } button || !Hands.CanTap(button) || Next() == null)
+            || main.TowerBtn?.GetComponent<Button>() is not { } button || !Hands.CanTap(button) || (Next() == null && NextToolCard() == null && NextTechSlot() == null))
         {
             return false;
         }
 
         visitedLevel = level;
+        visiting = true;
         visitMoves = 0;
         doneThisVisit.Clear();
-        inHub = true;
+        slotsTried.Clear();
         hands.Tap(button.SceneObject);
         return true;
     }
@@ -101,7 +114,9 @@ internal sealed class UpgradePlants : IPlayerRule
         }
 
         var next = Next();
-        if (next == null)
+        var tool = NextToolCard();
+        var slot = NextTechSlot();
+        if (next == null && tool == null && slot == null)
         {
             var close = hub.closeBtn?.GetComponent<Button>();
             if (Hands.CanTap(close))
@@ -111,6 +126,11 @@ internal sealed class UpgradePlants : IPlayerRule
             }
 
             return false;
+        }
+
+        if (slot != null && next == null && tool == null)
+        {
+            return TapTechSlot(hands, hub, slot);
         }
 
         if (hub.nowIndex != TurretPage.PlantTab)
@@ -125,9 +145,14 @@ internal sealed class UpgradePlants : IPlayerRule
             return false;
         }
 
+        if (tool != null)
+        {
+            return TapToolCard(hands, hub, tool);
+        }
+
         foreach (var card in hub.towerPage?.towerItems ?? [])
         {
-            if (card.towerData == next && card.SceneObject.GetComponent<Button>() is { } button && Hands.CanTap(button))
+            if (card.towerData == next! && card.SceneObject.GetComponent<Button>() is { } button && Hands.CanTap(button))
             {
                 waitMoves = 0;
                 hands.Tap(button.SceneObject);
@@ -136,7 +161,7 @@ internal sealed class UpgradePlants : IPlayerRule
         }
 
         // A card the list does not show: leave that plant for another visit.
-        doneThisVisit.Add(next.id);
+        doneThisVisit.Add(next!.id);
         return true;
     }
 

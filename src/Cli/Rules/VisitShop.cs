@@ -10,7 +10,7 @@ namespace Garden.Cli.Rules;
 
 /// <summary>
 /// Once a level, from the main screen, the shop: part coins for gold when gold is plentiful, part
-/// coins for diamonds, and on a phone one diamond pack for money (once a run, then a wait for the
+/// coins for diamonds, a box of plant cards for diamonds, and on a phone one diamond pack for money (once a run, then a wait for the
 /// phone's answer); then the shop is closed again.
 /// </summary>
 internal sealed class VisitShop : IPlayerRule
@@ -19,6 +19,9 @@ internal sealed class VisitShop : IPlayerRule
     // Part-coin cells hide once bought, so the next visit takes the next one still shown.
     private static readonly int[] DiamondCells = [57, 58, 59, 60];
     private const int MoneyCell = 45;
+
+    // The diamond box: plant cards, which the star-ups wait for once the part coins have filled the bars.
+    private const int CardBoxOffer = 3;
 
     // Gold is kept for plants: the shop gets only what is beyond a few of its prices.
     private const int GoldReserveFactor = 4;
@@ -30,6 +33,7 @@ internal sealed class VisitShop : IPlayerRule
     private bool boughtForMoney;
     private bool boughtGold;
     private bool boughtDiamonds;
+    private bool boughtBox;
     private int waitMoves;
 
     public bool TouchesField => false;
@@ -57,6 +61,7 @@ internal sealed class VisitShop : IPlayerRule
         visitedLevel = level;
         boughtGold = false;
         boughtDiamonds = false;
+        boughtBox = false;
         hands.Tap(button.SceneObject);
         return true;
     }
@@ -80,6 +85,12 @@ internal sealed class VisitShop : IPlayerRule
         if (!boughtGold && TryBuy(hands, shop, GoldCell, row => Count(CurrencyType.Coin) >= row.priceNum * GoldReserveFactor))
         {
             boughtGold = true;
+            return true;
+        }
+
+        if (!boughtBox && TryBuyOffer(hands, shop, CardBoxOffer, row => Count(CurrencyType.Diamond) >= row.priceNum))
+        {
+            boughtBox = true;
             return true;
         }
 
@@ -109,6 +120,20 @@ internal sealed class VisitShop : IPlayerRule
             if (cell.storeId == storeId && cell.storeData is { } row && wanted(row) && Hands.CanTap(cell.buyBtn))
             {
                 hands.Tap(cell.buyBtn!.SceneObject);
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool TryBuyOffer(Hands hands, StorePage shop, int storeId, Func<Game.PlayerData.ShopRows.StoreData, bool> wanted)
+    {
+        foreach (var offer in shop.SceneObject.GetComponentsInChildren<StoreItem>())
+        {
+            if (offer.storeId == storeId && offer.storeData is { } row && wanted(row) && Hands.CanTap(offer.buyBtn))
+            {
+                hands.Tap(offer.buyBtn!.SceneObject);
                 return true;
             }
         }

@@ -1,0 +1,107 @@
+using Garden.Game.Field.Manager;
+using Garden.Game.Field.Slots;
+using Garden.Game.Field.TrashCan;
+using Garden.Game.Foundation.Currencies;
+using Garden.Game.PlayerData.Plants;
+
+namespace Garden.Cli.Rules;
+
+/// <summary>
+/// The field is full, nothing on it merges, and gold is plentiful: drag the weakest storage plant onto
+/// the trash can, so the next purchase has a slot and can meet a partner. Purchases come in every equipped
+/// type, but merges only pay off in one: the type that stands strongest on the field is kept, and the
+/// lowest plant of another type goes first. Only plants the can takes without asking are sold.
+/// </summary>
+internal sealed class SellStrayPlant : IPlayerRule
+{
+    /// <summary>Gold, in plant prices, the player keeps before it sells a plant to buy another.</summary>
+    public const int GoldInPrices = 20;
+
+    public bool TouchesField => true;
+
+    public bool TryMove(Hands hands)
+    {
+        var field = PlatformMgr.Existing;
+        var can = Trash.Instance;
+        if (field == null || can == null || !can.IsAlive || !can.SceneObject.ActiveInHierarchy)
+        {
+            return false;
+        }
+
+        var price = DataManager.Existing?.GetBuyTowerGold() ?? double.MaxValue;
+        if (CurrencyDataManage.Instance.GetCount(CurrencyType.Coin) < price * GoldInPrices
+            || field.platformsIlde.Exists(static p => p.State == PlatformState.Empty) || AnyMerge(field))
+        {
+            return false;
+        }
+
+        var keep = Strongest(field);
+        var sellable = TowerDataManage.Instance.GetTowerLevel() + Game.Field.Tower.SellWithoutAsking;
+        Platform? stray = null;
+        foreach (var slot in field.platformsIlde)
+        {
+            if (Hands.PlantOn(slot) is { } plant && plant.level <= sellable
+                && (stray == null || Before(keep, plant, Hands.PlantOn(stray)!)))
+            {
+                stray = slot;
+            }
+        }
+
+        if (stray == null)
+        {
+            return false;
+        }
+
+        hands.DragPlantToTrash(stray, can.SceneObject);
+        return true;
+    }
+
+    /// <summary>True when <paramref name="a"/> should be sold before <paramref name="b"/>: another type than the one kept, then the lower.</summary>
+    private static bool Before(Game.Field.TOWER_TYPE keep, Game.Field.Tower a, Game.Field.Tower b) =>
+        (a.tType == keep) != (b.tType == keep) ? b.tType == keep : a.level < b.level;
+
+    /// <summary>The type whose plants on the field add up to the most first-level plants.</summary>
+    private static Game.Field.TOWER_TYPE Strongest(PlatformMgr field)
+    {
+        var strength = new Dictionary<Game.Field.TOWER_TYPE, double>();
+        var best = default(Game.Field.TOWER_TYPE);
+        var most = -1d;
+        foreach (var slot in field.allPlatforms)
+        {
+            if (Hands.PlantOn(slot) is { } plant)
+            {
+                var sum = strength.GetValueOrDefault(plant.tType) + Math.Pow(2, plant.level - 1);
+                strength[plant.tType] = sum;
+                if (sum > most)
+                {
+                    most = sum;
+                    best = plant.tType;
+                }
+            }
+        }
+
+        return best;
+    }
+
+    private static bool AnyMerge(PlatformMgr field)
+    {
+        var slots = field.allPlatforms;
+        for (var i = 0; i < slots.Count; i++)
+        {
+            if (Hands.PlantOn(slots[i]) is not { } a)
+            {
+                continue;
+            }
+
+            for (var j = i + 1; j < slots.Count; j++)
+            {
+                if (Hands.PlantOn(slots[j]) is { } b && b.tType == a.tType && b.level == a.level)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+}
