@@ -256,6 +256,7 @@ public sealed class PlayerRuleTests : IDisposable
     {
         var options = new PlayOptions { SavePath = folder["sell.db"], Levels = 0, Seed = 7, Clock = new DateTime(2026, 1, 5, 12, 0, 0) };
         using var world = GameHost.CreateWorld(options);
+        Tutorial.Off();
         new GameSession(world, options).Run(_ => { });
 
         // The offline reward and the sign-in answered, the battle runs.
@@ -296,6 +297,7 @@ public sealed class PlayerRuleTests : IDisposable
     {
         var options = new PlayOptions { SavePath = folder["tools.db"], Levels = 0, Seed = 7, Clock = new DateTime(2026, 1, 5, 12, 0, 0) };
         using var world = GameHost.CreateWorld(options);
+        Tutorial.Off();
         new GameSession(world, options).Run(_ => { });
         var card = ToolCardDataManage.Instance.GetData((int)ToolCardType.LevelUpTool)!;
         var level = card.saveData.level;
@@ -315,6 +317,7 @@ public sealed class PlayerRuleTests : IDisposable
     {
         var options = new PlayOptions { SavePath = folder["tech.db"], Levels = 0, Seed = 7, Clock = new DateTime(2026, 1, 5, 12, 0, 0) };
         using var world = GameHost.CreateWorld(options);
+        Tutorial.Off();
         new GameSession(world, options).Run(_ => { });
         var tech = TechnologyDataManage.Instance;
         var attack = tech.slotConfigs.First(s => s.slotType == TechnologyType.Attack);
@@ -351,6 +354,7 @@ public sealed class PlayerRuleTests : IDisposable
     {
         var options = new PlayOptions { SavePath = folder["box.db"], Levels = 0, Seed = 7, Clock = new DateTime(2026, 1, 5, 12, 0, 0) };
         using var world = GameHost.CreateWorld(options);
+        Tutorial.Off();
         new GameSession(world, options).Run(_ => { });
         new GameSession(world, options with { Frames = 600 }).Run(_ => { });
         var box = StoreDataManage.Instance.GetData(3)!;
