@@ -24,7 +24,10 @@ internal sealed class LevelWatch(World world)
     private LEVEL_TYPE startType;
     private double startTime;
     private bool watching;
-    private GeneratorTimeline? lastFirstStream;
+
+    // The enemy streams the level under way has had, by reference: a stream that runs out hands the
+    // head of the list to one of these, which is no new level.
+    private readonly HashSet<GeneratorTimeline> levelStreams = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>True on the frame a level began: its battle started, or the scene moved to another level.</summary>
     public bool LevelStarted { get; private set; }
@@ -41,13 +44,21 @@ internal sealed class LevelWatch(World world)
         // end, with the battle flag never down in between, shows only that way.
         var streams = EnemyGenerator.Existing?.curTimelines;
         var firstStream = streams is { Count: > 0 } ? streams[0] : null;
-        var newStreams = firstStream != null && !ReferenceEquals(firstStream, lastFirstStream);
-        if (firstStream != null)
-        {
-            lastFirstStream = firstStream;
-        }
+        var newStreams = firstStream != null && !levelStreams.Contains(firstStream);
 
         var started = scene != null && ((inBattle && !wasInBattle) || scene.CurLevelID != startLevel || scene.CurlevelType != startType || newStreams);
+        if (started)
+        {
+            levelStreams.Clear();
+        }
+
+        if (streams != null)
+        {
+            foreach (var stream in streams)
+            {
+                levelStreams.Add(stream);
+            }
+        }
 
         // A level already under way when the watch begins is noted, but did not start now.
         LevelStarted = started && watching;

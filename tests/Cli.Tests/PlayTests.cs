@@ -1,6 +1,7 @@
 using Garden.Engine.Core;
 using Garden.Engine.Logging;
 using Garden.Game.Battle.Scenes;
+using Garden.Game.Battle.Waves;
 using Garden.Game.Field.Manager;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.PlayerData.Levels;
@@ -81,6 +82,31 @@ public sealed class PlayTests : IDisposable
         }
 
         Assert.Equal(Run("a.db"), Run("b.db"));
+    }
+
+    [Fact]
+    public void AnEnemyStreamRunningOutMidLevelStartsNoNewLevelButAReplaysNewStreamsDo()
+    {
+        var options = Options(2);
+        using var world = GameHost.CreateWorld(options);
+        Play(world, options);
+        Assert.True(world.RunUntil(() => BattleScene.Instance is { inLevelBattle: true } && EnemyGenerator.Instance!.curTimelines.Count > 0, 6000));
+        var streams = EnemyGenerator.Instance!.curTimelines;
+        var watch = new LevelWatch(world);
+        watch.Watch();
+
+        // A later wave adds a stream; then the first stream ends and the head of the list moves on to it.
+        streams.Add(new GeneratorTimeline());
+        watch.Watch();
+        streams.RemoveAt(0);
+        watch.Watch();
+        Assert.False(watch.LevelStarted);
+
+        // The level played again straight away makes its streams anew.
+        streams.Clear();
+        streams.Add(new GeneratorTimeline());
+        watch.Watch();
+        Assert.True(watch.LevelStarted);
     }
 
     [Fact]
