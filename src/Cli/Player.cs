@@ -29,6 +29,7 @@ internal sealed class Player
         rules =
         [
             new WaitWhileAdShows(),
+            new FollowGuide(),
             new TakeFreeBoost(),
             new TakeOfflineReward(),
             new WatchAdForBoost(),

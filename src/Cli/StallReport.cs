@@ -5,6 +5,7 @@ using Garden.Game.Battle.Waves;
 using Garden.Game.Gateway;
 using Garden.Game.PlayerData.Levels;
 using Garden.Game.Ui;
+using Garden.Game.Ui.Tutorial;
 
 namespace Garden.Cli;
 
@@ -30,9 +31,12 @@ internal static class StallReport
             : waves.IsLevelGeneratorOver ? "all enemies out"
             : string.Create(CultureInfo.InvariantCulture, $"{waves.curTimelines.Count} enemy streams still coming{(waves.IsActiveAndEnabled ? string.Empty : " from a wave manager that is switched off")}");
         var ads = SDKManager.Existing?.PendingAdCount ?? 0;
+        var guide = GuideController.instance is { IsAlive: true, guideIndex: not GuideIndex.None } g
+            ? string.Create(CultureInfo.InvariantCulture, $"; tutorial guide {g.guideIndex} at step {g.step}")
+            : string.Empty;
         return string.Create(
             CultureInfo.InvariantCulture,
-            $"{level}, {battle}; time scale {world.Time.TimeScale:0.##}; open pages: {(pages.Length == 0 ? "none" : pages)}; live enemies: {enemies.Count} ({paused} paused), {streams}; advertisements waiting for an answer: {ads}");
+            $"{level}, {battle}; time scale {world.Time.TimeScale:0.##}; open pages: {(pages.Length == 0 ? "none" : pages)}; live enemies: {enemies.Count} ({paused} paused), {streams}; advertisements waiting for an answer: {ads}{guide}");
     }
 
     private static string OpenPages()

@@ -39,6 +39,7 @@ public sealed class BoostAndOfferRuleTests : IDisposable
     {
         options = new PlayOptions { SavePath = folder["profile.db"], Levels = 0, Seed = 7, Clock = new DateTime(2027, 3, 1, 9, 0, 0), DeviceMode = adsNeverPlay };
         world = GameHost.CreateWorld(options);
+        Tutorial.Off();
         if (adsNeverPlay)
         {
             AdSdkSettings.ApplyToPhone(SimulatedPhone.Install(world), "adplay=never");

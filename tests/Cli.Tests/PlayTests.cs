@@ -54,6 +54,9 @@ public sealed class PlayTests : IDisposable
         var options = Options(1);
         using var world = GameHost.CreateWorld(options);
 
+        // Without the tutorial, whose guides place the first plants whatever the player does.
+        Tutorial.Off();
+
         // The first level with the player's hands off the field: no plant stands, the level is lost.
         var lost = Assert.Single(Play(world, options, hold: () => true));
         Assert.Equal((1, false), (lost.Level, lost.Won));

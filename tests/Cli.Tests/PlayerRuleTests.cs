@@ -57,6 +57,7 @@ public sealed class PlayerRuleTests : IDisposable
     {
         var options = new PlayOptions { SavePath = folder["profile.db"], Levels = 0, Seed = 7, Clock = new DateTime(2026, 1, 5, 12, 0, 0) };
         using var world = GameHost.CreateWorld(options);
+        Tutorial.Off();
         new GameSession(world, options).Run(_ => { });
         var freeze = UIManager.Instance!.GetPage<MainPage>()!.skill3!;
 
@@ -82,6 +83,7 @@ public sealed class PlayerRuleTests : IDisposable
     {
         var options = new PlayOptions { SavePath = folder["plants.db"], Levels = 0, Seed = 7, Clock = new DateTime(2026, 1, 5, 12, 0, 0) };
         using var world = GameHost.CreateWorld(options);
+        Tutorial.Off();
         new GameSession(world, options).Run(_ => { });
 
         // A stronger plant of the first family owned but not equipped, cards for two stars, the coins and potential cards to spend.
@@ -114,6 +116,7 @@ public sealed class PlayerRuleTests : IDisposable
     {
         var options = new PlayOptions { SavePath = folder["side.db"], Levels = 0, Seed = 7, Clock = new DateTime(2027, 3, 1, 9, 0, 0) };
         using var world = GameHost.CreateWorld(options);
+        Tutorial.Off();
         new GameSession(world, options).Run(_ => { });
 
         // The gold and card modes open at player level 500.
@@ -177,6 +180,7 @@ public sealed class PlayerRuleTests : IDisposable
     {
         var options = new PlayOptions { SavePath = folder["sunflower-tab.db"], Levels = 0, Seed = 7, Clock = new DateTime(2026, 1, 5, 12, 0, 0) };
         using var world = GameHost.CreateWorld(options);
+        Tutorial.Off();
         new GameSession(world, options).Run(_ => { });
         foreach (var shown in UIManager.Instance!.pageDic.Values.Where(p => p.SceneObject.ActiveInHierarchy && p.pageType != PageType.Main).ToList())
         {
@@ -252,6 +256,7 @@ public sealed class PlayerRuleTests : IDisposable
     {
         var options = new PlayOptions { SavePath = folder["sell.db"], Levels = 0, Seed = 7, Clock = new DateTime(2026, 1, 5, 12, 0, 0) };
         using var world = GameHost.CreateWorld(options);
+        Tutorial.Off();
         new GameSession(world, options).Run(_ => { });
 
         // The offline reward and the sign-in answered, the battle runs.
@@ -292,6 +297,7 @@ public sealed class PlayerRuleTests : IDisposable
     {
         var options = new PlayOptions { SavePath = folder["tools.db"], Levels = 0, Seed = 7, Clock = new DateTime(2026, 1, 5, 12, 0, 0) };
         using var world = GameHost.CreateWorld(options);
+        Tutorial.Off();
         new GameSession(world, options).Run(_ => { });
         var card = ToolCardDataManage.Instance.GetData((int)ToolCardType.LevelUpTool)!;
         var level = card.saveData.level;
@@ -311,6 +317,7 @@ public sealed class PlayerRuleTests : IDisposable
     {
         var options = new PlayOptions { SavePath = folder["tech.db"], Levels = 0, Seed = 7, Clock = new DateTime(2026, 1, 5, 12, 0, 0) };
         using var world = GameHost.CreateWorld(options);
+        Tutorial.Off();
         new GameSession(world, options).Run(_ => { });
         var tech = TechnologyDataManage.Instance;
         var attack = tech.slotConfigs.First(s => s.slotType == TechnologyType.Attack);
@@ -347,6 +354,7 @@ public sealed class PlayerRuleTests : IDisposable
     {
         var options = new PlayOptions { SavePath = folder["box.db"], Levels = 0, Seed = 7, Clock = new DateTime(2026, 1, 5, 12, 0, 0) };
         using var world = GameHost.CreateWorld(options);
+        Tutorial.Off();
         new GameSession(world, options).Run(_ => { });
         new GameSession(world, options with { Frames = 600 }).Run(_ => { });
         var box = StoreDataManage.Instance.GetData(3)!;

@@ -150,13 +150,14 @@ public sealed partial class RunEndTests : IDisposable
     [Fact]
     public async Task APlainRunExitsZeroAndTheSameSeedSaveAndClockGiveTheSameLinesWhileAnotherSeedDoesNot()
     {
+        // The tutorial leads the first levels alike whatever the seed; the seed shows once it has let go.
         Task<GardenRun> RunWith(string seed, string save) =>
-            GardenCommand.Run("play", "--levels", "4", "--seed", seed, "--save", folder[save], "--clock", Clock);
+            GardenCommand.Run("play", "--levels", "6", "--seed", seed, "--save", folder[save], "--clock", Clock);
 
         var runs = await Task.WhenAll(RunWith("1", "a.db"), RunWith("1", "b.db"), RunWith("2", "c.db"));
 
         Assert.All(runs, r => Assert.True(r.ExitCode == 0, r.ToString()));
-        Assert.Equal(4, runs[0].LevelLines.Count());
+        Assert.Equal(6, runs[0].LevelLines.Count());
         Assert.Equal(runs[0].Output, runs[1].Output);
         Assert.NotEqual(runs[0].Output, runs[2].Output);
     }

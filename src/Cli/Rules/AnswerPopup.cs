@@ -39,10 +39,10 @@ internal sealed class AnswerPopup : IPlayerRule
                 continue;
             }
 
-            if (BestButton(page.SceneObject) is { } button)
+            // A page under another (or under the tutorial's mask) takes no tap: the next one may.
+            if (BestButton(page.SceneObject) is { } button && hands.Tap(button.SceneObject))
             {
                 Tapping(button);
-                hands.Tap(button.SceneObject);
                 return true;
             }
         }

@@ -1,4 +1,5 @@
 using Garden.Engine.Core;
+using Garden.Engine.Maths;
 using Garden.Engine.Widgets;
 using Garden.Game.Field;
 using Garden.Game.Field.Manager;
@@ -6,12 +7,14 @@ using Garden.Game.Field.Slots;
 using Garden.Game.MainScreen;
 using Garden.Game.Ui;
 using Garden.Game.Ui.Popups;
+using Garden.Game.Ui.Tutorial;
 
 namespace Garden.Cli.Rules;
 
 /// <summary>
-/// What a rule may do and read: tap a widget as a finger on it would, drag a plant from one slot to
-/// another through the touch screen, and look at the screen and the field.
+/// What a rule may do and read: tap a widget as a finger on it would (through the hit test while a
+/// guide of the tutorial masks the screen), drag a plant or a finger through the touch screen, and
+/// look at the screen and the field.
 /// </summary>
 internal sealed class Hands(World world)
 {
@@ -26,17 +29,105 @@ internal sealed class Hands(World world)
     /// <summary>What the player has learnt of advertisements this run.</summary>
     public Adverts Ads { get; } = new();
 
-    public void Tap(SceneObject widget)
+    /// <summary>
+    /// Taps the widget as a finger on it would. While a guide runs, its masks decide what a finger
+    /// reaches: the tap then goes through the hit test, and only when the widget is on top there.
+    /// Answers whether the tap was made.
+    /// </summary>
+    public bool Tap(SceneObject widget)
     {
+        if (GuideController.instance is { IsAlive: true, guideIndex: not GuideIndex.None })
+        {
+            return Press(widget);
+        }
+
         Taps++;
         UiEventSystem.For(world).Click(widget);
+        return true;
     }
 
-    public void DragPlant(Platform from, Platform to)
+    /// <summary>Taps the screen over the widget through the hit test, when the widget (or a part of it) is on top there.</summary>
+    public bool Press(SceneObject widget)
+    {
+        var events = UiEventSystem.For(world);
+        if (!widget.IsAlive || !widget.ActiveInHierarchy || !events.TryGetScreenPoint(widget, out var point))
+        {
+            return false;
+        }
+
+        return PressAt(point, widget);
+    }
+
+    /// <summary>
+    /// Taps the screen point through the hit test, when what lies on top there is the widget or a part
+    /// of it. A picture of the widget's own page lying over it (these pages are laid out roughly) does
+    /// not stop the finger: the widget is tapped as it lies. Answers whether the tap was made.
+    /// </summary>
+    public bool PressAt(Vector2 point, SceneObject widget)
+    {
+        var events = UiEventSystem.For(world);
+        var hit = events.Raycast(point)?.SceneObject;
+        if (Within(hit, widget))
+        {
+            Taps++;
+            events.Tap(point);
+            return true;
+        }
+
+        if (OuterPage(widget) is { } page && Within(hit, page))
+        {
+            Taps++;
+            events.Click(widget);
+            return true;
+        }
+
+        return false;
+    }
+
+    // The page the widget belongs to, a hub and its tabs counting as one.
+    private static SceneObject? OuterPage(SceneObject widget)
+    {
+        SceneObject? page = null;
+        for (var t = widget.Transform; t != null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<BaseUIForm>() != null)
+            {
+                page = t.SceneObject;
+            }
+        }
+
+        return page;
+    }
+
+    private static bool Within(SceneObject? hit, SceneObject widget)
+    {
+        for (var t = hit?.Transform; t != null; t = t.Parent)
+        {
+            if (t.SceneObject == widget)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Drags the plant on one slot onto another through the touch screen.</summary>
+    public void DragPlant(Platform from, Platform to) => DragPlant(from, to.SceneObject);
+
+    /// <summary>Drags the plant on a slot onto an object of the field (a slot, the trash can).</summary>
+    public void DragPlant(Platform from, SceneObject to)
     {
         Drags++;
         var input = world.Input;
-        input.Drag(input.ScreenPointOf(PlantOn(from)!.SceneObject), input.ScreenPointOf(to.SceneObject), DragFrames);
+        input.Drag(input.ScreenPointOf(PlantOn(from)!.SceneObject), input.ScreenPointOf(to), DragFrames);
+    }
+
+    /// <summary>Drags a finger across the screen from one point to another.</summary>
+    public void DragScreen(Vector2 from, Vector2 to)
+    {
+        Drags++;
+        world.Input.Drag(from, to, DragFrames);
     }
 
     /// <summary>Drags the plant on <paramref name="from"/> onto the trash can beside the storage slots, which sells it.</summary>

@@ -55,7 +55,8 @@ public sealed partial class ActivityPage
         return null;
     }
 
-    // A copy of the start button over a hole in the mask; the copy only goes away when tapped.
+    // A copy of the start button over a hole in the mask. Its tap closes the hub, which leads the first
+    // start's guide on: the mask without a listener covers the hub's own close button.
     private void TeachStart(GuideController guide)
     {
         var ui = UIManager.Instance;
@@ -75,6 +76,8 @@ public sealed partial class ActivityPage
             {
                 SceneObject.Destroy(copy);
             }
+
+            StartClick();
         });
         guide.ShowContentAndFiner(copy, true);
         if (guide.noviceGuideMask is { } hole)

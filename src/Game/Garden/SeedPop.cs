@@ -221,6 +221,10 @@ public sealed partial class SeedPop : BaseUIForm
         }
 
         hookedMain = null;
+
+        // The routine that frees the harvest buttons stops with the page; a page closed in that moment
+        // would otherwise never harvest again.
+        isGetSeed = false;
     }
 
     protected override void Update()

@@ -289,7 +289,7 @@ public partial class MainPage : IPointerClickHandler
 
         var slot = hit.SceneObject.GetComponent<Platform>();
         if (slot == null || slot.State != PlatformState.Locked || slot.index != PedestalSlotIndex
-            || CheckPointDataManager.Instance.CurLevel < PedestalFromLevel || GuideController.CheckCondition() != GuideIndex.None)
+            || CheckPointDataManager.Instance.CurLevel < PedestalFromLevel || GuideRuns)
         {
             return;
         }

@@ -14,7 +14,6 @@ using Garden.Game.PlayerData.ShopRows;
 using Garden.Game.Ui;
 using Garden.Game.Ui.Settings;
 using Garden.Game.Ui.Sprites;
-using Garden.Game.Ui.Tutorial;
 
 namespace Garden.Game.MainScreen;
 
@@ -66,10 +65,6 @@ public partial class MainPage
     [NotCopied]
     public Vector3[]? pos0;
 
-    /// <summary>Where the tutorial's drag finger goes from and to, in world positions.</summary>
-    [NotCopied]
-    public (Vector3 From, Vector3 To)? towerMoveFinger;
-
     [NotCopied]
     public float autoMerTimer = ShakeInterval;
 
@@ -98,7 +93,7 @@ public partial class MainPage
 
     protected override void Update()
     {
-        if (!isGameEnd && GuideController.CheckCondition() == GuideIndex.None && CheckPointDataManager.Instance.CurLevel <= HintLastLevel)
+        if (!isGameEnd && !GuideRuns && CheckPointDataManager.Instance.CurLevel <= HintLastLevel)
         {
             BuyHint();
             MergeHint();
@@ -271,9 +266,6 @@ public partial class MainPage
 
         MoveFinger(TutorialPoint(pair[0], CameraType.WorldToUI), TutorialPoint(pair[1], CameraType.WorldToUI));
     }
-
-    /// <summary>Moves the tutorial's drag finger from one slot to another.</summary>
-    public void TowerMoveFinger(Vector3 from, Vector3 to) => towerMoveFinger = (from, to);
 
     /// <summary>Hangs the first-charge button under <paramref name="parent"/> when that changed.</summary>
     public void SetParent1(SceneObject? parent)

@@ -19,7 +19,6 @@ using Garden.Game.PlayerData.Levels;
 using Garden.Game.PlayerData.Plants;
 using Garden.Game.Ui;
 using Garden.Game.Ui.Localisation;
-using Garden.Game.Ui.Tutorial;
 using Garden.Sdk.Analytics;
 using Log = Garden.Engine.Logging.Log;
 
@@ -30,7 +29,7 @@ namespace Garden.Game.MainScreen;
 /// third watch pays a diamond bonus. Besides the boost row's own countdown it keeps the boost's end
 /// time in the store, which for double damage is also the instant enemies take double damage until.
 /// </summary>
-public sealed class TimeItemPop : BaseUIForm
+public sealed partial class TimeItemPop : BaseUIForm
 {
     public const int WatchCycle = 3;
     public const int BonusDiamonds = 50;
@@ -429,20 +428,6 @@ public sealed class TimeItemPop : BaseUIForm
     {
         shownSeconds = -1;
         timeTxt?.SetTxt(string.Empty, TimeManager.Instance?.SecondToTime((double)second, true) ?? string.Empty);
-    }
-
-    /// <summary>The button the double-attack guide copies above its mask: the free button, whose copy also closes the pop-up.</summary>
-    [NotCopied]
-    public MainPage.TeachButton? teachButton;
-
-    /// <summary>The double-attack guide's hook; the copy, its mask and its finger are the tutorial's own.</summary>
-    public override void Teach()
-    {
-        teachButton = null;
-        if (GuideController.CheckCondition() == GuideIndex.DoubleAttack && freebtn != null)
-        {
-            teachButton = new MainPage.TeachButton(freebtn, CloseSlise, true, 0f, true);
-        }
     }
 
     /// <summary>The after-defeat tutorial moves on once double damage was used today.</summary>

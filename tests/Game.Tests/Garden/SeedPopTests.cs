@@ -75,6 +75,18 @@ public sealed class SeedPopTests : GardenFixture
     }
 
     [Fact]
+    public void AGardenClosedWhileAHarvestHoldsItsButtonsHarvestsAgainWhenOpenedAgain()
+    {
+        ShowGarden();
+        Pop.StartGetSeed();
+        Pop.Close();
+        world.RunFrames(1);
+
+        ShowGarden();
+        Assert.False(Pop.isGetSeed);
+    }
+
+    [Fact]
     public void TheLandingSunRefreshesTheGardenCounterWhileItIsShown()
     {
         ShowGarden();

@@ -160,6 +160,9 @@ public sealed partial class SeedPlatform : Behaviour
             guangheBtn?.SceneObject.SetActive(false);
             qualityBtn?.SceneObject.SetActive(true);
             timeIcon?.SetActive(false);
+
+            // A harvest cut short by the garden closing leaves its button up; an empty pot has none.
+            harvestBtn?.SceneObject.SetActive(false);
             isCanGet = false;
         }
 

@@ -14,6 +14,10 @@ public sealed partial class GuideController
     public const string CopyClickLog = "打开副本+++";
 
     public const float ArrowHeight = 64f;
+
+    /// <summary>Where the drag finger shown last goes from and to, in local points of the controller; none once it is hidden.</summary>
+    [NotCopied]
+    public (Vector3 From, Vector3 To)? fingerPath;
     public const float ArrowLengthShare = 0.66f;
 
     /// <summary>
@@ -44,7 +48,7 @@ public sealed partial class GuideController
             copy.Transform.LocalPosition = ui.ChangeLocalPosToParent(own, template.Transform.Position, CameraType.UIToUI, false);
         }
 
-        var button = copy.GetComponent<Button>() ?? copy.AddComponent<Button>();
+        var button = TapTaker(copy);
         button.OnClick.AddListener(() =>
         {
             QvLog.Info(CopyClickLog);
@@ -66,6 +70,16 @@ public sealed partial class GuideController
         });
         ShowContentAndFiner(copy, isContent);
         return copy;
+    }
+
+    /// <summary>
+    /// The button of a copy that a tap on it reaches: its own, else the first one inside it (a shop
+    /// cell copied whole is tapped on its buy button), else one added to it.
+    /// </summary>
+    public static Button TapTaker(SceneObject copy)
+    {
+        ArgumentNullException.ThrowIfNull(copy);
+        return copy.GetComponent<Button>() ?? copy.GetComponentInChildren<Button>() ?? copy.AddComponent<Button>();
     }
 
     /// <summary>Puts a copy of the finger, and if asked of the text box with the step's text, on a page's own object.</summary>
@@ -102,6 +116,7 @@ public sealed partial class GuideController
     {
         fingerTween?.Kill();
         fingerTween = null;
+        fingerPath = (from, to);
         if (moveFinger != null)
         {
             moveFinger.SceneObject.SetActive(true);
@@ -143,10 +158,12 @@ public sealed partial class GuideController
         NextStep();
     }
 
-    private void HideDragFinger()
+    /// <summary>The drag finger and its arrow go.</summary>
+    public void HideDragFinger()
     {
         fingerTween?.Kill();
         fingerTween = null;
+        fingerPath = null;
         moveFinger?.SceneObject.SetActive(false);
         arrow?.SceneObject.SetActive(false);
     }

@@ -218,29 +218,6 @@ public sealed partial class GuideController
         {
             page.Teach();
         }
-
-        var request = page switch
-        {
-            MainPage main => main.teachButton,
-            TimeItemPop boosts => boosts.teachButton,
-            _ => null,
-        };
-        if (request is { } button)
-        {
-            var callback = button.Callback;
-            if (guide == GuideIndex.TowerUpStar)
-            {
-                // The plants button's copy also takes the text box away.
-                var then = callback;
-                callback = () =>
-                {
-                    contentObj?.SetActive(false);
-                    then?.Invoke();
-                };
-            }
-
-            InstantiateBtnGuide(button.Target, callback, button.IsNextStep, button.DelayTime, button.IsContent);
-        }
     }
 
     /// <summary>The debug line of a hint asked of a page.</summary>

@@ -12,11 +12,8 @@ public sealed class TeachManager : Singleton<TeachManager>
     /// <summary>The tutorial is on; a value of the template, never written by the game.</summary>
     public bool OpenTeach = OpenTeachOnTemplate;
 
-    /// <summary>
-    /// The template's value of <see cref="OpenTeach"/>. Off while the headless player cannot follow a
-    /// guide's hole yet: a guide holds its level until the widget it shows is pressed.
-    /// </summary>
-    public const bool OpenTeachOnTemplate = false;
+    /// <summary>The template's value of <see cref="OpenTeach"/>: the game ships with its tutorial on.</summary>
+    public const bool OpenTeachOnTemplate = true;
 
     /// <summary>The new-player teaching index, stored as it moves on.</summary>
     public const string TeachIndexKey = "TEACH_NEW_PLAYER_INDEX";

@@ -7,6 +7,7 @@ using Garden.Engine.Tests.Core;
 using Garden.Game.Battle.Flow;
 using Garden.Game.MainScreen;
 using Garden.Game.Tests.Gateway;
+using Garden.Game.Tests.Ui.Tutorial;
 using Garden.Game.Ui;
 using Garden.Game.Ui.Startup;
 using Garden.Sdk.Facade;
@@ -35,6 +36,9 @@ public sealed class StaticResetTests
         var fresh = StaticFields.Fresh(Assemblies);
 
         var store = new MemoryPreferenceStore();
+
+        // A profile past the tutorial: no guide holds the first level.
+        TutorialTestData.FinishAll(store);
         using (var world = new World(new WorldOptions { Store = store, RandomSeed = 7 }))
         {
             world.Scenes.LoadScene(UIStart.FirstSceneName);

@@ -61,6 +61,19 @@ public sealed class SeedPlatformTests : GardenFixture
     }
 
     [Fact]
+    public void ThePhotosynthesisButtonOverAPotSpeedsUpThatPotOfTheShownGarden()
+    {
+        SetPot(1, true, true, Start.AddMinutes(300));
+        Sun.saveData.count = 200;
+        ShowGarden();
+        Tap(Pot(1).guangheBtn);
+
+        Assert.Equal(0, (int)Sun.Count);
+        Assert.Equal(DateStamp.ToText(Start.AddMinutes(120)), Record(1).cd);
+        Assert.True(Pot(1).isGuanheClick);
+    }
+
+    [Fact]
     public void TheFreePhotosynthesisComesWithTheAdvertisement()
     {
         SetPot(0, true, true, Start.AddMinutes(100));
@@ -141,6 +154,20 @@ public sealed class SeedPlatformTests : GardenFixture
         Tap(Pot(0).harvestBtn);
         Assert.Equal(3, Record(0).quality);
         Assert.False(Record(0).isSeed);
+    }
+
+    [Fact]
+    public void AGardenClosedDuringAHarvestShowsTheEmptiedPotWithoutItsHarvestButtonWhenOpenedAgain()
+    {
+        SetPot(0, true, true, Start.AddMinutes(-1));
+        ShowGarden();
+        Tap(Pot(0).harvestBtn);
+        Pop.Close();
+        world.RunFrames(1);
+
+        ShowGarden();
+        Assert.False(Record(0).isSeed);
+        Assert.False(Pot(0).harvestBtn!.SceneObject.ActiveSelf);
     }
 
     [Fact]

@@ -47,6 +47,7 @@ public sealed class GuideControllerTests : GuideFixture
     public void AnInterruptedBuyGuideResumesAtTheStepItStored(GuideIndex guide, int level, int stored, int resumesAt)
     {
         AtLevel(level, GuideIndex.StartGame);
+        PlantsToTeach();
         Prefs.SetInt(guide + "step", stored);
 
         Assert.Equal(guide, GuideController.CheckCondition());

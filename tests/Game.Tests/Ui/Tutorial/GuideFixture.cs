@@ -1,5 +1,8 @@
 using Garden.Engine.Core;
 using Garden.Engine.Store;
+using Garden.Game.Field;
+using Garden.Game.Field.Manager;
+using Garden.Game.Field.Slots;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.Foundation.Saving;
 using Garden.Game.Tests.MainScreen;
@@ -28,6 +31,35 @@ public abstract class GuideFixture : MainScreenFixture
         foreach (var guide in done)
         {
             GuideController.EndGuide(guide);
+        }
+    }
+
+    /// <summary>
+    /// A field every drag step of the buy guides can teach on: a pair of first-level and of
+    /// second-level plants and a third-level one in storage, another third-level one in battle.
+    /// </summary>
+    protected static void PlantsToTeach()
+    {
+        var field = PlatformMgr.Instance!;
+        var idle = field.platformsIlde.Where(p => p.State == PlatformState.Empty).ToList();
+        int[] levels = [1, 1, 2, 2, 3];
+        for (var i = 0; i < levels.Length && i < idle.Count; i++)
+        {
+            Plant(idle[i], levels[i]);
+        }
+
+        if (field.allPlatforms.FirstOrDefault(p => p.inBattle && p.State == PlatformState.Empty) is { } battle)
+        {
+            Plant(battle, 3);
+        }
+    }
+
+    private static void Plant(Platform slot, int level)
+    {
+        slot.CreateTower(TOWER_TYPE.Normal_Machine);
+        for (var l = 1; l < level; l++)
+        {
+            slot.RelativeTower!.LevelUp();
         }
     }
 

@@ -106,6 +106,7 @@ public sealed class GuideStepTests : GuideFixture
     [InlineData(GuideIndex.QieZi, 1, MainHint, NoStore)]
     public void EachStepAsksItsPageForItsHintAndStoresItsResumeValue(GuideIndex guide, int step, string? hint, int stored)
     {
+        PlantsToTeach();
         Start(guide);
         StepTo(step);
 

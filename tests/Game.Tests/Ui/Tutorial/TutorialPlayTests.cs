@@ -194,5 +194,49 @@ public sealed class TutorialPlayTests : IDisposable
         Assert.Equal(1f, Time.TimeScale);
     }
 
+    /// <summary>Does what the running guide shows, a tap or a drag, until it reaches the guide and step, or the first guides are done.</summary>
+    private void FollowTo(GuideIndex guide, int step)
+    {
+        for (var i = 0; i < 60 && Guide.guideIndex != GuideIndex.None && !(Guide.guideIndex == guide && Guide.step >= step); i++)
+        {
+            if (Guide.moveFinger!.SceneObject.ActiveSelf && UIManager.Instance!.GetPage<MainPage>()!.towerMoveFinger != null)
+            {
+                DragAsShown();
+            }
+            else
+            {
+                world.RunFor(0.8f, TimeBase.Real);
+                var hit = Press();
+                trace.Add($"{Guide.guideIndex}:{Guide.step}:{hit?.Name}");
+            }
+        }
+    }
+
+    /// <summary>
+    /// The game closed at a step of one of the first guides and started again: a guide without a
+    /// resume value starts over, a buy guide goes on from the step it stored with the plants it had,
+    /// and the first guides are then followed to their end.
+    /// </summary>
+    [Theory]
+    [InlineData(GuideIndex.StartGame, 4, 1)]
+    [InlineData(GuideIndex.FirstBuy, 6, 6)]
+    [InlineData(GuideIndex.FirstBuy, 8, 8)]
+    [InlineData(GuideIndex.XiangRiKui, 1, 1)]
+    public void AGameClosedInTheMiddleOfAFirstGuideTakesItUpAgainOnTheNextStart(GuideIndex guide, int closedAt, int resumesAt)
+    {
+        Boot();
+        FollowTo(guide, closedAt);
+        Assert.True((guide, closedAt) == (Guide.guideIndex, Guide.step), string.Join(" ", trace));
+        var plants = Plants();
+
+        world = world.Restart();
+        Boot();
+        Assert.Equal((guide, resumesAt), (Guide.guideIndex, Guide.step));
+        Assert.Equal(plants, Plants());
+
+        FollowTo(GuideIndex.XiangRiKui, 99);
+        Assert.All(new[] { GuideIndex.StartGame, GuideIndex.FirstBuy, GuideIndex.XiangRiKui }, g => Assert.True(GuideController.IsGuide(g), g + ": " + string.Join(" ", trace)));
+    }
+
     private static int Plants() => PlatformMgr.Instance!.allPlatforms.Count(p => p.State == PlatformState.Filled);
 }
