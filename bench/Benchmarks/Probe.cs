@@ -44,6 +44,12 @@ internal static class Probe
             case "tables":
                 Tables();
                 break;
+            case "tables-cold":
+                TablesCold(int.Parse(args[2]), args.Length > 3 ? args[3] : "shipped");
+                break;
+            case "tables-first":
+                TablesFirst(args[2]);
+                break;
             case "allocs":
                 Allocs(int.Parse(args[2]), int.Parse(args[3]), int.Parse(args[4]));
                 break;
@@ -77,6 +83,66 @@ internal static class Probe
             var rows = ReadAll();
             Console.WriteLine($"round {round}: the whole data set ({rows} rows) in {watch.Elapsed.TotalMilliseconds:F1} ms");
         }
+    }
+
+    /// <summary>
+    /// The first reading of the whole data set in each of <paramref name="processes"/> fresh processes
+    /// (each one "probe tables-first"), and their median: what a start-up pays, with every type load and
+    /// compilation of the reading code in it. "shipped" reads the files as the game does; "text" the same
+    /// texts set in code.
+    /// </summary>
+    private static void TablesCold(int processes, string source)
+    {
+        var self = Environment.ProcessPath!;
+        var times = new List<double>();
+        for (var i = 0; i < processes; i++)
+        {
+            var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
+            if (!self.EndsWith("Garden.Benchmarks", StringComparison.Ordinal))
+            {
+                start.ArgumentList.Add(typeof(Probe).Assembly.Location);
+            }
+
+            foreach (var arg in new[] { "probe", "tables-first", source })
+            {
+                start.ArgumentList.Add(arg);
+            }
+
+            using var child = Process.Start(start)!;
+            var output = child.StandardOutput.ReadToEnd();
+            child.WaitForExit();
+            Console.Write(output);
+            var first = output.Split('\n')[0];
+            times.Add(double.Parse(first.Split(' ')[^2], System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        times.Sort();
+        Console.WriteLine($"cold, {source}: median {times[times.Count / 2]:F1} ms of {processes} processes (min {times[0]:F1}, max {times[^1]:F1})");
+    }
+
+    /// <summary>One cold reading of the whole data set in this process, then the same reading for a second World.</summary>
+    private static void TablesFirst(string source)
+    {
+        using var world = new World();
+        if (source == "text")
+        {
+            var folder = Path.Combine(world.Resources.Root, "DataConfig");
+            foreach (var file in Directory.GetFiles(folder, "*.xml"))
+            {
+                world.Resources.SetText("DataConfig/" + Path.GetFileNameWithoutExtension(file), File.ReadAllText(file));
+            }
+        }
+
+        var watch = Stopwatch.StartNew();
+        var rows = ReadAll();
+        var first = watch.Elapsed.TotalMilliseconds;
+        var read = XmlParser.TextsRead;
+        using var second = new World();
+        watch.Restart();
+        var again = ReadAll();
+        var next = watch.Elapsed.TotalMilliseconds;
+        Console.WriteLine(System.FormattableString.Invariant($"first reading ({source}, {rows} rows) in {first:F1} ms"));
+        Console.WriteLine(System.FormattableString.Invariant($"  a second World: {again} rows in {next:F1} ms, {XmlParser.TextsRead - read} texts read"));
     }
 
     internal static int ReadAll()
