@@ -20,7 +20,6 @@ internal static class XmlTableScanner
     private const string Declaration = "<?xml version=\"1.0\" encoding=\"utf-8\"?>";
 
     /// <summary>The text's elements, or none when the text is not in the plain form (or not well-formed).</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static XmlTableTree? Scan(string text)
     {
         var tree = new XmlTableTree(text);
@@ -121,19 +120,18 @@ internal static class XmlTableScanner
     /// Reads the start tag at <paramref name="pos"/> into a new element of the tree under
     /// <paramref name="parent"/>; past the tag, or -1 when it is not in the plain form.
     /// </summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static int OpenTag(XmlTableTree tree, int pos, int parent, out bool hasContent)
     {
         var text = tree.Text;
         hasContent = false;
         var tag = ReadName(tree, pos + 1);
-        if (tag == null)
+        if (tag < 0)
         {
             return -1;
         }
 
         tree.AddElement(tag, parent);
-        pos += 1 + tag.Length;
+        pos += 1 + tree.Names[tag].Length;
         while (true)
         {
             var spaced = SkipSpaces(text, pos);
@@ -153,13 +151,13 @@ internal static class XmlTableScanner
 
             // An attribute, after at least one space: name = "value" (or 'value'). "xml…" names are the
             // XML's own (xml:space, xmlns): the reader knows what they mean.
-            var name = spaced > pos ? ReadName(tree, spaced) : null;
-            if (name == null || name.StartsWith("xml", StringComparison.OrdinalIgnoreCase))
+            var name = spaced > pos ? ReadName(tree, spaced) : -1;
+            if (name < 0 || tree.Names[name].StartsWith("xml", StringComparison.OrdinalIgnoreCase))
             {
                 return -1;
             }
 
-            pos = SkipSpaces(text, spaced + name.Length);
+            pos = SkipSpaces(text, spaced + tree.Names[name].Length);
             if (pos == text.Length || text[pos] != '=')
             {
                 return -1;
@@ -184,18 +182,18 @@ internal static class XmlTableScanner
         }
     }
 
-    /// <summary>The name at <paramref name="pos"/>, or none when no plain name starts there (or the text ends in it).</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
-    private static string? ReadName(XmlTableTree tree, int pos)
+    /// <summary>The name at <paramref name="pos"/> as its place in the tree's names; -1 when no plain name starts there (or the text ends in it).</summary>
+    private static int ReadName(XmlTableTree tree, int pos)
     {
         var text = tree.Text;
         if (pos >= text.Length || !(char.IsAsciiLetter(text[pos]) || text[pos] == '_'))
         {
             // Only plain ASCII names: a prefix (a namespace) or a letter past ASCII is left to the XML reader.
-            return null;
+            return -1;
         }
 
-        if (tree.KnownNameAt(pos) is { } known)
+        var known = tree.KnownNameAt(pos);
+        if (known >= 0)
         {
             return known;
         }
@@ -208,7 +206,7 @@ internal static class XmlTableScanner
             }
         }
 
-        return null;
+        return -1;
     }
 
     private static int SkipSpaces(string text, int pos)

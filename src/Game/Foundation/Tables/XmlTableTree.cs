@@ -12,6 +12,7 @@ internal sealed class XmlTableTree
     private int[] _parents = new int[64];
     private int[] _firstAttributes = new int[65];
     private string[] _attributeNames = new string[256];
+    private int[] _attributeNameIds = new int[256];
     private int[] _valueStarts = new int[256];
     private int[] _valueLengths = new int[256];
     private int _attributeCount;
@@ -35,12 +36,19 @@ internal sealed class XmlTableTree
 
     public string AttributeName(int attribute) => _attributeNames[attribute];
 
+    /// <summary>The attribute's name as its place in <see cref="Names"/>.</summary>
+    public int AttributeNameId(int attribute) => _attributeNameIds[attribute];
+
+    /// <summary>Every name the text holds, each once.</summary>
+    public IReadOnlyList<string> Names => _names;
+
     public string AttributeValue(int attribute) =>
         _valueLengths[attribute] == 0 ? string.Empty : Text.Substring(_valueStarts[attribute], _valueLengths[attribute]);
 
     /// <summary>A new element under <paramref name="parent"/> (-1 for the root), with no attributes yet.</summary>
-    public void AddElement(string name, int parent)
+    public void AddElement(int nameId, int parent)
     {
+        var name = _names[nameId];
         var element = ElementCount;
         if (element + 1 == _elementNames.Length)
         {
@@ -57,9 +65,9 @@ internal sealed class XmlTableTree
     }
 
     /// <summary>An attribute of the newest element; false when the element already has one of that name.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
-    public bool AddAttribute(string name, int valueStart, int valueLength)
+    public bool AddAttribute(int nameId, int valueStart, int valueLength)
     {
+        var name = _names[nameId];
         var element = ElementCount - 1;
         for (var i = _firstAttributes[element]; i < _attributeCount; i++)
         {
@@ -74,9 +82,11 @@ internal sealed class XmlTableTree
             Array.Resize(ref _attributeNames, _attributeNames.Length * 2);
             Array.Resize(ref _valueStarts, _valueStarts.Length * 2);
             Array.Resize(ref _valueLengths, _valueLengths.Length * 2);
+            Array.Resize(ref _attributeNameIds, _attributeNameIds.Length * 2);
         }
 
         _attributeNames[_attributeCount] = name;
+        _attributeNameIds[_attributeCount] = nameId;
         _valueStarts[_attributeCount] = valueStart;
         _valueLengths[_attributeCount] = valueLength;
         _attributeCount++;
@@ -85,32 +95,30 @@ internal sealed class XmlTableTree
     }
 
     /// <summary>
-    /// The name the text holds from <paramref name="pos"/> to <paramref name="end"/>, one string for each
-    /// name however often it is met.
+    /// The name the text holds from <paramref name="pos"/> to <paramref name="end"/>, as its place in
+    /// <see cref="Names"/>: one string for each name however often it is met.
     /// </summary>
-    public string Name(int pos, int end)
+    public int Name(int pos, int end)
     {
         var name = Text.AsSpan(pos, end - pos);
-        foreach (var known in _names)
+        for (var i = 0; i < _names.Count; i++)
         {
-            if (name.SequenceEqual(known))
+            if (name.SequenceEqual(_names[i]))
             {
-                return known;
+                return i;
             }
         }
 
-        var made = name.ToString();
-        _names.Add(made);
-        return made;
+        _names.Add(name.ToString());
+        return _names.Count - 1;
     }
 
     /// <summary>
-    /// The name met before that the text holds at <paramref name="pos"/> (followed by a character no name
-    /// holds), or none. A table has a few dozen names, each met thousands of times, and rows give their
+    /// The place in <see cref="Names"/> of the name met before that the text holds at <paramref name="pos"/>
+    /// (followed by a character no name holds), or -1. A table has a few dozen names, each met thousands of times, and rows give their
     /// attributes in the same order: the walk starts after the last name found.
     /// </summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
-    public string? KnownNameAt(int pos)
+    public int KnownNameAt(int pos)
     {
         var rest = Text.Length - pos;
         var count = _names.Count;
@@ -121,11 +129,11 @@ internal sealed class XmlTableTree
             if (known.Length < rest && Text.AsSpan(pos, known.Length).SequenceEqual(known) && !IsNameCharacter(Text[pos + known.Length]))
             {
                 _lastName = i + 1 < count ? i + 1 : 0;
-                return known;
+                return i;
             }
         }
 
-        return null;
+        return -1;
     }
 
     /// <summary>Whether a name (past its first character) may hold the character; only plain ASCII names are read here.</summary>

@@ -18,12 +18,12 @@ internal static class XmlTreeRows
             return new XmlParsedTable(rows, "no root element <" + root + ">");
         }
 
-        var layout = XmlRowLayout<T>.Instance;
+        var columns = new Columns<T>(tree, XmlRowLayout<T>.Instance);
         for (var element = 1; element < tree.ElementCount; element++)
         {
             if (tree.ParentOf(element) == 0 && tree.NameOf(element) == tag)
             {
-                rows.Add(Capture(tree, element, layout));
+                rows.Add(columns.Capture(element));
             }
         }
 
@@ -56,49 +56,73 @@ internal static class XmlTreeRows
             }
         }
 
-        var layout = XmlRowLayout<T>.Instance;
+        var columns = new Columns<T>(tree, XmlRowLayout<T>.Instance);
         for (var element = level + 1; element < tree.ElementCount; element++)
         {
             if (tree.ParentOf(element) == level)
             {
-                rows.Add(Capture(tree, element, layout));
+                rows.Add(columns.Capture(element));
             }
         }
 
         return new XmlParsedTable(rows, null);
     }
 
-    private static XmlParsedTable.Row Capture<T>(XmlTableTree tree, int element, XmlRowLayout<T> layout)
+    /// <summary>Where each of the tree's attribute names goes in one row class's columns, worked out once per reading.</summary>
+    private sealed class Columns<T>
         where T : class, new()
     {
-        var values = new string?[layout.ColumnCount];
-        string? id = null;
-        var end = tree.AttributesEnd(element);
-        for (var attribute = tree.FirstAttribute(element); attribute < end; attribute++)
+        private readonly XmlTableTree _tree;
+        private readonly int _count;
+        private readonly int[]?[] _places;
+        private readonly int _id;
+
+        public Columns(XmlTableTree tree, XmlRowLayout<T> layout)
         {
-            var name = tree.AttributeName(attribute);
-            var isId = name == "id";
-            var places = layout.Columns(name);
-            if (!isId && places == null)
+            _tree = tree;
+            _count = layout.ColumnCount;
+            _places = new int[]?[tree.Names.Count];
+            _id = -1;
+            for (var n = 0; n < _places.Length; n++)
             {
-                continue;
-            }
-
-            var value = tree.AttributeValue(attribute);
-            if (isId)
-            {
-                id = value;
-            }
-
-            if (places != null)
-            {
-                foreach (var place in places)
+                _places[n] = layout.Columns(tree.Names[n]);
+                if (tree.Names[n] == "id")
                 {
-                    values[place] = value;
+                    _id = n;
                 }
             }
         }
 
-        return new XmlParsedTable.Row(values, id);
+        public XmlParsedTable.Row Capture(int element)
+        {
+            var values = new string?[_count];
+            string? id = null;
+            var end = _tree.AttributesEnd(element);
+            for (var attribute = _tree.FirstAttribute(element); attribute < end; attribute++)
+            {
+                var name = _tree.AttributeNameId(attribute);
+                var places = _places[name];
+                if (places == null && name != _id)
+                {
+                    continue;
+                }
+
+                var value = _tree.AttributeValue(attribute);
+                if (name == _id)
+                {
+                    id = value;
+                }
+
+                if (places != null)
+                {
+                    foreach (var place in places)
+                    {
+                        values[place] = value;
+                    }
+                }
+            }
+
+            return new XmlParsedTable.Row(values, id);
+        }
     }
 }
