@@ -10,7 +10,11 @@ namespace Garden.Cli;
 /// </summary>
 internal static class Program
 {
-    private static int Main(string[] args) => CommandLine.Run(args, Play);
+    private static int Main(string[] args)
+    {
+        Warmup.Start();
+        return CommandLine.Run(args, Play);
+    }
 
     internal static int Play(PlayOptions options)
     {
