@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Reflection;
 using System.Xml;
 using System.Xml.Linq;
 using Garden.CommonLib.Events;
@@ -24,12 +26,12 @@ internal static class Warmup
     /// <summary>Starts the work; the threads are background ones, so a run that ends early does not wait for them.</summary>
     public static void Start()
     {
-        Run(ScanBuilders);
-        Run(SqlitePreferenceStore.WarmUp);
-        Run(ReadersAndWriters);
+        _ = Run(ScanBuilders);
+        _ = Run(SqlitePreferenceStore.WarmUp);
+        _ = Run(ReadersAndWriters);
     }
 
-    private static void Run(Action work)
+    private static Thread Run(Action work)
     {
         var thread = new Thread(() =>
         {
@@ -47,17 +49,74 @@ internal static class Warmup
             Name = "garden warm-up",
         };
         thread.Start();
+        return thread;
     }
 
     // The list is built from the assemblies loaded at the time of the first look-up, so every one of
-    // the game's assemblies is loaded first (loading one runs none of its code).
+    // the game's assemblies is loaded first (loading one runs none of its code). The look-up walks
+    // every type and static method of them by reflection, a long job for one thread; a few threads
+    // load the types and fill the reflection caches first, each taking every n-th type, and the
+    // look-up then finds the work done. Loading a type runs none of its code either.
     private static void ScanBuilders()
     {
-        _ = typeof(G_GameStatusEvent).Assembly;
-        _ = typeof(PXRSDK).Assembly;
-        _ = typeof(SimulatedPhone).Assembly;
-        _ = typeof(UIStart).Assembly;
+        Assembly[] assemblies =
+        [
+            typeof(BuilderRegistry).Assembly,
+            typeof(G_GameStatusEvent).Assembly,
+            typeof(PXRSDK).Assembly,
+            typeof(SimulatedPhone).Assembly,
+            typeof(UIStart).Assembly,
+            typeof(Warmup).Assembly,
+        ];
+        var helpers = new Thread[ReflectionThreads];
+        for (var i = 0; i < helpers.Length; i++)
+        {
+            var first = i;
+            helpers[i] = Run(() => FillReflectionCaches(assemblies, first, ReflectionThreads));
+        }
+
+        foreach (var helper in helpers)
+        {
+            helper.Join();
+        }
+
         _ = BuilderRegistry.FindScene(UIStart.FirstSceneName);
+    }
+
+    private const int ReflectionThreads = 4;
+
+    // Type definitions are rows of the module's table from row 2 on (row 1 is the module itself).
+    private const int TypeDefinitionToken = 0x02000000;
+
+    private static void FillReflectionCaches(Assembly[] assemblies, int first, int step)
+    {
+        const BindingFlags statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        foreach (var assembly in assemblies)
+        {
+            var module = assembly.ManifestModule;
+            for (var row = 2 + first; ; row += step)
+            {
+                Type type;
+                try
+                {
+                    type = module.ResolveType(TypeDefinitionToken | row);
+                }
+                catch (ArgumentException)
+                {
+                    break;
+                }
+                catch (TypeLoadException)
+                {
+                    continue;
+                }
+
+                foreach (var method in type.GetMethods(statics))
+                {
+                    _ = method.IsDefined(typeof(TemplateAttribute), false);
+                    _ = method.IsDefined(typeof(SceneBuilderAttribute), false);
+                }
+            }
+        }
     }
 
     private static void ReadersAndWriters()
@@ -79,5 +138,10 @@ internal static class Warmup
         }
 
         _ = XDocument.Parse("<Rows><Row id=\"1\" /></Rows>").Root?.Elements().Count();
+
+        // The console's writers are made on first use, and the summary's numbers are formatted at the end.
+        _ = Console.Out;
+        _ = Console.Error;
+        _ = string.Create(CultureInfo.InvariantCulture, $"{1.5:F1} {2.5:F0}");
     }
 }

@@ -1,27 +1,24 @@
-using Microsoft.Data.Sqlite;
-
 namespace Garden.Engine.Store;
 
-/// <summary>Getting the database client ready before a store is opened.</summary>
+/// <summary>Getting the database library ready before a store is opened.</summary>
 public sealed partial class SqlitePreferenceStore
 {
     /// <summary>
-    /// Loads the native library and the client and runs the statements an opening and a first write
-    /// use, once, on a database in memory. A cold start otherwise spends tens of milliseconds on this
-    /// in the first open; a host can have it done on another thread while it checks its input. It
-    /// touches no file and no store, so it is safe on any thread and at any time.
+    /// Loads the native library and runs the statements an opening and a first write use, once, on a
+    /// database in memory. A cold start otherwise spends a good part of its first opening on this; a
+    /// host can have it done on another thread while it checks its input. It touches no file and no
+    /// store, so it is safe on any thread and at any time.
     /// </summary>
     public static void WarmUp()
     {
-        using var connection = new SqliteConnection(PlainConnectionString(":memory:", SqliteOpenMode.ReadWriteCreate));
-        connection.Open();
+        using var connection = StoreConnection.Open(":memory:", readOnly: false);
         _ = SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main");
         _ = Execute(connection, "PRAGMA integrity_check;");
         _ = Execute(connection, "SELECT count(*) FROM sqlite_schema WHERE type = 'table';");
         _ = Execute(connection, "PRAGMA journal_mode=WAL;");
         _ = Execute(connection, "PRAGMA synchronous=NORMAL;");
         _ = Execute(connection, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value) WITHOUT ROWID;");
-        using (var writer = new PreferenceRowWriter(connection, BusyMilliseconds))
+        using (var writer = new PreferenceRowWriter(connection.Handle, BusyMilliseconds))
         {
             writer.Begin();
             writer.Upsert("text", PreferenceValue.FromText("{}"));
@@ -29,13 +26,11 @@ public sealed partial class SqlitePreferenceStore
             writer.Commit();
         }
 
-        using var select = connection.CreateCommand();
-        select.CommandText = "SELECT key, type, value FROM prefs;";
-        using var reader = select.ExecuteReader();
-        while (reader.Read())
+        using var rows = connection.Query("SELECT key, type, value FROM prefs;");
+        while (rows.Read())
         {
-            _ = reader.GetString(0);
-            _ = TryReadValue(reader, out _);
+            _ = rows.GetString(0);
+            _ = TryReadValue(rows, out _);
         }
     }
 }
