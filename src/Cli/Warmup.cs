@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Reflection;
 using System.Xml;
@@ -5,6 +6,10 @@ using System.Xml.Linq;
 using Garden.CommonLib.Events;
 using Garden.Device;
 using Garden.Engine.Assets;
+using Garden.Engine.Audio;
+using Garden.Engine.Collisions;
+using Garden.Engine.Logging;
+using Garden.Engine.Widgets;
 using Garden.Engine.Store;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.Foundation.Saving;
@@ -23,13 +28,17 @@ namespace Garden.Cli;
 /// </summary>
 internal static class Warmup
 {
-    /// <summary>Starts the work; the threads are background ones, so a run that ends early does not wait for them.</summary>
-    public static void Start()
+    /// <summary>
+    /// Starts the work; the threads are background ones, so a run that ends early does not wait for
+    /// them. Starting a thread waits for it to run, so the main thread starts one, which starts the rest.
+    /// </summary>
+    public static void Start() => _ = Run(static () =>
     {
-        _ = Run(ScanBuilders);
         _ = Run(SqlitePreferenceStore.WarmUp);
+        _ = Run(SharedGenericCode);
         _ = Run(ReadersAndWriters);
-    }
+        ScanBuilders();
+    });
 
     private static Thread Run(Action work)
     {
@@ -117,6 +126,41 @@ internal static class Warmup
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// The framework's generic code over the shapes the first frame uses (the world's statics, its
+    /// caches, its audio and widget lists): the ahead-of-time images hold no code for a framework
+    /// generic made over the game's types, so each is compiled on first use. Code over reference
+    /// types is shared by all of them, and code over a value type by every use of that type, so
+    /// using the same shapes here compiles exactly what the main thread would.
+    /// </summary>
+    private static void SharedGenericCode()
+    {
+        _ = new List<string> { string.Empty }.Select(static n => (n, (Action)Nothing)).ToArray();
+        var byThree = new ConcurrentDictionary<(Type, string, string), object>();
+        _ = byThree.GetOrAdd((typeof(Warmup), string.Empty, string.Empty), static (_, made) => made, new object());
+        _ = byThree.TryGetValue((typeof(Warmup), string.Empty, string.Empty), out _);
+        var counts = new ConcurrentDictionary<string, int>();
+        _ = counts.GetOrAdd(string.Empty, static _ => 0);
+        var stamped = new ConcurrentDictionary<string, ((long, DateTime), object)>(StringComparer.Ordinal);
+        _ = stamped.TryGetValue(string.Empty, out _);
+        stamped[string.Empty] = ((0, DateTime.MinValue), new object());
+        _ = new HashSet<int>();
+        _ = new Queue<double>();
+        var flagged = new List<(string, bool)> { (string.Empty, true) };
+        flagged.RemoveRange(0, flagged.Count);
+        _ = new List<(string, double)>().Count;
+        _ = new List<RaycastHit>();
+        _ = new List<RaycastResult>();
+        _ = Array.Empty<AudioEvent>();
+        var logged = new ConcurrentQueue<LogEntry>();
+        logged.Enqueue(default);
+        _ = logged.TryDequeue(out _);
+    }
+
+    private static void Nothing()
+    {
     }
 
     private static void ReadersAndWriters()

@@ -26,11 +26,28 @@ public sealed partial class SqlitePreferenceStore
             writer.Commit();
         }
 
-        using var rows = connection.Query("SELECT key, type, value FROM prefs;");
-        while (rows.Read())
+        var map = new PreferenceMap();
+        using (var rows = connection.Query("SELECT key, type, value FROM prefs;"))
         {
-            _ = rows.GetString(0);
-            _ = TryReadValue(rows, out _);
+            while (rows.Read())
+            {
+                var key = rows.GetString(0);
+                if (TryReadValue(rows, out var value))
+                {
+                    map.Load(key, value);
+                }
+            }
         }
+
+        // The map's collections are made over the store's own value type, which the ahead-of-time
+        // images cannot hold code for: their first use compiles it, here instead of in the first frame.
+        map.Set("text", PreferenceValue.FromText("[]"));
+        _ = map.HasKey("number");
+        _ = map.TryGet("text", out _);
+        _ = map.GetString("text", string.Empty);
+        _ = map.GetInt("number", 0);
+        _ = map.GetFloat("number", 0f);
+        map.Delete("number");
+        map.MarkClean();
     }
 }
