@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Globalization;
-using System.Reflection;
 using System.Xml;
 using System.Xml.Linq;
 using Garden.CommonLib.Events;
@@ -62,70 +61,14 @@ internal static class Warmup
     }
 
     // The list is built from the assemblies loaded at the time of the first look-up, so every one of
-    // the game's assemblies is loaded first (loading one runs none of its code). The look-up walks
-    // every type and static method of them by reflection, a long job for one thread; a few threads
-    // load the types and fill the reflection caches first, each taking every n-th type, and the
-    // look-up then finds the work done. Loading a type runs none of its code either.
+    // the game's assemblies is loaded first (loading one runs none of its code).
     private static void ScanBuilders()
     {
-        Assembly[] assemblies =
-        [
-            typeof(BuilderRegistry).Assembly,
-            typeof(G_GameStatusEvent).Assembly,
-            typeof(PXRSDK).Assembly,
-            typeof(SimulatedPhone).Assembly,
-            typeof(UIStart).Assembly,
-            typeof(Warmup).Assembly,
-        ];
-        var helpers = new Thread[ReflectionThreads];
-        for (var i = 0; i < helpers.Length; i++)
-        {
-            var first = i;
-            helpers[i] = Run(() => FillReflectionCaches(assemblies, first, ReflectionThreads));
-        }
-
-        foreach (var helper in helpers)
-        {
-            helper.Join();
-        }
-
+        _ = typeof(G_GameStatusEvent).Assembly;
+        _ = typeof(PXRSDK).Assembly;
+        _ = typeof(SimulatedPhone).Assembly;
+        _ = typeof(UIStart).Assembly;
         _ = BuilderRegistry.FindScene(UIStart.FirstSceneName);
-    }
-
-    private const int ReflectionThreads = 4;
-
-    // Type definitions are rows of the module's table from row 2 on (row 1 is the module itself).
-    private const int TypeDefinitionToken = 0x02000000;
-
-    private static void FillReflectionCaches(Assembly[] assemblies, int first, int step)
-    {
-        const BindingFlags statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-        foreach (var assembly in assemblies)
-        {
-            var module = assembly.ManifestModule;
-            for (var row = 2 + first; ; row += step)
-            {
-                Type type;
-                try
-                {
-                    type = module.ResolveType(TypeDefinitionToken | row);
-                }
-                catch (ArgumentException)
-                {
-                    break;
-                }
-                catch (TypeLoadException)
-                {
-                    continue;
-                }
-
-                foreach (var method in type.GetMethods(statics))
-                {
-                    _ = method.IsDefined(typeof(TemplateAttribute), false);
-                    _ = method.IsDefined(typeof(SceneBuilderAttribute), false);
-                }
-            }
-        }
     }
 
     /// <summary>
