@@ -218,7 +218,7 @@ public sealed partial class World
         if (deadComponents > 64 && deadComponents * 2 > components.Count)
         {
             deadComponents = 0;
-            components.RemoveAll(static c => c.Destroyed || !c.SceneObject.IsAlive);
+            components.Compact();
         }
 
         CompactPhaseLists();

@@ -146,7 +146,7 @@ public sealed partial class World
 
     private void BroadcastHook(HookFlags flag, Hook hook)
     {
-        foreach (var c in components.ToArray())
+        foreach (var c in components.All.ToArray())
         {
             if (c is Behaviour b && !b.Destroyed && b.SceneObject.IsAlive && (b.Hooks & flag) != 0)
             {

@@ -6,7 +6,7 @@ namespace Garden.Engine.Core;
 public sealed partial class World
 {
     private readonly List<SceneObject> objects = new();
-    private readonly List<Component> components = new();
+    private readonly ComponentIndex components = new();
     private readonly PhaseList updaters = new();
     private readonly PhaseList lateUpdaters = new();
     private readonly PhaseList fixedUpdaters = new();
@@ -67,7 +67,7 @@ public sealed partial class World
     {
         c.Order = NextOrder();
         c.Registered = true;
-        components.Add(c);
+        components.Append(c);
         if (c is Behaviour b)
         {
             b.Hooks = HookScanner.For(b.GetType());
@@ -164,47 +164,17 @@ public sealed partial class World
     }
 
     /// <summary>Puts a replacement in the place (and creation order) of a registered component.</summary>
-    internal void ReplaceRegistered(Component old, Component replacement)
-    {
-        var i = components.IndexOf(old);
-        if (i >= 0)
-        {
-            components[i] = replacement;
-        }
-    }
+    internal void ReplaceRegistered(Component old, Component replacement) => components.Replace(old, replacement);
 
     // ---- searches ----------------------------------------------------------------------------
 
+    /// <summary>The first live component of that type (or deriving from it), in creation order.</summary>
     public T? FindObjectOfType<T>(bool includeInactive = false)
-        where T : class
-    {
-        for (var i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if (c is T t && !c.Destroyed && c.SceneObject.IsAlive && (includeInactive || c.SceneObject.ActiveInHierarchy))
-            {
-                return t;
-            }
-        }
+        where T : class => components.FindFirst<T>(includeInactive);
 
-        return null;
-    }
-
+    /// <summary>Every live component of that type (or deriving from it), in creation order.</summary>
     public T[] FindObjectsOfType<T>(bool includeInactive = false)
-        where T : class
-    {
-        var list = new List<T>();
-        for (var i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if (c is T t && !c.Destroyed && c.SceneObject.IsAlive && (includeInactive || c.SceneObject.ActiveInHierarchy))
-            {
-                list.Add(t);
-            }
-        }
-
-        return list.ToArray();
-    }
+        where T : class => components.FindAll<T>(includeInactive);
 
     /// <summary>The first live, active object of that name (or "parent/child" path), in creation order.</summary>
     public SceneObject? Find(string nameOrPath)
