@@ -100,6 +100,9 @@ internal static class Warmup
         var logged = new ConcurrentQueue<LogEntry>();
         logged.Enqueue(default);
         _ = logged.TryDequeue(out _);
+
+        // The save check names its probe file with a fresh identifier, whose text form is compiled on first use.
+        _ = Guid.NewGuid().ToString("N");
     }
 
     private static void Nothing()
