@@ -3,7 +3,7 @@ namespace Garden.Cli;
 /// <summary>
 /// Reads the common command line, "play" and then options each given once as "--name value", with
 /// values the library could only read one way, and every value good. Loading and setting up the
-/// command-line library costs a cold start a good part of its time, and this form is how the
+/// command-line library costs a cold start many milliseconds, and this form is how the
 /// command is run nearly always. Whatever is not plainly of this form (help, an unknown or repeated
 /// option, a value that could be read as an option, a directive or a response file, a bad value)
 /// is left to the library, which reads it, says what is wrong and sets the exit code as it always did.

@@ -21,7 +21,7 @@ namespace Garden.Cli;
 /// Start-up work that depends on nothing the command line says, done on threads of its own while the
 /// main thread checks the input, takes the lock and opens the save: the builder list's scan of the
 /// game's assemblies, the database client, the JSON form of the first record saved, the XML reader.
-/// Each piece only fills process-wide caches that are built the same whichever thread gets there
+/// Each job only fills process-wide caches that are built the same whichever thread gets there
 /// first and are safe to share (they have their own locks); none touches a world, a store or a file,
 /// so the game on the main thread runs exactly as without it, only sooner.
 /// </summary>

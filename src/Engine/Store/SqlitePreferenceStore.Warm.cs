@@ -5,7 +5,7 @@ public sealed partial class SqlitePreferenceStore
 {
     /// <summary>
     /// Loads the native library and runs the statements an opening and a first write use, once, on a
-    /// database in memory. A cold start otherwise spends a good part of its first opening on this; a
+    /// database in memory. A cold start otherwise spends many milliseconds of its first opening on this; a
     /// host can have it done on another thread while it checks its input. It touches no file and no
     /// store, so it is safe on any thread and at any time.
     /// </summary>
