@@ -30,7 +30,7 @@ namespace Garden.Benchmarks;
 /// <summary>
 /// A quick look outside the benchmark runner, for a profiler to attach to or a side-by-side glance:
 /// "probe field PLANTS ENEMIES FRAMES" steps the game frame of <see cref="GameFrameBenchmarks"/> and
-/// prints the time and allocation a frame; "probe tables N" parses the shipped data set N times; "probe allocs PLANTS ENEMIES FRAMES" counts the field frame's allocations; "probe types PLANTS ENEMIES FRAMES" does so for a field of each plant type alone.
+/// prints the time and allocation a frame; "probe tables N" parses the shipped data set as set in code, three rounds; "probe tables-cold N [shipped|text]" takes the median of the first reading over N fresh processes ("probe tables-first"); "probe tables-dump FILE" writes every field of every row, to compare two builds; "probe allocs PLANTS ENEMIES FRAMES" counts the field frame's allocations; "probe types PLANTS ENEMIES FRAMES" does so for a field of each plant type alone.
 /// </summary>
 internal static class Probe
 {
