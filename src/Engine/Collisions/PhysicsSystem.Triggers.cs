@@ -25,8 +25,6 @@ public sealed partial class PhysicsSystem
 
     private List<ColliderPair> overlaps = new();
     private List<ColliderPair> previousOverlaps = new();
-    private HashSet<ColliderPair> overlapSet = new();
-    private HashSet<ColliderPair> previousOverlapSet = new();
 
     /// <summary>
     /// Trigger events of one step, from the transforms as they are now, for pairs with at least one
@@ -39,10 +37,13 @@ public sealed partial class PhysicsSystem
         TakeSnapshot();
         FindOverlaps();
 
+        // Both lists are in creation order of their pairs (the earlier collider's, then the later's),
+        // so which pairs are new and which have ended is found by walking them side by side.
+        var before = 0;
         for (var i = 0; i < overlaps.Count; i++)
         {
             var pair = overlaps[i];
-            if (!previousOverlapSet.Contains(pair))
+            if (!Holds(previousOverlaps, ref before, pair))
             {
                 SendPair(pair, PhysicsEvent.OnTriggerEnter);
             }
@@ -53,19 +54,32 @@ public sealed partial class PhysicsSystem
             SendPair(overlaps[i], PhysicsEvent.OnTriggerStay);
         }
 
+        var now = 0;
         for (var i = 0; i < previousOverlaps.Count; i++)
         {
             var pair = previousOverlaps[i];
-            if (!overlapSet.Contains(pair))
+            if (!Holds(overlaps, ref now, pair))
             {
                 SendPair(pair, PhysicsEvent.OnTriggerExit);
             }
         }
 
         (previousOverlaps, overlaps) = (overlaps, previousOverlaps);
-        (previousOverlapSet, overlapSet) = (overlapSet, previousOverlapSet);
         overlaps.Clear();
-        overlapSet.Clear();
+    }
+
+    /// <summary>
+    /// Whether a list of pairs in creation order holds the pair (the same colliders with the same
+    /// epochs), for pairs asked about in creation order: <paramref name="at"/> is the place reached.
+    /// </summary>
+    private static bool Holds(List<ColliderPair> list, ref int at, in ColliderPair pair)
+    {
+        while (at < list.Count && ColliderPair.CompareOrder(list[at], pair) < 0)
+        {
+            at++;
+        }
+
+        return at < list.Count && list[at].Equals(pair);
     }
 
     private void TakeSnapshot()
@@ -188,7 +202,6 @@ public sealed partial class PhysicsSystem
             var key = pairKeys[p];
             var pair = new ColliderPair(active[(int)(key >> 32)], active[(int)(key & 0xFFFFFFFF)]);
             overlaps.Add(pair);
-            overlapSet.Add(pair);
         }
     }
 
