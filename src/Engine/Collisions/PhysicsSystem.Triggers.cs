@@ -4,10 +4,12 @@ namespace Garden.Engine.Collisions;
 
 public sealed partial class PhysicsSystem
 {
-    // This step's snapshot of the colliders taking part, with their world shapes and boxes.
+    // This step's snapshot of the colliders taking part, with their world shapes and boxes and whether
+    // each is a trigger.
     private Collider[] active = new Collider[32];
     private ColliderShape[] shapes = new ColliderShape[32];
     private Bounds[] boxes = new Bounds[32];
+    private bool[] isTrigger = new bool[32];
     private int activeCount;
 
     // The sweep's scratch: left edges in sweep order, the snapshot index at each place, the places of
@@ -90,6 +92,7 @@ public sealed partial class PhysicsSystem
             active = new Collider[size];
             shapes = new ColliderShape[size];
             boxes = new Bounds[size];
+            isTrigger = new bool[size];
         }
 
         var k = 0;
@@ -117,6 +120,7 @@ public sealed partial class PhysicsSystem
             {
                 active[k] = c;
                 boxes[k] = shapes[k].Bounds;
+                isTrigger[k] = c.IsTrigger;
                 k++;
             }
         }
@@ -155,7 +159,7 @@ public sealed partial class PhysicsSystem
         var triggers = 0;
         for (var at = 0; at < n; at++)
         {
-            if (active[sweepOrder[at]].IsTrigger)
+            if (isTrigger[sweepOrder[at]])
             {
                 sweepTriggers[triggers++] = at;
             }
@@ -172,7 +176,7 @@ public sealed partial class PhysicsSystem
         {
             var i = sweepOrder[at];
             var reach = boxes[i].Max.x;
-            if (active[i].IsTrigger)
+            if (isTrigger[i])
             {
                 nextTrigger++;
                 for (var ahead = at + 1; ahead < n && sweepKeys[ahead] <= reach; ahead++)
@@ -293,8 +297,9 @@ public sealed partial class PhysicsSystem
     {
         var i = Math.Min(x, y);
         var j = Math.Max(x, y);
-        if (ReferenceEquals(active[i].SceneObject, active[j].SceneObject)
-            || !boxes[i].Intersects(boxes[j]) || !ColliderShape.Overlap(shapes[i], shapes[j]))
+        // The boxes first: they lie side by side in the snapshot, the colliders' objects do not.
+        if (!boxes[i].Intersects(boxes[j]) || ReferenceEquals(active[i].SceneObject, active[j].SceneObject)
+            || !ColliderShape.Overlap(shapes[i], shapes[j]))
         {
             return;
         }
