@@ -320,8 +320,12 @@ public sealed partial class PhysicsSystem
             return;
         }
 
-        SendToObject(pair.A.SceneObject, pair.B, kind);
-        if (pair.IsCurrent)
+        if (kind != PhysicsEvent.OnTriggerStay || pair.A.ObjectHearsStays())
+        {
+            SendToObject(pair.A.SceneObject, pair.B, kind);
+        }
+
+        if (pair.IsCurrent && (kind != PhysicsEvent.OnTriggerStay || pair.B.ObjectHearsStays()))
         {
             SendToObject(pair.B.SceneObject, pair.A, kind);
         }

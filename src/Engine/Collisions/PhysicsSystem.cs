@@ -215,13 +215,6 @@ public sealed partial class PhysicsSystem
                 continue;
             }
 
-            // Every step sends a stay for every pair; most behaviours do not hear it, and the empty
-            // base hook is passed over.
-            if (kind == PhysicsEvent.OnTriggerStay && b.Registered && (b.Hooks & HookFlags.TriggerStay) == 0)
-            {
-                continue;
-            }
-
             try
             {
                 switch (kind)
