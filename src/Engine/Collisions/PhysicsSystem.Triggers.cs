@@ -109,7 +109,13 @@ public sealed partial class PhysicsSystem
                 continue;
             }
 
-            colliders[kept++] = c;
+            // Written back only behind a gap: a store of a reference is not free, and most steps drop none.
+            if (kept != i)
+            {
+                colliders[kept] = c;
+            }
+
+            kept++;
             if (!c.WasParticipating)
             {
                 c.Epoch++;
