@@ -44,6 +44,7 @@ public abstract class Behaviour : Component
             }
 
             enableCalled = value;
+            SceneObjectOrNull?.World.StructureVersion += 1;
             if (Registered)
             {
                 World.OnEnableCalledChanged(this);

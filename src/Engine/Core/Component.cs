@@ -26,7 +26,7 @@ public abstract class Component
     /// <summary>False from the moment the component or its object is destroyed.</summary>
     public bool IsAlive => owner != null && !Destroyed && owner.IsAlive;
 
-    internal bool Destroyed { get; set; }
+    internal bool Destroyed { get; set { field = value; owner?.World.StructureVersion += 1; } }
 
     internal bool Awakened { get; set; }
 

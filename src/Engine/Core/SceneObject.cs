@@ -65,7 +65,7 @@ public sealed class SceneObject
 
     public bool ActiveSelf => activeSelf;
 
-    public bool ActiveInHierarchy { get; internal set; }
+    public bool ActiveInHierarchy { get; internal set { field = value; World.StructureVersion++; } }
 
     /// <summary>False from the moment Destroy is called on it or an ancestor.</summary>
     public bool IsAlive => !Destroyed;
@@ -77,7 +77,7 @@ public sealed class SceneObject
 
     internal Scene? SceneInternal { get; set; }
 
-    internal bool Destroyed { get; set; }
+    internal bool Destroyed { get; set { field = value; World.StructureVersion++; } }
 
     internal long Order { get; set; }
 
@@ -128,6 +128,7 @@ public sealed class SceneObject
     {
         c.Attach(this);
         components.Add(c);
+        World.StructureVersion++;
     }
 
     public T? GetComponent<T>()

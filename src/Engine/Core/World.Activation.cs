@@ -198,6 +198,7 @@ public sealed partial class World
         var wasRoot = t.ParentInternal == null;
         var scene = o.Scene;
         t.SetParentRaw(parent, worldPositionStays);
+        StructureVersion++;
         if (o.IsTemplate)
         {
             return;
