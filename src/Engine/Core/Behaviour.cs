@@ -44,7 +44,11 @@ public abstract class Behaviour : Component
             }
 
             enableCalled = value;
-            SceneObjectOrNull?.World.StructureVersion += 1;
+            if (ShapesDrawOrder && SceneObjectOrNull is { } o)
+            {
+                o.DrawnParts += value ? 1 : -1;
+                o.World.StructureVersion++;
+            }
             if (Registered)
             {
                 World.OnEnableCalledChanged(this);

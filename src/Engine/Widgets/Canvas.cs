@@ -24,6 +24,8 @@ public sealed class Canvas : Behaviour
     private GraphicRaycaster? raycaster;
     private long raycasterVersion = -1;
 
+    public Canvas() => ShapesDrawOrder = true;
+
     public RenderMode RenderMode
     {
         get => renderMode;

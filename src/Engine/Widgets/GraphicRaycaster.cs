@@ -11,6 +11,8 @@ namespace Garden.Engine.Widgets;
 /// </summary>
 public class GraphicRaycaster : Behaviour
 {
+    public GraphicRaycaster() => ShapesDrawOrder = true;
+
     /// <summary>Skip graphics turned away from the viewer.</summary>
     public bool IgnoreReversedGraphics { get; set; } = true;
 
