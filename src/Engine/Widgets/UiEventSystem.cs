@@ -104,6 +104,9 @@ public sealed partial class UiEventSystem
         }
     }
 
+    /// <summary>How many times the draw order has been numbered.</summary>
+    internal int Numberings => drawStamp;
+
     internal int DepthOf(Graphic g)
     {
         RefreshDrawOrder();
