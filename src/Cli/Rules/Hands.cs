@@ -151,7 +151,18 @@ internal sealed class Hands(World world)
         where T : BaseUIForm
     {
         var ui = UIManager.Existing;
-        return ui != null && ui.PageExist<T>() && ui.GetPage<T>() is { IsAlive: true } page ? page : null;
+        if (ui == null)
+        {
+            return null;
+        }
+
+        // The page made and alive is nearly always the answer: one look-up under its name, kept once.
+        if (ui.pageDic.TryGetValue(PageName<T>.Value, out var known) && known is T { IsAlive: true } live)
+        {
+            return live;
+        }
+
+        return ui.PageExist<T>() && ui.GetPage<T>() is { IsAlive: true } page ? page : null;
     }
 
     /// <summary>The page of this type while it is on screen.</summary>
@@ -195,6 +206,13 @@ internal sealed class Hands(World world)
         }
 
         return null;
+    }
+
+    /// <summary>The name the game keeps a page of this type under.</summary>
+    private static class PageName<T>
+        where T : BaseUIForm
+    {
+        public static readonly string Value = typeof(T).Name;
     }
 
     /// <summary>
