@@ -120,7 +120,18 @@ public sealed partial class UiEventSystem
             return;
         }
 
-        var own = o.GetComponent<Canvas>();
+        // Only widget parts can be a canvas or a graphic: their flag spares the type tests of the rest.
+        var components = o.ComponentList;
+        Canvas? own = null;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is { ShapesDrawOrder: true, Destroyed: false } c && c is Canvas canvas)
+            {
+                own = canvas;
+                break;
+            }
+        }
+
         if (own != null && own != sortingCanvas)
         {
             if (!own.IsActiveAndEnabled || own.OverrideSorting)
@@ -137,10 +148,9 @@ public sealed partial class UiEventSystem
             drawCanvas.DrawList.Clear();
         }
 
-        var components = o.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is Graphic { Destroyed: false, IsActiveAndEnabled: true } g)
+            if (components[i] is { ShapesDrawOrder: true } c && c is Graphic { Destroyed: false, IsActiveAndEnabled: true } g)
             {
                 g.DrawDepth = depth++;
                 g.DrawStamp = drawStamp;
