@@ -177,6 +177,9 @@ public sealed class Canvas : Behaviour
 
     internal int DrawStamp { get; set; }
 
+    /// <summary>The hit test's kept rectangle sizes for this canvas's graphics (see <see cref="RectChain"/>).</summary>
+    internal RectChain Rects => field ??= new RectChain();
+
     /// <summary>The nearest active, enabled canvas at or above <paramref name="o"/>.</summary>
     public static Canvas? NearestTo(SceneObject o)
     {
