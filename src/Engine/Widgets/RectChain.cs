@@ -12,51 +12,71 @@ namespace Garden.Engine.Widgets;
 /// </summary>
 internal sealed class RectChain
 {
-    private readonly List<RectTransform> chain = new();
-    private readonly List<Vector2> sizes = new();
-    private readonly List<RectTransform> scratch = new();
+    // Entries are structs so that filling them costs no checked array stores.
+    private Link[] chain = new Link[16];
+    private Link[] scratch = new Link[16];
+    private int kept;
 
     /// <summary>Forgets the kept sizes.</summary>
     public void Clear()
     {
-        chain.Clear();
-        sizes.Clear();
+        Array.Clear(chain, 0, kept);
+        kept = 0;
     }
 
     /// <summary>What <see cref="RectTransform.Rect"/> reads for <paramref name="rect"/>.</summary>
     public Rect RectOf(RectTransform rect)
     {
         // The chain of rectangles, innermost first, up to the first parent that is no rectangle.
-        scratch.Clear();
+        var depth = 0;
         for (Transform? t = rect; t is RectTransform r; t = t.Parent)
         {
-            scratch.Add(r);
+            if (depth == scratch.Length)
+            {
+                Array.Resize(ref scratch, depth * 2);
+            }
+
+            scratch[depth++].Rect = r;
+        }
+
+        if (chain.Length < depth)
+        {
+            Array.Resize(ref chain, Math.Max(depth, chain.Length * 2));
         }
 
         // The kept sizes hold from the outermost down as long as the chains agree.
-        var depth = scratch.Count;
         var same = 0;
-        while (same < chain.Count && same < depth && ReferenceEquals(chain[same], scratch[depth - 1 - same]))
+        while (same < kept && same < depth && ReferenceEquals(chain[same].Rect, scratch[depth - 1 - same].Rect))
         {
             same++;
         }
 
-        chain.RemoveRange(same, chain.Count - same);
-        sizes.RemoveRange(same, sizes.Count - same);
-        var parentSize = same > 0 ? sizes[same - 1] : default;
+        var parentSize = same > 0 ? chain[same - 1].Size : default;
         for (var i = same; i < depth; i++)
         {
-            var r = scratch[depth - 1 - i];
+            var r = scratch[depth - 1 - i].Rect!;
             var min = r.AnchorMin;
             var max = r.AnchorMax;
             var delta = r.SizeDelta;
             parentSize = new Vector2((parentSize.x * (max.x - min.x)) + delta.x, (parentSize.y * (max.y - min.y)) + delta.y);
-            chain.Add(r);
-            sizes.Add(parentSize);
+            chain[i] = new Link { Rect = r, Size = parentSize };
         }
 
-        var size = sizes[depth - 1];
+        for (var i = depth; i < kept; i++)
+        {
+            chain[i] = default;
+        }
+
+        kept = depth;
+        Array.Clear(scratch, 0, depth);
+        var size = chain[depth - 1].Size;
         var pivot = rect.Pivot;
         return new Rect(-pivot.x * size.x, -pivot.y * size.y, size.x, size.y);
+    }
+
+    private struct Link
+    {
+        public RectTransform? Rect;
+        public Vector2 Size;
     }
 }
