@@ -156,8 +156,8 @@ internal sealed class Hands(World world)
             return null;
         }
 
-        // The page made and alive is nearly always the answer: one look-up under its name, kept once.
-        if (ui.pageDic.TryGetValue(PageName<T>.Value, out var known) && known is T { IsAlive: true } live)
+        // The page made and alive is nearly always the answer: one look-up under its name.
+        if (ui.pageDic.TryGetValue(typeof(T).Name, out var known) && known is T { IsAlive: true } live)
         {
             return live;
         }
@@ -206,13 +206,6 @@ internal sealed class Hands(World world)
         }
 
         return null;
-    }
-
-    /// <summary>The name the game keeps a page of this type under.</summary>
-    private static class PageName<T>
-        where T : BaseUIForm
-    {
-        public static readonly string Value = typeof(T).Name;
     }
 
     /// <summary>
