@@ -46,9 +46,10 @@ public abstract class Behaviour : Component
             enableCalled = value;
             if (ShapesDrawOrder && SceneObjectOrNull is { } o)
             {
-                o.DrawnParts += value ? 1 : -1;
+                o.DrawnWidgets += value ? 1 : -1;
                 o.World.StructureVersion++;
             }
+
             if (Registered)
             {
                 World.OnEnableCalledChanged(this);

@@ -28,7 +28,7 @@ public abstract class Component
 
     internal bool Destroyed { get; set { owner?.World.StructureVersion += ShapesDrawOrder ? 1 : 0; field = value; } }
 
-    /// <summary>A widget part the draw order or the hit test reads (graphics, canvases, raycasters): its changes move the world's structure version.</summary>
+    /// <summary>A widget component the draw order or the hit test reads (graphics, canvases, raycasters): its changes move the world's structure version.</summary>
     internal bool ShapesDrawOrder { get; private protected set; }
 
     internal bool Awakened { get; set; }

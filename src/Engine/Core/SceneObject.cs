@@ -65,7 +65,7 @@ public sealed class SceneObject
 
     public bool ActiveSelf => activeSelf;
 
-    public bool ActiveInHierarchy { get; internal set { World.StructureVersion += DrawnParts > 0 ? 1 : 0; field = value; } }
+    public bool ActiveInHierarchy { get; internal set { World.StructureVersion += DrawnWidgets > 0 ? 1 : 0; field = value; } }
 
     /// <summary>False from the moment Destroy is called on it or an ancestor.</summary>
     public bool IsAlive => !Destroyed;
@@ -77,10 +77,13 @@ public sealed class SceneObject
 
     internal Scene? SceneInternal { get; set; }
 
-    internal bool Destroyed { get; set { World.StructureVersion += DrawnParts > 0 ? 1 : 0; field = value; } }
+    internal bool Destroyed { get; set { World.StructureVersion += DrawnWidgets > 0 ? 1 : 0; field = value; } }
 
-    /// <summary>How many of its components that shape the widgets' draw order have had their enable hook run.</summary>
-    internal int DrawnParts { get; set; }
+    /// <summary>
+    /// How many of its components that shape the widgets' draw order have had their enable hook run;
+    /// while there are none its activation and destruction change nothing drawn (pooled field objects).
+    /// </summary>
+    internal int DrawnWidgets { get; set; }
 
     internal long Order { get; set; }
 

@@ -6,7 +6,7 @@ namespace Garden.Engine.Widgets;
 /// <summary>
 /// The local rectangles of one canvas's graphics during one hit test. A rectangle is worked out from
 /// its parents' sizes, all the way up; graphics one after another in draw order share most of those
-/// parents, so the sizes of the last chain are kept and only the part below where the chains part is
+/// parents, so the sizes of the last chain are kept and only what lies below where the chains differ is
 /// worked out again, with the very sums <see cref="RectTransform.Rect"/> does. Nothing may change a
 /// layout while the sizes are kept: the hit test forgets them before it runs any of the game's code.
 /// </summary>

@@ -120,7 +120,7 @@ public sealed partial class UiEventSystem
             return;
         }
 
-        // Only widget parts can be a canvas or a graphic: their flag spares the type tests of the rest.
+        // Only widget components can be a canvas or a graphic: their flag spares the type tests of the rest.
         var components = o.ComponentList;
         Canvas? own = null;
         for (var i = 0; i < components.Count; i++)
