@@ -52,6 +52,28 @@ public sealed class PlayerRuleTests : IDisposable
         Assert.False(page.SceneObject.ActiveSelf, "the player left " + name + " open");
     }
 
+    // Looking makes no page; a page whose copy is gone is made again, as the game's own look-up makes it.
+    [Fact]
+    public void LookingForAPageFindsTheLiveOneMakesNoneAndRemakesOneWhoseCopyIsGone()
+    {
+        var options = new PlayOptions { SavePath = folder["profile.db"], Levels = 0, Seed = 7, Clock = new DateTime(2026, 1, 5, 12, 0, 0) };
+        using var world = GameHost.CreateWorld(options);
+        new GameSession(world, options).Run(_ => { });
+        var ui = UIManager.Instance!;
+
+        Assert.Null(Hands.Page<ScorePop>());
+        Assert.False(ui.PageExist<ScorePop>());
+
+        var shown = ui.ShowPage<ScorePop>()!;
+        Assert.Same(shown, Hands.Page<ScorePop>());
+        Assert.Same(shown, Hands.Shown<ScorePop>());
+
+        world.Destroy(shown.SceneObject);
+        var again = Hands.Page<ScorePop>();
+        Assert.True(again is { IsAlive: true } && !ReferenceEquals(again, shown), "a page whose copy is gone was not made again");
+        Assert.Same(again, ui.GetPage<ScorePop>());
+    }
+
     [Fact]
     public void AReadySkillIsCastWhileEnemiesAreOnTheFieldAndNotWithoutACharge()
     {

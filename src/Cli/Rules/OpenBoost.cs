@@ -26,27 +26,26 @@ internal sealed class OpenBoost : IPlayerRule
     public bool TryMove(Hands hands)
     {
         var main = Hands.Shown<MainPage>();
-        if (BattleScene.Existing is not { inLevelBattle: true } || !Hands.OnTop(main))
+        if (BattleScene.Existing is not { inLevelBattle: true } || !Hands.OnTop(main) || main == null)
         {
             return false;
         }
 
         var level = CheckPointDataManager.Instance.CurLevel;
-        buttons.Clear();
-        main!.SceneObject.GetComponentsInChildren(false, buttons);
-        foreach (var boost in buttons)
+        if (AnyToOpen(hands, main, level))
         {
-            var slot = Array.IndexOf(Boosts, boost.timeItemType);
-            if (slot < 0 || triedAtLevel[slot] == level || boost.GetComponent<Button>() is not { } button || !Hands.CanTap(button)
-                || TimeItemManage.Instance.GetData((int)boost.timeItemType) is not { coolTime: <= 0 } row
-                || !(FreeUseLeft(row.id) || hands.Ads.Play))
+            // The first one in the page's own order is the one opened.
+            buttons.Clear();
+            main.SceneObject.GetComponentsInChildren(false, buttons);
+            foreach (var boost in buttons)
             {
-                continue;
+                if (CanOpen(hands, boost, level) is { } button)
+                {
+                    triedAtLevel[Array.IndexOf(Boosts, boost.timeItemType)] = level;
+                    hands.Tap(button.SceneObject);
+                    return true;
+                }
             }
-
-            triedAtLevel[slot] = level;
-            hands.Tap(button.SceneObject);
-            return true;
         }
 
         var buff = main.buffBtn?.GetComponent<Button>();
@@ -58,6 +57,34 @@ internal sealed class OpenBoost : IPlayerRule
         }
 
         return false;
+    }
+
+    // Whether a boost button on the page may be opened, asked of the few active boost buttons there
+    // are (the type index finds them) rather than of a walk over the whole page.
+    private bool AnyToOpen(Hands hands, MainPage main, int level)
+    {
+        foreach (var boost in hands.World.FindObjectsOfType<TimeItemBtn>())
+        {
+            if (boost.Transform.IsChildOf(main.Transform) && CanOpen(hands, boost, level) != null)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private Button? CanOpen(Hands hands, TimeItemBtn boost, int level)
+    {
+        var slot = Array.IndexOf(Boosts, boost.timeItemType);
+        if (slot < 0 || triedAtLevel[slot] == level || boost.GetComponent<Button>() is not { } button || !Hands.CanTap(button)
+            || TimeItemManage.Instance.GetData((int)boost.timeItemType) is not { coolTime: <= 0 } row
+            || !(FreeUseLeft(row.id) || hands.Ads.Play))
+        {
+            return null;
+        }
+
+        return button;
     }
 
     // The pop-up offers the free use while its flag is unspent and no watch has counted yet.

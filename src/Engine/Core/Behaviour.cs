@@ -44,6 +44,12 @@ public abstract class Behaviour : Component
             }
 
             enableCalled = value;
+            if (ShapesDrawOrder && SceneObjectOrNull is { } o)
+            {
+                o.DrawnWidgets += value ? 1 : -1;
+                o.World.StructureVersion++;
+            }
+
             if (Registered)
             {
                 World.OnEnableCalledChanged(this);

@@ -65,7 +65,7 @@ public sealed class SceneObject
 
     public bool ActiveSelf => activeSelf;
 
-    public bool ActiveInHierarchy { get; internal set; }
+    public bool ActiveInHierarchy { get; internal set { World.StructureVersion += DrawnWidgets > 0 ? 1 : 0; field = value; } }
 
     /// <summary>False from the moment Destroy is called on it or an ancestor.</summary>
     public bool IsAlive => !Destroyed;
@@ -77,7 +77,13 @@ public sealed class SceneObject
 
     internal Scene? SceneInternal { get; set; }
 
-    internal bool Destroyed { get; set; }
+    internal bool Destroyed { get; set { World.StructureVersion += DrawnWidgets > 0 ? 1 : 0; field = value; } }
+
+    /// <summary>
+    /// How many of its components that shape the widgets' draw order have had their enable hook run;
+    /// while there are none its activation and destruction change nothing drawn (pooled field objects).
+    /// </summary>
+    internal int DrawnWidgets { get; set; }
 
     internal long Order { get; set; }
 
@@ -128,6 +134,7 @@ public sealed class SceneObject
     {
         c.Attach(this);
         components.Add(c);
+        World.StructureVersion += c.ShapesDrawOrder ? 1 : 0;
     }
 
     public T? GetComponent<T>()
@@ -340,6 +347,28 @@ public sealed class SceneObject
         }
 
         return rect;
+    }
+
+    /// <summary>Whether this object or one below it has a component that shapes the widgets' draw order.</summary>
+    internal bool ShapesDrawOrderBelow()
+    {
+        foreach (var c in components)
+        {
+            if (c.ShapesDrawOrder)
+            {
+                return true;
+            }
+        }
+
+        foreach (var child in Transform.ChildList)
+        {
+            if (child.SceneObject.ShapesDrawOrderBelow())
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void CollectInChildren<T>(List<T> list, bool includeInactive)

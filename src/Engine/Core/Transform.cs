@@ -313,6 +313,7 @@ public class Transform : Component
         }
 
         var list = ParentInternal.children;
+        SceneObject.World.StructureVersion += SceneObject.ShapesDrawOrderBelow() ? 1 : 0;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
     }

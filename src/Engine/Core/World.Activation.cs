@@ -198,6 +198,7 @@ public sealed partial class World
         var wasRoot = t.ParentInternal == null;
         var scene = o.Scene;
         t.SetParentRaw(parent, worldPositionStays);
+        StructureVersion += t.SceneObject.ShapesDrawOrderBelow() ? 1 : 0;
         if (o.IsTemplate)
         {
             return;

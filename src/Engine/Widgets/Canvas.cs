@@ -17,6 +17,15 @@ public sealed class Canvas : Behaviour
     private float planeDistance = 100f;
     private RootPose appliedPose;
 
+    // What the walks up the parents and the component lookups found, good while the world's
+    // structure version stays where it was when they were made.
+    private Canvas? parentCanvas;
+    private long parentCanvasVersion = -1;
+    private GraphicRaycaster? raycaster;
+    private long raycasterVersion = -1;
+
+    public Canvas() => ShapesDrawOrder = true;
+
     public RenderMode RenderMode
     {
         get => renderMode;
@@ -52,7 +61,23 @@ public sealed class Canvas : Behaviour
     public int SortingOrder { get; set; }
 
     /// <summary>A nested canvas with its own sorting order and draw order.</summary>
-    public bool OverrideSorting { get; set; }
+    public bool OverrideSorting
+    {
+        get;
+        set
+        {
+            if (field == value)
+            {
+                return;
+            }
+
+            field = value;
+            if (SceneObjectOrNull is { } o)
+            {
+                o.World.StructureVersion++;
+            }
+        }
+    }
 
     public string SortingLayerName { get; set; } = "Default";
 
@@ -151,6 +176,9 @@ public sealed class Canvas : Behaviour
     internal List<Graphic> DrawList { get; } = new();
 
     internal int DrawStamp { get; set; }
+
+    /// <summary>The hit test's kept rectangle sizes for this canvas's graphics (see <see cref="RectChain"/>).</summary>
+    internal RectChain Rects => field ??= new RectChain();
 
     /// <summary>The nearest active, enabled canvas at or above <paramref name="o"/>.</summary>
     public static Canvas? NearestTo(SceneObject o)
@@ -253,18 +281,43 @@ public sealed class Canvas : Behaviour
         return new Vector2(device.ScreenWidth, device.ScreenHeight);
     }
 
+    /// <summary>The canvas's own raycaster, or null (disabled ones included: they make the canvas take no hits).</summary>
+    internal GraphicRaycaster? Raycaster
+    {
+        get
+        {
+            var version = World.StructureVersion;
+            if (raycasterVersion != version)
+            {
+                raycaster = GetComponent<GraphicRaycaster>();
+                raycasterVersion = version;
+            }
+
+            return raycaster;
+        }
+    }
+
     private Canvas? ParentCanvas()
     {
+        var version = World.StructureVersion;
+        if (parentCanvasVersion == version)
+        {
+            return parentCanvas;
+        }
+
+        parentCanvas = null;
         for (var t = Transform.Parent; t != null; t = t.Parent)
         {
             var c = t.SceneObject.GetComponent<Canvas>();
             if (c is { IsActiveAndEnabled: true })
             {
-                return c;
+                parentCanvas = c;
+                break;
             }
         }
 
-        return null;
+        parentCanvasVersion = version;
+        return parentCanvas;
     }
 
     /// <summary>A root canvas's pose as last set, with the pose clock just after, compared bit for bit.</summary>

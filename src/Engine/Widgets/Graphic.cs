@@ -13,6 +13,8 @@ public abstract class Graphic : Behaviour
 {
     private Color color = Color.White;
 
+    protected Graphic() => ShapesDrawOrder = true;
+
     /// <summary>Tint, alpha included.</summary>
     public Color Color
     {

@@ -11,6 +11,8 @@ namespace Garden.Engine.Widgets;
 /// </summary>
 public class GraphicRaycaster : Behaviour
 {
+    public GraphicRaycaster() => ShapesDrawOrder = true;
+
     /// <summary>Skip graphics turned away from the viewer.</summary>
     public bool IgnoreReversedGraphics { get; set; } = true;
 
@@ -51,6 +53,8 @@ public class GraphicRaycaster : Behaviour
         var viewForward = eventCamera != null ? eventCamera.Transform.Forward : Vector3.Forward;
         var sortingCanvas = canvas.SortingCanvas;
         var cameraView = eventCamera != null ? HitShortcut.CameraView.Of(eventCamera) : default;
+        var rects = canvas.Rects;
+        rects.Clear();
         for (var i = graphics.Count - 1; i >= 0; i--)
         {
             var g = graphics[i];
@@ -60,7 +64,7 @@ public class GraphicRaycaster : Behaviour
             }
 
             var rect = g.RectTransform;
-            var local = rect.Rect;
+            var local = rects.RectOf(rect);
             if (g.hitShortcut.Excludes(rect, screenPoint, eventCamera, cameraView, local) || !RectTransformUtility.RectangleContainsScreenPoint(rect, local, screenPoint, eventCamera))
             {
                 continue;
@@ -71,7 +75,10 @@ public class GraphicRaycaster : Behaviour
                 continue;
             }
 
-            if (!PassesFilters(g, screenPoint, eventCamera))
+            // The filters are the game's code and could lay widgets out anew: the kept sizes go.
+            var passes = PassesFilters(g, screenPoint, eventCamera);
+            rects.Clear();
+            if (!passes)
             {
                 continue;
             }
@@ -110,6 +117,8 @@ public class GraphicRaycaster : Behaviour
                 Overlay = overlay,
             });
         }
+
+        rects.Clear();
     }
 
     protected internal override void CopyTemplateState(Component source, CloneMap map)

@@ -30,6 +30,7 @@ public sealed partial class UiEventSystem
     private readonly List<RaycastResult> hitScratch = new();
     private readonly PointerEventData probe;
     private int drawStamp;
+    private long numberedVersion = -1;
     private bool inRaycast;
 
     private UiEventSystem(World world)
@@ -54,12 +55,19 @@ public sealed partial class UiEventSystem
         if (!canvases.Contains(canvas))
         {
             canvases.Add(canvas);
+            world.StructureVersion++;
         }
 
         InstallDispatcher();
     }
 
-    internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
+    internal void Unregister(Canvas canvas)
+    {
+        if (canvases.Remove(canvas))
+        {
+            world.StructureVersion++;
+        }
+    }
 
     internal void UpdateRootLayouts()
     {
@@ -72,15 +80,18 @@ public sealed partial class UiEventSystem
     /// <summary>
     /// Numbers the drawn graphics: for each canvas that sorts on its own, a pre-order walk over active
     /// objects counting enabled graphics. A disabled canvas hides its subtree; a nested canvas that
-    /// overrides sorting is numbered on its own.
+    /// overrides sorting is numbered on its own. The numbering stands while the world's structure
+    /// version does (it moves with everything the walk reads), so taps and held fingers on a screen
+    /// that stays as it is renumber nothing.
     /// </summary>
     internal void RefreshDrawOrder()
     {
-        if (inRaycast)
+        if (inRaycast || numberedVersion == world.StructureVersion)
         {
             return;
         }
 
+        numberedVersion = world.StructureVersion;
         drawStamp++;
         for (var i = 0; i < canvases.Count; i++)
         {
@@ -92,6 +103,9 @@ public sealed partial class UiEventSystem
             }
         }
     }
+
+    /// <summary>How many times the draw order has been numbered.</summary>
+    internal int Numberings => drawStamp;
 
     internal int DepthOf(Graphic g)
     {
@@ -106,7 +120,18 @@ public sealed partial class UiEventSystem
             return;
         }
 
-        var own = o.GetComponent<Canvas>();
+        // Only widget components can be a canvas or a graphic: their flag spares the type tests of the rest.
+        var components = o.ComponentList;
+        Canvas? own = null;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is { ShapesDrawOrder: true, Destroyed: false } c && c is Canvas canvas)
+            {
+                own = canvas;
+                break;
+            }
+        }
+
         if (own != null && own != sortingCanvas)
         {
             if (!own.IsActiveAndEnabled || own.OverrideSorting)
@@ -123,10 +148,9 @@ public sealed partial class UiEventSystem
             drawCanvas.DrawList.Clear();
         }
 
-        var components = o.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is Graphic { Destroyed: false, IsActiveAndEnabled: true } g)
+            if (components[i] is { ShapesDrawOrder: true } c && c is Graphic { Destroyed: false, IsActiveAndEnabled: true } g)
             {
                 g.DrawDepth = depth++;
                 g.DrawStamp = drawStamp;
@@ -183,7 +207,7 @@ public sealed partial class UiEventSystem
                     continue;
                 }
 
-                var raycaster = canvas.GetComponent<GraphicRaycaster>();
+                var raycaster = canvas.Raycaster;
                 if (raycaster == null)
                 {
                     GraphicRaycaster.RaycastCanvas(canvas, canvas.EventCamera, true, eventData.Position, results, null);

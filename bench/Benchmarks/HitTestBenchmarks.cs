@@ -1,0 +1,58 @@
+using BenchmarkDotNet.Attributes;
+using Garden.Engine.Core;
+using Garden.Engine.Maths;
+using Garden.Engine.Widgets;
+using Garden.Game.MainScreen;
+using Garden.Game.Ui;
+
+namespace Garden.Benchmarks;
+
+/// <summary>
+/// The widget hit test over the main page at the buy button, as a held finger asks it every frame: on a
+/// screen that stays as it is, and after a widget has been switched off and on again (a plant's level
+/// label, say), which makes the draw order be numbered again.
+/// </summary>
+[MemoryDiagnoser]
+public class HitTestBenchmarks
+{
+    private readonly List<RaycastResult> hits = new();
+    private World world = null!;
+    private UiEventSystem events = null!;
+    private Vector2 point;
+    private Graphic label = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        world = PageBenchmarkWorld.WithMainPage();
+        world.Log.Enabled = false;
+        world.RunFrames(60);
+        events = UiEventSystem.For(world);
+        var main = UIManager.Instance!.GetPage<MainPage>()!;
+        if (!events.TryGetScreenPoint(main.buyBtn!.SceneObject, out point))
+        {
+            throw new InvalidOperationException("the buy button is off the screen");
+        }
+
+        label = main.buyBtnTxt!;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => world.Dispose();
+
+    [Benchmark(Baseline = true, Description = "hit test, screen standing")]
+    public int Standing()
+    {
+        events.RaycastAll(point, hits);
+        return hits.Count;
+    }
+
+    [Benchmark(Description = "hit test after a widget blinks")]
+    public int AfterABlink()
+    {
+        label.Enabled = false;
+        label.Enabled = true;
+        events.RaycastAll(point, hits);
+        return hits.Count;
+    }
+}
