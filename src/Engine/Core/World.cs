@@ -63,7 +63,7 @@ public sealed partial class World : IDisposable
         Clock = this.options.Clock ?? new VirtualClock();
         Random = new DeviceRandom(this.options.RandomSeed);
         Device = this.options.Device ?? new DeviceInfo();
-        Resources = new ResourceStore(this, this.options.ResourcesRoot ?? Path.Combine(AppContext.BaseDirectory, "Resources"));
+        Resources = new ResourceStore(this, this.options.ResourcesRoot ?? ResourceStore.DefaultRoot);
         Routines = new RoutineScheduler(this);
         Invokes = new InvokeScheduler(this);
         Scenes = new SceneManager(this);
