@@ -5,6 +5,7 @@ using Garden.Device;
 using Garden.Engine.Assets;
 using Garden.Engine.Audio;
 using Garden.Engine.Collisions;
+using Garden.Engine.Core;
 using Garden.Engine.Logging;
 using Garden.Engine.Store;
 using Garden.Engine.Widgets;
@@ -100,9 +101,16 @@ internal static class Warmup
         var logged = new ConcurrentQueue<LogEntry>();
         logged.Enqueue(default);
         _ = logged.TryDequeue(out _);
-
-        // The save check names its probe file with a fresh identifier, whose text form is compiled on first use.
-        _ = Guid.NewGuid().ToString("N");
+        var entries = new[] { default(LogEntry) };
+        Array.Resize(ref entries, 2);
+        var places = new[] { 0 };
+        Array.Resize(ref places, 2);
+        var hash = default(HashCode);
+        hash.Add(1);
+        hash.Add((byte)1);
+        _ = hash.ToHashCode();
+        _ = string.CompareOrdinal("a", "b");
+        World.PrepareSharedCode();
     }
 
     // The start-up's first tables, in the order the first frames ask for them (the player's first look
@@ -121,6 +129,6 @@ internal static class Warmup
         // The console's writers are made on first use, and the summary's numbers are formatted at the end.
         _ = Console.Out;
         _ = Console.Error;
-        _ = string.Create(CultureInfo.InvariantCulture, $"{1.5:F1} {2.5:F0}");
+        _ = string.Create(CultureInfo.InvariantCulture, $"{1.5:F1} {2.5:F0} {1} {LevelKind.Normal}");
     }
 }

@@ -80,6 +80,18 @@ public sealed partial class World : IDisposable
         Scenes.CreateInitialScene();
     }
 
+    /// <summary>
+    /// Compiles the framework's collection code over the engine's own value types that every world
+    /// makes (the ahead-of-time images hold no code for them), for a start-up thread to run before the
+    /// first world is made. Touches no world and no shared state.
+    /// </summary>
+    public static void PrepareSharedCode()
+    {
+        _ = new List<ColliderPair>().Count;
+        _ = new HashSet<ColliderPair>().Count;
+        _ = new List<InputEvent>().Count;
+    }
+
     /// <summary>The world the static helpers use: this thread's, else the newest.</summary>
     public static World Current => (threadWorlds ? threadCurrent ?? current : current) ?? throw new InvalidOperationException("no world has been created");
 
