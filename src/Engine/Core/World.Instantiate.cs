@@ -26,7 +26,7 @@ public sealed partial class World
         where T : Component
     {
         ArgumentNullException.ThrowIfNull(original);
-        var map = new CloneMap();
+        var map = new CloneMap(CountEntries(original.SceneObject));
         CopyTree(original.SceneObject, parent, worldPositionStays, null, map);
         return map.Remap(original);
     }
@@ -38,40 +38,37 @@ public sealed partial class World
             throw new InvalidOperationException($"cannot copy destroyed object '{original.Name}'");
         }
 
-        map ??= new CloneMap();
+        map ??= new CloneMap(CountEntries(original));
         var makeTemplate = templateBuild > 0;
         SuspendHooks();
         SceneObject root;
         try
         {
             root = CopyObject(original, map, makeTemplate);
-            foreach (var (source, copy) in map.Pairs)
+            var pairs = map.Components;
+            for (var i = 0; i < pairs.Count; i++)
             {
-                if (source is Component sc && copy is Component cc && source is not Transform)
+                var (source, copy) = pairs[i];
+                try
                 {
-                    try
-                    {
-                        cc.CopyTemplateState(sc, map);
-                    }
-                    catch (Exception e)
-                    {
-                        Log.Exception(e, $"copying {sc}");
-                    }
+                    copy.CopyTemplateState(source, map);
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, $"copying {source}");
                 }
             }
 
-            foreach (var (source, copy) in map.Pairs)
+            for (var i = 0; i < pairs.Count; i++)
             {
-                if (source is Component sc && copy is Component cc && source is not Transform)
+                var (source, copy) = pairs[i];
+                try
                 {
-                    try
-                    {
-                        cc.OnCopied(map);
-                    }
-                    catch (Exception e)
-                    {
-                        Log.Exception(e, $"copying {sc}");
-                    }
+                    copy.OnCopied(map);
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, $"copying {source}");
                 }
             }
 
@@ -126,7 +123,7 @@ public sealed partial class World
             var cc = (Component)(Activator.CreateInstance(c.GetType(), nonPublic: true)
                 ?? throw new InvalidOperationException($"{c.GetType().Name} needs a parameterless constructor"));
             copy.AddComponentRaw(cc);
-            map.Add(c, cc);
+            map.AddComponent(c, cc);
         }
 
         foreach (var child in source.Transform.ChildList)
@@ -142,6 +139,22 @@ public sealed partial class World
         }
 
         return copy;
+    }
+
+    /// <summary>How many entries a copy of the tree puts in its map: each live object, its transform and its components.</summary>
+    private static int CountEntries(SceneObject o)
+    {
+        var n = 1 + o.ComponentList.Count;
+        var children = o.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i].SceneObject.IsAlive)
+            {
+                n += CountEntries(children[i].SceneObject);
+            }
+        }
+
+        return n;
     }
 
     /// <summary>Registers a detached tree with the world in pre-order (its creation order).</summary>
