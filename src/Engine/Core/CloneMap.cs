@@ -43,6 +43,14 @@ public sealed class CloneMap
 
     internal List<(Component Source, Component Copy)> Components => components;
 
+    /// <summary>Empties the map for another copy, keeping its room.</summary>
+    internal void Clear()
+    {
+        map.Clear();
+        components.Clear();
+        plainCopies?.Clear();
+    }
+
     /// <summary>The copy of an object of the tree, or the object itself when it lies outside.</summary>
     public T Remap<T>(T value)
         where T : class => value != null && map.TryGetValue(value, out var copy) ? (T)copy : value!;

@@ -4,6 +4,10 @@ namespace Garden.Engine.Core;
 
 public sealed partial class World
 {
+    // The map of the last copy, kept for the next one: a copy's map is done with once its tree is
+    // registered (nothing keeps it), so a plant bought or a label shown costs no map of its own.
+    private CloneMap? spareMap;
+
     /// <summary>
     /// Copies a template or a live object. The copy keeps names, active flags, tags, layers, local
     /// poses and every component's template state; references inside the tree point into the copy.
@@ -26,9 +30,11 @@ public sealed partial class World
         where T : Component
     {
         ArgumentNullException.ThrowIfNull(original);
-        var map = new CloneMap(CountEntries(original.SceneObject));
+        var map = TakeMap(original.SceneObject);
         CopyTree(original.SceneObject, parent, worldPositionStays, null, map);
-        return map.Remap(original);
+        var copy = map.Remap(original);
+        GiveBack(map);
+        return copy;
     }
 
     private SceneObject CopyTree(SceneObject original, Transform? parent, bool worldPositionStays, (Vector3 Position, Quaternion Rotation)? pose, CloneMap? map = null)
@@ -38,7 +44,8 @@ public sealed partial class World
             throw new InvalidOperationException($"cannot copy destroyed object '{original.Name}'");
         }
 
-        map ??= new CloneMap(CountEntries(original));
+        var ownMap = map == null;
+        map ??= TakeMap(original);
         var makeTemplate = templateBuild > 0;
         SuspendHooks();
         SceneObject root;
@@ -93,6 +100,11 @@ public sealed partial class World
             ResumeHooks();
         }
 
+        if (ownMap)
+        {
+            GiveBack(map);
+        }
+
         if (!makeTemplate && suspendHooks == 0)
         {
             PropagateActive(root, parent == null || parent.SceneObject.ActiveInHierarchy);
@@ -139,6 +151,25 @@ public sealed partial class World
         }
 
         return copy;
+    }
+
+    /// <summary>The spare map when there is one (a copy made while another is being made gets a new one).</summary>
+    private CloneMap TakeMap(SceneObject original)
+    {
+        var map = spareMap;
+        if (map == null)
+        {
+            return new CloneMap(CountEntries(original));
+        }
+
+        spareMap = null;
+        return map;
+    }
+
+    private void GiveBack(CloneMap map)
+    {
+        map.Clear();
+        spareMap = map;
     }
 
     /// <summary>How many entries a copy of the tree puts in its map: each live object, its transform and its components.</summary>
