@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 
 namespace Garden.Cli;
 
@@ -14,7 +15,16 @@ internal static class CommandLine
     public static readonly DateTime LatestClock = new(9000, 12, 31, 23, 59, 59);
 
     /// <summary>Parses and checks the arguments; on any fault prints each problem and answers <see cref="ExitCode.BadInput"/>.</summary>
-    public static int Run(string[] args, Func<PlayOptions, int> play)
+    public static int Run(string[] args, Func<PlayOptions, int> play) =>
+        PlainCommandLine.TryRead(args) is { } plain ? play(plain) : RunParser(args, play);
+
+    /// <summary>
+    /// The command-line library's reading of the arguments, with its help, its messages and its exit
+    /// codes. Kept apart from <see cref="Run"/>, and never inlined into it, so a plain command line
+    /// does not load the library at all.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    internal static int RunParser(string[] args, Func<PlayOptions, int> play)
     {
         PlayOptions? chosen = null;
         var problems = new List<string>();
@@ -50,25 +60,25 @@ internal static class CommandLine
         var save = new Option<string>("--save")
         {
             Description = "The save file; the profile lives there between runs, the game's own files in the folder FILE" + SaveLocation.DataFolderSuffix + " beside it.",
-            DefaultValueFactory = _ => Path.Combine("saves", "profile.db"),
+            DefaultValueFactory = _ => PlayTexts.Defaults.Save,
             HelpName = "FILE",
         };
-        var levels = Text("--levels", "Levels to play before the run ends.", "10", "N");
-        var frames = Text("--frames", "Frames to run at most, whatever the levels (0: no limit).", "0", "N");
-        var seed = Text("--seed", "Seed of the game's random source.", "12345", "N");
-        var stall = Text("--stall", "Game seconds without a level ending before the run gives up as stalled.", PlayOptions.DefaultStallSeconds.ToString(CultureInfo.InvariantCulture), "SECONDS");
+        var levels = Text("--levels", "Levels to play before the run ends.", PlayTexts.Defaults.Levels, "N");
+        var frames = Text("--frames", "Frames to run at most, whatever the levels (0: no limit).", PlayTexts.Defaults.Frames, "N");
+        var seed = Text("--seed", "Seed of the game's random source.", PlayTexts.Defaults.Seed, "N");
+        var stall = Text("--stall", "Game seconds without a level ending before the run gives up as stalled.", PlayTexts.Defaults.Stall, "SECONDS");
         var mode = new Option<string>("--mode")
         {
             Description = "editor: the SDK's editor answers; device: the simulated phone behind the Java bridge.",
-            DefaultValueFactory = _ => "editor",
+            DefaultValueFactory = _ => PlayTexts.Defaults.Mode,
         };
-        mode.AcceptOnlyFromAmong("editor", "device");
+        mode.AcceptOnlyFromAmong(PlayTexts.Modes);
         var speed = new Option<string>("--speed")
         {
             Description = "fast: as fast as possible; realtime: paced like a phone.",
-            DefaultValueFactory = _ => "fast",
+            DefaultValueFactory = _ => PlayTexts.Defaults.Speed,
         };
-        speed.AcceptOnlyFromAmong("fast", "realtime");
+        speed.AcceptOnlyFromAmong(PlayTexts.Speeds);
         var phone = new Option<string?>("--phone")
         {
             Description = "Device mode only: how the simulated phone and its ad SDK answer, as key=value pairs (e.g. pay=fail,adplay=never,country=DE).",
@@ -86,40 +96,18 @@ internal static class CommandLine
         };
         command.SetAction(result =>
         {
-            var device = result.GetValue(mode) == "device";
-            var phoneText = result.GetValue(phone);
-            if (phoneText != null && !device)
-            {
-                problems.Add("--phone sets up the simulated phone, which only device mode has: add --mode device, or leave --phone out.");
-            }
-
-            var clockText = result.GetValue(clock);
-            DateTime? start = null;
-            if (clockText != null)
-            {
-                start = ParseClock(clockText);
-                if (start == null)
-                {
-                    problems.Add($"--clock: '{clockText}' is not a date and time such as 2026-01-05T12:00:00.");
-                }
-                else if (start < EarliestClock || start > LatestClock)
-                {
-                    problems.Add(string.Create(CultureInfo.InvariantCulture, $"--clock: '{clockText}' lies outside the calendar the game can run in ({EarliestClock:yyyy-MM-dd} to {LatestClock:yyyy-MM-dd})."));
-                }
-            }
-
-            var options = new PlayOptions
-            {
-                SavePath = result.GetValue(save)!,
-                Levels = Count(result.GetValue(levels)!, "--levels", problems),
-                Frames = Count(result.GetValue(frames)!, "--frames", problems),
-                Seed = Whole(result.GetValue(seed)!, "--seed", problems),
-                StallSeconds = Math.Max(1, Count(result.GetValue(stall)!, "--stall", problems)),
-                DeviceMode = device,
-                Speed = result.GetValue(speed) == "realtime" ? PlaySpeed.Realtime : PlaySpeed.Fast,
-                Phone = phoneText ?? string.Empty,
-                Clock = start,
-            };
+            var options = Check(
+                new PlayTexts(
+                    result.GetValue(save)!,
+                    result.GetValue(levels)!,
+                    result.GetValue(frames)!,
+                    result.GetValue(seed)!,
+                    result.GetValue(stall)!,
+                    result.GetValue(mode)!,
+                    result.GetValue(speed)!,
+                    result.GetValue(phone),
+                    result.GetValue(clock)),
+                problems);
             if (problems.Count == 0)
             {
                 chosen(options);
@@ -131,6 +119,46 @@ internal static class CommandLine
         var root = new RootCommand("Garden Defence: an idle, merge-based tower defence, played headless.");
         root.Subcommands.Add(command);
         return root;
+    }
+
+    /// <summary>
+    /// Checks the options' texts as the command line gave them (the defaults where it gave none) and
+    /// makes the run's options; each fault goes to <paramref name="problems"/>.
+    /// </summary>
+    internal static PlayOptions Check(PlayTexts texts, List<string> problems)
+    {
+        var device = texts.Mode == "device";
+        if (texts.Phone != null && !device)
+        {
+            problems.Add("--phone sets up the simulated phone, which only device mode has: add --mode device, or leave --phone out.");
+        }
+
+        DateTime? start = null;
+        if (texts.Clock != null)
+        {
+            start = ParseClock(texts.Clock);
+            if (start == null)
+            {
+                problems.Add($"--clock: '{texts.Clock}' is not a date and time such as 2026-01-05T12:00:00.");
+            }
+            else if (start < EarliestClock || start > LatestClock)
+            {
+                problems.Add(string.Create(CultureInfo.InvariantCulture, $"--clock: '{texts.Clock}' lies outside the calendar the game can run in ({EarliestClock:yyyy-MM-dd} to {LatestClock:yyyy-MM-dd})."));
+            }
+        }
+
+        return new PlayOptions
+        {
+            SavePath = texts.Save,
+            Levels = Count(texts.Levels, "--levels", problems),
+            Frames = Count(texts.Frames, "--frames", problems),
+            Seed = Whole(texts.Seed, "--seed", problems),
+            StallSeconds = Math.Max(1, Count(texts.Stall, "--stall", problems)),
+            DeviceMode = device,
+            Speed = texts.Speed == "realtime" ? PlaySpeed.Realtime : PlaySpeed.Fast,
+            Phone = texts.Phone ?? string.Empty,
+            Clock = start,
+        };
     }
 
     private static Option<string> Text(string name, string description, string fallback, string helpName) => new(name)

@@ -10,7 +10,14 @@ namespace Garden.Cli;
 /// </summary>
 internal static class Program
 {
-    private static int Main(string[] args) => CommandLine.Run(args, Play);
+    /// <summary>Exceptions told at the end of a run, at most; the log file has them all.</summary>
+    private const int ShownExceptions = 5;
+
+    private static int Main(string[] args)
+    {
+        Warmup.Start();
+        return CommandLine.Run(args, Play);
+    }
 
     internal static int Play(PlayOptions options)
     {
@@ -73,9 +80,16 @@ internal static class Program
         Console.Error.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
             $"diagnostics: {log.CountOf(LogType.Error)} error-level lines (the game writes its own notes at that level), {log.CountOf(LogType.Warning)} warnings, {exceptions} exceptions; {(logFile == null ? "no log file this run" : "log file: " + logFile)}"));
-        foreach (var e in log.Entries.Where(static e => e.Type is LogType.Exception).Take(5))
+        // A plain loop: query operators over the log's entries would be compiled for them at the very end of a run.
+        var shown = 0;
+        var entries = log.Entries;
+        for (var i = 0; i < entries.Count && shown < ShownExceptions; i++)
         {
-            Console.Error.WriteLine($"[{e.Type}] {e.Message}");
+            if (entries[i].Type is LogType.Exception)
+            {
+                Console.Error.WriteLine($"[{entries[i].Type}] {entries[i].Message}");
+                shown++;
+            }
         }
 
         if (session.StallDescription != null)

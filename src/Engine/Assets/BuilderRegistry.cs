@@ -1,4 +1,6 @@
 using System.Reflection;
+using System.Reflection.Metadata;
+using System.Reflection.Metadata.Ecma335;
 using Garden.Engine.Core;
 using Garden.Engine.Scenes;
 
@@ -80,40 +82,110 @@ public static class BuilderRegistry
                 continue;
             }
 
-            Type[] types;
-            try
+            foreach (var m in MarkedMethods(asm) ?? AllStaticMethods(asm))
             {
-                types = asm.GetTypes();
-            }
-            catch (ReflectionTypeLoadException e)
-            {
-                types = e.Types.Where(t => t != null).ToArray()!;
-            }
-
-            foreach (var type in types)
-            {
-                foreach (var m in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                foreach (var a in m.GetCustomAttributes<TemplateAttribute>())
                 {
-                    foreach (var a in m.GetCustomAttributes<TemplateAttribute>())
+                    if (m.GetParameters().Length == 0 && m.ReturnType == typeof(SceneObject))
                     {
-                        if (m.GetParameters().Length == 0 && m.ReturnType == typeof(SceneObject))
-                        {
-                            var method = m;
-                            Templates.TryAdd(a.Path, () => (SceneObject)method.Invoke(null, null)!);
-                        }
+                        var method = m;
+                        Templates.TryAdd(a.Path, () => (SceneObject)method.Invoke(null, null)!);
                     }
+                }
 
-                    foreach (var a in m.GetCustomAttributes<SceneBuilderAttribute>())
+                foreach (var a in m.GetCustomAttributes<SceneBuilderAttribute>())
+                {
+                    var ps = m.GetParameters();
+                    if (ps.Length == 1 && ps[0].ParameterType == typeof(Scene))
                     {
-                        var ps = m.GetParameters();
-                        if (ps.Length == 1 && ps[0].ParameterType == typeof(Scene))
-                        {
-                            var method = m;
-                            SceneBuilders.TryAdd(a.Name, s => method.Invoke(null, [s]));
-                        }
+                        var method = m;
+                        SceneBuilders.TryAdd(a.Name, s => method.Invoke(null, [s]));
                     }
                 }
             }
         }
     }
+
+    internal static IEnumerable<MethodInfo> AllStaticMethods(Assembly asm)
+    {
+        Type[] types;
+        try
+        {
+            types = asm.GetTypes();
+        }
+        catch (ReflectionTypeLoadException e)
+        {
+            types = e.Types.Where(t => t != null).ToArray()!;
+        }
+
+        return types.SelectMany(static t => t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
+    }
+
+    /// <summary>
+    /// The static methods that carry a builder attribute, in the order a walk over every type and
+    /// method finds them (definition order), read from the assembly's metadata: reflecting over every
+    /// type and method of the game cost a cold start tens of milliseconds. Null when the metadata
+    /// cannot be read that way or a method cannot be loaded; the caller then walks every method.
+    /// </summary>
+    internal static unsafe List<MethodInfo>? MarkedMethods(Assembly asm)
+    {
+        try
+        {
+            if (!asm.TryGetRawMetadata(out var blob, out var length))
+            {
+                return null;
+            }
+
+            var reader = new MetadataReader(blob, length);
+            var tokens = new SortedSet<int>();
+            foreach (var handle in reader.CustomAttributes)
+            {
+                var attribute = reader.GetCustomAttribute(handle);
+                if (attribute.Parent.Kind == HandleKind.MethodDefinition && IsBuilderAttribute(reader, attribute.Constructor))
+                {
+                    tokens.Add(MetadataTokens.GetToken(attribute.Parent));
+                }
+            }
+
+            var methods = new List<MethodInfo>(tokens.Count);
+            foreach (var token in tokens)
+            {
+                if (asm.ManifestModule.ResolveMethod(token) is MethodInfo { IsStatic: true } method)
+                {
+                    methods.Add(method);
+                }
+            }
+
+            return methods;
+        }
+        catch (Exception e) when (e is BadImageFormatException or ArgumentException or TypeLoadException or InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    // By name: the attribute types are sealed, and the attributes found are checked by type afterwards.
+    private static bool IsBuilderAttribute(MetadataReader reader, EntityHandle constructor)
+    {
+        StringHandle name;
+        StringHandle space;
+        switch (constructor.Kind)
+        {
+            case HandleKind.MemberReference when reader.GetMemberReference((MemberReferenceHandle)constructor).Parent is { Kind: HandleKind.TypeReference } parent:
+                var reference = reader.GetTypeReference((TypeReferenceHandle)parent);
+                (name, space) = (reference.Name, reference.Namespace);
+                break;
+            case HandleKind.MethodDefinition:
+                var definition = reader.GetTypeDefinition(reader.GetMethodDefinition((MethodDefinitionHandle)constructor).GetDeclaringType());
+                (name, space) = (definition.Name, definition.Namespace);
+                break;
+            default:
+                return false;
+        }
+
+        return reader.StringComparer.Equals(space, BuilderNamespace)
+            && (reader.StringComparer.Equals(name, nameof(TemplateAttribute)) || reader.StringComparer.Equals(name, nameof(SceneBuilderAttribute)));
+    }
+
+    private static readonly string BuilderNamespace = typeof(TemplateAttribute).Namespace!;
 }

@@ -31,11 +31,11 @@ internal sealed class PreferenceRowWriter : IDisposable
     private byte[] _buffer = new byte[256];
     private bool _inTransaction;
 
-    /// <param name="connection">The open connection whose handle the statements are prepared on.</param>
+    /// <param name="db">The open file's handle the statements are prepared on.</param>
     /// <param name="busyMilliseconds">How long a write waits for another connection's lock before it gives up for this frame.</param>
-    public PreferenceRowWriter(SqliteConnection connection, int busyMilliseconds)
+    public PreferenceRowWriter(sqlite3 db, int busyMilliseconds)
     {
-        _db = connection.Handle ?? throw new InvalidOperationException("the connection is not open");
+        _db = db;
         WaitForLocks(busyMilliseconds);
 
         // IMMEDIATE takes the write lock at the start: a busy file fails before any row is touched,

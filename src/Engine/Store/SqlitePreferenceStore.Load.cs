@@ -16,7 +16,7 @@ public sealed partial class SqlitePreferenceStore
     /// written: a file that turns out not to be ours is moved aside exactly as it was found. A file
     /// that fails the check still gives up every row that reads, so the fresh file starts with them.
     /// </summary>
-    private void ReadFile(SqliteConnection connection, bool writable)
+    private void ReadFile(StoreConnection connection, bool writable)
     {
         // The full check, not the quick one: the store is small, and damage the quick check misses
         // would otherwise read as rows silently gone.
@@ -97,11 +97,9 @@ public sealed partial class SqlitePreferenceStore
         }
     }
 
-    private void Load(SqliteConnection connection)
+    private void Load(StoreConnection connection)
     {
-        using var select = connection.CreateCommand();
-        select.CommandText = "SELECT key, type, value FROM prefs;";
-        using var reader = select.ExecuteReader();
+        using var reader = connection.Query("SELECT key, type, value FROM prefs;");
         while (reader.Read())
         {
             if (!reader.IsDBNull(0))
@@ -115,7 +113,7 @@ public sealed partial class SqlitePreferenceStore
     /// Every row that still reads from a damaged file: a scan from the front, and when damage cuts it
     /// short, one from the back up to the damage, so only the rows on a broken page are lost.
     /// </summary>
-    private void Salvage(SqliteConnection connection)
+    private void Salvage(StoreConnection connection)
     {
         try
         {
@@ -146,14 +144,12 @@ public sealed partial class SqlitePreferenceStore
         LogError($"Preferences store: '{FilePath}' is damaged between the records '{lastFromFront}' and '{lastFromBack}'; the records there cannot be read or named.");
     }
 
-    private bool TryScan(SqliteConnection connection, string order, HashSet<string> seen, out string? last)
+    private bool TryScan(StoreConnection connection, string order, HashSet<string> seen, out string? last)
     {
         last = null;
         try
         {
-            using var select = connection.CreateCommand();
-            select.CommandText = "SELECT key, type, value FROM prefs ORDER BY key " + order + ";";
-            using var reader = select.ExecuteReader();
+            using var reader = connection.Query("SELECT key, type, value FROM prefs ORDER BY key " + order + ";");
             while (reader.Read())
             {
                 if (reader.IsDBNull(0) || reader.GetFieldType(0) != typeof(string))
@@ -181,7 +177,7 @@ public sealed partial class SqlitePreferenceStore
         }
     }
 
-    private void LoadRow(string key, SqliteDataReader reader)
+    private void LoadRow(string key, StoreRows reader)
     {
         if (TryReadValue(reader, out var value))
         {
@@ -226,7 +222,7 @@ public sealed partial class SqlitePreferenceStore
     }
 
     /// <summary>The value column as SQLite holds it, whatever the type column says.</summary>
-    private static bool TryReadRaw(SqliteDataReader reader, out PreferenceValue value)
+    private static bool TryReadRaw(StoreRows reader, out PreferenceValue value)
     {
         value = default;
         if (reader.IsDBNull(2))
@@ -260,7 +256,7 @@ public sealed partial class SqlitePreferenceStore
         return false;
     }
 
-    private static bool TryReadValue(SqliteDataReader reader, out PreferenceValue value)
+    private static bool TryReadValue(StoreRows reader, out PreferenceValue value)
     {
         value = default;
         if (reader.IsDBNull(1) || reader.IsDBNull(2) || reader.GetFieldType(1) != typeof(long))
@@ -288,10 +284,5 @@ public sealed partial class SqlitePreferenceStore
         }
     }
 
-    private static object? Execute(SqliteConnection connection, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        return command.ExecuteScalar();
-    }
+    private static object? Execute(StoreConnection connection, string sql) => connection.ExecuteScalar(sql);
 }

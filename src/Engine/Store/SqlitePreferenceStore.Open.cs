@@ -71,7 +71,7 @@ public sealed partial class SqlitePreferenceStore
     {
         try
         {
-            var connection = Connect(SqliteOpenMode.ReadOnly, immutable: !HasJournal());
+            var connection = Connect(readOnly: true, immutable: !HasJournal());
             ReadFile(connection, writable: false);
             IsReadOnly = true;
             LogError($"Preferences store: '{FilePath}' cannot be written ({writeFault}); its values are loaded, but changes will not be saved this run.");
@@ -95,7 +95,7 @@ public sealed partial class SqlitePreferenceStore
             Directory.CreateDirectory(folder);
         }
 
-        var connection = Connect(SqliteOpenMode.ReadWriteCreate, immutable: false);
+        var connection = Connect(readOnly: false, immutable: false);
 
         // SQLite falls back to reading when the file cannot be opened for writing.
         if (raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
@@ -104,63 +104,21 @@ public sealed partial class SqlitePreferenceStore
         }
 
         ReadFile(connection, writable: true);
-        _writer = new PreferenceRowWriter(connection, BusyMilliseconds);
+        _writer = new PreferenceRowWriter(connection.Handle, BusyMilliseconds);
     }
 
-    private SqliteConnection Connect(SqliteOpenMode mode, bool immutable)
+    private StoreConnection Connect(bool readOnly, bool immutable)
     {
         // SQLite deletes the side files of a file it cannot read when it lets go of it, so a file
         // that is not a database at all is turned away before SQLite sees it.
         RejectIfNotADatabase();
 
+        // An immutable file is read without any lock or side file: nothing beside it is made. A
+        // handle of its own per store (no pool), so the file is closed when the store lets it go.
         var dataSource = immutable ? new Uri(FilePath).AbsoluteUri + "?immutable=1" : FilePath;
-        var connectionString = PlainConnectionString(dataSource, mode) ?? new SqliteConnectionStringBuilder
-        {
-            // An immutable file is read without any lock or side file: nothing beside it is made.
-            DataSource = dataSource,
-            Mode = mode,
-
-            // A pooled handle would keep the file open after Dispose, and a file that is open cannot
-            // be moved aside on every platform.
-            Pooling = false,
-
-            // Opening reads under the client's own retry loop: a locked file must not hold the start for long.
-            DefaultTimeout = 1,
-        }.ToString();
-
-        var connection = new SqliteConnection(connectionString);
+        var connection = StoreConnection.Open(dataSource, readOnly);
         _connection = connection;
-        connection.Open();
         return connection;
-    }
-
-    /// <summary>
-    /// The connection text the builder would make, written out directly when the path needs no quoting:
-    /// the builder's quoting rules cost the start a regular-expression library and a few milliseconds.
-    /// A path with a character the format treats specially is left to the builder (null).
-    /// </summary>
-    internal static string? PlainConnectionString(string dataSource, SqliteOpenMode mode)
-    {
-        if (dataSource.Length == 0 || char.IsWhiteSpace(dataSource[0]) || char.IsWhiteSpace(dataSource[^1]))
-        {
-            return null;
-        }
-
-        foreach (var c in dataSource)
-        {
-            if (c is ';' or '\'' or '"' or '=' or '{' or '}' || char.IsControl(c))
-            {
-                return null;
-            }
-        }
-
-        return "Data Source=" + dataSource + ";Mode=" + mode switch
-        {
-            SqliteOpenMode.ReadOnly => "ReadOnly",
-            SqliteOpenMode.ReadWrite => "ReadWrite",
-            SqliteOpenMode.Memory => "Memory",
-            _ => "ReadWriteCreate",
-        } + ";Pooling=False;Default Timeout=1";
     }
 
     // With no journal beside it, the file alone is the whole profile and can be read as immutable,

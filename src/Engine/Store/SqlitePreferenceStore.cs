@@ -25,7 +25,7 @@ public sealed partial class SqlitePreferenceStore : PreferenceStoreBase
     private readonly Action<string>? _logError;
     private readonly Action<string>? _logInfo;
 
-    private SqliteConnection? _connection;
+    private StoreConnection? _connection;
     private PreferenceRowWriter? _writer;
     private bool _writeFailing;
 

@@ -308,12 +308,9 @@ public sealed class PreferenceStoreTests : IDisposable
         }
 
         using var store = new SqlitePreferenceStore(FilePath, _errors.Add);
-        var connection = (SqliteConnection)typeof(SqlitePreferenceStore).GetField("_connection", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(store)!;
-        using var command = connection.CreateCommand();
-        command.CommandText = "PRAGMA synchronous;";
-        Assert.Equal(1L, command.ExecuteScalar()); // NORMAL
-        command.CommandText = "PRAGMA journal_mode;";
-        Assert.Equal("wal", command.ExecuteScalar());
+        var connection = (StoreConnection)typeof(SqlitePreferenceStore).GetField("_connection", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(store)!;
+        Assert.Equal(1L, connection.ExecuteScalar("PRAGMA synchronous;")); // NORMAL
+        Assert.Equal("wal", connection.ExecuteScalar("PRAGMA journal_mode;"));
         store.SetInt("gems", 3);
         store.WriteBehind();
         Assert.Empty(_errors);

@@ -135,6 +135,14 @@ public static class PlayerSaveTool
         return result;
     }
 
+    /// <summary>
+    /// Sets up the JSON form of a record type by writing a default record and reading it back, with no
+    /// store involved: the first save of a run otherwise pays for the serializer's set-up. The form is
+    /// the same whichever thread builds it first, so a host may call this on any thread.
+    /// </summary>
+    public static void PrepareRecord<T>()
+        where T : class, new() => _ = SaveJson.Deserialize<T>(SaveJson.Serialize(new T()));
+
     public static void SaveInitFirst(string key) => Prefs.SetInt(key + FirstSuffix, 1);
 
     /// <summary>

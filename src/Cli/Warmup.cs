@@ -1,0 +1,137 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Xml;
+using System.Xml.Linq;
+using Garden.CommonLib.Events;
+using Garden.Device;
+using Garden.Engine.Assets;
+using Garden.Engine.Audio;
+using Garden.Engine.Collisions;
+using Garden.Engine.Logging;
+using Garden.Engine.Store;
+using Garden.Engine.Widgets;
+using Garden.Game.Foundation.Currencies;
+using Garden.Game.Foundation.Saving;
+using Garden.Game.Ui.Startup;
+using Garden.Sdk.Facade;
+
+namespace Garden.Cli;
+
+/// <summary>
+/// Start-up work that depends on nothing the command line says, done on threads of its own while the
+/// main thread checks the input, takes the lock and opens the save: the builder list's scan of the
+/// game's assemblies, the database client, the JSON form of the first record saved, the XML reader.
+/// Each job only fills process-wide caches that are built the same whichever thread gets there
+/// first and are safe to share (they have their own locks); none touches a world, a store or a file,
+/// so the game on the main thread runs exactly as without it, only sooner.
+/// </summary>
+internal static class Warmup
+{
+    /// <summary>
+    /// Starts the work; the threads are background ones, so a run that ends early does not wait for
+    /// them. Starting a thread waits for it to run, so the main thread starts one, which starts the rest.
+    /// </summary>
+    public static void Start() => _ = Run(static () =>
+    {
+        _ = Run(SqlitePreferenceStore.WarmUp);
+        _ = Run(SharedGenericCode);
+        _ = Run(ReadersAndWriters);
+        ScanBuilders();
+    });
+
+    private static Thread Run(Action work)
+    {
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                work();
+            }
+            catch (Exception)
+            {
+                // Only a head start: whatever failed here is done again, and reported, where it is needed.
+            }
+        })
+        {
+            IsBackground = true,
+            Name = "garden warm-up",
+        };
+        thread.Start();
+        return thread;
+    }
+
+    // The list is built from the assemblies loaded at the time of the first look-up, so every one of
+    // the game's assemblies is loaded first (loading one runs none of its code).
+    private static void ScanBuilders()
+    {
+        _ = typeof(G_GameStatusEvent).Assembly;
+        _ = typeof(PXRSDK).Assembly;
+        _ = typeof(SimulatedPhone).Assembly;
+        _ = typeof(UIStart).Assembly;
+        _ = BuilderRegistry.FindScene(UIStart.FirstSceneName);
+    }
+
+    /// <summary>
+    /// The framework's generic code over the shapes the first frame uses (the world's statics, its
+    /// caches, its audio and widget lists): the ahead-of-time images hold no code for a framework
+    /// generic made over the game's types, so each is compiled on first use. Code over reference
+    /// types is shared by all of them, and code over a value type by every use of that type, so
+    /// using the same shapes here compiles exactly what the main thread would.
+    /// </summary>
+    private static void SharedGenericCode()
+    {
+        _ = new List<string> { string.Empty }.Select(static n => (n, (Action)Nothing)).ToArray();
+        var byThree = new ConcurrentDictionary<(Type, string, string), object>();
+        _ = byThree.GetOrAdd((typeof(Warmup), string.Empty, string.Empty), static (_, made) => made, new object());
+        _ = byThree.TryGetValue((typeof(Warmup), string.Empty, string.Empty), out _);
+        var counts = new ConcurrentDictionary<string, int>();
+        _ = counts.GetOrAdd(string.Empty, static _ => 0);
+        var stamped = new ConcurrentDictionary<string, ((long, DateTime), object)>(StringComparer.Ordinal);
+        _ = stamped.TryGetValue(string.Empty, out _);
+        stamped[string.Empty] = ((0, DateTime.MinValue), new object());
+        _ = new HashSet<int>();
+        _ = new Queue<double>();
+        var flagged = new List<(string, bool)> { (string.Empty, true) };
+        flagged.RemoveRange(0, flagged.Count);
+        _ = new List<(string, double)>().Count;
+        _ = new List<RaycastHit>();
+        _ = new List<RaycastResult>();
+        _ = Array.Empty<AudioEvent>();
+        var logged = new ConcurrentQueue<LogEntry>();
+        logged.Enqueue(default);
+        _ = logged.TryDequeue(out _);
+
+        // The save check names its probe file with a fresh identifier, whose text form is compiled on first use.
+        _ = Guid.NewGuid().ToString("N");
+    }
+
+    private static void Nothing()
+    {
+    }
+
+    private static void ReadersAndWriters()
+    {
+        PlayerSaveTool.PrepareRecord<CurrencySaveData>();
+        var settings = new XmlReaderSettings
+        {
+            DtdProcessing = DtdProcessing.Prohibit,
+            XmlResolver = null,
+            IgnoreComments = true,
+            IgnoreWhitespace = true,
+        };
+        using (var reader = XmlReader.Create(new StringReader("<Rows><Row id=\"1\" name=\"a\" /></Rows>"), settings))
+        {
+            while (reader.Read())
+            {
+                _ = reader.MoveToFirstAttribute();
+            }
+        }
+
+        _ = XDocument.Parse("<Rows><Row id=\"1\" /></Rows>").Root?.Elements().Count();
+
+        // The console's writers are made on first use, and the summary's numbers are formatted at the end.
+        _ = Console.Out;
+        _ = Console.Error;
+        _ = string.Create(CultureInfo.InvariantCulture, $"{1.5:F1} {2.5:F0}");
+    }
+}
