@@ -30,7 +30,7 @@ namespace Garden.Benchmarks;
 /// <summary>
 /// A quick look outside the benchmark runner, for a profiler to attach to or a side-by-side glance:
 /// "probe field PLANTS ENEMIES FRAMES" steps the game frame of <see cref="GameFrameBenchmarks"/> and
-/// prints the time and allocation a frame; "probe tables N" parses the shipped data set N times; "probe allocs PLANTS ENEMIES FRAMES" counts the field frame's allocations; "probe types PLANTS ENEMIES FRAMES" does so for a field of each plant type alone; "probe copies TEMPLATE N" copies a template N times in a game world (as <see cref="InstantiateBenchmarks"/>).
+/// prints the time and allocation a frame; "probe tables N" parses the shipped data set as set in code, three rounds; "probe tables-cold N [shipped|text]" takes the median of the first reading over N fresh processes ("probe tables-first"); "probe tables-dump FILE" writes every field of every row, to compare two builds; "probe allocs PLANTS ENEMIES FRAMES" counts the field frame's allocations; "probe types PLANTS ENEMIES FRAMES" does so for a field of each plant type alone; "probe copies TEMPLATE N" copies a template N times in a game world (as <see cref="InstantiateBenchmarks"/>).
 /// </summary>
 internal static class Probe
 {
@@ -43,6 +43,15 @@ internal static class Probe
                 break;
             case "tables":
                 Tables();
+                break;
+            case "tables-cold":
+                TablesCold(int.Parse(args[2]), args.Length > 3 ? args[3] : "shipped");
+                break;
+            case "tables-dump":
+                TablesDump(args[2]);
+                break;
+            case "tables-first":
+                TablesFirst(args[2], args.Length > 3 && args[3] == "again");
                 break;
             case "allocs":
                 Allocs(int.Parse(args[2]), int.Parse(args[3]), int.Parse(args[4]));
@@ -82,37 +91,164 @@ internal static class Probe
         }
     }
 
-    internal static int ReadAll()
+    /// <summary>
+    /// The first reading of the whole data set in each of <paramref name="processes"/> fresh processes
+    /// (each one "probe tables-first"), and their medians: what a start-up pays, with every type load and
+    /// compilation of the reading code in it. "shipped" reads the files as the game does; "text" the same
+    /// texts set in code. The thread's processor time is the steadier figure on a busy machine.
+    /// </summary>
+    private static void TablesCold(int processes, string source)
+    {
+        var self = Environment.ProcessPath!;
+        var wall = new List<double>();
+        var processor = new List<double>();
+        for (var i = 0; i < processes; i++)
+        {
+            var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
+            if (!self.EndsWith("Garden.Benchmarks", StringComparison.Ordinal))
+            {
+                start.ArgumentList.Add(typeof(Probe).Assembly.Location);
+            }
+
+            foreach (var arg in new[] { "probe", "tables-first", source, "again" })
+            {
+                start.ArgumentList.Add(arg);
+            }
+
+            using var child = Process.Start(start)!;
+            var output = child.StandardOutput.ReadToEnd();
+            child.WaitForExit();
+            Console.Write(output);
+            var figures = System.Text.RegularExpressions.Regex.Match(output, @"in ([0-9.]+) ms, ([0-9.]+) ms of the thread");
+            wall.Add(double.Parse(figures.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture));
+            processor.Add(double.Parse(figures.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        wall.Sort();
+        processor.Sort();
+        Console.WriteLine(System.FormattableString.Invariant(
+            $"cold, {source}: median {wall[processes / 2]:F1} ms (min {wall[0]:F1}, max {wall[^1]:F1}), thread's processor time median {processor[processes / 2]:F1} ms, of {processes} processes"));
+    }
+
+    /// <summary>
+    /// One cold reading of the whole data set in this process ("none" reads nothing, for a count of what
+    /// the rest of the process costs), and with <paramref name="again"/> the same reading for a second World.
+    /// </summary>
+    private static void TablesFirst(string source, bool again)
+    {
+        using var world = new World();
+        if (source == "text")
+        {
+            var folder = Path.Combine(world.Resources.Root, "DataConfig");
+            foreach (var file in Directory.GetFiles(folder, "*.xml"))
+            {
+                world.Resources.SetText("DataConfig/" + Path.GetFileNameWithoutExtension(file), File.ReadAllText(file));
+            }
+        }
+
+        var processor = ThreadProcessorTime();
+        var watch = Stopwatch.StartNew();
+        var rows = source == "none" ? 0 : ReadAll();
+        var first = watch.Elapsed.TotalMilliseconds;
+        processor = ThreadProcessorTime() - processor;
+        var read = XmlParser.TextsRead;
+        Console.WriteLine(System.FormattableString.Invariant($"first reading ({source}, {rows} rows) in {first:F1} ms, {processor:F1} ms of the thread's processor time"));
+        if (again)
+        {
+            using var second = new World();
+            watch.Restart();
+            var count = ReadAll();
+            Console.WriteLine(System.FormattableString.Invariant($"  a second World: {count} rows in {watch.Elapsed.TotalMilliseconds:F1} ms, {XmlParser.TextsRead - read} texts read"));
+        }
+    }
+
+    /// <summary>The processor time this thread has used, in milliseconds.</summary>
+    private static double ThreadProcessorTime() => ClockGetTime(3, out var now) == 0 ? (now.Seconds * 1e3) + (now.Nanoseconds / 1e6) : double.NaN;
+
+    // CLOCK_THREAD_CPUTIME_ID (3): the runtime has no call for one thread's processor time.
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    /// <summary>Every field of every row of the shipped data set, one row a line, to compare two builds' readings.</summary>
+    private static void TablesDump(string path)
+    {
+        using var world = new World();
+        using var output = new StreamWriter(path);
+        ReadAll(rows =>
+        {
+            foreach (var row in rows)
+            {
+                var line = new System.Text.StringBuilder(row.GetType().Name);
+                foreach (var field in row.GetType().GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance))
+                {
+                    line.Append(' ').Append(field.Name).Append('=').Append(Show(field.GetValue(row)));
+                }
+
+                output.WriteLine(line);
+            }
+        });
+        foreach (var entry in world.Log.Entries)
+        {
+            output.WriteLine("log " + entry.Type + ": " + entry.Message);
+        }
+
+        static string Show(object? value) => value switch
+        {
+            null => "null",
+            string text => "\"" + text + "\"",
+            float f => BitConverter.SingleToInt32Bits(f).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            double d => BitConverter.DoubleToInt64Bits(d).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            Enum e => e + "/" + Convert.ToInt64(e, System.Globalization.CultureInfo.InvariantCulture).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            System.Collections.IEnumerable items => value.GetType().Name + "[" + string.Join(",", items.Cast<object?>().Select(Show)) + "]",
+            IFormattable f => f.ToString(null, System.Globalization.CultureInfo.InvariantCulture),
+            _ => value.ToString() ?? "?",
+        };
+    }
+
+    internal static int ReadAll(Action<System.Collections.IList>? seen = null)
     {
         var n = 0;
-        n += XmlParser.ParseXmlDataDeeper<TowerCardData>("TowerCardData", ["TowerCardDatas"]).Count;
-        n += XmlParser.ParseXmlDataDeeper<TowerDamageRateData>("TowerDamageRateData", ["TowerDamageRateDatas"]).Count;
-        n += XmlParser.ParseXmlData<TowerAttr>("TowerDatas", "TowerDatas", "TowerData").Count;
-        n += XmlParser.ParseXmlData<LanguageData>("LanguageData", "LanguageDatas", "LanguageData").Count;
-        n += XmlParser.ParseXmlData<CardDec>().Count + XmlParser.ParseXmlData<XiangrikuiData>().Count + XmlParser.ParseXmlData<GoldParameter>().Count;
-        n += XmlParser.ParseXmlData<FreeGoldADS>().Count + XmlParser.ParseXmlData<FirstBuyData>().Count + XmlParser.ParseXmlData<MysteriousShopExcel>().Count;
-        n += XmlParser.ParseXmlData<SetADSBox>().Count + XmlParser.ParseXmlData<SetSuperBox>().Count + XmlParser.ParseXmlData<ActivityData>().Count;
-        n += XmlParser.ParseXmlData<SkillData>().Count;
-        n += XmlParser.ParseXmlDataDeeper<BoxData>("BoxData", ["BoxDatas", "BoxDatas"]).Count;
-        n += XmlParser.ParseXmlDataDeeper<BoxData>("BoxData", ["BoxDatas", "BoxTechDatas"]).Count;
-        n += XmlParser.ParseXmlDataDeeper<BoxCardData>("BoxData", ["BoxDatas", "BoxCardDatas"]).Count;
-        n += XmlParser.ParseXmlData<DailyAwardData>().Count + XmlParser.ParseXmlData<ToolCardData>().Count;
-        n += XmlParser.ParseXmlData<TechnologyStaticData>("TechnologyDatas", "TechnologyDatas", "TechnologyData").Count;
-        n += XmlParser.ParseXmlData<TechnologySlotConfig>().Count + XmlParser.ParseXmlData<DailyTaskData>().Count + XmlParser.ParseXmlData<SeedData>().Count;
-        n += XmlParser.ParseXmlData<CheckPointData>().Count + XmlParser.ParseXmlData<CheckBossPointData>().Count + XmlParser.ParseXmlData<TimeItemData>().Count;
-        n += XmlParser.ParseXmlData<AchievementData>().Count + XmlParser.ParseXmlData<StoreData>().Count + XmlParser.ParseXmlData<NumberOfItem>().Count;
-        n += XmlParser.ParseXmlData<CurrencyData>().Count + XmlParser.ParseXmlData<StarPathData>().Count;
-        n += XmlParser.ParseXmlData<EnemyAttr>("EnemyDatas", "EnemyDatas", "EnemyData").Count;
-        n += XmlParser.ParseXmlData<NiudanAward>().Count + XmlParser.ParseXmlData<CharacterData>().Count;
-        n += XmlParser.ParseXmlDataDeeper<EnemyLevelData>("EnemyLevelDatas", ["Datas", "EnemyLevelDatas"]).Count;
-        n += XmlParser.ParseXmlDataDeeper<EnemyHpRateData>("EnemyHpRateData", ["EnemyHpRateDatas"]).Count;
-        n += XmlParser.ParseXmlDataDeeper<EnemyLevelBatchedData>("EnemyLevelDatas", ["Datas", "LevelBatchDatas"]).Count;
+        n += See(XmlParser.ParseXmlDataDeeper<TowerCardData>("TowerCardData", ["TowerCardDatas"]), seen);
+        n += See(XmlParser.ParseXmlDataDeeper<TowerDamageRateData>("TowerDamageRateData", ["TowerDamageRateDatas"]), seen);
+        n += See(XmlParser.ParseXmlData<TowerAttr>("TowerDatas", "TowerDatas", "TowerData"), seen);
+        n += See(XmlParser.ParseXmlData<LanguageData>("LanguageData", "LanguageDatas", "LanguageData"), seen);
+        n += See(XmlParser.ParseXmlData<CardDec>(), seen) + See(XmlParser.ParseXmlData<XiangrikuiData>(), seen) + See(XmlParser.ParseXmlData<GoldParameter>(), seen);
+        n += See(XmlParser.ParseXmlData<FreeGoldADS>(), seen) + See(XmlParser.ParseXmlData<FirstBuyData>(), seen) + See(XmlParser.ParseXmlData<MysteriousShopExcel>(), seen);
+        n += See(XmlParser.ParseXmlData<SetADSBox>(), seen) + See(XmlParser.ParseXmlData<SetSuperBox>(), seen) + See(XmlParser.ParseXmlData<ActivityData>(), seen);
+        n += See(XmlParser.ParseXmlData<SkillData>(), seen);
+        n += See(XmlParser.ParseXmlDataDeeper<BoxData>("BoxData", ["BoxDatas", "BoxDatas"]), seen);
+        n += See(XmlParser.ParseXmlDataDeeper<BoxData>("BoxData", ["BoxDatas", "BoxTechDatas"]), seen);
+        n += See(XmlParser.ParseXmlDataDeeper<BoxCardData>("BoxData", ["BoxDatas", "BoxCardDatas"]), seen);
+        n += See(XmlParser.ParseXmlData<DailyAwardData>(), seen) + See(XmlParser.ParseXmlData<ToolCardData>(), seen);
+        n += See(XmlParser.ParseXmlData<TechnologyStaticData>("TechnologyDatas", "TechnologyDatas", "TechnologyData"), seen);
+        n += See(XmlParser.ParseXmlData<TechnologySlotConfig>(), seen) + See(XmlParser.ParseXmlData<DailyTaskData>(), seen) + See(XmlParser.ParseXmlData<SeedData>(), seen);
+        n += See(XmlParser.ParseXmlData<CheckPointData>(), seen) + See(XmlParser.ParseXmlData<CheckBossPointData>(), seen) + See(XmlParser.ParseXmlData<TimeItemData>(), seen);
+        n += See(XmlParser.ParseXmlData<AchievementData>(), seen) + See(XmlParser.ParseXmlData<StoreData>(), seen) + See(XmlParser.ParseXmlData<NumberOfItem>(), seen);
+        n += See(XmlParser.ParseXmlData<CurrencyData>(), seen) + See(XmlParser.ParseXmlData<StarPathData>(), seen);
+        n += See(XmlParser.ParseXmlData<EnemyAttr>("EnemyDatas", "EnemyDatas", "EnemyData"), seen);
+        n += See(XmlParser.ParseXmlData<NiudanAward>(), seen) + See(XmlParser.ParseXmlData<CharacterData>(), seen);
+        n += See(XmlParser.ParseXmlDataDeeper<EnemyLevelData>("EnemyLevelDatas", ["Datas", "EnemyLevelDatas"]), seen);
+        n += See(XmlParser.ParseXmlDataDeeper<EnemyHpRateData>("EnemyHpRateData", ["EnemyHpRateDatas"]), seen);
+        n += See(XmlParser.ParseXmlDataDeeper<EnemyLevelBatchedData>("EnemyLevelDatas", ["Datas", "LevelBatchDatas"]), seen);
         foreach (var section in new[] { "SpecialLevelDatas", "CardLevelDatas", "RankLevelDatas" })
         {
-            n += XmlParser.ParseXmlDataDeeper<EnemyLevelData>("EnemyLevelDatas", ["Datas", section]).Count;
+            n += See(XmlParser.ParseXmlDataDeeper<EnemyLevelData>("EnemyLevelDatas", ["Datas", section]), seen);
         }
 
         return n;
+    }
+
+
+    private static int See(System.Collections.IList rows, Action<System.Collections.IList>? seen)
+    {
+        seen?.Invoke(rows);
+        return rows.Count;
     }
 
     /// <summary>Worlds made one after another, as the game's tests make them, with a few frames each.</summary>

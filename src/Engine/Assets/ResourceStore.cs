@@ -13,7 +13,7 @@ public sealed class ResourceStore
 {
     private static readonly string[] TextExtensions = [".xml", ".txt", ".json", ".bytes", ".conf", string.Empty];
 
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, ((long Length, DateTime Written) Stamp, TextAsset Asset)> ShippedFiles = new(StringComparer.Ordinal);
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, ShippedFile> ShippedFiles = new(StringComparer.Ordinal);
 
     private readonly World world;
     private readonly Dictionary<string, SceneObject?> templates = new(StringComparer.Ordinal);
@@ -144,23 +144,56 @@ public sealed class ResourceStore
 
         try
         {
-            // Every world of the process reads the same files: each is read once, and again only when
-            // it changes on disk.
-            var info = new FileInfo(file);
-            var stamp = (info.Length, info.LastWriteTimeUtc);
-            if (ShippedFiles.TryGetValue(file, out var kept) && kept.Stamp == stamp)
-            {
-                return kept.Asset;
-            }
-
-            var asset = new TextAsset(Path.GetFileNameWithoutExtension(file), File.ReadAllBytes(file)) { IsShippedFile = true };
-            ShippedFiles[file] = (stamp, asset);
-            return asset;
+            return ReadShippedFile(file);
         }
         catch (IOException e)
         {
             world.Log.Error($"Resources: cannot read \"{path}\": {e.Message}");
             return null;
+        }
+    }
+
+    /// <summary>
+    /// The shipped text file at the resource path, read as <see cref="LoadText"/> reads it but without
+    /// recording it in this store or telling the log: safe on any thread, so a reader can get files
+    /// ready ahead of the frames that ask for them. None when there is no such file or it cannot be read.
+    /// </summary>
+    public TextAsset? ReadShippedText(string path)
+    {
+        var file = FindFile(path);
+        try
+        {
+            return file == null ? null : ReadShippedFile(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    private static TextAsset ReadShippedFile(string file)
+    {
+        // Every world of the process reads the same files: each is read once, and again only when
+        // it changes on disk.
+        var info = new FileInfo(file);
+        var length = info.Length;
+        var written = info.LastWriteTimeUtc;
+        ShippedFile? made = null;
+        while (true)
+        {
+            var known = ShippedFiles.TryGetValue(file, out var kept);
+            if (known && kept!.Length == length && kept.Written == written)
+            {
+                return kept.Asset;
+            }
+
+            // Two threads reading the same file keep the same asset: what is worked out from an asset
+            // is kept by the asset, so a file must not be read into two of them.
+            made ??= new ShippedFile(length, written, new TextAsset(Path.GetFileNameWithoutExtension(file), File.ReadAllBytes(file)) { IsShippedFile = true });
+            if (known ? ShippedFiles.TryUpdate(file, made, kept!) : ShippedFiles.TryAdd(file, made))
+            {
+                return made.Asset;
+            }
         }
     }
 
@@ -221,5 +254,16 @@ public sealed class ResourceStore
                 }
             }
         }
+    }
+
+    // A class, not a tuple: the dictionary's code for a struct value would be compiled on first use in
+    // every process, in the middle of the first table's reading.
+    private sealed class ShippedFile(long length, DateTime written, TextAsset asset)
+    {
+        public long Length { get; } = length;
+
+        public DateTime Written { get; } = written;
+
+        public TextAsset Asset { get; } = asset;
     }
 }

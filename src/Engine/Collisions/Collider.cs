@@ -80,6 +80,58 @@ public abstract class Collider : Component, IFrameListener
         lastShapeStamp = World.PoseClock;
     }
 
+    // The components of the object when it was last asked whether any of them hears stays, and the
+    // answer: a stay goes to every pair in every step, and most objects have no behaviour that hears it.
+    private Component[] stayCheckedComponents = [];
+    private bool stayHeard;
+
+    /// <summary>
+    /// Whether a behaviour of this collider's object may hear a trigger stay: one overriding the hook,
+    /// or one not yet registered (whose hooks are not yet known). The answer is kept while the object
+    /// holds the same components, compared by reference, so the components are not visited each step.
+    /// </summary>
+    internal bool ObjectHearsStays()
+    {
+        var list = SceneObject.ComponentList;
+        var kept = stayCheckedComponents;
+        if (kept.Length == list.Count)
+        {
+            var same = true;
+            for (var i = 0; i < kept.Length; i++)
+            {
+                if (!ReferenceEquals(kept[i], list[i]))
+                {
+                    same = false;
+                    break;
+                }
+            }
+
+            if (same)
+            {
+                return stayHeard;
+            }
+        }
+
+        if (kept.Length != list.Count)
+        {
+            kept = stayCheckedComponents = new Component[list.Count];
+        }
+
+        var heard = false;
+        for (var i = 0; i < kept.Length; i++)
+        {
+            var c = list[i];
+            kept[i] = c;
+            if (c is Behaviour b && (!b.Registered || (b.Hooks & HookFlags.TriggerStay) != 0))
+            {
+                heard = true;
+            }
+        }
+
+        stayHeard = heard;
+        return heard;
+    }
+
     /// <summary>The world shape used by casts and overlaps; false for shapes that live in the 2D toy world.</summary>
     internal virtual bool TryGetShape(out ColliderShape shape)
     {

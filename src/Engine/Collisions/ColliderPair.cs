@@ -47,6 +47,13 @@ internal readonly struct ColliderPair : IEquatable<ColliderPair>
         }
     }
 
+    /// <summary>Creation order of pairs: by the earlier collider, then by the later one (epochs aside).</summary>
+    public static int CompareOrder(in ColliderPair x, in ColliderPair y)
+    {
+        var c = x.A.Order.CompareTo(y.A.Order);
+        return c != 0 ? c : x.B.Order.CompareTo(y.B.Order);
+    }
+
     public bool Equals(ColliderPair other) =>
         ReferenceEquals(A, other.A) && ReferenceEquals(B, other.B) && EpochA == other.EpochA && EpochB == other.EpochB;
 

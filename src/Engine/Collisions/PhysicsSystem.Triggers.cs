@@ -4,10 +4,12 @@ namespace Garden.Engine.Collisions;
 
 public sealed partial class PhysicsSystem
 {
-    // This step's snapshot of the colliders taking part, with their world shapes and boxes.
+    // This step's snapshot of the colliders taking part, with their world shapes and boxes and whether
+    // each is a trigger.
     private Collider[] active = new Collider[32];
     private ColliderShape[] shapes = new ColliderShape[32];
     private Bounds[] boxes = new Bounds[32];
+    private bool[] isTrigger = new bool[32];
     private int activeCount;
 
     // The sweep's scratch: left edges in sweep order, the snapshot index at each place, the places of
@@ -25,8 +27,6 @@ public sealed partial class PhysicsSystem
 
     private List<ColliderPair> overlaps = new();
     private List<ColliderPair> previousOverlaps = new();
-    private HashSet<ColliderPair> overlapSet = new();
-    private HashSet<ColliderPair> previousOverlapSet = new();
 
     /// <summary>
     /// Trigger events of one step, from the transforms as they are now, for pairs with at least one
@@ -39,10 +39,13 @@ public sealed partial class PhysicsSystem
         TakeSnapshot();
         FindOverlaps();
 
+        // Both lists are in creation order of their pairs (the earlier collider's, then the later's),
+        // so which pairs are new and which have ended is found by walking them side by side.
+        var before = 0;
         for (var i = 0; i < overlaps.Count; i++)
         {
             var pair = overlaps[i];
-            if (!previousOverlapSet.Contains(pair))
+            if (!Holds(previousOverlaps, ref before, pair))
             {
                 SendPair(pair, PhysicsEvent.OnTriggerEnter);
             }
@@ -53,19 +56,32 @@ public sealed partial class PhysicsSystem
             SendPair(overlaps[i], PhysicsEvent.OnTriggerStay);
         }
 
+        var now = 0;
         for (var i = 0; i < previousOverlaps.Count; i++)
         {
             var pair = previousOverlaps[i];
-            if (!overlapSet.Contains(pair))
+            if (!Holds(overlaps, ref now, pair))
             {
                 SendPair(pair, PhysicsEvent.OnTriggerExit);
             }
         }
 
         (previousOverlaps, overlaps) = (overlaps, previousOverlaps);
-        (previousOverlapSet, overlapSet) = (overlapSet, previousOverlapSet);
         overlaps.Clear();
-        overlapSet.Clear();
+    }
+
+    /// <summary>
+    /// Whether a list of pairs in creation order holds the pair (the same colliders with the same
+    /// epochs), for pairs asked about in creation order: <paramref name="at"/> is the place reached.
+    /// </summary>
+    private static bool Holds(List<ColliderPair> list, ref int at, in ColliderPair pair)
+    {
+        while (at < list.Count && ColliderPair.CompareOrder(list[at], pair) < 0)
+        {
+            at++;
+        }
+
+        return at < list.Count && list[at].Equals(pair);
     }
 
     private void TakeSnapshot()
@@ -76,6 +92,7 @@ public sealed partial class PhysicsSystem
             active = new Collider[size];
             shapes = new ColliderShape[size];
             boxes = new Bounds[size];
+            isTrigger = new bool[size];
         }
 
         var k = 0;
@@ -92,7 +109,13 @@ public sealed partial class PhysicsSystem
                 continue;
             }
 
-            colliders[kept++] = c;
+            // Written back only behind a gap: a store of a reference is not free, and most steps drop none.
+            if (kept != i)
+            {
+                colliders[kept] = c;
+            }
+
+            kept++;
             if (!c.WasParticipating)
             {
                 c.Epoch++;
@@ -103,6 +126,7 @@ public sealed partial class PhysicsSystem
             {
                 active[k] = c;
                 boxes[k] = shapes[k].Bounds;
+                isTrigger[k] = c.IsTrigger;
                 k++;
             }
         }
@@ -141,7 +165,7 @@ public sealed partial class PhysicsSystem
         var triggers = 0;
         for (var at = 0; at < n; at++)
         {
-            if (active[sweepOrder[at]].IsTrigger)
+            if (isTrigger[sweepOrder[at]])
             {
                 sweepTriggers[triggers++] = at;
             }
@@ -158,7 +182,7 @@ public sealed partial class PhysicsSystem
         {
             var i = sweepOrder[at];
             var reach = boxes[i].Max.x;
-            if (active[i].IsTrigger)
+            if (isTrigger[i])
             {
                 nextTrigger++;
                 for (var ahead = at + 1; ahead < n && sweepKeys[ahead] <= reach; ahead++)
@@ -188,7 +212,6 @@ public sealed partial class PhysicsSystem
             var key = pairKeys[p];
             var pair = new ColliderPair(active[(int)(key >> 32)], active[(int)(key & 0xFFFFFFFF)]);
             overlaps.Add(pair);
-            overlapSet.Add(pair);
         }
     }
 
@@ -280,8 +303,9 @@ public sealed partial class PhysicsSystem
     {
         var i = Math.Min(x, y);
         var j = Math.Max(x, y);
-        if (ReferenceEquals(active[i].SceneObject, active[j].SceneObject)
-            || !boxes[i].Intersects(boxes[j]) || !ColliderShape.Overlap(shapes[i], shapes[j]))
+        // The boxes first: they lie side by side in the snapshot, the colliders' objects do not.
+        if (!boxes[i].Intersects(boxes[j]) || ReferenceEquals(active[i].SceneObject, active[j].SceneObject)
+            || !ColliderShape.Overlap(shapes[i], shapes[j]))
         {
             return;
         }
@@ -302,8 +326,12 @@ public sealed partial class PhysicsSystem
             return;
         }
 
-        SendToObject(pair.A.SceneObject, pair.B, kind);
-        if (pair.IsCurrent)
+        if (kind != PhysicsEvent.OnTriggerStay || pair.A.ObjectHearsStays())
+        {
+            SendToObject(pair.A.SceneObject, pair.B, kind);
+        }
+
+        if (pair.IsCurrent && (kind != PhysicsEvent.OnTriggerStay || pair.B.ObjectHearsStays()))
         {
             SendToObject(pair.B.SceneObject, pair.A, kind);
         }

@@ -14,6 +14,7 @@ internal enum HookFlags
     OnGUI = 16,
     Pause = 32,
     Quit = 64,
+    TriggerStay = 128,
 }
 
 /// <summary>Which hooks a behaviour type overrides, found once per type.</summary>
@@ -59,6 +60,11 @@ internal static class HookScanner
         if (Overrides(type, nameof(Behaviour.OnApplicationQuit)))
         {
             flags |= HookFlags.Quit;
+        }
+
+        if (Overrides(type, nameof(Behaviour.OnTriggerStay)))
+        {
+            flags |= HookFlags.TriggerStay;
         }
 
         return flags;

@@ -183,4 +183,34 @@ public sealed class TriggerTests : IDisposable
         Assert.Equal(2, world.Physics.StepCount);
         Assert.Equal(new[] { "volume.enter(victim)", "volume.enter(victim)" }, EventRecorder.Journal);
     }
+
+    /// <summary>A behaviour that hears no trigger hook.</summary>
+    private sealed class Quiet : Behaviour
+    {
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnObjectThatHeardNoStaysHearsThemOnceABehaviourThatDoesJoinsIt(bool inPlaceOfAnother)
+    {
+        var volume = Make<BoxCollider>("volume", Vector3.Zero);
+        volume.IsTrigger = true;
+        var plain = new SceneObject("plain");
+        plain.AddComponent<SphereCollider>();
+        var quiet = plain.AddComponent<Quiet>();
+        world.RunFrames(3);
+        Assert.Equal(2, EventRecorder.Count("volume.stay(plain)"));
+
+        // Taken away and joined in one frame leaves the object as many components as before.
+        if (inPlaceOfAnother)
+        {
+            SceneObject.Destroy(quiet);
+        }
+
+        plain.AddComponent<EventRecorder>().Label = "plain";
+        world.RunFrames(3);
+        Assert.Equal(3, EventRecorder.Count("plain.stay(volume)"));
+        Assert.Equal(5, EventRecorder.Count("volume.stay(plain)"));
+    }
 }

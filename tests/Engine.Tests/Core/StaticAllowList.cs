@@ -37,7 +37,10 @@ internal static class StaticAllowList
         ["Garden.Game.Foundation.Saving.RecordFields.Cache"] = "the saved fields of each record type: read once from the type",
         ["Garden.Game.Foundation.Saving.SaveJson.Options"] = "fixed serialiser options: they only cache type metadata",
         ["Garden.Game.Foundation.Tables.XmlParser.Shipped"] = "each shipped table's column texts, parsed once per process; every World makes fresh rows of its own from them",
-        ["Garden.Game.Foundation.Tables.XmlParser.recentDocuments"] = "the trees of the shipped texts read section by section, which are never written to",
+        ["Garden.Game.Foundation.Tables.XmlParser.recentDocuments"] = "the trees of the texts set in code read section by section, which are never written to",
+        ["Garden.Game.Foundation.Tables.XmlParser.ShippedTrees"] = "the trees of the shipped texts, scanned once per process and never written to; every World makes fresh rows of its own from them",
+        ["Garden.Game.Foundation.Tables.XmlParser.readingAhead"] = "whether the shipped texts are being read ahead: once per process, like the trees it fills",
+        ["Garden.Game.Foundation.Tables.XmlTableReader.recentDocuments"] = "the XML trees of the texts the scanner leaves to the reader, which are never written to",
         ["Garden.Game.Foundation.Tables.XmlParser.textsRead"] = "how many table texts the process has parsed: a count the tests read, not game state",
     };
 }

@@ -1,199 +1,132 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
-using System.Reflection;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.Foundation.Tables;
 
 /// <summary>
-/// Builds, once per column, the code that turns an attribute's text into the field's value. A text
-/// that does not convert leaves the field as the constructor set it (the caller tells the log);
-/// lists and arrays are filled whole or not at all, so a half-read column never reaches the game.
+/// Turns an attribute's text into a column's value, by the kind of the column's field. A text that
+/// does not convert gives nothing, so the field keeps what the constructor set (the caller tells the
+/// log); lists and arrays are made whole or not at all, so a half-read column never reaches the game.
 /// </summary>
+/// <remarks>
+/// Nothing here is generic over the field's type: each enumeration or value type a generic method
+/// is made for costs the first reading of a process its own compilation.
+/// </remarks>
 internal static class XmlFieldFiller
 {
     private const NumberStyles IntegerStyle = NumberStyles.Integer;
     private const NumberStyles DecimalStyle = NumberStyles.Float;
 
-    private static readonly MethodInfo MakeMethod = typeof(XmlFieldFiller).GetMethod(nameof(Make), BindingFlags.NonPublic | BindingFlags.Static)!;
-    private static readonly MethodInfo EnumMethod = typeof(XmlFieldFiller).GetMethod(nameof(TryEnum), BindingFlags.NonPublic | BindingFlags.Static)!;
-    private static readonly MethodInfo ChangeMethod = typeof(XmlFieldFiller).GetMethod(nameof(TryChangeType), BindingFlags.NonPublic | BindingFlags.Static)!;
+    private static readonly object True = true;
+    private static readonly object False = false;
 
-    internal delegate bool TryConvert<TValue>(string text, [MaybeNullWhen(false)] out TValue value);
-
-    /// <summary>The filler of one column, or none when the field's type is one the tables never fill.</summary>
-    public static Func<TRow, string, bool>? Create<TRow>(FieldInfo field)
-        where TRow : class
+    /// <summary>What a field of the type is read as; false for a type the tables never fill.</summary>
+    public static bool TryKind(Type type, out ColumnKind kind)
     {
-        var type = field.FieldType;
-        if (type == typeof(bool))
-        {
-            return Make<TRow, bool>(field, BoolReader(typeof(TRow).Name, field.Name));
-        }
+        kind = type == typeof(bool) ? ColumnKind.Flag
+            : type == typeof(string) ? ColumnKind.Text
+            : type == typeof(int) ? ColumnKind.Int
+            : type == typeof(float) ? ColumnKind.Float
+            : type == typeof(double) ? ColumnKind.Double
+            : type == typeof(long) ? ColumnKind.Long
+            : type == typeof(float[]) ? ColumnKind.FloatArray
+            : type == typeof(int[]) ? ColumnKind.IntArray
+            : type == typeof(string[]) ? ColumnKind.TextArray
+            : type == typeof(List<float>) ? ColumnKind.FloatList
+            : type == typeof(List<int>) ? ColumnKind.IntList
+            : type.IsArray || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) ? ColumnKind.None
+            : type.IsEnum ? ColumnKind.Enumeration
+            : typeof(IConvertible).IsAssignableFrom(type) ? ColumnKind.Convertible
+            : ColumnKind.None;
+        return kind != ColumnKind.None;
+    }
 
-        if (type == typeof(string))
+    /// <summary>
+    /// The value of a column of that kind (and <paramref name="type"/>) read from the text, or none when
+    /// the text does not convert. A flag other than "1" or "0" is not a flag.
+    /// </summary>
+    public static object? Convert(ColumnKind kind, Type type, string text)
+    {
+        switch (kind)
         {
-            return Make<TRow, string>(field, TryText);
+            case ColumnKind.Flag:
+                return text == "1" ? True : text == "0" ? False : null;
+            case ColumnKind.Text:
+                return text;
+            case ColumnKind.Int:
+                return int.TryParse(text, IntegerStyle, CultureInfo.InvariantCulture, out var i) ? i : null;
+            case ColumnKind.Float:
+                return TryFloat(text, out var f) ? f : null;
+            case ColumnKind.Double:
+                // "NaN", "Infinity" and numbers past the type's range parse, but no table value means them:
+                // a balance figure must be a number the game can compute with.
+                return double.TryParse(text, DecimalStyle, CultureInfo.InvariantCulture, out var d) && double.IsFinite(d) ? d : null;
+            case ColumnKind.Long:
+                return long.TryParse(text, IntegerStyle, CultureInfo.InvariantCulture, out var l) ? l : null;
+            case ColumnKind.FloatArray:
+                return TryFloatArray(text, out var floats) ? floats : null;
+            case ColumnKind.IntArray:
+                return TryIntArray(text, out var ints) ? ints : null;
+            case ColumnKind.TextArray:
+                return text.Split(',');
+            case ColumnKind.FloatList:
+                return TryFloatArray(text, out var floatItems) ? new List<float>(floatItems) : null;
+            case ColumnKind.IntList:
+                return TryIntArray(text, out var intItems) ? new List<int>(intItems) : null;
+            case ColumnKind.Enumeration:
+                return Enum.TryParse(type, text, ignoreCase: false, out var member) ? member : null;
+            case ColumnKind.Convertible:
+                return TryChangeType(text, type, out var changed) ? changed : null;
+            default:
+                return null;
         }
-
-        if (type == typeof(int))
-        {
-            return Make<TRow, int>(field, TryInt);
-        }
-
-        if (type == typeof(float))
-        {
-            return Make<TRow, float>(field, TryFloat);
-        }
-
-        if (type == typeof(double))
-        {
-            return Make<TRow, double>(field, TryDouble);
-        }
-
-        if (type == typeof(long))
-        {
-            return Make<TRow, long>(field, TryLong);
-        }
-
-        if (type == typeof(float[]))
-        {
-            return Make<TRow, float[]>(field, TryFloatArray);
-        }
-
-        if (type == typeof(int[]))
-        {
-            return Make<TRow, int[]>(field, TryIntArray);
-        }
-
-        if (type == typeof(string[]))
-        {
-            return Make<TRow, string[]>(field, TryTextArray);
-        }
-
-        if (type == typeof(List<float>))
-        {
-            return Make<TRow, List<float>>(field, TryFloatList);
-        }
-
-        if (type == typeof(List<int>))
-        {
-            return Make<TRow, List<int>>(field, TryIntList);
-        }
-
-        if (type.IsArray || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)))
-        {
-            return null;
-        }
-
-        MethodInfo convert;
-        if (type.IsEnum)
-        {
-            convert = EnumMethod.MakeGenericMethod(type);
-        }
-        else if (typeof(IConvertible).IsAssignableFrom(type))
-        {
-            convert = ChangeMethod.MakeGenericMethod(type);
-        }
-        else
-        {
-            return null;
-        }
-
-        var converter = convert.CreateDelegate(typeof(TryConvert<>).MakeGenericType(type));
-        return (Func<TRow, string, bool>)MakeMethod.MakeGenericMethod(typeof(TRow), type).Invoke(null, [field, converter])!;
     }
 
     /// <summary>The standard conversion of one text to a simple type, in the invariant culture.</summary>
     internal static bool TryChangeType<TValue>(string text, [MaybeNullWhen(false)] out TValue value)
     {
+        if (TryChangeType(text, typeof(TValue), out var changed))
+        {
+            value = (TValue)changed;
+            return true;
+        }
+
+        value = default;
+        return false;
+    }
+
+    private static bool TryChangeType(string text, Type type, [NotNullWhen(true)] out object? value)
+    {
         try
         {
-            value = (TValue)Convert.ChangeType(text, typeof(TValue), CultureInfo.InvariantCulture);
+            value = System.Convert.ChangeType(text, type, CultureInfo.InvariantCulture);
             return true;
         }
         catch (Exception e) when (e is FormatException or OverflowException or InvalidCastException)
         {
-            value = default;
+            value = null;
             return false;
         }
     }
 
-    /// <summary>The filler: sets the field when the text converts, and says whether it did.</summary>
-    private static Func<TRow, string, bool> Make<TRow, TValue>(FieldInfo field, TryConvert<TValue> convert)
-        where TRow : class
-    {
-        // The field is set by reflection rather than by a compiled setter: the tables are read once, at
-        // start-up, where compiling a setter per column cost far more than the few thousand sets it saves.
-        return (target, text) =>
-        {
-            if (!convert(text, out var converted))
-            {
-                return false;
-            }
-
-            field.SetValue(target, converted);
-            return true;
-        };
-    }
-
-    private static TryConvert<bool> BoolReader(string rowName, string fieldName)
-    {
-        var line = "Boolean is error:" + rowName + " name :   " + fieldName;
-        return (string text, out bool value) =>
-        {
-            if (text == "1")
-            {
-                value = true;
-                return true;
-            }
-
-            if (text == "0")
-            {
-                value = false;
-                return true;
-            }
-
-            Log.Error(line);
-            value = false;
-            return false;
-        };
-    }
-
-    private static bool TryText(string text, out string value)
-    {
-        value = text;
-        return true;
-    }
-
-    private static bool TryInt(string text, out int value) => int.TryParse(text, IntegerStyle, CultureInfo.InvariantCulture, out value);
-
-    private static bool TryLong(string text, out long value) => long.TryParse(text, IntegerStyle, CultureInfo.InvariantCulture, out value);
-
-    // "NaN", "Infinity" and numbers past the type's range parse, but no table value means them: a
-    // balance figure must be a number the game can compute with.
-    private static bool TryFloat(string text, out float value) => TryFloat(text.AsSpan(), out value);
-
     private static bool TryFloat(ReadOnlySpan<char> text, out float value) =>
         float.TryParse(text, DecimalStyle, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
 
-    private static bool TryDouble(string text, out double value) =>
-        double.TryParse(text, DecimalStyle, CultureInfo.InvariantCulture, out value) && double.IsFinite(value);
-
-    private static bool TryEnum<TEnum>(string text, out TEnum value)
-        where TEnum : struct, Enum => Enum.TryParse(text, ignoreCase: false, out value);
-
+    // The pieces are found by hand: the runtime's generic split is compiled on first use.
     private static bool TryFloatArray(string text, [MaybeNullWhen(false)] out float[] value)
     {
-        var result = new float[text.AsSpan().Count(',') + 1];
-        var i = 0;
-        foreach (var piece in text.AsSpan().Split(','))
+        var result = new float[Pieces(text)];
+        var start = 0;
+        for (var i = 0; i < result.Length; i++)
         {
-            if (!TryFloat(text.AsSpan(piece), out result[i++]))
+            var end = PieceEnd(text, start);
+            if (!TryFloat(text.AsSpan(start, end - start), out result[i]))
             {
                 value = null;
                 return false;
             }
+
+            start = end + 1;
         }
 
         value = result;
@@ -202,48 +135,41 @@ internal static class XmlFieldFiller
 
     private static bool TryIntArray(string text, [MaybeNullWhen(false)] out int[] value)
     {
-        var result = new int[text.AsSpan().Count(',') + 1];
-        var i = 0;
-        foreach (var piece in text.AsSpan().Split(','))
+        var result = new int[Pieces(text)];
+        var start = 0;
+        for (var i = 0; i < result.Length; i++)
         {
-            if (!int.TryParse(text.AsSpan(piece), IntegerStyle, CultureInfo.InvariantCulture, out result[i++]))
+            var end = PieceEnd(text, start);
+            if (!int.TryParse(text.AsSpan(start, end - start), IntegerStyle, CultureInfo.InvariantCulture, out result[i]))
             {
                 value = null;
                 return false;
             }
+
+            start = end + 1;
         }
 
         value = result;
         return true;
     }
 
-    private static bool TryTextArray(string text, out string[] value)
+    private static int Pieces(string text)
     {
-        value = text.Split(',');
-        return true;
-    }
-
-    private static bool TryFloatList(string text, [MaybeNullWhen(false)] out List<float> value)
-    {
-        if (!TryFloatArray(text, out var items))
+        var count = 1;
+        foreach (var c in text)
         {
-            value = null;
-            return false;
+            if (c == ',')
+            {
+                count++;
+            }
         }
 
-        value = new List<float>(items);
-        return true;
+        return count;
     }
 
-    private static bool TryIntList(string text, [MaybeNullWhen(false)] out List<int> value)
+    private static int PieceEnd(string text, int start)
     {
-        if (!TryIntArray(text, out var items))
-        {
-            value = null;
-            return false;
-        }
-
-        value = new List<int>(items);
-        return true;
+        var end = text.IndexOf(',', start);
+        return end < 0 ? text.Length : end;
     }
 }

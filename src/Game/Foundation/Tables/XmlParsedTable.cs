@@ -20,5 +20,11 @@ internal sealed class XmlParsedTable
     public string? Failure { get; }
 
     /// <summary>One row element: the column texts in the row class's column order, and its "id" text.</summary>
-    public readonly record struct Row(string?[] Values, string? Id);
+    /// <remarks>A class: the list code for a struct would be compiled on first use, for every process.</remarks>
+    public sealed class Row(string?[] values, string? id)
+    {
+        public string?[] Values { get; } = values;
+
+        public string? Id { get; } = id;
+    }
 }

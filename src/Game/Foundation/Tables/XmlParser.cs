@@ -1,7 +1,5 @@
 using System.Collections.Concurrent;
 using System.Globalization;
-using System.Xml;
-using System.Xml.Linq;
 using Garden.Engine.Assets;
 using Garden.Engine.Core;
 using Log = Garden.Engine.Logging.Log;
@@ -18,17 +16,6 @@ namespace Garden.Game.Foundation.Tables;
 public static class XmlParser
 {
     private const string Folder = "DataConfig/";
-
-    // Tables are our own data, but they are still text from outside the code: no DTDs, so no
-    // entity expansion and no reaching for external files.
-    private static readonly XmlReaderSettings ReaderSettings = new()
-    {
-        DtdProcessing = DtdProcessing.Prohibit,
-        XmlResolver = null,
-        IgnoreComments = true,
-        IgnoreWhitespace = true,
-        IgnoreProcessingInstructions = false,
-    };
 
     /// <summary>The table named after the row class: root "&lt;Row&gt;s", one "&lt;Row&gt;" element per row.</summary>
     public static List<T> ParseXmlData<T>()
@@ -50,13 +37,15 @@ public static class XmlParser
 
         if (!asset.IsShippedFile)
         {
-            return Build<T>(name, ReadSection<T>(asset.Text, root, tag));
+            CountRead();
+            return Build<T>(name, ReadSection<T>(XmlTableScanner.Scan(asset.Text), asset.Text, root, tag));
         }
 
         var key = new TableKey(asset, typeof(T), root + "/" + tag);
         if (!Shipped.TryGetValue(key, out var table))
         {
-            table = ReadSection<T>(asset.Text, root, tag);
+            CountRead();
+            table = ReadSection<T>(ShippedTree(asset), asset.Text, root, tag);
             Shipped.TryAdd(key, table);
         }
 
@@ -84,13 +73,14 @@ public static class XmlParser
 
         if (!asset.IsShippedFile)
         {
-            return Build<T>(name, ReadLevel<T>(asset.Text, layers));
+            return Build<T>(name, ReadLevel<T>(RecentTree(asset.Text), asset.Text, layers));
         }
 
         var key = new TableKey(asset, typeof(T), string.Join('\n', layers));
         if (!Shipped.TryGetValue(key, out var table))
         {
-            table = ReadLevel<T>(asset.Text, layers);
+            CountRead();
+            table = ReadLevel<T>(ShippedTree(asset), asset.Text, layers);
             Shipped.TryAdd(key, table);
         }
 
@@ -133,17 +123,111 @@ public static class XmlParser
     // What each shipped table section holds, by its text, row class and section, for the process.
     private static readonly ConcurrentDictionary<TableKey, XmlParsedTable> Shipped = new();
 
-    // The trees of the last few table texts read whole, per thread, as worlds may read their tables in
-    // parallel: the waves file is read section by section with another table read in between.
+    // The trees of the shipped texts, for the process: each text is scanned once, by whichever thread
+    // comes to it first (the first reading starts one to scan the others ahead), and never changes.
+    private static readonly ConcurrentDictionary<TextAsset, Lazy<XmlTableTree?>> ShippedTrees = new();
+
+    private static int readingAhead;
+
+    // The trees of the last few table texts set in code scanned for their levels, per thread, as worlds
+    // may read their tables in parallel: the waves are read section by section with another table read
+    // in between. A text the scanner left to the XML reader is kept as such, with no tree.
     [ThreadStatic]
-    private static List<(string Text, XDocument Document)>? recentDocuments;
+    private static List<(string Text, XmlTableTree? Tree)>? recentDocuments;
 
     private const int RecentDocuments = 4;
 
     private static long textsRead;
 
-    /// <summary>Table texts read as XML so far in the process (a shipped one counts once per section).</summary>
+    /// <summary>Table texts read so far in the process (a shipped one counts once per section).</summary>
     internal static long TextsRead => Interlocked.Read(ref textsRead);
+
+    private static void CountRead() => Interlocked.Increment(ref textsRead);
+
+    private static XmlParsedTable ReadSection<T>(XmlTableTree? tree, string text, string root, string tag)
+        where T : class, new() =>
+        tree != null ? XmlTreeRows.Section<T>(tree, root, tag) : XmlTableReader.ReadSection<T>(text, root, tag);
+
+    private static XmlParsedTable ReadLevel<T>(XmlTableTree? tree, string text, string[] layers)
+        where T : class, new() =>
+        tree != null ? XmlTreeRows.Level<T>(tree, layers) : XmlTableReader.ReadLevel<T>(text, layers);
+
+    /// <summary>The shipped text's tree, scanned now unless a thread has scanned it (or is scanning it) already.</summary>
+    private static XmlTableTree? ShippedTree(TextAsset asset)
+    {
+        if (Interlocked.Exchange(ref readingAhead, 1) == 0)
+        {
+            var store = World.Current.Resources;
+            new Thread(() => ReadAhead(store)) { IsBackground = true, Name = "Tables read ahead" }.Start();
+        }
+
+        return TreeOf(asset);
+    }
+
+    private static XmlTableTree? TreeOf(TextAsset asset) =>
+        ShippedTrees.GetOrAdd(asset, static shipped => new Lazy<XmlTableTree?>(() => XmlTableScanner.Scan(shipped.Text))).Value;
+
+    /// <summary>
+    /// Reads and scans every shipped table, the largest first, while the first feature to read one makes
+    /// its rows: a start-up reads most of them within its first frames, one after another. Only the
+    /// texts and their trees are made here, and they are the same whichever thread makes them; each
+    /// feature's rows are still made where it asks for them, in its order.
+    /// </summary>
+    private static void ReadAhead(ResourceStore store)
+    {
+        try
+        {
+            var folder = new DirectoryInfo(Path.Combine(store.Root, Folder));
+            if (!folder.Exists)
+            {
+                return;
+            }
+
+            // All the texts first (a feature waits on its text more than on its tree), then the trees,
+            // the largest first.
+            var files = folder.GetFiles("*.xml");
+            Array.Sort(files, static (a, b) => b.Length.CompareTo(a.Length));
+            var assets = new TextAsset?[files.Length];
+            for (var i = 0; i < files.Length; i++)
+            {
+                assets[i] = store.ReadShippedText(Folder + Path.GetFileNameWithoutExtension(files[i].Name));
+            }
+
+            foreach (var asset in assets)
+            {
+                if (asset != null)
+                {
+                    _ = TreeOf(asset);
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
+        {
+            // A head start that fails costs nothing: each table is read where it is asked for.
+        }
+    }
+
+    private static XmlTableTree? RecentTree(string text)
+    {
+        var recent = recentDocuments ??= new List<(string, XmlTableTree?)>(RecentDocuments);
+        foreach (var (seen, kept) in recent)
+        {
+            if (ReferenceEquals(seen, text))
+            {
+                return kept;
+            }
+        }
+
+        CountRead();
+        var tree = XmlTableScanner.Scan(text);
+        if (recent.Count == RecentDocuments)
+        {
+            recent.RemoveAt(0);
+        }
+
+        recent.Add((text, tree));
+        return tree;
+    }
 
     private static TextAsset? Open(string name)
     {
@@ -175,199 +259,6 @@ public static class XmlParser
         }
 
         return rows;
-    }
-
-    /// <summary>
-    /// The rows of the root's children named <paramref name="tag"/>, straight from the reader: the
-    /// text is read to its end (a fault anywhere refuses the table) and nothing but the rows' column
-    /// texts is kept.
-    /// </summary>
-    private static XmlParsedTable ReadSection<T>(string text, string root, string tag)
-        where T : class, new()
-    {
-        Interlocked.Increment(ref textsRead);
-        var layout = XmlRowLayout<T>.Instance;
-        var rows = new List<XmlParsedTable.Row>();
-        string? failure = null;
-        try
-        {
-            using var input = new StringReader(text);
-            using var reader = XmlReader.Create(input, ReaderSettings);
-            var inRoot = false;
-            var sawRoot = false;
-            while (reader.Read())
-            {
-                var type = reader.NodeType;
-                if (type == XmlNodeType.Element)
-                {
-                    if (reader.Depth >= XmlTableDocument.MaxDepth)
-                    {
-                        throw XmlTableDocument.TooDeep();
-                    }
-
-                    if (reader.Depth == 0)
-                    {
-                        sawRoot = true;
-                        inRoot = reader.LocalName == root && !reader.IsEmptyElement;
-                        if (reader.LocalName != root)
-                        {
-                            failure ??= "no root element <" + root + ">";
-                        }
-                    }
-                    else if (reader.Depth == 1 && inRoot && failure == null && reader.LocalName == tag)
-                    {
-                        rows.Add(Capture(reader, layout.ColumnCount, layout.Columns));
-                    }
-                }
-                else if (reader.Depth == 1 && inRoot && failure == null && type is XmlNodeType.Text or XmlNodeType.SignificantWhitespace or XmlNodeType.CDATA or XmlNodeType.ProcessingInstruction)
-                {
-                    failure = "unexpected " + (type == XmlNodeType.SignificantWhitespace ? XmlNodeType.Text : type) + " inside <" + root + ">";
-                }
-            }
-
-            if (!sawRoot)
-            {
-                failure ??= "no root element <" + root + ">";
-            }
-        }
-        catch (XmlException e)
-        {
-            failure = e.Message;
-        }
-
-        return new XmlParsedTable(rows, failure);
-    }
-
-    private static XmlParsedTable.Row Capture(XmlReader reader, int columnCount, Func<string, int[]?> columns)
-    {
-        var values = new string?[columnCount];
-        string? id = null;
-        if (reader.MoveToFirstAttribute())
-        {
-            do
-            {
-                if (reader.NamespaceURI.Length != 0)
-                {
-                    continue;
-                }
-
-                var attribute = reader.LocalName;
-                if (attribute == "id")
-                {
-                    id = reader.Value;
-                }
-
-                if (columns(attribute) is { } places)
-                {
-                    foreach (var place in places)
-                    {
-                        values[place] = reader.Value;
-                    }
-                }
-            }
-            while (reader.MoveToNextAttribute());
-
-            reader.MoveToElement();
-        }
-
-        return new XmlParsedTable.Row(values, id);
-    }
-
-    /// <summary>The rows of the level that <see cref="ParseXmlDataDeeper{T}"/> reaches, from the text's tree.</summary>
-    private static XmlParsedTable ReadLevel<T>(string text, string[] layers)
-        where T : class, new()
-    {
-        var rows = new List<XmlParsedTable.Row>();
-        XDocument document;
-        try
-        {
-            document = Tree(text);
-        }
-        catch (XmlException e)
-        {
-            return new XmlParsedTable(rows, e.Message);
-        }
-
-        if (document.Root == null || document.Root.Name.LocalName != layers[0])
-        {
-            return new XmlParsedTable(rows, "no root element <" + layers[0] + ">");
-        }
-
-        var level = document.Root;
-        for (var i = 1; i < layers.Length; i++)
-        {
-            foreach (var child in level.Elements())
-            {
-                if (child.Name.LocalName == layers[i])
-                {
-                    level = child;
-                    break;
-                }
-            }
-        }
-
-        var layout = XmlRowLayout<T>.Instance;
-        foreach (var node in level.Nodes())
-        {
-            if (node is XElement element)
-            {
-                var values = new string?[layout.ColumnCount];
-                string? id = null;
-                foreach (var attribute in element.Attributes())
-                {
-                    if (attribute.Name.Namespace != XNamespace.None)
-                    {
-                        continue;
-                    }
-
-                    var attributeName = attribute.Name.LocalName;
-                    if (attributeName == "id")
-                    {
-                        id ??= attribute.Value;
-                    }
-
-                    if (layout.Columns(attributeName) is { } places)
-                    {
-                        foreach (var place in places)
-                        {
-                            values[place] ??= attribute.Value;
-                        }
-                    }
-                }
-
-                rows.Add(new XmlParsedTable.Row(values, id));
-            }
-            else if (node is not XComment)
-            {
-                return new XmlParsedTable(rows, "unexpected " + node.NodeType + " inside <" + level.Name.LocalName + ">");
-            }
-        }
-
-        return new XmlParsedTable(rows, null);
-    }
-
-    private static XDocument Tree(string text)
-    {
-        var recent = recentDocuments ??= new List<(string, XDocument)>(RecentDocuments);
-        foreach (var (seen, tree) in recent)
-        {
-            if (ReferenceEquals(seen, text))
-            {
-                return tree;
-            }
-        }
-
-        Interlocked.Increment(ref textsRead);
-        using var input = new StringReader(text);
-        using var reader = XmlReader.Create(input, ReaderSettings);
-        var document = XmlTableDocument.Load(reader);
-        if (recent.Count == RecentDocuments)
-        {
-            recent.RemoveAt(0);
-        }
-
-        recent.Add((text, document));
-        return document;
     }
 
     // A class rather than a struct key: the dictionary's code for it is compiled ahead of time.

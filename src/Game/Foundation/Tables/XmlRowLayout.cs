@@ -1,10 +1,11 @@
-using System.Xml.Linq;
+using System.Reflection;
 using Garden.Game.Foundation.Saving;
+using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.Foundation.Tables;
 
 /// <summary>
-/// How one row class is read from a row element: its columns and their fillers, worked out by
+/// How one row class is read from a row element: its columns and what each is read as, worked out by
 /// reflection the first time the class is read and kept for the life of the process.
 /// </summary>
 internal sealed class XmlRowLayout<TRow>
@@ -12,38 +13,35 @@ internal sealed class XmlRowLayout<TRow>
 {
     public static readonly XmlRowLayout<TRow> Instance = new();
 
-    private readonly XName[] _names;
-    private readonly Type[] _types;
-    private readonly Func<TRow, string, bool>[] _fillers;
+    private readonly string[] _names;
+    private readonly FieldInfo[] _fields;
+    private readonly ColumnKind[] _kinds;
     private readonly Dictionary<string, int[]> _columns = new(StringComparer.Ordinal);
 
     private XmlRowLayout()
     {
-        var names = new List<XName>();
-        var types = new List<Type>();
-        var fillers = new List<Func<TRow, string, bool>>();
-        foreach (var field in RecordFields.Of(typeof(TRow)))
+        // Arrays rather than lists: a list of an enumeration is code of its own to compile on first use.
+        var all = RecordFields.Of(typeof(TRow));
+        var fields = new FieldInfo[all.Length];
+        var kinds = new ColumnKind[all.Length];
+        var count = 0;
+        foreach (var field in all)
         {
-            if (field.IsInitOnly)
+            if (!field.IsInitOnly && XmlFieldFiller.TryKind(field.FieldType, out var kind))
             {
-                continue;
-            }
-
-            var filler = XmlFieldFiller.Create<TRow>(field);
-            if (filler != null)
-            {
-                names.Add(XName.Get(field.Name));
-                types.Add(field.FieldType);
-                fillers.Add(filler);
+                fields[count] = field;
+                kinds[count++] = kind;
             }
         }
 
-        _names = names.ToArray();
-        _types = types.ToArray();
-        _fillers = fillers.ToArray();
-        for (var i = 0; i < _names.Length; i++)
+        Array.Resize(ref fields, count);
+        Array.Resize(ref kinds, count);
+        _fields = fields;
+        _kinds = kinds;
+        _names = new string[count];
+        for (var i = 0; i < count; i++)
         {
-            var name = _names[i].LocalName;
+            var name = _names[i] = _fields[i].Name;
             _columns[name] = _columns.TryGetValue(name, out var same) ? [.. same, i] : [i];
         }
     }
@@ -60,12 +58,30 @@ internal sealed class XmlRowLayout<TRow>
         var record = new TRow();
         for (var i = 0; i < values.Length; i++)
         {
+            var text = values[i];
+            if (text == null)
+            {
+                continue;
+            }
+
+            var field = _fields[i];
+            var value = XmlFieldFiller.Convert(_kinds[i], field.FieldType, text);
+            if (value != null)
+            {
+                field.SetValue(record, value);
+                continue;
+            }
+
+            if (_kinds[i] == ColumnKind.Flag)
+            {
+                Log.Error("Boolean is error:" + typeof(TRow).Name + " name :   " + field.Name);
+            }
+
             // An empty cell is a column the row does not give (shipped tables leave lists empty so):
             // only a value that is there and does not convert is a mistake worth a line.
-            var text = values[i];
-            if (text != null && !_fillers[i](record, text) && text.Length > 0)
+            if (text.Length > 0)
             {
-                TableFaults.Report(table, row, id, _names[i].LocalName, text, _types[i]);
+                TableFaults.Report(table, row, id, _names[i], text, field.FieldType);
             }
         }
 

@@ -1,0 +1,128 @@
+namespace Garden.Game.Foundation.Tables;
+
+/// <summary>
+/// The rows of a scanned table text, as the XML reader gives them for the same text: the section form
+/// takes the root's children of one name, the level form every element at the level its layers reach.
+/// A scanned text holds no character data and no duplicate attribute, so neither form meets a node it
+/// must refuse, nor has to choose between two values for one column.
+/// </summary>
+internal static class XmlTreeRows
+{
+    /// <summary>The rows of the root's children named <paramref name="tag"/>.</summary>
+    public static XmlParsedTable Section<T>(XmlTableTree tree, string root, string tag)
+        where T : class, new()
+    {
+        var rows = new List<XmlParsedTable.Row>();
+        if (tree.NameOf(0) != root)
+        {
+            return new XmlParsedTable(rows, "no root element <" + root + ">");
+        }
+
+        var columns = new Columns<T>(tree, XmlRowLayout<T>.Instance);
+        for (var element = 1; element < tree.ElementCount; element++)
+        {
+            if (tree.ParentOf(element) == 0 && tree.NameOf(element) == tag)
+            {
+                rows.Add(columns.Capture(element));
+            }
+        }
+
+        return new XmlParsedTable(rows, null);
+    }
+
+    /// <summary>
+    /// Walks down from the root named layers[0], into the first child named after each further layer
+    /// (staying put when there is none), and takes every element at the level reached as a row.
+    /// </summary>
+    public static XmlParsedTable Level<T>(XmlTableTree tree, string[] layers)
+        where T : class, new()
+    {
+        var rows = new List<XmlParsedTable.Row>();
+        if (tree.NameOf(0) != layers[0])
+        {
+            return new XmlParsedTable(rows, "no root element <" + layers[0] + ">");
+        }
+
+        var level = 0;
+        for (var i = 1; i < layers.Length; i++)
+        {
+            for (var child = level + 1; child < tree.ElementCount; child++)
+            {
+                if (tree.ParentOf(child) == level && tree.NameOf(child) == layers[i])
+                {
+                    level = child;
+                    break;
+                }
+            }
+        }
+
+        var columns = new Columns<T>(tree, XmlRowLayout<T>.Instance);
+        for (var element = level + 1; element < tree.ElementCount; element++)
+        {
+            if (tree.ParentOf(element) == level)
+            {
+                rows.Add(columns.Capture(element));
+            }
+        }
+
+        return new XmlParsedTable(rows, null);
+    }
+
+    /// <summary>Where each of the tree's attribute names goes in one row class's columns, worked out once per reading.</summary>
+    private sealed class Columns<T>
+        where T : class, new()
+    {
+        private readonly XmlTableTree _tree;
+        private readonly int _count;
+        private readonly int[]?[] _places;
+        private readonly int _id;
+
+        public Columns(XmlTableTree tree, XmlRowLayout<T> layout)
+        {
+            _tree = tree;
+            _count = layout.ColumnCount;
+            _places = new int[]?[tree.Names.Count];
+            _id = -1;
+            for (var n = 0; n < _places.Length; n++)
+            {
+                _places[n] = layout.Columns(tree.Names[n]);
+                if (tree.Names[n] == "id")
+                {
+                    _id = n;
+                }
+            }
+        }
+
+        public XmlParsedTable.Row Capture(int element)
+        {
+            var values = new string?[_count];
+            string? id = null;
+            var end = _tree.AttributesEnd(element);
+            for (var attribute = _tree.FirstAttribute(element); attribute < end; attribute++)
+            {
+                var name = _tree.AttributeNameId(attribute);
+                var places = _places[name];
+                if (places == null && name != _id)
+                {
+                    continue;
+                }
+
+                var value = _tree.AttributeValue(attribute);
+                if (name == _id)
+                {
+                    id = value;
+                }
+
+                if (places != null)
+                {
+                    foreach (var place in places)
+                    {
+                        values[place] = value;
+                    }
+                }
+            }
+
+            return new XmlParsedTable.Row(values, id);
+        }
+    }
+}
