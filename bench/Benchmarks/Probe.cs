@@ -30,7 +30,7 @@ namespace Garden.Benchmarks;
 /// <summary>
 /// A quick look outside the benchmark runner, for a profiler to attach to or a side-by-side glance:
 /// "probe field PLANTS ENEMIES FRAMES" steps the game frame of <see cref="GameFrameBenchmarks"/> and
-/// prints the time and allocation a frame; "probe tables N" parses the shipped data set as set in code, three rounds; "probe tables-cold N [shipped|text]" takes the median of the first reading over N fresh processes ("probe tables-first"); "probe tables-dump FILE" writes every field of every row, to compare two builds; "probe allocs PLANTS ENEMIES FRAMES" counts the field frame's allocations; "probe types PLANTS ENEMIES FRAMES" does so for a field of each plant type alone.
+/// prints the time and allocation a frame; "probe tables N" parses the shipped data set as set in code, three rounds; "probe tables-cold N [shipped|text]" takes the median of the first reading over N fresh processes ("probe tables-first"); "probe tables-dump FILE" writes every field of every row, to compare two builds; "probe allocs PLANTS ENEMIES FRAMES" counts the field frame's allocations; "probe types PLANTS ENEMIES FRAMES" does so for a field of each plant type alone; "probe copies TEMPLATE N" copies a template N times in a game world (as <see cref="InstantiateBenchmarks"/>).
 /// </summary>
 internal static class Probe
 {
@@ -61,6 +61,9 @@ internal static class Probe
                 break;
             case "worlds":
                 Worlds(int.Parse(args[2]));
+                break;
+            case "copies":
+                Copies(args[2], int.Parse(args[3]));
                 break;
             default:
                 throw new ArgumentException("unknown probe " + args[1]);
@@ -393,5 +396,25 @@ internal static class Probe
         }
 
         world.Dispose();
+    }
+
+    private static void Copies(string template, int count)
+    {
+        var bench = new InstantiateBenchmarks { Template = template };
+        bench.Setup();
+        for (var round = 0; round < 3; round++)
+        {
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            var watch = Stopwatch.StartNew();
+            for (var i = 0; i < count; i++)
+            {
+                bench.CopyAndDestroy();
+            }
+
+            var alloc = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            Console.WriteLine($"{template}: {watch.Elapsed.TotalMicroseconds / count:F2} us, {alloc / (double)count:F0} B a copy");
+        }
+
+        bench.Cleanup();
     }
 }

@@ -4,11 +4,15 @@ using Garden.Engine.Core;
 
 namespace Garden.Benchmarks;
 
-/// <summary>One frame of a busy world, and a frame that writes 100 store sets behind.</summary>
+/// <summary>
+/// One frame of a busy world, one whose behaviours only update (the cost of the hook calls alone), and
+/// a frame that writes 100 store sets behind.
+/// </summary>
 [MemoryDiagnoser]
 public class WorldBenchmarks
 {
     private World busy = null!;
+    private World updating = null!;
     private World storing = null!;
     private string folder = null!;
 
@@ -24,6 +28,16 @@ public class WorldBenchmarks
 
         busy.RunFrames(10);
 
+        updating = new World();
+        for (var i = 0; i < 1000; i++)
+        {
+            var o = new SceneObject("u" + i);
+            o.AddComponent<Ticker>();
+            o.AddComponent<LateTicker>();
+        }
+
+        updating.RunFrames(10);
+
         folder = Path.Combine(Path.GetTempPath(), "garden-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         storing = new World(new WorldOptions { StorePath = Path.Combine(folder, "prefs.db") });
@@ -34,6 +48,7 @@ public class WorldBenchmarks
     public void Cleanup()
     {
         busy.Dispose();
+        updating.Dispose();
         storing.Dispose();
         Directory.Delete(folder, true);
     }
@@ -43,6 +58,13 @@ public class WorldBenchmarks
     {
         busy.MakeCurrent();
         busy.Step();
+    }
+
+    [Benchmark(Description = "frame: 1000 objects with Update and LateUpdate behaviours")]
+    public void UpdatingFrame()
+    {
+        updating.MakeCurrent();
+        updating.Step();
     }
 
     [Benchmark(Description = "frame: 100 store sets, then the end-of-frame write")]
@@ -75,5 +97,12 @@ public class WorldBenchmarks
         }
 
         protected internal override void Update() => ticks++;
+    }
+
+    private sealed class LateTicker : Behaviour
+    {
+        private int ticks;
+
+        protected internal override void LateUpdate() => ticks++;
     }
 }

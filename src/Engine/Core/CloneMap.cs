@@ -10,14 +10,46 @@ public sealed class CloneMap
         typeof(object).GetMethod("MemberwiseClone", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
             .CreateDelegate<Func<object, object>>();
 
-    private readonly Dictionary<object, object> map = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<object, object> map;
+
+    // The copied components but transforms, in the order they were added (the tree's pre-order), so
+    // the copy's passes walk them without type tests over every entry of the map.
+    private readonly List<(Component Source, Component Copy)> components;
 
     // Plain objects already copied: two fields that shared one keep sharing its copy, and a cycle ends.
-    private readonly Dictionary<object, object> plainCopies = new(ReferenceEqualityComparer.Instance);
+    // Made on the first plain copy, as most trees hold none.
+    private Dictionary<object, object>? plainCopies;
+
+    public CloneMap()
+        : this(0)
+    {
+    }
+
+    /// <summary>A map sized for a tree of <paramref name="entries"/> objects and components.</summary>
+    internal CloneMap(int entries)
+    {
+        map = new Dictionary<object, object>(entries, ReferenceEqualityComparer.Instance);
+        components = new List<(Component, Component)>(entries);
+    }
 
     internal void Add(object source, object copy) => map[source] = copy;
 
-    internal IEnumerable<KeyValuePair<object, object>> Pairs => map;
+    /// <summary>Maps a component (not a transform) to its copy and lists the pair for the copy's passes.</summary>
+    internal void AddComponent(Component source, Component copy)
+    {
+        map[source] = copy;
+        components.Add((source, copy));
+    }
+
+    internal List<(Component Source, Component Copy)> Components => components;
+
+    /// <summary>Empties the map for another copy, keeping its room.</summary>
+    internal void Clear()
+    {
+        map.Clear();
+        components.Clear();
+        plainCopies?.Clear();
+    }
 
     /// <summary>The copy of an object of the tree, or the object itself when it lies outside.</summary>
     public T Remap<T>(T value)
@@ -140,6 +172,7 @@ public sealed class CloneMap
 
     private object CopyPlain(object value, CopyKind kind)
     {
+        plainCopies ??= new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         if (plainCopies.TryGetValue(value, out var done))
         {
             return done;

@@ -9,7 +9,7 @@ public abstract class Component
     private SceneObject? owner;
 
     /// <summary>The object this component is attached to.</summary>
-    public SceneObject SceneObject => owner ?? throw new InvalidOperationException("component is not attached");
+    public SceneObject SceneObject => owner ?? ThrowNotAttached();
 
     public Transform Transform => SceneObject.Transform;
 
@@ -66,6 +66,10 @@ public abstract class Component
     protected internal virtual void OnCopied(CloneMap map)
     {
     }
+
+    // Kept out of line so the getter above stays small enough to be inlined everywhere.
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    private static SceneObject ThrowNotAttached() => throw new InvalidOperationException("component is not attached");
 
     public override string ToString() => owner == null ? GetType().Name : $"{owner.Name} ({GetType().Name})";
 }

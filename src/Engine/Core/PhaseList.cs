@@ -12,6 +12,9 @@ internal sealed class PhaseList
     private readonly List<Behaviour> items = new();
     private int cursor = -1;
 
+    // Set only while a hook of the list runs, so the walk can tell a hook's throw from its own.
+    private bool calling;
+
     public int Count => items.Count;
 
     public void Insert(Behaviour b)
@@ -44,29 +47,60 @@ internal sealed class PhaseList
         }
     }
 
-    /// <summary>Calls the hook on every started, enabled, live behaviour made before <paramref name="madeBefore"/>.</summary>
-    public void Run(World world, World.Hook hook, long madeBefore)
+    /// <summary>
+    /// Calls the phase's hook on every started, enabled, live behaviour made before
+    /// <paramref name="madeBefore"/>; a throw is logged with the behaviour's name and ends only its call.
+    /// </summary>
+    /// <remarks>
+    /// The hook is a struct type argument, so each phase's walk is compiled with its own direct call
+    /// and no per-call switch or exception frame; a throw leaves the walk, is logged, and the walk
+    /// resumes with the next behaviour.
+    /// </remarks>
+    public void Run<THook>(World world, long madeBefore)
+        where THook : struct, IPhaseHook
     {
+        cursor = 0;
         try
         {
-            for (cursor = 0; cursor < items.Count; cursor++)
+            while (true)
             {
-                var b = items[cursor];
-                if (b.Order > madeBefore)
+                try
                 {
-                    break;
+                    Walk<THook>(world, madeBefore);
+                    return;
                 }
-
-                world.Visits++;
-                if (b.Started && b.EnableCalled && !b.Destroyed && b.SceneObject.IsAlive)
+                catch (Exception e) when (calling)
                 {
-                    world.CallHook(b, hook);
+                    calling = false;
+                    world.LogHookException(items[cursor], default(THook).Name, e);
+                    cursor++;
                 }
             }
         }
         finally
         {
             cursor = -1;
+        }
+    }
+
+    private void Walk<THook>(World world, long madeBefore)
+        where THook : struct, IPhaseHook
+    {
+        for (; cursor < items.Count; cursor++)
+        {
+            var b = items[cursor];
+            if (b.Order > madeBefore)
+            {
+                break;
+            }
+
+            world.Visits++;
+            if (b.Started && b.EnableCalled && !b.Destroyed && b.SceneObject.IsAlive)
+            {
+                calling = true;
+                default(THook).Call(b);
+                calling = false;
+            }
         }
     }
 
@@ -83,4 +117,41 @@ internal sealed class PhaseList
     });
 
     public bool Running => cursor >= 0;
+
+    /// <summary>One frame phase's hook, called directly by the walk.</summary>
+    internal interface IPhaseHook
+    {
+        /// <summary>The hook's name in a logged throw.</summary>
+        string Name { get; }
+
+        void Call(Behaviour b);
+    }
+
+    internal readonly struct UpdateHook : IPhaseHook
+    {
+        public string Name => nameof(Behaviour.Update);
+
+        public void Call(Behaviour b) => b.Update();
+    }
+
+    internal readonly struct LateUpdateHook : IPhaseHook
+    {
+        public string Name => nameof(Behaviour.LateUpdate);
+
+        public void Call(Behaviour b) => b.LateUpdate();
+    }
+
+    internal readonly struct FixedUpdateHook : IPhaseHook
+    {
+        public string Name => nameof(Behaviour.FixedUpdate);
+
+        public void Call(Behaviour b) => b.FixedUpdate();
+    }
+
+    internal readonly struct GuiHook : IPhaseHook
+    {
+        public string Name => nameof(Behaviour.OnGUI);
+
+        public void Call(Behaviour b) => b.OnGUI();
+    }
 }

@@ -13,15 +13,31 @@ internal static class TemplateFieldCopier
 
     public static void Copy(Component source, Component target, CloneMap map)
     {
-        foreach (var (f, asReference) in FieldsOf(source.GetType()))
+        var fields = FieldsOf(source.GetType());
+        for (var i = 0; i < fields.Length; i++)
         {
-            var value = f.GetValue(source);
-            if (asReference)
+            var (f, how) = fields[i];
+            switch (how)
             {
-                f.SetValue(target, value is SceneObject or Component ? map.Remap(value) : value);
-                continue;
+                case How.AsIs:
+                    f.SetValue(target, f.GetValue(source));
+                    continue;
+                case How.SceneReference:
+                    {
+                        var reference = f.GetValue(source);
+                        f.SetValue(target, reference == null ? null : map.Remap(reference));
+                        continue;
+                    }
+
+                case How.AsReference:
+                    {
+                        var reference = f.GetValue(source);
+                        f.SetValue(target, reference is SceneObject or Component ? map.Remap(reference) : reference);
+                        continue;
+                    }
             }
 
+            var value = f.GetValue(source);
             if (f.IsInitOnly && !IsCopiedWhenReadOnly(value))
             {
                 // A read-only event, recorder or reference: the copy keeps the one its initialiser made.
@@ -66,9 +82,15 @@ internal static class TemplateFieldCopier
                     continue;
                 }
 
-                if (f.IsPublic || f.IsDefined(typeof(TemplateFieldAttribute)))
+                if (!f.IsPublic && !f.IsDefined(typeof(TemplateFieldAttribute)))
                 {
-                    result.Add(new CopiedField(f, f.IsDefined(typeof(CopiedAsReferenceAttribute))));
+                    continue;
+                }
+
+                var how = f.IsDefined(typeof(CopiedAsReferenceAttribute)) ? How.AsReference : HowByType(f);
+                if (how != How.Skip)
+                {
+                    result.Add(new CopiedField(f, how));
                 }
             }
         }
@@ -76,5 +98,48 @@ internal static class TemplateFieldCopier
         return result.ToArray();
     }
 
-    private readonly record struct CopiedField(FieldInfo Field, bool AsReference);
+    /// <summary>
+    /// What the field's declared type alone settles, so a copy spends no type tests on it: a value that
+    /// holds no reference (or a text) is copied as it is, and never when the field is read-only (the
+    /// copy keeps what its initialiser made); a scene reference is remapped.
+    /// </summary>
+    private static How HowByType(FieldInfo f)
+    {
+        var type = f.FieldType;
+        var keptAsIs = type == typeof(string)
+            || type.IsPrimitive || type.IsEnum
+            || (type.IsValueType && Nullable.GetUnderlyingType(type) == null && CopyKind.Of(type).KeepsAsIs
+                && !typeof(System.Collections.IEnumerable).IsAssignableFrom(type));
+        if (keptAsIs)
+        {
+            return f.IsInitOnly ? How.Skip : How.AsIs;
+        }
+
+        if (!f.IsInitOnly && (type == typeof(SceneObject) || typeof(Component).IsAssignableFrom(type)))
+        {
+            return How.SceneReference;
+        }
+
+        return How.ByValue;
+    }
+
+    private enum How
+    {
+        /// <summary>Decided by the value: remapped, copied deeply, or kept when the field is read-only.</summary>
+        ByValue,
+
+        /// <summary>A value with no references in it: copied as it is.</summary>
+        AsIs,
+
+        /// <summary>An object or component: the copy's when it lies in the copied tree.</summary>
+        SceneReference,
+
+        /// <summary>Marked <see cref="CopiedAsReferenceAttribute"/>: shared, but scene references remapped.</summary>
+        AsReference,
+
+        /// <summary>A read-only value with no references: the copy keeps its own.</summary>
+        Skip,
+    }
+
+    private readonly record struct CopiedField(FieldInfo Field, How How);
 }

@@ -126,25 +126,28 @@ public sealed partial class World
             return;
         }
 
+        // Each kind is tested once for all three steps.
+        var b = c as Behaviour;
+        var listener = c as IFrameListener;
         if (!c.Awakened)
         {
             c.Awakened = true;
-            if (c is Behaviour wake)
+            if (b != null)
             {
-                CallHook(wake, Hook.Awake);
+                CallHook(b, Hook.Awake);
             }
-            else if (c is IFrameListener listener)
+            else
             {
-                listener.OnAwake();
+                listener?.OnAwake();
             }
         }
 
-        if (c is IFrameListener activated && c.SceneObject.ActiveInHierarchy)
+        if (listener != null && c.SceneObject.ActiveInHierarchy)
         {
-            activated.OnActivated();
+            listener.OnActivated();
         }
 
-        if (c is Behaviour b && b.Enabled && !b.EnableCalled && !b.Destroyed && b.SceneObject.ActiveInHierarchy)
+        if (b != null && b.Enabled && !b.EnableCalled && !b.Destroyed && b.SceneObject.ActiveInHierarchy)
         {
             b.EnableCalled = true;
             QueueStart(b);

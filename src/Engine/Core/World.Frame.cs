@@ -54,8 +54,8 @@ public sealed partial class World
         // 5. input
         Input.Dispatch();
 
-        // 6. update
-        RunPhase(updaters, Hook.Update);
+        // 6. update (behaviours made during a phase wait for a later one)
+        updaters.Run<PhaseList.UpdateHook>(this, nextOrder);
 
         // 7. routines and delayed calls
         Routines.ResumeDue();
@@ -68,8 +68,8 @@ public sealed partial class World
         Animation.Advance(Time.FrameDelta, frameLength);
 
         // 10. late update and GUI
-        RunPhase(lateUpdaters, Hook.LateUpdate);
-        RunPhase(guiDrawers, Hook.OnGUI);
+        lateUpdaters.Run<PhaseList.LateUpdateHook>(this, nextOrder);
+        guiDrawers.Run<PhaseList.GuiHook>(this, nextOrder);
 
         // 11. end of frame
         Routines.ResumeEndOfFrame();
@@ -215,7 +215,7 @@ public sealed partial class World
             Time.InFixedStep = true;
             try
             {
-                RunPhase(fixedUpdaters, Hook.FixedUpdate);
+                fixedUpdaters.Run<PhaseList.FixedUpdateHook>(this, nextOrder);
                 Physics.Step();
             }
             finally
@@ -226,7 +226,4 @@ public sealed partial class World
             Routines.ResumeAfterFixed();
         }
     }
-
-    // What a phase adds is first visited in a later phase: behaviours made during it wait.
-    private void RunPhase(PhaseList list, Hook hook) => list.Run(this, hook, nextOrder);
 }

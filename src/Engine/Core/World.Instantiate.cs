@@ -4,6 +4,10 @@ namespace Garden.Engine.Core;
 
 public sealed partial class World
 {
+    // The map of the last copy, kept for the next one: a copy's map is done with once its tree is
+    // registered (nothing keeps it), so a plant bought or a label shown costs no map of its own.
+    private CloneMap? spareMap;
+
     /// <summary>
     /// Copies a template or a live object. The copy keeps names, active flags, tags, layers, local
     /// poses and every component's template state; references inside the tree point into the copy.
@@ -26,9 +30,11 @@ public sealed partial class World
         where T : Component
     {
         ArgumentNullException.ThrowIfNull(original);
-        var map = new CloneMap();
+        var map = TakeMap(original.SceneObject);
         CopyTree(original.SceneObject, parent, worldPositionStays, null, map);
-        return map.Remap(original);
+        var copy = map.Remap(original);
+        GiveBack(map);
+        return copy;
     }
 
     private SceneObject CopyTree(SceneObject original, Transform? parent, bool worldPositionStays, (Vector3 Position, Quaternion Rotation)? pose, CloneMap? map = null)
@@ -38,40 +44,38 @@ public sealed partial class World
             throw new InvalidOperationException($"cannot copy destroyed object '{original.Name}'");
         }
 
-        map ??= new CloneMap();
+        var ownMap = map == null;
+        map ??= TakeMap(original);
         var makeTemplate = templateBuild > 0;
         SuspendHooks();
         SceneObject root;
         try
         {
             root = CopyObject(original, map, makeTemplate);
-            foreach (var (source, copy) in map.Pairs)
+            var pairs = map.Components;
+            for (var i = 0; i < pairs.Count; i++)
             {
-                if (source is Component sc && copy is Component cc && source is not Transform)
+                var (source, copy) = pairs[i];
+                try
                 {
-                    try
-                    {
-                        cc.CopyTemplateState(sc, map);
-                    }
-                    catch (Exception e)
-                    {
-                        Log.Exception(e, $"copying {sc}");
-                    }
+                    copy.CopyTemplateState(source, map);
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, $"copying {source}");
                 }
             }
 
-            foreach (var (source, copy) in map.Pairs)
+            for (var i = 0; i < pairs.Count; i++)
             {
-                if (source is Component sc && copy is Component cc && source is not Transform)
+                var (source, copy) = pairs[i];
+                try
                 {
-                    try
-                    {
-                        cc.OnCopied(map);
-                    }
-                    catch (Exception e)
-                    {
-                        Log.Exception(e, $"copying {sc}");
-                    }
+                    copy.OnCopied(map);
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, $"copying {source}");
                 }
             }
 
@@ -94,6 +98,11 @@ public sealed partial class World
         finally
         {
             ResumeHooks();
+        }
+
+        if (ownMap)
+        {
+            GiveBack(map);
         }
 
         if (!makeTemplate && suspendHooks == 0)
@@ -126,7 +135,7 @@ public sealed partial class World
             var cc = (Component)(Activator.CreateInstance(c.GetType(), nonPublic: true)
                 ?? throw new InvalidOperationException($"{c.GetType().Name} needs a parameterless constructor"));
             copy.AddComponentRaw(cc);
-            map.Add(c, cc);
+            map.AddComponent(c, cc);
         }
 
         foreach (var child in source.Transform.ChildList)
@@ -142,6 +151,41 @@ public sealed partial class World
         }
 
         return copy;
+    }
+
+    /// <summary>The spare map when there is one (a copy made while another is being made gets a new one).</summary>
+    private CloneMap TakeMap(SceneObject original)
+    {
+        var map = spareMap;
+        if (map == null)
+        {
+            return new CloneMap(CountEntries(original));
+        }
+
+        spareMap = null;
+        return map;
+    }
+
+    private void GiveBack(CloneMap map)
+    {
+        map.Clear();
+        spareMap = map;
+    }
+
+    /// <summary>How many entries a copy of the tree puts in its map: each live object, its transform and its components.</summary>
+    private static int CountEntries(SceneObject o)
+    {
+        var n = 1 + o.ComponentList.Count;
+        var children = o.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i].SceneObject.IsAlive)
+            {
+                n += CountEntries(children[i].SceneObject);
+            }
+        }
+
+        return n;
     }
 
     /// <summary>Registers a detached tree with the world in pre-order (its creation order).</summary>

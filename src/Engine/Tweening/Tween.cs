@@ -36,8 +36,23 @@ public abstract class Tween
         System = system;
     }
 
+    // The target as the engine object whose life ends the tween, sorted once when it is set, so the
+    // check every frame makes is a field read rather than type tests.
+    private object? target;
+    private Component? targetComponent;
+    private SceneObject? targetObject;
+
     /// <summary>What the tween animates; <see cref="TweenSystem.KillAll(object, bool)"/> finds tweens by it.</summary>
-    public object? Target { get; internal set; }
+    public object? Target
+    {
+        get => target;
+        internal set
+        {
+            target = value;
+            targetComponent = value as Component;
+            targetObject = value as SceneObject;
+        }
+    }
 
     /// <summary>Length of one loop in seconds (the delay not included).</summary>
     public float Duration => (float)LoopLength;
@@ -290,12 +305,8 @@ public abstract class Tween
 
     private protected virtual Ease DefaultEase => Ease.OutQuad;
 
-    internal virtual bool IsTargetDead() => Target switch
-    {
-        Component c => !c.IsAlive,
-        SceneObject o => !o.IsAlive,
-        _ => false,
-    };
+    internal virtual bool IsTargetDead() =>
+        targetComponent != null ? !targetComponent.IsAlive : targetObject != null && !targetObject.IsAlive;
 
     // ---- the clock ----------------------------------------------------------------------------
 

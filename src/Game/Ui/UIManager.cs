@@ -154,11 +154,18 @@ public sealed partial class UIManager : Singleton<UIManager>
 
     // ---- pages ----------------------------------------------------------------------------------
 
+    /// <summary>A page class's key in the page table, read once per class: pages are looked up many times a frame.</summary>
+    private static class PageKey<T>
+        where T : BaseUIForm
+    {
+        public static readonly string Name = typeof(T).Name;
+    }
+
     /// <summary>The page of class T, made on first request; not shown. None when it cannot be made.</summary>
     public T? GetPage<T>()
         where T : BaseUIForm
     {
-        if (pageDic.TryGetValue(typeof(T).Name, out var page) && page is T known && known.IsAlive)
+        if (pageDic.TryGetValue(PageKey<T>.Name, out var page) && page is T known && known.IsAlive)
         {
             return known;
         }
@@ -305,7 +312,7 @@ public sealed partial class UIManager : Singleton<UIManager>
     }
 
     public bool PageExist<T>()
-        where T : BaseUIForm => pageDic.ContainsKey(typeof(T).Name);
+        where T : BaseUIForm => pageDic.ContainsKey(PageKey<T>.Name);
 
     public void SetCurrentPage(BaseUIForm _page)
     {

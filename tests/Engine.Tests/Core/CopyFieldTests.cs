@@ -1,6 +1,7 @@
 using System.Collections.ObjectModel;
 using Garden.Engine.Assets;
 using Garden.Engine.Core;
+using Garden.Engine.Maths;
 
 namespace Garden.Engine.Tests.Core;
 
@@ -82,6 +83,28 @@ public sealed class CopyFieldTests : IDisposable
         Assert.Equal(new[] { copy.Marker! }, copy.ReadOnlyView!);
     }
 
+    [Theory]
+    [MemberData(nameof(Sources))]
+    public void ValuesArriveAsTheyAreAndReadOnlyValuesKeepTheCopysOwn(bool fromLive)
+    {
+        var (template, copy) = Copy(fromLive);
+
+        Assert.Equal((7, DayOfWeek.Friday, "seven", new Vector3(1f, 2f, 3f), (int?)5), (copy.Count, copy.Day, copy.Title, copy.Offset, copy.Maybe));
+        Assert.Equal((-1, "own"), (copy.FixedCount, copy.FixedTitle));
+        Assert.Equal(fromLive ? -1 : 9, template.FixedCount);
+    }
+
+    [Theory]
+    [MemberData(nameof(Sources))]
+    public void ComponentFieldsPointIntoTheCopyOrStayOutside(bool fromLive)
+    {
+        var (_, copy) = Copy(fromLive);
+
+        Assert.Same(copy.Marker!.Transform, copy.MarkerTransform);
+        Assert.Same(copy, copy.Self);
+        Assert.Same(outside.Transform, copy.OutsideTransform);
+    }
+
     private (Holder Template, Holder Copy) Copy(bool fromLive)
     {
         var template = Resources.Load("Test/Holder")!;
@@ -114,6 +137,17 @@ public sealed class CopyFieldTests : IDisposable
         h.Fixed.Add(2);
         h.Locked = new ReadOnlyCollection<SceneObject>(new[] { marker });
         h.ReadOnlyView = new List<SceneObject> { marker }.AsReadOnly();
+        h.Count = 7;
+        h.Day = DayOfWeek.Friday;
+        h.Title = "seven";
+        h.Offset = new Vector3(1f, 2f, 3f);
+        h.Maybe = 5;
+        h.MarkerTransform = marker.Transform;
+        h.Self = h;
+        h.OutsideTransform = outside.Transform;
+
+        // A read-only value set on the template (as a builder can by reflection) is not carried over.
+        typeof(Holder).GetField(nameof(Holder.FixedCount))!.SetValue(h, 9);
         return root;
     }
 
@@ -154,5 +188,15 @@ public sealed class CopyFieldTests : IDisposable
         public List<(string Name, SceneObject Target)> Pairs = new();
         public ReadOnlyCollection<SceneObject>? Locked;
         public IReadOnlyList<SceneObject>? ReadOnlyView;
+        public readonly int FixedCount = -1;
+        public readonly string FixedTitle = "own";
+        public int Count;
+        public DayOfWeek Day;
+        public string? Title;
+        public Vector3 Offset;
+        public int? Maybe;
+        public Transform? MarkerTransform;
+        public Holder? Self;
+        public Transform? OutsideTransform;
     }
 }

@@ -101,6 +101,35 @@ public sealed class LifecycleTests : IDisposable
         Assert.Contains(world.Log.Entries, e => e.Type == LogType.Exception && e.Message.Contains("bad", StringComparison.Ordinal));
     }
 
+    /// <summary>
+    /// Throwers side by side and at both ends of a phase: each throw is logged with its object and its
+    /// hook, ends only its own call (every behaviour after it still runs, in order), and the thrower is
+    /// called again next frame.
+    /// </summary>
+    [Theory]
+    [InlineData("Update")]
+    [InlineData("LateUpdate")]
+    [InlineData("FixedUpdate")]
+    public void AThrowInAPhaseEndsOnlyThatCall(string hook)
+    {
+        var calls = new List<string>();
+        foreach (var (name, throws) in new[] { ("t0", true), ("a", false), ("t1", true), ("t2", true), ("b", false), ("t3", true) })
+        {
+            var phase = new SceneObject(name).AddComponent<PhaseThrower>();
+            phase.Calls = calls;
+            phase.Throws = throws;
+        }
+
+        world.Step(0.02f);
+        world.Step(0.02f);
+
+        var once = new[] { "t0", "a", "t1", "t2", "b", "t3" }.Select(n => $"{n}.{hook}").ToArray();
+        Assert.Equal(once.Concat(once), calls.Where(c => c.EndsWith("." + hook, StringComparison.Ordinal)));
+        var logged = world.Log.Entries.Where(e => e.Type == LogType.Exception && e.Message.Contains($"({nameof(PhaseThrower)}).{hook}", StringComparison.Ordinal))
+            .Select(e => e.Message[..2]).ToArray();
+        Assert.Equal(new[] { "t0", "t1", "t2", "t3", "t0", "t1", "t2", "t3" }, logged);
+    }
+
     [Fact]
     public void CreationHooksSeeTheWholeSubtreeActiveAndAChildHiddenByAnAwakeNeverWakes()
     {
@@ -173,6 +202,28 @@ public sealed class LifecycleTests : IDisposable
     private sealed class Thrower : Behaviour
     {
         protected internal override void Update() => throw new InvalidOperationException("boom");
+    }
+
+    /// <summary>Journals each per-frame hook, and throws after it when told to.</summary>
+    private sealed class PhaseThrower : Behaviour
+    {
+        public List<string> Calls = new();
+        public bool Throws;
+
+        protected internal override void Update() => Called(nameof(Update));
+
+        protected internal override void LateUpdate() => Called(nameof(LateUpdate));
+
+        protected internal override void FixedUpdate() => Called(nameof(FixedUpdate));
+
+        private void Called(string hook)
+        {
+            Calls.Add($"{Name}.{hook}");
+            if (Throws)
+            {
+                throw new InvalidOperationException("boom");
+            }
+        }
     }
 
     private sealed class ChildWatcher : Behaviour

@@ -197,6 +197,51 @@ public sealed class SceneAndCloneTests : IDisposable
         Assert.Same(StringComparer.OrdinalIgnoreCase, b.ByName.Comparer);
     }
 
+    /// <summary>
+    /// Copies made inside a copy (from a component's copy hook) and right after one (from the copy's
+    /// creation hook) each point into their own tree, and so do later copies of the same template.
+    /// </summary>
+    [Fact]
+    public void CopiesMadeWhileCopyingOrWakingPointIntoTheirOwnTrees()
+    {
+        BuilderRegistry.RegisterTemplate("Test/Nest", () =>
+        {
+            var root = new SceneObject("nest");
+            var child = new SceneObject("Child");
+            child.Transform.SetParent(root.Transform, false);
+            root.AddComponent<Nester>().Child = child;
+            return root;
+        });
+        world.Resources.ClearTemplateCache();
+
+        var made = new[] { SceneObject.Instantiate(Resources.Load("Test/Nest")!), SceneObject.Instantiate(Resources.Load("Test/Nest")!) };
+
+        var panels = new List<SceneObject>();
+        foreach (var nest in made)
+        {
+            var nester = nest.GetComponent<Nester>()!;
+            Assert.Same(nest.Transform.Find("Child")!.SceneObject, nester.Child);
+            panels.Add(nester.MadeWhileCopying!);
+            panels.Add(nester.MadeAwake!);
+        }
+
+        Assert.Equal(4, panels.Distinct().Count());
+        Assert.All(panels, p => Assert.Same(p.Transform.Find("Child")!.SceneObject, p.GetComponent<Linker>()!.Child));
+    }
+
+    private sealed class Nester : Behaviour
+    {
+        public SceneObject? Child;
+
+        public SceneObject? MadeWhileCopying { get; private set; }
+
+        public SceneObject? MadeAwake { get; private set; }
+
+        protected internal override void OnCopied(CloneMap map) => MadeWhileCopying = SceneObject.Instantiate(Resources.Load("Test/Panel")!);
+
+        protected internal override void Awake() => MadeAwake = SceneObject.Instantiate(Resources.Load("Test/Panel")!);
+    }
+
     private sealed class TableHolder : Behaviour
     {
         public Dictionary<string, int> ByName = new(StringComparer.OrdinalIgnoreCase);
