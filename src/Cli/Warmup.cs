@@ -113,11 +113,14 @@ internal static class Warmup
         World.PrepareSharedCode();
     }
 
-    // The start-up's first tables, in the order the first frames ask for them (the player's first look
-    // and the game's first services); the rest follow, the largest first.
-    private static void Tables() => XmlParser.ReadAheadNow(
-        ResourceStore.DefaultRoot,
-        ["CheckPointData", "CheckBossPointData", "CurrencyData", "StoreData", "DailyAwardData", "TimeItemData", "DailyTaskData", "ActivityData", "LanguageData"]);
+    /// <summary>
+    /// The start-up's first tables, in the order the first frames ask for them (the player's first look
+    /// and the game's first services); the rest are read ahead once the world reads its first table.
+    /// </summary>
+    internal static readonly string[] FirstTables =
+        ["CheckPointData", "CheckBossPointData", "CurrencyData", "StoreData", "DailyAwardData", "TimeItemData", "DailyTaskData", "ActivityData", "LanguageData"];
+
+    private static void Tables() => XmlParser.ReadAheadNow(ResourceStore.DefaultRoot, FirstTables);
 
     private static void Nothing()
     {
