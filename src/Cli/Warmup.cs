@@ -12,7 +12,6 @@ using Garden.Engine.Widgets;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.Foundation.Saving;
 using Garden.Game.Foundation.Tables;
-using Garden.Game.PlayerData.Levels;
 using Garden.Game.Ui.Startup;
 using Garden.Sdk.Facade;
 
@@ -121,14 +120,7 @@ internal static class Warmup
     internal static readonly string[] FirstTables =
         ["CheckPointData", "CheckBossPointData", "CurrencyData", "StoreData", "DailyAwardData", "TimeItemData", "DailyTaskData", "ActivityData", "LanguageData"];
 
-    // The first look's tables are also made into rows at once, so how their rows are read is worked out first.
-    private static void Tables()
-    {
-        XmlParser.ReadAheadNow(ResourceStore.DefaultRoot, FirstTables);
-        XmlParser.PrepareRows<CheckPointData>();
-        XmlParser.PrepareRows<CheckBossPointData>();
-        XmlParser.PrepareRows<CurrencyData>();
-    }
+    private static void Tables() => XmlParser.ReadAheadNow(ResourceStore.DefaultRoot, FirstTables);
 
     private static void Nothing()
     {

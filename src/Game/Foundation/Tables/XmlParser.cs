@@ -186,14 +186,6 @@ public static class XmlParser
     }
 
     /// <summary>
-    /// Works out, now, how rows of <typeparamref name="T"/> are read (their columns, by reflection), as
-    /// the first reading of such a table would: kept for the process and the same whichever thread
-    /// works it out, for a start-up thread to do before the world asks for its first table.
-    /// </summary>
-    public static void PrepareRows<T>()
-        where T : class, new() => _ = XmlRowLayout<T>.Instance.ColumnCount;
-
-    /// <summary>
     /// Reads and scans every shipped table, the largest first, while the first feature to read one makes
     /// its rows: a start-up reads most of them within its first frames, one after another. Only the
     /// texts and their trees are made here, and they are the same whichever thread makes them; each
