@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.Foundation.Saving;
 
@@ -15,6 +16,29 @@ public sealed class CompiledRecordFormTests
         0, -0.0, 16, 1.5, -3.25, 16777217, 1e20, 1.2345678901234567e-7, double.MaxValue, double.Epsilon,
         double.NaN, double.PositiveInfinity, double.NegativeInfinity, 0.1 + 0.2,
     };
+
+    [Fact]
+    public void The_compiled_form_uses_every_setting_of_the_run_time_one()
+    {
+        foreach (var setting in typeof(JsonSerializerOptions).GetProperties())
+        {
+            if (setting.GetIndexParameters().Length > 0 || setting.Name.StartsWith("TypeInfoResolver", StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            var expected = setting.GetValue(SaveJson.Options);
+            var actual = setting.GetValue(SaveJson.CompiledOptions);
+            if (expected is IEnumerable<JsonConverter> converters)
+            {
+                Assert.Equal(converters.Select(static c => c.GetType()), ((IEnumerable<JsonConverter>)actual!).Select(static c => c.GetType()));
+            }
+            else
+            {
+                Assert.True(Equals(expected, actual), setting.Name);
+            }
+        }
+    }
 
     [Theory]
     [MemberData(nameof(Counts))]
