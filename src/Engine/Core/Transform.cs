@@ -75,7 +75,7 @@ public class Transform : Component
         get => localPosition;
         set
         {
-            var changed = !Same(localPosition, value);
+            var changed = !Bitwise.Same(localPosition, value);
             localPosition = value;
             Touch(position: true, changed);
         }
@@ -86,7 +86,7 @@ public class Transform : Component
         get => localRotation;
         set
         {
-            var changed = !Same(localRotation, value);
+            var changed = !Bitwise.Same(localRotation, value);
             localRotation = value;
             Touch(position: false, changed);
         }
@@ -97,7 +97,7 @@ public class Transform : Component
         get => localScale;
         set
         {
-            var changed = !Same(localScale, value);
+            var changed = !Bitwise.Same(localScale, value);
             localScale = value;
             Touch(position: false, changed);
         }
@@ -137,7 +137,7 @@ public class Transform : Component
             }
 
             var local = ParentInternal.InverseTransformPoint(value);
-            var changed = !Same(localPosition, local);
+            var changed = !Bitwise.Same(localPosition, local);
             localPosition = local;
             Touch(position: true, changed);
             if (SceneObjectOrNull != null)
@@ -503,18 +503,6 @@ public class Transform : Component
 
         return true;
     }
-
-    // Bit for bit, so that -0 and +0, or two NaNs, count as different values.
-    private static bool Same(Vector3 a, Vector3 b) =>
-        BitConverter.SingleToInt32Bits(a.x) == BitConverter.SingleToInt32Bits(b.x)
-        && BitConverter.SingleToInt32Bits(a.y) == BitConverter.SingleToInt32Bits(b.y)
-        && BitConverter.SingleToInt32Bits(a.z) == BitConverter.SingleToInt32Bits(b.z);
-
-    private static bool Same(Quaternion a, Quaternion b) =>
-        BitConverter.SingleToInt32Bits(a.x) == BitConverter.SingleToInt32Bits(b.x)
-        && BitConverter.SingleToInt32Bits(a.y) == BitConverter.SingleToInt32Bits(b.y)
-        && BitConverter.SingleToInt32Bits(a.z) == BitConverter.SingleToInt32Bits(b.z)
-        && BitConverter.SingleToInt32Bits(a.w) == BitConverter.SingleToInt32Bits(b.w);
 
     private static float Div(float a, float b) => b == 0f ? 0f : a / b;
 }

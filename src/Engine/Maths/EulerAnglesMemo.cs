@@ -8,20 +8,15 @@ namespace Garden.Engine.Maths;
 public struct EulerAnglesMemo
 {
     private bool filled;
-    private int x;
-    private int y;
-    private int z;
-    private int w;
+    private Quaternion rotation;
     private Vector3 angles;
 
     public Vector3 Of(Quaternion rotation)
     {
-        int bx = BitConverter.SingleToInt32Bits(rotation.x), by = BitConverter.SingleToInt32Bits(rotation.y);
-        int bz = BitConverter.SingleToInt32Bits(rotation.z), bw = BitConverter.SingleToInt32Bits(rotation.w);
-        if (!filled || bx != x || by != y || bz != z || bw != w)
+        if (!filled || !Bitwise.Same(rotation, this.rotation))
         {
             angles = rotation.EulerAngles;
-            (x, y, z, w, filled) = (bx, by, bz, bw, true);
+            (this.rotation, filled) = (rotation, true);
         }
 
         return angles;

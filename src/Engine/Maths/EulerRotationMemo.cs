@@ -9,18 +9,16 @@ namespace Garden.Engine.Maths;
 public struct EulerRotationMemo
 {
     private bool filled;
-    private int x;
-    private int y;
-    private int z;
+    private Vector3 angles;
     private Quaternion rotation;
 
     public Quaternion Euler(float x, float y, float z)
     {
-        int bx = BitConverter.SingleToInt32Bits(x), by = BitConverter.SingleToInt32Bits(y), bz = BitConverter.SingleToInt32Bits(z);
-        if (!filled || bx != this.x || by != this.y || bz != this.z)
+        var asked = new Vector3(x, y, z);
+        if (!filled || !Bitwise.Same(asked, angles))
         {
             rotation = Quaternion.Euler(x, y, z);
-            (this.x, this.y, this.z, filled) = (bx, by, bz, true);
+            (angles, filled) = (asked, true);
         }
 
         return rotation;

@@ -11,6 +11,8 @@ public sealed partial class ActionController
     private EulerRotationMemo yawRotation;
     private EulerRotationMemo tiltRotation;
     private EulerAnglesMemo modelAngles;
+    private AngleMemo turnAngle;
+    private AngleMemo tiltAngle;
 
     // The model's name and how it turns (see ApplyYaw), looked up again only when the name is another.
     private string? yawName;
@@ -69,7 +71,7 @@ public sealed partial class ActionController
         var h = aimPoint.Position - rotateTrans!.Position;
         h.y = 0f;
         _h = h;
-        var a = Vector3.SignedAngle(tower!.Transform.Forward, h, Vector3.Up);
+        var a = turnAngle.SignedAngle(tower!.Transform.Forward, h, Vector3.Up);
         if (a < 0f && angleH - a > 180f)
         {
             a += 360f;
@@ -159,7 +161,7 @@ public sealed partial class ActionController
             _v = v;
         }
 
-        var t = Vector3.Angle(new Vector3(v.x, 0f, v.z), v);
+        var t = tiltAngle.Angle(new Vector3(v.x, 0f, v.z), v);
         angleV = Mathf.Lerp(angleV, -(Mathf.Sign(v.y) * t), dt * 10f);
         aimTrans!.LocalRotation = tiltRotation.Euler(angleV + angleFix, 0f, 0f);
     }
