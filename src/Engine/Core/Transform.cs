@@ -6,9 +6,12 @@ namespace Garden.Engine.Core;
 /// Position, rotation and scale relative to the parent, and the ordered children. World position,
 /// rotation and scale are composed through the parent chain when read and kept until the chain moves
 /// (each change stamps the transform on the world's pose clock, so a read checks a few stamps instead of
-/// multiplying quaternions up the chain). A world position that was set reads back exactly as set (a
+/// multiplying quaternions up the chain). A composed pose is a function of the local values up the
+/// chain alone, so a set that leaves a local value as it was, bit for bit, keeps it (aiming code sets
+/// the same rotation frame after frame). A world position that was set reads back exactly as set (a
 /// move under a scaled or rotated parent ends on its target) until its local position or a transform
-/// above it changes; the stored local position is the nearest the inverse gives.
+/// above it is set again, even to the value it had; the stored local position is the nearest the
+/// inverse gives.
 /// </summary>
 public class Transform : Component
 {
@@ -17,15 +20,21 @@ public class Transform : Component
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
 
-    // When the local pose (or the parent) and the local position last changed, on the world's pose
+    // When the local pose (or the parent) and the local position were last set, on the world's pose
     // clock; and the world position last set, valid while neither this position nor any pose up the
-    // chain has changed since (this transform's own rotation and scale do not move it).
+    // chain has been set since (this transform's own rotation and scale do not move it).
     private long poseStamp;
     private long positionStamp;
+
+    // When the local pose (or the parent) and the local position last took a different value: what
+    // the composed poses depend on.
+    private long poseChangeStamp;
+    private long positionChangeStamp;
 
     // The world position (set, or composed when last read), rotation and scale, each with the pose
     // clock it was worked out at; -1 when there is none.
     private long worldPositionStamp = -1;
+    private bool worldPositionWasSet;
     private Vector3 worldPosition;
     private long worldRotationStamp = -1;
     private Quaternion worldRotation;
@@ -66,8 +75,9 @@ public class Transform : Component
         get => localPosition;
         set
         {
+            var changed = !Bitwise.Same(localPosition, value);
             localPosition = value;
-            Touch(position: true);
+            Touch(position: true, changed);
         }
     }
 
@@ -76,8 +86,9 @@ public class Transform : Component
         get => localRotation;
         set
         {
+            var changed = !Bitwise.Same(localRotation, value);
             localRotation = value;
-            Touch(position: false);
+            Touch(position: false, changed);
         }
     }
 
@@ -86,8 +97,9 @@ public class Transform : Component
         get => localScale;
         set
         {
+            var changed = !Bitwise.Same(localScale, value);
             localScale = value;
-            Touch(position: false);
+            Touch(position: false, changed);
         }
     }
 
@@ -100,7 +112,7 @@ public class Transform : Component
                 return localPosition;
             }
 
-            if (worldPositionStamp >= 0 && ChainUnchangedSince(worldPositionStamp))
+            if (worldPositionStamp >= 0 && (worldPositionWasSet ? ChainNotSetSince(worldPositionStamp) : ChainUnchangedSince(worldPositionStamp)))
             {
                 return worldPosition;
             }
@@ -109,6 +121,7 @@ public class Transform : Component
             if (SceneObjectOrNull is { } o)
             {
                 worldPosition = composed;
+                worldPositionWasSet = false;
                 worldPositionStamp = o.World.PoseClock;
             }
 
@@ -123,11 +136,14 @@ public class Transform : Component
                 return;
             }
 
-            localPosition = ParentInternal.InverseTransformPoint(value);
-            Touch(position: true);
+            var local = ParentInternal.InverseTransformPoint(value);
+            var changed = !Bitwise.Same(localPosition, local);
+            localPosition = local;
+            Touch(position: true, changed);
             if (SceneObjectOrNull != null)
             {
                 worldPosition = value;
+                worldPositionWasSet = true;
                 worldPositionStamp = positionStamp;
             }
         }
@@ -142,7 +158,7 @@ public class Transform : Component
                 return localRotation;
             }
 
-            if (worldRotationStamp >= 0 && PoseUnchangedSince(worldRotationStamp))
+            if (worldRotationStamp >= 0 && PoseKeptSince(worldRotationStamp))
             {
                 return worldRotation;
             }
@@ -183,7 +199,7 @@ public class Transform : Component
                 return localScale;
             }
 
-            if (worldScaleStamp >= 0 && PoseUnchangedSince(worldScaleStamp))
+            if (worldScaleStamp >= 0 && PoseKeptSince(worldScaleStamp))
             {
                 return worldScale;
             }
@@ -217,8 +233,14 @@ public class Transform : Component
 
     public Vector3 TransformPoint(Vector3 point)
     {
-        var p = (localRotation * Vector3.Scale(localScale, point)) + localPosition;
-        return ParentInternal == null ? p : ParentInternal.TransformPoint(p);
+        // Innermost first, each level on the last one's result: a loop rather than a call per parent.
+        var p = point;
+        for (var t = this; t != null; t = t.ParentInternal)
+        {
+            p = (t.localRotation * Vector3.Scale(t.localScale, p)) + t.localPosition;
+        }
+
+        return p;
     }
 
     public Vector3 InverseTransformPoint(Vector3 point)
@@ -391,7 +413,10 @@ public class Transform : Component
         // The pose is copied with the tree; children are wired by the copier.
     }
 
-    private void Touch(bool position)
+    // Every set stamps the transform, whatever it sets: a world position that was set, the anchored
+    // position and the callers of PoseUnchangedSince all give way to any set, as they always have.
+    // Only a set that alters a value (or a new parent) stamps the change that composed poses heed.
+    private void Touch(bool position, bool changed = true)
     {
         // Not yet attached while a copy is being made; such a transform has no anchor to spoil.
         if (SceneObjectOrNull is { } o)
@@ -401,10 +426,19 @@ public class Transform : Component
             {
                 positionStamp = poseStamp;
             }
+
+            if (changed)
+            {
+                poseChangeStamp = poseStamp;
+                if (position)
+                {
+                    positionChangeStamp = poseStamp;
+                }
+            }
         }
     }
 
-    /// <summary>True when neither this transform's pose nor any parent's has changed since <paramref name="stamp"/>.</summary>
+    /// <summary>True when neither this transform's pose nor any parent's has been set since <paramref name="stamp"/>.</summary>
     internal bool PoseUnchangedSince(long stamp)
     {
         for (var t = this; t != null; t = t.ParentInternal)
@@ -418,7 +452,41 @@ public class Transform : Component
         return true;
     }
 
+    // True when no local value of this transform or a parent has differed since the stamp.
+    private bool PoseKeptSince(long stamp)
+    {
+        for (var t = this; t != null; t = t.ParentInternal)
+        {
+            if (t.poseChangeStamp > stamp)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    // For a composed world position: neither the local position nor a pose up the chain has differed.
     private bool ChainUnchangedSince(long stamp)
+    {
+        if (positionChangeStamp > stamp)
+        {
+            return false;
+        }
+
+        for (var t = ParentInternal; t != null; t = t.ParentInternal)
+        {
+            if (t.poseChangeStamp > stamp)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    // For a world position that was set: neither the local position nor a pose up the chain was set.
+    private bool ChainNotSetSince(long stamp)
     {
         if (positionStamp > stamp)
         {

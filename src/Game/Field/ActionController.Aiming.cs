@@ -6,6 +6,25 @@ namespace Garden.Game.Field;
 /// <summary>The turret's turn onto the target, the barrel's tilt, and the fire point the shots read.</summary>
 public sealed partial class ActionController
 {
+    // Most frames a plant holds its aim, so the rotations it sets and the angles it reads back are kept
+    // with the values they came from; each gives exactly what working it out again would.
+    private EulerRotationMemo yawRotation;
+    private EulerRotationMemo tiltRotation;
+    private EulerAnglesMemo modelAngles;
+    private AngleMemo turnAngle;
+    private AngleMemo tiltAngle;
+
+    // The model's name and how it turns (see ApplyYaw), looked up again only when the name is another.
+    private string? yawName;
+    private YawKind yawKind;
+
+    private enum YawKind
+    {
+        Lying,
+        Leaning,
+        Upright,
+        Free,
+    }
     private void Aim(float dt)
     {
         if (tower == null)
@@ -28,8 +47,8 @@ public sealed partial class ActionController
             }
             else
             {
-                var e = rotateTrans.LocalEulerAngles;
-                rotateTrans.LocalRotation = Quaternion.Euler(e.x, temp, e.z);
+                var e = modelAngles.Of(rotateTrans.LocalRotation);
+                rotateTrans.LocalRotation = yawRotation.Euler(e.x, temp, e.z);
             }
         }
 
@@ -52,7 +71,7 @@ public sealed partial class ActionController
         var h = aimPoint.Position - rotateTrans!.Position;
         h.y = 0f;
         _h = h;
-        var a = Vector3.SignedAngle(tower!.Transform.Forward, h, Vector3.Up);
+        var a = turnAngle.SignedAngle(tower!.Transform.Forward, h, Vector3.Up);
         if (a < 0f && angleH - a > 180f)
         {
             a += 360f;
@@ -102,26 +121,35 @@ public sealed partial class ActionController
     private void ApplyYaw()
     {
         var model = rotateTrans!;
-        var name = model.SceneObject.Name;
-        if (HasName(name))
+        switch (KindOf(model.SceneObject.Name))
         {
-            model.LocalRotation = Quaternion.Euler(0f, angleH - 270f, 270f);
-        }
-        else if (name == ziqiezi)
-        {
-            model.LocalRotation = Quaternion.Euler(0f, angleH - 270f, 240f);
-        }
-        else if (name == xianrenzhang)
-        {
-            model.LocalRotation = Quaternion.Euler(0f, angleH, 270f);
-        }
-        else
-        {
-            var e = model.LocalEulerAngles;
-            model.LocalRotation = Quaternion.Euler(e.x, angleH, e.z);
+            case YawKind.Lying:
+                model.LocalRotation = yawRotation.Euler(0f, angleH - 270f, 270f);
+                break;
+            case YawKind.Leaning:
+                model.LocalRotation = yawRotation.Euler(0f, angleH - 270f, 240f);
+                break;
+            case YawKind.Upright:
+                model.LocalRotation = yawRotation.Euler(0f, angleH, 270f);
+                break;
+            default:
+                var e = modelAngles.Of(model.LocalRotation);
+                model.LocalRotation = yawRotation.Euler(e.x, angleH, e.z);
+                break;
         }
 
         temp = angleH;
+    }
+
+    private YawKind KindOf(string name)
+    {
+        if (!ReferenceEquals(name, yawName))
+        {
+            yawName = name;
+            yawKind = HasName(name) ? YawKind.Lying : name == ziqiezi ? YawKind.Leaning : name == xianrenzhang ? YawKind.Upright : YawKind.Free;
+        }
+
+        return yawKind;
     }
 
     private void Tilt(float dt)
@@ -133,8 +161,8 @@ public sealed partial class ActionController
             _v = v;
         }
 
-        var t = Vector3.Angle(new Vector3(v.x, 0f, v.z), v);
+        var t = tiltAngle.Angle(new Vector3(v.x, 0f, v.z), v);
         angleV = Mathf.Lerp(angleV, -(Mathf.Sign(v.y) * t), dt * 10f);
-        aimTrans!.LocalRotation = Quaternion.Euler(angleV + angleFix, 0f, 0f);
+        aimTrans!.LocalRotation = tiltRotation.Euler(angleV + angleFix, 0f, 0f);
     }
 }
