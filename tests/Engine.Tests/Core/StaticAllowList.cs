@@ -36,6 +36,7 @@ internal static class StaticAllowList
         ["Garden.Game.Foundation.Helpers.SharedTexts.Table"] = "recently made texts shared by their characters: immutable, so what it holds never shows",
         ["Garden.Game.Foundation.Saving.RecordFields.Cache"] = "the saved fields of each record type: read once from the type",
         ["Garden.Game.Foundation.Saving.SaveJson.Options"] = "fixed serialiser options: they only cache type metadata",
+        ["Garden.Game.Foundation.Saving.SaveJson.CompiledOptions"] = "fixed serialiser options: they only cache type metadata",
         ["Garden.Game.Foundation.Tables.XmlParser.Shipped"] = "each shipped table's column texts, parsed once per process; every World makes fresh rows of its own from them",
         ["Garden.Game.Foundation.Tables.XmlParser.recentDocuments"] = "the trees of the texts set in code read section by section, which are never written to",
         ["Garden.Game.Foundation.Tables.XmlParser.ShippedTrees"] = "the trees of the shipped texts, scanned once per process and never written to; every World makes fresh rows of its own from them",

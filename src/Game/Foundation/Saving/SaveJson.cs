@@ -2,6 +2,7 @@ using System.Reflection;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
+using Garden.Game.Foundation.Currencies;
 
 namespace Garden.Game.Foundation.Saving;
 
@@ -15,16 +16,40 @@ internal static class SaveJson
 {
     public static readonly JsonSerializerOptions Options = CreateOptions();
 
+    /// <summary>The same configuration over the compiled forms of <see cref="FirstRecordsJsonContext"/>.</summary>
+    public static readonly JsonSerializerOptions CompiledOptions = CreateCompiledOptions();
+
     // The runtime type, so a record saved through its base type keeps its own fields too.
-    public static string Serialize<T>(T value) => value is null ? "null" : JsonSerializer.Serialize(value, value.GetType(), Options);
+    public static string Serialize<T>(T value)
+    {
+        if (value is null)
+        {
+            return "null";
+        }
+
+        var type = value.GetType();
+        return JsonSerializer.Serialize(value, type, IsCompiled(type) ? CompiledOptions : Options);
+    }
 
     /// <summary>The record in the text, or null for the JSON null. Throws <see cref="JsonException"/> on bad text.</summary>
-    public static T? Deserialize<T>(string text) => JsonSerializer.Deserialize<T>(text, Options);
+    public static T? Deserialize<T>(string text) =>
+        JsonSerializer.Deserialize<T>(text, IsCompiled(typeof(T)) ? CompiledOptions : Options);
+
+    /// <summary>True when <see cref="CompiledOptions"/> holds a compiled form of the type.</summary>
+    public static bool IsCompiled(Type type) => type == typeof(CurrencySaveData);
 
     private static JsonSerializerOptions CreateOptions()
     {
         var resolver = new DefaultJsonTypeInfoResolver();
         resolver.Modifiers.Add(FieldsInDeclarationOrder);
+        return Configure(resolver);
+    }
+
+    private static JsonSerializerOptions CreateCompiledOptions() =>
+        Configure(new FirstRecordsJsonContext(new JsonSerializerOptions()).WithAddedModifier(FieldsInDeclarationOrder));
+
+    private static JsonSerializerOptions Configure(IJsonTypeInfoResolver resolver)
+    {
         var options = new JsonSerializerOptions
         {
             IncludeFields = true,
