@@ -112,7 +112,7 @@ internal sealed class PhaseList
     // How far ahead the walk asks for a behaviour, and half that for its object once the behaviour is
     // in. A long list of pooled behaviours lies scattered over the heap, so without the hint each entry
     // waits for its behaviour and then for its object; a hint only warms the cache and changes nothing.
-    private const int Ahead = 8;
+    private const int HintAhead = 8;
 
     private void Prefetch(int at)
     {
@@ -122,12 +122,12 @@ internal sealed class PhaseList
         }
 
         var list = CollectionsMarshal.AsSpan(items);
-        if (at + Ahead < list.Length)
+        if (at + HintAhead < list.Length)
         {
-            Hint(list[at + Ahead]);
+            Hint(list[at + HintAhead]);
         }
 
-        if (at + (Ahead / 2) < list.Length && list[at + (Ahead / 2)].SceneObjectOrNull is { } o)
+        if (at + (HintAhead / 2) < list.Length && list[at + (HintAhead / 2)].SceneObjectOrNull is { } o)
         {
             Hint(o);
         }
@@ -148,6 +148,9 @@ internal sealed class PhaseList
     });
 
     public bool Running => cursor >= 0;
+
+    /// <summary>Whether the walk is under way and the behaviour it is at was made before <paramref name="b"/>.</summary>
+    public bool Ahead(Behaviour b) => cursor >= 0 && cursor < items.Count && items[cursor].Order < b.Order;
 
     /// <summary>One frame phase's hook, called directly by the walk.</summary>
     internal interface IPhaseHook
