@@ -121,6 +121,8 @@ public sealed class HurtUIEffect : Behaviour, IFadeCountdown
 
     void IFadeCountdown.CountWith(FadeClock clock) => this.clock = clock;
 
+    void IFadeCountdown.MovedTo(int slot) => this.slot = slot;
+
     void IFadeCountdown.Released(float left)
     {
         slot = -1;

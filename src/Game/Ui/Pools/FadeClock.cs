@@ -7,19 +7,18 @@ namespace Garden.Game.Ui.Pools;
 /// pool's place in the Update walk, ahead of every floater the pool made. A floater counting by itself
 /// did <c>time -= DeltaTime</c> in its own Update while its time was above zero; the clock does the same
 /// subtraction in the same frames, so every floater's time takes the same values and runs out in the
-/// same frame. Slots never move, so a floater keeps its slot until it leaves.
+/// same frame. The slots stay packed; a floater is told when it moves to another.
 /// </summary>
 public sealed class FadeClock
 {
     private readonly Behaviour host;
-    private IFadeCountdown?[] items = new IFadeCountdown?[64];
+    private IFadeCountdown[] items = new IFadeCountdown[64];
     private float[] left = new float[64];
 
     // The value before this frame's subtraction, for a floater switched off later in the same walk but
     // ahead of its own place, which would not have had its Update this frame.
     private float[] before = new float[64];
-    private readonly Stack<int> freeSlots = new();
-    private int high;
+    private int count;
     private int counted = -1;
 
     /// <summary>A clock ticked by <paramref name="host"/>'s Update.</summary>
@@ -29,32 +28,22 @@ public sealed class FadeClock
     public bool Ticking => host.IsActiveAndEnabled;
 
     /// <summary>Floaters counting here.</summary>
-    public int Count => high - freeSlots.Count;
+    public int Count => count;
 
     /// <summary>Starts counting <paramref name="item"/> from <paramref name="time"/>, from the next frame on; its slot.</summary>
     public int Add(IFadeCountdown item, float time)
     {
-        int slot;
-        if (freeSlots.Count > 0)
+        if (count == items.Length)
         {
-            slot = freeSlots.Pop();
-        }
-        else
-        {
-            if (high == items.Length)
-            {
-                Array.Resize(ref items, high * 2);
-                Array.Resize(ref left, high * 2);
-                Array.Resize(ref before, high * 2);
-            }
-
-            slot = high++;
+            Array.Resize(ref items, count * 2);
+            Array.Resize(ref left, count * 2);
+            Array.Resize(ref before, count * 2);
         }
 
-        items[slot] = item;
-        left[slot] = time;
-        before[slot] = time;
-        return slot;
+        items[count] = item;
+        left[count] = time;
+        before[count] = time;
+        return count++;
     }
 
     /// <summary>
@@ -67,8 +56,7 @@ public sealed class FadeClock
         var time = counted == Time.FrameCount && owner.World.UpdateAhead(owner)
             ? before[slot]
             : left[slot];
-        items[slot] = null;
-        freeSlots.Push(slot);
+        Drop(slot);
         return time;
     }
 
@@ -76,24 +64,21 @@ public sealed class FadeClock
     public void Tick(float dt)
     {
         counted = Time.FrameCount;
-        for (var i = 0; i < high; i++)
+        var i = 0;
+        while (i < count)
         {
-            var item = items[i];
-            if (item == null)
-            {
-                continue;
-            }
-
             var t = left[i];
             if (t > 0f)
             {
                 before[i] = t;
                 left[i] = t - dt;
+                i++;
                 continue;
             }
 
-            items[i] = null;
-            freeSlots.Push(i);
+            // The last floater moves into the slot and is looked at next, so each is looked at once.
+            var item = items[i];
+            Drop(i);
             item.Released(t);
         }
     }
@@ -101,16 +86,27 @@ public sealed class FadeClock
     /// <summary>Lets every floater go, each to count by itself again (the pool is switched off).</summary>
     public void ReleaseAll()
     {
-        for (var i = 0; i < high; i++)
+        while (count > 0)
         {
-            if (items[i] is { } item)
-            {
-                items[i] = null;
-                item.Released(left[i]);
-            }
+            var item = items[count - 1];
+            var t = left[count - 1];
+            Drop(count - 1);
+            item.Released(t);
+        }
+    }
+
+    // The slots stay packed, so a tick walks only the floaters that count: the last one fills the gap.
+    private void Drop(int slot)
+    {
+        var last = --count;
+        if (slot != last)
+        {
+            items[slot] = items[last];
+            left[slot] = left[last];
+            before[slot] = before[last];
+            items[slot].MovedTo(slot);
         }
 
-        freeSlots.Clear();
-        high = 0;
+        items[last] = null!;
     }
 }

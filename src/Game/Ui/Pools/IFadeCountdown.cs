@@ -11,4 +11,7 @@ public interface IFadeCountdown
     /// place in the Update walk, and so, when its time is up, ends itself there this frame.
     /// </summary>
     void Released(float left);
+
+    /// <summary>The clock moved the object's time to <paramref name="slot"/>.</summary>
+    void MovedTo(int slot);
 }

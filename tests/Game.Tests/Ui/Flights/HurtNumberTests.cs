@@ -89,6 +89,49 @@ public sealed class HurtNumberTests : MainScreenFixture
         Assert.Equal(alone._time, counted._time);
     }
 
+    /// <summary>Numbers shown in turn, one switched off by hand while the clock counts them all: the others still hide in the frames self-counted twins do.</summary>
+    [Fact]
+    public void NumbersLeavingTheClockOutOfTurnLeaveTheOthersTimesAlone()
+    {
+        var template = world.Resources.LoadTemplate(UIPool.UIPOOL_PATH + nameof(HurtUIEffect))!;
+        var pairs = new List<(HurtUIEffect Counted, HurtUIEffect Alone)>();
+        var hid = new Dictionary<HurtUIEffect, int>();
+        for (var frame = 0; frame < 200 && hid.Count < 8; frame++)
+        {
+            if (frame % 3 == 0 && pairs.Count < 4)
+            {
+                var counted = UIPool.Instance!.SetUIPool<HurtUIEffect>(Main.Transform, false, Vector3.Zero)!;
+                var alone = world.Instantiate(template, Main.Transform).GetComponent<HurtUIEffect>()!;
+                counted.Init(Vector3.Zero, "1", 0, false, false);
+                alone.Init(Vector3.Zero, "1", 0, false, false);
+                pairs.Add((counted, alone));
+            }
+
+            // The first leaves, the last takes its slot, then the last leaves from there.
+            if (frame is 12 or 14)
+            {
+                var (counted, alone) = pairs[frame == 12 ? 0 : 3];
+                counted.SceneObject.SetActive(false);
+                alone.SceneObject.SetActive(false);
+            }
+
+            world.Step(0.0173f);
+            foreach (var (counted, alone) in pairs)
+            {
+                foreach (var number in new[] { counted, alone })
+                {
+                    if (!number.SceneObject.ActiveSelf)
+                    {
+                        hid.TryAdd(number, frame);
+                    }
+                }
+            }
+        }
+
+        Assert.Equal(8, hid.Count);
+        Assert.All(pairs, p => Assert.Equal(hid[p.Alone], hid[p.Counted]));
+    }
+
     private static HolderSwitcher Switcher(SceneObject holder, int offAt, int offFor)
     {
         var switcher = new SceneObject("Switcher").AddComponent<HolderSwitcher>();
