@@ -1,7 +1,3 @@
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
-using System.Runtime.Intrinsics.X86;
-
 namespace Garden.Engine.Core;
 
 /// <summary>
@@ -92,7 +88,6 @@ internal sealed class PhaseList
     {
         for (; cursor < items.Count; cursor++)
         {
-            Prefetch(cursor);
             var b = items[cursor];
             if (b.Order > madeBefore)
             {
@@ -108,32 +103,6 @@ internal sealed class PhaseList
             }
         }
     }
-
-    // How far ahead the walk asks for a behaviour, and half that for its object once the behaviour is
-    // in. A long list of pooled behaviours lies scattered over the heap, so without the hint each entry
-    // waits for its behaviour and then for its object; a hint only warms the cache and changes nothing.
-    private const int HintAhead = 8;
-
-    private void Prefetch(int at)
-    {
-        if (!Sse.IsSupported)
-        {
-            return;
-        }
-
-        var list = CollectionsMarshal.AsSpan(items);
-        if (at + HintAhead < list.Length)
-        {
-            Hint(list[at + HintAhead]);
-        }
-
-        if (at + (HintAhead / 2) < list.Length && list[at + (HintAhead / 2)].SceneObjectOrNull is { } o)
-        {
-            Hint(o);
-        }
-    }
-
-    private static unsafe void Hint(object o) => Sse.Prefetch0(*(void**)Unsafe.AsPointer(ref o));
 
     /// <summary>Drops the behaviours no longer enabled or alive; not while the list is being run.</summary>
     public void Compact() => items.RemoveAll(static b =>
