@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Garden.Cli;
 
 /// <summary>
@@ -151,7 +153,7 @@ internal sealed record SaveLocation(string GivenPath, string FilePath, string Da
         why = null;
         try
         {
-            var probe = Path.Combine(folder, ".garden-check-" + Guid.NewGuid().ToString("N"));
+            var probe = Path.Combine(folder, ".garden-check-" + FreshName());
             using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
             {
             }
@@ -163,5 +165,15 @@ internal sealed record SaveLocation(string GivenPath, string FilePath, string Da
             why = e.Message;
             return false;
         }
+    }
+
+    // A fresh identifier's 32 hexadecimal digits, written as two numbers: the identifier's own text
+    // form is compiled on first use, which cost a cold start several milliseconds here.
+    private static string FreshName()
+    {
+        Span<byte> bytes = stackalloc byte[16];
+        _ = Guid.NewGuid().TryWriteBytes(bytes);
+        return BitConverter.ToUInt64(bytes).ToString("x16", CultureInfo.InvariantCulture)
+            + BitConverter.ToUInt64(bytes[8..]).ToString("x16", CultureInfo.InvariantCulture);
     }
 }

@@ -1,17 +1,17 @@
 using System.Collections.Concurrent;
 using System.Globalization;
-using System.Xml;
-using System.Xml.Linq;
 using Garden.CommonLib.Events;
 using Garden.Device;
 using Garden.Engine.Assets;
 using Garden.Engine.Audio;
 using Garden.Engine.Collisions;
+using Garden.Engine.Core;
 using Garden.Engine.Logging;
 using Garden.Engine.Store;
 using Garden.Engine.Widgets;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.Foundation.Saving;
+using Garden.Game.Foundation.Tables;
 using Garden.Game.Ui.Startup;
 using Garden.Sdk.Facade;
 
@@ -20,7 +20,7 @@ namespace Garden.Cli;
 /// <summary>
 /// Start-up work that depends on nothing the command line says, done on threads of its own while the
 /// main thread checks the input, takes the lock and opens the save: the builder list's scan of the
-/// game's assemblies, the database client, the JSON form of the first record saved, the XML reader.
+/// game's assemblies, the database client, the JSON form of the first record saved, the first tables' scans.
 /// Each job only fills process-wide caches that are built the same whichever thread gets there
 /// first and are safe to share (they have their own locks); none touches a world, a store or a file,
 /// so the game on the main thread runs exactly as without it, only sooner.
@@ -37,6 +37,7 @@ internal static class Warmup
         _ = Run(SharedGenericCode);
         _ = Run(ReadersAndWriters);
         ScanBuilders();
+        Tables();
     });
 
     private static Thread Run(Action work)
@@ -100,10 +101,26 @@ internal static class Warmup
         var logged = new ConcurrentQueue<LogEntry>();
         logged.Enqueue(default);
         _ = logged.TryDequeue(out _);
-
-        // The save check names its probe file with a fresh identifier, whose text form is compiled on first use.
-        _ = Guid.NewGuid().ToString("N");
+        var entries = new[] { default(LogEntry) };
+        Array.Resize(ref entries, 2);
+        var places = new[] { 0 };
+        Array.Resize(ref places, 2);
+        var hash = default(HashCode);
+        hash.Add(1);
+        hash.Add((byte)1);
+        _ = hash.ToHashCode();
+        _ = string.CompareOrdinal("a", "b");
+        World.PrepareSharedCode();
     }
+
+    /// <summary>
+    /// The start-up's first tables, in the order the first frames ask for them (the player's first look
+    /// and the game's first services); the rest are read ahead once the world reads its first table.
+    /// </summary>
+    internal static readonly string[] FirstTables =
+        ["CheckPointData", "CheckBossPointData", "CurrencyData", "StoreData", "DailyAwardData", "TimeItemData", "DailyTaskData", "ActivityData", "LanguageData"];
+
+    private static void Tables() => XmlParser.ReadAheadNow(ResourceStore.DefaultRoot, FirstTables);
 
     private static void Nothing()
     {
@@ -112,26 +129,9 @@ internal static class Warmup
     private static void ReadersAndWriters()
     {
         PlayerSaveTool.PrepareRecord<CurrencySaveData>();
-        var settings = new XmlReaderSettings
-        {
-            DtdProcessing = DtdProcessing.Prohibit,
-            XmlResolver = null,
-            IgnoreComments = true,
-            IgnoreWhitespace = true,
-        };
-        using (var reader = XmlReader.Create(new StringReader("<Rows><Row id=\"1\" name=\"a\" /></Rows>"), settings))
-        {
-            while (reader.Read())
-            {
-                _ = reader.MoveToFirstAttribute();
-            }
-        }
-
-        _ = XDocument.Parse("<Rows><Row id=\"1\" /></Rows>").Root?.Elements().Count();
-
         // The console's writers are made on first use, and the summary's numbers are formatted at the end.
         _ = Console.Out;
         _ = Console.Error;
-        _ = string.Create(CultureInfo.InvariantCulture, $"{1.5:F1} {2.5:F0}");
+        _ = string.Create(CultureInfo.InvariantCulture, $"{1.5:F1} {2.5:F0} {1} {LevelKind.Normal}");
     }
 }

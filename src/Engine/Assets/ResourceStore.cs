@@ -30,6 +30,9 @@ public sealed class ResourceStore
 
     public string Root { get; }
 
+    /// <summary>The shipped folder a world reads when its options name none: "Resources" beside the program.</summary>
+    public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "Resources");
+
     // ---- templates ---------------------------------------------------------------------------
 
     /// <summary>The template at the path, or none with an error line when no builder has that path.</summary>
@@ -158,9 +161,17 @@ public sealed class ResourceStore
     /// recording it in this store or telling the log: safe on any thread, so a reader can get files
     /// ready ahead of the frames that ask for them. None when there is no such file or it cannot be read.
     /// </summary>
-    public TextAsset? ReadShippedText(string path)
+    public TextAsset? ReadShippedText(string path) => ReadShippedText(Root, path);
+
+    /// <summary>
+    /// <see cref="ReadShippedText(string)"/> for the shipped folder <paramref name="root"/>, before any
+    /// world reading it exists: the texts kept are those its worlds get.
+    /// </summary>
+    /// <param name="root">The shipped folder, as <see cref="Root"/>.</param>
+    /// <param name="path">The resource path, as for <see cref="LoadText"/>.</param>
+    public static TextAsset? ReadShippedText(string root, string path)
     {
-        var file = FindFile(path);
+        var file = FindFile(root, path);
         try
         {
             return file == null ? null : ReadShippedFile(file);
@@ -197,7 +208,9 @@ public sealed class ResourceStore
         }
     }
 
-    private string? FindFile(string path)
+    private string? FindFile(string path) => FindFile(Root, path);
+
+    private static string? FindFile(string root, string path)
     {
         if (path.Contains("..", StringComparison.Ordinal) || Path.IsPathRooted(path))
         {
@@ -207,7 +220,7 @@ public sealed class ResourceStore
 
         foreach (var ext in TextExtensions)
         {
-            var candidate = Path.Combine(Root, path + ext);
+            var candidate = Path.Combine(root, path + ext);
             if (File.Exists(candidate))
             {
                 return candidate;

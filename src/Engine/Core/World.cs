@@ -63,7 +63,7 @@ public sealed partial class World : IDisposable
         Clock = this.options.Clock ?? new VirtualClock();
         Random = new DeviceRandom(this.options.RandomSeed);
         Device = this.options.Device ?? new DeviceInfo();
-        Resources = new ResourceStore(this, this.options.ResourcesRoot ?? Path.Combine(AppContext.BaseDirectory, "Resources"));
+        Resources = new ResourceStore(this, this.options.ResourcesRoot ?? ResourceStore.DefaultRoot);
         Routines = new RoutineScheduler(this);
         Invokes = new InvokeScheduler(this);
         Scenes = new SceneManager(this);
@@ -78,6 +78,18 @@ public sealed partial class World : IDisposable
         Http = new HttpService(this.options.HttpHandler);
         MakeCurrent();
         Scenes.CreateInitialScene();
+    }
+
+    /// <summary>
+    /// Compiles the framework's collection code over the engine's own value types that every world
+    /// makes (the ahead-of-time images hold no code for them), for a start-up thread to run before the
+    /// first world is made. Touches no world and no shared state.
+    /// </summary>
+    public static void PrepareSharedCode()
+    {
+        _ = new List<ColliderPair>().Count;
+        _ = new HashSet<ColliderPair>().Count;
+        _ = new List<InputEvent>().Count;
     }
 
     /// <summary>The world the static helpers use: this thread's, else the newest.</summary>

@@ -157,8 +157,8 @@ public static class XmlParser
     {
         if (Interlocked.Exchange(ref readingAhead, 1) == 0)
         {
-            var store = World.Current.Resources;
-            new Thread(() => ReadAhead(store)) { IsBackground = true, Name = "Tables read ahead" }.Start();
+            var root = World.Current.Resources.Root;
+            new Thread(() => ReadAhead(root)) { IsBackground = true, Name = "Tables read ahead" }.Start();
         }
 
         return TreeOf(asset);
@@ -168,16 +168,34 @@ public static class XmlParser
         ShippedTrees.GetOrAdd(asset, static shipped => new Lazy<XmlTableTree?>(() => XmlTableScanner.Scan(shipped.Text))).Value;
 
     /// <summary>
+    /// Reads and scans the named shipped tables under <paramref name="root"/> on the calling thread, in
+    /// that order: for a program that knows, before its world exists, which tables the world will read
+    /// first. The rest are read ahead once the world reads its first table, as ever.
+    /// </summary>
+    /// <param name="root">The shipped folder the world will read, as <see cref="ResourceStore.Root"/>.</param>
+    /// <param name="first">Table names the start-up asks for first.</param>
+    public static void ReadAheadNow(string root, string[] first)
+    {
+        foreach (var name in first)
+        {
+            if (ResourceStore.ReadShippedText(root, Folder + name) is { } asset)
+            {
+                _ = TreeOf(asset);
+            }
+        }
+    }
+
+    /// <summary>
     /// Reads and scans every shipped table, the largest first, while the first feature to read one makes
     /// its rows: a start-up reads most of them within its first frames, one after another. Only the
     /// texts and their trees are made here, and they are the same whichever thread makes them; each
     /// feature's rows are still made where it asks for them, in its order.
     /// </summary>
-    private static void ReadAhead(ResourceStore store)
+    private static void ReadAhead(string root)
     {
         try
         {
-            var folder = new DirectoryInfo(Path.Combine(store.Root, Folder));
+            var folder = new DirectoryInfo(Path.Combine(root, Folder));
             if (!folder.Exists)
             {
                 return;
@@ -190,7 +208,7 @@ public static class XmlParser
             var assets = new TextAsset?[files.Length];
             for (var i = 0; i < files.Length; i++)
             {
-                assets[i] = store.ReadShippedText(Folder + Path.GetFileNameWithoutExtension(files[i].Name));
+                assets[i] = ResourceStore.ReadShippedText(root, Folder + Path.GetFileNameWithoutExtension(files[i].Name));
             }
 
             foreach (var asset in assets)
