@@ -118,6 +118,9 @@ internal sealed class PhaseList
 
     public bool Running => cursor >= 0;
 
+    /// <summary>Whether the walk is under way and the behaviour it is at was made before <paramref name="b"/>.</summary>
+    public bool Ahead(Behaviour b) => cursor >= 0 && cursor < items.Count && items[cursor].Order < b.Order;
+
     /// <summary>One frame phase's hook, called directly by the walk.</summary>
     internal interface IPhaseHook
     {

@@ -147,6 +147,12 @@ public sealed partial class World
 
     private int startCursor = -1;
 
+    /// <summary>
+    /// Whether this frame's Update walk is under way and not yet at <paramref name="b"/>'s place, so
+    /// that an Update of <paramref name="b"/> this frame would still be to come.
+    /// </summary>
+    public bool UpdateAhead(Behaviour b) => updaters.Ahead(b);
+
     private void RunStarts()
     {
         if (pendingStart.Count == 0)

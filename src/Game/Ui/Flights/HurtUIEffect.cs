@@ -9,8 +9,14 @@ using Garden.Game.Ui.Pools;
 
 namespace Garden.Game.Ui.Flights;
 
-/// <summary>A pooled damage number over a hit enemy: normal, critical or poison; it hides after its time.</summary>
-public sealed class HurtUIEffect : Behaviour
+/// <summary>
+/// A pooled damage number over a hit enemy: normal, critical or poison; it hides after its time. Its
+/// countdown steps in its <see cref="HurtUIEffectStep"/>'s Update, at the number's place in the walk;
+/// after its first step it hands its time to its pool's <see cref="FadeClock"/>, which does the same
+/// subtraction every frame, and takes it back the frame it runs out (or when it is switched off), so
+/// that it switches itself off at its own place in the walk, in the frame it always did.
+/// </summary>
+public sealed class HurtUIEffect : Behaviour, IFadeCountdown
 {
     public float fadeTime = 1.5f;
 
@@ -33,6 +39,16 @@ public sealed class HurtUIEffect : Behaviour
     public Animator? effectAnim;
     public Animator? critAnim;
     public Animator? posionAnim;
+
+    /// <summary>The number's countdown step in the Update walk, enabled while the number counts by itself.</summary>
+    public HurtUIEffectStep? step;
+
+    // The clock of the pool that made the number, and the number's slot there while it counts there.
+    [NotCopied]
+    private FadeClock? clock;
+
+    [NotCopied]
+    private int slot = -1;
 
     public void Init(Vector3 pos, string num, int index, bool isCrit, bool isPosion)
     {
@@ -82,15 +98,58 @@ public sealed class HurtUIEffect : Behaviour
         }
     }
 
-    protected override void Update()
+    /// <summary>
+    /// The countdown's step this frame: while time is left it goes down by the frame's time, else the
+    /// number switches off. After a step with time left the pool's clock takes the time over.
+    /// </summary>
+    internal void Step()
     {
         if (_time > 0f)
         {
             _time -= Time.DeltaTime;
+            if (clock is { Ticking: true } && step != null)
+            {
+                slot = clock.Add(this, _time);
+                step.Enabled = false;
+            }
+
             return;
         }
 
         SceneObject.SetActive(false);
+    }
+
+    void IFadeCountdown.CountWith(FadeClock clock) => this.clock = clock;
+
+    void IFadeCountdown.MovedTo(int slot) => this.slot = slot;
+
+    void IFadeCountdown.Released(float left)
+    {
+        slot = -1;
+        _time = left;
+        if (step != null)
+        {
+            step.Enabled = true;
+        }
+    }
+
+    // Switched back on (shown again, or its page back): it steps by itself until its next step.
+    protected override void OnEnable()
+    {
+        if (step != null)
+        {
+            step.Enabled = true;
+        }
+    }
+
+    // Switched off while the clock counts it: it takes its time back as it stands for it now.
+    protected override void OnDisable()
+    {
+        if (slot >= 0 && clock != null)
+        {
+            _time = clock.Remove(slot, this);
+            slot = -1;
+        }
     }
 
     private static void Set(Text? text, string value, Color? colour)
@@ -112,6 +171,10 @@ public sealed class HurtUIEffect : Behaviour
     {
         var root = new SceneObject(nameof(HurtUIEffect), rect: true);
         var hurt = root.AddComponent<HurtUIEffect>();
+
+        // Right after the number, so the step's place in the Update walk is the number's.
+        hurt.step = root.AddComponent<HurtUIEffectStep>();
+        hurt.step.number = hurt;
         hurt.normalObj = PageTemplate.Child(root, "Normal");
         hurt.hurtNumTxt = hurt.normalObj.AddComponent<Text>();
         hurt.critObj = PageTemplate.Child(root, "Crit", false);

@@ -36,6 +36,9 @@ public sealed class UIPool : Behaviour
     // The floating objects by name and pool order, so a request costs no walk over the pool.
     private readonly UIPoolIndex index = new();
 
+    // The showing floaters' remaining times, so a shown floater costs the Update walk no visit.
+    private readonly FadeClock clock;
+
     /// <summary>Floating object templates to make in advance.</summary>
     public SceneObject?[] uiPre = [];
 
@@ -43,6 +46,8 @@ public sealed class UIPool : Behaviour
     public int preNum;
 
     static UIPool() => Statics.Register("UIPool.instance", static () => instance = null);
+
+    public UIPool() => clock = new FadeClock(this);
 
     /// <summary>The pool, once its object has woken.</summary>
     public static UIPool? Instance => instance;
@@ -85,6 +90,7 @@ public sealed class UIPool : Behaviour
         Place(made, parent, pos, n);
         uiChildPool.Add(made);
         index.Add(made);
+        made.GetComponent<IFadeCountdown>()?.CountWith(clock);
         var component = made.GetComponent<T>();
         if (component == null)
         {
@@ -244,6 +250,7 @@ public sealed class UIPool : Behaviour
                     copy.Name = template.Name;
                     uiChildPool.Add(copy);
                     index.Add(copy);
+                    copy.GetComponent<IFadeCountdown>()?.CountWith(clock);
                 }
             }
         }
@@ -254,6 +261,11 @@ public sealed class UIPool : Behaviour
             bulletPoolDic.Add((BulletType)kind, new List<SceneObject>());
         }
     }
+
+    // Ahead of every floater the pool made, as the pool was made before them.
+    protected override void Update() => clock.Tick(Time.DeltaTime);
+
+    protected override void OnDisable() => clock.ReleaseAll();
 
     protected override void OnDestroy()
     {

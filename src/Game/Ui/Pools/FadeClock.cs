@@ -1,0 +1,112 @@
+using Garden.Engine.Core;
+
+namespace Garden.Game.Ui.Pools;
+
+/// <summary>
+/// The remaining times of the pool's showing floaters, counted down in one walk over two arrays at the
+/// pool's place in the Update walk, ahead of every floater the pool made. A floater counting by itself
+/// did <c>time -= DeltaTime</c> in its own Update while its time was above zero; the clock does the same
+/// subtraction in the same frames, so every floater's time takes the same values and runs out in the
+/// same frame. The slots stay packed; a floater is told when it moves to another.
+/// </summary>
+public sealed class FadeClock
+{
+    private readonly Behaviour host;
+    private IFadeCountdown[] items = new IFadeCountdown[64];
+    private float[] left = new float[64];
+
+    // The value before this frame's subtraction, for a floater switched off later in the same walk but
+    // ahead of its own place, which would not have had its Update this frame.
+    private float[] before = new float[64];
+    private int count;
+    private int counted = -1;
+
+    /// <summary>A clock ticked by <paramref name="host"/>'s Update.</summary>
+    public FadeClock(Behaviour host) => this.host = host;
+
+    /// <summary>Whether the host ticks: a floater hands its time over only then.</summary>
+    public bool Ticking => host.IsActiveAndEnabled;
+
+    /// <summary>Floaters counting here.</summary>
+    public int Count => count;
+
+    /// <summary>Starts counting <paramref name="item"/> from <paramref name="time"/>, from the next frame on; its slot.</summary>
+    public int Add(IFadeCountdown item, float time)
+    {
+        if (count == items.Length)
+        {
+            Array.Resize(ref items, count * 2);
+            Array.Resize(ref left, count * 2);
+            Array.Resize(ref before, count * 2);
+        }
+
+        items[count] = item;
+        left[count] = time;
+        before[count] = time;
+        return count++;
+    }
+
+    /// <summary>
+    /// Stops counting the floater <paramref name="owner"/> in <paramref name="slot"/>; its time as it
+    /// would stand now counting by itself: without this frame's subtraction while the Update walk has
+    /// not yet reached its place.
+    /// </summary>
+    public float Remove(int slot, Behaviour owner)
+    {
+        var time = counted == Time.FrameCount && owner.World.UpdateAhead(owner)
+            ? before[slot]
+            : left[slot];
+        Drop(slot);
+        return time;
+    }
+
+    /// <summary>This frame's subtraction for every floater; the ones whose time had run out are let go, each to end itself at its own place in this walk.</summary>
+    public void Tick(float dt)
+    {
+        counted = Time.FrameCount;
+        var i = 0;
+        while (i < count)
+        {
+            var t = left[i];
+            if (t > 0f)
+            {
+                before[i] = t;
+                left[i] = t - dt;
+                i++;
+                continue;
+            }
+
+            // The last floater moves into the slot and is looked at next, so each is looked at once.
+            var item = items[i];
+            Drop(i);
+            item.Released(t);
+        }
+    }
+
+    /// <summary>Lets every floater go, each to count by itself again (the pool is switched off).</summary>
+    public void ReleaseAll()
+    {
+        while (count > 0)
+        {
+            var item = items[count - 1];
+            var t = left[count - 1];
+            Drop(count - 1);
+            item.Released(t);
+        }
+    }
+
+    // The slots stay packed, so a tick walks only the floaters that count: the last one fills the gap.
+    private void Drop(int slot)
+    {
+        var last = --count;
+        if (slot != last)
+        {
+            items[slot] = items[last];
+            left[slot] = left[last];
+            before[slot] = before[last];
+            items[slot].MovedTo(slot);
+        }
+
+        items[last] = null!;
+    }
+}
