@@ -324,10 +324,6 @@ public sealed class Canvas : Behaviour
     private readonly record struct RootPose(Quaternion Rotation, Vector3 Position, Vector3 Scale, long Stamp)
     {
         public bool SameAs(RootPose o) =>
-            Same(Rotation.x, o.Rotation.x) && Same(Rotation.y, o.Rotation.y) && Same(Rotation.z, o.Rotation.z) && Same(Rotation.w, o.Rotation.w)
-            && Same(Position.x, o.Position.x) && Same(Position.y, o.Position.y) && Same(Position.z, o.Position.z)
-            && Same(Scale.x, o.Scale.x) && Same(Scale.y, o.Scale.y) && Same(Scale.z, o.Scale.z);
-
-        private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+            Bitwise.Same(Rotation, o.Rotation) && Bitwise.Same(Position, o.Position) && Bitwise.Same(Scale, o.Scale);
     }
 }

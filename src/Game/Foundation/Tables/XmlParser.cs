@@ -133,9 +133,7 @@ public static class XmlParser
     // may read their tables in parallel: the waves are read section by section with another table read
     // in between. A text the scanner left to the XML reader is kept as such, with no tree.
     [ThreadStatic]
-    private static List<(string Text, XmlTableTree? Tree)>? recentDocuments;
-
-    private const int RecentDocuments = 4;
+    private static RecentTexts<XmlTableTree?>? recentDocuments;
 
     private static long textsRead;
 
@@ -225,27 +223,12 @@ public static class XmlParser
         }
     }
 
-    private static XmlTableTree? RecentTree(string text)
-    {
-        var recent = recentDocuments ??= new List<(string, XmlTableTree?)>(RecentDocuments);
-        foreach (var (seen, kept) in recent)
+    private static XmlTableTree? RecentTree(string text) =>
+        (recentDocuments ??= new RecentTexts<XmlTableTree?>()).GetOrMake(text, static t =>
         {
-            if (ReferenceEquals(seen, text))
-            {
-                return kept;
-            }
-        }
-
-        CountRead();
-        var tree = XmlTableScanner.Scan(text);
-        if (recent.Count == RecentDocuments)
-        {
-            recent.RemoveAt(0);
-        }
-
-        recent.Add((text, tree));
-        return tree;
-    }
+            CountRead();
+            return XmlTableScanner.Scan(t);
+        });
 
     private static TextAsset? Open(string name)
     {

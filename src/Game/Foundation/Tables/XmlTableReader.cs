@@ -25,9 +25,7 @@ internal static class XmlTableReader
     // The trees of the last few table texts read whole, per thread, as worlds may read their tables in
     // parallel: the waves file is read section by section with another table read in between.
     [ThreadStatic]
-    private static List<(string Text, XDocument Document)>? recentDocuments;
-
-    private const int RecentDocuments = 4;
+    private static RecentTexts<XDocument>? recentDocuments;
 
     /// <summary>
     /// The rows of the root's children named <paramref name="tag"/>, straight from the reader: the
@@ -197,26 +195,11 @@ internal static class XmlTableReader
         return new XmlParsedTable(rows, null);
     }
 
-    private static XDocument Tree(string text)
-    {
-        var recent = recentDocuments ??= new List<(string, XDocument)>(RecentDocuments);
-        foreach (var (seen, tree) in recent)
+    private static XDocument Tree(string text) =>
+        (recentDocuments ??= new RecentTexts<XDocument>()).GetOrMake(text, static t =>
         {
-            if (ReferenceEquals(seen, text))
-            {
-                return tree;
-            }
-        }
-
-        using var input = new StringReader(text);
-        using var reader = XmlReader.Create(input, ReaderSettings);
-        var document = XmlTableDocument.Load(reader);
-        if (recent.Count == RecentDocuments)
-        {
-            recent.RemoveAt(0);
-        }
-
-        recent.Add((text, document));
-        return document;
-    }
+            using var input = new StringReader(t);
+            using var reader = XmlReader.Create(input, ReaderSettings);
+            return XmlTableDocument.Load(reader);
+        });
 }
