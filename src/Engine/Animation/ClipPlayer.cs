@@ -71,7 +71,7 @@ public sealed class ClipPlayer : Behaviour, IAnimated
     {
         ArgumentNullException.ThrowIfNull(newClip);
         ArgumentNullException.ThrowIfNull(name);
-        var state = new ClipState(name, newClip);
+        var state = new ClipState(name, newClip, this);
         var index = IndexOf(name);
         if (index >= 0)
         {
@@ -156,11 +156,24 @@ public sealed class ClipPlayer : Behaviour, IAnimated
         AdvanceAll(seconds, manual: true);
     }
 
-    void IAnimated.AdvanceFrame(float scaledDelta, float realDelta)
+    bool IAnimated.AdvanceFrame(float scaledDelta, float realDelta) => AdvanceFrame(scaledDelta);
+
+    /// <summary>The animation phase's advance; false once no clip plays (nothing moves until one is played).</summary>
+    internal bool AdvanceFrame(float scaledDelta)
     {
         if (scaledDelta != 0f && IsActiveAndEnabled && IsAlive)
         {
             AdvanceAll(scaledDelta, manual: false);
+        }
+
+        return IsPlayingAny;
+    }
+
+    internal void OnClipPlays()
+    {
+        if (((IAnimated)this).Listed)
+        {
+            World.Animation.Wake(this);
         }
     }
 
@@ -185,7 +198,7 @@ public sealed class ClipPlayer : Behaviour, IAnimated
         states.Clear();
         foreach (var st in s.states)
         {
-            states.Add(new ClipState(st.Name, st.Clip) { Speed = st.Speed, WrapMode = st.WrapMode });
+            states.Add(new ClipState(st.Name, st.Clip, this) { Speed = st.Speed, WrapMode = st.WrapMode });
         }
     }
 

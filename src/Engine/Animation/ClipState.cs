@@ -9,11 +9,15 @@ public sealed class ClipState
 {
     private float speed = 1f;
 
-    internal ClipState(string name, AnimationClip clip)
+    private readonly ClipPlayer? owner;
+    private bool playing;
+
+    internal ClipState(string name, AnimationClip clip, ClipPlayer? owner = null)
     {
         Name = name;
         Clip = clip;
         WrapMode = clip.WrapMode;
+        this.owner = owner;
     }
 
     public string Name { get; }
@@ -65,7 +69,20 @@ public sealed class ClipState
 
     internal double TimeValue { get; set; }
 
-    internal bool Playing { get; set; }
+    internal bool Playing
+    {
+        get => playing;
+        private set
+        {
+            if (value && !playing)
+            {
+                // A player with nothing playing is passed over by the animation phase until this.
+                owner?.OnClipPlays();
+            }
+
+            playing = value;
+        }
+    }
 
     /// <summary>Set by a play from the start: the starting point's own events are due on the first advance.</summary>
     internal bool FromStart { get; set; }
