@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Garden.Engine.Core;
+using Garden.Engine.Rendering;
 
 namespace Garden.Engine.Animation;
 
@@ -34,6 +35,7 @@ public sealed class AnimationSystem
         Other,
         Clips,
         Machine,
+        Effect,
     }
 
     internal World World => world;
@@ -142,6 +144,9 @@ public sealed class AnimationSystem
                     {
                         Kind.Clips => Unsafe.As<ClipPlayer>(e.Item).AdvanceFrame(scaledDelta),
                         Kind.Machine => Unsafe.As<Animator>(e.Item).AdvanceFrame(scaledDelta, realDelta),
+
+                        // The exact class is known, so the call is made without looking it up.
+                        Kind.Effect => ((IAnimated)Unsafe.As<ParticleSystem>(e.Item)).AdvanceFrame(scaledDelta, realDelta),
                         _ => e.Item.AdvanceFrame(scaledDelta, realDelta),
                     };
                 }
@@ -276,6 +281,7 @@ public sealed class AnimationSystem
     {
         ClipPlayer => Kind.Clips,
         Animator => Kind.Machine,
+        ParticleSystem => Kind.Effect,
         _ => Kind.Other,
     };
 
