@@ -80,6 +80,37 @@ public sealed class SleepingPlayerTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(64)]
+    [InlineData(65)]
+    [InlineData(100)]
+    public void TheLastOfManyClipsPlaysItsPassesAndStopsWhenReplaced(int clips)
+    {
+        var o = new SceneObject("plant");
+        var log = o.AddComponent<EventLog>();
+        var player = o.AddComponent<ClipPlayer>();
+        for (var i = 1; i < clips; i++)
+        {
+            player.AddClip(new AnimationClip("filler" + i, 1f, WrapMode.Loop).AddEvent(0.5f, "A"));
+        }
+
+        player.AddClip(new AnimationClip("shoot", 1f, WrapMode.Loop).AddEvent(0.4f, "Hit"));
+        player.Play("shoot");
+        world.RunFrames(210);
+        Assert.Equal(4, log.Received.Count(e => e == "Hit"));
+
+        // A clip of the same name takes the playing one's place, stopped: nothing plays until it is played.
+        player.AddClip(new AnimationClip("shoot", 1f, WrapMode.Loop).AddEvent(0.4f, "B"));
+        Assert.False(player.IsPlayingAny);
+        world.RunFrames(60);
+        player.Play("shoot");
+        Assert.True(player.IsPlayingAny);
+        world.RunFrames(60);
+        Assert.Equal(new[] { "B" }, log.Received.Skip(4));
+        Assert.DoesNotContain("A", log.Received);
+    }
+
+    [Theory]
     [InlineData(0f, 1f)]
     [InlineData(0.3f, 1f)]
     [InlineData(0f, 0.25f)]
