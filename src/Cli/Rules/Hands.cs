@@ -151,18 +151,7 @@ internal sealed class Hands(World world)
         where T : BaseUIForm
     {
         var ui = UIManager.Existing;
-        if (ui == null)
-        {
-            return null;
-        }
-
-        // The page made and alive is nearly always the answer: one look-up under its name.
-        if (ui.pageDic.TryGetValue(typeof(T).Name, out var known) && known is T { IsAlive: true } live)
-        {
-            return live;
-        }
-
-        return ui.PageExist<T>() && ui.GetPage<T>() is { IsAlive: true } page ? page : null;
+        return ui == null ? null : PageOf<T>.In(ui);
     }
 
     /// <summary>The page of this type while it is on screen.</summary>
