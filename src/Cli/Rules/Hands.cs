@@ -29,6 +29,9 @@ internal sealed class Hands(World world)
     /// <summary>What the player has learnt of advertisements this run.</summary>
     public Adverts Ads { get; } = new();
 
+    /// <summary>The flower pots' saved records, read again only when they were saved again.</summary>
+    public PotRecords Pots { get; } = new(world);
+
     /// <summary>
     /// Taps the widget as a finger on it would. While a guide runs, its masks decide what a finger
     /// reaches: the tap then goes through the hit test, and only when the widget is on top there.
@@ -157,6 +160,10 @@ internal sealed class Hands(World world)
     /// <summary>The page of this type while it is on screen.</summary>
     public static T? Shown<T>()
         where T : BaseUIForm => Page<T>() is { } page && page.SceneObject.ActiveInHierarchy ? page : null;
+
+    /// <summary>The page of this type while it is on screen, for a look at several pages of the page manager <paramref name="ui"/> in a row.</summary>
+    public static T? Shown<T>(UIManager? ui)
+        where T : BaseUIForm => ui != null && PageOf<T>.In(ui) is { } page && page.SceneObject.ActiveInHierarchy ? page : null;
 
     /// <summary>
     /// True when <paramref name="page"/> is shown and is the page shown last (the one in front): no
