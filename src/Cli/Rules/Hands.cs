@@ -26,6 +26,9 @@ internal sealed class Hands(World world)
 
     public int Drags { get; private set; }
 
+    // The plant on each slot of the list being looked at, so a look at every pair asks each slot once.
+    private Tower?[] plantsOn = [];
+
     /// <summary>What the player has learnt of advertisements this run.</summary>
     public Adverts Ads { get; } = new();
 
@@ -139,6 +142,51 @@ internal sealed class Hands(World world)
         Drags++;
         var input = world.Input;
         input.Drag(input.ScreenPointOf(PlantOn(from)!.SceneObject), input.ScreenPointOf(can), DragFrames);
+    }
+
+    /// <summary>
+    /// The first two slots of <paramref name="slots"/> holding plants of one type and level, in the
+    /// order a walk over every pair gives (by the first slot, then the second); false when none merge.
+    /// </summary>
+    public bool FindMergePair(List<Platform> slots, out int first, out int second)
+    {
+        if (plantsOn.Length < slots.Count)
+        {
+            plantsOn = new Tower?[slots.Count];
+        }
+
+        for (var i = 0; i < slots.Count; i++)
+        {
+            plantsOn[i] = PlantOn(slots[i]);
+        }
+
+        try
+        {
+            for (var i = 0; i < slots.Count; i++)
+            {
+                if (plantsOn[i] is not { } a)
+                {
+                    continue;
+                }
+
+                for (var j = i + 1; j < slots.Count; j++)
+                {
+                    if (plantsOn[j] is { } b && b.tType == a.tType && b.level == a.level)
+                    {
+                        (first, second) = (i, j);
+                        return true;
+                    }
+                }
+            }
+
+            (first, second) = (-1, -1);
+            return false;
+        }
+        finally
+        {
+            // The plants are the field's: none is held past the look.
+            Array.Clear(plantsOn);
+        }
     }
 
     /// <summary>The live plant standing on a slot, or none.</summary>

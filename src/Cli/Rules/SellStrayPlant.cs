@@ -30,7 +30,7 @@ internal sealed class SellStrayPlant : IPlayerRule
 
         var price = DataManager.Existing?.GetBuyTowerGold() ?? double.MaxValue;
         if (CurrencyDataManage.Instance.GetCount(CurrencyType.Coin) < price * GoldInPrices
-            || field.platformsIlde.Exists(static p => p.State == PlatformState.Empty) || AnyMerge(field))
+            || field.platformsIlde.Exists(static p => p.State == PlatformState.Empty) || hands.FindMergePair(field.allPlatforms, out _, out _))
         {
             return false;
         }
@@ -81,27 +81,5 @@ internal sealed class SellStrayPlant : IPlayerRule
         }
 
         return best;
-    }
-
-    private static bool AnyMerge(PlatformMgr field)
-    {
-        var slots = field.allPlatforms;
-        for (var i = 0; i < slots.Count; i++)
-        {
-            if (Hands.PlantOn(slots[i]) is not { } a)
-            {
-                continue;
-            }
-
-            for (var j = i + 1; j < slots.Count; j++)
-            {
-                if (Hands.PlantOn(slots[j]) is { } b && b.tType == a.tType && b.level == a.level)
-                {
-                    return true;
-                }
-            }
-        }
-
-        return false;
     }
 }
