@@ -21,9 +21,10 @@ internal sealed class PotRecords(World world)
     // A marker no saved text can be: what the store answers for a key without a text.
     private static readonly string NoText = new('\0', 1);
 
-    private static readonly string[] Keys = [.. Enumerable.Range(0, Pots).Select(static id => RecorderKey.SEED_PLATFORM_DATA + id.ToString(System.Globalization.CultureInfo.InvariantCulture))];
+    // The pots' keys, as the game writes them.
+    private static readonly string[] Keys = [RecorderKey.SEED_PLATFORM_DATA + "0", RecorderKey.SEED_PLATFORM_DATA + "1", RecorderKey.SEED_PLATFORM_DATA + "2", RecorderKey.SEED_PLATFORM_DATA + "3"];
 
-    private readonly (string? Text, bool Unlocked, bool Seeded)[] read = new (string?, bool, bool)[Pots];
+    private readonly Read[] read = new Read[Pots];
 
     /// <summary>Whether pot <paramref name="id"/> is unlocked and whether it holds a seed, as its saved record says.</summary>
     public (bool Unlocked, bool Seeded) Of(int id)
@@ -44,9 +45,11 @@ internal sealed class PotRecords(World world)
 
         var complaints = Complaints();
         var record = pots.GetSeedPlatformData(id);
-        known = !ReferenceEquals(text, NoText) && Complaints() == complaints ? (text, record.isUnlock, record.isSeed) : default;
+        known = !ReferenceEquals(text, NoText) && Complaints() == complaints ? new Read(text, record.isUnlock, record.isSeed) : default;
         return (record.isUnlock, record.isSeed);
     }
+
+    private readonly record struct Read(string? Text, bool Unlocked, bool Seeded);
 
     private long Complaints() =>
         world.Log.CountOf(LogType.Error) + world.Log.CountOf(LogType.Assert) + world.Log.CountOf(LogType.Warning) + world.Log.CountOf(LogType.Exception);
