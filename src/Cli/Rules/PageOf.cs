@@ -16,8 +16,6 @@ internal static class PageOf<T>
     // One reference, so a look from another world's thread sees a whole pair or none.
     private static Known? known;
 
-    static PageOf() => Statics.Register("Garden.Cli.Rules.PageOf<" + typeof(T).FullName + ">", static () => known = null);
-
     /// <summary>The live page of this type once <paramref name="ui"/> has made one, else none; one made and since gone is made again, as the manager's own look-up does.</summary>
     public static T? In(UIManager ui)
     {
@@ -35,11 +33,26 @@ internal static class PageOf<T>
         var page = entry is T { IsAlive: true } live ? live : ui.GetPage<T>() is { IsAlive: true } made ? made : null;
         if (page != null)
         {
-            known = new Known(ui, page);
+            Keep(new Known(ui, page));
         }
 
         return page;
     }
 
-    private sealed record Known(UIManager Ui, T Page);
+    // The first page kept registers the reset, so a new world starts with nothing kept.
+    private static void Keep(Known found)
+    {
+        if (known == null)
+        {
+            Statics.Register("Garden.Cli.Rules.PageOf<" + typeof(T).FullName + ">", static () => known = null);
+        }
+
+        known = found;
+    }
+
+    private sealed class Known(UIManager ui, T page)
+    {
+        public readonly UIManager Ui = ui;
+        public readonly T Page = page;
+    }
 }
