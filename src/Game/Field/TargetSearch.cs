@@ -196,9 +196,15 @@ public static class TargetSearch
     {
         var live = waves.Enemies;
         var table = waves.LiveTable;
-        return table.Mirror(live)
-            ? Walk(table.Rows, table.Enemies, from, range, minRange, nearest: false, auras: false, out _)
-            : AlongPath(live, from, range, minRange);
+        if (!table.Mirror(live))
+        {
+            return AlongPath(live, from, range, minRange);
+        }
+
+        var ranked = table.Ranked();
+        return ranked.Length == table.Rows.Length
+            ? FirstInRange(ranked, table.Rows, table.Enemies, from, range, minRange)
+            : Walk(table.Rows, table.Enemies, from, range, minRange, nearest: false, auras: false, out _);
     }
 
     /// <summary><see cref="Nearest(List{EnemyBase}, Vector3, float)"/> over the wave manager's live enemies, read from their table.</summary>
@@ -216,9 +222,20 @@ public static class TargetSearch
     {
         var live = waves.Enemies;
         var table = waves.LiveTable;
-        return table.Mirror(live)
-            ? Walk(table.Rows, table.Enemies, from, range, minRange, nearest, auras: true, out silenced)
-            : Look(live, from, range, minRange, nearest, out silenced);
+        if (!table.Mirror(live))
+        {
+            return Look(live, from, range, minRange, nearest, out silenced);
+        }
+
+        var rows = table.Rows;
+        var ranked = nearest ? default : table.Ranked();
+        if (ranked.Length != rows.Length || rows.Length == 0)
+        {
+            return Walk(rows, table.Enemies, from, range, minRange, nearest, auras: true, out silenced);
+        }
+
+        silenced = table.Auras > 0 && Silenced(rows, table.Enemies, from);
+        return silenced ? null : FirstInRange(ranked, rows, table.Enemies, from, range, minRange);
     }
 
     /// <summary><see cref="IsSilenced(List{EnemyBase}, Vector3)"/> over the wave manager's live enemies, read from their table.</summary>
@@ -231,18 +248,7 @@ public static class TargetSearch
             return IsSilenced(live, at);
         }
 
-        var rows = table.Rows;
-        var enemies = table.Enemies;
-        for (var i = 0; i < rows.Length; i++)
-        {
-            ref readonly var r = ref rows[i];
-            if (r.SilentRange > 0f && r.Moving && (PositionOf(in r, enemies[i]!) - at).SqrMagnitude < r.SilentRange)
-            {
-                return true;
-            }
-        }
-
-        return false;
+        return table.Auras > 0 && Silenced(table.Rows, table.Enemies, at);
     }
 
     public static float GroundSqrDistance(Vector3 a, Vector3 b)
@@ -326,6 +332,47 @@ public static class TargetSearch
         }
 
         return bestSlot < 0 ? null : enemies[bestSlot];
+    }
+
+    private static bool Silenced(ReadOnlySpan<LiveEnemyTable.Row> rows, ReadOnlySpan<EnemyBase?> enemies, Vector3 at)
+    {
+        for (var i = 0; i < rows.Length; i++)
+        {
+            ref readonly var r = ref rows[i];
+            if (r.SilentRange > 0f && r.Moving && (PositionOf(in r, enemies[i]!) - at).SqrMagnitude < r.SilentRange)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // The path search over the slots in its own order: the first moving, uncarried enemy in range is
+    // the one the walk would end on, so the look stops there.
+    private static EnemyBase? FirstInRange(ReadOnlySpan<int> ranked, ReadOnlySpan<LiveEnemyTable.Row> rows, ReadOnlySpan<EnemyBase?> enemies, Vector3 from, float range, float minRange)
+    {
+        var max = range * range;
+        var min = minRange * minRange;
+        for (var k = 0; k < ranked.Length; k++)
+        {
+            var i = ranked[k];
+            ref readonly var r = ref rows[i];
+            if (!r.Moving || r.Carried)
+            {
+                continue;
+            }
+
+            var g = GroundSqrDistance(from, PositionOf(in r, enemies[i]!));
+            if (g > max || g < min)
+            {
+                continue;
+            }
+
+            return enemies[i];
+        }
+
+        return null;
     }
 
     private static Vector3 PositionOf(in LiveEnemyTable.Row r, EnemyBase e) => r.Rooted ? r.Position : e.Transform.Position;
