@@ -10,11 +10,13 @@ namespace Garden.Game.Battle.Enemies;
 /// order of the live list. Every plant walks every live enemy every frame; reading these from a few
 /// kilobytes in a row costs far less than visiting hundreds of enemy objects scattered over the heap.
 /// An enemy writes its own row whenever one of those fields is set, so the copy holds in the middle of
-/// a frame too (an enemy that walks, hides or dies between two plants); a change to the list itself is
-/// found by comparing the list with the enemies the rows were taken from, before every search.
-/// The position is copied for an enemy whose transform has no parent, and the enemy hears every set of
-/// it as its transform's watcher; under a parent it moves with the parent, so the searches read it
-/// from the transform.
+/// a frame too (an enemy that walks, hides or dies between two plants). Before every search the list's
+/// change count tells whether the list itself changed (every change through its members moves it);
+/// if so the rows from the first place where the list differs from the enemies they were taken from
+/// are taken afresh. The position is copied for an enemy whose transform has no parent, and the enemy
+/// hears every set of it as its transform's watcher; under a parent it moves with the parent, so the
+/// searches read it from the transform. The path search's order of choice is kept over the rows too,
+/// so that search stops at the first enemy in range instead of walking them all.
 /// </summary>
 public sealed class LiveEnemyTable
 {
