@@ -99,7 +99,7 @@ public sealed partial class UiEventSystem
             if (c.IsAlive && c.IsActiveAndEnabled && c.SortingCanvas == c)
             {
                 var depth = 0;
-                Number(c.SceneObject, c, c, ref depth);
+                Number(c.SceneObject, c, c, -1, ref depth);
             }
         }
     }
@@ -113,7 +113,13 @@ public sealed partial class UiEventSystem
         return g.DrawStamp == drawStamp ? g.DrawDepth : -1;
     }
 
-    private void Number(SceneObject o, Canvas sortingCanvas, Canvas drawCanvas, ref int depth)
+    /// <summary>
+    /// True while the canvas's draw list and hit plan are those of the numbering now standing and
+    /// nothing the numbering reads has changed since (in a hit test the numbering is not renewed).
+    /// </summary>
+    internal bool PlanStands(Canvas canvas) => numberedVersion == world.StructureVersion && canvas.DrawStamp == drawStamp;
+
+    private void Number(SceneObject o, Canvas sortingCanvas, Canvas drawCanvas, int parentNode, ref int depth)
     {
         if (!o.IsAlive || !o.ActiveInHierarchy)
         {
@@ -140,13 +146,18 @@ public sealed partial class UiEventSystem
             }
 
             drawCanvas = own;
+            parentNode = -1;
         }
 
         if (drawCanvas.DrawStamp != drawStamp)
         {
             drawCanvas.DrawStamp = drawStamp;
             drawCanvas.DrawList.Clear();
+            drawCanvas.Plan.Clear();
         }
+
+        var plan = drawCanvas.Plan;
+        var node = plan.AddObject(o, parentNode);
 
         for (var i = 0; i < components.Count; i++)
         {
@@ -156,13 +167,14 @@ public sealed partial class UiEventSystem
                 g.DrawStamp = drawStamp;
                 g.DrawCanvas = drawCanvas;
                 drawCanvas.DrawList.Add(g);
+                plan.AddGraphic(node);
             }
         }
 
         var children = o.Transform.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
-            Number(children[i].SceneObject, sortingCanvas, drawCanvas, ref depth);
+            Number(children[i].SceneObject, sortingCanvas, drawCanvas, node, ref depth);
         }
     }
 
