@@ -126,15 +126,29 @@ public sealed partial class UiEventSystem
             return;
         }
 
-        // Only widget components can be a canvas or a graphic: their flag spares the type tests of the rest.
+        // Only widget components can be a canvas or a graphic: their flag spares the type tests of the
+        // rest, and an object with none but a canvas is not looked through a second time for graphics.
         var components = o.ComponentList;
         Canvas? own = null;
+        var drawn = false;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is { ShapesDrawOrder: true, Destroyed: false } c && c is Canvas canvas)
+            var c = components[i];
+            if (!c.ShapesDrawOrder)
             {
-                own = canvas;
-                break;
+                continue;
+            }
+
+            if (c is Canvas canvas)
+            {
+                if (own == null && !canvas.Destroyed)
+                {
+                    own = canvas;
+                }
+            }
+            else
+            {
+                drawn = true;
             }
         }
 
@@ -159,7 +173,7 @@ public sealed partial class UiEventSystem
         var plan = drawCanvas.Plan;
         var node = plan.AddObject(o, parentNode);
 
-        for (var i = 0; i < components.Count; i++)
+        for (var i = 0; drawn && i < components.Count; i++)
         {
             if (components[i] is { ShapesDrawOrder: true } c && c is Graphic { Destroyed: false, IsActiveAndEnabled: true } g)
             {
@@ -174,7 +188,11 @@ public sealed partial class UiEventSystem
         var children = o.Transform.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
-            Number(children[i].SceneObject, sortingCanvas, drawCanvas, node, ref depth);
+            var child = children[i].SceneObject;
+            if (child.IsAlive && child.ActiveInHierarchy)
+            {
+                Number(child, sortingCanvas, drawCanvas, node, ref depth);
+            }
         }
     }
 
