@@ -4,10 +4,10 @@ using Garden.Engine.Maths;
 namespace Garden.Engine.Widgets;
 
 /// <summary>
-/// The objects one canvas draws, as the draw order was last numbered: each visited object with the
-/// index of its parent among them (parents come first), and each drawn graphic's object. While the
-/// numbering stands no parent in these chains can change (moving an object with a graphic below it
-/// moves the structure version), so a hit test works out every object's rectangle size and the latest
+/// The objects one canvas draws, as the draw order was last numbered: each visited object's transform
+/// with the index of its parent's among them (parents come first), and each drawn graphic's object.
+/// While the numbering stands no parent in these chains can change and no transform is replaced by a
+/// rectangle (either moves the structure version), so a hit test works out every object's rectangle size and the latest
 /// pose stamp up its chain once, from its parent's, instead of walking up the parents for each
 /// graphic. The sizes are the very sums <see cref="RectTransform.Rect"/> does, from the outermost
 /// rectangle down; the stamps answer what <see cref="Transform.PoseUnchangedSince"/> would. What one
@@ -16,7 +16,7 @@ namespace Garden.Engine.Widgets;
 /// </summary>
 internal sealed class HitPlan
 {
-    private SceneObject?[] objects = new SceneObject?[16];
+    private Transform?[] transforms = new Transform?[16];
     private int[] parents = new int[16];
     private Node[] nodes = new Node[16];
     private int count;
@@ -29,22 +29,22 @@ internal sealed class HitPlan
     /// <summary>Forgets the numbered objects; the numbering adds them again.</summary>
     public void Clear()
     {
-        Array.Clear(objects, 0, count);
+        Array.Clear(transforms, 0, count);
         count = 0;
         graphicCount = 0;
     }
 
-    /// <summary>Adds a visited object under the object at <paramref name="parent"/> (-1 for the canvas's own); answers its index.</summary>
-    public int AddObject(SceneObject o, int parent)
+    /// <summary>Adds a visited object's transform under the one at <paramref name="parent"/> (-1 for the canvas's own); answers its index.</summary>
+    public int AddObject(Transform t, int parent)
     {
-        if (count == objects.Length)
+        if (count == transforms.Length)
         {
-            Array.Resize(ref objects, count * 2);
+            Array.Resize(ref transforms, count * 2);
             Array.Resize(ref parents, count * 2);
             Array.Resize(ref nodes, count * 2);
         }
 
-        objects[count] = o;
+        transforms[count] = t;
         parents[count] = parent;
         nodes[count] = default;
         return count++;
@@ -74,7 +74,7 @@ internal sealed class HitPlan
         var node = graphicNodes[index];
         Resolve(node);
         ref var n = ref nodes[node];
-        if (objects[node]!.Transform is not RectTransform r)
+        if (transforms[node] is not RectTransform r)
         {
             rect = null!;
             local = default;
@@ -110,7 +110,7 @@ internal sealed class HitPlan
             return;
         }
 
-        var t = objects[node]!.Transform;
+        var t = transforms[node]!;
         var parent = parents[node];
         long above;
         Vector2 parentSize;

@@ -171,7 +171,7 @@ public sealed partial class UiEventSystem
         }
 
         var plan = drawCanvas.Plan;
-        var node = plan.AddObject(o, parentNode);
+        var node = plan.AddObject(o.Transform, parentNode);
 
         for (var i = 0; drawn && i < components.Count; i++)
         {

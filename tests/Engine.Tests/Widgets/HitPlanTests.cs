@@ -102,6 +102,25 @@ public sealed class HitPlanTests : IDisposable
         Assert.Equal(what switch { "resize" or "move" => 2, "give a rectangle" => 3, _ => 4 }, found.Count);
     }
 
+    [Fact]
+    public void APlainParentGivenARectangleByAFilterStretchesWhatIsBelowIt()
+    {
+        var root = Ui.Canvas("root");
+        var shelf = new SceneObject("shelf");
+        shelf.Transform.SetParent(root.Transform, false);
+        shelf.Transform.LocalPosition = new Vector3(200f, 20f, 0f);
+        var inside = Ui.Image("inside", shelf.Transform, 0f, 0f, 100f, 100f);
+        inside.RectTransform.AnchorMin = Vector2.Zero;
+        inside.RectTransform.AnchorMax = Vector2.One;
+        var top = Ui.Image("top", shelf.Transform, 0f, 0f, 400f, 400f);
+        top.SceneObject.AddComponent<Changer>().Change = () => shelf.AddComponent<RectTransform>();
+
+        // Under the plain parent the image is 100 wide; under a 100-wide rectangle it is 200 wide.
+        var point = Ui.Screen(275f, 20f);
+        UiEventSystem.Current.RaycastAll(point, hits);
+        Assert.Equal(["top", "inside"], hits.Select(h => h.Graphic!.Name));
+    }
+
     // A canvas with a group holding images, a plain holder with a nested canvas and its images, a
     // stretched image, a stretched image under a plain object, a canvas nested in a rectangle that
     // overrides sorting, and a plain object with
