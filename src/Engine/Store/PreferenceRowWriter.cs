@@ -26,8 +26,10 @@ internal sealed unsafe class PreferenceRowWriter : IDisposable
     // SmallRows rows in one transaction.
     private const int LargeRows = 256;
 
-    // SQLite reads a bound text where it lies until the statement has run; the buffer outlives that.
+    // A value's text is read where it lies in the buffer, which outlives the statement's run; a key is
+    // copied by SQLite, so that it can stay bound for the frames that write the same rows again.
     private const nint StaticText = 0;
+    private const nint CopiedText = -1;
 
     private readonly sqlite3 _db;
     private readonly sqlite3_stmt _begin;
@@ -35,10 +37,9 @@ internal sealed unsafe class PreferenceRowWriter : IDisposable
     private readonly sqlite3_stmt _rollback;
     private readonly sqlite3_stmt _delete;
     private readonly sqlite3_stmt _deleteAll;
-    private readonly sqlite3_stmt?[] _smallUpserts = new sqlite3_stmt?[SmallRows + 1];
+    private readonly UpsertStatement?[] _smallUpserts = new UpsertStatement?[SmallRows + 1];
     private readonly List<string> _deletes = [];
-    private sqlite3_stmt? _largeUpsert;
-    private int _largeCount;
+    private UpsertStatement? _largeUpsert;
     private (string Key, PreferenceValue Value)[] _rows = new (string, PreferenceValue)[SmallRows];
     private int _rowCount;
     private bool _deleteAllPending;
@@ -177,36 +178,35 @@ internal sealed unsafe class PreferenceRowWriter : IDisposable
         return statement;
     }
 
-    private sqlite3_stmt UpsertFor(int count)
+    private UpsertStatement UpsertFor(int count)
     {
         if (count <= SmallRows)
         {
-            return _smallUpserts[count] ??= Prepare(UpsertSql(count));
+            return _smallUpserts[count] ??= new UpsertStatement(this, count);
         }
 
-        if (_largeCount != count)
+        if (_largeUpsert?.Keys.Length != count)
         {
             _largeUpsert?.Dispose();
             _largeUpsert = null;
-            _largeCount = 0;
-            _largeUpsert = Prepare(UpsertSql(count));
-            _largeCount = count;
+            _largeUpsert = new UpsertStatement(this, count);
         }
 
-        return _largeUpsert!;
+        return _largeUpsert;
     }
 
     /// <summary>Binds rows [first, first + count) to the statement for that many rows, which it returns to be run.</summary>
     private sqlite3_stmt WriteRows(int first, int count)
     {
-        var statement = UpsertFor(count);
+        var upsert = UpsertFor(count);
 
-        // Every text of the statement is bound where it lies in the buffer, so it must hold all of them at once.
+        // Every value's text of the statement is bound where it lies in the buffer, so it must hold
+        // all of them at once, and a key on its way to SQLite's copy.
         var room = 0;
         for (var i = first; i < first + count; i++)
         {
             ref readonly var row = ref _rows[i];
-            room += Encoding.UTF8.GetMaxByteCount(row.Key.Length);
+            room = Math.Max(room, Encoding.UTF8.GetMaxByteCount(row.Key.Length));
             if (row.Value.Type == PreferenceType.Text)
             {
                 room += Encoding.UTF8.GetMaxByteCount(row.Value.Text!.Length);
@@ -218,7 +218,7 @@ internal sealed unsafe class PreferenceRowWriter : IDisposable
             _buffer = NewBuffer(Math.Max(room, _buffer.Length * 2));
         }
 
-        var handle = statement.DangerousGetHandle();
+        var handle = upsert.Statement.DangerousGetHandle();
         fixed (byte* start = _buffer)
         {
             var used = 0;
@@ -226,11 +226,27 @@ internal sealed unsafe class PreferenceRowWriter : IDisposable
             {
                 ref readonly var row = ref _rows[first + i];
                 var column = (i * 3) + 1;
-                used += BindText(handle, column, row.Key, start, used);
-                Check(Native.BindInt64(handle, column + 1, (long)row.Value.Type));
+
+                // A busy frame tends to write the same keys in the same order again: a slot that
+                // still holds its key and type from an earlier run keeps them. A slot is marked
+                // unknown while it is bound, so a failed binding is made again next time.
+                if (!string.Equals(upsert.Keys[i], row.Key, StringComparison.Ordinal))
+                {
+                    upsert.Keys[i] = null;
+                    BindText(handle, column, row.Key, start, used, CopiedText);
+                    upsert.Keys[i] = row.Key;
+                }
+
+                if (upsert.Types[i] != row.Value.Type)
+                {
+                    upsert.Types[i] = 0;
+                    Check(Native.BindInt64(handle, column + 1, (long)row.Value.Type));
+                    upsert.Types[i] = row.Value.Type;
+                }
+
                 if (row.Value.Type == PreferenceType.Text)
                 {
-                    used += BindText(handle, column + 2, row.Value.Text!, start, used);
+                    used += BindText(handle, column + 2, row.Value.Text!, start, used, StaticText);
                 }
                 else
                 {
@@ -239,7 +255,7 @@ internal sealed unsafe class PreferenceRowWriter : IDisposable
             }
         }
 
-        return statement;
+        return upsert.Statement;
     }
 
     private void BindKeys(sqlite3_stmt statement, string key)
@@ -252,17 +268,17 @@ internal sealed unsafe class PreferenceRowWriter : IDisposable
 
         fixed (byte* start = _buffer)
         {
-            BindText(statement.DangerousGetHandle(), 1, key, start, 0);
+            BindText(statement.DangerousGetHandle(), 1, key, start, 0, StaticText);
         }
     }
 
-    /// <summary>Encodes the text at <paramref name="start"/> + <paramref name="at"/> and binds it there; gives the bytes it took.</summary>
-    private int BindText(nint statement, int column, string text, byte* start, int at)
+    /// <summary>Encodes the text into the buffer at <paramref name="start"/> + <paramref name="at"/> and binds it from there; gives the bytes it took.</summary>
+    private int BindText(nint statement, int column, string text, byte* start, int at, nint destructor)
     {
         var length = Encoding.UTF8.GetBytes(text, new Span<byte>(start + at, _buffer.Length - at));
 
         // A pointer, never null even for "", so SQLite stores an empty text and not NULL.
-        Check(Native.BindText(statement, column, start + at, length, StaticText));
+        Check(Native.BindText(statement, column, start + at, length, destructor));
         return length;
     }
 
@@ -296,13 +312,27 @@ internal sealed unsafe class PreferenceRowWriter : IDisposable
     private SqliteException Fault(int rc) =>
         new(raw.sqlite3_errstr(rc).utf8_to_string() + ": " + raw.sqlite3_errmsg(_db).utf8_to_string(), rc, raw.sqlite3_extended_errcode(_db));
 
+    /// <summary>A statement that writes a number of rows, and what each of its rows still has bound from its last run.</summary>
+    private sealed class UpsertStatement(PreferenceRowWriter writer, int rows) : IDisposable
+    {
+        public sqlite3_stmt Statement { get; } = writer.Prepare(UpsertSql(rows));
+
+        /// <summary>The key bound to each row (the map's own strings, small enough to keep), or null when unknown.</summary>
+        public string?[] Keys { get; } = new string?[rows];
+
+        /// <summary>The type bound to each row, or 0 when unknown.</summary>
+        public PreferenceType[] Types { get; } = new PreferenceType[rows];
+
+        public void Dispose() => Statement.Dispose();
+    }
+
     /// <summary>
     /// The two binding calls, straight into the library the client loaded. Through the client each
     /// bound value took a reference on the statement's handle and gave it back, went through an
     /// interface and, for a text, had SQLite copy it; with hundreds of values a frame that was a
-    /// large share of the write. Binding only stores the value in the statement (the connection has
-    /// no mutex of its own, see <see cref="StoreConnection"/>), so it runs without leaving the
-    /// runtime's cooperative mode.
+    /// large share of the write. Binding only stores the value in the statement, or a copy of a short
+    /// key, and the connection has no mutex of its own (see <see cref="StoreConnection"/>), so it
+    /// runs without leaving the runtime's cooperative mode.
     /// </summary>
     private static class Native
     {
