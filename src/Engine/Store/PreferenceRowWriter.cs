@@ -18,7 +18,7 @@ internal sealed unsafe class PreferenceRowWriter : IDisposable
 {
     // Rows up to this many go in one statement kept for each count: a frame's sets are few. The
     // work per statement (and in a transaction, the copy of each page it touches that lets SQLite
-    // undo the statement alone) was a large part of a write.
+    // undo the statement alone) cost more than its rows did.
     private const int SmallRows = 32;
 
     // Up to this many rows still go in one statement; one such statement is kept, for the count last
