@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text;
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
@@ -7,17 +8,28 @@ namespace Garden.Engine.Store;
 /// <summary>
 /// The write-behind's statements, prepared once on the open file and reused every frame with their
 /// values bound in place. They run on the native handle: the client's per-command work (a reader,
-/// parameter objects, a text copy per value) cost more than the writes themselves. Changed rows are
-/// queued and written many to a statement at the commit. Texts are encoded into one buffer kept for
-/// the life of the file, so a steady frame allocates nothing.
+/// parameter objects, a text copy per value) cost more than the writes themselves. A transaction's
+/// changes are collected and written at the commit, many rows to a statement; a frame of sets alone
+/// is one statement, which SQLite runs as a transaction of its own. Texts are encoded into one buffer
+/// kept for the life of the file, so a steady frame allocates nothing.
 /// </summary>
-internal sealed class PreferenceRowWriter : IDisposable
+/// <remarks>Each key comes at most once between <see cref="Begin"/> and <see cref="Commit"/>: rows and deletes do not keep their order.</remarks>
+internal sealed unsafe class PreferenceRowWriter : IDisposable
 {
-    // One statement writes up to this many rows: the work per statement, not per row, was the larger
-    // part of a write. The statement for each smaller count is made the first time it is needed.
-    private const int RowsPerStatement = 32;
+    // Rows up to this many go in one statement kept for each count: a frame's sets are few. The
+    // work per statement (and in a transaction, the copy of each page it touches that lets SQLite
+    // undo the statement alone) cost more than its rows did.
+    private const int SmallRows = 32;
 
-    private static readonly byte[] EmptyText = [0];
+    // Up to this many rows still go in one statement; one such statement is kept, for the count last
+    // seen, since a frame this busy tends to come again with the same keys. Past it, statements of
+    // SmallRows rows in one transaction.
+    private const int LargeRows = 256;
+
+    // A value's text is read where it lies in the buffer, which outlives the statement's run; a key is
+    // copied by SQLite, so that it can stay bound for the frames that write the same rows again.
+    private const nint StaticText = 0;
+    private const nint CopiedText = -1;
 
     private readonly sqlite3 _db;
     private readonly sqlite3_stmt _begin;
@@ -25,10 +37,13 @@ internal sealed class PreferenceRowWriter : IDisposable
     private readonly sqlite3_stmt _rollback;
     private readonly sqlite3_stmt _delete;
     private readonly sqlite3_stmt _deleteAll;
-    private readonly sqlite3_stmt?[] _upserts = new sqlite3_stmt?[RowsPerStatement + 1];
-    private (string Key, PreferenceValue Value)[] _rows = new (string, PreferenceValue)[RowsPerStatement];
+    private readonly UpsertStatement?[] _smallUpserts = new UpsertStatement?[SmallRows + 1];
+    private readonly List<string> _deletes = [];
+    private UpsertStatement? _largeUpsert;
+    private (string Key, PreferenceValue Value)[] _rows = new (string, PreferenceValue)[SmallRows];
     private int _rowCount;
-    private byte[] _buffer = new byte[256];
+    private bool _deleteAllPending;
+    private byte[] _buffer = NewBuffer(4096);
     private bool _inTransaction;
 
     /// <param name="db">The open file's handle the statements are prepared on.</param>
@@ -39,7 +54,7 @@ internal sealed class PreferenceRowWriter : IDisposable
         WaitForLocks(busyMilliseconds);
 
         // IMMEDIATE takes the write lock at the start: a busy file fails before any row is touched,
-        // not at the commit.
+        // not at the commit. A lone statement that writes takes it at its start too.
         _begin = Prepare("BEGIN IMMEDIATE;");
         _commit = Prepare("COMMIT;");
         _rollback = Prepare("ROLLBACK;");
@@ -50,29 +65,67 @@ internal sealed class PreferenceRowWriter : IDisposable
     /// <summary>How long the next writes wait for another connection's lock.</summary>
     public void WaitForLocks(int milliseconds) => Check(raw.sqlite3_busy_timeout(_db, milliseconds));
 
+    /// <summary>Starts collecting one transaction's changes; nothing reaches the file before <see cref="Commit"/>.</summary>
     public void Begin()
     {
-        Run(_begin);
-        _inTransaction = true;
+        _rowCount = 0;
+        _deletes.Clear();
+        _deleteAllPending = false;
     }
 
+    /// <summary>Writes everything collected since <see cref="Begin"/> in one transaction; a fault throws and leaves the file as it was.</summary>
     public void Commit()
     {
-        WriteRows();
-        Run(_commit);
-        _inTransaction = false;
+        try
+        {
+            if (!_deleteAllPending && _deletes.Count == 0 && _rowCount <= LargeRows)
+            {
+                if (_rowCount > 0)
+                {
+                    Run(WriteRows(0, _rowCount));
+                }
+
+                return;
+            }
+
+            Run(_begin);
+            _inTransaction = true;
+            if (_deleteAllPending)
+            {
+                Run(_deleteAll);
+            }
+
+            foreach (var key in _deletes)
+            {
+                BindKeys(_delete, key);
+                Run(_delete);
+            }
+
+            var perStatement = _rowCount <= LargeRows ? LargeRows : SmallRows;
+            for (var done = 0; done < _rowCount; done += perStatement)
+            {
+                Run(WriteRows(done, Math.Min(perStatement, _rowCount - done)));
+            }
+
+            Run(_commit);
+            _inTransaction = false;
+        }
+        finally
+        {
+            Forget();
+        }
     }
 
     /// <summary>Undoes a transaction a failed write left open; the changes stay pending in memory.</summary>
     public void RollbackIfOpen()
     {
+        Forget();
         if (!_inTransaction)
         {
             return;
         }
 
         _inTransaction = false;
-        _rowCount = 0;
 
         // A failed commit may already have ended the transaction; then there is nothing to undo.
         if (raw.sqlite3_get_autocommit(_db) == 0)
@@ -93,13 +146,10 @@ internal sealed class PreferenceRowWriter : IDisposable
         _rows[_rowCount++] = (key, value);
     }
 
-    public void Delete(string key)
-    {
-        BindText(_delete, 1, key);
-        Run(_delete);
-    }
+    public void Delete(string key) => _deletes.Add(key);
 
-    public void DeleteAll() => Run(_deleteAll);
+    /// <summary>Every row goes, before the other changes of the transaction are written.</summary>
+    public void DeleteAll() => _deleteAllPending = true;
 
     public void Dispose()
     {
@@ -107,14 +157,20 @@ internal sealed class PreferenceRowWriter : IDisposable
         _begin.Dispose();
         _commit.Dispose();
         _rollback.Dispose();
-        foreach (var upsert in _upserts)
+        foreach (var upsert in _smallUpserts)
         {
             upsert?.Dispose();
         }
 
+        _largeUpsert?.Dispose();
         _delete.Dispose();
         _deleteAll.Dispose();
     }
+
+    private static byte[] NewBuffer(int length) => GC.AllocateUninitializedArray<byte>(length, pinned: true);
+
+    private static string UpsertSql(int rows) =>
+        "INSERT OR REPLACE INTO prefs (key, type, value) VALUES " + string.Join(", ", Enumerable.Repeat("(?, ?, ?)", rows)) + ";";
 
     private sqlite3_stmt Prepare(string sql)
     {
@@ -122,60 +178,117 @@ internal sealed class PreferenceRowWriter : IDisposable
         return statement;
     }
 
-    private void WriteRows()
+    private UpsertStatement UpsertFor(int count)
     {
-        var done = 0;
-        while (done < _rowCount)
+        if (count <= SmallRows)
         {
-            var count = Math.Min(RowsPerStatement, _rowCount - done);
-            var statement = _upserts[count] ??= Prepare(UpsertSql(count));
+            return _smallUpserts[count] ??= new UpsertStatement(this, count);
+        }
+
+        if (_largeUpsert?.Keys.Length != count)
+        {
+            _largeUpsert?.Dispose();
+            _largeUpsert = null;
+            _largeUpsert = new UpsertStatement(this, count);
+        }
+
+        return _largeUpsert;
+    }
+
+    /// <summary>Binds rows [first, first + count) to the statement for that many rows, which it returns to be run.</summary>
+    private sqlite3_stmt WriteRows(int first, int count)
+    {
+        var upsert = UpsertFor(count);
+
+        // Every value's text of the statement is bound where it lies in the buffer, so it must hold
+        // all of them at once, and a key on its way to SQLite's copy.
+        var room = 0;
+        for (var i = first; i < first + count; i++)
+        {
+            ref readonly var row = ref _rows[i];
+            room = Math.Max(room, Encoding.UTF8.GetMaxByteCount(row.Key.Length));
+            if (row.Value.Type == PreferenceType.Text)
+            {
+                room += Encoding.UTF8.GetMaxByteCount(row.Value.Text!.Length);
+            }
+        }
+
+        if (room > _buffer.Length)
+        {
+            _buffer = NewBuffer(Math.Max(room, _buffer.Length * 2));
+        }
+
+        var handle = upsert.Statement.DangerousGetHandle();
+        fixed (byte* start = _buffer)
+        {
+            var used = 0;
             for (var i = 0; i < count; i++)
             {
-                ref readonly var row = ref _rows[done + i];
-                var first = (i * 3) + 1;
-                BindText(statement, first, row.Key);
-                Check(raw.sqlite3_bind_int64(statement, first + 1, (long)row.Value.Type));
+                ref readonly var row = ref _rows[first + i];
+                var column = (i * 3) + 1;
+
+                // A busy frame tends to write the same keys in the same order again: a slot that
+                // still holds its key and type from an earlier run keeps them. A slot is marked
+                // unknown while it is bound, so a failed binding is made again next time.
+                if (!string.Equals(upsert.Keys[i], row.Key, StringComparison.Ordinal))
+                {
+                    upsert.Keys[i] = null;
+                    BindText(handle, column, row.Key, start, used, CopiedText);
+                    upsert.Keys[i] = row.Key;
+                }
+
+                if (upsert.Types[i] != row.Value.Type)
+                {
+                    upsert.Types[i] = 0;
+                    Check(Native.BindInt64(handle, column + 1, (long)row.Value.Type));
+                    upsert.Types[i] = row.Value.Type;
+                }
+
                 if (row.Value.Type == PreferenceType.Text)
                 {
-                    BindText(statement, first + 2, row.Value.Text ?? string.Empty);
+                    used += BindText(handle, column + 2, row.Value.Text!, start, used, StaticText);
                 }
                 else
                 {
-                    Check(raw.sqlite3_bind_int64(statement, first + 2, row.Value.Bits));
+                    Check(Native.BindInt64(handle, column + 2, row.Value.Bits));
                 }
             }
-
-            Run(statement);
-            done += count;
         }
 
-        // The keys are the map's own strings; nothing here should keep them alive.
-        Array.Clear(_rows, 0, _rowCount);
-        _rowCount = 0;
+        return upsert.Statement;
     }
 
-    private static string UpsertSql(int rows) =>
-        "INSERT INTO prefs (key, type, value) VALUES " + string.Join(", ", Enumerable.Repeat("(?, ?, ?)", rows)) + " ON CONFLICT (key) DO UPDATE SET type = excluded.type, value = excluded.value;";
-
-    private void BindText(sqlite3_stmt statement, int index, string text)
+    private void BindKeys(sqlite3_stmt statement, string key)
     {
-        if (text.Length == 0)
+        var room = Encoding.UTF8.GetMaxByteCount(key.Length);
+        if (room > _buffer.Length)
         {
-            // An empty span binds as a null pointer, which SQLite stores as NULL, not as "".
-            Check(raw.sqlite3_bind_text(statement, index, utf8z.FromSpan(EmptyText)));
-            return;
+            _buffer = NewBuffer(room);
         }
 
-        var needed = Encoding.UTF8.GetMaxByteCount(text.Length);
-        if (needed > _buffer.Length)
+        fixed (byte* start = _buffer)
         {
-            _buffer = new byte[Math.Max(needed, _buffer.Length * 2)];
+            BindText(statement.DangerousGetHandle(), 1, key, start, 0, StaticText);
         }
+    }
 
-        var length = Encoding.UTF8.GetBytes(text, _buffer);
+    /// <summary>Encodes the text into the buffer at <paramref name="start"/> + <paramref name="at"/> and binds it from there; gives the bytes it took.</summary>
+    private int BindText(nint statement, int column, string text, byte* start, int at, nint destructor)
+    {
+        var length = Encoding.UTF8.GetBytes(text, new Span<byte>(start + at, _buffer.Length - at));
 
-        // SQLite copies the bytes (a transient binding), so the buffer is free again at once.
-        Check(raw.sqlite3_bind_text(statement, index, _buffer.AsSpan(0, length)));
+        // A pointer, never null even for "", so SQLite stores an empty text and not NULL.
+        Check(Native.BindText(statement, column, start + at, length, destructor));
+        return length;
+    }
+
+    /// <summary>Drops the collected changes: the rows' keys are the map's own strings, nothing here should keep them alive.</summary>
+    private void Forget()
+    {
+        Array.Clear(_rows, 0, _rowCount);
+        _rowCount = 0;
+        _deletes.Clear();
+        _deleteAllPending = false;
     }
 
     private void Run(sqlite3_stmt statement)
@@ -198,4 +311,40 @@ internal sealed class PreferenceRowWriter : IDisposable
 
     private SqliteException Fault(int rc) =>
         new(raw.sqlite3_errstr(rc).utf8_to_string() + ": " + raw.sqlite3_errmsg(_db).utf8_to_string(), rc, raw.sqlite3_extended_errcode(_db));
+
+    /// <summary>A statement that writes a number of rows, and what each of its rows still has bound from its last run.</summary>
+    private sealed class UpsertStatement(PreferenceRowWriter writer, int rows) : IDisposable
+    {
+        public sqlite3_stmt Statement { get; } = writer.Prepare(UpsertSql(rows));
+
+        /// <summary>The key bound to each row (the map's own strings, small enough to keep), or null when unknown.</summary>
+        public string?[] Keys { get; } = new string?[rows];
+
+        /// <summary>The type bound to each row, or 0 when unknown.</summary>
+        public PreferenceType[] Types { get; } = new PreferenceType[rows];
+
+        public void Dispose() => Statement.Dispose();
+    }
+
+    /// <summary>
+    /// The two binding calls, straight into the library the client loaded. Through the client each
+    /// bound value took a reference on the statement's handle and gave it back, went through an
+    /// interface and, for a text, had SQLite copy it; with hundreds of values a frame that was a
+    /// large share of the write. Binding only stores the value in the statement, or a copy of a short
+    /// key, and the connection has no mutex of its own (see <see cref="StoreConnection"/>), so it
+    /// runs without leaving the runtime's cooperative mode.
+    /// </summary>
+    private static class Native
+    {
+        // The very library the client's own calls go to: the handles passed in are its.
+        private static readonly nint Library = NativeLibrary.Load("e_sqlite3", typeof(SQLite3Provider_e_sqlite3).Assembly, null);
+        private static readonly nint BindInt64Export = NativeLibrary.GetExport(Library, "sqlite3_bind_int64");
+        private static readonly nint BindTextExport = NativeLibrary.GetExport(Library, "sqlite3_bind_text");
+
+        public static int BindInt64(nint statement, int column, long value) =>
+            ((delegate* unmanaged[SuppressGCTransition]<nint, int, long, int>)BindInt64Export)(statement, column, value);
+
+        public static int BindText(nint statement, int column, byte* text, int length, nint destructor) =>
+            ((delegate* unmanaged[SuppressGCTransition]<nint, int, byte*, int, nint, int>)BindTextExport)(statement, column, text, length, destructor);
+    }
 }

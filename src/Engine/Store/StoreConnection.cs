@@ -29,7 +29,9 @@ internal sealed class StoreConnection : IDisposable
     public static StoreConnection Open(string dataSource, bool readOnly)
     {
         Batteries_V2.Init();
-        var flags = readOnly ? raw.SQLITE_OPEN_READONLY : raw.SQLITE_OPEN_READWRITE | raw.SQLITE_OPEN_CREATE;
+        // One thread at a time uses a connection (the store's lock guards its own), so SQLite's
+        // per-call mutex on it only cost the write-behind two lock operations a bound value.
+        var flags = (readOnly ? raw.SQLITE_OPEN_READONLY : raw.SQLITE_OPEN_READWRITE | raw.SQLITE_OPEN_CREATE) | raw.SQLITE_OPEN_NOMUTEX;
         if (dataSource.StartsWith("file:", StringComparison.OrdinalIgnoreCase))
         {
             flags |= raw.SQLITE_OPEN_URI;
