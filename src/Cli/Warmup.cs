@@ -33,11 +33,16 @@ internal static class Warmup
     /// </summary>
     public static void Start() => _ = Run(static () =>
     {
-        _ = Run(SqlitePreferenceStore.WarmUp);
-        _ = Run(SharedGenericCode);
-        _ = Run(ReadersAndWriters);
+        // The builder list is the longest job and the first frame waits for it: its thread starts
+        // one other, which starts the rest, and scans at once.
+        _ = Run(static () =>
+        {
+            _ = Run(SqlitePreferenceStore.WarmUp);
+            _ = Run(SharedGenericCode);
+            _ = Run(ReadersAndWriters);
+            Tables();
+        });
         ScanBuilders();
-        Tables();
     });
 
     private static Thread Run(Action work)
