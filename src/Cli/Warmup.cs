@@ -108,6 +108,9 @@ internal static class Warmup
         _ = logged.TryDequeue(out _);
         var entries = new[] { default(LogEntry) };
         Array.Resize(ref entries, 2);
+        // The log's entries reach the end of a run as a list over an array.
+        IReadOnlyList<LogEntry> kept = entries;
+        _ = kept.Count > 0 ? kept[0] : default;
         var places = new[] { 0 };
         Array.Resize(ref places, 2);
         var hash = default(HashCode);

@@ -29,6 +29,7 @@ public static class XmlParser
     public static List<T> ParseXmlData<T>(string name, string root, string tag)
         where T : class, new()
     {
+        StartReadingAhead();
         var asset = Open(name);
         if (asset == null)
         {
@@ -65,6 +66,7 @@ public static class XmlParser
             return [];
         }
 
+        StartReadingAhead();
         var asset = Open(name);
         if (asset == null)
         {
@@ -151,15 +153,20 @@ public static class XmlParser
         tree != null ? XmlTreeRows.Level<T>(tree, layers) : XmlTableReader.ReadLevel<T>(text, layers);
 
     /// <summary>The shipped text's tree, scanned now unless a thread has scanned it (or is scanning it) already.</summary>
-    private static XmlTableTree? ShippedTree(TextAsset asset)
+    private static XmlTableTree? ShippedTree(TextAsset asset) => TreeOf(asset);
+
+    /// <summary>
+    /// Starts, at the first reading of the process, the thread that reads the shipped tables ahead:
+    /// before the first text is opened, so that the thread's own first rows are made while this one
+    /// reads its file.
+    /// </summary>
+    private static void StartReadingAhead()
     {
-        if (Interlocked.Exchange(ref readingAhead, 1) == 0)
+        if (Volatile.Read(ref readingAhead) == 0 && Interlocked.Exchange(ref readingAhead, 1) == 0)
         {
             var root = World.Current.Resources.Root;
             new Thread(() => ReadAhead(root)) { IsBackground = true, Name = "Tables read ahead" }.Start();
         }
-
-        return TreeOf(asset);
     }
 
     private static XmlTableTree? TreeOf(TextAsset asset) =>
@@ -193,6 +200,7 @@ public static class XmlParser
     {
         try
         {
+            WarmUpRows();
             var folder = new DirectoryInfo(Path.Combine(root, Folder));
             if (!folder.Exists)
             {
@@ -220,6 +228,18 @@ public static class XmlParser
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
         {
             // A head start that fails costs nothing: each table is read where it is asked for.
+        }
+    }
+
+    private static void WarmUpRows()
+    {
+        try
+        {
+            WarmRow.ReadOnce();
+        }
+        catch (Exception)
+        {
+            // Only a head start: whatever fails here fails again, and is told, where rows are asked for.
         }
     }
 
