@@ -193,14 +193,14 @@ public static class XmlParser
     /// <summary>
     /// Reads and scans every shipped table, the largest first, while the first feature to read one makes
     /// its rows: a start-up reads most of them within its first frames, one after another. Only the
-    /// texts and their trees are made here, and they are the same whichever thread makes them; each
-    /// feature's rows are still made where it asks for them, in its order.
+    /// texts and their trees are made here, and they are the same whichever thread makes them (and one
+    /// row of <see cref="WarmRow"/>, from a text of its own, to warm the code); each feature's rows are
+    /// still made where it asks for them, in its order.
     /// </summary>
     private static void ReadAhead(string root)
     {
         try
         {
-            WarmUpRows();
             var folder = new DirectoryInfo(Path.Combine(root, Folder));
             if (!folder.Exists)
             {
@@ -216,6 +216,10 @@ public static class XmlParser
             {
                 assets[i] = ResourceStore.ReadShippedText(root, Folder + Path.GetFileNameWithoutExtension(files[i].Name));
             }
+
+            // The rows' code next, while the first feature makes its rows: the next tables wait on
+            // their texts first, then on the code that makes their rows.
+            WarmUpRows();
 
             foreach (var asset in assets)
             {
