@@ -346,6 +346,10 @@ public sealed class SceneObject
             World.ReplaceRegistered(old, rect);
         }
 
+        rect.Watcher = old.Watcher;
+        old.Watcher = null;
+        rect.Watcher?.PositionSet(rect);
+
         return rect;
     }
 
