@@ -340,6 +340,9 @@ public sealed class SceneObject
         rect.Registered = old.Registered;
         rect.Awakened = old.Awakened;
         ReplaceTransform(rect);
+
+        // What the hit test kept of the widget trees holds transforms.
+        World.StructureVersion++;
         if (old.Registered)
         {
             // Searches must find the new transform, never the one it replaced.

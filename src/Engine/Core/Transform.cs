@@ -57,6 +57,9 @@ public class Transform : Component
     /// <summary>When the local position (or the parent) last changed, on the world's pose clock.</summary>
     internal long PositionStamp => positionStamp;
 
+    /// <summary>When the local pose (or the parent) was last set, on the world's pose clock.</summary>
+    internal long PoseStamp => poseStamp;
+
     public int ChildCount => children.Count;
 
     public Transform Root
