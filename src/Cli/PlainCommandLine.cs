@@ -62,8 +62,15 @@ internal static class PlainCommandLine
             return false;
         }
 
-        var split = value.AsSpan().IndexOfAny(':', '=');
-        var head = split < 0 ? value : value[..split];
+        // A loop rather than the runtime's vector search: this is the process's first search through
+        // a text, and the first such search costs the main thread milliseconds of set-up.
+        var split = 0;
+        while (split < value.Length && value[split] is not (':' or '='))
+        {
+            split++;
+        }
+
+        var head = split == value.Length ? value : value[..split];
         return !BareNames.Contains(value) && !BareNames.Contains(head);
     }
 }

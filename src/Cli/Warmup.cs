@@ -33,11 +33,16 @@ internal static class Warmup
     /// </summary>
     public static void Start() => _ = Run(static () =>
     {
-        _ = Run(SqlitePreferenceStore.WarmUp);
-        _ = Run(SharedGenericCode);
-        _ = Run(ReadersAndWriters);
+        // The builder list is the longest job and the first frame waits for it: its thread starts
+        // one other, which starts the rest, and scans at once.
+        _ = Run(static () =>
+        {
+            _ = Run(SqlitePreferenceStore.WarmUp);
+            _ = Run(SharedGenericCode);
+            _ = Run(ReadersAndWriters);
+            Tables();
+        });
         ScanBuilders();
-        Tables();
     });
 
     private static Thread Run(Action work)
@@ -103,6 +108,9 @@ internal static class Warmup
         _ = logged.TryDequeue(out _);
         var entries = new[] { default(LogEntry) };
         Array.Resize(ref entries, 2);
+        // The log's entries reach the end of a run as a list over an array.
+        IReadOnlyList<LogEntry> kept = entries;
+        _ = kept.Count > 0 ? kept[0] : default;
         var places = new[] { 0 };
         Array.Resize(ref places, 2);
         var hash = default(HashCode);

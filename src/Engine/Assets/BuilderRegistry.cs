@@ -137,19 +137,41 @@ public static class BuilderRegistry
             }
 
             var reader = new MetadataReader(blob, length);
-            var tokens = new SortedSet<int>();
-            foreach (var handle in reader.CustomAttributes)
+            var constructors = BuilderConstructors(reader);
+            // A list, not a sorted set: the set's code over whole numbers is compiled on first use, on
+            // the way to the first scene. The attribute table is sorted by owner, so the methods come in
+            // token order already; the sort is for a table that is not.
+            var tokens = new List<int>();
+            var ordered = true;
+            if (constructors.Count > 0)
             {
-                var attribute = reader.GetCustomAttribute(handle);
-                if (attribute.Parent.Kind == HandleKind.MethodDefinition && IsBuilderAttribute(reader, attribute.Constructor))
+                foreach (var handle in reader.CustomAttributes)
                 {
-                    tokens.Add(MetadataTokens.GetToken(attribute.Parent));
+                    var attribute = reader.GetCustomAttribute(handle);
+                    if (attribute.Parent.Kind == HandleKind.MethodDefinition && IsOneOf(MetadataTokens.GetToken(attribute.Constructor), constructors))
+                    {
+                        var token = MetadataTokens.GetToken(attribute.Parent);
+                        ordered &= tokens.Count == 0 || token >= tokens[^1];
+                        tokens.Add(token);
+                    }
                 }
             }
 
-            var methods = new List<MethodInfo>(tokens.Count);
-            foreach (var token in tokens)
+            if (!ordered)
             {
+                tokens.Sort();
+            }
+
+            var methods = new List<MethodInfo>(tokens.Count);
+            for (var i = 0; i < tokens.Count; i++)
+            {
+                var token = tokens[i];
+                if (i > 0 && token == tokens[i - 1])
+                {
+                    // A method with both attributes, or one twice, is resolved once.
+                    continue;
+                }
+
                 if (asm.ManifestModule.ResolveMethod(token) is MethodInfo { IsStatic: true } method)
                 {
                     methods.Add(method);
@@ -164,28 +186,59 @@ public static class BuilderRegistry
         }
     }
 
-    // By name: the attribute types are sealed, and the attributes found are checked by type afterwards.
-    private static bool IsBuilderAttribute(MetadataReader reader, EntityHandle constructor)
+    /// <summary>
+    /// The constructors of the builder attributes as the assembly names them, found by name (the
+    /// attribute types are sealed, and the attributes found are checked by type afterwards): an
+    /// assembly refers to a few thousand members but carries tens of thousands of attributes, so the
+    /// walk over the attributes only compares handles. None for an assembly that uses no builder attribute.
+    /// </summary>
+    private static List<int> BuilderConstructors(MetadataReader reader)
     {
-        StringHandle name;
-        StringHandle space;
-        switch (constructor.Kind)
+        // Tokens in a list: a set of the reader's handles would be framework code compiled on first use.
+        var constructors = new List<int>();
+        foreach (var handle in reader.MemberReferences)
         {
-            case HandleKind.MemberReference when reader.GetMemberReference((MemberReferenceHandle)constructor).Parent is { Kind: HandleKind.TypeReference } parent:
+            if (reader.GetMemberReference(handle).Parent is { Kind: HandleKind.TypeReference } parent)
+            {
                 var reference = reader.GetTypeReference((TypeReferenceHandle)parent);
-                (name, space) = (reference.Name, reference.Namespace);
-                break;
-            case HandleKind.MethodDefinition:
-                var definition = reader.GetTypeDefinition(reader.GetMethodDefinition((MethodDefinitionHandle)constructor).GetDeclaringType());
-                (name, space) = (definition.Name, definition.Namespace);
-                break;
-            default:
-                return false;
+                if (IsBuilderAttribute(reader, reference.Name, reference.Namespace))
+                {
+                    constructors.Add(MetadataTokens.GetToken(handle));
+                }
+            }
         }
 
-        return reader.StringComparer.Equals(space, BuilderNamespace)
-            && (reader.StringComparer.Equals(name, nameof(TemplateAttribute)) || reader.StringComparer.Equals(name, nameof(SceneBuilderAttribute)));
+        foreach (var handle in reader.TypeDefinitions)
+        {
+            var definition = reader.GetTypeDefinition(handle);
+            if (IsBuilderAttribute(reader, definition.Name, definition.Namespace))
+            {
+                foreach (var method in definition.GetMethods())
+                {
+                    constructors.Add(MetadataTokens.GetToken(method));
+                }
+            }
+        }
+
+        return constructors;
     }
+
+    private static bool IsOneOf(int token, List<int> tokens)
+    {
+        foreach (var known in tokens)
+        {
+            if (known == token)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool IsBuilderAttribute(MetadataReader reader, StringHandle name, StringHandle space) =>
+        reader.StringComparer.Equals(space, BuilderNamespace)
+        && (reader.StringComparer.Equals(name, nameof(TemplateAttribute)) || reader.StringComparer.Equals(name, nameof(SceneBuilderAttribute)));
 
     private static readonly string BuilderNamespace = typeof(TemplateAttribute).Namespace!;
 }

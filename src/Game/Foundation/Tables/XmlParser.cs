@@ -29,6 +29,7 @@ public static class XmlParser
     public static List<T> ParseXmlData<T>(string name, string root, string tag)
         where T : class, new()
     {
+        StartReadingAhead();
         var asset = Open(name);
         if (asset == null)
         {
@@ -65,6 +66,7 @@ public static class XmlParser
             return [];
         }
 
+        StartReadingAhead();
         var asset = Open(name);
         if (asset == null)
         {
@@ -151,15 +153,20 @@ public static class XmlParser
         tree != null ? XmlTreeRows.Level<T>(tree, layers) : XmlTableReader.ReadLevel<T>(text, layers);
 
     /// <summary>The shipped text's tree, scanned now unless a thread has scanned it (or is scanning it) already.</summary>
-    private static XmlTableTree? ShippedTree(TextAsset asset)
+    private static XmlTableTree? ShippedTree(TextAsset asset) => TreeOf(asset);
+
+    /// <summary>
+    /// Starts, at the first reading of the process, the thread that reads the shipped tables ahead:
+    /// before the first text is opened, so that the thread's own first rows are made while this one
+    /// reads its file.
+    /// </summary>
+    private static void StartReadingAhead()
     {
-        if (Interlocked.Exchange(ref readingAhead, 1) == 0)
+        if (Volatile.Read(ref readingAhead) == 0 && Interlocked.Exchange(ref readingAhead, 1) == 0)
         {
             var root = World.Current.Resources.Root;
             new Thread(() => ReadAhead(root)) { IsBackground = true, Name = "Tables read ahead" }.Start();
         }
-
-        return TreeOf(asset);
     }
 
     private static XmlTableTree? TreeOf(TextAsset asset) =>
@@ -186,8 +193,9 @@ public static class XmlParser
     /// <summary>
     /// Reads and scans every shipped table, the largest first, while the first feature to read one makes
     /// its rows: a start-up reads most of them within its first frames, one after another. Only the
-    /// texts and their trees are made here, and they are the same whichever thread makes them; each
-    /// feature's rows are still made where it asks for them, in its order.
+    /// texts and their trees are made here, and they are the same whichever thread makes them (and one
+    /// row of <see cref="WarmRow"/>, from a text of its own, to warm the code); each feature's rows are
+    /// still made where it asks for them, in its order.
     /// </summary>
     private static void ReadAhead(string root)
     {
@@ -209,6 +217,10 @@ public static class XmlParser
                 assets[i] = ResourceStore.ReadShippedText(root, Folder + Path.GetFileNameWithoutExtension(files[i].Name));
             }
 
+            // The rows' code next, while the first feature makes its rows: the next tables wait on
+            // their texts first, then on the code that makes their rows.
+            WarmUpRows();
+
             foreach (var asset in assets)
             {
                 if (asset != null)
@@ -220,6 +232,18 @@ public static class XmlParser
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
         {
             // A head start that fails costs nothing: each table is read where it is asked for.
+        }
+    }
+
+    private static void WarmUpRows()
+    {
+        try
+        {
+            WarmRow.ReadOnce();
+        }
+        catch (Exception)
+        {
+            // Only a head start: whatever fails here fails again, and is told, where rows are asked for.
         }
     }
 
