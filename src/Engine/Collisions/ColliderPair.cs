@@ -9,13 +9,19 @@ namespace Garden.Engine.Collisions;
 internal readonly struct ColliderPair : IEquatable<ColliderPair>
 {
     public ColliderPair(Collider a, Collider b)
+        : this(a, b, a.Epoch, b.Epoch, a.Order, b.Order)
+    {
+    }
+
+    /// <summary>A pair from what was read off both colliders a moment ago: their epochs and creation orders.</summary>
+    public ColliderPair(Collider a, Collider b, int epochA, int epochB, long orderA, long orderB)
     {
         A = a;
         B = b;
-        EpochA = a.Epoch;
-        EpochB = b.Epoch;
-        OrderA = a.Order;
-        OrderB = b.Order;
+        EpochA = epochA;
+        EpochB = epochB;
+        OrderA = orderA;
+        OrderB = orderB;
     }
 
     public Collider A { get; }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
@@ -7,7 +6,8 @@ namespace Garden.Engine.Collisions;
 
 public sealed partial class PhysicsSystem
 {
-    // Boxes tested against a trigger's box at once; the snapshot's box arrays run past their end by this many.
+    // Boxes tested against a trigger's box at once (at most); the snapshot's box arrays run past their
+    // end by this many.
     private const int Lanes = 8;
 
     // Up to this many triggers each trigger's box is held against every box of the snapshot, a few at a
@@ -66,10 +66,13 @@ public sealed partial class PhysicsSystem
 
     private void AddOverlaps(long[] keys)
     {
+        var list = CollectionsMarshal.AsSpan(colliders);
         for (var p = 0; p < pairCount; p++)
         {
             var key = keys[p];
-            overlaps.Add(new ColliderPair(active[(int)(key >> 32)], active[(int)(key & 0xFFFFFFFF)]));
+            ref readonly var a = ref entries[(int)(key >> 32)];
+            ref readonly var b = ref entries[(int)(key & 0xFFFFFFFF)];
+            overlaps.Add(new ColliderPair(list[a.Place], list[b.Place], a.Epoch, b.Epoch, a.Order, b.Order));
         }
     }
 
@@ -80,74 +83,106 @@ public sealed partial class PhysicsSystem
     /// </summary>
     private void ScanTriggers(int n)
     {
-        var blocks = (n + Lanes - 1) / Lanes;
         for (var b = 0; b < triggerCount; b++)
         {
             var t = triggerAt[b];
-            var box = new LaneBox(minX[t], minY[t], minZ[t], maxX[t], maxY[t], maxZ[t]);
-            for (var block = 0; block < blocks; block++)
+            if (Vector256.IsHardwareAccelerated)
             {
-                var at = block * Lanes;
-                var hits = Vector256.IsHardwareAccelerated ? Hits(at, box) : HitsInHalves(at, box);
-                while (hits != 0)
-                {
-                    var k = at + BitOperations.TrailingZeroCount(hits);
-                    hits &= hits - 1;
-                    if (k > t)
-                    {
-                        TryPair(t, k);
-                    }
-                    else if (k < t && !isTrigger[k])
-                    {
-                        TryPair(k, t);
-                    }
-                }
+                ScanWide(t, n);
+            }
+            else
+            {
+                ScanNarrow(t, n);
             }
         }
     }
 
-    /// <summary>The corners of a trigger's box, for a test against a lane of boxes.</summary>
-    private readonly record struct LaneBox(float MinX, float MinY, float MinZ, float MaxX, float MaxY, float MaxZ);
+    private void ScanWide(int t, int n)
+    {
+        var loX = Vector256.Create(minX[t]);
+        var loY = Vector256.Create(minY[t]);
+        var loZ = Vector256.Create(minZ[t]);
+        var hiX = Vector256.Create(maxX[t]);
+        var hiY = Vector256.Create(maxY[t]);
+        var hiZ = Vector256.Create(maxZ[t]);
+        ref var x0 = ref MemoryMarshal.GetArrayDataReference(minX);
+        ref var y0 = ref MemoryMarshal.GetArrayDataReference(minY);
+        ref var z0 = ref MemoryMarshal.GetArrayDataReference(minZ);
+        ref var x1 = ref MemoryMarshal.GetArrayDataReference(maxX);
+        ref var y1 = ref MemoryMarshal.GetArrayDataReference(maxY);
+        ref var z1 = ref MemoryMarshal.GetArrayDataReference(maxZ);
+
+        // The box arrays hold a whole lane past the snapshot (see TakeSnapshot), so no load reads past their end.
+        for (var at = 0; at < n; at += Lanes)
+        {
+            var i = (nuint)at;
+            var hit = Vector256.LessThanOrEqual(Vector256.LoadUnsafe(ref x0, i), hiX)
+                & Vector256.LessThanOrEqual(loX, Vector256.LoadUnsafe(ref x1, i))
+                & Vector256.LessThanOrEqual(Vector256.LoadUnsafe(ref y0, i), hiY)
+                & Vector256.LessThanOrEqual(loY, Vector256.LoadUnsafe(ref y1, i))
+                & Vector256.LessThanOrEqual(Vector256.LoadUnsafe(ref z0, i), hiZ)
+                & Vector256.LessThanOrEqual(loZ, Vector256.LoadUnsafe(ref z1, i));
+            var bits = hit.ExtractMostSignificantBits();
+            if (bits != 0)
+            {
+                PairHits(t, at, bits);
+            }
+        }
+    }
+
+    /// <summary>The same scan as <see cref="ScanWide"/>, four lanes at a time, where wide vectors are not at hand.</summary>
+    private void ScanNarrow(int t, int n)
+    {
+        var loX = Vector128.Create(minX[t]);
+        var loY = Vector128.Create(minY[t]);
+        var loZ = Vector128.Create(minZ[t]);
+        var hiX = Vector128.Create(maxX[t]);
+        var hiY = Vector128.Create(maxY[t]);
+        var hiZ = Vector128.Create(maxZ[t]);
+        ref var x0 = ref MemoryMarshal.GetArrayDataReference(minX);
+        ref var y0 = ref MemoryMarshal.GetArrayDataReference(minY);
+        ref var z0 = ref MemoryMarshal.GetArrayDataReference(minZ);
+        ref var x1 = ref MemoryMarshal.GetArrayDataReference(maxX);
+        ref var y1 = ref MemoryMarshal.GetArrayDataReference(maxY);
+        ref var z1 = ref MemoryMarshal.GetArrayDataReference(maxZ);
+        for (var at = 0; at < n; at += 4)
+        {
+            var i = (nuint)at;
+            var hit = Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref x0, i), hiX)
+                & Vector128.LessThanOrEqual(loX, Vector128.LoadUnsafe(ref x1, i))
+                & Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref y0, i), hiY)
+                & Vector128.LessThanOrEqual(loY, Vector128.LoadUnsafe(ref y1, i))
+                & Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref z0, i), hiZ)
+                & Vector128.LessThanOrEqual(loZ, Vector128.LoadUnsafe(ref z1, i));
+            var bits = hit.ExtractMostSignificantBits();
+            if (bits != 0)
+            {
+                PairHits(t, at, bits);
+            }
+        }
+    }
 
     /// <summary>
-    /// A bit for each box of the lane from <paramref name="at"/> that overlaps or touches the trigger's,
-    /// by the comparisons of <see cref="Maths.Bounds.Intersects"/> (so a NaN corner meets nothing).
+    /// The pairs of trigger <paramref name="t"/> with the boxes of the lane from <paramref name="at"/> that
+    /// meet its box (by the comparisons of <see cref="Maths.Bounds.Intersects"/>, so a NaN corner meets
+    /// nothing), one bit a box.
     /// </summary>
-    private uint Hits(int at, in LaneBox box)
+    private void PairHits(int t, int at, uint bits)
     {
-        var i = (nuint)at;
-        var hit = Vector256.LessThanOrEqual(Load256(minX, i), Vector256.Create(box.MaxX))
-            & Vector256.LessThanOrEqual(Vector256.Create(box.MinX), Load256(maxX, i))
-            & Vector256.LessThanOrEqual(Load256(minY, i), Vector256.Create(box.MaxY))
-            & Vector256.LessThanOrEqual(Vector256.Create(box.MinY), Load256(maxY, i))
-            & Vector256.LessThanOrEqual(Load256(minZ, i), Vector256.Create(box.MaxZ))
-            & Vector256.LessThanOrEqual(Vector256.Create(box.MinZ), Load256(maxZ, i));
-        return hit.ExtractMostSignificantBits();
+        while (bits != 0)
+        {
+            var k = at + BitOperations.TrailingZeroCount(bits);
+            bits &= bits - 1;
+            if (k > t)
+            {
+                TryPair(t, k);
+            }
+            else if (k < t && !entries[k].IsTrigger)
+            {
+                TryPair(k, t);
+            }
+        }
     }
-
-    /// <summary>The same bits as <see cref="Hits"/>, four lanes at a time, where wide vectors are not at hand.</summary>
-    private uint HitsInHalves(int at, in LaneBox box) => HalfHits(at, box) | (HalfHits(at + 4, box) << 4);
-
-    private uint HalfHits(int at, in LaneBox box)
-    {
-        var i = (nuint)at;
-        var hit = Vector128.LessThanOrEqual(Load128(minX, i), Vector128.Create(box.MaxX))
-            & Vector128.LessThanOrEqual(Vector128.Create(box.MinX), Load128(maxX, i))
-            & Vector128.LessThanOrEqual(Load128(minY, i), Vector128.Create(box.MaxY))
-            & Vector128.LessThanOrEqual(Vector128.Create(box.MinY), Load128(maxY, i))
-            & Vector128.LessThanOrEqual(Load128(minZ, i), Vector128.Create(box.MaxZ))
-            & Vector128.LessThanOrEqual(Vector128.Create(box.MinZ), Load128(maxZ, i));
-        return hit.ExtractMostSignificantBits();
-    }
-
-    // The box arrays hold a whole lane past the snapshot (see TakeSnapshot), so these never read past their end.
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector256<float> Load256(float[] values, nuint at) =>
-        Vector256.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(values), at);
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector128<float> Load128(float[] values, nuint at) =>
-        Vector128.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(values), at);
 
     /// <summary>
     /// Puts the scan's pairs in order of their earlier index, keeping the order within each index,
@@ -202,7 +237,7 @@ public sealed partial class PhysicsSystem
         var triggers = 0;
         for (var at = 0; at < n; at++)
         {
-            if (isTrigger[sweepOrder[at]])
+            if (entries[sweepOrder[at]].IsTrigger)
             {
                 sweepTriggers[triggers++] = at;
             }
@@ -213,7 +248,7 @@ public sealed partial class PhysicsSystem
         {
             var i = sweepOrder[at];
             var reach = maxX[i];
-            if (isTrigger[i])
+            if (entries[i].IsTrigger)
             {
                 nextTrigger++;
                 for (var ahead = at + 1; ahead < n && sweepKeys[ahead] <= reach; ahead++)
@@ -260,7 +295,12 @@ public sealed partial class PhysicsSystem
             sortedFor = new Collider?[Math.Max(n, sortedFor.Length * 2)];
         }
 
-        Array.Copy(active, sortedFor, n);
+        var list = CollectionsMarshal.AsSpan(colliders);
+        for (var i = 0; i < n; i++)
+        {
+            sortedFor[i] = list[entries[i].Place];
+        }
+
         if (sortedCount > n)
         {
             Array.Clear(sortedFor, n, sortedCount - n);
@@ -281,9 +321,10 @@ public sealed partial class PhysicsSystem
             return false;
         }
 
+        var list = CollectionsMarshal.AsSpan(colliders);
         for (var i = 0; i < n; i++)
         {
-            if (!ReferenceEquals(sortedFor[i], active[i]))
+            if (!ReferenceEquals(sortedFor[i], list[entries[i].Place]))
             {
                 return false;
             }
@@ -339,9 +380,9 @@ public sealed partial class PhysicsSystem
     /// <summary>Keeps the pair of snapshot indices <paramref name="i"/> &lt; <paramref name="j"/>, whose boxes meet, when their shapes do.</summary>
     private void TryPair(int i, int j)
     {
-        var a = active[i];
-        var b = active[j];
-        if (ReferenceEquals(a.SceneObject, b.SceneObject) || !ColliderShape.Overlap(a.Shape, b.Shape))
+        ref readonly var a = ref entries[i];
+        ref readonly var b = ref entries[j];
+        if (ReferenceEquals(a.Owner, b.Owner) || !ColliderShape.Overlap(a.Shape, b.Shape))
         {
             return;
         }

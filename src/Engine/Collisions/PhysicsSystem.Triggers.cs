@@ -1,19 +1,22 @@
+using System.Runtime.InteropServices;
+using Garden.Engine.Core;
+
 namespace Garden.Engine.Collisions;
 
 public sealed partial class PhysicsSystem
 {
-    // This step's snapshot of the colliders taking part: the colliders (whose kept shapes the step
-    // reads), the corners of their boxes one axis to an array (so a trigger's box is tested against
-    // several at once), whether each is a trigger, and the places of the triggers in order. The box
-    // arrays run past the snapshot to a whole number of lanes, filled with NaN, which meets nothing.
-    private Collider[] active = new Collider[32];
+    // This step's snapshot of the colliders taking part, in the order of the list of colliders: what
+    // the pair tests and the pairs read of each (side by side rather than scattered over the colliders),
+    // the corners of their boxes one axis to an array (so a trigger's box is tested against several at
+    // once), and the places of the triggers in order. The box arrays run a whole lane past the
+    // snapshot, filled there with NaN, which meets nothing.
+    private Entry[] entries = new Entry[32];
     private float[] minX = new float[32];
     private float[] minY = new float[32];
     private float[] minZ = new float[32];
     private float[] maxX = new float[32];
     private float[] maxY = new float[32];
     private float[] maxZ = new float[32];
-    private bool[] isTrigger = new bool[32];
     private int[] triggerAt = new int[32];
     private int activeCount;
     private int triggerCount;
@@ -34,29 +37,30 @@ public sealed partial class PhysicsSystem
         FindOverlaps();
 
         // Both lists are in creation order of their pairs (the earlier collider's, then the later's),
-        // so which pairs are new and which have ended is found by walking them side by side.
-        var before = 0;
-        for (var i = 0; i < overlaps.Count; i++)
+        // so which pairs are new and which have ended is found by walking them side by side. Neither
+        // list changes while the events go out (hooks cannot reach them).
+        var now = CollectionsMarshal.AsSpan(overlaps);
+        var then = CollectionsMarshal.AsSpan(previousOverlaps);
+        var at = 0;
+        for (var i = 0; i < now.Length; i++)
         {
-            var pair = overlaps[i];
-            if (!Holds(previousOverlaps, ref before, pair))
+            if (!Holds(then, ref at, now[i]))
             {
-                SendPair(pair, PhysicsEvent.OnTriggerEnter);
+                SendPair(now[i], PhysicsEvent.OnTriggerEnter);
             }
         }
 
-        for (var i = 0; i < overlaps.Count; i++)
+        for (var i = 0; i < now.Length; i++)
         {
-            SendPair(overlaps[i], PhysicsEvent.OnTriggerStay);
+            SendPair(now[i], PhysicsEvent.OnTriggerStay);
         }
 
-        var now = 0;
-        for (var i = 0; i < previousOverlaps.Count; i++)
+        at = 0;
+        for (var i = 0; i < then.Length; i++)
         {
-            var pair = previousOverlaps[i];
-            if (!Holds(overlaps, ref now, pair))
+            if (!Holds(now, ref at, then[i]))
             {
-                SendPair(pair, PhysicsEvent.OnTriggerExit);
+                SendPair(then[i], PhysicsEvent.OnTriggerExit);
             }
         }
 
@@ -68,28 +72,27 @@ public sealed partial class PhysicsSystem
     /// Whether a list of pairs in creation order holds the pair (the same colliders with the same
     /// epochs), for pairs asked about in creation order: <paramref name="at"/> is the place reached.
     /// </summary>
-    private static bool Holds(List<ColliderPair> list, ref int at, in ColliderPair pair)
+    private static bool Holds(ReadOnlySpan<ColliderPair> list, ref int at, in ColliderPair pair)
     {
-        while (at < list.Count && ColliderPair.CompareOrder(list[at], pair) < 0)
+        while (at < list.Length && ColliderPair.CompareOrder(list[at], pair) < 0)
         {
             at++;
         }
 
-        return at < list.Count && list[at].Equals(pair);
+        return at < list.Length && list[at].Equals(pair);
     }
 
     private void TakeSnapshot()
     {
         var count = colliders.Count;
-        if (active.Length < count)
+        if (entries.Length < count)
         {
-            var size = Math.Max(count, active.Length * 2);
-            active = new Collider[size];
-            isTrigger = new bool[size];
+            var size = Math.Max(count, entries.Length * 2);
+            entries = new Entry[size];
             triggerAt = new int[size];
         }
 
-        // Room for the last block of lanes, which runs past the snapshot.
+        // Room for the last lane, which runs past the snapshot.
         if (minX.Length < count + Lanes)
         {
             var size = Math.Max(count + Lanes, minX.Length * 2);
@@ -122,16 +125,28 @@ public sealed partial class PhysicsSystem
                 colliders[kept] = c;
             }
 
-            kept++;
+            var epoch = c.Epoch;
             if (!c.WasParticipating)
             {
-                c.Epoch++;
+                c.Epoch = ++epoch;
             }
 
             c.WasParticipating = true;
             if (c.RefreshShape())
             {
-                active[k] = c;
+                ref var e = ref entries[k];
+                e.Owner = c.SceneObject;
+                e.Shape = c.Shape;
+                e.Order = c.Order;
+                e.Epoch = epoch;
+                e.Place = kept;
+                var trigger = c.IsTrigger;
+                e.IsTrigger = trigger;
+                if (trigger)
+                {
+                    triggerAt[triggers++] = k;
+                }
+
                 ref readonly var min = ref c.ShapeMin;
                 ref readonly var max = ref c.ShapeMax;
                 minX[k] = min.x;
@@ -140,15 +155,10 @@ public sealed partial class PhysicsSystem
                 maxX[k] = max.x;
                 maxY[k] = max.y;
                 maxZ[k] = max.z;
-                var trigger = c.IsTrigger;
-                isTrigger[k] = trigger;
-                if (trigger)
-                {
-                    triggerAt[triggers++] = k;
-                }
-
                 k++;
             }
+
+            kept++;
         }
 
         colliders.RemoveRange(kept, count - kept);
@@ -158,10 +168,28 @@ public sealed partial class PhysicsSystem
             maxX[pad] = float.NaN;
         }
 
-        // Clear what the previous snapshot left behind so no dead collider is kept reachable.
-        Array.Clear(active, k, activeCount > k ? activeCount - k : 0);
+        // Clear what the previous snapshot left behind so no dead object is kept reachable.
+        for (var i = k; i < activeCount; i++)
+        {
+            entries[i].Owner = null;
+        }
+
         activeCount = k;
         triggerCount = triggers;
+    }
+
+    /// <summary>
+    /// One collider of the snapshot: its object, world shape, creation order and epoch, its place in the
+    /// list of colliders (which holds still until the pairs are made) and whether it is a trigger.
+    /// </summary>
+    private struct Entry
+    {
+        public SceneObject? Owner;
+        public ColliderShape Shape;
+        public long Order;
+        public int Epoch;
+        public int Place;
+        public bool IsTrigger;
     }
 
     /// <summary>Both objects hear of the pair, the earlier collider's first; a side that is gone by then hears nothing.</summary>
@@ -172,12 +200,14 @@ public sealed partial class PhysicsSystem
             return;
         }
 
-        if (kind != PhysicsEvent.OnTriggerStay || pair.A.ObjectHearsStays())
+        // Only a hook sent to the first side can have changed whether the pair still stands.
+        var sent = kind != PhysicsEvent.OnTriggerStay || pair.A.ObjectHearsStays();
+        if (sent)
         {
             SendToObject(pair.A.SceneObject, pair.B, kind);
         }
 
-        if (pair.IsCurrent && (kind != PhysicsEvent.OnTriggerStay || pair.B.ObjectHearsStays()))
+        if ((!sent || pair.IsCurrent) && (kind != PhysicsEvent.OnTriggerStay || pair.B.ObjectHearsStays()))
         {
             SendToObject(pair.B.SceneObject, pair.A, kind);
         }
