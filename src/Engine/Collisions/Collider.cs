@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Garden.Engine.Core;
 using Garden.Engine.Maths;
 
@@ -43,7 +44,12 @@ public abstract class Collider : Component, IFrameListener
     public virtual Bounds Bounds => TryGetShape(out var shape) ? shape.Bounds : default;
 
     /// <summary>Enabled, on a live object that is active in the hierarchy.</summary>
-    public bool Participates => enabled && !Destroyed && Registered && SceneObject.IsAlive && SceneObject.ActiveInHierarchy;
+    public bool Participates
+    {
+        // Asked of every collider in every step and cast, and of both sides of every pair.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => enabled && !Destroyed && Registered && SceneObject.IsAlive && SceneObject.ActiveInHierarchy;
+    }
 
     /// <summary>Bumped whenever the collider stops and starts taking part again (see the trigger pairs).</summary>
     internal int Epoch { get; set; }

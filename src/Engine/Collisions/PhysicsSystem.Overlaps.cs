@@ -169,17 +169,21 @@ public sealed partial class PhysicsSystem
     /// </summary>
     private void PairHits(int t, int at, uint bits)
     {
+        ref readonly var trigger = ref entries[t];
         while (bits != 0)
         {
             var k = at + BitOperations.TrailingZeroCount(bits);
             bits &= bits - 1;
-            if (k > t)
+            ref readonly var other = ref entries[k];
+            if (k == t || (k < t && other.IsTrigger) || ReferenceEquals(trigger.Owner, other.Owner))
             {
-                TryPair(t, k);
+                continue;
             }
-            else if (k < t && !entries[k].IsTrigger)
+
+            // The earlier collider's shape goes first, as in a walk over every pair.
+            if (k > t ? ColliderShape.Overlap(trigger.Shape, other.Shape) : ColliderShape.Overlap(other.Shape, trigger.Shape))
             {
-                TryPair(k, t);
+                KeepPair(Math.Min(k, t), Math.Max(k, t));
             }
         }
     }
@@ -382,11 +386,14 @@ public sealed partial class PhysicsSystem
     {
         ref readonly var a = ref entries[i];
         ref readonly var b = ref entries[j];
-        if (ReferenceEquals(a.Owner, b.Owner) || !ColliderShape.Overlap(a.Shape, b.Shape))
+        if (!ReferenceEquals(a.Owner, b.Owner) && ColliderShape.Overlap(a.Shape, b.Shape))
         {
-            return;
+            KeepPair(i, j);
         }
+    }
 
+    private void KeepPair(int i, int j)
+    {
         if (pairCount == pairKeys.Length)
         {
             Array.Resize(ref pairKeys, pairKeys.Length * 2);
