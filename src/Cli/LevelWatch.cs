@@ -7,6 +7,7 @@ using Garden.Game.Field.Manager;
 using Garden.Game.Field.Slots;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.PlayerData.Levels;
+using Garden.Game.Ui;
 
 namespace Garden.Cli;
 
@@ -77,8 +78,9 @@ internal sealed class LevelWatch(World world)
         }
 
         wasInBattle = inBattle;
-        var won = Hands.Shown<GameSuccessPop>() != null;
-        var lost = Hands.Shown<GameFailedPop>() != null || Hands.Shown<GameFailedTipPop>() != null;
+        var ui = UIManager.Existing;
+        var won = Hands.Shown<GameSuccessPop>(ui) != null;
+        var lost = Hands.Shown<GameFailedPop>(ui) != null || Hands.Shown<GameFailedTipPop>(ui) != null;
         if (!(won || lost))
         {
             framesWithoutResult++;

@@ -48,7 +48,13 @@ internal sealed class ProfileWatch : IDisposable
             return;
         }
 
-        var taken = DailyAwardSystem.dailyAwards.Count(static d => d.saveData.state == DailyAwardState.Got);
+        var days = DailyAwardSystem.dailyAwards;
+        var taken = 0;
+        foreach (var day in days)
+        {
+            taken += day.saveData.state == DailyAwardState.Got ? 1 : 0;
+        }
+
         if (signInDaysTaken >= 0 && taken > signInDaysTaken)
         {
             note(string.Create(CultureInfo.InvariantCulture, $"sign-in: day {taken} of {DailyAwardSystem.dailyAwards.Count} taken"));
@@ -67,26 +73,31 @@ internal sealed class ProfileWatch : IDisposable
     public void Dispose() => log.MessageReceived -= OnLogLine;
 
     // The offer is handed out once: when it empties without a new measure of time away, it was paid,
-    // and what the currencies gained in that frame is what it paid (tripled after a video).
+    // and what the currencies gained in that frame is what it paid (tripled after a video). Only a
+    // frame that ends with an offer standing can be the frame before a payment, so only then are the
+    // currencies kept for the next frame's difference.
     private void WatchOfflineReward()
     {
         var flow = FightingManager.Existing;
         var currencies = CurrencyDataManage.Instance;
-        var nowGold = currencies.GetCount(CurrencyType.Coin);
-        var nowDiamonds = currencies.GetCount(CurrencyType.Diamond);
         if (flow != null)
         {
             var current = (flow.offlineGlodNum, flow.offlineDiamond, flow.offlineTrip);
             if (offer is { } before && (before.Gold != 0 || before.Diamonds != 0) && current is (0, 0, _) && current.offlineTrip == before.Trip)
             {
+                var nowGold = currencies.GetCount(CurrencyType.Coin);
+                var nowDiamonds = currencies.GetCount(CurrencyType.Diamond);
                 note(string.Create(CultureInfo.InvariantCulture, $"offline reward paid: {nowGold - gold:F0} gold, {nowDiamonds - diamonds:F0} diamonds"));
             }
 
             offer = current;
         }
 
-        gold = nowGold;
-        diamonds = nowDiamonds;
+        if (offer is { } standing && (standing.Gold != 0 || standing.Diamonds != 0))
+        {
+            gold = currencies.GetCount(CurrencyType.Coin);
+            diamonds = currencies.GetCount(CurrencyType.Diamond);
+        }
     }
 
     private void OnLogLine(string message, string stackTrace, LogType type)

@@ -1,5 +1,6 @@
 using Garden.Cli.Rules;
 using Garden.Engine.Logging;
+using Garden.Engine.Store;
 using Garden.Game.Battle.Skills;
 using Garden.Game.Collection;
 using Garden.Game.Collection.TechPops;
@@ -72,6 +73,55 @@ public sealed class PlayerRuleTests : IDisposable
         var again = Hands.Page<ScorePop>();
         Assert.True(again is { IsAlive: true } && !ReferenceEquals(again, shown), "a page whose copy is gone was not made again");
         Assert.Same(again, ui.GetPage<ScorePop>());
+    }
+
+    // The page found is kept with its page manager: the next world's manager gets its own page.
+    [Fact]
+    public void APageFoundInOneWorldIsNotTheAnswerInTheNext()
+    {
+        var options = new PlayOptions { SavePath = folder["profile.db"], Levels = 0, Seed = 7, Clock = new DateTime(2026, 1, 5, 12, 0, 0) };
+        ScorePop first;
+        using (var world = GameHost.CreateWorld(options))
+        {
+            new GameSession(world, options).Run(_ => { });
+            first = UIManager.Instance!.ShowPage<ScorePop>()!;
+            Assert.Same(first, Hands.Page<ScorePop>());
+        }
+
+        using var next = GameHost.CreateWorld(options);
+        new GameSession(next, options).Run(_ => { });
+        Assert.Null(Hands.Page<ScorePop>());
+
+        var shown = UIManager.Instance!.ShowPage<ScorePop>()!;
+        Assert.NotSame(first, shown);
+        Assert.Same(shown, Hands.Page<ScorePop>());
+    }
+
+    // A pot's record is read again once it is saved again; a damaged one is handed to the game at every
+    // look, which logs it each time, as the game's own reading does.
+    [Fact]
+    public void APotsRecordIsReadAgainOnceSavedAndADamagedOneIsLoggedAtEveryLook()
+    {
+        var options = new PlayOptions { SavePath = folder["pots.db"], Levels = 0, Seed = 7, Clock = new DateTime(2026, 1, 5, 12, 0, 0) };
+        using var world = GameHost.CreateWorld(options);
+        new GameSession(world, options).Run(_ => { });
+        var pots = new PotRecords(world);
+        var pot = BoxItemDataManage.Instance.GetSeedPlatformData(1);
+
+        pot.isUnlock = true;
+        pot.Save();
+        Assert.Equal((true, false), pots.Of(1));
+        Assert.Equal((true, false), pots.Of(1));
+
+        pot.isSeed = true;
+        pot.Save();
+        Assert.Equal((true, true), pots.Of(1));
+
+        Prefs.SetString(RecorderKey.SEED_PLATFORM_DATA + "1", "{ damaged");
+        var errors = world.Log.CountOf(LogType.Error);
+        Assert.Equal((false, false), pots.Of(1));
+        Assert.Equal((false, false), pots.Of(1));
+        Assert.Equal(errors + 2, world.Log.CountOf(LogType.Error));
     }
 
     [Fact]

@@ -19,6 +19,9 @@ internal sealed class AnswerPopup : IPlayerRule
 
     private readonly List<Button> buttons = [];
     private readonly HashSet<Button> deadButtons = [];
+
+    // A name's rank never changes, and the same few buttons are ranked every few frames.
+    private readonly Dictionary<string, int> ranks = new(StringComparer.Ordinal);
     private Button? lastTapped;
     private int sameTaps;
 
@@ -79,7 +82,13 @@ internal sealed class AnswerPopup : IPlayerRule
                 continue;
             }
 
-            var rank = Rank(b.SceneObject.Name);
+            var name = b.SceneObject.Name;
+            if (!ranks.TryGetValue(name, out var rank))
+            {
+                rank = Rank(name);
+                ranks[name] = rank;
+            }
+
             if (rank < bestRank)
             {
                 best = b;

@@ -26,8 +26,14 @@ internal sealed class Hands(World world)
 
     public int Drags { get; private set; }
 
+    // The plant on each slot of the list being looked at, so a look at every pair asks each slot once.
+    private Tower?[] plantsOn = [];
+
     /// <summary>What the player has learnt of advertisements this run.</summary>
     public Adverts Ads { get; } = new();
+
+    /// <summary>The flower pots' saved records, read again only when they were saved again.</summary>
+    public PotRecords Pots { get; } = new(world);
 
     /// <summary>
     /// Taps the widget as a finger on it would. While a guide runs, its masks decide what a finger
@@ -138,6 +144,51 @@ internal sealed class Hands(World world)
         input.Drag(input.ScreenPointOf(PlantOn(from)!.SceneObject), input.ScreenPointOf(can), DragFrames);
     }
 
+    /// <summary>
+    /// The first two slots of <paramref name="slots"/> holding plants of one type and level, in the
+    /// order a walk over every pair gives (by the first slot, then the second); false when none merge.
+    /// </summary>
+    public bool FindMergePair(List<Platform> slots, out int first, out int second)
+    {
+        if (plantsOn.Length < slots.Count)
+        {
+            plantsOn = new Tower?[slots.Count];
+        }
+
+        for (var i = 0; i < slots.Count; i++)
+        {
+            plantsOn[i] = PlantOn(slots[i]);
+        }
+
+        try
+        {
+            for (var i = 0; i < slots.Count; i++)
+            {
+                if (plantsOn[i] is not { } a)
+                {
+                    continue;
+                }
+
+                for (var j = i + 1; j < slots.Count; j++)
+                {
+                    if (plantsOn[j] is { } b && b.tType == a.tType && b.level == a.level)
+                    {
+                        (first, second) = (i, j);
+                        return true;
+                    }
+                }
+            }
+
+            (first, second) = (-1, -1);
+            return false;
+        }
+        finally
+        {
+            // The plants are the field's: none is held past the look.
+            Array.Clear(plantsOn);
+        }
+    }
+
     /// <summary>The live plant standing on a slot, or none.</summary>
     public static Tower? PlantOn(Platform slot) =>
         slot.IsAlive && slot.State == PlatformState.Filled && slot.RelativeTower is { IsAlive: true } t ? t : null;
@@ -151,23 +202,16 @@ internal sealed class Hands(World world)
         where T : BaseUIForm
     {
         var ui = UIManager.Existing;
-        if (ui == null)
-        {
-            return null;
-        }
-
-        // The page made and alive is nearly always the answer: one look-up under its name.
-        if (ui.pageDic.TryGetValue(typeof(T).Name, out var known) && known is T { IsAlive: true } live)
-        {
-            return live;
-        }
-
-        return ui.PageExist<T>() && ui.GetPage<T>() is { IsAlive: true } page ? page : null;
+        return ui == null ? null : PageOf<T>.In(ui);
     }
 
     /// <summary>The page of this type while it is on screen.</summary>
     public static T? Shown<T>()
         where T : BaseUIForm => Page<T>() is { } page && page.SceneObject.ActiveInHierarchy ? page : null;
+
+    /// <summary>The page of this type while it is on screen, for a look at several pages of the page manager <paramref name="ui"/> in a row.</summary>
+    public static T? Shown<T>(UIManager? ui)
+        where T : BaseUIForm => ui != null && PageOf<T>.In(ui) is { } page && page.SceneObject.ActiveInHierarchy ? page : null;
 
     /// <summary>
     /// True when <paramref name="page"/> is shown and is the page shown last (the one in front): no

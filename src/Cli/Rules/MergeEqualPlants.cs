@@ -16,25 +16,14 @@ internal sealed class MergeEqualPlants : IPlayerRule
         }
 
         var slots = field.allPlatforms;
-        for (var i = 0; i < slots.Count; i++)
+        if (!hands.FindMergePair(slots, out var i, out var j))
         {
-            if (Hands.PlantOn(slots[i]) is not { } a)
-            {
-                continue;
-            }
-
-            for (var j = i + 1; j < slots.Count; j++)
-            {
-                if (Hands.PlantOn(slots[j]) is { } b && b.tType == a.tType && b.level == a.level)
-                {
-                    // Onto the battle slot when one of the two stands there, so the merged plant keeps fighting.
-                    var (from, to) = field.platformsBattle.Contains(slots[i]) ? (slots[j], slots[i]) : (slots[i], slots[j]);
-                    hands.DragPlant(from, to);
-                    return true;
-                }
-            }
+            return false;
         }
 
-        return false;
+        // Onto the battle slot when one of the two stands there, so the merged plant keeps fighting.
+        var (from, to) = field.platformsBattle.Contains(slots[i]) ? (slots[j], slots[i]) : (slots[i], slots[j]);
+        hands.DragPlant(from, to);
+        return true;
     }
 }

@@ -17,6 +17,10 @@ internal sealed class SellStrayPlant : IPlayerRule
     /// <summary>Gold, in plant prices, the player keeps before it sells a plant to buy another.</summary>
     public const int GoldInPrices = 20;
 
+    // The plant types on the field and what each adds up to, for the look at the strongest.
+    private int[] types = [];
+    private double[] sums = [];
+
     public bool TouchesField => true;
 
     public bool TryMove(Hands hands)
@@ -30,7 +34,7 @@ internal sealed class SellStrayPlant : IPlayerRule
 
         var price = DataManager.Existing?.GetBuyTowerGold() ?? double.MaxValue;
         if (CurrencyDataManage.Instance.GetCount(CurrencyType.Coin) < price * GoldInPrices
-            || field.platformsIlde.Exists(static p => p.State == PlatformState.Empty) || AnyMerge(field))
+            || field.platformsIlde.Exists(static p => p.State == PlatformState.Empty) || hands.FindMergePair(field.allPlatforms, out _, out _))
         {
             return false;
         }
@@ -61,17 +65,19 @@ internal sealed class SellStrayPlant : IPlayerRule
         (a.tType == keep) != (b.tType == keep) ? b.tType == keep : a.level < b.level;
 
     /// <summary>The type whose plants on the field add up to the most first-level plants.</summary>
-    private static Game.Field.TOWER_TYPE Strongest(PlatformMgr field)
+    private Game.Field.TOWER_TYPE Strongest(PlatformMgr field)
     {
-        var strength = new Dictionary<Game.Field.TOWER_TYPE, double>();
+        // A few types at most: a short list of sums, in the order the types first show on the field.
+        var kinds = 0;
         var best = default(Game.Field.TOWER_TYPE);
         var most = -1d;
         foreach (var slot in field.allPlatforms)
         {
             if (Hands.PlantOn(slot) is { } plant)
             {
-                var sum = strength.GetValueOrDefault(plant.tType) + Math.Pow(2, plant.level - 1);
-                strength[plant.tType] = sum;
+                var k = KindOf(ref kinds, (int)plant.tType);
+                var sum = sums[k] + Math.Pow(2, plant.level - 1);
+                sums[k] = sum;
                 if (sum > most)
                 {
                     most = sum;
@@ -83,25 +89,29 @@ internal sealed class SellStrayPlant : IPlayerRule
         return best;
     }
 
-    private static bool AnyMerge(PlatformMgr field)
+    // Where the sum of this type is kept, a new place (its sum 0) for a type not seen in this look.
+    private int KindOf(ref int kinds, int type)
     {
-        var slots = field.allPlatforms;
-        for (var i = 0; i < slots.Count; i++)
+        for (var k = 0; k < kinds; k++)
         {
-            if (Hands.PlantOn(slots[i]) is not { } a)
+            if (types[k] == type)
             {
-                continue;
-            }
-
-            for (var j = i + 1; j < slots.Count; j++)
-            {
-                if (Hands.PlantOn(slots[j]) is { } b && b.tType == a.tType && b.level == a.level)
-                {
-                    return true;
-                }
+                return k;
             }
         }
 
-        return false;
+        if (kinds == types.Length)
+        {
+            var more = Math.Max(4, kinds * 2);
+            var grownTypes = new int[more];
+            var grownSums = new double[more];
+            Array.Copy(types, grownTypes, kinds);
+            Array.Copy(sums, grownSums, kinds);
+            (types, sums) = (grownTypes, grownSums);
+        }
+
+        types[kinds] = type;
+        sums[kinds] = 0d;
+        return kinds++;
     }
 }

@@ -60,7 +60,7 @@ internal sealed class TendGarden : IPlayerRule
     private bool TryVisit(Hands hands)
     {
         var level = CheckPointDataManager.Instance.CurLevel;
-        if (level == visitedAtLevel || Hands.Shown<MainPage>() is not { } main || OtherPopupShown(null) || !HasWork())
+        if (level == visitedAtLevel || Hands.Shown<MainPage>() is not { } main || OtherPopupShown(null) || !HasWork(hands))
         {
             return false;
         }
@@ -97,7 +97,7 @@ internal sealed class TendGarden : IPlayerRule
 
         foreach (var pot in garden.seedPlatforms)
         {
-            if (pot?.seedPut is not { } panel || !IsEmpty(pot))
+            if (pot?.seedPut is not { } panel || !IsEmpty(hands, pot))
             {
                 continue;
             }
@@ -181,14 +181,14 @@ internal sealed class TendGarden : IPlayerRule
         return false;
     }
 
-    private static bool HasWork()
+    private static bool HasWork(Hands hands)
     {
         var pots = BoxItemDataManage.Instance;
         for (var id = 0; id < 4; id++)
         {
-            var record = pots.GetSeedPlatformData(id);
+            var record = hands.Pots.Of(id);
             // A seeded pot to tend, or an empty one and seeds to plant.
-            if (record.isUnlock && (record.isSeed || pots.seedDatas.Exists(s => s.Count > 0) || AnyFamilyOpen()))
+            if (record.Unlocked && (record.Seeded || pots.seedDatas.Exists(s => s.Count > 0) || AnyFamilyOpen()))
             {
                 return true;
             }
@@ -204,10 +204,10 @@ internal sealed class TendGarden : IPlayerRule
         return Array.Exists(TowerDataManage.Instance.GetTowerLimitLevelForSeed(), limit => limit < level);
     }
 
-    private static bool IsEmpty(SeedPlatform pot)
+    private static bool IsEmpty(Hands hands, SeedPlatform pot)
     {
-        var record = BoxItemDataManage.Instance.GetSeedPlatformData(pot.id);
-        return record.isUnlock && !record.isSeed;
+        var record = hands.Pots.Of(pot.id);
+        return record.Unlocked && !record.Seeded;
     }
 
     private static Button? Find(SeedPop garden, string name) =>

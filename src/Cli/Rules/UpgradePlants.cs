@@ -34,6 +34,9 @@ internal sealed partial class UpgradePlants : IPlayerRule
     private int visitMoves;
     private readonly HashSet<int> doneThisVisit = [];
 
+    // The strongest plant owned of each family, filled afresh at each look.
+    private readonly TowerAttr?[] best = new TowerAttr?[Families];
+
     public bool TouchesField => false;
 
     public bool TryMove(Hands hands)
@@ -87,9 +90,10 @@ internal sealed partial class UpgradePlants : IPlayerRule
     private TowerAttr? Next()
     {
         var plants = TowerDataManage.Instance.TowerAttrs;
-        for (var family = 0; family < Families; family++)
+        BestOfEach(plants, best);
+        foreach (var better in best)
         {
-            if (Best(plants, family) is { SaveData.isAttack: false } better && !doneThisVisit.Contains(better.id))
+            if (better is { SaveData.isAttack: false } && !doneThisVisit.Contains(better.id))
             {
                 return better;
             }
@@ -281,6 +285,20 @@ internal sealed partial class UpgradePlants : IPlayerRule
 
     // A tap feeds only when the coins reach the tap step or exceed what is still owed.
     private static bool CanFeed(LongPressAddSlider block) => Coins() >= block.Potion || block.UpgradeLevelCard < Coins();
+
+    /// <summary>What <see cref="Best"/> answers for each family, in one walk over the plants.</summary>
+    private static void BestOfEach(List<TowerAttr> plants, TowerAttr?[] best)
+    {
+        Array.Clear(best);
+        foreach (var plant in plants)
+        {
+            var family = Family(plant);
+            if ((uint)family < (uint)best.Length && Owned(plant) && (best[family] is not { } held || Power(plant) > Power(held)))
+            {
+                best[family] = plant;
+            }
+        }
+    }
 
     private static TowerAttr? Best(IReadOnlyList<TowerAttr> plants, int family)
     {

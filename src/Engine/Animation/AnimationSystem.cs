@@ -1,4 +1,6 @@
+using System.Runtime.CompilerServices;
 using Garden.Engine.Core;
+using Garden.Engine.Rendering;
 
 namespace Garden.Engine.Animation;
 
@@ -7,10 +9,18 @@ namespace Garden.Engine.Animation;
 /// that has woken up is advanced here, in the order they woke, and their events fire from here.
 /// Components register when they wake and leave when destroyed; inactive or disabled ones are skipped.
 /// </summary>
+/// <remarks>
+/// The list keeps, beside each component, what the walk needs to pass it over without reaching into it:
+/// when it woke, whether it has left, and whether it said after its last advance that nothing of its own
+/// would move until it is told to play again (a clip player with no clip playing, a stopped effect).
+/// Such a one sleeps until it is woken by <see cref="Wake"/> or enabled again; a battle frame holds
+/// hundreds of stopped effects beside the few that move.
+/// </remarks>
 public sealed class AnimationSystem
 {
     private readonly World world;
-    private readonly List<IAnimated> animated = new();
+    private Entry[] entries = new Entry[16];
+    private int count;
     private long woken;
     private int cursor = -1;
     private int stale;
@@ -20,10 +30,18 @@ public sealed class AnimationSystem
         this.world = world;
     }
 
+    private enum Kind : byte
+    {
+        Other,
+        Clips,
+        Machine,
+        Effect,
+    }
+
     internal World World => world;
 
     /// <summary>How many components the phase currently visits (disabled and removed ones included until compaction).</summary>
-    internal int Count => animated.Count;
+    internal int Count => count;
 
     internal void Register(IAnimated a)
     {
@@ -50,6 +68,7 @@ public sealed class AnimationSystem
         a.InAnimationList = false;
         if (a.Listed)
         {
+            Forget(a);
             stale++;
         }
     }
@@ -71,10 +90,29 @@ public sealed class AnimationSystem
             {
                 List(a);
             }
+            else
+            {
+                Wake(a);
+            }
         }
         else if (a.Listed)
         {
             stale++;
+        }
+    }
+
+    /// <summary>A sleeping component has something to play again: the walk visits it from now on.</summary>
+    internal void Wake(IAnimated a)
+    {
+        if (!a.Listed)
+        {
+            return;
+        }
+
+        var at = IndexOf(a.WakeOrder);
+        if (at >= 0)
+        {
+            entries[at].Asleep = false;
         }
     }
 
@@ -85,27 +123,43 @@ public sealed class AnimationSystem
         var wokenBefore = woken;
         try
         {
-            for (cursor = 0; cursor < animated.Count; cursor++)
+            for (cursor = 0; cursor < count; cursor++)
             {
-                var a = animated[cursor];
-                if (a.WakeOrder > wokenBefore)
+                var e = entries[cursor];
+                if (e.Wake > wokenBefore)
                 {
                     break;
                 }
 
                 world.Visits++;
-                if (!a.InAnimationList)
+                if (e.Gone || e.Asleep)
                 {
                     continue;
                 }
 
+                bool more;
                 try
                 {
-                    a.AdvanceFrame(scaledDelta, realDelta);
+                    more = e.Kind switch
+                    {
+                        Kind.Clips => Unsafe.As<ClipPlayer>(e.Item).AdvanceFrame(scaledDelta),
+                        Kind.Machine => Unsafe.As<Animator>(e.Item).AdvanceFrame(scaledDelta, realDelta),
+
+                        // The exact class is known, so the call is made without looking it up.
+                        Kind.Effect => ((IAnimated)Unsafe.As<ParticleSystem>(e.Item)).AdvanceFrame(scaledDelta, realDelta),
+                        _ => e.Item.AdvanceFrame(scaledDelta, realDelta),
+                    };
                 }
-                catch (Exception e)
+                catch (Exception ex)
                 {
-                    world.Log.Exception(e, $"{a}.animation");
+                    world.Log.Exception(ex, $"{e.Item}.animation");
+                    more = true;
+                }
+
+                // What the advance listed ahead of this place moved it along; the cursor followed.
+                if (!more)
+                {
+                    entries[cursor].Asleep = true;
                 }
             }
         }
@@ -114,34 +168,47 @@ public sealed class AnimationSystem
             cursor = -1;
         }
 
-        if (stale >= 16 && stale * 2 > animated.Count)
+        if (stale >= 16 && stale * 2 > count)
         {
             stale = 0;
-            animated.RemoveAll(static a =>
-            {
-                if (a.InAnimationList && a.IsActiveAndEnabled)
-                {
-                    return false;
-                }
-
-                a.Listed = false;
-                return true;
-            });
+            Compact();
         }
+    }
+
+    private void Compact()
+    {
+        var kept = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var e = entries[i];
+            if (!e.Gone && e.Item.InAnimationList && e.Item.IsActiveAndEnabled)
+            {
+                entries[kept++] = e;
+                continue;
+            }
+
+            if (!e.Gone)
+            {
+                e.Item.Listed = false;
+            }
+        }
+
+        Array.Clear(entries, kept, count - kept);
+        count = kept;
     }
 
     private void List(IAnimated a)
     {
         a.Listed = true;
-        var at = animated.Count;
-        if (at > 0 && animated[at - 1].WakeOrder > a.WakeOrder)
+        var at = count;
+        if (at > 0 && entries[at - 1].Wake > a.WakeOrder)
         {
             var lo = 0;
             var hi = at - 1;
             while (lo < hi)
             {
                 var mid = (lo + hi) >> 1;
-                if (animated[mid].WakeOrder < a.WakeOrder)
+                if (entries[mid].Wake < a.WakeOrder)
                 {
                     lo = mid + 1;
                 }
@@ -154,10 +221,83 @@ public sealed class AnimationSystem
             at = lo;
         }
 
-        animated.Insert(at, a);
+        if (count == entries.Length)
+        {
+            Array.Resize(ref entries, entries.Length * 2);
+        }
+
+        if (at < count)
+        {
+            Array.Copy(entries, at, entries, at + 1, count - at);
+        }
+
+        entries[at] = new Entry(a, a.WakeOrder, KindOf(a));
+        count++;
         if (cursor >= 0 && at <= cursor)
         {
             cursor++;
+        }
+    }
+
+    /// <summary>The place of a listed component, found by its wake order (the list is in that order).</summary>
+    private int IndexOf(long wake)
+    {
+        var lo = 0;
+        var hi = count - 1;
+        while (lo <= hi)
+        {
+            var mid = (lo + hi) >> 1;
+            var w = entries[mid].Wake;
+            if (w < wake)
+            {
+                lo = mid + 1;
+            }
+            else if (w > wake)
+            {
+                hi = mid - 1;
+            }
+            else
+            {
+                return mid;
+            }
+        }
+
+        return -1;
+    }
+
+    // A component that left keeps its place until the next compaction, marked so the walk passes it.
+    private void Forget(IAnimated a)
+    {
+        var at = IndexOf(a.WakeOrder);
+        if (at >= 0)
+        {
+            entries[at].Gone = true;
+        }
+
+        a.Listed = false;
+    }
+
+    private static Kind KindOf(IAnimated a) => a switch
+    {
+        ClipPlayer => Kind.Clips,
+        Animator => Kind.Machine,
+        ParticleSystem => Kind.Effect,
+        _ => Kind.Other,
+    };
+
+    private struct Entry
+    {
+        public readonly IAnimated Item;
+        public readonly long Wake;
+        public readonly Kind Kind;
+        public bool Gone;
+        public bool Asleep;
+
+        public Entry(IAnimated item, long wake, Kind kind)
+        {
+            Item = item;
+            Wake = wake;
+            Kind = kind;
         }
     }
 }

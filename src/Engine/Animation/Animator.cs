@@ -222,7 +222,16 @@ public sealed class Animator : Behaviour, IAnimated
 
     protected internal override void OnDestroy() => World.Animation.Unregister(this);
 
-    void IAnimated.AdvanceFrame(float scaledDelta, float realDelta)
+    bool IAnimated.AdvanceFrame(float scaledDelta, float realDelta) => AdvanceFrame(scaledDelta, realDelta);
+
+    /// <summary>The animation phase's advance; an animator is always visited (its behaviours update every frame).</summary>
+    internal bool AdvanceFrame(float scaledDelta, float realDelta)
+    {
+        Step(scaledDelta, realDelta);
+        return true;
+    }
+
+    private void Step(float scaledDelta, float realDelta)
     {
         if (!IsActiveAndEnabled || !IsAlive)
         {

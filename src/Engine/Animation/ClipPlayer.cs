@@ -12,8 +12,14 @@ namespace Garden.Engine.Animation;
 /// </summary>
 public sealed class ClipPlayer : Behaviour, IAnimated
 {
+    // Mirrors which of the first 64 states play, so a frame reads only the states that do.
+    private const int MaskedStates = 64;
+
     private readonly List<ClipState> states = new();
     private AnimationClip? clip;
+    private ulong playingMask;
+    private long changes;
+    private long advanceMark;
 
     /// <summary>The default clip, played by <see cref="Play()"/>. Setting one the player lacks adds it.</summary>
     public AnimationClip? Clip
@@ -46,6 +52,11 @@ public sealed class ClipPlayer : Behaviour, IAnimated
     {
         get
         {
+            if (states.Count <= MaskedStates)
+            {
+                return playingMask != 0;
+            }
+
             for (var i = 0; i < states.Count; i++)
             {
                 if (states[i].Playing)
@@ -71,16 +82,19 @@ public sealed class ClipPlayer : Behaviour, IAnimated
     {
         ArgumentNullException.ThrowIfNull(newClip);
         ArgumentNullException.ThrowIfNull(name);
-        var state = new ClipState(name, newClip);
+        var state = new ClipState(name, newClip, this);
         var index = IndexOf(name);
         if (index >= 0)
         {
             states[index].Halt();
+            states[index].Index = -1;
             states[index] = state;
+            state.Index = index;
         }
         else
         {
             states.Add(state);
+            state.Index = states.Count - 1;
         }
 
         clip ??= newClip;
@@ -156,13 +170,36 @@ public sealed class ClipPlayer : Behaviour, IAnimated
         AdvanceAll(seconds, manual: true);
     }
 
-    void IAnimated.AdvanceFrame(float scaledDelta, float realDelta)
+    bool IAnimated.AdvanceFrame(float scaledDelta, float realDelta) => AdvanceFrame(scaledDelta);
+
+    /// <summary>The animation phase's advance; false once no clip plays (nothing moves until one is played).</summary>
+    internal bool AdvanceFrame(float scaledDelta)
     {
         if (scaledDelta != 0f && IsActiveAndEnabled && IsAlive)
         {
             AdvanceAll(scaledDelta, manual: false);
         }
+
+        return IsPlayingAny;
     }
+
+    internal void OnPlayingChanged(ClipState state, bool playing)
+    {
+        var i = state.Index;
+        if (i is >= 0 and < MaskedStates)
+        {
+            playingMask = playing ? playingMask | (1UL << i) : playingMask & ~(1UL << i);
+        }
+
+        // A player with nothing playing is passed over by the animation phase until a clip plays.
+        if (playing && ((IAnimated)this).Listed)
+        {
+            World.Animation.Wake(this);
+        }
+    }
+
+    /// <summary>Counts every move or restart of a state, so an advance knows which moved since it began.</summary>
+    internal long NextChange() => ++changes;
 
     protected internal override void Awake() => World.Animation.Register(this);
 
@@ -182,27 +219,35 @@ public sealed class ClipPlayer : Behaviour, IAnimated
         var s = (ClipPlayer)source;
         clip = s.clip;
         PlayAutomatically = s.PlayAutomatically;
+        foreach (var st in states)
+        {
+            st.Index = -1;
+        }
+
         states.Clear();
+        playingMask = 0;
         foreach (var st in s.states)
         {
-            states.Add(new ClipState(st.Name, st.Clip) { Speed = st.Speed, WrapMode = st.WrapMode });
+            states.Add(new ClipState(st.Name, st.Clip, this) { Speed = st.Speed, WrapMode = st.WrapMode, Index = states.Count });
         }
     }
 
     private void AdvanceAll(float delta, bool manual)
     {
         // An event may add clips or restart this player: clips added, started or moved during this
-        // advance wait for the next one, so no clip plays more than the frame's time.
+        // advance wait for the next one, so no clip plays more than the frame's time. An advance made
+        // from an event (a Step) begins anew for every state.
         var count = states.Count;
-        for (var i = 0; i < count; i++)
-        {
-            states[i].Mark = states[i].Generation;
-        }
-
+        advanceMark = changes;
         for (var i = 0; i < count && i < states.Count; i++)
         {
+            if (i < MaskedStates ? (playingMask & (1UL << i)) == 0 : !states[i].Playing)
+            {
+                continue;
+            }
+
             var state = states[i];
-            if (!state.Playing || state.Mark != state.Generation)
+            if (state.ChangedAt > advanceMark)
             {
                 continue;
             }

@@ -9,11 +9,15 @@ public sealed class ClipState
 {
     private float speed = 1f;
 
-    internal ClipState(string name, AnimationClip clip)
+    private readonly ClipPlayer owner;
+    private bool playing;
+
+    internal ClipState(string name, AnimationClip clip, ClipPlayer owner)
     {
         Name = name;
         Clip = clip;
         WrapMode = clip.WrapMode;
+        this.owner = owner;
     }
 
     public string Name { get; }
@@ -65,7 +69,24 @@ public sealed class ClipState
 
     internal double TimeValue { get; set; }
 
-    internal bool Playing { get; set; }
+    internal bool Playing
+    {
+        get => playing;
+        private set
+        {
+            if (value != playing)
+            {
+                playing = value;
+                owner.OnPlayingChanged(this, value);
+            }
+        }
+    }
+
+    /// <summary>Its place in its player's list, or -1 once another clip of its name replaced it.</summary>
+    internal int Index { get; set; } = -1;
+
+    /// <summary>The player's change count when code last moved or restarted it.</summary>
+    internal long ChangedAt { get; private set; }
 
     /// <summary>Set by a play from the start: the starting point's own events are due on the first advance.</summary>
     internal bool FromStart { get; set; }
@@ -73,13 +94,11 @@ public sealed class ClipState
     /// <summary>Changes whenever code moves or restarts this state, so an advance in progress knows to stop.</summary>
     internal int Generation { get; private set; }
 
-    /// <summary>The generation when the player's current advance began.</summary>
-    internal int Mark { get; set; }
-
     internal void Touch()
     {
         FromStart = false;
         Generation++;
+        ChangedAt = owner.NextChange();
     }
 
     internal void Start(double time)
@@ -87,6 +106,7 @@ public sealed class ClipState
         TimeValue = time;
         Playing = true;
         Generation++;
+        ChangedAt = owner.NextChange();
         FromStart = true;
     }
 

@@ -14,5 +14,9 @@ internal interface IAnimated
 
     bool IsActiveAndEnabled { get; }
 
-    void AdvanceFrame(float scaledDelta, float realDelta);
+    /// <summary>
+    /// Advances by one frame. False when nothing of its own can move until it is played again (then the
+    /// phase passes it over until <see cref="AnimationSystem.Wake"/> or its enabling).
+    /// </summary>
+    bool AdvanceFrame(float scaledDelta, float realDelta);
 }

@@ -66,7 +66,13 @@ public sealed class SkeletonPlayer : Behaviour, IAnimated
         IsPlaying = true;
     }
 
-    void IAnimated.AdvanceFrame(float scaledDelta, float realDelta)
+    bool IAnimated.AdvanceFrame(float scaledDelta, float realDelta)
+    {
+        Step(scaledDelta, realDelta);
+        return true;
+    }
+
+    private void Step(float scaledDelta, float realDelta)
     {
         if (!IsPlaying || !IsActiveAndEnabled || !IsAlive)
         {

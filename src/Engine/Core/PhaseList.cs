@@ -9,41 +9,66 @@ namespace Garden.Engine.Core;
 /// </summary>
 internal sealed class PhaseList
 {
-    private readonly List<Behaviour> items = new();
+    // The entries in creation order, with their orders and whether each is enabled beside them, so
+    // that the walk, the place search and the skipping of a disabled entry read no behaviour: a
+    // pooled object switched on and off many times a second costs the walk only the ones shown.
+    private Behaviour[] items = new Behaviour[16];
+    private long[] orders = new long[16];
+    private bool[] live = new bool[16];
+    private int count;
     private int cursor = -1;
 
     // Set only while a hook of the list runs, so the walk can tell a hook's throw from its own.
     private bool calling;
 
-    public int Count => items.Count;
+    public int Count => count;
 
+    /// <summary>Lists an enabled behaviour at its creation-order place.</summary>
     public void Insert(Behaviour b)
     {
-        var at = items.Count;
-        if (at > 0 && items[at - 1].Order > b.Order)
+        var order = b.Order;
+        var at = count;
+        if (at > 0 && orders[at - 1] > order)
         {
-            var lo = 0;
-            var hi = at - 1;
-            while (lo < hi)
-            {
-                var mid = (lo + hi) >> 1;
-                if (items[mid].Order < b.Order)
-                {
-                    lo = mid + 1;
-                }
-                else
-                {
-                    hi = mid;
-                }
-            }
-
-            at = lo;
+            at = LowerBound(order);
         }
 
-        items.Insert(at, b);
+        if (count == items.Length)
+        {
+            Grow();
+        }
+
+        if (at < count)
+        {
+            Array.Copy(items, at, items, at + 1, count - at);
+            Array.Copy(orders, at, orders, at + 1, count - at);
+            Array.Copy(live, at, live, at + 1, count - at);
+        }
+
+        items[at] = b;
+        orders[at] = order;
+        live[at] = true;
+        count++;
         if (cursor >= 0 && at <= cursor)
         {
             cursor++;
+        }
+    }
+
+    /// <summary>
+    /// Tells the list a behaviour it holds was enabled again or disabled; a disabled one keeps its place
+    /// until the list is next compacted, and the walk passes it by without reading it.
+    /// </summary>
+    public void SetLive(Behaviour b, bool value)
+    {
+        var order = b.Order;
+        for (var i = LowerBound(order); i < count && orders[i] == order; i++)
+        {
+            if (ReferenceEquals(items[i], b))
+            {
+                live[i] = value;
+                return;
+            }
         }
     }
 
@@ -86,15 +111,21 @@ internal sealed class PhaseList
     private void Walk<THook>(World world, long madeBefore)
         where THook : struct, IPhaseHook
     {
-        for (; cursor < items.Count; cursor++)
+        // The arrays are read again after every call: a hook may list more behaviours and grow them.
+        for (; cursor < count; cursor++)
         {
-            var b = items[cursor];
-            if (b.Order > madeBefore)
+            if (orders[cursor] > madeBefore)
             {
                 break;
             }
 
             world.Visits++;
+            if (!live[cursor])
+            {
+                continue;
+            }
+
+            var b = items[cursor];
             if (b.Started && b.EnableCalled && !b.Destroyed && b.SceneObject.IsAlive)
             {
                 calling = true;
@@ -105,21 +136,61 @@ internal sealed class PhaseList
     }
 
     /// <summary>Drops the behaviours no longer enabled or alive; not while the list is being run.</summary>
-    public void Compact() => items.RemoveAll(static b =>
+    public void Compact()
     {
-        if (b.EnableCalled && !b.Destroyed && b.SceneObject.IsAlive)
+        var kept = 0;
+        for (var i = 0; i < count; i++)
         {
-            return false;
+            var b = items[i];
+            if (b.EnableCalled && !b.Destroyed && b.SceneObject.IsAlive)
+            {
+                items[kept] = b;
+                orders[kept] = orders[i];
+                live[kept] = live[i];
+                kept++;
+                continue;
+            }
+
+            b.Listed = false;
         }
 
-        b.Listed = false;
-        return true;
-    });
+        Array.Clear(items, kept, count - kept);
+        count = kept;
+    }
 
     public bool Running => cursor >= 0;
 
     /// <summary>Whether the walk is under way and the behaviour it is at was made before <paramref name="b"/>.</summary>
-    public bool Ahead(Behaviour b) => cursor >= 0 && cursor < items.Count && items[cursor].Order < b.Order;
+    public bool Ahead(Behaviour b) => cursor >= 0 && cursor < count && orders[cursor] < b.Order;
+
+    /// <summary>The first place whose order is not below <paramref name="order"/>.</summary>
+    private int LowerBound(long order)
+    {
+        var lo = 0;
+        var hi = count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >> 1;
+            if (orders[mid] < order)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid;
+            }
+        }
+
+        return lo;
+    }
+
+    private void Grow()
+    {
+        var size = items.Length * 2;
+        Array.Resize(ref items, size);
+        Array.Resize(ref orders, size);
+        Array.Resize(ref live, size);
+    }
 
     /// <summary>One frame phase's hook, called directly by the walk.</summary>
     internal interface IPhaseHook

@@ -340,11 +340,18 @@ public sealed class SceneObject
         rect.Registered = old.Registered;
         rect.Awakened = old.Awakened;
         ReplaceTransform(rect);
+
+        // What the hit test kept of the widget trees holds transforms.
+        World.StructureVersion++;
         if (old.Registered)
         {
             // Searches must find the new transform, never the one it replaced.
             World.ReplaceRegistered(old, rect);
         }
+
+        rect.Watcher = old.Watcher;
+        old.Watcher = null;
+        rect.Watcher?.PositionSet(rect);
 
         return rect;
     }

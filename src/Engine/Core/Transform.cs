@@ -51,8 +51,14 @@ public class Transform : Component
 
     internal List<Transform> ChildList => children;
 
+    /// <summary>The one watcher told of this transform's position sets and parent changes, or none.</summary>
+    public ITransformWatcher? Watcher { get; set; }
+
     /// <summary>When the local position (or the parent) last changed, on the world's pose clock.</summary>
     internal long PositionStamp => positionStamp;
+
+    /// <summary>When the local pose (or the parent) was last set, on the world's pose clock.</summary>
+    internal long PoseStamp => poseStamp;
 
     public int ChildCount => children.Count;
 
@@ -139,12 +145,13 @@ public class Transform : Component
             var local = ParentInternal.InverseTransformPoint(value);
             var changed = !Bitwise.Same(localPosition, local);
             localPosition = local;
-            Touch(position: true, changed);
+            Touch(position: true, changed, tell: false);
             if (SceneObjectOrNull != null)
             {
                 worldPosition = value;
                 worldPositionWasSet = true;
                 worldPositionStamp = positionStamp;
+                Watcher?.PositionSet(this);
             }
         }
     }
@@ -416,7 +423,9 @@ public class Transform : Component
     // Every set stamps the transform, whatever it sets: a world position that was set, the anchored
     // position and the callers of PoseUnchangedSince all give way to any set, as they always have.
     // Only a set that alters a value (or a new parent) stamps the change that composed poses heed.
-    private void Touch(bool position, bool changed = true)
+    // A position set is told to the watcher once the transform holds it (the caller tells, when it has
+    // more to store first).
+    private void Touch(bool position, bool changed = true, bool tell = true)
     {
         // Not yet attached while a copy is being made; such a transform has no anchor to spoil.
         if (SceneObjectOrNull is { } o)
@@ -434,6 +443,11 @@ public class Transform : Component
                 {
                     positionChangeStamp = poseStamp;
                 }
+            }
+
+            if (position && tell)
+            {
+                Watcher?.PositionSet(this);
             }
         }
     }

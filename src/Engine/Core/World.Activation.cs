@@ -97,6 +97,11 @@ public sealed partial class World
 
                 for (var i = 0; i < list.Count; i++)
                 {
+                    if (IsTransform(list[i]))
+                    {
+                        continue;
+                    }
+
                     if (list[i] is Behaviour b)
                     {
                         Routines.StopAll(b);
@@ -119,10 +124,20 @@ public sealed partial class World
         }
     }
 
+    // Every object's transform comes first in its list and has no hooks: an exact type test, cheaper
+    // than the two kind tests it spares.
+    private static bool IsTransform(Component c) => c.GetType() == typeof(Transform) || c.GetType() == typeof(RectTransform);
+
     private void WakeComponent(Component c)
     {
         if (c.Destroyed)
         {
+            return;
+        }
+
+        if (IsTransform(c))
+        {
+            c.Awakened = true;
             return;
         }
 

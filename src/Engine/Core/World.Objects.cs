@@ -107,9 +107,15 @@ public sealed partial class World
             {
                 List(b);
             }
+            else
+            {
+                SetLive(b, true);
+            }
         }
         else if (b.Listed)
         {
+            SetLive(b, false);
+
             // Counted once for each list that holds it, against the lists' total length.
             var hooks = b.Hooks;
             staleListed += ((hooks & HookFlags.Update) != 0 ? 1 : 0) + ((hooks & HookFlags.LateUpdate) != 0 ? 1 : 0)
@@ -144,6 +150,30 @@ public sealed partial class World
         if ((hooks & HookFlags.OnGUI) != 0)
         {
             guiDrawers.Insert(b);
+        }
+    }
+
+    private void SetLive(Behaviour b, bool value)
+    {
+        var hooks = b.Hooks;
+        if ((hooks & HookFlags.Update) != 0)
+        {
+            updaters.SetLive(b, value);
+        }
+
+        if ((hooks & HookFlags.LateUpdate) != 0)
+        {
+            lateUpdaters.SetLive(b, value);
+        }
+
+        if ((hooks & HookFlags.FixedUpdate) != 0)
+        {
+            fixedUpdaters.SetLive(b, value);
+        }
+
+        if ((hooks & HookFlags.OnGUI) != 0)
+        {
+            guiDrawers.SetLive(b, value);
         }
     }
 

@@ -93,7 +93,11 @@ public sealed partial class World : IDisposable
     }
 
     /// <summary>The world the static helpers use: this thread's, else the newest.</summary>
-    public static World Current => (threadWorlds ? threadCurrent ?? current : current) ?? throw new InvalidOperationException("no world has been created");
+    public static World Current => (threadWorlds ? threadCurrent ?? current : current) ?? NoWorld();
+
+    // Kept out of line so the getter above stays small enough to be inlined into the static helpers.
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    private static World NoWorld() => throw new InvalidOperationException("no world has been created");
 
     public static bool TryGetCurrent(out World world)
     {

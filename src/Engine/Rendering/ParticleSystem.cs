@@ -81,15 +81,17 @@ public sealed class ParticleSystem : Behaviour, IAnimated
     /// <summary>Moves the effect on by <paramref name="t"/> seconds (from 0 when restarting) and leaves it paused.</summary>
     public void Simulate(float t, bool withChildren = true, bool restart = true) => Apply(Command.Simulate, withChildren, t, restart);
 
-    void IAnimated.AdvanceFrame(float scaledDelta, float realDelta)
+    bool IAnimated.AdvanceFrame(float scaledDelta, float realDelta)
     {
         if (state != PlayState.Playing || !IsActiveAndEnabled || !IsAlive)
         {
-            return;
+            // Stopped or paused, nothing moves until the next play, which wakes it.
+            return state == PlayState.Playing;
         }
 
         time += UseUnscaledTime ? realDelta : scaledDelta;
         CheckEnd();
+        return state == PlayState.Playing;
     }
 
     protected internal override void Awake() => World.Animation.Register(this);
@@ -160,6 +162,10 @@ public sealed class ParticleSystem : Behaviour, IAnimated
                 {
                     state = PlayState.Playing;
                     PlayCount++;
+                    if (((IAnimated)this).Listed)
+                    {
+                        World.Animation.Wake(this);
+                    }
                 }
 
                 break;

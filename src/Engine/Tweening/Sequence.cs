@@ -13,7 +13,6 @@ namespace Garden.Engine.Tweening;
 public sealed class Sequence : Tween
 {
     private readonly List<SequenceEntry> entries = new();
-    private double length;
     private double lastInsertTime;
 
     internal Sequence(TweenSystem system)
@@ -21,7 +20,12 @@ public sealed class Sequence : Tween
     {
     }
 
-    internal override double LoopLength => length;
+    // The length of the timeline so far: the loop length the clock reads.
+    private double TimelineLength
+    {
+        get => LoopLength;
+        set => LoopLength = value;
+    }
 
     internal List<SequenceEntry> Entries => entries;
 
@@ -32,7 +36,7 @@ public sealed class Sequence : Tween
     /// <summary>Places the tween at the current end of the sequence.</summary>
     public Sequence Append(Tween tween)
     {
-        AddTween(length, tween);
+        AddTween(TimelineLength, tween);
         return this;
     }
 
@@ -51,7 +55,7 @@ public sealed class Sequence : Tween
 
     public Sequence AppendCallback(Action callback)
     {
-        AddCallback(length, callback);
+        AddCallback(TimelineLength, callback);
         return this;
     }
 
@@ -65,7 +69,7 @@ public sealed class Sequence : Tween
     {
         if (CanEdit("AppendInterval"))
         {
-            length += Math.Max(0, ExactTime.Of(interval));
+            TimelineLength += Math.Max(0, ExactTime.Of(interval));
         }
 
         return this;
@@ -85,7 +89,7 @@ public sealed class Sequence : Tween
             entries[i] = entries[i].ShiftedBy(span);
         }
 
-        length += span;
+        TimelineLength += span;
         lastInsertTime += span;
         return this;
     }
@@ -94,7 +98,7 @@ public sealed class Sequence : Tween
     {
         ResetBase();
         entries.Clear();
-        length = 0;
+        TimelineLength = 0;
         lastInsertTime = 0;
     }
 
@@ -108,14 +112,14 @@ public sealed class Sequence : Tween
             var e = entries[i];
             if (e.Tween != null)
             {
-                length = Math.Max(length, e.Time + e.Tween.NestedSpan);
+                TimelineLength = Math.Max(TimelineLength, e.Time + e.Tween.NestedSpan);
             }
         }
     }
 
     private protected override void Sweep(double from, double to, bool fresh)
     {
-        if (length <= 0)
+        if (TimelineLength <= 0)
         {
             if (fresh)
             {
@@ -139,7 +143,7 @@ public sealed class Sequence : Tween
                 }
 
                 var a = newLoop ? 0 : fromLocal;
-                var b = loop == toLoop ? toLocal : length;
+                var b = loop == toLoop ? toLocal : TimelineLength;
                 var inclusive = (newLoop || fresh) && (loop == 0 || LoopType != LoopType.Yoyo);
                 SweepLoop(loop, a, b, inclusive, stamp);
                 if (!IsActive || RunStamp != stamp)
@@ -152,7 +156,7 @@ public sealed class Sequence : Tween
         {
             for (var loop = fromLoop; loop >= toLoop; loop--)
             {
-                var a = loop == fromLoop ? fromLocal : length;
+                var a = loop == fromLoop ? fromLocal : TimelineLength;
                 var b = loop == toLoop ? toLocal : 0;
                 SweepLoop(loop, a, b, inclusive: false, stamp);
                 if (!IsActive || RunStamp != stamp)
@@ -201,17 +205,17 @@ public sealed class Sequence : Tween
         var reversed = LoopType == LoopType.Yoyo && (loop & 1) == 1;
         if (Ease == Ease.Linear && CustomEase == null)
         {
-            return reversed ? length - local : local;
+            return reversed ? TimelineLength - local : local;
         }
 
-        var u = local >= length ? 1f : local <= 0 ? 0f : (float)(local / length);
+        var u = local >= TimelineLength ? 1f : local <= 0 ? 0f : (float)(local / TimelineLength);
         if (reversed)
         {
             u = 1f - u;
         }
 
         var e = EvaluateEase(u);
-        return e >= 1f ? length : e <= 0f ? 0 : e * length;
+        return e >= 1f ? TimelineLength : e <= 0f ? 0 : e * TimelineLength;
     }
 
     private void Forward(double ia, double ib, bool inclusive, int stamp)
@@ -359,7 +363,7 @@ public sealed class Sequence : Tween
         System.MarkDirty();
         InsertSorted(new SequenceEntry(time, tween, null));
         lastInsertTime = time;
-        length = Math.Max(length, time + tween.NestedSpan);
+        TimelineLength = Math.Max(TimelineLength, time + tween.NestedSpan);
     }
 
     private void AddCallback(double time, Action callback)
@@ -371,7 +375,7 @@ public sealed class Sequence : Tween
         }
 
         InsertSorted(new SequenceEntry(time, null, callback));
-        length = Math.Max(length, time);
+        TimelineLength = Math.Max(TimelineLength, time);
     }
 
     private bool IsWithin(Tween tween)

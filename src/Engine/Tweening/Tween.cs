@@ -123,7 +123,8 @@ public abstract class Tween
     internal int RunStamp { get; private set; }
 
     /// <summary>Length of one loop in seconds, kept in double so sequence times add up exactly.</summary>
-    internal abstract double LoopLength { get; }
+    /// <remarks>A field the kinds keep, not a virtual read: the frame's clock asks for it several times a tween.</remarks>
+    internal double LoopLength { get; private protected set; }
 
     internal bool StartFired => startFired;
 
@@ -305,7 +306,7 @@ public abstract class Tween
 
     private protected virtual Ease DefaultEase => Ease.OutQuad;
 
-    internal virtual bool IsTargetDead() =>
+    internal bool IsTargetDead() =>
         targetComponent != null ? !targetComponent.IsAlive : targetObject != null && !targetObject.IsAlive;
 
     // ---- the clock ----------------------------------------------------------------------------

@@ -34,8 +34,6 @@ public sealed class ValueTween : Tween
     {
     }
 
-    internal override double LoopLength => durationSeconds;
-
     /// <summary>The caller's getter and setter for the generic tweens (a Func/Action of the value type).</summary>
     internal object? UserGetter { get; private set; }
 
@@ -95,6 +93,7 @@ public sealed class ValueTween : Tween
     {
         duration = seconds;
         durationSeconds = ExactTime.Of(seconds);
+        LoopLength = durationSeconds;
     }
 
     internal void SetUserAccess(object userGetter, object userSetter)

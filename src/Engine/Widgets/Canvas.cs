@@ -180,6 +180,9 @@ public sealed class Canvas : Behaviour
     /// <summary>The hit test's kept rectangle sizes for this canvas's graphics (see <see cref="RectChain"/>).</summary>
     internal RectChain Rects => field ??= new RectChain();
 
+    /// <summary>The objects this canvas draws, as last numbered, for the hit test (see <see cref="HitPlan"/>).</summary>
+    internal HitPlan Plan => field ??= new HitPlan();
+
     /// <summary>The nearest active, enabled canvas at or above <paramref name="o"/>.</summary>
     public static Canvas? NearestTo(SceneObject o)
     {

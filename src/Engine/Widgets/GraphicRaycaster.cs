@@ -55,6 +55,19 @@ public class GraphicRaycaster : Behaviour
         var cameraView = eventCamera != null ? HitShortcut.CameraView.Of(eventCamera) : default;
         var rects = canvas.Rects;
         rects.Clear();
+
+        // The plan works the rectangles and pose stamps out once per object while the numbering
+        // stands; the walks up the parents for each graphic are the way when it does not.
+        var events = UiEventSystem.For(canvas.World);
+        var plan = canvas.Plan;
+        var planned = events.PlanStands(canvas);
+        var cameraStamp = 0L;
+        if (planned)
+        {
+            plan.Begin();
+            cameraStamp = eventCamera != null ? HitPlan.ChainStamp(eventCamera.Transform) : 0L;
+        }
+
         for (var i = graphics.Count - 1; i >= 0; i--)
         {
             var g = graphics[i];
@@ -63,9 +76,23 @@ public class GraphicRaycaster : Behaviour
                 continue;
             }
 
-            var rect = g.RectTransform;
-            var local = rects.RectOf(rect);
-            if (g.hitShortcut.Excludes(rect, screenPoint, eventCamera, cameraView, local) || !RectTransformUtility.RectangleContainsScreenPoint(rect, local, screenPoint, eventCamera))
+            RectTransform rect;
+            Rect local;
+            bool excluded;
+            if (planned && plan.TryGet(i, out rect, out local, out var chainStamp))
+            {
+                excluded = g.hitShortcut.Excludes(rect, screenPoint, eventCamera, cameraView, local, chainStamp, cameraStamp);
+            }
+            else
+            {
+                // Giving the graphic a rectangle replaces its transform: the rest go the full way.
+                planned = false;
+                rect = g.RectTransform;
+                local = rects.RectOf(rect);
+                excluded = g.hitShortcut.Excludes(rect, screenPoint, eventCamera, cameraView, local);
+            }
+
+            if (excluded || !RectTransformUtility.RectangleContainsScreenPoint(rect, local, screenPoint, eventCamera))
             {
                 continue;
             }
@@ -78,6 +105,12 @@ public class GraphicRaycaster : Behaviour
             // The filters are the game's code and could lay widgets out anew: the kept sizes go.
             var passes = PassesFilters(g, screenPoint, eventCamera);
             rects.Clear();
+            if (planned)
+            {
+                planned = events.PlanStands(canvas);
+                plan.Begin();
+                cameraStamp = eventCamera != null ? HitPlan.ChainStamp(eventCamera.Transform) : 0L;
+            }
             if (!passes)
             {
                 continue;

@@ -41,6 +41,27 @@ internal struct HitShortcut
             Build(target, eventCamera, cameraView);
         }
 
+        return Outside(screenPoint, local);
+    }
+
+    /// <summary>
+    /// The same answer, with the latest pose stamps on the graphic's chain and on the camera's already
+    /// worked out (see <see cref="HitPlan.ChainStamp"/>): a stamp no later than the map's means nothing
+    /// on that chain was set since the map was made.
+    /// </summary>
+    public bool Excludes(RectTransform target, Vector2 screenPoint, Camera? eventCamera, in CameraView cameraView, Rect local, long chainStamp, long cameraStamp)
+    {
+        if (!ReferenceEquals(rect, target) || !ReferenceEquals(camera, eventCamera) || chainStamp > stamp
+            || (eventCamera != null && (cameraStamp > stamp || !view.Same(cameraView))))
+        {
+            Build(target, eventCamera, cameraView);
+        }
+
+        return Outside(screenPoint, local);
+    }
+
+    private readonly bool Outside(Vector2 screenPoint, Rect local)
+    {
         if (!usable)
         {
             return false;

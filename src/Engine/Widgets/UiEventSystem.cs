@@ -99,7 +99,7 @@ public sealed partial class UiEventSystem
             if (c.IsAlive && c.IsActiveAndEnabled && c.SortingCanvas == c)
             {
                 var depth = 0;
-                Number(c.SceneObject, c, c, ref depth);
+                Number(c.SceneObject, c, c, -1, ref depth);
             }
         }
     }
@@ -113,22 +113,42 @@ public sealed partial class UiEventSystem
         return g.DrawStamp == drawStamp ? g.DrawDepth : -1;
     }
 
-    private void Number(SceneObject o, Canvas sortingCanvas, Canvas drawCanvas, ref int depth)
+    /// <summary>
+    /// True while the canvas's draw list and hit plan are those of the numbering now standing and
+    /// nothing the numbering reads has changed since (in a hit test the numbering is not renewed).
+    /// </summary>
+    internal bool PlanStands(Canvas canvas) => numberedVersion == world.StructureVersion && canvas.DrawStamp == drawStamp;
+
+    private void Number(SceneObject o, Canvas sortingCanvas, Canvas drawCanvas, int parentNode, ref int depth)
     {
         if (!o.IsAlive || !o.ActiveInHierarchy)
         {
             return;
         }
 
-        // Only widget components can be a canvas or a graphic: their flag spares the type tests of the rest.
+        // Only widget components can be a canvas or a graphic: their flag spares the type tests of the
+        // rest, and an object with none but a canvas is not looked through a second time for graphics.
         var components = o.ComponentList;
         Canvas? own = null;
+        var drawn = false;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is { ShapesDrawOrder: true, Destroyed: false } c && c is Canvas canvas)
+            var c = components[i];
+            if (!c.ShapesDrawOrder)
             {
-                own = canvas;
-                break;
+                continue;
+            }
+
+            if (c is Canvas canvas)
+            {
+                if (own == null && !canvas.Destroyed)
+                {
+                    own = canvas;
+                }
+            }
+            else
+            {
+                drawn = true;
             }
         }
 
@@ -140,15 +160,20 @@ public sealed partial class UiEventSystem
             }
 
             drawCanvas = own;
+            parentNode = -1;
         }
 
         if (drawCanvas.DrawStamp != drawStamp)
         {
             drawCanvas.DrawStamp = drawStamp;
             drawCanvas.DrawList.Clear();
+            drawCanvas.Plan.Clear();
         }
 
-        for (var i = 0; i < components.Count; i++)
+        var plan = drawCanvas.Plan;
+        var node = plan.AddObject(o.Transform, parentNode);
+
+        for (var i = 0; drawn && i < components.Count; i++)
         {
             if (components[i] is { ShapesDrawOrder: true } c && c is Graphic { Destroyed: false, IsActiveAndEnabled: true } g)
             {
@@ -156,13 +181,18 @@ public sealed partial class UiEventSystem
                 g.DrawStamp = drawStamp;
                 g.DrawCanvas = drawCanvas;
                 drawCanvas.DrawList.Add(g);
+                plan.AddGraphic(node);
             }
         }
 
         var children = o.Transform.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
-            Number(children[i].SceneObject, sortingCanvas, drawCanvas, ref depth);
+            var child = children[i].SceneObject;
+            if (child.IsAlive && child.ActiveInHierarchy)
+            {
+                Number(child, sortingCanvas, drawCanvas, node, ref depth);
+            }
         }
     }
 

@@ -9,8 +9,8 @@ namespace Garden.Game.Field;
 /// <summary>
 /// Chooses the live enemy a plant shoots at and keeps its fire timer; when the timer runs out it starts
 /// the shoot clip, whose event then fires the shot. It works only while the plant stands on a battle
-/// slot with firing enabled. A frame's look (the silence check and the target search) walks the live list
-/// once by index on squared distances, with no allocation.
+/// slot with firing enabled. A frame's look (the silence check and the target search) walks the live
+/// enemies' table once by index on squared distances, with no allocation.
 /// </summary>
 public sealed class ShootController : Behaviour
 {
@@ -93,16 +93,16 @@ public sealed class ShootController : Behaviour
     /// <summary>The best target now (it chooses; it does not set).</summary>
     public EnemyBase? SetAimTarget()
     {
-        var enemies = EnemyGenerator.Instance?.Enemies;
-        if (enemies == null)
+        var waves = EnemyGenerator.Instance;
+        if (waves == null)
         {
             return null;
         }
 
         var p = Transform.Position;
         return tower?.tType == TOWER_TYPE.Frost_Wind
-            ? TargetSearch.Nearest(enemies, p, shootRange)
-            : TargetSearch.AlongPath(enemies, p, shootRange, minShootRange);
+            ? TargetSearch.Nearest(waves, p, shootRange)
+            : TargetSearch.AlongPath(waves, p, shootRange, minShootRange);
     }
 
     public void TargetDie()
@@ -132,13 +132,13 @@ public sealed class ShootController : Behaviour
             return;
         }
 
-        var enemies = EnemyGenerator.Instance?.Enemies;
-        if (enemies == null)
+        var waves = EnemyGenerator.Instance;
+        if (waves == null)
         {
             return;
         }
 
-        var chosen = TargetSearch.Look(enemies, Transform.Position, shootRange, minShootRange, tower?.tType == TOWER_TYPE.Frost_Wind, out isSilent);
+        var chosen = TargetSearch.Look(waves, Transform.Position, shootRange, minShootRange, tower?.tType == TOWER_TYPE.Frost_Wind, out isSilent);
         if (isSilent)
         {
             return;

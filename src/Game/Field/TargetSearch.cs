@@ -2,12 +2,16 @@ using System.Runtime.InteropServices;
 using Garden.Engine.Maths;
 using Garden.Game.Battle.Enemies;
 using Garden.Game.Battle.Scenes;
+using Garden.Game.Battle.Waves;
 
 namespace Garden.Game.Field;
 
 /// <summary>
 /// The plants' target searches over the live enemy list: one pass by index on squared distances, with
-/// no allocation, so a field of plants costs plants × enemies per frame and nothing more.
+/// no allocation, so a field of plants costs plants × enemies per frame and nothing more. The plants
+/// search the wave manager's live enemies through its <see cref="LiveEnemyTable"/>, which holds the
+/// searched fields side by side; the walks over a plain list are the same searches read from the
+/// enemies themselves, and stand in when the table cannot.
 /// </summary>
 public static class TargetSearch
 {
@@ -87,8 +91,8 @@ public static class TargetSearch
 
     /// <summary>
     /// A plant's whole look at the field in one pass: whether a moving enemy's silence aura covers the
-    /// plant (then there is no target) and otherwise the target <see cref="Nearest"/> (when
-    /// <paramref name="nearest"/>) or <see cref="AlongPath"/> would choose. An enemy's position, the dear
+    /// plant (then there is no target) and otherwise the target <see cref="Nearest(List{EnemyBase}, Vector3, float)"/> (when
+    /// <paramref name="nearest"/>) or <see cref="AlongPath(List{EnemyBase}, Vector3, float, float)"/> would choose. An enemy's position, the dear
     /// read, is taken only when it has an aura or when it would beat the choice so far if in range.
     /// </summary>
     public static EnemyBase? Look(List<EnemyBase> enemies, Vector3 from, float range, float minRange, bool nearest, out bool silenced)
@@ -187,10 +191,189 @@ public static class TargetSearch
         return false;
     }
 
+    /// <summary><see cref="AlongPath(List{EnemyBase}, Vector3, float, float)"/> over the wave manager's live enemies, read from their table.</summary>
+    public static EnemyBase? AlongPath(EnemyGenerator waves, Vector3 from, float range, float minRange)
+    {
+        var live = waves.Enemies;
+        var table = waves.LiveTable;
+        if (!table.Mirror(live))
+        {
+            return AlongPath(live, from, range, minRange);
+        }
+
+        var ranked = table.Ranked();
+        return ranked.Length == table.Rows.Length
+            ? FirstInRange(ranked, table.Rows, table.Enemies, from, range, minRange)
+            : Walk(table.Rows, table.Enemies, from, range, minRange, nearest: false, auras: false, out _);
+    }
+
+    /// <summary><see cref="Nearest(List{EnemyBase}, Vector3, float)"/> over the wave manager's live enemies, read from their table.</summary>
+    public static EnemyBase? Nearest(EnemyGenerator waves, Vector3 from, float range)
+    {
+        var live = waves.Enemies;
+        var table = waves.LiveTable;
+        return table.Mirror(live)
+            ? Walk(table.Rows, table.Enemies, from, range, 0f, nearest: true, auras: false, out _)
+            : Nearest(live, from, range);
+    }
+
+    /// <summary><see cref="Look(List{EnemyBase}, Vector3, float, float, bool, out bool)"/> over the wave manager's live enemies, read from their table.</summary>
+    public static EnemyBase? Look(EnemyGenerator waves, Vector3 from, float range, float minRange, bool nearest, out bool silenced)
+    {
+        var live = waves.Enemies;
+        var table = waves.LiveTable;
+        if (!table.Mirror(live))
+        {
+            return Look(live, from, range, minRange, nearest, out silenced);
+        }
+
+        var rows = table.Rows;
+        var ranked = nearest ? default : table.Ranked();
+        if (ranked.Length != rows.Length || rows.Length == 0)
+        {
+            return Walk(rows, table.Enemies, from, range, minRange, nearest, auras: true, out silenced);
+        }
+
+        silenced = table.Auras > 0 && Silenced(rows, table.Enemies, from);
+        return silenced ? null : FirstInRange(ranked, rows, table.Enemies, from, range, minRange);
+    }
+
+    /// <summary><see cref="IsSilenced(List{EnemyBase}, Vector3)"/> over the wave manager's live enemies, read from their table.</summary>
+    public static bool IsSilenced(EnemyGenerator waves, Vector3 at)
+    {
+        var live = waves.Enemies;
+        var table = waves.LiveTable;
+        if (!table.Mirror(live))
+        {
+            return IsSilenced(live, at);
+        }
+
+        return table.Auras > 0 && Silenced(table.Rows, table.Enemies, at);
+    }
+
     public static float GroundSqrDistance(Vector3 a, Vector3 b)
     {
         var dx = a.x - b.x;
         var dz = a.z - b.z;
         return (dx * dx) + (dz * dz);
     }
+
+    // The look of Look over the table's rows, with the aura check when asked for: a position is taken
+    // only for an enemy with an aura or one that would beat the choice so far.
+    private static EnemyBase? Walk(ReadOnlySpan<LiveEnemyTable.Row> rows, ReadOnlySpan<EnemyBase?> enemies, Vector3 from, float range, float minRange, bool nearest, bool auras, out bool silenced)
+    {
+        var bestSlot = -1;
+        var bestIndex = -1;
+        var bestDistance = float.PositiveInfinity;
+        var bestAerial = false;
+        var bestSurficial = false;
+        var max = range * range;
+        var min = minRange * minRange;
+        var m = max;
+        silenced = false;
+        for (var i = 0; i < rows.Length; i++)
+        {
+            ref readonly var r = ref rows[i];
+            if (!r.Moving)
+            {
+                continue;
+            }
+
+            var read = false;
+            var p = default(Vector3);
+            if (auras && r.SilentRange > 0f)
+            {
+                p = PositionOf(in r, enemies[i]!);
+                read = true;
+                if ((p - from).SqrMagnitude < r.SilentRange)
+                {
+                    silenced = true;
+                    return null;
+                }
+            }
+
+            if (bestAerial && r.Surficial)
+            {
+                continue;
+            }
+
+            if (nearest)
+            {
+                var d = GroundSqrDistance(from, read ? p : PositionOf(in r, enemies[i]!));
+                if (d <= max && (bestSlot < 0 || d < m))
+                {
+                    bestSlot = i;
+                    bestAerial = r.Aerial;
+                    m = d;
+                }
+
+                continue;
+            }
+
+            if (!((bestSurficial && r.Aerial)
+                    || bestIndex < r.PathIndex
+                    || (r.DisToNextPoint < bestDistance && r.PathIndex == bestIndex))
+                || r.Carried)
+            {
+                continue;
+            }
+
+            var g = GroundSqrDistance(from, read ? p : PositionOf(in r, enemies[i]!));
+            if (g > max || g < min)
+            {
+                continue;
+            }
+
+            bestSlot = i;
+            bestAerial = r.Aerial;
+            bestSurficial = r.Surficial;
+            bestDistance = r.DisToNextPoint;
+            bestIndex = r.PathIndex;
+        }
+
+        return bestSlot < 0 ? null : enemies[bestSlot];
+    }
+
+    private static bool Silenced(ReadOnlySpan<LiveEnemyTable.Row> rows, ReadOnlySpan<EnemyBase?> enemies, Vector3 at)
+    {
+        for (var i = 0; i < rows.Length; i++)
+        {
+            ref readonly var r = ref rows[i];
+            if (r.SilentRange > 0f && r.Moving && (PositionOf(in r, enemies[i]!) - at).SqrMagnitude < r.SilentRange)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // The path search over the slots in its own order: the first moving, uncarried enemy in range is
+    // the one the walk would end on, so the look stops there.
+    private static EnemyBase? FirstInRange(ReadOnlySpan<int> ranked, ReadOnlySpan<LiveEnemyTable.Row> rows, ReadOnlySpan<EnemyBase?> enemies, Vector3 from, float range, float minRange)
+    {
+        var max = range * range;
+        var min = minRange * minRange;
+        for (var k = 0; k < ranked.Length; k++)
+        {
+            var i = ranked[k];
+            ref readonly var r = ref rows[i];
+            if (!r.Moving || r.Carried)
+            {
+                continue;
+            }
+
+            var g = GroundSqrDistance(from, PositionOf(in r, enemies[i]!));
+            if (g > max || g < min)
+            {
+                continue;
+            }
+
+            return enemies[i];
+        }
+
+        return null;
+    }
+
+    private static Vector3 PositionOf(in LiveEnemyTable.Row r, EnemyBase e) => r.Rooted ? r.Position : e.Transform.Position;
 }

@@ -37,7 +37,11 @@ public sealed class EnemyFactoryTests : IDisposable
             Assert.NotNull(e.huDunObj);
             Assert.True(e.animation!.HasClip("run") && e.animation.HasClip("hurt 1") && e.animation.HasClip("dead"));
             Assert.Equal(8, Factory.enemyPool[e.eType].objectList.Count);
+
+            // The path kind is the template's, so the copies in the pool walk or fly as it does.
+            Assert.All(Factory.enemyPool[e.eType].objectList, o => Assert.Equal(e.pathType, ((EnemyBase)o).pathType));
         });
+        Assert.Contains(Factory.allEnemies, e => e.pathType == PathType.Aerial);
         Assert.Equal([EnemyType.Normal5, EnemyType.Normal10, EnemyType.Normal16, EnemyType.Normal20], Factory.bosses);
     }
 

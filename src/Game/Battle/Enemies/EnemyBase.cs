@@ -23,28 +23,68 @@ namespace Garden.Game.Battle.Enemies;
 /// One enemy on the field, taken from its type's pool. This file holds its state and the set-up of a
 /// life; walking, abilities, damage, effects and death live in the other parts of the class.
 /// </summary>
-public partial class EnemyBase : PoolObject
+public partial class EnemyBase : PoolObject, ITransformWatcher
 {
     /// <summary>Freeze-skill marker; off at the start of a life, on while the freeze skill holds the enemy.</summary>
     public SceneObject? effect;
 
+    // The plants' target searches read the path kind, path index, state, distance to the next point,
+    // silence range and carried flag of every live enemy, plant after plant, from the live enemies'
+    // table; each set writes the enemy's row there too. Their fields are run-time state that copies
+    // do not take over, but for the path kind, which the template sets.
+
     /// <summary>Template: walks or flies.</summary>
-    public PathType pathType;
+    [field: TemplateField]
+    public PathType pathType
+    {
+        get;
+        set
+        {
+            field = value;
+            searchTable?.Refresh(this);
+        }
+    }
 
-    // The plants' target search reads these of every enemy, plant after plant: declared together so
-    // they sit side by side in the object.
-    [NotCopied]
-    public int pathIndex;
+    public int pathIndex
+    {
+        get;
+        set
+        {
+            field = value;
+            searchTable?.Refresh(this);
+        }
+    }
 
-    [NotCopied]
-    public EnemyState state = EnemyState.Dead;
+    public EnemyState state
+    {
+        get;
+        set
+        {
+            field = value;
+            searchTable?.Refresh(this);
+        }
+    } = EnemyState.Dead;
 
     /// <summary>Squared distance to the point walked to.</summary>
-    [NotCopied]
-    public float disToNextPoint;
+    public float disToNextPoint
+    {
+        get;
+        set
+        {
+            field = value;
+            searchTable?.Refresh(this);
+        }
+    }
 
-    [NotCopied]
-    public float silentRange;
+    public float silentRange
+    {
+        get;
+        set
+        {
+            field = value;
+            searchTable?.Refresh(this);
+        }
+    }
 
     /// <summary>Template: the type.</summary>
     public EnemyType eType = EnemyType.None;
@@ -177,8 +217,15 @@ public partial class EnemyBase : PoolObject
     [NotCopied]
     public float batValue;
 
-    [NotCopied]
-    public bool isCarryed;
+    public bool isCarryed
+    {
+        get;
+        set
+        {
+            field = value;
+            searchTable?.Refresh(this);
+        }
+    }
 
     [NotCopied]
     public EnemyBase? relativeBatEnemy;
@@ -252,6 +299,11 @@ public partial class EnemyBase : PoolObject
     internal const string PickedClip = "dead1";
     internal const string StuckClip = "controlled";
 
+    /// <summary>The live enemies' table that holds this enemy's row, and the row; kept by the table.</summary>
+    internal LiveEnemyTable? searchTable;
+
+    internal int searchSlot;
+
     private Action<EnemyBase>? onDieCallback;
 
     // Counts the lives of this object: a routine started for one life (the freeze skill's restore)
@@ -265,6 +317,8 @@ public partial class EnemyBase : PoolObject
     public int PathIndex => pathIndex;
 
     public float DisToNextPoint => disToNextPoint;
+
+    void ITransformWatcher.PositionSet(Transform transform) => searchTable?.Refresh(this);
 
     /// <summary>Which life of this pooled object is running; it changes at every <see cref="Init"/>.</summary>
     public int Life => life;

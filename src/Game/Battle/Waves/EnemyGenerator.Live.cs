@@ -13,12 +13,17 @@ public sealed partial class EnemyGenerator
     [NotCopied]
     public List<EnemyBase> levelEnemies = [];
 
+    private readonly LiveEnemyTable liveTable = new();
+
     private Action<EnemyBase>? onEnemyDie;
 
     /// <summary>Bats on the field that no walker has claimed; walkers look for one only while some are free.</summary>
     public int FreeBatCount { get; internal set; }
 
     public List<EnemyBase> Enemies => levelEnemies;
+
+    /// <summary>The fields of the live enemies the plants' searches read, in list order; mirror it against <see cref="Enemies"/> before reading.</summary>
+    public LiveEnemyTable LiveTable => liveTable;
 
     /// <summary>The death callback of every spawned enemy: out of the live list, then the victory rule.</summary>
     public void OnEnemyDie(EnemyBase enemy)

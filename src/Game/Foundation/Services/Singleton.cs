@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Garden.Engine.Core;
 
 namespace Garden.Game.Foundation.Services;
@@ -33,47 +34,50 @@ public abstract class Singleton<T> : Behaviour
     {
         get
         {
+            // Small enough to be inlined where T is known, which then reads the field directly.
             var running = Volatile.Read(ref _running);
-            if (running != null && running.IsAlive)
-            {
-                return running;
-            }
+            return running != null && running.IsAlive ? running : Reach();
+        }
+    }
 
-            RegisterReset();
-            if (applicationIsQuitting)
+    /// <summary>The answer of <see cref="Instance"/> when T has no quick answer: found, made, or none.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static T? Reach()
+    {
+        RegisterReset();
+        if (applicationIsQuitting)
+        {
+            return null;
+        }
+
+        // The live instance is the answer nearly every time, and it is asked for many times a
+        // frame: read it without the lock, which only the first access and the end need.
+        var known = Volatile.Read(ref _instance);
+        if (known != null && known.IsAlive)
+        {
+            KeepRunning(known);
+            return known;
+        }
+
+        lock (_lock)
+        {
+            if (_instance != null && !_instance.IsAlive)
             {
+                // Destroyed but not yet gone: it already counts as gone, and its end is T's end.
+                applicationIsQuitting = true;
+                _instance = null;
+                _running = null;
                 return null;
             }
 
-            // The live instance is the answer nearly every time, and it is asked for many times a
-            // frame: read it without the lock, which only the first access and the end need.
-            var known = Volatile.Read(ref _instance);
-            if (known != null && known.IsAlive)
+            if (_instance == null)
             {
-                KeepRunning(known);
-                return known;
+                var world = World.Current;
+                _instance = world.FindObjectOfType<T>() ?? CreateFromTemplate(world);
             }
 
-            lock (_lock)
-            {
-                if (_instance != null && !_instance.IsAlive)
-                {
-                    // Destroyed but not yet gone: it already counts as gone, and its end is T's end.
-                    applicationIsQuitting = true;
-                    _instance = null;
-                    _running = null;
-                    return null;
-                }
-
-                if (_instance == null)
-                {
-                    var world = World.Current;
-                    _instance = world.FindObjectOfType<T>() ?? CreateFromTemplate(world);
-                }
-
-                KeepRunning(_instance);
-                return _instance;
-            }
+            KeepRunning(_instance);
+            return _instance;
         }
     }
 

@@ -12,7 +12,8 @@ namespace Garden.Game.Ui.Pools;
 public sealed class FadeClock
 {
     private readonly Behaviour host;
-    private IFadeCountdown[] items = new IFadeCountdown[64];
+    // Held in a struct so that storing one costs no array type check.
+    private Held[] items = new Held[64];
     private float[] left = new float[64];
 
     // The value before this frame's subtraction, for a floater switched off later in the same walk but
@@ -40,7 +41,7 @@ public sealed class FadeClock
             Array.Resize(ref before, count * 2);
         }
 
-        items[count] = item;
+        items[count] = new Held(item);
         left[count] = time;
         before[count] = time;
         return count++;
@@ -67,19 +68,32 @@ public sealed class FadeClock
         var i = 0;
         while (i < count)
         {
-            var t = left[i];
-            if (t > 0f)
+            // A run of floaters with time left costs one pass over the two arrays; a release may
+            // move the slots, so the arrays are taken again after it.
+            var times = left.AsSpan(0, count);
+            var was = before.AsSpan(0, count);
+            for (; i < times.Length; i++)
             {
-                before[i] = t;
-                left[i] = t - dt;
-                i++;
-                continue;
+                var t = times[i];
+                if (!(t > 0f))
+                {
+                    break;
+                }
+
+                was[i] = t;
+                times[i] = t - dt;
+            }
+
+            if (i == times.Length)
+            {
+                return;
             }
 
             // The last floater moves into the slot and is looked at next, so each is looked at once.
-            var item = items[i];
+            var item = items[i].Item;
+            var time = times[i];
             Drop(i);
-            item.Released(t);
+            item.Released(time);
         }
     }
 
@@ -88,7 +102,7 @@ public sealed class FadeClock
     {
         while (count > 0)
         {
-            var item = items[count - 1];
+            var item = items[count - 1].Item;
             var t = left[count - 1];
             Drop(count - 1);
             item.Released(t);
@@ -104,9 +118,14 @@ public sealed class FadeClock
             items[slot] = items[last];
             left[slot] = left[last];
             before[slot] = before[last];
-            items[slot].MovedTo(slot);
+            items[slot].Item.MovedTo(slot);
         }
 
-        items[last] = null!;
+        items[last] = default;
+    }
+
+    private readonly struct Held(IFadeCountdown item)
+    {
+        public readonly IFadeCountdown Item = item;
     }
 }

@@ -80,19 +80,29 @@ internal sealed class UIPoolIndex
         }
     }
 
-    /// <summary>A binary min-heap of entries by pool place; entries that no longer qualify leave at the top.</summary>
+    /// <summary>
+    /// A binary min-heap of entries by pool place; entries that no longer qualify leave at the top. Each
+    /// slot holds the place beside the entry, so sifting compares in the heap's own array and touches no
+    /// entry.
+    /// </summary>
     private sealed class PoolHeap(string name, bool inUseToo)
     {
-        private readonly List<Entry> items = new();
+        private Slot[] items = new Slot[16];
+        private int count;
 
         public void Push(Entry e)
         {
-            items.Add(e);
-            var i = items.Count - 1;
+            if (count == items.Length)
+            {
+                Array.Resize(ref items, count * 2);
+            }
+
+            var place = e.Place;
+            var i = count++;
             while (i > 0)
             {
                 var parent = (i - 1) >> 1;
-                if (items[parent].Place <= e.Place)
+                if (items[parent].Place <= place)
                 {
                     break;
                 }
@@ -101,14 +111,14 @@ internal sealed class UIPoolIndex
                 i = parent;
             }
 
-            items[i] = e;
+            items[i] = new Slot(place, e);
         }
 
         public SceneObject? Top(bool includeInUse)
         {
-            while (items.Count > 0)
+            while (count > 0)
             {
-                var e = items[0];
+                var e = items[0].Entry;
                 var o = e.Object;
                 if (o.IsAlive && o.Name == name && (includeInUse || !o.ActiveSelf))
                 {
@@ -133,15 +143,15 @@ internal sealed class UIPoolIndex
 
         private void Pop()
         {
-            var last = items[^1];
-            items.RemoveAt(items.Count - 1);
-            if (items.Count == 0)
+            var n = --count;
+            var last = items[n];
+            items[n] = default;
+            if (n == 0)
             {
                 return;
             }
 
             var i = 0;
-            var n = items.Count;
             while (true)
             {
                 var child = (2 * i) + 1;
@@ -166,5 +176,7 @@ internal sealed class UIPoolIndex
 
             items[i] = last;
         }
+
+        private readonly record struct Slot(long Place, Entry Entry);
     }
 }
