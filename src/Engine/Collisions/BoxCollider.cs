@@ -6,27 +6,31 @@ namespace Garden.Engine.Collisions;
 /// <summary>A box in the object's local space, turned and scaled with the object.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Center { get; set; } = Vector3.Zero;
-
-    public Vector3 Size { get; set; } = Vector3.One;
-
-    private Vector3 shapeCenter;
-    private Vector3 shapeSize;
-
-    internal override bool TryGetShape(out ColliderShape shape)
+    public Vector3 Center
     {
-        var t = Transform;
-        if (shapeCenter.Equals(Center) && shapeSize.Equals(Size) && TryLastShape(t, out shape))
+        get;
+        set
         {
-            return true;
+            field = value;
+            ForgetShape();
         }
+    } = Vector3.Zero;
 
+    public Vector3 Size
+    {
+        get;
+        set
+        {
+            field = value;
+            ForgetShape();
+        }
+    } = Vector3.One;
+
+    private protected override bool MakeShape(Transform t, out ColliderShape shape)
+    {
         var size = Vector3.Scale(Size, t.LossyScale);
         var half = new Vector3(MathF.Abs(size.x), MathF.Abs(size.y), MathF.Abs(size.z)) * 0.5f;
         shape = ColliderShape.Box(t.TransformPoint(Center), t.Rotation, half);
-        shapeCenter = Center;
-        shapeSize = Size;
-        KeepShape(t, shape);
         return true;
     }
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Garden.Engine.Core;
 using Garden.Engine.Maths;
 
@@ -43,7 +44,12 @@ public abstract class Collider : Component, IFrameListener
     public virtual Bounds Bounds => TryGetShape(out var shape) ? shape.Bounds : default;
 
     /// <summary>Enabled, on a live object that is active in the hierarchy.</summary>
-    public bool Participates => enabled && !Destroyed && Registered && SceneObject.IsAlive && SceneObject.ActiveInHierarchy;
+    public bool Participates
+    {
+        // Asked of every collider in every step and cast, and of both sides of every pair.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => enabled && !Destroyed && Registered && SceneObject.IsAlive && SceneObject.ActiveInHierarchy;
+    }
 
     /// <summary>Bumped whenever the collider stops and starts taking part again (see the trigger pairs).</summary>
     internal int Epoch { get; set; }
@@ -54,16 +60,28 @@ public abstract class Collider : Component, IFrameListener
     /// <summary>Whether the collider took part in the previous physics step.</summary>
     internal bool WasParticipating { get; set; }
 
-    // The last world shape and the pose clock it was made at: most colliders stand still from step to
-    // step (slots, zones, resting enemies), and remaking every shape each step walked every chain.
+    // The last world shape, its box and the pose clock it was made at: most colliders stand still from
+    // step to step (slots, zones, resting enemies), and remaking every shape each step walked every chain.
+    // A change to the collider's own sizes forgets the shape (see ForgetShape).
     private ColliderShape lastShape;
+    private Vector3 lastMin;
+    private Vector3 lastMax;
     private Transform? lastShapeTransform;
     private long lastShapeStamp = -1;
 
-    /// <summary>The last shape made, when this object's chain has not moved since (the caller checks its own sizes).</summary>
-    private protected bool TryLastShape(Transform t, out ColliderShape shape)
+    /// <summary>The shape made by the last successful <see cref="RefreshShape"/>.</summary>
+    internal ref readonly ColliderShape Shape => ref lastShape;
+
+    /// <summary>The lower corner of the box around <see cref="Shape"/>, as <see cref="Maths.Bounds.Min"/> gives it.</summary>
+    internal ref readonly Vector3 ShapeMin => ref lastMin;
+
+    /// <summary>The upper corner of the box around <see cref="Shape"/>, as <see cref="Maths.Bounds.Max"/> gives it.</summary>
+    internal ref readonly Vector3 ShapeMax => ref lastMax;
+
+    /// <summary>The world shape used by casts and overlaps; false for shapes that live in the 2D toy world.</summary>
+    internal bool TryGetShape(out ColliderShape shape)
     {
-        if (lastShapeStamp >= 0 && ReferenceEquals(t, lastShapeTransform) && t.PoseUnchangedSince(lastShapeStamp))
+        if (RefreshShape())
         {
             shape = lastShape;
             return true;
@@ -73,17 +91,50 @@ public abstract class Collider : Component, IFrameListener
         return false;
     }
 
-    private protected void KeepShape(Transform t, in ColliderShape shape)
+    /// <summary>
+    /// Brings <see cref="Shape"/> and its box up to the transforms as they are now, remaking them only
+    /// when this object's chain has moved since they were made; false for shapes of the 2D toy world.
+    /// </summary>
+    internal bool RefreshShape()
     {
-        lastShape = shape;
+        var t = Transform;
+        if (lastShapeStamp >= 0 && ReferenceEquals(t, lastShapeTransform) && t.PoseUnchangedSince(lastShapeStamp))
+        {
+            return true;
+        }
+
+        if (!MakeShape(t, out lastShape))
+        {
+            lastShapeStamp = -1;
+            return false;
+        }
+
+        var bounds = lastShape.Bounds;
+        lastMin = bounds.Min;
+        lastMax = bounds.Max;
         lastShapeTransform = t;
         lastShapeStamp = World.PoseClock;
+        return true;
     }
+
+    /// <summary>The world shape from the transform as it is now; false for shapes of the 2D toy world.</summary>
+    private protected virtual bool MakeShape(Transform t, out ColliderShape shape)
+    {
+        shape = default;
+        return false;
+    }
+
+    /// <summary>For a change of the collider's own sizes: the next shape asked for is made afresh.</summary>
+    private protected void ForgetShape() => lastShapeStamp = -1;
 
     // The components of the object when it was last asked whether any of them hears stays, and the
     // answer: a stay goes to every pair in every step, and most objects have no behaviour that hears it.
     private Component[] stayCheckedComponents = [];
     private bool stayHeard;
+
+    // The physics system's hook clock when the answer was last worked out: while no hook has run since,
+    // no component can have come or gone, and the answer stands without a look at the components.
+    private long stayAnsweredAt = -1;
 
     /// <summary>
     /// Whether a behaviour of this collider's object may hear a trigger stay: one overriding the hook,
@@ -92,6 +143,13 @@ public abstract class Collider : Component, IFrameListener
     /// </summary>
     internal bool ObjectHearsStays()
     {
+        var clock = system?.HookClock ?? -1;
+        if (clock >= 0 && stayAnsweredAt == clock)
+        {
+            return stayHeard;
+        }
+
+        stayAnsweredAt = clock;
         var list = SceneObject.ComponentList;
         var kept = stayCheckedComponents;
         if (kept.Length == list.Count)
@@ -130,13 +188,6 @@ public abstract class Collider : Component, IFrameListener
 
         stayHeard = heard;
         return heard;
-    }
-
-    /// <summary>The world shape used by casts and overlaps; false for shapes that live in the 2D toy world.</summary>
-    internal virtual bool TryGetShape(out ColliderShape shape)
-    {
-        shape = default;
-        return false;
     }
 
     void IFrameListener.OnRegistered(World world)

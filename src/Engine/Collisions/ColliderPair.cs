@@ -9,11 +9,19 @@ namespace Garden.Engine.Collisions;
 internal readonly struct ColliderPair : IEquatable<ColliderPair>
 {
     public ColliderPair(Collider a, Collider b)
+        : this(a, b, a.Epoch, b.Epoch, a.Order, b.Order)
+    {
+    }
+
+    /// <summary>A pair from what was read off both colliders a moment ago: their epochs and creation orders.</summary>
+    public ColliderPair(Collider a, Collider b, int epochA, int epochB, long orderA, long orderB)
     {
         A = a;
         B = b;
-        EpochA = a.Epoch;
-        EpochB = b.Epoch;
+        EpochA = epochA;
+        EpochB = epochB;
+        OrderA = orderA;
+        OrderB = orderB;
     }
 
     public Collider A { get; }
@@ -23,6 +31,11 @@ internal readonly struct ColliderPair : IEquatable<ColliderPair>
     public int EpochA { get; }
 
     public int EpochB { get; }
+
+    // The colliders' creation orders, kept so that pairs are put in order without a visit to either.
+    private long OrderA { get; }
+
+    private long OrderB { get; }
 
     /// <summary>Both colliders still take part, and neither has left and come back since the pair was made.</summary>
     public bool IsCurrent
@@ -50,8 +63,8 @@ internal readonly struct ColliderPair : IEquatable<ColliderPair>
     /// <summary>Creation order of pairs: by the earlier collider, then by the later one (epochs aside).</summary>
     public static int CompareOrder(in ColliderPair x, in ColliderPair y)
     {
-        var c = x.A.Order.CompareTo(y.A.Order);
-        return c != 0 ? c : x.B.Order.CompareTo(y.B.Order);
+        var c = x.OrderA.CompareTo(y.OrderA);
+        return c != 0 ? c : x.OrderB.CompareTo(y.OrderB);
     }
 
     public bool Equals(ColliderPair other) =>

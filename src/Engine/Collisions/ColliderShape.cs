@@ -212,63 +212,108 @@ internal struct ColliderShape
     }
 
     // Separating axes of two oriented boxes: the three face normals of each and the nine edge crossings.
+    // Written out axis by axis (the products as a loop over the axes would form them, in the same order),
+    // so no scratch is cleared and no vector is indexed; the boxes overlap when no axis separates them.
     private static bool BoxesOverlap(in ColliderShape a, in ColliderShape b)
     {
         const float edgeEpsilon = 1e-6f;
-        Span<float> r = stackalloc float[9];
-        Span<float> abs = stackalloc float[9];
-        for (var i = 0; i < 3; i++)
-        {
-            var ai = a.Axis(i);
-            for (var j = 0; j < 3; j++)
-            {
-                var v = Vector3.Dot(ai, b.Axis(j));
-                r[(i * 3) + j] = v;
-                abs[(i * 3) + j] = MathF.Abs(v) + edgeEpsilon;
-            }
-        }
+        var r00 = Vector3.Dot(a.AxisX, b.AxisX);
+        var r01 = Vector3.Dot(a.AxisX, b.AxisY);
+        var r02 = Vector3.Dot(a.AxisX, b.AxisZ);
+        var r10 = Vector3.Dot(a.AxisY, b.AxisX);
+        var r11 = Vector3.Dot(a.AxisY, b.AxisY);
+        var r12 = Vector3.Dot(a.AxisY, b.AxisZ);
+        var r20 = Vector3.Dot(a.AxisZ, b.AxisX);
+        var r21 = Vector3.Dot(a.AxisZ, b.AxisY);
+        var r22 = Vector3.Dot(a.AxisZ, b.AxisZ);
+        var abs00 = MathF.Abs(r00) + edgeEpsilon;
+        var abs01 = MathF.Abs(r01) + edgeEpsilon;
+        var abs02 = MathF.Abs(r02) + edgeEpsilon;
+        var abs10 = MathF.Abs(r10) + edgeEpsilon;
+        var abs11 = MathF.Abs(r11) + edgeEpsilon;
+        var abs12 = MathF.Abs(r12) + edgeEpsilon;
+        var abs20 = MathF.Abs(r20) + edgeEpsilon;
+        var abs21 = MathF.Abs(r21) + edgeEpsilon;
+        var abs22 = MathF.Abs(r22) + edgeEpsilon;
 
         var between = b.Center - a.Center;
-        Span<float> t = stackalloc float[3];
-        t[0] = Vector3.Dot(between, a.AxisX);
-        t[1] = Vector3.Dot(between, a.AxisY);
-        t[2] = Vector3.Dot(between, a.AxisZ);
+        var t0 = Vector3.Dot(between, a.AxisX);
+        var t1 = Vector3.Dot(between, a.AxisY);
+        var t2 = Vector3.Dot(between, a.AxisZ);
 
-        for (var i = 0; i < 3; i++)
+        if (MathF.Abs(t0) > a.Half.x + ((b.Half.x * abs00) + (b.Half.y * abs01) + (b.Half.z * abs02)))
         {
-            var rb = (b.Half.x * abs[i * 3]) + (b.Half.y * abs[(i * 3) + 1]) + (b.Half.z * abs[(i * 3) + 2]);
-            if (MathF.Abs(t[i]) > a.Half[i] + rb)
-            {
-                return false;
-            }
+            return false;
         }
 
-        for (var j = 0; j < 3; j++)
+        if (MathF.Abs(t1) > a.Half.y + ((b.Half.x * abs10) + (b.Half.y * abs11) + (b.Half.z * abs12)))
         {
-            var ra = (a.Half.x * abs[j]) + (a.Half.y * abs[3 + j]) + (a.Half.z * abs[6 + j]);
-            var s = (t[0] * r[j]) + (t[1] * r[3 + j]) + (t[2] * r[6 + j]);
-            if (MathF.Abs(s) > ra + b.Half[j])
-            {
-                return false;
-            }
+            return false;
         }
 
-        for (var i = 0; i < 3; i++)
+        if (MathF.Abs(t2) > a.Half.z + ((b.Half.x * abs20) + (b.Half.y * abs21) + (b.Half.z * abs22)))
         {
-            var i1 = (i + 1) % 3;
-            var i2 = (i + 2) % 3;
-            for (var j = 0; j < 3; j++)
-            {
-                var j1 = (j + 1) % 3;
-                var j2 = (j + 2) % 3;
-                var ra = (a.Half[i1] * abs[(i2 * 3) + j]) + (a.Half[i2] * abs[(i1 * 3) + j]);
-                var rb = (b.Half[j1] * abs[(i * 3) + j2]) + (b.Half[j2] * abs[(i * 3) + j1]);
-                var s = (t[i2] * r[(i1 * 3) + j]) - (t[i1] * r[(i2 * 3) + j]);
-                if (MathF.Abs(s) > ra + rb)
-                {
-                    return false;
-                }
-            }
+            return false;
+        }
+
+        if (MathF.Abs((t0 * r00) + (t1 * r10) + (t2 * r20)) > ((a.Half.x * abs00) + (a.Half.y * abs10) + (a.Half.z * abs20)) + b.Half.x)
+        {
+            return false;
+        }
+
+        if (MathF.Abs((t0 * r01) + (t1 * r11) + (t2 * r21)) > ((a.Half.x * abs01) + (a.Half.y * abs11) + (a.Half.z * abs21)) + b.Half.y)
+        {
+            return false;
+        }
+
+        if (MathF.Abs((t0 * r02) + (t1 * r12) + (t2 * r22)) > ((a.Half.x * abs02) + (a.Half.y * abs12) + (a.Half.z * abs22)) + b.Half.z)
+        {
+            return false;
+        }
+
+        if (MathF.Abs((t2 * r10) - (t1 * r20)) > ((a.Half.y * abs20) + (a.Half.z * abs10)) + ((b.Half.y * abs02) + (b.Half.z * abs01)))
+        {
+            return false;
+        }
+
+        if (MathF.Abs((t2 * r11) - (t1 * r21)) > ((a.Half.y * abs21) + (a.Half.z * abs11)) + ((b.Half.z * abs00) + (b.Half.x * abs02)))
+        {
+            return false;
+        }
+
+        if (MathF.Abs((t2 * r12) - (t1 * r22)) > ((a.Half.y * abs22) + (a.Half.z * abs12)) + ((b.Half.x * abs01) + (b.Half.y * abs00)))
+        {
+            return false;
+        }
+
+        if (MathF.Abs((t0 * r20) - (t2 * r00)) > ((a.Half.z * abs00) + (a.Half.x * abs20)) + ((b.Half.y * abs12) + (b.Half.z * abs11)))
+        {
+            return false;
+        }
+
+        if (MathF.Abs((t0 * r21) - (t2 * r01)) > ((a.Half.z * abs01) + (a.Half.x * abs21)) + ((b.Half.z * abs10) + (b.Half.x * abs12)))
+        {
+            return false;
+        }
+
+        if (MathF.Abs((t0 * r22) - (t2 * r02)) > ((a.Half.z * abs02) + (a.Half.x * abs22)) + ((b.Half.x * abs11) + (b.Half.y * abs10)))
+        {
+            return false;
+        }
+
+        if (MathF.Abs((t1 * r00) - (t0 * r10)) > ((a.Half.x * abs10) + (a.Half.y * abs00)) + ((b.Half.y * abs22) + (b.Half.z * abs21)))
+        {
+            return false;
+        }
+
+        if (MathF.Abs((t1 * r01) - (t0 * r11)) > ((a.Half.x * abs11) + (a.Half.y * abs01)) + ((b.Half.z * abs20) + (b.Half.x * abs22)))
+        {
+            return false;
+        }
+
+        if (MathF.Abs((t1 * r02) - (t0 * r12)) > ((a.Half.x * abs12) + (a.Half.y * abs02)) + ((b.Half.x * abs21) + (b.Half.y * abs20)))
+        {
+            return false;
         }
 
         return true;

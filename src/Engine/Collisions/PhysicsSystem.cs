@@ -34,6 +34,12 @@ public sealed partial class PhysicsSystem
     /// <summary>Physics steps run since the world started.</summary>
     public long StepCount { get; private set; }
 
+    /// <summary>
+    /// Moves whenever code outside the physics system may have run: at each step, and before every
+    /// collision hook sent. What the system works out from the objects holds while it stands still.
+    /// </summary>
+    internal long HookClock { get; private set; }
+
     // ---- casts ---------------------------------------------------------------------------------
 
     /// <summary>The nearest collider on the masked layers along the ray, triggers included.</summary>
@@ -206,11 +212,18 @@ public sealed partial class PhysicsSystem
     /// </summary>
     private void SendToObject(SceneObject o, Collider other, PhysicsEvent kind)
     {
+        HookClock++;
         var list = o.ComponentList;
         var count = list.Count;
         for (var i = 0; i < count && i < list.Count; i++)
         {
             if (list[i] is not Behaviour b || b.Destroyed || !o.IsAlive)
+            {
+                continue;
+            }
+
+            // The base stay hook does nothing, so a behaviour known not to override it is passed over.
+            if (kind == PhysicsEvent.OnTriggerStay && b.Registered && (b.Hooks & HookFlags.TriggerStay) == 0)
             {
                 continue;
             }

@@ -9,14 +9,29 @@ namespace Garden.Engine.Collisions;
 /// </summary>
 public sealed class PlaneCollider : Collider
 {
-    public Vector3 Center { get; set; } = Vector3.Zero;
+    public Vector3 Center
+    {
+        get;
+        set
+        {
+            field = value;
+            ForgetShape();
+        }
+    } = Vector3.Zero;
 
     /// <summary>Extent along the local x and z axes, before the object's scale.</summary>
-    public Vector2 Size { get; set; } = new(10f, 10f);
-
-    internal override bool TryGetShape(out ColliderShape shape)
+    public Vector2 Size
     {
-        var t = Transform;
+        get;
+        set
+        {
+            field = value;
+            ForgetShape();
+        }
+    } = new(10f, 10f);
+
+    private protected override bool MakeShape(Transform t, out ColliderShape shape)
+    {
         var scale = t.LossyScale;
         var half = new Vector3(MathF.Abs(Size.x * scale.x) * 0.5f, 0f, MathF.Abs(Size.y * scale.z) * 0.5f);
         shape = ColliderShape.Box(t.TransformPoint(Center), t.Rotation, half);

@@ -81,4 +81,24 @@ public sealed class ShapeFollowTests : IDisposable
         Assert.Single(Physics.OverlapSphere(new Vector3(7f, 0f, 0f), 0.1f));
         Assert.Empty(Physics.OverlapSphere(Vector3.Zero, 0.1f));
     }
+
+    [Fact]
+    public void AGroundPlaneFollowsItsMovesAndItsSize()
+    {
+        var ground = new SceneObject("ground");
+        var plane = ground.AddComponent<PlaneCollider>();
+        var down = new Ray(new Vector3(4f, 5f, 0f), Vector3.Down);
+        Assert.True(Physics.Raycast(down, out var hit));
+        Assert.Equal(5f, hit.Distance, 4);
+
+        plane.Size = new Vector2(6f, 6f);
+        Assert.False(Physics.Raycast(down, out _));
+
+        ground.Transform.Position = new Vector3(2f, 1f, 0f);
+        Assert.True(Physics.Raycast(down, out hit));
+        Assert.Equal(4f, hit.Distance, 4);
+
+        plane.Center = new Vector3(-4f, 0f, 0f);
+        Assert.False(Physics.Raycast(down, out _));
+    }
 }

@@ -33,6 +33,8 @@ public sealed class TriggerBroadPhaseTests : IDisposable
     [InlineData("sphere", 5f, 0f, 1f, true, "sphere", 4f, 0f, 1f, true, true)]
     [InlineData("sphere", 5f, 0f, 1f, true, "sphere", 3.99f, 0f, 1f, false, false)]
     [InlineData("sphere", 0f, 0f, 1f, true, "sphere", 0f, 0.5f, 1f, false, true)]
+    [InlineData("box", 0f, 0f, 2f, true, "sphere", float.NaN, 0f, 1f, false, false)]
+    [InlineData("sphere", float.PositiveInfinity, 0f, 1f, false, "box", 0f, 0f, 2f, true, false)]
     public void APairHeldByATriggerIsReportedExactlyWhenItsShapesOverlapOrTouch(
         string kindA, float xA, float yA, float sizeA, bool triggerA, string kindB, float xB, float yB, float sizeB, bool triggerB, bool overlap)
     {
@@ -86,20 +88,34 @@ public sealed class TriggerBroadPhaseTests : IDisposable
         Assert.Contains(previous, p => p.Item1.IsTrigger != p.Item2.IsTrigger);
     }
 
+    // stride, colliders, one in how many is a trigger, turned boxes
     [Theory]
-    [InlineData(0.05f)] // things move little: the last step's order is mended
-    [InlineData(6f)] // things jump about: mending gives up and the order is sorted afresh
-    public void ACrowdThatMovesAndGrowsHearsWhatTryingEveryPairGives(float stride)
+    [InlineData(0.05f, 60, 3, false)] // things move little: the last step's pairs mostly stand
+    [InlineData(6f, 60, 3, false)] // things jump about
+    [InlineData(0.05f, 90, 4, true)] // turned boxes meet on their edges and corners
+    [InlineData(0.05f, 200, 2, false)] // a hundred triggers: swept along x, the last order mended
+    [InlineData(6f, 200, 2, true)] // a hundred triggers jumping about: the order is sorted afresh
+    public void ACrowdThatMovesAndGrowsHearsWhatTryingEveryPairGives(float stride, int count, int triggerEvery, bool turned)
     {
         var random = new Random(5);
         var all = new List<Collider>();
-        Collider Add(int i) => Make(
-            "c" + i,
-            random.Next(2) == 0 ? "box" : "sphere",
-            new Vector3((float)(random.NextDouble() * 10 - 5), 0f, (float)(random.NextDouble() * 4 - 2)),
-            random.Next(3) == 0 ? 2f : 1f,
-            random.Next(3) == 0);
-        for (var i = 0; i < 60; i++)
+        Collider Add(int i)
+        {
+            var c = Make(
+                "c" + i,
+                random.Next(2) == 0 ? "box" : "sphere",
+                new Vector3((float)(random.NextDouble() * 10 - 5), 0f, (float)(random.NextDouble() * 4 - 2)),
+                random.Next(3) == 0 ? 2f : 1f,
+                random.Next(triggerEvery) == 0);
+            if (turned)
+            {
+                c.Transform.Rotation = Quaternion.Euler(random.Next(8) * 45f, (float)(random.NextDouble() * 360), 0f);
+            }
+
+            return c;
+        }
+
+        for (var i = 0; i < count; i++)
         {
             all.Add(Add(i));
         }
@@ -109,7 +125,7 @@ public sealed class TriggerBroadPhaseTests : IDisposable
         {
             if (step % 9 == 8)
             {
-                // Newcomers change the colliders taking part, so the next order is made from scratch.
+                // Newcomers change the colliders taking part.
                 all.Add(Add(all.Count));
             }
 
@@ -119,6 +135,36 @@ public sealed class TriggerBroadPhaseTests : IDisposable
             }
 
             previous = StepAndCompare(all, previous);
+        }
+
+        Assert.NotEmpty(previous);
+    }
+
+    [Fact]
+    public void CollidersSwitchedOffAndOnBetweenStepsLeaveThePairsOfTheRest()
+    {
+        var random = new Random(9);
+        var all = new List<Collider>();
+        for (var i = 0; i < 70; i++)
+        {
+            var at = new Vector3(random.Next(-6, 7) * 0.5f, 0f, random.Next(-2, 3) * 0.5f);
+            all.Add(Make("c" + i, random.Next(2) == 0 ? "box" : "sphere", at, random.Next(3) == 0 ? 2f : 1f, random.Next(3) == 0));
+        }
+
+        var previous = new List<(Collider, Collider)>();
+        for (var step = 0; step < 30; step++)
+        {
+            var c = all[random.Next(all.Count)];
+            switch (step % 3)
+            {
+                case 0: c.Enabled = !c.Enabled; break;
+                case 1: c.SceneObject.SetActive(!c.SceneObject.ActiveSelf); break;
+                default: c.Transform.Position += new Vector3(0.5f, 0f, 0f); break;
+            }
+
+            // The pairs of a collider that left are dropped without an exit; when it comes back they enter again.
+            var taking = all.Where(x => x.Participates).ToList();
+            previous = StepAndCompare(taking, previous.Where(p => p.Item1.Participates && p.Item2.Participates).ToList());
         }
 
         Assert.NotEmpty(previous);

@@ -213,4 +213,73 @@ public sealed class TriggerTests : IDisposable
         Assert.Equal(3, EventRecorder.Count("plain.stay(volume)"));
         Assert.Equal(5, EventRecorder.Count("volume.stay(plain)"));
     }
+
+    /// <summary>Does something once, from inside its object's stay hook, on the given stay.</summary>
+    private sealed class Meddler : Behaviour
+    {
+        public Action? Act;
+        public int At = 3;
+        private int stays;
+
+        protected internal override void OnTriggerStay(Collider other)
+        {
+            if (++stays == At)
+            {
+                Act?.Invoke();
+            }
+        }
+    }
+
+    public static TheoryData<string, string[], string[]> MidStepChanges => new()
+    {
+        // What the stay hook of the first pair does to the second pair's object, then the events of
+        // that step and of the next one.
+        { "deactivate", ["V.stay(a)", "a.stay(V)"], ["V.stay(a)", "a.stay(V)"] },
+        { "disable", ["V.stay(a)", "a.stay(V)"], ["V.stay(a)", "a.stay(V)"] },
+        { "destroy", ["V.stay(a)", "a.stay(V)"], ["V.stay(a)", "a.stay(V)"] },
+        { "hear", ["V.stay(a)", "a.stay(V)", "V.stay(b)", "b.stay(V)"], ["V.stay(a)", "a.stay(V)", "V.stay(b)", "b.stay(V)"] },
+        { "add", ["V.stay(a)", "a.stay(V)", "V.stay(b)"], ["V.enter(n)", "n.enter(V)", "V.stay(a)", "a.stay(V)", "V.stay(b)", "V.stay(n)", "n.stay(V)"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(MidStepChanges))]
+    public void AChangeMadeByAHookIsSeenByThePairsAfterItInTheSameStep(string change, string[] thatStep, string[] nextStep)
+    {
+        var volume = Make<BoxCollider>("V", Vector3.Zero);
+        volume.IsTrigger = true;
+        volume.Size = new Vector3(4f, 4f, 4f);
+        var a = Make<SphereCollider>("a", new Vector3(1f, 0f, 0f));
+        var meddler = a.SceneObject.AddComponent<Meddler>();
+        var plain = new SceneObject("b");
+        plain.Transform.Position = new Vector3(-1f, 0f, 0f);
+        var b = plain.AddComponent<SphereCollider>();
+        plain.AddComponent<Quiet>();
+        meddler.Act = change switch
+        {
+            "deactivate" => () => plain.SetActive(false),
+            "disable" => () => b.Enabled = false,
+            "destroy" => () => SceneObject.Destroy(plain),
+            "hear" => () => plain.AddComponent<EventRecorder>().Label = "b",
+            _ => () => Make<SphereCollider>("n", Vector3.Zero),
+        };
+
+        world.RunFrames(3);
+        Assert.Equal(2, world.Physics.StepCount);
+        EventRecorder.Journal.Clear();
+
+        StepOnce();
+        Assert.Equal(thatStep, EventRecorder.Journal);
+        EventRecorder.Journal.Clear();
+        StepOnce();
+        Assert.Equal(nextStep, EventRecorder.Journal);
+    }
+
+    private void StepOnce()
+    {
+        var before = world.Physics.StepCount;
+        while (world.Physics.StepCount == before)
+        {
+            world.Step();
+        }
+    }
 }
