@@ -182,11 +182,11 @@ public sealed class ResourceStore
         }
     }
 
-    private static TextAsset ReadShippedFile(string file)
+    private static TextAsset ReadShippedFile(FileInfo info)
     {
         // Every world of the process reads the same files: each is read once, and again only when
         // it changes on disk.
-        var info = new FileInfo(file);
+        var file = info.FullName;
         var length = info.Length;
         var written = info.LastWriteTimeUtc;
         ShippedFile? made = null;
@@ -208,9 +208,9 @@ public sealed class ResourceStore
         }
     }
 
-    private string? FindFile(string path) => FindFile(Root, path);
+    private FileInfo? FindFile(string path) => FindFile(Root, path);
 
-    private static string? FindFile(string root, string path)
+    private static FileInfo? FindFile(string root, string path)
     {
         if (path.Contains("..", StringComparison.Ordinal) || Path.IsPathRooted(path))
         {
@@ -218,12 +218,21 @@ public sealed class ResourceStore
             return null;
         }
 
+        // One status read a candidate, kept for the reading that follows: the file's length and time
+        // come from the same look as its being there.
         foreach (var ext in TextExtensions)
         {
             var candidate = Path.Combine(root, path + ext);
-            if (File.Exists(candidate))
+            if (candidate.Contains('\0', StringComparison.Ordinal))
             {
-                return candidate;
+                // No file has such a name; the file system would not be asked.
+                return null;
+            }
+
+            var info = new FileInfo(candidate);
+            if (info.Exists)
+            {
+                return info;
             }
         }
 

@@ -35,6 +35,31 @@ public sealed class ShippedTextTests : IDisposable
     [Theory]
     [InlineData("Missing")]
     [InlineData("../DataConfig/Rows")]
+    [InlineData("Ro\0ws")]
     public void APathWithNoShippedFileGivesNone(string path) =>
         Assert.Null(ResourceStore.ReadShippedText(Path.Combine(root, "DataConfig"), path));
+
+    [Fact]
+    public void AFolderWithATablesNameIsPassedOverForTheNextExtension()
+    {
+        Directory.CreateDirectory(Path.Combine(root, "DataConfig", "Both.xml"));
+        File.WriteAllText(Path.Combine(root, "DataConfig", "Both.txt"), "text");
+        using var world = new World(new WorldOptions { ResourcesRoot = root });
+
+        Assert.True(world.Resources.HasText("DataConfig/Both"));
+        Assert.Equal("text", world.Resources.LoadText("DataConfig/Both")?.Text);
+        Assert.False(world.Resources.HasText("DataConfig"));
+    }
+
+    [Fact]
+    public void AFileChangedOnDiskIsReadAgain()
+    {
+        var first = ResourceStore.ReadShippedText(root, "DataConfig/Rows");
+        File.WriteAllText(Path.Combine(root, "DataConfig", "Rows.xml"), "<Rows><Row id=\"2\" /><Row id=\"3\" /></Rows>");
+
+        var second = ResourceStore.ReadShippedText(root, "DataConfig/Rows");
+
+        Assert.NotSame(first, second);
+        Assert.Contains("id=\"3\"", second?.Text, StringComparison.Ordinal);
+    }
 }
