@@ -29,7 +29,7 @@ internal sealed class CastSkill : IPlayerRule
         }
 
         var level = CheckPointDataManager.Instance.CurLevel;
-        foreach (var skill in new[] { main.skill1, main.skill2, main.skill3 })
+        foreach (var skill in (ReadOnlySpan<SkillManager?>)[main.skill1, main.skill2, main.skill3])
         {
             if (skill == null || !skill.IsAlive || skill.skillCount <= 0 || skill.RemainingCold >= 0 || skill.Transform.LocalScale.x <= 0f
                 || level < UseLevel(skill.SkillIndex) || !Hands.CanTap(skill.SkillButton))

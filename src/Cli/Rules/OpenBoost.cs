@@ -32,7 +32,7 @@ internal sealed class OpenBoost : IPlayerRule
         }
 
         var level = CheckPointDataManager.Instance.CurLevel;
-        if (AnyToOpen(hands, main, level))
+        if (AnyUntried(level) && AnyToOpen(hands, main, level))
         {
             // The first one in the page's own order is the one opened.
             buttons.Clear();
@@ -54,6 +54,20 @@ internal sealed class OpenBoost : IPlayerRule
             triedAtLevel[Boosts.Length] = level;
             hands.Tap(buff!.SceneObject);
             return true;
+        }
+
+        return false;
+    }
+
+    // Once every boost was tried this level no button may be opened, and none is looked for.
+    private bool AnyUntried(int level)
+    {
+        for (var slot = 0; slot < Boosts.Length; slot++)
+        {
+            if (triedAtLevel[slot] != level)
+            {
+                return true;
+            }
         }
 
         return false;
