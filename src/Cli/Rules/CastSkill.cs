@@ -13,6 +13,9 @@ namespace Garden.Cli.Rules;
 /// </summary>
 internal sealed class CastSkill : IPlayerRule
 {
+    // The pages this rule looks at, each kept by its own slot.
+    private readonly PageSlot<MainPage> mainPage = new();
+
     public bool TouchesField => true;
 
     public bool TryMove(Hands hands)
@@ -22,7 +25,7 @@ internal sealed class CastSkill : IPlayerRule
             return false;
         }
 
-        var main = Hands.Shown<MainPage>();
+        var main = mainPage.Shown();
         if (main == null)
         {
             return false;

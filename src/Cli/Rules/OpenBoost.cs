@@ -16,6 +16,9 @@ namespace Garden.Cli.Rules;
 /// </summary>
 internal sealed class OpenBoost : IPlayerRule
 {
+    // The pages this rule looks at, each kept by its own slot.
+    private readonly PageSlot<MainPage> mainPage = new();
+
     private static readonly TimeItemType[] Boosts = [TimeItemType.Damage, TimeItemType.Reward, TimeItemType.AutoMerge];
 
     private readonly List<TimeItemBtn> buttons = [];
@@ -25,7 +28,7 @@ internal sealed class OpenBoost : IPlayerRule
 
     public bool TryMove(Hands hands)
     {
-        var main = Hands.Shown<MainPage>();
+        var main = mainPage.Shown();
         if (BattleScene.Existing is not { inLevelBattle: true } || !Hands.OnTop(main) || main == null)
         {
             return false;

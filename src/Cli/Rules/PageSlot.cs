@@ -42,7 +42,13 @@ internal sealed class PageSlot<T>
         return Find(ui);
     }
 
+    /// <summary>The page of this type once the game has made it, else none (asking the game for a page would make it).</summary>
+    public T? Page() => UIManager.Existing is { } ui ? In(ui) : null;
+
     /// <summary>The page of this type while it is on screen.</summary>
+    public T? Shown() => Page() is { } page && page.SceneObject.ActiveInHierarchy ? page : null;
+
+    /// <summary>The page of this type while it is on screen, for a look at several pages of the page manager <paramref name="ui"/> in a row.</summary>
     public T? Shown(UIManager? ui) => ui != null && In(ui) is { } page && page.SceneObject.ActiveInHierarchy ? page : null;
 
     /// <summary>Forgets what was kept, so a new world starts with nothing.</summary>
