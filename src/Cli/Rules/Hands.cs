@@ -219,8 +219,8 @@ internal sealed class Hands(World world)
     /// </summary>
     public static bool OnTop(BaseUIForm? page)
     {
-        var ui = UIManager.Existing;
-        if (page == null || ui == null || !page.IsAlive || !page.SceneObject.ActiveInHierarchy
+        // Most asks are for a page not shown at all: the page manager is asked for only when one is.
+        if (page == null || !page.IsAlive || !page.SceneObject.ActiveInHierarchy || UIManager.Existing is not { } ui
             || !ui.pageStateDic.TryGetValue(UIPageState.SHOW, out var shown))
         {
             return false;
