@@ -35,7 +35,7 @@ internal sealed class OpenBoost : IPlayerRule
         }
 
         var level = CheckPointDataManager.Instance.CurLevel;
-        if (AnyUntried(level) && AnyToOpen(hands, main, level))
+        if (AnyWorthOpening(hands, level) && AnyToOpen(hands, main, level))
         {
             // The first one in the page's own order is the one opened.
             buttons.Clear();
@@ -62,12 +62,20 @@ internal sealed class OpenBoost : IPlayerRule
         return false;
     }
 
-    // Once every boost was tried this level no button may be opened, and none is looked for.
-    private bool AnyUntried(int level)
+    // What a button of each boost needs besides itself: not tried this level, the boost run out, and
+    // its free use left or advertisements playing. While no boost has that, no button is looked for
+    // (the boosts' rows are read only once the game has them, as the buttons' own look does).
+    private bool AnyWorthOpening(Hands hands, int level)
     {
+        if (!TimeItemManage.Exists)
+        {
+            return true;
+        }
+
+        var rows = TimeItemManage.Instance;
         for (var slot = 0; slot < Boosts.Length; slot++)
         {
-            if (triedAtLevel[slot] != level)
+            if (triedAtLevel[slot] != level && rows.GetData((int)Boosts[slot]) is { coolTime: <= 0 } row && (FreeUseLeft(row.id) || hands.Ads.Play))
             {
                 return true;
             }
