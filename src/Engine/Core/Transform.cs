@@ -41,10 +41,13 @@ public class Transform : Component
     private long worldScaleStamp = -1;
     private Vector3 worldScale;
 
-    // What the local rotation turns by, read where points are carried through the chain: none (a turn
-    // by it leaves a point of finite, non-zero coordinates exactly as it was, so the product is skipped)
-    // or some; and its inverse, worked out once the rotation was last given a different value.
+    // How points are carried through this level: a local rotation that does not turn (see Turnless),
+    // forwards or backwards, is not multiplied out, and a scale of exactly one divides nothing. Each
+    // gives the result of the full formula, bit for bit.
     private bool localRotationTurns;
+    private bool unitScale = true;
+
+    // The inverse of the local rotation, worked out once the rotation was last given a different value.
     private bool inverseLocalRotationKept;
     private Quaternion inverseLocalRotation;
 
@@ -122,6 +125,11 @@ public class Transform : Component
         {
             var changed = !Bitwise.Same(localScale, value);
             localScale = value;
+            if (changed)
+            {
+                unitScale = Bitwise.Same(value, Vector3.One);
+            }
+
             Touch(position: false, changed);
         }
     }
@@ -298,7 +306,12 @@ public class Transform : Component
         for (var t = this; t != null; t = t.ParentInternal)
         {
             var scaled = Vector3.Scale(t.localScale, p);
-            p = (t.localRotationTurns || !Turnless.Keeps(scaled) ? t.localRotation * scaled : scaled) + t.localPosition;
+            if (t.localRotationTurns || !Turnless.TryTurn(scaled, out var turned))
+            {
+                turned = t.localRotation * scaled;
+            }
+
+            p = turned + t.localPosition;
         }
 
         return p;
@@ -308,7 +321,19 @@ public class Transform : Component
     {
         var p = ParentInternal == null ? point : ParentInternal.InverseTransformPoint(point);
         var moved = p - localPosition;
-        var unrotated = localRotationTurns || !Turnless.Keeps(moved) ? InverseLocalRotation * moved : moved;
+        if (!localRotationTurns && Turnless.TryTurn(moved, out var unrotated))
+        {
+            // Finite: dividing by exactly one gives each coordinate back.
+            if (unitScale)
+            {
+                return unrotated;
+            }
+        }
+        else
+        {
+            unrotated = InverseLocalRotation * moved;
+        }
+
         return new Vector3(Div(unrotated.x, localScale.x), Div(unrotated.y, localScale.y), Div(unrotated.z, localScale.z));
     }
 
@@ -467,6 +492,7 @@ public class Transform : Component
         localPosition = source.localPosition;
         localRotation = source.localRotation;
         localScale = source.localScale;
+        unitScale = Bitwise.Same(localScale, Vector3.One);
         RotationChanged();
         Touch(position: true);
     }
