@@ -1,6 +1,7 @@
 using Garden.Engine.Cameras;
 using Garden.Engine.Core;
 using Garden.Engine.Maths;
+using Garden.Engine.Tests.Maths;
 
 namespace Garden.Engine.Tests.Core;
 
@@ -55,7 +56,7 @@ public sealed class PointCarryBitsTests : IDisposable
             {
                 Assert.Equal(Bits(Forward(t, point)), Bits(t.TransformPoint(point)));
                 Assert.Equal(Bits(Backward(t, point)), Bits(t.InverseTransformPoint(point)));
-                Assert.Equal(Bits(Quaternion.Inverse(t.Rotation) * point), Bits(t.InverseTransformDirection(point)));
+                Assert.Equal(Bits(TurnlessTests.FullProduct(Quaternion.Inverse(t.Rotation), point)), Bits(t.InverseTransformDirection(point)));
             }
         }
     }
@@ -89,7 +90,7 @@ public sealed class PointCarryBitsTests : IDisposable
 
             // What the view's slope and inverse rotation must come from: the lens and pose as they are now.
             var t = camera.Transform;
-            var local = Quaternion.Inverse(t.Rotation) * (point - t.Position);
+            var local = TurnlessTests.FullProduct(Quaternion.Inverse(t.Rotation), point - t.Position);
             var halfHeight = orthographic ? camera.OrthographicSize : local.z * MathF.Tan(fov * 0.5f * Mathf.Deg2Rad);
             Assert.Equal(Bits(0.5f + (local.y / (2f * halfHeight))), Bits(camera.WorldToViewportPoint(point).y));
         }
@@ -99,7 +100,7 @@ public sealed class PointCarryBitsTests : IDisposable
     {
         for (var level = t; level != null; level = level.Parent)
         {
-            p = (level.LocalRotation * Vector3.Scale(level.LocalScale, p)) + level.LocalPosition;
+            p = TurnlessTests.FullProduct(level.LocalRotation, Vector3.Scale(level.LocalScale, p)) + level.LocalPosition;
         }
 
         return p;
@@ -108,7 +109,7 @@ public sealed class PointCarryBitsTests : IDisposable
     private static Vector3 Backward(Transform t, Vector3 p)
     {
         var q = t.Parent == null ? p : Backward(t.Parent, p);
-        var u = Quaternion.Inverse(t.LocalRotation) * (q - t.LocalPosition);
+        var u = TurnlessTests.FullProduct(Quaternion.Inverse(t.LocalRotation), q - t.LocalPosition);
         var s = t.LocalScale;
         return new Vector3(Div(u.x, s.x), Div(u.y, s.y), Div(u.z, s.z));
     }

@@ -2,9 +2,21 @@ using Garden.Engine.Maths;
 
 namespace Garden.Engine.Tests.Maths;
 
-/// <summary>A rotation that does not turn, applied by its kept zero signs, gives exactly the full product.</summary>
+/// <summary>A rotation that does not turn, applied without the product, gives exactly what the full product gives.</summary>
 public sealed class TurnlessTests
 {
+    /// <summary>The sandwich product written out in full, as the rotation of a point is defined.</summary>
+    internal static Vector3 FullProduct(Quaternion q, Vector3 p)
+    {
+        var tx = 2f * ((q.y * p.z) - (q.z * p.y));
+        var ty = 2f * ((q.z * p.x) - (q.x * p.z));
+        var tz = 2f * ((q.x * p.y) - (q.y * p.x));
+        return new Vector3(
+            p.x + (q.w * tx) + ((q.y * tz) - (q.z * ty)),
+            p.y + (q.w * ty) + ((q.z * tx) - (q.x * tz)),
+            p.z + (q.w * tz) + ((q.x * ty) - (q.y * tx)));
+    }
+
     private static readonly float Tiny = BitConverter.Int32BitsToSingle(1);
 
     // Every sign pattern of the rotation's zeros, and w of 1; the points take every pattern of signs and of zeros.
@@ -25,13 +37,17 @@ public sealed class TurnlessTests
                 {
                     var v = new Vector3(x, y, z);
                     Assert.True(Turnless.TryTurn(v, out var turned));
-                    Assert.Equal(Bits(q * v), Bits(turned));
+                    Assert.Equal(Bits(FullProduct(q, v)), Bits(turned));
+                    Assert.Equal(Bits(FullProduct(q, v)), Bits(q * v));
                 }
             }
         }
 
-        Assert.False(Turnless.TryTurn(new Vector3(0f, float.NaN, 1f), out _));
-        Assert.False(Turnless.TryTurn(new Vector3(float.NegativeInfinity, 0f, 1f), out _));
+        foreach (var odd in new[] { new Vector3(0f, float.NaN, 1f), new Vector3(float.NegativeInfinity, 0f, 1f) })
+        {
+            Assert.False(Turnless.TryTurn(odd, out _));
+            Assert.Equal(Bits(FullProduct(q, odd)), Bits(q * odd));
+        }
     }
 
     [Theory]
