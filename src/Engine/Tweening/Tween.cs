@@ -38,6 +38,13 @@ public abstract class Tween
     // times every step.
     private int effectiveLoops = 1;
 
+    // The loop the last placement found, and the positions (less the tolerance) that surely fall in it
+    // too: a tween moves within one loop for many frames, and the division that finds the loop is
+    // then only needed again once it leaves them.
+    private double placedLoop;
+    private double placedFrom = double.NaN;
+    private double placedTo = double.NaN;
+
     private protected Tween(TweenSystem system)
     {
         System = system;
@@ -146,6 +153,8 @@ public abstract class Tween
         {
             loopLength = value;
             effectiveLoops = loops < 0 && value <= 0 ? 1 : loops;
+            placedFrom = double.NaN;
+            placedTo = double.NaN;
         }
     }
 
@@ -535,7 +544,17 @@ public abstract class Tween
         var k = 0d;
         if (loops != 1)
         {
-            k = Math.Ceiling((pos - Tolerance) / d) - 1;
+            var x = pos - Tolerance;
+            if (x > placedFrom && x < placedTo)
+            {
+                k = placedLoop;
+            }
+            else
+            {
+                k = Math.Ceiling(x / d) - 1;
+                KeepPlacement(k, d);
+            }
+
             if (k < 0)
             {
                 k = 0;
@@ -557,6 +576,27 @@ public abstract class Tween
         else if (d - local <= Tolerance)
         {
             local = d;
+        }
+    }
+
+    // Positions a billionth of the loop's end inside its bounds divide to a quotient strictly between
+    // the two whole numbers, however the division rounds (its error is some 1e-16 of the quotient),
+    // so the ceiling there is the one just found.
+    private void KeepPlacement(double k, double d)
+    {
+        if (k >= 0 && k < 1e15)
+        {
+            var from = k * d;
+            var to = (k + 1) * d;
+            var margin = to * 1e-9;
+            placedLoop = k;
+            placedFrom = from + margin;
+            placedTo = to - margin;
+        }
+        else
+        {
+            placedFrom = double.NaN;
+            placedTo = double.NaN;
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Garden.Engine.Core;
 using Garden.Engine.Maths;
 using Garden.Engine.Tweening;
@@ -186,6 +187,42 @@ public sealed class TweenTests : IDisposable
 
         Assert.True(lone.Count > 4);
         Assert.Equal(lone, first);
+    }
+
+    [Theory]
+    [InlineData(LoopType.Restart, 1f / 60f)]
+    [InlineData(LoopType.Restart, 0.0999997f)]
+    [InlineData(LoopType.Yoyo, 0.0173f)]
+    [InlineData(LoopType.Yoyo, 0.37f)]
+    [InlineData(LoopType.Incremental, 0.05f)]
+    public void EndlessLoopsShowTheLoopTheirTimeIsIn(LoopType type, float frameLength)
+    {
+        var value = 0f;
+        var shown = new List<float>();
+        world.Tweens.To(() => value, v => shown.Add(value = v), 1f, 0.5f).SetEase(Ease.Linear).SetLoops(-1, type);
+
+        world.RunFrames(400, frameLength);
+
+        var frame = double.Parse(frameLength.ToString("R", CultureInfo.InvariantCulture), CultureInfo.InvariantCulture);
+        Assert.Equal(400, shown.Count);
+        for (var n = 1; n <= shown.Count; n++)
+        {
+            var loops = n * frame / 0.5;
+            var loop = Math.Floor(loops);
+            var u = loops - loop;
+            if (u < 1e-4 || u > 1 - 1e-4)
+            {
+                continue; // at a loop's end, where the tolerance decides which side shows
+            }
+
+            var expected = type switch
+            {
+                LoopType.Yoyo => loop % 2 == 1 ? 1 - u : u,
+                LoopType.Incremental => loop + u,
+                _ => u,
+            };
+            Assert.True(Math.Abs(shown[n - 1] - expected) < 1e-3, $"frame {n}: {shown[n - 1]} for {expected}");
+        }
     }
 
     [Fact]
