@@ -125,7 +125,21 @@ public sealed partial class World
         copy.Transform.CopyLocalFrom(source.Transform);
         map.Add(source, copy);
         map.Add(source.Transform, copy.Transform);
-        foreach (var c in source.ComponentList)
+
+        // The copy's lists get their final room at once rather than growing through it.
+        var sourceComponents = source.ComponentList;
+        if (sourceComponents.Count > copy.ComponentList.Capacity)
+        {
+            copy.ComponentList.Capacity = sourceComponents.Count;
+        }
+
+        var sourceChildren = source.Transform.ChildList;
+        if (sourceChildren.Count > 0)
+        {
+            copy.Transform.ChildList.Capacity = sourceChildren.Count;
+        }
+
+        foreach (var c in sourceComponents)
         {
             if (c is Transform || c.Destroyed)
             {
@@ -138,7 +152,7 @@ public sealed partial class World
             map.AddComponent(c, cc);
         }
 
-        foreach (var child in source.Transform.ChildList)
+        foreach (var child in sourceChildren)
         {
             if (!child.SceneObject.IsAlive)
             {
