@@ -10,8 +10,11 @@ namespace Garden.Engine.Core;
 /// </summary>
 internal static class TemplateFieldCopier
 {
-    /// <summary>Copies of a type made field by field before its plain fields get a compiled copy.</summary>
-    internal const int CompiledAfter = 8;
+    /// <summary>
+    /// Copies of a type made field by field before its plain fields get a compiled copy: compiling
+    /// costs about what a few dozen reflected copies do, so only a type copied over and over pays for it.
+    /// </summary>
+    internal const int CompiledAfter = 64;
 
     private static readonly ConcurrentDictionary<Type, Plan> Cache = new();
 
