@@ -4,6 +4,9 @@ namespace Garden.Engine.Core;
 
 public sealed partial class World
 {
+    /// <summary>The most entries a kept spare map may have room for.</summary>
+    private const int SpareMapRoom = 512;
+
     // The map of the last copy, kept for the next one: a copy's map is done with once its tree is
     // registered (nothing keeps it), so a plant bought or a label shown costs no map of its own.
     private CloneMap? spareMap;
@@ -182,6 +185,13 @@ public sealed partial class World
 
     private void GiveBack(CloneMap map)
     {
+        // A map grown for a big tree (a page) is dropped: emptying it would cost every later small
+        // copy (a plant, a digit) a clear of all its room.
+        if (map.Capacity > SpareMapRoom)
+        {
+            return;
+        }
+
         map.Clear();
         spareMap = map;
     }
