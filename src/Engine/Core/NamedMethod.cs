@@ -71,6 +71,11 @@ internal sealed class NamedMethod
 
     private static object? Convert(object argument, Type target)
     {
+        if (target == typeof(object) || argument.GetType() == target)
+        {
+            return argument;
+        }
+
         if (target.IsInstanceOfType(argument))
         {
             return argument;
