@@ -67,11 +67,17 @@ public sealed partial class PhysicsSystem
     private void AddOverlaps(long[] keys)
     {
         var list = CollectionsMarshal.AsSpan(colliders);
+        if (pairHears.Length < pairCount)
+        {
+            pairHears = new bool[Math.Max(pairCount, pairHears.Length * 2)];
+        }
+
         for (var p = 0; p < pairCount; p++)
         {
             var key = keys[p];
             ref readonly var a = ref entries[(int)(key >> 32)];
             ref readonly var b = ref entries[(int)(key & 0xFFFFFFFF)];
+            pairHears[p] = a.HearsStays || b.HearsStays;
             overlaps.Add(new ColliderPair(list[a.Place], list[b.Place], a.Epoch, b.Epoch, a.Order, b.Order));
         }
     }

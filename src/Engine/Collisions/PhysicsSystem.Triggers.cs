@@ -22,6 +22,9 @@ public sealed partial class PhysicsSystem
     private int triggerCount;
 
     private List<ColliderPair> overlaps = new();
+
+    // Beside each pair of this step's overlaps: whether a side's object hears stays, as the snapshot found.
+    private bool[] pairHears = new bool[32];
     private List<ColliderPair> previousOverlaps = new();
 
     /// <summary>
@@ -35,6 +38,10 @@ public sealed partial class PhysicsSystem
         HookClock++;
         TakeSnapshot();
         FindOverlaps();
+
+        // The clock as the snapshot left it: while no hook has run since, every pair of this step still
+        // stands and each side hears stays as the snapshot found (see the stays below).
+        var quiet = HookClock;
 
         // Both lists are in creation order of their pairs (the earlier collider's, then the later's),
         // so which pairs are new and which have ended is found by walking them side by side. Neither
@@ -52,6 +59,13 @@ public sealed partial class PhysicsSystem
 
         for (var i = 0; i < now.Length; i++)
         {
+            // A stay no side hears, with no hook run yet, would find the pair standing and send nothing;
+            // most pairs are such, and this leaves both colliders and their objects unvisited.
+            if (!pairHears[i] && HookClock == quiet)
+            {
+                continue;
+            }
+
             SendPair(now[i], PhysicsEvent.OnTriggerStay);
         }
 
@@ -142,6 +156,9 @@ public sealed partial class PhysicsSystem
                 e.Place = kept;
                 var trigger = c.IsTrigger;
                 e.IsTrigger = trigger;
+
+                // Asked here, where the collider and its object are at hand, for the stays of this step.
+                e.HearsStays = c.ObjectHearsStays();
                 if (trigger)
                 {
                     triggerAt[triggers++] = k;
@@ -180,7 +197,8 @@ public sealed partial class PhysicsSystem
 
     /// <summary>
     /// One collider of the snapshot: its object, world shape, creation order and epoch, its place in the
-    /// list of colliders (which holds still until the pairs are made) and whether it is a trigger.
+    /// list of colliders (which holds still until the pairs are made), whether it is a trigger and
+    /// whether its object hears stays.
     /// </summary>
     private struct Entry
     {
@@ -190,6 +208,7 @@ public sealed partial class PhysicsSystem
         public int Epoch;
         public int Place;
         public bool IsTrigger;
+        public bool HearsStays;
     }
 
     /// <summary>Both objects hear of the pair, the earlier collider's first; a side that is gone by then hears nothing.</summary>
