@@ -143,8 +143,10 @@ public abstract class Collider : Component, IFrameListener
     /// or one not yet registered (whose hooks are not yet known). The answer is kept while no component
     /// has been added to the object, so the components are not visited each step.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal bool ObjectHearsStays()
     {
+        // Asked of every collider in every step: the kept answer is read without a call.
         var clock = system?.HookClock ?? -1;
         if (clock >= 0 && stayAnsweredAt == clock)
         {
@@ -152,14 +154,13 @@ public abstract class Collider : Component, IFrameListener
         }
 
         stayAnsweredAt = clock;
-        var o = SceneObject;
-        var added = o.ComponentsAdded;
-        if (stayCheckedAt == added)
-        {
-            return stayHeard;
-        }
+        var added = SceneObject.ComponentsAdded;
+        return stayCheckedAt == added ? stayHeard : LookForStayHearers(added);
+    }
 
-        var list = o.ComponentList;
+    private bool LookForStayHearers(int added)
+    {
+        var list = SceneObject.ComponentList;
         var heard = false;
         for (var i = 0; i < list.Count; i++)
         {

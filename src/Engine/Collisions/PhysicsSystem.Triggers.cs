@@ -48,8 +48,11 @@ public sealed partial class PhysicsSystem
         // list changes while the events go out (hooks cannot reach them).
         var now = CollectionsMarshal.AsSpan(overlaps);
         var then = CollectionsMarshal.AsSpan(previousOverlaps);
+
+        // Most steps keep every pair of the last one and make none: then nothing enters or exits.
+        var unchanged = now.SequenceEqual(then);
         var at = 0;
-        for (var i = 0; i < now.Length; i++)
+        for (var i = 0; i < now.Length && !unchanged; i++)
         {
             if (!Holds(then, ref at, now[i]))
             {
@@ -70,7 +73,7 @@ public sealed partial class PhysicsSystem
         }
 
         at = 0;
-        for (var i = 0; i < then.Length; i++)
+        for (var i = 0; i < then.Length && !unchanged; i++)
         {
             if (!Holds(now, ref at, then[i]))
             {
@@ -150,7 +153,6 @@ public sealed partial class PhysicsSystem
             {
                 ref var e = ref entries[k];
                 e.Owner = c.SceneObject;
-                e.Shape = c.Shape;
                 e.Order = c.Order;
                 e.Epoch = epoch;
                 e.Place = kept;
@@ -196,14 +198,14 @@ public sealed partial class PhysicsSystem
     }
 
     /// <summary>
-    /// One collider of the snapshot: its object, world shape, creation order and epoch, its place in the
-    /// list of colliders (which holds still until the pairs are made), whether it is a trigger and
-    /// whether its object hears stays.
+    /// One collider of the snapshot: its object, creation order and epoch, its place in the list of
+    /// colliders (which holds still until the pairs are made, as does each collider's world shape, read
+    /// from the collider for the few pairs whose boxes meet), whether it is a trigger and whether its
+    /// object hears stays.
     /// </summary>
     private struct Entry
     {
         public SceneObject? Owner;
-        public ColliderShape Shape;
         public long Order;
         public int Epoch;
         public int Place;
