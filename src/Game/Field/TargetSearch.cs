@@ -299,8 +299,10 @@ public static class TargetSearch
 
             if (nearest)
             {
+                // m is the range until a choice is made, and only shrinks after, so "nearer than the
+                // choice" is the test that is nearly always false once one is made: it comes first.
                 var d = GroundSqrDistance(from, read ? p : PositionOf(in r, enemies[i]!));
-                if (d <= max && (bestSlot < 0 || d < m))
+                if (d < m || (bestSlot < 0 && d <= max))
                 {
                     bestSlot = i;
                     bestAerial = r.Aerial;
