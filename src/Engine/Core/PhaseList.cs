@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics.X86;
+
 namespace Garden.Engine.Core;
 
 /// <summary>
@@ -15,6 +18,10 @@ internal sealed class PhaseList
     private const byte Off = 0;
     private const byte On = 1;
     private const byte Ready = 2;
+
+    // How many entries ahead of the call the walk asks the cache for: far enough that an entry's
+    // object has arrived by the time the walk calls it, even behind the cheapest hooks.
+    private const int Lookahead = 4;
 
     // The entries in creation order, with their orders and states beside them, so that the walk, the
     // place search and the skipping of a disabled entry read no behaviour: a pooled object switched
@@ -156,6 +163,15 @@ internal sealed class PhaseList
                 continue;
             }
 
+            // The behaviours lie all over the heap, and the call's first read of one (its type, for
+            // the virtual call) would otherwise wait on memory for each; fetching a few ahead
+            // overlaps those waits with the calls before.
+            var ahead = cursor + Lookahead;
+            if (ahead < count && states[ahead] != Off)
+            {
+                Fetch(items[ahead]);
+            }
+
             var b = items[cursor];
             if (state != Ready)
             {
@@ -170,6 +186,16 @@ internal sealed class PhaseList
             calling = true;
             default(THook).Call(b);
             calling = false;
+        }
+    }
+
+    // A hint only: the address is not read, so one that the collector has moved since is harmless.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static unsafe void Fetch(Behaviour b)
+    {
+        if (Sse.IsSupported)
+        {
+            Sse.Prefetch0((void*)Unsafe.As<Behaviour, nint>(ref b));
         }
     }
 
