@@ -1,6 +1,3 @@
-using System.Runtime.CompilerServices;
-using System.Runtime.Intrinsics.X86;
-
 namespace Garden.Engine.Core;
 
 /// <summary>
@@ -169,7 +166,7 @@ internal sealed class PhaseList
             var ahead = cursor + Lookahead;
             if (ahead < count && states[ahead] != Off)
             {
-                Fetch(items[ahead]);
+                CacheHint.Fetch(items[ahead]);
             }
 
             var b = items[cursor];
@@ -186,16 +183,6 @@ internal sealed class PhaseList
             calling = true;
             default(THook).Call(b);
             calling = false;
-        }
-    }
-
-    // A hint only: the address is not read, so one that the collector has moved since is harmless.
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static unsafe void Fetch(Behaviour b)
-    {
-        if (Sse.IsSupported)
-        {
-            Sse.Prefetch0((void*)Unsafe.As<Behaviour, nint>(ref b));
         }
     }
 
