@@ -42,7 +42,9 @@ public class GraphicRaycaster : Behaviour
             return;
         }
 
-        var graphics = canvas.Graphics;
+        // The very list the numbering fills, read without an interface call for each graphic.
+        _ = canvas.Graphics;
+        var graphics = canvas.DrawList;
         if (graphics.Count == 0 || !OnView(canvas.World, screenPoint, eventCamera))
         {
             return;
@@ -58,7 +60,7 @@ public class GraphicRaycaster : Behaviour
 
         // The plan works the rectangles and pose stamps out once per object while the numbering
         // stands; the walks up the parents for each graphic are the way when it does not.
-        var events = UiEventSystem.For(canvas.World);
+        var events = canvas.Events;
         var plan = canvas.Plan;
         var planned = events.PlanStands(canvas);
         var cameraStamp = 0L;

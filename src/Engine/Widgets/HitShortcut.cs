@@ -12,6 +12,9 @@ namespace Garden.Engine.Widgets;
 /// graphic's transforms, the camera's transform and the camera's projection stay as they were. A point
 /// is excluded only when it lies outside the rectangle by a margin a thousand times the rounding of
 /// either path, so the full test alone decides every point near an edge and the answers never differ.
+/// A map costs three full tests, so a graphic whose map went out of date after answering at most once
+/// (it moves between hit tests, as a widget following a field object does) makes none and leaves each
+/// point to the full test until it has stayed put from one hit test to the next.
 /// </summary>
 internal struct HitShortcut
 {
@@ -33,14 +36,27 @@ internal struct HitShortcut
     private Vector2 perY;
     private float margin;
 
+    // How many points the map answered since it was made; none is made while it would be thrown
+    // away at once (the stamp then marks when one was last passed over).
+    private int answers;
+    private bool deferred;
+
     /// <summary>True when the full test is sure to find <paramref name="screenPoint"/> outside the rectangle.</summary>
     public bool Excludes(RectTransform target, Vector2 screenPoint, Camera? eventCamera, in CameraView cameraView, Rect local)
     {
-        if (!IsCurrent(target, eventCamera, cameraView))
+        var current = IsCurrent(target, eventCamera, cameraView);
+        if (!current && Moving(target, eventCamera))
+        {
+            Defer(target, eventCamera, cameraView);
+            return false;
+        }
+
+        if (!current || deferred)
         {
             Build(target, eventCamera, cameraView);
         }
 
+        answers++;
         return Outside(screenPoint, local);
     }
 
@@ -51,12 +67,20 @@ internal struct HitShortcut
     /// </summary>
     public bool Excludes(RectTransform target, Vector2 screenPoint, Camera? eventCamera, in CameraView cameraView, Rect local, long chainStamp, long cameraStamp)
     {
-        if (!ReferenceEquals(rect, target) || !ReferenceEquals(camera, eventCamera) || chainStamp > stamp
-            || (eventCamera != null && (cameraStamp > stamp || !view.Same(cameraView))))
+        var current = ReferenceEquals(rect, target) && ReferenceEquals(camera, eventCamera) && chainStamp <= stamp
+            && (eventCamera == null || (cameraStamp <= stamp && view.Same(cameraView)));
+        if (!current && Moving(target, eventCamera))
+        {
+            Defer(target, eventCamera, cameraView);
+            return false;
+        }
+
+        if (!current || deferred)
         {
             Build(target, eventCamera, cameraView);
         }
 
+        answers++;
         return Outside(screenPoint, local);
     }
 
@@ -89,12 +113,29 @@ internal struct HitShortcut
         return eventCamera == null || (eventCamera.Transform.PoseUnchangedSince(stamp) && view.Same(cameraView));
     }
 
+    // The same graphic through the same camera went out of date again after at most one answer.
+    private readonly bool Moving(RectTransform target, Camera? eventCamera) =>
+        ReferenceEquals(rect, target) && ReferenceEquals(camera, eventCamera) && (deferred || answers <= 1);
+
+    private void Defer(RectTransform target, Camera? eventCamera, in CameraView cameraView)
+    {
+        rect = target;
+        camera = eventCamera;
+        view = cameraView;
+        stamp = target.SceneObject.World.PoseClock;
+        usable = false;
+        deferred = true;
+        answers = 0;
+    }
+
     private void Build(RectTransform target, Camera? eventCamera, in CameraView cameraView)
     {
         rect = target;
         camera = eventCamera;
         stamp = target.SceneObject.World.PoseClock;
         usable = false;
+        deferred = false;
+        answers = 0;
         if (eventCamera != null)
         {
             view = cameraView;

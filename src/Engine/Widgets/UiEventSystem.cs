@@ -96,10 +96,10 @@ public sealed partial class UiEventSystem
         for (var i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
-            if (c.IsAlive && c.IsActiveAndEnabled && c.SortingCanvas == c)
+            if (c.IsAlive && c.IsActiveAndEnabled && c.SortingCanvas == c && c.SceneObject is { IsAlive: true, ActiveInHierarchy: true } o)
             {
                 var depth = 0;
-                Number(c.SceneObject, c, c, -1, ref depth);
+                Number(o, c, c, -1, ref depth);
             }
         }
     }
@@ -119,13 +119,9 @@ public sealed partial class UiEventSystem
     /// </summary>
     internal bool PlanStands(Canvas canvas) => numberedVersion == world.StructureVersion && canvas.DrawStamp == drawStamp;
 
+    /// <summary>Numbers a live, active object and what lies under it (the caller checks both).</summary>
     private void Number(SceneObject o, Canvas sortingCanvas, Canvas drawCanvas, int parentNode, ref int depth)
     {
-        if (!o.IsAlive || !o.ActiveInHierarchy)
-        {
-            return;
-        }
-
         // Only widget components can be a canvas or a graphic: their flag spares the type tests of the
         // rest, and an object with none but a canvas is not looked through a second time for graphics.
         var components = o.ComponentList;
@@ -163,7 +159,8 @@ public sealed partial class UiEventSystem
             parentNode = -1;
         }
 
-        if (drawCanvas.DrawStamp != drawStamp)
+        // A draw canvas's lists are started at its own object, the only one numbered with no parent.
+        if (parentNode < 0 && drawCanvas.DrawStamp != drawStamp)
         {
             drawCanvas.DrawStamp = drawStamp;
             drawCanvas.DrawList.Clear();
