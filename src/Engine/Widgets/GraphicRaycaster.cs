@@ -81,9 +81,10 @@ public class GraphicRaycaster : Behaviour
             RectTransform rect;
             Rect local;
             bool excluded;
+            bool inside;
             if (planned && plan.TryGet(i, out rect, out local, out var chainStamp))
             {
-                excluded = g.hitShortcut.Excludes(rect, screenPoint, eventCamera, cameraView, local, chainStamp, cameraStamp);
+                excluded = g.hitShortcut.Excludes(rect, screenPoint, eventCamera, cameraView, local, chainStamp, cameraStamp, out inside);
             }
             else
             {
@@ -91,10 +92,10 @@ public class GraphicRaycaster : Behaviour
                 planned = false;
                 rect = g.RectTransform;
                 local = rects.RectOf(rect);
-                excluded = g.hitShortcut.Excludes(rect, screenPoint, eventCamera, cameraView, local);
+                excluded = g.hitShortcut.Excludes(rect, screenPoint, eventCamera, cameraView, local, out inside);
             }
 
-            if (excluded || !RectTransformUtility.RectangleContainsScreenPoint(rect, local, screenPoint, eventCamera))
+            if (excluded || (!inside && !RectTransformUtility.RectangleContainsScreenPoint(rect, local, screenPoint, eventCamera)))
             {
                 continue;
             }

@@ -5,13 +5,14 @@ using Garden.Engine.Maths;
 namespace Garden.Engine.Widgets;
 
 /// <summary>
-/// A graphic's quick answer to "is this point nowhere near my rectangle?", so a tap or a held finger
-/// does the full hit test (a ray, a plane and a walk up the parents) only for the few graphics near
-/// it. Through an orthographic camera or on a screen overlay, the full test's screen-to-local mapping
+/// A graphic's quick answer to "is this point nowhere near my rectangle, or well inside it?", so a
+/// tap or a held finger does the full hit test (a ray, a plane and a walk up the parents) only for the
+/// few graphics with an edge near it. Through an orthographic camera or on a screen overlay, the full test's screen-to-local mapping
 /// is affine, so three full tests at sample points give it for every point; it holds while the
 /// graphic's transforms, the camera's transform and the camera's projection stay as they were. A point
 /// is excluded only when it lies outside the rectangle by a margin a thousand times the rounding of
-/// either path, so the full test alone decides every point near an edge and the answers never differ.
+/// either path, so the full test alone decides every point near an edge and the answers never differ;
+/// a point as far inside every edge needs no full test either (the backdrops under every tap).
 /// A map costs three full tests, so a graphic whose map went out of date after answering at most once
 /// (it moves between hit tests, as a widget following a field object does) makes none and leaves each
 /// point to the full test until it has stayed put from one hit test to the next.
@@ -41,9 +42,16 @@ internal struct HitShortcut
     private int answers;
     private bool deferred;
 
-    /// <summary>True when the full test is sure to find <paramref name="screenPoint"/> outside the rectangle.</summary>
-    public bool Excludes(RectTransform target, Vector2 screenPoint, Camera? eventCamera, in CameraView cameraView, Rect local)
+    // The rectangle's scale was nowhere zero when the map was made.
+    private bool solid;
+
+    /// <summary>
+    /// True when the full test is sure to find <paramref name="screenPoint"/> outside the rectangle;
+    /// <paramref name="inside"/> tells when it is as sure to find the point inside.
+    /// </summary>
+    public bool Excludes(RectTransform target, Vector2 screenPoint, Camera? eventCamera, in CameraView cameraView, Rect local, out bool inside)
     {
+        inside = false;
         var current = IsCurrent(target, eventCamera, cameraView);
         if (!current && Moving(target, eventCamera))
         {
@@ -57,7 +65,7 @@ internal struct HitShortcut
         }
 
         answers++;
-        return Outside(screenPoint, local);
+        return Outside(screenPoint, local, out inside);
     }
 
     /// <summary>
@@ -65,8 +73,9 @@ internal struct HitShortcut
     /// worked out (see <see cref="HitPlan.ChainStamp"/>): a stamp no later than the map's means nothing
     /// on that chain was set since the map was made.
     /// </summary>
-    public bool Excludes(RectTransform target, Vector2 screenPoint, Camera? eventCamera, in CameraView cameraView, Rect local, long chainStamp, long cameraStamp)
+    public bool Excludes(RectTransform target, Vector2 screenPoint, Camera? eventCamera, in CameraView cameraView, Rect local, long chainStamp, long cameraStamp, out bool inside)
     {
+        inside = false;
         var current = ReferenceEquals(rect, target) && ReferenceEquals(camera, eventCamera) && chainStamp <= stamp
             && (eventCamera == null || (cameraStamp <= stamp && view.Same(cameraView)));
         if (!current && Moving(target, eventCamera))
@@ -81,11 +90,12 @@ internal struct HitShortcut
         }
 
         answers++;
-        return Outside(screenPoint, local);
+        return Outside(screenPoint, local, out inside);
     }
 
-    private readonly bool Outside(Vector2 screenPoint, Rect local)
+    private readonly bool Outside(Vector2 screenPoint, Rect local, out bool inside)
     {
+        inside = false;
         if (!usable)
         {
             return false;
@@ -100,7 +110,15 @@ internal struct HitShortcut
         }
 
         var m = margin + (Slack * (MathF.Abs(p.x) + MathF.Abs(p.y) + MathF.Abs(local.XMin) + MathF.Abs(local.XMax) + MathF.Abs(local.YMin) + MathF.Abs(local.YMax)));
-        return p.x < local.XMin - m || p.x > local.XMax + m || p.y < local.YMin - m || p.y > local.YMax + m;
+        if (p.x < local.XMin - m || p.x > local.XMax + m || p.y < local.YMin - m || p.y > local.YMax + m)
+        {
+            return true;
+        }
+
+        // As far inside every edge, the full test finds the point inside (a rectangle scaled to nothing
+        // covers no point, whatever the map says).
+        inside = solid && p.x > local.XMin + m && p.x < local.XMax - m && p.y > local.YMin + m && p.y < local.YMax - m;
+        return false;
     }
 
     private readonly bool IsCurrent(RectTransform target, Camera? eventCamera, in CameraView cameraView)
@@ -124,6 +142,7 @@ internal struct HitShortcut
         view = cameraView;
         stamp = target.SceneObject.World.PoseClock;
         usable = false;
+        solid = false;
         deferred = true;
         answers = 0;
     }
@@ -134,6 +153,7 @@ internal struct HitShortcut
         camera = eventCamera;
         stamp = target.SceneObject.World.PoseClock;
         usable = false;
+        solid = false;
         deferred = false;
         answers = 0;
         if (eventCamera != null)
@@ -170,6 +190,7 @@ internal struct HitShortcut
         margin = Slack * (Abs(l0) + Abs(l1) + Abs(l2) + (localPerWorld * worldSize));
         usable = float.IsFinite(margin) && float.IsFinite(origin.x) && float.IsFinite(origin.y)
             && float.IsFinite(perX.x) && float.IsFinite(perX.y) && float.IsFinite(perY.x) && float.IsFinite(perY.y);
+        solid = usable && target.LossyScale is { x: not 0f, y: not 0f };
     }
 
     private static bool Map(RectTransform target, Vector2 screenPoint, Camera? eventCamera, out Vector2 local, out Vector3 world)
