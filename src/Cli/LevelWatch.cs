@@ -30,6 +30,15 @@ internal sealed class LevelWatch(World world)
     // head of the list to one of these, which is no new level.
     private readonly HashSet<GeneratorTimeline> levelStreams = new(ReferenceEqualityComparer.Instance);
 
+    // The streams the set was last brought up to date with.
+    private GeneratorTimeline[] lastStreams = [];
+    private int lastStreamCount = -1;
+
+    // The result pop-ups, asked for every frame.
+    private readonly PageSlot<GameSuccessPop> successPop = new();
+    private readonly PageSlot<GameFailedPop> failedPop = new();
+    private readonly PageSlot<GameFailedTipPop> failedTip = new();
+
     /// <summary>True on the frame a level began: its battle started, or the scene moved to another level.</summary>
     public bool LevelStarted { get; private set; }
 
@@ -53,12 +62,15 @@ internal sealed class LevelWatch(World world)
             levelStreams.Clear();
         }
 
-        if (streams != null)
+        // The streams change a few times a level: the same ones as last frame are in the set already.
+        if (streams != null && (started || !SameAsLastFrame(streams)))
         {
             foreach (var stream in streams)
             {
                 levelStreams.Add(stream);
             }
+
+            KeepAsLastFrame(streams);
         }
 
         // A level already under way when the watch begins is noted, but did not start now.
@@ -79,8 +91,8 @@ internal sealed class LevelWatch(World world)
 
         wasInBattle = inBattle;
         var ui = UIManager.Existing;
-        var won = Hands.Shown<GameSuccessPop>(ui) != null;
-        var lost = Hands.Shown<GameFailedPop>(ui) != null || Hands.Shown<GameFailedTipPop>(ui) != null;
+        var won = successPop.Shown(ui) != null;
+        var lost = failedPop.Shown(ui) != null || failedTip.Shown(ui) != null;
         if (!(won || lost))
         {
             framesWithoutResult++;
@@ -109,6 +121,36 @@ internal sealed class LevelWatch(World world)
 
         resultTaken = true;
         return Result(won);
+    }
+
+    private bool SameAsLastFrame(List<GeneratorTimeline> streams)
+    {
+        if (streams.Count != lastStreamCount)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < streams.Count; i++)
+        {
+            if (!ReferenceEquals(streams[i], lastStreams[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private void KeepAsLastFrame(List<GeneratorTimeline> streams)
+    {
+        if (lastStreams.Length < streams.Count)
+        {
+            lastStreams = new GeneratorTimeline[streams.Count];
+        }
+
+        Array.Clear(lastStreams);
+        streams.CopyTo(lastStreams);
+        lastStreamCount = streams.Count;
     }
 
     private LevelResult Result(bool won)

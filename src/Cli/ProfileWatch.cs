@@ -1,4 +1,5 @@
 using System.Globalization;
+using Garden.Cli.Rules;
 using Garden.Engine.Core;
 using Garden.Engine.Logging;
 using Garden.Game.Battle.Flow;
@@ -6,6 +7,7 @@ using Garden.Game.Foundation.Currencies;
 using Garden.Game.Gateway;
 using Garden.Game.MainScreen;
 using Garden.Game.PlayerData.SignIn;
+using Garden.Game.Ui;
 
 namespace Garden.Cli;
 
@@ -30,6 +32,9 @@ internal sealed class ProfileWatch : IDisposable
     private int signInDaysTaken = -1;
     private int adsWatched = -1;
 
+    // The main page, asked for every frame.
+    private readonly PageSlot<MainPage> mainPage = new();
+
     public ProfileWatch(World world, Action<string> note)
     {
         this.world = world;
@@ -42,7 +47,7 @@ internal sealed class ProfileWatch : IDisposable
     public void AfterFrame()
     {
         WatchOfflineReward();
-        if (Rules.Hands.Page<MainPage>() == null)
+        if (UIManager.Existing is not { } ui || mainPage.In(ui) == null)
         {
             // Before the main page the game has not read its sign-in days and advertisement counts yet.
             return;

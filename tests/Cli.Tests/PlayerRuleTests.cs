@@ -364,6 +364,44 @@ public sealed class PlayerRuleTests : IDisposable
         Assert.Equal(0, world.Log.CountOf(LogType.Exception));
     }
 
+    // Two plants merge only when both their type and their level match; the first such pair in the walk
+    // over every pair (by the first slot, then the second) is the one answered.
+    [Fact]
+    public void TheMergePairIsTheFirstTwoPlantsOfOneTypeAndLevel()
+    {
+        var options = new PlayOptions { SavePath = folder["pairs.db"], Levels = 0, Seed = 7, Clock = new DateTime(2026, 1, 5, 12, 0, 0) };
+        using var world = GameHost.CreateWorld(options);
+        Tutorial.Off();
+        new GameSession(world, options).Run(_ => { });
+        new GameSession(world, options with { Frames = 600 }).Run(_ => { });
+        var field = PlatformMgr.Instance!;
+        foreach (var slot in field.platformsIlde.Where(s => s.State == PlatformState.Empty))
+        {
+            slot.CreateTower(TOWER_TYPE.Normal_Machine);
+        }
+
+        var slots = field.allPlatforms;
+        var planted = Enumerable.Range(0, slots.Count).Where(i => Hands.PlantOn(slots[i]) != null).ToList();
+        for (var i = 0; i < planted.Count; i++)
+        {
+            slots[planted[i]].ChangeTower(TOWER_TYPE.Normal_Machine);
+            Hands.PlantOn(slots[planted[i]])!.level = i + 4;
+        }
+
+        var hands = new Hands(world);
+        Assert.False(hands.FindMergePair(slots, out _, out _), "plants of different levels merged");
+
+        // The last two of one level but of two types: no pair; the first and the last of one type and level: that pair.
+        var (a, b, c) = (planted[0], planted[^2], planted[^1]);
+        slots[b].ChangeTower(TOWER_TYPE.Fire_Flame);
+        Hands.PlantOn(slots[b])!.level = Hands.PlantOn(slots[c])!.level;
+        Assert.False(hands.FindMergePair(slots, out _, out _), "plants of different types merged");
+
+        Hands.PlantOn(slots[a])!.level = Hands.PlantOn(slots[c])!.level;
+        Assert.True(hands.FindMergePair(slots, out var first, out var second));
+        Assert.Equal((a, c), (first, second));
+    }
+
     [Fact]
     public void TheHubUpgradesTheLevelUpToolCardWhileItsCardsAndPartCoinsSuffice()
     {

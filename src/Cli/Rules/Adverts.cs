@@ -13,6 +13,9 @@ namespace Garden.Cli.Rules;
 /// </summary>
 internal sealed class Adverts
 {
+    // The pages this rule looks at, each kept by its own slot.
+    private readonly PageSlot<MessagePop> messagePop = new();
+
     /// <summary>Levels after a failed advertisement during which the player asks for none.</summary>
     public const int LevelsAfterFailure = 10;
 
@@ -51,7 +54,7 @@ internal sealed class Adverts
         }
 
         watching = false;
-        if (Hands.Shown<MessagePop>() is { messageTxt.key: FailedMessage })
+        if (messagePop.Shown() is { messageTxt.key: FailedMessage })
         {
             Failed++;
             failedAtLevel = CheckPointDataManager.Instance.CurLevel;

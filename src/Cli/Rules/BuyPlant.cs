@@ -8,11 +8,14 @@ namespace Garden.Cli.Rules;
 /// <summary>The gold covers the price and a storage slot is free: tap the buy button.</summary>
 internal sealed class BuyPlant : IPlayerRule
 {
+    // The pages this rule looks at, each kept by its own slot.
+    private readonly PageSlot<MainPage> mainPage = new();
+
     public bool TouchesField => true;
 
     public bool TryMove(Hands hands)
     {
-        var main = Hands.Page<MainPage>();
+        var main = mainPage.Page();
         var field = PlatformMgr.Existing;
         if (main?.buyBtn == null || field == null || !main.SceneObject.ActiveInHierarchy)
         {

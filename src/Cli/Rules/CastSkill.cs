@@ -13,6 +13,9 @@ namespace Garden.Cli.Rules;
 /// </summary>
 internal sealed class CastSkill : IPlayerRule
 {
+    // The pages this rule looks at, each kept by its own slot.
+    private readonly PageSlot<MainPage> mainPage = new();
+
     public bool TouchesField => true;
 
     public bool TryMove(Hands hands)
@@ -22,14 +25,14 @@ internal sealed class CastSkill : IPlayerRule
             return false;
         }
 
-        var main = Hands.Shown<MainPage>();
+        var main = mainPage.Shown();
         if (main == null)
         {
             return false;
         }
 
         var level = CheckPointDataManager.Instance.CurLevel;
-        foreach (var skill in new[] { main.skill1, main.skill2, main.skill3 })
+        foreach (var skill in (ReadOnlySpan<SkillManager?>)[main.skill1, main.skill2, main.skill3])
         {
             if (skill == null || !skill.IsAlive || skill.skillCount <= 0 || skill.RemainingCold >= 0 || skill.Transform.LocalScale.x <= 0f
                 || level < UseLevel(skill.SkillIndex) || !Hands.CanTap(skill.SkillButton))

@@ -11,6 +11,9 @@ namespace Garden.Cli.Rules;
 /// </summary>
 internal sealed class ChallengeBoss : IPlayerRule
 {
+    // The pages this rule looks at, each kept by its own slot.
+    private readonly PageSlot<MainPage> mainPage = new();
+
     /// <summary>Boss defeats in a row after which the player builds up before fighting again.</summary>
     public const int DefeatsBeforeRetreat = 3;
 
@@ -65,7 +68,7 @@ internal sealed class ChallengeBoss : IPlayerRule
 
     public bool TryMove(Hands hands)
     {
-        var boss = Hands.Page<MainPage>()?.levelBarControl?.bossBtn;
+        var boss = mainPage.Page()?.levelBarControl?.bossBtn;
         if (boss == null || !boss.SceneObject.ActiveInHierarchy || !boss.Interactable || Retreating)
         {
             return false;

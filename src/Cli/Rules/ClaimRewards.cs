@@ -15,6 +15,13 @@ namespace Garden.Cli.Rules;
 /// </summary>
 internal sealed class ClaimRewards : IPlayerRule
 {
+    // The pages this rule looks at, each kept by its own slot.
+    private readonly PageSlot<DailyAwardPop> dailyAwardPop = new();
+    private readonly PageSlot<DailyTaskPage> dailyTaskPage = new();
+    private readonly PageSlot<GameFailedPop> gameFailedPop = new();
+    private readonly PageSlot<GameSuccessPop> gameSuccessPop = new();
+    private readonly PageSlot<MainPage> mainPage = new();
+
     private const string MainTaskButton = "DailyTaskBtn";
 
     public bool TouchesField => false;
@@ -27,7 +34,7 @@ internal sealed class ClaimRewards : IPlayerRule
             return false;
         }
 
-        if (Hands.Shown<DailyAwardPop>() is { } signIn && ui.currentPage == signIn)
+        if (dailyAwardPop.Shown() is { } signIn && ui.currentPage == signIn)
         {
             if (Hands.CanTap(signIn.getBtn))
             {
@@ -38,14 +45,14 @@ internal sealed class ClaimRewards : IPlayerRule
             return false;
         }
 
-        if (Hands.Shown<DailyTaskPage>() is { } tasks)
+        if (dailyTaskPage.Shown() is { } tasks)
         {
             return ClaimRow(hands, tasks) || Close(hands, tasks);
         }
 
         // Only over a running level, never over a result pop-up or another page.
-        if (!ui.IsMainPage() || Hands.Shown<MainPage>() is not { } main || ui.currentPage != main
-            || Hands.Shown<GameSuccessPop>() != null || Hands.Shown<GameFailedPop>() != null || !Claimable())
+        if (!ui.IsMainPage() || mainPage.Shown() is not { } main || ui.currentPage != main
+            || gameSuccessPop.Shown() != null || gameFailedPop.Shown() != null || !Claimable())
         {
             return false;
         }

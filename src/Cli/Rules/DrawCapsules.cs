@@ -14,6 +14,10 @@ namespace Garden.Cli.Rules;
 /// </summary>
 internal sealed class DrawCapsules : IPlayerRule
 {
+    // The pages this rule looks at, each kept by its own slot.
+    private readonly PageSlot<MainPage> mainPage = new();
+    private readonly PageSlot<NiuDanPop> niuDanPop = new();
+
     private int visitedLevel;
     private bool drew;
 
@@ -27,13 +31,13 @@ internal sealed class DrawCapsules : IPlayerRule
             return false;
         }
 
-        if (Hands.Shown<NiuDanPop>() is { } pop)
+        if (niuDanPop.Shown() is { } pop)
         {
             return ui.currentPage == pop && Machine(hands, pop);
         }
 
         var level = CheckPointDataManager.Instance.CurLevel;
-        if (visitedLevel == level || !ui.IsMainPage() || Hands.Shown<MainPage>() is not { } main
+        if (visitedLevel == level || !ui.IsMainPage() || mainPage.Shown() is not { } main
             || main.btnList.Count <= MainPage.NiuDanButton || main.btnList[MainPage.NiuDanButton]?.button is not { } button || !Hands.CanTap(button))
         {
             return false;

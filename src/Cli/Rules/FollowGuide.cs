@@ -29,6 +29,12 @@ namespace Garden.Cli.Rules;
 /// </summary>
 internal sealed partial class FollowGuide : IPlayerRule
 {
+    // The pages this rule looks at, each kept by its own slot.
+    private readonly PageSlot<MainPage> mainPage = new();
+    private readonly PageSlot<OpenBoxPage> openBoxPage = new();
+    private readonly PageSlot<SeedPop> seedPop = new();
+    private readonly PageSlot<TurretPage> turretPage = new();
+
     /// <summary>Real seconds between two drags the guide shows.</summary>
     public const double DragPause = 1.0;
 
@@ -86,7 +92,7 @@ internal sealed partial class FollowGuide : IPlayerRule
             return true;
         }
 
-        if (guide is { guideIndex: GuideIndex.Seed, step: GardenBoostStep or GardenHarvestStep } && Hands.Shown<SeedPop>() is { } garden)
+        if (guide is { guideIndex: GuideIndex.Seed, step: GardenBoostStep or GardenHarvestStep } && seedPop.Shown() is { } garden)
         {
             return TendLesson(hands, garden, guide.step);
         }
@@ -112,7 +118,7 @@ internal sealed partial class FollowGuide : IPlayerRule
         }
 
         if (guide.guideIndex == GuideIndex.StartGame && guide.step == StartGameCloseHubStep
-            && Hands.Shown<TurretPage>() is { } hub && hub.SceneObject.Transform.Find(PageTemplate.CloseButtonName) is { } close)
+            && turretPage.Shown() is { } hub && hub.SceneObject.Transform.Find(PageTemplate.CloseButtonName) is { } close)
         {
             return hands.Press(close.SceneObject);
         }
@@ -131,14 +137,14 @@ internal sealed partial class FollowGuide : IPlayerRule
             return false;
         }
 
-        if (Hands.Shown<TurretPage>() is { } hub && hub.SceneObject.Transform.Find(PageTemplate.CloseButtonName) is { } close
+        if (turretPage.Shown() is { } hub && hub.SceneObject.Transform.Find(PageTemplate.CloseButtonName) is { } close
             && UIManager.Existing is { } ui && !ui.pageDic.Values.Any(p => p.IsAlive && p.SceneObject.ActiveInHierarchy && p.pageType == PageType.Popup))
         {
             guideRan = false;
             return hands.Tap(close.SceneObject);
         }
 
-        if (Hands.Shown<TurretPage>() == null)
+        if (turretPage.Shown() == null)
         {
             guideRan = false;
         }
@@ -151,12 +157,12 @@ internal sealed partial class FollowGuide : IPlayerRule
     /// closed; the garden guide's super box on the box page; the garden again when the player left it
     /// during the guide's boost or harvest.
     /// </summary>
-    private static SceneObject? Pointed(GuideController guide)
+    private SceneObject? Pointed(GuideController guide)
     {
         // The plant list's message bubble: the star-up guide goes on when it is closed.
         if (guide is { guideIndex: GuideIndex.TowerUpStar, step: 3 })
         {
-            return Hands.Shown<TurretPage>()?.towerPage?.plantMessage is { ActiveInHierarchy: true } bubble ? bubble.Transform.Find(PageTemplate.CloseButtonName)?.SceneObject : null;
+            return turretPage.Shown()?.towerPage?.plantMessage is { ActiveInHierarchy: true } bubble ? bubble.Transform.Find(PageTemplate.CloseButtonName)?.SceneObject : null;
         }
 
         if (guide.guideIndex != GuideIndex.Seed)
@@ -166,7 +172,7 @@ internal sealed partial class FollowGuide : IPlayerRule
 
         if (guide.step == 1)
         {
-            return Hands.Shown<OpenBoxPage>() is { superItem: { IsAlive: true } box } ? box : null;
+            return openBoxPage.Shown() is { superItem: { IsAlive: true } box } ? box : null;
         }
 
         if (guide.step is not (GardenBoostStep or GardenHarvestStep))
@@ -174,7 +180,7 @@ internal sealed partial class FollowGuide : IPlayerRule
             return null;
         }
 
-        return Hands.Shown<SeedPop>() == null ? Hands.Shown<MainPage>()?.GardenBtn : null;
+        return seedPop.Shown() == null ? mainPage.Shown()?.GardenBtn : null;
     }
 
     /// <summary>The newest live copy that answers presses rather than clicks (the super skill's bar), if it is the newest copy.</summary>
@@ -251,7 +257,7 @@ internal sealed partial class FollowGuide : IPlayerRule
     /// <summary>The drag the guide's finger shows, from the plant on one slot to another slot.</summary>
     private bool Drag(Hands hands, GuideController guide)
     {
-        var main = Hands.Page<MainPage>();
+        var main = mainPage.Page();
         var field = PlatformMgr.Existing;
         if (main?.towerMoveFinger is not { } hint || field == null)
         {

@@ -26,8 +26,10 @@ internal sealed class Hands(World world)
 
     public int Drags { get; private set; }
 
-    // The plant on each slot of the list being looked at, so a look at every pair asks each slot once.
-    private Tower?[] plantsOn = [];
+    // The type and level of the plant on each slot of the list being looked at (none: no plant), so a
+    // look at every pair asks each slot once and compares two numbers a pair.
+    private long[] plantKeys = [];
+    private bool[] planted = [];
 
     /// <summary>What the player has learnt of advertisements this run.</summary>
     public Adverts Ads { get; } = new();
@@ -150,43 +152,40 @@ internal sealed class Hands(World world)
     /// </summary>
     public bool FindMergePair(List<Platform> slots, out int first, out int second)
     {
-        if (plantsOn.Length < slots.Count)
+        var count = slots.Count;
+        if (plantKeys.Length < count)
         {
-            plantsOn = new Tower?[slots.Count];
+            plantKeys = new long[count];
+            planted = new bool[count];
         }
 
-        for (var i = 0; i < slots.Count; i++)
+        for (var i = 0; i < count; i++)
         {
-            plantsOn[i] = PlantOn(slots[i]);
+            var plant = PlantOn(slots[i]);
+            planted[i] = plant != null;
+            plantKeys[i] = plant == null ? 0 : ((long)(int)plant.tType << 32) | (uint)plant.level;
         }
 
-        try
+        for (var i = 0; i < count; i++)
         {
-            for (var i = 0; i < slots.Count; i++)
+            if (!planted[i])
             {
-                if (plantsOn[i] is not { } a)
-                {
-                    continue;
-                }
-
-                for (var j = i + 1; j < slots.Count; j++)
-                {
-                    if (plantsOn[j] is { } b && b.tType == a.tType && b.level == a.level)
-                    {
-                        (first, second) = (i, j);
-                        return true;
-                    }
-                }
+                continue;
             }
 
-            (first, second) = (-1, -1);
-            return false;
+            var key = plantKeys[i];
+            for (var j = i + 1; j < count; j++)
+            {
+                if (planted[j] && plantKeys[j] == key)
+                {
+                    (first, second) = (i, j);
+                    return true;
+                }
+            }
         }
-        finally
-        {
-            // The plants are the field's: none is held past the look.
-            Array.Clear(plantsOn);
-        }
+
+        (first, second) = (-1, -1);
+        return false;
     }
 
     /// <summary>The live plant standing on a slot, or none.</summary>
@@ -219,8 +218,8 @@ internal sealed class Hands(World world)
     /// </summary>
     public static bool OnTop(BaseUIForm? page)
     {
-        var ui = UIManager.Existing;
-        if (page == null || ui == null || !page.IsAlive || !page.SceneObject.ActiveInHierarchy
+        // Most asks are for a page not shown at all: the page manager is asked for only when one is.
+        if (page == null || !page.IsAlive || !page.SceneObject.ActiveInHierarchy || UIManager.Existing is not { } ui
             || !ui.pageStateDic.TryGetValue(UIPageState.SHOW, out var shown))
         {
             return false;

@@ -16,6 +16,9 @@ namespace Garden.Cli.Rules;
 /// </summary>
 internal sealed class OpenBoost : IPlayerRule
 {
+    // The pages this rule looks at, each kept by its own slot.
+    private readonly PageSlot<MainPage> mainPage = new();
+
     private static readonly TimeItemType[] Boosts = [TimeItemType.Damage, TimeItemType.Reward, TimeItemType.AutoMerge];
 
     private readonly List<TimeItemBtn> buttons = [];
@@ -25,14 +28,14 @@ internal sealed class OpenBoost : IPlayerRule
 
     public bool TryMove(Hands hands)
     {
-        var main = Hands.Shown<MainPage>();
+        var main = mainPage.Shown();
         if (BattleScene.Existing is not { inLevelBattle: true } || !Hands.OnTop(main) || main == null)
         {
             return false;
         }
 
         var level = CheckPointDataManager.Instance.CurLevel;
-        if (AnyToOpen(hands, main, level))
+        if (AnyWorthOpening(hands, level) && AnyToOpen(hands, main, level))
         {
             // The first one in the page's own order is the one opened.
             buttons.Clear();
@@ -54,6 +57,28 @@ internal sealed class OpenBoost : IPlayerRule
             triedAtLevel[Boosts.Length] = level;
             hands.Tap(buff!.SceneObject);
             return true;
+        }
+
+        return false;
+    }
+
+    // What a button of each boost needs besides itself: not tried this level, the boost run out, and
+    // its free use left or advertisements playing. While no boost has that, no button is looked for
+    // (the boosts' rows are read only once the game has them, as the buttons' own look does).
+    private bool AnyWorthOpening(Hands hands, int level)
+    {
+        if (!TimeItemManage.Exists)
+        {
+            return true;
+        }
+
+        var rows = TimeItemManage.Instance;
+        for (var slot = 0; slot < Boosts.Length; slot++)
+        {
+            if (triedAtLevel[slot] != level && rows.GetData((int)Boosts[slot]) is { coolTime: <= 0 } row && (FreeUseLeft(row.id) || hands.Ads.Play))
+            {
+                return true;
+            }
         }
 
         return false;

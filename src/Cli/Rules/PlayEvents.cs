@@ -21,6 +21,20 @@ namespace Garden.Cli.Rules;
 /// </summary>
 internal sealed class PlayEvents : IPlayerRule
 {
+    // The pages this rule looks at, each kept by its own slot.
+    private readonly PageSlot<BlackPage> blackPage = new();
+    private readonly PageSlot<CardLevelFailPop> cardLevelFailPop = new();
+    private readonly PageSlot<DailyTaskPage> dailyTaskPage = new();
+    private readonly PageSlot<FuBenRewardPop> fuBenRewardPop = new();
+    private readonly PageSlot<GameFailedPop> gameFailedPop = new();
+    private readonly PageSlot<GameSuccessPop> gameSuccessPop = new();
+    private readonly PageSlot<GotoFubenPop> gotoFubenPop = new();
+    private readonly PageSlot<LoadingPageBattle> loadingPageBattle = new();
+    private readonly PageSlot<MainPage> mainPage = new();
+    private readonly PageSlot<NewbieTaskPage> newbieTaskPage = new();
+    private readonly PageSlot<ShowRewardPop> showRewardPop = new();
+    private readonly PageSlot<TurretPage> turretPage = new();
+
     private int sideVisitLevel = -1;
     private bool visiting;
     private int newbieVisitLevel = -1;
@@ -39,7 +53,7 @@ internal sealed class PlayEvents : IPlayerRule
         }
 
         // A side level on its way: nothing is tapped under its curtain until it is there.
-        if (Hands.Shown<LoadingPageBattle>() != null || Hands.Shown<BlackPage>() != null)
+        if (loadingPageBattle.Shown() != null || blackPage.Shown() != null)
         {
             visiting = false;
             if (loadWaits > 0)
@@ -72,9 +86,9 @@ internal sealed class PlayEvents : IPlayerRule
             d.activityType is ActivityType.Activity_Coin or ActivityType.Activity_Card && d.activityCount - d.saveData.playCount > 0);
     }
 
-    private static bool SkipRanking(Hands hands)
+    private bool SkipRanking(Hands hands)
     {
-        var rank = Hands.Shown<GameSuccessPop>()?.rankPop;
+        var rank = gameSuccessPop.Shown()?.rankPop;
         if (rank is { IsAlive: true } && rank.SceneObject.ActiveInHierarchy && rank.jumpBtn?.GetComponent<Button>() is { } jump && Hands.CanTap(jump))
         {
             hands.Tap(jump.SceneObject);
@@ -87,20 +101,20 @@ internal sealed class PlayEvents : IPlayerRule
     private bool AnswerSideLevel(Hands hands)
     {
         var moved = false;
-        if (Hands.Shown<GotoFubenPop>() is { } entry)
+        if (gotoFubenPop.Shown() is { } entry)
         {
             visiting = false;
             moved = Tap(hands, entry.startBtn) || Tap(hands, Child(entry, PageTemplate.CloseButtonName));
         }
-        else if (Hands.Shown<CardLevelFailPop>() is { } retry)
+        else if (cardLevelFailPop.Shown() is { } retry)
         {
             moved = Tap(hands, retry.reStart) || Tap(hands, Child(retry, PageTemplate.CloseButtonName));
         }
-        else if (Hands.Shown<FuBenRewardPop>() is { } rewards)
+        else if (fuBenRewardPop.Shown() is { } rewards)
         {
             moved = Tap(hands, Child(rewards, PageTemplate.CloseButtonName));
         }
-        else if (Hands.Shown<ShowRewardPop>() is { } queued)
+        else if (showRewardPop.Shown() is { } queued)
         {
             moved = Tap(hands, Child(queued, PageTemplate.CloseButtonName));
         }
@@ -116,7 +130,7 @@ internal sealed class PlayEvents : IPlayerRule
     // From the main screen to the activity tab, the mode's start, and out again when nothing is left.
     private bool SideLevelVisit(Hands hands, UIManager ui)
     {
-        if (Hands.Shown<TurretPage>() is { } hub && visiting)
+        if (turretPage.Shown() is { } hub && visiting)
         {
             if (hub.activityPage is not ActivityPage { } page || !page.SceneObject.ActiveInHierarchy)
             {
@@ -144,7 +158,7 @@ internal sealed class PlayEvents : IPlayerRule
 
         var level = CheckPointDataManager.Instance.CurLevel;
         // Only from a normal level: a side level's own main screen is for playing it.
-        if (sideVisitLevel == level || CheckPointDataManager.Instance.GetNowLevelTpye() != LEVEL_TYPE.Normal || !ui.IsMainPage() || Hands.Shown<MainPage>() is not { } main || PlayableMode() == null
+        if (sideVisitLevel == level || CheckPointDataManager.Instance.GetNowLevelTpye() != LEVEL_TYPE.Normal || !ui.IsMainPage() || mainPage.Shown() is not { } main || PlayableMode() == null
             || main.TowerBtn?.GetComponent<Button>() is not { } plants || !Hands.CanTap(plants))
         {
             return false;
@@ -158,15 +172,15 @@ internal sealed class PlayEvents : IPlayerRule
 
     private bool Newbie(Hands hands)
     {
-        if (Hands.Shown<NewbieTaskPage>() is { } newbie)
+        if (newbieTaskPage.Shown() is { } newbie)
         {
             return ClaimNewbie(hands, newbie);
         }
 
         var level = CheckPointDataManager.Instance.CurLevel;
         // Never while a level's result waits under the tasks page: that page is closed at once instead.
-        if (newbieVisitLevel == level || Hands.Shown<DailyTaskPage>() is not { } tasks || !AchievementDataManage.Instance.CheckReward()
-            || Hands.Shown<GameSuccessPop>() != null || Hands.Shown<GameFailedPop>() != null)
+        if (newbieVisitLevel == level || dailyTaskPage.Shown() is not { } tasks || !AchievementDataManage.Instance.CheckReward()
+            || gameSuccessPop.Shown() != null || gameFailedPop.Shown() != null)
         {
             return false;
         }

@@ -13,6 +13,12 @@ namespace Garden.Cli.Rules;
 /// </summary>
 internal sealed class TakeFreeBoost : IPlayerRule
 {
+    // The pages this rule looks at, each kept by its own slot.
+    private readonly PageSlot<BuffPop> buffPop = new();
+    private readonly PageSlot<FreeDoublePop> freeDoublePop = new();
+    private readonly PageSlot<GameFailedPop> gameFailedPop = new();
+    private readonly PageSlot<TimeItemPop> timeItemPop = new();
+
     private const string FreeWord = "free";
     private const string AdsWord = "ads";
 
@@ -22,7 +28,7 @@ internal sealed class TakeFreeBoost : IPlayerRule
 
     public bool TryMove(Hands hands)
     {
-        if (Hands.Shown<GameFailedPop>() is { } defeat)
+        if (gameFailedPop.Shown() is { } defeat)
         {
             var level = CheckPointDataManager.Instance.CurLevel;
             if (GameFailedPop.ChooseSuggestion(level) == GameFailedPop.DoubleDamageIndex
@@ -36,9 +42,9 @@ internal sealed class TakeFreeBoost : IPlayerRule
             return false;
         }
 
-        BaseUIForm? page = Hands.Shown<TimeItemPop>();
-        page ??= Hands.Shown<BuffPop>();
-        page ??= Hands.Shown<FreeDoublePop>();
+        BaseUIForm? page = timeItemPop.Shown();
+        page ??= buffPop.Shown();
+        page ??= freeDoublePop.Shown();
         if (page == null)
         {
             return false;

@@ -8,11 +8,14 @@ namespace Garden.Cli.Rules;
 /// </summary>
 internal sealed class TakeOfflineReward : IPlayerRule
 {
+    // The pages this rule looks at, each kept by its own slot.
+    private readonly PageSlot<OfflineRewardPop> offlineRewardPop = new();
+
     public bool TouchesField => false;
 
     public bool TryMove(Hands hands)
     {
-        var pop = Hands.Shown<OfflineRewardPop>();
+        var pop = offlineRewardPop.Shown();
         if (!Hands.OnTop(pop))
         {
             return false;

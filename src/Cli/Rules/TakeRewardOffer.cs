@@ -13,6 +13,16 @@ namespace Garden.Cli.Rules;
 /// </summary>
 internal sealed class TakeRewardOffer : IPlayerRule
 {
+    // The pages this rule looks at, each kept by its own slot.
+    private readonly PageSlot<FreeDiamondsPop> freeDiamondsPop = new();
+    private readonly PageSlot<FreeDoublePop> freeDoublePop = new();
+    private readonly PageSlot<FreeGoldsPop> freeGoldsPop = new();
+    private readonly PageSlot<FreeLevelUpToolsCardPop> freeLevelUpToolsCardPop = new();
+    private readonly PageSlot<FreePartCoinPop> freePartCoinPop = new();
+    private readonly PageSlot<FreePosToolsCardPop> freePosToolsCardPop = new();
+    private readonly PageSlot<SuperGemPop> superGemPop = new();
+    private readonly PageSlot<SuperGoldPop> superGoldPop = new();
+
     // The offer in front at the last move and whether it had its advertisement.
     private BaseUIForm? lastOffer;
     private bool tried;
@@ -21,7 +31,7 @@ internal sealed class TakeRewardOffer : IPlayerRule
 
     public bool TryMove(Hands hands)
     {
-        if (Hands.Shown<FreeDoublePop>() is { } trial && Hands.OnTop(trial))
+        if (freeDoublePop.Shown() is { } trial && Hands.OnTop(trial))
         {
             return Tap(hands, Hands.Named(trial.SceneObject, PageTemplate.CloseButtonName));
         }
@@ -50,12 +60,12 @@ internal sealed class TakeRewardOffer : IPlayerRule
     }
 
     // The offer pop-up in front, if one is.
-    private static BaseUIForm? Offer()
+    private BaseUIForm? Offer()
     {
         foreach (var page in (ReadOnlySpan<BaseUIForm?>)
             [
-                Hands.Shown<FreeGoldsPop>(), Hands.Shown<FreeDiamondsPop>(), Hands.Shown<FreePartCoinPop>(),
-                Hands.Shown<FreeLevelUpToolsCardPop>(), Hands.Shown<FreePosToolsCardPop>(), Hands.Shown<SuperGemPop>(), Hands.Shown<SuperGoldPop>(),
+                freeGoldsPop.Shown(), freeDiamondsPop.Shown(), freePartCoinPop.Shown(),
+                freeLevelUpToolsCardPop.Shown(), freePosToolsCardPop.Shown(), superGemPop.Shown(), superGoldPop.Shown(),
             ])
         {
             if (Hands.OnTop(page))

@@ -12,6 +12,9 @@ namespace Garden.Cli.Rules;
 /// </summary>
 internal sealed class TakeShopOffers : IPlayerRule
 {
+    // The pages this rule looks at, each kept by its own slot.
+    private readonly PageSlot<StorePage> storePage = new();
+
     private const string FreeGemButton = "FreeGemBtn";
     private const string FreeGoldButton = "FreeGoldBtn";
 
@@ -22,7 +25,7 @@ internal sealed class TakeShopOffers : IPlayerRule
 
     public bool TryMove(Hands hands)
     {
-        var shop = Hands.Shown<StorePage>();
+        var shop = storePage.Shown();
         if (!hands.Ads.Play || !Hands.OnTop(shop))
         {
             return false;

@@ -20,6 +20,10 @@ namespace Garden.Cli.Rules;
 /// </summary>
 internal sealed class TendGarden : IPlayerRule
 {
+    // The pages this rule looks at, each kept by its own slot.
+    private readonly PageSlot<MainPage> mainPage = new();
+    private readonly PageSlot<SeedPop> seedPop = new();
+
     private int visitedAtLevel = -1;
     private bool watered;
     private bool adAsked;
@@ -41,7 +45,7 @@ internal sealed class TendGarden : IPlayerRule
             return false;
         }
 
-        var garden = Hands.Shown<SeedPop>();
+        var garden = seedPop.Shown();
         if (garden == null)
         {
             return TryVisit(hands);
@@ -60,7 +64,7 @@ internal sealed class TendGarden : IPlayerRule
     private bool TryVisit(Hands hands)
     {
         var level = CheckPointDataManager.Instance.CurLevel;
-        if (level == visitedAtLevel || Hands.Shown<MainPage>() is not { } main || OtherPopupShown(null) || !HasWork(hands))
+        if (level == visitedAtLevel || mainPage.Shown() is not { } main || OtherPopupShown(null) || !HasWork(hands))
         {
             return false;
         }

@@ -22,6 +22,12 @@ namespace Garden.Cli.Rules;
 /// </summary>
 internal sealed class TendSunflower : IPlayerRule
 {
+    // The pages this rule looks at, each kept by its own slot.
+    private readonly PageSlot<MainPage> mainPage = new();
+    private readonly PageSlot<SunFlowerPop> sunFlowerPop = new();
+    private readonly PageSlot<TurretPage> turretPage = new();
+    private readonly PageSlot<XiangrikuiPage> xiangrikuiPage = new();
+
     private int visitedLevel = -1;
     private bool openedHub;
 
@@ -34,8 +40,8 @@ internal sealed class TendSunflower : IPlayerRule
 
     public bool TryMove(Hands hands)
     {
-        var hub = Hands.Shown<TurretPage>();
-        foreach (var owner in (ReadOnlySpan<XiangrikuiPage?>)[Hands.Page<XiangrikuiPage>(), hub?.sunflowerPage])
+        var hub = turretPage.Shown();
+        foreach (var owner in (ReadOnlySpan<XiangrikuiPage?>)[xiangrikuiPage.Page(), hub?.sunflowerPage])
         {
             if (owner is { IsAlive: true } && OpenOfferPop(owner) is { } offerPop)
             {
@@ -43,12 +49,12 @@ internal sealed class TendSunflower : IPlayerRule
             }
         }
 
-        if (Hands.Shown<SunFlowerPop>() is { } pop)
+        if (sunFlowerPop.Shown() is { } pop)
         {
             return AnswerPop(hands, pop);
         }
 
-        if (Hands.Shown<XiangrikuiPage>() is { } page)
+        if (xiangrikuiPage.Shown() is { } page)
         {
             return Tend(hands, page);
         }
@@ -109,7 +115,7 @@ internal sealed class TendSunflower : IPlayerRule
     {
         var ui = UIManager.Existing;
         var level = CheckPointDataManager.Instance.CurLevel;
-        if (ui == null || level == visitedLevel || !ui.IsMainPage() || Hands.Shown<MainPage>() is not { } main || !(CanLevelUp() || (!offersLooked && OfferMayBeUp(hands.World.Clock.Now))))
+        if (ui == null || level == visitedLevel || !ui.IsMainPage() || mainPage.Shown() is not { } main || !(CanLevelUp() || (!offersLooked && OfferMayBeUp(hands.World.Clock.Now))))
         {
             return false;
         }
@@ -175,7 +181,7 @@ internal sealed class TendSunflower : IPlayerRule
             return true;
         }
 
-        var hub = Hands.Shown<TurretPage>();
+        var hub = turretPage.Shown();
         var inHub = hub != null && page.Transform.IsChildOf(hub.Transform);
         foreach (var offer in inHub && !forLevel ? [] : page.SceneObject.GetComponentsInChildren<XiangrikuiPageEvent>())
         {

@@ -20,6 +20,13 @@ namespace Garden.Cli.Rules;
 /// </summary>
 internal sealed partial class UpgradePlants : IPlayerRule
 {
+    // The pages this rule looks at, each kept by its own slot.
+    private readonly PageSlot<LevelToolPop> levelToolPop = new();
+    private readonly PageSlot<MainPage> mainPage = new();
+    private readonly PageSlot<TechnologyChangePop> technologyChangePop = new();
+    private readonly PageSlot<TowerInfoPop> towerInfoPop = new();
+    private readonly PageSlot<TurretPage> turretPage = new();
+
     // Think cycles a full bar may wait for its star-up button (it takes taps 3.2 s after filling).
     private const int ReadyWaitMoves = 25;
 
@@ -47,23 +54,23 @@ internal sealed partial class UpgradePlants : IPlayerRule
             return false;
         }
 
-        if (Hands.Shown<TowerInfoPop>() is { } pop)
+        if (towerInfoPop.Shown() is { } pop)
         {
             return !PopupOver(ui, pop) && Detail(hands, pop);
         }
 
         // Only the hub and pop-ups this rule opened: another rule's visit (the sunflower's, say) is left to that rule.
-        if (Hands.Shown<LevelToolPop>() is { } tool)
+        if (levelToolPop.Shown() is { } tool)
         {
             return visiting && !PopupOver(ui, tool) && ToolCard(hands, tool);
         }
 
-        if (Hands.Shown<TechnologyChangePop>() is { } change)
+        if (technologyChangePop.Shown() is { } change)
         {
             return visiting && !PopupOver(ui, change) && Equip(hands, change);
         }
 
-        if (Hands.Shown<TurretPage>() is { } hub)
+        if (turretPage.Shown() is { } hub)
         {
             // A visit goes on when the level it began in ends meanwhile.
             return visiting && !PopupOver(ui, null) && Hub(hands, hub);
@@ -71,7 +78,7 @@ internal sealed partial class UpgradePlants : IPlayerRule
 
         visiting = false;
         var level = CheckPointDataManager.Instance.CurLevel;
-        if (visitedLevel == level || !ui.IsMainPage() || Hands.Shown<MainPage>() is not { } main
+        if (visitedLevel == level || !ui.IsMainPage() || mainPage.Shown() is not { } main
             || main.TowerBtn?.GetComponent<Button>() is not { } button || !Hands.CanTap(button) || (Next() == null && NextToolCard() == null && NextTechSlot() == null))
         {
             return false;

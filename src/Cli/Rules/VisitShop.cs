@@ -15,6 +15,10 @@ namespace Garden.Cli.Rules;
 /// </summary>
 internal sealed class VisitShop : IPlayerRule
 {
+    // The pages this rule looks at, each kept by its own slot.
+    private readonly PageSlot<MainPage> mainPage = new();
+    private readonly PageSlot<StorePage> storePage = new();
+
     private const int GoldCell = 7;
     // Part-coin cells hide once bought, so the next visit takes the next one still shown.
     private static readonly int[] DiamondCells = [57, 58, 59, 60];
@@ -46,13 +50,13 @@ internal sealed class VisitShop : IPlayerRule
             return false;
         }
 
-        if (Hands.Shown<StorePage>() is { } shop)
+        if (storePage.Shown() is { } shop)
         {
             return ui.currentPage == shop && Shop(hands, shop);
         }
 
         var level = CheckPointDataManager.Instance.CurLevel;
-        if (visitedLevel == level || !ui.IsMainPage() || Hands.Shown<MainPage>() is not { } main
+        if (visitedLevel == level || !ui.IsMainPage() || mainPage.Shown() is not { } main
             || main.btnList.Count <= MainPage.StoreButton || main.btnList[MainPage.StoreButton]?.button is not { } button || !Hands.CanTap(button))
         {
             return false;

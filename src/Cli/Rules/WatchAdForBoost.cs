@@ -12,6 +12,10 @@ namespace Garden.Cli.Rules;
 /// </summary>
 internal sealed class WatchAdForBoost : IPlayerRule
 {
+    // The pages this rule looks at, each kept by its own slot.
+    private readonly PageSlot<BuffPop> buffPop = new();
+    private readonly PageSlot<TimeItemPop> timeItemPop = new();
+
     // What this showing of the one-boost pop-up has had: the free use offered, an advertisement asked.
     private bool shownBefore;
     private bool freeOffered;
@@ -25,7 +29,7 @@ internal sealed class WatchAdForBoost : IPlayerRule
 
     public bool TryMove(Hands hands)
     {
-        var boost = Hands.Shown<TimeItemPop>();
+        var boost = timeItemPop.Shown();
         if (boost == null)
         {
             shownBefore = false;
@@ -42,7 +46,7 @@ internal sealed class WatchAdForBoost : IPlayerRule
             return OneBoost(hands, boost!);
         }
 
-        var all = Hands.Shown<BuffPop>();
+        var all = buffPop.Shown();
         if (all == null)
         {
             offerClosing = false;

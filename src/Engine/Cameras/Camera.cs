@@ -13,6 +13,9 @@ public sealed class Camera : Behaviour
     public const string MainCameraTag = "MainCamera";
 
     private float? aspect;
+    private bool slopeKept;
+    private float slopeOf;
+    private float slope;
 
     public bool Orthographic { get; set; }
 
@@ -32,8 +35,7 @@ public sealed class Camera : Behaviour
                 return a;
             }
 
-            var r = PixelRect;
-            return r.height > 0f ? r.width / r.height : 1f;
+            return AspectOf(PixelRect);
         }
 
         set => aspect = value;
@@ -82,53 +84,40 @@ public sealed class Camera : Behaviour
 
     // ---- conversions ---------------------------------------------------------------------------
 
-    public Vector3 WorldToViewportPoint(Vector3 position)
-    {
-        var t = Transform;
-        var local = Quaternion.Inverse(t.Rotation) * (position - t.Position);
-        var halfHeight = HalfHeightAt(local.z);
-        var halfWidth = halfHeight * Aspect;
-        return new Vector3(
-            0.5f + (local.x / (2f * halfWidth)),
-            0.5f + (local.y / (2f * halfHeight)),
-            local.z);
-    }
+    public Vector3 WorldToViewportPoint(Vector3 position) => WorldToViewportPoint(position, Aspect);
 
-    public Vector3 ViewportToWorldPoint(Vector3 position)
-    {
-        var halfHeight = HalfHeightAt(position.z);
-        var halfWidth = halfHeight * Aspect;
-        var local = new Vector3((position.x - 0.5f) * 2f * halfWidth, (position.y - 0.5f) * 2f * halfHeight, position.z);
-        var t = Transform;
-        return t.Position + (t.Rotation * local);
-    }
+    public Vector3 ViewportToWorldPoint(Vector3 position) => ViewportToWorldPoint(position, Aspect);
 
-    public Vector3 ViewportToScreenPoint(Vector3 position)
+    public Vector3 ViewportToScreenPoint(Vector3 position) => ViewportToScreenPoint(position, PixelRect);
+
+    public Vector3 ScreenToViewportPoint(Vector3 position) => ScreenToViewportPoint(position, PixelRect);
+
+    // A conversion through the screen reads the pixel rectangle once, for its aspect and its pixels.
+    public Vector3 WorldToScreenPoint(Vector3 position)
     {
         var r = PixelRect;
-        return new Vector3(r.x + (position.x * r.width), r.y + (position.y * r.height), position.z);
+        return ViewportToScreenPoint(WorldToViewportPoint(position, AspectOf(r)), r);
     }
-
-    public Vector3 ScreenToViewportPoint(Vector3 position)
-    {
-        var r = PixelRect;
-        return new Vector3(
-            r.width != 0f ? (position.x - r.x) / r.width : 0f,
-            r.height != 0f ? (position.y - r.y) / r.height : 0f,
-            position.z);
-    }
-
-    public Vector3 WorldToScreenPoint(Vector3 position) => ViewportToScreenPoint(WorldToViewportPoint(position));
 
     /// <summary>The world point at the screen point, position.z units in front of the camera.</summary>
-    public Vector3 ScreenToWorldPoint(Vector3 position) => ViewportToWorldPoint(ScreenToViewportPoint(position));
+    public Vector3 ScreenToWorldPoint(Vector3 position)
+    {
+        var r = PixelRect;
+        return ViewportToWorldPoint(ScreenToViewportPoint(position, r), AspectOf(r));
+    }
 
     /// <summary>The ray from the near plane through the screen point (z is ignored).</summary>
-    public Ray ScreenPointToRay(Vector3 position) => ViewportPointToRay(ScreenToViewportPoint(position));
-
-    public Ray ViewportPointToRay(Vector3 position)
+    public Ray ScreenPointToRay(Vector3 position)
     {
-        var near = ViewportToWorldPoint(new Vector3(position.x, position.y, NearClipPlane));
+        var r = PixelRect;
+        return ViewportPointToRay(ScreenToViewportPoint(position, r), AspectOf(r));
+    }
+
+    public Ray ViewportPointToRay(Vector3 position) => ViewportPointToRay(position, Aspect);
+
+    private Ray ViewportPointToRay(Vector3 position, float aspectNow)
+    {
+        var near = ViewportToWorldPoint(new Vector3(position.x, position.y, NearClipPlane), aspectNow);
         var t = Transform;
         return Orthographic ? new Ray(near, t.Forward) : new Ray(near, near - t.Position);
     }
@@ -155,6 +144,39 @@ public sealed class Camera : Behaviour
         TargetDisplay = c.TargetDisplay;
     }
 
+    private static Vector3 ViewportToScreenPoint(Vector3 position, Rect r) =>
+        new(r.x + (position.x * r.width), r.y + (position.y * r.height), position.z);
+
+    private static Vector3 ScreenToViewportPoint(Vector3 position, Rect r) =>
+        new(
+            r.width != 0f ? (position.x - r.x) / r.width : 0f,
+            r.height != 0f ? (position.y - r.y) / r.height : 0f,
+            position.z);
+
+    private Vector3 WorldToViewportPoint(Vector3 position, float aspectNow)
+    {
+        var t = Transform;
+        var local = t.InverseRotation * (position - t.Position);
+        var halfHeight = HalfHeightAt(local.z);
+        var halfWidth = halfHeight * aspectNow;
+        return new Vector3(
+            0.5f + (local.x / (2f * halfWidth)),
+            0.5f + (local.y / (2f * halfHeight)),
+            local.z);
+    }
+
+    private Vector3 ViewportToWorldPoint(Vector3 position, float aspectNow)
+    {
+        var halfHeight = HalfHeightAt(position.z);
+        var halfWidth = halfHeight * aspectNow;
+        var local = new Vector3((position.x - 0.5f) * 2f * halfWidth, (position.y - 0.5f) * 2f * halfHeight, position.z);
+        var t = Transform;
+        return t.Position + (t.Rotation * local);
+    }
+
+    // The aspect the camera has with this pixel rectangle: its own when set, else the rectangle's.
+    private float AspectOf(Rect r) => aspect ?? (r.height > 0f ? r.width / r.height : 1f);
+
     /// <summary>Half the view's height at a depth; a perspective view has no size at the eye, so depth 0 is nudged.</summary>
     private float HalfHeightAt(float depth)
     {
@@ -168,6 +190,20 @@ public sealed class Camera : Behaviour
             depth = depth < 0f ? -1e-6f : 1e-6f;
         }
 
-        return depth * MathF.Tan(FieldOfView * 0.5f * Mathf.Deg2Rad);
+        return depth * HalfViewSlope();
+    }
+
+    // The tangent of half the field of view, worked out again only when the field of view is another.
+    private float HalfViewSlope()
+    {
+        var fov = FieldOfView;
+        if (!Bitwise.Same(fov, slopeOf) || !slopeKept)
+        {
+            slope = MathF.Tan(fov * 0.5f * Mathf.Deg2Rad);
+            slopeOf = fov;
+            slopeKept = true;
+        }
+
+        return slope;
     }
 }

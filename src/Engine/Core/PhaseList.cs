@@ -9,12 +9,19 @@ namespace Garden.Engine.Core;
 /// </summary>
 internal sealed class PhaseList
 {
-    // The entries in creation order, with their orders and whether each is enabled beside them, so
-    // that the walk, the place search and the skipping of a disabled entry read no behaviour: a
-    // pooled object switched on and off many times a second costs the walk only the ones shown.
+    // An entry's state: disabled (passed by), enabled (its behaviour is asked whether it is started
+    // and alive before a call) or ready (it was, and the world has not since destroyed it or its
+    // object), so the walk reads a behaviour it calls every frame only to call it.
+    private const byte Off = 0;
+    private const byte On = 1;
+    private const byte Ready = 2;
+
+    // The entries in creation order, with their orders and states beside them, so that the walk, the
+    // place search and the skipping of a disabled entry read no behaviour: a pooled object switched
+    // on and off many times a second costs the walk only the ones shown.
     private Behaviour[] items = new Behaviour[16];
     private long[] orders = new long[16];
-    private bool[] live = new bool[16];
+    private byte[] states = new byte[16];
     private int count;
     private int cursor = -1;
 
@@ -42,12 +49,12 @@ internal sealed class PhaseList
         {
             Array.Copy(items, at, items, at + 1, count - at);
             Array.Copy(orders, at, orders, at + 1, count - at);
-            Array.Copy(live, at, live, at + 1, count - at);
+            Array.Copy(states, at, states, at + 1, count - at);
         }
 
         items[at] = b;
         orders[at] = order;
-        live[at] = true;
+        states[at] = On;
         count++;
         if (cursor >= 0 && at <= cursor)
         {
@@ -61,15 +68,38 @@ internal sealed class PhaseList
     /// </summary>
     public void SetLive(Behaviour b, bool value)
     {
+        var at = IndexOf(b);
+        if (at >= 0)
+        {
+            states[at] = value ? On : Off;
+        }
+    }
+
+    /// <summary>
+    /// Tells the list a behaviour it holds, or its object, was destroyed: the walk asks it again before
+    /// any further call.
+    /// </summary>
+    public void Unready(Behaviour b)
+    {
+        var at = IndexOf(b);
+        if (at >= 0 && states[at] == Ready)
+        {
+            states[at] = On;
+        }
+    }
+
+    private int IndexOf(Behaviour b)
+    {
         var order = b.Order;
         for (var i = LowerBound(order); i < count && orders[i] == order; i++)
         {
             if (ReferenceEquals(items[i], b))
             {
-                live[i] = value;
-                return;
+                return i;
             }
         }
+
+        return -1;
     }
 
     /// <summary>
@@ -120,20 +150,32 @@ internal sealed class PhaseList
             }
 
             world.Visits++;
-            if (!live[cursor])
+            var state = states[cursor];
+            if (state == Off)
             {
                 continue;
             }
 
             var b = items[cursor];
-            if (b.Started && b.EnableCalled && !b.Destroyed && b.SceneObject.IsAlive)
+            if (state != Ready)
             {
-                calling = true;
-                default(THook).Call(b);
-                calling = false;
+                if (!IsReady(b))
+                {
+                    continue;
+                }
+
+                states[cursor] = Ready;
             }
+
+            calling = true;
+            default(THook).Call(b);
+            calling = false;
         }
     }
+
+    // Started, enabled and alive: once true it stays so until the behaviour is disabled (the entry is
+    // switched off) or it or its object is destroyed (the world makes the entry ask again).
+    private static bool IsReady(Behaviour b) => b.Started && b.EnableCalled && !b.Destroyed && b.SceneObject.IsAlive;
 
     /// <summary>Drops the behaviours no longer enabled or alive; not while the list is being run.</summary>
     public void Compact()
@@ -146,7 +188,7 @@ internal sealed class PhaseList
             {
                 items[kept] = b;
                 orders[kept] = orders[i];
-                live[kept] = live[i];
+                states[kept] = states[i];
                 kept++;
                 continue;
             }
@@ -189,7 +231,7 @@ internal sealed class PhaseList
         var size = items.Length * 2;
         Array.Resize(ref items, size);
         Array.Resize(ref orders, size);
-        Array.Resize(ref live, size);
+        Array.Resize(ref states, size);
     }
 
     /// <summary>One frame phase's hook, called directly by the walk.</summary>

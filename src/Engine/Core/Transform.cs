@@ -41,6 +41,21 @@ public class Transform : Component
     private long worldScaleStamp = -1;
     private Vector3 worldScale;
 
+    // How points are carried through this level: a local rotation that does not turn (see Turnless),
+    // forwards or backwards, is not multiplied out, and a scale of exactly one divides nothing. Each
+    // gives the result of the full formula, bit for bit.
+    private bool localRotationTurns;
+    private bool unitScale = true;
+
+    // The inverse of the local rotation, worked out once the rotation was last given a different value.
+    private bool inverseLocalRotationKept;
+    private Quaternion inverseLocalRotation;
+
+    // The inverse of the composed world rotation, and the composed rotation it was worked out from.
+    private bool inverseRotationKept;
+    private Quaternion inverseRotationOf;
+    private Quaternion inverseRotation;
+
     public Transform? Parent
     {
         get => ParentInternal;
@@ -94,6 +109,11 @@ public class Transform : Component
         {
             var changed = !Bitwise.Same(localRotation, value);
             localRotation = value;
+            if (changed)
+            {
+                RotationChanged();
+            }
+
             Touch(position: false, changed);
         }
     }
@@ -105,6 +125,11 @@ public class Transform : Component
         {
             var changed = !Bitwise.Same(localScale, value);
             localScale = value;
+            if (changed)
+            {
+                unitScale = Bitwise.Same(value, Vector3.One);
+            }
+
             Touch(position: false, changed);
         }
     }
@@ -180,7 +205,43 @@ public class Transform : Component
             return composed;
         }
 
-        set => LocalRotation = ParentInternal == null ? value : Quaternion.Inverse(ParentInternal.Rotation) * value;
+        set => LocalRotation = ParentInternal == null ? value : ParentInternal.InverseRotation * value;
+    }
+
+    /// <summary><c>Quaternion.Inverse(Rotation)</c>, kept while the world rotation stays as it was.</summary>
+    internal Quaternion InverseRotation
+    {
+        get
+        {
+            if (ParentInternal == null)
+            {
+                return InverseLocalRotation;
+            }
+
+            var r = Rotation;
+            if (!inverseRotationKept || !Bitwise.Same(r, inverseRotationOf))
+            {
+                inverseRotation = Quaternion.Inverse(r);
+                inverseRotationOf = r;
+                inverseRotationKept = true;
+            }
+
+            return inverseRotation;
+        }
+    }
+
+    private Quaternion InverseLocalRotation
+    {
+        get
+        {
+            if (!inverseLocalRotationKept)
+            {
+                inverseLocalRotation = Quaternion.Inverse(localRotation);
+                inverseLocalRotationKept = true;
+            }
+
+            return inverseLocalRotation;
+        }
     }
 
     /// <summary>Euler angles of the world rotation, each in 0..360.</summary>
@@ -244,7 +305,13 @@ public class Transform : Component
         var p = point;
         for (var t = this; t != null; t = t.ParentInternal)
         {
-            p = (t.localRotation * Vector3.Scale(t.localScale, p)) + t.localPosition;
+            var scaled = Vector3.Scale(t.localScale, p);
+            if (t.localRotationTurns || !Turnless.TryTurn(scaled, out var turned))
+            {
+                turned = t.localRotation * scaled;
+            }
+
+            p = turned + t.localPosition;
         }
 
         return p;
@@ -253,13 +320,26 @@ public class Transform : Component
     public Vector3 InverseTransformPoint(Vector3 point)
     {
         var p = ParentInternal == null ? point : ParentInternal.InverseTransformPoint(point);
-        var unrotated = Quaternion.Inverse(localRotation) * (p - localPosition);
+        var moved = p - localPosition;
+        if (!localRotationTurns && Turnless.TryTurn(moved, out var unrotated))
+        {
+            // Finite: dividing by exactly one gives each coordinate back.
+            if (unitScale)
+            {
+                return unrotated;
+            }
+        }
+        else
+        {
+            unrotated = InverseLocalRotation * moved;
+        }
+
         return new Vector3(Div(unrotated.x, localScale.x), Div(unrotated.y, localScale.y), Div(unrotated.z, localScale.z));
     }
 
     public Vector3 TransformDirection(Vector3 direction) => Rotation * direction;
 
-    public Vector3 InverseTransformDirection(Vector3 direction) => Quaternion.Inverse(Rotation) * direction;
+    public Vector3 InverseTransformDirection(Vector3 direction) => InverseRotation * direction;
 
     public Vector3 TransformVector(Vector3 vector) => TransformPoint(vector) - TransformPoint(Vector3.Zero);
 
@@ -412,6 +492,8 @@ public class Transform : Component
         localPosition = source.localPosition;
         localRotation = source.localRotation;
         localScale = source.localScale;
+        unitScale = Bitwise.Same(localScale, Vector3.One);
+        RotationChanged();
         Touch(position: true);
     }
 
@@ -516,6 +598,12 @@ public class Transform : Component
         }
 
         return true;
+    }
+
+    private void RotationChanged()
+    {
+        localRotationTurns = !Turnless.Is(localRotation);
+        inverseLocalRotationKept = false;
     }
 
     private static float Div(float a, float b) => b == 0f ? 0f : a / b;

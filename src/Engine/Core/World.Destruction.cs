@@ -57,6 +57,7 @@ public sealed partial class World
         target.Destroyed = true;
         if (target is Behaviour b)
         {
+            Unready(b);
             Routines.StopAll(b);
             Invokes.Cancel(b, null);
         }
@@ -86,6 +87,7 @@ public sealed partial class World
         {
             if (c is Behaviour b)
             {
+                Unready(b);
                 Routines.StopAll(b);
                 Invokes.Cancel(b, null);
             }

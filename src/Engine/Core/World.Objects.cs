@@ -177,6 +177,36 @@ public sealed partial class World
         }
     }
 
+    /// <summary>Makes the phase lists ask a destroyed behaviour (or one on a destroyed object) again before calling it.</summary>
+    private void Unready(Behaviour b)
+    {
+        if (!b.Listed)
+        {
+            return;
+        }
+
+        var hooks = b.Hooks;
+        if ((hooks & HookFlags.Update) != 0)
+        {
+            updaters.Unready(b);
+        }
+
+        if ((hooks & HookFlags.LateUpdate) != 0)
+        {
+            lateUpdaters.Unready(b);
+        }
+
+        if ((hooks & HookFlags.FixedUpdate) != 0)
+        {
+            fixedUpdaters.Unready(b);
+        }
+
+        if ((hooks & HookFlags.OnGUI) != 0)
+        {
+            guiDrawers.Unready(b);
+        }
+    }
+
     /// <summary>Drops disabled and dead behaviours from the phase lists once they are half stale.</summary>
     private void CompactPhaseLists()
     {

@@ -228,6 +228,12 @@ public struct Quaternion : IEquatable<Quaternion>
 
     public static Vector3 operator *(Quaternion rotation, Vector3 point)
     {
+        // A rotation that does not turn gives a finite point back as the product below would.
+        if (Turnless.Is(rotation) && Turnless.TryTurn(point, out var kept))
+        {
+            return kept;
+        }
+
         // v' = v + w*t + q.xyz x t, with t = 2 * (q.xyz x v): the sandwich product without building a matrix.
         var qx = rotation.x;
         var qy = rotation.y;

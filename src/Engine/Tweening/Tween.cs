@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Garden.Engine.Core;
 
 namespace Garden.Engine.Tweening;
@@ -30,6 +31,19 @@ public abstract class Tween
     private bool playing;
     private int completedLoops;
     private float delay;
+    private int loops = 1;
+    private double loopLength;
+
+    // The loop count the clock works with, kept as loops or the loop length change: it is read a few
+    // times every step.
+    private int effectiveLoops = 1;
+
+    // The loop the last placement found, and the positions (less the tolerance) that surely fall in it
+    // too: a tween moves within one loop for many frames, and the division that finds the loop is
+    // then only needed again once it leaves them.
+    private double placedLoop;
+    private double placedFrom = double.NaN;
+    private double placedTo = double.NaN;
 
     private protected Tween(TweenSystem system)
     {
@@ -68,7 +82,15 @@ public abstract class Tween
     }
 
     /// <summary>Number of loops; -1 loops without end.</summary>
-    public int Loops { get; internal set; } = 1;
+    public int Loops
+    {
+        get => loops;
+        internal set
+        {
+            loops = value;
+            effectiveLoops = value < 0 && loopLength <= 0 ? 1 : value;
+        }
+    }
 
     public LoopType LoopType { get; internal set; }
 
@@ -111,7 +133,7 @@ public abstract class Tween
 
     internal double Position => position;
 
-    internal int EffectiveLoops => Loops < 0 && LoopLength <= 0 ? 1 : Loops;
+    internal int EffectiveLoops => effectiveLoops;
 
     /// <summary>Time the tween takes inside a sequence: its delay plus its loops.</summary>
     internal double NestedSpan => DelaySeconds + (LoopLength * Math.Max(1, Loops));
@@ -124,9 +146,22 @@ public abstract class Tween
 
     /// <summary>Length of one loop in seconds, kept in double so sequence times add up exactly.</summary>
     /// <remarks>A field the kinds keep, not a virtual read: the frame's clock asks for it several times a tween.</remarks>
-    internal double LoopLength { get; private protected set; }
+    internal double LoopLength
+    {
+        get => loopLength;
+        private protected set
+        {
+            loopLength = value;
+            effectiveLoops = loops < 0 && value <= 0 ? 1 : loops;
+            placedFrom = double.NaN;
+            placedTo = double.NaN;
+        }
+    }
 
     internal bool StartFired => startFired;
+
+    /// <summary>The tween's own play state, for the frame loop that has already seen it is live and not nested.</summary>
+    internal bool PlayingOnItsOwn => playing;
 
     /// <summary>Fraction of the elapsed time: over all loops, or of the current loop.</summary>
     public float ElapsedPercentage(bool includeLoops = true)
@@ -306,6 +341,7 @@ public abstract class Tween
 
     private protected virtual Ease DefaultEase => Ease.OutQuad;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal bool IsTargetDead() =>
         targetComponent != null ? !targetComponent.IsAlive : targetObject != null && !targetObject.IsAlive;
 
@@ -450,7 +486,11 @@ public abstract class Tween
 
         if (target >= previous)
         {
-            var done = d <= 0 ? (reachesEnd ? loops : 0) : LoopsDoneAt(target, d, loops);
+            // Twice the tolerance short of the next loop's end, no loop can have finished (rounding
+            // is orders of magnitude under the tolerance at any run length), so no division is needed.
+            var done = d <= 0 ? (reachesEnd ? loops : 0)
+                : target + (2 * Tolerance) < (completedLoops + 1) * d ? completedLoops
+                : LoopsDoneAt(target, d, loops);
             while (completedLoops < done)
             {
                 completedLoops++;
@@ -499,15 +539,31 @@ public abstract class Tween
             return;
         }
 
-        var k = Math.Ceiling((pos - Tolerance) / d) - 1;
-        if (k < 0)
+        // A single loop is always loop 0 (the clamps below would bring any index there), so most
+        // tweens need no division to place themselves.
+        var k = 0d;
+        if (loops != 1)
         {
-            k = 0;
-        }
+            var x = pos - Tolerance;
+            if (x > placedFrom && x < placedTo)
+            {
+                k = placedLoop;
+            }
+            else
+            {
+                k = Math.Ceiling(x / d) - 1;
+                KeepPlacement(k, d);
+            }
 
-        if (loops > 0 && k > loops - 1)
-        {
-            k = loops - 1;
+            if (k < 0)
+            {
+                k = 0;
+            }
+
+            if (loops > 0 && k > loops - 1)
+            {
+                k = loops - 1;
+            }
         }
 
         k = Math.Min(k, int.MaxValue);
@@ -520,6 +576,27 @@ public abstract class Tween
         else if (d - local <= Tolerance)
         {
             local = d;
+        }
+    }
+
+    // Positions a billionth of the loop's end inside its bounds divide to a quotient strictly between
+    // the two whole numbers, however the division rounds (its error is some 1e-16 of the quotient),
+    // so the ceiling there is the one just found.
+    private void KeepPlacement(double k, double d)
+    {
+        if (k >= 0 && k < 1e15)
+        {
+            var from = k * d;
+            var to = (k + 1) * d;
+            var margin = to * 1e-9;
+            placedLoop = k;
+            placedFrom = from + margin;
+            placedTo = to - margin;
+        }
+        else
+        {
+            placedFrom = double.NaN;
+            placedTo = double.NaN;
         }
     }
 
@@ -592,9 +669,19 @@ public abstract class Tween
         StartFrame = System.Frame;
     }
 
+    // Most tweens set few callbacks: the empty ones cost the step a test, not a call.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void Fire(Action? callback, string context)
     {
-        if (callback == null || System.Muted > 0)
+        if (callback != null)
+        {
+            FireCore(callback, context);
+        }
+    }
+
+    private void FireCore(Action callback, string context)
+    {
+        if (System.Muted > 0)
         {
             return;
         }

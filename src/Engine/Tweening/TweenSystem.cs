@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Garden.Engine.Core;
 using Garden.Engine.Maths;
 
@@ -198,10 +199,13 @@ public sealed class TweenSystem
     internal void Advance(double scaledDelta, double realDelta)
     {
         var frame = Frame;
-        var count = tweens.Count;
-        for (var i = 0; i < count; i++)
+
+        // Callbacks may add tweens (visited from the next frame) but nothing leaves the list before
+        // the compaction below, so the first entries stay where they are even if the list regrows.
+        var list = CollectionsMarshal.AsSpan(tweens);
+        for (var i = 0; i < list.Length; i++)
         {
-            var t = tweens[i];
+            var t = list[i];
             if (!t.IsActive || t.Parent != null)
             {
                 continue;
@@ -213,7 +217,7 @@ public sealed class TweenSystem
                 continue;
             }
 
-            if (!t.IsPlaying || t.StartFrame >= frame)
+            if (!t.PlayingOnItsOwn || t.StartFrame >= frame)
             {
                 continue;
             }

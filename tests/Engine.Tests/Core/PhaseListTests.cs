@@ -85,6 +85,48 @@ public sealed class PhaseListTests : IDisposable
         Assert.Equal(Enumerable.Range(0, made).Select(i => i < on || i >= off ? 1 : 0), calls);
     }
 
+    public enum Kill
+    {
+        Component,
+        Object,
+        Parent,
+        ObjectAtOnce,
+    }
+
+    // The entry was called in earlier frames, so the walk knows it as ready: a destruction ahead of it
+    // in the walk must still stop its calls in the same frame, whichever way it was destroyed.
+    [Theory]
+    [InlineData(Kill.Component)]
+    [InlineData(Kill.Object)]
+    [InlineData(Kill.Parent)]
+    [InlineData(Kill.ObjectAtOnce)]
+    public void AnEntryCalledBeforeIsNotCalledOnceItOrItsObjectIsDestroyedAheadOfIt(Kill kill)
+    {
+        var actor = new SceneObject("actor").AddComponent<Actor>();
+        var parent = new SceneObject("parent");
+        var child = new SceneObject("child");
+        child.Transform.SetParent(parent.Transform, false);
+        var target = child.AddComponent<Counter>();
+        world.RunFrames(3);
+        Assert.Equal(3, target.Calls);
+
+        actor.kill = () =>
+        {
+            switch (kill)
+            {
+                case Kill.Component: world.Destroy(target); break;
+                case Kill.Object: world.Destroy(child); break;
+                case Kill.Parent: world.Destroy(parent); break;
+                case Kill.ObjectAtOnce: world.DestroyImmediate(child); break;
+            }
+        };
+        world.Step();
+        actor.kill = null;
+        world.RunFrames(2);
+
+        Assert.Equal(3, target.Calls);
+    }
+
     private sealed class Counter : Behaviour
     {
         public int Calls;
@@ -105,9 +147,11 @@ public sealed class PhaseListTests : IDisposable
     {
         public Move? move;
         public Counter? target;
+        public Action? kill;
 
         protected internal override void Update()
         {
+            kill?.Invoke();
             switch (move)
             {
                 case Move.OffAhead:

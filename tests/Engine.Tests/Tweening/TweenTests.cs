@@ -1,3 +1,4 @@
+using System.Globalization;
 using Garden.Engine.Core;
 using Garden.Engine.Maths;
 using Garden.Engine.Tweening;
@@ -146,6 +147,82 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(Enumerable.Range(1, steps).Select(i => i * 30), stepFrames);
         Assert.Equal(1, completions);
         Assert.Equal(endValue, value);
+    }
+
+    [Theory]
+    [InlineData(0.1f, new[] { 5, 10, 15 })]
+    [InlineData(0.0999999f, new[] { 5, 10, 16 })] // 0.4999995 and 0.999999 are within the tolerance, 1.4999985 is not
+    [InlineData(0.0999997f, new[] { 6, 11, 16 })] // 1.5e-6 short of each end: a frame later
+    [InlineData(0.1000001f, new[] { 5, 10, 15 })]
+    public void ALoopEndsInTheFirstFrameThatReachesItWithinTheTolerance(float frameLength, int[] expectedSteps)
+    {
+        var value = 0f;
+        var stepFrames = new List<int>();
+        world.Tweens.To(() => value, v => value = v, 1f, 0.5f)
+            .SetLoops(3, LoopType.Restart)
+            .OnStepComplete(() => stepFrames.Add(world.Time.FrameCount));
+
+        world.RunFrames(20, frameLength);
+
+        Assert.Equal(expectedSteps, stepFrames);
+        Assert.Equal(1f, value);
+    }
+
+    [Theory]
+    [InlineData(Ease.Linear, 1f / 60f)]
+    [InlineData(Ease.OutQuad, 0.0173f)]
+    [InlineData(Ease.InOutSine, 0.1f)]
+    [InlineData(Ease.OutBack, 0.0999997f)]
+    public void ALoneLoopShowsTheSameValuesAsTheFirstOfSeveral(Ease ease, float frameLength)
+    {
+        var lone = new List<float>();
+        var first = new List<float>();
+        var loneValue = 0.3f;
+        var firstValue = 0.3f;
+        world.Tweens.To(() => loneValue, v => lone.Add(loneValue = v), 2.7f, 0.5f).SetEase(ease);
+        world.Tweens.To(() => firstValue, v => first.Add(firstValue = v), 2.7f, 0.5f).SetEase(ease).SetLoops(3, LoopType.Yoyo);
+
+        // Up to just short of the loop's end, where the lone tween completes and the other turns back.
+        world.RunFor(0.48f, TimeBase.Scaled, frameLength);
+
+        Assert.True(lone.Count > 4);
+        Assert.Equal(lone, first);
+    }
+
+    [Theory]
+    [InlineData(LoopType.Restart, 1f / 60f)]
+    [InlineData(LoopType.Restart, 0.0999997f)]
+    [InlineData(LoopType.Yoyo, 0.0173f)]
+    [InlineData(LoopType.Yoyo, 0.37f)]
+    [InlineData(LoopType.Incremental, 0.05f)]
+    public void EndlessLoopsShowTheLoopTheirTimeIsIn(LoopType type, float frameLength)
+    {
+        var value = 0f;
+        var shown = new List<float>();
+        world.Tweens.To(() => value, v => shown.Add(value = v), 1f, 0.5f).SetEase(Ease.Linear).SetLoops(-1, type);
+
+        world.RunFrames(400, frameLength);
+
+        var frame = double.Parse(frameLength.ToString("R", CultureInfo.InvariantCulture), CultureInfo.InvariantCulture);
+        Assert.Equal(400, shown.Count);
+        for (var n = 1; n <= shown.Count; n++)
+        {
+            var loops = n * frame / 0.5;
+            var loop = Math.Floor(loops);
+            var u = loops - loop;
+            if (u < 1e-4 || u > 1 - 1e-4)
+            {
+                continue; // at a loop's end, where the tolerance decides which side shows
+            }
+
+            var expected = type switch
+            {
+                LoopType.Yoyo => loop % 2 == 1 ? 1 - u : u,
+                LoopType.Incremental => loop + u,
+                _ => u,
+            };
+            Assert.True(Math.Abs(shown[n - 1] - expected) < 1e-3, $"frame {n}: {shown[n - 1]} for {expected}");
+        }
     }
 
     [Fact]

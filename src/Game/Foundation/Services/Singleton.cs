@@ -32,9 +32,11 @@ public abstract class Singleton<T> : Behaviour
     /// <summary>The one T, or none once T is shutting down. A missing template throws to the caller.</summary>
     public static T? Instance
     {
+        // Inlined where T is known, which then reads the field directly rather than through the
+        // shared generic code's lookup of T's statics.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         get
         {
-            // Small enough to be inlined where T is known, which then reads the field directly.
             var running = Volatile.Read(ref _running);
             return running != null && running.IsAlive ? running : Reach();
         }
@@ -87,12 +89,13 @@ public abstract class Singleton<T> : Behaviour
     /// </summary>
     public static T? Existing
     {
+        // Read without the lock, as the quick path of Instance reads: hosts look many times a frame,
+        // and a reference is read whole, so at worst a look racing a first access sees none yet.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         get
         {
-            lock (_lock)
-            {
-                return _instance is { IsAlive: true } instance ? instance : null;
-            }
+            var instance = Volatile.Read(ref _instance);
+            return instance is { IsAlive: true } ? instance : null;
         }
     }
 

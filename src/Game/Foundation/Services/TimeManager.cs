@@ -32,6 +32,9 @@ public sealed class TimeManager : Singleton<TimeManager>
 
     private readonly List<Action> timeRefreshActions = new();
 
+    // Countdown labels ask for their text every frame; it is formatted again only when it changes.
+    private readonly ClockTexts clockTexts = new();
+
     // Seconds left until the next tick.
     private float _nowTime = 1f;
 
@@ -273,14 +276,14 @@ public sealed class TimeManager : Singleton<TimeManager>
         return false;
     }
 
-    private static string ClockText(long days, long hoursOfDay, long totalHours, long minutes, long seconds, bool isShowDay)
+    private string ClockText(long days, long hoursOfDay, long totalHours, long minutes, long seconds, bool isShowDay)
     {
         if (isShowDay && days >= 1)
         {
-            return Two(days) + ":" + Two(hoursOfDay) + ":" + Two(minutes) + ":" + Two(seconds);
+            return clockTexts.Get(true, days, hoursOfDay, minutes, seconds);
         }
 
-        return Two(isShowDay ? hoursOfDay : totalHours) + ":" + Two(minutes) + ":" + Two(seconds);
+        return clockTexts.Get(false, 0, isShowDay ? hoursOfDay : totalHours, minutes, seconds);
     }
 
     private static string Two(long value) => value.ToString("D2", CultureInfo.InvariantCulture);

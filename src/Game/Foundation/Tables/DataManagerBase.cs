@@ -26,6 +26,9 @@ public abstract class DataManagerBase<T>
         }
     }
 
+    /// <summary>True once the instance has been made; asking makes nothing.</summary>
+    public static bool Exists => instance != null;
+
     /// <summary>Makes the instance now if it does not exist yet (start-up fixes the loading order).</summary>
     public static void Init() => _ = Instance;
 

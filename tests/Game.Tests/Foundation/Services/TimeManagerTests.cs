@@ -162,6 +162,33 @@ public sealed class TimeManagerTests : IDisposable
         Assert.Equal(text, Service.SecondToTime(seconds, isShowDay));
 
     [Fact]
+    public void KeptClockTextsAnswerOnlyTheFieldsTheyShow()
+    {
+        // More distinct texts than the kept slots, in forms that share digits, asked for again and again
+        // as labels counting down side by side do.
+        (double Seconds, bool Days, string Text)[] asks =
+        [
+            (90061, true, "01:01:01:01"),
+            (90061, false, "25:01:01"),
+            (3661, true, "01:01:01"),
+            (3661, false, "01:01:01"),
+            (176461, true, "02:01:01:01"),
+            (86400 + 59.5, true, "01:00:00:59"),
+            (59.5, true, "00:00:59"),
+            (60, false, "00:01:00"),
+        ];
+
+        for (var round = 0; round < 3; round++)
+        {
+            foreach (var (seconds, days, text) in asks)
+            {
+                Assert.Equal(text, Service.SecondToTime(seconds, days));
+                Assert.Equal(text, Service.SecondToTime((int)seconds, days));
+            }
+        }
+    }
+
+    [Fact]
     public void TheNextDayCountdownAimsAtTheMidnightNextAtStartAndEndsAtZero()
     {
         clock.SetLocal(new DateTime(2026, 3, 10, 21, 30, 0));

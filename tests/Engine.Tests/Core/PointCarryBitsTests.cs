@@ -1,0 +1,124 @@
+using Garden.Engine.Cameras;
+using Garden.Engine.Core;
+using Garden.Engine.Maths;
+using Garden.Engine.Tests.Maths;
+
+namespace Garden.Engine.Tests.Core;
+
+/// <summary>
+/// Points carried through a chain and through cameras come out with the bits the plain formulas give,
+/// whatever the transforms or cameras kept from earlier calls: signed zeros, infinities and NaNs included.
+/// </summary>
+[Collection("World")]
+public sealed class PointCarryBitsTests : IDisposable
+{
+    private static readonly float NaN = BitConverter.Int32BitsToSingle(0x7fc00005);
+    private static readonly float Tiny = BitConverter.Int32BitsToSingle(1);
+
+    private readonly World world = new();
+
+    public void Dispose() => world.Dispose();
+
+    public static TheoryData<Vector3> Points => new()
+    {
+        new Vector3(1.5f, -2.25f, 3f),
+        new Vector3(0f, 0f, 0f),
+        new Vector3(-0f, 2f, -0f),
+        new Vector3(1f, -0f, 0f),
+        new Vector3(float.PositiveInfinity, 1f, 2f),
+        new Vector3(1f, float.NegativeInfinity, -3f),
+        new Vector3(NaN, 1f, 1f),
+        new Vector3(Tiny, -Tiny, 4f),
+        new Vector3(1e30f, -1e-30f, 7f),
+    };
+
+    [Theory]
+    [MemberData(nameof(Points))]
+    public void PointsThroughTheChainMatchTheFullProducts(Vector3 point)
+    {
+        var root = new SceneObject("root").Transform;
+        var middle = new SceneObject("middle").Transform;
+        var leaf = new SceneObject("leaf").Transform;
+        middle.SetParent(root, false);
+        leaf.SetParent(middle, false);
+        root.LocalPosition = new Vector3(1f, 2f, 3f);
+        middle.LocalPosition = new Vector3(-0f, 0f, -0f);
+        middle.LocalScale = new Vector3(2f, 1f, -1f);
+        leaf.LocalPosition = new Vector3(0.5f, 0f, -1f);
+
+        // Each rotation in turn, so a level keeps what it worked out for the one before.
+        Quaternion[] rotations = [Quaternion.Identity, new(-0f, 0f, -0f, 1f), Quaternion.Euler(10f, 30f, 0f), Quaternion.Identity, new(0f, 0f, 0f, -1f)];
+        foreach (var r in rotations)
+        {
+            root.LocalRotation = r;
+            leaf.LocalRotation = r;
+            foreach (var t in new[] { root, middle, leaf })
+            {
+                Assert.Equal(Bits(Forward(t, point)), Bits(t.TransformPoint(point)));
+                Assert.Equal(Bits(Backward(t, point)), Bits(t.InverseTransformPoint(point)));
+                Assert.Equal(Bits(TurnlessTests.FullProduct(Quaternion.Inverse(t.Rotation), point)), Bits(t.InverseTransformDirection(point)));
+            }
+        }
+    }
+
+    public static TheoryData<bool, float?> Lenses => new() { { false, null }, { true, null }, { false, 1.25f }, { true, 0.5f } };
+
+    [Theory]
+    [MemberData(nameof(Lenses))]
+    public void ConversionsThroughTheScreenMatchTheirSteps(bool orthographic, float? aspect)
+    {
+        var camera = new SceneObject("camera").AddComponent<Camera>();
+        camera.Orthographic = orthographic;
+        camera.Rect = new Rect(0.1f, 0.2f, 0.7f, 0.6f);
+        if (aspect is { } a)
+        {
+            camera.Aspect = a;
+        }
+
+        camera.Transform.Position = new Vector3(1f, 2f, -10f);
+        var point = new Vector3(0.3f, -1.7f, 4f);
+        foreach (var (fov, euler) in new[] { (60f, new Vector3(10f, 20f, 0f)), (35f, new Vector3(10f, 20f, 0f)), (35f, new Vector3(0f, -15f, 5f)) })
+        {
+            camera.FieldOfView = fov;
+            camera.Transform.EulerAngles = euler;
+            var screen = camera.WorldToScreenPoint(point);
+            Assert.Equal(Bits(camera.ViewportToScreenPoint(camera.WorldToViewportPoint(point))), Bits(screen));
+            Assert.Equal(Bits(camera.ViewportToWorldPoint(camera.ScreenToViewportPoint(screen))), Bits(camera.ScreenToWorldPoint(screen)));
+            var ray = camera.ScreenPointToRay(screen);
+            var stepped = camera.ViewportPointToRay(camera.ScreenToViewportPoint(screen));
+            Assert.Equal((Bits(stepped.Origin), Bits(stepped.Direction)), (Bits(ray.Origin), Bits(ray.Direction)));
+
+            // What the view's slope and inverse rotation must come from: the lens and pose as they are now.
+            var t = camera.Transform;
+            var local = TurnlessTests.FullProduct(Quaternion.Inverse(t.Rotation), point - t.Position);
+            var halfHeight = orthographic ? camera.OrthographicSize : local.z * MathF.Tan(fov * 0.5f * Mathf.Deg2Rad);
+            Assert.Equal(Bits(0.5f + (local.y / (2f * halfHeight))), Bits(camera.WorldToViewportPoint(point).y));
+        }
+    }
+
+    private static Vector3 Forward(Transform t, Vector3 p)
+    {
+        for (var level = t; level != null; level = level.Parent)
+        {
+            p = TurnlessTests.FullProduct(level.LocalRotation, Vector3.Scale(level.LocalScale, p)) + level.LocalPosition;
+        }
+
+        return p;
+    }
+
+    private static Vector3 Backward(Transform t, Vector3 p)
+    {
+        var q = t.Parent == null ? p : Backward(t.Parent, p);
+        var u = TurnlessTests.FullProduct(Quaternion.Inverse(t.LocalRotation), q - t.LocalPosition);
+        var s = t.LocalScale;
+        return new Vector3(Div(u.x, s.x), Div(u.y, s.y), Div(u.z, s.z));
+    }
+
+    private static float Div(float a, float b) => b == 0f ? 0f : a / b;
+
+    private static (int, int, int) Bits(Vector3 v) => (Int(v.x), Int(v.y), Int(v.z));
+
+    private static int Bits(float f) => Int(f);
+
+    private static int Int(float f) => BitConverter.SingleToInt32Bits(f);
+}
