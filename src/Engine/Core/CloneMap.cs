@@ -43,6 +43,9 @@ public sealed class CloneMap
 
     internal List<(Component Source, Component Copy)> Components => components;
 
+    /// <summary>How many entries the map has room for without growing.</summary>
+    internal int Capacity => map.EnsureCapacity(0);
+
     /// <summary>Empties the map for another copy, keeping its room.</summary>
     internal void Clear()
     {

@@ -10,7 +10,8 @@ namespace Garden.Engine.Core;
 /// </summary>
 public static class MethodCaller
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Cache = new();
+    // Per component type, the names asked for so far and what each found (none included).
+    private static readonly ConcurrentDictionary<Type, NamedMethods> Cache = new();
 
     /// <summary>Calls the method on every live component of the object. False when none has it.</summary>
     public static bool CallOnObject(SceneObject target, string methodName, object? argument)
@@ -25,7 +26,7 @@ public static class MethodCaller
                 continue;
             }
 
-            var m = Find(c.GetType(), methodName);
+            var m = Lookup(c.GetType(), methodName);
             if (m == null)
             {
                 continue;
@@ -41,7 +42,7 @@ public static class MethodCaller
     /// <summary>Calls the method on one component; false when it has no such method.</summary>
     public static bool CallOnComponent(Component target, string methodName, object? argument)
     {
-        var m = Find(target.GetType(), methodName);
+        var m = Lookup(target.GetType(), methodName);
         if (m == null)
         {
             return false;
@@ -51,48 +52,35 @@ public static class MethodCaller
         return true;
     }
 
-    public static MethodInfo? Find(Type type, string methodName) => Cache.GetOrAdd((type, methodName), static key => Scan(key.Item1, key.Item2));
+    public static MethodInfo? Find(Type type, string methodName) => Lookup(type, methodName)?.Method;
 
-    private static void Call(Component c, MethodInfo m, object? argument)
+    private static NamedMethod? Lookup(Type type, string methodName)
+    {
+        if (!Cache.TryGetValue(type, out var names))
+        {
+            names = Cache.GetOrAdd(type, static t => new NamedMethods(t));
+        }
+
+        return names.Get(methodName);
+    }
+
+    private static void Call(Component c, NamedMethod m, object? argument)
     {
         try
         {
-            var ps = m.GetParameters();
-            if (ps.Length == 0)
-            {
-                m.Invoke(c, null);
-            }
-            else
-            {
-                m.Invoke(c, [Convert(argument, ps[0].ParameterType)]);
-            }
+            m.Invoke(c, argument);
         }
         catch (TargetInvocationException e) when (e.InnerException != null)
         {
-            c.SceneObject.World.Log.Exception(e.InnerException, $"{c.SceneObject.Name}.{m.Name}");
+            c.SceneObject.World.Log.Exception(e.InnerException, $"{c.SceneObject.Name}.{m.Method.Name}");
         }
         catch (Exception e)
         {
-            c.SceneObject.World.Log.Exception(e, $"{c.SceneObject.Name}.{m.Name}");
+            c.SceneObject.World.Log.Exception(e, $"{c.SceneObject.Name}.{m.Method.Name}");
         }
     }
 
-    private static object? Convert(object? argument, Type target)
-    {
-        if (argument == null)
-        {
-            return target.IsValueType ? Activator.CreateInstance(target) : null;
-        }
-
-        if (target.IsInstanceOfType(argument))
-        {
-            return argument;
-        }
-
-        return System.Convert.ChangeType(argument, target, System.Globalization.CultureInfo.InvariantCulture);
-    }
-
-    private static MethodInfo? Scan(Type type, string name)
+    internal static MethodInfo? Scan(Type type, string name)
     {
         for (var t = type; t != null && t != typeof(object); t = t.BaseType)
         {

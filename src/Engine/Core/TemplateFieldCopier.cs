@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Reflection.Emit;
 
 namespace Garden.Engine.Core;
 
@@ -9,12 +10,47 @@ namespace Garden.Engine.Core;
 /// </summary>
 internal static class TemplateFieldCopier
 {
-    private static readonly ConcurrentDictionary<Type, CopiedField[]> Cache = new();
+    /// <summary>
+    /// Copies of a type made field by field before its plain fields get a compiled copy: compiling
+    /// costs about what a few dozen reflected copies do, so only a type copied over and over pays for it.
+    /// </summary>
+    internal const int CompiledAfter = 64;
+
+    private static readonly ConcurrentDictionary<Type, Plan> Cache = new();
 
     public static void Copy(Component source, Component target, CloneMap map)
     {
-        var fields = FieldsOf(source.GetType());
-        for (var i = 0; i < fields.Length; i++)
+        var plan = PlanOf(source.GetType());
+        var steps = plan.Steps;
+        if (steps == null)
+        {
+            if (++plan.Copies < CompiledAfter)
+            {
+                CopyFields(plan.Fields, 0, plan.Fields.Length, source, target, map);
+                return;
+            }
+
+            steps = plan.Compile();
+        }
+
+        // In field order: a run of plain fields at once, any other field on its own.
+        for (var i = 0; i < steps.Length; i++)
+        {
+            var step = steps[i];
+            if (step.Run != null)
+            {
+                step.Run(source, target, map);
+            }
+            else
+            {
+                CopyFields(plan.Fields, step.First, step.First + 1, source, target, map);
+            }
+        }
+    }
+
+    private static void CopyFields(CopiedField[] fields, int first, int end, Component source, Component target, CloneMap map)
+    {
+        for (var i = first; i < end; i++)
         {
             var (f, how) = fields[i];
             switch (how)
@@ -62,7 +98,7 @@ internal static class TemplateFieldCopier
             || !CopyKind.Of(type).KeepsAsIs;
     }
 
-    private static CopiedField[] FieldsOf(Type type) => Cache.GetOrAdd(type, Scan);
+    private static Plan PlanOf(Type type) => Cache.TryGetValue(type, out var plan) ? plan : Cache.GetOrAdd(type, static t => new Plan(t, Scan(t)));
 
     private static CopiedField[] Scan(Type type)
     {
@@ -142,4 +178,117 @@ internal static class TemplateFieldCopier
     }
 
     private readonly record struct CopiedField(FieldInfo Field, How How);
+
+    /// <summary>A compiled run of plain fields, or (with no run) the one field at <see cref="First"/>.</summary>
+    private readonly record struct Step(Action<Component, Component, CloneMap>? Run, int First);
+
+    /// <summary>
+    /// A type's copied fields and, once the type is copied often, its steps: each run of fields that
+    /// are copied as they are or remapped as scene references becomes one compiled method, which
+    /// reads and writes them without reflection or boxing.
+    /// </summary>
+    private sealed class Plan
+    {
+        private static readonly MethodInfo RemapReference = typeof(CloneMap).GetMethod(nameof(CloneMap.Remap))!.MakeGenericMethod(typeof(object));
+
+        private readonly Type type;
+
+        public Plan(Type type, CopiedField[] fields)
+        {
+            this.type = type;
+            Fields = fields;
+        }
+
+        public CopiedField[] Fields { get; }
+
+        /// <summary>Copies made before the steps were compiled (a count that may race: it only times the compile).</summary>
+        public int Copies { get; set; }
+
+        public Step[]? Steps { get; private set; }
+
+        public Step[] Compile()
+        {
+            Step[] steps;
+            try
+            {
+                steps = MakeSteps();
+            }
+            catch (Exception e) when (e is InvalidOperationException or NotSupportedException or ArgumentException or MemberAccessException)
+            {
+                // No compiled copy can be made here: every field is copied on its own, as before.
+                steps = new Step[Fields.Length];
+                for (var i = 0; i < steps.Length; i++)
+                {
+                    steps[i] = new Step(null, i);
+                }
+            }
+
+            Steps = steps;
+            return steps;
+        }
+
+        private static bool IsPlain(How how) => how is How.AsIs or How.SceneReference;
+
+        private Step[] MakeSteps()
+        {
+            var steps = new List<Step>();
+            for (var i = 0; i < Fields.Length;)
+            {
+                if (!IsPlain(Fields[i].How))
+                {
+                    steps.Add(new Step(null, i));
+                    i++;
+                    continue;
+                }
+
+                var end = i;
+                while (end < Fields.Length && IsPlain(Fields[end].How))
+                {
+                    end++;
+                }
+
+                steps.Add(new Step(Emit(i, end), i));
+                i = end;
+            }
+
+            return steps.ToArray();
+        }
+
+        private Action<Component, Component, CloneMap> Emit(int first, int end)
+        {
+            var method = new DynamicMethod("Copy" + type.Name, typeof(void), [typeof(Component), typeof(Component), typeof(CloneMap)], type, skipVisibility: true);
+            var il = method.GetILGenerator();
+            var source = il.DeclareLocal(type);
+            var target = il.DeclareLocal(type);
+            il.Emit(OpCodes.Ldarg_0);
+            il.Emit(OpCodes.Castclass, type);
+            il.Emit(OpCodes.Stloc, source);
+            il.Emit(OpCodes.Ldarg_1);
+            il.Emit(OpCodes.Castclass, type);
+            il.Emit(OpCodes.Stloc, target);
+            for (var i = first; i < end; i++)
+            {
+                var (f, how) = Fields[i];
+                il.Emit(OpCodes.Ldloc, target);
+                if (how == How.SceneReference)
+                {
+                    il.Emit(OpCodes.Ldarg_2);
+                    il.Emit(OpCodes.Ldloc, source);
+                    il.Emit(OpCodes.Ldfld, f);
+                    il.Emit(OpCodes.Callvirt, RemapReference);
+                    il.Emit(OpCodes.Castclass, f.FieldType);
+                }
+                else
+                {
+                    il.Emit(OpCodes.Ldloc, source);
+                    il.Emit(OpCodes.Ldfld, f);
+                }
+
+                il.Emit(OpCodes.Stfld, f);
+            }
+
+            il.Emit(OpCodes.Ret);
+            return method.CreateDelegate<Action<Component, Component, CloneMap>>();
+        }
+    }
 }

@@ -4,6 +4,9 @@ namespace Garden.Engine.Core;
 
 public sealed partial class World
 {
+    /// <summary>The most entries a kept spare map may have room for.</summary>
+    private const int SpareMapRoom = 512;
+
     // The map of the last copy, kept for the next one: a copy's map is done with once its tree is
     // registered (nothing keeps it), so a plant bought or a label shown costs no map of its own.
     private CloneMap? spareMap;
@@ -125,7 +128,21 @@ public sealed partial class World
         copy.Transform.CopyLocalFrom(source.Transform);
         map.Add(source, copy);
         map.Add(source.Transform, copy.Transform);
-        foreach (var c in source.ComponentList)
+
+        // The copy's lists get their final room at once rather than growing through it.
+        var sourceComponents = source.ComponentList;
+        if (sourceComponents.Count > copy.ComponentList.Capacity)
+        {
+            copy.ComponentList.Capacity = sourceComponents.Count;
+        }
+
+        var sourceChildren = source.Transform.ChildList;
+        if (sourceChildren.Count > 0)
+        {
+            copy.Transform.ChildList.Capacity = sourceChildren.Count;
+        }
+
+        foreach (var c in sourceComponents)
         {
             if (c is Transform || c.Destroyed)
             {
@@ -138,7 +155,7 @@ public sealed partial class World
             map.AddComponent(c, cc);
         }
 
-        foreach (var child in source.Transform.ChildList)
+        foreach (var child in sourceChildren)
         {
             if (!child.SceneObject.IsAlive)
             {
@@ -168,6 +185,13 @@ public sealed partial class World
 
     private void GiveBack(CloneMap map)
     {
+        // A map grown for a big tree (a page) is dropped: emptying it would cost every later small
+        // copy (a plant, a digit) a clear of all its room.
+        if (map.Capacity > SpareMapRoom)
+        {
+            return;
+        }
+
         map.Clear();
         spareMap = map;
     }

@@ -22,13 +22,14 @@ public sealed class CopyFieldTests : IDisposable
 
     public void Dispose() => world.Dispose();
 
-    public static TheoryData<bool> Sources => new() { false, true };
+    /// <summary>From the template or a live copy; a type's first copies, or copies once its plan is compiled.</summary>
+    public static TheoryData<bool, bool> Sources => new() { { false, false }, { true, false }, { false, true }, { true, true } };
 
     [Theory]
     [MemberData(nameof(Sources))]
-    public void APlainClassFieldIsCopiedDeeply(bool fromLive)
+    public void APlainClassFieldIsCopiedDeeply(bool fromLive, bool often)
     {
-        var (template, copy) = Copy(fromLive);
+        var (template, copy) = Copy(fromLive, often);
 
         Assert.NotSame(template.Plain, copy.Plain);
         Assert.Equal(3, copy.Plain.Speed);
@@ -50,17 +51,17 @@ public sealed class CopyFieldTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Sources))]
-    public void AFieldMarkedAsReferenceSharesItsPlainValue(bool fromLive)
+    public void AFieldMarkedAsReferenceSharesItsPlainValue(bool fromLive, bool often)
     {
-        var (template, copy) = Copy(fromLive);
+        var (template, copy) = Copy(fromLive, often);
         Assert.Same(template.Row, copy.Row);
     }
 
     [Theory]
     [MemberData(nameof(Sources))]
-    public void ReferencesInsideStructFieldsAreRemapped(bool fromLive)
+    public void ReferencesInsideStructFieldsAreRemapped(bool fromLive, bool often)
     {
-        var (_, copy) = Copy(fromLive);
+        var (_, copy) = Copy(fromLive, often);
 
         Assert.Same(copy.Marker, copy.Pair.Target);
         Assert.Same(outside, copy.Pair.Outside);
@@ -73,9 +74,9 @@ public sealed class CopyFieldTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Sources))]
-    public void ReadOnlyListsArriveWithTheirItems(bool fromLive)
+    public void ReadOnlyListsArriveWithTheirItems(bool fromLive, bool often)
     {
-        var (template, copy) = Copy(fromLive);
+        var (template, copy) = Copy(fromLive, often);
 
         Assert.Equal(new[] { 1, 2 }, copy.Fixed);
         Assert.NotSame(template.Fixed, copy.Fixed);
@@ -85,9 +86,9 @@ public sealed class CopyFieldTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Sources))]
-    public void ValuesArriveAsTheyAreAndReadOnlyValuesKeepTheCopysOwn(bool fromLive)
+    public void ValuesArriveAsTheyAreAndReadOnlyValuesKeepTheCopysOwn(bool fromLive, bool often)
     {
-        var (template, copy) = Copy(fromLive);
+        var (template, copy) = Copy(fromLive, often);
 
         Assert.Equal((7, DayOfWeek.Friday, "seven", new Vector3(1f, 2f, 3f), (int?)5), (copy.Count, copy.Day, copy.Title, copy.Offset, copy.Maybe));
         Assert.Equal((-1, "own"), (copy.FixedCount, copy.FixedTitle));
@@ -96,19 +97,26 @@ public sealed class CopyFieldTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Sources))]
-    public void ComponentFieldsPointIntoTheCopyOrStayOutside(bool fromLive)
+    public void ComponentFieldsPointIntoTheCopyOrStayOutside(bool fromLive, bool often)
     {
-        var (_, copy) = Copy(fromLive);
+        var (_, copy) = Copy(fromLive, often);
 
         Assert.Same(copy.Marker!.Transform, copy.MarkerTransform);
         Assert.Same(copy, copy.Self);
         Assert.Same(outside.Transform, copy.OutsideTransform);
+        Assert.Same(copy.Marker, copy.BaseMarker);
+        Assert.Equal(4, copy.Secret);
     }
 
-    private (Holder Template, Holder Copy) Copy(bool fromLive)
+    private (Holder Template, Holder Copy) Copy(bool fromLive, bool often)
     {
         var template = Resources.Load("Test/Holder")!;
         var source = fromLive ? SceneObject.Instantiate(template) : template;
+        for (var i = 0; often && i < TemplateFieldCopier.CompiledAfter; i++)
+        {
+            SceneObject.Instantiate(source);
+        }
+
         var copy = SceneObject.Instantiate(source);
         return (source.GetComponent<Holder>()!, copy.GetComponent<Holder>()!);
     }
@@ -145,6 +153,8 @@ public sealed class CopyFieldTests : IDisposable
         h.MarkerTransform = marker.Transform;
         h.Self = h;
         h.OutsideTransform = outside.Transform;
+        h.BaseMarker = marker;
+        h.Secret = 4;
 
         // A read-only value set on the template (as a builder can by reflection) is not carried over.
         typeof(Holder).GetField(nameof(Holder.FixedCount))!.SetValue(h, 9);
@@ -173,7 +183,21 @@ public sealed class CopyFieldTests : IDisposable
         public Slot Inner;
     }
 
-    private sealed class Holder : Behaviour
+    private class HolderBase : Behaviour
+    {
+        public SceneObject? BaseMarker;
+
+        [TemplateField]
+        private int secret;
+
+        public int Secret
+        {
+            get => secret;
+            set => secret = value;
+        }
+    }
+
+    private sealed class Holder : HolderBase
     {
         public readonly List<int> Fixed = new();
         public SceneObject? Marker;

@@ -70,6 +70,61 @@ public sealed class SendMessageTests : IDisposable
         Assert.Equal(0, world.Messages.Pending);
     }
 
+    [Theory]
+    [InlineData("Real", 3, "real:3")]
+    [InlineData("Real", null, "real:0")]
+    [InlineData("Named", 12, "named:12")]
+    [InlineData("Named", null, "named:none")]
+    [InlineData("Boxed", 2.5f, "boxed:Single")]
+    [InlineData("Answer", null, "answer")]
+    [InlineData("Inherited", null, "base:inherited")]
+    [InlineData("Overridden", null, "derived:overridden")]
+    public void EveryShapeOfMethodIsCalledWithItsArgumentConverted(string method, object? argument, string heard)
+    {
+        var o = new SceneObject("shapes");
+        var shapes = o.AddComponent<Shapes>();
+        Assert.True(o.SendMessage(method, argument));
+        Assert.True(o.SendMessage(method, argument));
+        Assert.Equal(new[] { heard, heard }, shapes.Calls);
+    }
+
+    [Fact]
+    public void AThrowingHandlerIsLoggedWithItsOwnException()
+    {
+        var o = new SceneObject("shapes");
+        o.AddComponent<Shapes>();
+        Assert.True(o.SendMessage("Fail"));
+        Assert.Contains(world.Log.Entries, e => e.Type == LogType.Exception && e.Message == "shapes.Fail: InvalidOperationException: refused");
+    }
+
+    private class ShapesBase : Behaviour
+    {
+        public readonly List<string> Calls = new();
+
+        public virtual void Overridden() => Calls.Add("base:overridden");
+
+        private void Inherited() => Calls.Add("base:inherited");
+    }
+
+    private sealed class Shapes : ShapesBase
+    {
+        public void Real(float value) => Calls.Add($"real:{value.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+
+        public void Named(string? value) => Calls.Add($"named:{value ?? "none"}");
+
+        public void Boxed(object value) => Calls.Add($"boxed:{value.GetType().Name}");
+
+        public int Answer()
+        {
+            Calls.Add("answer");
+            return 42;
+        }
+
+        public override void Overridden() => Calls.Add("derived:overridden");
+
+        public void Fail() => throw new InvalidOperationException("refused");
+    }
+
     private sealed class Receiver : Behaviour
     {
         public readonly List<string> Calls = new();

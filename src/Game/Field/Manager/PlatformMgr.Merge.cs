@@ -244,7 +244,21 @@ public sealed partial class PlatformMgr
     private void MergePass(bool skipBusyPartner)
     {
         var idle = platformsIlde;
-        for (var i = 0; i < idle.Count; i++)
+        var n = idle.Count;
+
+        // Each slot read once as a partner (runs every frame while merging): its plant's kind and level,
+        // or none when the slot cannot take a merge, so the pairing below compares numbers only.
+        Span<long> partners = n <= 64 ? stackalloc long[n] : new long[n];
+        Span<bool> open = n <= 64 ? stackalloc bool[n] : new bool[n];
+        for (var j = 0; j < n; j++)
+        {
+            var to = idle[j];
+            var tower = to?.RelativeTower;
+            open[j] = to != null && to.IsAlive && !(skipBusyPartner && to.Selected) && tower != null;
+            partners[j] = open[j] ? PairKey(tower!) : 0;
+        }
+
+        for (var i = 0; i < n; i++)
         {
             var from = idle[i];
             if (from == null || !from.IsAlive)
@@ -252,20 +266,22 @@ public sealed partial class PlatformMgr
                 return;
             }
 
-            if (from.Selected || from.RelativeTower == null)
+            var tower = from.RelativeTower;
+            if (from.Selected || tower == null)
             {
                 continue;
             }
 
-            for (var j = 0; j < idle.Count; j++)
+            var key = PairKey(tower);
+            for (var j = 0; j < n; j++)
             {
-                var to = idle[j];
-                if (j == i || to == null || !to.IsAlive || (skipBusyPartner && to.Selected) || to.RelativeTower == null)
+                if (j == i || !open[j] || partners[j] != key)
                 {
                     continue;
                 }
 
-                if (Pairs(from.RelativeTower, to.RelativeTower))
+                var to = idle[j];
+                if (Pairs(tower, to.RelativeTower))
                 {
                     from.MergeTo(to);
                     return;
@@ -273,6 +289,9 @@ public sealed partial class PlatformMgr
             }
         }
     }
+
+    // Kind and level side by side: equal keys, equal kind and level.
+    private static long PairKey(Tower t) => ((long)(int)t.tType << 32) | (uint)t.level;
 
     private static float BoostTimeLeft() => TimeItemManage.Instance.GetData((int)TimeItemType.AutoMerge)?.coolTime ?? 0;
 

@@ -1,3 +1,5 @@
+using Garden.Game.Foundation.Saving;
+
 namespace Garden.Game.Foundation.Tables;
 
 /// <summary>
@@ -24,6 +26,10 @@ internal sealed class WarmRow
     public List<int> WholeList = [];
     public ColumnKind Kind;
     public short Small;
+
+    // Some row classes stamp the time they are made (a timed boost's saved state does): a process's
+    // first date formatting costs milliseconds of compiling and culture set-up, here instead.
+    public string Stamp = DateStamp.ToText(DateTime.UnixEpoch);
 
     /// <summary>Reads the text's one row as the parser reads a shipped table's, and throws the row away.</summary>
     public static void ReadOnce()

@@ -109,8 +109,71 @@ internal static class XmlFieldFiller
         }
     }
 
+    // Powers of ten a float holds exactly: each is 2^k times a power of five below 2^24.
+    private static readonly float[] TenPowers = [1f, 1e1f, 1e2f, 1e3f, 1e4f, 1e5f, 1e6f, 1e7f, 1e8f, 1e9f, 1e10f];
+
     private static bool TryFloat(ReadOnlySpan<char> text, out float value) =>
-        float.TryParse(text, DecimalStyle, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
+        TryPlainFloat(text, out value)
+        || (float.TryParse(text, DecimalStyle, CultureInfo.InvariantCulture, out value) && float.IsFinite(value));
+
+    /// <summary>
+    /// The tables' usual figure ("2.5", "-12", ".75"): at most seven significant digits and ten after
+    /// the point. Its digits and its power of ten are floats exactly, so one division rounds it as the
+    /// general parser does, without the general parser's first-use cost in the first reading of a
+    /// process. False for anything else, which the general parser reads.
+    /// </summary>
+    internal static bool TryPlainFloat(ReadOnlySpan<char> text, out float value)
+    {
+        value = 0f;
+        var negative = text.Length > 0 && text[0] == '-';
+        var mantissa = 0;
+        var significant = 0;
+        var scale = 0;
+        var point = false;
+        var anyDigit = false;
+        for (var i = negative ? 1 : 0; i < text.Length; i++)
+        {
+            var c = text[i];
+            if (c == '.' && !point)
+            {
+                point = true;
+                continue;
+            }
+
+            var digit = c - '0';
+            if ((uint)digit > 9)
+            {
+                return false;
+            }
+
+            anyDigit = true;
+            if (point)
+            {
+                scale++;
+            }
+
+            if (mantissa == 0 && digit == 0)
+            {
+                continue;
+            }
+
+            if (++significant > 7)
+            {
+                return false;
+            }
+
+            mantissa = (mantissa * 10) + digit;
+        }
+
+        if (!anyDigit || scale >= TenPowers.Length)
+        {
+            return false;
+        }
+
+        var magnitude = mantissa / TenPowers[scale];
+        value = negative ? -magnitude : magnitude;
+        return true;
+    }
 
     // The pieces are found by hand: the runtime's generic split is compiled on first use.
     private static bool TryFloatArray(string text, [MaybeNullWhen(false)] out float[] value)

@@ -207,7 +207,12 @@ public static class XmlParser
                 return;
             }
 
-            // All the texts first (a feature waits on its text more than on its tree), then the trees,
+            // The rows' code first: the first feature is reading its own text meanwhile, and without
+            // this it meets the layout's reflection and each kind's first conversion itself, right
+            // after. Its later tables find their texts here or read them; either way the same text.
+            WarmUpRows();
+
+            // All the texts next (a feature waits on its text more than on its tree), then the trees,
             // the largest first.
             var files = folder.GetFiles("*.xml");
             Array.Sort(files, static (a, b) => b.Length.CompareTo(a.Length));
@@ -216,10 +221,6 @@ public static class XmlParser
             {
                 assets[i] = ResourceStore.ReadShippedText(root, Folder + Path.GetFileNameWithoutExtension(files[i].Name));
             }
-
-            // The rows' code next, while the first feature makes its rows: the next tables wait on
-            // their texts first, then on the code that makes their rows.
-            WarmUpRows();
 
             foreach (var asset in assets)
             {
