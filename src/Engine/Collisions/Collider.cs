@@ -127,22 +127,26 @@ public abstract class Collider : Component, IFrameListener
     /// <summary>For a change of the collider's own sizes: the next shape asked for is made afresh.</summary>
     private protected void ForgetShape() => lastShapeStamp = -1;
 
-    // The components of the object when it was last asked whether any of them hears stays, and the
-    // answer: a stay goes to every pair in every step, and most objects have no behaviour that hears it.
-    private Component[] stayCheckedComponents = [];
+    // Whether any component of the object hears stays, and the object's count of components added
+    // when that was worked out: a stay goes to every pair in every step, and most objects have no
+    // behaviour that hears it. Taking a destroyed component out does not move the count, so the answer
+    // may stay yes after its last hearer is gone; a yes only sends a stay that no behaviour takes.
+    private int stayCheckedAt = -1;
     private bool stayHeard;
 
-    // The physics system's hook clock when the answer was last worked out: while no hook has run since,
-    // no component can have come or gone, and the answer stands without a look at the components.
+    // The physics system's hook clock when the answer was last looked at: while no hook has run since,
+    // no component can have come or gone, and the answer stands without a look at the object.
     private long stayAnsweredAt = -1;
 
     /// <summary>
     /// Whether a behaviour of this collider's object may hear a trigger stay: one overriding the hook,
-    /// or one not yet registered (whose hooks are not yet known). The answer is kept while the object
-    /// holds the same components, compared by reference, so the components are not visited each step.
+    /// or one not yet registered (whose hooks are not yet known). The answer is kept while no component
+    /// has been added to the object, so the components are not visited each step.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal bool ObjectHearsStays()
     {
+        // Asked of every collider in every step: the kept answer is read without a call.
         var clock = system?.HookClock ?? -1;
         if (clock >= 0 && stayAnsweredAt == clock)
         {
@@ -150,42 +154,24 @@ public abstract class Collider : Component, IFrameListener
         }
 
         stayAnsweredAt = clock;
+        var added = SceneObject.ComponentsAdded;
+        return stayCheckedAt == added ? stayHeard : LookForStayHearers(added);
+    }
+
+    private bool LookForStayHearers(int added)
+    {
         var list = SceneObject.ComponentList;
-        var kept = stayCheckedComponents;
-        if (kept.Length == list.Count)
-        {
-            var same = true;
-            for (var i = 0; i < kept.Length; i++)
-            {
-                if (!ReferenceEquals(kept[i], list[i]))
-                {
-                    same = false;
-                    break;
-                }
-            }
-
-            if (same)
-            {
-                return stayHeard;
-            }
-        }
-
-        if (kept.Length != list.Count)
-        {
-            kept = stayCheckedComponents = new Component[list.Count];
-        }
-
         var heard = false;
-        for (var i = 0; i < kept.Length; i++)
+        for (var i = 0; i < list.Count; i++)
         {
-            var c = list[i];
-            kept[i] = c;
-            if (c is Behaviour b && (!b.Registered || (b.Hooks & HookFlags.TriggerStay) != 0))
+            if (list[i] is Behaviour b && (!b.Registered || (b.Hooks & HookFlags.TriggerStay) != 0))
             {
                 heard = true;
+                break;
             }
         }
 
+        stayCheckedAt = added;
         stayHeard = heard;
         return heard;
     }

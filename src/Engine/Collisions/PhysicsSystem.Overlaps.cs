@@ -67,11 +67,17 @@ public sealed partial class PhysicsSystem
     private void AddOverlaps(long[] keys)
     {
         var list = CollectionsMarshal.AsSpan(colliders);
+        if (pairHears.Length < pairCount)
+        {
+            pairHears = new bool[Math.Max(pairCount, pairHears.Length * 2)];
+        }
+
         for (var p = 0; p < pairCount; p++)
         {
             var key = keys[p];
             ref readonly var a = ref entries[(int)(key >> 32)];
             ref readonly var b = ref entries[(int)(key & 0xFFFFFFFF)];
+            pairHears[p] = a.HearsStays || b.HearsStays;
             overlaps.Add(new ColliderPair(list[a.Place], list[b.Place], a.Epoch, b.Epoch, a.Order, b.Order));
         }
     }
@@ -169,6 +175,7 @@ public sealed partial class PhysicsSystem
     /// </summary>
     private void PairHits(int t, int at, uint bits)
     {
+        var list = CollectionsMarshal.AsSpan(colliders);
         ref readonly var trigger = ref entries[t];
         while (bits != 0)
         {
@@ -181,7 +188,9 @@ public sealed partial class PhysicsSystem
             }
 
             // The earlier collider's shape goes first, as in a walk over every pair.
-            if (k > t ? ColliderShape.Overlap(trigger.Shape, other.Shape) : ColliderShape.Overlap(other.Shape, trigger.Shape))
+            ref readonly var mine = ref list[trigger.Place].Shape;
+            ref readonly var theirs = ref list[other.Place].Shape;
+            if (k > t ? ColliderShape.Overlap(mine, theirs) : ColliderShape.Overlap(theirs, mine))
             {
                 KeepPair(Math.Min(k, t), Math.Max(k, t));
             }
@@ -386,7 +395,8 @@ public sealed partial class PhysicsSystem
     {
         ref readonly var a = ref entries[i];
         ref readonly var b = ref entries[j];
-        if (!ReferenceEquals(a.Owner, b.Owner) && ColliderShape.Overlap(a.Shape, b.Shape))
+        var list = CollectionsMarshal.AsSpan(colliders);
+        if (!ReferenceEquals(a.Owner, b.Owner) && ColliderShape.Overlap(list[a.Place].Shape, list[b.Place].Shape))
         {
             KeepPair(i, j);
         }

@@ -22,6 +22,9 @@ public sealed partial class PhysicsSystem
     private int triggerCount;
 
     private List<ColliderPair> overlaps = new();
+
+    // Beside each pair of this step's overlaps: whether a side's object hears stays, as the snapshot found.
+    private bool[] pairHears = new bool[32];
     private List<ColliderPair> previousOverlaps = new();
 
     /// <summary>
@@ -36,13 +39,20 @@ public sealed partial class PhysicsSystem
         TakeSnapshot();
         FindOverlaps();
 
+        // The clock as the snapshot left it: while no hook has run since, every pair of this step still
+        // stands and each side hears stays as the snapshot found (see the stays below).
+        var quiet = HookClock;
+
         // Both lists are in creation order of their pairs (the earlier collider's, then the later's),
         // so which pairs are new and which have ended is found by walking them side by side. Neither
         // list changes while the events go out (hooks cannot reach them).
         var now = CollectionsMarshal.AsSpan(overlaps);
         var then = CollectionsMarshal.AsSpan(previousOverlaps);
+
+        // Most steps keep every pair of the last one and make none: then nothing enters or exits.
+        var unchanged = now.SequenceEqual(then);
         var at = 0;
-        for (var i = 0; i < now.Length; i++)
+        for (var i = 0; i < now.Length && !unchanged; i++)
         {
             if (!Holds(then, ref at, now[i]))
             {
@@ -52,11 +62,18 @@ public sealed partial class PhysicsSystem
 
         for (var i = 0; i < now.Length; i++)
         {
+            // A stay no side hears, with no hook run yet, would find the pair standing and send nothing;
+            // most pairs are such, and this leaves both colliders and their objects unvisited.
+            if (!pairHears[i] && HookClock == quiet)
+            {
+                continue;
+            }
+
             SendPair(now[i], PhysicsEvent.OnTriggerStay);
         }
 
         at = 0;
-        for (var i = 0; i < then.Length; i++)
+        for (var i = 0; i < then.Length && !unchanged; i++)
         {
             if (!Holds(now, ref at, then[i]))
             {
@@ -136,12 +153,14 @@ public sealed partial class PhysicsSystem
             {
                 ref var e = ref entries[k];
                 e.Owner = c.SceneObject;
-                e.Shape = c.Shape;
                 e.Order = c.Order;
                 e.Epoch = epoch;
                 e.Place = kept;
                 var trigger = c.IsTrigger;
                 e.IsTrigger = trigger;
+
+                // Asked here, where the collider and its object are at hand, for the stays of this step.
+                e.HearsStays = c.ObjectHearsStays();
                 if (trigger)
                 {
                     triggerAt[triggers++] = k;
@@ -179,17 +198,19 @@ public sealed partial class PhysicsSystem
     }
 
     /// <summary>
-    /// One collider of the snapshot: its object, world shape, creation order and epoch, its place in the
-    /// list of colliders (which holds still until the pairs are made) and whether it is a trigger.
+    /// One collider of the snapshot: its object, creation order and epoch, its place in the list of
+    /// colliders (which holds still until the pairs are made, as does each collider's world shape, read
+    /// from the collider for the few pairs whose boxes meet), whether it is a trigger and whether its
+    /// object hears stays.
     /// </summary>
     private struct Entry
     {
         public SceneObject? Owner;
-        public ColliderShape Shape;
         public long Order;
         public int Epoch;
         public int Place;
         public bool IsTrigger;
+        public bool HearsStays;
     }
 
     /// <summary>Both objects hear of the pair, the earlier collider's first; a side that is gone by then hears nothing.</summary>

@@ -89,6 +89,12 @@ public sealed class SceneObject
 
     internal List<Component> ComponentList => components;
 
+    /// <summary>
+    /// Moves whenever a component is added to the list or put in place of another (not when a
+    /// destroyed one is taken out), so what is worked out from the components can be kept meanwhile.
+    /// </summary>
+    internal int ComponentsAdded { get; private set; }
+
     public bool CompareTag(string tag) => Tag == tag;
 
     /// <summary>Activates or deactivates; hooks of the whole subtree run before this returns.</summary>
@@ -134,6 +140,7 @@ public sealed class SceneObject
     {
         c.Attach(this);
         components.Add(c);
+        ComponentsAdded++;
         World.StructureVersion += c.ShapesDrawOrder ? 1 : 0;
     }
 
@@ -308,6 +315,7 @@ public sealed class SceneObject
     internal void ReplaceTransform(Transform t)
     {
         components[0] = t;
+        ComponentsAdded++;
         Transform = t;
     }
 

@@ -13,6 +13,9 @@ public sealed class TriggerBroadPhaseTests : IDisposable
 {
     private readonly World world = new();
 
+    // The colliders whose objects hear enters and exits but no stays.
+    private readonly HashSet<Collider> deaf = new();
+
     public TriggerBroadPhaseTests() => EventRecorder.Journal.Clear();
 
     public void Dispose() => world.Dispose();
@@ -88,14 +91,16 @@ public sealed class TriggerBroadPhaseTests : IDisposable
         Assert.Contains(previous, p => p.Item1.IsTrigger != p.Item2.IsTrigger);
     }
 
-    // stride, colliders, one in how many is a trigger, turned boxes
+    // stride, colliders, one in how many is a trigger, turned boxes, one in how many objects hears no stays (0: none)
     [Theory]
-    [InlineData(0.05f, 60, 3, false)] // things move little: the last step's pairs mostly stand
-    [InlineData(6f, 60, 3, false)] // things jump about
-    [InlineData(0.05f, 90, 4, true)] // turned boxes meet on their edges and corners
-    [InlineData(0.05f, 200, 2, false)] // a hundred triggers: swept along x, the last order mended
-    [InlineData(6f, 200, 2, true)] // a hundred triggers jumping about: the order is sorted afresh
-    public void ACrowdThatMovesAndGrowsHearsWhatTryingEveryPairGives(float stride, int count, int triggerEvery, bool turned)
+    [InlineData(0.05f, 60, 3, false, 0)] // things move little: the last step's pairs mostly stand
+    [InlineData(6f, 60, 3, false, 0)] // things jump about
+    [InlineData(0.05f, 90, 4, true, 0)] // turned boxes meet on their edges and corners
+    [InlineData(0.05f, 200, 2, false, 0)] // a hundred triggers: swept along x, the last order mended
+    [InlineData(6f, 200, 2, true, 0)] // a hundred triggers jumping about: the order is sorted afresh
+    [InlineData(0.05f, 60, 3, false, 2)] // stays go only to the objects that hear them, pair by pair
+    [InlineData(0.05f, 200, 2, false, 3)] // the same through the sweep
+    public void ACrowdThatMovesAndGrowsHearsWhatTryingEveryPairGives(float stride, int count, int triggerEvery, bool turned, int deafEvery)
     {
         var random = new Random(5);
         var all = new List<Collider>();
@@ -106,7 +111,8 @@ public sealed class TriggerBroadPhaseTests : IDisposable
                 random.Next(2) == 0 ? "box" : "sphere",
                 new Vector3((float)(random.NextDouble() * 10 - 5), 0f, (float)(random.NextDouble() * 4 - 2)),
                 random.Next(3) == 0 ? 2f : 1f,
-                random.Next(triggerEvery) == 0);
+                random.Next(triggerEvery) == 0,
+                deafEvery == 0 || i % deafEvery != 0);
             if (turned)
             {
                 c.Transform.Rotation = Quaternion.Euler(random.Next(8) * 45f, (float)(random.NextDouble() * 360), 0f);
@@ -184,7 +190,7 @@ public sealed class TriggerBroadPhaseTests : IDisposable
         var now = EveryPair(all);
         var expected = new List<string>();
         Emit(expected, now.Where(p => !previous.Contains(p)), "enter");
-        Emit(expected, now, "stay");
+        Emit(expected, now, "stay", deaf);
         Emit(expected, previous.Where(p => !now.Contains(p)), "exit");
         Assert.Equal(expected, EventRecorder.Journal);
         return now;
@@ -209,20 +215,35 @@ public sealed class TriggerBroadPhaseTests : IDisposable
         return found;
     }
 
-    private static void Emit(List<string> journal, IEnumerable<(Collider A, Collider B)> pairs, string hook)
+    private static void Emit(List<string> journal, IEnumerable<(Collider A, Collider B)> pairs, string hook, HashSet<Collider>? deaf = null)
     {
         foreach (var (a, b) in pairs)
         {
-            journal.Add($"{a.Name}.{hook}({b.Name})");
-            journal.Add($"{b.Name}.{hook}({a.Name})");
+            if (deaf?.Contains(a) != true)
+            {
+                journal.Add($"{a.Name}.{hook}({b.Name})");
+            }
+
+            if (deaf?.Contains(b) != true)
+            {
+                journal.Add($"{b.Name}.{hook}({a.Name})");
+            }
         }
     }
 
-    private static Collider Make(string name, string kind, Vector3 at, float size, bool trigger)
+    private Collider Make(string name, string kind, Vector3 at, float size, bool trigger, bool hearsStays = true)
     {
         var o = new SceneObject(name);
         o.Transform.Position = at;
-        o.AddComponent<EventRecorder>().Label = name;
+        if (hearsStays)
+        {
+            o.AddComponent<EventRecorder>().Label = name;
+        }
+        else
+        {
+            o.AddComponent<StaylessRecorder>().Label = name;
+        }
+
         Collider c;
         if (kind == "box")
         {
@@ -238,6 +259,21 @@ public sealed class TriggerBroadPhaseTests : IDisposable
         }
 
         c.IsTrigger = trigger;
+        if (!hearsStays)
+        {
+            deaf.Add(c);
+        }
+
         return c;
+    }
+
+    /// <summary>Writes enters and exits into the shared journal, and has no stay hook.</summary>
+    private sealed class StaylessRecorder : Behaviour
+    {
+        public string Label = "r";
+
+        protected internal override void OnTriggerEnter(Collider other) => EventRecorder.Journal.Add($"{Label}.enter({other.Name})");
+
+        protected internal override void OnTriggerExit(Collider other) => EventRecorder.Journal.Add($"{Label}.exit({other.Name})");
     }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Garden.Engine.Core;
 
 namespace Garden.Game.Ui.Pools;
@@ -72,6 +74,7 @@ public sealed class FadeClock
             // move the slots, so the arrays are taken again after it.
             var times = left.AsSpan(0, count);
             var was = before.AsSpan(0, count);
+            i = TickRun(times, was, i, dt);
             for (; i < times.Length; i++)
             {
                 var t = times[i];
@@ -95,6 +98,38 @@ public sealed class FadeClock
             Drop(i);
             item.Released(time);
         }
+    }
+
+    /// <summary>
+    /// The subtraction a whole lane at a time from <paramref name="i"/> on, while every time of the lane
+    /// is above zero (the same single-precision subtraction as one at a time); where it stops, the
+    /// scalar walk takes over. Returns the place reached.
+    /// </summary>
+    private static int TickRun(Span<float> times, Span<float> was, int i, float dt)
+    {
+        if (!Vector256.IsHardwareAccelerated)
+        {
+            return i;
+        }
+
+        var step = Vector256.Create(dt);
+        ref var t0 = ref MemoryMarshal.GetReference(times);
+        ref var w0 = ref MemoryMarshal.GetReference(was);
+        var last = times.Length - Vector256<float>.Count;
+        for (; i <= last; i += Vector256<float>.Count)
+        {
+            var at = (nuint)i;
+            var t = Vector256.LoadUnsafe(ref t0, at);
+            if (!Vector256.GreaterThanAll(t, Vector256<float>.Zero))
+            {
+                break;
+            }
+
+            t.StoreUnsafe(ref w0, at);
+            (t - step).StoreUnsafe(ref t0, at);
+        }
+
+        return i;
     }
 
     /// <summary>Lets every floater go, each to count by itself again (the pool is switched off).</summary>
