@@ -16,6 +16,10 @@ internal sealed class PhaseList
     private const byte On = 1;
     private const byte Ready = 2;
 
+    // How many entries ahead of the call the walk asks the cache for: far enough that an entry's
+    // object has arrived by the time the walk calls it, even behind the cheapest hooks.
+    private const int Lookahead = 4;
+
     // The entries in creation order, with their orders and states beside them, so that the walk, the
     // place search and the skipping of a disabled entry read no behaviour: a pooled object switched
     // on and off many times a second costs the walk only the ones shown.
@@ -154,6 +158,15 @@ internal sealed class PhaseList
             if (state == Off)
             {
                 continue;
+            }
+
+            // The behaviours lie all over the heap, and the call's first read of one (its type, for
+            // the virtual call) would otherwise wait on memory for each; fetching a few ahead
+            // overlaps those waits with the calls before.
+            var ahead = cursor + Lookahead;
+            if (ahead < count && states[ahead] != Off)
+            {
+                CacheHint.Fetch(items[ahead]);
             }
 
             var b = items[cursor];

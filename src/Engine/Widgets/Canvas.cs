@@ -16,6 +16,7 @@ public sealed class Canvas : Behaviour
     private Camera? worldCamera;
     private float planeDistance = 100f;
     private RootPose appliedPose;
+    private UiEventSystem? events;
 
     // What the walks up the parents and the component lookups found, good while the world's
     // structure version stays where it was when they were made.
@@ -166,7 +167,7 @@ public sealed class Canvas : Behaviour
         {
             if (!SceneObject.IsTemplate)
             {
-                UiEventSystem.For(World).RefreshDrawOrder();
+                Events.RefreshDrawOrder();
             }
 
             return DrawList;
@@ -174,6 +175,21 @@ public sealed class Canvas : Behaviour
     }
 
     internal List<Graphic> DrawList { get; } = new();
+
+    /// <summary>The widget input of the canvas's world, kept from the last lookup while the world is the same.</summary>
+    internal UiEventSystem Events
+    {
+        get
+        {
+            var world = World;
+            if (events == null || events.World != world)
+            {
+                events = UiEventSystem.For(world);
+            }
+
+            return events;
+        }
+    }
 
     internal int DrawStamp { get; set; }
 

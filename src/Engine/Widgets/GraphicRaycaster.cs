@@ -42,7 +42,9 @@ public class GraphicRaycaster : Behaviour
             return;
         }
 
-        var graphics = canvas.Graphics;
+        // The very list the numbering fills, read without an interface call for each graphic.
+        _ = canvas.Graphics;
+        var graphics = canvas.DrawList;
         if (graphics.Count == 0 || !OnView(canvas.World, screenPoint, eventCamera))
         {
             return;
@@ -58,7 +60,7 @@ public class GraphicRaycaster : Behaviour
 
         // The plan works the rectangles and pose stamps out once per object while the numbering
         // stands; the walks up the parents for each graphic are the way when it does not.
-        var events = UiEventSystem.For(canvas.World);
+        var events = canvas.Events;
         var plan = canvas.Plan;
         var planned = events.PlanStands(canvas);
         var cameraStamp = 0L;
@@ -79,9 +81,10 @@ public class GraphicRaycaster : Behaviour
             RectTransform rect;
             Rect local;
             bool excluded;
+            bool inside;
             if (planned && plan.TryGet(i, out rect, out local, out var chainStamp))
             {
-                excluded = g.hitShortcut.Excludes(rect, screenPoint, eventCamera, cameraView, local, chainStamp, cameraStamp);
+                excluded = g.hitShortcut.Excludes(rect, screenPoint, eventCamera, cameraView, local, chainStamp, cameraStamp, out inside);
             }
             else
             {
@@ -89,10 +92,10 @@ public class GraphicRaycaster : Behaviour
                 planned = false;
                 rect = g.RectTransform;
                 local = rects.RectOf(rect);
-                excluded = g.hitShortcut.Excludes(rect, screenPoint, eventCamera, cameraView, local);
+                excluded = g.hitShortcut.Excludes(rect, screenPoint, eventCamera, cameraView, local, out inside);
             }
 
-            if (excluded || !RectTransformUtility.RectangleContainsScreenPoint(rect, local, screenPoint, eventCamera))
+            if (excluded || (!inside && !RectTransformUtility.RectangleContainsScreenPoint(rect, local, screenPoint, eventCamera)))
             {
                 continue;
             }

@@ -16,8 +16,7 @@ namespace Garden.Engine.Widgets;
 /// </summary>
 internal sealed class HitPlan
 {
-    private Transform?[] transforms = new Transform?[16];
-    private int[] parents = new int[16];
+    // Entries are structs so that filling them costs no checked array stores.
     private Node[] nodes = new Node[16];
     private int count;
     private int[] graphicNodes = new int[16];
@@ -29,7 +28,7 @@ internal sealed class HitPlan
     /// <summary>Forgets the numbered objects; the numbering adds them again.</summary>
     public void Clear()
     {
-        Array.Clear(transforms, 0, count);
+        Array.Clear(nodes, 0, count);
         count = 0;
         graphicCount = 0;
     }
@@ -37,16 +36,12 @@ internal sealed class HitPlan
     /// <summary>Adds a visited object's transform under the one at <paramref name="parent"/> (-1 for the canvas's own); answers its index.</summary>
     public int AddObject(Transform t, int parent)
     {
-        if (count == transforms.Length)
+        if (count == nodes.Length)
         {
-            Array.Resize(ref transforms, count * 2);
-            Array.Resize(ref parents, count * 2);
             Array.Resize(ref nodes, count * 2);
         }
 
-        transforms[count] = t;
-        parents[count] = parent;
-        nodes[count] = default;
+        nodes[count] = new Node { Transform = t, Parent = parent };
         return count++;
     }
 
@@ -74,7 +69,7 @@ internal sealed class HitPlan
         var node = graphicNodes[index];
         Resolve(node);
         ref var n = ref nodes[node];
-        if (transforms[node] is not RectTransform r)
+        if (n.Transform is not RectTransform r)
         {
             rect = null!;
             local = default;
@@ -110,8 +105,8 @@ internal sealed class HitPlan
             return;
         }
 
-        var t = transforms[node]!;
-        var parent = parents[node];
+        var t = n.Transform!;
+        var parent = n.Parent;
         long above;
         Vector2 parentSize;
         if (parent < 0)
@@ -154,6 +149,8 @@ internal sealed class HitPlan
 
     private struct Node
     {
+        public Transform? Transform;
+        public int Parent;
         public int Pass;
         public bool Rect;
         public long Stamp;

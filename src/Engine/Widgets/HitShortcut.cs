@@ -5,13 +5,17 @@ using Garden.Engine.Maths;
 namespace Garden.Engine.Widgets;
 
 /// <summary>
-/// A graphic's quick answer to "is this point nowhere near my rectangle?", so a tap or a held finger
-/// does the full hit test (a ray, a plane and a walk up the parents) only for the few graphics near
-/// it. Through an orthographic camera or on a screen overlay, the full test's screen-to-local mapping
+/// A graphic's quick answer to "is this point nowhere near my rectangle, or well inside it?", so a
+/// tap or a held finger does the full hit test (a ray, a plane and a walk up the parents) only for the
+/// few graphics with an edge near it. Through an orthographic camera or on a screen overlay, the full test's screen-to-local mapping
 /// is affine, so three full tests at sample points give it for every point; it holds while the
 /// graphic's transforms, the camera's transform and the camera's projection stay as they were. A point
 /// is excluded only when it lies outside the rectangle by a margin a thousand times the rounding of
-/// either path, so the full test alone decides every point near an edge and the answers never differ.
+/// either path, so the full test alone decides every point near an edge and the answers never differ;
+/// a point as far inside every edge needs no full test either (the backdrops under every tap).
+/// A map costs three full tests, so a graphic whose map went out of date after answering at most once
+/// (it moves between hit tests, as a widget following a field object does) makes none and leaves each
+/// point to the full test until it has stayed put from one hit test to the next.
 /// </summary>
 internal struct HitShortcut
 {
@@ -33,15 +37,35 @@ internal struct HitShortcut
     private Vector2 perY;
     private float margin;
 
-    /// <summary>True when the full test is sure to find <paramref name="screenPoint"/> outside the rectangle.</summary>
-    public bool Excludes(RectTransform target, Vector2 screenPoint, Camera? eventCamera, in CameraView cameraView, Rect local)
+    // How many points the map answered since it was made; none is made while it would be thrown
+    // away at once (the stamp then marks when one was last passed over).
+    private int answers;
+    private bool deferred;
+
+    // The rectangle's scale was nowhere zero when the map was made.
+    private bool solid;
+
+    /// <summary>
+    /// True when the full test is sure to find <paramref name="screenPoint"/> outside the rectangle;
+    /// <paramref name="inside"/> tells when it is as sure to find the point inside.
+    /// </summary>
+    public bool Excludes(RectTransform target, Vector2 screenPoint, Camera? eventCamera, in CameraView cameraView, Rect local, out bool inside)
     {
-        if (!IsCurrent(target, eventCamera, cameraView))
+        inside = false;
+        var current = IsCurrent(target, eventCamera, cameraView);
+        if (!current && Moving(target, eventCamera))
+        {
+            Defer(target, eventCamera, cameraView);
+            return false;
+        }
+
+        if (!current || deferred)
         {
             Build(target, eventCamera, cameraView);
         }
 
-        return Outside(screenPoint, local);
+        answers++;
+        return Outside(screenPoint, local, out inside);
     }
 
     /// <summary>
@@ -49,19 +73,29 @@ internal struct HitShortcut
     /// worked out (see <see cref="HitPlan.ChainStamp"/>): a stamp no later than the map's means nothing
     /// on that chain was set since the map was made.
     /// </summary>
-    public bool Excludes(RectTransform target, Vector2 screenPoint, Camera? eventCamera, in CameraView cameraView, Rect local, long chainStamp, long cameraStamp)
+    public bool Excludes(RectTransform target, Vector2 screenPoint, Camera? eventCamera, in CameraView cameraView, Rect local, long chainStamp, long cameraStamp, out bool inside)
     {
-        if (!ReferenceEquals(rect, target) || !ReferenceEquals(camera, eventCamera) || chainStamp > stamp
-            || (eventCamera != null && (cameraStamp > stamp || !view.Same(cameraView))))
+        inside = false;
+        var current = ReferenceEquals(rect, target) && ReferenceEquals(camera, eventCamera) && chainStamp <= stamp
+            && (eventCamera == null || (cameraStamp <= stamp && view.Same(cameraView)));
+        if (!current && Moving(target, eventCamera))
+        {
+            Defer(target, eventCamera, cameraView);
+            return false;
+        }
+
+        if (!current || deferred)
         {
             Build(target, eventCamera, cameraView);
         }
 
-        return Outside(screenPoint, local);
+        answers++;
+        return Outside(screenPoint, local, out inside);
     }
 
-    private readonly bool Outside(Vector2 screenPoint, Rect local)
+    private readonly bool Outside(Vector2 screenPoint, Rect local, out bool inside)
     {
+        inside = false;
         if (!usable)
         {
             return false;
@@ -76,7 +110,15 @@ internal struct HitShortcut
         }
 
         var m = margin + (Slack * (MathF.Abs(p.x) + MathF.Abs(p.y) + MathF.Abs(local.XMin) + MathF.Abs(local.XMax) + MathF.Abs(local.YMin) + MathF.Abs(local.YMax)));
-        return p.x < local.XMin - m || p.x > local.XMax + m || p.y < local.YMin - m || p.y > local.YMax + m;
+        if (p.x < local.XMin - m || p.x > local.XMax + m || p.y < local.YMin - m || p.y > local.YMax + m)
+        {
+            return true;
+        }
+
+        // As far inside every edge, the full test finds the point inside (a rectangle scaled to nothing
+        // covers no point, whatever the map says).
+        inside = solid && p.x > local.XMin + m && p.x < local.XMax - m && p.y > local.YMin + m && p.y < local.YMax - m;
+        return false;
     }
 
     private readonly bool IsCurrent(RectTransform target, Camera? eventCamera, in CameraView cameraView)
@@ -89,12 +131,31 @@ internal struct HitShortcut
         return eventCamera == null || (eventCamera.Transform.PoseUnchangedSince(stamp) && view.Same(cameraView));
     }
 
+    // The same graphic through the same camera went out of date again after at most one answer.
+    private readonly bool Moving(RectTransform target, Camera? eventCamera) =>
+        ReferenceEquals(rect, target) && ReferenceEquals(camera, eventCamera) && (deferred || answers <= 1);
+
+    private void Defer(RectTransform target, Camera? eventCamera, in CameraView cameraView)
+    {
+        rect = target;
+        camera = eventCamera;
+        view = cameraView;
+        stamp = target.SceneObject.World.PoseClock;
+        usable = false;
+        solid = false;
+        deferred = true;
+        answers = 0;
+    }
+
     private void Build(RectTransform target, Camera? eventCamera, in CameraView cameraView)
     {
         rect = target;
         camera = eventCamera;
         stamp = target.SceneObject.World.PoseClock;
         usable = false;
+        solid = false;
+        deferred = false;
+        answers = 0;
         if (eventCamera != null)
         {
             view = cameraView;
@@ -129,6 +190,7 @@ internal struct HitShortcut
         margin = Slack * (Abs(l0) + Abs(l1) + Abs(l2) + (localPerWorld * worldSize));
         usable = float.IsFinite(margin) && float.IsFinite(origin.x) && float.IsFinite(origin.y)
             && float.IsFinite(perX.x) && float.IsFinite(perX.y) && float.IsFinite(perY.x) && float.IsFinite(perY.y);
+        solid = usable && target.LossyScale is { x: not 0f, y: not 0f };
     }
 
     private static bool Map(RectTransform target, Vector2 screenPoint, Camera? eventCamera, out Vector2 local, out Vector3 world)

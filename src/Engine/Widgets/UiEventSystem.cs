@@ -31,6 +31,10 @@ public sealed partial class UiEventSystem
     private readonly PointerEventData probe;
     private int drawStamp;
     private long numberedVersion = -1;
+
+    // The structure version a walk stopped at a graphic was made for, and that graphic while walking.
+    private long stoppedVersion = -1;
+    private Graphic? stopAt;
     private bool inRaycast;
 
     private UiEventSystem(World world)
@@ -91,27 +95,86 @@ public sealed partial class UiEventSystem
             return;
         }
 
-        numberedVersion = world.StructureVersion;
-        drawStamp++;
-        for (var i = 0; i < canvases.Count; i++)
-        {
-            var c = canvases[i];
-            if (c.IsAlive && c.IsActiveAndEnabled && c.SortingCanvas == c)
-            {
-                var depth = 0;
-                Number(c.SceneObject, c, c, -1, ref depth);
-            }
-        }
+        Renumber(null);
     }
 
-    /// <summary>How many times the draw order has been numbered.</summary>
+    /// <summary>How many times the draw order has been numbered (walks stopped at a graphic included).</summary>
     internal int Numberings => drawStamp;
 
+    /// <summary>
+    /// A graphic's place in its draw order. Asked for one graphic (a tap on an object) while the
+    /// numbering is out of date, the walk stops once that graphic is numbered: every walk takes the
+    /// same steps in the same order, so what it numbered up to there is what a whole walk numbers,
+    /// and the next whole numbering starts afresh.
+    /// </summary>
     internal int DepthOf(Graphic g)
     {
-        RefreshDrawOrder();
+        var version = world.StructureVersion;
+        if (!inRaycast && numberedVersion != version)
+        {
+            // One stopped walk a version; what it numbered stands unless a later walk could number it again.
+            var once = NumberedOnce(g);
+            if (!once || stoppedVersion != version || g.DrawStamp != drawStamp)
+            {
+                Renumber(once && stoppedVersion != version ? g : null);
+            }
+        }
+
         return g.DrawStamp == drawStamp ? g.DrawDepth : -1;
     }
+
+    // A graphic under an object with two canvases could be numbered by two walks, the later one
+    // standing: only a whole numbering tells its place then.
+    private static bool NumberedOnce(Graphic g)
+    {
+        for (var t = g.SceneObject.Transform; t != null; t = t.ParentInternal)
+        {
+            var canvases = 0;
+            var components = t.SceneObject.ComponentList;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Canvas { Destroyed: false } && ++canvases > 1)
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Numbers every canvas, or (given a graphic) stops once the graphic is numbered.</summary>
+    private void Renumber(Graphic? until)
+    {
+        var version = world.StructureVersion;
+        drawStamp++;
+        stopAt = until;
+        try
+        {
+            for (var i = 0; i < canvases.Count; i++)
+            {
+                var c = canvases[i];
+                if (c.IsAlive && c.IsActiveAndEnabled && c.SortingCanvas == c && c.SceneObject is { IsAlive: true, ActiveInHierarchy: true } o)
+                {
+                    var depth = 0;
+                    Number(o, c, c, -1, ref depth);
+                    if (Stopped)
+                    {
+                        stoppedVersion = version;
+                        return;
+                    }
+                }
+            }
+        }
+        finally
+        {
+            stopAt = null;
+        }
+
+        numberedVersion = version;
+    }
+
+    private bool Stopped => stopAt != null && stopAt.DrawStamp == drawStamp;
 
     /// <summary>
     /// True while the canvas's draw list and hit plan are those of the numbering now standing and
@@ -119,13 +182,9 @@ public sealed partial class UiEventSystem
     /// </summary>
     internal bool PlanStands(Canvas canvas) => numberedVersion == world.StructureVersion && canvas.DrawStamp == drawStamp;
 
+    /// <summary>Numbers a live, active object and what lies under it (the caller checks both).</summary>
     private void Number(SceneObject o, Canvas sortingCanvas, Canvas drawCanvas, int parentNode, ref int depth)
     {
-        if (!o.IsAlive || !o.ActiveInHierarchy)
-        {
-            return;
-        }
-
         // Only widget components can be a canvas or a graphic: their flag spares the type tests of the
         // rest, and an object with none but a canvas is not looked through a second time for graphics.
         var components = o.ComponentList;
@@ -163,7 +222,8 @@ public sealed partial class UiEventSystem
             parentNode = -1;
         }
 
-        if (drawCanvas.DrawStamp != drawStamp)
+        // A draw canvas's lists are started at its own object, the only one numbered with no parent.
+        if (parentNode < 0 && drawCanvas.DrawStamp != drawStamp)
         {
             drawCanvas.DrawStamp = drawStamp;
             drawCanvas.DrawList.Clear();
@@ -185,6 +245,11 @@ public sealed partial class UiEventSystem
             }
         }
 
+        if (drawn && Stopped)
+        {
+            return;
+        }
+
         var children = o.Transform.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
@@ -192,6 +257,10 @@ public sealed partial class UiEventSystem
             if (child.IsAlive && child.ActiveInHierarchy)
             {
                 Number(child, sortingCanvas, drawCanvas, node, ref depth);
+                if (Stopped)
+                {
+                    return;
+                }
             }
         }
     }

@@ -70,6 +70,31 @@ public sealed class DrawOrderCacheTests : IDisposable
         }
     }
 
+    // Asked for one graphic while the numbering is out of date, the walk stops at it: whichever
+    // graphic is asked first, its depth and every one asked after must be a whole numbering's. With
+    // two canvases on one object a graphic can be numbered twice, the later walk standing.
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void DepthsAskedOneByOneAfterAChangeAreThoseOfAWholeNumbering(string change)
+    {
+        Build();
+        TwoCanvasesOnOneObject(change.Contains("canvas", StringComparison.Ordinal));
+        UiEventSystem.Current.RaycastAll(Ui.ScreenCentre, hits);
+        Apply(change);
+        var all = world.FindObjectsOfType<Image>(true).ToList();
+        for (var first = 0; first < all.Count; first++)
+        {
+            world.StructureVersion++;
+            var asked = all.Skip(first).Concat(all.Take(first)).Select(i => $"{i.Name}={i.Depth}").ToList();
+            world.StructureVersion++;
+            _ = back.Graphics;
+            var whole = all.Select(i => $"{i.Name}={i.Depth}");
+            Assert.Equal(string.Join(' ', whole.Order(StringComparer.Ordinal)), string.Join(' ', asked.Order(StringComparer.Ordinal)));
+        }
+
+        CachedAgainstFresh(change);
+    }
+
     [Fact]
     public void AHitTestFromADisableHookSeesTheSubtreeAlreadyGone()
     {
@@ -181,6 +206,19 @@ public sealed class DrawOrderCacheTests : IDisposable
             case "the nested canvas is destroyed": SceneObject.Destroy(nested); break;
             case "a root canvas's object is destroyed": SceneObject.Destroy(front.SceneObject); break;
             default: throw new ArgumentOutOfRangeException(nameof(change), change, null);
+        }
+    }
+
+    // The second group's middle image gets a canvas of its own beside a plain one on its object.
+    private void TwoCanvasesOnOneObject(bool wanted)
+    {
+        if (wanted)
+        {
+            var o = images[4].SceneObject;
+            o.AddComponent<Canvas>();
+            var over = o.AddComponent<Canvas>();
+            over.OverrideSorting = true;
+            over.SortingOrder = 2;
         }
     }
 

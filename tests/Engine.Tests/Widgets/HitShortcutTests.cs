@@ -72,6 +72,49 @@ public sealed class HitShortcutTests : IDisposable
         }
     }
 
+    // A group (or the camera) that moves between hit tests leaves its graphics without a kept map;
+    // one that then stands still gets it back. Points just inside the moved widgets' edges, where a
+    // map made before the move would answer wrongly, must still get the full test's answer.
+    [Theory]
+    [InlineData(View.Overlay, false)]
+    [InlineData(View.Orthographic, false)]
+    [InlineData(View.Orthographic, true)]
+    [InlineData(View.Perspective, false)]
+    public void GraphicsMovingBetweenHitTestsAreFoundAsTheFullTestFindsThem(View view, bool cameraMoves)
+    {
+        var (canvas, camera) = Layout(view);
+        var group = canvas.SceneObject.Transform.ChildList[1];
+        var start = group.LocalPosition;
+        var moved = images.Where(i => i.Transform.Parent == group).ToList();
+        var corners = new Vector3[4];
+        var checkedHits = 0;
+        for (var step = 0; step < 300; step++)
+        {
+            // Moving before every hit test, then standing still, then moving before every other one.
+            var phase = step / 100;
+            if (phase == 0 || (phase == 2 && step % 2 == 0))
+            {
+                group.LocalPosition = start + new Vector3(((step % 3) - 1) * 25f, ((step % 2 * 2) - 1) * 20f, 0f);
+                group.LocalRotation = Quaternion.Euler(0f, 0f, 33f + (step * 4f));
+                if (cameraMoves && camera != null)
+                {
+                    camera.Transform.Position += new Vector3(0.3f, -0.2f, 0f);
+                }
+            }
+
+            // One point a hit test, near a corner or an edge of one moved widget, inside it.
+            var image = moved[step % moved.Count];
+            image.RectTransform.GetWorldCorners(corners);
+            var centre = (corners[0] + corners[2]) * 0.5f;
+            var c = step / moved.Count % 4;
+            var near = step % 2 == 0 ? corners[c] : (corners[c] + corners[(c + 1) % 4]) * 0.5f;
+            var p = RectTransformUtility.WorldToScreenPoint(camera, Vector3.Lerp(near, centre, 0.1f));
+            checkedHits += Check(canvas, camera, p, $"step {step}");
+        }
+
+        Assert.True(checkedHits > 150, $"only {checkedHits} hits, the moving group is off the screen");
+    }
+
     private (Canvas Canvas, Camera? Camera) Layout(View view)
     {
         Camera? camera = null;
@@ -119,6 +162,18 @@ public sealed class HitShortcutTests : IDisposable
 
     private void Compare(Canvas canvas, Camera? camera, string what)
     {
+        var checkedHits = 0;
+        foreach (var p in Points(camera))
+        {
+            checkedHits += Check(canvas, camera, p, what);
+        }
+
+        Assert.True(checkedHits > 50, $"{what}: only {checkedHits} hits, the layout is off the screen");
+    }
+
+    // A grid over the screen and points on every widget's edges and corners, all on the screen.
+    private List<Vector2> Points(Camera? camera)
+    {
         var points = new List<Vector2>();
         for (var x = 0f; x <= world.Device.ScreenWidth; x += 41f)
         {
@@ -142,23 +197,18 @@ public sealed class HitShortcutTests : IDisposable
             }
         }
 
-        var checkedHits = 0;
-        foreach (var p in points)
-        {
-            if (p.x < 0f || p.y < 0f || p.x > world.Device.ScreenWidth || p.y > world.Device.ScreenHeight)
-            {
-                continue;
-            }
+        points.RemoveAll(p => p.x < 0f || p.y < 0f || p.x > world.Device.ScreenWidth || p.y > world.Device.ScreenHeight);
+        return points;
+    }
 
-            UiEventSystem.Current.RaycastAll(p, hits);
-            var found = hits.Select(h => h.Graphic!.Name).Order(StringComparer.Ordinal).ToList();
-            var expected = canvas.Graphics
-                .Where(g => RectTransformUtility.RectangleContainsScreenPoint(g.RectTransform, p, camera))
-                .Select(g => g.Name).Order(StringComparer.Ordinal).ToList();
-            Assert.True(expected.SequenceEqual(found), $"{what}: at {p} the full test finds [{string.Join(", ", expected)}], the hit test [{string.Join(", ", found)}]");
-            checkedHits += found.Count;
-        }
-
-        Assert.True(checkedHits > 50, $"{what}: only {checkedHits} hits, the layout is off the screen");
+    private int Check(Canvas canvas, Camera? camera, Vector2 p, string what)
+    {
+        UiEventSystem.Current.RaycastAll(p, hits);
+        var found = hits.Select(h => h.Graphic!.Name).Order(StringComparer.Ordinal).ToList();
+        var expected = canvas.Graphics
+            .Where(g => RectTransformUtility.RectangleContainsScreenPoint(g.RectTransform, p, camera))
+            .Select(g => g.Name).Order(StringComparer.Ordinal).ToList();
+        Assert.True(expected.SequenceEqual(found), $"{what}: at {p} the full test finds [{string.Join(", ", expected)}], the hit test [{string.Join(", ", found)}]");
+        return found.Count;
     }
 }
