@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using System.Runtime.Intrinsics.X86;
 using Garden.Engine.Core;
 using Garden.Engine.Rendering;
 
@@ -193,17 +192,14 @@ public sealed class AnimationSystem
     }
 
     // The components lie scattered over the heap and each advance starts by reading its own fields, so
-    // the walk asks for one a few places ahead while it works on this one. A hint only: a stale or
-    // moved address costs nothing but the hint.
+    // the walk asks for one a few places ahead while it works on this one.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private unsafe void ReadAhead(int at)
+    private void ReadAhead(int at)
     {
         var ahead = at + ReadAheadDistance;
-        if (Sse.IsSupported && ahead < count)
+        if (ahead < count)
         {
-            var item = Unsafe.As<IAnimated, nint>(ref Unsafe.AsRef(in entries[ahead].Item));
-            Sse.Prefetch0((void*)item);
-            Sse.Prefetch0((void*)(item + 64));
+            CacheHint.Fetch(entries[ahead].Item);
         }
     }
 
