@@ -18,6 +18,9 @@ namespace Garden.Engine.Animation;
 /// </remarks>
 public sealed class AnimationSystem
 {
+    // How many entries ahead the walk asks for a component: enough to cover a miss to memory.
+    private const int ReadAheadDistance = 4;
+
     private readonly World world;
     private Entry[] entries = new Entry[16];
     private int count;
@@ -123,43 +126,20 @@ public sealed class AnimationSystem
         var wokenBefore = woken;
         try
         {
-            for (cursor = 0; cursor < count; cursor++)
+            cursor = 0;
+            while (true)
             {
-                var e = entries[cursor];
-                if (e.Wake > wokenBefore)
-                {
-                    break;
-                }
-
-                world.Visits++;
-                if (e.Gone || e.Asleep)
-                {
-                    continue;
-                }
-
-                bool more;
+                // The guard stands outside the walk so the walk keeps its values in registers; a
+                // component that throws is logged and stays awake, and the walk goes on after it.
                 try
                 {
-                    more = e.Kind switch
-                    {
-                        Kind.Clips => Unsafe.As<ClipPlayer>(e.Item).AdvanceFrame(scaledDelta),
-                        Kind.Machine => Unsafe.As<Animator>(e.Item).AdvanceFrame(scaledDelta, realDelta),
-
-                        // The exact class is known, so the call is made without looking it up.
-                        Kind.Effect => ((IAnimated)Unsafe.As<ParticleSystem>(e.Item)).AdvanceFrame(scaledDelta, realDelta),
-                        _ => e.Item.AdvanceFrame(scaledDelta, realDelta),
-                    };
+                    Walk(wokenBefore, scaledDelta, realDelta);
+                    break;
                 }
                 catch (Exception ex)
                 {
-                    world.Log.Exception(ex, $"{e.Item}.animation");
-                    more = true;
-                }
-
-                // What the advance listed ahead of this place moved it along; the cursor followed.
-                if (!more)
-                {
-                    entries[cursor].Asleep = true;
+                    world.Log.Exception(ex, $"{entries[cursor].Item}.animation");
+                    cursor++;
                 }
             }
         }
@@ -172,6 +152,54 @@ public sealed class AnimationSystem
         {
             stale = 0;
             Compact();
+        }
+    }
+
+    // The walk from the cursor to the end of what woke before the phase began. An advance may list a
+    // component ahead of this place; the cursor then moves along with the entry it stands on.
+    private void Walk(long wokenBefore, float scaledDelta, float realDelta)
+    {
+        for (; cursor < count; cursor++)
+        {
+            var e = entries[cursor];
+            if (e.Wake > wokenBefore)
+            {
+                return;
+            }
+
+            world.Visits++;
+            if (e.Gone || e.Asleep)
+            {
+                continue;
+            }
+
+            ReadAhead(cursor);
+            var more = e.Kind switch
+            {
+                Kind.Clips => Unsafe.As<ClipPlayer>(e.Item).AdvanceFrame(scaledDelta),
+                Kind.Machine => Unsafe.As<Animator>(e.Item).AdvanceFrame(scaledDelta, realDelta),
+
+                // The exact class is known, so the call is made without looking it up.
+                Kind.Effect => ((IAnimated)Unsafe.As<ParticleSystem>(e.Item)).AdvanceFrame(scaledDelta, realDelta),
+                _ => e.Item.AdvanceFrame(scaledDelta, realDelta),
+            };
+
+            if (!more)
+            {
+                entries[cursor].Asleep = true;
+            }
+        }
+    }
+
+    // The components lie scattered over the heap and each advance starts by reading its own fields, so
+    // the walk asks for one a few places ahead while it works on this one.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void ReadAhead(int at)
+    {
+        var ahead = at + ReadAheadDistance;
+        if (ahead < count)
+        {
+            CacheHint.Fetch(entries[ahead].Item);
         }
     }
 

@@ -262,6 +262,11 @@ public static class TargetSearch
     // only for an enemy with an aura or one that would beat the choice so far.
     private static EnemyBase? Walk(ReadOnlySpan<LiveEnemyTable.Row> rows, ReadOnlySpan<EnemyBase?> enemies, Vector3 from, float range, float minRange, bool nearest, bool auras, out bool silenced)
     {
+        if (nearest)
+        {
+            return WalkNearest(rows, enemies, from, range, auras, out silenced);
+        }
+
         var bestSlot = -1;
         var bestIndex = -1;
         var bestDistance = float.PositiveInfinity;
@@ -269,7 +274,6 @@ public static class TargetSearch
         var bestSurficial = false;
         var max = range * range;
         var min = minRange * minRange;
-        var m = max;
         silenced = false;
         for (var i = 0; i < rows.Length; i++)
         {
@@ -297,19 +301,6 @@ public static class TargetSearch
                 continue;
             }
 
-            if (nearest)
-            {
-                var d = GroundSqrDistance(from, read ? p : PositionOf(in r, enemies[i]!));
-                if (d <= max && (bestSlot < 0 || d < m))
-                {
-                    bestSlot = i;
-                    bestAerial = r.Aerial;
-                    m = d;
-                }
-
-                continue;
-            }
-
             if (!((bestSurficial && r.Aerial)
                     || bestIndex < r.PathIndex
                     || (r.DisToNextPoint < bestDistance && r.PathIndex == bestIndex))
@@ -329,6 +320,63 @@ public static class TargetSearch
             bestSurficial = r.Surficial;
             bestDistance = r.DisToNextPoint;
             bestIndex = r.PathIndex;
+        }
+
+        return bestSlot < 0 ? null : enemies[bestSlot];
+    }
+
+    // The nearest look of Walk on its own: with only what it needs live through the loop, the walk
+    // keeps its choice in registers.
+    private static EnemyBase? WalkNearest(ReadOnlySpan<LiveEnemyTable.Row> rows, ReadOnlySpan<EnemyBase?> enemies, Vector3 from, float range, bool auras, out bool silenced)
+    {
+        var bestSlot = -1;
+        var bestAerial = false;
+        var max = range * range;
+        var m = max;
+        silenced = false;
+        for (var i = 0; i < rows.Length; i++)
+        {
+            ref readonly var r = ref rows[i];
+            if (!r.Moving)
+            {
+                continue;
+            }
+
+            float d;
+            if (auras && r.SilentRange > 0f)
+            {
+                var p = PositionOf(in r, enemies[i]!);
+                if ((p - from).SqrMagnitude < r.SilentRange)
+                {
+                    silenced = true;
+                    return null;
+                }
+
+                if (bestAerial && r.Surficial)
+                {
+                    continue;
+                }
+
+                d = GroundSqrDistance(from, p);
+            }
+            else
+            {
+                if (bestAerial && r.Surficial)
+                {
+                    continue;
+                }
+
+                d = GroundSqrDistance(from, PositionOf(in r, enemies[i]!));
+            }
+
+            // m is the range until a choice is made, and only shrinks after, so "nearer than the
+            // choice" is the test that is nearly always false once one is made: it comes first.
+            if (d < m || (bestSlot < 0 && d <= max))
+            {
+                bestSlot = i;
+                bestAerial = r.Aerial;
+                m = d;
+            }
         }
 
         return bestSlot < 0 ? null : enemies[bestSlot];
