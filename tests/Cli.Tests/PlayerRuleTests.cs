@@ -1,4 +1,5 @@
 using Garden.Cli.Rules;
+using Garden.Engine.Core;
 using Garden.Engine.Logging;
 using Garden.Engine.Store;
 using Garden.Game.Battle.Skills;
@@ -326,18 +327,8 @@ public sealed class PlayerRuleTests : IDisposable
     [Fact]
     public void AFullFieldWithNothingToMergeSellsTheLowestStoragePlantOfAnotherTypeThanTheStrongest()
     {
-        var options = new PlayOptions { SavePath = folder["sell.db"], Levels = 0, Seed = 7, Clock = new DateTime(2026, 1, 5, 12, 0, 0) };
-        using var world = GameHost.CreateWorld(options);
-        Tutorial.Off();
-        new GameSession(world, options).Run(_ => { });
-
-        // The offline reward and the sign-in answered, the battle runs.
-        new GameSession(world, options with { Frames = 600 }).Run(_ => { });
+        using var world = FieldFullOfMachines("sell.db");
         var field = PlatformMgr.Instance!;
-        foreach (var slot in field.platformsIlde.Where(s => s.State == PlatformState.Empty))
-        {
-            slot.CreateTower(TOWER_TYPE.Normal_Machine);
-        }
 
         // Every plant of its own level from 4 up, so nothing merges; of two sellable storage plants the one
         // of another type goes, though the plant of the strongest type is lower.
@@ -364,21 +355,30 @@ public sealed class PlayerRuleTests : IDisposable
         Assert.Equal(0, world.Log.CountOf(LogType.Exception));
     }
 
+    // A started game past its first pop-ups (the offline reward and the sign-in answered, the battle
+    // running) with every empty slot given a machine plant.
+    private World FieldFullOfMachines(string save)
+    {
+        var options = new PlayOptions { SavePath = folder[save], Levels = 0, Seed = 7, Clock = new DateTime(2026, 1, 5, 12, 0, 0) };
+        var world = GameHost.CreateWorld(options);
+        Tutorial.Off();
+        new GameSession(world, options).Run(_ => { });
+        new GameSession(world, options with { Frames = 600 }).Run(_ => { });
+        foreach (var slot in PlatformMgr.Instance!.platformsIlde.Where(s => s.State == PlatformState.Empty))
+        {
+            slot.CreateTower(TOWER_TYPE.Normal_Machine);
+        }
+
+        return world;
+    }
+
     // Two plants merge only when both their type and their level match; the first such pair in the walk
     // over every pair (by the first slot, then the second) is the one answered.
     [Fact]
     public void TheMergePairIsTheFirstTwoPlantsOfOneTypeAndLevel()
     {
-        var options = new PlayOptions { SavePath = folder["pairs.db"], Levels = 0, Seed = 7, Clock = new DateTime(2026, 1, 5, 12, 0, 0) };
-        using var world = GameHost.CreateWorld(options);
-        Tutorial.Off();
-        new GameSession(world, options).Run(_ => { });
-        new GameSession(world, options with { Frames = 600 }).Run(_ => { });
+        using var world = FieldFullOfMachines("pairs.db");
         var field = PlatformMgr.Instance!;
-        foreach (var slot in field.platformsIlde.Where(s => s.State == PlatformState.Empty))
-        {
-            slot.CreateTower(TOWER_TYPE.Normal_Machine);
-        }
 
         var slots = field.allPlatforms;
         var planted = Enumerable.Range(0, slots.Count).Where(i => Hands.PlantOn(slots[i]) != null).ToList();

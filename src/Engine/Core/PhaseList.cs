@@ -67,28 +67,29 @@ internal sealed class PhaseList
     }
 
     /// <summary>
-    /// Tells the list a behaviour it holds was enabled again or disabled; a disabled one keeps its place
-    /// until the list is next compacted, and the walk passes it by without reading it.
+    /// Tells the list what happened to a behaviour it holds: a disabled one keeps its place until the
+    /// list is next compacted, and the walk passes it by without reading it; an enabled or destroyed one
+    /// is asked whether it is ready before any further call.
     /// </summary>
-    public void SetLive(Behaviour b, bool value)
+    public void Note(Behaviour b, PhaseChange change)
     {
         var at = IndexOf(b);
-        if (at >= 0)
+        if (at < 0)
         {
-            states[at] = value ? On : Off;
+            return;
         }
-    }
 
-    /// <summary>
-    /// Tells the list a behaviour it holds, or its object, was destroyed: the walk asks it again before
-    /// any further call.
-    /// </summary>
-    public void Unready(Behaviour b)
-    {
-        var at = IndexOf(b);
-        if (at >= 0 && states[at] == Ready)
+        switch (change)
         {
-            states[at] = On;
+            case PhaseChange.Disabled:
+                states[at] = Off;
+                break;
+            case PhaseChange.Enabled:
+                states[at] = On;
+                break;
+            case PhaseChange.Destroyed when states[at] == Ready:
+                states[at] = On;
+                break;
         }
     }
 

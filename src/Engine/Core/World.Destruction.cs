@@ -57,7 +57,7 @@ public sealed partial class World
         target.Destroyed = true;
         if (target is Behaviour b)
         {
-            Unready(b);
+            Note(b, PhaseChange.Destroyed);
             Routines.StopAll(b);
             Invokes.Cancel(b, null);
         }
@@ -87,7 +87,7 @@ public sealed partial class World
         {
             if (c is Behaviour b)
             {
-                Unready(b);
+                Note(b, PhaseChange.Destroyed);
                 Routines.StopAll(b);
                 Invokes.Cancel(b, null);
             }

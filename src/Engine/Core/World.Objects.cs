@@ -109,12 +109,12 @@ public sealed partial class World
             }
             else
             {
-                SetLive(b, true);
+                Note(b, PhaseChange.Enabled);
             }
         }
         else if (b.Listed)
         {
-            SetLive(b, false);
+            Note(b, PhaseChange.Disabled);
 
             // Counted once for each list that holds it, against the lists' total length.
             var hooks = b.Hooks;
@@ -153,32 +153,11 @@ public sealed partial class World
         }
     }
 
-    private void SetLive(Behaviour b, bool value)
-    {
-        var hooks = b.Hooks;
-        if ((hooks & HookFlags.Update) != 0)
-        {
-            updaters.SetLive(b, value);
-        }
-
-        if ((hooks & HookFlags.LateUpdate) != 0)
-        {
-            lateUpdaters.SetLive(b, value);
-        }
-
-        if ((hooks & HookFlags.FixedUpdate) != 0)
-        {
-            fixedUpdaters.SetLive(b, value);
-        }
-
-        if ((hooks & HookFlags.OnGUI) != 0)
-        {
-            guiDrawers.SetLive(b, value);
-        }
-    }
-
-    /// <summary>Makes the phase lists ask a destroyed behaviour (or one on a destroyed object) again before calling it.</summary>
-    private void Unready(Behaviour b)
+    /// <summary>
+    /// Tells each phase list that holds a listed behaviour what happened to it (for a destroyed one, so
+    /// the lists ask it, or its object, again before calling it).
+    /// </summary>
+    private void Note(Behaviour b, PhaseChange change)
     {
         if (!b.Listed)
         {
@@ -188,22 +167,22 @@ public sealed partial class World
         var hooks = b.Hooks;
         if ((hooks & HookFlags.Update) != 0)
         {
-            updaters.Unready(b);
+            updaters.Note(b, change);
         }
 
         if ((hooks & HookFlags.LateUpdate) != 0)
         {
-            lateUpdaters.Unready(b);
+            lateUpdaters.Note(b, change);
         }
 
         if ((hooks & HookFlags.FixedUpdate) != 0)
         {
-            fixedUpdaters.Unready(b);
+            fixedUpdaters.Note(b, change);
         }
 
         if ((hooks & HookFlags.OnGUI) != 0)
         {
-            guiDrawers.Unready(b);
+            guiDrawers.Note(b, change);
         }
     }
 
