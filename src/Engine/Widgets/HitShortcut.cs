@@ -51,21 +51,8 @@ internal struct HitShortcut
     /// </summary>
     public bool Excludes(RectTransform target, Vector2 screenPoint, Camera? eventCamera, in CameraView cameraView, Rect local, out bool inside)
     {
-        inside = false;
         var current = IsCurrent(target, eventCamera, cameraView);
-        if (!current && Moving(target, eventCamera))
-        {
-            Defer(target, eventCamera, cameraView);
-            return false;
-        }
-
-        if (!current || deferred)
-        {
-            Build(target, eventCamera, cameraView);
-        }
-
-        answers++;
-        return Outside(screenPoint, local, out inside);
+        return Answer(current, target, screenPoint, eventCamera, cameraView, local, out inside);
     }
 
     /// <summary>
@@ -75,9 +62,16 @@ internal struct HitShortcut
     /// </summary>
     public bool Excludes(RectTransform target, Vector2 screenPoint, Camera? eventCamera, in CameraView cameraView, Rect local, long chainStamp, long cameraStamp, out bool inside)
     {
-        inside = false;
         var current = ReferenceEquals(rect, target) && ReferenceEquals(camera, eventCamera) && chainStamp <= stamp
             && (eventCamera == null || (cameraStamp <= stamp && view.Same(cameraView)));
+        return Answer(current, target, screenPoint, eventCamera, cameraView, local, out inside);
+    }
+
+    // A graphic that keeps moving gets no map (the full test answers it); otherwise the map is made
+    // afresh when out of date, or when the last one was put off, and answers.
+    private bool Answer(bool current, RectTransform target, Vector2 screenPoint, Camera? eventCamera, in CameraView cameraView, Rect local, out bool inside)
+    {
+        inside = false;
         if (!current && Moving(target, eventCamera))
         {
             Defer(target, eventCamera, cameraView);
