@@ -129,7 +129,11 @@ internal struct HitShortcut
     private readonly bool Moving(RectTransform target, Camera? eventCamera) =>
         ReferenceEquals(rect, target) && ReferenceEquals(camera, eventCamera) && (deferred || answers <= 1);
 
-    private void Defer(RectTransform target, Camera? eventCamera, in CameraView cameraView)
+    // Puts the map off: the full test answers until the graphic stands still.
+    private void Defer(RectTransform target, Camera? eventCamera, in CameraView cameraView) => Restart(target, eventCamera, cameraView, deferred: true);
+
+    // Forgets the last map for this graphic and camera; the camera's view is read only with a camera.
+    private void Restart(RectTransform target, Camera? eventCamera, in CameraView cameraView, bool deferred)
     {
         rect = target;
         camera = eventCamera;
@@ -137,26 +141,16 @@ internal struct HitShortcut
         stamp = target.SceneObject.World.PoseClock;
         usable = false;
         solid = false;
-        deferred = true;
+        this.deferred = deferred;
         answers = 0;
     }
 
     private void Build(RectTransform target, Camera? eventCamera, in CameraView cameraView)
     {
-        rect = target;
-        camera = eventCamera;
-        stamp = target.SceneObject.World.PoseClock;
-        usable = false;
-        solid = false;
-        deferred = false;
-        answers = 0;
-        if (eventCamera != null)
+        Restart(target, eventCamera, cameraView, deferred: false);
+        if (eventCamera is { Orthographic: false })
         {
-            view = cameraView;
-            if (!eventCamera.Orthographic)
-            {
-                return;
-            }
+            return;
         }
 
         var forward = eventCamera != null ? eventCamera.Transform.Forward : Vector3.Forward;
