@@ -54,8 +54,11 @@ public abstract class Collider : Component, IFrameListener
     /// <summary>Bumped whenever the collider stops and starts taking part again (see the trigger pairs).</summary>
     internal int Epoch { get; set; }
 
-    /// <summary>Held in the physics system's list of colliders that may take part (until it is seen not to).</summary>
+    /// <summary>Held in the physics system's list of colliders (or bodies, or walls) that may take part (until it is seen not to).</summary>
     internal bool InLive { get; set; }
+
+    /// <summary>The physics system of the world the collider is registered with; none before that.</summary>
+    private protected PhysicsSystem? Physics => system;
 
     /// <summary>Whether the collider took part in the previous physics step.</summary>
     internal bool WasParticipating { get; set; }
@@ -109,7 +112,7 @@ public abstract class Collider : Component, IFrameListener
             return false;
         }
 
-        var bounds = lastShape.Bounds;
+        var bounds = ShapeBounds(lastShape);
         lastMin = bounds.Min;
         lastMax = bounds.Max;
         lastShapeTransform = t;
@@ -123,6 +126,9 @@ public abstract class Collider : Component, IFrameListener
         shape = default;
         return false;
     }
+
+    /// <summary>The world-space box around a shape just made by <see cref="MakeShape"/>, as <see cref="ColliderShape.Bounds"/> gives it.</summary>
+    private protected virtual Bounds ShapeBounds(in ColliderShape shape) => shape.Bounds;
 
     /// <summary>For a change of the collider's own sizes: the next shape asked for is made afresh.</summary>
     private protected void ForgetShape() => lastShapeStamp = -1;

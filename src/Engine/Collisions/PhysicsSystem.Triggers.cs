@@ -122,6 +122,10 @@ public sealed partial class PhysicsSystem
         }
 
         world.Visits += count;
+
+        // Only a pair with a trigger has events, and a trigger that takes part is in the list: a step
+        // with none listed finds no pair, and leaves the shapes to be made when something asks for them.
+        var shapes = AnyTriggerListed();
         var k = 0;
         var triggers = 0;
         var kept = 0;
@@ -149,7 +153,7 @@ public sealed partial class PhysicsSystem
             }
 
             c.WasParticipating = true;
-            if (c.RefreshShape())
+            if (shapes && c.RefreshShape())
             {
                 ref var e = ref entries[k];
                 e.Owner = c.SceneObject;
@@ -195,6 +199,19 @@ public sealed partial class PhysicsSystem
 
         activeCount = k;
         triggerCount = triggers;
+    }
+
+    private bool AnyTriggerListed()
+    {
+        foreach (var c in CollectionsMarshal.AsSpan(colliders))
+        {
+            if (c.IsTrigger)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>
