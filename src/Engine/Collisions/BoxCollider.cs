@@ -37,6 +37,13 @@ public sealed class BoxCollider : Collider
 
     private protected override bool MakeShape(Transform t, out ColliderShape shape)
     {
+        if (framed && FrameUnchanged(t))
+        {
+            shape = frame;
+            shape.Center = t.TransformPoint(Center);
+            return true;
+        }
+
         var size = Vector3.Scale(Size, t.LossyScale);
         var half = new Vector3(MathF.Abs(size.x), MathF.Abs(size.y), MathF.Abs(size.z)) * 0.5f;
         var rotation = t.Rotation;
@@ -48,6 +55,7 @@ public sealed class BoxCollider : Collider
             framed = true;
         }
 
+        NoteFrame(t);
         shape = frame;
         shape.Center = t.TransformPoint(Center);
         return true;
