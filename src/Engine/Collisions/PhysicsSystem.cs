@@ -57,12 +57,12 @@ public sealed partial class PhysicsSystem
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (!Queryable(c, layerMask) || !c.TryGetShape(out var shape))
+            if (!Queryable(c, layerMask) || !c.RefreshShape())
             {
                 continue;
             }
 
-            if (shape.Cast(ray, 0f, maxDistance, out var distance, out var point, out var normal))
+            if (c.Shape.Cast(ray, 0f, maxDistance, out var distance, out var point, out var normal))
             {
                 var at = hitScratch.Count;
                 while (at > 0 && hitScratch[at - 1].Distance > distance)
@@ -92,7 +92,7 @@ public sealed partial class PhysicsSystem
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (Queryable(c, layerMask) && c.TryGetShape(out var shape) && shape.OverlapsSphere(position, radius))
+            if (Queryable(c, layerMask) && c.RefreshShape() && c.Shape.OverlapsSphere(position, radius))
             {
                 found.Add(c);
             }
@@ -111,12 +111,14 @@ public sealed partial class PhysicsSystem
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (!Queryable(c, layerMask) || !c.TryGetShape(out var shape))
+
+            // The shape is read where the collider keeps it rather than copied out for each collider.
+            if (!Queryable(c, layerMask) || !c.RefreshShape())
             {
                 continue;
             }
 
-            if (shape.Cast(ray, radius, maxDistance, out var distance, out var point, out var normal) && distance < best)
+            if (c.Shape.Cast(ray, radius, maxDistance, out var distance, out var point, out var normal) && distance < best)
             {
                 best = distance;
                 hit = new RaycastHit(c, point, normal, distance);
