@@ -201,11 +201,13 @@ public sealed partial class PhysicsSystem
         triggerCount = triggers;
     }
 
+    // From the end: the triggers of a field (shots, effects) are made after what they meet.
     private bool AnyTriggerListed()
     {
-        foreach (var c in CollectionsMarshal.AsSpan(colliders))
+        var list = CollectionsMarshal.AsSpan(colliders);
+        for (var i = list.Length - 1; i >= 0; i--)
         {
-            if (c.IsTrigger)
+            if (list[i].IsTrigger)
             {
                 return true;
             }
