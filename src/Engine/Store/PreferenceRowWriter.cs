@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
 using Microsoft.Data.Sqlite;
@@ -13,6 +14,20 @@ namespace Garden.Engine.Store;
 /// is one statement, which SQLite runs as a transaction of its own. Texts are encoded into one buffer
 /// kept for the life of the file, so a steady frame allocates nothing.
 /// </summary>
+/// <remarks>
+/// <para>
+/// Between writes the connection stays in a read transaction (<see cref="_keepReading"/>, a statement
+/// left on its row). Each write of SQLite's would otherwise start and end one of its own: with a
+/// write-ahead log that is four lock calls on the shared index beside the two of the write lock, and
+/// lock calls were the largest part of a write of few rows. Holding it costs nothing anyone sees:
+/// each commit still goes to the log at once, and other connections read and write the file as
+/// before. Two things change, and both are undone here. A read held open keeps a checkpoint from
+/// copying the log past it, so the log's growth is watched and the read let go just before a
+/// checkpoint, at the commit SQLite itself would have checkpointed after. And a read held open
+/// neither waits for another connection's lock nor sees another connection's writes, so a write that
+/// fails while it is held is made once more without it, which waits and reads as any write does.
+/// </para>
+/// </remarks>
 /// <remarks>Each key comes at most once between <see cref="Begin"/> and <see cref="Commit"/>: rows and deletes do not keep their order.</remarks>
 internal sealed unsafe class PreferenceRowWriter : IDisposable
 {
@@ -37,6 +52,11 @@ internal sealed unsafe class PreferenceRowWriter : IDisposable
     private readonly sqlite3_stmt _rollback;
     private readonly sqlite3_stmt _delete;
     private readonly sqlite3_stmt _deleteAll;
+    private readonly sqlite3_stmt _keepReading;
+    private readonly int _checkpointFrames;
+
+    // Where SQLite's commit hook leaves the log's length in pages; pinned, since SQLite holds its address.
+    private readonly int[] _logFrames = GC.AllocateArray<int>(1, pinned: true);
     private readonly UpsertStatement?[] _smallUpserts = new UpsertStatement?[SmallRows + 1];
     private readonly List<string> _deletes = [];
     private UpsertStatement? _largeUpsert;
@@ -45,6 +65,7 @@ internal sealed unsafe class PreferenceRowWriter : IDisposable
     private bool _deleteAllPending;
     private byte[] _buffer = NewBuffer(4096);
     private bool _inTransaction;
+    private bool _reading;
 
     /// <param name="db">The open file's handle the statements are prepared on.</param>
     /// <param name="busyMilliseconds">How long a write waits for another connection's lock before it gives up for this frame.</param>
@@ -60,6 +81,17 @@ internal sealed unsafe class PreferenceRowWriter : IDisposable
         _rollback = Prepare("ROLLBACK;");
         _delete = Prepare("DELETE FROM prefs WHERE key = ?1;");
         _deleteAll = Prepare("DELETE FROM prefs;");
+
+        // A statement that reads without a cursor on the table the writes change.
+        _keepReading = Prepare("PRAGMA schema_version;");
+
+        // The log's length after which SQLite would checkpoint; the hook set here takes that over.
+        using (var threshold = Prepare("PRAGMA wal_autocheckpoint;"))
+        {
+            _checkpointFrames = raw.sqlite3_step(threshold) == raw.SQLITE_ROW ? raw.sqlite3_column_int(threshold, 0) : 0;
+        }
+
+        Native.WatchLog(db.DangerousGetHandle(), _logFrames);
     }
 
     /// <summary>How long the next writes wait for another connection's lock.</summary>
@@ -78,37 +110,23 @@ internal sealed unsafe class PreferenceRowWriter : IDisposable
     {
         try
         {
-            if (!_deleteAllPending && _deletes.Count == 0 && _rowCount <= LargeRows)
+            if (KeepReading())
             {
-                if (_rowCount > 0)
+                try
                 {
-                    Run(WriteRows(0, _rowCount));
+                    Write();
+                    CheckpointWhenDue();
+                    return;
                 }
-
-                return;
+                catch (SqliteException)
+                {
+                    StopReading();
+                    UndoIfOpen();
+                }
             }
 
-            Run(_begin);
-            _inTransaction = true;
-            if (_deleteAllPending)
-            {
-                Run(_deleteAll);
-            }
-
-            foreach (var key in _deletes)
-            {
-                BindKeys(_delete, key);
-                Run(_delete);
-            }
-
-            var perStatement = _rowCount <= LargeRows ? LargeRows : SmallRows;
-            for (var done = 0; done < _rowCount; done += perStatement)
-            {
-                Run(WriteRows(done, Math.Min(perStatement, _rowCount - done)));
-            }
-
-            Run(_commit);
-            _inTransaction = false;
+            Write();
+            CheckpointWhenDue();
         }
         finally
         {
@@ -120,19 +138,8 @@ internal sealed unsafe class PreferenceRowWriter : IDisposable
     public void RollbackIfOpen()
     {
         Forget();
-        if (!_inTransaction)
-        {
-            return;
-        }
-
-        _inTransaction = false;
-
-        // A failed commit may already have ended the transaction; then there is nothing to undo.
-        if (raw.sqlite3_get_autocommit(_db) == 0)
-        {
-            raw.sqlite3_step(_rollback);
-            raw.sqlite3_reset(_rollback);
-        }
+        StopReading();
+        UndoIfOpen();
     }
 
     /// <summary>Queues the row; the commit writes the queued rows, many to a statement.</summary>
@@ -154,6 +161,14 @@ internal sealed unsafe class PreferenceRowWriter : IDisposable
     public void Dispose()
     {
         RollbackIfOpen();
+
+        // SQLite's own checkpoints again, for whatever the connection writes after the writer is gone.
+        if (_checkpointFrames > 0)
+        {
+            Check(raw.sqlite3_wal_autocheckpoint(_db, _checkpointFrames));
+        }
+
+        _keepReading.Dispose();
         _begin.Dispose();
         _commit.Dispose();
         _rollback.Dispose();
@@ -165,6 +180,100 @@ internal sealed unsafe class PreferenceRowWriter : IDisposable
         _largeUpsert?.Dispose();
         _delete.Dispose();
         _deleteAll.Dispose();
+    }
+
+    private void Write()
+    {
+        if (!_deleteAllPending && _deletes.Count == 0 && _rowCount <= LargeRows)
+        {
+            if (_rowCount > 0)
+            {
+                Run(WriteRows(0, _rowCount));
+            }
+
+            return;
+        }
+
+        Run(_begin);
+        _inTransaction = true;
+        if (_deleteAllPending)
+        {
+            Run(_deleteAll);
+        }
+
+        foreach (var key in _deletes)
+        {
+            BindKeys(_delete, key);
+            Run(_delete);
+        }
+
+        var perStatement = _rowCount <= LargeRows ? LargeRows : SmallRows;
+        for (var done = 0; done < _rowCount; done += perStatement)
+        {
+            Run(WriteRows(done, Math.Min(perStatement, _rowCount - done)));
+        }
+
+        Run(_commit);
+        _inTransaction = false;
+    }
+
+    /// <summary>Starts the read held between writes, unless it is held already; false when it could not be.</summary>
+    private bool KeepReading()
+    {
+        if (!_reading)
+        {
+            _reading = raw.sqlite3_step(_keepReading) == raw.SQLITE_ROW;
+            if (!_reading)
+            {
+                raw.sqlite3_reset(_keepReading);
+            }
+        }
+
+        return _reading;
+    }
+
+    private void StopReading()
+    {
+        if (_reading)
+        {
+            _reading = false;
+            raw.sqlite3_reset(_keepReading);
+        }
+    }
+
+    /// <summary>
+    /// Checkpoints after a commit that left the log at SQLite's own threshold or past it, as SQLite
+    /// would have done within the commit, with the read let go first so that the whole log is copied.
+    /// </summary>
+    private void CheckpointWhenDue()
+    {
+        if (_checkpointFrames <= 0 || _logFrames[0] < _checkpointFrames)
+        {
+            return;
+        }
+
+        _logFrames[0] = 0;
+        StopReading();
+
+        // As SQLite's own: a checkpoint that cannot finish now is tried again after a later commit.
+        _ = raw.sqlite3_wal_checkpoint(_db, "main");
+    }
+
+    private void UndoIfOpen()
+    {
+        if (!_inTransaction)
+        {
+            return;
+        }
+
+        _inTransaction = false;
+
+        // A failed commit may already have ended the transaction; then there is nothing to undo.
+        if (raw.sqlite3_get_autocommit(_db) == 0)
+        {
+            raw.sqlite3_step(_rollback);
+            raw.sqlite3_reset(_rollback);
+        }
     }
 
     private static byte[] NewBuffer(int length) => GC.AllocateUninitializedArray<byte>(length, pinned: true);
@@ -341,10 +450,24 @@ internal sealed unsafe class PreferenceRowWriter : IDisposable
         private static readonly nint BindInt64Export = NativeLibrary.GetExport(Library, "sqlite3_bind_int64");
         private static readonly nint BindTextExport = NativeLibrary.GetExport(Library, "sqlite3_bind_text");
 
+        private static readonly nint WalHookExport = NativeLibrary.GetExport(Library, "sqlite3_wal_hook");
+
         public static int BindInt64(nint statement, int column, long value) =>
             ((delegate* unmanaged[SuppressGCTransition]<nint, int, long, int>)BindInt64Export)(statement, column, value);
 
         public static int BindText(nint statement, int column, byte* text, int length, nint destructor) =>
             ((delegate* unmanaged[SuppressGCTransition]<nint, int, byte*, int, nint, int>)BindTextExport)(statement, column, text, length, destructor);
+
+        /// <summary>After each commit SQLite writes the log's length in pages to <paramref name="frames"/>[0], in place of its own checkpoint.</summary>
+        public static void WatchLog(nint db, int[] frames) =>
+            _ = ((delegate* unmanaged<nint, delegate* unmanaged<nint, nint, byte*, int, int>, nint, nint>)WalHookExport)(
+                db, &OnCommit, (nint)Unsafe.AsPointer(ref frames[0]));
+
+        [UnmanagedCallersOnly]
+        private static int OnCommit(nint frames, nint db, byte* name, int count)
+        {
+            *(int*)frames = count;
+            return raw.SQLITE_OK;
+        }
     }
 }
