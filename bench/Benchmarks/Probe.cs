@@ -436,6 +436,7 @@ internal static class Probe
             }
 
             store.Flush();
+            var processor = ThreadProcessorTime();
             var timer = Stopwatch.StartNew();
             for (var frame = 1; frame <= frames; frame++)
             {
@@ -447,7 +448,9 @@ internal static class Probe
                 store.WriteBehind();
             }
 
-            Console.WriteLine($"{rows} rows x {frames} frames: {timer.Elapsed.TotalMicroseconds / frames:F1} us a frame");
+            var wall = timer.Elapsed.TotalMicroseconds / frames;
+            processor = (ThreadProcessorTime() - processor) * 1e3 / frames;
+            Console.WriteLine(System.FormattableString.Invariant($"{rows} rows x {frames} frames: {wall:F1} us a frame, {processor:F1} us of the thread's processor time"));
         }
         finally
         {
