@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using System.Text;
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
@@ -12,28 +10,17 @@ namespace Garden.Engine.Store;
 /// parameter objects, a text copy per value) cost more than the writes themselves. A transaction's
 /// changes are collected and written at the commit, many rows to a statement; a frame of sets alone
 /// is one statement, which SQLite runs as a transaction of its own. Texts are encoded into one buffer
-/// kept for the life of the file, so a steady frame allocates nothing.
+/// kept for the life of the file, so a steady frame allocates nothing. Between writes the connection
+/// holds a read open (<see cref="HeldRead"/>); a write that fails while it is held is made once more
+/// without it, which waits for another connection's lock and follows its commits as any write does.
 /// </summary>
-/// <remarks>
-/// <para>
-/// Between writes the connection stays in a read transaction (<see cref="_keepReading"/>, a statement
-/// left on its row). Each write of SQLite's would otherwise start and end one of its own: with a
-/// write-ahead log that is four lock calls on the shared index beside the two of the write lock, and
-/// lock calls were the largest part of a write of few rows. Holding it costs nothing anyone sees:
-/// each commit still goes to the log at once, and other connections read and write the file as
-/// before. Two things change, and both are undone here. A read held open keeps a checkpoint from
-/// copying the log past it, so the log's growth is watched and the read let go just before a
-/// checkpoint, at the commit SQLite itself would have checkpointed after. And a read held open
-/// neither waits for another connection's lock nor sees another connection's writes, so a write that
-/// fails while it is held is made once more without it, which waits and reads as any write does.
-/// </para>
-/// </remarks>
 /// <remarks>Each key comes at most once between <see cref="Begin"/> and <see cref="Commit"/>: rows and deletes do not keep their order.</remarks>
 internal sealed unsafe class PreferenceRowWriter : IDisposable
 {
     // Rows up to this many go in one statement kept for each count: a frame's sets are few. The
     // work per statement (and in a transaction, the copy of each page it touches that lets SQLite
-    // undo the statement alone) cost more than its rows did.
+    // undo the statement alone) cost more than its rows did; a statement of one row each, even one
+    // that writes over a row in place, cost twice the write.
     private const int SmallRows = 32;
 
     // Up to this many rows still go in one statement; one such statement is kept, for the count last
@@ -52,11 +39,7 @@ internal sealed unsafe class PreferenceRowWriter : IDisposable
     private readonly sqlite3_stmt _rollback;
     private readonly sqlite3_stmt _delete;
     private readonly sqlite3_stmt _deleteAll;
-    private readonly sqlite3_stmt _keepReading;
-    private readonly int _checkpointFrames;
-
-    // Where SQLite's commit hook leaves the log's length in pages; pinned, since SQLite holds its address.
-    private readonly int[] _logFrames = GC.AllocateArray<int>(1, pinned: true);
+    private readonly HeldRead _read;
     private readonly UpsertStatement?[] _smallUpserts = new UpsertStatement?[SmallRows + 1];
     private readonly List<string> _deletes = [];
     private UpsertStatement? _largeUpsert;
@@ -65,7 +48,6 @@ internal sealed unsafe class PreferenceRowWriter : IDisposable
     private bool _deleteAllPending;
     private byte[] _buffer = NewBuffer(4096);
     private bool _inTransaction;
-    private bool _reading;
 
     /// <param name="db">The open file's handle the statements are prepared on.</param>
     /// <param name="busyMilliseconds">How long a write waits for another connection's lock before it gives up for this frame.</param>
@@ -81,17 +63,7 @@ internal sealed unsafe class PreferenceRowWriter : IDisposable
         _rollback = Prepare("ROLLBACK;");
         _delete = Prepare("DELETE FROM prefs WHERE key = ?1;");
         _deleteAll = Prepare("DELETE FROM prefs;");
-
-        // A statement that reads without a cursor on the table the writes change.
-        _keepReading = Prepare("PRAGMA schema_version;");
-
-        // The log's length after which SQLite would checkpoint; the hook set here takes that over.
-        using (var threshold = Prepare("PRAGMA wal_autocheckpoint;"))
-        {
-            _checkpointFrames = raw.sqlite3_step(threshold) == raw.SQLITE_ROW ? raw.sqlite3_column_int(threshold, 0) : 0;
-        }
-
-        Native.WatchLog(db.DangerousGetHandle(), _logFrames);
+        _read = new HeldRead(db, Prepare);
     }
 
     /// <summary>How long the next writes wait for another connection's lock.</summary>
@@ -110,23 +82,23 @@ internal sealed unsafe class PreferenceRowWriter : IDisposable
     {
         try
         {
-            if (KeepReading())
+            if (_read.Hold())
             {
                 try
                 {
                     Write();
-                    CheckpointWhenDue();
+                    _read.CheckpointWhenDue();
                     return;
                 }
                 catch (SqliteException)
                 {
-                    StopReading();
+                    _read.Release();
                     UndoIfOpen();
                 }
             }
 
             Write();
-            CheckpointWhenDue();
+            _read.CheckpointWhenDue();
         }
         finally
         {
@@ -138,7 +110,7 @@ internal sealed unsafe class PreferenceRowWriter : IDisposable
     public void RollbackIfOpen()
     {
         Forget();
-        StopReading();
+        _read.Release();
         UndoIfOpen();
     }
 
@@ -161,14 +133,7 @@ internal sealed unsafe class PreferenceRowWriter : IDisposable
     public void Dispose()
     {
         RollbackIfOpen();
-
-        // SQLite's own checkpoints again, for whatever the connection writes after the writer is gone.
-        if (_checkpointFrames > 0)
-        {
-            Check(raw.sqlite3_wal_autocheckpoint(_db, _checkpointFrames));
-        }
-
-        _keepReading.Dispose();
+        _read.Dispose();
         _begin.Dispose();
         _commit.Dispose();
         _rollback.Dispose();
@@ -215,48 +180,6 @@ internal sealed unsafe class PreferenceRowWriter : IDisposable
 
         Run(_commit);
         _inTransaction = false;
-    }
-
-    /// <summary>Starts the read held between writes, unless it is held already; false when it could not be.</summary>
-    private bool KeepReading()
-    {
-        if (!_reading)
-        {
-            _reading = raw.sqlite3_step(_keepReading) == raw.SQLITE_ROW;
-            if (!_reading)
-            {
-                raw.sqlite3_reset(_keepReading);
-            }
-        }
-
-        return _reading;
-    }
-
-    private void StopReading()
-    {
-        if (_reading)
-        {
-            _reading = false;
-            raw.sqlite3_reset(_keepReading);
-        }
-    }
-
-    /// <summary>
-    /// Checkpoints after a commit that left the log at SQLite's own threshold or past it, as SQLite
-    /// would have done within the commit, with the read let go first so that the whole log is copied.
-    /// </summary>
-    private void CheckpointWhenDue()
-    {
-        if (_checkpointFrames <= 0 || _logFrames[0] < _checkpointFrames)
-        {
-            return;
-        }
-
-        _logFrames[0] = 0;
-        StopReading();
-
-        // As SQLite's own: a checkpoint that cannot finish now is tried again after a later commit.
-        _ = raw.sqlite3_wal_checkpoint(_db, "main");
     }
 
     private void UndoIfOpen()
@@ -349,7 +272,7 @@ internal sealed unsafe class PreferenceRowWriter : IDisposable
                 if (upsert.Types[i] != row.Value.Type)
                 {
                     upsert.Types[i] = 0;
-                    Check(Native.BindInt64(handle, column + 1, (long)row.Value.Type));
+                    Check(SqliteNative.BindInt64(handle, column + 1, (long)row.Value.Type));
                     upsert.Types[i] = row.Value.Type;
                 }
 
@@ -359,7 +282,7 @@ internal sealed unsafe class PreferenceRowWriter : IDisposable
                 }
                 else
                 {
-                    Check(Native.BindInt64(handle, column + 2, row.Value.Bits));
+                    Check(SqliteNative.BindInt64(handle, column + 2, row.Value.Bits));
                 }
             }
         }
@@ -387,7 +310,7 @@ internal sealed unsafe class PreferenceRowWriter : IDisposable
         var length = Encoding.UTF8.GetBytes(text, new Span<byte>(start + at, _buffer.Length - at));
 
         // A pointer, never null even for "", so SQLite stores an empty text and not NULL.
-        Check(Native.BindText(statement, column, start + at, length, destructor));
+        Check(SqliteNative.BindText(statement, column, start + at, length, destructor));
         return length;
     }
 
@@ -433,41 +356,5 @@ internal sealed unsafe class PreferenceRowWriter : IDisposable
         public PreferenceType[] Types { get; } = new PreferenceType[rows];
 
         public void Dispose() => Statement.Dispose();
-    }
-
-    /// <summary>
-    /// The two binding calls, straight into the library the client loaded. Through the client each
-    /// bound value took a reference on the statement's handle and gave it back, went through an
-    /// interface and, for a text, had SQLite copy it; with hundreds of values a frame that was a
-    /// large share of the write. Binding only stores the value in the statement, or a copy of a short
-    /// key, and the connection has no mutex of its own (see <see cref="StoreConnection"/>), so it
-    /// runs without leaving the runtime's cooperative mode.
-    /// </summary>
-    private static class Native
-    {
-        // The very library the client's own calls go to: the handles passed in are its.
-        private static readonly nint Library = NativeLibrary.Load("e_sqlite3", typeof(SQLite3Provider_e_sqlite3).Assembly, null);
-        private static readonly nint BindInt64Export = NativeLibrary.GetExport(Library, "sqlite3_bind_int64");
-        private static readonly nint BindTextExport = NativeLibrary.GetExport(Library, "sqlite3_bind_text");
-
-        private static readonly nint WalHookExport = NativeLibrary.GetExport(Library, "sqlite3_wal_hook");
-
-        public static int BindInt64(nint statement, int column, long value) =>
-            ((delegate* unmanaged[SuppressGCTransition]<nint, int, long, int>)BindInt64Export)(statement, column, value);
-
-        public static int BindText(nint statement, int column, byte* text, int length, nint destructor) =>
-            ((delegate* unmanaged[SuppressGCTransition]<nint, int, byte*, int, nint, int>)BindTextExport)(statement, column, text, length, destructor);
-
-        /// <summary>After each commit SQLite writes the log's length in pages to <paramref name="frames"/>[0], in place of its own checkpoint.</summary>
-        public static void WatchLog(nint db, int[] frames) =>
-            _ = ((delegate* unmanaged<nint, delegate* unmanaged<nint, nint, byte*, int, int>, nint, nint>)WalHookExport)(
-                db, &OnCommit, (nint)Unsafe.AsPointer(ref frames[0]));
-
-        [UnmanagedCallersOnly]
-        private static int OnCommit(nint frames, nint db, byte* name, int count)
-        {
-            *(int*)frames = count;
-            return raw.SQLITE_OK;
-        }
     }
 }
