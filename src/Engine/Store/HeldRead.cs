@@ -6,13 +6,15 @@ namespace Garden.Engine.Store;
 /// A read transaction the write-behind's connection holds between its writes: a statement left on
 /// its row. Each write of SQLite's would otherwise start and end a read of its own, and with a
 /// write-ahead log that is four lock calls on the shared index beside the two of the write lock;
-/// lock calls were the largest part of a write of few rows. Holding it changes nothing anyone sees:
-/// each commit still goes to the log at once, and other connections read and write the file as
-/// before. Two things it would change are undone by its user and here. A read held open keeps a
-/// checkpoint from copying the log past it, so the log's growth is watched and the read let go just
-/// before a checkpoint, at the commit SQLite itself would have checkpointed after. And a write made
-/// while it is held neither waits for another connection's lock nor may follow another connection's
-/// commit, so a write that fails then is made once more without it (see <see cref="PreferenceRowWriter"/>).
+/// lock calls were the largest part of a write of few rows. Each commit still goes to the log at
+/// once, and other connections read and write the file as before; only a checkpoint of theirs stops
+/// where the held read began. Two things it would change are undone by its user and here. A read
+/// held open keeps a checkpoint from copying the log past it, so the log's growth is watched and the
+/// read let go just before a checkpoint, at the commit SQLite itself would have checkpointed after.
+/// And a write made while it is held neither waits for another connection's lock nor may follow
+/// another connection's commit, so a write that fails then is made once more without it (see
+/// <see cref="PreferenceRowWriter"/>). A statement of many rows made while it is held has SQLite keep
+/// a copy of the page it changes, to undo that statement alone; that costs less than the lock calls.
 /// </summary>
 internal sealed class HeldRead : IDisposable
 {
