@@ -21,6 +21,10 @@ public partial class EnemyBase
     [NotCopied]
     private float hideLeft;
 
+    // Most frames an enemy walks a straight leg already facing along it, so its turn is kept.
+    [NotCopied]
+    private WalkTurn turn;
+
     protected override void Update()
     {
         if (UIManager.Instance is { isOpenNiuDanPop: true })
@@ -117,7 +121,7 @@ public partial class EnemyBase
 
         if (mDirection.SqrMagnitude > 0f)
         {
-            Transform.Rotation = Quaternion.Slerp(Transform.Rotation, Quaternion.LookRotation(mDirection), dt * TurnRate);
+            Transform.Rotation = turn.Toward(Transform.Rotation, mDirection, dt * TurnRate);
         }
     }
 
