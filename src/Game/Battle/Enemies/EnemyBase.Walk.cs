@@ -1,4 +1,5 @@
 using System.Collections;
+using Garden.Engine.Animation;
 using Garden.Engine.Core;
 using Garden.Engine.Inputs;
 using Garden.Engine.Maths;
@@ -25,6 +26,11 @@ public partial class EnemyBase
     [NotCopied]
     private WalkTurn turn;
 
+    // The clip player on which the hurt clip was last seen stopped. Only PlayClip starts that clip and
+    // it forgets this, so until then the frame need not ask the player again.
+    [NotCopied]
+    private ClipPlayer? hurtStoppedOn;
+
     protected override void Update()
     {
         if (UIManager.Instance is { isOpenNiuDanPop: true })
@@ -33,12 +39,19 @@ public partial class EnemyBase
         }
 
         var dt = Time.DeltaTime;
-        if (animation != null && animation.IsPlaying(HurtClip) && animation[HurtClip]!.NormalizedTime > 0.95f)
+        if (animation != null && !ReferenceEquals(hurtStoppedOn, animation))
         {
-            PlayClip(curAnimName, animation[curAnimName]?.Speed ?? 1f);
-            if (huDunObj != null && huDunObj.ActiveSelf)
+            if (!animation.IsPlaying(HurtClip))
             {
-                huDunObj.SetActive(false);
+                hurtStoppedOn = animation;
+            }
+            else if (animation[HurtClip]!.NormalizedTime > 0.95f)
+            {
+                PlayClip(curAnimName, animation[curAnimName]?.Speed ?? 1f);
+                if (huDunObj != null && huDunObj.ActiveSelf)
+                {
+                    huDunObj.SetActive(false);
+                }
             }
         }
 

@@ -461,6 +461,11 @@ public partial class EnemyBase : PoolObject, ITransformWatcher
     /// <summary>Plays a clip of the model at a playback speed; nothing when the model lacks it.</summary>
     internal void PlayClip(string clip, float playbackSpeed)
     {
+        if (clip == HurtClip)
+        {
+            hurtStoppedOn = null;
+        }
+
         if (animation == null || !animation.HasClip(clip))
         {
             return;
