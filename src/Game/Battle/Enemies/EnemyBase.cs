@@ -318,7 +318,7 @@ public partial class EnemyBase : PoolObject, ITransformWatcher
 
     public float DisToNextPoint => disToNextPoint;
 
-    void ITransformWatcher.PositionSet(Transform transform) => searchTable?.Refresh(this);
+    void ITransformWatcher.PositionSet(Transform transform) => searchTable?.Moved(this);
 
     /// <summary>Which life of this pooled object is running; it changes at every <see cref="Init"/>.</summary>
     public int Life => life;
