@@ -116,20 +116,25 @@ public partial class EnemyBase
             }
         }
 
+        // The point walked to is read once a step; only an arrival makes it another.
         var next = pathIndex + 1;
-        if (next < path.Count && Transform.InverseTransformPoint(path[next].Position).z <= 0f)
+        var ahead = next < path.Count ? path[next].Position : default;
+        if (next < path.Count && Transform.InverseTransformPoint(ahead).z <= 0f)
         {
-            Transform.Position = path[next].Position;
+            Transform.Position = ahead;
             Arrive(next);
             if (state != EnemyState.Move)
             {
                 return;
             }
+
+            next = pathIndex + 1;
+            ahead = next < path.Count ? path[next].Position : default;
         }
 
-        if (pathIndex + 1 < path.Count)
+        if (next < path.Count)
         {
-            disToNextPoint = (path[pathIndex + 1].Position - Transform.Position).SqrMagnitude;
+            disToNextPoint = (ahead - Transform.Position).SqrMagnitude;
         }
 
         if (mDirection.SqrMagnitude > 0f)
