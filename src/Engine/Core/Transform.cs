@@ -33,15 +33,15 @@ public class Transform : Component
     private long poseChangeStamp;
     private long positionChangeStamp;
 
-    // The latest pose stamp and pose change stamp of this transform and every parent, each kept while
-    // its flag holds. A set clears the flag of every transform below it (a flag that is clear is clear
-    // below too, so that walk stops at the first one), and a read works the stamp out again from the
-    // parent's: a kept pose is checked by one comparison however deep it sits.
+    // The latest pose stamp and pose change stamp of all the parents, each kept while its flag holds.
+    // A set clears the flags of every transform below it (a flag that is clear is clear below too, so
+    // that walk stops at the first one), and a read works the stamp out again from the parent's: a kept
+    // pose is checked against its own fields however deep it sits.
     private Transform? parentTransform;
-    private bool chainSetKept;
-    private bool chainChangeKept;
-    private long chainSetStamp;
-    private long chainChangeStamp;
+    private bool aboveSetKept;
+    private bool aboveChangeKept;
+    private long aboveSetStamp;
+    private long aboveChangeStamp;
 
     // True when every child's flag above is known to be clear, so a set repeated while nothing below
     // reads its stamps walks no children.
@@ -543,16 +543,10 @@ public class Transform : Component
                 positionStamp = poseStamp;
             }
 
-            // The stamp is the newest on the clock, so it is the chain's latest here whatever the
-            // parents hold; it is kept only under a parent whose own is, so that a clear flag stays
-            // clear below.
-            var up = parentTransform;
-            ChildrenStale(changed);
-            chainSetStamp = poseStamp;
-            chainSetKept = up == null || up.chainSetKept;
-            if (chainSetKept && up is { childrenSetStale: true })
+            // Below a transform whose own flags are clear every flag is clear already.
+            if (aboveSetKept || (changed && aboveChangeKept))
             {
-                up.childrenSetStale = false;
+                ChildrenStale(changed);
             }
 
             if (changed)
@@ -563,12 +557,6 @@ public class Transform : Component
                     positionChangeStamp = poseStamp;
                 }
 
-                chainChangeStamp = poseStamp;
-                chainChangeKept = up == null || up.chainChangeKept;
-                if (chainChangeKept && up is { childrenChangeStale: true })
-                {
-                    up.childrenChangeStale = false;
-                }
             }
 
             if (position && tell)
@@ -579,61 +567,51 @@ public class Transform : Component
     }
 
     /// <summary>The latest pose stamp of this transform and every parent: when the chain was last set.</summary>
-    internal long ChainSetStamp => chainSetKept ? chainSetStamp : WorkOutChainSet();
+    internal long ChainSetStamp => Math.Max(poseStamp, AboveSetStamp);
 
-    /// <summary>The latest pose change stamp of this transform and every parent: when the chain last took another value.</summary>
-    internal long ChainChangeStamp => chainChangeKept ? chainChangeStamp : WorkOutChainChange();
+    private long AboveSetStamp => aboveSetKept ? aboveSetStamp : WorkOutAboveSet();
+
+    private long AboveChangeStamp => aboveChangeKept ? aboveChangeStamp : WorkOutAboveChange();
 
     /// <summary>True when neither this transform's pose nor any parent's has been set since <paramref name="stamp"/>.</summary>
-    internal bool PoseUnchangedSince(long stamp) => ChainSetStamp <= stamp;
+    internal bool PoseUnchangedSince(long stamp) => poseStamp <= stamp && AboveSetStamp <= stamp;
 
     // True when no local value of this transform or a parent has differed since the stamp.
-    private bool PoseKeptSince(long stamp) => ChainChangeStamp <= stamp;
+    private bool PoseKeptSince(long stamp) => poseChangeStamp <= stamp && AboveChangeStamp <= stamp;
 
     // For a composed world position: neither the local position nor a pose up the chain has differed.
-    // A kept stamp of the whole chain at or before the stamp answers without reading the parent.
-    private bool ChainUnchangedSince(long stamp) =>
-        (chainChangeKept && chainChangeStamp <= stamp) || (positionChangeStamp <= stamp && parentTransform!.ChainChangeStamp <= stamp);
+    private bool ChainUnchangedSince(long stamp) => positionChangeStamp <= stamp && AboveChangeStamp <= stamp;
 
     // For a world position that was set: neither the local position nor a pose up the chain was set.
-    private bool ChainNotSetSince(long stamp) =>
-        (chainSetKept && chainSetStamp <= stamp) || (positionStamp <= stamp && parentTransform!.ChainSetStamp <= stamp);
+    private bool ChainNotSetSince(long stamp) => positionStamp <= stamp && AboveSetStamp <= stamp;
 
-    private long WorkOutChainSet()
+    private long WorkOutAboveSet()
     {
         var up = parentTransform;
-        long s;
-        if (up == null)
+        var s = 0L;
+        if (up != null)
         {
-            s = poseStamp;
-        }
-        else
-        {
-            s = Math.Max(poseStamp, up.ChainSetStamp);
+            s = up.ChainSetStamp;
             up.childrenSetStale = false;
         }
 
-        chainSetStamp = s;
-        chainSetKept = true;
+        aboveSetStamp = s;
+        aboveSetKept = true;
         return s;
     }
 
-    private long WorkOutChainChange()
+    private long WorkOutAboveChange()
     {
         var up = parentTransform;
-        long s;
-        if (up == null)
+        var s = 0L;
+        if (up != null)
         {
-            s = poseChangeStamp;
-        }
-        else
-        {
-            s = Math.Max(poseChangeStamp, up.ChainChangeStamp);
+            s = Math.Max(up.poseChangeStamp, up.AboveChangeStamp);
             up.childrenChangeStale = false;
         }
 
-        chainChangeStamp = s;
-        chainChangeKept = true;
+        aboveChangeStamp = s;
+        aboveChangeKept = true;
         return s;
     }
 
@@ -641,15 +619,15 @@ public class Transform : Component
     private void ChainStale(bool change)
     {
         var cleared = false;
-        if (chainSetKept)
+        if (aboveSetKept)
         {
-            chainSetKept = false;
+            aboveSetKept = false;
             cleared = true;
         }
 
-        if (change && chainChangeKept)
+        if (change && aboveChangeKept)
         {
-            chainChangeKept = false;
+            aboveChangeKept = false;
             cleared = true;
         }
 

@@ -39,6 +39,7 @@ public sealed class KeptChainStampTests : IDisposable
         { "pos a, pos c, pos a; rot b, rot d, rot b; scale a, same c, scale a", true },
         { "rot a, world c, world d, rot a; pos b, parent d e, pos a", true },
         { "rot b, rot d, read d, rot b; scale a, pos c, read c, scale a, read d, pos b", false },
+        { "rot b, turnread c, rot b; scale c, turnread d, same c, scale c", true },
     };
 
     [Theory]
@@ -105,6 +106,7 @@ public sealed class KeptChainStampTests : IDisposable
             case "parent0": Reparent(t, T(step[2]), false); break;
             case "root": Reparent(t, null, true); break;
             case "read": _ = (t.Position, t.Rotation, t.LossyScale, t.ChainSetStamp); break;
+            case "turnread": _ = t.Rotation; break;
             case "off": objects[step[1]].SetActive(false); break;
             case "on": objects[step[1]].SetActive(true); break;
             case "rect":
