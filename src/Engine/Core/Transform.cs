@@ -7,9 +7,9 @@ namespace Garden.Engine.Core;
 /// Position, rotation and scale relative to the parent, and the ordered children. World position,
 /// rotation and scale are composed through the parent chain when read and kept until the chain moves
 /// (each change stamps the transform on the world's pose clock, and each transform keeps the latest
-/// stamp of its whole chain, which a set makes stale below it, so a read of a kept pose compares two
-/// stamps instead of multiplying quaternions up the chain). A composed pose is a function of the local values up the
-/// chain alone, so a set that leaves a local value as it was, bit for bit, keeps it (aiming code sets
+/// stamps of its parents, which a set makes stale below it, so a read of a kept pose compares a few of
+/// its own fields instead of walking or multiplying up the chain). A composed pose is a function of the
+/// local values up the chain alone, so a set that leaves a local value as it was, bit for bit, keeps it (aiming code sets
 /// the same rotation frame after frame). A world position that was set reads back exactly as set (a
 /// move under a scaled or rotated parent ends on its target) until its local position or a transform
 /// above it is set again, even to the value it had; the stored local position is the nearest the
