@@ -21,6 +21,13 @@ public sealed class ClipPlayer : Behaviour, IAnimated
     private long changes;
     private long advanceMark;
 
+    // The places of the two names last asked for, by the name text's reference: callers ask with the
+    // same few constant texts every frame, and one text gives one answer until the clips change.
+    private string? askedName;
+    private int askedAt;
+    private string? askedBefore;
+    private int askedBeforeAt;
+
     /// <summary>The default clip, played by <see cref="Play()"/>. Setting one the player lacks adds it.</summary>
     public AnimationClip? Clip
     {
@@ -84,6 +91,7 @@ public sealed class ClipPlayer : Behaviour, IAnimated
         ArgumentNullException.ThrowIfNull(name);
         var state = new ClipState(name, newClip, this);
         var index = IndexOf(name);
+        ForgetAsked();
         if (index >= 0)
         {
             states[index].Halt();
@@ -225,6 +233,7 @@ public sealed class ClipPlayer : Behaviour, IAnimated
         }
 
         states.Clear();
+        ForgetAsked();
         playingMask = 0;
         foreach (var st in s.states)
         {
@@ -331,6 +340,37 @@ public sealed class ClipPlayer : Behaviour, IAnimated
     }
 
     private int IndexOf(string name)
+    {
+        if (name is null)
+        {
+            return -1;
+        }
+
+        if (ReferenceEquals(name, askedName))
+        {
+            return askedAt;
+        }
+
+        if (ReferenceEquals(name, askedBefore))
+        {
+            return askedBeforeAt;
+        }
+
+        var at = Scan(name);
+        askedBefore = askedName;
+        askedBeforeAt = askedAt;
+        askedName = name;
+        askedAt = at;
+        return at;
+    }
+
+    private void ForgetAsked()
+    {
+        askedName = null;
+        askedBefore = null;
+    }
+
+    private int Scan(string name)
     {
         for (var i = 0; i < states.Count; i++)
         {
