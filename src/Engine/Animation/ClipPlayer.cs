@@ -301,7 +301,8 @@ public sealed class ClipPlayer : Behaviour, IAnimated
         state.TimeValue = to;
         var generation = state.Generation;
         var events = state.Clip.EventList;
-        if (events.Count > 0 && (from != to || fromStart))
+        // A frame forward inside a stretch without events (most frames) has nothing to walk.
+        if (events.Count > 0 && (from != to || fromStart) && (fromStart || to < from || !state.CrossesNoEvent(repeat, length, from, to)))
         {
             var sink = new Sink(this, state, generation, manual);
             var walked = from == to
