@@ -1,3 +1,4 @@
+using System.Numerics;
 using Garden.Engine.Core;
 
 namespace Garden.Engine.Animation;
@@ -248,14 +249,32 @@ public sealed class ClipPlayer : Behaviour, IAnimated
         // from an event (a Step) begins anew for every state.
         var count = states.Count;
         advanceMark = changes;
-        for (var i = 0; i < count && i < states.Count; i++)
+        var i = 0;
+        while (i < count && i < states.Count)
         {
-            if (i < MaskedStates ? (playingMask & (1UL << i)) == 0 : !states[i].Playing)
+            if (i < MaskedStates)
             {
+                // Straight to the next state the mask, as it stands now, has playing.
+                var rest = playingMask >> i;
+                if (rest == 0)
+                {
+                    i = MaskedStates;
+                    continue;
+                }
+
+                i += BitOperations.TrailingZeroCount(rest);
+                if (i >= count || i >= states.Count)
+                {
+                    return;
+                }
+            }
+            else if (!states[i].Playing)
+            {
+                i++;
                 continue;
             }
 
-            var state = states[i];
+            var state = states[i++];
             if (state.ChangedAt > advanceMark)
             {
                 continue;
