@@ -26,7 +26,9 @@ public abstract class Component
     /// <summary>False from the moment the component or its object is destroyed.</summary>
     public bool IsAlive => owner != null && !Destroyed && owner.IsAlive;
 
-    internal bool Destroyed { get; set { owner?.World.StructureVersion += ShapesDrawOrder ? 1 : 0; field = value; } }
+    // A component of an object already marked destroyed is in no draw order (the numbering passes
+    // dead objects by), so finishing it off moves nothing the widgets read.
+    internal bool Destroyed { get; set { owner?.World.StructureVersion += ShapesDrawOrder && !owner.Destroyed ? 1 : 0; field = value; } }
 
     /// <summary>A widget component the draw order or the hit test reads (graphics, canvases, raycasters): its changes move the world's structure version.</summary>
     internal bool ShapesDrawOrder { get; private protected set; }
