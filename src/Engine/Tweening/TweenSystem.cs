@@ -216,6 +216,12 @@ public sealed class TweenSystem
     /// <summary><see cref="ExactTime.Of"/>, kept for the last length asked: the same bits give the same span.</summary>
     internal double SpanOf(float seconds)
     {
+        // Whole lengths (every reset's 0 among them) are answered at once and keep the last span kept.
+        if (seconds == MathF.Round(seconds))
+        {
+            return ExactTime.Of(seconds);
+        }
+
         if (BitConverter.SingleToInt32Bits(seconds) != BitConverter.SingleToInt32Bits(lastSpanGiven))
         {
             lastSpan = ExactTime.Of(seconds);
