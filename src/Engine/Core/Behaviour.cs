@@ -47,7 +47,7 @@ public abstract class Behaviour : Component
             if (ShapesDrawOrder && SceneObjectOrNull is { } o)
             {
                 o.DrawnWidgets += value ? 1 : -1;
-                o.World.StructureVersion++;
+                o.World.TouchStructure(o);
             }
 
             if (Registered)

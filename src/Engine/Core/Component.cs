@@ -26,7 +26,19 @@ public abstract class Component
     /// <summary>False from the moment the component or its object is destroyed.</summary>
     public bool IsAlive => owner != null && !Destroyed && owner.IsAlive;
 
-    internal bool Destroyed { get; set { owner?.World.StructureVersion += ShapesDrawOrder ? 1 : 0; field = value; } }
+    internal bool Destroyed
+    {
+        get;
+        set
+        {
+            if (ShapesDrawOrder && owner != null)
+            {
+                owner.World.TouchStructure(owner);
+            }
+
+            field = value;
+        }
+    }
 
     /// <summary>A widget component the draw order or the hit test reads (graphics, canvases, raycasters): its changes move the world's structure version.</summary>
     internal bool ShapesDrawOrder { get; private protected set; }
