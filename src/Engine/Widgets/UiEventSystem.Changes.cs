@@ -26,6 +26,9 @@ public sealed partial class UiEventSystem : IStructureWatcher
     private bool resuming;
     private bool resumeFailed;
 
+    /// <summary>How many numberings were renewed from a change on rather than walked from scratch.</summary>
+    internal int Renewals { get; private set; }
+
     void IStructureWatcher.Touched(SceneObject o, bool reparented)
     {
         if (!renewable)
@@ -122,6 +125,7 @@ public sealed partial class UiEventSystem : IStructureWatcher
         if (renewPlans.Count > 0)
         {
             numberings++;
+            Renewals++;
         }
 
         numberedVersion = world.StructureVersion;
