@@ -88,6 +88,7 @@ public sealed partial class UiEventSystem : IStructureWatcher
 
         for (var i = 0; i < renewFrom.Count; i++)
         {
+            renewFrom[i] = StillReached(renewPlans[i], renewFrom[i]);
             if (renewFrom[i] == 0)
             {
                 return false;
@@ -187,6 +188,36 @@ public sealed partial class UiEventSystem : IStructureWatcher
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// Moves a cut back before any object on the way to the one it follows that a walk would no longer
+    /// reach there: gone, inactive, or under another parent with nothing drawn going with it (such
+    /// changes move no version, so the numbering can still hold the object).
+    /// </summary>
+    private static int StillReached(HitPlan plan, int node)
+    {
+        while (node > 0)
+        {
+            var lost = -1;
+            for (var n = node - 1; plan.ParentOf(n) >= 0; n = plan.ParentOf(n))
+            {
+                var t = plan.TransformAt(n);
+                if (!t.SceneObject.IsAlive || !t.SceneObject.ActiveInHierarchy || t.ParentInternal != plan.TransformAt(plan.ParentOf(n)))
+                {
+                    lost = n;
+                }
+            }
+
+            if (lost < 0)
+            {
+                return node;
+            }
+
+            node = lost;
+        }
+
+        return 0;
     }
 
     private bool NumberedAt(Transform t, out HitPlan plan, out int node)

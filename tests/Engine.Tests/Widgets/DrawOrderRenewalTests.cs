@@ -41,7 +41,9 @@ public sealed class DrawOrderRenewalTests : IDisposable
         { "a plain holder with images moves between groups", true },
         { "a group with a canvas of its own is moved in", false },
         { "a canvas is added to a group", false },
-        { "a bare widget is gone before a label is copied to the end", false },
+        { "a bare widget is gone before a label is copied to the end", true },
+        { "a plain holder goes with its image before a label is copied into its group", true },
+        { "a bare widget is deactivated before a label is copied to the end", true },
     };
 
     [Theory]
@@ -155,6 +157,15 @@ public sealed class DrawOrderRenewalTests : IDisposable
                 SceneObject.Destroy(O("bare"));
                 world.Step();
                 SceneObject.Instantiate(O("image1.0"), page.Transform).Name = "copyAfterGone";
+                break;
+            case "a plain holder goes with its image before a label is copied into its group":
+                SceneObject.Destroy(O("holder"));
+                world.Step();
+                SceneObject.Instantiate(O("image1.0"), O("group0").Transform).Name = "copyAfterHolder";
+                break;
+            case "a bare widget is deactivated before a label is copied to the end":
+                O("bare").SetActive(false);
+                SceneObject.Instantiate(O("image1.0"), page.Transform).Name = "copyAfterHidden";
                 break;
             default: throw new ArgumentOutOfRangeException(nameof(change), change, null);
         }
