@@ -47,7 +47,10 @@ public abstract class Behaviour : Component
             if (ShapesDrawOrder && SceneObjectOrNull is { } o)
             {
                 o.DrawnWidgets += value ? 1 : -1;
-                o.World.TouchStructure(o);
+                if (!o.Destroyed)
+                {
+                    o.World.TouchStructure(o);
+                }
             }
 
             if (Registered)

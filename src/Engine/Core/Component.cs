@@ -26,12 +26,14 @@ public abstract class Component
     /// <summary>False from the moment the component or its object is destroyed.</summary>
     public bool IsAlive => owner != null && !Destroyed && owner.IsAlive;
 
+    // A component of an object already marked destroyed is in no draw order (the numbering passes
+    // dead objects by), so finishing it off moves nothing the widgets read.
     internal bool Destroyed
     {
         get;
         set
         {
-            if (ShapesDrawOrder && owner != null)
+            if (ShapesDrawOrder && owner is { Destroyed: false })
             {
                 owner.World.TouchStructure(owner);
             }

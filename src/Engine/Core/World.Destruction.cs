@@ -129,7 +129,13 @@ public sealed partial class World
 
     private void RunDestroyHooks(SceneObject o)
     {
-        o.Destroyed = true;
+        // Marked when it was destroyed (which moved the draw order if it was drawn); a child made under
+        // it since is marked here.
+        if (!o.Destroyed)
+        {
+            o.Destroyed = true;
+        }
+
         deadObjects++;
         var list = o.ComponentList;
         for (var i = 0; i < list.Count; i++)

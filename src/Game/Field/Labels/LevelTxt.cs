@@ -33,23 +33,37 @@ public sealed class LevelTxt : Behaviour
             bornPos.LocalPosition = RowOffset;
         }
 
-        foreach (var old in numonjlist)
-        {
-            SceneObject.Destroy(old);
-        }
-
-        numonjlist.Clear();
+        // The row's leading live digits are shown again with their new pictures and only the digits
+        // past them are made or destroyed: the live digits end in the order, and with the state, that a
+        // row made afresh has, and a level that keeps its number of digits changes nothing the widgets'
+        // draw order reads.
+        var kept = 0;
         if (num != null && bornPos != null)
         {
-            for (var k = numList.Length - 1; k >= 0; k--)
+            while (kept < numonjlist.Count && kept < numList.Length && numonjlist[kept] is { IsAlive: true } digit
+                && digit.Transform.Parent == bornPos)
             {
-                var digit = SceneObject.Instantiate(num, bornPos);
+                kept++;
+            }
+        }
+
+        for (var i = kept; i < numonjlist.Count; i++)
+        {
+            SceneObject.Destroy(numonjlist[i]);
+        }
+
+        numonjlist.RemoveRange(kept, numonjlist.Count - kept);
+        if (num != null && bornPos != null)
+        {
+            for (var shown = 0; shown < numList.Length; shown++)
+            {
+                var digit = shown < kept ? numonjlist[shown] : SceneObject.Instantiate(num, bornPos);
                 digit.Transform.LocalScale = Vector3.One;
                 digit.Transform.LocalPosition = Vector3.Zero;
                 digit.SetActive(true);
                 if (digit.GetComponent<Image>() is { } image)
                 {
-                    var sprite = GetSprite(numList[k]);
+                    var sprite = GetSprite(numList[numList.Length - 1 - shown]);
                     if (ImageManager.Instance is { } images)
                     {
                         image.Sprite = images.GetSprite(sprite);
@@ -60,7 +74,10 @@ public sealed class LevelTxt : Behaviour
                     }
                 }
 
-                numonjlist.Add(digit);
+                if (shown >= kept)
+                {
+                    numonjlist.Add(digit);
+                }
             }
         }
 

@@ -41,6 +41,63 @@ public sealed class FieldLabelTests : IDisposable
     }
 
     [Theory]
+    [InlineData(7, 8, false)]
+    [InlineData(42, 17, false)]
+    [InlineData(5, 5, true)]
+    [InlineData(9, 10, false)]
+    [InlineData(10, 9, true)]
+    [InlineData(123, 45, false)]
+    [InlineData(8, 456, true)]
+    public void ABadgeShownAgainLooksLikeANewBadgeOfItsLevel(int before, int level, bool sameFrame)
+    {
+        world.RunFrames(1);
+        var shownAgain = UIManager.Instance!.CreatTowerLvTxt()!;
+        shownAgain.SetState(true, Vector3.Zero, before);
+        if (!sameFrame)
+        {
+            world.RunFrames(1);
+        }
+
+        shownAgain.SetState(true, Vector3.Zero, level);
+        var fresh = UIManager.Instance.CreatTowerLvTxt()!;
+        fresh.SetState(true, Vector3.Zero, level);
+        world.RunFrames(1);
+
+        Assert.Equal(Describe(fresh.SceneObject), Describe(shownAgain.SceneObject));
+        Assert.Equal(shownAgain.Transform.Parent, fresh.Transform.Parent);
+        Assert.Equal(shownAgain.Transform.GetSiblingIndex() + 1, fresh.Transform.GetSiblingIndex());
+    }
+
+    // Every live object under the root in order, with what a player or the hit test can tell of it.
+    private static List<string> Describe(SceneObject root)
+    {
+        var lines = new List<string>();
+        void Walk(SceneObject o, string at)
+        {
+            var place = at + "/" + o.Name;
+            lines.Add($"{place} active={o.ActiveSelf}/{o.ActiveInHierarchy} pos={o.Transform.LocalPosition} scale={o.Transform.LocalScale}");
+            foreach (var c in o.GetComponents<Component>())
+            {
+                lines.Add(c switch
+                {
+                    Image image => $"{place} Image sprite={image.SpriteName} color={image.Color} target={image.RaycastTarget} enabled={image.Enabled}",
+                    Behaviour b => $"{place} {c.GetType().Name} enabled={b.Enabled}",
+                    _ => $"{place} {c.GetType().Name}",
+                });
+            }
+
+            var index = 0;
+            foreach (var child in o.Transform.GetChildren().Select(t => t.SceneObject).Where(c => c.IsAlive))
+            {
+                Walk(child, place + "[" + index++ + "]");
+            }
+        }
+
+        Walk(root, string.Empty);
+        return lines;
+    }
+
+    [Theory]
     [InlineData(TOWER_TYPE.Normal_Machine, 1, 20)]
     [InlineData(TOWER_TYPE.Fire_SpitFire, 4, 4)]
     [InlineData(TOWER_TYPE.Frost_Frost, 2, 1)]
