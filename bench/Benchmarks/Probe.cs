@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Garden.Engine.Collisions;
 using Garden.Engine.Core;
+using Garden.Engine.Store;
 using Garden.Game.Battle.Enemies;
 using Garden.Game.Battle.Scenes;
 using Garden.Game.Battle.Waves;
@@ -30,7 +31,7 @@ namespace Garden.Benchmarks;
 /// <summary>
 /// A quick look outside the benchmark runner, for a profiler to attach to or a side-by-side glance:
 /// "probe field PLANTS ENEMIES FRAMES" steps the game frame of <see cref="GameFrameBenchmarks"/> and
-/// prints the time and allocation a frame; "probe tables N" parses the shipped data set as set in code, three rounds; "probe tables-cold N [shipped|text]" takes the median of the first reading over N fresh processes ("probe tables-first"); "probe tables-dump FILE" writes every field of every row, to compare two builds; "probe allocs PLANTS ENEMIES FRAMES" counts the field frame's allocations; "probe types PLANTS ENEMIES FRAMES" does so for a field of each plant type alone; "probe copies TEMPLATE N" copies a template N times in a game world (as <see cref="InstantiateBenchmarks"/>).
+/// prints the time and allocation a frame; "probe tables N" parses the shipped data set as set in code, three rounds; "probe tables-cold N [shipped|text]" takes the median of the first reading over N fresh processes ("probe tables-first"); "probe tables-dump FILE" writes every field of every row, to compare two builds; "probe allocs PLANTS ENEMIES FRAMES" counts the field frame's allocations; "probe types PLANTS ENEMIES FRAMES" does so for a field of each plant type alone; "probe copies TEMPLATE N" copies a template N times in a game world (as <see cref="InstantiateBenchmarks"/>); "probe store ROWS FRAMES" sets ROWS values and writes them behind, FRAMES times, on a fresh file (as <see cref="StoreBenchmarks"/>), for a system-call count or a profile.
 /// </summary>
 internal static class Probe
 {
@@ -64,6 +65,9 @@ internal static class Probe
                 break;
             case "copies":
                 Copies(args[2], int.Parse(args[3]));
+                break;
+            case "store":
+                Store(int.Parse(args[2]), int.Parse(args[3]));
                 break;
             default:
                 throw new ArgumentException("unknown probe " + args[1]);
@@ -416,5 +420,41 @@ internal static class Probe
         }
 
         bench.Cleanup();
+    }
+
+    private static void Store(int rows, int frames)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "garden-probe-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var store = new SqlitePreferenceStore(Path.Combine(folder, "profile.db"));
+            var keys = new string[rows];
+            for (var i = 0; i < rows; i++)
+            {
+                keys[i] = "SLOT_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                store.SetInt(keys[i], 0);
+            }
+
+            store.Flush();
+            var processor = ThreadProcessorTime();
+            var timer = Stopwatch.StartNew();
+            for (var frame = 1; frame <= frames; frame++)
+            {
+                for (var i = 0; i < rows; i++)
+                {
+                    store.SetInt(keys[i], frame + i);
+                }
+
+                store.WriteBehind();
+            }
+
+            var wall = timer.Elapsed.TotalMicroseconds / frames;
+            processor = (ThreadProcessorTime() - processor) * 1e3 / frames;
+            Console.WriteLine(System.FormattableString.Invariant($"{rows} rows x {frames} frames: {wall:F1} us a frame, {processor:F1} us of the thread's processor time"));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 }

@@ -26,13 +26,42 @@ public sealed class BoxCollider : Collider
         }
     } = Vector3.One;
 
+    // The box's axes and half sizes with the world rotation they were turned by, and the size of the
+    // world box around them: a box that moves without turning or growing (an enemy on a straight
+    // stretch of its path) keeps them, and only its centre is worked out again. Kept by the bits of the
+    // rotation and half sizes, so they are what the products would give.
+    private ColliderShape frame;
+    private Quaternion frameRotation;
+    private Vector3 frameBoundsSize;
+    private bool framed;
+
     private protected override bool MakeShape(Transform t, out ColliderShape shape)
     {
+        if (framed && FrameUnchanged(t))
+        {
+            shape = frame;
+            shape.Center = t.TransformPoint(Center);
+            return true;
+        }
+
         var size = Vector3.Scale(Size, t.LossyScale);
         var half = new Vector3(MathF.Abs(size.x), MathF.Abs(size.y), MathF.Abs(size.z)) * 0.5f;
-        shape = ColliderShape.Box(t.TransformPoint(Center), t.Rotation, half);
+        var rotation = t.Rotation;
+        if (!framed || !Bitwise.Same(rotation, frameRotation) || !Bitwise.Same(half, frame.Half))
+        {
+            frame = ColliderShape.Box(Vector3.Zero, rotation, half);
+            frameRotation = rotation;
+            frameBoundsSize = frame.BoxBoundsSize;
+            framed = true;
+        }
+
+        NoteFrame(t);
+        shape = frame;
+        shape.Center = t.TransformPoint(Center);
         return true;
     }
+
+    private protected override Bounds ShapeBounds(in ColliderShape shape) => new(shape.Center, frameBoundsSize);
 
     protected internal override void CopyTemplateState(Component source, CloneMap map)
     {

@@ -30,6 +30,9 @@ public sealed class CircleBody2D : Collider2D
     /// <summary>Force gathered since the last physics step.</summary>
     internal Vector2 PendingForce { get; set; }
 
+    /// <summary>Waiting in the physics system's list of forces gathered outside the list of bodies.</summary>
+    internal bool ForceHeld { get; set; }
+
     /// <summary>The circle's centre in world space.</summary>
     public Vector2 WorldCenter => Transform.TransformPoint(Offset);
 
@@ -60,6 +63,10 @@ public sealed class CircleBody2D : Collider2D
         else
         {
             PendingForce += force;
+            if (!InLive)
+            {
+                Physics?.HoldForce(this);
+            }
         }
     }
 

@@ -54,8 +54,11 @@ public abstract class Collider : Component, IFrameListener
     /// <summary>Bumped whenever the collider stops and starts taking part again (see the trigger pairs).</summary>
     internal int Epoch { get; set; }
 
-    /// <summary>Held in the physics system's list of colliders that may take part (until it is seen not to).</summary>
+    /// <summary>Held in the physics system's list of colliders (or bodies, or walls) that may take part (until it is seen not to).</summary>
     internal bool InLive { get; set; }
+
+    /// <summary>The physics system of the world the collider is registered with; none before that.</summary>
+    private protected PhysicsSystem? Physics => system;
 
     /// <summary>Whether the collider took part in the previous physics step.</summary>
     internal bool WasParticipating { get; set; }
@@ -109,7 +112,7 @@ public abstract class Collider : Component, IFrameListener
             return false;
         }
 
-        var bounds = lastShape.Bounds;
+        var bounds = ShapeBounds(lastShape);
         lastMin = bounds.Min;
         lastMax = bounds.Max;
         lastShapeTransform = t;
@@ -124,8 +127,50 @@ public abstract class Collider : Component, IFrameListener
         return false;
     }
 
+    /// <summary>The world-space box around a shape just made by <see cref="MakeShape"/>, as <see cref="ColliderShape.Bounds"/> gives it.</summary>
+    private protected virtual Bounds ShapeBounds(in ColliderShape shape) => shape.Bounds;
+
     /// <summary>For a change of the collider's own sizes: the next shape asked for is made afresh.</summary>
-    private protected void ForgetShape() => lastShapeStamp = -1;
+    private protected void ForgetShape()
+    {
+        lastShapeStamp = -1;
+        framedStamp = -1;
+    }
+
+    // What the world rotation and scale of the last full make came from: the transform, its parent, the
+    // pose clock and its own local rotation and scale. A collider that moves every step (an enemy
+    // walking, a shot flying) mostly only moves: while the parents have not been set since and the own
+    // rotation and scale hold the same bits, the composed rotation and scale are those of that make.
+    private Transform? framedTransform;
+    private Transform? framedParent;
+    private long framedStamp = -1;
+    private Quaternion framedLocalRotation;
+    private Vector3 framedLocalScale;
+
+    /// <summary>
+    /// True when the transform's world rotation and scale are still those it had at the last
+    /// <see cref="NoteFrame"/> (and the collider's sizes have not been changed since).
+    /// </summary>
+    private protected bool FrameUnchanged(Transform t)
+    {
+        var parent = t.ParentInternal;
+        return framedStamp >= 0
+            && ReferenceEquals(t, framedTransform)
+            && ReferenceEquals(parent, framedParent)
+            && Bitwise.Same(t.LocalRotation, framedLocalRotation)
+            && Bitwise.Same(t.LocalScale, framedLocalScale)
+            && (parent == null || parent.PoseUnchangedSince(framedStamp));
+    }
+
+    /// <summary>Notes what the world rotation and scale read for a shape just made came from (see <see cref="FrameUnchanged"/>).</summary>
+    private protected void NoteFrame(Transform t)
+    {
+        framedTransform = t;
+        framedParent = t.ParentInternal;
+        framedStamp = World.PoseClock;
+        framedLocalRotation = t.LocalRotation;
+        framedLocalScale = t.LocalScale;
+    }
 
     // Whether any component of the object hears stays, and the object's count of components added
     // when that was worked out: a stay goes to every pair in every step, and most objects have no

@@ -51,11 +51,20 @@ internal struct ColliderShape
                 return new Bounds(Center, new Vector3(Radius * 2f, Radius * 2f, Radius * 2f));
             }
 
+            return new Bounds(Center, BoxBoundsSize);
+        }
+    }
+
+    /// <summary>The size of the world-space box around a box shape: what its axes and half sizes give, wherever it is.</summary>
+    public readonly Vector3 BoxBoundsSize
+    {
+        get
+        {
             var e = new Vector3(
                 (MathF.Abs(AxisX.x) * Half.x) + (MathF.Abs(AxisY.x) * Half.y) + (MathF.Abs(AxisZ.x) * Half.z),
                 (MathF.Abs(AxisX.y) * Half.x) + (MathF.Abs(AxisY.y) * Half.y) + (MathF.Abs(AxisZ.y) * Half.z),
                 (MathF.Abs(AxisX.z) * Half.x) + (MathF.Abs(AxisY.z) * Half.y) + (MathF.Abs(AxisZ.z) * Half.z));
-            return new Bounds(Center, e * 2f);
+            return e * 2f;
         }
     }
 

@@ -11,6 +11,7 @@ public sealed partial class PhysicsSystem
     private const float ContactSlop = 1e-3f;
 
     private Body[] bodyScratch = new Body[16];
+    private readonly List<CircleBody2D> heldForces = new();
     private List<ColliderPair> contacts = new();
     private HashSet<ColliderPair> contactSet = new();
     private HashSet<ColliderPair> previousContactSet = new();
@@ -22,6 +23,7 @@ public sealed partial class PhysicsSystem
     /// </summary>
     private void StepBodies(float dt)
     {
+        DropHeldForces();
         if (bodies.Count == 0)
         {
             return;
@@ -72,21 +74,29 @@ public sealed partial class PhysicsSystem
             bodyScratch = new Body[Math.Max(bodies.Count, bodyScratch.Length * 2)];
         }
 
+        var keptWalls = 0;
         for (var i = 0; i < walls.Count; i++)
         {
-            RefreshEpoch(walls[i]);
+            var w = walls[i];
+            if (RefreshEpoch(w))
+            {
+                walls[keptWalls++] = w;
+            }
         }
 
+        walls.RemoveRange(keptWalls, walls.Count - keptWalls);
         var n = 0;
+        var kept = 0;
         for (var i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
-            RefreshEpoch(b);
-            if (!b.Participates)
+            if (!RefreshEpoch(b))
             {
                 b.PendingForce = Vector2.Zero;
                 continue;
             }
+
+            bodies[kept++] = b;
 
             var v = b.Velocity + (((Gravity2D * b.GravityScale) + (b.PendingForce / b.Mass)) * dt);
             if (b.LinearDrag > 0f)
@@ -107,10 +117,15 @@ public sealed partial class PhysicsSystem
             };
         }
 
+        bodies.RemoveRange(kept, bodies.Count - kept);
         return n;
     }
 
-    private static void RefreshEpoch(Collider c)
+    /// <summary>
+    /// Notes whether a body or wall takes part in this step; one that does not leaves its list, and comes
+    /// back through its object's activation or its enabling, as a fresh collider.
+    /// </summary>
+    private static bool RefreshEpoch(Collider c)
     {
         var now = c.Participates;
         if (now && !c.WasParticipating)
@@ -119,6 +134,40 @@ public sealed partial class PhysicsSystem
         }
 
         c.WasParticipating = now;
+        c.InLive = now;
+        return now;
+    }
+
+    /// <summary>
+    /// A force gathered on a body outside the list of bodies: a step that finds the body still out
+    /// drops it, as a step drops the force of a body that does not take part.
+    /// </summary>
+    internal void HoldForce(CircleBody2D b)
+    {
+        if (!b.ForceHeld)
+        {
+            b.ForceHeld = true;
+            heldForces.Add(b);
+        }
+    }
+
+    private void DropHeldForces()
+    {
+        if (heldForces.Count == 0)
+        {
+            return;
+        }
+
+        foreach (var b in heldForces)
+        {
+            b.ForceHeld = false;
+            if (!b.InLive)
+            {
+                b.PendingForce = Vector2.Zero;
+            }
+        }
+
+        heldForces.Clear();
     }
 
     private void CollideWithWalls(ref Body s)

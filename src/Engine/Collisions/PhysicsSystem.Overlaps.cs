@@ -77,8 +77,14 @@ public sealed partial class PhysicsSystem
             var key = keys[p];
             ref readonly var a = ref entries[(int)(key >> 32)];
             ref readonly var b = ref entries[(int)(key & 0xFFFFFFFF)];
-            pairHears[p] = a.HearsStays || b.HearsStays;
-            overlaps.Add(new ColliderPair(list[a.Place], list[b.Place], a.Epoch, b.Epoch, a.Order, b.Order));
+            var first = list[a.Place];
+            var second = list[b.Place];
+
+            // Asked only of colliders in a pair, and before any hook of the step has run: what the
+            // snapshot would have found. (Both are asked, as the stays ask both.)
+            var hears = first.ObjectHearsStays();
+            pairHears[p] = second.ObjectHearsStays() || hears;
+            overlaps.Add(new ColliderPair(first, second, a.Epoch, b.Epoch, a.Order, b.Order));
         }
     }
 

@@ -23,7 +23,7 @@ public sealed partial class PhysicsSystem
 
     private List<ColliderPair> overlaps = new();
 
-    // Beside each pair of this step's overlaps: whether a side's object hears stays, as the snapshot found.
+    // Beside each pair of this step's overlaps: whether a side's object hears stays, as found when the pair was made.
     private bool[] pairHears = new bool[32];
     private List<ColliderPair> previousOverlaps = new();
 
@@ -39,8 +39,8 @@ public sealed partial class PhysicsSystem
         TakeSnapshot();
         FindOverlaps();
 
-        // The clock as the snapshot left it: while no hook has run since, every pair of this step still
-        // stands and each side hears stays as the snapshot found (see the stays below).
+        // The clock as the snapshot and the pairs left it: while no hook has run since, every pair of this
+        // step still stands and each side hears stays as found when the pair was made (see the stays below).
         var quiet = HookClock;
 
         // Both lists are in creation order of their pairs (the earlier collider's, then the later's),
@@ -122,6 +122,10 @@ public sealed partial class PhysicsSystem
         }
 
         world.Visits += count;
+
+        // Only a pair with a trigger has events, and a trigger that takes part is in the list: a step
+        // with none listed finds no pair, and leaves the shapes to be made when something asks for them.
+        var shapes = AnyTriggerListed();
         var k = 0;
         var triggers = 0;
         var kept = 0;
@@ -146,10 +150,9 @@ public sealed partial class PhysicsSystem
             if (!c.WasParticipating)
             {
                 c.Epoch = ++epoch;
+                c.WasParticipating = true;
             }
-
-            c.WasParticipating = true;
-            if (c.RefreshShape())
+            if (shapes && c.RefreshShape())
             {
                 ref var e = ref entries[k];
                 e.Owner = c.SceneObject;
@@ -158,9 +161,6 @@ public sealed partial class PhysicsSystem
                 e.Place = kept;
                 var trigger = c.IsTrigger;
                 e.IsTrigger = trigger;
-
-                // Asked here, where the collider and its object are at hand, for the stays of this step.
-                e.HearsStays = c.ObjectHearsStays();
                 if (trigger)
                 {
                     triggerAt[triggers++] = k;
@@ -197,11 +197,25 @@ public sealed partial class PhysicsSystem
         triggerCount = triggers;
     }
 
+    // From the end: the triggers of a field (shots, effects) are made after what they meet.
+    private bool AnyTriggerListed()
+    {
+        var list = CollectionsMarshal.AsSpan(colliders);
+        for (var i = list.Length - 1; i >= 0; i--)
+        {
+            if (list[i].IsTrigger)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>
     /// One collider of the snapshot: its object, creation order and epoch, its place in the list of
     /// colliders (which holds still until the pairs are made, as does each collider's world shape, read
-    /// from the collider for the few pairs whose boxes meet), whether it is a trigger and whether its
-    /// object hears stays.
+    /// from the collider for the few pairs whose boxes meet) and whether it is a trigger.
     /// </summary>
     private struct Entry
     {
@@ -210,7 +224,6 @@ public sealed partial class PhysicsSystem
         public int Epoch;
         public int Place;
         public bool IsTrigger;
-        public bool HearsStays;
     }
 
     /// <summary>Both objects hear of the pair, the earlier collider's first; a side that is gone by then hears nothing.</summary>

@@ -13,7 +13,8 @@ public sealed partial class PhysicsSystem
 
     // The colliders that may take part, in creation order: one joins when its object becomes active or
     // it is enabled, and leaves at the next physics step that finds it not taking part, so pooled and
-    // inactive colliders cost neither the steps nor the casts.
+    // inactive colliders cost neither the steps nor the casts. The bodies and walls of the 2D toy world
+    // are kept the same way, in lists of their own (the pages that hold them are mostly shut).
     private readonly List<Collider> colliders = new();
     private readonly List<CircleBody2D> bodies = new();
     private readonly List<EdgeWall2D> walls = new();
@@ -56,12 +57,12 @@ public sealed partial class PhysicsSystem
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (!Queryable(c, layerMask) || !c.TryGetShape(out var shape))
+            if (!Queryable(c, layerMask) || !c.RefreshShape())
             {
                 continue;
             }
 
-            if (shape.Cast(ray, 0f, maxDistance, out var distance, out var point, out var normal))
+            if (c.Shape.Cast(ray, 0f, maxDistance, out var distance, out var point, out var normal))
             {
                 var at = hitScratch.Count;
                 while (at > 0 && hitScratch[at - 1].Distance > distance)
@@ -91,7 +92,7 @@ public sealed partial class PhysicsSystem
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (Queryable(c, layerMask) && c.TryGetShape(out var shape) && shape.OverlapsSphere(position, radius))
+            if (Queryable(c, layerMask) && c.RefreshShape() && c.Shape.OverlapsSphere(position, radius))
             {
                 found.Add(c);
             }
@@ -110,12 +111,14 @@ public sealed partial class PhysicsSystem
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (!Queryable(c, layerMask) || !c.TryGetShape(out var shape))
+
+            // The shape is read where the collider keeps it rather than copied out for each collider.
+            if (!Queryable(c, layerMask) || !c.RefreshShape())
             {
                 continue;
             }
 
-            if (shape.Cast(ray, radius, maxDistance, out var distance, out var point, out var normal) && distance < best)
+            if (c.Shape.Cast(ray, radius, maxDistance, out var distance, out var point, out var normal) && distance < best)
             {
                 best = distance;
                 hit = new RaycastHit(c, point, normal, distance);
@@ -130,41 +133,53 @@ public sealed partial class PhysicsSystem
 
     internal void Add(Collider c)
     {
-        switch (c)
+        if (c.SceneObject.ActiveInHierarchy)
         {
-            case CircleBody2D b:
-                bodies.Add(b);
-                break;
-            case EdgeWall2D w:
-                walls.Add(w);
-                break;
-            default:
-                if (c.SceneObject.ActiveInHierarchy)
-                {
-                    MarkLive(c);
-                }
-
-                break;
+            MarkLive(c);
+        }
+        else if (c is CircleBody2D { PendingForce: { } force } b && (force.x != 0f || force.y != 0f))
+        {
+            HoldForce(b);
         }
     }
 
     internal void MarkLive(Collider c)
     {
-        if (c.InLive || c is Collider2D || !c.Registered)
+        if (c.InLive || !c.Registered)
         {
             return;
         }
 
         c.InLive = true;
-        var at = colliders.Count;
-        if (at > 0 && colliders[at - 1].Order > c.Order)
+        switch (c)
+        {
+            case CircleBody2D b:
+                InsertInOrder(bodies, b);
+                break;
+            case EdgeWall2D w:
+                InsertInOrder(walls, w);
+                break;
+            case Collider2D:
+                c.InLive = false;
+                break;
+            default:
+                InsertInOrder(colliders, c);
+                break;
+        }
+    }
+
+    private static void InsertInOrder<T>(List<T> list, T c)
+        where T : Collider
+    {
+        var at = list.Count;
+        if (at > 0 && list[at - 1].Order > c.Order)
         {
             var lo = 0;
             var hi = at - 1;
             while (lo < hi)
             {
                 var mid = (lo + hi) >> 1;
-                if (colliders[mid].Order < c.Order)
+                if (list[mid].Order < c.Order)
                 {
                     lo = mid + 1;
                 }
@@ -177,7 +192,7 @@ public sealed partial class PhysicsSystem
             at = lo;
         }
 
-        colliders.Insert(at, c);
+        list.Insert(at, c);
     }
 
     internal void Remove(Collider c) => anyRemoved = true;

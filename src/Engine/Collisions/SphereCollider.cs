@@ -26,9 +26,19 @@ public sealed class SphereCollider : Collider
         }
     } = 0.5f;
 
+    // The world radius of the last full make, kept while the object's world scale stands (see FrameUnchanged).
+    private float worldRadius;
+
     private protected override bool MakeShape(Transform t, out ColliderShape shape)
     {
-        shape = ColliderShape.Sphere(t.TransformPoint(Center), MathF.Abs(Radius) * MaxAbsScale(t.LossyScale));
+        var center = t.TransformPoint(Center);
+        if (!FrameUnchanged(t))
+        {
+            worldRadius = MathF.Abs(Radius) * MaxAbsScale(t.LossyScale);
+            NoteFrame(t);
+        }
+
+        shape = ColliderShape.Sphere(center, worldRadius);
         return true;
     }
 

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using System.Text;
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
@@ -11,14 +10,17 @@ namespace Garden.Engine.Store;
 /// parameter objects, a text copy per value) cost more than the writes themselves. A transaction's
 /// changes are collected and written at the commit, many rows to a statement; a frame of sets alone
 /// is one statement, which SQLite runs as a transaction of its own. Texts are encoded into one buffer
-/// kept for the life of the file, so a steady frame allocates nothing.
+/// kept for the life of the file, so a steady frame allocates nothing. Between writes the connection
+/// holds a read open (<see cref="HeldRead"/>); a write that fails while it is held is made once more
+/// without it, which waits for another connection's lock and follows its commits as any write does.
 /// </summary>
 /// <remarks>Each key comes at most once between <see cref="Begin"/> and <see cref="Commit"/>: rows and deletes do not keep their order.</remarks>
 internal sealed unsafe class PreferenceRowWriter : IDisposable
 {
     // Rows up to this many go in one statement kept for each count: a frame's sets are few. The
     // work per statement (and in a transaction, the copy of each page it touches that lets SQLite
-    // undo the statement alone) cost more than its rows did.
+    // undo the statement alone) cost more than its rows did; a statement of one row each, even one
+    // that writes over a row in place, cost twice the write.
     private const int SmallRows = 32;
 
     // Up to this many rows still go in one statement; one such statement is kept, for the count last
@@ -37,6 +39,7 @@ internal sealed unsafe class PreferenceRowWriter : IDisposable
     private readonly sqlite3_stmt _rollback;
     private readonly sqlite3_stmt _delete;
     private readonly sqlite3_stmt _deleteAll;
+    private readonly HeldRead _read;
     private readonly UpsertStatement?[] _smallUpserts = new UpsertStatement?[SmallRows + 1];
     private readonly List<string> _deletes = [];
     private UpsertStatement? _largeUpsert;
@@ -60,6 +63,7 @@ internal sealed unsafe class PreferenceRowWriter : IDisposable
         _rollback = Prepare("ROLLBACK;");
         _delete = Prepare("DELETE FROM prefs WHERE key = ?1;");
         _deleteAll = Prepare("DELETE FROM prefs;");
+        _read = new HeldRead(db, Prepare);
     }
 
     /// <summary>How long the next writes wait for another connection's lock.</summary>
@@ -78,37 +82,23 @@ internal sealed unsafe class PreferenceRowWriter : IDisposable
     {
         try
         {
-            if (!_deleteAllPending && _deletes.Count == 0 && _rowCount <= LargeRows)
+            if (_read.Hold())
             {
-                if (_rowCount > 0)
+                try
                 {
-                    Run(WriteRows(0, _rowCount));
+                    Write();
+                    _read.CheckpointWhenDue();
+                    return;
                 }
-
-                return;
+                catch (SqliteException)
+                {
+                    _read.Release();
+                    UndoIfOpen();
+                }
             }
 
-            Run(_begin);
-            _inTransaction = true;
-            if (_deleteAllPending)
-            {
-                Run(_deleteAll);
-            }
-
-            foreach (var key in _deletes)
-            {
-                BindKeys(_delete, key);
-                Run(_delete);
-            }
-
-            var perStatement = _rowCount <= LargeRows ? LargeRows : SmallRows;
-            for (var done = 0; done < _rowCount; done += perStatement)
-            {
-                Run(WriteRows(done, Math.Min(perStatement, _rowCount - done)));
-            }
-
-            Run(_commit);
-            _inTransaction = false;
+            Write();
+            _read.CheckpointWhenDue();
         }
         finally
         {
@@ -120,19 +110,8 @@ internal sealed unsafe class PreferenceRowWriter : IDisposable
     public void RollbackIfOpen()
     {
         Forget();
-        if (!_inTransaction)
-        {
-            return;
-        }
-
-        _inTransaction = false;
-
-        // A failed commit may already have ended the transaction; then there is nothing to undo.
-        if (raw.sqlite3_get_autocommit(_db) == 0)
-        {
-            raw.sqlite3_step(_rollback);
-            raw.sqlite3_reset(_rollback);
-        }
+        _read.Release();
+        UndoIfOpen();
     }
 
     /// <summary>Queues the row; the commit writes the queued rows, many to a statement.</summary>
@@ -154,6 +133,7 @@ internal sealed unsafe class PreferenceRowWriter : IDisposable
     public void Dispose()
     {
         RollbackIfOpen();
+        _read.Dispose();
         _begin.Dispose();
         _commit.Dispose();
         _rollback.Dispose();
@@ -165,6 +145,58 @@ internal sealed unsafe class PreferenceRowWriter : IDisposable
         _largeUpsert?.Dispose();
         _delete.Dispose();
         _deleteAll.Dispose();
+    }
+
+    private void Write()
+    {
+        if (!_deleteAllPending && _deletes.Count == 0 && _rowCount <= LargeRows)
+        {
+            if (_rowCount > 0)
+            {
+                Run(WriteRows(0, _rowCount));
+            }
+
+            return;
+        }
+
+        Run(_begin);
+        _inTransaction = true;
+        if (_deleteAllPending)
+        {
+            Run(_deleteAll);
+        }
+
+        foreach (var key in _deletes)
+        {
+            BindKeys(_delete, key);
+            Run(_delete);
+        }
+
+        var perStatement = _rowCount <= LargeRows ? LargeRows : SmallRows;
+        for (var done = 0; done < _rowCount; done += perStatement)
+        {
+            Run(WriteRows(done, Math.Min(perStatement, _rowCount - done)));
+        }
+
+        Run(_commit);
+        _inTransaction = false;
+    }
+
+    private void UndoIfOpen()
+    {
+        if (!_inTransaction)
+        {
+            return;
+        }
+
+        _inTransaction = false;
+
+        // A failed commit may already have ended the transaction; then there is nothing to undo.
+        if (raw.sqlite3_get_autocommit(_db) == 0)
+        {
+            raw.sqlite3_step(_rollback);
+            raw.sqlite3_reset(_rollback);
+        }
     }
 
     private static byte[] NewBuffer(int length) => GC.AllocateUninitializedArray<byte>(length, pinned: true);
@@ -240,7 +272,7 @@ internal sealed unsafe class PreferenceRowWriter : IDisposable
                 if (upsert.Types[i] != row.Value.Type)
                 {
                     upsert.Types[i] = 0;
-                    Check(Native.BindInt64(handle, column + 1, (long)row.Value.Type));
+                    Check(SqliteNative.BindInt64(handle, column + 1, (long)row.Value.Type));
                     upsert.Types[i] = row.Value.Type;
                 }
 
@@ -250,7 +282,7 @@ internal sealed unsafe class PreferenceRowWriter : IDisposable
                 }
                 else
                 {
-                    Check(Native.BindInt64(handle, column + 2, row.Value.Bits));
+                    Check(SqliteNative.BindInt64(handle, column + 2, row.Value.Bits));
                 }
             }
         }
@@ -278,7 +310,7 @@ internal sealed unsafe class PreferenceRowWriter : IDisposable
         var length = Encoding.UTF8.GetBytes(text, new Span<byte>(start + at, _buffer.Length - at));
 
         // A pointer, never null even for "", so SQLite stores an empty text and not NULL.
-        Check(Native.BindText(statement, column, start + at, length, destructor));
+        Check(SqliteNative.BindText(statement, column, start + at, length, destructor));
         return length;
     }
 
@@ -324,27 +356,5 @@ internal sealed unsafe class PreferenceRowWriter : IDisposable
         public PreferenceType[] Types { get; } = new PreferenceType[rows];
 
         public void Dispose() => Statement.Dispose();
-    }
-
-    /// <summary>
-    /// The two binding calls, straight into the library the client loaded. Through the client each
-    /// bound value took a reference on the statement's handle and gave it back, went through an
-    /// interface and, for a text, had SQLite copy it; with hundreds of values a frame that was a
-    /// large share of the write. Binding only stores the value in the statement, or a copy of a short
-    /// key, and the connection has no mutex of its own (see <see cref="StoreConnection"/>), so it
-    /// runs without leaving the runtime's cooperative mode.
-    /// </summary>
-    private static class Native
-    {
-        // The very library the client's own calls go to: the handles passed in are its.
-        private static readonly nint Library = NativeLibrary.Load("e_sqlite3", typeof(SQLite3Provider_e_sqlite3).Assembly, null);
-        private static readonly nint BindInt64Export = NativeLibrary.GetExport(Library, "sqlite3_bind_int64");
-        private static readonly nint BindTextExport = NativeLibrary.GetExport(Library, "sqlite3_bind_text");
-
-        public static int BindInt64(nint statement, int column, long value) =>
-            ((delegate* unmanaged[SuppressGCTransition]<nint, int, long, int>)BindInt64Export)(statement, column, value);
-
-        public static int BindText(nint statement, int column, byte* text, int length, nint destructor) =>
-            ((delegate* unmanaged[SuppressGCTransition]<nint, int, byte*, int, nint, int>)BindTextExport)(statement, column, text, length, destructor);
     }
 }

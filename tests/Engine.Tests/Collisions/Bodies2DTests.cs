@@ -75,4 +75,45 @@ public sealed class Bodies2DTests : IDisposable
         world.RunFrames(10);
         Assert.Equal(at, ball.Transform.Position);
     }
+
+    [Theory]
+    [InlineData(false, 0.2f)]
+    [InlineData(true, 0f)]
+    public void AForceGatheredWhileTheBodyIsOffActsOnlyWhenItIsBackBeforeTheNextStep(bool stepWhileOff, float speed)
+    {
+        world.Physics.Gravity2D = Vector2.Zero;
+        var ball = Ball(0f, 0f);
+        ball.SceneObject.SetActive(false);
+        world.RunFrames(2);
+        ball.AddForce(new Vector2(0f, 10f));
+        if (stepWhileOff)
+        {
+            world.RunFrames(2);
+        }
+
+        ball.SceneObject.SetActive(true);
+        world.RunFrames(4);
+        Assert.Equal(speed, ball.Velocity.y, 5);
+    }
+
+    [Theory]
+    [InlineData("wall")]
+    [InlineData("ball")]
+    public void ABodyOrWallOffForAStepTouchesAgainAsANewContactWhenBack(string off)
+    {
+        var floor = Floor();
+        var ball = Ball(0.5f, 0f);
+        world.RunFor(1f);
+        Assert.Equal(1, EventRecorder.Count("ball.contact(floor)"));
+
+        var o = off == "wall" ? floor.SceneObject : ball.SceneObject;
+        o.SetActive(false);
+        world.RunFrames(2);
+        o.SetActive(true);
+        world.RunFor(1f);
+
+        Assert.Equal(2, EventRecorder.Count("ball.contact(floor)"));
+        Assert.Equal(2, EventRecorder.Count("floor.contact(ball)"));
+        Assert.InRange(ball.Transform.Position.y, 0.49f, 0.6f);
+    }
 }

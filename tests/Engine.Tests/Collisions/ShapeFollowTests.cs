@@ -14,8 +14,8 @@ public sealed class ShapeFollowTests : IDisposable
 
     public static TheoryData<string> Changes => new()
     {
-        "own position", "own rotation", "own scale", "parent position", "grandparent scale", "new parent", "size", "center",
-        "rect transform",
+        "own position", "own rotation", "own scale", "parent position", "grandparent scale", "grandparent rotation", "new parent",
+        "size", "center", "rect transform",
     };
 
     [Theory]
@@ -43,6 +43,7 @@ public sealed class ShapeFollowTests : IDisposable
             case "own scale": o.Transform.LocalScale = new Vector3(3f, 1f, 1f); break;
             case "parent position": middle.Transform.LocalPosition = new Vector3(0f, 2f, 0f); break;
             case "grandparent scale": top.Transform.LocalScale = new Vector3(2f, 2f, 2f); break;
+            case "grandparent rotation": top.Transform.LocalRotation = Quaternion.Euler(0f, 0f, 30f); break;
             case "new parent": o.Transform.SetParent(other.Transform, false); break;
             case "size": box.Size = new Vector3(4f, 1f, 1f); break;
             case "center": box.Center = new Vector3(0f, 0f, 3f); break;
@@ -80,6 +81,35 @@ public sealed class ShapeFollowTests : IDisposable
         Assert.Equal(7f, ball.Bounds.Center.x, 4);
         Assert.Single(Physics.OverlapSphere(new Vector3(7f, 0f, 0f), 0.1f));
         Assert.Empty(Physics.OverlapSphere(Vector3.Zero, 0.1f));
+    }
+
+    [Theory]
+    [InlineData("own scale", 3f)]
+    [InlineData("parent scale", 2f)]
+    [InlineData("radius", 3f)]
+    [InlineData("new parent", 5f)]
+    public void ASphereThatOnlyMovedKeepsItsRadiusUntilItsScaleOrRadiusChanges(string change, float size)
+    {
+        var parent = new SceneObject("parent");
+        var big = new SceneObject("big");
+        big.Transform.LocalScale = new Vector3(5f, 5f, 5f);
+        var o = new SceneObject("ball");
+        o.Transform.SetParent(parent.Transform, false);
+        var ball = o.AddComponent<SphereCollider>();
+        o.Transform.LocalPosition = new Vector3(1f, 0f, 0f);
+        Assert.Equal(1f, ball.Bounds.Size.x, 4);
+        o.Transform.LocalPosition = new Vector3(2f, 0f, 0f);
+        Assert.Equal(1f, ball.Bounds.Size.x, 4);
+
+        switch (change)
+        {
+            case "own scale": o.Transform.LocalScale = new Vector3(3f, 1f, 1f); break;
+            case "parent scale": parent.Transform.LocalScale = new Vector3(2f, 2f, 2f); break;
+            case "radius": ball.Radius = 1.5f; break;
+            default: o.Transform.SetParent(big.Transform, false); break;
+        }
+
+        Assert.Equal(size, ball.Bounds.Size.x, 4);
     }
 
     [Fact]

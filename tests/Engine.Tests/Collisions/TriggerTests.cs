@@ -274,6 +274,48 @@ public sealed class TriggerTests : IDisposable
         Assert.Equal(nextStep, EventRecorder.Journal);
     }
 
+    public static TheoryData<string> TriggerArrivals => new() { "made", "activated", "enabled", "flag set" };
+
+    [Theory]
+    [MemberData(nameof(TriggerArrivals))]
+    public void ATriggerThatTurnsUpAfterStepsWithoutOneMeetsCollidersWhereTheyAreNow(string arrival)
+    {
+        var ball = Make<SphereCollider>("ball", new Vector3(-4f, 0f, 0f));
+        ball.Radius = 0.5f;
+        ball.SceneObject.AddComponent<Mover>();
+        BoxCollider? volume = null;
+        if (arrival != "made")
+        {
+            volume = Make<BoxCollider>("volume", Vector3.Zero);
+            volume.Size = new Vector3(2f, 2f, 2f);
+            volume.IsTrigger = arrival != "flag set";
+            volume.SceneObject.SetActive(arrival != "activated");
+            volume.Enabled = arrival != "enabled";
+        }
+
+        // Step n puts the ball at -4 + 0.5 n: far off for the first steps, inside the box from step 5.
+        while (world.Physics.StepCount < 8)
+        {
+            world.Step();
+        }
+
+        Assert.Empty(EventRecorder.Journal);
+        switch (arrival)
+        {
+            case "made":
+                volume = Make<BoxCollider>("volume", Vector3.Zero);
+                volume.Size = new Vector3(2f, 2f, 2f);
+                volume.IsTrigger = true;
+                break;
+            case "activated": volume!.SceneObject.SetActive(true); break;
+            case "enabled": volume!.Enabled = true; break;
+            default: volume!.IsTrigger = true; break;
+        }
+
+        StepOnce();
+        Assert.Equal(["ball.enter(volume)", "volume.enter(ball)"], EventRecorder.Journal.Where(e => e.Contains("enter")));
+    }
+
     private void StepOnce()
     {
         var before = world.Physics.StepCount;

@@ -63,6 +63,36 @@ public sealed class StoreFileFaultTests : IDisposable
         Assert.Equal((2, "Rose"), (reopened.GetInt("gold"), reopened.GetString("name")));
     }
 
+    /// <summary>The store keeps reading between frames; what another connection wrote in between must neither stall its next frame nor be lost.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnotherConnectionsWritesBetweenFramesStayAndTheNextFrameStillGoesOut(bool withDelete)
+    {
+        using var store = Open();
+        store.SetInt("gold", 1);
+        store.SetInt("gems", 1);
+        store.WriteBehind();
+
+        Run(FilePath, "INSERT OR REPLACE INTO prefs VALUES ('other', 2, 7);");
+        store.SetInt("gold", 2);
+        if (withDelete)
+        {
+            store.DeleteKey("gems");
+        }
+
+        store.WriteBehind();
+        Assert.False(store.IsDirty || store.IsWriteStalled);
+        Assert.Empty(_errors);
+
+        store.SetInt("gold", 3);
+        store.WriteBehind();
+        store.CloseWithoutWriting();
+        using var reopened = Open();
+        Assert.Equal((3, 7, withDelete ? -1 : 1), (reopened.GetInt("gold"), reopened.GetInt("other"), reopened.GetInt("gems", -1)));
+        Assert.Empty(_errors);
+    }
+
     [Fact]
     public async Task TheLastWriteOfARunWaitsOutAShortLock()
     {

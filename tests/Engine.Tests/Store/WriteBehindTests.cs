@@ -80,6 +80,34 @@ public sealed class WriteBehindTests : IDisposable
         Assert.Empty(_errors);
     }
 
+    /// <summary>The read the store keeps open between frames must not keep the log from being copied into the file and started again.</summary>
+    [Fact]
+    public void TheLogIsCopiedIntoTheFileAndStartedAgainAsFramesAddToIt()
+    {
+        using var store = new SqlitePreferenceStore(FilePath, _errors.Add);
+        long pageSize;
+        using (var peer = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = FilePath, Pooling = false }.ToString()))
+        {
+            peer.Open();
+            using var command = peer.CreateCommand();
+            command.CommandText = "PRAGMA page_size;";
+            pageSize = (long)command.ExecuteScalar()!;
+        }
+
+        // Each frame adds one page to the log; SQLite's own threshold is a thousand.
+        for (var frame = 1; frame <= 2500; frame++)
+        {
+            store.SetInt("gold", frame);
+            store.WriteBehind();
+        }
+
+        Assert.InRange(new FileInfo(FilePath + "-wal").Length, 1, 1100 * (pageSize + 24));
+        store.CloseWithoutWriting();
+        using var reopened = new SqlitePreferenceStore(FilePath, _errors.Add);
+        Assert.Equal(2500, reopened.GetInt("gold"));
+        Assert.Empty(_errors);
+    }
+
     /// <summary>Each frame's changes in order: a value is an int, a float, a text, or null for a delete (a null key deletes all).</summary>
     private static IEnumerable<List<(string? Key, object? Value)>> Frames(string name)
     {
