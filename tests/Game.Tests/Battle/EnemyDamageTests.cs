@@ -50,6 +50,26 @@ public sealed class EnemyDamageTests : IDisposable
         Assert.Equal(shown + 1, Ui.enemyHurtCount);
     }
 
+    // The walk stops asking for the hurt clip once it has seen it stopped, so each break (the first,
+    // and one after an earlier hurt ran its course) must still bring the walking clip back.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void EveryShieldBreakPlaysTheHurtClipAndThenTheWalkAgainWithoutTheShield(int breaks)
+    {
+        var enemy = Walker();
+        for (var i = 0; i < breaks; i++)
+        {
+            enemy.huDun.Reset(50, 0);
+            enemy.huDunObj!.SetActive(true);
+            enemy.OnHit(Damage(80), TowerDamageType.Normal, TOWER_TYPE.Normal_Electronic, false);
+            Assert.True(enemy.animation!.IsPlaying(EnemyBase.HurtClip));
+            Assert.True(battle.World.RunUntil(() => enemy.animation.IsPlaying(EnemyBase.RunClip), 60), "break " + i);
+            Assert.False(enemy.huDunObj.ActiveSelf);
+            battle.World.RunFor(0.5f);
+        }
+    }
+
     [Fact]
     public void DoubleDamageHoldsOnlyWhileItsEndTimeIsAhead()
     {

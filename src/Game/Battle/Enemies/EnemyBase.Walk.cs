@@ -1,4 +1,5 @@
 using System.Collections;
+using Garden.Engine.Animation;
 using Garden.Engine.Core;
 using Garden.Engine.Inputs;
 using Garden.Engine.Maths;
@@ -21,6 +22,15 @@ public partial class EnemyBase
     [NotCopied]
     private float hideLeft;
 
+    // Most frames an enemy walks a straight leg already facing along it, so its turn is kept.
+    [NotCopied]
+    private WalkTurn turn;
+
+    // The clip player on which the hurt clip was last seen stopped. Only PlayClip starts that clip and
+    // it forgets this, so until then the frame need not ask the player again.
+    [NotCopied]
+    private ClipPlayer? hurtStoppedOn;
+
     protected override void Update()
     {
         if (UIManager.Instance is { isOpenNiuDanPop: true })
@@ -29,12 +39,19 @@ public partial class EnemyBase
         }
 
         var dt = Time.DeltaTime;
-        if (animation != null && animation.IsPlaying(HurtClip) && animation[HurtClip]!.NormalizedTime > 0.95f)
+        if (animation != null && !ReferenceEquals(hurtStoppedOn, animation))
         {
-            PlayClip(curAnimName, animation[curAnimName]?.Speed ?? 1f);
-            if (huDunObj != null && huDunObj.ActiveSelf)
+            if (!animation.IsPlaying(HurtClip))
             {
-                huDunObj.SetActive(false);
+                hurtStoppedOn = animation;
+            }
+            else if (animation[HurtClip]!.NormalizedTime > 0.95f)
+            {
+                PlayClip(curAnimName, animation[curAnimName]?.Speed ?? 1f);
+                if (huDunObj != null && huDunObj.ActiveSelf)
+                {
+                    huDunObj.SetActive(false);
+                }
             }
         }
 
@@ -99,25 +116,30 @@ public partial class EnemyBase
             }
         }
 
+        // The point walked to is read once a step; only an arrival makes it another.
         var next = pathIndex + 1;
-        if (next < path.Count && Transform.InverseTransformPoint(path[next].Position).z <= 0f)
+        var ahead = next < path.Count ? path[next].Position : default;
+        if (next < path.Count && Transform.InverseTransformPoint(ahead).z <= 0f)
         {
-            Transform.Position = path[next].Position;
+            Transform.Position = ahead;
             Arrive(next);
             if (state != EnemyState.Move)
             {
                 return;
             }
+
+            next = pathIndex + 1;
+            ahead = next < path.Count ? path[next].Position : default;
         }
 
-        if (pathIndex + 1 < path.Count)
+        if (next < path.Count)
         {
-            disToNextPoint = (path[pathIndex + 1].Position - Transform.Position).SqrMagnitude;
+            disToNextPoint = (ahead - Transform.Position).SqrMagnitude;
         }
 
         if (mDirection.SqrMagnitude > 0f)
         {
-            Transform.Rotation = Quaternion.Slerp(Transform.Rotation, Quaternion.LookRotation(mDirection), dt * TurnRate);
+            Transform.Rotation = turn.Toward(Transform.Rotation, mDirection, dt * TurnRate);
         }
     }
 

@@ -318,7 +318,7 @@ public partial class EnemyBase : PoolObject, ITransformWatcher
 
     public float DisToNextPoint => disToNextPoint;
 
-    void ITransformWatcher.PositionSet(Transform transform) => searchTable?.Refresh(this);
+    void ITransformWatcher.PositionSet(Transform transform) => searchTable?.Moved(this);
 
     /// <summary>Which life of this pooled object is running; it changes at every <see cref="Init"/>.</summary>
     public int Life => life;
@@ -461,6 +461,11 @@ public partial class EnemyBase : PoolObject, ITransformWatcher
     /// <summary>Plays a clip of the model at a playback speed; nothing when the model lacks it.</summary>
     internal void PlayClip(string clip, float playbackSpeed)
     {
+        if (clip == HurtClip)
+        {
+            hurtStoppedOn = null;
+        }
+
         if (animation == null || !animation.HasClip(clip))
         {
             return;

@@ -119,6 +119,22 @@ public sealed class LiveEnemyTable
         return order.AsSpan(0, count);
     }
 
+    /// <summary>
+    /// The enemy's transform was set: its row takes the new position, when it keeps one. A row taken
+    /// under a parent keeps none, and every other field of it is kept by the sets of that field, so while
+    /// the enemy stays under a parent the row already holds what a fresh one would.
+    /// </summary>
+    internal void Moved(EnemyBase e)
+    {
+        var slot = e.searchSlot;
+        if (slot < count && !rows[slot].Rooted && ReferenceEquals(enemies[slot], e) && e.Transform.Parent != null)
+        {
+            return;
+        }
+
+        Refresh(e);
+    }
+
     /// <summary>Copies the enemy's fields into its row, when it has one here.</summary>
     internal void Refresh(EnemyBase e)
     {
