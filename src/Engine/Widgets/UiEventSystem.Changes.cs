@@ -16,9 +16,10 @@ public sealed partial class UiEventSystem : IStructureWatcher
     // More changes than this between two hit tests cost a walk over each: number from scratch then.
     private const int MaxChanges = 128;
 
-    private readonly List<SceneObject> changed = new();
-    private readonly List<HitPlan> renewPlans = new();
-    private readonly List<int> renewFrom = new();
+    // Made at their full size, so hearing changes never allocates in a frame.
+    private readonly List<SceneObject> changed = new(MaxChanges);
+    private readonly List<HitPlan> renewPlans = new(8);
+    private readonly List<int> renewFrom = new(8);
 
     // The numbering standing was whole and every move of the version since is in the changes.
     private bool renewable;
