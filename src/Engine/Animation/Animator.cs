@@ -343,8 +343,15 @@ public sealed class Animator : Behaviour, IAnimated
         normalizedTime = to;
         if (state.EventList.Count > 0)
         {
+            // A frame forward inside a stretch without events (most frames) has nothing to walk.
+            var repeat = state.Loop ? TimelineRepeat.Loop : TimelineRepeat.None;
+            if (!wasFromStart && to > from && state.CrossesNoEvent(repeat, from, to))
+            {
+                return true;
+            }
+
             var sink = new Sink(this, gen);
-            return EventTimeline.Cross(state.EventList, state.Loop ? TimelineRepeat.Loop : TimelineRepeat.None, 1.0, from, to, wasFromStart, ref sink);
+            return EventTimeline.Cross(state.EventList, repeat, 1.0, from, to, wasFromStart, ref sink);
         }
 
         return true;

@@ -11,6 +11,9 @@ public sealed class AnimatorState
     private readonly List<StateBehaviour> behaviours = new();
     private float speed = 1f;
 
+    // The stretch of normalised time around the last frame's that holds none of the state's events.
+    private EventGap gap;
+
     internal AnimatorState(string name, AnimationClip clip)
     {
         Name = name;
@@ -48,6 +51,9 @@ public sealed class AnimatorState
     public IReadOnlyList<AnimatorTransition> Transitions => TransitionList;
 
     internal List<AnimationEvent> EventList => events;
+
+    /// <summary>True when playing forward from <paramref name="from"/> to <paramref name="to"/> surely crosses none of the state's events.</summary>
+    internal bool CrossesNoEvent(TimelineRepeat repeat, double from, double to) => gap.Holds(events, repeat, 1.0, from, to);
 
     internal List<StateBehaviour> BehaviourList => behaviours;
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Garden.Engine.Core;
 
 namespace Garden.Engine.Animation;
@@ -20,6 +21,13 @@ public sealed class ClipPlayer : Behaviour, IAnimated
     private ulong playingMask;
     private long changes;
     private long advanceMark;
+
+    // The places of the two names last asked for, by the name text's reference: callers ask with the
+    // same few constant texts every frame, and one text gives one answer until the clips change.
+    private string? askedName;
+    private int askedAt;
+    private string? askedBefore;
+    private int askedBeforeAt;
 
     /// <summary>The default clip, played by <see cref="Play()"/>. Setting one the player lacks adds it.</summary>
     public AnimationClip? Clip
@@ -84,6 +92,7 @@ public sealed class ClipPlayer : Behaviour, IAnimated
         ArgumentNullException.ThrowIfNull(name);
         var state = new ClipState(name, newClip, this);
         var index = IndexOf(name);
+        ForgetAsked();
         if (index >= 0)
         {
             states[index].Halt();
@@ -225,6 +234,7 @@ public sealed class ClipPlayer : Behaviour, IAnimated
         }
 
         states.Clear();
+        ForgetAsked();
         playingMask = 0;
         foreach (var st in s.states)
         {
@@ -239,14 +249,32 @@ public sealed class ClipPlayer : Behaviour, IAnimated
         // from an event (a Step) begins anew for every state.
         var count = states.Count;
         advanceMark = changes;
-        for (var i = 0; i < count && i < states.Count; i++)
+        var i = 0;
+        while (i < count && i < states.Count)
         {
-            if (i < MaskedStates ? (playingMask & (1UL << i)) == 0 : !states[i].Playing)
+            if (i < MaskedStates)
             {
+                // Straight to the next state the mask, as it stands now, has playing.
+                var rest = playingMask >> i;
+                if (rest == 0)
+                {
+                    i = MaskedStates;
+                    continue;
+                }
+
+                i += BitOperations.TrailingZeroCount(rest);
+                if (i >= count || i >= states.Count)
+                {
+                    return;
+                }
+            }
+            else if (!states[i].Playing)
+            {
+                i++;
                 continue;
             }
 
-            var state = states[i];
+            var state = states[i++];
             if (state.ChangedAt > advanceMark)
             {
                 continue;
@@ -292,7 +320,8 @@ public sealed class ClipPlayer : Behaviour, IAnimated
         state.TimeValue = to;
         var generation = state.Generation;
         var events = state.Clip.EventList;
-        if (events.Count > 0 && (from != to || fromStart))
+        // A frame forward inside a stretch without events (most frames) has nothing to walk.
+        if (events.Count > 0 && (from != to || fromStart) && (fromStart || to < from || !state.CrossesNoEvent(repeat, length, from, to)))
         {
             var sink = new Sink(this, state, generation, manual);
             var walked = from == to
@@ -331,6 +360,37 @@ public sealed class ClipPlayer : Behaviour, IAnimated
     }
 
     private int IndexOf(string name)
+    {
+        if (name is null)
+        {
+            return -1;
+        }
+
+        if (ReferenceEquals(name, askedName))
+        {
+            return askedAt;
+        }
+
+        if (ReferenceEquals(name, askedBefore))
+        {
+            return askedBeforeAt;
+        }
+
+        var at = Scan(name);
+        askedBefore = askedName;
+        askedBeforeAt = askedAt;
+        askedName = name;
+        askedAt = at;
+        return at;
+    }
+
+    private void ForgetAsked()
+    {
+        askedName = null;
+        askedBefore = null;
+    }
+
+    private int Scan(string name)
     {
         for (var i = 0; i < states.Count; i++)
         {

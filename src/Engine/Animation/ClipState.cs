@@ -12,6 +12,9 @@ public sealed class ClipState
     private readonly ClipPlayer owner;
     private bool playing;
 
+    // The stretch of the timeline around the time last played that holds none of the clip's events.
+    private EventGap gap;
+
     internal ClipState(string name, AnimationClip clip, ClipPlayer owner)
     {
         Name = name;
@@ -93,6 +96,10 @@ public sealed class ClipState
 
     /// <summary>Changes whenever code moves or restarts this state, so an advance in progress knows to stop.</summary>
     internal int Generation { get; private set; }
+
+    /// <summary>True when playing forward from <paramref name="from"/> to <paramref name="to"/> surely crosses none of the clip's events.</summary>
+    internal bool CrossesNoEvent(TimelineRepeat repeat, double length, double from, double to) =>
+        gap.Holds(Clip.EventList, repeat, length, from, to);
 
     internal void Touch()
     {

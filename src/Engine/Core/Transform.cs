@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Garden.Engine.Maths;
 
 namespace Garden.Engine.Core;
@@ -5,9 +6,10 @@ namespace Garden.Engine.Core;
 /// <summary>
 /// Position, rotation and scale relative to the parent, and the ordered children. World position,
 /// rotation and scale are composed through the parent chain when read and kept until the chain moves
-/// (each change stamps the transform on the world's pose clock, so a read checks a few stamps instead of
-/// multiplying quaternions up the chain). A composed pose is a function of the local values up the
-/// chain alone, so a set that leaves a local value as it was, bit for bit, keeps it (aiming code sets
+/// (each change stamps the transform on the world's pose clock, and each transform keeps the latest
+/// stamps of its parents, which a set makes stale below it, so a read of a kept pose compares a few of
+/// its own fields instead of walking or multiplying up the chain). A composed pose is a function of the
+/// local values up the chain alone, so a set that leaves a local value as it was, bit for bit, keeps it (aiming code sets
 /// the same rotation frame after frame). A world position that was set reads back exactly as set (a
 /// move under a scaled or rotated parent ends on its target) until its local position or a transform
 /// above it is set again, even to the value it had; the stored local position is the nearest the
@@ -30,6 +32,21 @@ public class Transform : Component
     // the composed poses depend on.
     private long poseChangeStamp;
     private long positionChangeStamp;
+
+    // The latest pose stamp and pose change stamp of all the parents, each kept while its flag holds.
+    // A set clears the flags of every transform below it (a flag that is clear is clear below too, so
+    // that walk stops at the first one), and a read works the stamp out again from the parent's: a kept
+    // pose is checked against its own fields however deep it sits.
+    private Transform? parentTransform;
+    private bool aboveSetKept;
+    private bool aboveChangeKept;
+    private long aboveSetStamp;
+    private long aboveChangeStamp;
+
+    // True when every child's flag above is known to be clear, so a set repeated while nothing below
+    // reads its stamps walks no children.
+    private bool childrenSetStale;
+    private bool childrenChangeStale;
 
     // The world position (set, or composed when last read), rotation and scale, each with the pose
     // clock it was worked out at; -1 when there is none.
@@ -58,11 +75,19 @@ public class Transform : Component
 
     public Transform? Parent
     {
-        get => ParentInternal;
+        get => parentTransform;
         set => SetParent(value, true);
     }
 
-    internal Transform? ParentInternal { get; set; }
+    internal Transform? ParentInternal
+    {
+        get => parentTransform;
+        set
+        {
+            parentTransform = value;
+            ChainStale(change: true);
+        }
+    }
 
     internal List<Transform> ChildList => children;
 
@@ -88,9 +113,9 @@ public class Transform : Component
         get
         {
             var t = this;
-            while (t.ParentInternal != null)
+            while (t.parentTransform != null)
             {
-                t = t.ParentInternal;
+                t = t.parentTransform;
             }
 
             return t;
@@ -144,7 +169,7 @@ public class Transform : Component
     {
         get
         {
-            if (ParentInternal == null)
+            if (parentTransform == null)
             {
                 return localPosition;
             }
@@ -154,7 +179,7 @@ public class Transform : Component
                 return worldPosition;
             }
 
-            var composed = ParentInternal.TransformPoint(localPosition);
+            var composed = parentTransform.TransformPoint(localPosition);
             if (SceneObjectOrNull is { } o)
             {
                 worldPosition = composed;
@@ -167,13 +192,13 @@ public class Transform : Component
 
         set
         {
-            if (ParentInternal == null)
+            if (parentTransform == null)
             {
                 LocalPosition = value;
                 return;
             }
 
-            var local = ParentInternal.InverseTransformPoint(value);
+            var local = parentTransform.InverseTransformPoint(value);
             var changed = !Bitwise.Same(localPosition, local);
             localPosition = local;
             Touch(position: true, changed, tell: false);
@@ -191,7 +216,7 @@ public class Transform : Component
     {
         get
         {
-            if (ParentInternal == null)
+            if (parentTransform == null)
             {
                 return localRotation;
             }
@@ -201,7 +226,7 @@ public class Transform : Component
                 return worldRotation;
             }
 
-            var composed = ParentInternal.Rotation * localRotation;
+            var composed = parentTransform.Rotation * localRotation;
             if (SceneObjectOrNull is { } o)
             {
                 worldRotation = composed;
@@ -211,7 +236,7 @@ public class Transform : Component
             return composed;
         }
 
-        set => LocalRotation = ParentInternal == null ? value : ParentInternal.InverseRotation * value;
+        set => LocalRotation = parentTransform == null ? value : parentTransform.InverseRotation * value;
     }
 
     /// <summary><c>Quaternion.Inverse(Rotation)</c>, kept while the world rotation stays as it was.</summary>
@@ -219,7 +244,7 @@ public class Transform : Component
     {
         get
         {
-            if (ParentInternal == null)
+            if (parentTransform == null)
             {
                 return InverseLocalRotation;
             }
@@ -268,7 +293,7 @@ public class Transform : Component
     {
         get
         {
-            if (ParentInternal == null)
+            if (parentTransform == null)
             {
                 return localScale;
             }
@@ -278,7 +303,7 @@ public class Transform : Component
                 return worldScale;
             }
 
-            var composed = Vector3.Scale(ParentInternal.LossyScale, localScale);
+            var composed = Vector3.Scale(parentTransform.LossyScale, localScale);
             if (SceneObjectOrNull is { } o)
             {
                 worldScale = composed;
@@ -309,7 +334,7 @@ public class Transform : Component
     {
         // Innermost first, each level on the last one's result: a loop rather than a call per parent.
         var p = point;
-        for (var t = this; t != null; t = t.ParentInternal)
+        for (var t = this; t != null; t = t.parentTransform)
         {
             var scaled = Vector3.Scale(t.localScale, p);
             if (t.localRotationTurns || !Turnless.TryTurn(scaled, out var turned))
@@ -325,7 +350,7 @@ public class Transform : Component
 
     public Vector3 InverseTransformPoint(Vector3 point)
     {
-        var p = ParentInternal == null ? point : ParentInternal.InverseTransformPoint(point);
+        var p = parentTransform == null ? point : parentTransform.InverseTransformPoint(point);
         var moved = p - localPosition;
         if (!localRotationTurns && Turnless.TryTurn(moved, out var unrotated))
         {
@@ -388,7 +413,7 @@ public class Transform : Component
         var position = Position;
         var rotation = Rotation;
         var scale = LossyScale;
-        ParentInternal?.children.Remove(this);
+        parentTransform?.children.Remove(this);
         ParentInternal = parent;
         parent?.children.Add(this);
         Touch(position: true);
@@ -405,9 +430,9 @@ public class Transform : Component
 
     public int GetSiblingIndex()
     {
-        if (ParentInternal != null)
+        if (parentTransform != null)
         {
-            return ParentInternal.children.IndexOf(this);
+            return parentTransform.children.IndexOf(this);
         }
 
         return SceneObject.Scene?.Roots.IndexOf(SceneObject) ?? 0;
@@ -415,7 +440,7 @@ public class Transform : Component
 
     public void SetSiblingIndex(int index)
     {
-        if (ParentInternal == null)
+        if (parentTransform == null)
         {
             var roots = SceneObject.Scene?.Roots;
             if (roots != null)
@@ -427,7 +452,7 @@ public class Transform : Component
             return;
         }
 
-        var list = ParentInternal.children;
+        var list = parentTransform.children;
         if (SceneObject.ShapesDrawOrderBelow())
         {
             SceneObject.World.TouchStructure(SceneObject);
@@ -442,7 +467,7 @@ public class Transform : Component
 
     public bool IsChildOf(Transform other)
     {
-        for (var t = this; t != null; t = t.ParentInternal)
+        for (var t = this; t != null; t = t.parentTransform)
         {
             if (t == other)
             {
@@ -527,6 +552,12 @@ public class Transform : Component
                 positionStamp = poseStamp;
             }
 
+            // Below a transform whose own flags are clear every flag is clear already.
+            if (aboveSetKept || (changed && aboveChangeKept))
+            {
+                ChildrenStale(changed);
+            }
+
             if (changed)
             {
                 poseChangeStamp = poseStamp;
@@ -534,6 +565,7 @@ public class Transform : Component
                 {
                     positionChangeStamp = poseStamp;
                 }
+
             }
 
             if (position && tell)
@@ -543,70 +575,91 @@ public class Transform : Component
         }
     }
 
-    /// <summary>True when neither this transform's pose nor any parent's has been set since <paramref name="stamp"/>.</summary>
-    internal bool PoseUnchangedSince(long stamp)
-    {
-        for (var t = this; t != null; t = t.ParentInternal)
-        {
-            if (t.poseStamp > stamp)
-            {
-                return false;
-            }
-        }
+    /// <summary>The latest pose stamp of this transform and every parent: when the chain was last set.</summary>
+    internal long ChainSetStamp => Math.Max(poseStamp, AboveSetStamp);
 
-        return true;
-    }
+    private long AboveSetStamp => aboveSetKept ? aboveSetStamp : WorkOutAboveSet();
+
+    private long AboveChangeStamp => aboveChangeKept ? aboveChangeStamp : WorkOutAboveChange();
+
+    /// <summary>True when neither this transform's pose nor any parent's has been set since <paramref name="stamp"/>.</summary>
+    internal bool PoseUnchangedSince(long stamp) => poseStamp <= stamp && AboveSetStamp <= stamp;
 
     // True when no local value of this transform or a parent has differed since the stamp.
-    private bool PoseKeptSince(long stamp)
-    {
-        for (var t = this; t != null; t = t.ParentInternal)
-        {
-            if (t.poseChangeStamp > stamp)
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
+    private bool PoseKeptSince(long stamp) => poseChangeStamp <= stamp && AboveChangeStamp <= stamp;
 
     // For a composed world position: neither the local position nor a pose up the chain has differed.
-    private bool ChainUnchangedSince(long stamp)
-    {
-        if (positionChangeStamp > stamp)
-        {
-            return false;
-        }
-
-        for (var t = ParentInternal; t != null; t = t.ParentInternal)
-        {
-            if (t.poseChangeStamp > stamp)
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
+    private bool ChainUnchangedSince(long stamp) => positionChangeStamp <= stamp && AboveChangeStamp <= stamp;
 
     // For a world position that was set: neither the local position nor a pose up the chain was set.
-    private bool ChainNotSetSince(long stamp)
+    private bool ChainNotSetSince(long stamp) => positionStamp <= stamp && AboveSetStamp <= stamp;
+
+    private long WorkOutAboveSet()
     {
-        if (positionStamp > stamp)
+        var up = parentTransform;
+        var s = 0L;
+        if (up != null)
         {
-            return false;
+            s = up.ChainSetStamp;
+            up.childrenSetStale = false;
         }
 
-        for (var t = ParentInternal; t != null; t = t.ParentInternal)
+        aboveSetStamp = s;
+        aboveSetKept = true;
+        return s;
+    }
+
+    private long WorkOutAboveChange()
+    {
+        var up = parentTransform;
+        var s = 0L;
+        if (up != null)
         {
-            if (t.poseStamp > stamp)
-            {
-                return false;
-            }
+            s = Math.Max(up.poseChangeStamp, up.AboveChangeStamp);
+            up.childrenChangeStale = false;
         }
 
-        return true;
+        aboveChangeStamp = s;
+        aboveChangeKept = true;
+        return s;
+    }
+
+    // Clears the set flag (and the change flag, for a change) here and below, down to where it is clear.
+    private void ChainStale(bool change)
+    {
+        var cleared = false;
+        if (aboveSetKept)
+        {
+            aboveSetKept = false;
+            cleared = true;
+        }
+
+        if (change && aboveChangeKept)
+        {
+            aboveChangeKept = false;
+            cleared = true;
+        }
+
+        if (cleared)
+        {
+            ChildrenStale(change);
+        }
+    }
+
+    private void ChildrenStale(bool change)
+    {
+        if (childrenSetStale && (childrenChangeStale || !change))
+        {
+            return;
+        }
+
+        foreach (var c in CollectionsMarshal.AsSpan(children))
+        {
+            c.ChainStale(change);
+        }
+
+        childrenSetStale = true;
+        childrenChangeStale |= change;
     }
 
     private void RotationChanged()

@@ -59,17 +59,18 @@ public static class TransformTweens
     public static ValueTween ScaleTo(this Transform transform, float scale, float duration) =>
         transform.ScaleTo(new Vector3(scale, scale, scale), duration);
 
+    // A local scale set tells no watcher and reads no parent, so the walk may hold these writes back.
     public static ValueTween ScaleTo(this Transform transform, Vector3 scale, float duration) =>
-        Make(transform, static t => Tr(t).LocalScale, static (t, v) => Tr(t).LocalScale = v, scale, duration);
+        Held(Make(transform, static t => Tr(t).LocalScale, static (t, v) => Tr(t).LocalScale = v, scale, duration));
 
     public static ValueTween ScaleXTo(this Transform transform, float x, float duration) =>
-        Make(transform, static t => One(Tr(t).LocalScale.x), static (t, v) => SetScaleAxis(Tr(t), 0, v.x), One(x), duration);
+        Held(Make(transform, static t => One(Tr(t).LocalScale.x), static (t, v) => SetScaleAxis(Tr(t), 0, v.x), One(x), duration));
 
     public static ValueTween ScaleYTo(this Transform transform, float y, float duration) =>
-        Make(transform, static t => One(Tr(t).LocalScale.y), static (t, v) => SetScaleAxis(Tr(t), 1, v.x), One(y), duration);
+        Held(Make(transform, static t => One(Tr(t).LocalScale.y), static (t, v) => SetScaleAxis(Tr(t), 1, v.x), One(y), duration));
 
     public static ValueTween ScaleZTo(this Transform transform, float z, float duration) =>
-        Make(transform, static t => One(Tr(t).LocalScale.z), static (t, v) => SetScaleAxis(Tr(t), 2, v.x), One(z), duration);
+        Held(Make(transform, static t => One(Tr(t).LocalScale.z), static (t, v) => SetScaleAxis(Tr(t), 2, v.x), One(z), duration));
 
     // ---- punches and shakes -------------------------------------------------------------------
 
@@ -159,6 +160,12 @@ public static class TransformTweens
     {
         ArgumentNullException.ThrowIfNull(transform);
         return transform.World.Tweens.Create(transform, getter, setter, endValue, duration);
+    }
+
+    private static ValueTween Held(ValueTween t)
+    {
+        t.HoldWrites();
+        return t;
     }
 
     private static ValueTween LocalPosition(Transform transform, float duration) =>

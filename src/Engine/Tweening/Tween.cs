@@ -160,6 +160,9 @@ public abstract class Tween
 
     internal bool StartFired => startFired;
 
+    /// <summary>Whether the walk may hold this tween's writes back (see <see cref="TweenSystem.Hold"/>).</summary>
+    internal bool MayHoldWrites { get; private protected set; }
+
     /// <summary>The tween's own play state, for the frame loop that has already seen it is live and not nested.</summary>
     internal bool PlayingOnItsOwn => playing;
 
@@ -686,6 +689,7 @@ public abstract class Tween
             return;
         }
 
+        System.Release();
         try
         {
             callback();
@@ -703,6 +707,7 @@ public abstract class Tween
             return;
         }
 
+        System.Release();
         try
         {
             onUpdateFraction!(ElapsedPercentage());

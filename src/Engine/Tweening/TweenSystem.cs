@@ -24,6 +24,18 @@ public sealed class TweenSystem
     private bool dirty;
     private uint seedCounter = 0x2545F491u;
 
+    // A write the walk has held back: the tween and the position it would show. A later write of
+    // the same property on the same target, with nothing run in between, makes it moot, so it is
+    // never worked out (a counter's pulse starts a new scale tween on one label every frame). Held
+    // writes are only those whose setters touch their own target alone and call nothing.
+    private ValueTween? held;
+    private double heldAt;
+    private bool holding;
+
+    // The span the last duration given stood for: many tweens are made with the same few lengths.
+    private float lastSpanGiven;
+    private double lastSpan;
+
     internal TweenSystem(World world)
     {
         this.world = world;
@@ -60,6 +72,12 @@ public sealed class TweenSystem
 
     /// <summary>Above zero while values are rewound: no callback fires then.</summary>
     internal int Muted { get; set; }
+
+    /// <summary>Whether the walk may hold back writes that a later one overwrites (off only to compare in tests).</summary>
+    internal bool HoldsOverwrittenWrites { get; set; } = true;
+
+    /// <summary>True while the walk advances a tween whose writes may wait, and no other code has run since.</summary>
+    internal bool Holding => holding;
 
     // ---- making tweens -----------------------------------------------------------------------
 
@@ -195,6 +213,53 @@ public sealed class TweenSystem
 
     internal void MarkDirty() => dirty = true;
 
+    /// <summary><see cref="ExactTime.Of"/>, kept for the last length asked: the same bits give the same span.</summary>
+    internal double SpanOf(float seconds)
+    {
+        // Whole lengths (every reset's 0 among them) are answered at once and keep the last span kept.
+        if (seconds == MathF.Round(seconds))
+        {
+            return ExactTime.Of(seconds);
+        }
+
+        if (BitConverter.SingleToInt32Bits(seconds) != BitConverter.SingleToInt32Bits(lastSpanGiven))
+        {
+            lastSpan = ExactTime.Of(seconds);
+            lastSpanGiven = seconds;
+        }
+
+        return lastSpan;
+    }
+
+    /// <summary>Holds a write back; one held for the same property of the same target is dropped, any other is made first.</summary>
+    internal void Hold(ValueTween t, double at)
+    {
+        if (held != null && !held.WritesSameAs(t))
+        {
+            Flush();
+        }
+
+        held = t;
+        heldAt = at;
+    }
+
+    /// <summary>Makes the held write, if any: called before anything that could see the values (a getter, another write).</summary>
+    internal void Flush()
+    {
+        if (held is { } t)
+        {
+            held = null;
+            t.Write(heldAt);
+        }
+    }
+
+    /// <summary>Makes the held write and holds no more for the tween being advanced: other code is about to run.</summary>
+    internal void Release()
+    {
+        holding = false;
+        Flush();
+    }
+
     /// <summary>The tween phase of a frame.</summary>
     internal void Advance(double scaledDelta, double realDelta)
     {
@@ -232,16 +297,20 @@ public sealed class TweenSystem
 
             try
             {
+                holding = t.MayHoldWrites && HoldsOverwrittenWrites;
                 t.Update(Math.Max(0, dt));
+                holding = false;
             }
             catch (Exception e)
             {
                 // A getter or setter that throws would throw every frame: log once and drop the tween.
+                Release();
                 world.Log.Exception(e, "Tween");
                 t.KillInternal(silent: true);
             }
         }
 
+        Release();
         if (dirty)
         {
             Compact();

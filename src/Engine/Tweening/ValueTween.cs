@@ -1,4 +1,3 @@
-using Garden.Engine.Core;
 using Garden.Engine.Maths;
 
 namespace Garden.Engine.Tweening;
@@ -92,7 +91,7 @@ public sealed class ValueTween : Tween
     private void SetDuration(float seconds)
     {
         duration = seconds;
-        durationSeconds = ExactTime.Of(seconds);
+        durationSeconds = System.SpanOf(seconds);
         LoopLength = durationSeconds;
     }
 
@@ -101,6 +100,15 @@ public sealed class ValueTween : Tween
         UserGetter = userGetter;
         UserSetter = userSetter;
     }
+
+    /// <summary>
+    /// Lets the walk hold this tween's writes back: only for a setter that sets a value of its target
+    /// and nothing else, reads nothing but that target and calls no other code.
+    /// </summary>
+    internal void HoldWrites() => MayHoldWrites = true;
+
+    /// <summary>True when the two write the same property of the same target.</summary>
+    internal bool WritesSameAs(ValueTween other) => ReferenceEquals(Target, other.Target) && ReferenceEquals(setter, other.setter);
 
     internal void SetAngles(RotateMode mode)
     {
@@ -131,6 +139,7 @@ public sealed class ValueTween : Tween
         change = default;
         fromSet = false;
         isAngle = false;
+        MayHoldWrites = false;
         rotateMode = RotateMode.Shortest;
         effect = TweenEffect.None;
         vibrato = 0;
@@ -145,6 +154,7 @@ public sealed class ValueTween : Tween
     {
         if (!fromSet)
         {
+            System.Flush();
             from = getter!(this);
             fromSet = true;
         }
@@ -163,6 +173,19 @@ public sealed class ValueTween : Tween
             return;
         }
 
+        if (MayHoldWrites && System.Holding)
+        {
+            System.Hold(this, pos);
+            return;
+        }
+
+        System.Flush();
+        Write(pos);
+    }
+
+    /// <summary>Sets the value shown at a full position.</summary>
+    internal void Write(double pos)
+    {
         Locate(pos, out var loop, out var local);
         var d = durationSeconds;
         var u = d <= 0 || local >= d ? 1f : (float)(local / d);
@@ -224,6 +247,7 @@ public sealed class ValueTween : Tween
 
         if (snapStartValue && !IsTargetDead())
         {
+            System.Flush();
             from = getter!(this);
             fromSet = true;
         }

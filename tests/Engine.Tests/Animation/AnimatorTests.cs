@@ -90,6 +90,25 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(new[] { "Hit" }, log.Received);
     }
 
+    // Events fire as playback crosses them, frames between them walk nothing: a looping state fires
+    // once a pass wherever the event lies, a one-shot state once.
+    [Theory]
+    [InlineData(true, 0f, 4)]      // the start of every pass, the first included
+    [InlineData(true, 0.5f, 3)]
+    [InlineData(true, 1f, 3)]
+    [InlineData(false, 0.5f, 1)]
+    [InlineData(false, 1f, 1)]
+    public void AStateFiresItsEventOncePerPassOverThreeAndAThirdPasses(bool loop, float at, int expected)
+    {
+        var o = new SceneObject("plant");
+        var log = o.AddComponent<EventLog>();
+        var animator = o.AddComponent<Animator>();
+        animator.AddState("idle", 0.5f, loop).AddEvent(at, "Hit");
+
+        world.RunFrames(100); // 1.67 s: three and a third passes of 0.5 s
+        Assert.Equal(expected, log.Received.Count);
+    }
+
     [Fact]
     public void AnAnimatorPlayedOverAndOverKeepsOnlyItsRecentCallsAndStopsGrowing()
     {

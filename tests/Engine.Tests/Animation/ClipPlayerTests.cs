@@ -178,6 +178,66 @@ public sealed class ClipPlayerTests : IDisposable
         Assert.Equal(2, copy.GetComponent<EventLog>()!.Received.Count); // 2 s of clip: 0.4 and 1.4
     }
 
+    // A name is asked for again and again with the same text object: each answer must follow the
+    // clips as they are now, whatever was answered before.
+    [Theory]
+    [InlineData("added after it was missing")]
+    [InlineData("replaced under its name")]
+    [InlineData("asked with an equal text of its own")]
+    [InlineData("asked on a copy")]
+    [InlineData("three names in turn")]
+    public void ANameAskedAgainFindsTheClipsAsTheyAreNow(string change)
+    {
+        const string walk = "walk";
+        var (player, _) = Make(new AnimationClip("idle", 1f));
+        var hurt = new AnimationClip("hurt", 0.5f);
+        Assert.False(player.HasClip(walk));
+        Assert.Null(player["hurt"]);
+        switch (change)
+        {
+            case "added after it was missing":
+                player.AddClip(new AnimationClip(walk, 1f));
+                Assert.True(player.HasClip(walk));
+                Assert.True(player.Play(walk));
+                Assert.True(player.IsPlaying(walk));
+                break;
+            case "replaced under its name":
+                var first = player.AddClip(hurt, walk);
+                Assert.Same(first, player[walk]);
+                var second = player.AddClip(new AnimationClip("other", 2f), walk);
+                Assert.Same(second, player[walk]);
+                Assert.Equal(2f, player[walk]!.Length);
+                break;
+            case "asked with an equal text of its own":
+                player.AddClip(hurt);
+                var own = new string("hurt".AsSpan());
+                Assert.Same(player["hurt"], player[own]);
+                Assert.True(player.Play(own));
+                Assert.True(player.IsPlaying("hurt"));
+                break;
+            case "asked on a copy":
+                player.AddClip(hurt);
+                Assert.NotNull(player["hurt"]);
+                var copied = SceneObject.Instantiate(player.SceneObject).GetComponent<ClipPlayer>()!;
+                Assert.NotSame(player["hurt"], copied["hurt"]);
+                Assert.Equal(0.5f, copied["hurt"]!.Length);
+                Assert.False(copied.HasClip(walk));
+                break;
+            case "three names in turn":
+                player.AddClip(hurt);
+                player.AddClip(new AnimationClip(walk, 2f));
+                for (var i = 0; i < 3; i++)
+                {
+                    Assert.Equal(1f, player["idle"]!.Length);
+                    Assert.Equal(0.5f, player["hurt"]!.Length);
+                    Assert.Equal(2f, player[walk]!.Length);
+                    Assert.False(player.HasClip("run"));
+                }
+
+                break;
+        }
+    }
+
     [Fact]
     public void InactiveOrDisabledPlayersDoNotAdvance()
     {

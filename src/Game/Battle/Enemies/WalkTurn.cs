@@ -23,13 +23,13 @@ internal struct WalkTurn
 
     public Quaternion Toward(Quaternion from, Vector3 direction, float share)
     {
-        if (!lookKept || !Same(direction, lookOf))
+        if (!lookKept || !Bitwise.Same(direction, lookOf))
         {
             look = Quaternion.LookRotation(direction);
             (lookOf, lookKept, turnKept) = (direction, true, false);
         }
 
-        if (!turnKept || !Same(from, turnFrom) || !Same(share, turnShare))
+        if (!turnKept || !Bitwise.Same(from, turnFrom) || !Bitwise.Same(share, turnShare))
         {
             turned = Quaternion.Slerp(from, look, share);
             (turnFrom, turnShare, turnKept) = (from, share, true);
@@ -37,10 +37,4 @@ internal struct WalkTurn
 
         return turned;
     }
-
-    private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
-
-    private static bool Same(Vector3 a, Vector3 b) => Same(a.x, b.x) && Same(a.y, b.y) && Same(a.z, b.z);
-
-    private static bool Same(Quaternion a, Quaternion b) => Same(a.x, b.x) && Same(a.y, b.y) && Same(a.z, b.z) && Same(a.w, b.w);
 }
