@@ -10,7 +10,8 @@ namespace Garden.Benchmarks;
 /// <summary>
 /// The widget hit test over the main page at the buy button, as a held finger asks it every frame: on a
 /// screen that stays as it is, and after a widget has been switched off and on again (a plant's level
-/// label, say), which makes the draw order be numbered again.
+/// label, say), which makes the draw order be numbered again: near the page's start, and at its end, as
+/// the labels put under the page are.
 /// </summary>
 [MemoryDiagnoser]
 public class HitTestBenchmarks
@@ -20,6 +21,7 @@ public class HitTestBenchmarks
     private UiEventSystem events = null!;
     private Vector2 point;
     private Graphic label = null!;
+    private Graphic last = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -35,6 +37,8 @@ public class HitTestBenchmarks
         }
 
         label = main.buyBtnTxt!;
+        var page = Canvas.NearestTo(main.buyBtn.SceneObject)!.SortingCanvas;
+        last = page.Graphics[^1];
     }
 
     [GlobalCleanup]
@@ -43,6 +47,15 @@ public class HitTestBenchmarks
     [Benchmark(Baseline = true, Description = "hit test, screen standing")]
     public int Standing()
     {
+        events.RaycastAll(point, hits);
+        return hits.Count;
+    }
+
+    [Benchmark(Description = "hit test after the page's last widget blinks")]
+    public int AfterABlinkAtTheEnd()
+    {
+        last.Enabled = false;
+        last.Enabled = true;
         events.RaycastAll(point, hits);
         return hits.Count;
     }

@@ -47,7 +47,10 @@ public abstract class Behaviour : Component
             if (ShapesDrawOrder && SceneObjectOrNull is { } o)
             {
                 o.DrawnWidgets += value ? 1 : -1;
-                o.World.StructureVersion += o.Destroyed ? 0 : 1;
+                if (!o.Destroyed)
+                {
+                    o.World.TouchStructure(o);
+                }
             }
 
             if (Registered)

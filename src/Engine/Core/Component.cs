@@ -28,7 +28,19 @@ public abstract class Component
 
     // A component of an object already marked destroyed is in no draw order (the numbering passes
     // dead objects by), so finishing it off moves nothing the widgets read.
-    internal bool Destroyed { get; set { owner?.World.StructureVersion += ShapesDrawOrder && !owner.Destroyed ? 1 : 0; field = value; } }
+    internal bool Destroyed
+    {
+        get;
+        set
+        {
+            if (ShapesDrawOrder && owner is { Destroyed: false })
+            {
+                owner.World.TouchStructure(owner);
+            }
+
+            field = value;
+        }
+    }
 
     /// <summary>A widget component the draw order or the hit test reads (graphics, canvases, raycasters): its changes move the world's structure version.</summary>
     internal bool ShapesDrawOrder { get; private protected set; }

@@ -65,7 +65,19 @@ public sealed class SceneObject
 
     public bool ActiveSelf => activeSelf;
 
-    public bool ActiveInHierarchy { get; internal set { World.StructureVersion += DrawnWidgets > 0 ? 1 : 0; field = value; } }
+    public bool ActiveInHierarchy
+    {
+        get;
+        internal set
+        {
+            if (DrawnWidgets > 0)
+            {
+                World.TouchStructure(this);
+            }
+
+            field = value;
+        }
+    }
 
     /// <summary>False from the moment Destroy is called on it or an ancestor.</summary>
     public bool IsAlive => !Destroyed;
@@ -77,7 +89,19 @@ public sealed class SceneObject
 
     internal Scene? SceneInternal { get; set; }
 
-    internal bool Destroyed { get; set { World.StructureVersion += DrawnWidgets > 0 ? 1 : 0; field = value; } }
+    internal bool Destroyed
+    {
+        get;
+        set
+        {
+            if (DrawnWidgets > 0)
+            {
+                World.TouchStructure(this);
+            }
+
+            field = value;
+        }
+    }
 
     /// <summary>
     /// How many of its components that shape the widgets' draw order have had their enable hook run;
@@ -141,7 +165,10 @@ public sealed class SceneObject
         c.Attach(this);
         components.Add(c);
         ComponentsAdded++;
-        World.StructureVersion += c.ShapesDrawOrder ? 1 : 0;
+        if (c.ShapesDrawOrder)
+        {
+            World.TouchStructure(this);
+        }
     }
 
     public T? GetComponent<T>()

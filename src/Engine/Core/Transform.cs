@@ -91,6 +91,12 @@ public class Transform : Component
 
     internal List<Transform> ChildList => children;
 
+    /// <summary>The widget hit plan this transform was last added to (kept by the widgets), or none.</summary>
+    internal object? DrawPlan { get; set; }
+
+    /// <summary>This transform's index in <see cref="DrawPlan"/> when added; the plan tells whether it still holds.</summary>
+    internal int DrawNode { get; set; }
+
     /// <summary>The one watcher told of this transform's position sets and parent changes, or none.</summary>
     public ITransformWatcher? Watcher { get; set; }
 
@@ -447,7 +453,10 @@ public class Transform : Component
         }
 
         var list = parentTransform.children;
-        SceneObject.World.StructureVersion += SceneObject.ShapesDrawOrderBelow() ? 1 : 0;
+        if (SceneObject.ShapesDrawOrderBelow())
+        {
+            SceneObject.World.TouchStructure(SceneObject);
+        }
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
     }

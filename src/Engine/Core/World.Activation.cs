@@ -216,7 +216,10 @@ public sealed partial class World
         var wasRoot = t.ParentInternal == null;
         var scene = o.Scene;
         t.SetParentRaw(parent, worldPositionStays);
-        StructureVersion += t.SceneObject.ShapesDrawOrderBelow() ? 1 : 0;
+        if (o.ShapesDrawOrderBelow())
+        {
+            TouchStructure(o, reparented: true);
+        }
         if (o.IsTemplate)
         {
             return;

@@ -178,6 +178,16 @@ public sealed partial class World : IDisposable
     /// <summary>Counts changes the widgets' draw order reads (parents, sibling order, activation, components, enabled widgets).</summary>
     internal long StructureVersion { get; set; }
 
+    /// <summary>Told of each move of <see cref="StructureVersion"/> made for one object; a move made without it names nothing.</summary>
+    internal IStructureWatcher? StructureWatcher { get; set; }
+
+    /// <summary>Moves <see cref="StructureVersion"/> for a change at <paramref name="o"/> and tells the watcher.</summary>
+    internal void TouchStructure(SceneObject o, bool reparented = false)
+    {
+        StructureVersion++;
+        StructureWatcher?.Touched(o, reparented);
+    }
+
     public void Dispose()
     {
         if (IsDisposed)

@@ -193,11 +193,17 @@ public sealed class Canvas : Behaviour
 
     internal int DrawStamp { get; set; }
 
+    /// <summary>
+    /// The last numbering walked this canvas's tree on its own, whole: no other canvas drew into its
+    /// lists, and it drew into no other's (its depths are then its draw list's indices).
+    /// </summary>
+    internal bool DrawsAlone { get; set; }
+
     /// <summary>The hit test's kept rectangle sizes for this canvas's graphics (see <see cref="RectChain"/>).</summary>
     internal RectChain Rects => field ??= new RectChain();
 
     /// <summary>The objects this canvas draws, as last numbered, for the hit test (see <see cref="HitPlan"/>).</summary>
-    internal HitPlan Plan => field ??= new HitPlan();
+    internal HitPlan Plan => field ??= new HitPlan(this);
 
     /// <summary>The nearest active, enabled canvas at or above <paramref name="o"/>.</summary>
     public static Canvas? NearestTo(SceneObject o)

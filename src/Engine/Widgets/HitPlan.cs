@@ -12,9 +12,11 @@ namespace Garden.Engine.Widgets;
 /// graphic. The sizes are the very sums <see cref="RectTransform.Rect"/> does, from the outermost
 /// rectangle down; the stamps answer what <see cref="Transform.PoseUnchangedSince"/> would. What one
 /// hit test worked out is forgotten before the next (<see cref="Begin"/>) and whenever the hit test
-/// has run any of the game's code.
+/// has run any of the game's code. Each object's entry also keeps where its subtree ends and how many
+/// graphics come before it, so a numbering can be cut back to an object and walked on from there
+/// (see <see cref="Truncate"/>).
 /// </summary>
-internal sealed class HitPlan
+internal sealed class HitPlan(Canvas canvas)
 {
     // Entries are structs so that filling them costs no checked array stores.
     private Node[] nodes = new Node[16];
@@ -24,6 +26,12 @@ internal sealed class HitPlan
 
     // Ever growing, so what was worked out before a renumbering never passes for current.
     private int pass = 1;
+
+    /// <summary>The canvas whose draw list this plan follows.</summary>
+    public Canvas Canvas { get; } = canvas;
+
+    /// <summary>How many objects are numbered.</summary>
+    public int Count => count;
 
     /// <summary>Forgets the numbered objects; the numbering adds them again.</summary>
     public void Clear()
@@ -41,8 +49,40 @@ internal sealed class HitPlan
             Array.Resize(ref nodes, count * 2);
         }
 
-        nodes[count] = new Node { Transform = t, Parent = parent };
+        nodes[count] = new Node { Transform = t, Parent = parent, FirstGraphic = graphicCount, End = count + 1 };
+        t.DrawPlan = this;
+        t.DrawNode = count;
         return count++;
+    }
+
+    /// <summary>The index of <paramref name="t"/> when this plan still holds it where it was added, else -1.</summary>
+    public int IndexOf(Transform t)
+    {
+        var i = t.DrawNode;
+        return ReferenceEquals(t.DrawPlan, this) && i < count && ReferenceEquals(nodes[i].Transform, t) ? i : -1;
+    }
+
+    /// <summary>The transform at <paramref name="node"/>.</summary>
+    public Transform TransformAt(int node) => nodes[node].Transform!;
+
+    /// <summary>The index of the parent of the object at <paramref name="node"/> (-1 for the canvas's own).</summary>
+    public int ParentOf(int node) => nodes[node].Parent;
+
+    /// <summary>One past the last index of the subtree numbered at <paramref name="node"/>.</summary>
+    public int EndOf(int node) => nodes[node].End;
+
+    /// <summary>Marks the subtree at <paramref name="node"/> as ending where the numbering now stands.</summary>
+    public void CloseSubtree(int node) => nodes[node].End = count;
+
+    /// <summary>How many graphics the draw list holds before the object at <paramref name="node"/> (all of them at <see cref="Count"/>).</summary>
+    public int GraphicsBefore(int node) => node < count ? nodes[node].FirstGraphic : graphicCount;
+
+    /// <summary>Forgets every object from <paramref name="node"/> on, and their graphics.</summary>
+    public void Truncate(int node)
+    {
+        graphicCount = GraphicsBefore(node);
+        Array.Clear(nodes, node, count - node);
+        count = node;
     }
 
     /// <summary>Adds the next drawn graphic, on the object at <paramref name="node"/>.</summary>
@@ -151,6 +191,8 @@ internal sealed class HitPlan
     {
         public Transform? Transform;
         public int Parent;
+        public int FirstGraphic;
+        public int End;
         public int Pass;
         public bool Rect;
         public long Stamp;

@@ -30,6 +30,7 @@ public sealed partial class UiEventSystem
     private readonly List<RaycastResult> hitScratch = new();
     private readonly PointerEventData probe;
     private int drawStamp;
+    private int numberings;
     private long numberedVersion = -1;
 
     // The structure version a walk stopped at a graphic was made for, and that graphic while walking.
@@ -41,6 +42,7 @@ public sealed partial class UiEventSystem
     {
         this.world = world;
         probe = new PointerEventData(this);
+        world.StructureWatcher = this;
     }
 
     public static UiEventSystem Current => For(World.Current);
@@ -90,7 +92,7 @@ public sealed partial class UiEventSystem
     /// </summary>
     internal void RefreshDrawOrder()
     {
-        if (inRaycast || numberedVersion == world.StructureVersion)
+        if (inRaycast || numberedVersion == world.StructureVersion || TryRenumberChanged())
         {
             return;
         }
@@ -98,8 +100,8 @@ public sealed partial class UiEventSystem
         Renumber(null);
     }
 
-    /// <summary>How many times the draw order has been numbered (walks stopped at a graphic included).</summary>
-    internal int Numberings => drawStamp;
+    /// <summary>How many times the draw order has been numbered (walks stopped at a graphic, or renewed from a change on, included).</summary>
+    internal int Numberings => numberings;
 
     /// <summary>
     /// A graphic's place in its draw order. Asked for one graphic (a tap on an object) while the
@@ -110,7 +112,7 @@ public sealed partial class UiEventSystem
     internal int DepthOf(Graphic g)
     {
         var version = world.StructureVersion;
-        if (!inRaycast && numberedVersion != version)
+        if (!inRaycast && numberedVersion != version && !TryRenumberChanged())
         {
             // One stopped walk a version; what it numbered stands unless a later walk could number it again.
             var once = NumberedOnce(g);
@@ -148,6 +150,8 @@ public sealed partial class UiEventSystem
     {
         var version = world.StructureVersion;
         drawStamp++;
+        numberings++;
+        ForgetChanges();
         stopAt = until;
         try
         {
@@ -172,6 +176,7 @@ public sealed partial class UiEventSystem
         }
 
         numberedVersion = version;
+        HearChangesFromHere();
     }
 
     private bool Stopped => stopAt != null && stopAt.DrawStamp == drawStamp;
@@ -218,6 +223,13 @@ public sealed partial class UiEventSystem
                 return;
             }
 
+            if (resuming)
+            {
+                // A walk renewed from a change on keeps to one canvas's lists.
+                resumeFailed = true;
+                return;
+            }
+
             drawCanvas = own;
             parentNode = -1;
         }
@@ -228,6 +240,13 @@ public sealed partial class UiEventSystem
             drawCanvas.DrawStamp = drawStamp;
             drawCanvas.DrawList.Clear();
             drawCanvas.Plan.Clear();
+            drawCanvas.DrawsAlone = true;
+        }
+
+        if (drawCanvas != sortingCanvas)
+        {
+            drawCanvas.DrawsAlone = false;
+            sortingCanvas.DrawsAlone = false;
         }
 
         var plan = drawCanvas.Plan;
@@ -257,12 +276,14 @@ public sealed partial class UiEventSystem
             if (child.IsAlive && child.ActiveInHierarchy)
             {
                 Number(child, sortingCanvas, drawCanvas, node, ref depth);
-                if (Stopped)
+                if (Stopped || resumeFailed)
                 {
                     return;
                 }
             }
         }
+
+        plan.CloseSubtree(node);
     }
 
     // ---- hit test ----------------------------------------------------------------------------

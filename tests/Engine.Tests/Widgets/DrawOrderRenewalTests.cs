@@ -1,0 +1,241 @@
+using System.Text;
+using Garden.Engine.Core;
+using Garden.Engine.Widgets;
+
+namespace Garden.Engine.Tests.Widgets;
+
+/// <summary>
+/// A numbering renewed from the earliest change on must read as one walked from scratch: the hits in
+/// order with their depths, every draw list and every graphic's depth, after each kind of change inside
+/// a page, and the renewal is taken where it can be.
+/// </summary>
+[Collection("World")]
+public sealed class DrawOrderRenewalTests : IDisposable
+{
+    private readonly World world = new();
+    private readonly List<RaycastResult> hits = new();
+    private readonly Dictionary<string, SceneObject> objects = new();
+    private Canvas page = null!;
+    private Canvas top = null!;
+
+    public void Dispose() => world.Dispose();
+
+    // The change, and whether the page's numbering can be renewed from it (false: numbered from scratch).
+    public static TheoryData<string, bool> Changes => new()
+    {
+        { "a label is copied to the page's end", true },
+        { "a label is copied into the middle group", true },
+        { "a label is copied under a deep image", true },
+        { "the last group's image blinks off", true },
+        { "the first group's image blinks off", true },
+        { "a disabled image is enabled again", true },
+        { "the middle group goes last", true },
+        { "the last group goes first", true },
+        { "an image goes first in its group", true },
+        { "an image moves from the first group to the last", true },
+        { "an image moves to the top canvas", true },
+        { "the inactive group is activated", true },
+        { "the first group is deactivated", true },
+        { "a group is destroyed", true },
+        { "an image is added to a bare widget", true },
+        { "a plain holder with images moves between groups", true },
+        { "a group with a canvas of its own is moved in", false },
+        { "a canvas is added to a group", false },
+        { "a bare widget is gone before a label is copied to the end", true },
+        { "a plain holder goes with its image before a label is copied into its group", true },
+        { "a bare widget is deactivated before a label is copied to the end", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void ARenewedNumberingReadsAsOneFromScratch(string change, bool renewed)
+    {
+        Build();
+        var events = UiEventSystem.Current;
+        var before = CachedAgainstFresh("before");
+        var renewals = events.Renewals;
+        Apply(change);
+        var after = CachedAgainstFresh(change);
+        Assert.Equal(renewed, events.Renewals > renewals);
+        Assert.NotEqual(before, after);
+        world.Step();
+        CachedAgainstFresh(change + ", a frame later");
+    }
+
+    [Fact]
+    public void ChangesPiledUpBeforeOneHitTestAreRenewedTogether()
+    {
+        Build();
+        CachedAgainstFresh("before");
+        foreach (var (change, renewed) in Changes.Select(row => ((string)row[0], (bool)row[1])))
+        {
+            if (renewed)
+            {
+                Apply(change);
+            }
+        }
+
+        CachedAgainstFresh("all at once");
+    }
+
+    [Fact]
+    public void EveryChangeInARowReadsAsFromScratch()
+    {
+        Build();
+        foreach (var change in Changes.Select(row => (string)row[0]))
+        {
+            Apply(change);
+            CachedAgainstFresh(change);
+        }
+    }
+
+    // A page with three groups of overlapping images, some nested two deep, an inactive group, a bare
+    // widget and a plain holder; a second canvas on top.
+    private void Build()
+    {
+        page = Ui.Canvas("page", 0);
+        top = Ui.Canvas("top", 1);
+        for (var g = 0; g < 3; g++)
+        {
+            var group = Add(Ui.Rect("group" + g, page, (g - 1) * 70f, 0f, 600f, 600f));
+            for (var k = 0; k < 3; k++)
+            {
+                var image = Add(Ui.Image($"image{g}.{k}", group.Transform, (k - 1) * 60f, (k - 1) * 50f, 300f, 300f).SceneObject);
+                if (k == 1)
+                {
+                    Add(Ui.Image($"deep{g}", image.Transform, 30f, -30f, 200f, 200f).SceneObject);
+                }
+            }
+        }
+
+        var holder = Add(new SceneObject("holder"));
+        holder.Transform.SetParent(objects["group0"].Transform, false);
+        Add(Ui.Image("held", holder.Transform, -20f, 20f, 250f, 250f).SceneObject);
+        var hidden = Add(Ui.Rect("hidden", page, -40f, 30f, 500f, 500f));
+        Add(Ui.Image("inHidden", hidden.Transform, 0f, 0f, 450f, 450f).SceneObject);
+        hidden.SetActive(false);
+        Add(Ui.Rect("bare", page, 10f, -10f, 350f, 350f));
+        Add(Ui.Image("onTop", top, 100f, 100f, 200f, 200f).SceneObject);
+    }
+
+    private SceneObject Add(SceneObject o) => objects[o.Name] = o;
+
+    private void Apply(string change)
+    {
+        SceneObject O(string name) => objects[name];
+        switch (change)
+        {
+            case "a label is copied to the page's end": SceneObject.Instantiate(O("image1.0"), page.Transform).Name = "copyEnd"; break;
+            case "a label is copied into the middle group": SceneObject.Instantiate(O("image2.2"), O("group1").Transform).Name = "copyMiddle"; break;
+            case "a label is copied under a deep image": SceneObject.Instantiate(O("image0.2"), O("deep1").Transform).Name = "copyDeep"; break;
+            case "the last group's image blinks off": O("image2.2").GetComponent<Image>()!.Enabled = false; break;
+            case "the first group's image blinks off": O("image0.0").GetComponent<Image>()!.Enabled = false; break;
+            case "a disabled image is enabled again":
+                O("image1.1").GetComponent<Image>()!.Enabled = false;
+                CachedAgainstFresh("disabled first");
+                O("image1.1").GetComponent<Image>()!.Enabled = true;
+                O("deep2").GetComponent<Image>()!.Enabled = false;
+                break;
+            case "the middle group goes last": O("group1").Transform.SetAsLastSibling(); break;
+            case "the last group goes first": O("group2").Transform.SetAsFirstSibling(); break;
+            case "an image goes first in its group": O("image1.2").Transform.SetAsFirstSibling(); break;
+            case "an image moves from the first group to the last": O("image0.1").Transform.SetParent(O("group2").Transform, false); break;
+            case "an image moves to the top canvas": O("image1.0").Transform.SetParent(top.Transform, false); break;
+            case "the inactive group is activated": O("hidden").SetActive(true); break;
+            case "the first group is deactivated": O("group0").SetActive(false); break;
+            case "a group is destroyed": SceneObject.Destroy(O("group1")); break;
+            case "an image is added to a bare widget": O("bare").AddComponent<Image>(); break;
+            case "a plain holder with images moves between groups": O("holder").Transform.SetParent(O("group1").Transform, false); break;
+            case "a group with a canvas of its own is moved in":
+                var other = Ui.Canvas("other", 2);
+                Ui.Image("inOther", other, 0f, 0f, 300f, 300f);
+                other.Transform.SetParent(O("group2").Transform, false);
+                break;
+            case "a canvas is added to a group": O("group2").AddComponent<Canvas>(); break;
+            case "a bare widget is gone before a label is copied to the end":
+                // Nothing drawn goes with it, so the numbering still holds the widget when the label comes.
+                SceneObject.Destroy(O("bare"));
+                world.Step();
+                SceneObject.Instantiate(O("image1.0"), page.Transform).Name = "copyAfterGone";
+                break;
+            case "a plain holder goes with its image before a label is copied into its group":
+                SceneObject.Destroy(O("holder"));
+                world.Step();
+                SceneObject.Instantiate(O("image1.0"), O("group0").Transform).Name = "copyAfterHolder";
+                break;
+            case "a bare widget is deactivated before a label is copied to the end":
+                O("bare").SetActive(false);
+                SceneObject.Instantiate(O("image1.0"), page.Transform).Name = "copyAfterHidden";
+                break;
+            default: throw new ArgumentOutOfRangeException(nameof(change), change, null);
+        }
+    }
+
+    /// <summary>Reads everything through the kept numbering, then again after forcing one from scratch; answers the reading.</summary>
+    private string CachedAgainstFresh(string what)
+    {
+        var cached = Read();
+        world.StructureVersion++;
+        var fresh = Read();
+        Assert.True(fresh == cached, $"{what}: the kept numbering reads\n{cached}\none from scratch\n{fresh}");
+        foreach (var canvas in new[] { page, top })
+        {
+            var drawn = new List<string>();
+            Drawn(canvas, canvas.SceneObject, drawn);
+            Assert.Equal(string.Join(',', drawn), string.Join(',', canvas.Graphics.Select(g => g.Name)));
+        }
+
+        return fresh;
+    }
+
+    // What a canvas draws, walked the plain way: active objects in pre-order, a canvas of their own
+    // taking a subtree out.
+    private static void Drawn(Canvas canvas, SceneObject o, List<string> drawn)
+    {
+        if (o.GetComponent<Canvas>() is { } own && own != canvas)
+        {
+            return;
+        }
+
+        drawn.AddRange(o.GetComponents<Graphic>().Where(g => g.IsActiveAndEnabled).Select(g => g.Name));
+        for (var i = 0; i < o.Transform.ChildCount; i++)
+        {
+            var child = o.Transform.GetChild(i).SceneObject;
+            if (child.IsAlive && child.ActiveInHierarchy)
+            {
+                Drawn(canvas, child, drawn);
+            }
+        }
+    }
+
+    private string Read()
+    {
+        var events = UiEventSystem.Current;
+        var text = new StringBuilder();
+        for (var x = -300f; x <= 300f; x += 60f)
+        {
+            for (var y = -300f; y <= 300f; y += 60f)
+            {
+                events.RaycastAll(Ui.Screen(x, y), hits);
+                foreach (var h in hits)
+                {
+                    text.Append(' ').Append(h.Graphic!.Name).Append('#').Append(h.Depth).Append('@').Append(h.SortingCanvas?.Name);
+                }
+
+                text.Append('\n');
+            }
+        }
+
+        foreach (var canvas in events.Canvases)
+        {
+            text.Append(canvas.Name).Append(':').AppendJoin(',', canvas.Graphics.Select(g => g.Name)).Append('\n');
+        }
+
+        foreach (var image in world.FindObjectsOfType<Image>(true))
+        {
+            text.Append(image.Name).Append('=').Append(image.Depth).Append(' ');
+        }
+
+        return text.ToString();
+    }
+}
