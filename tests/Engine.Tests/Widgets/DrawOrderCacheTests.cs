@@ -1,4 +1,3 @@
-using System.Text;
 using Garden.Engine.Core;
 using Garden.Engine.Widgets;
 
@@ -228,43 +227,11 @@ public sealed class DrawOrderCacheTests : IDisposable
     /// <summary>Reads everything through the kept numbering, then again after forcing a fresh one; answers the reading.</summary>
     private string CachedAgainstFresh(string what)
     {
-        var cached = Read();
+        var cached = Ui.ReadScreen(world, 50f);
         world.StructureVersion++;
-        var fresh = Read();
+        var fresh = Ui.ReadScreen(world, 50f);
         Assert.True(fresh == cached, $"{what}: the kept numbering reads\n{cached}\na fresh one\n{fresh}");
         return fresh;
-    }
-
-    private string Read()
-    {
-        var events = UiEventSystem.Current;
-        var text = new StringBuilder();
-        for (var x = -300f; x <= 300f; x += 50f)
-        {
-            for (var y = -300f; y <= 300f; y += 50f)
-            {
-                events.RaycastAll(Ui.Screen(x, y), hits);
-                text.Append('(').Append(x).Append(',').Append(y).Append(')');
-                foreach (var h in hits)
-                {
-                    text.Append(' ').Append(h.Graphic!.Name).Append('#').Append(h.Depth).Append('@').Append(h.SortingCanvas?.Name);
-                }
-
-                text.Append('\n');
-            }
-        }
-
-        foreach (var canvas in events.Canvases)
-        {
-            text.Append(canvas.Name).Append(':').AppendJoin(',', canvas.Graphics.Select(g => g.Name)).Append('\n');
-        }
-
-        foreach (var image in world.FindObjectsOfType<Image>(true))
-        {
-            text.Append(image.Name).Append('=').Append(image.Depth).Append(' ');
-        }
-
-        return text.ToString();
     }
 
     /// <summary>Runs a check from its disable hook, while the rest of its subtree is going inactive.</summary>

@@ -1,4 +1,3 @@
-using System.Text;
 using Garden.Engine.Core;
 using Garden.Engine.Widgets;
 
@@ -13,7 +12,6 @@ namespace Garden.Engine.Tests.Widgets;
 public sealed class DrawOrderRenewalTests : IDisposable
 {
     private readonly World world = new();
-    private readonly List<RaycastResult> hits = new();
     private readonly Dictionary<string, SceneObject> objects = new();
     private Canvas page = null!;
     private Canvas top = null!;
@@ -174,9 +172,9 @@ public sealed class DrawOrderRenewalTests : IDisposable
     /// <summary>Reads everything through the kept numbering, then again after forcing one from scratch; answers the reading.</summary>
     private string CachedAgainstFresh(string what)
     {
-        var cached = Read();
+        var cached = Ui.ReadScreen(world, 60f);
         world.StructureVersion++;
-        var fresh = Read();
+        var fresh = Ui.ReadScreen(world, 60f);
         Assert.True(fresh == cached, $"{what}: the kept numbering reads\n{cached}\none from scratch\n{fresh}");
         foreach (var canvas in new[] { page, top })
         {
@@ -206,36 +204,5 @@ public sealed class DrawOrderRenewalTests : IDisposable
                 Drawn(canvas, child, drawn);
             }
         }
-    }
-
-    private string Read()
-    {
-        var events = UiEventSystem.Current;
-        var text = new StringBuilder();
-        for (var x = -300f; x <= 300f; x += 60f)
-        {
-            for (var y = -300f; y <= 300f; y += 60f)
-            {
-                events.RaycastAll(Ui.Screen(x, y), hits);
-                foreach (var h in hits)
-                {
-                    text.Append(' ').Append(h.Graphic!.Name).Append('#').Append(h.Depth).Append('@').Append(h.SortingCanvas?.Name);
-                }
-
-                text.Append('\n');
-            }
-        }
-
-        foreach (var canvas in events.Canvases)
-        {
-            text.Append(canvas.Name).Append(':').AppendJoin(',', canvas.Graphics.Select(g => g.Name)).Append('\n');
-        }
-
-        foreach (var image in world.FindObjectsOfType<Image>(true))
-        {
-            text.Append(image.Name).Append('=').Append(image.Depth).Append(' ');
-        }
-
-        return text.ToString();
     }
 }

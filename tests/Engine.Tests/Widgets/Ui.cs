@@ -1,3 +1,4 @@
+using System.Text;
 using Garden.Engine.Core;
 using Garden.Engine.Maths;
 using Garden.Engine.Widgets;
@@ -43,6 +44,44 @@ internal static class Ui
     }
 
     public static Vector2 Screen(float x, float y) => new(ScreenCentre.x + x, ScreenCentre.y + y);
+
+    /// <summary>
+    /// Everything the hit test and the draw order show, as text: the hits (with depth and sorting canvas)
+    /// at points <paramref name="step"/> apart across the screen's middle, each canvas's draw list and
+    /// every image's depth; two readings are equal when a player could tell no difference.
+    /// </summary>
+    public static string ReadScreen(World world, float step)
+    {
+        var events = UiEventSystem.Current;
+        var hits = new List<RaycastResult>();
+        var text = new StringBuilder();
+        for (var x = -300f; x <= 300f; x += step)
+        {
+            for (var y = -300f; y <= 300f; y += step)
+            {
+                events.RaycastAll(Screen(x, y), hits);
+                text.Append('(').Append(x).Append(',').Append(y).Append(')');
+                foreach (var h in hits)
+                {
+                    text.Append(' ').Append(h.Graphic!.Name).Append('#').Append(h.Depth).Append('@').Append(h.SortingCanvas?.Name);
+                }
+
+                text.Append('\n');
+            }
+        }
+
+        foreach (var canvas in events.Canvases)
+        {
+            text.Append(canvas.Name).Append(':').AppendJoin(',', canvas.Graphics.Select(g => g.Name)).Append('\n');
+        }
+
+        foreach (var image in world.FindObjectsOfType<Image>(true))
+        {
+            text.Append(image.Name).Append('=').Append(image.Depth).Append(' ');
+        }
+
+        return text.ToString();
+    }
 }
 
 /// <summary>Records every pointer event its object gets, as "name.event".</summary>
