@@ -96,6 +96,59 @@ public sealed class PointCarryBitsTests : IDisposable
         }
     }
 
+    public static TheoryData<string> CameraMoves => new()
+    {
+        "nothing", "camera set where it is", "camera moved", "camera turned in the world", "parent turned",
+        "parent scaled", "parent offset by signed zeros", "root moved", "root set where it is", "reparented",
+    };
+
+    [Theory]
+    [MemberData(nameof(CameraMoves))]
+    public void ConversionsFollowEveryMoveOfTheCameraChain(string move)
+    {
+        var root = new SceneObject("root").Transform;
+        var parent = new SceneObject("parent").Transform;
+        var other = new SceneObject("other").Transform;
+        parent.SetParent(root, false);
+        root.LocalRotation = Quaternion.Euler(10f, 30f, 0f);
+        root.LocalPosition = new Vector3(1f, 2f, -10f);
+        other.LocalRotation = Quaternion.Euler(0f, -40f, 5f);
+        var camera = new SceneObject("camera").AddComponent<Camera>();
+        camera.Aspect = 1.25f;
+        camera.Transform.SetParent(parent, false);
+        camera.Transform.LocalPosition = new Vector3(0.5f, -0.25f, 2f);
+        var point = new Vector3(0.3f, -1.7f, 14f);
+        var view = new Vector3(0.2f, 0.9f, 6f);
+
+        // Read once, so whatever the camera keeps from it is there when the chain moves.
+        camera.WorldToViewportPoint(point);
+        camera.ViewportToWorldPoint(view);
+        var t = camera.Transform;
+        switch (move)
+        {
+            case "camera set where it is": t.Position = t.Position; break;
+            case "camera moved": t.LocalPosition = new Vector3(-3f, 1f, 0.5f); break;
+            case "camera turned in the world": t.Rotation = Quaternion.Euler(0f, 0f, 20f); break;
+            case "parent turned": parent.LocalRotation = Quaternion.Euler(0f, 25f, 10f); break;
+            case "parent scaled": parent.LocalScale = new Vector3(2f, 1f, -1f); break;
+            case "parent offset by signed zeros": parent.LocalPosition = new Vector3(-0f, 0f, -0f); break;
+            case "root moved": root.LocalPosition = new Vector3(4f, -2f, 1f); break;
+            case "root set where it is": root.LocalPosition = root.LocalPosition; break;
+            case "reparented": t.SetParent(other, false); break;
+        }
+
+        var slope = MathF.Tan(camera.FieldOfView * 0.5f * Mathf.Deg2Rad);
+        var local = TurnlessTests.FullProduct(Quaternion.Inverse(t.Rotation), point - t.Position);
+        var half = local.z * slope;
+        var expected = new Vector3(0.5f + (local.x / (2f * (half * 1.25f))), 0.5f + (local.y / (2f * half)), local.z);
+        Assert.Equal(Bits(expected), Bits(camera.WorldToViewportPoint(point)));
+        half = view.z * slope;
+        var offset = new Vector3((view.x - 0.5f) * 2f * (half * 1.25f), (view.y - 0.5f) * 2f * half, view.z);
+        Assert.Equal(Bits(t.Position + TurnlessTests.FullProduct(t.Rotation, offset)), Bits(camera.ViewportToWorldPoint(view)));
+        var ray = camera.ViewportPointToRay(view);
+        Assert.Equal(Bits(new Ray(ray.Origin, ray.Origin - t.Position).Direction), Bits(ray.Direction));
+    }
+
     private static Vector3 Forward(Transform t, Vector3 p)
     {
         for (var level = t; level != null; level = level.Parent)
