@@ -61,6 +61,54 @@ public sealed class PointCarryBitsTests : IDisposable
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Points))]
+    public void RunsOfIdentityLevelsCarryPointsAsEachLevelWould(Vector3 point)
+    {
+        // root (moved) / a / b / c (turned) / d / leaf: a, b, d and the leaf start as identity levels.
+        var names = new[] { "root", "a", "b", "c", "d", "leaf" };
+        var chain = new Transform[names.Length];
+        for (var i = 0; i < names.Length; i++)
+        {
+            chain[i] = new SceneObject(names[i]).Transform;
+            if (i > 0)
+            {
+                chain[i].SetParent(chain[i - 1], false);
+            }
+        }
+
+        var (root, b, c, d, leaf) = (chain[0], chain[2], chain[3], chain[4], chain[5]);
+        root.LocalPosition = new Vector3(1f, -0f, 3f);
+        c.LocalRotation = Quaternion.Euler(10f, 30f, 0f);
+        Action[] moves =
+        [
+            () => { },
+            () => b.LocalPosition = new Vector3(0.5f, 0f, 0f),
+            () => b.LocalPosition = new Vector3(-0f, 0f, -0f),
+            () => c.LocalRotation = new Quaternion(-0f, 0f, -0f, 1f),
+            () => leaf.LocalPosition = new Vector3(0f, 2f, 0f),
+            () => leaf.LocalPosition = Vector3.Zero,
+            () => c.LocalScale = new Vector3(2f, 1f, -1f),
+            () => c.LocalScale = Vector3.One,
+            () => d.SetParent(root, false),
+            () => b.LocalRotation = Quaternion.Euler(0f, 0f, 90f),
+            () => d.SetParent(c, false),
+            () => b.LocalRotation = Quaternion.Identity,
+            () => root.LocalPosition = Vector3.Zero,
+        ];
+        foreach (var move in moves)
+        {
+            move();
+            foreach (var t in chain)
+            {
+                Assert.Equal(Bits(Forward(t, point)), Bits(t.TransformPoint(point)));
+                Assert.Equal(Bits(Backward(t, point)), Bits(t.InverseTransformPoint(point)));
+                var composed = t.Parent == null ? t.LocalPosition : Forward(t.Parent, t.LocalPosition);
+                Assert.Equal(Bits(composed), Bits(t.Position));
+            }
+        }
+    }
+
     public static TheoryData<bool, float?> Lenses => new() { { false, null }, { true, null }, { false, 1.25f }, { true, 0.5f } };
 
     [Theory]
