@@ -45,6 +45,10 @@ internal struct HitShortcut
     // The rectangle's scale was nowhere zero when the map was made.
     private bool solid;
 
+    // The rectangle was scaled to nothing when the map was made: while the map holds, its scale is as
+    // it was and the full test finds no point on it.
+    private bool empty;
+
     /// <summary>
     /// True when the full test is sure to find <paramref name="screenPoint"/> outside the rectangle;
     /// <paramref name="inside"/> tells when it is as sure to find the point inside.
@@ -95,6 +99,11 @@ internal struct HitShortcut
             return false;
         }
 
+        if (empty)
+        {
+            return true;
+        }
+
         var u = screenPoint.x / Sample;
         var v = screenPoint.y / Sample;
         var p = new Vector2(origin.x + (u * perX.x) + (v * perY.x), origin.y + (u * perX.y) + (v * perY.y));
@@ -141,6 +150,7 @@ internal struct HitShortcut
         stamp = target.SceneObject.World.PoseClock;
         usable = false;
         solid = false;
+        empty = false;
         this.deferred = deferred;
         answers = 0;
     }
@@ -179,6 +189,7 @@ internal struct HitShortcut
         usable = float.IsFinite(margin) && float.IsFinite(origin.x) && float.IsFinite(origin.y)
             && float.IsFinite(perX.x) && float.IsFinite(perX.y) && float.IsFinite(perY.x) && float.IsFinite(perY.y);
         solid = usable && target.LossyScale is { x: not 0f, y: not 0f };
+        empty = usable && !solid;
     }
 
     private static bool Map(RectTransform target, Vector2 screenPoint, Camera? eventCamera, out Vector2 local, out Vector3 world)
