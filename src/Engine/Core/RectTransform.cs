@@ -112,9 +112,7 @@ public sealed class RectTransform : Transform
     // A value that differs (to the bit) moves the world's size clock, which kept sizes are checked against.
     private void SetShape(ref Vector2 slot, Vector2 value)
     {
-        if ((BitConverter.SingleToInt32Bits(slot.x) != BitConverter.SingleToInt32Bits(value.x)
-            || BitConverter.SingleToInt32Bits(slot.y) != BitConverter.SingleToInt32Bits(value.y))
-            && SceneObjectOrNull is { } o)
+        if (!Bitwise.Same(slot, value) && SceneObjectOrNull is { } o)
         {
             o.World.SizeClock++;
         }
