@@ -76,8 +76,27 @@ public sealed partial class Platform : Behaviour
     /// <summary>Busy: a plant is being born here, dragged from here or merged into here.</summary>
     public bool Selected => isSelected;
 
+    // The key made for keyIndex: every save of the field writes every slot, and the id rarely changes.
+    [NotCopied]
+    private string? key;
+
+    [NotCopied]
+    private int keyIndex;
+
     /// <summary>The stored value's key.</summary>
-    public string SaveKey => RecorderKey.Platform + SlotLayout.Name(index);
+    public string SaveKey
+    {
+        get
+        {
+            if (key == null || keyIndex != index)
+            {
+                key = RecorderKey.Platform + SlotLayout.Name(index);
+                keyIndex = index;
+            }
+
+            return key;
+        }
+    }
 
     public void OnSelected(bool selected) => isSelected = selected;
 
