@@ -98,7 +98,11 @@ public sealed partial class Platform : Behaviour
         }
     }
 
-    public void OnSelected(bool selected) => isSelected = selected;
+    public void OnSelected(bool selected)
+    {
+        isSelected = selected;
+        FieldChanges.Note();
+    }
 
     public void SetState(PlatformState s)
     {
@@ -120,6 +124,7 @@ public sealed partial class Platform : Behaviour
     public void SetRelativeTower(Tower? t)
     {
         relativeTower = debugTower = t;
+        FieldChanges.Note();
         if (t != null)
         {
             if (t.bullet is ZhuSunBullet bamboo)
@@ -278,6 +283,7 @@ public sealed partial class Platform : Behaviour
         }
 
         relativeTower = debugTower = null;
+        FieldChanges.Note();
         ReturnEffect(ref emptyEffect);
         ReturnEffect(ref raycastedEffect);
         ReturnEffect(ref canMergeEffect);
@@ -334,6 +340,7 @@ public sealed partial class Platform : Behaviour
         }
 
         relativeTower = debugTower = null;
+        FieldChanges.Note();
     }
 
     /// <summary>Where a plant stands: the centre of the slot collider's bounds.</summary>
