@@ -52,18 +52,21 @@ internal sealed class LevelWatch(World world)
         var inBattle = scene != null && scene.inLevelBattle;
         // Each start of a level makes its enemy streams anew; a level played again straight after its
         // end, with the battle flag never down in between, shows only that way.
+        // The streams change a few times a level: the same ones as last frame are in the set already.
         var streams = EnemyGenerator.Existing?.curTimelines;
+        var sameStreams = streams != null && SameAsLastFrame(streams);
         var firstStream = streams is { Count: > 0 } ? streams[0] : null;
-        var newStreams = firstStream != null && !levelStreams.Contains(firstStream);
+        var newStreams = firstStream != null && !sameStreams && !levelStreams.Contains(firstStream);
 
         var started = scene != null && ((inBattle && !wasInBattle) || scene.CurLevelID != startLevel || scene.CurlevelType != startType || newStreams);
         if (started)
         {
+            // The set starts again, so the streams kept as last frame's are no longer known to be in it.
             levelStreams.Clear();
+            lastStreamCount = -1;
         }
 
-        // The streams change a few times a level: the same ones as last frame are in the set already.
-        if (streams != null && (started || !SameAsLastFrame(streams)))
+        if (streams != null && (started || !sameStreams))
         {
             foreach (var stream in streams)
             {

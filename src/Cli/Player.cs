@@ -18,15 +18,18 @@ internal sealed class Player
     private readonly Hands hands;
     private readonly ChallengeBoss boss = new();
 
-    // The whole of the player's judgement, in the order it is asked.
-    private readonly IPlayerRule[] rules;
+    // The whole of the player's judgement, in the order it is asked: each rule's move as a bound call,
+    // and whether it touches the field, read once (a rule's answer never changes). One loop asks twenty
+    // kinds of rule in turn, and an interface call there is resolved the slow way every time.
+    private readonly Func<Hands, bool>[] moves;
+    private readonly bool[] touchesField;
     private int nextMove;
 
     public Player(World world)
     {
         this.world = world;
         hands = new Hands(world);
-        rules =
+        IPlayerRule[] rules =
         [
             new WaitWhileAdShows(),
             new FollowGuide(),
@@ -51,6 +54,8 @@ internal sealed class Player
             boss,
             new SellStrayPlant(),
         ];
+        moves = Array.ConvertAll(rules, static rule => (Func<Hands, bool>)rule.TryMove);
+        touchesField = Array.ConvertAll(rules, static rule => rule.TouchesField);
     }
 
     public int Taps => hands.Taps;
@@ -72,9 +77,11 @@ internal sealed class Player
 
         // While the game stands still (a pause, a pop-up on its way) plants take no drags.
         var field = fieldToo && world.Time.TimeScale > 0f;
-        foreach (var rule in rules)
+        var moves = this.moves;
+        var touchesField = this.touchesField;
+        for (var i = 0; i < moves.Length; i++)
         {
-            if ((field || !rule.TouchesField) && rule.TryMove(hands))
+            if ((field || !touchesField[i]) && moves[i](hands))
             {
                 return;
             }

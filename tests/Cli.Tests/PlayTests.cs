@@ -107,6 +107,10 @@ public sealed class PlayTests : IDisposable
         streams.Add(new GeneratorTimeline());
         watch.Watch();
         Assert.True(watch.LevelStarted);
+
+        // The next frame sees the very streams the level began with: it goes on.
+        watch.Watch();
+        Assert.False(watch.LevelStarted);
     }
 
     [Fact]
