@@ -48,9 +48,11 @@ public sealed partial class SqlitePreferenceStore
         _ = map.GetInt("number", 0);
         _ = map.GetFloat("number", 0f);
         map.Delete("number");
-        foreach (var (key, value) in map.Changes)
+
+        // The write reads the pending changes through the same kind of enumerator.
+        foreach (var change in map.Changes)
         {
-            _ = value.Type == 0 ? key : null;
+            _ = change.Value.Type;
         }
 
         map.MarkClean();
