@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Garden.Engine.Store;
@@ -9,7 +10,10 @@ namespace Garden.Engine.Store;
 internal sealed class PreferenceMap
 {
     private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _changed = new(StringComparer.Ordinal);
+
+    // Each key changed since the last write, with the value it now has (default when it is gone), so
+    // the write reads the changes without looking each key up again.
+    private readonly Dictionary<string, PreferenceValue> _changed = new(StringComparer.Ordinal);
 
     // Rows the file held that could not be read. The game asks about them (a first-run flag that
     // is damaged is not the same as one never written); a set or delete of the key ends it.
@@ -18,8 +22,11 @@ internal sealed class PreferenceMap
     /// <summary>Every row goes before the changed keys are written.</summary>
     public bool PendingDeleteAll { get; private set; }
 
-    /// <summary>Keys set or deleted since the last write; the current value (or its absence) is what gets written.</summary>
-    public HashSet<string> ChangedKeys => _changed;
+    /// <summary>
+    /// Keys set or deleted since the last write, each with its current value, or a value of type 0 when
+    /// the key is gone: that is what gets written.
+    /// </summary>
+    public Dictionary<string, PreferenceValue> Changes => _changed;
 
     public bool IsDirty => PendingDeleteAll || _changed.Count > 0;
 
@@ -54,15 +61,18 @@ internal sealed class PreferenceMap
         }
 
         slot = value;
-        _changed.Add(key);
-        _unreadable.Remove(key);
+        _changed[key] = value;
+        if (_unreadable.Count > 0)
+        {
+            _unreadable.Remove(key);
+        }
     }
 
     public void Delete(string key)
     {
         if (_values.Remove(key) | _unreadable.Remove(key))
         {
-            _changed.Add(key);
+            _changed[key] = default;
         }
     }
 
@@ -75,7 +85,17 @@ internal sealed class PreferenceMap
     }
 
     /// <summary>A value read from disk: already written, so not a change.</summary>
-    public void Load(string key, PreferenceValue value) => _values[key] = value;
+    public void Load(string key, PreferenceValue value)
+    {
+        _values[key] = value;
+
+        // A change still to be written carries the value the key now has.
+        ref var change = ref CollectionsMarshal.GetValueRefOrNullRef(_changed, key);
+        if (!Unsafe.IsNullRef(ref change))
+        {
+            change = value;
+        }
+    }
 
     /// <summary>A row on disk that did not read: absent for the game, but remembered as damaged.</summary>
     public void LoadUnreadable(string key) => _unreadable.Add(key);
@@ -85,7 +105,7 @@ internal sealed class PreferenceMap
     {
         if (!_values.ContainsKey(key))
         {
-            _changed.Add(key);
+            _changed[key] = default;
         }
     }
 
@@ -101,9 +121,9 @@ internal sealed class PreferenceMap
     /// <summary>Everything in memory must be written again, e.g. into a fresh file.</summary>
     public void MarkAllChanged()
     {
-        foreach (var key in _values.Keys)
+        foreach (var (key, value) in _values)
         {
-            _changed.Add(key);
+            _changed[key] = value;
         }
     }
 

@@ -48,6 +48,13 @@ public sealed partial class SqlitePreferenceStore
         _ = map.GetInt("number", 0);
         _ = map.GetFloat("number", 0f);
         map.Delete("number");
+
+        // The write reads the pending changes through the same kind of enumerator.
+        foreach (var change in map.Changes)
+        {
+            _ = change.Value.Type;
+        }
+
         map.MarkClean();
     }
 }

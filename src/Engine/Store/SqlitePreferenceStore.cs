@@ -150,9 +150,9 @@ public sealed partial class SqlitePreferenceStore : PreferenceStoreBase
             writer.DeleteAll();
         }
 
-        foreach (var key in Map.ChangedKeys)
+        foreach (var (key, value) in Map.Changes)
         {
-            if (Map.TryGet(key, out var value))
+            if (value.Type != 0)
             {
                 writer.Upsert(key, value);
             }

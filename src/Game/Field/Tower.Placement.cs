@@ -95,6 +95,7 @@ public partial class Tower
     {
         level++;
         debugLevel = level;
+        FieldChanges.Note();
         CaculateAttr();
         ShowLevelLabel();
         DataManager.Instance?.MergeTowerCall(level);
@@ -129,6 +130,7 @@ public partial class Tower
         if (level < m)
         {
             level = debugLevel = m;
+            FieldChanges.Note();
             ShowLevelLabel();
             EffectsManager.Instance?.GetMergeEffect(Transform.Position);
             relactivePlatform?.Save();

@@ -1,5 +1,6 @@
 using Garden.Engine.Store;
 using Garden.Game.Battle.Flow;
+using Garden.Game.Field.Slots;
 using Garden.Game.Foundation.Numbers;
 using Garden.Game.PlayerData.Levels;
 using Garden.Game.PlayerData.ShopRows;
@@ -192,6 +193,7 @@ public partial class Tower
     public void SetLevelAndStar()
     {
         level = debugLevel = testLevel;
+        FieldChanges.Note();
         star = testStar;
         CaculateAttr();
     }

@@ -3,6 +3,7 @@ using Garden.Engine.Core;
 using Garden.Engine.Maths;
 using Garden.Game.Battle.Enemies;
 using Garden.Game.Field.Shots;
+using Garden.Game.Field.Slots;
 using Garden.Game.Foundation.Helpers;
 using Garden.Game.Foundation.Numbers;
 using Garden.Game.Foundation.Services;
@@ -223,6 +224,7 @@ public partial class Tower : PoolObject
         isPassive = baseAttr.SaveData.isPassive;
         ta = this.baseAttr = baseAttr;
         this.level = debugLevel = level;
+        FieldChanges.Note();
         this.star = star;
         CaculateAttr();
 

@@ -195,6 +195,22 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(Count - 1, store.GetInt("counter"));
     }
 
+    /// <summary>A key read from the file while a change to it is pending is written as the map then holds it.</summary>
+    [Fact]
+    public void APendingChangeIsWrittenWithTheValueLoadedAfterIt()
+    {
+        var map = new PreferenceMap();
+        map.Set("gold", PreferenceValue.FromInt(1));
+        map.DropFromDisk("note");
+        map.Load("gold", PreferenceValue.FromInt(7));
+        map.Load("note", PreferenceValue.FromText("kept"));
+        map.Load("other", PreferenceValue.FromInt(3));
+
+        Assert.Equal(
+            [new("gold", PreferenceValue.FromInt(7)), new("note", PreferenceValue.FromText("kept"))],
+            map.Changes.ToList());
+    }
+
     [Fact]
     public void AnAbandonedStoreLosesOnlyTheSetsAfterItsLastWriteBehind()
     {

@@ -37,6 +37,14 @@ public sealed partial class PlatformMgr
 
     private static readonly WaitForSeconds PassWait = new(AUTOMERGE_INTERVAL);
 
+    // The last pass that merged nothing: its slot list, their number, its rule for busy partners and
+    // the field's change count then. A pass reads only what that count follows, so the same pass over
+    // an unchanged field merges nothing again.
+    private List<Platform>? quietSlots;
+    private int quietCount;
+    private bool quietSkipBusy;
+    private long quietChanges;
+
     // ---- drag feedback ---------------------------------------------------------------------------
 
     /// <summary>Moves the hover highlight to the slot under the dragged plant (none clears it).</summary>
@@ -245,6 +253,13 @@ public sealed partial class PlatformMgr
     {
         var idle = platformsIlde;
         var n = idle.Count;
+        var changes = FieldChanges.Count;
+        if (ReferenceEquals(quietSlots, idle) && quietCount == n && quietSkipBusy == skipBusyPartner && quietChanges == changes)
+        {
+            return;
+        }
+
+        quietSlots = null;
 
         // Each slot read once as a partner (runs every frame while merging): its plant's kind and level,
         // or none when the slot cannot take a merge, so the pairing below compares numbers only.
@@ -263,6 +278,8 @@ public sealed partial class PlatformMgr
             var from = idle[i];
             if (from == null || !from.IsAlive)
             {
+                // A slot gone only takes plants off the field: the next pass merges nothing either.
+                KeepQuiet(idle, n, skipBusyPartner, changes);
                 return;
             }
 
@@ -288,6 +305,16 @@ public sealed partial class PlatformMgr
                 }
             }
         }
+
+        KeepQuiet(idle, n, skipBusyPartner, changes);
+    }
+
+    private void KeepQuiet(List<Platform> idle, int n, bool skipBusyPartner, long changes)
+    {
+        quietSlots = idle;
+        quietCount = n;
+        quietSkipBusy = skipBusyPartner;
+        quietChanges = changes;
     }
 
     // Kind and level side by side: equal keys, equal kind and level.

@@ -76,10 +76,33 @@ public sealed partial class Platform : Behaviour
     /// <summary>Busy: a plant is being born here, dragged from here or merged into here.</summary>
     public bool Selected => isSelected;
 
-    /// <summary>The stored value's key.</summary>
-    public string SaveKey => RecorderKey.Platform + SlotLayout.Name(index);
+    // The key made for keyIndex: every save of the field writes every slot, and the id rarely changes.
+    [NotCopied]
+    private string? key;
 
-    public void OnSelected(bool selected) => isSelected = selected;
+    [NotCopied]
+    private int keyIndex;
+
+    /// <summary>The stored value's key.</summary>
+    public string SaveKey
+    {
+        get
+        {
+            if (key == null || keyIndex != index)
+            {
+                key = RecorderKey.Platform + SlotLayout.Name(index);
+                keyIndex = index;
+            }
+
+            return key;
+        }
+    }
+
+    public void OnSelected(bool selected)
+    {
+        isSelected = selected;
+        FieldChanges.Note();
+    }
 
     public void SetState(PlatformState s)
     {
@@ -101,6 +124,7 @@ public sealed partial class Platform : Behaviour
     public void SetRelativeTower(Tower? t)
     {
         relativeTower = debugTower = t;
+        FieldChanges.Note();
         if (t != null)
         {
             if (t.bullet is ZhuSunBullet bamboo)
@@ -259,6 +283,7 @@ public sealed partial class Platform : Behaviour
         }
 
         relativeTower = debugTower = null;
+        FieldChanges.Note();
         ReturnEffect(ref emptyEffect);
         ReturnEffect(ref raycastedEffect);
         ReturnEffect(ref canMergeEffect);
@@ -315,6 +340,7 @@ public sealed partial class Platform : Behaviour
         }
 
         relativeTower = debugTower = null;
+        FieldChanges.Note();
     }
 
     /// <summary>Where a plant stands: the centre of the slot collider's bounds.</summary>

@@ -24,6 +24,41 @@ public sealed class MergeHintTests : SlotFieldFixture
         Assert.Equal((4, PlatformState.Empty), (field.Slot(29).RelativeTower!.level, field.Slot(27).State));
     }
 
+    [Theory]
+    [InlineData("kind")]
+    [InlineData("level")]
+    [InlineData("busy")]
+    public void APassAfterPassesThatMergedNothingSeesTheChangeThatMadeAPair(string change)
+    {
+        var field = Field((26, A, 3), (27, change == "kind" ? B : A, change == "level" ? 4 : 3));
+        if (change == "busy")
+        {
+            field.Slot(26).OnSelected(true);
+            field.Slot(27).OnSelected(true);
+        }
+
+        field.Field.DoStartAutoMerge();
+        field.Field.DoStartAutoMerge();
+        Assert.Equal(PlatformState.Filled, field.Slot(26).State);
+
+        switch (change)
+        {
+            case "kind":
+                field.Slot(27).ChangeTower(A);
+                break;
+            case "level":
+                field.Slot(26).RelativeTower!.LevelUp();
+                break;
+            default:
+                field.Slot(26).OnSelected(false);
+                break;
+        }
+
+        field.Field.DoStartAutoMerge();
+
+        Assert.Equal(PlatformState.Empty, field.Slot(26).State);
+    }
+
     [Fact]
     public void TheTimedRoutineSkipsBusyTargetsAndEndsWithTheBoost()
     {

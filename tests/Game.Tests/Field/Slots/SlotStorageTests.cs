@@ -36,6 +36,23 @@ public sealed class SlotStorageTests : IDisposable
         Assert.Equal("Tower_26", spit.SceneObject.Name);
     }
 
+    [Fact]
+    public void ASlotGivenAnotherIdStoresUnderTheNewIdsKey()
+    {
+        SlotField.OwnAll();
+        SlotField.Store(26, TOWER_TYPE.Fire_SpitFire, 7);
+        var field = new SlotField(world);
+        field.Field.InitPlatformMgr();
+        var slot = field.Slot(26);
+        Assert.Equal("Platform26", slot.SaveKey);
+
+        slot.index = 45;
+        slot.Save();
+
+        Assert.Equal("Platform45", slot.SaveKey);
+        Assert.Equal(((int)TOWER_TYPE.Fire_SpitFire << 16) | 7, SlotField.Stored(45));
+    }
+
     [Theory]
     [InlineData((16 << 16) | 3)] // no plant has type 16
     [InlineData((5 << 16) | 0)] // a type at level 0
