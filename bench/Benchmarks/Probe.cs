@@ -151,18 +151,23 @@ internal static class Probe
         }
 
         var processor = ThreadProcessorTime();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();
         var rows = source == "none" ? 0 : ReadAll();
         var first = watch.Elapsed.TotalMilliseconds;
         processor = ThreadProcessorTime() - processor;
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         var read = XmlParser.TextsRead;
-        Console.WriteLine(System.FormattableString.Invariant($"first reading ({source}, {rows} rows) in {first:F1} ms, {processor:F1} ms of the thread's processor time"));
+        Console.WriteLine(System.FormattableString.Invariant($"first reading ({source}, {rows} rows) in {first:F1} ms, {processor:F1} ms of the thread's processor time, {allocated / 1024} KB allocated by it"));
         if (again)
         {
             using var second = new World();
+            allocated = GC.GetAllocatedBytesForCurrentThread();
             watch.Restart();
             var count = ReadAll();
-            Console.WriteLine(System.FormattableString.Invariant($"  a second World: {count} rows in {watch.Elapsed.TotalMilliseconds:F1} ms, {XmlParser.TextsRead - read} texts read"));
+            var secondTime = watch.Elapsed.TotalMilliseconds;
+            allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+            Console.WriteLine(System.FormattableString.Invariant($"  a second World: {count} rows in {secondTime:F1} ms, {allocated / 1024} KB allocated, {XmlParser.TextsRead - read} texts read"));
         }
     }
 

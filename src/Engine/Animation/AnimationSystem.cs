@@ -14,7 +14,9 @@ namespace Garden.Engine.Animation;
 /// when it woke, whether it has left, and whether it said after its last advance that nothing of its own
 /// would move until it is told to play again (a clip player with no clip playing, a stopped effect).
 /// Such a one sleeps until it is woken by <see cref="Wake"/> or enabled again; a battle frame holds
-/// hundreds of stopped effects beside the few that move.
+/// hundreds of stopped effects beside the few that move. A sleeper leaves the list at the end of the
+/// phase it fell asleep in and comes back at its place in wake order when woken, so the walk steps only
+/// over what moves.
 /// </remarks>
 public sealed class AnimationSystem
 {
@@ -27,6 +29,9 @@ public sealed class AnimationSystem
     private long woken;
     private int cursor = -1;
     private int stale;
+
+    // Entries that fell asleep in the walk under way (or just ended), still in the list until it ends.
+    private int fallingAsleep;
 
     internal AnimationSystem(World world)
     {
@@ -43,7 +48,7 @@ public sealed class AnimationSystem
 
     internal World World => world;
 
-    /// <summary>How many components the phase currently visits (disabled and removed ones included until compaction).</summary>
+    /// <summary>How many components the phase currently visits (disabled and removed ones included until compaction, sleepers not).</summary>
     internal int Count => count;
 
     internal void Register(IAnimated a)
@@ -112,10 +117,25 @@ public sealed class AnimationSystem
             return;
         }
 
+        if (a.SetAside)
+        {
+            // Back at its place: ahead of the walk's it is advanced in this phase, behind it in the next.
+            a.SetAside = false;
+            Insert(a);
+            return;
+        }
+
+        if (fallingAsleep == 0)
+        {
+            // Awake already.
+            return;
+        }
+
         var at = IndexOf(a.WakeOrder);
-        if (at >= 0)
+        if (at >= 0 && entries[at].Asleep)
         {
             entries[at].Asleep = false;
+            fallingAsleep--;
         }
     }
 
@@ -146,6 +166,11 @@ public sealed class AnimationSystem
         finally
         {
             cursor = -1;
+        }
+
+        if (fallingAsleep > 0)
+        {
+            SetSleepersAside();
         }
 
         if (stale >= 16 && stale * 2 > count)
@@ -184,11 +209,34 @@ public sealed class AnimationSystem
                 _ => e.Item.AdvanceFrame(scaledDelta, realDelta),
             };
 
-            if (!more)
+            if (!more && !entries[cursor].Asleep)
             {
                 entries[cursor].Asleep = true;
+                fallingAsleep++;
             }
         }
+    }
+
+    // Those that fell asleep leave the list, in one pass once the walk is over; the rest keep their order.
+    private void SetSleepersAside()
+    {
+        var kept = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var e = entries[i];
+            if (!e.Asleep)
+            {
+                entries[kept++] = e;
+            }
+            else if (!e.Gone)
+            {
+                e.Item.SetAside = true;
+            }
+        }
+
+        Array.Clear(entries, kept, count - kept);
+        count = kept;
+        fallingAsleep = 0;
     }
 
     // The components lie scattered over the heap and each advance starts by reading its own fields, so
@@ -228,6 +276,13 @@ public sealed class AnimationSystem
     private void List(IAnimated a)
     {
         a.Listed = true;
+        a.SetAside = false;
+        Insert(a);
+    }
+
+    // Into the list at its place in wake order, awake; the walk's place moves along with its entry.
+    private void Insert(IAnimated a)
+    {
         var at = count;
         if (at > 0 && entries[at - 1].Wake > a.WakeOrder)
         {
@@ -296,13 +351,18 @@ public sealed class AnimationSystem
     // A component that left keeps its place until the next compaction, marked so the walk passes it.
     private void Forget(IAnimated a)
     {
+        a.Listed = false;
+        if (a.SetAside)
+        {
+            a.SetAside = false;
+            return;
+        }
+
         var at = IndexOf(a.WakeOrder);
         if (at >= 0)
         {
             entries[at].Gone = true;
         }
-
-        a.Listed = false;
     }
 
     private static Kind KindOf(IAnimated a) => a switch

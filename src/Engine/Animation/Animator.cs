@@ -59,6 +59,8 @@ public sealed class Animator : Behaviour, IAnimated
 
     bool IAnimated.Listed { get; set; }
 
+    bool IAnimated.SetAside { get; set; }
+
     // ---- building (templates) -------------------------------------------------------------------
 
     public AnimatorState AddState(string name, float length, bool loop = false, float speed = 1f, string? speedParameter = null) =>

@@ -83,6 +83,8 @@ public sealed class ClipPlayer : Behaviour, IAnimated
 
     bool IAnimated.Listed { get; set; }
 
+    bool IAnimated.SetAside { get; set; }
+
     /// <summary>Adds a clip under its own name (replacing a clip of that name). The first clip becomes the default.</summary>
     public ClipState AddClip(AnimationClip newClip) => AddClip(newClip, newClip.Name);
 

@@ -12,6 +12,9 @@ internal interface IAnimated
     /// <summary>Held in the phase's list of the enabled (until the list is next compacted).</summary>
     bool Listed { get; set; }
 
+    /// <summary>Listed but left out of the walk while asleep: woken, it goes back in at its place.</summary>
+    bool SetAside { get; set; }
+
     bool IsActiveAndEnabled { get; }
 
     /// <summary>

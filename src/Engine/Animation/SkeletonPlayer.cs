@@ -37,6 +37,8 @@ public sealed class SkeletonPlayer : Behaviour, IAnimated
 
     bool IAnimated.Listed { get; set; }
 
+    bool IAnimated.SetAside { get; set; }
+
     public void Show()
     {
         calls.Add(new SkeletonCall("Show"));

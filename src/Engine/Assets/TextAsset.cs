@@ -7,7 +7,7 @@ public sealed class TextAsset
     {
         Name = name;
         Bytes = bytes;
-        Text = System.Text.Encoding.UTF8.GetString(bytes).TrimStart('\uFEFF');
+        Text = Decode(bytes);
     }
 
     public string Name { get; }
@@ -23,4 +23,36 @@ public sealed class TextAsset
     public byte[] Bytes { get; }
 
     public override string ToString() => Text;
+
+    /// <summary>
+    /// The bytes as UTF-8 text, less a leading byte-order mark. Bytes that are all ASCII (every shipped
+    /// table but the language one) are widened as Latin-1, which gives the same characters: the UTF-8
+    /// decoder's first use in a process costs milliseconds, which the first table read would pay, and
+    /// the widening next to nothing. A byte-order mark is not ASCII, so a text with one is decoded.
+    /// </summary>
+    private static string Decode(byte[] bytes) =>
+        IsAscii(bytes) ? System.Text.Encoding.Latin1.GetString(bytes) : System.Text.Encoding.UTF8.GetString(bytes).TrimStart('\uFEFF');
+
+    private static bool IsAscii(byte[] bytes)
+    {
+        const ulong HighBits = 0x8080_8080_8080_8080;
+        var i = 0;
+        for (; i + sizeof(ulong) <= bytes.Length; i += sizeof(ulong))
+        {
+            if ((BitConverter.ToUInt64(bytes, i) & HighBits) != 0)
+            {
+                return false;
+            }
+        }
+
+        for (; i < bytes.Length; i++)
+        {
+            if (bytes[i] >= 0x80)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 }

@@ -12,13 +12,13 @@ public sealed class RectTransform : Transform
     private Vector2 anchoredReference;
     private long anchoredStamp = -1;
 
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMin { get; set => SetShape(ref field, value); } = new(0.5f, 0.5f);
 
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMax { get; set => SetShape(ref field, value); } = new(0.5f, 0.5f);
 
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Pivot { get; set => SetShape(ref field, value); } = new(0.5f, 0.5f);
 
-    public Vector2 SizeDelta { get; set; } = new(100f, 100f);
+    public Vector2 SizeDelta { get; set => SetShape(ref field, value); } = new(100f, 100f);
 
     /// <summary>
     /// The pivot's position relative to the anchor reference point. A value that was set reads back
@@ -107,6 +107,17 @@ public sealed class RectTransform : Transform
             Pivot = r.Pivot;
             SizeDelta = r.SizeDelta;
         }
+    }
+
+    // A value that differs (to the bit) moves the world's size clock, which kept sizes are checked against.
+    private void SetShape(ref Vector2 slot, Vector2 value)
+    {
+        if (!Bitwise.Same(slot, value) && SceneObjectOrNull is { } o)
+        {
+            o.World.SizeClock++;
+        }
+
+        slot = value;
     }
 
     private Rect ParentRect() => ParentInternal is RectTransform p ? p.Rect : default;

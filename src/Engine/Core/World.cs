@@ -175,6 +175,9 @@ public sealed partial class World : IDisposable
     /// <summary>Counts changes to transforms' local poses, so a transform can tell whether its chain moved.</summary>
     internal long PoseClock { get; set; }
 
+    /// <summary>Counts changes to rectangles' anchors, pivots and size deltas, so sizes worked out from them can tell whether they still hold.</summary>
+    internal long SizeClock { get; set; }
+
     /// <summary>Counts changes the widgets' draw order reads (parents, sibling order, activation, components, enabled widgets).</summary>
     internal long StructureVersion { get; set; }
 

@@ -11,6 +11,9 @@ public static class Bitwise
     public static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
     /// <summary>Whether two vectors hold the same bits, part by part.</summary>
+    public static bool Same(Vector2 a, Vector2 b) => Same(a.x, b.x) && Same(a.y, b.y);
+
+    /// <summary>Whether two vectors hold the same bits, part by part.</summary>
     public static bool Same(Vector3 a, Vector3 b) => Same(a.x, b.x) && Same(a.y, b.y) && Same(a.z, b.z);
 
     /// <summary>Whether two rotations hold the same bits, part by part.</summary>

@@ -68,6 +68,8 @@ public sealed class ParticleSystem : Behaviour, IAnimated
 
     bool IAnimated.Listed { get; set; }
 
+    bool IAnimated.SetAside { get; set; }
+
     /// <summary>Starts a stopped effect from the beginning, or resumes a paused one.</summary>
     public void Play(bool withChildren = true) => Apply(Command.Play, withChildren, 0f, false);
 

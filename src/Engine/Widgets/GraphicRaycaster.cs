@@ -54,13 +54,13 @@ public class GraphicRaycaster : Behaviour
         var ray = eventCamera?.ScreenPointToRay(screenPoint) ?? default;
         var viewForward = eventCamera != null ? eventCamera.Transform.Forward : Vector3.Forward;
         var sortingCanvas = canvas.SortingCanvas;
-        var cameraView = eventCamera != null ? HitShortcut.CameraView.Of(eventCamera) : default;
+        var events = canvas.Events;
+        var cameraView = eventCamera != null ? events.Views.IdOf(eventCamera, HitShortcut.CameraView.Of(eventCamera)) : 0L;
         var rects = canvas.Rects;
         rects.Clear();
 
-        // The plan works the rectangles and pose stamps out once per object while the numbering
-        // stands; the walks up the parents for each graphic are the way when it does not.
-        var events = canvas.Events;
+        // The plan keeps the rectangles' sizes while the numbering stands; the walks up the parents
+        // for each graphic are the way when it does not.
         var plan = canvas.Plan;
         var planned = events.PlanStands(canvas);
         var cameraStamp = 0L;

@@ -7,12 +7,12 @@ namespace Garden.Engine.Widgets;
 /// The objects one canvas draws, as the draw order was last numbered: each visited object's transform
 /// with the index of its parent's among them (parents come first), and each drawn graphic's object.
 /// While the numbering stands no parent in these chains can change and no transform is replaced by a
-/// rectangle (either moves the structure version), so a hit test works out every object's rectangle size and the latest
-/// pose stamp up its chain once, from its parent's, instead of walking up the parents for each
-/// graphic. The sizes are the very sums <see cref="RectTransform.Rect"/> does, from the outermost
-/// rectangle down; the stamps answer what <see cref="Transform.PoseUnchangedSince"/> would. What one
-/// hit test worked out is forgotten before the next (<see cref="Begin"/>) and whenever the hit test
-/// has run any of the game's code. Each object's entry also keeps where its subtree ends and how many
+/// rectangle (either moves the structure version), so every object's rectangle size is worked out
+/// once, from its parent's, instead of walking up the parents for each graphic, and it is kept from
+/// one hit test to the next until a rectangle's anchors, pivot or size delta change (the world's size
+/// clock moves) or the object is numbered anew. The sizes are the very sums <see cref="RectTransform.Rect"/>
+/// does, from the outermost rectangle down; the pose stamps are the transforms' own kept ones, what
+/// <see cref="Transform.PoseUnchangedSince"/> reads. Each object's entry also keeps where its subtree ends and how many
 /// graphics come before it, so a numbering can be cut back to an object and walked on from there
 /// (see <see cref="Truncate"/>).
 /// </summary>
@@ -24,8 +24,10 @@ internal sealed class HitPlan(Canvas canvas)
     private int[] graphicNodes = new int[16];
     private int graphicCount;
 
-    // Ever growing, so what was worked out before a renumbering never passes for current.
+    // Ever growing, so sizes worked out before the size clock moved never pass for current; an
+    // object numbered anew starts with none.
     private int pass = 1;
+    private long sizeClock = -1;
 
     /// <summary>The canvas whose draw list this plan follows.</summary>
     public Canvas Canvas { get; } = canvas;
@@ -96,8 +98,16 @@ internal sealed class HitPlan(Canvas canvas)
         graphicNodes[graphicCount++] = node;
     }
 
-    /// <summary>Starts a hit test: every size and stamp is worked out anew as it is asked for.</summary>
-    public void Begin() => pass++;
+    /// <summary>Starts a hit test, or goes on after the game's code ran: sizes are worked out anew when a rectangle changed since they were.</summary>
+    public void Begin()
+    {
+        var clock = Canvas.World.SizeClock;
+        if (clock != sizeClock)
+        {
+            sizeClock = clock;
+            pass++;
+        }
+    }
 
     /// <summary>
     /// The rectangle of the graphic at <paramref name="index"/> in its canvas's draw list, what
@@ -107,9 +117,13 @@ internal sealed class HitPlan(Canvas canvas)
     public bool TryGet(int index, out RectTransform rect, out Rect local, out long chainStamp)
     {
         var node = graphicNodes[index];
-        Resolve(node);
         ref var n = ref nodes[node];
-        if (n.Transform is not RectTransform r)
+        if (n.Pass != pass)
+        {
+            Resolve(node);
+        }
+
+        if (!n.Rect)
         {
             rect = null!;
             local = default;
@@ -117,11 +131,10 @@ internal sealed class HitPlan(Canvas canvas)
             return false;
         }
 
+        var r = (RectTransform)n.Transform!;
         rect = r;
-        var size = n.Size;
-        var pivot = r.Pivot;
-        local = new Rect(-pivot.x * size.x, -pivot.y * size.y, size.x, size.y);
-        chainStamp = n.Stamp;
+        local = n.Local;
+        chainStamp = r.ChainSetStamp;
         return true;
     }
 
@@ -147,32 +160,32 @@ internal sealed class HitPlan(Canvas canvas)
 
         var t = n.Transform!;
         var parent = n.Parent;
-        long above;
         Vector2 parentSize;
         if (parent < 0)
         {
-            above = ChainStamp(t.ParentInternal);
             parentSize = t.ParentInternal is RectTransform p ? SizeOf(p) : default;
         }
         else
         {
             Resolve(parent);
             ref var pn = ref nodes[parent];
-            above = pn.Stamp;
             parentSize = pn.Rect ? pn.Size : default;
         }
 
         n.Pass = pass;
-        n.Stamp = Math.Max(above, t.PoseStamp);
         if (t is RectTransform r)
         {
+            var size = Grow(parentSize, r);
+            var pivot = r.Pivot;
             n.Rect = true;
-            n.Size = Grow(parentSize, r);
+            n.Size = size;
+            n.Local = new Rect(-pivot.x * size.x, -pivot.y * size.y, size.x, size.y);
         }
         else
         {
             n.Rect = false;
             n.Size = default;
+            n.Local = default;
         }
     }
 
@@ -195,7 +208,7 @@ internal sealed class HitPlan(Canvas canvas)
         public int End;
         public int Pass;
         public bool Rect;
-        public long Stamp;
         public Vector2 Size;
+        public Rect Local;
     }
 }

@@ -29,7 +29,7 @@ internal struct HitShortcut
 
     private RectTransform? rect;
     private Camera? camera;
-    private CameraView view;
+    private long viewId;
     private long stamp;
     private bool usable;
     private Vector2 origin;
@@ -45,11 +45,15 @@ internal struct HitShortcut
     // The rectangle's scale was nowhere zero when the map was made.
     private bool solid;
 
+    // The rectangle was scaled to nothing when the map was made: while the map holds, its scale is as
+    // it was and the full test finds no point on it.
+    private bool empty;
+
     /// <summary>
     /// True when the full test is sure to find <paramref name="screenPoint"/> outside the rectangle;
     /// <paramref name="inside"/> tells when it is as sure to find the point inside.
     /// </summary>
-    public bool Excludes(RectTransform target, Vector2 screenPoint, Camera? eventCamera, in CameraView cameraView, Rect local, out bool inside)
+    public bool Excludes(RectTransform target, Vector2 screenPoint, Camera? eventCamera, long cameraView, Rect local, out bool inside)
     {
         var current = IsCurrent(target, eventCamera, cameraView);
         return Answer(current, target, screenPoint, eventCamera, cameraView, local, out inside);
@@ -60,16 +64,16 @@ internal struct HitShortcut
     /// worked out (see <see cref="HitPlan.ChainStamp"/>): a stamp no later than the map's means nothing
     /// on that chain was set since the map was made.
     /// </summary>
-    public bool Excludes(RectTransform target, Vector2 screenPoint, Camera? eventCamera, in CameraView cameraView, Rect local, long chainStamp, long cameraStamp, out bool inside)
+    public bool Excludes(RectTransform target, Vector2 screenPoint, Camera? eventCamera, long cameraView, Rect local, long chainStamp, long cameraStamp, out bool inside)
     {
         var current = ReferenceEquals(rect, target) && ReferenceEquals(camera, eventCamera) && chainStamp <= stamp
-            && (eventCamera == null || (cameraStamp <= stamp && view.Same(cameraView)));
+            && (eventCamera == null || (cameraStamp <= stamp && viewId == cameraView));
         return Answer(current, target, screenPoint, eventCamera, cameraView, local, out inside);
     }
 
     // A graphic that keeps moving gets no map (the full test answers it); otherwise the map is made
     // afresh when out of date, or when the last one was put off, and answers.
-    private bool Answer(bool current, RectTransform target, Vector2 screenPoint, Camera? eventCamera, in CameraView cameraView, Rect local, out bool inside)
+    private bool Answer(bool current, RectTransform target, Vector2 screenPoint, Camera? eventCamera, long cameraView, Rect local, out bool inside)
     {
         inside = false;
         if (!current && Moving(target, eventCamera))
@@ -95,6 +99,11 @@ internal struct HitShortcut
             return false;
         }
 
+        if (empty)
+        {
+            return true;
+        }
+
         var u = screenPoint.x / Sample;
         var v = screenPoint.y / Sample;
         var p = new Vector2(origin.x + (u * perX.x) + (v * perY.x), origin.y + (u * perX.y) + (v * perY.y));
@@ -115,14 +124,14 @@ internal struct HitShortcut
         return false;
     }
 
-    private readonly bool IsCurrent(RectTransform target, Camera? eventCamera, in CameraView cameraView)
+    private readonly bool IsCurrent(RectTransform target, Camera? eventCamera, long cameraView)
     {
         if (!ReferenceEquals(rect, target) || !ReferenceEquals(camera, eventCamera) || !target.PoseUnchangedSince(stamp))
         {
             return false;
         }
 
-        return eventCamera == null || (eventCamera.Transform.PoseUnchangedSince(stamp) && view.Same(cameraView));
+        return eventCamera == null || (eventCamera.Transform.PoseUnchangedSince(stamp) && viewId == cameraView);
     }
 
     // The same graphic through the same camera went out of date again after at most one answer.
@@ -130,22 +139,23 @@ internal struct HitShortcut
         ReferenceEquals(rect, target) && ReferenceEquals(camera, eventCamera) && (deferred || answers <= 1);
 
     // Puts the map off: the full test answers until the graphic stands still.
-    private void Defer(RectTransform target, Camera? eventCamera, in CameraView cameraView) => Restart(target, eventCamera, cameraView, deferred: true);
+    private void Defer(RectTransform target, Camera? eventCamera, long cameraView) => Restart(target, eventCamera, cameraView, deferred: true);
 
     // Forgets the last map for this graphic and camera; the camera's view is read only with a camera.
-    private void Restart(RectTransform target, Camera? eventCamera, in CameraView cameraView, bool deferred)
+    private void Restart(RectTransform target, Camera? eventCamera, long cameraView, bool deferred)
     {
         rect = target;
         camera = eventCamera;
-        view = cameraView;
+        viewId = cameraView;
         stamp = target.SceneObject.World.PoseClock;
         usable = false;
         solid = false;
+        empty = false;
         this.deferred = deferred;
         answers = 0;
     }
 
-    private void Build(RectTransform target, Camera? eventCamera, in CameraView cameraView)
+    private void Build(RectTransform target, Camera? eventCamera, long cameraView)
     {
         Restart(target, eventCamera, cameraView, deferred: false);
         if (eventCamera is { Orthographic: false })
@@ -179,6 +189,7 @@ internal struct HitShortcut
         usable = float.IsFinite(margin) && float.IsFinite(origin.x) && float.IsFinite(origin.y)
             && float.IsFinite(perX.x) && float.IsFinite(perX.y) && float.IsFinite(perY.x) && float.IsFinite(perY.y);
         solid = usable && target.LossyScale is { x: not 0f, y: not 0f };
+        empty = usable && !solid;
     }
 
     private static bool Map(RectTransform target, Vector2 screenPoint, Camera? eventCamera, out Vector2 local, out Vector3 world)
@@ -198,7 +209,10 @@ internal struct HitShortcut
 
     private static float Abs(Vector3 v) => MathF.Abs(v.x) + MathF.Abs(v.y) + MathF.Abs(v.z);
 
-    /// <summary>What of a camera, besides its transform, the screen-to-world mapping reads (compared field by field, exactly).</summary>
+    /// <summary>
+    /// What of a camera, besides its transform, the screen-to-world mapping reads (compared field by
+    /// field, exactly); a map keeps the number <see cref="CameraViews"/> gave it.
+    /// </summary>
     internal readonly struct CameraView(bool orthographic, float size, float aspect, float near, Rect pixels)
     {
         private readonly bool orthographic = orthographic;

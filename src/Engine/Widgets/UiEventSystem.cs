@@ -100,6 +100,9 @@ public sealed partial class UiEventSystem
         Renumber(null);
     }
 
+    /// <summary>The numbers of the cameras' views the hit shortcuts keep.</summary>
+    internal CameraViews Views { get; } = new();
+
     /// <summary>How many times the draw order has been numbered (walks stopped at a graphic, or renewed from a change on, included).</summary>
     internal int Numberings => numberings;
 

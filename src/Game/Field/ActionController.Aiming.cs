@@ -1,3 +1,4 @@
+using Garden.Engine.Core;
 using Garden.Engine.Maths;
 using Garden.Game.Field.Shots;
 
@@ -13,6 +14,11 @@ public sealed partial class ActionController
     private EulerAnglesMemo modelAngles;
     private AngleMemo turnAngle;
     private AngleMemo tiltAngle;
+
+    // The plant's own facing, which stands still on its slot, kept with the rotation it came from.
+    private Quaternion forwardOf;
+    private Vector3 forward;
+    private bool forwardKept;
 
     // The model's name and how it turns (see ApplyYaw), looked up again only when the name is another.
     private string? yawName;
@@ -71,7 +77,7 @@ public sealed partial class ActionController
         var h = aimPoint.Position - rotateTrans!.Position;
         h.y = 0f;
         _h = h;
-        var a = turnAngle.SignedAngle(tower!.Transform.Forward, h, Vector3.Up);
+        var a = turnAngle.SignedAngle(Forward(tower!.Transform), h, Vector3.Up);
         if (a < 0f && angleH - a > 180f)
         {
             a += 360f;
@@ -99,6 +105,19 @@ public sealed partial class ActionController
         {
             angleH -= s * Mathf.Sign(angleH - a);
         }
+    }
+
+    // Transform.Forward: the world rotation times the forward axis.
+    private Vector3 Forward(Transform t)
+    {
+        var r = t.Rotation;
+        if (!forwardKept || !Bitwise.Same(r, forwardOf))
+        {
+            forward = r * Vector3.Forward;
+            (forwardOf, forwardKept) = (r, true);
+        }
+
+        return forward;
     }
 
     private void PlayGrowShoot()

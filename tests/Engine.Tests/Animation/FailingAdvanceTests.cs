@@ -51,6 +51,8 @@ public sealed class FailingAdvanceTests : IDisposable
 
         bool IAnimated.Listed { get; set; }
 
+        bool IAnimated.SetAside { get; set; }
+
         bool IAnimated.AdvanceFrame(float scaledDelta, float realDelta)
         {
             Advances++;

@@ -19,6 +19,7 @@ public sealed class HitPlanTests : IDisposable
     private readonly List<RaycastResult> hits = new();
     private Canvas canvas = null!;
     private Canvas nested = null!;
+    private Canvas over = null!;
     private SceneObject holder = null!;
     private RectTransform group = null!;
     private readonly List<Graphic> graphics = new();
@@ -37,6 +38,11 @@ public sealed class HitPlanTests : IDisposable
         "the group is turned",
         "a plain object with an image is hit for the first time",
         "a widget changes parent",
+        "a widget is scaled to nothing",
+        "the widget scaled to nothing is scaled back",
+        "a widget is hidden",
+        "the group grows under a canvas stretched across it",
+        "the nested canvas is turned off",
     };
 
     [Theory]
@@ -149,7 +155,7 @@ public sealed class HitPlanTests : IDisposable
         }
 
         var overObject = Ui.Rect("over", group, 100f, 200f, 400f, 300f);
-        var over = overObject.AddComponent<Canvas>();
+        over = overObject.AddComponent<Canvas>();
         over.OverrideSorting = true;
         over.SortingOrder = 2;
         graphics.Add(Ui.Image("o0", overObject.Transform, 0f, 0f, 300f, 200f));
@@ -190,6 +196,21 @@ public sealed class HitPlanTests : IDisposable
                 graphics.Add(o.AddComponent<Image>());
                 break;
             case "a widget changes parent": graphics[3].Transform.SetParent(nested.Transform, false); break;
+            case "a widget is scaled to nothing": graphics[4].Transform.LocalScale = new Vector3(0f, 1f, 1f); break;
+            case "the widget scaled to nothing is scaled back": graphics[4].Transform.LocalScale = Vector3.One; break;
+            case "a widget is hidden": graphics[0].SceneObject.SetActive(false); break;
+            case "the group grows under a canvas stretched across it":
+                // The stretched canvas's sizes are read from above it and kept by a tap before the group grows.
+                var r = over.SceneObject.RectTransform!;
+                r.AnchorMin = Vector2.Zero;
+                r.AnchorMax = Vector2.One;
+                r.SizeDelta = new Vector2(-200f, -300f);
+                graphics[8].RectTransform.AnchorMin = Vector2.Zero;
+                graphics[8].RectTransform.AnchorMax = Vector2.One;
+                UiEventSystem.Current.RaycastAll(Ui.ScreenCentre, hits);
+                group.SizeDelta += new Vector2(-180f, 240f);
+                break;
+            case "the nested canvas is turned off": nested.Enabled = false; break;
             default: throw new ArgumentOutOfRangeException(nameof(change), change, null);
         }
     }

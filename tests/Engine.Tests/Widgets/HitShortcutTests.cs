@@ -58,6 +58,14 @@ public sealed class HitShortcutTests : IDisposable
                     camera.FieldOfView = 50f;
                 }
             }),
+            ("the camera zooms where it stands", () =>
+            {
+                if (camera != null)
+                {
+                    camera.OrthographicSize *= 0.8f;
+                    camera.FieldOfView = 40f;
+                }
+            }),
             ("the screen changes size", () =>
             {
                 world.Device.ScreenWidth = 720;
@@ -113,6 +121,35 @@ public sealed class HitShortcutTests : IDisposable
         }
 
         Assert.True(checkedHits > 150, $"only {checkedHits} hits, the moving group is off the screen");
+    }
+
+    // A canvas in the world stays put while its camera zooms where it stands: nothing on the widget's
+    // chain or the camera's moves, yet the same screen point now falls on the widget.
+    [Fact]
+    public void ACameraZoomingWhereItStandsIsSeenByTheHitTest()
+    {
+        var eye = new SceneObject("UICamera");
+        eye.Transform.Position = new Vector3(0f, 0f, -50f);
+        var camera = eye.AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.OrthographicSize = 10f;
+        var canvas = Ui.Canvas();
+        canvas.RenderMode = RenderMode.WorldSpace;
+        canvas.WorldCamera = camera;
+        canvas.Transform.Position = Vector3.Zero;
+        canvas.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1f);
+        var image = Ui.Image("image", canvas, 0f, 0f, 400f, 400f);
+
+        // A quarter of the way in from the left edge: past the image's edge at this zoom, well on it zoomed in.
+        var point = new Vector2(world.Device.ScreenWidth * 0.25f, world.Device.ScreenHeight * 0.5f);
+        for (var k = 0; k < 3; k++)
+        {
+            Assert.Null(UiEventSystem.Current.Raycast(point));
+        }
+
+        camera.OrthographicSize = 2f;
+        Assert.True(RectTransformUtility.RectangleContainsScreenPoint(image.RectTransform, point, camera));
+        Assert.Same(image, UiEventSystem.Current.Raycast(point));
     }
 
     private (Canvas Canvas, Camera? Camera) Layout(View view)

@@ -48,6 +48,36 @@ public sealed class AimingTests : IDisposable
         Assert.True(action.CanShoot);
     }
 
+    // The plant's facing is kept between frames; a plant turned on its slot must aim from its new
+    // facing on the next frame, to the bit, as working the facing out afresh does.
+    [Fact]
+    public void ALockedPlantTurnedOnItsSlotAimsFromItsNewFacing()
+    {
+        var tower = field.Plant(TOWER_TYPE.Normal_Snipe, Vector3.Zero);
+        var action = tower.actionController!;
+        field.Enemy(new Vector3(2f, 0f, 3f));
+        field.Frames(20);
+        Assert.True(action.CanShoot);
+
+        foreach (var yaw in new[] { 30f, 30f, -45f })
+        {
+            var before = action.angleH;
+            tower.Transform.Rotation = Quaternion.Euler(0f, yaw, 0f) * tower.Transform.Rotation;
+            field.Frames(1);
+
+            var h = action.aimPoint!.Position - action.rotateTrans!.Position;
+            h.y = 0f;
+            var a = Vector3.SignedAngle(tower.Transform.Forward, h, Vector3.Up);
+            if (a < 0f && before - a > 180f)
+            {
+                a += 360f;
+            }
+
+            Assert.NotEqual(BitConverter.SingleToInt32Bits(before), BitConverter.SingleToInt32Bits(action.angleH));
+            Assert.Equal(BitConverter.SingleToInt32Bits(a), BitConverter.SingleToInt32Bits(action.angleH));
+        }
+    }
+
     [Fact]
     public void APlantThatDoesNotTurnMayFireWithoutALock()
     {

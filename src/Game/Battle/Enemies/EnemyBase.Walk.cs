@@ -26,6 +26,10 @@ public partial class EnemyBase
     [NotCopied]
     private WalkTurn turn;
 
+    // Under a parent the turn's world rotation is kept too, both as read and as set.
+    [NotCopied]
+    private ParentedRotation facing;
+
     // The clip player on which the hurt clip was last seen stopped. Only PlayClip starts that clip and
     // it forgets this, so until then the frame need not ask the player again.
     [NotCopied]
@@ -139,7 +143,8 @@ public partial class EnemyBase
 
         if (mDirection.SqrMagnitude > 0f)
         {
-            Transform.Rotation = turn.Toward(Transform.Rotation, mDirection, dt * TurnRate);
+            var t = Transform;
+            facing.Write(t, turn.Toward(facing.Read(t), mDirection, dt * TurnRate));
         }
     }
 

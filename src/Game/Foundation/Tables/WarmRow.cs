@@ -43,7 +43,7 @@ internal sealed class WarmRow
         var layout = XmlRowLayout<WarmRow>.Instance;
         foreach (var row in table.Rows)
         {
-            _ = layout.Build(row.Values, nameof(WarmRow), 1, row.Id);
+            _ = layout.Build(row, nameof(WarmRow), 1);
         }
     }
 }

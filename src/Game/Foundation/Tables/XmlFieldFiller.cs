@@ -82,6 +82,49 @@ internal static class XmlFieldFiller
         }
     }
 
+    /// <summary>Whether a column of the kind holds a number or a list of them, which a scanned text's row converts as it is read.</summary>
+    public static bool IsNumber(ColumnKind kind) =>
+        kind is ColumnKind.Int or ColumnKind.Float or ColumnKind.Double or ColumnKind.Long
+            or ColumnKind.FloatArray or ColumnKind.IntArray or ColumnKind.FloatList or ColumnKind.IntList;
+
+    /// <summary>
+    /// The value of a number column read from the text as <see cref="Convert"/> reads it, with lists
+    /// as arrays (see <see cref="Fresh"/>); none when the text does not convert, or the kind is no number.
+    /// </summary>
+    public static object? ConvertNumber(ColumnKind kind, ReadOnlySpan<char> text)
+    {
+        switch (kind)
+        {
+            case ColumnKind.Int:
+                return int.TryParse(text, IntegerStyle, CultureInfo.InvariantCulture, out var i) ? i : null;
+            case ColumnKind.Float:
+                return TryFloat(text, out var f) ? f : null;
+            case ColumnKind.Double:
+                return double.TryParse(text, DecimalStyle, CultureInfo.InvariantCulture, out var d) && double.IsFinite(d) ? d : null;
+            case ColumnKind.Long:
+                return long.TryParse(text, IntegerStyle, CultureInfo.InvariantCulture, out var l) ? l : null;
+            case ColumnKind.FloatArray or ColumnKind.FloatList:
+                return TryFloatArray(text, out var floats) ? floats : null;
+            case ColumnKind.IntArray or ColumnKind.IntList:
+                return TryIntArray(text, out var ints) ? ints : null;
+            default:
+                return null;
+        }
+    }
+
+    /// <summary>
+    /// A record's own value of a column from what <see cref="ConvertNumber"/> gave: a number as it is,
+    /// an array or a list new for each record, since a record may change its own.
+    /// </summary>
+    public static object Fresh(ColumnKind kind, object converted) => kind switch
+    {
+        ColumnKind.FloatArray => ((float[])converted).Clone(),
+        ColumnKind.IntArray => ((int[])converted).Clone(),
+        ColumnKind.FloatList => new List<float>((float[])converted),
+        ColumnKind.IntList => new List<int>((int[])converted),
+        _ => converted,
+    };
+
     /// <summary>The standard conversion of one text to a simple type, in the invariant culture.</summary>
     internal static bool TryChangeType<TValue>(string text, [MaybeNullWhen(false)] out TValue value)
     {
@@ -176,14 +219,14 @@ internal static class XmlFieldFiller
     }
 
     // The pieces are found by hand: the runtime's generic split is compiled on first use.
-    private static bool TryFloatArray(string text, [MaybeNullWhen(false)] out float[] value)
+    private static bool TryFloatArray(ReadOnlySpan<char> text, [MaybeNullWhen(false)] out float[] value)
     {
         var result = new float[Pieces(text)];
         var start = 0;
         for (var i = 0; i < result.Length; i++)
         {
             var end = PieceEnd(text, start);
-            if (!TryFloat(text.AsSpan(start, end - start), out result[i]))
+            if (!TryFloat(text[start..end], out result[i]))
             {
                 value = null;
                 return false;
@@ -196,14 +239,14 @@ internal static class XmlFieldFiller
         return true;
     }
 
-    private static bool TryIntArray(string text, [MaybeNullWhen(false)] out int[] value)
+    private static bool TryIntArray(ReadOnlySpan<char> text, [MaybeNullWhen(false)] out int[] value)
     {
         var result = new int[Pieces(text)];
         var start = 0;
         for (var i = 0; i < result.Length; i++)
         {
             var end = PieceEnd(text, start);
-            if (!int.TryParse(text.AsSpan(start, end - start), IntegerStyle, CultureInfo.InvariantCulture, out result[i]))
+            if (!int.TryParse(text[start..end], IntegerStyle, CultureInfo.InvariantCulture, out result[i]))
             {
                 value = null;
                 return false;
@@ -216,7 +259,7 @@ internal static class XmlFieldFiller
         return true;
     }
 
-    private static int Pieces(string text)
+    private static int Pieces(ReadOnlySpan<char> text)
     {
         var count = 1;
         foreach (var c in text)
@@ -230,9 +273,9 @@ internal static class XmlFieldFiller
         return count;
     }
 
-    private static int PieceEnd(string text, int start)
+    private static int PieceEnd(ReadOnlySpan<char> text, int start)
     {
-        var end = text.IndexOf(',', start);
-        return end < 0 ? text.Length : end;
+        var end = text[start..].IndexOf(',');
+        return end < 0 ? text.Length : start + end;
     }
 }

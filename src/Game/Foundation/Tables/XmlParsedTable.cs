@@ -19,11 +19,15 @@ internal sealed class XmlParsedTable
     /// <summary>Why the section yields no rows, for the log line each reader of it gets; none when it reads.</summary>
     public string? Failure { get; }
 
-    /// <summary>One row element: the column texts in the row class's column order, and its "id" text.</summary>
+    /// <summary>
+    /// One row element: the columns in the row class's column order, and its "id" text. A column is
+    /// its text, or (read from a scanned text) a number column's value already converted: a boxed
+    /// number or an array of them, never a string, which each record gets its own copy of.
+    /// </summary>
     /// <remarks>A class: the list code for a struct would be compiled on first use, for every process.</remarks>
-    public sealed class Row(string?[] values, string? id)
+    public sealed class Row(object?[] values, string? id)
     {
-        public string?[] Values { get; } = values;
+        public object?[] Values { get; } = values;
 
         public string? Id { get; } = id;
     }

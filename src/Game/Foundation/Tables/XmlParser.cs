@@ -281,7 +281,7 @@ public static class XmlParser
         for (var i = 0; i < table.Rows.Length; i++)
         {
             var row = table.Rows[i];
-            rows.Add(layout.Build(row.Values, where, i + 1, row.Id));
+            rows.Add(layout.Build(row, where, i + 1));
         }
 
         return rows;

@@ -52,19 +52,29 @@ internal sealed class XmlRowLayout<TRow>
     /// <summary>The places of the columns filled from that attribute name; none when the row class reads no such column.</summary>
     public int[]? Columns(string name) => _columns.TryGetValue(name, out var places) ? places : null;
 
-    /// <summary>One record from the column texts of one row; <paramref name="row"/> (from 1) names the row in the log.</summary>
-    public TRow Build(string?[] values, string table, int row, string? id)
+    /// <summary>What the column at <paramref name="place"/> is read as.</summary>
+    public ColumnKind KindOf(int place) => _kinds[place];
+
+    /// <summary>One record from the columns of one row; <paramref name="number"/> (from 1) names the row in the log.</summary>
+    public TRow Build(XmlParsedTable.Row row, string table, int number)
     {
         var record = new TRow();
+        var values = row.Values;
         for (var i = 0; i < values.Length; i++)
         {
-            var text = values[i];
-            if (text == null)
+            var cell = values[i];
+            if (cell == null)
             {
                 continue;
             }
 
             var field = _fields[i];
+            if (cell is not string text)
+            {
+                field.SetValue(record, XmlFieldFiller.Fresh(_kinds[i], cell));
+                continue;
+            }
+
             var value = XmlFieldFiller.Convert(_kinds[i], field.FieldType, text);
             if (value != null)
             {
@@ -81,7 +91,7 @@ internal sealed class XmlRowLayout<TRow>
             // only a value that is there and does not convert is a mistake worth a line.
             if (text.Length > 0)
             {
-                TableFaults.Report(table, row, id, _names[i], text, field.FieldType);
+                TableFaults.Report(table, number, row.Id, _names[i], text, field.FieldType);
             }
         }
 

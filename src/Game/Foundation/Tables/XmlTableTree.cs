@@ -42,6 +42,9 @@ internal sealed class XmlTableTree
     /// <summary>Every name the text holds, each once.</summary>
     public IReadOnlyList<string> Names => _names;
 
+    /// <summary>The attribute's value as a place in the text, for a value read without a string of its own.</summary>
+    public ReadOnlySpan<char> AttributeSpan(int attribute) => Text.AsSpan(_valueStarts[attribute], _valueLengths[attribute]);
+
     public string AttributeValue(int attribute) =>
         _valueLengths[attribute] == 0 ? string.Empty : Text.Substring(_valueStarts[attribute], _valueLengths[attribute]);
 

@@ -68,13 +68,19 @@ internal static class XmlTreeRows
         return new XmlParsedTable(rows, null);
     }
 
-    /// <summary>Where each of the tree's attribute names goes in one row class's columns, worked out once per reading.</summary>
+    /// <summary>
+    /// Where each of the tree's attribute names goes in one row class's columns, worked out once per
+    /// reading. A number column is converted here, straight from the text, so a table's many figures
+    /// make no string each and later readings of a shipped table convert nothing; a value that does
+    /// not convert is kept as its text, for the record's reading to refuse and report as ever.
+    /// </summary>
     private sealed class Columns<T>
         where T : class, new()
     {
         private readonly XmlTableTree _tree;
         private readonly int _count;
         private readonly int[]?[] _places;
+        private readonly ColumnKind[] _kinds;
         private readonly int _id;
 
         public Columns(XmlTableTree tree, XmlRowLayout<T> layout)
@@ -82,6 +88,12 @@ internal static class XmlTreeRows
             _tree = tree;
             _count = layout.ColumnCount;
             _places = new int[]?[tree.Names.Count];
+            _kinds = new ColumnKind[_count];
+            for (var place = 0; place < _count; place++)
+            {
+                _kinds[place] = layout.KindOf(place);
+            }
+
             _id = -1;
             for (var n = 0; n < _places.Length; n++)
             {
@@ -95,7 +107,7 @@ internal static class XmlTreeRows
 
         public XmlParsedTable.Row Capture(int element)
         {
-            var values = new string?[_count];
+            var values = new object?[_count];
             string? id = null;
             var end = _tree.AttributesEnd(element);
             for (var attribute = _tree.FirstAttribute(element); attribute < end; attribute++)
@@ -107,17 +119,19 @@ internal static class XmlTreeRows
                     continue;
                 }
 
-                var value = _tree.AttributeValue(attribute);
+                string? text = null;
                 if (name == _id)
                 {
-                    id = value;
+                    id = text = _tree.AttributeValue(attribute);
                 }
 
                 if (places != null)
                 {
                     foreach (var place in places)
                     {
-                        values[place] = value;
+                        var kind = _kinds[place];
+                        values[place] = (XmlFieldFiller.IsNumber(kind) ? XmlFieldFiller.ConvertNumber(kind, _tree.AttributeSpan(attribute)) : null)
+                            ?? (text ??= _tree.AttributeValue(attribute));
                     }
                 }
             }

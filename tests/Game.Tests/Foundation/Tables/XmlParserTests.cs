@@ -230,6 +230,8 @@ public sealed class XmlParserTests : IDisposable
         Assert.NotEmpty(firstWaves);
         first[0].sceneStr = "changed by the first world";
         firstWaves[0].levelID = -5;
+        firstWaves[0].delay[0] = -5f;
+        firstWaves[0].num[0] = -5;
 
         var read = XmlParser.TextsRead;
         using var second = new World();
@@ -241,6 +243,8 @@ public sealed class XmlParserTests : IDisposable
         Assert.NotSame(first[0], again[0]);
         Assert.NotEqual("changed by the first world", again[0].sceneStr);
         Assert.NotEqual(-5, againWaves[0].levelID);
+        Assert.NotEqual(-5f, againWaves[0].delay[0]);
+        Assert.NotEqual(-5, againWaves[0].num[0]);
     }
 
     [Fact]
