@@ -53,26 +53,14 @@ internal static class XmlFieldFiller
                 return text == "1" ? True : text == "0" ? False : null;
             case ColumnKind.Text:
                 return text;
-            case ColumnKind.Int:
-                return int.TryParse(text, IntegerStyle, CultureInfo.InvariantCulture, out var i) ? i : null;
-            case ColumnKind.Float:
-                return TryFloat(text, out var f) ? f : null;
-            case ColumnKind.Double:
-                // "NaN", "Infinity" and numbers past the type's range parse, but no table value means them:
-                // a balance figure must be a number the game can compute with.
-                return double.TryParse(text, DecimalStyle, CultureInfo.InvariantCulture, out var d) && double.IsFinite(d) ? d : null;
-            case ColumnKind.Long:
-                return long.TryParse(text, IntegerStyle, CultureInfo.InvariantCulture, out var l) ? l : null;
-            case ColumnKind.FloatArray:
-                return TryFloatArray(text, out var floats) ? floats : null;
-            case ColumnKind.IntArray:
-                return TryIntArray(text, out var ints) ? ints : null;
+            case ColumnKind.Int or ColumnKind.Float or ColumnKind.Double or ColumnKind.Long or ColumnKind.FloatArray or ColumnKind.IntArray:
+                return ConvertNumber(kind, text);
             case ColumnKind.TextArray:
                 return text.Split(',');
             case ColumnKind.FloatList:
-                return TryFloatArray(text, out var floatItems) ? new List<float>(floatItems) : null;
+                return ConvertNumber(kind, text) is float[] floatItems ? new List<float>(floatItems) : null;
             case ColumnKind.IntList:
-                return TryIntArray(text, out var intItems) ? new List<int>(intItems) : null;
+                return ConvertNumber(kind, text) is int[] intItems ? new List<int>(intItems) : null;
             case ColumnKind.Enumeration:
                 return Enum.TryParse(type, text, ignoreCase: false, out var member) ? member : null;
             case ColumnKind.Convertible:
@@ -100,6 +88,8 @@ internal static class XmlFieldFiller
             case ColumnKind.Float:
                 return TryFloat(text, out var f) ? f : null;
             case ColumnKind.Double:
+                // "NaN", "Infinity" and numbers past the type's range parse, but no table value means them:
+                // a balance figure must be a number the game can compute with.
                 return double.TryParse(text, DecimalStyle, CultureInfo.InvariantCulture, out var d) && double.IsFinite(d) ? d : null;
             case ColumnKind.Long:
                 return long.TryParse(text, IntegerStyle, CultureInfo.InvariantCulture, out var l) ? l : null;
