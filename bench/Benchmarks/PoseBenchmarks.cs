@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Garden.Engine.Cameras;
 using Garden.Engine.Core;
 using Garden.Engine.Maths;
 
@@ -7,7 +8,8 @@ namespace Garden.Benchmarks;
 /// <summary>
 /// World poses as a battle frame reads them: walkers under a still container set and read their
 /// positions, and a plant's model deep in a chain is aimed (set to the rotation it holds) while the
-/// points below it are read and their chains asked whether they moved.
+/// points below it are read and their chains asked whether they moved; labels deep in a page of
+/// plain containers are placed by world position over walkers seen through a turned camera.
 /// </summary>
 [MemoryDiagnoser]
 public class PoseBenchmarks
@@ -19,6 +21,8 @@ public class PoseBenchmarks
     private Transform model = null!;
     private Transform[] points = null!;
     private long stamp;
+    private Transform[] labels = null!;
+    private Camera camera = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -57,6 +61,33 @@ public class PoseBenchmarks
             points[i] = bone;
         }
 
+        // A page: a moved root, plain containers with a moved one among them, and labels at the bottom.
+        var page = new SceneObject("page").Transform;
+        page.LocalPosition = new Vector3(540f, 960f, 0f);
+        t = page;
+        for (var depth = 0; depth < 8; depth++)
+        {
+            var next = new SceneObject("box" + depth).Transform;
+            next.SetParent(t, false);
+            if (depth == 3)
+            {
+                next.LocalPosition = new Vector3(0f, -120f, 0f);
+            }
+
+            t = next;
+        }
+
+        labels = new Transform[Walkers];
+        for (var i = 0; i < Walkers; i++)
+        {
+            labels[i] = new SceneObject("label" + i).Transform;
+            labels[i].SetParent(t, false);
+        }
+
+        camera = new SceneObject("camera").AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0f, 12f, -10f);
+        camera.Transform.EulerAngles = new Vector3(40f, 0f, 0f);
+
         world.RunFrames(2);
     }
 
@@ -84,6 +115,22 @@ public class PoseBenchmarks
             }
 
             stamp = world.PoseClock;
+        }
+
+        return sum;
+    }
+
+    [Benchmark(Description = "poses: 200 labels in a deep page placed over walkers through a turned camera")]
+    public float PlaceLabels()
+    {
+        world.MakeCurrent();
+        var sum = 0f;
+        for (var i = 0; i < Walkers; i++)
+        {
+            var screen = camera.WorldToScreenPoint(walkers[i].Position);
+            var label = labels[i];
+            label.Position = camera.ScreenToWorldPoint(screen);
+            sum += label.Position.y + label.TransformPoint(Vector3.One).x;
         }
 
         return sum;

@@ -17,6 +17,16 @@ public sealed class Camera : Behaviour
     private float slopeOf;
     private float slope;
 
+    // The camera's world position, rotation and inverse rotation as the conversions last read them,
+    // with the transform and the pose clock they were read at: kept while no pose up its chain has
+    // been set since, so a frame's many conversions read the pose once. A set, even to the same
+    // value, reads them again, so what is kept is always what the transform would answer now.
+    private Transform? poseOf;
+    private long poseStamp = -1;
+    private Vector3 posePosition;
+    private Quaternion poseRotation;
+    private Quaternion poseInverseRotation;
+
     public bool Orthographic { get; set; }
 
     /// <summary>Half the height of the view, in world units, when orthographic.</summary>
@@ -117,9 +127,9 @@ public sealed class Camera : Behaviour
 
     private Ray ViewportPointToRay(Vector3 position, float aspectNow)
     {
+        // The near point reads the pose, so the kept one is the transform's own.
         var near = ViewportToWorldPoint(new Vector3(position.x, position.y, NearClipPlane), aspectNow);
-        var t = Transform;
-        return Orthographic ? new Ray(near, t.Forward) : new Ray(near, near - t.Position);
+        return Orthographic ? new Ray(near, poseRotation * Vector3.Forward) : new Ray(near, near - posePosition);
     }
 
     // ---- lifetime --------------------------------------------------------------------------------
@@ -155,8 +165,8 @@ public sealed class Camera : Behaviour
 
     private Vector3 WorldToViewportPoint(Vector3 position, float aspectNow)
     {
-        var t = Transform;
-        var local = t.InverseRotation * (position - t.Position);
+        ReadPose();
+        var local = poseInverseRotation * (position - posePosition);
         var halfHeight = HalfHeightAt(local.z);
         var halfWidth = halfHeight * aspectNow;
         return new Vector3(
@@ -170,8 +180,24 @@ public sealed class Camera : Behaviour
         var halfHeight = HalfHeightAt(position.z);
         var halfWidth = halfHeight * aspectNow;
         var local = new Vector3((position.x - 0.5f) * 2f * halfWidth, (position.y - 0.5f) * 2f * halfHeight, position.z);
+        ReadPose();
+        return posePosition + (poseRotation * local);
+    }
+
+    // Reads the transform's world pose again only when a pose up its chain was set since the last read.
+    private void ReadPose()
+    {
         var t = Transform;
-        return t.Position + (t.Rotation * local);
+        if (poseStamp >= 0 && ReferenceEquals(t, poseOf) && t.PoseUnchangedSince(poseStamp))
+        {
+            return;
+        }
+
+        posePosition = t.Position;
+        poseRotation = t.Rotation;
+        poseInverseRotation = t.InverseRotation;
+        poseOf = t;
+        poseStamp = World.PoseClock;
     }
 
     // The aspect the camera has with this pixel rectangle: its own when set, else the rectangle's.

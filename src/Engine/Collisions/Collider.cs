@@ -98,14 +98,17 @@ public abstract class Collider : Component, IFrameListener
     /// Brings <see cref="Shape"/> and its box up to the transforms as they are now, remaking them only
     /// when this object's chain has moved since they were made; false for shapes of the 2D toy world.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal bool RefreshShape()
     {
+        // Asked of every collider in every step and cast, and most shapes stand: the check is made in
+        // the caller, the remake behind a call.
         var t = Transform;
-        if (lastShapeStamp >= 0 && ReferenceEquals(t, lastShapeTransform) && t.PoseUnchangedSince(lastShapeStamp))
-        {
-            return true;
-        }
+        return (lastShapeStamp >= 0 && ReferenceEquals(t, lastShapeTransform) && t.PoseUnchangedSince(lastShapeStamp)) || RemakeShape(t);
+    }
 
+    private bool RemakeShape(Transform t)
+    {
         if (!MakeShape(t, out lastShape))
         {
             lastShapeStamp = -1;

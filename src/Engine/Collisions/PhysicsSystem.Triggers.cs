@@ -155,7 +155,14 @@ public sealed partial class PhysicsSystem
             if (shapes && c.RefreshShape())
             {
                 ref var e = ref entries[k];
-                e.Owner = c.SceneObject;
+
+                // Mostly the object the place held last step: a reference compared costs less than one stored.
+                var owner = c.SceneObject;
+                if (!ReferenceEquals(e.Owner, owner))
+                {
+                    e.Owner = owner;
+                }
+
                 e.Order = c.Order;
                 e.Epoch = epoch;
                 e.Place = kept;

@@ -101,7 +101,8 @@ public sealed partial class PhysicsSystem
         return found.ToArray();
     }
 
-    private static bool Queryable(Collider c, int layerMask) => c.Participates && LayerMask.Contains(layerMask, c.SceneObject.Layer);
+    // The layer first: a cast mostly asks for a few layers, and most colliders are ruled out by it alone.
+    private static bool Queryable(Collider c, int layerMask) => LayerMask.Contains(layerMask, c.SceneObject.Layer) && c.Participates;
 
     private bool Cast(in Ray ray, float radius, float maxDistance, int layerMask, out RaycastHit hit)
     {

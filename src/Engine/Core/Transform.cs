@@ -64,6 +64,13 @@ public class Transform : Component
     private bool localRotationTurns;
     private bool unitScale = true;
 
+    // A level with no turn, a scale of exactly one and an offset of zeros (of either sign) gives a
+    // finite point back with each zero made +0, both ways: the points carried through a run of such
+    // levels do that once and go on from the nearest parent that is not one. That parent is kept
+    // with the change stamp above (any change up the chain makes both stale).
+    private bool identityLevel = true;
+    private Transform? meaningfulAbove;
+
     // The inverse of the local rotation, worked out once the rotation was last given a different value.
     private bool inverseLocalRotationKept;
     private Quaternion inverseLocalRotation;
@@ -129,6 +136,11 @@ public class Transform : Component
         {
             var changed = !Bitwise.Same(localPosition, value);
             localPosition = value;
+            if (changed)
+            {
+                LevelChanged();
+            }
+
             Touch(position: true, changed);
         }
     }
@@ -143,6 +155,7 @@ public class Transform : Component
             if (changed)
             {
                 RotationChanged();
+                LevelChanged();
             }
 
             Touch(position: false, changed);
@@ -159,6 +172,7 @@ public class Transform : Component
             if (changed)
             {
                 unitScale = Bitwise.Same(value, Vector3.One);
+                LevelChanged();
             }
 
             Touch(position: false, changed);
@@ -201,6 +215,11 @@ public class Transform : Component
             var local = parentTransform.InverseTransformPoint(value);
             var changed = !Bitwise.Same(localPosition, local);
             localPosition = local;
+            if (changed)
+            {
+                LevelChanged();
+            }
+
             Touch(position: true, changed, tell: false);
             if (SceneObjectOrNull != null)
             {
@@ -334,8 +353,15 @@ public class Transform : Component
     {
         // Innermost first, each level on the last one's result: a loop rather than a call per parent.
         var p = point;
-        for (var t = this; t != null; t = t.parentTransform)
+        for (var t = this; t != null;)
         {
+            if (t.identityLevel && Turnless.TryTurn(p, out var kept))
+            {
+                p = kept;
+                t = t.MeaningfulAbove;
+                continue;
+            }
+
             var scaled = Vector3.Scale(t.localScale, p);
             if (t.localRotationTurns || !Turnless.TryTurn(scaled, out var turned))
             {
@@ -343,6 +369,7 @@ public class Transform : Component
             }
 
             p = turned + t.localPosition;
+            t = t.parentTransform;
         }
 
         return p;
@@ -350,7 +377,29 @@ public class Transform : Component
 
     public Vector3 InverseTransformPoint(Vector3 point)
     {
-        var p = parentTransform == null ? point : parentTransform.InverseTransformPoint(point);
+        if (identityLevel)
+        {
+            return InverseThroughIdentityRun(point);
+        }
+
+        return InverseLevel(parentTransform == null ? point : parentTransform.InverseTransformPoint(point));
+    }
+
+    // This level and the identity levels above it, down from the nearest parent that is not one; a
+    // point that is not finite there goes through each of them in full.
+    private Vector3 InverseThroughIdentityRun(Vector3 point)
+    {
+        var above = MeaningfulAbove;
+        var p = above == null ? point : above.InverseTransformPoint(point);
+        return Turnless.TryTurn(p, out var kept) ? kept : InverseLevelsBelow(above, p);
+    }
+
+    private Vector3 InverseLevelsBelow(Transform? above, Vector3 p) =>
+        InverseLevel(parentTransform == above ? p : parentTransform!.InverseLevelsBelow(above, p));
+
+    // This level alone, on the point its parent carried back.
+    private Vector3 InverseLevel(Vector3 p)
+    {
         var moved = p - localPosition;
         if (!localRotationTurns && Turnless.TryTurn(moved, out var unrotated))
         {
@@ -528,6 +577,7 @@ public class Transform : Component
         localScale = source.localScale;
         unitScale = Bitwise.Same(localScale, Vector3.One);
         RotationChanged();
+        LevelChanged();
         Touch(position: true);
     }
 
@@ -582,6 +632,20 @@ public class Transform : Component
 
     private long AboveChangeStamp => aboveChangeKept ? aboveChangeStamp : WorkOutAboveChange();
 
+    // The nearest parent that is not an identity level, or none.
+    private Transform? MeaningfulAbove
+    {
+        get
+        {
+            if (!aboveChangeKept)
+            {
+                WorkOutAboveChange();
+            }
+
+            return meaningfulAbove;
+        }
+    }
+
     /// <summary>True when neither this transform's pose nor any parent's has been set since <paramref name="stamp"/>.</summary>
     internal bool PoseUnchangedSince(long stamp) => poseStamp <= stamp && AboveSetStamp <= stamp;
 
@@ -613,12 +677,15 @@ public class Transform : Component
     {
         var up = parentTransform;
         var s = 0L;
+        Transform? meaningful = null;
         if (up != null)
         {
             s = Math.Max(up.poseChangeStamp, up.AboveChangeStamp);
             up.childrenChangeStale = false;
+            meaningful = up.identityLevel ? up.meaningfulAbove : up;
         }
 
+        meaningfulAbove = meaningful;
         aboveChangeStamp = s;
         aboveChangeKept = true;
         return s;
@@ -661,6 +728,9 @@ public class Transform : Component
         childrenSetStale = true;
         childrenChangeStale |= change;
     }
+
+    private void LevelChanged() =>
+        identityLevel = !localRotationTurns && unitScale && localPosition.x == 0f && localPosition.y == 0f && localPosition.z == 0f;
 
     private void RotationChanged()
     {

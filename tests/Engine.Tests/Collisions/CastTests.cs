@@ -65,6 +65,47 @@ public sealed class CastTests : IDisposable
         Assert.DoesNotContain(behind.Name, hits.Select(h => h.SceneObject.Name));
     }
 
+    // Casts read each collider as it is at the cast, with no step between: what a cast kept of the
+    // last one (a layer, a shape, who takes part) must not answer the next.
+    [Theory]
+    [InlineData("none", "near")]
+    [InlineData("near leaves the layers", "far")]
+    [InlineData("middle joins the layers", "near")]
+    [InlineData("middle joins as near leaves", "middle")]
+    [InlineData("near disabled", "far")]
+    [InlineData("near deactivated", "far")]
+    [InlineData("near destroyed", "far")]
+    [InlineData("near moved aside", "far")]
+    [InlineData("far moved in front", "far")]
+    public void CastsSeeChangesMadeSinceTheLastCast(string change, string expected)
+    {
+        BuildLine();
+        var near = Find("near");
+        var middle = Find("middle");
+        var mask = (1 << 9) | (1 << 14);
+        var ray = new Ray(Vector3.Zero, Vector3.Forward);
+        Assert.True(Physics.Raycast(ray, 100f, mask, out var first));
+        Assert.Equal("near", first.SceneObject.Name);
+
+        switch (change)
+        {
+            case "near leaves the layers": near.Layer = 5; break;
+            case "middle joins the layers": middle.Layer = 9; break;
+            case "middle joins as near leaves": middle.Layer = 9; near.Layer = 5; break;
+            case "near disabled": near.GetComponent<BoxCollider>()!.Enabled = false; break;
+            case "near deactivated": near.SetActive(false); break;
+            case "near destroyed": SceneObject.Destroy(near); break;
+            case "near moved aside": near.Transform.Position = new Vector3(5f, 0f, 5f); break;
+            case "far moved in front": Find("far").Transform.Position = new Vector3(0f, 0f, 2f); break;
+        }
+
+        Assert.True(Physics.Raycast(ray, 100f, mask, out var hit));
+        Assert.Equal(expected, hit.SceneObject.Name);
+        Assert.Equal(expected, Physics.SphereCast(ray, 0.1f, 100f, mask, out hit) ? hit.SceneObject.Name : null);
+    }
+
+    private static SceneObject Find(string name) => SceneObject.Find(name)!;
+
     [Fact]
     public void RaysMeetTurnedAndScaledBoxesAndTheGroundPlaneAndStartingInsideIsNoHit()
     {

@@ -61,6 +61,54 @@ public sealed class PointCarryBitsTests : IDisposable
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Points))]
+    public void RunsOfIdentityLevelsCarryPointsAsEachLevelWould(Vector3 point)
+    {
+        // root (moved) / a / b / c (turned) / d / leaf: a, b, d and the leaf start as identity levels.
+        var names = new[] { "root", "a", "b", "c", "d", "leaf" };
+        var chain = new Transform[names.Length];
+        for (var i = 0; i < names.Length; i++)
+        {
+            chain[i] = new SceneObject(names[i]).Transform;
+            if (i > 0)
+            {
+                chain[i].SetParent(chain[i - 1], false);
+            }
+        }
+
+        var (root, b, c, d, leaf) = (chain[0], chain[2], chain[3], chain[4], chain[5]);
+        root.LocalPosition = new Vector3(1f, -0f, 3f);
+        c.LocalRotation = Quaternion.Euler(10f, 30f, 0f);
+        Action[] moves =
+        [
+            () => { },
+            () => b.LocalPosition = new Vector3(0.5f, 0f, 0f),
+            () => b.LocalPosition = new Vector3(-0f, 0f, -0f),
+            () => c.LocalRotation = new Quaternion(-0f, 0f, -0f, 1f),
+            () => leaf.LocalPosition = new Vector3(0f, 2f, 0f),
+            () => leaf.LocalPosition = Vector3.Zero,
+            () => c.LocalScale = new Vector3(2f, 1f, -1f),
+            () => c.LocalScale = Vector3.One,
+            () => d.SetParent(root, false),
+            () => b.LocalRotation = Quaternion.Euler(0f, 0f, 90f),
+            () => d.SetParent(c, false),
+            () => b.LocalRotation = Quaternion.Identity,
+            () => root.LocalPosition = Vector3.Zero,
+        ];
+        foreach (var move in moves)
+        {
+            move();
+            foreach (var t in chain)
+            {
+                Assert.Equal(Bits(Forward(t, point)), Bits(t.TransformPoint(point)));
+                Assert.Equal(Bits(Backward(t, point)), Bits(t.InverseTransformPoint(point)));
+                var composed = t.Parent == null ? t.LocalPosition : Forward(t.Parent, t.LocalPosition);
+                Assert.Equal(Bits(composed), Bits(t.Position));
+            }
+        }
+    }
+
     public static TheoryData<bool, float?> Lenses => new() { { false, null }, { true, null }, { false, 1.25f }, { true, 0.5f } };
 
     [Theory]
@@ -94,6 +142,59 @@ public sealed class PointCarryBitsTests : IDisposable
             var halfHeight = orthographic ? camera.OrthographicSize : local.z * MathF.Tan(fov * 0.5f * Mathf.Deg2Rad);
             Assert.Equal(Bits(0.5f + (local.y / (2f * halfHeight))), Bits(camera.WorldToViewportPoint(point).y));
         }
+    }
+
+    public static TheoryData<string> CameraMoves => new()
+    {
+        "nothing", "camera set where it is", "camera moved", "camera turned in the world", "parent turned",
+        "parent scaled", "parent offset by signed zeros", "root moved", "root set where it is", "reparented",
+    };
+
+    [Theory]
+    [MemberData(nameof(CameraMoves))]
+    public void ConversionsFollowEveryMoveOfTheCameraChain(string move)
+    {
+        var root = new SceneObject("root").Transform;
+        var parent = new SceneObject("parent").Transform;
+        var other = new SceneObject("other").Transform;
+        parent.SetParent(root, false);
+        root.LocalRotation = Quaternion.Euler(10f, 30f, 0f);
+        root.LocalPosition = new Vector3(1f, 2f, -10f);
+        other.LocalRotation = Quaternion.Euler(0f, -40f, 5f);
+        var camera = new SceneObject("camera").AddComponent<Camera>();
+        camera.Aspect = 1.25f;
+        camera.Transform.SetParent(parent, false);
+        camera.Transform.LocalPosition = new Vector3(0.5f, -0.25f, 2f);
+        var point = new Vector3(0.3f, -1.7f, 14f);
+        var view = new Vector3(0.2f, 0.9f, 6f);
+
+        // Read once, so whatever the camera keeps from it is there when the chain moves.
+        camera.WorldToViewportPoint(point);
+        camera.ViewportToWorldPoint(view);
+        var t = camera.Transform;
+        switch (move)
+        {
+            case "camera set where it is": t.Position = t.Position; break;
+            case "camera moved": t.LocalPosition = new Vector3(-3f, 1f, 0.5f); break;
+            case "camera turned in the world": t.Rotation = Quaternion.Euler(0f, 0f, 20f); break;
+            case "parent turned": parent.LocalRotation = Quaternion.Euler(0f, 25f, 10f); break;
+            case "parent scaled": parent.LocalScale = new Vector3(2f, 1f, -1f); break;
+            case "parent offset by signed zeros": parent.LocalPosition = new Vector3(-0f, 0f, -0f); break;
+            case "root moved": root.LocalPosition = new Vector3(4f, -2f, 1f); break;
+            case "root set where it is": root.LocalPosition = root.LocalPosition; break;
+            case "reparented": t.SetParent(other, false); break;
+        }
+
+        var slope = MathF.Tan(camera.FieldOfView * 0.5f * Mathf.Deg2Rad);
+        var local = TurnlessTests.FullProduct(Quaternion.Inverse(t.Rotation), point - t.Position);
+        var half = local.z * slope;
+        var expected = new Vector3(0.5f + (local.x / (2f * (half * 1.25f))), 0.5f + (local.y / (2f * half)), local.z);
+        Assert.Equal(Bits(expected), Bits(camera.WorldToViewportPoint(point)));
+        half = view.z * slope;
+        var offset = new Vector3((view.x - 0.5f) * 2f * (half * 1.25f), (view.y - 0.5f) * 2f * half, view.z);
+        Assert.Equal(Bits(t.Position + TurnlessTests.FullProduct(t.Rotation, offset)), Bits(camera.ViewportToWorldPoint(view)));
+        var ray = camera.ViewportPointToRay(view);
+        Assert.Equal(Bits(new Ray(ray.Origin, ray.Origin - t.Position).Direction), Bits(ray.Direction));
     }
 
     private static Vector3 Forward(Transform t, Vector3 p)
