@@ -5,6 +5,7 @@ using Garden.Game.Battle.Scenes;
 using Garden.Game.Field;
 using Garden.Game.Field.Labels;
 using Garden.Game.Field.Slots;
+using Garden.Game.Foundation.Helpers;
 using Garden.Game.PlayerData.Plants;
 using Garden.Game.Tests.PlayerData.Plants;
 using Garden.Game.Ui;
@@ -215,5 +216,58 @@ public sealed class GestureTests : SlotFieldFixture
 
         Assert.Same(held, (moves ? field.Slot(target) : field.Slot(26)).RelativeTower);
         Assert.Equal(moves ? step + 1 : step, guide.step);
+    }
+    /// <summary>
+    /// Frame by frame along a finger's path, the highlighted slot is the one the cast meets under the
+    /// pointer (none over the trash can, the last one over nothing), whether the finger rests, moves within a slot or crosses slots.
+    /// </summary>
+    [Theory]
+    [InlineData("26 26 26 26", 26)] // a resting finger
+    [InlineData("26 27 27+ 27- 27", 27)] // moving within one slot
+    [InlineData("26 27 28 15 28 27", 27)] // across slots and back
+    [InlineData("26 27 trash trash 27 trash", 0)] // onto the trash can and off again
+    [InlineData("26 27 28 nowhere", 26)] // released over nothing
+    public void TheHighlightFollowsTheSlotUnderTheFingerFrameByFrame(string path, int endsOn)
+    {
+        var field = Field((26, TOWER_TYPE.Frost_Wind, 2));
+        var held = field.Slot(26).RelativeTower!;
+        var nowhere = new SceneObject("Nowhere");
+        nowhere.Transform.Position = new Vector3(5.5f, 0f, 5f);
+        var input = world.Input;
+        var points = path.Split(' ').Select(step => step switch
+        {
+            "trash" => input.ScreenPointOf(field.Can.SceneObject),
+            "nowhere" => input.ScreenPointOf(nowhere),
+            _ when step.EndsWith('+') => input.ScreenPointOf(field.Slot(int.Parse(step[..^1])).SceneObject) + new Vector2(3f, 2f),
+            _ when step.EndsWith('-') => input.ScreenPointOf(field.Slot(int.Parse(step[..^1])).SceneObject) - new Vector2(2f, 3f),
+            _ => input.ScreenPointOf(step == "26" ? held.SceneObject : field.Slot(int.Parse(step)).SceneObject),
+        }).ToList();
+
+        input.Press(points[0]);
+        foreach (var point in points.Skip(1))
+        {
+            input.Move(point);
+        }
+
+        input.Release();
+        Platform? highlighted = null;
+        for (var frame = 0; frame < points.Count + 3; frame++)
+        {
+            world.RunFrames(1);
+            if (!held.IsAlive || !held.onMouseDown)
+            {
+                continue;
+            }
+
+            // Over nothing the last highlight stays.
+            var over = held.hit.Collider?.SceneObject;
+            var overTrash = over != null && over.Layer == PhysicsLayer.TRASH;
+            Assert.Equal(overTrash, held.isReturn);
+            Assert.Same(over == null ? highlighted : overTrash ? null : over.GetComponent<Platform>(), field.Field.platformRaycast);
+            highlighted = field.Field.platformRaycast;
+        }
+
+        Assert.Null(field.Field.platformRaycast);
+        Assert.Equal(endsOn != 0, held.IsAlive && field.Slot(endsOn == 0 ? 26 : endsOn).RelativeTower == held);
     }
 }
