@@ -15,7 +15,7 @@ namespace Garden.Engine.Core;
 /// above it is set again, even to the value it had; the stored local position is the nearest the
 /// inverse gives.
 /// </summary>
-public class Transform : Component
+public partial class Transform : Component
 {
     private readonly List<Transform> children = new();
     private Vector3 localPosition = Vector3.Zero;
@@ -93,6 +93,10 @@ public class Transform : Component
         {
             parentTransform = value;
             ChainStale(change: true);
+            if (followersHeld)
+            {
+                ReleaseFollowers();
+            }
         }
     }
 
@@ -600,6 +604,11 @@ public class Transform : Component
             if (position)
             {
                 positionStamp = poseStamp;
+            }
+
+            if (followersHeld)
+            {
+                ReleaseFollowers();
             }
 
             // Below a transform whose own flags are clear every flag is clear already.
