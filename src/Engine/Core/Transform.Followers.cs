@@ -12,6 +12,12 @@ public partial class Transform
     private List<IPoseFollower>? moreFollowers;
     private bool followersHeld;
 
+    // How many children were counted here when they took the flag and have not cleared it since (a
+    // child replaced in the list without leaving stays counted): a set walks the children only while
+    // some hold it, and stops at the last one. The parent a transform was counted in, or none.
+    private int heldChildren;
+    private Transform? countedIn;
+
     /// <summary>Starts telling <paramref name="f"/> of sets at or above this transform (see <see cref="HoldFollowers"/>).</summary>
     internal void AddFollower(IPoseFollower f)
     {
@@ -52,12 +58,24 @@ public partial class Transform
         for (var t = this; t != null && !t.followersHeld; t = t.parentTransform)
         {
             t.followersHeld = true;
+            if (t.parentTransform is { } p)
+            {
+                p.heldChildren++;
+                t.countedIn = p;
+            }
         }
     }
 
-    // Tells the followers here and below, down every branch still held, and clears the flags.
+    // Tells the followers here and below, down every branch still held, and clears the flags; the
+    // parent keeps its own flag.
     private void ReleaseFollowers()
     {
+        if (countedIn != null)
+        {
+            countedIn.heldChildren--;
+            countedIn = null;
+        }
+
         followersHeld = false;
         follower?.PoseSet();
         if (moreFollowers != null)
@@ -68,11 +86,20 @@ public partial class Transform
             }
         }
 
+        if (heldChildren == 0)
+        {
+            return;
+        }
+
         foreach (var c in CollectionsMarshal.AsSpan(children))
         {
             if (c.followersHeld)
             {
                 c.ReleaseFollowers();
+                if (heldChildren == 0)
+                {
+                    break;
+                }
             }
         }
     }

@@ -91,12 +91,14 @@ public partial class Transform : Component
         get => parentTransform;
         set
         {
-            parentTransform = value;
-            ChainStale(change: true);
+            // Told while the old parent still counts this transform among its held children.
             if (followersHeld)
             {
                 ReleaseFollowers();
             }
+
+            parentTransform = value;
+            ChainStale(change: true);
         }
     }
 

@@ -19,9 +19,11 @@ public sealed class StepShapeTests : IDisposable
     private readonly BoxCollider box;
     private readonly BoxCollider zone;
     private readonly SceneObject elsewhere;
+    private readonly SceneObject sibling;
 
     // A long trigger along z at the origin hears the box; the box sits under two parents at x = 5
-    // (or at the origin), with an idle collider made before everything and another made after.
+    // (or at the origin) beside a sibling collider far above, with an idle collider made before
+    // everything and another made after.
     public StepShapeTests()
     {
         EventRecorder.Journal.Clear();
@@ -42,6 +44,11 @@ public sealed class StepShapeTests : IDisposable
         boxObject.Transform.SetParent(middle.Transform, false);
         boxObject.Transform.LocalPosition = new Vector3(5f, 0f, 0f);
         box = boxObject.AddComponent<BoxCollider>();
+        sibling = new SceneObject("sibling");
+        sibling.Transform.SetParent(middle.Transform, false);
+        sibling.Transform.LocalPosition = new Vector3(0f, 40f, 0f);
+        sibling.AddComponent<BoxCollider>();
+        sibling.Transform.SetAsFirstSibling();
 
         elsewhere = new SceneObject("elsewhere");
         elsewhere.Transform.Position = new Vector3(-5f, 0f, 0f);
@@ -68,6 +75,7 @@ public sealed class StepShapeTests : IDisposable
         "own position", "own world position", "parent position", "grandparent position", "grandparent rotation",
         "own scale", "parent scale", "new parent", "size", "center", "rect transform", "earlier collider destroyed",
         "asked by a query first", "copy moved in",
+        "sibling moved, then parent",
     };
 
     [Theory]
@@ -104,6 +112,10 @@ public sealed class StepShapeTests : IDisposable
                 Assert.Single(Physics.OverlapSphere(new Vector3(0f, 0f, 5f), 0.1f));
                 Assert.Equal(0f, box.Bounds.Center.x);
                 boxObject.Transform.LocalPosition = new Vector3(0f, 0.1f, 0f);
+                break;
+            case "sibling moved, then parent":
+                sibling.Transform.LocalPosition = new Vector3(0f, 45f, 0f);
+                middle.Transform.LocalPosition = new Vector3(-5f, 0f, 0f);
                 break;
             case "copy moved in":
                 var copy = SceneObject.Instantiate(boxObject);
