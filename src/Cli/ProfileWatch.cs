@@ -2,6 +2,7 @@ using System.Globalization;
 using Garden.Cli.Rules;
 using Garden.Engine.Core;
 using Garden.Engine.Logging;
+using Garden.Engine.Store;
 using Garden.Game.Battle.Flow;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.Gateway;
@@ -31,6 +32,10 @@ internal sealed class ProfileWatch : IDisposable
     private double diamonds;
     private int signInDaysTaken = -1;
     private int adsWatched = -1;
+
+    // The advertisement count the game keeps in the store, read again only once the store has changed.
+    private StoreStamp adsRead;
+    private int adsCount;
 
     // The main page, asked for every frame.
     private readonly PageSlot<MainPage> mainPage = new();
@@ -66,7 +71,7 @@ internal sealed class ProfileWatch : IDisposable
         }
 
         signInDaysTaken = taken;
-        var ads = SDKManager.Existing?.GetTotalADSNum() ?? adsWatched;
+        var ads = SDKManager.Existing is { } sdk ? AdsCount(sdk) : adsWatched;
         if (adsWatched >= 0 && ads > adsWatched)
         {
             note(string.Create(CultureInfo.InvariantCulture, $"advertisement watched: its reward granted ({ads} in all)"));
@@ -76,6 +81,19 @@ internal sealed class ProfileWatch : IDisposable
     }
 
     public void Dispose() => log.MessageReceived -= OnLogLine;
+
+    private int AdsCount(SDKManager sdk)
+    {
+        // The game reads the count from the current world's store.
+        var store = Prefs.Store;
+        if (!adsRead.Stands(store))
+        {
+            adsCount = sdk.GetTotalADSNum();
+            adsRead.Mark(store);
+        }
+
+        return adsCount;
+    }
 
     // The offer is handed out once: when it empties without a new measure of time away, it was paid,
     // and what the currencies gained in that frame is what it paid (tripled after a video). Only a
