@@ -37,6 +37,11 @@ internal sealed class ProfileWatch : IDisposable
     private StoreStamp adsRead;
     private int adsCount;
 
+    // The sign-in days taken, counted again only once the store or the game's list of days has changed.
+    private StoreStamp daysRead;
+    private List<DailyAwardData>? daysCounted;
+    private int daysTaken;
+
     // The main page, asked for every frame.
     private readonly PageSlot<MainPage> mainPage = new();
 
@@ -58,12 +63,7 @@ internal sealed class ProfileWatch : IDisposable
             return;
         }
 
-        var days = DailyAwardSystem.dailyAwards;
-        var taken = 0;
-        foreach (var day in days)
-        {
-            taken += day.saveData.state == DailyAwardState.Got ? 1 : 0;
-        }
+        var taken = DaysTaken(DailyAwardSystem.dailyAwards);
 
         if (signInDaysTaken >= 0 && taken > signInDaysTaken)
         {
@@ -81,6 +81,27 @@ internal sealed class ProfileWatch : IDisposable
     }
 
     public void Dispose() => log.MessageReceived -= OnLogLine;
+
+    // The game changes a day's state only to save it at once, and reads the states from the store:
+    // while neither the store nor the list has changed, no state has.
+    private int DaysTaken(List<DailyAwardData> days)
+    {
+        var store = Prefs.Store;
+        if (!ReferenceEquals(days, daysCounted) || !daysRead.Stands(store))
+        {
+            var taken = 0;
+            foreach (var day in days)
+            {
+                taken += day.saveData.state == DailyAwardState.Got ? 1 : 0;
+            }
+
+            daysTaken = taken;
+            daysCounted = days;
+            daysRead.Mark(store);
+        }
+
+        return daysTaken;
+    }
 
     private int AdsCount(SDKManager sdk)
     {
