@@ -55,8 +55,8 @@ internal sealed class OpenBoost : IPlayerRule
             }
         }
 
-        var buff = main.buffBtn?.GetComponent<Button>();
-        if (main.isbuff && hands.Ads.Play && triedAtLevel[Boosts.Length] != level && Hands.CanTap(buff))
+        // The buff button's own checks first: its component is looked up only when they pass.
+        if (main.isbuff && hands.Ads.Play && triedAtLevel[Boosts.Length] != level && main.buffBtn?.GetComponent<Button>() is var buff && Hands.CanTap(buff))
         {
             triedAtLevel[Boosts.Length] = level;
             hands.Tap(buff!.SceneObject);
