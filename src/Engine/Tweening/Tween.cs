@@ -65,6 +65,9 @@ public abstract class Tween
             target = value;
             targetComponent = value as Component;
             targetObject = value as SceneObject;
+
+            // The new target may be dead already: the next walk looks at it again.
+            WakeUp();
         }
     }
 
@@ -125,6 +128,12 @@ public abstract class Tween
     internal TweenSystem System { get; }
 
     internal Sequence? Parent { get; set; }
+
+    /// <summary>Place in the world's list of tweens: later tweens have higher numbers.</summary>
+    internal long Order { get; set; }
+
+    /// <summary>Left out of the frame walk while it does not play (see <see cref="TweenSystem.Advance"/>).</summary>
+    internal bool Asleep { get; set; }
 
     /// <summary>The frame the tween was created, restarted or resumed in: it first moves in a later one.</summary>
     internal int StartFrame { get; set; }
@@ -325,7 +334,14 @@ public abstract class Tween
 
     internal void SetOnKill(Action? a) => onKill = a;
 
-    internal void SetPlaying(bool value) => playing = value;
+    internal void SetPlaying(bool value)
+    {
+        playing = value;
+        if (value)
+        {
+            WakeUp();
+        }
+    }
 
     // ---- what the subclasses provide ----------------------------------------------------------
 
@@ -669,6 +685,7 @@ public abstract class Tween
         IsBackwards = false;
         HasStarted = false;
         Parent = null;
+        Asleep = false;
         StartFrame = System.Frame;
     }
 
@@ -752,6 +769,16 @@ public abstract class Tween
     {
         playing = true;
         StartFrame = System.Frame;
+        WakeUp();
+    }
+
+    private void WakeUp()
+    {
+        if (Asleep)
+        {
+            Asleep = false;
+            System.Wake();
+        }
     }
 
     private static int LoopsDoneAt(double pos, double d, int loops)
