@@ -12,7 +12,7 @@ public sealed partial class World
     private int deadComponents;
 
     /// <summary>Moves each time an object or component is marked destroyed, so a walk can tell that no life ended since it last looked.</summary>
-    internal int DeathStamp { get; private set; }
+    internal long DeathStamp { get; private set; }
 
     internal void NoteDeath() => DeathStamp++;
 

@@ -56,6 +56,10 @@ public abstract class Tween
     private Component? targetComponent;
     private SceneObject? targetObject;
 
+    // The world's death stamp when the target was last found alive: while the stamp stays there no
+    // life has ended, so it still lives and the walk need not look at it again.
+    private long aliveAt = -1;
+
     /// <summary>What the tween animates; <see cref="TweenSystem.KillAll(object, bool)"/> finds tweens by it.</summary>
     public object? Target
     {
@@ -65,6 +69,7 @@ public abstract class Tween
             target = value;
             targetComponent = value as Component;
             targetObject = value as SceneObject;
+            aliveAt = -1;
 
             // The new target may be dead already: the next walk looks at it again.
             WakeUp();
@@ -361,8 +366,27 @@ public abstract class Tween
     private protected virtual Ease DefaultEase => Ease.OutQuad;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal bool IsTargetDead() =>
-        targetComponent != null ? !targetComponent.IsAlive : targetObject != null && !targetObject.IsAlive;
+    internal bool IsTargetDead()
+    {
+        if (targetComponent == null && targetObject == null)
+        {
+            return false;
+        }
+
+        var stamp = System.World.DeathStamp;
+        return stamp != aliveAt && TargetDiedBy(stamp);
+    }
+
+    private bool TargetDiedBy(long stamp)
+    {
+        if (targetComponent != null ? !targetComponent.IsAlive : !targetObject!.IsAlive)
+        {
+            return true;
+        }
+
+        aliveAt = stamp;
+        return false;
+    }
 
     // ---- the clock ----------------------------------------------------------------------------
 

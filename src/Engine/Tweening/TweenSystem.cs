@@ -27,7 +27,7 @@ public sealed class TweenSystem
     private readonly List<Tween> awake = new(64);
     private bool awakeStale;
     private bool hasSleepers;
-    private int deathsSeen;
+    private long deathsSeen;
     private long nextOrder;
     private readonly Stack<ValueTween> freeValues = new();
     private readonly Stack<Sequence> freeSequences = new();
