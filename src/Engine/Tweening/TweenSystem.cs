@@ -370,6 +370,9 @@ public sealed class TweenSystem
     private void Compact()
     {
         dirty = false;
+        awakeStale = false;
+        hasSleepers = false;
+        awake.Clear();
         var write = 0;
         for (var read = 0; read < tweens.Count; read++)
         {
@@ -377,6 +380,14 @@ public sealed class TweenSystem
             if (t.IsActive && t.Parent == null)
             {
                 tweens[write++] = t;
+                if (t.Asleep)
+                {
+                    hasSleepers = true;
+                }
+                else
+                {
+                    awake.Add(t);
+                }
             }
             else if (!t.IsActive && t.Parent == null)
             {
@@ -385,7 +396,6 @@ public sealed class TweenSystem
         }
 
         tweens.RemoveRange(write, tweens.Count - write);
-        RebuildAwake();
     }
 
     private void Enlist(Tween t)
