@@ -43,6 +43,11 @@ public abstract class Component
                 owner.World.Physics.ParticipationMoved();
             }
 
+            if (value)
+            {
+                owner?.World.NoteDeath();
+            }
+
             field = value;
         }
     }

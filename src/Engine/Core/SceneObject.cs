@@ -109,6 +109,11 @@ public sealed class SceneObject
                 World.Physics.ParticipationMoved();
             }
 
+            if (value)
+            {
+                World.NoteDeath();
+            }
+
             field = value;
         }
     }
