@@ -29,28 +29,7 @@ public static class XmlParser
     public static List<T> ParseXmlData<T>(string name, string root, string tag)
         where T : class, new()
     {
-        StartReadingAhead();
-        var asset = Open(name);
-        if (asset == null)
-        {
-            return [];
-        }
-
-        if (!asset.IsShippedFile)
-        {
-            CountRead();
-            return Build<T>(name, ReadSection<T>(XmlTableScanner.Scan(asset.Text), asset.Text, root, tag));
-        }
-
-        var key = new TableKey(asset, typeof(T), root + "/" + tag);
-        if (!Shipped.TryGetValue(key, out var table))
-        {
-            CountRead();
-            table = ReadSection<T>(ShippedTree(asset), asset.Text, root, tag);
-            Shipped.TryAdd(key, table);
-        }
-
-        return Build<T>(name, table);
+        return Build<T>(name, SectionOf(name, typeof(T), root, tag));
     }
 
     /// <summary>
@@ -66,27 +45,7 @@ public static class XmlParser
             return [];
         }
 
-        StartReadingAhead();
-        var asset = Open(name);
-        if (asset == null)
-        {
-            return [];
-        }
-
-        if (!asset.IsShippedFile)
-        {
-            return Build<T>(name, ReadLevel<T>(RecentTree(asset.Text), asset.Text, layers));
-        }
-
-        var key = new TableKey(asset, typeof(T), string.Join('\n', layers));
-        if (!Shipped.TryGetValue(key, out var table))
-        {
-            CountRead();
-            table = ReadLevel<T>(ShippedTree(asset), asset.Text, layers);
-            Shipped.TryAdd(key, table);
-        }
-
-        return Build<T>(name, table);
+        return Build<T>(name, LevelOf(name, typeof(T), layers));
     }
 
     /// <summary>Splits at <paramref name="separator"/>, keeping every piece, and converts each one.</summary>
@@ -144,13 +103,69 @@ public static class XmlParser
 
     private static void CountRead() => Interlocked.Increment(ref textsRead);
 
-    private static XmlParsedTable ReadSection<T>(XmlTableTree? tree, string text, string root, string tag)
-        where T : class, new() =>
-        tree != null ? XmlTreeRows.Section<T>(tree, root, tag) : XmlTableReader.ReadSection<T>(text, root, tag);
+    /// <summary>The section's rows for <see cref="ParseXmlData{T}(string, string, string)"/>; none when there is no such text (told to the log).</summary>
+    private static XmlParsedTable? SectionOf(string name, Type row, string root, string tag)
+    {
+        StartReadingAhead();
+        var asset = Open(name);
+        if (asset == null)
+        {
+            return null;
+        }
 
-    private static XmlParsedTable ReadLevel<T>(XmlTableTree? tree, string text, string[] layers)
-        where T : class, new() =>
-        tree != null ? XmlTreeRows.Level<T>(tree, layers) : XmlTableReader.ReadLevel<T>(text, layers);
+        // The row class's reflection after the file: the thread reading ahead warms that code meanwhile.
+        var layout = XmlRowLayout.Of(row);
+
+        if (!asset.IsShippedFile)
+        {
+            CountRead();
+            return ReadSection(XmlTableScanner.Scan(asset.Text), asset.Text, layout, root, tag);
+        }
+
+        var key = new TableKey(asset, row, root + "/" + tag);
+        if (!Shipped.TryGetValue(key, out var table))
+        {
+            CountRead();
+            table = ReadSection(ShippedTree(asset), asset.Text, layout, root, tag);
+            Shipped.TryAdd(key, table);
+        }
+
+        return table;
+    }
+
+    /// <summary>The level's rows for <see cref="ParseXmlDataDeeper{T}"/>; none when there is no such text (told to the log).</summary>
+    private static XmlParsedTable? LevelOf(string name, Type row, string[] layers)
+    {
+        StartReadingAhead();
+        var asset = Open(name);
+        if (asset == null)
+        {
+            return null;
+        }
+
+        var layout = XmlRowLayout.Of(row);
+
+        if (!asset.IsShippedFile)
+        {
+            return ReadLevel(RecentTree(asset.Text), asset.Text, layout, layers);
+        }
+
+        var key = new TableKey(asset, row, string.Join('\n', layers));
+        if (!Shipped.TryGetValue(key, out var table))
+        {
+            CountRead();
+            table = ReadLevel(ShippedTree(asset), asset.Text, layout, layers);
+            Shipped.TryAdd(key, table);
+        }
+
+        return table;
+    }
+
+    private static XmlParsedTable ReadSection(XmlTableTree? tree, string text, XmlRowLayout layout, string root, string tag) =>
+        tree != null ? XmlTreeRows.Section(tree, layout, root, tag) : XmlTableReader.ReadSection(text, layout, root, tag);
+
+    private static XmlParsedTable ReadLevel(XmlTableTree? tree, string text, XmlRowLayout layout, string[] layers) =>
+        tree != null ? XmlTreeRows.Level(tree, layout, layers) : XmlTableReader.ReadLevel(text, layout, layers);
 
     /// <summary>The shipped text's tree, scanned now unless a thread has scanned it (or is scanning it) already.</summary>
     private static XmlTableTree? ShippedTree(TextAsset asset) => TreeOf(asset);
@@ -266,22 +281,29 @@ public static class XmlParser
         return asset;
     }
 
-    private static List<T> Build<T>(string name, XmlParsedTable table)
+    /// <summary>The records of the table's rows, in order; none for a table that cannot be read (told to the log).</summary>
+    private static List<T> Build<T>(string name, XmlParsedTable? table)
         where T : class, new()
     {
+        if (table == null)
+        {
+            return [];
+        }
+
         if (table.Failure != null)
         {
             Fail(name, table.Failure);
             return [];
         }
 
-        var layout = XmlRowLayout<T>.Instance;
+        var layout = XmlRowLayout.Of(typeof(T));
         var rows = new List<T>(table.Rows.Length);
         var where = Folder + name;
         for (var i = 0; i < table.Rows.Length; i++)
         {
-            var row = table.Rows[i];
-            rows.Add(layout.Build(row, where, i + 1));
+            var record = new T();
+            layout.Fill(record, table.Rows[i], where, i + 1);
+            rows.Add(record);
         }
 
         return rows;
