@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using Garden.Engine.Assets;
 using Garden.Engine.Core;
 using Log = Garden.Engine.Logging.Log;
@@ -21,16 +22,16 @@ public static class XmlParser
     public static List<T> ParseXmlData<T>()
         where T : class, new()
     {
+        // Straight to the rows rather than through the named form: each generic method a row class
+        // meets costs the first reading its own lookup.
         var name = typeof(T).Name;
-        return ParseXmlData<T>(name, name + "s", name);
+        return Build<T>(name, SectionOf(name, typeof(T), name + "s", name));
     }
 
     /// <summary>One T per child of the root element named <paramref name="tag"/>, in document order.</summary>
     public static List<T> ParseXmlData<T>(string name, string root, string tag)
-        where T : class, new()
-    {
-        return Build<T>(name, SectionOf(name, typeof(T), root, tag));
-    }
+        where T : class, new() =>
+        Build<T>(name, SectionOf(name, typeof(T), root, tag));
 
     /// <summary>
     /// Walks down from the root named layers[0], into the first child named after each further layer
@@ -82,11 +83,11 @@ public static class XmlParser
     }
 
     // What each shipped table section holds, by its text, row class and section, for the process.
-    private static readonly ConcurrentDictionary<TableKey, XmlParsedTable> Shipped = new();
+    private static readonly ConcurrentDictionary<TableKey, XmlParsedTable> Shipped = new(TableKey.Comparer);
 
     // The trees of the shipped texts, for the process: each text is scanned once, by whichever thread
     // comes to it first (the first reading starts one to scan the others ahead), and never changes.
-    private static readonly ConcurrentDictionary<TextAsset, Lazy<XmlTableTree?>> ShippedTrees = new();
+    private static readonly ConcurrentDictionary<TextAsset, Lazy<XmlTableTree?>> ShippedTrees = new(ReferenceEqualityComparer.Instance);
 
     private static int readingAhead;
 
@@ -309,8 +310,29 @@ public static class XmlParser
         return rows;
     }
 
-    // A class rather than a struct key: the dictionary's code for it is compiled ahead of time.
-    private sealed record TableKey(TextAsset Asset, Type Row, string Section);
+    /// <summary>
+    /// A shipped text, row class and section. A class rather than a struct key: the dictionary's code
+    /// for it is compiled ahead of time. Its comparer is written out: the default one of a type (and
+    /// of each member's type) is made by reflection on first use.
+    /// </summary>
+    private sealed class TableKey(TextAsset asset, Type row, string section)
+    {
+        public static readonly IEqualityComparer<TableKey> Comparer = new KeyComparer();
+
+        private readonly TextAsset _asset = asset;
+        private readonly Type _row = row;
+        private readonly string _section = section;
+
+        private sealed class KeyComparer : IEqualityComparer<TableKey>
+        {
+            public bool Equals(TableKey? x, TableKey? y) =>
+                ReferenceEquals(x, y) || (x != null && y != null && ReferenceEquals(x._asset, y._asset) && ReferenceEquals(x._row, y._row)
+                    && string.Equals(x._section, y._section, StringComparison.Ordinal));
+
+            public int GetHashCode(TableKey key) =>
+                (((RuntimeHelpers.GetHashCode(key._asset) * 31) + RuntimeHelpers.GetHashCode(key._row)) * 31) + key._section.GetHashCode();
+        }
+    }
 
     // A broken table is a shipping mistake, not something the player can fix: say which table and
     // why, and let the feature start with no rows rather than take the whole game down.
