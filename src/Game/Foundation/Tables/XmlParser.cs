@@ -217,16 +217,18 @@ public static class XmlParser
     {
         try
         {
+            // The rows' code first, even before the folder is looked at: the first feature is reading
+            // its own text meanwhile (the file system's first use, which two threads would only share
+            // out between them), and without this it meets the layout's reflection and each kind's
+            // first conversion itself, right after. Its later tables find their texts here or read
+            // them; either way the same text.
+            WarmUpRows();
+
             var folder = new DirectoryInfo(Path.Combine(root, Folder));
             if (!folder.Exists)
             {
                 return;
             }
-
-            // The rows' code first: the first feature is reading its own text meanwhile, and without
-            // this it meets the layout's reflection and each kind's first conversion itself, right
-            // after. Its later tables find their texts here or read them; either way the same text.
-            WarmUpRows();
 
             // All the texts next (a feature waits on its text more than on its tree), then the trees,
             // the largest first.
