@@ -42,10 +42,12 @@ internal sealed class XmlRowLayout
             }
         }
 
+        // The kinds copied untyped: the generic resize of an enumeration's array is compiled on its
+        // first use in a process.
         Array.Resize(ref fields, count);
-        Array.Resize(ref kinds, count);
         _fields = fields;
-        _kinds = kinds;
+        _kinds = new ColumnKind[count];
+        Array.Copy(kinds, _kinds, count);
         _names = new string[count];
         for (var i = 0; i < count; i++)
         {
