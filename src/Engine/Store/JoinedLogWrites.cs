@@ -19,6 +19,8 @@ internal static unsafe class JoinedLogWrites
     // Registered once per process under this name and never taken back; a store finds it by name.
     private const string VfsName = "garden-joined-log";
 
+    private static ReadOnlySpan<byte> VfsNameText => "garden-joined-log\0"u8;
+
     private const int OpenWal = 0x00080000;
     private const int Ok = 0;
     private const int FrameHeaderBytes = 24;
@@ -37,9 +39,12 @@ internal static unsafe class JoinedLogWrites
             return null;
         }
 
-        if (SqliteNative.FindVfs(VfsName) != 0)
+        fixed (byte* text = VfsNameText)
         {
-            return VfsName;
+            if (SqliteNative.FindVfs(text) != 0)
+            {
+                return VfsName;
+            }
         }
 
         // Two threads registering at once leave two equal layers under one name: either serves.
@@ -53,7 +58,8 @@ internal static unsafe class JoinedLogWrites
         Buffer.MemoryCopy(inner, &outer->Vfs, VfsBytes, VfsBytes);
         outer->Vfs.Next = null;
         outer->Vfs.FileBytes = sizeof(JoinedFile) + inner->FileBytes;
-        outer->Vfs.Name = (byte*)Marshal.StringToCoTaskMemUTF8(VfsName);
+        outer->Vfs.Name = (byte*)NativeMemory.Alloc((nuint)VfsNameText.Length);
+        VfsNameText.CopyTo(new Span<byte>(outer->Vfs.Name, VfsNameText.Length));
         outer->Vfs.Open = &Open;
         outer->Inner = inner;
         outer->Methods = new IoMethods

@@ -35,20 +35,8 @@ internal static unsafe class SqliteNative
         _ = ((delegate* unmanaged<nint, delegate* unmanaged<nint, nint, byte*, int, int>, nint, nint>)WalHookExport)(
             db, &OnCommit, (nint)Unsafe.AsPointer(ref frames[0]));
 
-    /// <summary>The file layer registered under <paramref name="name"/>, or the default one for null; 0 when there is none.</summary>
-    public static nint FindVfs(string? name)
-    {
-        if (name is null)
-        {
-            return ((delegate* unmanaged<byte*, nint>)VfsFindExport)(null);
-        }
-
-        var bytes = System.Text.Encoding.UTF8.GetBytes(name + "\0");
-        fixed (byte* text = bytes)
-        {
-            return ((delegate* unmanaged<byte*, nint>)VfsFindExport)(text);
-        }
-    }
+    /// <summary>The file layer registered under <paramref name="name"/> (a zero-ended UTF-8 text), or the default one for null; 0 when there is none.</summary>
+    public static nint FindVfs(byte* name) => ((delegate* unmanaged<byte*, nint>)VfsFindExport)(name);
 
     /// <summary>Adds a file layer (which must outlive every connection on it), not as the default.</summary>
     public static int RegisterVfs(nint vfs) => ((delegate* unmanaged<nint, int, int>)VfsRegisterExport)(vfs, 0);
