@@ -6,7 +6,7 @@ namespace Garden.Engine.Store;
 /// SQLite's own file layer under a name of the store's, with one difference on the write-ahead log:
 /// SQLite writes each page of a commit to the log as two writes, the frame's 24-byte header and then
 /// the page behind it, and a write to the file system costs far more than its bytes (the header's
-/// alone was about a sixth of a write-behind of one row). Here a frame's header waits in memory for
+/// alone was about a tenth of a write-behind of one row). Here a frame's header waits in memory for
 /// the next write and, when that one starts where the header ends (the page, always), both go out
 /// as one. A header never waits past the next call on the log: any other call (a read, a sync, the
 /// size, a truncation, closing) writes it first, so the file holds what it would have held at every
@@ -103,7 +103,18 @@ internal static unsafe class JoinedLogWrites
         *file = default;
         var rc = vfs->Inner->Open(vfs->Inner, name, Inner(file), flags, outFlags);
         var methods = *(IoMethods**)Inner(file);
-        if (rc == Ok && methods != null)
+        if (rc != Ok)
+        {
+            // A file SQLite's layer set up before it failed is SQLite's to close, as SQLite would have.
+            if (methods != null)
+            {
+                methods->Close(Inner(file));
+            }
+
+            return rc;
+        }
+
+        if (methods != null)
         {
             if (methods->Version < 3)
             {
@@ -125,10 +136,9 @@ internal static unsafe class JoinedLogWrites
         var file = F(f);
         if (file->HeldBytes > 0)
         {
-            if (offset == file->HeldOffset + file->HeldBytes)
+            var total = file->HeldBytes + bytes;
+            if (offset == file->HeldOffset + file->HeldBytes && Reserve(file, total))
             {
-                var total = file->HeldBytes + bytes;
-                Reserve(file, total);
                 Buffer.MemoryCopy(data, file->Held + file->HeldBytes, bytes, bytes);
                 file->HeldBytes = 0;
                 return file->InnerMethods->Write(Inner(file), file->Held, total, file->HeldOffset);
@@ -141,9 +151,8 @@ internal static unsafe class JoinedLogWrites
             }
         }
 
-        if (bytes == FrameHeaderBytes)
+        if (bytes == FrameHeaderBytes && Reserve(file, FrameHeaderBytes))
         {
-            Reserve(file, FrameHeaderBytes);
             Buffer.MemoryCopy(data, file->Held, FrameHeaderBytes, FrameHeaderBytes);
             file->HeldOffset = offset;
             file->HeldBytes = FrameHeaderBytes;
@@ -256,17 +265,26 @@ internal static unsafe class JoinedLogWrites
         return file->InnerMethods->Write(Inner(file), file->Held, bytes, file->HeldOffset);
     }
 
-    // Grows the buffer to hold a header and the page after it, keeping a header it already holds.
-    private static void Reserve(JoinedFile* file, int bytes)
+    // Grows the buffer to hold a header and the page after it, keeping a header it already holds;
+    // false when there is no memory for it, and then the writes go out as SQLite makes them.
+    private static bool Reserve(JoinedFile* file, int bytes)
     {
         if (bytes <= file->HeldCapacity)
         {
-            return;
+            return true;
         }
 
-        var capacity = Math.Max(bytes, 8192);
-        file->Held = (byte*)NativeMemory.Realloc(file->Held, (nuint)capacity);
-        file->HeldCapacity = capacity;
+        try
+        {
+            var capacity = Math.Max(bytes, 8192);
+            file->Held = (byte*)NativeMemory.Realloc(file->Held, (nuint)capacity);
+            file->HeldCapacity = capacity;
+            return true;
+        }
+        catch (OutOfMemoryException)
+        {
+            return false;
+        }
     }
 
     private static void* Inner(JoinedFile* file) => file + 1;
