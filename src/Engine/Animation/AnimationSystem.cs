@@ -17,11 +17,32 @@ namespace Garden.Engine.Animation;
 /// hundreds of stopped effects beside the few that move. A sleeper leaves the list at the end of the
 /// phase it fell asleep in and comes back at its place in wake order when woken, so the walk steps only
 /// over what moves.
+/// <para>
+/// Most frames of a playing clip only move its time on: no event lies ahead of it in the frame, its
+/// end is not reached. A clip player whose every playing clip has such a stretch ahead coasts: the
+/// walk passes its entry over (without reaching into it) until the frame time summed since could
+/// reach the nearest end of those stretches, and the phase keeps each frame's time in a journal. Its
+/// clips play the owed frames, time only, the same operations in the same order, as soon as anything
+/// reads or changes them, when the walk reaches it due, or at a periodic sweep that keeps the owed
+/// frames within the journal. One read from an event in the middle of a walk is caught up to where
+/// the walk stands: the frame under way counts if the walk has passed its place.
+/// </para>
 /// </remarks>
 public sealed class AnimationSystem
 {
     // How many entries ahead the walk asks for a component: enough to cover a miss to memory.
     private const int ReadAheadDistance = 4;
+
+    // The frame times kept for coasting players (a power of two), and how often every coasting player
+    // is caught up, so none ever owes more frames than the journal holds.
+    private const int JournalLength = 1024;
+    private const int SweepEvery = JournalLength / 2;
+
+    // Margin on the summed frame time, per second of it, against its rounding.
+    private const double SumMargin = 1e-7;
+
+    // An entry's due sum when it does not coast.
+    private const double NotCoasting = double.NegativeInfinity;
 
     private readonly World world;
     private Entry[] entries = new Entry[16];
@@ -32,6 +53,15 @@ public sealed class AnimationSystem
 
     // Entries that fell asleep in the walk under way (or just ended), still in the list until it ends.
     private int fallingAsleep;
+
+    // The scaled frame time of each phase, by phase number; the phases run so far (the one under way
+    // during a walk); the frame time summed over them, and with the phase under way.
+    private readonly float[] journal = new float[JournalLength];
+    private long phase;
+    private double summed;
+    private double summedNext;
+    private bool sweep;
+    private long eventsSeen;
 
     internal AnimationSystem(World world)
     {
@@ -73,6 +103,7 @@ public sealed class AnimationSystem
             return;
         }
 
+        (a as ClipPlayer)?.Settle();
         a.InAnimationList = false;
         if (a.Listed)
         {
@@ -92,6 +123,7 @@ public sealed class AnimationSystem
             return;
         }
 
+        (a as ClipPlayer)?.Settle();
         if (a.IsActiveAndEnabled)
         {
             if (!a.Listed)
@@ -144,6 +176,14 @@ public sealed class AnimationSystem
         // Anything woken by an event this frame starts advancing next frame; one enabled ahead of the
         // phase's place that woke earlier is advanced in this one.
         var wokenBefore = woken;
+        journal[phase & (JournalLength - 1)] = scaledDelta;
+        summedNext = summed + scaledDelta;
+
+        // Every coasting player is due: now and then, after a frame that ran time backwards (or
+        // broke it), and after events were added to any clip.
+        var added = AnimationClip.EventsAdded;
+        sweep = phase % SweepEvery == 0 || !(scaledDelta >= 0f) || added != eventsSeen;
+        eventsSeen = added;
         try
         {
             cursor = 0;
@@ -166,6 +206,8 @@ public sealed class AnimationSystem
         finally
         {
             cursor = -1;
+            summed = summedNext;
+            phase++;
         }
 
         if (fallingAsleep > 0)
@@ -198,6 +240,18 @@ public sealed class AnimationSystem
                 continue;
             }
 
+            if (e.DueAt != NotCoasting)
+            {
+                if (e.DueAt > summedNext && !sweep && eventsSeen == AnimationClip.EventsAdded)
+                {
+                    continue;
+                }
+
+                // Due: the owed frames first, then this one as usual.
+                entries[cursor].DueAt = NotCoasting;
+                Unsafe.As<ClipPlayer>(e.Item).CatchUp(journal, JournalLength - 1, phase);
+            }
+
             ReadAhead(cursor);
             var more = e.Kind switch
             {
@@ -214,6 +268,44 @@ public sealed class AnimationSystem
                 entries[cursor].Asleep = true;
                 fallingAsleep++;
             }
+            else if (e.Kind == Kind.Clips && more && !entries[cursor].Gone)
+            {
+                TryCoast(Unsafe.As<ClipPlayer>(e.Item));
+            }
+        }
+    }
+
+    // After its advance in this phase: a player with a stretch of pure time ahead coasts from the next.
+    private void TryCoast(ClipPlayer player)
+    {
+        var room = player.Coast();
+        if (!(room > 0))
+        {
+            return;
+        }
+
+        var due = summedNext + room - (SumMargin * (1 + Math.Abs(summedNext)));
+        if (!(due > summedNext))
+        {
+            return;
+        }
+
+        entries[cursor].DueAt = due;
+        player.StartCoasting(this, phase + 1);
+    }
+
+    /// <summary>
+    /// A coasting player is about to be read or changed: its clips catch up, to the frame under way if
+    /// the walk has passed its place, and it is walked again from then on.
+    /// </summary>
+    internal void Release(ClipPlayer player)
+    {
+        var at = IndexOf(((IAnimated)player).WakeOrder);
+        var to = cursor >= 0 && at >= 0 && at < cursor ? phase + 1 : phase;
+        player.CatchUp(journal, JournalLength - 1, to);
+        if (at >= 0)
+        {
+            entries[at].DueAt = NotCoasting;
         }
     }
 
@@ -245,7 +337,7 @@ public sealed class AnimationSystem
     private void ReadAhead(int at)
     {
         var ahead = at + ReadAheadDistance;
-        if (ahead < count)
+        if (ahead < count && entries[ahead].DueAt == NotCoasting)
         {
             CacheHint.Fetch(entries[ahead].Item);
         }
@@ -381,11 +473,15 @@ public sealed class AnimationSystem
         public bool Gone;
         public bool Asleep;
 
+        // The frame time summed over the phases at which a coasting player is due; NotCoasting otherwise.
+        public double DueAt;
+
         public Entry(IAnimated item, long wake, Kind kind)
         {
             Item = item;
             Wake = wake;
             Kind = kind;
+            DueAt = NotCoasting;
         }
     }
 }

@@ -1,3 +1,4 @@
+using Garden.Engine.Animation;
 using Garden.Engine.Scenes;
 
 namespace Garden.Engine.Core;
@@ -54,6 +55,7 @@ public sealed partial class World
             return;
         }
 
+        (target as ClipPlayer)?.Settle();
         target.Destroyed = true;
         if (target is Behaviour b)
         {
@@ -87,6 +89,8 @@ public sealed partial class World
         {
             if (c is Behaviour b)
             {
+                // A coasting clip player plays the frames it owes while it was alive.
+                (b as ClipPlayer)?.Settle();
                 Note(b, PhaseChange.Destroyed);
                 Routines.StopAll(b);
                 Invokes.Cancel(b, null);
