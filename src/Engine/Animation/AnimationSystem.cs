@@ -33,13 +33,9 @@ public sealed class AnimationSystem
     // How many entries ahead the walk asks for a component: enough to cover a miss to memory.
     private const int ReadAheadDistance = 4;
 
-    // The frame times kept for coasting players (a power of two), and how often every coasting player
-    // is caught up, so none ever owes more frames than the journal holds.
-    private const int JournalLength = 1024;
-    private const int SweepEvery = JournalLength / 2;
-
-    // Margin on the summed frame time, per second of it, against its rounding.
-    private const double SumMargin = 1e-7;
+    // How often every coasting component is caught up, so none ever owes more frames than the
+    // journal holds.
+    private const int SweepEvery = FrameJournal.Length / 2;
 
     // An entry's due sum when it does not coast.
     private const double NotCoasting = double.NegativeInfinity;
@@ -54,9 +50,9 @@ public sealed class AnimationSystem
     // Entries that fell asleep in the walk under way (or just ended), still in the list until it ends.
     private int fallingAsleep;
 
-    // The scaled frame time of each phase, by phase number; the phases run so far (the one under way
-    // during a walk); the frame time summed over them, and with the phase under way.
-    private readonly float[] journal = new float[JournalLength];
+    // The frame times of each phase; the phases run so far (the one under way during a walk); the
+    // scaled frame time summed over them, and with the phase under way.
+    private readonly FrameJournal journal = new();
     private long phase;
     private double summed;
     private double summedNext;
@@ -103,7 +99,7 @@ public sealed class AnimationSystem
             return;
         }
 
-        (a as ClipPlayer)?.Settle();
+        a.Settle();
         a.InAnimationList = false;
         if (a.Listed)
         {
@@ -123,7 +119,7 @@ public sealed class AnimationSystem
             return;
         }
 
-        (a as ClipPlayer)?.Settle();
+        a.Settle();
         if (a.IsActiveAndEnabled)
         {
             if (!a.Listed)
@@ -176,7 +172,7 @@ public sealed class AnimationSystem
         // Anything woken by an event this frame starts advancing next frame; one enabled ahead of the
         // phase's place that woke earlier is advanced in this one.
         var wokenBefore = woken;
-        journal[phase & (JournalLength - 1)] = scaledDelta;
+        journal.Write(phase, scaledDelta, realDelta);
         summedNext = summed + scaledDelta;
 
         // Every coasting player is due: now and then, after a frame that ran time backwards (or
@@ -249,7 +245,7 @@ public sealed class AnimationSystem
 
                 // Due: the owed frames first, then this one as usual.
                 entries[cursor].DueAt = NotCoasting;
-                Unsafe.As<ClipPlayer>(e.Item).CatchUp(journal, JournalLength - 1, phase);
+                CatchUp(e.Item, e.Kind, phase);
             }
 
             ReadAhead(cursor);
@@ -268,45 +264,65 @@ public sealed class AnimationSystem
                 entries[cursor].Asleep = true;
                 fallingAsleep++;
             }
-            else if (e.Kind == Kind.Clips && more && !entries[cursor].Gone)
+            else if (more && e.Kind is Kind.Clips or Kind.Effect && !entries[cursor].Gone)
             {
-                TryCoast(Unsafe.As<ClipPlayer>(e.Item));
+                TryCoast(e);
             }
         }
     }
 
-    // After its advance in this phase: a player with a stretch of pure time ahead coasts from the next.
-    private void TryCoast(ClipPlayer player)
+    // After its advance in this phase: one with a stretch of pure time ahead coasts from the next.
+    private void TryCoast(Entry e)
     {
-        var room = player.Coast();
+        var room = e.Kind == Kind.Clips ? Unsafe.As<ClipPlayer>(e.Item).Coast() : Unsafe.As<ParticleSystem>(e.Item).Coast();
         if (!(room > 0))
         {
             return;
         }
 
-        var due = summedNext + room - (SumMargin * (1 + Math.Abs(summedNext)));
+        var due = summedNext + room - (FrameJournal.Margin * (1 + Math.Abs(summedNext)));
         if (!(due > summedNext))
         {
             return;
         }
 
         entries[cursor].DueAt = due;
-        player.StartCoasting(this, phase + 1);
+        if (e.Kind == Kind.Clips)
+        {
+            Unsafe.As<ClipPlayer>(e.Item).StartCoasting(this, phase + 1);
+        }
+        else
+        {
+            Unsafe.As<ParticleSystem>(e.Item).StartCoasting(this, phase + 1);
+        }
+    }
+
+    private void CatchUp(IAnimated item, Kind kind, long to)
+    {
+        if (kind == Kind.Clips)
+        {
+            Unsafe.As<ClipPlayer>(item).CatchUp(journal, to);
+        }
+        else
+        {
+            Unsafe.As<ParticleSystem>(item).CatchUp(journal, to);
+        }
     }
 
     /// <summary>
-    /// A coasting player is about to be read or changed: its clips catch up, to the frame under way if
+    /// A coasting component is about to be read or changed: it catches up, to the frame under way if
     /// the walk has passed its place, and it is walked again from then on.
     /// </summary>
-    internal void Release(ClipPlayer player)
+    internal void Release(IAnimated a)
     {
-        var at = IndexOf(((IAnimated)player).WakeOrder);
+        var at = IndexOf(a.WakeOrder);
         var to = cursor >= 0 && at >= 0 && at < cursor ? phase + 1 : phase;
-        player.CatchUp(journal, JournalLength - 1, to);
         if (at >= 0)
         {
             entries[at].DueAt = NotCoasting;
         }
+
+        CatchUp(a, KindOf(a), to);
     }
 
     // Those that fell asleep leave the list, in one pass once the walk is over; the rest keep their order.

@@ -90,6 +90,8 @@ public sealed class ClipPlayer : Behaviour, IAnimated
 
     bool IAnimated.SetAside { get; set; }
 
+    void IAnimated.Settle() => Settle();
+
     /// <summary>Adds a clip under its own name (replacing a clip of that name). The first clip becomes the default.</summary>
     public ClipState AddClip(AnimationClip newClip) => AddClip(newClip, newClip.Name);
 
@@ -265,12 +267,12 @@ public sealed class ClipPlayer : Behaviour, IAnimated
     }
 
     /// <summary>Plays the owed frames up to <paramref name="to"/>, time only, and stops coasting.</summary>
-    internal void CatchUp(float[] journal, int mask, long to)
+    internal void CatchUp(FrameJournal journal, long to)
     {
         coastingIn = null;
         for (var i = 0; i < states.Count; i++)
         {
-            states[i].CatchUp(journal, mask, coastFrom, to);
+            states[i].CatchUp(journal, coastFrom, to);
         }
     }
 

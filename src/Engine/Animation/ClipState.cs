@@ -7,10 +7,6 @@ namespace Garden.Engine.Animation;
 /// </summary>
 public sealed class ClipState
 {
-    // Seconds of margin kept before an event or the end per second of playback time, far above the
-    // rounding of the few hundred additions a coasting state catches up at once.
-    private const double CoastMargin = 1e-7;
-
     private float speed = 1f;
 
     private readonly ClipPlayer owner;
@@ -186,7 +182,7 @@ public sealed class ClipState
             end = Math.Min(end, gap.End(events, repeat, length, t));
         }
 
-        var room = end - t - (CoastMargin * (1 + Math.Abs(t)));
+        var room = end - t - (FrameJournal.Margin * (1 + Math.Abs(t)));
         return room > 0 ? room / s : double.NegativeInfinity;
     }
 
@@ -194,7 +190,7 @@ public sealed class ClipState
     /// Plays on through the frames from <paramref name="from"/> to <paramref name="to"/> of the journal,
     /// as each frame's advance would have (the same operations in the same order): only the time moves.
     /// </summary>
-    internal void CatchUp(float[] journal, int mask, long from, long to)
+    internal void CatchUp(FrameJournal journal, long from, long to)
     {
         if (!playing)
         {
@@ -208,7 +204,7 @@ public sealed class ClipState
         var clamped = length <= 0 || mode is WrapMode.Once or WrapMode.ClampForever;
         for (var k = from; k < to; k++)
         {
-            var delta = journal[k & mask];
+            var delta = journal.Scaled(k);
             if (delta == 0f)
             {
                 continue;

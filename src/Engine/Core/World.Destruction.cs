@@ -55,7 +55,7 @@ public sealed partial class World
             return;
         }
 
-        (target as ClipPlayer)?.Settle();
+        (target as IAnimated)?.Settle();
         target.Destroyed = true;
         if (target is Behaviour b)
         {
@@ -89,8 +89,8 @@ public sealed partial class World
         {
             if (c is Behaviour b)
             {
-                // A coasting clip player plays the frames it owes while it was alive.
-                (b as ClipPlayer)?.Settle();
+                // A coasting animation plays the frames it owes while it was alive.
+                (b as IAnimated)?.Settle();
                 Note(b, PhaseChange.Destroyed);
                 Routines.StopAll(b);
                 Invokes.Cancel(b, null);
