@@ -25,7 +25,9 @@ namespace Garden.Engine.Animation;
 /// clips play the owed frames, time only, the same operations in the same order, as soon as anything
 /// reads or changes them, when the walk reaches it due, or at a periodic sweep that keeps the owed
 /// frames within the journal. One read from an event in the middle of a walk is caught up to where
-/// the walk stands: the frame under way counts if the walk has passed its place.
+/// the walk stands: the frame under way counts if the walk has passed its place. A playing effect
+/// coasts the same way, for good while it loops, up to its end otherwise. (Animators do not coast:
+/// the game's set their parameters or read their state nearly every frame, so a coast seldom lasts.)
 /// </para>
 /// </remarks>
 public sealed class AnimationSystem
@@ -311,18 +313,32 @@ public sealed class AnimationSystem
 
     /// <summary>
     /// A coasting component is about to be read or changed: it catches up, to the frame under way if
-    /// the walk has passed its place, and it is walked again from then on.
+    /// the walk has passed its place. Changed, it is walked again from then on; only read, it goes on
+    /// coasting from there (nothing that decides when it is due has moved).
     /// </summary>
-    internal void Release(IAnimated a)
+    internal void Release(IAnimated a, bool onlyRead = false)
     {
         var at = IndexOf(a.WakeOrder);
         var to = cursor >= 0 && at >= 0 && at < cursor ? phase + 1 : phase;
-        if (at >= 0)
+        var kind = KindOf(a);
+        CatchUp(a, kind, to);
+        if (at < 0)
+        {
+            return;
+        }
+
+        if (!onlyRead)
         {
             entries[at].DueAt = NotCoasting;
         }
-
-        CatchUp(a, KindOf(a), to);
+        else if (kind == Kind.Clips)
+        {
+            Unsafe.As<ClipPlayer>(a).StartCoasting(this, to);
+        }
+        else
+        {
+            Unsafe.As<ParticleSystem>(a).StartCoasting(this, to);
+        }
     }
 
     // Those that fell asleep leave the list, in one pass once the walk is over; the rest keep their order.

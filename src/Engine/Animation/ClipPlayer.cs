@@ -229,6 +229,15 @@ public sealed class ClipPlayer : Behaviour, IAnimated
         }
     }
 
+    /// <summary>Brings a coasting player's clips up to the frames owed for a read; it goes on coasting.</summary>
+    internal void Look()
+    {
+        if (coastingIn != null)
+        {
+            coastingIn.Release(this, onlyRead: true);
+        }
+    }
+
     /// <summary>
     /// How much frame time (summed) the player can surely coast from now: every playing clip only
     /// moves its time on. Not above 0 when some clip may do more in the next advance.

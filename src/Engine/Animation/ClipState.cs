@@ -55,7 +55,12 @@ public sealed class ClipState
     /// <summary>Seconds into the clip. Setting it moves playback without firing any event.</summary>
     public float Time
     {
-        get => (float)TimeValue;
+        get
+        {
+            owner.Look();
+            return (float)timeValue;
+        }
+
         set
         {
             TimeValue = float.IsFinite(value) ? value : 0.0;
@@ -66,7 +71,11 @@ public sealed class ClipState
     /// <summary>Time over length. Setting it moves playback without firing any event.</summary>
     public float NormalizedTime
     {
-        get => Length > 0f ? (float)(TimeValue / Length) : 0f;
+        get
+        {
+            owner.Look();
+            return Length > 0f ? (float)(timeValue / Length) : 0f;
+        }
         set => Time = value * Length;
     }
 

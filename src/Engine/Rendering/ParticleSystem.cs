@@ -99,7 +99,11 @@ public sealed class ParticleSystem : Behaviour, IAnimated
     {
         get
         {
-            Settle();
+            if (coastingIn != null)
+            {
+                coastingIn.Release(this, onlyRead: true);
+            }
+
             return (float)time;
         }
     }

@@ -8,7 +8,7 @@ namespace Garden.Engine.Tests.Animation;
 /// passes it over and its clips play the owed frames when read, changed or due. Over frames of
 /// changing length and time scale (paused stretches included, and more frames than the journal
 /// holds), every event must come on the frame and in the order, and every time read must have the
-/// bits, of the same player read every frame before the phase (which never owes a frame).
+/// bits, of the same player touched every frame before the phase (which never owes a frame).
 /// </summary>
 [Collection("World")]
 public sealed class CoastingPlayerTests
@@ -111,7 +111,8 @@ public sealed class CoastingPlayerTests
         {
             if (read)
             {
-                _ = state.Time;
+                // A write of the same speed: the player is walked in every phase.
+                state.Speed = state.Speed;
             }
 
             ActIfDue(From.Update);
@@ -153,7 +154,9 @@ public sealed class CoastingPlayerTests
             // hidden by the catch-up of a read right after it.
             if (++acts % 2 == 0 || change == Change.Read)
             {
-                log.Add($"read {world.Time.FrameCount} {place} {BitConverter.DoubleToInt64Bits(state.TimeValue)} {state.Playing}");
+                // A public read catches up and goes on coasting; the exact time, read after a change, ends the coast.
+                var exact = change == Change.Read ? 0 : BitConverter.DoubleToInt64Bits(state.TimeValue);
+                log.Add($"read {world.Time.FrameCount} {place} {state.Time} {state.NormalizedTime} {exact} {state.Playing}");
                 return;
             }
 

@@ -6,7 +6,8 @@ namespace Garden.Engine.Tests.Rendering;
 /// <summary>
 /// A playing effect whose frames only move its time on coasts past the animation walk and plays the
 /// owed frames when read, changed or due. Over frames of changing length and time scale, more of them
-/// than the journal holds, what is read and when it stops must match the same effect read every frame.
+/// than the journal holds, what is read and when it stops must match the same effect touched every
+/// frame (which never owes one).
 /// </summary>
 [Collection("World")]
 public sealed class CoastingEffectTests
@@ -62,7 +63,7 @@ public sealed class CoastingEffectTests
         {
             if (read)
             {
-                _ = effect.Time;
+                effect.Duration = effect.Duration;
             }
 
             if (change == Change.None || world.Time.FrameCount % 90 != 45)
