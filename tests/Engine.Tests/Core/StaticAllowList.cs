@@ -43,6 +43,7 @@ internal static class StaticAllowList
         ["Garden.Game.Foundation.Tables.XmlParser.ShippedTrees"] = "the trees of the shipped texts, scanned once per process and never written to; every World makes fresh rows of its own from them",
         ["Garden.Game.Foundation.Tables.XmlParser.readingAhead"] = "whether the shipped texts are being read ahead: once per process, like the trees it fills",
         ["Garden.Game.Foundation.Tables.XmlTableReader.recentDocuments"] = "the XML trees of the texts the scanner leaves to the reader, which are never written to",
+        ["Garden.Game.Foundation.Tables.XmlRowLayout.Layouts"] = "how each row class is read from a table: read once from the type",
         ["Garden.Game.Foundation.Tables.XmlParser.textsRead"] = "how many table texts the process has parsed: a count the tests read, not game state",
     };
 }
