@@ -14,6 +14,7 @@ internal static class StaticAllowList
         ["Garden.Engine.Core.World.current"] = "the newest World, which every new World replaces with itself",
         ["Garden.Engine.Core.World.threadCurrent"] = "this thread's World, which every new World on it replaces with itself",
         ["Garden.Engine.Core.World.threadWorlds"] = "whether any thread has had a World of its own: only tells the helpers to ask the thread first",
+        ["Garden.Engine.Animation.AnimationClip.eventsAdded"] = "a count of events added to any clip, which only grows: the animation phase compares it for change, never for its value",
         ["Garden.Engine.Assets.ResourceStore.ShippedFiles"] = "shipped files read once per process, checked against their length and write time: data, not a World's state",
         ["Garden.Engine.Assets.BuilderRegistry.Scanned"] = "the assemblies already searched for builders: code, not game state",
         ["Garden.Engine.Assets.BuilderRegistry.SceneBuilders"] = "scene builders found in the loaded code: the same for every World",
