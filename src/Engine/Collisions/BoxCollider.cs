@@ -29,8 +29,11 @@ public sealed class BoxCollider : Collider
     // The box's axes and half sizes with the world rotation they were turned by, and the size of the
     // world box around them: a box that moves without turning or growing (an enemy on a straight
     // stretch of its path) keeps them, and only its centre is worked out again. Kept by the bits of the
-    // rotation and half sizes, so they are what the products would give.
+    // rotation and half sizes, so they are what the products would give. The centre scaled and turned
+    // by the object's own level is kept with them (it holds while that level keeps its rotation and
+    // scale), so a box that only moves adds its offset and goes on from the parent.
     private ColliderShape frame;
+    private Vector3 centerTurned;
     private Quaternion frameRotation;
     private Vector3 frameBoundsSize;
     private bool framed;
@@ -40,7 +43,7 @@ public sealed class BoxCollider : Collider
         if (framed && FrameUnchanged(t))
         {
             shape = frame;
-            shape.Center = t.TransformPoint(Center);
+            shape.Center = t.TransformTurnedPoint(centerTurned);
             return true;
         }
 
@@ -56,8 +59,9 @@ public sealed class BoxCollider : Collider
         }
 
         NoteFrame(t);
+        centerTurned = t.ScaleAndTurn(Center);
         shape = frame;
-        shape.Center = t.TransformPoint(Center);
+        shape.Center = t.TransformTurnedPoint(centerTurned);
         return true;
     }
 

@@ -8,7 +8,7 @@ namespace Garden.Engine.Collisions;
 /// A collision shape on an object. A collider takes part in casts, triggers and contacts only while it
 /// is enabled and its object is alive and active in the hierarchy. Its layer is its object's layer.
 /// </summary>
-public abstract class Collider : Component, IFrameListener
+public abstract class Collider : Component, IFrameListener, IPoseFollower
 {
     private bool enabled = true;
     private PhysicsSystem? system;
@@ -24,6 +24,7 @@ public abstract class Collider : Component, IFrameListener
             }
 
             enabled = value;
+            system?.ParticipationMoved();
             if (value)
             {
                 system?.MarkLive(this);
@@ -36,7 +37,18 @@ public abstract class Collider : Component, IFrameListener
     }
 
     /// <summary>Triggers report overlaps instead of touching; casts hit them too.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get;
+        set
+        {
+            if (field != value)
+            {
+                field = value;
+                system?.ParticipationMoved();
+            }
+        }
+    }
 
     public int Layer => SceneObject.Layer;
 
@@ -138,6 +150,43 @@ public abstract class Collider : Component, IFrameListener
     {
         lastShapeStamp = -1;
         framedStamp = -1;
+        ((IPoseFollower)this).PoseSet();
+    }
+
+    // The transform this collider follows, whether its shape in the physics system's kept snapshot is
+    // still what the transforms give (cleared by the transform's first set up the chain, or by a change
+    // of sizes), and its place in that snapshot: a step remakes the entries of the colliders that were
+    // told of a set, and leaves the rest standing.
+    private Transform? followed;
+    private bool poseHeld;
+
+    /// <summary>The snapshot this collider was last put in (see <see cref="SnapshotPlace"/>).</summary>
+    internal long SnapshotTaken { get; set; } = -1;
+
+    /// <summary>Its index in that snapshot.</summary>
+    internal int SnapshotPlace { get; set; }
+
+    /// <summary>For a shape the snapshot has just read: the next set up the chain is told to the physics system.</summary>
+    internal void HoldPose(Transform t)
+    {
+        if (!ReferenceEquals(followed, t))
+        {
+            followed?.RemoveFollower(this);
+            t.AddFollower(this);
+            followed = t;
+        }
+
+        poseHeld = true;
+        t.HoldFollowers();
+    }
+
+    void IPoseFollower.PoseSet()
+    {
+        if (poseHeld)
+        {
+            poseHeld = false;
+            system?.ShapeMoved(this);
+        }
     }
 
     // What the world rotation and scale of the last full make came from: the transform, its parent, the
@@ -227,6 +276,7 @@ public abstract class Collider : Component, IFrameListener
     void IFrameListener.OnRegistered(World world)
     {
         system = world.Physics;
+        SceneObject.HoldsColliders = true;
         system.Add(this);
     }
 
@@ -236,10 +286,20 @@ public abstract class Collider : Component, IFrameListener
 
     void IFrameListener.OnActivated() => system?.MarkLive(this);
 
-    void IFrameListener.OnDestroyed() => system?.Remove(this);
+    void IFrameListener.OnDestroyed()
+    {
+        followed?.RemoveFollower(this);
+        followed = null;
+        poseHeld = false;
+        system?.Remove(this);
+    }
 
     // Deactivated and reactivated between two steps is still a fresh collider to the trigger pairs.
-    void IFrameListener.OnDeactivated() => Epoch++;
+    void IFrameListener.OnDeactivated()
+    {
+        Epoch++;
+        system?.ParticipationMoved();
+    }
 
     protected internal override void CopyTemplateState(Component source, CloneMap map)
     {

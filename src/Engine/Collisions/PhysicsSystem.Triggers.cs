@@ -99,7 +99,70 @@ public sealed partial class PhysicsSystem
         return at < list.Length && list[at].Equals(pair);
     }
 
+    /// <summary>
+    /// Moves whenever a collider may have started or stopped taking part, been switched on and off,
+    /// turned trigger or not, or changed transform: while it stands still, the colliders of the last
+    /// snapshot take part in the same order with the same epochs, and only their shapes may differ.
+    /// </summary>
+    internal void ParticipationMoved() => participationClock++;
+
+    /// <summary>A collider of the kept snapshot whose transforms were set since its shape was read.</summary>
+    internal void ShapeMoved(Collider c) => movedShapes.Add(c);
+
+    // The snapshot as taken: a step whose colliders take part as they did then (the participation clock
+    // has not moved) only reads the shapes of those told of a set since, in any order (reading a shape
+    // moves no clock), into their places. -1 when the last snapshot left the shapes unread.
+    private long participationClock;
+    private long snapshotClock = -1;
+    private long snapshotNumber;
+    private readonly List<Collider> movedShapes = new();
+
     private void TakeSnapshot()
+    {
+        if (snapshotClock == participationClock && TakeMovedShapes())
+        {
+            movedShapes.Clear();
+            return;
+        }
+
+        movedShapes.Clear();
+        TakeWholeSnapshot();
+    }
+
+    // False when a shape can no longer be read (the whole snapshot then drops it).
+    private bool TakeMovedShapes()
+    {
+        var moved = CollectionsMarshal.AsSpan(movedShapes);
+        world.Visits += moved.Length;
+        for (var i = 0; i < moved.Length; i++)
+        {
+            var c = moved[i];
+            if (c.SnapshotTaken != snapshotNumber)
+            {
+                continue;
+            }
+
+            if (!c.RefreshShape())
+            {
+                return false;
+            }
+
+            c.HoldPose(c.Transform);
+            var k = c.SnapshotPlace;
+            ref readonly var min = ref c.ShapeMin;
+            ref readonly var max = ref c.ShapeMax;
+            minX[k] = min.x;
+            minY[k] = min.y;
+            minZ[k] = min.z;
+            maxX[k] = max.x;
+            maxY[k] = max.y;
+            maxZ[k] = max.z;
+        }
+
+        return true;
+    }
+
+    private void TakeWholeSnapshot()
     {
         var count = colliders.Count;
         if (entries.Length < count)
@@ -126,6 +189,7 @@ public sealed partial class PhysicsSystem
         // Only a pair with a trigger has events, and a trigger that takes part is in the list: a step
         // with none listed finds no pair, and leaves the shapes to be made when something asks for them.
         var shapes = AnyTriggerListed();
+        var number = ++snapshotNumber;
         var k = 0;
         var triggers = 0;
         var kept = 0;
@@ -154,6 +218,9 @@ public sealed partial class PhysicsSystem
             }
             if (shapes && c.RefreshShape())
             {
+                c.HoldPose(c.Transform);
+                c.SnapshotTaken = number;
+                c.SnapshotPlace = k;
                 ref var e = ref entries[k];
 
                 // Mostly the object the place held last step: a reference compared costs less than one stored.
@@ -202,6 +269,7 @@ public sealed partial class PhysicsSystem
 
         activeCount = k;
         triggerCount = triggers;
+        snapshotClock = shapes ? participationClock : -1;
     }
 
     // From the end: the triggers of a field (shots, effects) are made after what they meet.

@@ -152,6 +152,7 @@ public sealed partial class PhysicsSystem
         }
 
         c.InLive = true;
+        participationClock++;
         switch (c)
         {
             case CircleBody2D b:
@@ -206,6 +207,7 @@ public sealed partial class PhysicsSystem
         }
 
         anyRemoved = false;
+        participationClock++;
         colliders.RemoveAll(static c => c.Destroyed);
         bodies.RemoveAll(static c => c.Destroyed);
         walls.RemoveAll(static c => c.Destroyed);

@@ -38,6 +38,11 @@ public abstract class Component
                 owner.World.TouchStructure(owner);
             }
 
+            if (owner is { HoldsColliders: true })
+            {
+                owner.World.Physics.ParticipationMoved();
+            }
+
             if (value)
             {
                 owner?.World.NoteDeath();

@@ -75,6 +75,11 @@ public sealed class SceneObject
                 World.TouchStructure(this);
             }
 
+            if (HoldsColliders)
+            {
+                World.Physics.ParticipationMoved();
+            }
+
             field = value;
         }
     }
@@ -99,6 +104,11 @@ public sealed class SceneObject
                 World.TouchStructure(this);
             }
 
+            if (HoldsColliders)
+            {
+                World.Physics.ParticipationMoved();
+            }
+
             if (value)
             {
                 World.NoteDeath();
@@ -113,6 +123,9 @@ public sealed class SceneObject
     /// while there are none its activation and destruction change nothing drawn (pooled field objects).
     /// </summary>
     internal int DrawnWidgets { get; set; }
+
+    /// <summary>Set once a collider is registered on the object: its activation and destruction then change what the physics step takes part.</summary>
+    internal bool HoldsColliders { get; set; }
 
     internal long Order { get; set; }
 
@@ -349,6 +362,10 @@ public sealed class SceneObject
         components[0] = t;
         ComponentsAdded++;
         Transform = t;
+        if (HoldsColliders)
+        {
+            World.Physics.ParticipationMoved();
+        }
     }
 
     private RectTransform MakeRect()

@@ -15,7 +15,7 @@ namespace Garden.Engine.Core;
 /// above it is set again, even to the value it had; the stored local position is the nearest the
 /// inverse gives.
 /// </summary>
-public class Transform : Component
+public partial class Transform : Component
 {
     private readonly List<Transform> children = new();
     private Vector3 localPosition = Vector3.Zero;
@@ -91,6 +91,12 @@ public class Transform : Component
         get => parentTransform;
         set
         {
+            // Told while the old parent still counts this transform among its held children.
+            if (followersHeld)
+            {
+                ReleaseFollowers();
+            }
+
             parentTransform = value;
             ChainStale(change: true);
         }
@@ -375,6 +381,32 @@ public class Transform : Component
         return p;
     }
 
+    /// <summary>
+    /// The first level of <see cref="TransformPoint"/>: the point scaled and turned by this transform
+    /// alone, before its offset. It holds while the local rotation and scale keep their bits.
+    /// </summary>
+    internal Vector3 ScaleAndTurn(Vector3 point)
+    {
+        var scaled = Vector3.Scale(localScale, point);
+        if (localRotationTurns || !Turnless.TryTurn(scaled, out var turned))
+        {
+            turned = localRotation * scaled;
+        }
+
+        return turned;
+    }
+
+    /// <summary>
+    /// <see cref="TransformPoint"/> of a point whose <see cref="ScaleAndTurn"/> is <paramref name="turned"/>,
+    /// bit for bit: a level that does not turn, has a scale of one and no offset gives a finite point
+    /// what the full level gives it, so the first level is always taken in full here.
+    /// </summary>
+    internal Vector3 TransformTurnedPoint(Vector3 turned)
+    {
+        var p = turned + localPosition;
+        return parentTransform == null ? p : parentTransform.TransformPoint(p);
+    }
+
     public Vector3 InverseTransformPoint(Vector3 point)
     {
         if (identityLevel)
@@ -600,6 +632,11 @@ public class Transform : Component
             if (position)
             {
                 positionStamp = poseStamp;
+            }
+
+            if (followersHeld)
+            {
+                ReleaseFollowers();
             }
 
             // Below a transform whose own flags are clear every flag is clear already.

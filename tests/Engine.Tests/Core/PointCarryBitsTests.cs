@@ -55,6 +55,7 @@ public sealed class PointCarryBitsTests : IDisposable
             foreach (var t in new[] { root, middle, leaf })
             {
                 Assert.Equal(Bits(Forward(t, point)), Bits(t.TransformPoint(point)));
+                Assert.Equal(Bits(Forward(t, point)), Bits(t.TransformTurnedPoint(t.ScaleAndTurn(point))));
                 Assert.Equal(Bits(Backward(t, point)), Bits(t.InverseTransformPoint(point)));
                 Assert.Equal(Bits(TurnlessTests.FullProduct(Quaternion.Inverse(t.Rotation), point)), Bits(t.InverseTransformDirection(point)));
             }
@@ -102,6 +103,7 @@ public sealed class PointCarryBitsTests : IDisposable
             foreach (var t in chain)
             {
                 Assert.Equal(Bits(Forward(t, point)), Bits(t.TransformPoint(point)));
+                Assert.Equal(Bits(Forward(t, point)), Bits(t.TransformTurnedPoint(t.ScaleAndTurn(point))));
                 Assert.Equal(Bits(Backward(t, point)), Bits(t.InverseTransformPoint(point)));
                 var composed = t.Parent == null ? t.LocalPosition : Forward(t.Parent, t.LocalPosition);
                 Assert.Equal(Bits(composed), Bits(t.Position));
