@@ -19,6 +19,9 @@ public sealed partial class UiEventSystem
     // A walk over a subtree costs about this many times moving one entry that follows it on.
     private const int WalkCost = 4;
 
+    // Ways of mixing subtrees and the walk over the tail tried for one canvas, the last being the walk alone.
+    private const int Candidates = 8;
+
     // Each change's earliest place in each plan concerned, and the subtrees each change is in.
     private readonly List<Place> earliest = new(MaxChanges * 2);
     private readonly List<Place> regions = new(MaxChanges * 2);
@@ -126,6 +129,7 @@ public sealed partial class UiEventSystem
         var bestCost = long.MaxValue;
         var bestCut = 0;
         var from = regionsFound ? plan.Count + 1 : lowest;
+        var tries = 0;
         while (true)
         {
             var cut = Evaluate(index, from, out var cost);
@@ -135,19 +139,23 @@ public sealed partial class UiEventSystem
                 bestCut = cut;
             }
 
-            var next = -1;
-            for (var i = 0; i < changeFrom.Count; i++)
-            {
-                var f = changeFrom[i];
-                if (f >= lowest && f < from && f != int.MaxValue)
-                {
-                    next = Math.Max(next, f);
-                }
-            }
-
-            if (next < 0)
+            if (from == lowest)
             {
                 break;
+            }
+
+            // A pile of changes (a page opened) is left to the walk from the earliest after a few tries.
+            var next = lowest;
+            if (++tries < Candidates)
+            {
+                for (var i = 0; i < changeFrom.Count; i++)
+                {
+                    var f = changeFrom[i];
+                    if (f > next && f < from && f != int.MaxValue)
+                    {
+                        next = f;
+                    }
+                }
             }
 
             from = next;
