@@ -2,6 +2,7 @@ using System.Globalization;
 using Garden.Cli.Rules;
 using Garden.Engine.Core;
 using Garden.Engine.Logging;
+using Garden.Engine.Store;
 using Garden.Game.Battle.Flow;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.Gateway;
@@ -32,6 +33,15 @@ internal sealed class ProfileWatch : IDisposable
     private int signInDaysTaken = -1;
     private int adsWatched = -1;
 
+    // The advertisement count the game keeps in the store, read again only once the store has changed.
+    private StoreStamp adsRead;
+    private int adsCount;
+
+    // The sign-in days taken, counted again only once the store or the game's list of days has changed.
+    private StoreStamp daysRead;
+    private List<DailyAwardData>? daysCounted;
+    private int daysTaken;
+
     // The main page, asked for every frame.
     private readonly PageSlot<MainPage> mainPage = new();
 
@@ -53,12 +63,7 @@ internal sealed class ProfileWatch : IDisposable
             return;
         }
 
-        var days = DailyAwardSystem.dailyAwards;
-        var taken = 0;
-        foreach (var day in days)
-        {
-            taken += day.saveData.state == DailyAwardState.Got ? 1 : 0;
-        }
+        var taken = DaysTaken(DailyAwardSystem.dailyAwards);
 
         if (signInDaysTaken >= 0 && taken > signInDaysTaken)
         {
@@ -66,7 +71,7 @@ internal sealed class ProfileWatch : IDisposable
         }
 
         signInDaysTaken = taken;
-        var ads = SDKManager.Existing?.GetTotalADSNum() ?? adsWatched;
+        var ads = SDKManager.Existing is { } sdk ? AdsCount(sdk) : adsWatched;
         if (adsWatched >= 0 && ads > adsWatched)
         {
             note(string.Create(CultureInfo.InvariantCulture, $"advertisement watched: its reward granted ({ads} in all)"));
@@ -76,6 +81,40 @@ internal sealed class ProfileWatch : IDisposable
     }
 
     public void Dispose() => log.MessageReceived -= OnLogLine;
+
+    // The game changes a day's state only to save it at once, and reads the states from the store:
+    // while neither the store nor the list has changed, no state has.
+    private int DaysTaken(List<DailyAwardData> days)
+    {
+        var store = Prefs.Store;
+        if (!ReferenceEquals(days, daysCounted) || !daysRead.Stands(store))
+        {
+            var taken = 0;
+            foreach (var day in days)
+            {
+                taken += day.saveData.state == DailyAwardState.Got ? 1 : 0;
+            }
+
+            daysTaken = taken;
+            daysCounted = days;
+            daysRead.Mark(store);
+        }
+
+        return daysTaken;
+    }
+
+    private int AdsCount(SDKManager sdk)
+    {
+        // The game reads the count from the current world's store.
+        var store = Prefs.Store;
+        if (!adsRead.Stands(store))
+        {
+            adsCount = sdk.GetTotalADSNum();
+            adsRead.Mark(store);
+        }
+
+        return adsCount;
+    }
 
     // The offer is handed out once: when it empties without a new measure of time away, it was paid,
     // and what the currencies gained in that frame is what it paid (tripled after a video). Only a

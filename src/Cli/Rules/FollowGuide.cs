@@ -52,6 +52,9 @@ internal sealed partial class FollowGuide : IPlayerRule
     // A guide has run since the player last left the hub.
     private bool guideRan;
 
+    // The world the start scene's page was last found gone from.
+    private World? startGoneFrom;
+
     public bool TouchesField => false;
 
     public bool TryMove(Hands hands)
@@ -63,7 +66,7 @@ internal sealed partial class FollowGuide : IPlayerRule
 
         // While the game starts, a guide stopped by the last run may be about to take the screen
         // again as the loading ends; the player keeps its hands off the field until it has.
-        if (TeachManager.Existing is { OpenTeach: true } && hands.World.FindObjectOfType<UIStart>(includeInactive: true) != null)
+        if (TeachManager.Existing is { OpenTeach: true } && StartSceneStands(hands.World))
         {
             return true;
         }
@@ -130,6 +133,24 @@ internal sealed partial class FollowGuide : IPlayerRule
     /// A guide that ended in the hub (the shop guide ends in the plant list) leaves the player there:
     /// close it once, as a player back to the battle would.
     /// </summary>
+    // Only the host's first frame loads the start scene: once its page is gone from a world, it is
+    // gone for good, and the search for it (inactive objects too) is not made again there.
+    private bool StartSceneStands(World world)
+    {
+        if (ReferenceEquals(world, startGoneFrom))
+        {
+            return false;
+        }
+
+        if (world.FindObjectOfType<UIStart>(includeInactive: true) != null)
+        {
+            return true;
+        }
+
+        startGoneFrom = world;
+        return false;
+    }
+
     private bool LeaveHub(Hands hands)
     {
         if (!guideRan)

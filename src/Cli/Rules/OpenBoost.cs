@@ -24,6 +24,10 @@ internal sealed class OpenBoost : IPlayerRule
     private readonly List<TimeItemBtn> buttons = [];
     private readonly int[] triedAtLevel = new int[Boosts.Length + 1];
 
+    // What each boost's free use was found to be, with the boost it was read for and the store's
+    // count then: the flags live in the store, so the answer holds until some value there changes.
+    private readonly FreeUse[] freeUse = new FreeUse[Boosts.Length];
+
     public bool TouchesField => true;
 
     public bool TryMove(Hands hands)
@@ -51,8 +55,8 @@ internal sealed class OpenBoost : IPlayerRule
             }
         }
 
-        var buff = main.buffBtn?.GetComponent<Button>();
-        if (main.isbuff && hands.Ads.Play && triedAtLevel[Boosts.Length] != level && Hands.CanTap(buff))
+        // The buff button's own checks first: its component is looked up only when they pass.
+        if (main.isbuff && hands.Ads.Play && triedAtLevel[Boosts.Length] != level && main.buffBtn?.GetComponent<Button>() is var buff && Hands.CanTap(buff))
         {
             triedAtLevel[Boosts.Length] = level;
             hands.Tap(buff!.SceneObject);
@@ -75,7 +79,7 @@ internal sealed class OpenBoost : IPlayerRule
         var rows = TimeItemManage.Instance;
         for (var slot = 0; slot < Boosts.Length; slot++)
         {
-            if (triedAtLevel[slot] != level && rows.GetData((int)Boosts[slot]) is { coolTime: <= 0 } row && (FreeUseLeft(row.id) || hands.Ads.Play))
+            if (triedAtLevel[slot] != level && rows.GetData((int)Boosts[slot]) is { coolTime: <= 0 } row && (FreeUseLeft(slot, row.id) || hands.Ads.Play))
             {
                 return true;
             }
@@ -104,7 +108,7 @@ internal sealed class OpenBoost : IPlayerRule
         var slot = Array.IndexOf(Boosts, boost.timeItemType);
         if (slot < 0 || triedAtLevel[slot] == level || boost.GetComponent<Button>() is not { } button || !Hands.CanTap(button)
             || TimeItemManage.Instance.GetData((int)boost.timeItemType) is not { coolTime: <= 0 } row
-            || !(FreeUseLeft(row.id) || hands.Ads.Play))
+            || !(FreeUseLeft(slot, row.id) || hands.Ads.Play))
         {
             return null;
         }
@@ -113,7 +117,31 @@ internal sealed class OpenBoost : IPlayerRule
     }
 
     // The pop-up offers the free use while its flag is unspent and no watch has counted yet.
-    private static bool FreeUseLeft(int id) =>
-        TimeItemPop.FreeFlagKey(id) is { } flag && Prefs.GetInt(flag, 0) == TimeItemPop.FreeUseAvailable
-        && Prefs.GetInt(TimeItemPop.WatchKey(id), 0) == 0;
+    private bool FreeUseLeft(int slot, int id)
+    {
+        ref var known = ref freeUse[slot];
+        var store = Prefs.Store;
+        if (known.Id != id || known.WatchKey == null || !known.Read.Stands(store))
+        {
+            if (known.Id != id || known.WatchKey == null)
+            {
+                known.Id = id;
+                known.WatchKey = TimeItemPop.WatchKey(id);
+            }
+
+            known.Left = TimeItemPop.FreeFlagKey(id) is { } flag && store.GetInt(flag, 0) == TimeItemPop.FreeUseAvailable
+                && store.GetInt(known.WatchKey, 0) == 0;
+            known.Read.Mark(store);
+        }
+
+        return known.Left;
+    }
+
+    private struct FreeUse
+    {
+        public int Id;
+        public string? WatchKey;
+        public bool Left;
+        public StoreStamp Read;
+    }
 }

@@ -12,7 +12,8 @@ namespace Garden.Cli.Rules;
 /// the garden rule asks every few frames; a text stays the very same string until the pot is saved
 /// again, so what a text said is kept with it and read again only once the text is another. A text
 /// whose reading made the game complain (a damaged record, which it reads as the pot's first state and
-/// logs each time) is handed to the game every time, as before.
+/// logs each time) is handed to the game every time, as before. While the store has not changed at
+/// all, the text is not even looked up.
 /// </summary>
 internal sealed class PotRecords(World world)
 {
@@ -26,6 +27,9 @@ internal sealed class PotRecords(World world)
 
     private readonly Read[] read = new Read[Pots];
 
+    // The store's count when each pot's text was last asked for: while it stands the text is the same.
+    private readonly StoreStamp[] asked = new StoreStamp[Pots];
+
     /// <summary>Whether pot <paramref name="id"/> is unlocked and whether it holds a seed, as its saved record says.</summary>
     public (bool Unlocked, bool Seeded) Of(int id)
     {
@@ -36,8 +40,16 @@ internal sealed class PotRecords(World world)
         }
 
         var pots = BoxItemDataManage.Instance;
-        var text = Prefs.GetString(Keys[id], NoText);
+        var store = Prefs.Store;
         ref var known = ref read[id];
+        ref var stamp = ref asked[id];
+        if (known.Text != null && stamp.Stands(store))
+        {
+            return (known.Unlocked, known.Seeded);
+        }
+
+        var text = store.GetString(Keys[id], NoText);
+        stamp.Mark(store);
         if (!ReferenceEquals(text, NoText) && ReferenceEquals(text, known.Text))
         {
             return (known.Unlocked, known.Seeded);

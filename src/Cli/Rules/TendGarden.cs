@@ -188,11 +188,14 @@ internal sealed class TendGarden : IPlayerRule
     private static bool HasWork(Hands hands)
     {
         var pots = BoxItemDataManage.Instance;
+
+        // What the families' limits say is the same for every pot of the look: asked once, when first needed.
+        bool? anyOpen = null;
         for (var id = 0; id < 4; id++)
         {
             var record = hands.Pots.Of(id);
             // A seeded pot to tend, or an empty one and seeds to plant.
-            if (record.Unlocked && (record.Seeded || pots.seedDatas.Exists(s => s.Count > 0) || AnyFamilyOpen()))
+            if (record.Unlocked && (record.Seeded || pots.seedDatas.Exists(s => s.Count > 0) || (anyOpen ??= AnyFamilyOpen())))
             {
                 return true;
             }

@@ -38,6 +38,11 @@ public abstract class Component
                 owner.World.TouchStructure(owner);
             }
 
+            if (value)
+            {
+                owner?.World.NoteDeath();
+            }
+
             field = value;
         }
     }

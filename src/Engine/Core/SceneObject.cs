@@ -99,6 +99,11 @@ public sealed class SceneObject
                 World.TouchStructure(this);
             }
 
+            if (value)
+            {
+                World.NoteDeath();
+            }
+
             field = value;
         }
     }

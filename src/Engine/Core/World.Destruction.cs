@@ -11,6 +11,11 @@ public sealed partial class World
     private int deadObjects;
     private int deadComponents;
 
+    /// <summary>Moves each time an object or component is marked destroyed, so a walk can tell that no life ended since it last looked.</summary>
+    internal long DeathStamp { get; private set; }
+
+    internal void NoteDeath() => DeathStamp++;
+
     // ---- destruction --------------------------------------------------------------------------
 
     public void Destroy(SceneObject? target, float delay = 0f)

@@ -30,6 +30,9 @@ internal sealed class PreferenceMap
 
     public bool IsDirty => PendingDeleteAll || _changed.Count > 0;
 
+    /// <summary>Moves with every change of a value held (set to another value, deleted, loaded, cleared), written or not; only ever compared with an earlier reading.</summary>
+    public long ValueChanges { get; private set; }
+
     public string GetString(string key, string defaultValue) =>
         _values.TryGetValue(key, out var value) && value.Type == PreferenceType.Text ? value.Text! : defaultValue;
 
@@ -61,6 +64,7 @@ internal sealed class PreferenceMap
         }
 
         slot = value;
+        ValueChanges++;
         _changed[key] = value;
         if (_unreadable.Count > 0)
         {
@@ -72,12 +76,14 @@ internal sealed class PreferenceMap
     {
         if (_values.Remove(key) | _unreadable.Remove(key))
         {
+            ValueChanges++;
             _changed[key] = default;
         }
     }
 
     public void DeleteAll()
     {
+        ValueChanges++;
         _values.Clear();
         _changed.Clear();
         _unreadable.Clear();
@@ -87,6 +93,7 @@ internal sealed class PreferenceMap
     /// <summary>A value read from disk: already written, so not a change.</summary>
     public void Load(string key, PreferenceValue value)
     {
+        ValueChanges++;
         _values[key] = value;
 
         // A change still to be written carries the value the key now has.
@@ -112,6 +119,7 @@ internal sealed class PreferenceMap
     /// <summary>Forgets what a failed attempt at reading the file had loaded.</summary>
     public void Clear()
     {
+        ValueChanges++;
         _values.Clear();
         _changed.Clear();
         _unreadable.Clear();

@@ -21,6 +21,13 @@ public abstract class PreferenceStoreBase : IPreferenceStore
     /// <summary>Transactions written: write-behinds and flushes that found changes.</summary>
     public int WriteBehindCount => Volatile.Read(ref writeBehindCount);
 
+    /// <summary>
+    /// Moves with every change of a value the store holds, so a reader that keeps a value it read can
+    /// tell, without asking again, that it still holds. Read without the lock: only ever compared with
+    /// an earlier reading on the thread that makes the changes.
+    /// </summary>
+    public long ValueChanges => Map.ValueChanges;
+
     public bool IsDirty
     {
         get

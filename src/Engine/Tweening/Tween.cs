@@ -56,6 +56,10 @@ public abstract class Tween
     private Component? targetComponent;
     private SceneObject? targetObject;
 
+    // The world's death stamp when the target was last found alive: while the stamp stays there no
+    // life has ended, so it still lives and the walk need not look at it again.
+    private long aliveAt = -1;
+
     /// <summary>What the tween animates; <see cref="TweenSystem.KillAll(object, bool)"/> finds tweens by it.</summary>
     public object? Target
     {
@@ -65,6 +69,10 @@ public abstract class Tween
             target = value;
             targetComponent = value as Component;
             targetObject = value as SceneObject;
+            aliveAt = -1;
+
+            // The new target may be dead already: the next walk looks at it again.
+            WakeUp();
         }
     }
 
@@ -125,6 +133,12 @@ public abstract class Tween
     internal TweenSystem System { get; }
 
     internal Sequence? Parent { get; set; }
+
+    /// <summary>Place in the world's list of tweens: later tweens have higher numbers.</summary>
+    internal long Order { get; set; }
+
+    /// <summary>Left out of the frame walk while it does not play (see <see cref="TweenSystem.Advance"/>).</summary>
+    internal bool Asleep { get; set; }
 
     /// <summary>The frame the tween was created, restarted or resumed in: it first moves in a later one.</summary>
     internal int StartFrame { get; set; }
@@ -325,7 +339,14 @@ public abstract class Tween
 
     internal void SetOnKill(Action? a) => onKill = a;
 
-    internal void SetPlaying(bool value) => playing = value;
+    internal void SetPlaying(bool value)
+    {
+        playing = value;
+        if (value)
+        {
+            WakeUp();
+        }
+    }
 
     // ---- what the subclasses provide ----------------------------------------------------------
 
@@ -345,8 +366,27 @@ public abstract class Tween
     private protected virtual Ease DefaultEase => Ease.OutQuad;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal bool IsTargetDead() =>
-        targetComponent != null ? !targetComponent.IsAlive : targetObject != null && !targetObject.IsAlive;
+    internal bool IsTargetDead()
+    {
+        if (targetComponent == null && targetObject == null)
+        {
+            return false;
+        }
+
+        var stamp = System.World.DeathStamp;
+        return stamp != aliveAt && TargetDiedBy(stamp);
+    }
+
+    private bool TargetDiedBy(long stamp)
+    {
+        if (targetComponent != null ? !targetComponent.IsAlive : !targetObject!.IsAlive)
+        {
+            return true;
+        }
+
+        aliveAt = stamp;
+        return false;
+    }
 
     // ---- the clock ----------------------------------------------------------------------------
 
@@ -669,6 +709,7 @@ public abstract class Tween
         IsBackwards = false;
         HasStarted = false;
         Parent = null;
+        Asleep = false;
         StartFrame = System.Frame;
     }
 
@@ -752,6 +793,16 @@ public abstract class Tween
     {
         playing = true;
         StartFrame = System.Frame;
+        WakeUp();
+    }
+
+    private void WakeUp()
+    {
+        if (Asleep)
+        {
+            Asleep = false;
+            System.Wake();
+        }
     }
 
     private static int LoopsDoneAt(double pos, double d, int loops)

@@ -19,6 +19,16 @@ public sealed class TweenSystem
 {
     private readonly World world;
     private readonly List<Tween> tweens = new(64);
+
+    // The tweens the frame walk visits: all of the list above but those asleep, in the same order.
+    // A tween that does not play (paused, or complete and kept) sleeps: a visit could only find its
+    // target dead, and no target has died while the world's death stamp stands still, so the walk
+    // passes sleepers by until it moves; then the walk visits the whole list as it always did.
+    private readonly List<Tween> awake = new(64);
+    private bool awakeStale;
+    private bool hasSleepers;
+    private long deathsSeen;
+    private long nextOrder;
     private readonly Stack<ValueTween> freeValues = new();
     private readonly Stack<Sequence> freeSequences = new();
     private bool dirty;
@@ -75,6 +85,12 @@ public sealed class TweenSystem
 
     /// <summary>Whether the walk may hold back writes that a later one overwrites (off only to compare in tests).</summary>
     internal bool HoldsOverwrittenWrites { get; set; } = true;
+
+    /// <summary>Whether tweens that do not play leave the frame walk (off only to compare in tests).</summary>
+    internal bool LetsSleepersRest { get; set; } = true;
+
+    /// <summary>True when some tween sleeps out of the frame walk.</summary>
+    internal bool HasSleepers => hasSleepers;
 
     /// <summary>True while the walk advances a tween whose writes may wait, and no other code has run since.</summary>
     internal bool Holding => holding;
@@ -136,7 +152,7 @@ public sealed class TweenSystem
     {
         var s = freeSequences.Count > 0 ? freeSequences.Pop() : new Sequence(this);
         s.Reset();
-        tweens.Add(s);
+        Enlist(s);
         return s;
     }
 
@@ -201,7 +217,7 @@ public sealed class TweenSystem
     {
         var t = freeValues.Count > 0 ? freeValues.Pop() : new ValueTween(this);
         t.Setup(target, getter, setter, endValue, duration);
-        tweens.Add(t);
+        Enlist(t);
         return t;
     }
 
@@ -212,6 +228,9 @@ public sealed class TweenSystem
     }
 
     internal void MarkDirty() => dirty = true;
+
+    /// <summary>A sleeper plays again: it rejoins the walk from the next frame (it could not move in this one).</summary>
+    internal void Wake() => awakeStale = true;
 
     /// <summary><see cref="ExactTime.Of"/>, kept for the last length asked: the same bits give the same span.</summary>
     internal double SpanOf(float seconds)
@@ -264,10 +283,22 @@ public sealed class TweenSystem
     internal void Advance(double scaledDelta, double realDelta)
     {
         var frame = Frame;
+        if (awakeStale)
+        {
+            RebuildAwake();
+        }
 
-        // Callbacks may add tweens (visited from the next frame) but nothing leaves the list before
-        // the compaction below, so the first entries stay where they are even if the list regrows.
-        var list = CollectionsMarshal.AsSpan(tweens);
+        // With sleepers about, a life that ended since the last walk began may be a sleeper's
+        // target: this walk then visits every tween, sleepers included.
+        var deaths = world.DeathStamp;
+        var sleepers = hasSleepers;
+        var whole = sleepers && deaths != deathsSeen;
+        deathsSeen = deaths;
+        var wholeCount = tweens.Count;
+
+        // Callbacks may add tweens (visited from the next frame) but nothing leaves the lists before
+        // the compaction below, so the first entries stay where they are even if a list regrows.
+        var list = CollectionsMarshal.AsSpan(whole ? tweens : awake);
         for (var i = 0; i < list.Length; i++)
         {
             var t = list[i];
@@ -282,7 +313,18 @@ public sealed class TweenSystem
                 continue;
             }
 
-            if (!t.PlayingOnItsOwn || t.StartFrame >= frame)
+            if (!t.PlayingOnItsOwn)
+            {
+                if (!t.Asleep && LetsSleepersRest)
+                {
+                    t.Asleep = true;
+                    awakeStale = true;
+                }
+
+                continue;
+            }
+
+            if (t.StartFrame >= frame)
             {
                 continue;
             }
@@ -308,6 +350,14 @@ public sealed class TweenSystem
                 world.Log.Exception(e, "Tween");
                 t.KillInternal(silent: true);
             }
+
+            // A life ended in the code just run: the sleepers after this tween are visited too.
+            if (sleepers && !whole && world.DeathStamp != deaths)
+            {
+                whole = true;
+                list = CollectionsMarshal.AsSpan(tweens)[..wholeCount];
+                i = PlaceOf(list, t.Order);
+            }
         }
 
         Release();
@@ -320,6 +370,9 @@ public sealed class TweenSystem
     private void Compact()
     {
         dirty = false;
+        awakeStale = false;
+        hasSleepers = false;
+        awake.Clear();
         var write = 0;
         for (var read = 0; read < tweens.Count; read++)
         {
@@ -327,6 +380,14 @@ public sealed class TweenSystem
             if (t.IsActive && t.Parent == null)
             {
                 tweens[write++] = t;
+                if (t.Asleep)
+                {
+                    hasSleepers = true;
+                }
+                else
+                {
+                    awake.Add(t);
+                }
             }
             else if (!t.IsActive && t.Parent == null)
             {
@@ -335,6 +396,57 @@ public sealed class TweenSystem
         }
 
         tweens.RemoveRange(write, tweens.Count - write);
+    }
+
+    private void Enlist(Tween t)
+    {
+        t.Order = nextOrder++;
+        tweens.Add(t);
+        awake.Add(t);
+    }
+
+    private void RebuildAwake()
+    {
+        awakeStale = false;
+        hasSleepers = false;
+        awake.Clear();
+        foreach (var t in tweens)
+        {
+            if (!t.IsActive || t.Parent != null)
+            {
+                continue;
+            }
+
+            if (t.Asleep)
+            {
+                hasSleepers = true;
+            }
+            else
+            {
+                awake.Add(t);
+            }
+        }
+    }
+
+    // The index of the tween with this order in the whole list (kept in order of making).
+    private static int PlaceOf(Span<Tween> list, long order)
+    {
+        var lo = 0;
+        var hi = list.Length - 1;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >> 1;
+            if (list[mid].Order < order)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid;
+            }
+        }
+
+        return lo;
     }
 
     // A pooled object stays killed until it is handed out again (and reset then).

@@ -333,6 +333,32 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal("ok", IntegrityCheck(FilePath));
     }
 
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void TheChangeCountMovesWithEveryValueThatChangesAndOnlyThen(string kind)
+    {
+        var store = (PreferenceStoreBase)Open(kind);
+        var moves = new List<bool>();
+        void Step(Action change)
+        {
+            var before = store.ValueChanges;
+            change();
+            moves.Add(store.ValueChanges != before);
+        }
+
+        Step(() => store.SetInt("ads", 1));
+        Step(() => store.SetInt("ads", 1));
+        Step(() => store.SetFloat("ads", 1f));
+        Step(() => store.SetString("name", "Rose"));
+        Step(store.WriteBehind);
+        Step(() => _ = store.GetInt("ads"));
+        Step(() => store.DeleteKey("none"));
+        Step(() => store.DeleteKey("name"));
+        Step(store.DeleteAll);
+        Assert.Equal([true, false, true, true, false, false, false, true, true], moves);
+        store.Dispose();
+    }
+
     private IPreferenceStore Open(string kind) =>
         kind == "memory" ? new MemoryPreferenceStore() : new SqlitePreferenceStore(FilePath, _errors.Add);
 
