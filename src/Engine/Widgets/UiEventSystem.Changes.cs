@@ -87,7 +87,7 @@ public sealed partial class UiEventSystem : IStructureWatcher
             }
         }
 
-        var regionsFound = FindRegions();
+        var regionsFound = !ShortTails() && FindRegions();
         cuts.Clear();
         var anySpliced = false;
         for (var i = 0; i < renewPlans.Count; i++)

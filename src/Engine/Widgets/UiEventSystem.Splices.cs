@@ -22,6 +22,9 @@ public sealed partial class UiEventSystem
     // Ways of mixing subtrees and the walk over the tail tried for one canvas, the last being the walk alone.
     private const int Candidates = 8;
 
+    // A walk over a tail this short is taken without looking for subtrees.
+    private const int ShortTail = 24;
+
     // Each change's earliest place in each plan concerned, and the subtrees each change is in.
     private readonly List<Place> earliest = new(MaxChanges * 2);
     private readonly List<Place> regions = new(MaxChanges * 2);
@@ -32,6 +35,25 @@ public sealed partial class UiEventSystem
 
     /// <summary>How many numberings were renewed by numbering subtrees anew (in at least one canvas).</summary>
     internal int Splices { get; private set; }
+
+    /// <summary>
+    /// True when in every canvas the walk over the tail from the earliest change is short (an effect
+    /// switched on at a page's end): no subtrees are looked for then.
+    /// </summary>
+    private bool ShortTails()
+    {
+        regions.Clear();
+        for (var i = 0; i < earliest.Count; i++)
+        {
+            var p = earliest[i];
+            if (renewPlans[p.Plan].Count - p.Node > ShortTail)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 
     /// <summary>Notes the subtrees every change is in, in plan and walk order; false when some change has none to go by.</summary>
     private bool FindRegions()
