@@ -9,6 +9,10 @@ namespace Garden.Engine.Animation;
 /// </summary>
 public sealed class AnimationClip
 {
+    // Every event added to any clip counts here: players held out of the walk between events watch it,
+    // since a new event may fall inside the stretch they were sure holds none. It only grows.
+    private static long eventsAdded;
+
     private readonly List<AnimationEvent> events = new();
 
     public AnimationClip(string name, float length, WrapMode wrapMode = WrapMode.Once)
@@ -38,6 +42,9 @@ public sealed class AnimationClip
 
     internal List<AnimationEvent> EventList => events;
 
+    /// <summary>How many events have been added to clips in this process: compared for change only.</summary>
+    internal static long EventsAdded => Volatile.Read(ref eventsAdded);
+
     public AnimationClip AddEvent(float time, string functionName) => AddEvent(new AnimationEvent(time, functionName));
 
     public AnimationClip AddEvent(float time, string functionName, string argument) => AddEvent(new AnimationEvent(time, functionName, argument));
@@ -59,6 +66,7 @@ public sealed class AnimationClip
         }
 
         Insert(events, e);
+        Interlocked.Increment(ref eventsAdded);
         return this;
     }
 

@@ -17,11 +17,30 @@ namespace Garden.Engine.Animation;
 /// hundreds of stopped effects beside the few that move. A sleeper leaves the list at the end of the
 /// phase it fell asleep in and comes back at its place in wake order when woken, so the walk steps only
 /// over what moves.
+/// <para>
+/// Most frames of a playing clip only move its time on: no event lies ahead of it in the frame, its
+/// end is not reached. A clip player whose every playing clip has such a stretch ahead coasts: the
+/// walk passes its entry over (without reaching into it) until the frame time summed since could
+/// reach the nearest end of those stretches, and the phase keeps each frame's time in a journal. Its
+/// clips play the owed frames, time only, the same operations in the same order, as soon as anything
+/// reads or changes them, when the walk reaches it due, or at a periodic sweep that keeps the owed
+/// frames within the journal. One read from an event in the middle of a walk is caught up to where
+/// the walk stands: the frame under way counts if the walk has passed its place. A playing effect
+/// coasts the same way, for good while it loops, up to its end otherwise. (Animators do not coast:
+/// the game's set their parameters or read their state nearly every frame, so a coast seldom lasts.)
+/// </para>
 /// </remarks>
 public sealed class AnimationSystem
 {
     // How many entries ahead the walk asks for a component: enough to cover a miss to memory.
     private const int ReadAheadDistance = 4;
+
+    // How often every coasting component is caught up, so none ever owes more frames than the
+    // journal holds.
+    private const int SweepEvery = FrameJournal.Length / 2;
+
+    // An entry's due sum when it does not coast.
+    private const double NotCoasting = double.NegativeInfinity;
 
     private readonly World world;
     private Entry[] entries = new Entry[16];
@@ -32,6 +51,15 @@ public sealed class AnimationSystem
 
     // Entries that fell asleep in the walk under way (or just ended), still in the list until it ends.
     private int fallingAsleep;
+
+    // The frame times of each phase; the phases run so far (the one under way during a walk); the
+    // scaled frame time summed over them, and with the phase under way.
+    private readonly FrameJournal journal = new();
+    private long phase;
+    private double summed;
+    private double summedNext;
+    private bool sweep;
+    private long eventsSeen;
 
     internal AnimationSystem(World world)
     {
@@ -73,6 +101,7 @@ public sealed class AnimationSystem
             return;
         }
 
+        a.Settle();
         a.InAnimationList = false;
         if (a.Listed)
         {
@@ -92,6 +121,7 @@ public sealed class AnimationSystem
             return;
         }
 
+        a.Settle();
         if (a.IsActiveAndEnabled)
         {
             if (!a.Listed)
@@ -144,6 +174,14 @@ public sealed class AnimationSystem
         // Anything woken by an event this frame starts advancing next frame; one enabled ahead of the
         // phase's place that woke earlier is advanced in this one.
         var wokenBefore = woken;
+        journal.Write(phase, scaledDelta, realDelta);
+        summedNext = summed + scaledDelta;
+
+        // Every coasting player is due: now and then, after a frame that ran time backwards (or
+        // broke it), and after events were added to any clip.
+        var added = AnimationClip.EventsAdded;
+        sweep = phase % SweepEvery == 0 || !(scaledDelta >= 0f) || added != eventsSeen;
+        eventsSeen = added;
         try
         {
             cursor = 0;
@@ -166,6 +204,8 @@ public sealed class AnimationSystem
         finally
         {
             cursor = -1;
+            summed = summedNext;
+            phase++;
         }
 
         if (fallingAsleep > 0)
@@ -198,6 +238,18 @@ public sealed class AnimationSystem
                 continue;
             }
 
+            if (e.DueAt != NotCoasting)
+            {
+                if (e.DueAt > summedNext && !sweep && eventsSeen == AnimationClip.EventsAdded)
+                {
+                    continue;
+                }
+
+                // Due: the owed frames first, then this one as usual.
+                entries[cursor].DueAt = NotCoasting;
+                CatchUp(e.Item, e.Kind, phase);
+            }
+
             ReadAhead(cursor);
             var more = e.Kind switch
             {
@@ -214,6 +266,78 @@ public sealed class AnimationSystem
                 entries[cursor].Asleep = true;
                 fallingAsleep++;
             }
+            else if (more && e.Kind is Kind.Clips or Kind.Effect && !entries[cursor].Gone)
+            {
+                TryCoast(e);
+            }
+        }
+    }
+
+    // After its advance in this phase: one with a stretch of pure time ahead coasts from the next.
+    private void TryCoast(Entry e)
+    {
+        var room = e.Kind == Kind.Clips ? Unsafe.As<ClipPlayer>(e.Item).Coast() : Unsafe.As<ParticleSystem>(e.Item).Coast();
+        if (!(room > 0))
+        {
+            return;
+        }
+
+        var due = summedNext + room - (FrameJournal.Margin * (1 + Math.Abs(summedNext)));
+        if (!(due > summedNext))
+        {
+            return;
+        }
+
+        entries[cursor].DueAt = due;
+        if (e.Kind == Kind.Clips)
+        {
+            Unsafe.As<ClipPlayer>(e.Item).StartCoasting(this, phase + 1);
+        }
+        else
+        {
+            Unsafe.As<ParticleSystem>(e.Item).StartCoasting(this, phase + 1);
+        }
+    }
+
+    private void CatchUp(IAnimated item, Kind kind, long to)
+    {
+        if (kind == Kind.Clips)
+        {
+            Unsafe.As<ClipPlayer>(item).CatchUp(journal, to);
+        }
+        else
+        {
+            Unsafe.As<ParticleSystem>(item).CatchUp(journal, to);
+        }
+    }
+
+    /// <summary>
+    /// A coasting component is about to be read or changed: it catches up, to the frame under way if
+    /// the walk has passed its place. Changed, it is walked again from then on; only read, it goes on
+    /// coasting from there (nothing that decides when it is due has moved).
+    /// </summary>
+    internal void Release(IAnimated a, bool onlyRead = false)
+    {
+        var at = IndexOf(a.WakeOrder);
+        var to = cursor >= 0 && at >= 0 && at < cursor ? phase + 1 : phase;
+        var kind = KindOf(a);
+        CatchUp(a, kind, to);
+        if (at < 0)
+        {
+            return;
+        }
+
+        if (!onlyRead)
+        {
+            entries[at].DueAt = NotCoasting;
+        }
+        else if (kind == Kind.Clips)
+        {
+            Unsafe.As<ClipPlayer>(a).StartCoasting(this, to);
+        }
+        else
+        {
+            Unsafe.As<ParticleSystem>(a).StartCoasting(this, to);
         }
     }
 
@@ -245,7 +369,7 @@ public sealed class AnimationSystem
     private void ReadAhead(int at)
     {
         var ahead = at + ReadAheadDistance;
-        if (ahead < count)
+        if (ahead < count && entries[ahead].DueAt == NotCoasting)
         {
             CacheHint.Fetch(entries[ahead].Item);
         }
@@ -381,11 +505,15 @@ public sealed class AnimationSystem
         public bool Gone;
         public bool Asleep;
 
+        // The frame time summed over the phases at which a coasting player is due; NotCoasting otherwise.
+        public double DueAt;
+
         public Entry(IAnimated item, long wake, Kind kind)
         {
             Item = item;
             Wake = wake;
             Kind = kind;
+            DueAt = NotCoasting;
         }
     }
 }

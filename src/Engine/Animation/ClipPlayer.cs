@@ -29,6 +29,11 @@ public sealed class ClipPlayer : Behaviour, IAnimated
     private string? askedBefore;
     private int askedBeforeAt;
 
+    // Set while the animation phase passes this player over because its frames only move its clips'
+    // times (see AnimationSystem): the frames from coastFrom on are owed, caught up when anything looks.
+    private AnimationSystem? coastingIn;
+    private long coastFrom;
+
     /// <summary>The default clip, played by <see cref="Play()"/>. Setting one the player lacks adds it.</summary>
     public AnimationClip? Clip
     {
@@ -85,6 +90,8 @@ public sealed class ClipPlayer : Behaviour, IAnimated
 
     bool IAnimated.SetAside { get; set; }
 
+    void IAnimated.Settle() => Settle();
+
     /// <summary>Adds a clip under its own name (replacing a clip of that name). The first clip becomes the default.</summary>
     public ClipState AddClip(AnimationClip newClip) => AddClip(newClip, newClip.Name);
 
@@ -92,6 +99,7 @@ public sealed class ClipPlayer : Behaviour, IAnimated
     {
         ArgumentNullException.ThrowIfNull(newClip);
         ArgumentNullException.ThrowIfNull(name);
+        Settle();
         var state = new ClipState(name, newClip, this);
         var index = IndexOf(name);
         ForgetAsked();
@@ -209,6 +217,74 @@ public sealed class ClipPlayer : Behaviour, IAnimated
         }
     }
 
+    /// <summary>Passed over by the animation phase, owing frames (for tests).</summary>
+    internal bool Coasting => coastingIn != null;
+
+    /// <summary>Brings a coasting player's clips up to the frames owed, before anything reads or changes them.</summary>
+    internal void Settle()
+    {
+        if (coastingIn != null)
+        {
+            coastingIn.Release(this);
+        }
+    }
+
+    /// <summary>Brings a coasting player's clips up to the frames owed for a read; it goes on coasting.</summary>
+    internal void Look()
+    {
+        if (coastingIn != null)
+        {
+            coastingIn.Release(this, onlyRead: true);
+        }
+    }
+
+    /// <summary>
+    /// How much frame time (summed) the player can surely coast from now: every playing clip only
+    /// moves its time on. Not above 0 when some clip may do more in the next advance.
+    /// </summary>
+    internal double Coast()
+    {
+        if (!IsActiveAndEnabled || !IsAlive)
+        {
+            return double.NegativeInfinity;
+        }
+
+        var room = double.PositiveInfinity;
+        for (var i = 0; i < states.Count; i++)
+        {
+            var state = states[i];
+            if (state.Playing)
+            {
+                var r = state.Coast();
+                if (!(r > 0))
+                {
+                    return double.NegativeInfinity;
+                }
+
+                room = Math.Min(room, r);
+            }
+        }
+
+        return room;
+    }
+
+    /// <summary>The animation phase passes the player over from frame <paramref name="from"/> of its journal on.</summary>
+    internal void StartCoasting(AnimationSystem system, long from)
+    {
+        coastingIn = system;
+        coastFrom = from;
+    }
+
+    /// <summary>Plays the owed frames up to <paramref name="to"/>, time only, and stops coasting.</summary>
+    internal void CatchUp(FrameJournal journal, long to)
+    {
+        coastingIn = null;
+        for (var i = 0; i < states.Count; i++)
+        {
+            states[i].CatchUp(journal, coastFrom, to);
+        }
+    }
+
     /// <summary>Counts every move or restart of a state, so an advance knows which moved since it began.</summary>
     internal long NextChange() => ++changes;
 
@@ -227,6 +303,7 @@ public sealed class ClipPlayer : Behaviour, IAnimated
     protected internal override void CopyTemplateState(Component source, CloneMap map)
     {
         base.CopyTemplateState(source, map);
+        Settle();
         var s = (ClipPlayer)source;
         clip = s.clip;
         PlayAutomatically = s.PlayAutomatically;

@@ -11,6 +11,8 @@ public sealed class ClipState
 
     private readonly ClipPlayer owner;
     private bool playing;
+    private WrapMode wrapMode;
+    private double timeValue;
 
     // The stretch of the timeline around the time last played that holds none of the clip's events.
     private EventGap gap;
@@ -19,7 +21,7 @@ public sealed class ClipState
     {
         Name = name;
         Clip = clip;
-        WrapMode = clip.WrapMode;
+        wrapMode = clip.WrapMode;
         this.owner = owner;
     }
 
@@ -33,15 +35,32 @@ public sealed class ClipState
     public float Speed
     {
         get => speed;
-        set => speed = float.IsFinite(value) ? value : 0f;
+        set
+        {
+            owner.Settle();
+            speed = float.IsFinite(value) ? value : 0f;
+        }
     }
 
-    public WrapMode WrapMode { get; set; }
+    public WrapMode WrapMode
+    {
+        get => wrapMode;
+        set
+        {
+            owner.Settle();
+            wrapMode = value;
+        }
+    }
 
     /// <summary>Seconds into the clip. Setting it moves playback without firing any event.</summary>
     public float Time
     {
-        get => (float)TimeValue;
+        get
+        {
+            owner.Look();
+            return (float)timeValue;
+        }
+
         set
         {
             TimeValue = float.IsFinite(value) ? value : 0.0;
@@ -52,7 +71,11 @@ public sealed class ClipState
     /// <summary>Time over length. Setting it moves playback without firing any event.</summary>
     public float NormalizedTime
     {
-        get => Length > 0f ? (float)(TimeValue / Length) : 0f;
+        get
+        {
+            owner.Look();
+            return Length > 0f ? (float)(timeValue / Length) : 0f;
+        }
         set => Time = value * Length;
     }
 
@@ -70,7 +93,20 @@ public sealed class ClipState
         }
     }
 
-    internal double TimeValue { get; set; }
+    internal double TimeValue
+    {
+        get
+        {
+            owner.Settle();
+            return timeValue;
+        }
+
+        set
+        {
+            owner.Settle();
+            timeValue = value;
+        }
+    }
 
     internal bool Playing
     {
@@ -79,6 +115,7 @@ public sealed class ClipState
         {
             if (value != playing)
             {
+                owner.Settle();
                 playing = value;
                 owner.OnPlayingChanged(this, value);
             }
@@ -100,6 +137,107 @@ public sealed class ClipState
     /// <summary>True when playing forward from <paramref name="from"/> to <paramref name="to"/> surely crosses none of the clip's events.</summary>
     internal bool CrossesNoEvent(TimelineRepeat repeat, double length, double from, double to) =>
         gap.Holds(Clip.EventList, repeat, length, from, to);
+
+    /// <summary>
+    /// How much more frame time (summed, before this state's speed) playback can surely take from its
+    /// time now with nothing to see but the time moving on: no event crossed, no end reached, nothing
+    /// to fire from the start. Not above 0 when the next advance may do more than move the time.
+    /// </summary>
+    internal double Coast()
+    {
+        var s = speed;
+        if (!(s > 0f) || FromStart)
+        {
+            return double.NegativeInfinity;
+        }
+
+        double length = Length;
+        var mode = wrapMode;
+        var t = timeValue;
+        var end = double.PositiveInfinity;
+        TimelineRepeat repeat;
+        if (length <= 0 || mode is WrapMode.Once or WrapMode.ClampForever)
+        {
+            // A hand-set time off the clip is first brought back onto it, so only a time on it coasts.
+            if (!(t >= 0 && t <= length))
+            {
+                return double.NegativeInfinity;
+            }
+
+            repeat = TimelineRepeat.None;
+            if (mode == WrapMode.Once)
+            {
+                end = length;
+            }
+            else if (t >= length)
+            {
+                // Held at its end: the time stays, and a frame that does not move crosses nothing.
+                return double.PositiveInfinity;
+            }
+        }
+        else
+        {
+            if (!double.IsFinite(t))
+            {
+                return double.NegativeInfinity;
+            }
+
+            repeat = mode == WrapMode.PingPong ? TimelineRepeat.PingPong : TimelineRepeat.Loop;
+        }
+
+        var events = Clip.EventList;
+        if (events.Count > 0)
+        {
+            end = Math.Min(end, gap.End(events, repeat, length, t));
+        }
+
+        var room = end - t - (FrameJournal.Margin * (1 + Math.Abs(t)));
+        return room > 0 ? room / s : double.NegativeInfinity;
+    }
+
+    /// <summary>
+    /// Plays on through the frames from <paramref name="from"/> to <paramref name="to"/> of the journal,
+    /// as each frame's advance would have (the same operations in the same order): only the time moves.
+    /// </summary>
+    internal void CatchUp(FrameJournal journal, long from, long to)
+    {
+        if (!playing)
+        {
+            return;
+        }
+
+        double length = Length;
+        var mode = wrapMode;
+        var s = speed;
+        var t = timeValue;
+        var clamped = length <= 0 || mode is WrapMode.Once or WrapMode.ClampForever;
+        for (var k = from; k < to; k++)
+        {
+            var delta = journal.Scaled(k);
+            if (delta == 0f)
+            {
+                continue;
+            }
+
+            var d = (double)delta * s;
+            if (d == 0)
+            {
+                continue;
+            }
+
+            if (clamped)
+            {
+                var start = Math.Clamp(t, 0, Math.Max(length, 0));
+                t = Math.Clamp(start + d, 0, Math.Max(length, 0));
+            }
+            else
+            {
+                t += d;
+            }
+        }
+
+        timeValue = t;
+    }
 
     internal void Touch()
     {

@@ -28,6 +28,20 @@ internal struct EventGap
         return from >= low && to < high;
     }
 
+    /// <summary>
+    /// Where the stretch holding <paramref name="at"/> ends: playing forward from there, no event is
+    /// crossed before that time. Negative infinity when no stretch can be kept there.
+    /// </summary>
+    public double End(List<AnimationEvent> events, TimelineRepeat timelineRepeat, double length, double at)
+    {
+        if (!(eventCount == events.Count && repeat == timelineRepeat && at >= low && at < high))
+        {
+            MakeAround(events, timelineRepeat, length, at);
+        }
+
+        return at >= low && at < high ? high : double.NegativeInfinity;
+    }
+
     private void MakeAround(List<AnimationEvent> events, TimelineRepeat timelineRepeat, double length, double at)
     {
         eventCount = events.Count;

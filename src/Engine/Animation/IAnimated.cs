@@ -22,4 +22,9 @@ internal interface IAnimated
     /// phase passes it over until <see cref="AnimationSystem.Wake"/> or its enabling).
     /// </summary>
     bool AdvanceFrame(float scaledDelta, float realDelta);
+
+    /// <summary>One that coasts past the walk plays the frames it owes, before it is read or changed.</summary>
+    void Settle()
+    {
+    }
 }

@@ -1,3 +1,4 @@
+using Garden.Engine.Animation;
 using Garden.Engine.Scenes;
 
 namespace Garden.Engine.Core;
@@ -59,6 +60,7 @@ public sealed partial class World
             return;
         }
 
+        (target as IAnimated)?.Settle();
         target.Destroyed = true;
         if (target is Behaviour b)
         {
@@ -92,6 +94,8 @@ public sealed partial class World
         {
             if (c is Behaviour b)
             {
+                // A coasting animation plays the frames it owes while it was alive.
+                (b as IAnimated)?.Settle();
                 Note(b, PhaseChange.Destroyed);
                 Routines.StopAll(b);
                 Invokes.Cancel(b, null);

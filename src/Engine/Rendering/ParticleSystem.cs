@@ -18,6 +18,15 @@ public sealed class ParticleSystem : Behaviour, IAnimated
 
     private PlayState state;
     private double time;
+    private float duration = 5f;
+    private bool loop = true;
+    private float startDelay;
+    private bool useUnscaledTime;
+
+    // Set while the animation phase passes this effect over because its frames only move its time on:
+    // the frames from coastFrom on are owed, caught up when anything looks.
+    private AnimationSystem? coastingIn;
+    private long coastFrom;
 
     private enum PlayState
     {
@@ -36,14 +45,46 @@ public sealed class ParticleSystem : Behaviour, IAnimated
     }
 
     /// <summary>Seconds of one emission cycle.</summary>
-    public float Duration { get; set; } = 5f;
+    public float Duration
+    {
+        get => duration;
+        set
+        {
+            Settle();
+            duration = value;
+        }
+    }
 
-    public bool Loop { get; set; } = true;
+    public bool Loop
+    {
+        get => loop;
+        set
+        {
+            Settle();
+            loop = value;
+        }
+    }
 
     /// <summary>Seconds between play and the first particle; counted as part of the playing time.</summary>
-    public float StartDelay { get; set; }
+    public float StartDelay
+    {
+        get => startDelay;
+        set
+        {
+            Settle();
+            startDelay = value;
+        }
+    }
 
-    public bool UseUnscaledTime { get; set; }
+    public bool UseUnscaledTime
+    {
+        get => useUnscaledTime;
+        set
+        {
+            Settle();
+            useUnscaledTime = value;
+        }
+    }
 
     public bool PlayOnAwake { get; set; } = true;
 
@@ -54,7 +95,18 @@ public sealed class ParticleSystem : Behaviour, IAnimated
     public bool IsStopped => state == PlayState.Stopped;
 
     /// <summary>Seconds since the effect (re)started, start delay included.</summary>
-    public float Time => (float)time;
+    public float Time
+    {
+        get
+        {
+            if (coastingIn != null)
+            {
+                coastingIn.Release(this, onlyRead: true);
+            }
+
+            return (float)time;
+        }
+    }
 
     public int PlayCount { get; private set; }
 
@@ -69,6 +121,9 @@ public sealed class ParticleSystem : Behaviour, IAnimated
     bool IAnimated.Listed { get; set; }
 
     bool IAnimated.SetAside { get; set; }
+
+    /// <summary>Passed over by the animation phase, owing frames (for tests).</summary>
+    internal bool Coasting => coastingIn != null;
 
     /// <summary>Starts a stopped effect from the beginning, or resumes a paused one.</summary>
     public void Play(bool withChildren = true) => Apply(Command.Play, withChildren, 0f, false);
@@ -94,6 +149,53 @@ public sealed class ParticleSystem : Behaviour, IAnimated
         time += UseUnscaledTime ? realDelta : scaledDelta;
         CheckEnd();
         return state == PlayState.Playing;
+    }
+
+    void IAnimated.Settle() => Settle();
+
+    /// <summary>
+    /// How much scaled frame time (summed) the effect can surely coast from now, its time only moving
+    /// on: forever while it loops; up to its end otherwise (not on real time).
+    /// </summary>
+    internal double Coast()
+    {
+        if (state != PlayState.Playing || !IsActiveAndEnabled || !IsAlive)
+        {
+            return double.NegativeInfinity;
+        }
+
+        if (loop)
+        {
+            return double.PositiveInfinity;
+        }
+
+        if (useUnscaledTime || !double.IsFinite(time))
+        {
+            return double.NegativeInfinity;
+        }
+
+        var room = (startDelay + duration) - (time + Tolerance) - (FrameJournal.Margin * (1 + Math.Abs(time)));
+        return room > 0 ? room : double.NegativeInfinity;
+    }
+
+    /// <summary>The animation phase passes the effect over from frame <paramref name="from"/> of its journal on.</summary>
+    internal void StartCoasting(AnimationSystem system, long from)
+    {
+        coastingIn = system;
+        coastFrom = from;
+    }
+
+    /// <summary>Plays the owed frames up to <paramref name="to"/>, as each frame's advance would have, and stops coasting.</summary>
+    internal void CatchUp(FrameJournal journal, long to)
+    {
+        coastingIn = null;
+        var t = time;
+        for (var k = coastFrom; k < to; k++)
+        {
+            t += useUnscaledTime ? journal.Real(k) : journal.Scaled(k);
+        }
+
+        time = t;
     }
 
     protected internal override void Awake() => World.Animation.Register(this);
@@ -152,6 +254,7 @@ public sealed class ParticleSystem : Behaviour, IAnimated
 
     private void Do(Command action, float t, bool restart)
     {
+        Settle();
         switch (action)
         {
             case Command.Play:
@@ -199,6 +302,14 @@ public sealed class ParticleSystem : Behaviour, IAnimated
                 state = PlayState.Paused;
                 CheckEnd();
                 break;
+        }
+    }
+
+    private void Settle()
+    {
+        if (coastingIn != null)
+        {
+            coastingIn.Release(this);
         }
     }
 

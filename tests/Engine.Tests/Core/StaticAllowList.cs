@@ -14,6 +14,7 @@ internal static class StaticAllowList
         ["Garden.Engine.Core.World.current"] = "the newest World, which every new World replaces with itself",
         ["Garden.Engine.Core.World.threadCurrent"] = "this thread's World, which every new World on it replaces with itself",
         ["Garden.Engine.Core.World.threadWorlds"] = "whether any thread has had a World of its own: only tells the helpers to ask the thread first",
+        ["Garden.Engine.Animation.AnimationClip.eventsAdded"] = "a count of events added to any clip, which only grows: the animation phase compares it for change, never for its value",
         ["Garden.Engine.Assets.ResourceStore.ShippedFiles"] = "shipped files read once per process, checked against their length and write time: data, not a World's state",
         ["Garden.Engine.Assets.BuilderRegistry.Scanned"] = "the assemblies already searched for builders: code, not game state",
         ["Garden.Engine.Assets.BuilderRegistry.SceneBuilders"] = "scene builders found in the loaded code: the same for every World",
@@ -42,6 +43,7 @@ internal static class StaticAllowList
         ["Garden.Game.Foundation.Tables.XmlParser.ShippedTrees"] = "the trees of the shipped texts, scanned once per process and never written to; every World makes fresh rows of its own from them",
         ["Garden.Game.Foundation.Tables.XmlParser.readingAhead"] = "whether the shipped texts are being read ahead: once per process, like the trees it fills",
         ["Garden.Game.Foundation.Tables.XmlTableReader.recentDocuments"] = "the XML trees of the texts the scanner leaves to the reader, which are never written to",
+        ["Garden.Game.Foundation.Tables.XmlRowLayout.Layouts"] = "how each row class is read from a table: read once from the type",
         ["Garden.Game.Foundation.Tables.XmlParser.textsRead"] = "how many table texts the process has parsed: a count the tests read, not game state",
     };
 }

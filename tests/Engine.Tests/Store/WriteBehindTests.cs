@@ -53,6 +53,9 @@ public sealed class WriteBehindTests : IDisposable
 
         Assert.Equal(expected.OrderBy(p => p.Key, StringComparer.Ordinal).ToList(), PeerReads(FilePath));
 
+        // The files as a process killed right then leaves them, the log's index rebuilt from its frames.
+        Assert.Equal(expected.OrderBy(p => p.Key, StringComparer.Ordinal).ToList(), PeerReads(CopyAsLeft(), readOnly: false));
+
         // The frame the crash cuts short.
         store.SetInt("late", 1);
         store.SetString(expected.Keys.FirstOrDefault() ?? "first", "late");
@@ -206,10 +209,21 @@ public sealed class WriteBehindTests : IDisposable
         }
     }
 
-    /// <summary>The rows as another program reading the file sees them, while the store still has it open.</summary>
-    private static List<KeyValuePair<string, (long Type, object Value)>> PeerReads(string path)
+    /// <summary>A copy of the file and its log (not the shared index) as they lie now; its path.</summary>
+    private string CopyAsLeft()
     {
-        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false, Mode = SqliteOpenMode.ReadOnly }.ToString());
+        var copy = Path.Combine(_folder, "left", "profile.db");
+        Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+        File.Copy(FilePath, copy, overwrite: true);
+        File.Copy(FilePath + "-wal", copy + "-wal", overwrite: true);
+        return copy;
+    }
+
+    /// <summary>The rows as another program reading the file sees them, while the store still has it open.</summary>
+    private static List<KeyValuePair<string, (long Type, object Value)>> PeerReads(string path, bool readOnly = true)
+    {
+        var mode = readOnly ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWrite;
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false, Mode = mode }.ToString());
         connection.Open();
         using var command = connection.CreateCommand();
         command.CommandText = "SELECT key, type, value FROM prefs;";

@@ -39,11 +39,11 @@ internal sealed class WarmRow
             return;
         }
 
-        var table = XmlTreeRows.Section<WarmRow>(tree, "WarmRows", nameof(WarmRow));
-        var layout = XmlRowLayout<WarmRow>.Instance;
+        var layout = XmlRowLayout.Of(typeof(WarmRow));
+        var table = XmlTreeRows.Section(tree, layout, "WarmRows", nameof(WarmRow));
         foreach (var row in table.Rows)
         {
-            _ = layout.Build(row, nameof(WarmRow), 1);
+            layout.Fill(new WarmRow(), row, nameof(WarmRow), 1);
         }
     }
 }

@@ -58,9 +58,9 @@ internal static class XmlFieldFiller
             case ColumnKind.TextArray:
                 return text.Split(',');
             case ColumnKind.FloatList:
-                return ConvertNumber(kind, text) is float[] floatItems ? new List<float>(floatItems) : null;
+                return ConvertNumber(kind, text) is float[] floatItems ? ListOf(floatItems) : null;
             case ColumnKind.IntList:
-                return ConvertNumber(kind, text) is int[] intItems ? new List<int>(intItems) : null;
+                return ConvertNumber(kind, text) is int[] intItems ? ListOf(intItems) : null;
             case ColumnKind.Enumeration:
                 return Enum.TryParse(type, text, ignoreCase: false, out var member) ? member : null;
             case ColumnKind.Convertible:
@@ -110,10 +110,34 @@ internal static class XmlFieldFiller
     {
         ColumnKind.FloatArray => ((float[])converted).Clone(),
         ColumnKind.IntArray => ((int[])converted).Clone(),
-        ColumnKind.FloatList => new List<float>((float[])converted),
-        ColumnKind.IntList => new List<int>((int[])converted),
+        ColumnKind.FloatList => ListOf((float[])converted),
+        ColumnKind.IntList => ListOf((int[])converted),
         _ => converted,
     };
+
+    // Filled item by item rather than copied from the array as a collection: the list's copying code
+    // for floats is compiled on its first use in a process, the adding code is smaller to compile.
+    private static List<float> ListOf(float[] items)
+    {
+        var list = new List<float>(items.Length);
+        foreach (var item in items)
+        {
+            list.Add(item);
+        }
+
+        return list;
+    }
+
+    private static List<int> ListOf(int[] items)
+    {
+        var list = new List<int>(items.Length);
+        foreach (var item in items)
+        {
+            list.Add(item);
+        }
+
+        return list;
+    }
 
     /// <summary>The standard conversion of one text to a simple type, in the invariant culture.</summary>
     internal static bool TryChangeType<TValue>(string text, [MaybeNullWhen(false)] out TValue value)

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using Garden.Engine.Assets;
 using Garden.Engine.Core;
 using Log = Garden.Engine.Logging.Log;
@@ -21,37 +22,16 @@ public static class XmlParser
     public static List<T> ParseXmlData<T>()
         where T : class, new()
     {
+        // Straight to the rows rather than through the named form: each generic method a row class
+        // meets costs the first reading its own lookup.
         var name = typeof(T).Name;
-        return ParseXmlData<T>(name, name + "s", name);
+        return Build<T>(name, SectionOf(name, typeof(T), name + "s", name));
     }
 
     /// <summary>One T per child of the root element named <paramref name="tag"/>, in document order.</summary>
     public static List<T> ParseXmlData<T>(string name, string root, string tag)
-        where T : class, new()
-    {
-        StartReadingAhead();
-        var asset = Open(name);
-        if (asset == null)
-        {
-            return [];
-        }
-
-        if (!asset.IsShippedFile)
-        {
-            CountRead();
-            return Build<T>(name, ReadSection<T>(XmlTableScanner.Scan(asset.Text), asset.Text, root, tag));
-        }
-
-        var key = new TableKey(asset, typeof(T), root + "/" + tag);
-        if (!Shipped.TryGetValue(key, out var table))
-        {
-            CountRead();
-            table = ReadSection<T>(ShippedTree(asset), asset.Text, root, tag);
-            Shipped.TryAdd(key, table);
-        }
-
-        return Build<T>(name, table);
-    }
+        where T : class, new() =>
+        Build<T>(name, SectionOf(name, typeof(T), root, tag));
 
     /// <summary>
     /// Walks down from the root named layers[0], into the first child named after each further layer
@@ -66,27 +46,7 @@ public static class XmlParser
             return [];
         }
 
-        StartReadingAhead();
-        var asset = Open(name);
-        if (asset == null)
-        {
-            return [];
-        }
-
-        if (!asset.IsShippedFile)
-        {
-            return Build<T>(name, ReadLevel<T>(RecentTree(asset.Text), asset.Text, layers));
-        }
-
-        var key = new TableKey(asset, typeof(T), string.Join('\n', layers));
-        if (!Shipped.TryGetValue(key, out var table))
-        {
-            CountRead();
-            table = ReadLevel<T>(ShippedTree(asset), asset.Text, layers);
-            Shipped.TryAdd(key, table);
-        }
-
-        return Build<T>(name, table);
+        return Build<T>(name, LevelOf(name, typeof(T), layers));
     }
 
     /// <summary>Splits at <paramref name="separator"/>, keeping every piece, and converts each one.</summary>
@@ -123,11 +83,11 @@ public static class XmlParser
     }
 
     // What each shipped table section holds, by its text, row class and section, for the process.
-    private static readonly ConcurrentDictionary<TableKey, XmlParsedTable> Shipped = new();
+    private static readonly ConcurrentDictionary<TableKey, XmlParsedTable> Shipped = new(TableKey.Comparer);
 
     // The trees of the shipped texts, for the process: each text is scanned once, by whichever thread
     // comes to it first (the first reading starts one to scan the others ahead), and never changes.
-    private static readonly ConcurrentDictionary<TextAsset, Lazy<XmlTableTree?>> ShippedTrees = new();
+    private static readonly ConcurrentDictionary<TextAsset, Lazy<XmlTableTree?>> ShippedTrees = new(ReferenceEqualityComparer.Instance);
 
     private static int readingAhead;
 
@@ -144,13 +104,69 @@ public static class XmlParser
 
     private static void CountRead() => Interlocked.Increment(ref textsRead);
 
-    private static XmlParsedTable ReadSection<T>(XmlTableTree? tree, string text, string root, string tag)
-        where T : class, new() =>
-        tree != null ? XmlTreeRows.Section<T>(tree, root, tag) : XmlTableReader.ReadSection<T>(text, root, tag);
+    /// <summary>The section's rows for <see cref="ParseXmlData{T}(string, string, string)"/>; none when there is no such text (told to the log).</summary>
+    private static XmlParsedTable? SectionOf(string name, Type row, string root, string tag)
+    {
+        StartReadingAhead();
+        var asset = Open(name);
+        if (asset == null)
+        {
+            return null;
+        }
 
-    private static XmlParsedTable ReadLevel<T>(XmlTableTree? tree, string text, string[] layers)
-        where T : class, new() =>
-        tree != null ? XmlTreeRows.Level<T>(tree, layers) : XmlTableReader.ReadLevel<T>(text, layers);
+        // The row class's reflection after the file: the thread reading ahead warms that code meanwhile.
+        var layout = XmlRowLayout.Of(row);
+
+        if (!asset.IsShippedFile)
+        {
+            CountRead();
+            return ReadSection(XmlTableScanner.Scan(asset.Text), asset.Text, layout, root, tag);
+        }
+
+        var key = new TableKey(asset, row, root + "/" + tag);
+        if (!Shipped.TryGetValue(key, out var table))
+        {
+            CountRead();
+            table = ReadSection(ShippedTree(asset), asset.Text, layout, root, tag);
+            Shipped.TryAdd(key, table);
+        }
+
+        return table;
+    }
+
+    /// <summary>The level's rows for <see cref="ParseXmlDataDeeper{T}"/>; none when there is no such text (told to the log).</summary>
+    private static XmlParsedTable? LevelOf(string name, Type row, string[] layers)
+    {
+        StartReadingAhead();
+        var asset = Open(name);
+        if (asset == null)
+        {
+            return null;
+        }
+
+        var layout = XmlRowLayout.Of(row);
+
+        if (!asset.IsShippedFile)
+        {
+            return ReadLevel(RecentTree(asset.Text), asset.Text, layout, layers);
+        }
+
+        var key = new TableKey(asset, row, string.Join('\n', layers));
+        if (!Shipped.TryGetValue(key, out var table))
+        {
+            CountRead();
+            table = ReadLevel(ShippedTree(asset), asset.Text, layout, layers);
+            Shipped.TryAdd(key, table);
+        }
+
+        return table;
+    }
+
+    private static XmlParsedTable ReadSection(XmlTableTree? tree, string text, XmlRowLayout layout, string root, string tag) =>
+        tree != null ? XmlTreeRows.Section(tree, layout, root, tag) : XmlTableReader.ReadSection(text, layout, root, tag);
+
+    private static XmlParsedTable ReadLevel(XmlTableTree? tree, string text, XmlRowLayout layout, string[] layers) =>
+        tree != null ? XmlTreeRows.Level(tree, layout, layers) : XmlTableReader.ReadLevel(text, layout, layers);
 
     /// <summary>The shipped text's tree, scanned now unless a thread has scanned it (or is scanning it) already.</summary>
     private static XmlTableTree? ShippedTree(TextAsset asset) => TreeOf(asset);
@@ -201,16 +217,18 @@ public static class XmlParser
     {
         try
         {
+            // The rows' code first, even before the folder is looked at: the first feature is reading
+            // its own text meanwhile (the file system's first use, which two threads would only share
+            // out between them), and without this it meets the layout's reflection and each kind's
+            // first conversion itself, right after. Its later tables find their texts here or read
+            // them; either way the same text.
+            WarmUpRows();
+
             var folder = new DirectoryInfo(Path.Combine(root, Folder));
             if (!folder.Exists)
             {
                 return;
             }
-
-            // The rows' code first: the first feature is reading its own text meanwhile, and without
-            // this it meets the layout's reflection and each kind's first conversion itself, right
-            // after. Its later tables find their texts here or read them; either way the same text.
-            WarmUpRows();
 
             // All the texts next (a feature waits on its text more than on its tree), then the trees,
             // the largest first.
@@ -266,29 +284,57 @@ public static class XmlParser
         return asset;
     }
 
-    private static List<T> Build<T>(string name, XmlParsedTable table)
+    /// <summary>The records of the table's rows, in order; none for a table that cannot be read (told to the log).</summary>
+    private static List<T> Build<T>(string name, XmlParsedTable? table)
         where T : class, new()
     {
+        if (table == null)
+        {
+            return [];
+        }
+
         if (table.Failure != null)
         {
             Fail(name, table.Failure);
             return [];
         }
 
-        var layout = XmlRowLayout<T>.Instance;
+        var layout = XmlRowLayout.Of(typeof(T));
         var rows = new List<T>(table.Rows.Length);
         var where = Folder + name;
         for (var i = 0; i < table.Rows.Length; i++)
         {
-            var row = table.Rows[i];
-            rows.Add(layout.Build(row, where, i + 1));
+            var record = new T();
+            layout.Fill(record, table.Rows[i], where, i + 1);
+            rows.Add(record);
         }
 
         return rows;
     }
 
-    // A class rather than a struct key: the dictionary's code for it is compiled ahead of time.
-    private sealed record TableKey(TextAsset Asset, Type Row, string Section);
+    /// <summary>
+    /// A shipped text, row class and section. A class rather than a struct key: the dictionary's code
+    /// for it is compiled ahead of time. Its comparer is written out: the default one of a type (and
+    /// of each member's type) is made by reflection on first use.
+    /// </summary>
+    private sealed class TableKey(TextAsset asset, Type row, string section)
+    {
+        public static readonly IEqualityComparer<TableKey> Comparer = new KeyComparer();
+
+        private readonly TextAsset _asset = asset;
+        private readonly Type _row = row;
+        private readonly string _section = section;
+
+        private sealed class KeyComparer : IEqualityComparer<TableKey>
+        {
+            public bool Equals(TableKey? x, TableKey? y) =>
+                ReferenceEquals(x, y) || (x != null && y != null && ReferenceEquals(x._asset, y._asset) && ReferenceEquals(x._row, y._row)
+                    && string.Equals(x._section, y._section, StringComparison.Ordinal));
+
+            public int GetHashCode(TableKey key) =>
+                (((RuntimeHelpers.GetHashCode(key._asset) * 31) + RuntimeHelpers.GetHashCode(key._row)) * 31) + key._section.GetHashCode();
+        }
+    }
 
     // A broken table is a shipping mistake, not something the player can fix: say which table and
     // why, and let the feature start with no rows rather than take the whole game down.

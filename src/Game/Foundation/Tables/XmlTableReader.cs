@@ -32,10 +32,8 @@ internal static class XmlTableReader
     /// text is read to its end (a fault anywhere refuses the table) and nothing but the rows' column
     /// texts is kept.
     /// </summary>
-    public static XmlParsedTable ReadSection<T>(string text, string root, string tag)
-        where T : class, new()
+    public static XmlParsedTable ReadSection(string text, XmlRowLayout layout, string root, string tag)
     {
-        var layout = XmlRowLayout<T>.Instance;
         var rows = new List<XmlParsedTable.Row>();
         string? failure = null;
         try
@@ -123,8 +121,7 @@ internal static class XmlTableReader
     }
 
     /// <summary>The rows of the level that <see cref="XmlParser.ParseXmlDataDeeper{T}"/> reaches, from the text's tree.</summary>
-    public static XmlParsedTable ReadLevel<T>(string text, string[] layers)
-        where T : class, new()
+    public static XmlParsedTable ReadLevel(string text, XmlRowLayout layout, string[] layers)
     {
         var rows = new List<XmlParsedTable.Row>();
         XDocument document;
@@ -155,7 +152,6 @@ internal static class XmlTableReader
             }
         }
 
-        var layout = XmlRowLayout<T>.Instance;
         foreach (var node in level.Nodes())
         {
             if (node is XElement element)

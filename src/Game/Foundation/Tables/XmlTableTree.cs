@@ -56,8 +56,8 @@ internal sealed class XmlTableTree
         if (element + 1 == _elementNames.Length)
         {
             Array.Resize(ref _elementNames, _elementNames.Length * 2);
-            Array.Resize(ref _parents, _parents.Length * 2);
-            Array.Resize(ref _firstAttributes, (_firstAttributes.Length * 2) - 1);
+            _parents = Grown(_parents, _parents.Length * 2);
+            _firstAttributes = Grown(_firstAttributes, (_firstAttributes.Length * 2) - 1);
         }
 
         _elementNames[element] = name;
@@ -83,9 +83,9 @@ internal sealed class XmlTableTree
         if (_attributeCount == _attributeNames.Length)
         {
             Array.Resize(ref _attributeNames, _attributeNames.Length * 2);
-            Array.Resize(ref _valueStarts, _valueStarts.Length * 2);
-            Array.Resize(ref _valueLengths, _valueLengths.Length * 2);
-            Array.Resize(ref _attributeNameIds, _attributeNameIds.Length * 2);
+            _valueStarts = Grown(_valueStarts, _valueStarts.Length * 2);
+            _valueLengths = Grown(_valueLengths, _valueLengths.Length * 2);
+            _attributeNameIds = Grown(_attributeNameIds, _attributeNameIds.Length * 2);
         }
 
         _attributeNames[_attributeCount] = name;
@@ -137,6 +137,15 @@ internal sealed class XmlTableTree
         }
 
         return -1;
+    }
+
+    // The runtime's generic resize for whole numbers is compiled on its first use in a process (the
+    // one for strings is shared, and ready); the untyped copy is ready too.
+    private static int[] Grown(int[] items, int length)
+    {
+        var grown = new int[length];
+        Array.Copy(items, grown, items.Length);
+        return grown;
     }
 
     /// <summary>Whether a name (past its first character) may hold the character; only plain ASCII names are read here.</summary>

@@ -8,9 +8,8 @@ namespace Garden.Game.Foundation.Tables;
 /// </summary>
 internal static class XmlTreeRows
 {
-    /// <summary>The rows of the root's children named <paramref name="tag"/>.</summary>
-    public static XmlParsedTable Section<T>(XmlTableTree tree, string root, string tag)
-        where T : class, new()
+    /// <summary>The rows of the root's children named <paramref name="tag"/>, with the columns of <paramref name="layout"/>.</summary>
+    public static XmlParsedTable Section(XmlTableTree tree, XmlRowLayout layout, string root, string tag)
     {
         var rows = new List<XmlParsedTable.Row>();
         if (tree.NameOf(0) != root)
@@ -18,7 +17,7 @@ internal static class XmlTreeRows
             return new XmlParsedTable(rows, "no root element <" + root + ">");
         }
 
-        var columns = new Columns<T>(tree, XmlRowLayout<T>.Instance);
+        var columns = new Columns(tree, layout);
         for (var element = 1; element < tree.ElementCount; element++)
         {
             if (tree.ParentOf(element) == 0 && tree.NameOf(element) == tag)
@@ -34,8 +33,7 @@ internal static class XmlTreeRows
     /// Walks down from the root named layers[0], into the first child named after each further layer
     /// (staying put when there is none), and takes every element at the level reached as a row.
     /// </summary>
-    public static XmlParsedTable Level<T>(XmlTableTree tree, string[] layers)
-        where T : class, new()
+    public static XmlParsedTable Level(XmlTableTree tree, XmlRowLayout layout, string[] layers)
     {
         var rows = new List<XmlParsedTable.Row>();
         if (tree.NameOf(0) != layers[0])
@@ -56,7 +54,7 @@ internal static class XmlTreeRows
             }
         }
 
-        var columns = new Columns<T>(tree, XmlRowLayout<T>.Instance);
+        var columns = new Columns(tree, layout);
         for (var element = level + 1; element < tree.ElementCount; element++)
         {
             if (tree.ParentOf(element) == level)
@@ -74,8 +72,7 @@ internal static class XmlTreeRows
     /// make no string each and later readings of a shipped table convert nothing; a value that does
     /// not convert is kept as its text, for the record's reading to refuse and report as ever.
     /// </summary>
-    private sealed class Columns<T>
-        where T : class, new()
+    private sealed class Columns
     {
         private readonly XmlTableTree _tree;
         private readonly int _count;
@@ -83,7 +80,7 @@ internal static class XmlTreeRows
         private readonly ColumnKind[] _kinds;
         private readonly int _id;
 
-        public Columns(XmlTableTree tree, XmlRowLayout<T> layout)
+        public Columns(XmlTableTree tree, XmlRowLayout layout)
         {
             _tree = tree;
             _count = layout.ColumnCount;

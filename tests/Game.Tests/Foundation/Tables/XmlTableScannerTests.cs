@@ -48,9 +48,10 @@ public sealed class XmlTableScannerTests
         Assert.Equal(scanned, tree != null);
         if (tree != null)
         {
-            AssertSame(XmlTableReader.ReadSection<Cell>(text, "Cells", "Cell"), XmlTreeRows.Section<Cell>(tree, "Cells", "Cell"));
-            AssertSame(XmlTableReader.ReadLevel<Cell>(text, ["Cells"]), XmlTreeRows.Level<Cell>(tree, ["Cells"]));
-            AssertSame(XmlTableReader.ReadLevel<Cell>(text, ["Cells", "Cell"]), XmlTreeRows.Level<Cell>(tree, ["Cells", "Cell"]));
+            var layout = XmlRowLayout.Of(typeof(Cell));
+            AssertSame(XmlTableReader.ReadSection(text, layout, "Cells", "Cell"), XmlTreeRows.Section(tree, layout, "Cells", "Cell"));
+            AssertSame(XmlTableReader.ReadLevel(text, layout, ["Cells"]), XmlTreeRows.Level(tree, layout, ["Cells"]));
+            AssertSame(XmlTableReader.ReadLevel(text, layout, ["Cells", "Cell"]), XmlTreeRows.Level(tree, layout, ["Cells", "Cell"]));
         }
     }
 
