@@ -16,7 +16,7 @@ namespace Garden.Engine.Widgets;
 /// graphics come before it, so a numbering can be cut back to an object and walked on from there
 /// (see <see cref="Truncate"/>).
 /// </summary>
-internal sealed class HitPlan(Canvas canvas)
+internal sealed partial class HitPlan(Canvas canvas)
 {
     // Entries are structs so that filling them costs no checked array stores.
     private Node[] nodes = new Node[16];
@@ -43,15 +43,18 @@ internal sealed class HitPlan(Canvas canvas)
         graphicCount = 0;
     }
 
-    /// <summary>Adds a visited object's transform under the one at <paramref name="parent"/> (-1 for the canvas's own); answers its index.</summary>
-    public int AddObject(Transform t, int parent)
+    /// <summary>
+    /// Adds a visited object's transform under the one at <paramref name="parent"/> (-1 for the canvas's
+    /// own), where it is the <paramref name="sibling"/>th child; answers its index.
+    /// </summary>
+    public int AddObject(Transform t, int parent, int sibling)
     {
         if (count == nodes.Length)
         {
             Array.Resize(ref nodes, count * 2);
         }
 
-        nodes[count] = new Node { Transform = t, Parent = parent, FirstGraphic = graphicCount, End = count + 1 };
+        nodes[count] = new Node { Transform = t, Parent = parent, Sibling = sibling, FirstGraphic = graphicCount, End = count + 1 };
         t.DrawPlan = this;
         t.DrawNode = count;
         return count++;
@@ -204,6 +207,7 @@ internal sealed class HitPlan(Canvas canvas)
     {
         public Transform? Transform;
         public int Parent;
+        public int Sibling;
         public int FirstGraphic;
         public int End;
         public int Pass;

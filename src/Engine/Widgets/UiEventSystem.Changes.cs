@@ -19,7 +19,6 @@ public sealed partial class UiEventSystem : IStructureWatcher
     // Made at their full size, so hearing changes never allocates in a frame.
     private readonly List<SceneObject> changed = new(MaxChanges);
     private readonly List<HitPlan> renewPlans = new(8);
-    private readonly List<int> renewFrom = new(8);
 
     // The numbering standing was whole and every move of the version since is in the changes.
     private bool renewable;
@@ -78,29 +77,41 @@ public sealed partial class UiEventSystem : IStructureWatcher
         }
 
         renewPlans.Clear();
-        renewFrom.Clear();
+        earliest.Clear();
         for (var i = 0; i < changed.Count; i++)
         {
+            noting = i;
             if (!FindEarliest(changed[i]))
             {
                 return false;
             }
         }
 
-        for (var i = 0; i < renewFrom.Count; i++)
+        var regionsFound = !ShortTails() && FindRegions();
+        cuts.Clear();
+        var anySpliced = false;
+        for (var i = 0; i < renewPlans.Count; i++)
         {
-            renewFrom[i] = StillReached(renewPlans[i], renewFrom[i]);
-            if (renewFrom[i] == 0)
+            var cut = ChooseCut(i, regionsFound, out var splices);
+            if (cut == 0)
             {
                 return false;
             }
+
+            cuts.Add(cut);
+            anySpliced |= splices;
         }
 
         // Every plan is cut back before any is walked on: a graphic moved from one canvas's tail to
         // another's is numbered where it now hangs.
         for (var i = 0; i < renewPlans.Count; i++)
         {
-            CutBack(renewPlans[i], renewFrom[i]);
+            if (cuts[i] > 0)
+            {
+                CutBack(renewPlans[i], cuts[i]);
+            }
+
+            CutRegions(i);
         }
 
         resuming = true;
@@ -109,7 +120,11 @@ public sealed partial class UiEventSystem : IStructureWatcher
         {
             for (var i = 0; i < renewPlans.Count && !resumeFailed; i++)
             {
-                WalkOn(renewPlans[i], renewFrom[i]);
+                SpliceRegions(i);
+                if (cuts[i] > 0 && !resumeFailed)
+                {
+                    WalkOn(renewPlans[i], renewPlans[i].Count);
+                }
             }
         }
         finally
@@ -128,6 +143,7 @@ public sealed partial class UiEventSystem : IStructureWatcher
         {
             numberings++;
             Renewals++;
+            Splices += anySpliced ? 1 : 0;
         }
 
         numberedVersion = world.StructureVersion;
@@ -156,7 +172,9 @@ public sealed partial class UiEventSystem : IStructureWatcher
         var x = t;
         for (var p = t.ParentInternal; p != null; x = p, p = p.ParentInternal)
         {
-            if (!NumberedAt(p, out var parentPlan, out var parentNode))
+            // A parent numbered somewhere it no longer stands (moved with nothing drawn under it) tells
+            // nothing of where its children now show: the nearest one still in place does.
+            if (!NumberedAt(p, out var parentPlan, out var parentNode) || parentPlan.Misplaced(parentNode) >= 0)
             {
                 continue;
             }
@@ -167,7 +185,7 @@ public sealed partial class UiEventSystem : IStructureWatcher
             }
 
             var siblings = p.ChildList;
-            var at = siblings.IndexOf(x);
+            var at = IndexAmong(siblings, x);
             if (at < 0)
             {
                 break;
@@ -193,23 +211,14 @@ public sealed partial class UiEventSystem : IStructureWatcher
 
     /// <summary>
     /// Moves a cut back before any object on the way to the one it follows that a walk would no longer
-    /// reach there: gone, inactive, or under another parent with nothing drawn going with it (such
-    /// changes move no version, so the numbering can still hold the object).
+    /// reach there: gone, inactive, under another parent or at another place among its siblings, with
+    /// nothing drawn going with it (such changes move no version, so the numbering can still hold the object).
     /// </summary>
     private static int StillReached(HitPlan plan, int node)
     {
         while (node > 0)
         {
-            var lost = -1;
-            for (var n = node - 1; plan.ParentOf(n) >= 0; n = plan.ParentOf(n))
-            {
-                var t = plan.TransformAt(n);
-                if (!t.SceneObject.IsAlive || !t.SceneObject.ActiveInHierarchy || t.ParentInternal != plan.TransformAt(plan.ParentOf(n)))
-                {
-                    lost = n;
-                }
-            }
-
+            var lost = plan.Misplaced(node - 1);
             if (lost < 0)
             {
                 return node;
@@ -240,13 +249,11 @@ public sealed partial class UiEventSystem : IStructureWatcher
         var i = renewPlans.IndexOf(plan);
         if (i < 0)
         {
+            i = renewPlans.Count;
             renewPlans.Add(plan);
-            renewFrom.Add(node);
         }
-        else if (node < renewFrom[i])
-        {
-            renewFrom[i] = node;
-        }
+
+        earliest.Add(new Place(i, node, noting));
     }
 
     /// <summary>Forgets the plan's objects from <paramref name="node"/> on, and their graphics' places.</summary>
@@ -282,7 +289,15 @@ public sealed partial class UiEventSystem : IStructureWatcher
         for (var parent = plan.ParentOf(at); parent >= 0 && !resumeFailed; at = parent, parent = plan.ParentOf(at))
         {
             var p = plan.TransformAt(parent);
-            var index = p.ChildList.IndexOf(plan.TransformAt(at));
+
+            // The way up from the cut was found where it was numbered, so each object's place stands.
+            var children = p.ChildList;
+            var index = plan.SiblingOf(at);
+            if ((uint)index >= (uint)children.Count || !ReferenceEquals(children[index], plan.TransformAt(at)))
+            {
+                index = IndexAmong(children, plan.TransformAt(at));
+            }
+
             if (index < 0)
             {
                 resumeFailed = true;
@@ -302,9 +317,23 @@ public sealed partial class UiEventSystem : IStructureWatcher
             var child = children[i].SceneObject;
             if (child.IsAlive && child.ActiveInHierarchy)
             {
-                Number(child, canvas, canvas, node, ref depth);
+                Number(child, canvas, canvas, node, i, ref depth);
             }
         }
+    }
+
+    // From the end, by reference: what changes is mostly put last (labels, effects switched on).
+    private static int IndexAmong(List<Transform> children, Transform t)
+    {
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(children[i], t))
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 
     private static bool HasCanvas(SceneObject o)

@@ -164,7 +164,7 @@ public sealed partial class UiEventSystem
                 if (c.IsAlive && c.IsActiveAndEnabled && c.SortingCanvas == c && c.SceneObject is { IsAlive: true, ActiveInHierarchy: true } o)
                 {
                     var depth = 0;
-                    Number(o, c, c, -1, ref depth);
+                    Number(o, c, c, -1, -1, ref depth);
                     if (Stopped)
                     {
                         stoppedVersion = version;
@@ -190,8 +190,8 @@ public sealed partial class UiEventSystem
     /// </summary>
     internal bool PlanStands(Canvas canvas) => numberedVersion == world.StructureVersion && canvas.DrawStamp == drawStamp;
 
-    /// <summary>Numbers a live, active object and what lies under it (the caller checks both).</summary>
-    private void Number(SceneObject o, Canvas sortingCanvas, Canvas drawCanvas, int parentNode, ref int depth)
+    /// <summary>Numbers a live, active object, its parent's <paramref name="sibling"/>th child, and what lies under it (the caller checks both).</summary>
+    private void Number(SceneObject o, Canvas sortingCanvas, Canvas drawCanvas, int parentNode, int sibling, ref int depth)
     {
         // Only widget components can be a canvas or a graphic: their flag spares the type tests of the
         // rest, and an object with none but a canvas is not looked through a second time for graphics.
@@ -253,7 +253,7 @@ public sealed partial class UiEventSystem
         }
 
         var plan = drawCanvas.Plan;
-        var node = plan.AddObject(o.Transform, parentNode);
+        var node = plan.AddObject(o.Transform, parentNode, sibling);
 
         for (var i = 0; drawn && i < components.Count; i++)
         {
@@ -278,7 +278,7 @@ public sealed partial class UiEventSystem
             var child = children[i].SceneObject;
             if (child.IsAlive && child.ActiveInHierarchy)
             {
-                Number(child, sortingCanvas, drawCanvas, node, ref depth);
+                Number(child, sortingCanvas, drawCanvas, node, i, ref depth);
                 if (Stopped || resumeFailed)
                 {
                     return;

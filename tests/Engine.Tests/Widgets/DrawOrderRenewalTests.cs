@@ -4,9 +4,10 @@ using Garden.Engine.Widgets;
 namespace Garden.Engine.Tests.Widgets;
 
 /// <summary>
-/// A numbering renewed from the earliest change on must read as one walked from scratch: the hits in
-/// order with their depths, every draw list and every graphic's depth, after each kind of change inside
-/// a page, and the renewal is taken where it can be.
+/// A numbering renewed from the earliest change on, or by numbering anew the subtrees changed, must
+/// read as one walked from scratch: the hits in order with their depths, every draw list and every
+/// graphic's depth, after each kind of change inside a page, and each way is taken where it can be
+/// (the subtrees where a long tail follows them).
 /// </summary>
 [Collection("World")]
 public sealed class DrawOrderRenewalTests : IDisposable
@@ -18,52 +19,97 @@ public sealed class DrawOrderRenewalTests : IDisposable
 
     public void Dispose() => world.Dispose();
 
-    // The change, and whether the page's numbering can be renewed from it (false: numbered from scratch).
-    public static TheoryData<string, bool> Changes => new()
+    // The change, whether the page's numbering can be renewed from it (false: numbered from scratch),
+    // and whether, with a long tail after the groups, only the subtrees changed are numbered anew.
+    public static TheoryData<string, bool, bool> Changes => new()
     {
-        { "a label is copied to the page's end", true },
-        { "a label is copied into the middle group", true },
-        { "a label is copied under a deep image", true },
-        { "the last group's image blinks off", true },
-        { "the first group's image blinks off", true },
-        { "a disabled image is enabled again", true },
-        { "the middle group goes last", true },
-        { "the last group goes first", true },
-        { "an image goes first in its group", true },
-        { "an image moves from the first group to the last", true },
-        { "an image moves to the top canvas", true },
-        { "the inactive group is activated", true },
-        { "the first group is deactivated", true },
-        { "a group is destroyed", true },
-        { "an image is added to a bare widget", true },
-        { "a plain holder with images moves between groups", true },
-        { "a group with a canvas of its own is moved in", false },
-        { "a canvas is added to a group", false },
-        { "a bare widget is gone before a label is copied to the end", true },
-        { "a plain holder goes with its image before a label is copied into its group", true },
-        { "a bare widget is deactivated before a label is copied to the end", true },
+        { "a label is copied to the page's end", true, false },
+        { "a label is copied into the middle group", true, true },
+        { "a label is copied under a deep image", true, true },
+        { "the last group's image blinks off", true, true },
+        { "the first group's image blinks off", true, true },
+        { "a disabled image is enabled again", true, true },
+        { "the middle group goes last", true, false },
+        { "the last group goes first", true, false },
+        { "an image goes first in its group", true, true },
+        { "an image moves from the first group to the last", true, true },
+        { "an image moves to the top canvas", true, true },
+        { "the inactive group is activated", true, false },
+        { "the first group is deactivated", true, false },
+        { "a group is destroyed", true, false },
+        { "an image is added to a bare widget", true, true },
+        { "a plain holder with images moves between groups", true, true },
+        { "a group with a canvas of its own is moved in", false, false },
+        { "a canvas is added to a group", false, false },
+        { "a bare widget is gone before a label is copied to the end", true, false },
+        { "a plain holder goes with its image before a label is copied into its group", true, true },
+        { "a bare widget is deactivated before a label is copied to the end", true, false },
+        { "a bare shelf goes first before a label is copied to the end", true, false },
+        { "a bare shelf goes first before an image is put on its inner widget", true, false },
+        { "a bare shelf goes into a group before an image is put on its inner widget", true, false },
+        { "an image blinks off as a label is copied to the page's end", true, true },
+        { "an image goes first in its group as the tail is deactivated", true, true },
+        { "a label is copied into the middle group as the tail's first image blinks off", true, true },
     };
 
     [Theory]
     [MemberData(nameof(Changes))]
-    public void ARenewedNumberingReadsAsOneFromScratch(string change, bool renewed)
+    public void ARenewedNumberingReadsAsOneFromScratch(string change, bool renewed, bool spliced)
     {
-        Build();
-        var events = UiEventSystem.Current;
-        var before = CachedAgainstFresh("before");
-        var renewals = events.Renewals;
-        Apply(change);
-        var after = CachedAgainstFresh(change);
-        Assert.Equal(renewed, events.Renewals > renewals);
-        Assert.NotEqual(before, after);
-        world.Step();
-        CachedAgainstFresh(change + ", a frame later");
+        foreach (var longTail in new[] { false, true })
+        {
+            Build(longTail);
+            var events = UiEventSystem.Current;
+            var before = CachedAgainstFresh("before");
+            var renewals = events.Renewals;
+            var splices = events.Splices;
+            Apply(change);
+            var after = CachedAgainstFresh(change);
+            Assert.Equal(renewed, events.Renewals > renewals);
+            if (longTail)
+            {
+                Assert.Equal(spliced, events.Splices > splices);
+            }
+
+            Assert.NotEqual(before, after);
+            world.Step();
+            CachedAgainstFresh(change + ", a frame later");
+            SceneObject.Destroy(page.SceneObject);
+            SceneObject.Destroy(top.SceneObject);
+            world.Step();
+        }
     }
 
-    [Fact]
-    public void ChangesPiledUpBeforeOneHitTestAreRenewedTogether()
+    public static TheoryData<string> SplicedChanges => new(Changes.Where(row => (bool)row[2]).Select(row => (string)row[0]));
+
+    // What follows a subtree numbered anew was moved on: later renewals must find it where it now is.
+    [Theory]
+    [MemberData(nameof(SplicedChanges))]
+    public void ChangesAfterASubtreeNumberedAnewReadAsFromScratch(string change)
     {
-        Build();
+        var events = UiEventSystem.Current;
+        foreach (var then in new[] { "the tail's first image blinks off", "a label is copied under the tail's first image", "a label is copied to the page's end", "the tail is deactivated" })
+        {
+            Build(longTail: true);
+            CachedAgainstFresh("before");
+            var splices = events.Splices;
+            Apply(change);
+            Ui.ReadScreen(world, 60f);
+            Assert.True(events.Splices > splices, change);
+            Apply(then);
+            CachedAgainstFresh($"{change}, then {then}");
+            SceneObject.Destroy(page.SceneObject);
+            SceneObject.Destroy(top.SceneObject);
+            world.Step();
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ChangesPiledUpBeforeOneHitTestAreRenewedTogether(bool longTail)
+    {
+        Build(longTail);
         CachedAgainstFresh("before");
         foreach (var (change, renewed) in Changes.Select(row => ((string)row[0], (bool)row[1])))
         {
@@ -76,10 +122,12 @@ public sealed class DrawOrderRenewalTests : IDisposable
         CachedAgainstFresh("all at once");
     }
 
-    [Fact]
-    public void EveryChangeInARowReadsAsFromScratch()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void EveryChangeInARowReadsAsFromScratch(bool longTail)
     {
-        Build();
+        Build(longTail);
         foreach (var change in Changes.Select(row => (string)row[0]))
         {
             Apply(change);
@@ -88,9 +136,11 @@ public sealed class DrawOrderRenewalTests : IDisposable
     }
 
     // A page with three groups of overlapping images, some nested two deep, an inactive group, a bare
-    // widget and a plain holder; a second canvas on top.
-    private void Build()
+    // widget, a plain holder and a bare shelf with a bare widget in it, and maybe a long tail of
+    // images after them; a second canvas on top.
+    private void Build(bool longTail)
     {
+        objects.Clear();
         page = Ui.Canvas("page", 0);
         top = Ui.Canvas("top", 1);
         for (var g = 0; g < 3; g++)
@@ -113,6 +163,17 @@ public sealed class DrawOrderRenewalTests : IDisposable
         Add(Ui.Image("inHidden", hidden.Transform, 0f, 0f, 450f, 450f).SceneObject);
         hidden.SetActive(false);
         Add(Ui.Rect("bare", page, 10f, -10f, 350f, 350f));
+        var shelf = Add(Ui.Rect("shelf", page, 20f, 20f, 400f, 400f));
+        Add(Ui.Rect("inShelf", shelf.Transform, -10f, 10f, 320f, 320f));
+        if (longTail)
+        {
+            var tail = Add(Ui.Rect("tail", page, 0f, 0f, 600f, 600f));
+            for (var k = 0; k < 24; k++)
+            {
+                Ui.Image("tail" + k, tail.Transform, (k % 5) * 20f, (k / 5) * 20f, 100f, 100f);
+            }
+        }
+
         Add(Ui.Image("onTop", top, 100f, 100f, 200f, 200f).SceneObject);
     }
 
@@ -165,6 +226,43 @@ public sealed class DrawOrderRenewalTests : IDisposable
                 O("bare").SetActive(false);
                 SceneObject.Instantiate(O("image1.0"), page.Transform).Name = "copyAfterHidden";
                 break;
+            case "a bare shelf goes first before a label is copied to the end":
+                // Nothing drawn goes with it, so the numbering still has it where it was.
+                O("shelf").Transform.SetAsFirstSibling();
+                SceneObject.Instantiate(O("image1.0"), page.Transform).Name = "copyAfterMoved";
+                break;
+            case "a bare shelf goes first before an image is put on its inner widget":
+                O("shelf").Transform.SetAsFirstSibling();
+                O("inShelf").AddComponent<Image>();
+                break;
+            case "a bare shelf goes into a group before an image is put on its inner widget":
+                O("shelf").Transform.SetParent(O("group1").Transform, false);
+                O("shelf").Transform.SetAsFirstSibling();
+                O("inShelf").AddComponent<Image>();
+                break;
+            case "an image blinks off as a label is copied to the page's end":
+                O("image0.0").GetComponent<Image>()!.Enabled = false;
+                SceneObject.Instantiate(O("image1.0"), page.Transform).Name = "copyEnd";
+                break;
+            case "an image goes first in its group as the tail is deactivated":
+                O("image1.2").Transform.SetAsFirstSibling();
+                if (objects.TryGetValue("tail", out var tail))
+                {
+                    tail.SetActive(false);
+                }
+
+                break;
+            case "a label is copied into the middle group as the tail's first image blinks off":
+                SceneObject.Instantiate(O("image2.2"), O("group1").Transform).Name = "copyMiddle";
+                if (objects.TryGetValue("tail", out var tailGroup))
+                {
+                    tailGroup.Transform.GetChild(0).GetComponent<Image>()!.Enabled = false;
+                }
+
+                break;
+            case "the tail's first image blinks off": O("tail").Transform.GetChild(0).GetComponent<Image>()!.Enabled = false; break;
+            case "a label is copied under the tail's first image": SceneObject.Instantiate(O("image1.0"), O("tail").Transform.GetChild(0)).Name = "copyTail"; break;
+            case "the tail is deactivated": O("tail").SetActive(false); break;
             default: throw new ArgumentOutOfRangeException(nameof(change), change, null);
         }
     }
