@@ -19,8 +19,6 @@ internal static unsafe class SqliteNative
     private static readonly nint BindInt64Export = NativeLibrary.GetExport(Library, "sqlite3_bind_int64");
     private static readonly nint BindTextExport = NativeLibrary.GetExport(Library, "sqlite3_bind_text");
     private static readonly nint WalHookExport = NativeLibrary.GetExport(Library, "sqlite3_wal_hook");
-    private static readonly nint VfsFindExport = NativeLibrary.GetExport(Library, "sqlite3_vfs_find");
-    private static readonly nint VfsRegisterExport = NativeLibrary.GetExport(Library, "sqlite3_vfs_register");
 
     public static int BindInt64(nint statement, int column, long value) =>
         ((delegate* unmanaged[SuppressGCTransition]<nint, int, long, int>)BindInt64Export)(statement, column, value);
@@ -34,12 +32,6 @@ internal static unsafe class SqliteNative
     public static void WatchLog(nint db, int[] frames) =>
         _ = ((delegate* unmanaged<nint, delegate* unmanaged<nint, nint, byte*, int, int>, nint, nint>)WalHookExport)(
             db, &OnCommit, (nint)Unsafe.AsPointer(ref frames[0]));
-
-    /// <summary>The file layer registered under <paramref name="name"/> (a zero-ended UTF-8 text), or the default one for null; 0 when there is none.</summary>
-    public static nint FindVfs(byte* name) => ((delegate* unmanaged<byte*, nint>)VfsFindExport)(name);
-
-    /// <summary>Adds a file layer (which must outlive every connection on it), not as the default.</summary>
-    public static int RegisterVfs(nint vfs) => ((delegate* unmanaged<nint, int, int>)VfsRegisterExport)(vfs, 0);
 
     [UnmanagedCallersOnly]
     private static int OnCommit(nint frames, nint db, byte* name, int count)

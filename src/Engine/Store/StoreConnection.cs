@@ -37,8 +37,7 @@ internal sealed class StoreConnection : IDisposable
             flags |= raw.SQLITE_OPEN_URI;
         }
 
-        // A file that is written goes through the store's own layer, which joins each log frame's two writes.
-        var rc = raw.sqlite3_open_v2(dataSource, out var handle, flags, readOnly ? null : JoinedLogWrites.Name());
+        var rc = raw.sqlite3_open_v2(dataSource, out var handle, flags, null);
         try
         {
             SqliteException.ThrowExceptionForRC(rc, handle);
