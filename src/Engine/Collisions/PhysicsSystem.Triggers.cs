@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Garden.Engine.Core;
 
@@ -148,18 +149,24 @@ public sealed partial class PhysicsSystem
             }
 
             c.HoldPose(c.Transform);
-            var k = c.SnapshotPlace;
-            ref readonly var min = ref c.ShapeMin;
-            ref readonly var max = ref c.ShapeMax;
-            minX[k] = min.x;
-            minY[k] = min.y;
-            minZ[k] = min.z;
-            maxX[k] = max.x;
-            maxY[k] = max.y;
-            maxZ[k] = max.z;
+            StoreBox(c.SnapshotPlace, c);
         }
 
         return true;
+    }
+
+    // A collider's world box into the snapshot's lanes at place k.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void StoreBox(int k, Collider c)
+    {
+        ref readonly var min = ref c.ShapeMin;
+        ref readonly var max = ref c.ShapeMax;
+        minX[k] = min.x;
+        minY[k] = min.y;
+        minZ[k] = min.z;
+        maxX[k] = max.x;
+        maxY[k] = max.y;
+        maxZ[k] = max.z;
     }
 
     private void TakeWholeSnapshot()
@@ -240,14 +247,7 @@ public sealed partial class PhysicsSystem
                     triggerAt[triggers++] = k;
                 }
 
-                ref readonly var min = ref c.ShapeMin;
-                ref readonly var max = ref c.ShapeMax;
-                minX[k] = min.x;
-                minY[k] = min.y;
-                minZ[k] = min.z;
-                maxX[k] = max.x;
-                maxY[k] = max.y;
-                maxZ[k] = max.z;
+                StoreBox(k, c);
                 k++;
             }
 
