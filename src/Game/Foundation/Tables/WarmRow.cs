@@ -4,8 +4,8 @@ namespace Garden.Game.Foundation.Tables;
 
 /// <summary>
 /// A row class with a column of every kind a table fills, made from a small text of its own by a
-/// thread the one that reads the tables ahead starts: a process's first rows otherwise pay, on the thread that asks
-/// for them, for the first use of the scanner, the layout's reflection and each kind's conversion.
+/// thread that the read-ahead thread starts: a process's first rows otherwise pay, on the thread that
+/// asks for them, for the first use of the scanner, the layout's reflection and each kind's conversion.
 /// It touches no world, no store and no log, and it reads no file.
 /// </summary>
 internal sealed class WarmRow
