@@ -63,6 +63,22 @@ public sealed partial class PhysicsSystem
         Array.Fill(oldToNew, -1, 0, count);
     }
 
+    // Every pair holds a trigger: when every trigger is fresh, no kept pair can stand, and the whole
+    // search (a scan per trigger) costs less than the search of the fresh ones with the merge.
+    private bool FreshTriggersFewerThanAll()
+    {
+        var fresh = 0;
+        for (var f = 0; f < freshCount; f++)
+        {
+            if (entries[freshPlaces[f]].IsTrigger)
+            {
+                fresh++;
+            }
+        }
+
+        return fresh < triggerCount;
+    }
+
     private void KeepKeys(long[] keys)
     {
         if (keptKeys.Length < pairCount)

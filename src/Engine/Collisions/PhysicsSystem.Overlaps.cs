@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
@@ -52,7 +53,7 @@ public sealed partial class PhysicsSystem
         }
 
         pairCount = 0;
-        if (reuse && freshCount <= n / 4)
+        if (reuse && freshCount <= n / 4 && FreshTriggersFewerThanAll())
         {
             FindFreshPairs(n);
             MergeKeptPairs();
@@ -115,6 +116,9 @@ public sealed partial class PhysicsSystem
         }
     }
 
+    // Kept out of its callers: code that asks for the hardware is compiled when first run, and the
+    // callers can then be compiled ahead.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private void Scan(int t, int n, bool fresh)
     {
         if (Vector256.IsHardwareAccelerated)
