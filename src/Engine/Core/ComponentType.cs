@@ -18,6 +18,7 @@ internal sealed class ComponentType
 
     private Func<Component>? make;
     private int made;
+    private bool compiled;
 
     private ComponentType(Type type)
     {
@@ -61,7 +62,15 @@ internal sealed class ComponentType
             m = make = Compile();
         }
 
-        return m();
+        try
+        {
+            return m();
+        }
+        catch (Exception e) when (compiled)
+        {
+            // A throwing constructor fails as it does under the activator.
+            throw new TargetInvocationException(e);
+        }
     }
 
     private Component Activate() =>
@@ -83,7 +92,9 @@ internal sealed class ComponentType
             var il = method.GetILGenerator();
             il.Emit(OpCodes.Newobj, ctor);
             il.Emit(OpCodes.Ret);
-            return method.CreateDelegate<Func<Component>>();
+            var call = method.CreateDelegate<Func<Component>>();
+            compiled = true;
+            return call;
         }
         catch (Exception e) when (e is InvalidOperationException or NotSupportedException or ArgumentException or MemberAccessException)
         {
