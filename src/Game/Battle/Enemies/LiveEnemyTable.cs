@@ -144,8 +144,35 @@ public sealed class LiveEnemyTable
             return;
         }
 
+        Write(slot, new Row(e));
+    }
+
+    /// <summary>
+    /// The enemy's distance to its next point was set (every walking step sets it): under the same
+    /// parent its row differs from a fresh one in that field alone, since every other field is kept by
+    /// the sets of that field, so only the distance is written.
+    /// </summary>
+    internal void DistanceSet(EnemyBase e)
+    {
+        var slot = e.searchSlot;
+        if (slot >= count || !ReferenceEquals(enemies[slot], e))
+        {
+            return;
+        }
+
+        ref readonly var was = ref rows[slot];
+        if (was.Rooted || e.Transform.Parent == null)
+        {
+            Write(slot, new Row(e));
+            return;
+        }
+
+        Write(slot, was.WithDistance(e.disToNextPoint));
+    }
+
+    private void Write(int slot, Row row)
+    {
         var was = rows[slot];
-        var row = new Row(e);
         rows[slot] = row;
         Auras += (row.SilentRange > 0f ? 1 : 0) - (was.SilentRange > 0f ? 1 : 0);
         odd += (row.Odd ? 1 : 0) - (was.Odd ? 1 : 0);
@@ -288,6 +315,12 @@ public sealed class LiveEnemyTable
 
         private Row(bool surficial) => Surficial = surficial;
 
+        private Row(in Row row, float disToNextPoint)
+        {
+            this = row;
+            DisToNextPoint = disToNextPoint;
+        }
+
         public Row(EnemyBase e)
         {
             var t = e.Transform;
@@ -301,6 +334,9 @@ public sealed class LiveEnemyTable
             Surficial = e.pathType == PathType.Surficial;
             Carried = e.isCarryed;
         }
+
+        /// <summary>This row with another distance to the next point.</summary>
+        public Row WithDistance(float disToNextPoint) => new(in this, disToNextPoint);
 
         /// <summary>The path search's choice among such rows depends on list order in ways a ranking cannot follow.</summary>
         public bool Odd => PathIndex < 0 || float.IsNaN(DisToNextPoint) || Aerial == Surficial;
