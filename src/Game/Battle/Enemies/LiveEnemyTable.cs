@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Garden.Engine.Core;
 using Garden.Engine.Maths;
 using Garden.Game.Battle.Scenes;
 
@@ -13,9 +14,10 @@ namespace Garden.Game.Battle.Enemies;
 /// a frame too (an enemy that walks, hides or dies between two plants). Before every search the list's
 /// change count tells whether the list itself changed (every change through its members moves it);
 /// if so the rows from the first place where the list differs from the enemies they were taken from
-/// are taken afresh. The position is copied for an enemy whose transform has no parent, and the enemy
-/// hears every set of it as its transform's watcher; under a parent it moves with the parent, so the
-/// searches read it from the transform. The path search's order of choice is kept over the rows too,
+/// are taken afresh. The position is copied too, and the enemy hears every set of it and every change of
+/// its parent as its transform's watcher; under a parent the copy holds while no pose up the chain has
+/// been set since the enemy's position was (the transform reads back that same value then), and
+/// otherwise the searches read it from the transform. The path search's order of choice is kept over the rows too,
 /// so that search stops at the first enemy in range instead of walking them all.
 /// </summary>
 public sealed class LiveEnemyTable
@@ -119,21 +121,8 @@ public sealed class LiveEnemyTable
         return order.AsSpan(0, count);
     }
 
-    /// <summary>
-    /// The enemy's transform was set: its row takes the new position, when it keeps one. A row taken
-    /// under a parent keeps none, and every other field of it is kept by the sets of that field, so while
-    /// the enemy stays under a parent the row already holds what a fresh one would.
-    /// </summary>
-    internal void Moved(EnemyBase e)
-    {
-        var slot = e.searchSlot;
-        if (slot < count && !rows[slot].Rooted && ReferenceEquals(enemies[slot], e) && e.Transform.Parent != null)
-        {
-            return;
-        }
-
-        Refresh(e);
-    }
+    /// <summary>The enemy's position was set or its parent changed: its row takes the new position.</summary>
+    internal void Moved(EnemyBase e) => Refresh(e);
 
     /// <summary>Copies the enemy's fields into its row, when it has one here.</summary>
     internal void Refresh(EnemyBase e)
@@ -161,7 +150,7 @@ public sealed class LiveEnemyTable
         }
 
         ref readonly var was = ref rows[slot];
-        if (was.Rooted || e.Transform.Parent == null)
+        if (was.Rooted || !ReferenceEquals(e.Transform.Parent, was.Parent))
         {
             Write(slot, new Row(e));
             return;
@@ -291,8 +280,14 @@ public sealed class LiveEnemyTable
     [StructLayout(LayoutKind.Sequential)]
     internal readonly struct Row
     {
-        /// <summary>The world position, while <see cref="Rooted"/>.</summary>
+        /// <summary>The world position when the row was taken: where the enemy stands while <see cref="Holds"/>.</summary>
         public readonly Vector3 Position;
+
+        /// <summary>The parent the position was read under, or none.</summary>
+        public readonly Transform? Parent;
+
+        /// <summary>When the enemy's position was last set, as of the row.</summary>
+        public readonly long PositionStamp;
 
         public readonly int PathIndex;
         public readonly float DisToNextPoint;
@@ -324,8 +319,10 @@ public sealed class LiveEnemyTable
         public Row(EnemyBase e)
         {
             var t = e.Transform;
-            Rooted = t.Parent == null;
-            Position = Rooted ? t.Position : default;
+            Parent = t.Parent;
+            Rooted = Parent == null;
+            Position = t.Position;
+            PositionStamp = t.PositionStamp;
             PathIndex = e.pathIndex;
             DisToNextPoint = e.disToNextPoint;
             SilentRange = e.silentRange;
@@ -334,6 +331,13 @@ public sealed class LiveEnemyTable
             Surficial = e.pathType == PathType.Surficial;
             Carried = e.isCarryed;
         }
+
+        /// <summary>
+        /// True while the enemy's transform reads back <see cref="Position"/>: it has no parent, or no pose
+        /// up its chain has been set since its own position was (any set of that position, or a change of
+        /// parent, takes a new row).
+        /// </summary>
+        public bool Holds => Parent is not { } p || p.PoseUnchangedSince(PositionStamp);
 
         /// <summary>This row with another distance to the next point.</summary>
         public Row WithDistance(float disToNextPoint) => new(in this, disToNextPoint);
