@@ -121,8 +121,30 @@ public sealed class LiveEnemyTable
         return order.AsSpan(0, count);
     }
 
-    /// <summary>The enemy's position was set or its parent changed: its row takes the new position.</summary>
-    internal void Moved(EnemyBase e) => Refresh(e);
+    /// <summary>
+    /// The enemy's position was set or its parent changed: its row takes the new position. Under the same
+    /// parent (or none) a fresh row differs from the one held in the position alone, since every other
+    /// field is kept by the sets of that field, so only the position is written.
+    /// </summary>
+    internal void Moved(EnemyBase e)
+    {
+        var slot = e.searchSlot;
+        if (slot >= count || !ReferenceEquals(enemies[slot], e))
+        {
+            return;
+        }
+
+        ref var row = ref rows[slot];
+        var t = e.Transform;
+        if (!ReferenceEquals(t.Parent, row.Parent))
+        {
+            Write(slot, new Row(e));
+            return;
+        }
+
+        row.Position = t.Position;
+        row.PositionStamp = t.PositionStamp;
+    }
 
     /// <summary>Copies the enemy's fields into its row, when it has one here.</summary>
     internal void Refresh(EnemyBase e)
@@ -138,8 +160,8 @@ public sealed class LiveEnemyTable
 
     /// <summary>
     /// The enemy's distance to its next point was set (every walking step sets it): under the same
-    /// parent its row differs from a fresh one in that field alone, since every other field is kept by
-    /// the sets of that field, so only the distance is written.
+    /// parent (or none) its row differs from a fresh one in that field alone, so only the distance is
+    /// written, and the order follows it as it follows any other change of the row.
     /// </summary>
     internal void DistanceSet(EnemyBase e)
     {
@@ -149,14 +171,21 @@ public sealed class LiveEnemyTable
             return;
         }
 
-        ref readonly var was = ref rows[slot];
-        if (was.Rooted || !ReferenceEquals(e.Transform.Parent, was.Parent))
+        ref var row = ref rows[slot];
+        if (!ReferenceEquals(e.Transform.Parent, row.Parent))
         {
             Write(slot, new Row(e));
             return;
         }
 
-        Write(slot, was.WithDistance(e.disToNextPoint));
+        var was = row.DisToNextPoint;
+        var wasOdd = row.Odd;
+        row.DisToNextPoint = e.disToNextPoint;
+        odd += (row.Odd ? 1 : 0) - (wasOdd ? 1 : 0);
+        if (sorted && !row.DisToNextPoint.Equals(was))
+        {
+            Reorder(slot);
+        }
     }
 
     private void Write(int slot, Row row)
@@ -165,11 +194,15 @@ public sealed class LiveEnemyTable
         rows[slot] = row;
         Auras += (row.SilentRange > 0f ? 1 : 0) - (was.SilentRange > 0f ? 1 : 0);
         odd += (row.Odd ? 1 : 0) - (was.Odd ? 1 : 0);
-        if (!sorted || (row.Aerial == was.Aerial && row.PathIndex == was.PathIndex && row.DisToNextPoint.Equals(was.DisToNextPoint)))
+        if (sorted && !(row.Aerial == was.Aerial && row.PathIndex == was.PathIndex && row.DisToNextPoint.Equals(was.DisToNextPoint)))
         {
-            return;
+            Reorder(slot);
         }
+    }
 
+    // The slot's row ranks differently now.
+    private void Reorder(int slot)
+    {
         if (odd > 0)
         {
             // The order cannot follow an odd row; it is sorted afresh once every row ranks again.
@@ -278,19 +311,19 @@ public sealed class LiveEnemyTable
 
     /// <summary>One enemy's searched fields; a gap in the list is a row that is not moving.</summary>
     [StructLayout(LayoutKind.Sequential)]
-    internal readonly struct Row
+    internal struct Row
     {
         /// <summary>The world position when the row was taken: where the enemy stands while <see cref="Holds"/>.</summary>
-        public readonly Vector3 Position;
+        public Vector3 Position;
 
         /// <summary>The parent the position was read under, or none.</summary>
         public readonly Transform? Parent;
 
         /// <summary>When the enemy's position was last set, as of the row.</summary>
-        public readonly long PositionStamp;
+        public long PositionStamp;
 
         public readonly int PathIndex;
-        public readonly float DisToNextPoint;
+        public float DisToNextPoint;
 
         /// <summary>A squared distance; positive only while the enemy has a silence aura.</summary>
         public readonly float SilentRange;
@@ -309,12 +342,6 @@ public sealed class LiveEnemyTable
         public static readonly Row Gap = new(surficial: true);
 
         private Row(bool surficial) => Surficial = surficial;
-
-        private Row(in Row row, float disToNextPoint)
-        {
-            this = row;
-            DisToNextPoint = disToNextPoint;
-        }
 
         public Row(EnemyBase e)
         {
@@ -337,13 +364,10 @@ public sealed class LiveEnemyTable
         /// up its chain has been set since its own position was (any set of that position, or a change of
         /// parent, takes a new row).
         /// </summary>
-        public bool Holds => Parent is not { } p || p.PoseUnchangedSince(PositionStamp);
-
-        /// <summary>This row with another distance to the next point.</summary>
-        public Row WithDistance(float disToNextPoint) => new(in this, disToNextPoint);
+        public readonly bool Holds => Parent is not { } p || p.PoseUnchangedSince(PositionStamp);
 
         /// <summary>The path search's choice among such rows depends on list order in ways a ranking cannot follow.</summary>
-        public bool Odd => PathIndex < 0 || float.IsNaN(DisToNextPoint) || Aerial == Surficial;
+        public readonly bool Odd => PathIndex < 0 || float.IsNaN(DisToNextPoint) || Aerial == Surficial;
     }
 
     /// <summary>The path search's preference between two rows, the slot deciding a full tie.</summary>
