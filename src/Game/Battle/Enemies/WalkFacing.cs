@@ -42,7 +42,17 @@ internal struct WalkFacing
             return;
         }
 
-        facing.Write(t, turn.Toward(facing.Read(t), direction, share));
+        // Reading the walker's rotation leaves its parent's as it was, and the turn is worked out from
+        // values alone, so the parent's rotation read above stands for the set too.
+        if (rooted)
+        {
+            t.Rotation = turn.Toward(t.Rotation, direction, share);
+        }
+        else
+        {
+            facing.Write(t, up, turn.Toward(facing.Read(t, up), direction, share));
+        }
+
         (stepKept, stepRooted, stepParent, stepFrom, stepDirection, stepShare, stepSet) = (true, rooted, up, from, direction, share, t.LocalRotation);
     }
 }
