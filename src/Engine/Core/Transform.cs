@@ -91,14 +91,8 @@ public partial class Transform : Component
         get => parentTransform;
         set
         {
-            // Told while the old parent still counts this transform among its held children.
-            if (followersHeld)
-            {
-                ReleaseFollowers();
-            }
-
-            parentTransform = value;
-            ChainStale(change: true);
+            ChangeParent(value);
+            Watcher?.PositionSet(this);
         }
     }
 
@@ -113,8 +107,8 @@ public partial class Transform : Component
     /// <summary>The one watcher told of this transform's position sets and parent changes, or none.</summary>
     public ITransformWatcher? Watcher { get; set; }
 
-    /// <summary>When the local position (or the parent) last changed, on the world's pose clock.</summary>
-    internal long PositionStamp => positionStamp;
+    /// <summary>When the local position (or the parent) was last set, on the world's pose clock (see <see cref="PoseUnchangedSince"/>).</summary>
+    public long PositionStamp => positionStamp;
 
     /// <summary>When the local pose (or the parent) was last set, on the world's pose clock.</summary>
     internal long PoseStamp => poseStamp;
@@ -495,7 +489,7 @@ public partial class Transform : Component
         var rotation = Rotation;
         var scale = LossyScale;
         parentTransform?.children.Remove(this);
-        ParentInternal = parent;
+        ChangeParent(parent);
         parent?.children.Add(this);
         Touch(position: true);
         if (worldPositionStays)
@@ -684,7 +678,7 @@ public partial class Transform : Component
     }
 
     /// <summary>True when neither this transform's pose nor any parent's has been set since <paramref name="stamp"/>.</summary>
-    internal bool PoseUnchangedSince(long stamp) => poseStamp <= stamp && AboveSetStamp <= stamp;
+    public bool PoseUnchangedSince(long stamp) => poseStamp <= stamp && AboveSetStamp <= stamp;
 
     // True when no local value of this transform or a parent has differed since the stamp.
     private bool PoseKeptSince(long stamp) => poseChangeStamp <= stamp && AboveChangeStamp <= stamp;
@@ -726,6 +720,19 @@ public partial class Transform : Component
         aboveChangeStamp = s;
         aboveChangeKept = true;
         return s;
+    }
+
+    // The watcher is told by the caller: a reparent tells once it has stamped the move.
+    private void ChangeParent(Transform? value)
+    {
+        // Told while the old parent still counts this transform among its held children.
+        if (followersHeld)
+        {
+            ReleaseFollowers();
+        }
+
+        parentTransform = value;
+        ChainStale(change: true);
     }
 
     // Clears the set flag (and the change flag, for a change) here and below, down to where it is clear.

@@ -423,5 +423,5 @@ public static class TargetSearch
         return null;
     }
 
-    private static Vector3 PositionOf(in LiveEnemyTable.Row r, EnemyBase e) => r.Rooted ? r.Position : e.Transform.Position;
+    private static Vector3 PositionOf(in LiveEnemyTable.Row r, EnemyBase e) => r.Holds ? r.Position : e.Transform.Position;
 }

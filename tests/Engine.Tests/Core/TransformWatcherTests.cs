@@ -11,7 +11,7 @@ public sealed class TransformWatcherTests : IDisposable
 
     public void Dispose() => world.Dispose();
 
-    public static TheoryData<string> Sets => new() { "local position", "position", "position under a parent", "same value", "parent", "no parent", "rect transform" };
+    public static TheoryData<string> Sets => new() { "local position", "position", "position under a parent", "same value", "parent", "no parent", "rect transform", "destroyed under a parent" };
 
     [Theory]
     [MemberData(nameof(Sets))]
@@ -23,7 +23,7 @@ public sealed class TransformWatcherTests : IDisposable
         var o = new SceneObject("watched");
         var t = o.Transform;
         t.LocalPosition = new Vector3(1f, 2f, 3f);
-        if (set is "position under a parent" or "no parent")
+        if (set is "position under a parent" or "no parent" or "destroyed under a parent")
         {
             t.SetParent(parent, true);
         }
@@ -39,6 +39,11 @@ public sealed class TransformWatcherTests : IDisposable
             case "parent": t.SetParent(parent, false); break;
             case "no parent": t.SetParent(null, true); break;
             case "rect transform": o.AddComponent<RectTransform>(); break;
+            case "destroyed under a parent":
+                SceneObject.Destroy(o);
+                world.Step();
+                Assert.Null(t.Parent);
+                break;
         }
 
         Assert.NotEmpty(watcher.Heard);

@@ -97,6 +97,50 @@ public sealed class LiveEnemySearchTests : IDisposable
     }
 
     /// <summary>
+    /// Under a turned and scaled parent an enemy's set position reads back as set, and the row keeps
+    /// that copy; a set of the parent to the value it holds makes the transform compose the position
+    /// afresh (a few bits off the set value), and the searches must follow it. The enemy stands exactly
+    /// on the edge of the range, so a bit either way decides whether it is found.
+    /// </summary>
+    [Theory]
+    [InlineData("the parent's rotation")]
+    [InlineData("a grandparent's position")]
+    public void AnEnemyIsFoundWhereItsTransformReadsAfterASetUpItsChain(string set)
+    {
+        var top = new SceneObject("top").Transform;
+        var carrier = new SceneObject("carrier").Transform;
+        carrier.SetParent(top, false);
+        carrier.LocalRotation = Quaternion.Euler(13f, 37f, 71f);
+        carrier.LocalScale = new Vector3(1.3f, 0.7f, 2.1f);
+        carrier.LocalPosition = new Vector3(0.1f, 0.2f, 0.3f);
+        var e = field.Enemy(Vector3.Zero);
+        e.Transform.SetParent(carrier, true);
+        var flips = 0;
+        for (var z = 1; z <= 40; z++)
+        {
+            e.Transform.Position = new Vector3(0f, 0f, z);
+            var before = TargetSearch.AlongPath(Waves, Vector3.Zero, z, 0f);
+            Assert.Same(e, before);
+            if (set == "the parent's rotation")
+            {
+                carrier.LocalRotation = carrier.LocalRotation;
+            }
+            else
+            {
+                top.LocalPosition = top.LocalPosition;
+            }
+
+            var expected = TargetSearch.AlongPath(field.Enemies, Vector3.Zero, z, 0f);
+            Assert.Same(expected, TargetSearch.AlongPath(Waves, Vector3.Zero, z, 0f));
+            Assert.Same(TargetSearch.Nearest(field.Enemies, Vector3.Zero, z), TargetSearch.Nearest(Waves, Vector3.Zero, z));
+            flips += expected == null ? 1 : 0;
+        }
+
+        // Some recomposed positions must fall outside the range, or the test shows nothing.
+        Assert.True(flips > 0);
+    }
+
+    /// <summary>
     /// Changes made in the Update walk, before the plants' looks: each plant's look sees them, as a walk
     /// over the list at that moment would.
     /// </summary>

@@ -22,13 +22,10 @@ public partial class EnemyBase
     [NotCopied]
     private float hideLeft;
 
-    // Most frames an enemy walks a straight leg already facing along it, so its turn is kept.
+    // Most frames an enemy walks a straight leg already facing along it, so its turn onto the leg is
+    // kept, with the rotations it reads and sets under a parent.
     [NotCopied]
-    private WalkTurn turn;
-
-    // Under a parent the turn's world rotation is kept too, both as read and as set.
-    [NotCopied]
-    private ParentedRotation facing;
+    private WalkFacing facing;
 
     // The clip player on which the hurt clip was last seen stopped. Only PlayClip starts that clip and
     // it forgets this, so until then the frame need not ask the player again.
@@ -143,8 +140,7 @@ public partial class EnemyBase
 
         if (mDirection.SqrMagnitude > 0f)
         {
-            var t = Transform;
-            facing.Write(t, turn.Toward(facing.Read(t), mDirection, dt * TurnRate));
+            facing.Step(Transform, mDirection, dt * TurnRate);
         }
     }
 

@@ -72,7 +72,7 @@ public partial class EnemyBase : PoolObject, ITransformWatcher
         set
         {
             field = value;
-            searchTable?.Refresh(this);
+            searchTable?.DistanceSet(this);
         }
     }
 

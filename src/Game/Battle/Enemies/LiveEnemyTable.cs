@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Garden.Engine.Core;
 using Garden.Engine.Maths;
 using Garden.Game.Battle.Scenes;
 
@@ -13,9 +14,10 @@ namespace Garden.Game.Battle.Enemies;
 /// a frame too (an enemy that walks, hides or dies between two plants). Before every search the list's
 /// change count tells whether the list itself changed (every change through its members moves it);
 /// if so the rows from the first place where the list differs from the enemies they were taken from
-/// are taken afresh. The position is copied for an enemy whose transform has no parent, and the enemy
-/// hears every set of it as its transform's watcher; under a parent it moves with the parent, so the
-/// searches read it from the transform. The path search's order of choice is kept over the rows too,
+/// are taken afresh. The position is copied too, and the enemy hears every set of it and every change of
+/// its parent as its transform's watcher; under a parent the copy holds while no pose up the chain has
+/// been set since the enemy's position was (the transform reads back that same value then), and
+/// otherwise the searches read it from the transform. The path search's order of choice is kept over the rows too,
 /// so that search stops at the first enemy in range instead of walking them all.
 /// </summary>
 public sealed class LiveEnemyTable
@@ -120,19 +122,28 @@ public sealed class LiveEnemyTable
     }
 
     /// <summary>
-    /// The enemy's transform was set: its row takes the new position, when it keeps one. A row taken
-    /// under a parent keeps none, and every other field of it is kept by the sets of that field, so while
-    /// the enemy stays under a parent the row already holds what a fresh one would.
+    /// The enemy's position was set or its parent changed: its row takes the new position. Under the same
+    /// parent (or none) a fresh row differs from the one held in the position alone, since every other
+    /// field is kept by the sets of that field, so only the position is written.
     /// </summary>
     internal void Moved(EnemyBase e)
     {
         var slot = e.searchSlot;
-        if (slot < count && !rows[slot].Rooted && ReferenceEquals(enemies[slot], e) && e.Transform.Parent != null)
+        if (slot >= count || !ReferenceEquals(enemies[slot], e))
         {
             return;
         }
 
-        Refresh(e);
+        ref var row = ref rows[slot];
+        var t = e.Transform;
+        if (!ReferenceEquals(t.Parent, row.Parent))
+        {
+            Write(slot, new Row(e));
+            return;
+        }
+
+        row.Position = t.Position;
+        row.PositionStamp = t.PositionStamp;
     }
 
     /// <summary>Copies the enemy's fields into its row, when it has one here.</summary>
@@ -144,16 +155,54 @@ public sealed class LiveEnemyTable
             return;
         }
 
-        var was = rows[slot];
-        var row = new Row(e);
-        rows[slot] = row;
-        Auras += (row.SilentRange > 0f ? 1 : 0) - (was.SilentRange > 0f ? 1 : 0);
-        odd += (row.Odd ? 1 : 0) - (was.Odd ? 1 : 0);
-        if (!sorted || (row.Aerial == was.Aerial && row.PathIndex == was.PathIndex && row.DisToNextPoint.Equals(was.DisToNextPoint)))
+        Write(slot, new Row(e));
+    }
+
+    /// <summary>
+    /// The enemy's distance to its next point was set (every walking step sets it): under the same
+    /// parent (or none) its row differs from a fresh one in that field alone, so only the distance is
+    /// written, and the order follows it as it follows any other change of the row.
+    /// </summary>
+    internal void DistanceSet(EnemyBase e)
+    {
+        var slot = e.searchSlot;
+        if (slot >= count || !ReferenceEquals(enemies[slot], e))
         {
             return;
         }
 
+        ref var row = ref rows[slot];
+        if (!ReferenceEquals(e.Transform.Parent, row.Parent))
+        {
+            Write(slot, new Row(e));
+            return;
+        }
+
+        var was = row.DisToNextPoint;
+        var wasOdd = row.Odd;
+        row.DisToNextPoint = e.disToNextPoint;
+        odd += (row.Odd ? 1 : 0) - (wasOdd ? 1 : 0);
+        if (sorted && !row.DisToNextPoint.Equals(was))
+        {
+            Reorder(slot);
+        }
+    }
+
+    private void Write(int slot, Row row)
+    {
+        var was = rows[slot];
+        rows[slot] = row;
+        Auras += (row.SilentRange > 0f ? 1 : 0) - (was.SilentRange > 0f ? 1 : 0);
+        odd += (row.Odd ? 1 : 0) - (was.Odd ? 1 : 0);
+        if (sorted && !(row.Aerial == was.Aerial && row.PathIndex == was.PathIndex && row.DisToNextPoint.Equals(was.DisToNextPoint)))
+        {
+            Reorder(slot);
+        }
+    }
+
+    // The slot's row ranks differently now.
+    private void Reorder(int slot)
+    {
         if (odd > 0)
         {
             // The order cannot follow an odd row; it is sorted afresh once every row ranks again.
@@ -262,13 +311,19 @@ public sealed class LiveEnemyTable
 
     /// <summary>One enemy's searched fields; a gap in the list is a row that is not moving.</summary>
     [StructLayout(LayoutKind.Sequential)]
-    internal readonly struct Row
+    internal struct Row
     {
-        /// <summary>The world position, while <see cref="Rooted"/>.</summary>
-        public readonly Vector3 Position;
+        /// <summary>The world position when the row was taken: where the enemy stands while <see cref="Holds"/>.</summary>
+        public Vector3 Position;
+
+        /// <summary>The parent the position was read under, or none.</summary>
+        public readonly Transform? Parent;
+
+        /// <summary>When the enemy's position was last set, as of the row.</summary>
+        public long PositionStamp;
 
         public readonly int PathIndex;
-        public readonly float DisToNextPoint;
+        public float DisToNextPoint;
 
         /// <summary>A squared distance; positive only while the enemy has a silence aura.</summary>
         public readonly float SilentRange;
@@ -291,8 +346,10 @@ public sealed class LiveEnemyTable
         public Row(EnemyBase e)
         {
             var t = e.Transform;
-            Rooted = t.Parent == null;
-            Position = Rooted ? t.Position : default;
+            Parent = t.Parent;
+            Rooted = Parent == null;
+            Position = t.Position;
+            PositionStamp = t.PositionStamp;
             PathIndex = e.pathIndex;
             DisToNextPoint = e.disToNextPoint;
             SilentRange = e.silentRange;
@@ -302,8 +359,15 @@ public sealed class LiveEnemyTable
             Carried = e.isCarryed;
         }
 
+        /// <summary>
+        /// True while the enemy's transform reads back <see cref="Position"/>: it has no parent, or no pose
+        /// up its chain has been set since its own position was (any set of that position, or a change of
+        /// parent, takes a new row).
+        /// </summary>
+        public readonly bool Holds => Parent is not { } p || p.PoseUnchangedSince(PositionStamp);
+
         /// <summary>The path search's choice among such rows depends on list order in ways a ranking cannot follow.</summary>
-        public bool Odd => PathIndex < 0 || float.IsNaN(DisToNextPoint) || Aerial == Surficial;
+        public readonly bool Odd => PathIndex < 0 || float.IsNaN(DisToNextPoint) || Aerial == Surficial;
     }
 
     /// <summary>The path search's preference between two rows, the slot deciding a full tie.</summary>

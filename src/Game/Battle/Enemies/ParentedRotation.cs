@@ -28,12 +28,12 @@ internal struct ParentedRotation
     public Quaternion Read(Transform t)
     {
         var parent = t.Parent;
-        if (parent == null)
-        {
-            return t.Rotation;
-        }
+        return parent == null ? t.Rotation : Read(t, parent.Rotation);
+    }
 
-        var up = parent.Rotation;
+    /// <summary><c>t.Rotation</c> of a transform under a parent whose world rotation is <paramref name="up"/>.</summary>
+    public Quaternion Read(Transform t, Quaternion up)
+    {
         var local = t.LocalRotation;
         if (!readKept || !Bitwise.Same(up, readParent) || !Bitwise.Same(local, readLocal))
         {
@@ -54,7 +54,12 @@ internal struct ParentedRotation
             return;
         }
 
-        var up = parent.Rotation;
+        Write(t, parent.Rotation, world);
+    }
+
+    /// <summary><c>t.Rotation = world</c> for a transform under a parent whose world rotation is <paramref name="up"/>.</summary>
+    public void Write(Transform t, Quaternion up, Quaternion world)
+    {
         if (!setKept || !Bitwise.Same(up, setParent) || !Bitwise.Same(world, setWorld))
         {
             t.Rotation = world;
