@@ -64,17 +64,41 @@ public class GraphicRaycaster : Behaviour
         var plan = canvas.Plan;
         var planned = events.PlanStands(canvas);
         var cameraStamp = 0L;
+
+        // While the canvas stands as the index was made for, only the graphics it gives for the point
+        // are walked (the shortcut excludes the rest there); otherwise the walk visits every graphic
+        // and, the second time it finds the canvas as it was, makes the index from the answers.
+        var index = canvas.HitIndex;
+        var indexed = false;
+        var making = false;
+        int row = 0, column = 0;
         if (planned)
         {
             plan.Begin();
             cameraStamp = eventCamera != null ? HitPlan.ChainStamp(eventCamera.Transform) : 0L;
+            indexed = index.TryQuery(canvas, eventCamera, cameraView, cameraStamp, screenPoint, out row, out column);
+            making = !indexed && index.TryBegin(canvas, eventCamera, cameraView, cameraStamp);
         }
 
         for (var i = graphics.Count - 1; i >= 0; i--)
         {
+            if (indexed)
+            {
+                i = index.Next(i, row, column);
+                if (i < 0)
+                {
+                    break;
+                }
+            }
+
             var g = graphics[i];
             if (!g.RaycastTarget || !g.IsAlive)
             {
+                if (making)
+                {
+                    index.Skip(i, g);
+                }
+
                 continue;
             }
 
@@ -85,11 +109,22 @@ public class GraphicRaycaster : Behaviour
             if (planned && plan.TryGet(i, out rect, out local, out var chainStamp))
             {
                 excluded = g.hitShortcut.Excludes(rect, screenPoint, eventCamera, cameraView, local, chainStamp, cameraStamp, out inside);
+                if (making)
+                {
+                    index.Admit(i, g, rect, local, eventCamera);
+                }
             }
             else
             {
                 // Giving the graphic a rectangle replaces its transform: the rest go the full way.
                 planned = false;
+                indexed = false;
+                if (making)
+                {
+                    index.Abandon();
+                    making = false;
+                }
+
                 rect = g.RectTransform;
                 local = rects.RectOf(rect);
                 excluded = g.hitShortcut.Excludes(rect, screenPoint, eventCamera, cameraView, local, out inside);
@@ -113,6 +148,17 @@ public class GraphicRaycaster : Behaviour
                 planned = events.PlanStands(canvas);
                 plan.Begin();
                 cameraStamp = eventCamera != null ? HitPlan.ChainStamp(eventCamera.Transform) : 0L;
+            }
+
+            // A set the filters made is told to the index; anything else they changed ends it for this walk.
+            if ((indexed || making) && !(planned && index.Holds(canvas, eventCamera, cameraView, cameraStamp)))
+            {
+                indexed = false;
+                if (making)
+                {
+                    index.Abandon();
+                    making = false;
+                }
             }
             if (!passes)
             {
@@ -152,6 +198,11 @@ public class GraphicRaycaster : Behaviour
                 EventCamera = eventCamera,
                 Overlay = overlay,
             });
+        }
+
+        if (making)
+        {
+            index.Complete(canvas, eventCamera, cameraView, cameraStamp);
         }
 
         rects.Clear();

@@ -1,0 +1,218 @@
+using Garden.Engine.Cameras;
+using Garden.Engine.Core;
+using Garden.Engine.Maths;
+
+namespace Garden.Engine.Widgets;
+
+/// <summary>
+/// Which of one canvas's graphics a screen point can fall on, so a held finger moving over a page that
+/// stands still tests only the graphics near it instead of every graphic the canvas draws. The screen
+/// is cut into rows and columns; each graphic whose hit shortcut answered from a map is entered in the
+/// rows and columns its map leaves points on (a box a little larger than its rectangle's), so a graphic
+/// entered in neither the point's row nor its column is one the shortcut excludes there. It holds while
+/// the numbering, the rectangle sizes and the camera stay as they were when it was made; a graphic whose
+/// chain is set after it was entered is told (it follows its transform's pose) and goes on the loose
+/// list, tested at every point, as does one the shortcut had no map for. Made over a whole hit test, in
+/// the order of the draw list, from the answers that test gave.
+/// </summary>
+internal sealed class HitIndex
+{
+    private const int Lines = 64;
+
+    private ulong[] rows = [];
+    private ulong[] columns = [];
+    private ulong[] loose = [];
+    private int words;
+    private int count;
+
+    // Ever growing, so a graphic told of a set after its index was made anew is not taken for one of this make.
+    private int make;
+    private bool ready;
+    private bool making;
+    private int released;
+
+    // What the index was made for (or, while not ready, what the last hit test saw): it stands while all of it does.
+    private long version = -1;
+    private int drawStamp;
+    private long sizeClock;
+    private Camera? camera;
+    private long cameraView;
+    private long clock;
+
+    // The screen cut into lines, and how far across its points reach.
+    private double width;
+    private double height;
+    private double far;
+
+    /// <summary>
+    /// True when the index stands and holds <paramref name="screenPoint"/>: the graphics worth a test
+    /// there are then those <see cref="Next"/> gives for the row and column.
+    /// </summary>
+    public bool TryQuery(Canvas canvas, Camera? eventCamera, long view, long cameraStamp, Vector2 screenPoint, out int row, out int column)
+    {
+        row = 0;
+        column = 0;
+        if (!ready || !Holds(canvas, eventCamera, view, cameraStamp) || released > Math.Max(8, count >> 3))
+        {
+            return false;
+        }
+
+        double x = screenPoint.x, y = screenPoint.y;
+        if (!(x >= 0.0 && x <= width && y >= 0.0 && y <= height))
+        {
+            return false;
+        }
+
+        row = Line(y, height);
+        column = Line(x, width);
+        return true;
+    }
+
+    /// <summary>
+    /// Starts making the index over the hit test about to walk the canvas, when the same numbering, sizes
+    /// and camera were seen by the hit test before (a page that changes under every test gets no index).
+    /// </summary>
+    public bool TryBegin(Canvas canvas, Camera? eventCamera, long view, long cameraStamp)
+    {
+        var world = canvas.World;
+        var seen = Holds(canvas, eventCamera, view, cameraStamp);
+        ready = false;
+        making = false;
+        version = world.StructureVersion;
+        drawStamp = canvas.DrawStamp;
+        sizeClock = world.SizeClock;
+        camera = eventCamera;
+        cameraView = view;
+        clock = world.PoseClock;
+        count = canvas.DrawList.Count;
+        if (!seen)
+        {
+            return false;
+        }
+
+        width = world.Device.ScreenWidth;
+        height = world.Device.ScreenHeight;
+        if (!(width > 0.0 && height > 0.0))
+        {
+            return false;
+        }
+
+        make++;
+        making = true;
+        released = 0;
+        far = width + height;
+        words = (count + 63) >> 6;
+        if (rows.Length < Lines * words)
+        {
+            rows = new ulong[Lines * words];
+            columns = new ulong[Lines * words];
+        }
+        else
+        {
+            Array.Clear(rows, 0, Lines * words);
+            Array.Clear(columns, 0, Lines * words);
+        }
+
+        if (loose.Length < words)
+        {
+            loose = new ulong[words];
+        }
+        else
+        {
+            Array.Clear(loose, 0, words);
+        }
+
+        return true;
+    }
+
+    /// <summary>While making: the graphic at <paramref name="index"/> was passed over (it takes no hits, or is gone).</summary>
+    public void Skip(int index, Graphic g) => g.JoinIndex(this, index, make);
+
+    /// <summary>
+    /// While making: the graphic at <paramref name="index"/> has just been answered by its shortcut; it is
+    /// entered where its map leaves points, or loose when it has none.
+    /// </summary>
+    public void Admit(int index, Graphic g, RectTransform rect, Rect local, Camera? eventCamera)
+    {
+        g.JoinIndex(this, index, make);
+        if (!g.hitShortcut.TryFootprint(rect, eventCamera, local, far, out var box, out var nowhere))
+        {
+            loose[index >> 6] |= 1UL << (index & 63);
+            return;
+        }
+
+        g.HoldIndex(rect);
+        if (nowhere || box.X1 < 0.0 || box.X0 > width || box.Y1 < 0.0 || box.Y0 > height)
+        {
+            return;
+        }
+
+        var word = index >> 6;
+        var bit = 1UL << (index & 63);
+        for (int r = Line(box.Y0, height), last = Line(box.Y1, height); r <= last; r++)
+        {
+            rows[(r * words) + word] |= bit;
+        }
+
+        for (int c = Line(box.X0, width), last = Line(box.X1, width); c <= last; c++)
+        {
+            columns[(c * words) + word] |= bit;
+        }
+    }
+
+    /// <summary>While making: something the index depends on changed during the walk; it is not made.</summary>
+    public void Abandon() => making = false;
+
+    /// <summary>The walk that made the index ended: it is ready when nothing it depends on changed meanwhile.</summary>
+    public void Complete(Canvas canvas, Camera? eventCamera, long view, long cameraStamp)
+    {
+        ready = making && Holds(canvas, eventCamera, view, cameraStamp);
+        making = false;
+    }
+
+    /// <summary>True while the numbering, the rectangle sizes and the camera are those the index was made (or last seen) for.</summary>
+    public bool Holds(Canvas canvas, Camera? eventCamera, long view, long cameraStamp)
+    {
+        var world = canvas.World;
+        return version == world.StructureVersion && drawStamp == canvas.DrawStamp && sizeClock == world.SizeClock
+            && ReferenceEquals(camera, eventCamera) && cameraView == view && cameraStamp <= clock && count == canvas.DrawList.Count;
+    }
+
+    /// <summary>The greatest index at most <paramref name="index"/> of a graphic worth a test in the row and column, or -1.</summary>
+    public int Next(int index, int row, int column)
+    {
+        var word = index >> 6;
+        var bit = index & 63;
+        var mask = bit == 63 ? ulong.MaxValue : (1UL << (bit + 1)) - 1;
+        var r = row * words;
+        var c = column * words;
+        for (; word >= 0; word--, mask = ulong.MaxValue)
+        {
+            var bits = ((rows[r + word] & columns[c + word]) | loose[word]) & mask;
+            if (bits != 0)
+            {
+                return (word << 6) + 63 - System.Numerics.BitOperations.LeadingZeroCount(bits);
+            }
+        }
+
+        return -1;
+    }
+
+    /// <summary>A graphic entered by make <paramref name="of"/> was set up its chain, or began taking hits: it is tested everywhere.</summary>
+    public void Loosen(int index, int of, bool wasHeld)
+    {
+        if (of != make || index >= count)
+        {
+            return;
+        }
+
+        loose[index >> 6] |= 1UL << (index & 63);
+        if (wasHeld)
+        {
+            released++;
+        }
+    }
+
+    // The line a coordinate falls in; the same sums for boxes and points, so a point in a box is in its lines.
+    private static int Line(double v, double extent) => Math.Clamp((int)Math.Floor(v * Lines / extent), 0, Lines - 1);
+}
