@@ -25,15 +25,19 @@ internal sealed class HitIndex
     private int words;
     private int count;
 
-    // Ever growing, so a graphic told of a set after its index was made anew is not taken for one of this make.
+    // Ever growing, so a graphic told of a set after its index was made anew is not taken for one of
+    // this make; how many places went loose since the make (past a share of them, it is made anew).
     private int make;
     private bool ready;
     private bool making;
-    private int released;
+    private int loosened;
 
     // What the index was made for (or, while not ready, what the last hit test saw): it stands while all of it does.
-    private long version = -1;
-    private int drawStamp;
+    private int drawStamp = -1;
+
+    // The numbering was renewed from this graphic on since the index was brought up to date with it
+    // (int.MaxValue when it has not been): the places before it stand, those after are loose.
+    private int kept = int.MaxValue;
     private long sizeClock;
     private Camera? camera;
     private long cameraView;
@@ -52,7 +56,12 @@ internal sealed class HitIndex
     {
         row = 0;
         column = 0;
-        if (!ready || !Holds(canvas, eventCamera, view, cameraStamp) || released > Math.Max(8, count >> 3))
+        if (ready && kept != int.MaxValue)
+        {
+            CatchUp(canvas.DrawList.Count);
+        }
+
+        if (!ready || !Holds(canvas, eventCamera, view, cameraStamp) || loosened > Math.Max(8, count >> 3))
         {
             return false;
         }
@@ -78,7 +87,7 @@ internal sealed class HitIndex
         var seen = Holds(canvas, eventCamera, view, cameraStamp);
         ready = false;
         making = false;
-        version = world.StructureVersion;
+        kept = int.MaxValue;
         drawStamp = canvas.DrawStamp;
         sizeClock = world.SizeClock;
         camera = eventCamera;
@@ -99,9 +108,9 @@ internal sealed class HitIndex
 
         make++;
         making = true;
-        released = 0;
+        loosened = 0;
         far = width + height;
-        words = (count + 63) >> 6;
+        words = (count + 127) >> 6;
         if (rows.Length < Lines * words)
         {
             rows = new ulong[Lines * words];
@@ -174,8 +183,35 @@ internal sealed class HitIndex
     public bool Holds(Canvas canvas, Camera? eventCamera, long view, long cameraStamp)
     {
         var world = canvas.World;
-        return version == world.StructureVersion && drawStamp == canvas.DrawStamp && sizeClock == world.SizeClock
+        return kept == int.MaxValue && drawStamp == canvas.DrawStamp && sizeClock == world.SizeClock
             && ReferenceEquals(camera, eventCamera) && cameraView == view && cameraStamp <= clock && count == canvas.DrawList.Count;
+    }
+
+    /// <summary>
+    /// The canvas's numbering was renewed from its <paramref name="first"/>th graphic on: the graphics
+    /// before it keep their places (and this index what it knows of them).
+    /// </summary>
+    public void KeepFirst(int first) => kept = Math.Min(kept, first);
+
+    // Every place from the first renewed on is loose (up to the last the bits hold, so a list that
+    // shrank and grew again holds no stale entry); a list grown past the bits is made anew.
+    private void CatchUp(int now)
+    {
+        var from = Math.Min(kept, count);
+        kept = int.MaxValue;
+        if (now > words << 6)
+        {
+            ready = false;
+            return;
+        }
+
+        for (var i = from; i < words << 6; i++)
+        {
+            loose[i >> 6] |= 1UL << (i & 63);
+        }
+
+        loosened += Math.Max(0, now - from);
+        count = now;
     }
 
     /// <summary>The greatest index at most <paramref name="index"/> of a graphic worth a test in the row and column, or -1.</summary>
@@ -209,7 +245,7 @@ internal sealed class HitIndex
         loose[index >> 6] |= 1UL << (index & 63);
         if (wasHeld)
         {
-            released++;
+            loosened++;
         }
     }
 
