@@ -40,7 +40,7 @@ public abstract class Graphic : Behaviour, IPoseFollower
             if (value && !raycastTarget)
             {
                 // An index made while it took no hits never entered it.
-                hitIndex?.Loosen(hitSlot, hitMake, wasHeld: false);
+                hitIndex?.Loosen(hitSlot, hitMake);
             }
 
             raycastTarget = value;
@@ -107,7 +107,7 @@ public abstract class Graphic : Behaviour, IPoseFollower
         if (hitHeld)
         {
             hitHeld = false;
-            hitIndex?.Loosen(hitSlot, hitMake, wasHeld: true);
+            hitIndex?.Loosen(hitSlot, hitMake);
         }
     }
 

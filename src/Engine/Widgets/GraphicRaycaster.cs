@@ -98,6 +98,10 @@ public class GraphicRaycaster : Behaviour
                 {
                     index.Skip(i, g);
                 }
+                else if (indexed)
+                {
+                    index.Settle(i, g);
+                }
 
                 continue;
             }
@@ -109,7 +113,7 @@ public class GraphicRaycaster : Behaviour
             if (planned && plan.TryGet(i, out rect, out local, out var chainStamp))
             {
                 excluded = g.hitShortcut.Excludes(rect, screenPoint, eventCamera, cameraView, local, chainStamp, cameraStamp, out inside);
-                if (making)
+                if (making || indexed)
                 {
                     index.Admit(i, g, rect, local, eventCamera);
                 }

@@ -12,8 +12,10 @@ namespace Garden.Engine.Widgets;
 /// entered in neither the point's row nor its column is one the shortcut excludes there. It holds while
 /// the numbering, the rectangle sizes and the camera stay as they were when it was made; a graphic whose
 /// chain is set after it was entered is told (it follows its transform's pose) and goes on the loose
-/// list, tested at every point, as does one the shortcut had no map for. Made over a whole hit test, in
-/// the order of the draw list, from the answers that test gave.
+/// list, tested at every point, as does one the shortcut had no map for; a loose graphic found with a
+/// map again is entered anew. Made over a whole hit test, in the order of the draw list, from the
+/// answers that test gave; a numbering renewed from a change on leaves the places before the change as
+/// they are and the rest loose.
 /// </summary>
 internal sealed class HitIndex
 {
@@ -22,15 +24,21 @@ internal sealed class HitIndex
     private ulong[] rows = [];
     private ulong[] columns = [];
     private ulong[] loose = [];
+
+    // The places entered from a map, and the rectangle each was entered with.
+    private ulong[] entered = [];
+    private Rect[] locals = [];
+
+    // Each place's rows and columns (first and last of each, six bits apiece, plus one; none is 0).
+    private int[] spans = [];
     private int words;
     private int count;
 
     // Ever growing, so a graphic told of a set after its index was made anew is not taken for one of
-    // this make; how many places went loose since the make (past a share of them, it is made anew).
+    // this make.
     private int make;
     private bool ready;
     private bool making;
-    private int loosened;
 
     // What the index was made for (or, while not ready, what the last hit test saw): it stands while all of it does.
     private int drawStamp = -1;
@@ -61,7 +69,12 @@ internal sealed class HitIndex
             CatchUp(canvas.DrawList.Count);
         }
 
-        if (!ready || !Holds(canvas, eventCamera, view, cameraStamp) || loosened > Math.Max(8, count >> 3))
+        if (ready && sizeClock != canvas.World.SizeClock)
+        {
+            Resize(canvas);
+        }
+
+        if (!ready || !Holds(canvas, eventCamera, view, cameraStamp))
         {
             return false;
         }
@@ -108,7 +121,6 @@ internal sealed class HitIndex
 
         make++;
         making = true;
-        loosened = 0;
         far = width + height;
         words = (count + 127) >> 6;
         if (rows.Length < Lines * words)
@@ -125,10 +137,15 @@ internal sealed class HitIndex
         if (loose.Length < words)
         {
             loose = new ulong[words];
+            entered = new ulong[words];
+            spans = new int[words << 6];
+            locals = new Rect[words << 6];
         }
         else
         {
             Array.Clear(loose, 0, words);
+            Array.Clear(entered, 0, words);
+            Array.Clear(spans, 0, words << 6);
         }
 
         return true;
@@ -138,34 +155,80 @@ internal sealed class HitIndex
     public void Skip(int index, Graphic g) => g.JoinIndex(this, index, make);
 
     /// <summary>
-    /// While making: the graphic at <paramref name="index"/> has just been answered by its shortcut; it is
-    /// entered where its map leaves points, or loose when it has none.
+    /// While making, or for a loose graphic visited while the index stands: the graphic at
+    /// <paramref name="index"/> has just been answered by its shortcut; it is entered where its map
+    /// leaves points (no longer loose), or stays loose when it has none.
     /// </summary>
     public void Admit(int index, Graphic g, RectTransform rect, Rect local, Camera? eventCamera)
     {
-        g.JoinIndex(this, index, make);
-        if (!g.hitShortcut.TryFootprint(rect, eventCamera, local, far, out var box, out var nowhere))
+        var word = index >> 6;
+        var bit = 1UL << (index & 63);
+        if (!making && (loose[word] & bit) == 0)
         {
-            loose[index >> 6] |= 1UL << (index & 63);
             return;
         }
 
+        g.JoinIndex(this, index, make);
+        if (!g.hitShortcut.TryFootprint(rect, eventCamera, local, far, out var box, out var nowhere))
+        {
+            loose[word] |= bit;
+            return;
+        }
+
+        Clear(index);
+        loose[word] &= ~bit;
+        entered[word] |= bit;
+        locals[index] = local;
         g.HoldIndex(rect);
         if (nowhere || box.X1 < 0.0 || box.X0 > width || box.Y1 < 0.0 || box.Y0 > height)
         {
             return;
         }
 
+        int r0 = Line(box.Y0, height), r1 = Line(box.Y1, height), c0 = Line(box.X0, width), c1 = Line(box.X1, width);
+        Mark(index, r0, r1, c0, c1, set: true);
+        spans[index] = 1 + r0 + (r1 << 6) + (c0 << 12) + (c1 << 18);
+    }
+
+    /// <summary>For a loose graphic visited while the index stands that takes no hits (or is gone): it is no longer loose; taking hits again loosens it.</summary>
+    public void Settle(int index, Graphic g)
+    {
         var word = index >> 6;
         var bit = 1UL << (index & 63);
-        for (int r = Line(box.Y0, height), last = Line(box.Y1, height); r <= last; r++)
+        if ((loose[word] & bit) != 0)
         {
-            rows[(r * words) + word] |= bit;
+            g.JoinIndex(this, index, make);
+            Clear(index);
+            loose[word] &= ~bit;
+            entered[word] &= ~bit;
+        }
+    }
+
+    // Takes the place's entry out of its rows and columns (another graphic may have held the place).
+    private void Clear(int index)
+    {
+        var span = spans[index] - 1;
+        if (span >= 0)
+        {
+            spans[index] = 0;
+            Mark(index, span & 63, (span >> 6) & 63, (span >> 12) & 63, (span >> 18) & 63, set: false);
+        }
+    }
+
+    private void Mark(int index, int r0, int r1, int c0, int c1, bool set)
+    {
+        var word = index >> 6;
+        var bit = 1UL << (index & 63);
+        for (var r = r0; r <= r1; r++)
+        {
+            ref var w = ref rows[(r * words) + word];
+            w = set ? w | bit : w & ~bit;
         }
 
-        for (int c = Line(box.X0, width), last = Line(box.X1, width); c <= last; c++)
+        for (var c = c0; c <= c1; c++)
         {
-            columns[(c * words) + word] |= bit;
+            ref var w = ref columns[(c * words) + word];
+            w = set ? w | bit : w & ~bit;
         }
     }
 
@@ -193,6 +256,34 @@ internal sealed class HitIndex
     /// </summary>
     public void KeepFirst(int first) => kept = Math.Min(kept, first);
 
+    // A rectangle changed somewhere: the entered graphics whose rectangles are not what they were go
+    // loose, the rest stand (the plan has begun with the sizes as they are now).
+    private void Resize(Canvas canvas)
+    {
+        sizeClock = canvas.World.SizeClock;
+        var plan = canvas.Plan;
+        for (var word = 0; word < words; word++)
+        {
+            for (var bits = entered[word] & ~loose[word]; bits != 0; bits &= bits - 1)
+            {
+                var i = (word << 6) + System.Numerics.BitOperations.TrailingZeroCount(bits);
+                if (i >= count)
+                {
+                    break;
+                }
+
+                if (!plan.TryGet(i, out _, out var local, out _) || !Same(local, locals[i]))
+                {
+                    loose[word] |= 1UL << (i & 63);
+                }
+            }
+        }
+    }
+
+    private static bool Same(Rect a, Rect b) =>
+        BitConverter.SingleToInt32Bits(a.x) == BitConverter.SingleToInt32Bits(b.x) && BitConverter.SingleToInt32Bits(a.y) == BitConverter.SingleToInt32Bits(b.y)
+        && BitConverter.SingleToInt32Bits(a.width) == BitConverter.SingleToInt32Bits(b.width) && BitConverter.SingleToInt32Bits(a.height) == BitConverter.SingleToInt32Bits(b.height);
+
     // Every place from the first renewed on is loose (up to the last the bits hold, so a list that
     // shrank and grew again holds no stale entry); a list grown past the bits is made anew.
     private void CatchUp(int now)
@@ -210,7 +301,6 @@ internal sealed class HitIndex
             loose[i >> 6] |= 1UL << (i & 63);
         }
 
-        loosened += Math.Max(0, now - from);
         count = now;
     }
 
@@ -235,17 +325,11 @@ internal sealed class HitIndex
     }
 
     /// <summary>A graphic entered by make <paramref name="of"/> was set up its chain, or began taking hits: it is tested everywhere.</summary>
-    public void Loosen(int index, int of, bool wasHeld)
+    public void Loosen(int index, int of)
     {
-        if (of != make || index >= count)
+        if (of == make && index < count)
         {
-            return;
-        }
-
-        loose[index >> 6] |= 1UL << (index & 63);
-        if (wasHeld)
-        {
-            loosened++;
+            loose[index >> 6] |= 1UL << (index & 63);
         }
     }
 
