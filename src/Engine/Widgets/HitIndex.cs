@@ -296,9 +296,13 @@ internal sealed class HitIndex
             return;
         }
 
-        for (var i = from; i < words << 6; i++)
+        if (from < words << 6)
         {
-            loose[i >> 6] |= 1UL << (i & 63);
+            loose[from >> 6] |= ulong.MaxValue << (from & 63);
+            for (var w = (from >> 6) + 1; w < words; w++)
+            {
+                loose[w] = ulong.MaxValue;
+            }
         }
 
         count = now;
@@ -334,5 +338,5 @@ internal sealed class HitIndex
     }
 
     // The line a coordinate falls in; the same sums for boxes and points, so a point in a box is in its lines.
-    private static int Line(double v, double extent) => Math.Clamp((int)Math.Floor(v * Lines / extent), 0, Lines - 1);
+    private static int Line(double v, double extent) => (int)Math.Clamp(Math.Floor(v * Lines / extent), 0.0, Lines - 1);
 }
