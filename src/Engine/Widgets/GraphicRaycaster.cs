@@ -50,10 +50,13 @@ public class GraphicRaycaster : Behaviour
             return;
         }
 
-        var overlay = eventCamera == null || canvas.RootCanvas.RenderMode == RenderMode.ScreenSpaceOverlay;
-        var ray = eventCamera?.ScreenPointToRay(screenPoint) ?? default;
-        var viewForward = eventCamera != null ? eventCamera.Transform.Forward : Vector3.Forward;
-        var sortingCanvas = canvas.SortingCanvas;
+        // What only a hit needs is read at the first graphic under the point, before any filter (the
+        // game's code) runs, so it is what it was when the walk began.
+        var prepared = false;
+        var overlay = false;
+        Ray ray = default;
+        var viewForward = Vector3.Forward;
+        Canvas sortingCanvas = null!;
         var events = canvas.Events;
         var cameraView = eventCamera != null ? events.Views.IdOf(eventCamera, HitShortcut.CameraView.Of(eventCamera)) : 0L;
         var rects = canvas.Rects;
@@ -144,6 +147,15 @@ public class GraphicRaycaster : Behaviour
                 continue;
             }
 
+            if (!prepared)
+            {
+                prepared = true;
+                overlay = eventCamera == null || canvas.RootCanvas.RenderMode == RenderMode.ScreenSpaceOverlay;
+                ray = eventCamera?.ScreenPointToRay(screenPoint) ?? default;
+                viewForward = eventCamera != null ? eventCamera.Transform.Forward : Vector3.Forward;
+                sortingCanvas = canvas.SortingCanvas;
+            }
+
             // The filters are the game's code and could lay widgets out anew: the kept sizes go.
             var passes = PassesFilters(g, screenPoint, eventCamera);
             rects.Clear();
@@ -164,6 +176,7 @@ public class GraphicRaycaster : Behaviour
                     making = false;
                 }
             }
+
             if (!passes)
             {
                 continue;
