@@ -64,12 +64,17 @@ internal sealed class HitIndex
     {
         row = 0;
         column = 0;
-        if (ready && kept != int.MaxValue)
+        if (!ready || drawStamp != canvas.DrawStamp)
+        {
+            return false;
+        }
+
+        if (kept != int.MaxValue)
         {
             CatchUp(canvas.DrawList.Count);
         }
 
-        if (ready && sizeClock != canvas.World.SizeClock)
+        if (ready && sizeClock != canvas.World.SizeClock && count == canvas.DrawList.Count)
         {
             Resize(canvas);
         }
@@ -98,6 +103,12 @@ internal sealed class HitIndex
     {
         var world = canvas.World;
         var seen = Holds(canvas, eventCamera, view, cameraStamp);
+        if (ready && seen)
+        {
+            // The index stands; the point was only off the screen.
+            return false;
+        }
+
         ready = false;
         making = false;
         kept = int.MaxValue;
