@@ -24,7 +24,7 @@ public sealed class HitIndexTests : IDisposable
         var data = new TheoryData<bool, string>();
         foreach (var camera in new[] { false, true })
         {
-            foreach (var change in new[] { "nothing", "a widget moves", "a group turns", "a widget is hidden", "a widget stops taking hits", "a widget starts taking hits", "a widget grows", "the camera moves", "a filter moves a widget under the point", "a widget moves every frame" })
+            foreach (var change in new[] { "nothing", "a widget moves", "a group turns", "a widget is hidden", "a widget stops taking hits", "a widget starts taking hits", "a widget grows", "the camera moves", "a filter moves a widget under the point", "a widget moves every frame", "everything is numbered afresh as a widget grows" })
             {
                 data.Add(camera, change);
             }
@@ -79,6 +79,12 @@ public sealed class HitIndexTests : IDisposable
             case "a widget grows": mover.RectTransform.SizeDelta += new Vector2(200f, 150f); break;
             case "the camera moves" when camera != null: camera.Transform.Position += new Vector3(1.5f, -1f, 0f); break;
             case "a filter moves a widget under the point": filter.Armed = true; break;
+            case "everything is numbered afresh as a widget grows":
+                // A canvas coming makes the numbering start afresh; its image takes no hits, so the hits stay this canvas's.
+                Ui.Image("cover", Ui.Canvas("another", sortingOrder: -1), 0f, 0f, 300f, 300f).RaycastTarget = false;
+                images[1].SceneObject.SetActive(false);
+                mover.RectTransform.SizeDelta += new Vector2(160f, 120f);
+                break;
         }
     }
 
