@@ -88,6 +88,9 @@ public abstract class Graphic : Behaviour, IPoseFollower
         hitHeld = false;
     }
 
+    /// <summary>True when this graphic was last entered at <paramref name="slot"/> in make <paramref name="make"/> of <paramref name="index"/> and no set up its chain has been told since.</summary>
+    internal bool HeldIn(HitIndex index, int slot, int make) => hitHeld && hitSlot == slot && hitMake == make && ReferenceEquals(hitIndex, index);
+
     /// <summary>The next set at or above <paramref name="rect"/> (this graphic's) is told to the index, once.</summary>
     internal void HoldIndex(RectTransform rect)
     {

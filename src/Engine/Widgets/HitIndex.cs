@@ -15,7 +15,7 @@ namespace Garden.Engine.Widgets;
 /// list, tested at every point, as does one the shortcut had no map for; a loose graphic found with a
 /// map again is entered anew. Made over a whole hit test, in the order of the draw list, from the
 /// answers that test gave; a numbering renewed from a change on leaves the places before the change as
-/// they are and the rest loose.
+/// they are, and those after it that hold the graphics they held.
 /// </summary>
 internal sealed class HitIndex
 {
@@ -25,9 +25,10 @@ internal sealed class HitIndex
     private ulong[] columns = [];
     private ulong[] loose = [];
 
-    // The places entered from a map, and the rectangle each was entered with.
+    // The places entered from a map, and the graphic and rectangle each was entered with.
     private ulong[] entered = [];
     private Rect[] locals = [];
+    private Graphic?[] occupants = [];
 
     // Each place's rows and columns (first and last of each, six bits apiece, plus one; none is 0).
     private int[] spans = [];
@@ -71,7 +72,7 @@ internal sealed class HitIndex
 
         if (kept != int.MaxValue)
         {
-            CatchUp(canvas.DrawList.Count);
+            CatchUp(canvas);
         }
 
         if (ready && sizeClock != canvas.World.SizeClock && count == canvas.DrawList.Count)
@@ -151,12 +152,14 @@ internal sealed class HitIndex
             entered = new ulong[words];
             spans = new int[words << 6];
             locals = new Rect[words << 6];
+            occupants = new Graphic?[words << 6];
         }
         else
         {
             Array.Clear(loose, 0, words);
             Array.Clear(entered, 0, words);
             Array.Clear(spans, 0, words << 6);
+            Array.Clear(occupants, 0, words << 6);
         }
 
         return true;
@@ -190,6 +193,7 @@ internal sealed class HitIndex
         loose[word] &= ~bit;
         entered[word] |= bit;
         locals[index] = local;
+        occupants[index] = g;
         g.HoldIndex(rect);
         if (nowhere || box.X1 < 0.0 || box.X0 > width || box.Y1 < 0.0 || box.Y0 > height)
         {
@@ -295,10 +299,15 @@ internal sealed class HitIndex
         BitConverter.SingleToInt32Bits(a.x) == BitConverter.SingleToInt32Bits(b.x) && BitConverter.SingleToInt32Bits(a.y) == BitConverter.SingleToInt32Bits(b.y)
         && BitConverter.SingleToInt32Bits(a.width) == BitConverter.SingleToInt32Bits(b.width) && BitConverter.SingleToInt32Bits(a.height) == BitConverter.SingleToInt32Bits(b.height);
 
-    // Every place from the first renewed on is loose (up to the last the bits hold, so a list that
-    // shrank and grew again holds no stale entry); a list grown past the bits is made anew.
-    private void CatchUp(int now)
+    // A renewal walked the list on from the kept place: a place there still holding the graphic entered
+    // in it, not told of a set since and with the same rectangle, stands (a tail walked anew mostly
+    // numbers the same graphics again); every other place from there on is loose, up to the last the
+    // bits hold, so a list that shrank and grew again holds no stale entry. A list grown past the bits
+    // is made anew.
+    private void CatchUp(Canvas canvas)
     {
+        var list = canvas.DrawList;
+        var now = list.Count;
         var from = Math.Min(kept, count);
         kept = int.MaxValue;
         if (now > words << 6)
@@ -307,10 +316,29 @@ internal sealed class HitIndex
             return;
         }
 
-        if (from < words << 6)
+        var plan = canvas.Plan;
+        for (var i = from; i < now; i++)
         {
-            loose[from >> 6] |= ulong.MaxValue << (from & 63);
-            for (var w = (from >> 6) + 1; w < words; w++)
+            var word = i >> 6;
+            var bit = 1UL << (i & 63);
+            if ((loose[word] & bit) != 0)
+            {
+                continue;
+            }
+
+            var g = list[i];
+            if (!ReferenceEquals(occupants[i], g) || (entered[word] & bit) == 0 || !g.HeldIn(this, i, make)
+                || !plan.TryGet(i, out _, out var local, out _) || !Same(local, locals[i]))
+            {
+                loose[word] |= bit;
+            }
+        }
+
+        var rest = Math.Max(from, now);
+        if (rest < words << 6)
+        {
+            loose[rest >> 6] |= ulong.MaxValue << (rest & 63);
+            for (var w = (rest >> 6) + 1; w < words; w++)
             {
                 loose[w] = ulong.MaxValue;
             }

@@ -24,7 +24,7 @@ public sealed class HitIndexTests : IDisposable
         var data = new TheoryData<bool, string>();
         foreach (var camera in new[] { false, true })
         {
-            foreach (var change in new[] { "nothing", "a widget moves", "a group turns", "a widget is hidden", "a widget stops taking hits", "a widget starts taking hits", "a widget grows", "the camera moves", "a filter moves a widget under the point", "a widget moves every frame", "everything is numbered afresh as a widget grows" })
+            foreach (var change in new[] { "nothing", "a widget moves", "a group turns", "a widget is hidden", "a widget stops taking hits", "a widget starts taking hits", "a widget grows", "the camera moves", "a filter moves a widget under the point", "a widget moves every frame", "everything is numbered afresh as a widget grows", "a widget is off for a sweep" })
             {
                 data.Add(camera, change);
             }
@@ -48,6 +48,12 @@ public sealed class HitIndexTests : IDisposable
             if (sweep == 2 || (change == "a widget moves every frame" && sweep > 0))
             {
                 Change(change, canvas, camera, mover, filter);
+            }
+
+            // Off for the second sweep: the widget after it takes its place in the draw list meanwhile.
+            if (change == "a widget is off for a sweep" && sweep is 1 or 2)
+            {
+                images[4].Enabled = sweep == 2;
             }
 
             for (var k = 0; k <= 40; k++)
