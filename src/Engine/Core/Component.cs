@@ -7,6 +7,7 @@ namespace Garden.Engine.Core;
 public abstract class Component
 {
     private SceneObject? owner;
+    private ComponentType? kind;
 
     /// <summary>The object this component is attached to.</summary>
     public SceneObject SceneObject => owner ?? ThrowNotAttached();
@@ -61,6 +62,13 @@ public abstract class Component
     internal long Order { get; set; }
 
     internal bool Registered { get; set; }
+
+    /// <summary>What the engine keeps of this component's exact type; a copy is handed its source's.</summary>
+    internal ComponentType TypeFacts
+    {
+        get => kind ??= ComponentType.Of(GetType());
+        set => kind = value;
+    }
 
     public T? GetComponent<T>()
         where T : class => SceneObject.GetComponent<T>();

@@ -11,6 +11,7 @@ internal sealed class ComponentIndex
 {
     private readonly List<Component> all = new();
     private readonly Dictionary<Type, List<Component>> byType = new();
+    private List<Component>?[] groupsById = [];
 
     // For each type searched so far, the groups of the exact types assignable to it; a group made for a
     // new exact type joins every entry it belongs to.
@@ -25,7 +26,27 @@ internal sealed class ComponentIndex
     public void Append(Component c)
     {
         all.Add(c);
-        GroupOf(c.GetType()).Add(c);
+        GroupOf(c.TypeFacts).Add(c);
+    }
+
+    // The exact type's group found through the type's number, without hashing the type.
+    private List<Component> GroupOf(ComponentType kind)
+    {
+        var id = kind.Id;
+        var groups = groupsById;
+        if ((uint)id < (uint)groups.Length && groups[id] is { } found)
+        {
+            return found;
+        }
+
+        var group = GroupOf(kind.Type);
+        if (id >= groups.Length)
+        {
+            Array.Resize(ref groupsById, Math.Max(id + 1, groups.Length * 2));
+        }
+
+        groupsById[id] = group;
+        return group;
     }
 
     /// <summary>Puts a replacement in the place (and creation order) of a registered component.</summary>

@@ -20,7 +20,8 @@ internal static class TemplateFieldCopier
 
     public static void Copy(Component source, Component target, CloneMap map)
     {
-        var plan = PlanOf(source.GetType());
+        var kind = source.TypeFacts;
+        var plan = kind.CopyPlan ??= PlanOf(kind.Type);
         var steps = plan.Steps;
         if (steps == null)
         {
@@ -159,7 +160,7 @@ internal static class TemplateFieldCopier
         return How.ByValue;
     }
 
-    private enum How
+    internal enum How
     {
         /// <summary>Decided by the value: remapped, copied deeply, or kept when the field is read-only.</summary>
         ByValue,
@@ -177,17 +178,17 @@ internal static class TemplateFieldCopier
         Skip,
     }
 
-    private readonly record struct CopiedField(FieldInfo Field, How How);
+    internal readonly record struct CopiedField(FieldInfo Field, How How);
 
     /// <summary>A compiled run of plain fields, or (with no run) the one field at <see cref="First"/>.</summary>
-    private readonly record struct Step(Action<Component, Component, CloneMap>? Run, int First);
+    internal readonly record struct Step(Action<Component, Component, CloneMap>? Run, int First);
 
     /// <summary>
     /// A type's copied fields and, once the type is copied often, its steps: each run of fields that
     /// are copied as they are or remapped as scene references becomes one compiled method, which
     /// reads and writes them without reflection or boxing.
     /// </summary>
-    private sealed class Plan
+    internal sealed class Plan
     {
         private static readonly MethodInfo RemapReference = typeof(CloneMap).GetMethod(nameof(CloneMap.Remap))!.MakeGenericMethod(typeof(object));
 

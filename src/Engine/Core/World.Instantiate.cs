@@ -126,6 +126,11 @@ public sealed partial class World
         };
         copy.SetActiveSelfRaw(source.ActiveSelf);
         copy.Transform.CopyLocalFrom(source.Transform);
+        if (copy.Transform.GetType() == source.Transform.GetType())
+        {
+            copy.Transform.TypeFacts = source.Transform.TypeFacts;
+        }
+
         map.Add(source, copy);
         map.Add(source.Transform, copy.Transform);
 
@@ -149,8 +154,9 @@ public sealed partial class World
                 continue;
             }
 
-            var cc = (Component)(Activator.CreateInstance(c.GetType(), nonPublic: true)
-                ?? throw new InvalidOperationException($"{c.GetType().Name} needs a parameterless constructor"));
+            var kind = c.TypeFacts;
+            var cc = kind.MakeNew();
+            cc.TypeFacts = kind;
             copy.AddComponentRaw(cc);
             map.AddComponent(c, cc);
         }

@@ -70,7 +70,7 @@ public sealed partial class World
         components.Append(c);
         if (c is Behaviour b)
         {
-            b.Hooks = HookScanner.For(b.GetType());
+            b.Hooks = b.TypeFacts.Hooks;
             if (b.EnableCalled)
             {
                 List(b);

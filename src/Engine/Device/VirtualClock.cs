@@ -6,13 +6,15 @@ namespace Garden.Engine.Device;
 /// </summary>
 public sealed class VirtualClock : IDeviceClock
 {
+    // The time is one number of ticks, read and moved without a lock (the host moves it on the main
+    // thread every frame); the gate only keeps the rising tick reads in step.
     private readonly object gate = new();
-    private DateTime utc;
+    private long utcTicks;
     private long lastTicks;
 
     public VirtualClock(DateTime startUtc, TimeSpan? localOffset = null)
     {
-        utc = DateTime.SpecifyKind(startUtc, DateTimeKind.Utc);
+        utcTicks = startUtc.Ticks;
         LocalOffset = localOffset ?? TimeSpan.Zero;
     }
 
@@ -25,27 +27,9 @@ public sealed class VirtualClock : IDeviceClock
     /// <summary>The device's time zone, as an offset from UTC.</summary>
     public TimeSpan LocalOffset { get; set; }
 
-    public DateTime UtcNow
-    {
-        get
-        {
-            lock (gate)
-            {
-                return utc;
-            }
-        }
-    }
+    public DateTime UtcNow => Utc;
 
-    public DateTime Now
-    {
-        get
-        {
-            lock (gate)
-            {
-                return DateTime.SpecifyKind(utc + LocalOffset, DateTimeKind.Local);
-            }
-        }
-    }
+    public DateTime Now => DateTime.SpecifyKind(Utc + LocalOffset, DateTimeKind.Local);
 
     public long Ticks
     {
@@ -53,7 +37,7 @@ public sealed class VirtualClock : IDeviceClock
         {
             lock (gate)
             {
-                var t = (utc + LocalOffset).Ticks;
+                var t = (Utc + LocalOffset).Ticks;
                 lastTicks = t > lastTicks ? t : lastTicks + 1;
                 return lastTicks;
             }
@@ -62,18 +46,23 @@ public sealed class VirtualClock : IDeviceClock
 
     public void Advance(TimeSpan span)
     {
-        lock (gate)
+        // Lock-free: the host moves the clock every frame, and a move that raced another is tried again.
+        while (true)
         {
-            utc += span;
+            var seen = Volatile.Read(ref utcTicks);
+            var moved = (new DateTime(seen, DateTimeKind.Utc) + span).Ticks;
+            if (Interlocked.CompareExchange(ref utcTicks, moved, seen) == seen)
+            {
+                return;
+            }
         }
     }
 
     /// <summary>Sets the local time directly (tests: "the clock set back", "just before midnight").</summary>
     public void SetLocal(DateTime local)
     {
-        lock (gate)
-        {
-            utc = DateTime.SpecifyKind(local - LocalOffset, DateTimeKind.Utc);
-        }
+        Volatile.Write(ref utcTicks, (local - LocalOffset).Ticks);
     }
+
+    private DateTime Utc => new(Volatile.Read(ref utcTicks), DateTimeKind.Utc);
 }

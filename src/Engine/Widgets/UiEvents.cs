@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Garden.Engine.Core;
 
 namespace Garden.Engine.Widgets;
@@ -8,6 +9,13 @@ namespace Garden.Engine.Widgets;
 /// </summary>
 internal static class UiEvents
 {
+    // The pointer-handler interfaces, each numbered by its place here.
+    private static readonly Type[] Handlers =
+    [
+        typeof(IPointerDownHandler), typeof(IPointerUpHandler), typeof(IPointerClickHandler), typeof(IPointerEnterHandler),
+        typeof(IPointerExitHandler), typeof(IBeginDragHandler), typeof(IDragHandler), typeof(IEndDragHandler),
+    ];
+
     public static readonly Action<IPointerDownHandler, PointerEventData> Down = static (h, d) => h.OnPointerDown(d);
     public static readonly Action<IPointerUpHandler, PointerEventData> Up = static (h, d) => h.OnPointerUp(d);
     public static readonly Action<IPointerClickHandler, PointerEventData> Click = static (h, d) => h.OnPointerClick(d);
@@ -29,14 +37,16 @@ internal static class UiEvents
         var components = target.ComponentList;
         var count = components.Count;
         var any = false;
+        var bit = BitOf<T>();
         for (var i = 0; i < count && i < components.Count; i++)
         {
-            if (components[i] is T handler && IsHandler(components[i]))
+            var c = components[i];
+            if (Implements<T>(c, bit) && IsHandler(c))
             {
                 any = true;
                 try
                 {
-                    call(handler, data);
+                    call(Unsafe.As<T>(c), data);
                 }
                 catch (Exception e)
                 {
@@ -57,6 +67,7 @@ internal static class UiEvents
             return null;
         }
 
+        var bit = BitOf<T>();
         for (var t = root.Transform; t != null; t = t.Parent)
         {
             var o = t.SceneObject;
@@ -68,7 +79,7 @@ internal static class UiEvents
             var components = o.ComponentList;
             for (var i = 0; i < components.Count; i++)
             {
-                if (components[i] is T && IsHandler(components[i]))
+                if (Implements<T>(components[i], bit) && IsHandler(components[i]))
                 {
                     return o;
                 }
@@ -85,6 +96,55 @@ internal static class UiEvents
         var target = FindHandler<T>(root);
         Execute(target, data, call);
         return target;
+    }
+
+    /// <summary>
+    /// Whether the component is a <typeparamref name="T"/>: for the pointer handlers, through the flags its type
+    /// keeps, which spares a cast to an interface in code shared by every handler type.
+    /// </summary>
+    private static bool Implements<T>(Component c, int bit)
+        where T : class
+    {
+        if (bit == 0)
+        {
+            return c is T;
+        }
+
+        var kind = c.TypeFacts;
+        var handlers = kind.PointerHandlers;
+        if (handlers < 0)
+        {
+            kind.PointerHandlers = handlers = HandlersOf(kind.Type);
+        }
+
+        return (handlers & bit) != 0;
+    }
+
+    /// <summary>The flag of a pointer-handler interface (its place in <see cref="Handlers"/>); 0 for any other type.</summary>
+    // Each test compares type handles only, so shared code makes no type object to answer it.
+    private static int BitOf<T>() =>
+        typeof(T) == typeof(IPointerDownHandler) ? 1 << 0
+        : typeof(T) == typeof(IPointerUpHandler) ? 1 << 1
+        : typeof(T) == typeof(IPointerClickHandler) ? 1 << 2
+        : typeof(T) == typeof(IPointerEnterHandler) ? 1 << 3
+        : typeof(T) == typeof(IPointerExitHandler) ? 1 << 4
+        : typeof(T) == typeof(IBeginDragHandler) ? 1 << 5
+        : typeof(T) == typeof(IDragHandler) ? 1 << 6
+        : typeof(T) == typeof(IEndDragHandler) ? 1 << 7
+        : 0;
+
+    private static int HandlersOf(Type type)
+    {
+        var flags = 0;
+        for (var i = 0; i < Handlers.Length; i++)
+        {
+            if (Handlers[i].IsAssignableFrom(type))
+            {
+                flags |= 1 << i;
+            }
+        }
+
+        return flags;
     }
 
     private static bool IsHandler(Component c) => !c.Destroyed && (c is not Behaviour b || b.IsActiveAndEnabled);

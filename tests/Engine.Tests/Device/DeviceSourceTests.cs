@@ -3,7 +3,7 @@ using Garden.Engine.Device;
 
 namespace Garden.Engine.Tests.Device;
 
-/// <summary>The device's random source keeps the game's range rules; the clock's ticks rise on every read.</summary>
+/// <summary>The device's random source keeps the game's range rules; the clock's ticks rise on every read and its moves add up.</summary>
 [Collection("World")]
 public sealed class DeviceSourceTests : IDisposable
 {
@@ -123,6 +123,30 @@ public sealed class DeviceSourceTests : IDisposable
         var jumped = clock.Ticks;
         world.JumpClock(TimeSpan.FromDays(1));
         Assert.True(clock.Ticks > jumped + TimeSpan.FromHours(21).Ticks);
+    }
+
+    [Fact]
+    public void MovesFromSeveralThreadsAllCountWithoutALock()
+    {
+        var start = new DateTime(2027, 3, 1, 9, 0, 0, DateTimeKind.Utc);
+        var clock = new VirtualClock(start, TimeSpan.FromHours(2));
+        const int movesEach = 200_000;
+        using var together = new Barrier(3);
+        var movers = Enumerable.Range(0, 3).Select(_ => new Thread(() =>
+        {
+            together.SignalAndWait();
+            for (var i = 0; i < movesEach; i++)
+            {
+                clock.Advance(TimeSpan.FromTicks(7));
+            }
+        })).ToList();
+        movers.ForEach(t => t.Start());
+        movers.ForEach(t => t.Join());
+
+        Assert.Equal(start.AddTicks(3L * movesEach * 7), clock.UtcNow);
+        Assert.Equal(DateTimeKind.Utc, clock.UtcNow.Kind);
+        Assert.Equal(DateTime.SpecifyKind(clock.UtcNow.AddHours(2), DateTimeKind.Local), clock.Now);
+        Assert.Equal(DateTimeKind.Local, clock.Now.Kind);
     }
 
     /// <summary>A source that answers the highest or lowest value of every range.</summary>

@@ -97,4 +97,48 @@ public sealed class PointerEventTests : IDisposable
         Assert.Equal(0f, scroll.VerticalNormalizedPosition, 4);
         Assert.Equal(800f, content.AnchoredPosition.y, 3);
     }
+
+    [Fact]
+    public void EachEventReachesOnlyTheComponentsOfTypesThatHandleItInheritedOrNot()
+    {
+        var outer = Ui.Rect("outer", canvas);
+        var clicks = outer.AddComponent<InheritedClick>();
+        var inner = Ui.Image("inner", outer.Transform).SceneObject;
+        var downs = inner.AddComponent<DownOnly>();
+        var ups = inner.AddComponent<UpOnly>();
+
+        world.Input.Tap(Ui.ScreenCentre);
+        world.RunFrames(3);
+
+        // The inner object has no click handler, so the click goes up to the outer one's inherited handler.
+        Assert.Equal(new[] { "inner.down" }, downs.Journal);
+        Assert.Equal(new[] { "inner.up" }, ups.Journal);
+        Assert.Equal(new[] { "outer.click" }, clicks.Journal);
+    }
+
+    private abstract class Heard : Behaviour
+    {
+        public List<string> Journal = new();
+
+        protected void Note(string what) => Journal.Add($"{Name}.{what}");
+    }
+
+    private sealed class DownOnly : Heard, IPointerDownHandler
+    {
+        public void OnPointerDown(PointerEventData eventData) => Note("down");
+    }
+
+    private sealed class UpOnly : Heard, IPointerUpHandler
+    {
+        public void OnPointerUp(PointerEventData eventData) => Note("up");
+    }
+
+    private class ClickBase : Heard, IPointerClickHandler
+    {
+        public void OnPointerClick(PointerEventData eventData) => Note("click");
+    }
+
+    private sealed class InheritedClick : ClickBase
+    {
+    }
 }

@@ -3,9 +3,9 @@ using Garden.Game.Foundation.Saving;
 namespace Garden.Game.Foundation.Tables;
 
 /// <summary>
-/// A row class with a column of every kind a table fills, made from a small text of its own by the
-/// thread that reads the tables ahead: a process's first rows otherwise pay, on the thread that asks
-/// for them, for the first use of the scanner, the layout's reflection and each kind's conversion.
+/// A row class with a column of every kind a table fills, made from a small text of its own by a
+/// thread that the read-ahead thread starts: a process's first rows otherwise pay, on the thread that
+/// asks for them, for the first use of the scanner, the layout's reflection and each kind's conversion.
 /// It touches no world, no store and no log, and it reads no file.
 /// </summary>
 internal sealed class WarmRow
@@ -34,16 +34,21 @@ internal sealed class WarmRow
     /// <summary>Reads the text's one row as the parser reads a shipped table's, and throws the row away.</summary>
     public static void ReadOnce()
     {
-        if (XmlTableScanner.Scan(Text) is not { } tree)
+        // The layout first: its reflection is most of the cost, and the thread that started this one
+        // warms the scanner meanwhile (ScanOnce).
+        var layout = XmlRowLayout.Of(typeof(WarmRow));
+        if (ScanOnce() is not { } tree)
         {
             return;
         }
 
-        var layout = XmlRowLayout.Of(typeof(WarmRow));
         var table = XmlTreeRows.Section(tree, layout, "WarmRows", nameof(WarmRow));
         foreach (var row in table.Rows)
         {
             layout.Fill(new WarmRow(), row, nameof(WarmRow), 1);
         }
     }
+
+    /// <summary>The text's tree: the scanner's first use alone, which needs no reflection.</summary>
+    public static XmlTableTree? ScanOnce() => XmlTableScanner.Scan(Text);
 }

@@ -84,7 +84,7 @@ internal static class XmlFieldFiller
         switch (kind)
         {
             case ColumnKind.Int:
-                return int.TryParse(text, IntegerStyle, CultureInfo.InvariantCulture, out var i) ? i : null;
+                return TryInt(text, out var i) ? i : null;
             case ColumnKind.Float:
                 return TryFloat(text, out var f) ? f : null;
             case ColumnKind.Double:
@@ -232,7 +232,8 @@ internal static class XmlFieldFiller
         return true;
     }
 
-    // The pieces are found by hand: the runtime's generic split is compiled on first use.
+    // The pieces are found by hand: the runtime's generic split is compiled on first use, and its
+    // searches cost their first use too.
     private static bool TryFloatArray(ReadOnlySpan<char> text, [MaybeNullWhen(false)] out float[] value)
     {
         var result = new float[Pieces(text)];
@@ -260,7 +261,7 @@ internal static class XmlFieldFiller
         for (var i = 0; i < result.Length; i++)
         {
             var end = PieceEnd(text, start);
-            if (!int.TryParse(text[start..end], IntegerStyle, CultureInfo.InvariantCulture, out result[i]))
+            if (!TryInt(text[start..end], out result[i]))
             {
                 value = null;
                 return false;
@@ -289,7 +290,46 @@ internal static class XmlFieldFiller
 
     private static int PieceEnd(ReadOnlySpan<char> text, int start)
     {
-        var end = text[start..].IndexOf(',');
-        return end < 0 ? text.Length : start + end;
+        var end = start;
+        while (end < text.Length && text[end] != ',')
+        {
+            end++;
+        }
+
+        return end;
+    }
+
+    private static bool TryInt(ReadOnlySpan<char> text, out int value) =>
+        TryPlainInt(text, out value) || int.TryParse(text, IntegerStyle, CultureInfo.InvariantCulture, out value);
+
+    /// <summary>
+    /// The tables' usual whole number ("12", "-3"): at most nine digits, so it cannot overflow, read
+    /// without the general parser, whose first use in a process costs about a millisecond in the middle
+    /// of the first reading. False for anything else, which the general parser reads.
+    /// </summary>
+    internal static bool TryPlainInt(ReadOnlySpan<char> text, out int value)
+    {
+        value = 0;
+        var negative = text.Length > 0 && text[0] == '-';
+        var first = negative ? 1 : 0;
+        if (text.Length == first || text.Length - first > 9)
+        {
+            return false;
+        }
+
+        var magnitude = 0;
+        for (var i = first; i < text.Length; i++)
+        {
+            var digit = text[i] - '0';
+            if ((uint)digit > 9)
+            {
+                return false;
+            }
+
+            magnitude = (magnitude * 10) + digit;
+        }
+
+        value = negative ? -magnitude : magnitude;
+        return true;
     }
 }

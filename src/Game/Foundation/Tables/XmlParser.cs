@@ -209,8 +209,8 @@ public static class XmlParser
     /// <summary>
     /// Reads and scans every shipped table, the largest first, while the first feature to read one makes
     /// its rows: a start-up reads most of them within its first frames, one after another. Only the
-    /// texts and their trees are made here, and they are the same whichever thread makes them (and one
-    /// row of <see cref="WarmRow"/>, from a text of its own, to warm the code); each feature's rows are
+    /// texts and their trees are made here, and they are the same whichever thread makes them (and, on
+    /// a thread of its own, one row of <see cref="WarmRow"/>, from a text of its own, to warm the code); each feature's rows are
     /// still made where it asks for them, in its order.
     /// </summary>
     private static void ReadAhead(string root)
@@ -221,8 +221,11 @@ public static class XmlParser
             // its own text meanwhile (the file system's first use, which two threads would only share
             // out between them), and without this it meets the layout's reflection and each kind's
             // first conversion itself, right after. Its later tables find their texts here or read
-            // them; either way the same text.
-            WarmUpRows();
+            // them; either way the same text. The reflection is most of that and needs a thread of
+            // its own to be done by the time the first feature has its text: this one warms the
+            // scanner meanwhile, then goes on to the texts.
+            StartWarmingRows();
+            WarmUpScanner();
 
             var folder = new DirectoryInfo(Path.Combine(root, Folder));
             if (!folder.Exists)
@@ -251,6 +254,30 @@ public static class XmlParser
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
         {
             // A head start that fails costs nothing: each table is read where it is asked for.
+        }
+    }
+
+    private static void StartWarmingRows()
+    {
+        try
+        {
+            new Thread(WarmUpRows) { IsBackground = true, Name = "Table rows warm-up" }.Start();
+        }
+        catch (Exception)
+        {
+            // Only a head start: with no thread for it, the first feature warms the code itself.
+        }
+    }
+
+    private static void WarmUpScanner()
+    {
+        try
+        {
+            _ = WarmRow.ScanOnce();
+        }
+        catch (Exception)
+        {
+            // Only a head start, as for the rows.
         }
     }
 

@@ -9,11 +9,11 @@ namespace Garden.Game.Foundation.Tables;
 /// which accepts or refuses it, with its own reasons, as it always has.
 /// </summary>
 /// <remarks>
-/// The first reading of a process may run before its code is compiled ahead or optimised, when a loop
-/// over characters costs many times what it costs later. So the characters are searched by the
-/// runtime's own ready-compiled searches (for a character, or one of three, or outside a range), names
-/// met before are matched whole, and each tag is read by a method of its own, so that a long loop
-/// optimised in place is a short one.
+/// The characters are searched by plain loops of this class rather than by the runtime's vectorised
+/// searches: the first use of those in a process costs milliseconds each (the runtime makes their
+/// vector types and code ready then), in the middle of the first table's reading, while these loops
+/// come compiled ahead with the game and read a table's few kilobytes in microseconds. Names met before are matched whole, and each tag is read by a method
+/// of its own, so that a long loop optimised in place is a short one.
 /// </remarks>
 internal static class XmlTableScanner
 {
@@ -93,7 +93,7 @@ internal static class XmlTableScanner
         }
 
         var body = text.AsSpan(pos + 4);
-        var end = body.IndexOf("--", StringComparison.Ordinal);
+        var end = IndexOfDashes(body);
         if (end < 0 || end + 2 >= body.Length || body[end + 2] != '>' || !IsText(body[..end], allowBreaks: true))
         {
             return -1;
@@ -171,7 +171,7 @@ internal static class XmlTableScanner
 
             // The value runs to its closing quote; markup or an entity before that is the reader's to read.
             var start = pos + 1;
-            var length = text.AsSpan(start).IndexOfAny(text[pos], '<', '&');
+            var length = ValueLength(text, start, text[pos]);
             if (length < 0 || text[start + length] != text[pos] || !IsText(text.AsSpan(start, length), allowBreaks: false)
                 || !tree.AddAttribute(name, start, length))
             {
@@ -225,18 +225,51 @@ internal static class XmlTableScanner
     /// </summary>
     private static bool IsText(ReadOnlySpan<char> text, bool allowBreaks)
     {
-        if (text.IndexOfAnyExceptInRange(' ', '~') < 0)
+        foreach (var c in text)
         {
-            return true;
+            if (c is >= ' ' and <= '~')
+            {
+                continue;
+            }
+
+            if (c < ' ' ? !allowBreaks || c is not ('\t' or '\n' or '\r') : c is >= '\uD800' and <= '\uDFFF' or >= '\uFFFE')
+            {
+                return false;
+            }
         }
 
-        if (allowBreaks
-            ? text.IndexOfAnyInRange('\0', '\u0008') >= 0 || text.IndexOfAnyInRange('\u000B', '\u000C') >= 0 || text.IndexOfAnyInRange('\u000E', '\u001F') >= 0
-            : text.IndexOfAnyInRange('\0', '\u001F') >= 0)
+        return true;
+    }
+
+    /// <summary>Where the first "--" starts in the text; -1 when there is none.</summary>
+    private static int IndexOfDashes(ReadOnlySpan<char> text)
+    {
+        for (var i = 0; i + 1 < text.Length; i++)
         {
-            return false;
+            if (text[i] == '-' && text[i + 1] == '-')
+            {
+                return i;
+            }
         }
 
-        return text.IndexOfAnyInRange('\uD800', '\uDFFF') < 0 && text.IndexOfAnyInRange('\uFFFE', '\uFFFF') < 0;
+        return -1;
+    }
+
+    /// <summary>
+    /// How far from <paramref name="start"/> the first <paramref name="quote"/>, '&lt;' or '&amp;' is;
+    /// -1 when the text has none of them.
+    /// </summary>
+    private static int ValueLength(string text, int start, char quote)
+    {
+        for (var i = start; i < text.Length; i++)
+        {
+            var c = text[i];
+            if (c == quote || c is '<' or '&')
+            {
+                return i - start;
+            }
+        }
+
+        return -1;
     }
 }

@@ -64,6 +64,32 @@ public sealed class XmlFieldFillerTests
         }
     }
 
+    [Theory]
+    [InlineData("0", true)]
+    [InlineData("-0", true)]
+    [InlineData("007", true)]
+    [InlineData("-12", true)]
+    [InlineData("999999999", true)]
+    [InlineData("-999999999", true)]
+    [InlineData("", false)]
+    [InlineData("-", false)]
+    [InlineData("+1", false)]
+    [InlineData(" 1", false)]
+    [InlineData("1 ", false)]
+    [InlineData("1.0", false)]
+    [InlineData("--1", false)]
+    [InlineData("1000000000", false)]
+    [InlineData("2147483648", false)]
+    [InlineData("\uFF11", false)]
+    public void PlainWholeNumbersReadAsTheGeneralParserReadsThem(string text, bool plain)
+    {
+        Assert.Equal(plain, XmlFieldFiller.TryPlainInt(text, out var value));
+        if (plain)
+        {
+            Assert.Equal(int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture), value);
+        }
+    }
+
     private static int BitsOfGeneral(string text)
     {
         Assert.True(float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var general));

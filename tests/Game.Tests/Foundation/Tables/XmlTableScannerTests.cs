@@ -39,6 +39,13 @@ public sealed class XmlTableScannerTests
     [InlineData(""" <?xml version="1.0"?><Cells/>""", false)]
     [InlineData("""<?xml version="1.0" encoding="utf-16"?><Cells/>""", false)]
     [InlineData("""<!DOCTYPE Cells><Cells/>""", false)]
+    [InlineData("<Cells><!-- a\tb\r\nc --><Cell v=\"1\"/></Cells>", true)]
+    [InlineData("<Cells><Cell tag=\"a\u007Fb\" /></Cells>", true)]
+    [InlineData("<Cells><!-- a\u0001b --><Cell v=\"1\"/></Cells>", false)]
+    [InlineData("<Cells><Cell tag=\"a\u000Bb\" /></Cells>", false)]
+    [InlineData("<Cells><Cell tag=\"a\uFFFEb\" /></Cells>", false)]
+    [InlineData("<Cells><Cell v=\"1", false)]
+    [InlineData("<Cells><!-- a -", false)]
     [InlineData("<Cells>", false)]
     [InlineData("", false)]
     public void ScannedTextsReadAsTheReaderReadsThem(string text, bool scanned)
