@@ -11,7 +11,7 @@ namespace Garden.Benchmarks;
 /// The widget hit test over the main page at the buy button, as a held finger asks it every frame: on a
 /// screen that stays as it is, and after a widget has been switched off and on again (a plant's level
 /// label, say), which makes the draw order be numbered again: near the page's start, and at its end, as
-/// the labels put under the page are.
+/// the labels put under the page are; and under a finger dragged across the standing page.
 /// </summary>
 [MemoryDiagnoser]
 public class HitTestBenchmarks
@@ -22,6 +22,7 @@ public class HitTestBenchmarks
     private Vector2 point;
     private Graphic label = null!;
     private Graphic last = null!;
+    private int step;
 
     [GlobalSetup]
     public void Setup()
@@ -48,6 +49,16 @@ public class HitTestBenchmarks
     public int Standing()
     {
         events.RaycastAll(point, hits);
+        return hits.Count;
+    }
+
+    [Benchmark(Description = "hit test, finger dragged over the screen standing")]
+    public int Dragged()
+    {
+        // Back and forth along a line through the buy button, a few pixels a frame.
+        step = (step + 1) % 400;
+        var along = (step < 200 ? step : 400 - step) - 100;
+        events.RaycastAll(new Vector2(point.x + (along * 3f), point.y + (along * 5f)), hits);
         return hits.Count;
     }
 

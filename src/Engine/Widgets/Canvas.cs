@@ -205,6 +205,9 @@ public sealed class Canvas : Behaviour
     /// <summary>The objects this canvas draws, as last numbered, for the hit test (see <see cref="HitPlan"/>).</summary>
     internal HitPlan Plan => field ??= new HitPlan(this);
 
+    /// <summary>Which graphics a point can fall on while this canvas stands as it is (see <see cref="Widgets.HitIndex"/>).</summary>
+    internal HitIndex HitIndex => field ??= new HitIndex();
+
     /// <summary>The nearest active, enabled canvas at or above <paramref name="o"/>.</summary>
     public static Canvas? NearestTo(SceneObject o)
     {

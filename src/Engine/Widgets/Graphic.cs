@@ -9,9 +9,18 @@ namespace Garden.Engine.Widgets;
 /// Something a canvas would draw: a colour, a material name and whether it takes pointer hits. Nothing
 /// is drawn; what matters is what tests read and what the hit test finds.
 /// </summary>
-public abstract class Graphic : Behaviour
+public abstract class Graphic : Behaviour, IPoseFollower
 {
     private Color color = Color.White;
+    private bool raycastTarget = true;
+
+    // The hit index this graphic was last entered in, its place there and that index's make, the
+    // transform it follows for it, and whether a set up that chain is still to be told.
+    private HitIndex? hitIndex;
+    private int hitSlot;
+    private int hitMake;
+    private Transform? hitFollowed;
+    private bool hitHeld;
 
     protected Graphic() => ShapesDrawOrder = true;
 
@@ -23,7 +32,20 @@ public abstract class Graphic : Behaviour
     }
 
     /// <summary>Whether the hit test may find this graphic (alpha plays no part: a clear image still catches taps).</summary>
-    public bool RaycastTarget { get; set; } = true;
+    public bool RaycastTarget
+    {
+        get => raycastTarget;
+        set
+        {
+            if (value && !raycastTarget)
+            {
+                // An index made while it took no hits never entered it.
+                hitIndex?.Loosen(hitSlot, hitMake);
+            }
+
+            raycastTarget = value;
+        }
+    }
 
     /// <summary>Name of the material drawn with, or null for the default one.</summary>
     public string? MaterialName { get; set; }
@@ -56,6 +78,41 @@ public abstract class Graphic : Behaviour
 
     /// <summary>The hit test's quick rejection of points far from this graphic; never copied.</summary>
     internal HitShortcut hitShortcut;
+
+    /// <summary>Takes the place <paramref name="slot"/> in make <paramref name="make"/> of <paramref name="index"/>.</summary>
+    internal void JoinIndex(HitIndex index, int slot, int make)
+    {
+        hitIndex = index;
+        hitSlot = slot;
+        hitMake = make;
+        hitHeld = false;
+    }
+
+    /// <summary>True when this graphic was last entered at <paramref name="slot"/> in make <paramref name="make"/> of <paramref name="index"/> and no set up its chain has been told since.</summary>
+    internal bool HeldIn(HitIndex index, int slot, int make) => hitHeld && hitSlot == slot && hitMake == make && ReferenceEquals(hitIndex, index);
+
+    /// <summary>The next set at or above <paramref name="rect"/> (this graphic's) is told to the index, once.</summary>
+    internal void HoldIndex(RectTransform rect)
+    {
+        if (!ReferenceEquals(hitFollowed, rect))
+        {
+            hitFollowed?.RemoveFollower(this);
+            rect.AddFollower(this);
+            hitFollowed = rect;
+        }
+
+        hitHeld = true;
+        rect.HoldFollowers();
+    }
+
+    void IPoseFollower.PoseSet()
+    {
+        if (hitHeld)
+        {
+            hitHeld = false;
+            hitIndex?.Loosen(hitSlot, hitMake);
+        }
+    }
 
     /// <summary>
     /// Asks every raycast filter at or above this object (up to a canvas that sorts on its own) whether

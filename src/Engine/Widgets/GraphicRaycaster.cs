@@ -50,10 +50,13 @@ public class GraphicRaycaster : Behaviour
             return;
         }
 
-        var overlay = eventCamera == null || canvas.RootCanvas.RenderMode == RenderMode.ScreenSpaceOverlay;
-        var ray = eventCamera?.ScreenPointToRay(screenPoint) ?? default;
-        var viewForward = eventCamera != null ? eventCamera.Transform.Forward : Vector3.Forward;
-        var sortingCanvas = canvas.SortingCanvas;
+        // What only a hit needs is read at the first graphic under the point, before any filter (the
+        // game's code) runs, so it is what it was when the walk began.
+        var prepared = false;
+        var overlay = false;
+        Ray ray = default;
+        var viewForward = Vector3.Forward;
+        Canvas sortingCanvas = null!;
         var events = canvas.Events;
         var cameraView = eventCamera != null ? events.Views.IdOf(eventCamera, HitShortcut.CameraView.Of(eventCamera)) : 0L;
         var rects = canvas.Rects;
@@ -64,17 +67,45 @@ public class GraphicRaycaster : Behaviour
         var plan = canvas.Plan;
         var planned = events.PlanStands(canvas);
         var cameraStamp = 0L;
+
+        // While the canvas stands as the index was made for, only the graphics it gives for the point
+        // are walked (the shortcut excludes the rest there); otherwise the walk visits every graphic
+        // and, the second time it finds the canvas as it was, makes the index from the answers.
+        var index = canvas.HitIndex;
+        var indexed = false;
+        var making = false;
+        int row = 0, column = 0;
         if (planned)
         {
             plan.Begin();
             cameraStamp = eventCamera != null ? HitPlan.ChainStamp(eventCamera.Transform) : 0L;
+            indexed = index.TryQuery(canvas, eventCamera, cameraView, cameraStamp, screenPoint, out row, out column);
+            making = !indexed && index.TryBegin(canvas, eventCamera, cameraView, cameraStamp);
         }
 
         for (var i = graphics.Count - 1; i >= 0; i--)
         {
+            if (indexed)
+            {
+                i = index.Next(i, row, column);
+                if (i < 0)
+                {
+                    break;
+                }
+            }
+
             var g = graphics[i];
             if (!g.RaycastTarget || !g.IsAlive)
             {
+                if (making)
+                {
+                    index.Skip(i, g);
+                }
+                else if (indexed)
+                {
+                    index.Settle(i, g);
+                }
+
                 continue;
             }
 
@@ -85,11 +116,22 @@ public class GraphicRaycaster : Behaviour
             if (planned && plan.TryGet(i, out rect, out local, out var chainStamp))
             {
                 excluded = g.hitShortcut.Excludes(rect, screenPoint, eventCamera, cameraView, local, chainStamp, cameraStamp, out inside);
+                if (making || indexed)
+                {
+                    index.Admit(i, g, rect, local, eventCamera);
+                }
             }
             else
             {
                 // Giving the graphic a rectangle replaces its transform: the rest go the full way.
                 planned = false;
+                indexed = false;
+                if (making)
+                {
+                    index.Abandon();
+                    making = false;
+                }
+
                 rect = g.RectTransform;
                 local = rects.RectOf(rect);
                 excluded = g.hitShortcut.Excludes(rect, screenPoint, eventCamera, cameraView, local, out inside);
@@ -105,6 +147,15 @@ public class GraphicRaycaster : Behaviour
                 continue;
             }
 
+            if (!prepared)
+            {
+                prepared = true;
+                overlay = eventCamera == null || canvas.RootCanvas.RenderMode == RenderMode.ScreenSpaceOverlay;
+                ray = eventCamera?.ScreenPointToRay(screenPoint) ?? default;
+                viewForward = eventCamera != null ? eventCamera.Transform.Forward : Vector3.Forward;
+                sortingCanvas = canvas.SortingCanvas;
+            }
+
             // The filters are the game's code and could lay widgets out anew: the kept sizes go.
             var passes = PassesFilters(g, screenPoint, eventCamera);
             rects.Clear();
@@ -114,6 +165,18 @@ public class GraphicRaycaster : Behaviour
                 plan.Begin();
                 cameraStamp = eventCamera != null ? HitPlan.ChainStamp(eventCamera.Transform) : 0L;
             }
+
+            // A set the filters made is told to the index; anything else they changed ends it for this walk.
+            if ((indexed || making) && !(planned && index.Holds(canvas, eventCamera, cameraView, cameraStamp)))
+            {
+                indexed = false;
+                if (making)
+                {
+                    index.Abandon();
+                    making = false;
+                }
+            }
+
             if (!passes)
             {
                 continue;
@@ -152,6 +215,11 @@ public class GraphicRaycaster : Behaviour
                 EventCamera = eventCamera,
                 Overlay = overlay,
             });
+        }
+
+        if (making)
+        {
+            index.Complete(canvas, eventCamera, cameraView, cameraStamp);
         }
 
         rects.Clear();

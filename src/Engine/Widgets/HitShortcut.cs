@@ -124,6 +124,76 @@ internal struct HitShortcut
         return false;
     }
 
+    /// <summary>
+    /// Right after this map answered for <paramref name="target"/> through <paramref name="eventCamera"/>:
+    /// a screen box outside which it excludes every point whose coordinates are at most <paramref name="far"/>
+    /// across, while it holds (with generous room for rounding), or <paramref name="nowhere"/> when it
+    /// excludes every point. False when it has no map to answer from (the full test answers its points).
+    /// </summary>
+    public readonly bool TryFootprint(RectTransform target, Camera? eventCamera, Rect local, double far, out ScreenBox box, out bool nowhere)
+    {
+        box = default;
+        nowhere = false;
+        if (!usable || deferred || !ReferenceEquals(rect, target) || !ReferenceEquals(camera, eventCamera))
+        {
+            return false;
+        }
+
+        if (empty)
+        {
+            nowhere = true;
+            return true;
+        }
+
+        // Outside excludes a point whose local image lies beyond an edge by its margin, a margin that
+        // grows with the image itself; a point it keeps has an image within the rectangle grown by at
+        // most this much (double the bound, for rounding in the margin's own sums).
+        double xMin = local.XMin, xMax = local.XMax, yMin = local.YMin, yMax = local.YMax;
+        var sides = Math.Abs(xMin) + Math.Abs(xMax) + Math.Abs(yMin) + Math.Abs(yMax);
+        var reach = Math.Max(Math.Abs(xMin), Math.Abs(xMax)) + Math.Max(Math.Abs(yMin), Math.Abs(yMax));
+        var grow = 2.0 * (margin + (Slack * (reach + sides))) / (1.0 - (2.0 * Slack));
+
+        // The map's own rounding over the screen, far above a float's few steps.
+        double ax = perX.x / Sample, ay = perX.y / Sample, bx = perY.x / Sample, by = perY.y / Sample;
+        var span = Math.Abs(origin.x) + Math.Abs(origin.y) + ((Math.Abs(ax) + Math.Abs(ay) + Math.Abs(bx) + Math.Abs(by)) * far) + sides;
+        grow += 1e-5 * span;
+
+        var det = (ax * by) - (bx * ay);
+        var scale = (Math.Abs(ax) + Math.Abs(bx)) * (Math.Abs(ay) + Math.Abs(by));
+        if (!(span < 1e30) || !double.IsFinite(grow) || !double.IsFinite(det) || Math.Abs(det) <= 1e-9 * scale || scale == 0.0)
+        {
+            return false;
+        }
+
+        // The screen points whose images reach the grown rectangle's corners bound every point kept.
+        double sx0 = double.PositiveInfinity, sy0 = double.PositiveInfinity, sx1 = double.NegativeInfinity, sy1 = double.NegativeInfinity;
+        for (var k = 0; k < 4; k++)
+        {
+            var qx = ((k & 1) == 0 ? xMin - grow : xMax + grow) - origin.x;
+            var qy = ((k & 2) == 0 ? yMin - grow : yMax + grow) - origin.y;
+            var sx = ((by * qx) - (bx * qy)) / det;
+            var sy = ((ax * qy) - (ay * qx)) / det;
+            sx0 = Math.Min(sx0, sx);
+            sx1 = Math.Max(sx1, sx);
+            sy0 = Math.Min(sy0, sy);
+            sy1 = Math.Max(sy1, sy);
+        }
+
+        // Room for the inversion's own rounding, which a map far from square can magnify.
+        var pad = 1.0 + (1e-3 * ((sx1 - sx0) + (sy1 - sy0) + far));
+        sx0 -= pad;
+        sy0 -= pad;
+        sx1 += pad;
+        sy1 += pad;
+        if (!double.IsFinite(sx0) || !double.IsFinite(sy0) || !double.IsFinite(sx1) || !double.IsFinite(sy1))
+        {
+            return false;
+        }
+
+        box = new ScreenBox(sx0, sy0, sx1, sy1);
+        return true;
+    }
+
     private readonly bool IsCurrent(RectTransform target, Camera? eventCamera, long cameraView)
     {
         if (!ReferenceEquals(rect, target) || !ReferenceEquals(camera, eventCamera) || !target.PoseUnchangedSince(stamp))
@@ -208,6 +278,9 @@ internal struct HitShortcut
     private static float Abs(Vector2 v) => MathF.Abs(v.x) + MathF.Abs(v.y);
 
     private static float Abs(Vector3 v) => MathF.Abs(v.x) + MathF.Abs(v.y) + MathF.Abs(v.z);
+
+    /// <summary>A box of screen points, in double precision.</summary>
+    internal readonly record struct ScreenBox(double X0, double Y0, double X1, double Y1);
 
     /// <summary>
     /// What of a camera, besides its transform, the screen-to-world mapping reads (compared field by

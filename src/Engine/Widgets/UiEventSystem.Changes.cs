@@ -106,6 +106,10 @@ public sealed partial class UiEventSystem : IStructureWatcher
         // another's is numbered where it now hangs.
         for (var i = 0; i < renewPlans.Count; i++)
         {
+            // The graphics before the first place walked anew keep their places, and the hit index
+            // what it knows of them.
+            var plan = renewPlans[i];
+            plan.Canvas.HitIndex.KeepFirst(Math.Min(cuts[i] > 0 ? plan.GraphicsBefore(cuts[i]) : plan.GraphicsBefore(plan.Count), FirstSplicedGraphic(i)));
             if (cuts[i] > 0)
             {
                 CutBack(renewPlans[i], cuts[i]);

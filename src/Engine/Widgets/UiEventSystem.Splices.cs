@@ -290,6 +290,23 @@ public sealed partial class UiEventSystem
     }
 
     /// <summary>Forgets the places of the graphics in the plan's subtrees to be numbered anew.</summary>
+    /// <summary>Where in its draw list the first subtree of the plan at <paramref name="index"/> to be numbered anew begins, or <see cref="int.MaxValue"/>.</summary>
+    private int FirstSplicedGraphic(int index)
+    {
+        var plan = renewPlans[index];
+        var first = int.MaxValue;
+        for (var i = 0; i < regions.Count; i++)
+        {
+            var r = regions[i];
+            if (r.Plan == index && r.Taken)
+            {
+                first = Math.Min(first, plan.GraphicsBefore(r.Node));
+            }
+        }
+
+        return first;
+    }
+
     private void CutRegions(int index)
     {
         var plan = renewPlans[index];
