@@ -31,7 +31,7 @@ namespace Garden.Benchmarks;
 /// <summary>
 /// A quick look outside the benchmark runner, for a profiler to attach to or a side-by-side glance:
 /// "probe field PLANTS ENEMIES FRAMES" steps the game frame of <see cref="GameFrameBenchmarks"/> and
-/// prints the time and allocation a frame; "probe tables N" parses the shipped data set as set in code, three rounds; "probe tables-cold N [shipped|text]" takes the median of the first reading over N fresh processes ("probe tables-first"); "probe tables-dump FILE" writes every field of every row, to compare two builds; "probe allocs PLANTS ENEMIES FRAMES" counts the field frame's allocations; "probe types PLANTS ENEMIES FRAMES" does so for a field of each plant type alone; "probe copies TEMPLATE N" copies a template N times in a game world (as <see cref="InstantiateBenchmarks"/>); "probe store ROWS FRAMES" sets ROWS values and writes them behind, FRAMES times, on a fresh file (as <see cref="StoreBenchmarks"/>), for a system-call count or a profile.
+/// prints the time and allocation a frame (and the thread's processor time, the steadier figure on a busy machine); "probe tables N" parses the shipped data set as set in code, three rounds; "probe tables-cold N [shipped|text]" takes the median of the first reading over N fresh processes ("probe tables-first"); "probe tables-dump FILE" writes every field of every row, to compare two builds; "probe allocs PLANTS ENEMIES FRAMES" counts the field frame's allocations; "probe types PLANTS ENEMIES FRAMES" does so for a field of each plant type alone; "probe copies TEMPLATE N" copies a template N times in a game world (as <see cref="InstantiateBenchmarks"/>); "probe store ROWS FRAMES" sets ROWS values and writes them behind, FRAMES times, on a fresh file (as <see cref="StoreBenchmarks"/>), for a system-call count or a profile.
 /// </summary>
 internal static class Probe
 {
@@ -389,6 +389,7 @@ internal static class Probe
         for (var round = 0; round < 3; round++)
         {
             var bytes = GC.GetAllocatedBytesForCurrentThread();
+            var processor = ThreadProcessorTime();
             var watch = Stopwatch.StartNew();
             var times = new double[frames];
             for (var i = 0; i < frames; i++)
@@ -398,10 +399,11 @@ internal static class Probe
                 times[i] = Stopwatch.GetElapsedTime(t).TotalMicroseconds;
             }
 
+            processor = ThreadProcessorTime() - processor;
             Array.Sort(times);
             var alloc = GC.GetAllocatedBytesForCurrentThread() - bytes;
             Console.WriteLine(Counts(world));
-            Console.WriteLine($"{plants} plants {enemies} enemies: min {times[0]:F0} us, median {times[frames / 2]:F0} us, mean {watch.Elapsed.TotalMicroseconds / frames:F0} us, {alloc / (double)frames:F0} B a frame");
+            Console.WriteLine($"{plants} plants {enemies} enemies: min {times[0]:F0} us, median {times[frames / 2]:F0} us, mean {watch.Elapsed.TotalMicroseconds / frames:F0} us, {alloc / (double)frames:F0} B a frame, {processor * 1e3 / frames:F0} us of the thread's processor time a frame");
         }
 
         world.Dispose();

@@ -46,6 +46,9 @@ public abstract class Collider : Component, IFrameListener, IPoseFollower
             {
                 field = value;
                 system?.ParticipationMoved();
+
+                // Its pairs are another set now: the step finds them afresh rather than keeping the last.
+                SnapshotTaken = -1;
             }
         }
     }
@@ -121,15 +124,27 @@ public abstract class Collider : Component, IFrameListener, IPoseFollower
 
     private bool RemakeShape(Transform t)
     {
+        var before = lastShape;
+        var minBefore = lastMin;
+        var maxBefore = lastMax;
         if (!MakeShape(t, out lastShape))
         {
             lastShapeStamp = -1;
+            ShapeVersion++;
             return false;
         }
 
         var bounds = ShapeBounds(lastShape);
         lastMin = bounds.Min;
         lastMax = bounds.Max;
+
+        // A set to the pose already held (an aim held on its target, a slot written back) remakes the
+        // same shape: what was found for the old one still holds.
+        if (!ColliderShape.SameBits(before, lastShape) || !Bitwise.Same(minBefore, lastMin) || !Bitwise.Same(maxBefore, lastMax))
+        {
+            ShapeVersion++;
+        }
+
         lastShapeTransform = t;
         lastShapeStamp = World.PoseClock;
         return true;
@@ -165,6 +180,18 @@ public abstract class Collider : Component, IFrameListener, IPoseFollower
 
     /// <summary>Its index in that snapshot.</summary>
     internal int SnapshotPlace { get; set; }
+
+    /// <summary>Moves whenever a shape is made that differs in any bit (or its box does) from the one before.</summary>
+    internal int ShapeVersion { get; private set; }
+
+    /// <summary>The <see cref="ShapeVersion"/> of the shape last read into the snapshot.</summary>
+    internal int SnapshotShapeVersion { get; set; }
+
+    /// <summary>
+    /// Whether the collider was put in snapshot <paramref name="number"/> and its shape is still the one
+    /// read there, bit for bit (so the pairs found for it then still stand).
+    /// </summary>
+    internal bool StandsIn(long number) => SnapshotTaken == number && SnapshotShapeVersion == ShapeVersion;
 
     /// <summary>For a shape the snapshot has just read: the next set up the chain is told to the physics system.</summary>
     internal void HoldPose(Transform t)

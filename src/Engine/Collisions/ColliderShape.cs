@@ -41,6 +41,16 @@ internal struct ColliderShape
         Radius = radius,
     };
 
+    /// <summary>Whether two shapes hold the same bits in every field (so every test answers the same for both).</summary>
+    public static bool SameBits(in ColliderShape a, in ColliderShape b) =>
+        a.Kind == b.Kind
+        && Bitwise.Same(a.Center, b.Center)
+        && Bitwise.Same(a.AxisX, b.AxisX)
+        && Bitwise.Same(a.AxisY, b.AxisY)
+        && Bitwise.Same(a.AxisZ, b.AxisZ)
+        && Bitwise.Same(a.Half, b.Half)
+        && Bitwise.Same(a.Radius, b.Radius);
+
     /// <summary>The world-space box around the shape.</summary>
     public readonly Bounds Bounds
     {

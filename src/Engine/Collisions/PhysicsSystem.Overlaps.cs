@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
@@ -42,17 +43,29 @@ public sealed partial class PhysicsSystem
     private void FindOverlaps()
     {
         var n = activeCount;
+        var reuse = reusePairs;
+        reusePairs = false;
+        pairsFor = snapshotNumber;
         if (n < 2 || triggerCount == 0)
         {
+            keptCount = 0;
             return;
         }
 
         pairCount = 0;
+        if (reuse && freshCount <= n / 4 && FreshTriggersFewerThanAll())
+        {
+            FindFreshPairs(n);
+            MergeKeptPairs();
+            AddOverlaps(keptKeys);
+            return;
+        }
+
         if (triggerCount <= ScannedTriggers)
         {
             ScanTriggers(n);
             PutScannedPairsInOrder(n);
-            AddOverlaps(orderedKeys);
+            KeepKeys(orderedKeys);
         }
         else
         {
@@ -60,8 +73,10 @@ public sealed partial class PhysicsSystem
 
             // The walk over every pair met them in this order.
             Array.Sort(pairKeys, 0, pairCount);
-            AddOverlaps(pairKeys);
+            KeepKeys(pairKeys);
         }
+
+        AddOverlaps(keptKeys);
     }
 
     private void AddOverlaps(long[] keys)
@@ -97,19 +112,26 @@ public sealed partial class PhysicsSystem
     {
         for (var b = 0; b < triggerCount; b++)
         {
-            var t = triggerAt[b];
-            if (Vector256.IsHardwareAccelerated)
-            {
-                ScanWide(t, n);
-            }
-            else
-            {
-                ScanNarrow(t, n);
-            }
+            Scan(triggerAt[b], n, fresh: false);
         }
     }
 
-    private void ScanWide(int t, int n)
+    // Kept out of its callers: code that asks for the hardware is compiled when first run, and the
+    // callers can then be compiled ahead.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Scan(int t, int n, bool fresh)
+    {
+        if (Vector256.IsHardwareAccelerated)
+        {
+            ScanWide(t, n, fresh);
+        }
+        else
+        {
+            ScanNarrow(t, n, fresh);
+        }
+    }
+
+    private void ScanWide(int t, int n, bool fresh)
     {
         var loX = Vector256.Create(minX[t]);
         var loY = Vector256.Create(minY[t]);
@@ -137,13 +159,13 @@ public sealed partial class PhysicsSystem
             var bits = hit.ExtractMostSignificantBits();
             if (bits != 0)
             {
-                PairHits(t, at, bits);
+                PairHits(t, at, bits, fresh);
             }
         }
     }
 
     /// <summary>The same scan as <see cref="ScanWide"/>, four lanes at a time, where wide vectors are not at hand.</summary>
-    private void ScanNarrow(int t, int n)
+    private void ScanNarrow(int t, int n, bool fresh)
     {
         var loX = Vector128.Create(minX[t]);
         var loY = Vector128.Create(minY[t]);
@@ -169,7 +191,7 @@ public sealed partial class PhysicsSystem
             var bits = hit.ExtractMostSignificantBits();
             if (bits != 0)
             {
-                PairHits(t, at, bits);
+                PairHits(t, at, bits, fresh);
             }
         }
     }
@@ -177,9 +199,9 @@ public sealed partial class PhysicsSystem
     /// <summary>
     /// The pairs of trigger <paramref name="t"/> with the boxes of the lane from <paramref name="at"/> that
     /// meet its box (by the comparisons of <see cref="Maths.Bounds.Intersects"/>, so a NaN corner meets
-    /// nothing), one bit a box.
+    /// nothing), one bit a box; for a fresh collider's scan (<see cref="FindFreshPairs"/>) when fresh.
     /// </summary>
-    private void PairHits(int t, int at, uint bits)
+    private void PairHits(int t, int at, uint bits, bool fresh)
     {
         var list = CollectionsMarshal.AsSpan(colliders);
         ref readonly var trigger = ref entries[t];
@@ -188,7 +210,9 @@ public sealed partial class PhysicsSystem
             var k = at + BitOperations.TrailingZeroCount(bits);
             bits &= bits - 1;
             ref readonly var other = ref entries[k];
-            if (k == t || (k < t && other.IsTrigger) || ReferenceEquals(trigger.Owner, other.Owner))
+
+            // Each pair once: a pair of triggers is the earlier one's; among fresh colliders, the earlier one's.
+            if (k == t || (k < t && (fresh ? IsFresh(k) : other.IsTrigger)) || ReferenceEquals(trigger.Owner, other.Owner))
             {
                 continue;
             }

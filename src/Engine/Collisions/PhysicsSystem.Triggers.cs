@@ -120,10 +120,19 @@ public sealed partial class PhysicsSystem
 
     private void TakeSnapshot()
     {
-        if (snapshotClock == participationClock && TakeMovedShapes())
+        StartFresh(activeCount);
+        if (snapshotClock == participationClock)
         {
-            movedShapes.Clear();
-            return;
+            if (TakeMovedShapes())
+            {
+                movedShapes.Clear();
+                reusePairs = pairsFor == snapshotNumber;
+                remapPairs = false;
+                return;
+            }
+
+            // The shapes read before the one that failed are read anew: the last pairs no longer tell what they meet.
+            pairsFor = -1;
         }
 
         movedShapes.Clear();
@@ -149,7 +158,12 @@ public sealed partial class PhysicsSystem
             }
 
             c.HoldPose(c.Transform);
-            StoreBox(c.SnapshotPlace, c);
+            if (c.SnapshotShapeVersion != c.ShapeVersion)
+            {
+                c.SnapshotShapeVersion = c.ShapeVersion;
+                StoreBox(c.SnapshotPlace, c);
+                MarkFresh(c.SnapshotPlace);
+            }
         }
 
         return true;
@@ -196,7 +210,17 @@ public sealed partial class PhysicsSystem
         // Only a pair with a trigger has events, and a trigger that takes part is in the list: a step
         // with none listed finds no pair, and leaves the shapes to be made when something asks for them.
         var shapes = AnyTriggerListed();
+        var previous = snapshotNumber;
         var number = ++snapshotNumber;
+
+        // The last step's pairs carry over to the colliders that stand where they stood in its snapshot.
+        var reuse = shapes && pairsFor == previous;
+        StartFresh(count);
+        if (reuse)
+        {
+            ForgetOldPlaces(activeCount);
+        }
+
         var k = 0;
         var triggers = 0;
         var kept = 0;
@@ -225,7 +249,20 @@ public sealed partial class PhysicsSystem
             }
             if (shapes && c.RefreshShape())
             {
+                if (reuse)
+                {
+                    if (c.StandsIn(previous))
+                    {
+                        oldToNew[c.SnapshotPlace] = k;
+                    }
+                    else
+                    {
+                        MarkFresh(k);
+                    }
+                }
+
                 c.HoldPose(c.Transform);
+                c.SnapshotShapeVersion = c.ShapeVersion;
                 c.SnapshotTaken = number;
                 c.SnapshotPlace = k;
                 ref var e = ref entries[k];
@@ -270,6 +307,8 @@ public sealed partial class PhysicsSystem
         activeCount = k;
         triggerCount = triggers;
         snapshotClock = shapes ? participationClock : -1;
+        reusePairs = reuse;
+        remapPairs = true;
     }
 
     // From the end: the triggers of a field (shots, effects) are made after what they meet.

@@ -176,6 +176,81 @@ public sealed class TriggerBroadPhaseTests : IDisposable
         Assert.NotEmpty(previous);
     }
 
+    // What changes each step in a field that mostly stands: the step keeps the last pairs of whatever
+    // stands, through its kept snapshot and through a whole one, and must find the rest as trying every pair does.
+    [Theory]
+    [InlineData("held")] // triggers set each step to the pose they hold; now and then one really moves
+    [InlineData("shots")] // short-lived triggers: pooled ones come back in the middle of the order, others go
+    [InlineData("resized")] // a standing box grows or shrinks where it stands
+    [InlineData("flipped")] // a standing collider turns trigger, or back
+    [InlineData("mixed")]
+    public void AStandingFieldWithAFewChangesEachStepHearsWhatTryingEveryPairGives(string change)
+    {
+        var random = new Random(21);
+        var all = new List<Collider>();
+        for (var i = 0; i < 120; i++)
+        {
+            var at = new Vector3(random.Next(-10, 11) * 0.5f, 0f, random.Next(-3, 4) * 0.5f);
+            all.Add(Make("c" + i, random.Next(2) == 0 ? "box" : "sphere", at, random.Next(3) == 0 ? 2f : 1f, random.Next(4) == 0));
+        }
+
+        var previous = new List<(Collider, Collider)>();
+        for (var step = 0; step < 60; step++)
+        {
+            var kind = change == "mixed" ? new[] { "held", "shots", "resized", "flipped" }[step % 4] : change;
+            var c = all[random.Next(all.Count)];
+            switch (kind)
+            {
+                case "held":
+                    foreach (var t in all.Where(x => x.IsTrigger))
+                    {
+                        t.Transform.Position = t.Transform.Position;
+                        t.Transform.Rotation = t.Transform.Rotation;
+                    }
+
+                    if (step % 5 == 0 && c.IsTrigger)
+                    {
+                        c.Transform.Position += new Vector3(0.5f, 0f, 0f);
+                    }
+
+                    break;
+                case "shots":
+                    if (step % 2 == 0)
+                    {
+                        c.SceneObject.SetActive(!c.SceneObject.ActiveSelf);
+                    }
+                    else
+                    {
+                        var shot = Make("s" + step, "sphere", c.Transform.Position, 1f, true);
+                        all.Add(shot);
+                        var old = all.FirstOrDefault(x => x.Name.StartsWith('s') && x != shot);
+                        if (old != null && step % 3 == 0)
+                        {
+                            all.Remove(old);
+                            SceneObject.Destroy(old.SceneObject);
+                        }
+                    }
+
+                    break;
+                case "resized":
+                    if (c is BoxCollider box)
+                    {
+                        box.Size = box.Size.x > 1.5f ? Vector3.One : new Vector3(2f, 2f, 2f);
+                    }
+
+                    break;
+                default:
+                    c.IsTrigger = !c.IsTrigger;
+                    break;
+            }
+
+            var taking = all.Where(x => x.Participates).ToList();
+            previous = StepAndCompare(taking, previous.Where(p => p.Item1.Participates && p.Item2.Participates && all.Contains(p.Item1) && all.Contains(p.Item2)).ToList());
+        }
+
+        Assert.NotEmpty(previous);
+    }
+
     /// <summary>The plain walk over every pair, earlier collider first, that the sweep must match.</summary>
     // One physics step; the events heard must be what trying every pair gives, in the same order.
     private List<(Collider, Collider)> StepAndCompare(List<Collider> all, List<(Collider, Collider)> previous)
