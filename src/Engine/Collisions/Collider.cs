@@ -172,8 +172,7 @@ public abstract class Collider : Component, IFrameListener, IPoseFollower
     // still what the transforms give (cleared by the transform's first set up the chain, or by a change
     // of sizes), and its place in that snapshot: a step remakes the entries of the colliders that were
     // told of a set, and leaves the rest standing.
-    private Transform? followed;
-    private bool poseHeld;
+    private PoseHold pose;
 
     /// <summary>The snapshot this collider was last put in (see <see cref="SnapshotPlace"/>).</summary>
     internal long SnapshotTaken { get; set; } = -1;
@@ -194,24 +193,12 @@ public abstract class Collider : Component, IFrameListener, IPoseFollower
     internal bool StandsIn(long number) => SnapshotTaken == number && SnapshotShapeVersion == ShapeVersion;
 
     /// <summary>For a shape the snapshot has just read: the next set up the chain is told to the physics system.</summary>
-    internal void HoldPose(Transform t)
-    {
-        if (!ReferenceEquals(followed, t))
-        {
-            followed?.RemoveFollower(this);
-            t.AddFollower(this);
-            followed = t;
-        }
-
-        poseHeld = true;
-        t.HoldFollowers();
-    }
+    internal void HoldPose(Transform t) => pose.Hold(this, t);
 
     void IPoseFollower.PoseSet()
     {
-        if (poseHeld)
+        if (pose.Release())
         {
-            poseHeld = false;
             system?.ShapeMoved(this);
         }
     }
@@ -315,9 +302,7 @@ public abstract class Collider : Component, IFrameListener, IPoseFollower
 
     void IFrameListener.OnDestroyed()
     {
-        followed?.RemoveFollower(this);
-        followed = null;
-        poseHeld = false;
+        pose.Drop(this);
         system?.Remove(this);
     }
 

@@ -19,8 +19,7 @@ public abstract class Graphic : Behaviour, IPoseFollower
     private HitIndex? hitIndex;
     private int hitSlot;
     private int hitMake;
-    private Transform? hitFollowed;
-    private bool hitHeld;
+    private PoseHold hitPose;
 
     protected Graphic() => ShapesDrawOrder = true;
 
@@ -85,31 +84,19 @@ public abstract class Graphic : Behaviour, IPoseFollower
         hitIndex = index;
         hitSlot = slot;
         hitMake = make;
-        hitHeld = false;
+        hitPose.Clear();
     }
 
     /// <summary>True when this graphic was last entered at <paramref name="slot"/> in make <paramref name="make"/> of <paramref name="index"/> and no set up its chain has been told since.</summary>
-    internal bool HeldIn(HitIndex index, int slot, int make) => hitHeld && hitSlot == slot && hitMake == make && ReferenceEquals(hitIndex, index);
+    internal bool HeldIn(HitIndex index, int slot, int make) => hitPose.Held && hitSlot == slot && hitMake == make && ReferenceEquals(hitIndex, index);
 
     /// <summary>The next set at or above <paramref name="rect"/> (this graphic's) is told to the index, once.</summary>
-    internal void HoldIndex(RectTransform rect)
-    {
-        if (!ReferenceEquals(hitFollowed, rect))
-        {
-            hitFollowed?.RemoveFollower(this);
-            rect.AddFollower(this);
-            hitFollowed = rect;
-        }
-
-        hitHeld = true;
-        rect.HoldFollowers();
-    }
+    internal void HoldIndex(RectTransform rect) => hitPose.Hold(this, rect);
 
     void IPoseFollower.PoseSet()
     {
-        if (hitHeld)
+        if (hitPose.Release())
         {
-            hitHeld = false;
             hitIndex?.Loosen(hitSlot, hitMake);
         }
     }
