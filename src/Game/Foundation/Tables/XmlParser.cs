@@ -269,23 +269,15 @@ public static class XmlParser
         }
     }
 
-    private static void WarmUpScanner()
-    {
-        try
-        {
-            _ = WarmRow.ScanOnce();
-        }
-        catch (Exception)
-        {
-            // Only a head start, as for the rows.
-        }
-    }
+    private static void WarmUpScanner() => HeadStart(static () => WarmRow.ScanOnce());
 
-    private static void WarmUpRows()
+    private static void WarmUpRows() => HeadStart(WarmRow.ReadOnce);
+
+    private static void HeadStart(Action warm)
     {
         try
         {
-            WarmRow.ReadOnce();
+            warm();
         }
         catch (Exception)
         {
