@@ -89,6 +89,9 @@ public sealed class TweenSystem
     /// <summary>Whether tweens that do not play leave the frame walk (off only to compare in tests).</summary>
     internal bool LetsSleepersRest { get; set; } = true;
 
+    /// <summary>Whether a shake keeps the ends of the stretch it is in from frame to frame (off only to compare in tests).</summary>
+    internal bool KeepsShakeStretches { get; set; } = true;
+
     /// <summary>True when some tween sleeps out of the frame walk.</summary>
     internal bool HasSleepers => hasSleepers;
 
