@@ -64,8 +64,17 @@ public sealed partial class PhysicsSystem
         if (triggerCount <= ScannedTriggers)
         {
             ScanTriggers(n);
-            PutScannedPairsInOrder(n);
-            KeepKeys(orderedKeys);
+
+            // Mostly no pair at all, or the pairs of one trigger, which its scan gives in order.
+            if (InOrder(pairKeys, pairCount))
+            {
+                KeepKeys(pairKeys);
+            }
+            else
+            {
+                PutScannedPairsInOrder(n);
+                KeepKeys(orderedKeys);
+            }
         }
         else
         {
@@ -225,6 +234,19 @@ public sealed partial class PhysicsSystem
                 KeepPair(Math.Min(k, t), Math.Max(k, t));
             }
         }
+    }
+
+    private static bool InOrder(long[] keys, int count)
+    {
+        for (var p = 1; p < count; p++)
+        {
+            if (keys[p - 1] > keys[p])
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>
