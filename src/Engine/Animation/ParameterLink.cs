@@ -1,0 +1,12 @@
+namespace Garden.Engine.Animation;
+
+/// <summary>
+/// What a parameter name found in an animator's set (or that it found none), kept by the one asking
+/// every frame (a state's speed, a transition's condition) while the set's version stands.
+/// </summary>
+internal struct ParameterLink
+{
+    public string? Name;
+    public int Version;
+    public AnimatorParameter? Parameter;
+}
