@@ -427,10 +427,13 @@ public sealed class AnimationSystem
             return;
         }
 
-        var i = Array.IndexOf(coasters, a, 0, coasterCount);
-        if (i >= 0)
+        for (var i = 0; i < coasterCount; i++)
         {
-            DropCoaster(i);
+            if (ReferenceEquals(coasters[i], a))
+            {
+                DropCoaster(i);
+                break;
+            }
         }
 
         a.SetAside = false;
