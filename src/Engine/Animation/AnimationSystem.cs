@@ -61,15 +61,10 @@ public sealed class AnimationSystem
     // Entries that fell asleep in the walk under way (or just ended), still in the list until it ends.
     private int fallingAsleep;
 
-    // Coasting players and effects held out of the list, with the summed frame time each is due at
-    // (in no order); and whether the list holds a coasting entry to be set aside when the phase ends.
-    private IAnimated[] coasters = new IAnimated[16];
-    private double[] coasterDue = new double[16];
-    private int coasterCount;
+    // Coasting players and effects held out of the list, with the summed frame time each is due at;
+    // and whether the list holds a coasting entry to be set aside when the phase ends.
+    private readonly CoasterHeap coasters = new();
     private bool coastingListed;
-
-    // No coaster held aside is due before this sum (one that left may have been the earliest).
-    private double earliestDue = double.PositiveInfinity;
 
     // The frame times of each phase; the phases run so far (the one under way during a walk); the
     // scaled frame time summed over them, and with the phase under way.
@@ -231,7 +226,7 @@ public sealed class AnimationSystem
         var added = AnimationClip.EventsAdded;
         sweep = phase % SweepEvery == 0 || !(scaledDelta >= 0f) || added != eventsSeen;
         eventsSeen = added;
-        if (coasterCount > 0 && (sweep || !(earliestDue > summedNext)))
+        if (sweep || !(coasters.EarliestDue > summedNext))
         {
             PutBackDue();
         }
@@ -427,15 +422,7 @@ public sealed class AnimationSystem
             return;
         }
 
-        for (var i = 0; i < coasterCount; i++)
-        {
-            if (ReferenceEquals(coasters[i], a))
-            {
-                DropCoaster(i);
-                break;
-            }
-        }
-
+        coasters.Remove(a);
         a.SetAside = false;
         Insert(a);
     }
@@ -443,39 +430,25 @@ public sealed class AnimationSystem
     // Before the walk: those the frame can bring to their next event or end go back to their places.
     private void PutBackDue()
     {
-        var earliest = double.PositiveInfinity;
-        for (var i = coasterCount - 1; i >= 0; i--)
+        while (coasters.Count > 0 && (sweep || !(coasters.EarliestDue > summedNext)))
         {
-            var due = coasterDue[i];
-            if (sweep || !(due > summedNext))
-            {
-                var a = coasters[i];
-                DropCoaster(i);
-                PutBack(a, due);
-            }
-            else
-            {
-                earliest = Math.Min(earliest, due);
-            }
+            var a = coasters.Take(out var due);
+            PutBack(a, due);
         }
-
-        earliestDue = earliest;
     }
 
     // Events added to a clip during the walk may lie in any coaster's stretch: all go back, due ahead
     // of the walk's place (the next phase sweeps those behind it).
     private void SeeEventsAdded()
     {
-        if (coasterCount == 0 || AnimationClip.EventsAdded == eventsSeen)
+        if (coasters.Count == 0 || AnimationClip.EventsAdded == eventsSeen)
         {
             return;
         }
 
-        while (coasterCount > 0)
+        while (coasters.Count > 0)
         {
-            var a = coasters[coasterCount - 1];
-            var due = coasterDue[coasterCount - 1];
-            DropCoaster(coasterCount - 1);
+            var a = coasters.Take(out var due);
             PutBack(a, due);
         }
     }
@@ -486,29 +459,6 @@ public sealed class AnimationSystem
         var at = Insert(a);
         entries[at].DueAt = due;
         coastingListed = true;
-    }
-
-    private void DropCoaster(int i)
-    {
-        var last = --coasterCount;
-        coasters[i] = coasters[last];
-        coasterDue[i] = coasterDue[last];
-        coasters[last] = null!;
-    }
-
-    private void HoldCoaster(IAnimated a, double due)
-    {
-        if (coasterCount == coasters.Length)
-        {
-            Array.Resize(ref coasters, coasterCount * 2);
-            Array.Resize(ref coasterDue, coasterCount * 2);
-        }
-
-        coasters[coasterCount] = a;
-        coasterDue[coasterCount] = due;
-        coasterCount++;
-        earliestDue = Math.Min(earliestDue, due);
-        a.SetAside = true;
     }
 
     // Those that fell asleep or coast leave the list, in one pass once the walk is over; the rest keep their order.
@@ -527,7 +477,8 @@ public sealed class AnimationSystem
             }
             else if (e.DueAt != NotCoasting && !e.Gone)
             {
-                HoldCoaster(e.Item, e.DueAt);
+                coasters.Add(e.Item, e.DueAt);
+                e.Item.SetAside = true;
             }
             else
             {
