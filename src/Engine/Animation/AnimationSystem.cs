@@ -179,7 +179,8 @@ public sealed class AnimationSystem
     /// <summary>A sleeping component has something to play again: the walk visits it from now on.</summary>
     internal void Wake(IAnimated a)
     {
-        if (!a.Listed)
+        // One played while disabled goes on sleeping: its enabling wakes it.
+        if (!a.Listed || !a.IsActiveAndEnabled)
         {
             return;
         }
