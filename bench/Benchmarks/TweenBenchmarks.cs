@@ -16,6 +16,7 @@ public class TweenBenchmarks
     private const int TweenCount = 500;
 
     private World _world = null!;
+    private World _shakes = null!;
     private float[] _counters = null!;
     private float _lastFraction;
 
@@ -28,10 +29,32 @@ public class TweenBenchmarks
 
         // Past the first frames, when start values are read and lists settle.
         _world.RunFrames(120);
+
+        // Endless shakes, as a level badge wobbles all game long.
+        _shakes = new World();
+        for (var i = 0; i < TweenCount; i++)
+        {
+            var o = new SceneObject("Shaken");
+            var strength = new Vector3(40f, 40f, 0f);
+            if (i % 2 == 0)
+            {
+                o.Transform.ShakeRotation(0.4f, strength, 10, 90f).SetLoops(-1).SetUpdate(realTime: true);
+            }
+            else
+            {
+                o.Transform.ShakePosition(0.5f, strength, 10, 90f).SetLoops(-1);
+            }
+        }
+
+        _shakes.RunFrames(120);
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _world.Dispose();
+    public void Cleanup()
+    {
+        _world.Dispose();
+        _shakes.Dispose();
+    }
 
     /// <summary>Adds the benchmark's mix of endless tweens to a world.</summary>
     internal static void AddTweens(World world, float[] counters, Action<float> onFraction)
@@ -72,5 +95,12 @@ public class TweenBenchmarks
     {
         _world.Step();
         return _lastFraction;
+    }
+
+    [Benchmark]
+    public int FrameWith500Shakes()
+    {
+        _shakes.Step();
+        return _shakes.Time.FrameCount;
     }
 }

@@ -124,6 +124,25 @@ public abstract class Collider : Component, IFrameListener, IPoseFollower
 
     private bool RemakeShape(Transform t)
     {
+        // Whether the new shape is the old one matters only to pairs kept from the last step: while there
+        // are none, every shape made counts as another, with no copy of the old one to compare.
+        if (system is not { KeepsPairs: true })
+        {
+            ShapeVersion++;
+            if (!MakeShape(t, out lastShape))
+            {
+                lastShapeStamp = -1;
+                return false;
+            }
+
+            var made = ShapeBounds(lastShape);
+            lastMin = made.Min;
+            lastMax = made.Max;
+            lastShapeTransform = t;
+            lastShapeStamp = World.PoseClock;
+            return true;
+        }
+
         var before = lastShape;
         var minBefore = lastMin;
         var maxBefore = lastMax;

@@ -187,10 +187,11 @@ public sealed partial class PhysicsSystem
 
             var touched = false;
             var bounce = MathF.Max(s.Collider.Bounciness, wall.Bounciness);
-            var previous = wall.WorldPoint(0);
-            for (var k = 1; k < wall.PointCount; k++)
+            var points = wall.WorldPoints();
+            var previous = points[0];
+            for (var k = 1; k < points.Length; k++)
             {
-                var next = wall.WorldPoint(k);
+                var next = points[k];
                 var closest = ClosestOnSegment(s.Center, previous, next);
                 var away = s.Center - closest;
                 var distance = away.Magnitude;

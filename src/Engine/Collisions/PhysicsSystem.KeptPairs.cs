@@ -13,6 +13,12 @@ public sealed partial class PhysicsSystem
     private long[] mergedKeys = new long[32];
     private int keptCount;
 
+    /// <summary>
+    /// Whether the last step found any pair to keep: while it found none, a shape made again is taken
+    /// as another without a look at the old one (its pairs are sought afresh, which finds what they were).
+    /// </summary>
+    internal bool KeepsPairs => keptCount > 0;
+
     // The snapshot number the kept pairs were found in (-1: none to go by).
     private long pairsFor = -1;
 

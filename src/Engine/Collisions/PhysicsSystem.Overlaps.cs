@@ -38,9 +38,10 @@ public sealed partial class PhysicsSystem
     /// The overlapping pairs of the snapshot that hold a trigger, in the order of a walk over every pair
     /// (earlier collider, then later). Pairs of plain colliders, which have no events, are never tried:
     /// with a few triggers each trigger's box is held against every box, a lane of boxes at a time; with
-    /// many, a sweep along x finds the candidates.
+    /// many, a sweep along x finds the candidates. True when they came out as the last step's pairs in a
+    /// snapshot that kept its places: the last step's list of overlaps is then what this one would be.
     /// </summary>
-    private void FindOverlaps()
+    private bool FindOverlaps()
     {
         var n = activeCount;
         var reuse = reusePairs;
@@ -49,23 +50,52 @@ public sealed partial class PhysicsSystem
         if (n < 2 || triggerCount == 0)
         {
             keptCount = 0;
-            return;
+            return false;
         }
 
+        // The same keys are then the same pairs: the same colliders, with the same epochs and orders.
+        var samePlaces = reuse && !remapPairs;
+        var before = keptCount;
         pairCount = 0;
         if (reuse && freshCount <= n / 4 && FreshTriggersFewerThanAll())
         {
+            // Nothing read anew where every place stands: each kept pair stands, and no other can begin.
+            if (samePlaces && freshCount == 0)
+            {
+                pairCount = before;
+                HearPairs(previousOverlaps);
+                return true;
+            }
+
             FindFreshPairs(n);
+
+            // The merge leaves the last step's keys behind, in the other array.
             MergeKeptPairs();
+            if (samePlaces && SameKeys(keptKeys, mergedKeys, before))
+            {
+                HearPairs(previousOverlaps);
+                return true;
+            }
+
             AddOverlaps(keptKeys);
-            return;
+            return false;
         }
 
+        long[] keys;
         if (triggerCount <= ScannedTriggers)
         {
             ScanTriggers(n);
-            PutScannedPairsInOrder(n);
-            KeepKeys(orderedKeys);
+
+            // Mostly no pair at all, or the pairs of one trigger, which its scan gives in order.
+            if (InOrder(pairKeys, pairCount))
+            {
+                keys = pairKeys;
+            }
+            else
+            {
+                PutScannedPairsInOrder(n);
+                keys = orderedKeys;
+            }
         }
         else
         {
@@ -73,10 +103,34 @@ public sealed partial class PhysicsSystem
 
             // The walk over every pair met them in this order.
             Array.Sort(pairKeys, 0, pairCount);
-            KeepKeys(pairKeys);
+            keys = pairKeys;
         }
 
+        if (samePlaces && SameKeys(keys, keptKeys, before))
+        {
+            HearPairs(previousOverlaps);
+            return true;
+        }
+
+        KeepKeys(keys);
         AddOverlaps(keptKeys);
+        return false;
+    }
+
+    // This step's pair keys (pairCount of them) against the last step's.
+    private bool SameKeys(long[] keys, long[] last, int lastCount) =>
+        pairCount == lastCount && keys.AsSpan(0, pairCount).SequenceEqual(last.AsSpan(0, lastCount));
+
+    /// <summary>For the pairs of the last step, standing as they were: whether a side's object hears stays, as <see cref="AddOverlaps"/> finds it.</summary>
+    private void HearPairs(List<ColliderPair> pairs)
+    {
+        var list = CollectionsMarshal.AsSpan(pairs);
+        for (var p = 0; p < list.Length; p++)
+        {
+            ref readonly var pair = ref list[p];
+            var hears = pair.A.ObjectHearsStays();
+            pairHears[p] = pair.B.ObjectHearsStays() || hears;
+        }
     }
 
     private void AddOverlaps(long[] keys)
@@ -225,6 +279,19 @@ public sealed partial class PhysicsSystem
                 KeepPair(Math.Min(k, t), Math.Max(k, t));
             }
         }
+    }
+
+    private static bool InOrder(long[] keys, int count)
+    {
+        for (var p = 1; p < count; p++)
+        {
+            if (keys[p - 1] > keys[p])
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>

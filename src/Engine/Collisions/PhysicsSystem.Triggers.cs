@@ -38,7 +38,7 @@ public sealed partial class PhysicsSystem
     {
         HookClock++;
         TakeSnapshot();
-        FindOverlaps();
+        var same = FindOverlaps();
 
         // The clock as the snapshot and the pairs left it: while no hook has run since, every pair of this
         // step still stands and each side hears stays as found when the pair was made (see the stays below).
@@ -47,11 +47,11 @@ public sealed partial class PhysicsSystem
         // Both lists are in creation order of their pairs (the earlier collider's, then the later's),
         // so which pairs are new and which have ended is found by walking them side by side. Neither
         // list changes while the events go out (hooks cannot reach them).
-        var now = CollectionsMarshal.AsSpan(overlaps);
+        var now = CollectionsMarshal.AsSpan(same ? previousOverlaps : overlaps);
         var then = CollectionsMarshal.AsSpan(previousOverlaps);
 
         // Most steps keep every pair of the last one and make none: then nothing enters or exits.
-        var unchanged = now.SequenceEqual(then);
+        var unchanged = same || now.SequenceEqual(then);
         var at = 0;
         for (var i = 0; i < now.Length && !unchanged; i++)
         {
@@ -82,8 +82,11 @@ public sealed partial class PhysicsSystem
             }
         }
 
-        (previousOverlaps, overlaps) = (overlaps, previousOverlaps);
-        overlaps.Clear();
+        if (!same)
+        {
+            (previousOverlaps, overlaps) = (overlaps, previousOverlaps);
+            overlaps.Clear();
+        }
     }
 
     /// <summary>

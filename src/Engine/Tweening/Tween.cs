@@ -137,6 +137,9 @@ public abstract class Tween
     /// <summary>Place in the world's list of tweens: later tweens have higher numbers.</summary>
     internal long Order { get; set; }
 
+    /// <summary>In the pool, waiting to be handed out again.</summary>
+    internal bool Pooled { get; set; }
+
     /// <summary>Left out of the frame walk while it does not play (see <see cref="TweenSystem.Advance"/>).</summary>
     internal bool Asleep { get; set; }
 
@@ -709,6 +712,7 @@ public abstract class Tween
         IsBackwards = false;
         HasStarted = false;
         Parent = null;
+        Pooled = false;
         Asleep = false;
         StartFrame = System.Frame;
     }

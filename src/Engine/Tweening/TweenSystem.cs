@@ -89,6 +89,9 @@ public sealed class TweenSystem
     /// <summary>Whether tweens that do not play leave the frame walk (off only to compare in tests).</summary>
     internal bool LetsSleepersRest { get; set; } = true;
 
+    /// <summary>Whether a shake keeps the ends of the stretch it is in from frame to frame (off only to compare in tests).</summary>
+    internal bool KeepsShakeStretches { get; set; } = true;
+
     /// <summary>True when some tween sleeps out of the frame walk.</summary>
     internal bool HasSleepers => hasSleepers;
 
@@ -367,26 +370,36 @@ public sealed class TweenSystem
         }
     }
 
+    // Both lists are rewritten through spans, which check the element type once rather than at
+    // every store, and the tweens before the first one to leave stay where they are untouched.
     private void Compact()
     {
         dirty = false;
         awakeStale = false;
         hasSleepers = false;
-        awake.Clear();
+        var all = CollectionsMarshal.AsSpan(tweens);
+        CollectionsMarshal.SetCount(awake, all.Length);
+        var walk = CollectionsMarshal.AsSpan(awake);
         var write = 0;
-        for (var read = 0; read < tweens.Count; read++)
+        var awakeCount = 0;
+        for (var read = 0; read < all.Length; read++)
         {
-            var t = tweens[read];
+            var t = all[read];
             if (t.IsActive && t.Parent == null)
             {
-                tweens[write++] = t;
+                if (write != read)
+                {
+                    all[write] = t;
+                }
+
+                write++;
                 if (t.Asleep)
                 {
                     hasSleepers = true;
                 }
                 else
                 {
-                    awake.Add(t);
+                    walk[awakeCount++] = t;
                 }
             }
             else if (!t.IsActive && t.Parent == null)
@@ -396,6 +409,7 @@ public sealed class TweenSystem
         }
 
         tweens.RemoveRange(write, tweens.Count - write);
+        awake.RemoveRange(awakeCount, awake.Count - awakeCount);
     }
 
     private void Enlist(Tween t)
@@ -449,13 +463,16 @@ public sealed class TweenSystem
         return lo;
     }
 
-    // A pooled object stays killed until it is handed out again (and reset then).
+    // A pooled object stays killed until it is handed out again (and reset then). A sequence's
+    // children go with it, and one listed after it is met again by the compaction: it goes in once.
     private void Recycle(Tween t)
     {
-        if (!t.IsRecyclable)
+        if (!t.IsRecyclable || t.Pooled)
         {
             return;
         }
+
+        t.Pooled = true;
 
         if (t is Sequence s)
         {

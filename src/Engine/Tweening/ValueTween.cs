@@ -10,6 +10,8 @@ namespace Garden.Engine.Tweening;
 /// </summary>
 public sealed class ValueTween : Tween
 {
+    private const int NoStretch = int.MinValue;
+
     private Func<ValueTween, Vector4>? getter;
     private Action<ValueTween, Vector4>? setter;
     private Vector4 from;
@@ -27,6 +29,14 @@ public sealed class ValueTween : Tween
     private float randomness;
     private float elasticity;
     private uint seed;
+
+    // The two ends of the stretch between shake points the shake is in, and the way from one to the
+    // other: a shake spends many frames between two points, which depend only on the points' places
+    // and the shake's own settings, so they are worked out once a stretch.
+    private int shakeStretch = NoStretch;
+    private int shakeCount;
+    private Vector4 shakeFrom;
+    private Vector4 shakeWay;
 
     internal ValueTween(TweenSystem system)
         : base(system)
@@ -125,6 +135,7 @@ public sealed class ValueTween : Tween
         randomness = random;
         elasticity = Mathf.Clamp01(elastic);
         seed = System.NextSeed();
+        shakeStretch = NoStretch;
     }
 
     internal void Reset()
@@ -145,6 +156,7 @@ public sealed class ValueTween : Tween
         vibrato = 0;
         randomness = 0f;
         elasticity = 0f;
+        shakeStretch = NoStretch;
         SetDuration(0f);
     }
 
@@ -294,9 +306,16 @@ public sealed class ValueTween : Tween
             return default;
         }
 
-        var a = ShakePoint(j, count);
-        var b = ShakePoint(j + 1, count);
-        return a + ((b - a) * (x - j));
+        if (j != shakeStretch || count != shakeCount || !System.KeepsShakeStretches)
+        {
+            var a = ShakePoint(j, count);
+            shakeFrom = a;
+            shakeWay = ShakePoint(j + 1, count) - a;
+            shakeStretch = j;
+            shakeCount = count;
+        }
+
+        return shakeFrom + (shakeWay * (x - j));
     }
 
     private Vector4 ShakePoint(int j, int count)

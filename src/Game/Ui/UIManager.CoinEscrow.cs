@@ -121,7 +121,8 @@ public sealed partial class UIManager
         }
 
         var doubled = "<color=#FF8921>+" + num.ToString(CultureInfo.InvariantCulture) + "</color>";
-        var count = Tweens.To(() => num, _ => { SetGoldText(add, doubled); obj.Transform.ScaleTo(1.3f, 0.8f).SetUpdate(true); }, num, 0.3f);
+        // A pulse a frame, none of them kept: the tween objects go back to the pool when they end.
+        var count = Tweens.To(() => num, _ => { SetGoldText(add, doubled); obj.Transform.ScaleTo(1.3f, 0.8f).SetUpdate(true).SetRecyclable(); }, num, 0.3f);
         yield return new WaitWhile(() => count.IsActive);
         if (!obj.IsAlive)
         {

@@ -116,4 +116,40 @@ public sealed class Bodies2DTests : IDisposable
         Assert.Equal(2, EventRecorder.Count("floor.contact(ball)"));
         Assert.InRange(ball.Transform.Position.y, 0.49f, 0.6f);
     }
+
+    [Theory]
+    [InlineData("parent")]
+    [InlineData("own")]
+    [InlineData("offset")]
+    [InlineData("points")]
+    public void AFloorLoweredUnderARestingBallIsMetWhereItIsNow(string how)
+    {
+        var floor = Floor();
+        var holder = new SceneObject("holder");
+        floor.Transform.SetParent(holder.Transform, false);
+        var ball = Ball(0.5f, 0f);
+        world.RunFor(1f);
+        Assert.InRange(ball.Transform.Position.y, 0.49f, 0.6f);
+
+        switch (how)
+        {
+            case "parent":
+                holder.Transform.Position = new Vector3(0f, -2f, 0f);
+                break;
+            case "own":
+                floor.Transform.LocalPosition = new Vector3(0f, -2f, 0f);
+                break;
+            case "offset":
+                floor.Offset = new Vector2(0f, -2f);
+                break;
+            default:
+                floor.Points = new[] { new Vector2(-10f, -2f), new Vector2(10f, -2f) };
+                break;
+        }
+
+        world.RunFor(2f);
+
+        Assert.InRange(ball.Transform.Position.y, -1.51f, -1.4f);
+        Assert.Equal(-2f, floor.Bounds.Center.y, 5);
+    }
 }

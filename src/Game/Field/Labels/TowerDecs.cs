@@ -9,7 +9,8 @@ namespace Garden.Game.Field.Labels;
 /// <summary>
 /// The short description shown over a plant while it is held. It fades in on real time each time it
 /// becomes active, and <see cref="DoDis"/> fades it out and deactivates it, which hands it back to
-/// <see cref="TowerDecsPool"/>.
+/// <see cref="TowerDecsPool"/>. Every drop fades a label, so its fades keep no handle and their tween
+/// objects go back to the pool.
 /// </summary>
 public sealed class TowerDecs : Behaviour
 {
@@ -38,7 +39,7 @@ public sealed class TowerDecs : Behaviour
         Fade(0f);
         if (image != null)
         {
-            image.FadeTo(0f, FadeTime).SetUpdate(true).OnComplete(Hide);
+            image.FadeTo(0f, FadeTime).SetUpdate(true).SetRecyclable().OnComplete(Hide);
         }
         else
         {
@@ -49,7 +50,7 @@ public sealed class TowerDecs : Behaviour
     protected override void OnEnable()
     {
         Fade(1f);
-        image?.FadeTo(1f, FadeTime).SetUpdate(true);
+        image?.FadeTo(1f, FadeTime).SetUpdate(true).SetRecyclable();
     }
 
     private void Fade(float alpha)
@@ -57,7 +58,7 @@ public sealed class TowerDecs : Behaviour
         if (text1 != null)
         {
             Tweens.KillAll(text1);
-            text1.FadeTo(alpha, FadeTime).SetUpdate(true);
+            text1.FadeTo(alpha, FadeTime).SetUpdate(true).SetRecyclable();
         }
 
         if (image != null)
