@@ -586,9 +586,10 @@ public sealed class Animator : Behaviour, IAnimated
     // The value as above, through a link the caller keeps, so a frame's reads look nothing up.
     private float Value(string name, ref ParameterLink link)
     {
-        if (link.Version != parameterVersion || !ReferenceEquals(link.Name, name))
+        if (link.Version != parameterVersion || !ReferenceEquals(link.Name, name) || !ReferenceEquals(link.Set, parameters))
         {
             link.Parameter = name != null && parameters.TryGetValue(name, out var p) ? p : null;
+            link.Set = parameters;
             link.Name = name;
             link.Version = parameterVersion;
         }
