@@ -16,7 +16,8 @@ namespace Garden.Engine.Animation;
 /// Such a one sleeps until it is woken by <see cref="Wake"/> or enabled again; a battle frame holds
 /// hundreds of stopped effects beside the few that move. A sleeper leaves the list at the end of the
 /// phase it fell asleep in and comes back at its place in wake order when woken, so the walk steps only
-/// over what moves.
+/// over what moves. One disabled (or off in the hierarchy) cannot move either: it leaves at the end of
+/// the phase it was disabled in and comes back, at its place, when enabled.
 /// <para>
 /// Most frames of a playing clip only move its time on: no event lies ahead of it in the frame, its
 /// end is not reached. A clip player whose every playing clip has such a stretch ahead coasts: the
@@ -28,6 +29,14 @@ namespace Garden.Engine.Animation;
 /// the walk stands: the frame under way counts if the walk has passed its place. A playing effect
 /// coasts the same way, for good while it loops, up to its end otherwise. (Animators do not coast:
 /// the game's set their parameters or read their state nearly every frame, so a coast seldom lasts.)
+/// </para>
+/// <para>
+/// A battle frame holds a few dozen coasting players and effects beside a handful that move, so
+/// those that coast leave the list too, at the end of the phase they started coasting in, each held
+/// aside with its due sum: a phase puts back at their places, before its walk, those whose sum the
+/// frame can reach (all of them at a sweep), and the walk treats them as it treats a due entry. One
+/// changed while aside goes back at its place at once, as a woken sleeper does; events added to a
+/// clip during a walk put them all back, so those ahead of the walk's place are due in that phase.
 /// </para>
 /// </remarks>
 public sealed class AnimationSystem
@@ -51,6 +60,11 @@ public sealed class AnimationSystem
 
     // Entries that fell asleep in the walk under way (or just ended), still in the list until it ends.
     private int fallingAsleep;
+
+    // Coasting players and effects held out of the list, with the summed frame time each is due at;
+    // and whether the list holds a coasting entry to be set aside when the phase ends.
+    private readonly CoasterHeap coasters = new();
+    private bool coastingListed;
 
     // The frame times of each phase; the phases run so far (the one under way during a walk); the
     // scaled frame time summed over them, and with the phase under way.
@@ -76,7 +90,7 @@ public sealed class AnimationSystem
 
     internal World World => world;
 
-    /// <summary>How many components the phase currently visits (disabled and removed ones included until compaction, sleepers not).</summary>
+    /// <summary>How many components the phase currently visits (removed ones included until compaction; sleepers, the disabled and coasters held aside not).</summary>
     internal int Count => count;
 
     internal void Register(IAnimated a)
@@ -135,20 +149,51 @@ public sealed class AnimationSystem
         }
         else if (a.Listed)
         {
+            Doze(a);
+        }
+    }
+
+    // A disabled component's advance changes nothing, so it sleeps until it is enabled again (which
+    // wakes it); one caught in the walk under way is passed over from here on, as its advance would be.
+    private void Doze(IAnimated a)
+    {
+        if (a.SetAside)
+        {
+            return;
+        }
+
+        var at = IndexOf(a.WakeOrder);
+        if (at < 0)
+        {
             stale++;
+            return;
+        }
+
+        if (!entries[at].Asleep && !entries[at].Gone)
+        {
+            entries[at].Asleep = true;
+            fallingAsleep++;
         }
     }
 
     /// <summary>A sleeping component has something to play again: the walk visits it from now on.</summary>
     internal void Wake(IAnimated a)
     {
-        if (!a.Listed)
+        // One played while disabled goes on sleeping: its enabling wakes it.
+        if (!a.Listed || !a.IsActiveAndEnabled)
         {
             return;
         }
 
         if (a.SetAside)
         {
+            // A coaster held aside comes back as it catches up.
+            a.Settle();
+            if (!a.SetAside)
+            {
+                return;
+            }
+
             // Back at its place: ahead of the walk's it is advanced in this phase, behind it in the next.
             a.SetAside = false;
             Insert(a);
@@ -182,6 +227,11 @@ public sealed class AnimationSystem
         var added = AnimationClip.EventsAdded;
         sweep = phase % SweepEvery == 0 || !(scaledDelta >= 0f) || added != eventsSeen;
         eventsSeen = added;
+        if (sweep || !(coasters.EarliestDue > summedNext))
+        {
+            PutBackDue();
+        }
+
         try
         {
             cursor = 0;
@@ -197,6 +247,7 @@ public sealed class AnimationSystem
                 catch (Exception ex)
                 {
                     world.Log.Exception(ex, $"{entries[cursor].Item}.animation");
+                    SeeEventsAdded();
                     cursor++;
                 }
             }
@@ -208,9 +259,9 @@ public sealed class AnimationSystem
             phase++;
         }
 
-        if (fallingAsleep > 0)
+        if (fallingAsleep > 0 || coastingListed)
         {
-            SetSleepersAside();
+            SetAside();
         }
 
         if (stale >= 16 && stale * 2 > count)
@@ -261,6 +312,8 @@ public sealed class AnimationSystem
                 _ => e.Item.AdvanceFrame(scaledDelta, realDelta),
             };
 
+            SeeEventsAdded();
+
             if (!more && !entries[cursor].Asleep)
             {
                 entries[cursor].Asleep = true;
@@ -289,6 +342,7 @@ public sealed class AnimationSystem
         }
 
         entries[cursor].DueAt = due;
+        coastingListed = true;
         if (e.Kind == Kind.Clips)
         {
             Unsafe.As<ClipPlayer>(e.Item).StartCoasting(this, phase + 1);
@@ -318,6 +372,12 @@ public sealed class AnimationSystem
     /// </summary>
     internal void Release(IAnimated a, bool onlyRead = false)
     {
+        if (a.SetAside)
+        {
+            ReleaseCoaster(a, onlyRead);
+            return;
+        }
+
         var at = IndexOf(a.WakeOrder);
         var to = cursor >= 0 && at >= 0 && at < cursor ? phase + 1 : phase;
         var kind = KindOf(a);
@@ -341,26 +401,96 @@ public sealed class AnimationSystem
         }
     }
 
-    // Those that fell asleep leave the list, in one pass once the walk is over; the rest keep their order.
-    private void SetSleepersAside()
+    // A coaster held aside: its place is where it would stand in the list, so the frame under way
+    // counts when the walk has passed that place. Changed, it goes back into the list at once.
+    private void ReleaseCoaster(IAnimated a, bool onlyRead)
+    {
+        var passed = cursor >= 0 && PlaceOf(a.WakeOrder) <= cursor;
+        var to = passed ? phase + 1 : phase;
+        var kind = KindOf(a);
+        CatchUp(a, kind, to);
+        if (onlyRead)
+        {
+            if (kind == Kind.Clips)
+            {
+                Unsafe.As<ClipPlayer>(a).StartCoasting(this, to);
+            }
+            else
+            {
+                Unsafe.As<ParticleSystem>(a).StartCoasting(this, to);
+            }
+
+            return;
+        }
+
+        coasters.Remove(a);
+        a.SetAside = false;
+        Insert(a);
+    }
+
+    // Before the walk: those the frame can bring to their next event or end go back to their places.
+    private void PutBackDue()
+    {
+        while (coasters.Count > 0 && (sweep || !(coasters.EarliestDue > summedNext)))
+        {
+            var a = coasters.Take(out var due);
+            PutBack(a, due);
+        }
+    }
+
+    // Events added to a clip during the walk may lie in any coaster's stretch: all go back, due ahead
+    // of the walk's place (the next phase sweeps those behind it).
+    private void SeeEventsAdded()
+    {
+        if (coasters.Count == 0 || AnimationClip.EventsAdded == eventsSeen)
+        {
+            return;
+        }
+
+        while (coasters.Count > 0)
+        {
+            var a = coasters.Take(out var due);
+            PutBack(a, due);
+        }
+    }
+
+    private void PutBack(IAnimated a, double due)
+    {
+        a.SetAside = false;
+        var at = Insert(a);
+        entries[at].DueAt = due;
+        coastingListed = true;
+    }
+
+    // Those that fell asleep or coast leave the list, in one pass once the walk is over; the rest keep their order.
+    private void SetAside()
     {
         var kept = 0;
         for (var i = 0; i < count; i++)
         {
             var e = entries[i];
-            if (!e.Asleep)
+            if (e.Asleep)
+            {
+                if (!e.Gone)
+                {
+                    e.Item.SetAside = true;
+                }
+            }
+            else if (e.DueAt != NotCoasting && !e.Gone)
+            {
+                coasters.Add(e.Item, e.DueAt);
+                e.Item.SetAside = true;
+            }
+            else
             {
                 entries[kept++] = e;
-            }
-            else if (!e.Gone)
-            {
-                e.Item.SetAside = true;
             }
         }
 
         Array.Clear(entries, kept, count - kept);
         count = kept;
         fallingAsleep = 0;
+        coastingListed = false;
     }
 
     // The components lie scattered over the heap and each advance starts by reading its own fields, so
@@ -405,28 +535,9 @@ public sealed class AnimationSystem
     }
 
     // Into the list at its place in wake order, awake; the walk's place moves along with its entry.
-    private void Insert(IAnimated a)
+    private int Insert(IAnimated a)
     {
-        var at = count;
-        if (at > 0 && entries[at - 1].Wake > a.WakeOrder)
-        {
-            var lo = 0;
-            var hi = at - 1;
-            while (lo < hi)
-            {
-                var mid = (lo + hi) >> 1;
-                if (entries[mid].Wake < a.WakeOrder)
-                {
-                    lo = mid + 1;
-                }
-                else
-                {
-                    hi = mid;
-                }
-            }
-
-            at = lo;
-        }
+        var at = PlaceOf(a.WakeOrder);
 
         if (count == entries.Length)
         {
@@ -444,6 +555,35 @@ public sealed class AnimationSystem
         {
             cursor++;
         }
+
+        return at;
+    }
+
+    // Where an entry of this wake order stands or would stand: the first place with one not earlier.
+    private int PlaceOf(long wake)
+    {
+        var at = count;
+        if (at > 0 && entries[at - 1].Wake > wake)
+        {
+            var lo = 0;
+            var hi = at - 1;
+            while (lo < hi)
+            {
+                var mid = (lo + hi) >> 1;
+                if (entries[mid].Wake < wake)
+                {
+                    lo = mid + 1;
+                }
+                else
+                {
+                    hi = mid;
+                }
+            }
+
+            at = lo;
+        }
+
+        return at;
     }
 
     /// <summary>The place of a listed component, found by its wake order (the list is in that order).</summary>

@@ -23,6 +23,10 @@ public sealed class Animator : Behaviour, IAnimated
     private readonly List<AnimatorState> states = new();
     private readonly List<AnimatorTransition> anyStateTransitions = new();
     private readonly Dictionary<string, AnimatorParameter> parameters = new(StringComparer.Ordinal);
+
+    // Moves whenever a name comes to stand for another parameter (one added or replaced, the set
+    // cleared), so the links kept by states and transitions hold until then.
+    private int parameterVersion = 1;
     // Every pooled damage number and effect has animators played over and over: a short record each
     // keeps a long session's memory flat (a full ring of the default size is about 100 KB an animator).
     private readonly RecentList<AnimatorCall> calls = new(CallsCapacity);
@@ -79,6 +83,12 @@ public sealed class Animator : Behaviour, IAnimated
         states.Add(state);
         DefaultState ??= state;
         clips = null;
+        if (states.Count == 1 && ((IAnimated)this).Listed)
+        {
+            // One with no state slept: it has one to enter now.
+            World.Animation.Wake(this);
+        }
+
         return state;
     }
 
@@ -105,6 +115,7 @@ public sealed class Animator : Behaviour, IAnimated
     {
         ArgumentNullException.ThrowIfNull(name);
         parameters[name] = new AnimatorParameter(name, type, defaultValue);
+        parameterVersion++;
     }
 
     public bool HasState(string name) => FindState(name) != null;
@@ -226,11 +237,14 @@ public sealed class Animator : Behaviour, IAnimated
 
     bool IAnimated.AdvanceFrame(float scaledDelta, float realDelta) => AdvanceFrame(scaledDelta, realDelta);
 
-    /// <summary>The animation phase's advance; an animator is always visited (its behaviours update every frame).</summary>
+    /// <summary>
+    /// The animation phase's advance; an animator with a state is always visited (its behaviours update
+    /// every frame). One without any (pages and props that only take parameters) sleeps until it gets one.
+    /// </summary>
     internal bool AdvanceFrame(float scaledDelta, float realDelta)
     {
         Step(scaledDelta, realDelta);
-        return true;
+        return states.Count > 0;
     }
 
     private void Step(float scaledDelta, float realDelta)
@@ -307,7 +321,13 @@ public sealed class Animator : Behaviour, IAnimated
             parameters[p.Name] = new AnimatorParameter(p.Name, p.Type, p.Default);
         }
 
+        parameterVersion++;
+
         DefaultState = s.DefaultState != null && copies.TryGetValue(s.DefaultState, out var d) ? d : null;
+        if (states.Count > 0 && ((IAnimated)this).Listed)
+        {
+            World.Animation.Wake(this);
+        }
     }
 
     // ---- internals -----------------------------------------------------------------------------
@@ -384,6 +404,7 @@ public sealed class Animator : Behaviour, IAnimated
     private bool Ready(AnimatorTransition t)
     {
         var conditions = t.ConditionList;
+        var links = t.Links;
         if (!t.HasExitTime && conditions.Count == 0)
         {
             return false;
@@ -397,7 +418,7 @@ public sealed class Animator : Behaviour, IAnimated
         for (var i = 0; i < conditions.Count; i++)
         {
             var c = conditions[i];
-            var v = Value(c.Parameter);
+            var v = Value(c.Parameter, ref links[i]);
             var holds = c.Mode switch
             {
                 AnimatorConditionMode.If => v != 0f,
@@ -493,7 +514,7 @@ public sealed class Animator : Behaviour, IAnimated
         current == null ? default : new AnimatorStateInfo(current.Name, (float)normalizedTime, current.Length, EffectiveSpeed(current), current.Loop);
 
     private float EffectiveSpeed(AnimatorState state) =>
-        speed * state.Speed * (state.SpeedParameter != null ? Value(state.SpeedParameter) : 1f);
+        speed * state.Speed * (state.SpeedParameter != null ? Value(state.SpeedParameter, ref state.SpeedLink) : 1f);
 
     private AnimatorState? Resolve(string stateName, int layer, string method)
     {
@@ -545,6 +566,7 @@ public sealed class Animator : Behaviour, IAnimated
         if (!parameters.TryGetValue(name, out var p))
         {
             parameters[name] = new AnimatorParameter(name, type, 0f) { Value = value };
+            parameterVersion++;
             return;
         }
 
@@ -560,6 +582,20 @@ public sealed class Animator : Behaviour, IAnimated
     }
 
     private float Value(string name) => name != null && parameters.TryGetValue(name, out var p) ? p.Value : 0f;
+
+    // The value as above, through a link the caller keeps, so a frame's reads look nothing up.
+    private float Value(string name, ref ParameterLink link)
+    {
+        if (link.Version != parameterVersion || !ReferenceEquals(link.Name, name) || !ReferenceEquals(link.Set, parameters))
+        {
+            link.Parameter = name != null && parameters.TryGetValue(name, out var p) ? p : null;
+            link.Set = parameters;
+            link.Name = name;
+            link.Version = parameterVersion;
+        }
+
+        return link.Parameter is { } found ? found.Value : 0f;
+    }
 
     private readonly struct Sink : IEventSink
     {

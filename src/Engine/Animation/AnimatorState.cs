@@ -44,6 +44,9 @@ public sealed class AnimatorState
     /// <summary>A float parameter whose value multiplies <see cref="Speed"/>, or none.</summary>
     public string? SpeedParameter { get; set; }
 
+    /// <summary>Its animator's parameter of that name, as last found.</summary>
+    internal ParameterLink SpeedLink;
+
     public IReadOnlyList<AnimationEvent> Events => events;
 
     public IReadOnlyList<StateBehaviour> Behaviours => behaviours;

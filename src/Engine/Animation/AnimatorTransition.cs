@@ -9,6 +9,7 @@ namespace Garden.Engine.Animation;
 public sealed class AnimatorTransition
 {
     private readonly List<AnimatorCondition> conditions = new();
+    private ParameterLink[] links = [];
 
     internal AnimatorTransition(AnimatorState? from, AnimatorState to)
     {
@@ -34,6 +35,9 @@ public sealed class AnimatorTransition
     public IReadOnlyList<AnimatorCondition> Conditions => conditions;
 
     internal List<AnimatorCondition> ConditionList => conditions;
+
+    /// <summary>One link per condition, to its animator's parameter as last found.</summary>
+    internal ParameterLink[] Links => links.Length == conditions.Count ? links : links = new ParameterLink[conditions.Count];
 
     /// <summary>Adds a condition; with the defaults, "the bool or trigger is set".</summary>
     public AnimatorTransition When(string parameter, AnimatorConditionMode mode = AnimatorConditionMode.If, float threshold = 0f)

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Garden.Engine.Animation;
 
 /// <summary>
@@ -26,7 +28,10 @@ internal sealed class FrameJournal
         real[phase & Mask] = realDelta;
     }
 
+    // Read once per owed frame in the catch-up loops, so kept inline there.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float Scaled(long phase) => scaled[phase & Mask];
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float Real(long phase) => real[phase & Mask];
 }
