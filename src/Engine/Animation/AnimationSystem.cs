@@ -343,13 +343,19 @@ public sealed class AnimationSystem
 
         entries[cursor].DueAt = due;
         coastingListed = true;
-        if (e.Kind == Kind.Clips)
+        StartCoasting(e.Item, e.Kind, phase + 1);
+    }
+
+    // From this phase on the component's time is owed from the journal, not advanced by the walk.
+    private void StartCoasting(IAnimated item, Kind kind, long from)
+    {
+        if (kind == Kind.Clips)
         {
-            Unsafe.As<ClipPlayer>(e.Item).StartCoasting(this, phase + 1);
+            Unsafe.As<ClipPlayer>(item).StartCoasting(this, from);
         }
         else
         {
-            Unsafe.As<ParticleSystem>(e.Item).StartCoasting(this, phase + 1);
+            Unsafe.As<ParticleSystem>(item).StartCoasting(this, from);
         }
     }
 
@@ -391,13 +397,9 @@ public sealed class AnimationSystem
         {
             entries[at].DueAt = NotCoasting;
         }
-        else if (kind == Kind.Clips)
-        {
-            Unsafe.As<ClipPlayer>(a).StartCoasting(this, to);
-        }
         else
         {
-            Unsafe.As<ParticleSystem>(a).StartCoasting(this, to);
+            StartCoasting(a, kind, to);
         }
     }
 
@@ -411,15 +413,7 @@ public sealed class AnimationSystem
         CatchUp(a, kind, to);
         if (onlyRead)
         {
-            if (kind == Kind.Clips)
-            {
-                Unsafe.As<ClipPlayer>(a).StartCoasting(this, to);
-            }
-            else
-            {
-                Unsafe.As<ParticleSystem>(a).StartCoasting(this, to);
-            }
-
+            StartCoasting(a, kind, to);
             return;
         }
 

@@ -126,24 +126,8 @@ public abstract class Collider : Component, IFrameListener, IPoseFollower
     {
         // Whether the new shape is the old one matters only to pairs kept from the last step: while there
         // are none, every shape made counts as another, with no copy of the old one to compare.
-        if (system is not { KeepsPairs: true })
-        {
-            ShapeVersion++;
-            if (!MakeShape(t, out lastShape))
-            {
-                lastShapeStamp = -1;
-                return false;
-            }
-
-            var made = ShapeBounds(lastShape);
-            lastMin = made.Min;
-            lastMax = made.Max;
-            lastShapeTransform = t;
-            lastShapeStamp = World.PoseClock;
-            return true;
-        }
-
-        var before = lastShape;
+        var compare = system is { KeepsPairs: true };
+        var before = compare ? lastShape : default;
         var minBefore = lastMin;
         var maxBefore = lastMax;
         if (!MakeShape(t, out lastShape))
@@ -159,7 +143,7 @@ public abstract class Collider : Component, IFrameListener, IPoseFollower
 
         // A set to the pose already held (an aim held on its target, a slot written back) remakes the
         // same shape: what was found for the old one still holds.
-        if (!ColliderShape.SameBits(before, lastShape) || !Bitwise.Same(minBefore, lastMin) || !Bitwise.Same(maxBefore, lastMax))
+        if (!compare || !ColliderShape.SameBits(before, lastShape) || !Bitwise.Same(minBefore, lastMin) || !Bitwise.Same(maxBefore, lastMax))
         {
             ShapeVersion++;
         }
