@@ -20,7 +20,8 @@ namespace Garden.Cli;
 /// <summary>
 /// Start-up work that depends on nothing the command line says, done on threads of its own while the
 /// main thread checks the input, takes the lock and opens the save: the builder list's scan of the
-/// game's assemblies, the database client, the JSON form of the first record saved, the first tables' scans.
+/// game's assemblies, the database client, the JSON form of the first record saved, the first tables' scans,
+/// and room for the run's allocations without a collection.
 /// Each job only fills process-wide caches that are built the same whichever thread gets there
 /// first and are safe to share (they have their own locks); none touches a world, a store or a file,
 /// so the game on the main thread runs exactly as without it, only sooner.
@@ -37,6 +38,7 @@ internal static class Warmup
         // one other, which starts the rest, and scans at once.
         _ = Run(static () =>
         {
+            _ = Run(RoomWithoutCollections);
             _ = Run(SqlitePreferenceStore.WarmUp);
             _ = Run(SharedGenericCode);
             _ = Run(ReadersAndWriters);
@@ -44,6 +46,19 @@ internal static class Warmup
         });
         ScanBuilders();
     });
+
+    /// <summary>What a run may allocate before its first collection; see <see cref="RoomWithoutCollections"/>.</summary>
+    private const long RoomBytes = 192L << 20;
+
+    /// <summary>
+    /// A run allocates little once started (about 46 MB over 12 levels, 91 MB over 40), but its young
+    /// budget ran out in the first levels, and that first collection was a full one over everything the
+    /// start-up keeps (35-55 ms, in one frame). Asking here for room without collections as large as a
+    /// long run's allocations moves that one collection to the start, where almost nothing is alive yet
+    /// (1-3 ms); a run that allocates more leaves the room at that point and collects as before. The
+    /// game never sees when collections happen, so this changes nothing but the time.
+    /// </summary>
+    private static void RoomWithoutCollections() => _ = GC.TryStartNoGCRegion(RoomBytes);
 
     private static Thread Run(Action work)
     {
