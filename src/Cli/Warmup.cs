@@ -9,10 +9,15 @@ using Garden.Engine.Core;
 using Garden.Engine.Logging;
 using Garden.Engine.Store;
 using Garden.Engine.Widgets;
+using Garden.Game.Battle.Enemies;
+using Garden.Game.Field;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.Foundation.Saving;
 using Garden.Game.Foundation.Tables;
+using Garden.Game.PlayerData.Technologies;
+using Garden.Game.Ui;
 using Garden.Game.Ui.Startup;
+using Garden.Game.Ui.Tutorial;
 using Garden.Sdk.Facade;
 
 namespace Garden.Cli;
@@ -134,7 +139,27 @@ internal static class Warmup
         _ = hash.ToHashCode();
         _ = string.CompareOrdinal("a", "b");
         World.PrepareSharedCode();
+
+        // The first frames' dictionaries keyed by game enums ask the framework's comparer of each enum,
+        // which is made at run time and compiled on its first call.
+        AskComparer<UIPageState>();
+        AskComparer<GuideIndex>();
+        AskComparer<TOWER_TYPE>();
+        AskComparer<EnemyType>();
+        AskComparer<Technology>();
     }
+
+    private static void AskComparer<T>()
+        where T : struct, Enum
+    {
+        var comparer = Unseen<IEqualityComparer<T>>(EqualityComparer<T>.Default);
+        _ = comparer.Equals(default, default);
+        _ = comparer.GetHashCode(default);
+    }
+
+    // Hides the comparer's exact type, so the calls above go through the interface as the dictionaries' do.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static TComparer Unseen<TComparer>(TComparer comparer) => comparer;
 
     /// <summary>
     /// The start-up's first tables, in the order the first frames ask for them (the player's first look

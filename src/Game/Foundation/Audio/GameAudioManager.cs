@@ -1,3 +1,4 @@
+using Garden.Game.Foundation.Helpers;
 using System.Globalization;
 using Garden.Engine.Assets;
 using Garden.Engine.Audio;
@@ -413,7 +414,7 @@ public sealed class GameAudioManager : Singleton<GameAudioManager>
         for (var i = 0; i < EffectClipCount; i++)
         {
             var id = (UIEffect)i;
-            manager.uiEffectAudios.Add(Clip(Enum.IsDefined(id) ? id.ToString() : nameof(UIEffect.Click_1)));
+            manager.uiEffectAudios.Add(Clip(EnumFacts.IsDefined(id) ? id.ToString() : nameof(UIEffect.Click_1)));
         }
 
         manager.UIBgm = Clip(BattleTheme);

@@ -1,3 +1,4 @@
+using Garden.Game.Foundation.Helpers;
 using System.Globalization;
 using Garden.Engine.Core;
 using Garden.Engine.Maths;
@@ -218,7 +219,7 @@ public sealed partial class GuideController : Behaviour
     {
         if (OpenTeach)
         {
-            foreach (var type in Enum.GetValues<BtnLimitType>())
+            foreach (var type in EnumFacts.Values<BtnLimitType>())
             {
                 var key = LimitKey(type);
                 if (!Prefs.HasKey(key))
