@@ -181,17 +181,22 @@ internal static class HugeFloatTables
     private static double[] BuildOctaves()
     {
         var thresholds = new double[OctaveCount];
+        // Locals, not the static fields, inside the loop: each static read in a class constructor went
+        // through the runtime, and this loop ran on the first plant's frame.
+        var decades = DecadeThresholds;
+        var octaveDigits = OctaveDigits;
         int digits = 1;
         for (int e = 0; e < OctaveCount; e++)
         {
-            double low = Math.ScaleB(1.0, e);
-            while (digits <= MaxDecade && low >= DecadeThresholds[digits])
+            // 2^e, built from its bits (exact for every e here, as Math.ScaleB(1.0, e) is).
+            double low = BitConverter.Int64BitsToDouble((long)(e + 1023) << 52);
+            while (digits <= MaxDecade && low >= decades[digits])
             {
                 digits++;
             }
 
-            OctaveDigits[e] = digits;
-            thresholds[e] = digits <= MaxDecade ? DecadeThresholds[digits] : double.PositiveInfinity;
+            octaveDigits[e] = digits;
+            thresholds[e] = digits <= MaxDecade ? decades[digits] : double.PositiveInfinity;
         }
 
         return thresholds;
