@@ -1,7 +1,7 @@
-using Garden.Game.Foundation.Helpers;
 using System.Globalization;
 using Garden.Engine.Assets;
 using Garden.Engine.Core;
+using Garden.Game.Foundation.Helpers;
 using Garden.Game.Foundation.Services;
 using Garden.Game.Foundation.Tables;
 using Log = Garden.Engine.Logging.Log;

@@ -1,6 +1,6 @@
-using Garden.Game.Foundation.Helpers;
 using System.Globalization;
 using Garden.Game.Battle.Waves;
+using Garden.Game.Foundation.Helpers;
 using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.Battle.Enemies;

@@ -1,9 +1,9 @@
-using Garden.Game.Foundation.Helpers;
 using System.Globalization;
 using Garden.Engine.Assets;
 using Garden.Engine.Audio;
 using Garden.Engine.Core;
 using Garden.Engine.Store;
+using Garden.Game.Foundation.Helpers;
 using Garden.Game.Foundation.Saving;
 using Garden.Game.Foundation.Services;
 using Log = Garden.Engine.Logging.Log;

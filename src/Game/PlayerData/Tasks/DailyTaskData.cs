@@ -1,5 +1,5 @@
-using Garden.Game.Foundation.Helpers;
 using System.Globalization;
+using Garden.Game.Foundation.Helpers;
 using Garden.Game.Foundation.Saving;
 using Log = Garden.Engine.Logging.Log;
 

@@ -1,10 +1,10 @@
-using Garden.Game.Foundation.Helpers;
 using System.Globalization;
 using Garden.Engine.Core;
 using Garden.Engine.Maths;
 using Garden.Engine.Store;
 using Garden.Engine.Tweening;
 using Garden.Game.Battle.Flow;
+using Garden.Game.Foundation.Helpers;
 using Garden.Game.MainScreen;
 using Garden.Game.Ui.Localisation;
 
