@@ -4,8 +4,8 @@ using System.Text.Json.Serialization;
 using Garden.Engine.Core;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.Foundation.Saving;
-using Garden.Game.PlayerData.Technologies;
 using Garden.Game.PlayerData.Tasks;
+using Garden.Game.PlayerData.Technologies;
 
 namespace Garden.Game.Tests.Foundation.Saving;
 
