@@ -52,7 +52,8 @@ internal static class SaveJson
         return Configure(resolver);
     }
 
-    private static JsonSerializerOptions Configure(IJsonTypeInfoResolver resolver)
+    /// <summary>Options of the saved records' configuration over <paramref name="resolver"/>, made read-only.</summary>
+    internal static JsonSerializerOptions Configure(IJsonTypeInfoResolver resolver)
     {
         var options = new JsonSerializerOptions
         {
@@ -64,8 +65,8 @@ internal static class SaveJson
             Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
             TypeInfoResolver = resolver,
         };
-        options.Converters.Add(new FloatingPointJsonConverter<float>());
-        options.Converters.Add(new FloatingPointJsonConverter<double>());
+        options.Converters.Add(new SingleJsonConverter());
+        options.Converters.Add(new DoubleJsonConverter());
         options.MakeReadOnly();
         return options;
     }
