@@ -24,22 +24,26 @@ namespace Garden.Game.Foundation.Saving;
 /// </summary>
 internal static class SavedRecordForms
 {
-    /// <summary>Every record <see cref="SavedRecordsJsonContext"/> declares; the saving tests hold the two lists together.</summary>
+    /// <summary>
+    /// Every record <see cref="SavedRecordsJsonContext"/> declares (the saving tests hold the two lists
+    /// together), in the order a run first saves them: the first frames' saves find their forms ready
+    /// rather than wait for a warm-up busy with a later one.
+    /// </summary>
     public static Type[] Records() =>
     [
-        typeof(AchievementSaveData),
-        typeof(ActivityDataSaveData),
         typeof(CurrencySaveData),
-        typeof(DailyAwardSaveData),
-        typeof(DailyTaskSaveData),
-        typeof(SeedPlatformData),
-        typeof(SeedSaveData),
-        typeof(SkillSaveData),
         typeof(StoreSaveData),
-        typeof(TechnologySaveData),
+        typeof(DailyAwardSaveData),
         typeof(TimeItemSaveData),
-        typeof(ToolCardSaveData),
+        typeof(DailyTaskSaveData),
+        typeof(ActivityDataSaveData),
         typeof(TowerSaveData),
+        typeof(TechnologySaveData),
+        typeof(AchievementSaveData),
+        typeof(SkillSaveData),
+        typeof(ToolCardSaveData),
+        typeof(SeedSaveData),
+        typeof(SeedPlatformData),
     ];
 
     /// <summary>

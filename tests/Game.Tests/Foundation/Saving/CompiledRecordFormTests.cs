@@ -93,6 +93,24 @@ public sealed class CompiledRecordFormTests : IDisposable
         Assert.All(info.Properties, static p => Assert.IsAssignableFrom<FieldInfo>(p.AttributeProvider));
     }
 
+    [Fact]
+    public void The_warm_up_prepares_every_compiled_record_and_leaves_the_world_alone()
+    {
+        var now = _world.Clock.Now;
+
+        SavedRecordForms.Prepare();
+
+        var declared = new List<string>();
+        foreach (var record in CompiledRecords)
+        {
+            declared.Add(record.FullName!);
+        }
+
+        Assert.Equal(declared.Order(StringComparer.Ordinal), SavedRecordForms.Records().Select(static r => r.FullName!).Order(StringComparer.Ordinal));
+        Assert.Equal(0, _world.Store.Count);
+        Assert.Equal(now, _world.Clock.Now);
+    }
+
     [Theory]
     [MemberData(nameof(CompiledRecords))]
     public void A_filled_record_is_written_and_read_the_same_both_ways(Type record)
