@@ -9,7 +9,6 @@ using Garden.Engine.Core;
 using Garden.Engine.Logging;
 using Garden.Engine.Store;
 using Garden.Engine.Widgets;
-using Garden.Game.Foundation.Currencies;
 using Garden.Game.Foundation.Saving;
 using Garden.Game.Foundation.Tables;
 using Garden.Game.Ui.Startup;
@@ -20,7 +19,7 @@ namespace Garden.Cli;
 /// <summary>
 /// Start-up work that depends on nothing the command line says, done on threads of its own while the
 /// main thread checks the input, takes the lock and opens the save: the builder list's scan of the
-/// game's assemblies, the database client, the JSON form of the first record saved, the first tables' scans.
+/// game's assemblies, the database client, the JSON forms of the saved records, the first tables' scans.
 /// Each job only fills process-wide caches that are built the same whichever thread gets there
 /// first and are safe to share (they have their own locks); none touches a world, a store or a file,
 /// so the game on the main thread runs exactly as without it, only sooner.
@@ -136,7 +135,7 @@ internal static class Warmup
 
     private static void ReadersAndWriters()
     {
-        PlayerSaveTool.PrepareRecord<CurrencySaveData>();
+        PlayerSaveTool.PrepareRecords();
         // The console's writers are made on first use, and the summary's numbers are formatted at the end.
         _ = Console.Out;
         _ = Console.Error;

@@ -143,6 +143,13 @@ public static class PlayerSaveTool
     public static void PrepareRecord<T>()
         where T : class, new() => _ = SaveJson.Deserialize<T>(SaveJson.Serialize(new T()));
 
+    /// <summary>
+    /// Sets up the JSON forms of every record the game saves, with no record constructed and no store
+    /// or world involved, so a host may call this on any thread while a world runs: the first save of
+    /// each record otherwise compiles the serializer's code over its enumerations in the middle of a frame.
+    /// </summary>
+    public static void PrepareRecords() => SavedRecordForms.Prepare();
+
     public static void SaveInitFirst(string key) => Prefs.SetInt(key + FirstSuffix, 1);
 
     /// <summary>

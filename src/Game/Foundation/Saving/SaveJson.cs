@@ -2,7 +2,6 @@ using System.Reflection;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
-using Garden.Game.Foundation.Currencies;
 
 namespace Garden.Game.Foundation.Saving;
 
@@ -16,8 +15,12 @@ internal static class SaveJson
 {
     public static readonly JsonSerializerOptions Options = CreateOptions();
 
-    /// <summary>The same configuration over the compiled forms of <see cref="FirstRecordsJsonContext"/>.</summary>
-    public static readonly JsonSerializerOptions CompiledOptions = CreateCompiledOptions();
+    /// <summary>
+    /// The same configuration over the compiled forms of <see cref="SavedRecordsJsonContext"/>. The
+    /// generator already keeps to public fields in declaration order, so these forms need no
+    /// reordering pass, which would read the record types' fields back by reflection.
+    /// </summary>
+    public static readonly JsonSerializerOptions CompiledOptions = Configure(new SavedRecordsJsonContext(new JsonSerializerOptions()));
 
     // The runtime type, so a record saved through its base type keeps its own fields too.
     public static string Serialize<T>(T value)
@@ -28,15 +31,19 @@ internal static class SaveJson
         }
 
         var type = value.GetType();
-        return JsonSerializer.Serialize(value, type, IsCompiled(type) ? CompiledOptions : Options);
+        return CompiledOptions.TryGetTypeInfo(type, out var compiled)
+            ? JsonSerializer.Serialize(value, compiled)
+            : JsonSerializer.Serialize(value, type, Options);
     }
 
     /// <summary>The record in the text, or null for the JSON null. Throws <see cref="JsonException"/> on bad text.</summary>
     public static T? Deserialize<T>(string text) =>
-        JsonSerializer.Deserialize<T>(text, IsCompiled(typeof(T)) ? CompiledOptions : Options);
+        CompiledOptions.TryGetTypeInfo(typeof(T), out var compiled)
+            ? JsonSerializer.Deserialize(text, (JsonTypeInfo<T>)compiled)
+            : JsonSerializer.Deserialize<T>(text, Options);
 
     /// <summary>True when <see cref="CompiledOptions"/> holds a compiled form of the type.</summary>
-    public static bool IsCompiled(Type type) => type == typeof(CurrencySaveData);
+    public static bool IsCompiled(Type type) => CompiledOptions.TryGetTypeInfo(type, out _);
 
     private static JsonSerializerOptions CreateOptions()
     {
@@ -45,10 +52,8 @@ internal static class SaveJson
         return Configure(resolver);
     }
 
-    private static JsonSerializerOptions CreateCompiledOptions() =>
-        Configure(new FirstRecordsJsonContext(new JsonSerializerOptions()).WithAddedModifier(FieldsInDeclarationOrder));
-
-    private static JsonSerializerOptions Configure(IJsonTypeInfoResolver resolver)
+    /// <summary>Options of the saved records' configuration over <paramref name="resolver"/>, made read-only.</summary>
+    internal static JsonSerializerOptions Configure(IJsonTypeInfoResolver resolver)
     {
         var options = new JsonSerializerOptions
         {
@@ -60,8 +65,8 @@ internal static class SaveJson
             Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
             TypeInfoResolver = resolver,
         };
-        options.Converters.Add(new FloatingPointJsonConverter<float>());
-        options.Converters.Add(new FloatingPointJsonConverter<double>());
+        options.Converters.Add(new SingleJsonConverter());
+        options.Converters.Add(new DoubleJsonConverter());
         options.MakeReadOnly();
         return options;
     }
