@@ -416,14 +416,16 @@ internal static class Probe
         for (var round = 0; round < 3; round++)
         {
             var bytes = GC.GetAllocatedBytesForCurrentThread();
+            var processor = ThreadProcessorTime();
             var watch = Stopwatch.StartNew();
             for (var i = 0; i < count; i++)
             {
                 bench.CopyAndDestroy();
             }
 
+            processor = ThreadProcessorTime() - processor;
             var alloc = GC.GetAllocatedBytesForCurrentThread() - bytes;
-            Console.WriteLine($"{template}: {watch.Elapsed.TotalMicroseconds / count:F2} us, {alloc / (double)count:F0} B a copy");
+            Console.WriteLine($"{template}: {watch.Elapsed.TotalMicroseconds / count:F2} us, {processor * 1e3 / count:F2} us of the thread's processor time, {alloc / (double)count:F0} B a copy");
         }
 
         bench.Cleanup();

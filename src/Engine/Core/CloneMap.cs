@@ -60,6 +60,24 @@ public sealed class CloneMap
 
     public bool Contains(object source) => map.ContainsKey(source);
 
+    /// <summary>A fresh array of the same type (a covariant one included) whose items are each the copy's when it lies in the tree.</summary>
+    internal T[]? RemapItems<T>(T[]? array)
+        where T : class
+    {
+        if (array == null)
+        {
+            return null;
+        }
+
+        var copy = (T[])array.Clone();
+        for (var i = 0; i < copy.Length; i++)
+        {
+            copy[i] = Remap(copy[i]);
+        }
+
+        return copy;
+    }
+
     /// <summary>
     /// Remaps a delegate: each method bound to a component of the tree is rebound to that component's
     /// copy. Closures and delegates bound outside the tree are kept as they are.

@@ -9,7 +9,7 @@ namespace Garden.Engine.Core;
 /// </summary>
 public sealed class SceneObject
 {
-    private readonly List<Component> components = new();
+    private readonly List<Component> components;
     private bool activeSelf = true;
     private string name;
 
@@ -18,10 +18,16 @@ public sealed class SceneObject
     {
     }
 
-    internal SceneObject(World world, string name, bool rect, bool register)
+    /// <param name="world">The world it lives in.</param>
+    /// <param name="name">Its name.</param>
+    /// <param name="rect">Whether its transform is a widget's.</param>
+    /// <param name="register">Whether it joins the world at once (a copy joins with its tree).</param>
+    /// <param name="componentRoom">How many components, its transform included, its list holds before it grows (a copy knows its count).</param>
+    internal SceneObject(World world, string name, bool rect, bool register, int componentRoom = 0)
     {
         World = world;
         this.name = name;
+        components = componentRoom > 0 ? new List<Component>(componentRoom) : new List<Component>();
         Transform = rect ? new RectTransform() : new Transform();
         Transform.Attach(this);
         components.Add(Transform);

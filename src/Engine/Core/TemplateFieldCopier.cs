@@ -152,13 +152,50 @@ internal static class TemplateFieldCopier
             return f.IsInitOnly ? How.Skip : How.AsIs;
         }
 
-        if (!f.IsInitOnly && (type == typeof(SceneObject) || typeof(Component).IsAssignableFrom(type)))
+        if (!f.IsInitOnly && IsSceneReference(type))
         {
             return How.SceneReference;
         }
 
+        // An asset (a sprite, a clip) or another shared class that cannot hold a subclass, a list or a
+        // table comes out of the value's own tests unchanged: it is settled here, and a read-only one
+        // keeps what its initialiser made, as those tests leave it.
+        if (IsSharedSealed(type))
+        {
+            return f.IsInitOnly ? How.Skip : How.AsIs;
+        }
+
+        // A writable array comes out as a fresh array of the same type: its scene references remapped,
+        // or, when its items are settled as they are, the same items.
+        if (!f.IsInitOnly && type.IsSZArray)
+        {
+            var item = type.GetElementType()!;
+            if (IsSceneReference(item))
+            {
+                return How.SceneReferences;
+            }
+
+            if (IsKeptItem(item))
+            {
+                return How.ArrayAsIs;
+            }
+        }
+
         return How.ByValue;
     }
+
+    private static bool IsSceneReference(Type type) => type == typeof(SceneObject) || typeof(Component).IsAssignableFrom(type);
+
+    private static bool IsSharedSealed(Type type) =>
+        type.IsClass && type.IsSealed && !type.IsArray && type != typeof(string)
+        && !IsSceneReference(type) && !typeof(Delegate).IsAssignableFrom(type)
+        && !typeof(System.Collections.IEnumerable).IsAssignableFrom(type) && CopyKind.Of(type).KeepsAsIs;
+
+    /// <summary>An array item that the value's own tests give back as it is.</summary>
+    private static bool IsKeptItem(Type type) =>
+        type == typeof(string) || type.IsPrimitive || type.IsEnum || IsSharedSealed(type)
+        || (type.IsValueType && Nullable.GetUnderlyingType(type) == null && CopyKind.Of(type).KeepsAsIs
+            && !typeof(System.Collections.IEnumerable).IsAssignableFrom(type));
 
     internal enum How
     {
@@ -173,6 +210,12 @@ internal static class TemplateFieldCopier
 
         /// <summary>Marked <see cref="CopiedAsReferenceAttribute"/>: shared, but scene references remapped.</summary>
         AsReference,
+
+        /// <summary>A writable array of objects or components: a fresh array, each item the copy's when it lies in the copied tree.</summary>
+        SceneReferences,
+
+        /// <summary>A writable array whose items are kept as they are: a fresh array with the same items.</summary>
+        ArrayAsIs,
 
         /// <summary>A read-only value with no references: the copy keeps its own.</summary>
         Skip,
@@ -228,7 +271,12 @@ internal static class TemplateFieldCopier
             return steps;
         }
 
-        private static bool IsPlain(How how) => how is How.AsIs or How.SceneReference;
+        private static readonly MethodInfo RemapItems = typeof(CloneMap).GetMethod(nameof(CloneMap.RemapItems), BindingFlags.Instance | BindingFlags.NonPublic)!;
+        private static readonly MethodInfo CloneItems = typeof(Plan).GetMethod(nameof(CloneArray), BindingFlags.Static | BindingFlags.NonPublic)!;
+
+        private static bool IsPlain(How how) => how is How.AsIs or How.SceneReference or How.SceneReferences or How.ArrayAsIs;
+
+        private static T[]? CloneArray<T>(T[]? array) => array == null ? null : (T[])array.Clone();
 
         private Step[] MakeSteps()
         {
@@ -278,6 +326,19 @@ internal static class TemplateFieldCopier
                     il.Emit(OpCodes.Ldfld, f);
                     il.Emit(OpCodes.Callvirt, RemapReference);
                     il.Emit(OpCodes.Castclass, f.FieldType);
+                }
+                else if (how == How.SceneReferences)
+                {
+                    il.Emit(OpCodes.Ldarg_2);
+                    il.Emit(OpCodes.Ldloc, source);
+                    il.Emit(OpCodes.Ldfld, f);
+                    il.Emit(OpCodes.Callvirt, RemapItems.MakeGenericMethod(f.FieldType.GetElementType()!));
+                }
+                else if (how == How.ArrayAsIs)
+                {
+                    il.Emit(OpCodes.Ldloc, source);
+                    il.Emit(OpCodes.Ldfld, f);
+                    il.Emit(OpCodes.Call, CloneItems.MakeGenericMethod(f.FieldType.GetElementType()!));
                 }
                 else
                 {

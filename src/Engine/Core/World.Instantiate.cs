@@ -118,7 +118,9 @@ public sealed partial class World
 
     private SceneObject CopyObject(SceneObject source, CloneMap map, bool makeTemplate)
     {
-        var copy = new SceneObject(this, source.Name, source.Transform is RectTransform, register: false)
+        // The copy's lists get their final room at once rather than growing through it.
+        var sourceComponents = source.ComponentList;
+        var copy = new SceneObject(this, source.Name, source.Transform is RectTransform, register: false, componentRoom: sourceComponents.Count)
         {
             Tag = source.Tag,
             Layer = source.Layer,
@@ -133,13 +135,6 @@ public sealed partial class World
 
         map.Add(source, copy);
         map.Add(source.Transform, copy.Transform);
-
-        // The copy's lists get their final room at once rather than growing through it.
-        var sourceComponents = source.ComponentList;
-        if (sourceComponents.Count > copy.ComponentList.Capacity)
-        {
-            copy.ComponentList.Capacity = sourceComponents.Count;
-        }
 
         var sourceChildren = source.Transform.ChildList;
         if (sourceChildren.Count > 0)

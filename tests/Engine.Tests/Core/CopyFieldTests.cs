@@ -108,6 +108,24 @@ public sealed class CopyFieldTests : IDisposable
         Assert.Equal(4, copy.Secret);
     }
 
+    [Theory]
+    [MemberData(nameof(Sources))]
+    public void ArraysArriveFreshWithTheirItemsRemappedAndAssetsShared(bool fromLive, bool often)
+    {
+        var (template, copy) = Copy(fromLive, often);
+
+        Assert.Same(icon, copy.Cover);
+        Assert.NotSame(template.Ends, copy.Ends);
+        Assert.Equal(new[] { copy.Marker!.Transform, null, outside.Transform }, copy.Ends);
+        Assert.IsType<Behaviour[]>(copy.Parts);
+        Assert.Equal(new Component[] { copy }, copy.Parts);
+        Assert.NotSame(template.Weights, copy.Weights);
+        Assert.Equal(new[] { 0.5f, -0f }, copy.Weights);
+        Assert.Equal(new[] { icon }, copy.Frames);
+        Assert.NotSame(template.Frames, copy.Frames);
+        Assert.Null(copy.NoFrames);
+    }
+
     private (Holder Template, Holder Copy) Copy(bool fromLive, bool often)
     {
         var template = Resources.Load("Test/Holder")!;
@@ -155,6 +173,12 @@ public sealed class CopyFieldTests : IDisposable
         h.OutsideTransform = outside.Transform;
         h.BaseMarker = marker;
         h.Secret = 4;
+        h.Cover = icon;
+        h.Ends = [marker.Transform, null, outside.Transform];
+        h.Parts = new Behaviour[] { h };
+        h.Weights = [0.5f, -0f];
+        h.Frames = [icon];
+        h.NoFrames = null;
 
         // A read-only value set on the template (as a builder can by reflection) is not carried over.
         typeof(Holder).GetField(nameof(Holder.FixedCount))!.SetValue(h, 9);
@@ -222,5 +246,11 @@ public sealed class CopyFieldTests : IDisposable
         public Transform? MarkerTransform;
         public Holder? Self;
         public Transform? OutsideTransform;
+        public Sprite? Cover;
+        public Transform?[] Ends = [];
+        public Component[] Parts = [];
+        public float[] Weights = [];
+        public Sprite[] Frames = [];
+        public Sprite[]? NoFrames;
     }
 }
