@@ -15,6 +15,9 @@ namespace Garden.Engine.Store;
 /// another connection's commit, so a write that fails then is made once more without it (see
 /// <see cref="PreferenceRowWriter"/>). A statement of many rows made while it is held has SQLite keep
 /// a copy of the page it changes, to undo that statement alone; that costs less than the lock calls.
+/// The copy itself is asked of a thread of its own (<see cref="LogCheckpointer"/>) once the log is
+/// half way to that threshold, with the read let go for as long as it runs, so that by the threshold
+/// the log has mostly been copied and started again without the writer waiting for the disk.
 /// </summary>
 internal sealed class HeldRead : IDisposable
 {
@@ -24,9 +27,13 @@ internal sealed class HeldRead : IDisposable
     private readonly sqlite3_stmt _read;
     private readonly int _checkpointFrames;
 
+    // The log's length at which the copy is asked of the thread.
+    private readonly int _earlyFrames;
+
     // Where SQLite's commit hook leaves the log's length in pages; pinned, since SQLite holds its address.
     private readonly int[] _logFrames = GC.AllocateArray<int>(1, pinned: true);
     private bool _held;
+    private LogCheckpointer? _checkpointer;
 
     /// <param name="db">The connection that holds the read and writes.</param>
     /// <param name="prepare">Prepares a statement on it, throwing the writer's fault when it cannot.</param>
@@ -41,13 +48,15 @@ internal sealed class HeldRead : IDisposable
             _checkpointFrames = raw.sqlite3_step(threshold) == raw.SQLITE_ROW ? raw.sqlite3_column_int(threshold, 0) : 0;
         }
 
+        _earlyFrames = _checkpointFrames / 2;
+
         SqliteNative.WatchLog(db.DangerousGetHandle(), _logFrames);
     }
 
-    /// <summary>Starts the read, unless it is held already; false when it could not be.</summary>
+    /// <summary>Starts the read, unless it is held already; false when it could not be, or must not be while the thread copies the log.</summary>
     public bool Hold()
     {
-        if (!_held)
+        if (!_held && _checkpointer?.IsRunning != true)
         {
             _held = raw.sqlite3_step(_read) == raw.SQLITE_ROW;
             if (!_held)
@@ -70,15 +79,33 @@ internal sealed class HeldRead : IDisposable
 
     /// <summary>
     /// Checkpoints after a commit that left the log at SQLite's own threshold or past it, as SQLite
-    /// would have done within the commit, with the read let go first so that the whole log is copied.
+    /// would have done within the commit, with the read let go first so that the whole log is copied;
+    /// after one that left it half way there, asks the thread to copy it while the writer goes on.
+    /// A log the thread copied whole starts again at the next commit, as after any checkpoint.
     /// </summary>
     public void CheckpointWhenDue()
     {
-        if (_checkpointFrames <= 0 || _logFrames[0] < _checkpointFrames)
+        var frames = _logFrames[0];
+        if (_checkpointFrames <= 0 || frames < _earlyFrames)
         {
             return;
         }
 
+        if (frames < _checkpointFrames)
+        {
+            _checkpointer ??= new LogCheckpointer(raw.sqlite3_db_filename(_db, "main").utf8_to_string());
+            if (!_checkpointer.IsRunning && !_checkpointer.HasFailed)
+            {
+                Release();
+                _checkpointer.Start();
+            }
+
+            return;
+        }
+
+        // The log must not grow past where SQLite would have copied it: what the thread has not
+        // copied yet is copied here, once it is done.
+        _checkpointer?.WaitUntilIdle();
         _logFrames[0] = 0;
         Release();
 
@@ -86,9 +113,16 @@ internal sealed class HeldRead : IDisposable
         _ = raw.sqlite3_wal_checkpoint(_db, "main");
     }
 
+    /// <summary>Returns once the log copy asked of the thread has ended.</summary>
+    public void WaitForCopy() => _checkpointer?.WaitUntilIdle();
+
     public void Dispose()
     {
         Release();
+
+        // The thread's connection closes first, so that the writer's close is the last and copies and removes the log as before.
+        _checkpointer?.Dispose();
+        _checkpointer = null;
 
         // SQLite's own checkpoints again, for whatever the connection writes after the writer is gone.
         if (_checkpointFrames > 0)

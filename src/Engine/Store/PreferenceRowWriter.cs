@@ -114,6 +114,9 @@ internal sealed unsafe class PreferenceRowWriter : IDisposable
         UndoIfOpen();
     }
 
+    /// <summary>Returns once the log copy asked of the thread has ended.</summary>
+    public void WaitForLogCopy() => _read.WaitForCopy();
+
     /// <summary>Queues the row; the commit writes the queued rows, many to a statement.</summary>
     public void Upsert(string key, in PreferenceValue value)
     {

@@ -99,6 +99,15 @@ public sealed partial class SqlitePreferenceStore : PreferenceStoreBase
         }
     }
 
+    /// <summary>Returns once the log copy the writes asked of the store's thread has ended.</summary>
+    internal void WaitForLogCopy()
+    {
+        lock (Gate)
+        {
+            _writer?.WaitForLogCopy();
+        }
+    }
+
     /// <summary>Closes the file without writing what is pending, as a crash would leave it.</summary>
     internal void CloseWithoutWriting()
     {

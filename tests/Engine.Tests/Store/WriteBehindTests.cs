@@ -111,6 +111,50 @@ public sealed class WriteBehindTests : IDisposable
         Assert.Empty(_errors);
     }
 
+    /// <summary>
+    /// Half way to SQLite's threshold the log is copied into the file on the store's own thread while
+    /// frames go on, and started again at the first commit after a copy that took it whole; a crash
+    /// while a copy runs leaves the last frame written.
+    /// </summary>
+    [Fact]
+    public void TheLogIsCopiedAsFramesGoOnAndACrashMeanwhileKeepsTheLastFrame()
+    {
+        using var store = new SqlitePreferenceStore(FilePath, _errors.Add);
+
+        // Each frame adds one page to the log.
+        var frame = 0;
+        void NextFrame()
+        {
+            store.SetInt("gold", ++frame);
+            store.WriteBehind();
+        }
+
+        while (frame < 600)
+        {
+            NextFrame();
+            if (frame > 500 && frame % 10 == 0)
+            {
+                Assert.Equal([new("gold", ((long)PreferenceType.Int, (object)(long)frame))], PeerReads(CopyAsLeft(), readOnly: false));
+            }
+        }
+
+        // A copy that runs with no commit beside it takes the whole log.
+        store.WaitForLogCopy();
+        NextFrame();
+        store.WaitForLogCopy();
+        var length = new FileInfo(FilePath + "-wal").Length;
+        for (var i = 0; i < 100; i++)
+        {
+            NextFrame();
+        }
+
+        Assert.Equal(length, new FileInfo(FilePath + "-wal").Length);
+        store.CloseWithoutWriting();
+        using var reopened = new SqlitePreferenceStore(FilePath, _errors.Add);
+        Assert.Equal(frame, reopened.GetInt("gold"));
+        Assert.Empty(_errors);
+    }
+
     /// <summary>Each frame's changes in order: a value is an int, a float, a text, or null for a delete (a null key deletes all).</summary>
     private static IEnumerable<List<(string? Key, object? Value)>> Frames(string name)
     {
