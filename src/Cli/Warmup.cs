@@ -9,9 +9,14 @@ using Garden.Engine.Core;
 using Garden.Engine.Logging;
 using Garden.Engine.Store;
 using Garden.Engine.Widgets;
+using Garden.Game.Battle.Enemies;
+using Garden.Game.Field;
 using Garden.Game.Foundation.Saving;
 using Garden.Game.Foundation.Tables;
+using Garden.Game.PlayerData.Technologies;
+using Garden.Game.Ui;
 using Garden.Game.Ui.Startup;
+using Garden.Game.Ui.Tutorial;
 using Garden.Sdk.Facade;
 
 namespace Garden.Cli;
@@ -19,7 +24,8 @@ namespace Garden.Cli;
 /// <summary>
 /// Start-up work that depends on nothing the command line says, done on threads of its own while the
 /// main thread checks the input, takes the lock and opens the save: the builder list's scan of the
-/// game's assemblies, the database client, the JSON forms of the saved records, the first tables' scans.
+/// game's assemblies, the database client, the JSON forms of the saved records, the first tables' scans,
+/// and room for the run's allocations without a collection.
 /// Each job only fills process-wide caches that are built the same whichever thread gets there
 /// first and are safe to share (they have their own locks); none touches a world, a store or a file,
 /// so the game on the main thread runs exactly as without it, only sooner.
@@ -36,6 +42,7 @@ internal static class Warmup
         // one other, which starts the rest, and scans at once.
         _ = Run(static () =>
         {
+            _ = Run(RoomWithoutCollections);
             _ = Run(SqlitePreferenceStore.WarmUp);
             _ = Run(SharedGenericCode);
             _ = Run(ReadersAndWriters);
@@ -43,6 +50,19 @@ internal static class Warmup
         });
         ScanBuilders();
     });
+
+    /// <summary>What a run may allocate before its first collection; see <see cref="RoomWithoutCollections"/>.</summary>
+    private const long RoomBytes = 192L << 20;
+
+    /// <summary>
+    /// A run allocates little once started (about 46 MB over 12 levels, 91 MB over 40), but its young
+    /// budget ran out in the first levels, and that first collection was a full one over everything the
+    /// start-up keeps (35-55 ms, in one frame). Asking here for room without collections as large as a
+    /// long run's allocations moves that one collection to the start, where almost nothing is alive yet
+    /// (1-3 ms); a run that allocates more leaves the room at that point and collects as before. The
+    /// game never sees when collections happen, so this changes nothing but the time.
+    /// </summary>
+    private static void RoomWithoutCollections() => _ = GC.TryStartNoGCRegion(RoomBytes);
 
     private static Thread Run(Action work)
     {
@@ -118,7 +138,27 @@ internal static class Warmup
         _ = hash.ToHashCode();
         _ = string.CompareOrdinal("a", "b");
         World.PrepareSharedCode();
+
+        // The first frames' dictionaries keyed by game enums ask the framework's comparer of each enum,
+        // which is made at run time and compiled on its first call.
+        AskComparer<UIPageState>();
+        AskComparer<GuideIndex>();
+        AskComparer<TOWER_TYPE>();
+        AskComparer<EnemyType>();
+        AskComparer<Technology>();
     }
+
+    private static void AskComparer<T>()
+        where T : struct, Enum
+    {
+        var comparer = Unseen<IEqualityComparer<T>>(EqualityComparer<T>.Default);
+        _ = comparer.Equals(default, default);
+        _ = comparer.GetHashCode(default);
+    }
+
+    // Hides the comparer's exact type, so the calls above go through the interface as the dictionaries' do.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static TComparer Unseen<TComparer>(TComparer comparer) => comparer;
 
     /// <summary>
     /// The start-up's first tables, in the order the first frames ask for them (the player's first look

@@ -17,6 +17,13 @@ public static class BuilderRegistry
     private static readonly Dictionary<string, Action<Scene>> SceneBuilders = new(StringComparer.Ordinal);
     private static readonly HashSet<Assembly> Scanned = new();
 
+    // Set by every assembly load, on whichever thread loads it. The assemblies searched stay searched,
+    // so a look-up searches again only after a load: asking the runtime for the loaded assemblies at
+    // every look-up cost each template of the first frames a walk over some hundred of them.
+    private static volatile bool assembliesLoaded = true;
+
+    static BuilderRegistry() => AppDomain.CurrentDomain.AssemblyLoad += static (_, _) => assembliesLoaded = true;
+
     public static void RegisterTemplate(string path, Func<SceneObject> build)
     {
         lock (Gate)
@@ -69,6 +76,13 @@ public static class BuilderRegistry
 
     private static void ScanNewAssemblies()
     {
+        if (!assembliesLoaded)
+        {
+            return;
+        }
+
+        // Cleared before the list is read, so a load during the search is searched by the next look-up.
+        assembliesLoaded = false;
         var engine = typeof(BuilderRegistry).Assembly;
         foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
         {

@@ -2,6 +2,7 @@ using Garden.Engine.Assets;
 using Garden.Engine.Core;
 using Garden.Engine.Maths;
 using Garden.Engine.Widgets;
+using Garden.Game.Foundation.Helpers;
 using Garden.Game.PlayerData.Activities;
 using Garden.Game.Ui;
 
@@ -49,7 +50,7 @@ public sealed partial class ActivityPage
         row.cantClickBtn = PageTemplate.Button(obj, "cantClickBtn", static () => { });
         var icons = PageTemplate.Child(obj, "Icons");
         row.iconsTransform = icons.Transform;
-        foreach (var type in Enum.GetValues<ActivityType>())
+        foreach (var type in EnumFacts.Values<ActivityType>())
         {
             PageTemplate.Picture(icons, type.ToString(), false);
         }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Garden.Engine.Assets;
 using Garden.Engine.Core;
+using Garden.Game.Foundation.Helpers;
 using Garden.Game.Foundation.Services;
 using Garden.Game.Foundation.Tables;
 using Log = Garden.Engine.Logging.Log;
@@ -172,7 +173,7 @@ public sealed class TowerFactory : Singleton<TowerFactory>
         var root = new SceneObject(nameof(TowerFactory));
         var factory = root.AddComponent<TowerFactory>();
         var resources = World.Current.Resources;
-        foreach (var type in Enum.GetValues<TOWER_TYPE>())
+        foreach (var type in EnumFacts.Values<TOWER_TYPE>())
         {
             if (type == TOWER_TYPE.None)
             {

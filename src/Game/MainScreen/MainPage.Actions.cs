@@ -356,5 +356,5 @@ public partial class MainPage : IPointerClickHandler
     }
 
     private static string LimitKey(int index) =>
-        (Enum.IsDefined((BtnLimitType)index) ? ((BtnLimitType)index).ToString() : index.ToString(System.Globalization.CultureInfo.InvariantCulture)) + "_LIMIT";
+        (EnumFacts.IsDefined((BtnLimitType)index) ? ((BtnLimitType)index).ToString() : index.ToString(System.Globalization.CultureInfo.InvariantCulture)) + "_LIMIT";
 }

@@ -31,6 +31,14 @@ public static partial class DataHelper
                 throw new IOException("no folder for " + FileName + "; kept in memory");
             }
 
+            if (IsMissingFromItsFolder(path))
+            {
+                // A first run has no file yet. The text is the one the read would fail with; throwing
+                // and catching it cost the first frames a few milliseconds.
+                Log.Info("e: Could not find file '" + Path.GetFullPath(path) + "'.");
+                return;
+            }
+
             text = File.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -64,6 +72,10 @@ public static partial class DataHelper
         save();
         GHandler.WaitForMillSeconds(PeriodicSaveMs, PeriodicSave);
     }
+
+    /// <summary>True when the path's folder exists and holds no entry of that name.</summary>
+    private static bool IsMissingFromItsFolder(string path) =>
+        !Path.Exists(path) && Path.GetDirectoryName(path) is { Length: > 0 } folder && Directory.Exists(folder);
 
     private static string ComputePath()
     {

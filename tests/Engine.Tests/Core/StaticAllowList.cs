@@ -17,6 +17,7 @@ internal static class StaticAllowList
         ["Garden.Engine.Animation.AnimationClip.eventsAdded"] = "a count of events added to any clip, which only grows: the animation phase compares it for change, never for its value",
         ["Garden.Engine.Assets.ResourceStore.ShippedFiles"] = "shipped files read once per process, checked against their length and write time: data, not a World's state",
         ["Garden.Engine.Assets.BuilderRegistry.Scanned"] = "the assemblies already searched for builders: code, not game state",
+        ["Garden.Engine.Assets.BuilderRegistry.assembliesLoaded"] = "whether an assembly was loaded since the last search for builders: code, not game state",
         ["Garden.Engine.Assets.BuilderRegistry.SceneBuilders"] = "scene builders found in the loaded code: the same for every World",
         ["Garden.Engine.Assets.BuilderRegistry.Templates"] = "template builders found in the loaded code: the same for every World",
         ["Garden.Engine.Core.CopyKind.Cache"] = "how each type is copied when an object is cloned: read once from the type",

@@ -5,6 +5,7 @@ using Garden.Engine.Core;
 using Garden.Engine.Maths;
 using Garden.Engine.Rendering;
 using Garden.Game.Battle.Scenes;
+using Garden.Game.Foundation.Helpers;
 
 namespace Garden.Game.Battle.Enemies;
 
@@ -32,7 +33,7 @@ public sealed partial class EnemyFactory
         var root = new SceneObject(nameof(EnemyFactory));
         var factory = root.AddComponent<EnemyFactory>();
         var templates = new List<EnemyBase>();
-        foreach (var type in Enum.GetValues<EnemyType>())
+        foreach (var type in EnumFacts.Values<EnemyType>())
         {
             if (type == EnemyType.None)
             {

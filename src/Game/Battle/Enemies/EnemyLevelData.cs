@@ -1,5 +1,6 @@
 using System.Globalization;
 using Garden.Game.Battle.Waves;
+using Garden.Game.Foundation.Helpers;
 using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.Battle.Enemies;
@@ -52,7 +53,7 @@ public class EnemyLevelData
             stream.num = num[i];
             stream.interval = interval[i];
             stream.path = path[i];
-            if (Enum.TryParse<EnemyType>(eType[i], false, out var type) && Enum.IsDefined(type) && !int.TryParse(eType[i], out _))
+            if (EnumFacts.TryParse<EnemyType>(eType[i], out var type) && EnumFacts.IsDefined(type) && !int.TryParse(eType[i], out _))
             {
                 stream.eType = type;
             }

@@ -8,6 +8,7 @@ using Garden.Engine.Widgets;
 using Garden.Game.Collection.PlantList;
 using Garden.Game.Collection.StarJar;
 using Garden.Game.Field;
+using Garden.Game.Foundation.Helpers;
 using Garden.Game.Ui;
 using Garden.Game.Ui.Displays;
 
@@ -230,7 +231,7 @@ public sealed partial class TowerInfoPop
         block.Aftervideo.AddComponent<VideoPlayer>();
         block.AfterRamImage = PageTemplate.Child(block.Aftervideo, "RawImage").AddComponent<RawImage>();
         block.AfterImage = PageTemplate.Picture(block.Aftervideo, "Image");
-        foreach (var type in Enum.GetValues<TOWER_TYPE>())
+        foreach (var type in EnumFacts.Values<TOWER_TYPE>())
         {
             if (type == TOWER_TYPE.None)
             {

@@ -61,7 +61,18 @@ public static class SlotLayout
     private static Vector3 Grid(int place, float z) =>
         new(((place % Columns) - ((Columns - 1) * 0.5f)) * Spacing, 0f, z);
 
-    private static int[] Range(int first, int count) => Enumerable.Range(first, count).ToArray();
+    // A plain loop: the framework's range iterator over int has no ahead-of-time code, and compiling it
+    // cost the first battle scene a few milliseconds.
+    private static int[] Range(int first, int count)
+    {
+        var ids = new int[count];
+        for (var i = 0; i < count; i++)
+        {
+            ids[i] = first + i;
+        }
+
+        return ids;
+    }
 
     private static IReadOnlyList<int> Ids(int first, int count) => Array.AsReadOnly(Range(first, count));
 }

@@ -3,6 +3,7 @@ using Garden.Engine.Assets;
 using Garden.Engine.Audio;
 using Garden.Engine.Core;
 using Garden.Engine.Store;
+using Garden.Game.Foundation.Helpers;
 using Garden.Game.Foundation.Saving;
 using Garden.Game.Foundation.Services;
 using Log = Garden.Engine.Logging.Log;
@@ -413,7 +414,7 @@ public sealed class GameAudioManager : Singleton<GameAudioManager>
         for (var i = 0; i < EffectClipCount; i++)
         {
             var id = (UIEffect)i;
-            manager.uiEffectAudios.Add(Clip(Enum.IsDefined(id) ? id.ToString() : nameof(UIEffect.Click_1)));
+            manager.uiEffectAudios.Add(Clip(EnumFacts.IsDefined(id) ? id.ToString() : nameof(UIEffect.Click_1)));
         }
 
         manager.UIBgm = Clip(BattleTheme);

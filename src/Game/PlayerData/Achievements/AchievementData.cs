@@ -1,4 +1,5 @@
 using System.Globalization;
+using Garden.Game.Foundation.Helpers;
 using Garden.Game.Foundation.Saving;
 using Log = Garden.Engine.Logging.Log;
 
@@ -81,7 +82,7 @@ public sealed class AchievementData
     public void Load()
     {
         saveData = PlayerSaveTool.LoadData<AchievementSaveData>(RecorderKey.ACHIEVEMENT_DATA_KEY, id);
-        if (!Enum.IsDefined(saveData.state))
+        if (!EnumFacts.IsDefined(saveData.state))
         {
             // Such a row would never count again nor be claimable; its progress is kept.
             Log.Error(string.Create(CultureInfo.InvariantCulture, $"AchievementData {id}: stored state {(int)saveData.state} is no achievement state; read as Unfinish"));

@@ -14,7 +14,7 @@ public sealed class BoxCardDataList
     public BoxCardDataList(List<BoxCardData> rows, int[,] levelLimit)
     {
         dataList = new List<BoxCardData>(rows.Count);
-        foreach (var row in rows.OrderBy(static r => (int)r.boxType))
+        foreach (var row in SortedByKind(rows))
         {
             row.unlockGrid = levelLimit;
             try
@@ -29,6 +29,30 @@ public sealed class BoxCardDataList
 
             dataList.Add(row);
         }
+    }
+
+    /// <summary>
+    /// The rows by kind, rows of one kind in table order (the order a stable sort gives). A handful of
+    /// rows, sorted by insertion: the query sort's generic machinery cost the first frames milliseconds
+    /// of type loading.
+    /// </summary>
+    private static BoxCardData[] SortedByKind(List<BoxCardData> rows)
+    {
+        var sorted = rows.ToArray();
+        for (var i = 1; i < sorted.Length; i++)
+        {
+            var row = sorted[i];
+            var j = i - 1;
+            while (j >= 0 && (int)sorted[j].boxType > (int)row.boxType)
+            {
+                sorted[j + 1] = sorted[j];
+                j--;
+            }
+
+            sorted[j + 1] = row;
+        }
+
+        return sorted;
     }
 
     /// <summary>The first row of box kind <paramref name="type"/>, or none.</summary>

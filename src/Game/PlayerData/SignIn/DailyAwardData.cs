@@ -1,4 +1,5 @@
 using System.Globalization;
+using Garden.Game.Foundation.Helpers;
 using Garden.Game.Foundation.Saving;
 using Log = Garden.Engine.Logging.Log;
 
@@ -27,7 +28,7 @@ public sealed class DailyAwardData
     public void Load()
     {
         saveData = PlayerSaveTool.LoadData<DailyAwardSaveData>(RecorderKey.DAILY_AWARD_KEY, id);
-        if (!Enum.IsDefined(saveData.state))
+        if (!EnumFacts.IsDefined(saveData.state))
         {
             // Neither claimable nor claimed, such a day would be skipped and the sign-in never end.
             Log.Error(string.Create(CultureInfo.InvariantCulture, $"DailyAwardData {id}: stored state {(int)saveData.state} is no sign-in state; read as Lock"));

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Garden.Game.Foundation.Helpers;
 using Garden.Game.Foundation.Saving;
 using Log = Garden.Engine.Logging.Log;
 
@@ -50,7 +51,7 @@ public sealed class DailyTaskData
     public void Load()
     {
         saveData = PlayerSaveTool.LoadData<DailyTaskSaveData>(RecorderKey.DAILY_TASK_DATA_KEY, id);
-        if (!Enum.IsDefined(saveData.state))
+        if (!EnumFacts.IsDefined(saveData.state))
         {
             // Such a task would sit in today's list never counting, and block finish-all for the day.
             Log.Error(string.Create(CultureInfo.InvariantCulture, $"DailyTaskData {id}: stored state {(int)saveData.state} is no task state; read as Lock"));

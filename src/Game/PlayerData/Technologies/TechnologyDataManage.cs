@@ -125,7 +125,9 @@ public sealed class TechnologyDataManage : DataManagerBase<TechnologyDataManage>
     }
 
     /// <summary>The total of one effect over the equipped cards; 0 when none has it.</summary>
-    public float GetTechnology(Technology value) => calculateReslut.GetValueOrDefault(value);
+    // The dictionary's own look-up, not the read-only extension: the ahead-of-time code holds only the
+    // dictionary methods called on it directly, and the extension's call cost a compile on the first plant.
+    public float GetTechnology(Technology value) => calculateReslut.TryGetValue(value, out var total) ? total : 0f;
 
     /// <summary>A new level-1 card of the row's effect, in the bag.</summary>
     public void RewardTechnology(TechnologyStaticData reward) => RewardTechnologylevel(reward, 1);
@@ -194,7 +196,7 @@ public sealed class TechnologyDataManage : DataManagerBase<TechnologyDataManage>
         {
             if (card.saveData.equipPosID != -1)
             {
-                calculateReslut[card.Type] = calculateReslut.GetValueOrDefault(card.Type) + card.CurValue;
+                calculateReslut[card.Type] = GetTechnology(card.Type) + card.CurValue;
             }
 
             if (!info.TryGetValue(card.staticData, out var byLevel))

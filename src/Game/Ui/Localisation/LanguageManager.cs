@@ -1,6 +1,7 @@
 using Garden.Engine.Core;
 using Garden.Engine.Device;
 using Garden.Engine.Store;
+using Garden.Game.Foundation.Helpers;
 using Garden.Game.Foundation.Tables;
 using Log = Garden.Engine.Logging.Log;
 
@@ -77,7 +78,7 @@ public static class LanguageManager
     public static void SetLanguage(LanguageType type)
     {
         EnsureLoaded();
-        if (!Enum.IsDefined(type))
+        if (!EnumFacts.IsDefined(type))
         {
             Log.Warning("LanguageManager: no language " + ((int)type).ToString(System.Globalization.CultureInfo.InvariantCulture) + "; keeping " + current);
             return;
@@ -163,7 +164,7 @@ public static class LanguageManager
         if (store.HasKey(UIDefine.LanguageKEY))
         {
             var stored = store.GetInt(UIDefine.LanguageKEY, -1);
-            if (Enum.IsDefined((LanguageType)stored))
+            if (EnumFacts.IsDefined((LanguageType)stored))
             {
                 current = (LanguageType)stored;
                 return;

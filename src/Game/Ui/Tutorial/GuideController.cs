@@ -4,6 +4,7 @@ using Garden.Engine.Maths;
 using Garden.Engine.Store;
 using Garden.Engine.Tweening;
 using Garden.Game.Battle.Flow;
+using Garden.Game.Foundation.Helpers;
 using Garden.Game.MainScreen;
 using Garden.Game.Ui.Localisation;
 
@@ -218,7 +219,7 @@ public sealed partial class GuideController : Behaviour
     {
         if (OpenTeach)
         {
-            foreach (var type in Enum.GetValues<BtnLimitType>())
+            foreach (var type in EnumFacts.Values<BtnLimitType>())
             {
                 var key = LimitKey(type);
                 if (!Prefs.HasKey(key))

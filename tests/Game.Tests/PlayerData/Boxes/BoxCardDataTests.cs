@@ -272,18 +272,21 @@ public sealed class BoxCardDataTests : IDisposable
         Assert.Equal(key, BoxCardData.GetRecorderKey((int)type));
 
     [Fact]
-    public void RowsAreSortedByKindAndARowWithoutAMemoryKeyIsLeftOut()
+    public void RowsAreSortedByKindInTableOrderAndARowWithoutAMemoryKeyIsLeftOut()
     {
         var rows = new List<BoxCardData>
         {
             new() { boxType = BoxType.SuperADS, minMax = ["1_2", "1_2", "1_2", "1_2"] },
             new() { boxType = BoxType.Bosslevel },
             new() { boxType = BoxType.ADS, minMax = ["1_2", "1_2", "1_2", "1_2"] },
+            new() { boxType = BoxType.ADS, minMax = ["1_3", "1_3", "1_3", "1_3"] },
         };
 
         var list = new BoxCardDataList(rows, ShippedUnlocks);
 
-        Assert.Equal([BoxType.ADS, BoxType.SuperADS], list.dataList.Select(r => r.boxType));
+        // Rows of one kind keep their table order: the first is the one drawn from.
+        Assert.Equal([rows[2], rows[3], rows[0]], list.dataList);
+        Assert.Same(rows[2], list[(int)BoxType.ADS]);
         Assert.Same(rows[0], list[(int)BoxType.SuperADS]);
         Assert.Null(list[(int)BoxType.Bosslevel]);
         Assert.True(world.Log.Contains("Bosslevel RecorderKey Not Found! "));
