@@ -56,10 +56,19 @@ internal static class Program
 
         NoteTheSave(host, report);
         var world = host.World;
+        var recordFormsAsked = false;
         var session = new GameSession(world, options)
         {
             StopRequested = () => interrupts.Requested,
-            AfterFrame = host.ForwardStoreLinesToLogFile,
+            AfterFrame = () =>
+            {
+                host.ForwardStoreLinesToLogFile();
+                if (!recordFormsAsked)
+                {
+                    recordFormsAsked = true;
+                    Warmup.SavedRecords();
+                }
+            },
         };
         report.Run(session, options.Levels);
         var end = ProfileSnapshot.Take(world);

@@ -11,6 +11,7 @@ using Garden.Engine.Store;
 using Garden.Engine.Widgets;
 using Garden.Game.Battle.Enemies;
 using Garden.Game.Field;
+using Garden.Game.Foundation.Currencies;
 using Garden.Game.Foundation.Saving;
 using Garden.Game.Foundation.Tables;
 using Garden.Game.PlayerData.Technologies;
@@ -173,9 +174,16 @@ internal static class Warmup
     {
     }
 
+    /// <summary>
+    /// The forms of the records saved after the first frame, on a thread of their own. Asked once the
+    /// first frame has run: made while it runs, they held up that frame's own first look-ups.
+    /// </summary>
+    public static void SavedRecords() => _ = Run(PlayerSaveTool.PrepareRecords);
+
     private static void ReadersAndWriters()
     {
-        PlayerSaveTool.PrepareRecords();
+        // The first frame saves the currencies; the rest wait for SavedRecords.
+        PlayerSaveTool.PrepareRecord<CurrencySaveData>();
         // The console's writers are made on first use, and the summary's numbers are formatted at the end.
         _ = Console.Out;
         _ = Console.Error;
