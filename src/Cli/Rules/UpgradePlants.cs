@@ -18,7 +18,7 @@ namespace Garden.Cli.Rules;
 /// cards are held; the tool cards (the start level of new plants, the idle slots) are upgraded whenever their
 /// cards and part coins suffice; an empty technology slot gets a held card of its class; then the pop-up and the hub are closed again.
 /// </summary>
-internal sealed partial class UpgradePlants : IPlayerRule
+internal sealed partial class UpgradePlants : IPlayerRule, IHeedsLevelEnd
 {
     // The pages this rule looks at, each kept by its own slot.
     private readonly PageSlot<LevelToolPop> levelToolPop = new();
@@ -45,6 +45,9 @@ internal sealed partial class UpgradePlants : IPlayerRule
     private readonly TowerAttr?[] best = new TowerAttr?[Families];
 
     public bool TouchesField => false;
+
+    /// <summary>A level replayed after a defeat is another visit's occasion: what it earned may now be spent.</summary>
+    public void LevelEnded(LevelResult result) => visitedLevel = 0;
 
     public bool TryMove(Hands hands)
     {
