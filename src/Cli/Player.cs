@@ -37,6 +37,7 @@ internal sealed class Player
             new TakeOfflineReward(),
             new WatchAdForBoost(),
             new TakeRewardOffer(),
+            new WatchAdForSkill(),
             new PlayEvents(),
             new ClaimRewards(),
             new TakeShopOffers(),

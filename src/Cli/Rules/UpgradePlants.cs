@@ -111,7 +111,7 @@ internal sealed partial class UpgradePlants : IPlayerRule, IHeedsLevelEnd
 
         foreach (var plant in plants)
         {
-            if (plant.SaveData.isAttack && Owned(plant) && !doneThisVisit.Contains(plant.id) && HasWork(plant))
+            if (Worked(plant) && Owned(plant) && !doneThisVisit.Contains(plant.id) && HasWork(plant))
             {
                 return plant;
             }
@@ -119,6 +119,12 @@ internal sealed partial class UpgradePlants : IPlayerRule, IHeedsLevelEnd
 
         return null;
     }
+
+    /// <summary>
+    /// Equipped plants are always worked on; one in the bag once it holds the cards of its next star,
+    /// which would lie idle otherwise: starred up it may become its family's strongest and be equipped.
+    /// </summary>
+    private static bool Worked(TowerAttr plant) => plant.SaveData.isAttack || (!plant.IsMaxStar && plant.SaveData.debrisNum >= CardsNeeded(plant));
 
     private bool Hub(Hands hands, TurretPage hub)
     {
@@ -205,7 +211,7 @@ internal sealed partial class UpgradePlants : IPlayerRule, IHeedsLevelEnd
             return true;
         }
 
-        if (!plant.IsMaxStar && plant.SaveData.isAttack)
+        if (!plant.IsMaxStar && Worked(plant))
         {
             if (block.IsMax())
             {
@@ -269,7 +275,7 @@ internal sealed partial class UpgradePlants : IPlayerRule, IHeedsLevelEnd
 
     private static bool HasWork(TowerAttr plant)
     {
-        if (!plant.SaveData.isPassive && PotentialCards() > 0)
+        if (plant.SaveData.isAttack && !plant.SaveData.isPassive && PotentialCards() > 0)
         {
             return true;
         }
