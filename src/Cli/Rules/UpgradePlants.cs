@@ -82,7 +82,7 @@ internal sealed partial class UpgradePlants : IPlayerRule, IHeedsLevelEnd
         visiting = false;
         var level = CheckPointDataManager.Instance.CurLevel;
         if (visitedLevel == level || !ui.IsMainPage() || mainPage.Shown() is not { } main
-            || main.TowerBtn?.GetComponent<Button>() is not { } button || !Hands.CanTap(button) || (Next() == null && NextToolCard() == null && NextTechSlot() == null))
+            || main.TowerBtn?.GetComponent<Button>() is not { } button || !Hands.CanTap(button) || (Next() == null && NextToolCard(hands.Ads.Play) == null && NextTechSlot() == null))
         {
             return false;
         }
@@ -92,6 +92,7 @@ internal sealed partial class UpgradePlants : IPlayerRule, IHeedsLevelEnd
         visitMoves = 0;
         doneThisVisit.Clear();
         slotsTried.Clear();
+        toolCardAds = 0;
         hands.Tap(button.SceneObject);
         return true;
     }
@@ -134,7 +135,7 @@ internal sealed partial class UpgradePlants : IPlayerRule, IHeedsLevelEnd
         }
 
         var next = Next();
-        var tool = NextToolCard();
+        var tool = NextToolCard(hands.Ads.Play);
         var slot = NextTechSlot();
         if (next == null && tool == null && slot == null)
         {
