@@ -15,7 +15,7 @@ namespace Garden.Cli.Rules;
 internal sealed class SellStrayPlant : IPlayerRule
 {
     /// <summary>Gold, in plant prices, the player keeps before it sells a plant to buy another.</summary>
-    public const int GoldInPrices = 20;
+    public const int GoldInPrices = 5;
 
     // The plant types on the field and what each adds up to, for the look at the strongest.
     private int[] types = [];
