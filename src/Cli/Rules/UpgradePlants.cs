@@ -81,7 +81,15 @@ internal sealed partial class UpgradePlants : IPlayerRule, IHeedsLevelEnd
 
         visiting = false;
         var level = CheckPointDataManager.Instance.CurLevel;
-        if (visitedLevel == level || !ui.IsMainPage() || mainPage.Shown() is not { } main
+        if (visitedLevel == level)
+        {
+            return false;
+        }
+
+        // What the last visit left undone may be doable now: the next visit looks at everything afresh.
+        doneThisVisit.Clear();
+        slotsTried.Clear();
+        if (!ui.IsMainPage() || mainPage.Shown() is not { } main
             || main.TowerBtn?.GetComponent<Button>() is not { } button || !Hands.CanTap(button) || (Next() == null && NextToolCard(hands.Ads.Play) == null && NextTechSlot() == null))
         {
             return false;
@@ -90,8 +98,6 @@ internal sealed partial class UpgradePlants : IPlayerRule, IHeedsLevelEnd
         visitedLevel = level;
         visiting = true;
         visitMoves = 0;
-        doneThisVisit.Clear();
-        slotsTried.Clear();
         toolCardAds = 0;
         hands.Tap(button.SceneObject);
         return true;
@@ -112,7 +118,7 @@ internal sealed partial class UpgradePlants : IPlayerRule, IHeedsLevelEnd
 
         foreach (var plant in plants)
         {
-            if (Worked(plant) && Owned(plant) && !doneThisVisit.Contains(plant.id) && HasWork(plant))
+            if (plant.SaveData.isAttack && Owned(plant) && !doneThisVisit.Contains(plant.id) && HasWork(plant))
             {
                 return plant;
             }
@@ -120,12 +126,6 @@ internal sealed partial class UpgradePlants : IPlayerRule, IHeedsLevelEnd
 
         return null;
     }
-
-    /// <summary>
-    /// Equipped plants are always worked on; one in the bag once it holds the cards of its next star,
-    /// which would lie idle otherwise: starred up it may become its family's strongest and be equipped.
-    /// </summary>
-    private static bool Worked(TowerAttr plant) => plant.SaveData.isAttack || (!plant.IsMaxStar && plant.SaveData.debrisNum >= CardsNeeded(plant));
 
     private bool Hub(Hands hands, TurretPage hub)
     {
@@ -212,7 +212,7 @@ internal sealed partial class UpgradePlants : IPlayerRule, IHeedsLevelEnd
             return true;
         }
 
-        if (!plant.IsMaxStar && Worked(plant))
+        if (!plant.IsMaxStar && plant.SaveData.isAttack)
         {
             if (block.IsMax())
             {
@@ -276,7 +276,7 @@ internal sealed partial class UpgradePlants : IPlayerRule, IHeedsLevelEnd
 
     private static bool HasWork(TowerAttr plant)
     {
-        if (plant.SaveData.isAttack && !plant.SaveData.isPassive && PotentialCards() > 0)
+        if (!plant.SaveData.isPassive && PotentialCards() > 0)
         {
             return true;
         }
