@@ -11,11 +11,12 @@ using Garden.Game.Ui.Tutorial;
 namespace Garden.Cli.Rules;
 
 /// <summary>
-/// Once a day, from the main screen of a normal level past the tenth, the boss-challenge ranking: the sun
-/// button (or the plants button) opens the hub, its challenge button the activity tab, the tab's ranking button the panel, whose box
-/// of the day is opened when it can be. The retry pop-up that follows is answered as after a side level
-/// (its close takes the game back to its normal level and the hub); then the panel and the hub are
-/// closed. A box already opened today sends the player straight back. The panel's fight is never taken.
+/// Once a day, from the main screen of a normal level past the tenth, the boss-challenge ranking: the
+/// sun button (or the plants button) opens the hub, its challenge button the activity tab, the tab's
+/// ranking button the panel, whose box of the day is opened when it can be. The retry pop-up that
+/// follows is answered as after a side level (its close takes the game back to its normal level and
+/// the hub); then the panel and the hub are closed. A box already opened today sends the player
+/// straight back. The panel's fight is never taken.
 /// </summary>
 internal sealed class ClaimRankBox : IPlayerRule
 {
