@@ -23,9 +23,9 @@ public sealed partial class CloneMap
 
     /// <summary>
     /// The copy of a closure that captured objects of the tree (directly, through a closure it nests
-    /// in, a delegate or a list it captured): its captured fields that reach the tree are remapped, its
-    /// other fields are kept. A closure that captured nothing of the tree, and any other object, is
-    /// answered as it is.
+    /// in, a delegate, or a list or table it captured): its captured fields that reach the tree are
+    /// remapped, its other fields are kept. A closure that captured nothing of the tree, and any other
+    /// object, is answered as it is.
     /// </summary>
     private object RemapClosure(object target)
     {
@@ -116,6 +116,16 @@ public sealed partial class CloneMap
                 foreach (var v in list)
                 {
                     if (Reaches(v))
+                    {
+                        return true;
+                    }
+                }
+
+                return false;
+            case System.Collections.IDictionary table when value.GetType().IsGenericType:
+                foreach (System.Collections.DictionaryEntry entry in table)
+                {
+                    if (Reaches(entry.Key) || Reaches(entry.Value))
                     {
                         return true;
                     }

@@ -31,7 +31,7 @@ public sealed class CloneClosureTests : IDisposable
         var a = SceneObject.Instantiate(template);
         var b = SceneObject.Instantiate(template);
 
-        foreach (var name in new[] { "Day2", "Day3", "List", "Twice", "Outside" })
+        foreach (var name in new[] { "Day2", "Day3", "List", "Table", "Twice", "Outside" })
         {
             Press(a, name);
         }
@@ -40,7 +40,7 @@ public sealed class CloneClosureTests : IDisposable
         Press(b, "Outside");
 
         // One copy of the loop's shared counter per page; the lambda over nothing of the tree counts across pages.
-        Assert.Equal(new[] { "tab2:1", "tab3:2", "list", "twice", "twice" }, a.GetComponent<Picker>()!.Picks);
+        Assert.Equal(new[] { "tab2:1", "tab3:2", "list", "table", "twice", "twice" }, a.GetComponent<Picker>()!.Picks);
         Assert.Equal(new[] { "tab1:1" }, b.GetComponent<Picker>()!.Picks);
         Assert.Empty(template.GetComponent<Picker>()!.Picks);
         Assert.Equal(new[] { "outside1", "outside2" }, outside.Picks);
@@ -83,6 +83,8 @@ public sealed class CloneClosureTests : IDisposable
         }
 
         AddButton(root, "List").OnClick.AddListener(() => buttons[0].SceneObject.Transform.Parent!.SceneObject.GetComponent<Picker>()!.Pick("list"));
+        var byName = buttons.ToDictionary(b => b.SceneObject.Name);
+        AddButton(root, "Table").OnClick.AddListener(() => byName["Day1"].SceneObject.Transform.Parent!.SceneObject.GetComponent<Picker>()!.Pick("table"));
 
         var repeats = 0;
         Action? twice = null;
