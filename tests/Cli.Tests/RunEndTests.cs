@@ -106,10 +106,10 @@ public sealed partial class RunEndTests : IDisposable
     [Fact]
     public async Task ARunInWhichNoLevelEndsExitsWithTheStallCodeAndSaysWhatHoldsTheGame()
     {
-        var run = await GardenCommand.Run("play", "--levels", "1", "--stall", "20", "--save", folder["profile.db"], "--clock", Clock);
+        var run = await GardenCommand.Run("play", "--levels", "1", "--stall", "15", "--save", folder["profile.db"], "--clock", Clock);
 
         Assert.True(run.ExitCode == 4, run.ToString());
-        Assert.Contains("stopped: stalled: no level ended in 20 s of frames", run.Lines);
+        Assert.Contains("stopped: stalled: no level ended in 15 s of frames", run.Lines);
         var held = Assert.Single(run.Lines, l => l.StartsWith("held by: ", StringComparison.Ordinal));
         Assert.StartsWith("held by: level 1 (Normal), in battle; time scale 1; open pages: ", held, StringComparison.Ordinal);
         Assert.Contains("MainPage", held, StringComparison.Ordinal);
