@@ -83,7 +83,7 @@ public sealed partial class RunEndTests : IDisposable
 
         Assert.True(run.ExitCode == code, run.ToString());
         Assert.Contains("stopped: interrupted", run.Lines);
-        Assert.Contains("levels played: ", run.Output, StringComparison.Ordinal);
+        Assert.Contains("attempts: ", run.Output, StringComparison.Ordinal);
         Assert.Contains("diagnostics: ", run.Errors, StringComparison.Ordinal);
         Assert.DoesNotContain("\u001b[?25l", run.Output, StringComparison.Ordinal);
 

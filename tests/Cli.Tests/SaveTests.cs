@@ -34,9 +34,9 @@ public sealed class SaveTests : IDisposable
             Assert.True(File.Exists(log), name);
         }
 
-        Assert.Contains("log file: " + Path.Combine(folder["a.db.data"], "log.txt"), runs[0].Errors, StringComparison.Ordinal);
-        Assert.Contains("error-level lines (the game writes its own notes at that level)", runs[0].Errors, StringComparison.Ordinal);
-        Assert.Matches(@"\d+ warnings, 0 exceptions", runs[0].Errors);
+        Assert.Contains("game log: " + Path.Combine(folder["a.db.data"], "log.txt"), runs[0].Errors, StringComparison.Ordinal);
+        Assert.Contains("run log: " + Path.Combine(folder["a.db.data"], RunLog.FileName), runs[0].Errors, StringComparison.Ordinal);
+        Assert.Matches(@"diagnostics: 0 exceptions, 0 errors, \d+ warnings, \d+ notes the game writes at error level", runs[0].Errors);
     }
 
     [Fact]
@@ -74,7 +74,7 @@ public sealed class SaveTests : IDisposable
         var run = await GardenCommand.Run("play", "--levels", "1", "--save", save, "--clock", Clock);
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.Contains($"  save moved aside: '{Path.GetFullPath(save)}' was damaged; it is kept as '{Path.GetFullPath(save)}.corrupt'", run.Output, StringComparison.Ordinal);
+        Assert.Contains($"  save moved aside: '{Path.GetFullPath(save)}' was damaged; it is kept as '{Path.GetFullPath(save)}.corrupt'", run.Unwrapped, StringComparison.Ordinal);
         Assert.Equal("this is not a profile", File.ReadAllText(save + ".corrupt"));
 
         // The store said so before the game had a log file; it is in the file all the same, and on the console.
@@ -100,8 +100,9 @@ public sealed class SaveTests : IDisposable
 
         Assert.True(run.ExitCode == 5, run.ToString());
         Assert.Single(run.Errors.Split('\n'), l => l.StartsWith("garden: warning: ", StringComparison.Ordinal));
-        Assert.Contains($"  save opened read-only: '{Path.GetFullPath(save)}' cannot be written", run.Output, StringComparison.Ordinal);
-        Assert.Contains(", 0 exceptions; no log file this run", run.Errors, StringComparison.Ordinal);
+        Assert.Contains($"  save opened read-only: '{Path.GetFullPath(save)}' cannot be written", run.Unwrapped, StringComparison.Ordinal);
+        Assert.Contains("diagnostics: 0 exceptions, ", run.Errors, StringComparison.Ordinal);
+        Assert.Contains("run log: none this run", run.Errors, StringComparison.Ordinal);
         Assert.Single(run.LevelLines);
     }
 
@@ -121,7 +122,8 @@ public sealed class SaveTests : IDisposable
         Assert.True(run.ExitCode == 0, run.ToString());
         var warning = Assert.Single(run.Errors.Split('\n'), l => l.StartsWith("garden: warning: ", StringComparison.Ordinal));
         Assert.Contains("the game keeps no log file", warning, StringComparison.Ordinal);
-        Assert.Contains(", 0 exceptions; no log file this run", run.Errors, StringComparison.Ordinal);
+        Assert.Contains("diagnostics: 0 exceptions, ", run.Errors, StringComparison.Ordinal);
+        Assert.Contains("run log: none this run", run.Errors, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -21,7 +21,7 @@ public sealed class TimeManager : Singleton<TimeManager>
     /// <summary>The stamp of the last day the daily reset ran.</summary>
     public const string DAY_TIME = "DAY_TIME";
 
-    private const string StampKeyPrefix = "TIME_MANAGE_KEY";
+    public const string StampKeyPrefix = "TIME_MANAGE_KEY";
 
     // Returned for a cool-down whose start lies ahead of the device clock (the clock was set back):
     // long enough that nothing counts as ready.
