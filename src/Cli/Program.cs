@@ -15,6 +15,7 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        PrivateFiles.Apply();
         Warmup.Start();
         return CommandLine.Run(args, Play);
     }

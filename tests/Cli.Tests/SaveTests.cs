@@ -126,6 +126,57 @@ public sealed class SaveTests : IDisposable
         Assert.Contains("run log: none this run", run.Errors, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public async Task ALoopOfSymbolicLinksAsTheSaveIsRefusedWithCode2BeforeAnythingStarts()
+    {
+        File.CreateSymbolicLink(folder["a.db"], folder["b.db"]);
+        File.CreateSymbolicLink(folder["b.db"], folder["a.db"]);
+
+        var run = await GardenCommand.Run("play", "--levels", "1", "--save", folder["a.db"], "--clock", Clock);
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Equal($"garden: --save: '{folder["a.db"]}' is a loop of symbolic links; it leads to no file.\n", run.Errors);
+        Assert.Empty(run.LevelLines);
+        Assert.Equal(2, Directory.GetFileSystemEntries(folder.Path).Length);
+    }
+
+    [Fact]
+    public async Task UnderAnOpenUmaskTheProfilesFolderAndFilesAreOwnerOnlyWhileAnExistingSaveKeepsItsMode()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        var fresh = folder["saves/profile.db"];
+        var kept = folder["kept.db"];
+        File.WriteAllBytes(kept, []);
+        var keptMode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
+        File.SetUnixFileMode(kept, keptMode);
+
+        var runs = await Task.WhenAll(
+            OpenUmask("play", "--levels", "1", "--mode", "device", "--save", fresh, "--clock", Clock),
+            OpenUmask("play", "--levels", "1", "--save", kept, "--clock", Clock));
+
+        Assert.All(runs, r => Assert.True(r.ExitCode == 0, r.ToString()));
+        var made = Directory.GetFileSystemEntries(folder["saves"], "*", SearchOption.AllDirectories);
+        Assert.Contains(folder["saves/profile.db.data/app_configs"], made);
+        Assert.Contains(folder["saves/profile.db.data/log.txt"], made);
+        Assert.Contains(folder["saves/profile.db.lock"], made);
+        var open = UnixFileMode.GroupRead | UnixFileMode.GroupWrite | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherWrite | UnixFileMode.OtherExecute;
+        foreach (var path in made.Append(folder["saves"]))
+        {
+            Assert.True((File.GetUnixFileMode(path) & open) == 0, $"{path}: {File.GetUnixFileMode(path)}");
+        }
+
+        Assert.Equal(keptMode, File.GetUnixFileMode(kept));
+        Assert.Equal(UnixFileMode.None, File.GetUnixFileMode(kept + ".data") & open);
+    }
+
+    /// <summary>Runs the command under a file mask of 000, as a shell or service with no mask of its own starts it.</summary>
+    private static Task<GardenRun> OpenUmask(params string[] args) =>
+        GardenCommand.Run(args, null, "/bin/sh", ["-c", "umask 000 && exec \"$0\" \"$@\""]);
+
     /// <summary>
     /// Runs the command with <paramref name="readOnly"/> unwritable. The superuser writes through file
     /// modes, so as root the folder is bound read-only in a mount namespace of the run's own; others get

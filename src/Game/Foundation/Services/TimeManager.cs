@@ -272,7 +272,12 @@ public sealed class TimeManager : Singleton<TimeManager>
             return true;
         }
 
-        World.Log.Error($"TimeManager: stamp \"{storeKey}\" holds \"{text}\", not a date stamp; treated as absent");
+        // A stamp of another type was kept aside and told by the store's rule, which cleared the key.
+        if (Prefs.HasKey(storeKey))
+        {
+            World.Log.Error($"TimeManager: stamp \"{storeKey}\" holds \"{text}\", not a date stamp; treated as absent");
+        }
+
         return false;
     }
 
