@@ -81,8 +81,8 @@ internal sealed record Holdings(
         CultureInfo.InvariantCulture,
         $"{Gold:F0} gold, {Diamonds:F0} diamonds, {PartCoins:F0} part coins, {TechDebris:F0} technology debris");
 
-    /// <summary>The cards and charges waiting, as one short line.</summary>
+    /// <summary>The cards and charges waiting (technology cards in the bag, not in a slot), as one short line.</summary>
     public string Cards() => string.Create(
         CultureInfo.InvariantCulture,
-        $"{PlantCards} plant, {ToolCards} tool, {BagTechCards} technology (bag), {PotentialCards:F0} potential; {SkillCharges} skill charges");
+        $"{PlantCards} plant, {ToolCards} tool, {BagTechCards} technology, {PotentialCards:F0} potential, {SkillCharges} skill charges");
 }
