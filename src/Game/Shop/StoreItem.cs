@@ -389,7 +389,7 @@ public sealed partial class StoreItem : Behaviour
 
             // A host that opens no box and grants nothing of its own leaves the row to be paid here,
             // so an offer is never listed without its awards.
-            if (!IsBox(row))
+            if (!IsBox(row) && row.PurchaseGrant == null)
             {
                 Grant();
             }
