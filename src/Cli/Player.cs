@@ -46,6 +46,7 @@ internal sealed class Player
             new OpenStoredBoxes(),
             new DrawCapsules(),
             new TendGarden(),
+            new ClaimRankBox(),
             new TendSunflower(),
             new AnswerPopup(),
             new OpenBoost(),
