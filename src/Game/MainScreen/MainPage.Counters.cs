@@ -104,6 +104,7 @@ public partial class MainPage
         }
 
         SettleEscrow();
+        FlyWaitingStars();
     }
 
     protected override void OnDisable()

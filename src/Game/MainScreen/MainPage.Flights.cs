@@ -206,7 +206,15 @@ public partial class MainPage
         sun.Transform.MoveTo(SkillImage.Transform.Position, 1f).SetEase(Ease.InOutSine).OnComplete(() => SceneObject.Destroy(sun));
     }
 
-    /// <summary>The collected path stars fly one by one, from the last, to the star counter.</summary>
+    /// <summary>Stars handed over while the page was hidden; they fly once it shows.</summary>
+    [NotCopied]
+    private List<SceneObject>? starsWaiting;
+
+    /// <summary>
+    /// The collected path stars fly one by one, from the last, to the star counter. A level that ends
+    /// while a page hides this one (a plant's detail in the hub runs the battle's clock) hands them over
+    /// all the same: they wait and fly when the page shows again.
+    /// </summary>
     public void StarFly(List<SceneObject>? starObjs)
     {
         if (starObjs == null || starObjs.Count == 0)
@@ -214,7 +222,25 @@ public partial class MainPage
             return;
         }
 
+        if (!SceneObject.ActiveInHierarchy)
+        {
+            (starsWaiting ??= []).AddRange(starObjs);
+            return;
+        }
+
         StartRoutine(FlyStars([.. starObjs]));
+    }
+
+    // The page's enable hook: the stars that waited for it take off now.
+    private void FlyWaitingStars()
+    {
+        if (starsWaiting is not { Count: > 0 } waiting)
+        {
+            return;
+        }
+
+        starsWaiting = null;
+        StartRoutine(FlyStars(waiting));
     }
 
     private IEnumerator FlyStars(List<SceneObject> stars)
