@@ -64,6 +64,8 @@ public sealed partial class FightingManager : Singleton<FightingManager>
 
     protected override void Update()
     {
+        StampWhenDue();
+
         // Held down, the back key asks for the quit pop-up on every frame; the page itself is shown once.
         if (Input.GetKey(KeyCode.Escape))
         {
