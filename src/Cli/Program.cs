@@ -49,16 +49,14 @@ internal static class Program
             save,
             warn: static w => Console.Error.WriteLine("garden: warning: " + w),
             storeLine: static l => Console.Error.WriteLine("garden: " + l));
-        if (options.DeviceMode)
-        {
-            host.InstallPhone(options.Phone);
-        }
+        var phone = options.DeviceMode ? host.InstallPhone(options.Phone) : null;
 
         NoteTheSave(host, report);
         var world = host.World;
         var recordFormsAsked = false;
         var session = new GameSession(world, options)
         {
+            Phone = phone,
             StopRequested = () => interrupts.Requested,
             AfterFrame = () =>
             {

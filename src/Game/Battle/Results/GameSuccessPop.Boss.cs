@@ -9,6 +9,7 @@ using Garden.Engine.Widgets;
 using Garden.Game.Battle.Flow;
 using Garden.Game.Events.Rankings;
 using Garden.Game.Foundation.Audio;
+using Garden.Game.Foundation.Currencies;
 using Garden.Game.PlayerData.Boxes;
 using Garden.Game.PlayerData.Levels;
 using Garden.Game.Shop;
@@ -27,6 +28,38 @@ public sealed partial class GameSuccessPop
     private const float FireworkInterval = 0.3f;
     private const float FireworkStay = 1f;
 
+    // The normal boss level won in this frame and already stored, until the pop-up shows it.
+    private static int storedBossWin;
+
+    // This showing's boss box was granted, and the level moved on, in the frame the boss was won.
+    [NotCopied]
+    private bool bossBoxGranted;
+
+    /// <summary>
+    /// In the frame a normal boss level is won: its box is granted and the level moves on at once, so a
+    /// process that dies during the presentation starts again on the next level and nothing is paid
+    /// twice. The presentation and the box page then only show what was stored.
+    /// </summary>
+    public static void StoreBossWin()
+    {
+        var levels = CheckPointDataManager.Instance;
+        var level = PlayerDataManage.Instance.Level;
+        if (levels.GetNowLevelTpye() != LEVEL_TYPE.Normal || level % BossEvery != 0 || storedBossWin == level)
+        {
+            return;
+        }
+
+        var box = UIManager.Instance?.GetPage<OpenBoxPage>();
+        if (box == null)
+        {
+            // Without the box page the presentation's end grants the box, as it always could.
+            return;
+        }
+
+        storedBossWin = level;
+        box.SetBox(levels.IsNextChapter(level) ? BoxType.Chapter : BoxType.Boss);
+    }
+
     /// <summary>The end of the ranking: the boss or chapter box, which moves the level on.</summary>
     public void OpenBoxPop()
     {
@@ -37,10 +70,18 @@ public sealed partial class GameSuccessPop
         }
 
         var ui = UIManager.Instance;
-        var kind = CheckPointDataManager.Instance.IsNextChapter(level) ? BoxType.Chapter : BoxType.Boss;
-        ui?.GetPage<OpenBoxPage>()?.SetBox(kind);
+        if (!bossBoxGranted)
+        {
+            var kind = CheckPointDataManager.Instance.IsNextChapter(level) ? BoxType.Chapter : BoxType.Boss;
+            ui?.GetPage<OpenBoxPage>()?.SetBox(kind);
+        }
+
+        bossBoxGranted = false;
         ui?.ShowPage<OpenBoxPage>(() => ui.GetPage<OpenBoxPage>()?.SetAction(Close));
     }
+
+    // The level this showing is about: a boss win stored in its frame has moved the player level on already.
+    private static int WonLevel() => storedBossWin != 0 ? storedBossWin : PlayerDataManage.Instance.Level;
 
     public void CloseRank()
     {

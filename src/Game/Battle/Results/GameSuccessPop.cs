@@ -79,7 +79,11 @@ public sealed partial class GameSuccessPop : BaseUIForm
     [NotCopied]
     public bool isCommon = true;
 
-    static GameSuccessPop() => Statics.Register("GameSuccessPop.isShow", static () => isShow = false);
+    static GameSuccessPop()
+    {
+        Statics.Register("GameSuccessPop.isShow", static () => isShow = false);
+        Statics.Register("GameSuccessPop.storedBossWin", static () => storedBossWin = 0);
+    }
 
     public override void Show()
     {
@@ -92,7 +96,9 @@ public sealed partial class GameSuccessPop : BaseUIForm
         SceneObject.SetActive(true);
         Transform.SetAsLastSibling();
         ui?.SetCurrentPage(this);
-        level = PlayerDataManage.Instance.Level;
+        level = WonLevel();
+        bossBoxGranted = storedBossWin != 0;
+        storedBossWin = 0;
         if (GuideController.instance is not { guideIndex: not GuideIndex.None } && level % BossEvery == 0)
         {
             SDKManager.Instance?.ShowADS(BossEndAds, null);
@@ -233,7 +239,7 @@ public sealed partial class GameSuccessPop : BaseUIForm
     {
         base.Awake();
         GameAudioManager.Instance?.StopSound();
-        level = PlayerDataManage.Instance.Level;
+        level = WonLevel();
         key = level % BossEvery == 0 ? 1 : 2;
     }
 
