@@ -176,10 +176,16 @@ public partial class EnemyBase
             return;
         }
 
-        bat.carryEnemy = null;
-        bat.isPause = false;
-        bat.speed = bat._baseAttr?.speed ?? bat.speed;
-        if (EnemyGenerator.Instance is { } waves && waves.Enemies.Contains(bat))
+        bat.BecomeFree();
+    }
+
+    // A bat without a walker: it walks on at its own speed and may be claimed again.
+    private void BecomeFree()
+    {
+        carryEnemy = null;
+        isPause = false;
+        speed = _baseAttr?.speed ?? speed;
+        if (EnemyGenerator.Instance is { } waves && waves.Enemies.Contains(this))
         {
             waves.FreeBatCount++;
         }
@@ -255,7 +261,7 @@ public partial class EnemyBase
         if (walker.state == EnemyState.Dead || !walker.isCarryed || !ReferenceEquals(walker.relativeBatEnemy, this))
         {
             // The walker died on the way, and its object may already walk again as another enemy.
-            carryEnemy = null;
+            BecomeFree();
             return;
         }
 
