@@ -41,7 +41,15 @@ public partial class OpenBoxPage
     /// for the reveal. A Chapter or Boss box on a level that is a multiple of 5 first moves the normal
     /// level on, as the won boss level asks.
     /// </summary>
-    public void SetBox(BoxType _boxType)
+    public void SetBox(BoxType _boxType) => BuildBox(_boxType, true);
+
+    /// <summary>
+    /// As <see cref="SetBox"/>, for a won boss level's box granted in the frame of the win: the level
+    /// stays for the presentation, and the box page's showing moves it on.
+    /// </summary>
+    public void SetBoxKeepingLevel(BoxType _boxType) => BuildBox(_boxType, false);
+
+    private void BuildBox(BoxType _boxType, bool moveLevelOn)
     {
         var levels = CheckPointDataManager.Instance;
         var k = _boxType;
@@ -59,9 +67,20 @@ public partial class OpenBoxPage
             BoxType.FirstADS => (int)BoxType.ADS,
             _ => (int)k,
         };
+        // The level the box is for: a won boss level's box is the next level's, whether the level
+        // moves on now or when the box page shows it.
+        var boxLevel = levels.CurLevel;
         if (k is BoxType.Chapter or BoxType.Boss && levels.CurLevel % 5 == 0)
         {
-            PlayerDataManage.Instance.LevelUp(false);
+            if (moveLevelOn)
+            {
+                PlayerDataManage.Instance.LevelUp(false);
+                boxLevel = levels.CurLevel;
+            }
+            else if (levels.GetChapter(LEVEL_TYPE.Normal, boxLevel + 1) != null)
+            {
+                boxLevel++;
+            }
         }
 
         var ui = UIManager.Instance;
@@ -85,7 +104,7 @@ public partial class OpenBoxPage
         switch (k)
         {
             case BoxType.Boss:
-                FillBoss(levels.CurLevel);
+                FillBoss(boxLevel);
                 break;
             case BoxType.Bosslevel:
                 var level = Prefs.GetInt(RecorderKey.CHECKPOINT_BOSS_KEY, 1);
@@ -101,7 +120,7 @@ public partial class OpenBoxPage
                 break;
             default:
                 curCardIndex = 0;
-                FillKind(k, extra, boxPageDatas);
+                FillKind(k, extra, boxPageDatas, boxLevel);
                 break;
         }
 
@@ -241,7 +260,7 @@ public partial class OpenBoxPage
     }
 
     // The fixed parts and the draws of the kinds built from the draw tables.
-    private void FillKind(BoxType k, int extra, List<BoxPageData> list)
+    private void FillKind(BoxType k, int extra, List<BoxPageData> list, int lv)
     {
         var random = World.Current.Random;
         var s = SunflowerCanRise();
@@ -287,7 +306,6 @@ public partial class OpenBoxPage
             return;
         }
 
-        var lv = CheckPointDataManager.Instance.GetPlayerLevel();
         var boxes = BoxDataManager.Instance;
         var plants = TowerDataManage.Instance.towerDataDic;
         foreach (var (row, count) in boxes.GetBoxTowerCardData(lv, (int)k, true))
@@ -354,7 +372,7 @@ public partial class OpenBoxPage
                     break;
                 case 5:
                     // The super box's own entries stand apart from the chapter rows' currencies.
-                    FillKind(BoxType.Super, SuperChoice(), boxPageDatas);
+                    FillKind(BoxType.Super, SuperChoice(), boxPageDatas, CheckPointDataManager.Instance.GetPlayerLevel());
                     break;
                 case 4:
                     AddCards(boxes.GetTowerCard(a, 1));

@@ -138,10 +138,11 @@ public sealed partial class FightingManager
         }
     }
 
-    // Once a minute of real time, the frame's save carries the running game's moment.
+    // Once a minute of real time has passed, the next frame that saves anything carries the running
+    // game's moment with it; a frame that changes nothing writes nothing for it.
     private void StampWhenDue()
     {
-        if (Time.RealtimeSinceStartupAsDouble >= nextRunningStamp)
+        if (Time.RealtimeSinceStartupAsDouble >= nextRunningStamp && Prefs.Store.IsDirty)
         {
             StampRunning();
         }

@@ -64,14 +64,15 @@ public sealed partial class FightingManager : Singleton<FightingManager>
 
     protected override void Update()
     {
-        StampWhenDue();
-
         // Held down, the back key asks for the quit pop-up on every frame; the page itself is shown once.
         if (Input.GetKey(KeyCode.Escape))
         {
             UIManager.Instance?.ShowPage<QuitGamePop>();
         }
     }
+
+    // After the frame's updates, so a frame that saves anything carries the running game's moment too.
+    protected override void LateUpdate() => StampWhenDue();
 
     [Template(nameof(FightingManager))]
     private static SceneObject BuildTemplate()

@@ -28,23 +28,24 @@ public sealed partial class GameSuccessPop
     private const float FireworkInterval = 0.3f;
     private const float FireworkStay = 1f;
 
-    // The normal boss level won in this frame and already stored, until the pop-up shows it.
+    // The normal boss level whose box was granted in the frame it was won, until the pop-up shows it.
     private static int storedBossWin;
 
-    // This showing's boss box was granted, and the level moved on, in the frame the boss was won.
+    // This showing's boss box was granted in the frame the boss was won; the box page only shows it.
     [NotCopied]
     private bool bossBoxGranted;
 
     /// <summary>
-    /// In the frame a normal boss level is won: its box is granted and the level moves on at once, so a
+    /// In the frame a normal boss level is won: its box is granted and the win noted in the store, so a
     /// process that dies during the presentation starts again on the next level and nothing is paid
-    /// twice. The presentation and the box page then only show what was stored.
+    /// twice. The presentation runs on the boss level as before; its box page only shows the box and
+    /// moves the level on.
     /// </summary>
     public static void StoreBossWin()
     {
         var levels = CheckPointDataManager.Instance;
         var level = PlayerDataManage.Instance.Level;
-        if (levels.GetNowLevelTpye() != LEVEL_TYPE.Normal || level % BossEvery != 0 || storedBossWin == level)
+        if (levels.GetNowLevelTpye() != LEVEL_TYPE.Normal || level % BossEvery != 0 || levels.CurLevel != level || storedBossWin == level)
         {
             return;
         }
@@ -57,7 +58,8 @@ public sealed partial class GameSuccessPop
         }
 
         storedBossWin = level;
-        box.SetBox(levels.IsNextChapter(level) ? BoxType.Chapter : BoxType.Boss);
+        box.SetBoxKeepingLevel(levels.IsNextChapter(level) ? BoxType.Chapter : BoxType.Boss);
+        CheckPointDataManager.StoreBossWin(level);
     }
 
     /// <summary>The end of the ranking: the boss or chapter box, which moves the level on.</summary>
@@ -70,18 +72,25 @@ public sealed partial class GameSuccessPop
         }
 
         var ui = UIManager.Instance;
-        if (!bossBoxGranted)
+        var levels = CheckPointDataManager.Instance;
+        if (bossBoxGranted)
         {
-            var kind = CheckPointDataManager.Instance.IsNextChapter(level) ? BoxType.Chapter : BoxType.Boss;
+            bossBoxGranted = false;
+            if (levels.CurLevel % BossEvery == 0)
+            {
+                PlayerDataManage.Instance.LevelUp(false);
+            }
+
+            CheckPointDataManager.ForgetStoredBossWin();
+        }
+        else
+        {
+            var kind = levels.IsNextChapter(level) ? BoxType.Chapter : BoxType.Boss;
             ui?.GetPage<OpenBoxPage>()?.SetBox(kind);
         }
 
-        bossBoxGranted = false;
         ui?.ShowPage<OpenBoxPage>(() => ui.GetPage<OpenBoxPage>()?.SetAction(Close));
     }
-
-    // The level this showing is about: a boss win stored in its frame has moved the player level on already.
-    private static int WonLevel() => storedBossWin != 0 ? storedBossWin : PlayerDataManage.Instance.Level;
 
     public void CloseRank()
     {

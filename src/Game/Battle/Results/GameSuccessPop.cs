@@ -96,8 +96,8 @@ public sealed partial class GameSuccessPop : BaseUIForm
         SceneObject.SetActive(true);
         Transform.SetAsLastSibling();
         ui?.SetCurrentPage(this);
-        level = WonLevel();
-        bossBoxGranted = storedBossWin != 0;
+        level = PlayerDataManage.Instance.Level;
+        bossBoxGranted = storedBossWin != 0 && storedBossWin == level;
         storedBossWin = 0;
         if (GuideController.instance is not { guideIndex: not GuideIndex.None } && level % BossEvery == 0)
         {
@@ -239,7 +239,7 @@ public sealed partial class GameSuccessPop : BaseUIForm
     {
         base.Awake();
         GameAudioManager.Instance?.StopSound();
-        level = WonLevel();
+        level = PlayerDataManage.Instance.Level;
         key = level % BossEvery == 0 ? 1 : 2;
     }
 

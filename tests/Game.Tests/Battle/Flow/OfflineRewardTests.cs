@@ -92,6 +92,10 @@ public sealed class OfflineRewardTests : LevelFlowFixture
         world.Foreground();
         Assert.True(world.RunFor(61f, TimeBase.Real));
 
+        // A minute on, the next frame that saves anything notes the moment with it.
+        CurrencyDataManage.Instance.GetData(CurrencyType.Coin)!.GetReward(1);
+        world.RunFrames(1);
+
         // Killed: no pause, no quit; the next start comes after the time away.
         world.JumpClock(TimeSpan.FromMinutes(minutesAway));
         world = world.Restart();
