@@ -79,6 +79,31 @@ public sealed class KillTests : IDisposable
         Assert.DoesNotContain(notes, n => n.StartsWith("offline reward paid", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public async Task TheCommandKilledAsItReportsAWonBossGoesOnFromTheNextLevelAndPaysNoOfflineReward()
+    {
+        var save = Path.Combine(folder, "killed.db");
+        Directory.CreateDirectory(folder);
+        var killed = 0;
+        var first = await GardenCommand.Run(
+            ["play", "--levels", "10", "--save", save, "--clock", "2027-03-01T09:00:00"],
+            (line, process) =>
+            {
+                if (line.StartsWith("level    5 Boss      won", StringComparison.Ordinal) && Interlocked.Exchange(ref killed, 1) == 0)
+                {
+                    process.Kill();
+                }
+            });
+        Assert.True(killed == 1 && first.ExitCode != 0, first.ToString());
+
+        // Half an hour later: too short for an offline reward, and the boss stays won.
+        var next = await GardenCommand.Run("play", "--levels", "1", "--save", save, "--clock", "2027-03-01T09:30:00");
+
+        Assert.True(next.ExitCode == 0, next.ToString());
+        Assert.StartsWith("level    6 ", next.LevelLines.First(), StringComparison.Ordinal);
+        Assert.DoesNotContain(next.Lines, l => l.Contains("offline reward paid", StringComparison.Ordinal));
+    }
+
     private static bool MainPageShown() =>
         FightingManager.Existing != null && UIManager.Existing is { } ui && ui.PageExist<MainPage>() && ui.GetPage<MainPage>()!.SceneObject.ActiveSelf;
 
