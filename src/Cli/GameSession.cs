@@ -93,7 +93,7 @@ internal sealed class GameSession(World world, PlayOptions options)
         using var profile = onNote == null ? null : new ProfileWatch(world, onNote, Phone);
         try
         {
-            Play(onLevel, profile);
+            Play(profile);
         }
         finally
         {
@@ -101,7 +101,7 @@ internal sealed class GameSession(World world, PlayOptions options)
         }
     }
 
-    private void Play(Action<LevelResult> onLevel, ProfileWatch? profile)
+    private void Play(ProfileWatch? profile)
     {
         if (world.Time.FrameCount == 0)
         {

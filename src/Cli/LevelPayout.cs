@@ -11,6 +11,12 @@ internal sealed class LevelPayout
     private LevelResult? pending;
     private Purse last;
     private Purse paid;
+    private bool read;
+
+    // While no level waits: what the last two frames gained. The result pop-up shows the frame after
+    // the level was won, and a won boss's box is paid in that frame of the win.
+    private Purse gainedFrameBefore;
+    private Purse gainedLastFrame;
 
     public bool IsPending => pending != null;
 
@@ -19,22 +25,25 @@ internal sealed class LevelPayout
     {
         var before = Finish();
         pending = result;
-        last = Purse.Read();
-        paid = default;
+        paid = gainedFrameBefore.Plus(gainedLastFrame);
         return before;
     }
 
     /// <summary>Adds what the frame paid.</summary>
     public void AfterFrame()
     {
+        var now = Purse.Read();
+        var gained = read ? now.GainsSince(last) : default;
+        read = true;
+        last = now;
         if (pending == null)
         {
+            gainedFrameBefore = gainedLastFrame;
+            gainedLastFrame = gained;
             return;
         }
 
-        var now = Purse.Read();
-        paid = paid.Plus(now.GainsSince(last));
-        last = now;
+        paid = paid.Plus(gained);
     }
 
     /// <summary>The waiting level with what its flow paid, or none; the watch is empty afterwards.</summary>
@@ -46,6 +55,8 @@ internal sealed class LevelPayout
         }
 
         pending = null;
+        gainedFrameBefore = default;
+        gainedLastFrame = default;
         return result with { Gold = paid.Gold, Diamonds = paid.Diamonds };
     }
 }
