@@ -4,6 +4,7 @@ using Garden.Game.Battle.Results;
 using Garden.Game.Battle.Scenes;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.MainScreen;
+using Garden.Game.PlayerData.Boxes;
 using Garden.Game.PlayerData.Levels;
 using Garden.Game.Shop;
 using Garden.Game.Ui;
@@ -77,6 +78,20 @@ public sealed class KillTests : IDisposable
         Assert.True(BattleScene.Existing is { inLevelBattle: true }, string.Join("\n", notes));
         Assert.Equal(levelAfter, CheckPointDataManager.Instance.CurLevel);
         Assert.DoesNotContain(notes, n => n.StartsWith("offline reward paid", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AWonBossLevelsLineCountsTheBoxPaidInTheFrameOfItsWin()
+    {
+        var options = new PlayOptions { SavePath = Path.Combine(folder, "profile.db"), Levels = 5, Seed = 7, Clock = Start };
+        using var world = GameHost.CreateWorld(options);
+        var results = new List<LevelResult>();
+        new GameSession(world, options).Run(results.Add);
+
+        var boss = Assert.Single(results, r => r.Level == 5);
+        var boxGold = BoxItemDataManage.Instance.GetBossBoxData(6).SelectMany(static b => b).Where(static e => e.itemid == (int)CurrencyType.Coin).Sum(static e => e.itemCount);
+        Assert.True(boxGold > 0);
+        Assert.True(boss.Won && boss.Gold >= boxGold, Report.Line(boss));
     }
 
     [Fact]
