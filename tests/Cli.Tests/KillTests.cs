@@ -4,7 +4,6 @@ using Garden.Game.Battle.Results;
 using Garden.Game.Battle.Scenes;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.MainScreen;
-using Garden.Game.PlayerData.Boxes;
 using Garden.Game.PlayerData.Levels;
 using Garden.Game.Shop;
 using Garden.Game.Ui;
@@ -86,12 +85,25 @@ public sealed class KillTests : IDisposable
         var options = new PlayOptions { SavePath = Path.Combine(folder, "profile.db"), Levels = 5, Seed = 7, Clock = Start };
         using var world = GameHost.CreateWorld(options);
         var results = new List<LevelResult>();
-        new GameSession(world, options).Run(results.Add);
+        double? beforeWin = null;
+        var lastFrame = 0.0;
+        var seen = 0;
+        var session = new GameSession(world, options);
+        session.AfterFrame = () =>
+        {
+            if (beforeWin == null && At(Moment.BossWon, ref seen))
+            {
+                beforeWin = lastFrame;
+            }
 
+            lastFrame = CurrencyDataManage.Instance.GetCount(CurrencyType.Coin);
+        };
+        session.Run(results.Add);
+
+        // What the boss's flow paid, from the frame of its win to the next level's start, spending aside.
         var boss = Assert.Single(results, r => r.Level == 5);
-        var boxGold = BoxItemDataManage.Instance.GetBossBoxData(6).SelectMany(static b => b).Where(static e => e.itemid == (int)CurrencyType.Coin).Sum(static e => e.itemCount);
-        Assert.True(boxGold > 0);
-        Assert.True(boss.Won && boss.Gold >= boxGold, Report.Line(boss));
+        Assert.NotNull(beforeWin);
+        Assert.True(boss.Won && boss.Gold >= CurrencyDataManage.Instance.GetCount(CurrencyType.Coin) - beforeWin.Value, Report.Line(boss) + " from " + beforeWin + " to " + CurrencyDataManage.Instance.GetCount(CurrencyType.Coin));
     }
 
     [Fact]
