@@ -11,12 +11,6 @@ internal sealed class LevelPayout
     private LevelResult? pending;
     private Purse last;
     private Purse paid;
-    private bool read;
-
-    // While no level waits: what the last two frames gained. The result pop-up shows the frame after
-    // the level was won, and a won boss's box is paid in that frame of the win.
-    private Purse gainedFrameBefore;
-    private Purse gainedLastFrame;
 
     public bool IsPending => pending != null;
 
@@ -25,25 +19,22 @@ internal sealed class LevelPayout
     {
         var before = Finish();
         pending = result;
-        paid = gainedFrameBefore.Plus(gainedLastFrame);
+        last = Purse.Read();
+        paid = default;
         return before;
     }
 
     /// <summary>Adds what the frame paid.</summary>
     public void AfterFrame()
     {
-        var now = Purse.Read();
-        var gained = read ? now.GainsSince(last) : default;
-        read = true;
-        last = now;
         if (pending == null)
         {
-            gainedFrameBefore = gainedLastFrame;
-            gainedLastFrame = gained;
             return;
         }
 
-        paid = paid.Plus(gained);
+        var now = Purse.Read();
+        paid = paid.Plus(now.GainsSince(last));
+        last = now;
     }
 
     /// <summary>The waiting level with what its flow paid, or none; the watch is empty afterwards.</summary>
@@ -55,8 +46,6 @@ internal sealed class LevelPayout
         }
 
         pending = null;
-        gainedFrameBefore = default;
-        gainedLastFrame = default;
         return result with { Gold = paid.Gold, Diamonds = paid.Diamonds };
     }
 }

@@ -41,15 +41,7 @@ public partial class OpenBoxPage
     /// for the reveal. A Chapter or Boss box on a level that is a multiple of 5 first moves the normal
     /// level on, as the won boss level asks.
     /// </summary>
-    public void SetBox(BoxType _boxType) => BuildBox(_boxType, true);
-
-    /// <summary>
-    /// As <see cref="SetBox"/>, for a won boss level's box granted in the frame of the win: the level
-    /// stays for the presentation, and the box page's showing moves it on.
-    /// </summary>
-    public void SetBoxKeepingLevel(BoxType _boxType) => BuildBox(_boxType, false);
-
-    private void BuildBox(BoxType _boxType, bool moveLevelOn)
+    public void SetBox(BoxType _boxType)
     {
         var levels = CheckPointDataManager.Instance;
         var k = _boxType;
@@ -67,20 +59,9 @@ public partial class OpenBoxPage
             BoxType.FirstADS => (int)BoxType.ADS,
             _ => (int)k,
         };
-        // The level the box is for: a won boss level's box is the next level's, whether the level
-        // moves on now or when the box page shows it.
-        var boxLevel = levels.CurLevel;
         if (k is BoxType.Chapter or BoxType.Boss && levels.CurLevel % 5 == 0)
         {
-            if (moveLevelOn)
-            {
-                PlayerDataManage.Instance.LevelUp(false);
-                boxLevel = levels.CurLevel;
-            }
-            else if (levels.GetChapter(LEVEL_TYPE.Normal, boxLevel + 1) != null)
-            {
-                boxLevel++;
-            }
+            PlayerDataManage.Instance.LevelUp(false);
         }
 
         var ui = UIManager.Instance;
@@ -104,7 +85,7 @@ public partial class OpenBoxPage
         switch (k)
         {
             case BoxType.Boss:
-                FillBoss(boxLevel);
+                FillBoss(levels.CurLevel);
                 break;
             case BoxType.Bosslevel:
                 var level = Prefs.GetInt(RecorderKey.CHECKPOINT_BOSS_KEY, 1);
@@ -120,7 +101,7 @@ public partial class OpenBoxPage
                 break;
             default:
                 curCardIndex = 0;
-                FillKind(k, extra, boxPageDatas, boxLevel);
+                FillKind(k, extra, boxPageDatas);
                 break;
         }
 
@@ -260,7 +241,7 @@ public partial class OpenBoxPage
     }
 
     // The fixed parts and the draws of the kinds built from the draw tables.
-    private void FillKind(BoxType k, int extra, List<BoxPageData> list, int lv)
+    private void FillKind(BoxType k, int extra, List<BoxPageData> list)
     {
         var random = World.Current.Random;
         var s = SunflowerCanRise();
@@ -306,6 +287,7 @@ public partial class OpenBoxPage
             return;
         }
 
+        var lv = CheckPointDataManager.Instance.GetPlayerLevel();
         var boxes = BoxDataManager.Instance;
         var plants = TowerDataManage.Instance.towerDataDic;
         foreach (var (row, count) in boxes.GetBoxTowerCardData(lv, (int)k, true))
@@ -372,7 +354,7 @@ public partial class OpenBoxPage
                     break;
                 case 5:
                     // The super box's own entries stand apart from the chapter rows' currencies.
-                    FillKind(BoxType.Super, SuperChoice(), boxPageDatas, CheckPointDataManager.Instance.GetPlayerLevel());
+                    FillKind(BoxType.Super, SuperChoice(), boxPageDatas);
                     break;
                 case 4:
                     AddCards(boxes.GetTowerCard(a, 1));

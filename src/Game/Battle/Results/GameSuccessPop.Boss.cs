@@ -9,7 +9,6 @@ using Garden.Engine.Widgets;
 using Garden.Game.Battle.Flow;
 using Garden.Game.Events.Rankings;
 using Garden.Game.Foundation.Audio;
-using Garden.Game.Foundation.Currencies;
 using Garden.Game.PlayerData.Boxes;
 using Garden.Game.PlayerData.Levels;
 using Garden.Game.Shop;
@@ -28,40 +27,6 @@ public sealed partial class GameSuccessPop
     private const float FireworkInterval = 0.3f;
     private const float FireworkStay = 1f;
 
-    // The normal boss level whose box was granted in the frame it was won, until the pop-up shows it.
-    private static int storedBossWin;
-
-    // This showing's boss box was granted in the frame the boss was won; the box page only shows it.
-    [NotCopied]
-    private bool bossBoxGranted;
-
-    /// <summary>
-    /// In the frame a normal boss level is won: its box is granted and the win noted in the store, so a
-    /// process that dies during the presentation starts again on the next level and nothing is paid
-    /// twice. The presentation runs on the boss level as before; its box page only shows the box and
-    /// moves the level on.
-    /// </summary>
-    public static void StoreBossWin()
-    {
-        var levels = CheckPointDataManager.Instance;
-        var level = PlayerDataManage.Instance.Level;
-        if (levels.GetNowLevelTpye() != LEVEL_TYPE.Normal || level % BossEvery != 0 || levels.CurLevel != level || storedBossWin == level)
-        {
-            return;
-        }
-
-        var box = UIManager.Instance?.GetPage<OpenBoxPage>();
-        if (box == null)
-        {
-            // Without the box page the presentation's end grants the box, as it always could.
-            return;
-        }
-
-        storedBossWin = level;
-        box.SetBoxKeepingLevel(levels.IsNextChapter(level) ? BoxType.Chapter : BoxType.Boss);
-        CheckPointDataManager.StoreBossWin(level);
-    }
-
     /// <summary>The end of the ranking: the boss or chapter box, which moves the level on.</summary>
     public void OpenBoxPop()
     {
@@ -72,23 +37,8 @@ public sealed partial class GameSuccessPop
         }
 
         var ui = UIManager.Instance;
-        var levels = CheckPointDataManager.Instance;
-        if (bossBoxGranted)
-        {
-            bossBoxGranted = false;
-            if (levels.CurLevel % BossEvery == 0)
-            {
-                PlayerDataManage.Instance.LevelUp(false);
-            }
-
-            CheckPointDataManager.ForgetStoredBossWin();
-        }
-        else
-        {
-            var kind = levels.IsNextChapter(level) ? BoxType.Chapter : BoxType.Boss;
-            ui?.GetPage<OpenBoxPage>()?.SetBox(kind);
-        }
-
+        var kind = CheckPointDataManager.Instance.IsNextChapter(level) ? BoxType.Chapter : BoxType.Boss;
+        ui?.GetPage<OpenBoxPage>()?.SetBox(kind);
         ui?.ShowPage<OpenBoxPage>(() => ui.GetPage<OpenBoxPage>()?.SetAction(Close));
     }
 

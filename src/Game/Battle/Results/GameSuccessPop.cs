@@ -79,11 +79,7 @@ public sealed partial class GameSuccessPop : BaseUIForm
     [NotCopied]
     public bool isCommon = true;
 
-    static GameSuccessPop()
-    {
-        Statics.Register("GameSuccessPop.isShow", static () => isShow = false);
-        Statics.Register("GameSuccessPop.storedBossWin", static () => storedBossWin = 0);
-    }
+    static GameSuccessPop() => Statics.Register("GameSuccessPop.isShow", static () => isShow = false);
 
     public override void Show()
     {
@@ -97,8 +93,6 @@ public sealed partial class GameSuccessPop : BaseUIForm
         Transform.SetAsLastSibling();
         ui?.SetCurrentPage(this);
         level = PlayerDataManage.Instance.Level;
-        bossBoxGranted = storedBossWin != 0 && storedBossWin == level;
-        storedBossWin = 0;
         if (GuideController.instance is not { guideIndex: not GuideIndex.None } && level % BossEvery == 0)
         {
             SDKManager.Instance?.ShowADS(BossEndAds, null);

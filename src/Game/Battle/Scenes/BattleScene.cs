@@ -2,7 +2,6 @@ using Garden.Engine.Assets;
 using Garden.Engine.Core;
 using Garden.Engine.Store;
 using Garden.Game.Battle.Flow;
-using Garden.Game.Battle.Results;
 using Garden.Game.Battle.Waves;
 using Garden.Game.Field;
 using Garden.Game.Field.Manager;
@@ -143,7 +142,6 @@ public sealed partial class BattleScene : Singleton<BattleScene>
         var bossPos = UIManager.Instance?.GetPage<MainPage>()?.levelBarControl?.bossPos;
         bossPos?.SetActive(false);
         UIManager.Instance?.SetGameOver(true);
-        GameSuccessPop.StoreBossWin();
         Prefs.SetString("isfirst", "true");
         FightingManager.Existing?.StampRunning();
     }

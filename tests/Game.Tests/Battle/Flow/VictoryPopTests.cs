@@ -5,7 +5,6 @@ using Garden.Game.Battle.Results;
 using Garden.Game.Battle.Scenes;
 using Garden.Game.Battle.Waves;
 using Garden.Game.Foundation.Currencies;
-using Garden.Game.Foundation.Saving;
 using Garden.Game.PlayerData.Boxes;
 using Garden.Game.PlayerData.Levels;
 using Garden.Game.Shop;
@@ -117,51 +116,6 @@ public sealed class VictoryPopTests : LevelFlowFixture
         box.Close();
         Assert.False(Pop.SceneObject.ActiveSelf);
         Assert.True(Flow.isStarting);
-        Assert.Equal(16, Levels.CurLevel);
-    }
-
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void ABossWinIsStoredInTheFrameItIsWonAndItsBoxPaysOnce(bool killedDuringThePresentation)
-    {
-        ReadyToStart(15);
-        BoxItemDataManage.Instance.SetBossBoxData(16, [[new BoxPageData(8192, 500, 0)]]);
-        Flow.isStarting = true;
-        var gold = Coin();
-
-        BattleScene.Instance!.LevelComplete();
-
-        // Before the presentation has shown anything, the box is paid and the win is noted.
-        Assert.Equal(gold + 500, Coin());
-        Assert.Equal(15, world.Store.GetInt(RecorderKey.BOSS_WIN_LEVEL, 0));
-        if (killedDuringThePresentation)
-        {
-            world.RunFor(2f, TimeBase.Real);
-            world = world.Restart();
-
-            // The next start's load of the chapter goes on from the next level.
-            Levels.GetCurChapterStr();
-            Assert.Equal((16, 16), (Levels.CurLevel, Levels.PassLevel));
-            Assert.Equal(gold + 500, Coin());
-            Assert.False(world.Store.HasKey(RecorderKey.BOSS_WIN_LEVEL));
-            return;
-        }
-
-        world.RunFrames(2);
-        Assert.False(Pop.isCommon);
-        Assert.Equal(15, Levels.CurLevel);
-        Assert.True(world.RunUntil(IsShown<OpenBoxPage>, 60 * 30));
-        var box = Ui.GetPage<OpenBoxPage>()!;
-        Assert.Equal(BoxType.Boss, box.type);
-        Assert.Equal((16, 16), (Levels.CurLevel, Levels.PassLevel));
-        Assert.False(world.Store.HasKey(RecorderKey.BOSS_WIN_LEVEL));
-        box.Close();
-
-        Assert.False(Pop.SceneObject.ActiveSelf);
-        Assert.Equal((16, 16), (Levels.CurLevel, Levels.PassLevel));
-        Assert.Equal(gold + 500, Coin());
-        Levels.GetCurChapterStr();
         Assert.Equal(16, Levels.CurLevel);
     }
 
@@ -293,8 +247,6 @@ public sealed class VictoryPopTests : LevelFlowFixture
         DataManager.Instance!.canJump = false;
         Ui.ShowPage<GameSuccessPop>();
     }
-
-    private static double Coin() => CurrencyDataManage.Instance.GetCount(CurrencyType.Coin);
 
     private static void DropBox() => Main.DropBox(Vector3.Zero, Quaternion.Identity, false);
 
