@@ -7,7 +7,6 @@ using Garden.Game.Field.Slots;
 using Garden.Game.MainScreen;
 using Garden.Game.Ui;
 using Garden.Game.Ui.Popups;
-using Garden.Game.Ui.Tutorial;
 
 namespace Garden.Cli.Rules;
 
@@ -38,21 +37,11 @@ internal sealed class Hands(World world)
     public PotRecords Pots { get; } = new(world);
 
     /// <summary>
-    /// Taps the widget as a finger on it would. While a guide runs, its masks decide what a finger
-    /// reaches: the tap then goes through the hit test, and only when the widget is on top there.
-    /// Answers whether the tap was made.
+    /// Taps the widget as a finger on it would: through the hit test, and only when the widget (or a
+    /// part of it) is on top at its centre, so a pop-up, a banner or the tutorial's mask over it stops
+    /// the finger. Answers whether the tap was made.
     /// </summary>
-    public bool Tap(SceneObject widget)
-    {
-        if (GuideController.instance is { IsAlive: true, guideIndex: not GuideIndex.None })
-        {
-            return Press(widget);
-        }
-
-        Taps++;
-        UiEventSystem.For(world).Click(widget);
-        return true;
-    }
+    public bool Tap(SceneObject widget) => Press(widget);
 
     /// <summary>Taps the screen over the widget through the hit test, when the widget (or a part of it) is on top there.</summary>
     public bool Press(SceneObject widget)
@@ -68,43 +57,19 @@ internal sealed class Hands(World world)
 
     /// <summary>
     /// Taps the screen point through the hit test, when what lies on top there is the widget or a part
-    /// of it. A picture of the widget's own page lying over it (these pages are laid out roughly) does
-    /// not stop the finger: the widget is tapped as it lies. Answers whether the tap was made.
+    /// of it. Answers whether the tap was made.
     /// </summary>
     public bool PressAt(Vector2 point, SceneObject widget)
     {
         var events = UiEventSystem.For(world);
-        var hit = events.Raycast(point)?.SceneObject;
-        if (Within(hit, widget))
+        if (!Within(events.Raycast(point)?.SceneObject, widget))
         {
-            Taps++;
-            events.Tap(point);
-            return true;
+            return false;
         }
 
-        if (OuterPage(widget) is { } page && Within(hit, page))
-        {
-            Taps++;
-            events.Click(widget);
-            return true;
-        }
-
-        return false;
-    }
-
-    // The page the widget belongs to, a hub and its tabs counting as one.
-    private static SceneObject? OuterPage(SceneObject widget)
-    {
-        SceneObject? page = null;
-        for (var t = widget.Transform; t != null; t = t.Parent)
-        {
-            if (t.SceneObject.GetComponent<BaseUIForm>() != null)
-            {
-                page = t.SceneObject;
-            }
-        }
-
-        return page;
+        Taps++;
+        events.Tap(point);
+        return true;
     }
 
     private static bool Within(SceneObject? hit, SceneObject widget)
