@@ -32,6 +32,7 @@ internal sealed class GameSession(World world, PlayOptions options)
     private const float SettleSeconds = 180f;
 
     private readonly Player player = new(world);
+    private Action<string>? onWarning;
     private readonly LevelWatch watch = new(world);
     private long lastProgressFrame;
     private long frames;
@@ -69,6 +70,7 @@ internal sealed class GameSession(World world, PlayOptions options)
     public void Run(Action<LevelResult> onLevel, Action<string>? onNote = null)
     {
         clock ??= Stopwatch.StartNew();
+        onWarning = onNote == null ? null : line => onNote("warning: " + line);
         using var profile = onNote == null ? null : new ProfileWatch(world, onNote);
         if (world.Time.FrameCount == 0)
         {
@@ -159,6 +161,11 @@ internal sealed class GameSession(World world, PlayOptions options)
         world.Step();
         frames++;
         player.Think(fieldToo: HoldPlayer?.Invoke() != true);
+        while (player.TryTakeWarning(out var warning))
+        {
+            onWarning?.Invoke(warning);
+        }
+
         profile?.AfterFrame();
         AfterFrame?.Invoke();
         if (options.Speed == PlaySpeed.Realtime)

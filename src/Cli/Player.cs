@@ -62,6 +62,9 @@ internal sealed class Player
 
     public int Drags => hands.Drags;
 
+    /// <summary>A warning about the player's own moves (a control it gave up pressing), oldest first.</summary>
+    public bool TryTakeWarning(out string warning) => hands.DeadControls.TryTakeWarning(out warning);
+
     /// <summary>What the player learns from a level's end (a boss lost again, say).</summary>
     public void LevelEnded(LevelResult result) => boss.LevelEnded(result);
 

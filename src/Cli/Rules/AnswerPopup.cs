@@ -1,13 +1,15 @@
 using Garden.Engine.Core;
 using Garden.Engine.Widgets;
 using Garden.Game.Ui;
+using Garden.Game.Ui.Layout;
 using Garden.Game.Ui.Popups;
 
 namespace Garden.Cli.Rules;
 
 /// <summary>
 /// A pop-up is open: tap its button that takes what it offers or goes on (claim, next, close…);
-/// buttons that play an advertisement only when nothing else is there.
+/// buttons that play an advertisement only when nothing else is there. A full page over the main
+/// screen that no other rule is using (the hub the game opens after a side level) is closed.
 /// </summary>
 internal sealed class AnswerPopup : IPlayerRule
 {
@@ -37,13 +39,16 @@ internal sealed class AnswerPopup : IPlayerRule
 
         foreach (var page in ui.pageDic.Values)
         {
-            if (!page.IsAlive || !page.SceneObject.ActiveInHierarchy || page.pageType == PageType.Main || page is BlackPage)
+            if (!page.IsAlive || !page.SceneObject.ActiveInHierarchy || page is BlackPage)
             {
                 continue;
             }
 
+            var button = page.pageType != PageType.Main ? BestButton(page.SceneObject)
+                : PageLayout.Covers(page) && IsOuter(page) ? LeaveButton(page.SceneObject) : null;
+
             // A page under another (or under the tutorial's mask) takes no tap: the next one may.
-            if (BestButton(page.SceneObject) is { } button && hands.Tap(button.SceneObject))
+            if (button != null && hands.Tap(button.SceneObject))
             {
                 Tapping(button);
                 return true;
@@ -93,6 +98,51 @@ internal sealed class AnswerPopup : IPlayerRule
             {
                 best = b;
                 bestRank = rank;
+            }
+        }
+
+        return best;
+    }
+
+    // A page of the main layer standing on its own, not a tab inside another.
+    private static bool IsOuter(BaseUIForm page)
+    {
+        for (var t = page.Transform.Parent; t != null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<BaseUIForm>() != null)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    // The page's own way out (close, back), the one nearest its root: a tab's inner close button is not it.
+    private Button? LeaveButton(SceneObject root)
+    {
+        buttons.Clear();
+        root.GetComponentsInChildren(false, buttons);
+        Button? best = null;
+        var bestDepth = int.MaxValue;
+        foreach (var b in buttons)
+        {
+            var rank = Rank(b.SceneObject.Name);
+            if (!Hands.CanTap(b) || deadButtons.Contains(b) || Preferred[Math.Min(rank, Preferred.Length - 1)] is not ("close" or "back"))
+            {
+                continue;
+            }
+
+            var depth = 0;
+            for (var t = b.Transform.Parent; t != null && t != root.Transform; t = t.Parent)
+            {
+                depth++;
+            }
+
+            if (depth < bestDepth)
+            {
+                best = b;
+                bestDepth = depth;
             }
         }
 

@@ -45,8 +45,7 @@ internal sealed class DrawCapsules : IPlayerRule
 
         visitedLevel = level;
         drew = false;
-        hands.Tap(button.SceneObject);
-        return true;
+        return hands.Tap(button.SceneObject);
     }
 
     private bool Machine(Hands hands, NiuDanPop pop)
@@ -77,8 +76,7 @@ internal sealed class DrawCapsules : IPlayerRule
             var ten = pop.SceneObject.GetComponentInChildren<TenCondition>();
             if (ten != null && ten.cdTime <= hands.World.Clock.Now && Hands.CanTap(ten.button))
             {
-                hands.Tap(ten.button!.SceneObject);
-                return true;
+                return hands.Tap(ten.button!.SceneObject);
             }
 
             var paid = Prefs.GetInt(OnceConditon.FreeKey, 1) == 1 || Prefs.GetInt(OnceConditon.AdsKey) > 0;
@@ -102,8 +100,7 @@ internal sealed class DrawCapsules : IPlayerRule
         {
             if (button.SceneObject.Name == name && Hands.CanTap(button))
             {
-                hands.Tap(button.SceneObject);
-                return true;
+                return hands.Tap(button.SceneObject);
             }
         }
 

@@ -1,3 +1,4 @@
+using Garden.Engine.Cameras;
 using Garden.Engine.Core;
 using Garden.Engine.Maths;
 using Garden.Engine.Widgets;
@@ -18,6 +19,17 @@ namespace Garden.Cli.Rules;
 internal sealed class Hands(World world)
 {
     private const int DragFrames = 6;
+
+    // A widget this many screen points wide and high is pressed anywhere it shows, not only at its centre.
+    private const float LargeWidget = 300f;
+
+    // Where a finger tries on a large widget, as shares of its width and height: near its corners, then its edges.
+    private static readonly (float X, float Y)[] Across =
+        [(0.1f, 0.1f), (0.9f, 0.1f), (0.1f, 0.9f), (0.9f, 0.9f), (0.5f, 0.1f), (0.5f, 0.9f), (0.1f, 0.5f), (0.9f, 0.5f)];
+
+    private readonly Vector3[] corners = new Vector3[4];
+
+    private readonly DeadPresses deadPresses = new(world);
 
     public World World => world;
 
@@ -43,7 +55,11 @@ internal sealed class Hands(World world)
     /// </summary>
     public bool Tap(SceneObject widget) => Press(widget);
 
-    /// <summary>Taps the screen over the widget through the hit test, when the widget (or a part of it) is on top there.</summary>
+    /// <summary>
+    /// Taps the screen over the widget through the hit test, where the widget (or a part of it) is on
+    /// top: at its centre, or, for a widget larger than a finger (a tap-anywhere area under a reward
+    /// list), at the first of a few points across it that nothing covers.
+    /// </summary>
     public bool Press(SceneObject widget)
     {
         var events = UiEventSystem.For(world);
@@ -52,7 +68,34 @@ internal sealed class Hands(World world)
             return false;
         }
 
-        return PressAt(point, widget);
+        if (PressAt(point, widget))
+        {
+            return true;
+        }
+
+        if (widget.RectTransform is not { } rect || Canvas.NearestTo(widget) is not { } canvas)
+        {
+            return false;
+        }
+
+        rect.GetWorldCorners(corners);
+        var a = RectTransformUtility.WorldToScreenPoint(canvas.EventCamera, corners[0]);
+        var b = RectTransformUtility.WorldToScreenPoint(canvas.EventCamera, corners[2]);
+        if (Math.Abs(b.x - a.x) < LargeWidget || Math.Abs(b.y - a.y) < LargeWidget)
+        {
+            return false;
+        }
+
+        foreach (var (fx, fy) in Across)
+        {
+            var at = new Vector2(a.x + ((b.x - a.x) * fx), a.y + ((b.y - a.y) * fy));
+            if (Within(events.Raycast(at)?.SceneObject, widget))
+            {
+                return PressAt(at, widget);
+            }
+        }
+
+        return false;
     }
 
     /// <summary>
@@ -62,7 +105,7 @@ internal sealed class Hands(World world)
     public bool PressAt(Vector2 point, SceneObject widget)
     {
         var events = UiEventSystem.For(world);
-        if (!Within(events.Raycast(point)?.SceneObject, widget))
+        if (!Within(events.Raycast(point)?.SceneObject, widget) || deadPresses.GivenUp(widget))
         {
             return false;
         }
@@ -71,6 +114,9 @@ internal sealed class Hands(World world)
         events.Tap(point);
         return true;
     }
+
+    /// <summary>Controls whose presses change nothing, and the warnings said of them.</summary>
+    public DeadPresses DeadControls => deadPresses;
 
     private static bool Within(SceneObject? hit, SceneObject widget)
     {

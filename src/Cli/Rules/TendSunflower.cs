@@ -129,8 +129,7 @@ internal sealed class TendSunflower : IPlayerRule
         forLevel = CanLevelUp();
         taken.Clear();
         openedHub = true;
-        hands.Tap(entry.SceneObject);
-        return true;
+        return hands.Tap(entry.SceneObject);
     }
 
     // The hub opened on its sunflower tab: the sunflower page once the slide has brought it in, the
@@ -154,8 +153,7 @@ internal sealed class TendSunflower : IPlayerRule
 
         if (hub.SceneObject.GetComponentsInChildren<SunFlowerCard>() is [{ } card, ..] && card.GetComponent<Button>() is { } cardButton && Hands.CanTap(cardButton) && CanLevelUp())
         {
-            hands.Tap(cardButton.SceneObject);
-            return true;
+            return hands.Tap(cardButton.SceneObject);
         }
 
         openedHub = false;
@@ -166,8 +164,7 @@ internal sealed class TendSunflower : IPlayerRule
     {
         if (CanLevelUp() && pop.button is { } upgrade && Hands.CanTap(upgrade))
         {
-            hands.Tap(upgrade.SceneObject);
-            return true;
+            return hands.Tap(upgrade.SceneObject);
         }
 
         return TapIf(hands, pop.Transform.Find(PageTemplate.CloseButtonName)?.SceneObject.GetComponent<Button>());
@@ -177,8 +174,7 @@ internal sealed class TendSunflower : IPlayerRule
     {
         if (CanLevelUp() && page.Callback != null && page.adsBtn is not { SceneObject.ActiveSelf: true } && Hands.CanTap(page.SunflowerUpGradeBtn))
         {
-            hands.Tap(page.SunflowerUpGradeBtn!.SceneObject);
-            return true;
+            return hands.Tap(page.SunflowerUpGradeBtn!.SceneObject);
         }
 
         var hub = turretPage.Shown();
@@ -187,8 +183,7 @@ internal sealed class TendSunflower : IPlayerRule
         {
             if (offer.button?.GetComponent<Button>() is { } button && Hands.CanTap(button) && taken.Add(offer))
             {
-                hands.Tap(button.SceneObject);
-                return true;
+                return hands.Tap(button.SceneObject);
             }
         }
 
@@ -222,7 +217,6 @@ internal sealed class TendSunflower : IPlayerRule
             return false;
         }
 
-        hands.Tap(button!.SceneObject);
-        return true;
+        return hands.Tap(button!.SceneObject);
     }
 }

@@ -89,8 +89,7 @@ internal sealed partial class UpgradePlants : IPlayerRule
         visitMoves = 0;
         doneThisVisit.Clear();
         slotsTried.Clear();
-        hands.Tap(button.SceneObject);
-        return true;
+        return hands.Tap(button.SceneObject);
     }
 
     /// <summary>The plant the hub should open next: one to equip first, else an equipped one with work; none when all is done.</summary>
@@ -132,8 +131,7 @@ internal sealed partial class UpgradePlants : IPlayerRule
             var close = hub.closeBtn?.GetComponent<Button>();
             if (Hands.CanTap(close))
             {
-                hands.Tap(close!.SceneObject);
-                return true;
+                return hands.Tap(close!.SceneObject);
             }
 
             return false;
@@ -149,8 +147,7 @@ internal sealed partial class UpgradePlants : IPlayerRule
             var tab = hub.Btn[TurretPage.PlantTab];
             if (Hands.CanTap(tab))
             {
-                hands.Tap(tab!.SceneObject);
-                return true;
+                return hands.Tap(tab!.SceneObject);
             }
 
             return false;
@@ -166,8 +163,7 @@ internal sealed partial class UpgradePlants : IPlayerRule
             if (card.towerData == next! && card.SceneObject.GetComponent<Button>() is { } button && Hands.CanTap(button))
             {
                 waitMoves = 0;
-                hands.Tap(button.SceneObject);
-                return true;
+                return hands.Tap(button.SceneObject);
             }
         }
 
@@ -198,8 +194,7 @@ internal sealed partial class UpgradePlants : IPlayerRule
 
         if (Best(TowerDataManage.Instance.TowerAttrs, Family(plant)) == plant && !plant.SaveData.isAttack && Hands.CanTap(pop.choiceBtn))
         {
-            hands.Tap(pop.choiceBtn!.SceneObject);
-            return true;
+            return hands.Tap(pop.choiceBtn!.SceneObject);
         }
 
         if (!plant.IsMaxStar && plant.SaveData.isAttack)
@@ -213,8 +208,7 @@ internal sealed partial class UpgradePlants : IPlayerRule
                         if (Shown(button) && Hands.CanTap(button))
                         {
                             waitMoves = 0;
-                            hands.Tap(button!.SceneObject);
-                            return true;
+                            return hands.Tap(button!.SceneObject);
                         }
                     }
 
@@ -224,15 +218,13 @@ internal sealed partial class UpgradePlants : IPlayerRule
             }
             else if (CanFeed(block) && Shown(block.UpgradeLevelBtn) && Hands.CanTap(block.UpgradeLevelBtn) && !block.cantClick)
             {
-                hands.Tap(block.UpgradeLevelBtn!.SceneObject);
-                return true;
+                return hands.Tap(block.UpgradeLevelBtn!.SceneObject);
             }
         }
 
         if (plant.SaveData.isAttack && !plant.SaveData.isPassive && PotentialCards() > 0 && Hands.CanTap(pop.superSkillBtn))
         {
-            hands.Tap(pop.superSkillBtn!.SceneObject);
-            return true;
+            return hands.Tap(pop.superSkillBtn!.SceneObject);
         }
 
         return Close(hands, pop, plant);

@@ -66,8 +66,7 @@ internal sealed class VisitShop : IPlayerRule
         boughtGold = false;
         boughtDiamonds = false;
         boughtBox = false;
-        hands.Tap(button.SceneObject);
-        return true;
+        return hands.Tap(button.SceneObject);
     }
 
     private bool Shop(Hands hands, StorePage shop)
@@ -110,8 +109,7 @@ internal sealed class VisitShop : IPlayerRule
         var close = shop.SceneObject.Transform.Find(PageTemplate.CloseButtonName)?.SceneObject.GetComponent<Button>();
         if (Hands.CanTap(close))
         {
-            hands.Tap(close!.SceneObject);
-            return true;
+            return hands.Tap(close!.SceneObject);
         }
 
         return false;
@@ -123,8 +121,7 @@ internal sealed class VisitShop : IPlayerRule
         {
             if (cell.storeId == storeId && cell.storeData is { } row && wanted(row) && Hands.CanTap(cell.buyBtn))
             {
-                hands.Tap(cell.buyBtn!.SceneObject);
-                return true;
+                return hands.Tap(cell.buyBtn!.SceneObject);
             }
         }
 
@@ -137,8 +134,7 @@ internal sealed class VisitShop : IPlayerRule
         {
             if (offer.storeId == storeId && offer.storeData is { } row && wanted(row) && Hands.CanTap(offer.buyBtn))
             {
-                hands.Tap(offer.buyBtn!.SceneObject);
-                return true;
+                return hands.Tap(offer.buyBtn!.SceneObject);
             }
         }
 
