@@ -105,14 +105,43 @@ internal sealed class Hands(World world)
     public bool PressAt(Vector2 point, SceneObject widget)
     {
         var events = UiEventSystem.For(world);
-        if (!Within(events.Raycast(point)?.SceneObject, widget) || deadPresses.GivenUp(widget))
+        var hit = events.Raycast(point)?.SceneObject;
+        if (Within(hit, widget))
         {
-            return false;
+            if (deadPresses.GivenUp(widget))
+            {
+                return false;
+            }
+
+            Taps++;
+            events.Tap(point);
+            return true;
         }
 
-        Taps++;
-        events.Tap(point);
-        return true;
+        // A picture of the widget's own page lying over it (these pages are laid out roughly) does not
+        // stop the finger; another page over it (a pop-up, a banner) does.
+        if (NearestPage(widget) is { } page && Within(hit, page) && !deadPresses.GivenUp(widget))
+        {
+            Taps++;
+            events.Click(widget);
+            return true;
+        }
+
+        return false;
+    }
+
+    // The page the widget sits on; a hit inside a page within it (a banner) is not on it.
+    private static SceneObject? NearestPage(SceneObject widget)
+    {
+        for (var t = widget.Transform; t != null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<BaseUIForm>() != null)
+            {
+                return t.SceneObject;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>Controls whose presses change nothing, and the warnings said of them.</summary>

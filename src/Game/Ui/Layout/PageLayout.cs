@@ -24,8 +24,6 @@ public static class PageLayout
     // A control at least this share of the page wide and high is a backdrop the others lie over.
     private const float BackdropShare = 0.5f;
 
-    private static readonly Vector3[] Corners = new Vector3[4];
-
     /// <summary>True when a finger on the page reaches nothing under it (every page but the main screen and its decorations).</summary>
     public static bool Covers(BaseUIForm page) =>
         page.pageType != PageType.Main || page is not (MainScreen.MainPage or MainScreen.SuDuXian);
@@ -128,12 +126,13 @@ public static class PageLayout
             return false;
         }
 
-        r.GetWorldCorners(Corners);
+        var corners = new Vector3[4];
+        r.GetWorldCorners(corners);
         var min = new Vector2(float.MaxValue, float.MaxValue);
         var max = new Vector2(float.MinValue, float.MinValue);
         for (var i = 0; i < 4; i++)
         {
-            var p = space.InverseTransformPoint(Corners[i]);
+            var p = space.InverseTransformPoint(corners[i]);
             min = new Vector2(Math.Min(min.x, p.x), Math.Min(min.y, p.y));
             max = new Vector2(Math.Max(max.x, p.x), Math.Max(max.y, p.y));
         }
