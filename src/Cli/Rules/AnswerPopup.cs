@@ -19,8 +19,6 @@ internal sealed class AnswerPopup : IPlayerRule
     // A button tapped this many times in a row while its pop-up stays open does nothing: the next best is tried.
     public const int TapsBeforeGivingUp = 20;
 
-    private const bool LeaveGameOpened = false;
-
     private readonly List<Button> buttons = [];
     private readonly HashSet<Button> deadButtons = [];
 
@@ -47,7 +45,7 @@ internal sealed class AnswerPopup : IPlayerRule
             }
 
             var button = page.pageType != PageType.Main ? BestButton(page.SceneObject)
-                : LeaveGameOpened && PageLayout.Covers(page) && IsOuter(page) ? LeaveButton(page.SceneObject) : null;
+                : PageLayout.Covers(page) && IsOuter(page) ? LeaveButton(page.SceneObject) : null;
 
             // A page under another (or under the tutorial's mask) takes no tap: the next one may.
             if (button != null && hands.Tap(button.SceneObject))

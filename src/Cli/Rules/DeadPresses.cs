@@ -7,17 +7,21 @@ namespace Garden.Cli.Rules;
 
 /// <summary>
 /// A person stops pressing a button that does nothing: after <see cref="PressesBeforeGivingUp"/>
-/// presses of one control in a row with nothing changed on its page, in the pages shown or in the
+/// presses of one control in a row (a few frames apart) with nothing changed on its page, in the pages shown or in the
 /// profile, the control is left alone until its page has been closed, and a warning names it.
 /// </summary>
 internal sealed class DeadPresses(World world)
 {
-    public const int PressesBeforeGivingUp = 5;
+    public const int PressesBeforeGivingUp = 10;
+
+    // Presses further apart than this many frames are not one try (the page was left and came back).
+    private const int PressGapFrames = 30;
 
     private readonly List<(SceneObject Control, SceneObject Page)> givenUp = [];
     private readonly Queue<string> warnings = new();
     private SceneObject? last;
     private long lastLook;
+    private int lastFrame;
     private int unchanged;
 
     /// <summary>Warnings not yet told, oldest first.</summary>
@@ -40,7 +44,8 @@ internal sealed class DeadPresses(World world)
 
         var page = PageOf(control);
         var look = Look(page);
-        if (control == last && look == lastLook)
+        var frame = world.Time.FrameCount;
+        if (control == last && look == lastLook && frame - lastFrame <= PressGapFrames)
         {
             if (++unchanged >= PressesBeforeGivingUp)
             {
@@ -59,6 +64,7 @@ internal sealed class DeadPresses(World world)
 
         last = control;
         lastLook = look;
+        lastFrame = frame;
         return false;
     }
 

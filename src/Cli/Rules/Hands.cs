@@ -105,47 +105,22 @@ internal sealed class Hands(World world)
     public bool PressAt(Vector2 point, SceneObject widget)
     {
         var events = UiEventSystem.For(world);
-        var hit = events.Raycast(point)?.SceneObject;
-        if (Within(hit, widget))
+        if (!Within(events.Raycast(point)?.SceneObject, widget) || deadPresses.GivenUp(widget))
         {
-            if (deadPresses.GivenUp(widget))
-            {
-                return false;
-            }
-
-            Taps++;
-            events.Tap(point);
-            return true;
+            if (Environment.GetEnvironmentVariable("HANDS_DEBUG") != null) { var h = events.Raycast(point)?.SceneObject; Console.Error.WriteLine("MISS " + point.x + "," + point.y + " " + DbgPath(widget) + " hit " + (h == null ? "none" : DbgPath(h))); }
+            return false;
         }
 
-        // A picture of the widget's own page lying over it (these pages are laid out roughly) does not
-        // stop the finger; another page over it (a pop-up, a banner) does.
-        if (NearestPage(widget) is { } page && Within(hit, page) && !deadPresses.GivenUp(widget))
-        {
-            Taps++;
-            events.Click(widget);
-            return true;
-        }
-
-        return false;
-    }
-
-    // The page the widget sits on; a hit inside a page within it (a banner) is not on it.
-    private static SceneObject? NearestPage(SceneObject widget)
-    {
-        for (var t = widget.Transform; t != null; t = t.Parent)
-        {
-            if (t.SceneObject.GetComponent<BaseUIForm>() != null)
-            {
-                return t.SceneObject;
-            }
-        }
-
-        return null;
+        Taps++;
+        if (Environment.GetEnvironmentVariable("HANDS_DEBUG") != null) { Console.Error.WriteLine("TAP " + world.Time.FrameCount + " " + point.x + "," + point.y + " " + DbgPath(widget)); }
+        events.Tap(point);
+        return true;
     }
 
     /// <summary>Controls whose presses change nothing, and the warnings said of them.</summary>
     public DeadPresses DeadControls => deadPresses;
+
+    private static string DbgPath(SceneObject o) { var s = o.Name; for (var t = o.Transform.Parent; t != null; t = t.Parent) { s = t.SceneObject.Name + "/" + s; } return s; }
 
     private static bool Within(SceneObject? hit, SceneObject widget)
     {

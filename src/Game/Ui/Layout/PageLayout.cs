@@ -21,6 +21,9 @@ public static class PageLayout
     // Room between two cells and at the page's edges.
     private const float Gap = 10f;
 
+    // The share of its size a control may grow by in a pulse, kept free around a cell.
+    private const float Pulse = 0.1f;
+
     // A control at least this share of the page wide and high is a backdrop the others lie over.
     private const float BackdropShare = 0.5f;
 
@@ -166,6 +169,7 @@ public static class PageLayout
         private readonly List<(Graphic Graphic, int Order)> pictures = new();
         private readonly List<(Transform Control, Rect Rect, int Order)> placed = new();
         private readonly Dictionary<SceneObject, int> orders = new();
+        private readonly List<(Transform Control, Rect Rect)> standing = new();
         private int order;
 
         public Walk(RectTransform root, List<Transform> around)
@@ -226,6 +230,16 @@ public static class PageLayout
         public void Place()
         {
             var page = root.Rect;
+
+            // Where every control stands before any moves: a free cell is free of those still to come too.
+            foreach (var control in controls)
+            {
+                if (TryRectIn(root, control, out var at))
+                {
+                    standing.Add((control.Transform, at));
+                }
+            }
+
             foreach (var control in controls)
             {
                 Controls.Add(control.Transform);
@@ -293,7 +307,7 @@ public static class PageLayout
                 for (var x = page.XMin + Gap; x + w <= page.XMax - Gap; x += w + Gap)
                 {
                     var candidate = new Rect(x, y, w, h);
-                    if (!Clashes(control, candidate))
+                    if (!Clashes(control, Grown(candidate)) && !ClashesStanding(control, Grown(candidate)))
                     {
                         cell = candidate;
                         return true;
@@ -302,6 +316,22 @@ public static class PageLayout
             }
 
             cell = default;
+            return false;
+        }
+
+        // A control pulsing or opening with a scale tween stands a little larger or smaller than its rest.
+        private static Rect Grown(in Rect r) => new(r.x - (r.width * Pulse), r.y - (r.height * Pulse), r.width * (1f + (2f * Pulse)), r.height * (1f + (2f * Pulse)));
+
+        private bool ClashesStanding(Transform control, in Rect rect)
+        {
+            foreach (var (other, at) in standing)
+            {
+                if (other != control && Overlap(rect, at) && !Within(control, other) && !Within(other, control))
+                {
+                    return true;
+                }
+            }
+
             return false;
         }
 
