@@ -8,7 +8,7 @@ namespace Garden.Cli.Rules;
 /// <summary>
 /// A person stops pressing a button that does nothing: after <see cref="PressesBeforeGivingUp"/>
 /// presses of one control in a row (a few frames apart) with nothing changed on its page, in the pages shown or in the
-/// profile, the control is left alone until its page has been closed, and a warning names it.
+/// profile, the control is left alone while all of that stays as it is (for that visit of its page), and a warning names it.
 /// </summary>
 internal sealed class DeadPresses(World world)
 {
@@ -17,7 +17,7 @@ internal sealed class DeadPresses(World world)
     // Presses further apart than this many frames are not one try (the page was left and came back).
     private const int PressGapFrames = 30;
 
-    private readonly List<(SceneObject Control, SceneObject Page)> givenUp = [];
+    private readonly List<(SceneObject Control, SceneObject Page, long Look)> givenUp = [];
     private readonly Queue<string> warnings = new();
     private SceneObject? last;
     private long lastLook;
@@ -34,22 +34,29 @@ internal sealed class DeadPresses(World world)
     public bool GivenUp(SceneObject control)
     {
         givenUp.RemoveAll(static g => !g.Page.IsAlive || !g.Page.ActiveInHierarchy);
-        foreach (var (c, _) in givenUp)
+        var page = PageOf(control);
+        var look = Look(page);
+        for (var i = 0; i < givenUp.Count; i++)
         {
-            if (c == control)
+            if (givenUp[i].Control == control)
             {
-                return true;
+                // Left until something shows otherwise (the page closed and came back, a new list on it).
+                if (givenUp[i].Look == look)
+                {
+                    return true;
+                }
+
+                givenUp.RemoveAt(i);
+                break;
             }
         }
 
-        var page = PageOf(control);
-        var look = Look(page);
         var frame = world.Time.FrameCount;
         if (control == last && look == lastLook && frame - lastFrame <= PressGapFrames)
         {
             if (++unchanged >= PressesBeforeGivingUp)
             {
-                givenUp.Add((control, page));
+                givenUp.Add((control, page, look));
                 warnings.Enqueue($"the player gave up pressing {PathOf(control)}: {PressesBeforeGivingUp} presses changed nothing");
                 world.Log.Warning($"player: {PressesBeforeGivingUp} presses of {PathOf(control)} changed nothing; left for this visit");
                 last = null;

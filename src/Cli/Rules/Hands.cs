@@ -89,6 +89,7 @@ internal sealed class Hands(World world)
         foreach (var (fx, fy) in Across)
         {
             var at = new Vector2(a.x + ((b.x - a.x) * fx), a.y + ((b.y - a.y) * fy));
+            if (Environment.GetEnvironmentVariable("HANDS_DEBUG") != null) { var hh = events.Raycast(at)?.SceneObject; Console.Error.WriteLine("CORNER " + at.x + "," + at.y + " " + (hh == null ? "none" : DbgPath(hh))); }
             if (Within(events.Raycast(at)?.SceneObject, widget))
             {
                 return PressAt(at, widget);

@@ -244,6 +244,9 @@ public sealed partial class TurretPage : BaseUIForm
 
         RefreshRedPoint(1);
         RefreshRedPoint(2);
+
+        // A tab fills its cells as it comes in: they are given their places with the hub's.
+        UIManager.Instance?.ArrangeSoon(this);
     }
 
     /// <summary>Opens the plant tab; the index asked for is not used.</summary>

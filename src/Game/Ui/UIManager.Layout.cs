@@ -39,6 +39,9 @@ public sealed partial class UIManager
         arrangeDue.Clear();
     }
 
+    /// <summary>Arranges the page at the end of the frame: for a page that fills in new controls after it was shown (a hub's tab).</summary>
+    public void ArrangeSoon(BaseUIForm page) => ArrangeWhenShown(page);
+
     private void ArrangeWhenShown(BaseUIForm page)
     {
         if (!arrangeDue.Contains(page))

@@ -170,6 +170,7 @@ public static class PageLayout
         private readonly List<(Transform Control, Rect Rect, int Order)> placed = new();
         private readonly Dictionary<SceneObject, int> orders = new();
         private readonly List<(Transform Control, Rect Rect)> standing = new();
+        private readonly List<(Transform Control, Rect Rect, int Order)> backdrops = new();
         private int order;
 
         public Walk(RectTransform root, List<Transform> around)
@@ -243,9 +244,14 @@ public static class PageLayout
             foreach (var control in controls)
             {
                 Controls.Add(control.Transform);
-                if (!TryRectIn(root, control, out var rect) || rect.width <= 0f || rect.height <= 0f
-                    || (rect.width >= page.width * BackdropShare && rect.height >= page.height * BackdropShare))
+                if (!TryRectIn(root, control, out var rect) || rect.width <= 0f || rect.height <= 0f)
                 {
+                    continue;
+                }
+
+                if (rect.width >= page.width * BackdropShare && rect.height >= page.height * BackdropShare)
+                {
+                    backdrops.Add((control.Transform, rect, orders[control]));
                     continue;
                 }
 
@@ -275,6 +281,16 @@ public static class PageLayout
                 {
                     if (pictureOrder > controlOrder && !Within(control, o.Transform)
                         && Contains(rect, controlRect.Center))
+                    {
+                        graphic.RaycastTarget = false;
+                        break;
+                    }
+                }
+
+                // What lies on a tap-anywhere area is part of the picture a finger taps.
+                foreach (var (control, controlRect, controlOrder) in backdrops)
+                {
+                    if (pictureOrder > controlOrder && !Within(control, o.Transform) && Overlap(rect, controlRect))
                     {
                         graphic.RaycastTarget = false;
                         break;
