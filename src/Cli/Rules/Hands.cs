@@ -106,6 +106,11 @@ internal sealed class Hands(World world)
     public bool PressAt(Vector2 point, SceneObject widget)
     {
         var events = UiEventSystem.For(world);
+        if (!Within(events.Raycast(point)?.SceneObject, widget) && LaidOutAnew(widget))
+        {
+            events.TryGetScreenPoint(widget, out point);
+        }
+
         if (!Within(events.Raycast(point)?.SceneObject, widget) || deadPresses.GivenUp(widget))
         {
             if (Environment.GetEnvironmentVariable("HANDS_DEBUG") != null) { var h = events.Raycast(point)?.SceneObject; Console.Error.WriteLine("MISS " + point.x + "," + point.y + " " + DbgPath(widget) + " hit " + (h == null ? "none" : DbgPath(h))); }
@@ -115,6 +120,28 @@ internal sealed class Hands(World world)
         Taps++;
         if (Environment.GetEnvironmentVariable("HANDS_DEBUG") != null) { Console.Error.WriteLine("TAP " + world.Time.FrameCount + " " + point.x + "," + point.y + " " + DbgPath(widget)); }
         events.Tap(point);
+        return true;
+    }
+
+    // Nothing is drawn here, so the game lays a page out when it is shown, not each frame: cells a page
+    // filled in since (a list's rows, a tab's cards) are given their places before a finger lands.
+    private static bool LaidOutAnew(SceneObject widget)
+    {
+        SceneObject? outer = null;
+        for (var t = widget.Transform; t != null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<BaseUIForm>() != null)
+            {
+                outer = t.SceneObject;
+            }
+        }
+
+        if (outer?.GetComponent<BaseUIForm>() is not { } page)
+        {
+            return false;
+        }
+
+        Game.Ui.Layout.PageLayout.Arrange(page);
         return true;
     }
 

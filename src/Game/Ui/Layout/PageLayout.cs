@@ -51,7 +51,7 @@ public static class PageLayout
         Unfold(root.Transform, folded);
         try
         {
-            Arrange(rootRect, []);
+            Arrange(rootRect, new List<(Transform Control, Rect Rect)>());
         }
         finally
         {
@@ -77,9 +77,10 @@ public static class PageLayout
         }
     }
 
-    // Each page is arranged in its own rectangle (a hub's tabs stand side by side off the screen until
-    // shown), the controls of the pages it sits in standing where they are.
-    private static void Arrange(RectTransform root, List<Transform> around)
+    // Each page is arranged in its own rectangle as it stands at rest over the page it sits in (a hub's
+    // tabs wait beside the screen until they slide in), the controls of the pages it sits in standing
+    // where they are.
+    private static void Arrange(RectTransform root, List<(Transform Control, Rect Rect)> around)
     {
         var walk = new Walk(root, around);
         walk.Visit(root.Transform, control: null);
@@ -89,7 +90,7 @@ public static class PageLayout
         {
             if (inner.RectTransform is { } rect)
             {
-                Arrange(rect, walk.Controls);
+                Arrange(rect, walk.Around);
             }
         }
     }
@@ -173,24 +174,21 @@ public static class PageLayout
         private readonly List<(Transform Control, Rect Rect, int Order)> backdrops = new();
         private int order;
 
-        public Walk(RectTransform root, List<Transform> around)
+        public Walk(RectTransform root, List<(Transform Control, Rect Rect)> around)
         {
             this.root = root;
-            Controls.AddRange(around);
-            foreach (var t in around)
+            Around.AddRange(around);
+            foreach (var (t, rect) in around)
             {
-                if (t.IsAlive && TryRectIn(root, t.SceneObject, out var rect))
-                {
-                    placed.Add((t, rect, -1));
-                }
+                placed.Add((t, rect, -1));
             }
         }
 
         /// <summary>The pages inside this one, arranged after it.</summary>
         public List<SceneObject> Inner { get; } = new();
 
-        /// <summary>The controls of this page and of the pages it sits in.</summary>
-        public List<Transform> Controls { get; } = new();
+        /// <summary>The controls of this page and of the pages it sits in, where they stand on it.</summary>
+        public List<(Transform Control, Rect Rect)> Around { get; } = new();
 
         public void Visit(Transform t, SceneObject? control)
         {
@@ -243,7 +241,6 @@ public static class PageLayout
 
             foreach (var control in controls)
             {
-                Controls.Add(control.Transform);
                 if (!TryRectIn(root, control, out var rect) || rect.width <= 0f || rect.height <= 0f)
                 {
                     continue;
@@ -263,6 +260,7 @@ public static class PageLayout
                 }
 
                 placed.Add((t, rect, orders[control]));
+                Around.Add((t, rect));
             }
         }
 
