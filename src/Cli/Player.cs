@@ -78,6 +78,7 @@ internal sealed class Player
 
         nextMove = world.Time.FrameCount + ThinkFrames;
         hands.Ads.Look();
+        hands.DeadControls.Forget();
 
         // While the game stands still (a pause, a pop-up on its way) plants take no drags.
         var field = fieldToo && world.Time.TimeScale > 0f;

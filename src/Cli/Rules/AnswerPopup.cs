@@ -1,15 +1,15 @@
 using Garden.Engine.Core;
 using Garden.Engine.Widgets;
+using Garden.Game.Collection;
 using Garden.Game.Ui;
-using Garden.Game.Ui.Layout;
 using Garden.Game.Ui.Popups;
 
 namespace Garden.Cli.Rules;
 
 /// <summary>
 /// A pop-up is open: tap its button that takes what it offers or goes on (claim, next, close…);
-/// buttons that play an advertisement only when nothing else is there. A full page over the main
-/// screen that no other rule is using (the hub the game opens after a side level) is closed.
+/// buttons that play an advertisement only when nothing else is there. The hub the game opens on its
+/// activity tab after a side level is closed once no other rule has a move there.
 /// </summary>
 internal sealed class AnswerPopup : IPlayerRule
 {
@@ -45,13 +45,19 @@ internal sealed class AnswerPopup : IPlayerRule
             }
 
             var button = page.pageType != PageType.Main ? BestButton(page.SceneObject)
-                : PageLayout.Covers(page) && IsOuter(page) ? LeaveButton(page.SceneObject) : null;
+                : GameOpened(page) ? LeaveButton(page.SceneObject) : null;
 
             // A page under another (or under the tutorial's mask) takes no tap: the next one may.
             if (button != null && hands.Tap(button.SceneObject))
             {
                 Tapping(button);
                 return true;
+            }
+
+            // A button the player has given up on: the next best is tried at the next look.
+            if (button != null && Hands.CanTap(button) && hands.DeadControls.IsGivenUp(button.SceneObject))
+            {
+                deadButtons.Add(button);
             }
         }
 
@@ -104,19 +110,9 @@ internal sealed class AnswerPopup : IPlayerRule
         return best;
     }
 
-    // A page of the main layer standing on its own, not a tab inside another.
-    private static bool IsOuter(BaseUIForm page)
-    {
-        for (var t = page.Transform.Parent; t != null; t = t.Parent)
-        {
-            if (t.SceneObject.GetComponent<BaseUIForm>() != null)
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
+    // The hub the game opens on its activity tab after a side level: no rule of the player's is using it then.
+    private static bool GameOpened(BaseUIForm page) =>
+        page is TurretPage { activityPage: { IsAlive: true } activity } && activity.SceneObject.ActiveInHierarchy;
 
     // The page's own way out (close, back), the one nearest its root: a tab's inner close button is not it.
     private Button? LeaveButton(SceneObject root)

@@ -8,21 +8,40 @@ namespace Garden.Cli.Rules;
 /// <summary>
 /// A person stops pressing a button that does nothing: after <see cref="PressesBeforeGivingUp"/>
 /// presses of one control in a row (a few frames apart) with nothing changed on its page, in the pages shown or in the
-/// profile, the control is left alone while all of that stays as it is (for that visit of its page), and a warning names it.
+/// profile, the control is left alone for that visit of its page, and a warning names it.
 /// </summary>
 internal sealed class DeadPresses(World world)
 {
-    public const int PressesBeforeGivingUp = 10;
+    public const int PressesBeforeGivingUp = 20;
 
     // Presses further apart than this many frames are not one try (the page was left and came back).
     private const int PressGapFrames = 30;
 
-    private readonly List<(SceneObject Control, SceneObject Page, long Look)> givenUp = [];
+    // A page that stays open has its given-up control tried again after this long (a minute of play).
+    private const int RetryFrames = 3600;
+
+    private readonly List<(SceneObject Control, SceneObject Page, int Frame)> givenUp = [];
     private readonly Queue<string> warnings = new();
     private SceneObject? last;
     private long lastLook;
     private int lastFrame;
     private int unchanged;
+
+    /// <summary>
+    /// Ends the visits of the pages no longer shown, looked at every move: a control given up is tried
+    /// again on its page's next visit, or after <see cref="RetryFrames"/> frames on a page left open.
+    /// </summary>
+    public void Forget()
+    {
+        if (givenUp.Count > 0)
+        {
+            var frame = world.Time.FrameCount;
+            givenUp.RemoveAll(g => !g.Page.IsAlive || !g.Page.ActiveInHierarchy || frame - g.Frame > RetryFrames);
+        }
+    }
+
+    /// <summary>True when the player has given the control up for this visit of its page.</summary>
+    public bool IsGivenUp(SceneObject control) => givenUp.Exists(g => g.Control == control);
 
     /// <summary>Warnings not yet told, oldest first.</summary>
     public bool TryTakeWarning(out string warning) => warnings.TryDequeue(out warning!);
@@ -33,30 +52,21 @@ internal sealed class DeadPresses(World world)
     /// </summary>
     public bool GivenUp(SceneObject control)
     {
-        givenUp.RemoveAll(static g => !g.Page.IsAlive || !g.Page.ActiveInHierarchy);
+        Forget();
+        if (IsGivenUp(control))
+        {
+            return true;
+        }
+
         var page = PageOf(control);
         var look = Look(page);
-        for (var i = 0; i < givenUp.Count; i++)
-        {
-            if (givenUp[i].Control == control)
-            {
-                // Left until something shows otherwise (the page closed and came back, a new list on it).
-                if (givenUp[i].Look == look)
-                {
-                    return true;
-                }
-
-                givenUp.RemoveAt(i);
-                break;
-            }
-        }
 
         var frame = world.Time.FrameCount;
         if (control == last && look == lastLook && frame - lastFrame <= PressGapFrames)
         {
             if (++unchanged >= PressesBeforeGivingUp)
             {
-                givenUp.Add((control, page, look));
+                givenUp.Add((control, page, world.Time.FrameCount));
                 warnings.Enqueue($"the player gave up pressing {PathOf(control)}: {PressesBeforeGivingUp} presses changed nothing");
                 world.Log.Warning($"player: {PressesBeforeGivingUp} presses of {PathOf(control)} changed nothing; left for this visit");
                 last = null;

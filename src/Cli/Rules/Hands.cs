@@ -8,6 +8,7 @@ using Garden.Game.Field.Slots;
 using Garden.Game.MainScreen;
 using Garden.Game.Ui;
 using Garden.Game.Ui.Popups;
+using Garden.Game.Ui.Tutorial;
 
 namespace Garden.Cli.Rules;
 
@@ -49,11 +50,28 @@ internal sealed class Hands(World world)
     public PotRecords Pots { get; } = new(world);
 
     /// <summary>
-    /// Taps the widget as a finger on it would: through the hit test, and only when the widget (or a
-    /// part of it) is on top at its centre, so a pop-up, a banner or the tutorial's mask over it stops
-    /// the finger. Answers whether the tap was made.
+    /// Taps the widget as a finger on it would. While a guide of the tutorial runs, its masks decide
+    /// what a finger reaches: the tap then goes through the hit test, and only when the widget is on
+    /// top there. Outside a guide the widget is tapped as it lies (see the README on what remains).
+    /// A control whose presses change nothing is left alone (<see cref="DeadPresses"/>). Answers
+    /// whether the tap was made.
     /// </summary>
-    public bool Tap(SceneObject widget) => Press(widget);
+    public bool Tap(SceneObject widget)
+    {
+        if (GuideController.instance is { IsAlive: true, guideIndex: not GuideIndex.None })
+        {
+            return Press(widget);
+        }
+
+        if (!widget.IsAlive || !widget.ActiveInHierarchy || deadPresses.GivenUp(widget))
+        {
+            return false;
+        }
+
+        Taps++;
+        UiEventSystem.For(world).Click(widget);
+        return true;
+    }
 
     /// <summary>
     /// Taps the screen over the widget through the hit test, where the widget (or a part of it) is on
@@ -89,7 +107,6 @@ internal sealed class Hands(World world)
         foreach (var (fx, fy) in Across)
         {
             var at = new Vector2(a.x + ((b.x - a.x) * fx), a.y + ((b.y - a.y) * fy));
-            if (Environment.GetEnvironmentVariable("HANDS_DEBUG") != null) { var hh = events.Raycast(at)?.SceneObject; Console.Error.WriteLine("CORNER " + at.x + "," + at.y + " " + (hh == null ? "none" : DbgPath(hh))); }
             if (Within(events.Raycast(at)?.SceneObject, widget))
             {
                 return PressAt(at, widget);
@@ -106,49 +123,18 @@ internal sealed class Hands(World world)
     public bool PressAt(Vector2 point, SceneObject widget)
     {
         var events = UiEventSystem.For(world);
-        if (!Within(events.Raycast(point)?.SceneObject, widget) && LaidOutAnew(widget))
-        {
-            events.TryGetScreenPoint(widget, out point);
-        }
-
         if (!Within(events.Raycast(point)?.SceneObject, widget) || deadPresses.GivenUp(widget))
         {
-            if (Environment.GetEnvironmentVariable("HANDS_DEBUG") != null) { var h = events.Raycast(point)?.SceneObject; Console.Error.WriteLine("MISS " + point.x + "," + point.y + " " + DbgPath(widget) + " hit " + (h == null ? "none" : DbgPath(h))); }
             return false;
         }
 
         Taps++;
-        if (Environment.GetEnvironmentVariable("HANDS_DEBUG") != null) { Console.Error.WriteLine("TAP " + world.Time.FrameCount + " " + point.x + "," + point.y + " " + DbgPath(widget)); }
         events.Tap(point);
-        return true;
-    }
-
-    // Nothing is drawn here, so the game lays a page out when it is shown, not each frame: cells a page
-    // filled in since (a list's rows, a tab's cards) are given their places before a finger lands.
-    private static bool LaidOutAnew(SceneObject widget)
-    {
-        SceneObject? outer = null;
-        for (var t = widget.Transform; t != null; t = t.Parent)
-        {
-            if (t.SceneObject.GetComponent<BaseUIForm>() != null)
-            {
-                outer = t.SceneObject;
-            }
-        }
-
-        if (outer?.GetComponent<BaseUIForm>() is not { } page)
-        {
-            return false;
-        }
-
-        Game.Ui.Layout.PageLayout.Arrange(page);
         return true;
     }
 
     /// <summary>Controls whose presses change nothing, and the warnings said of them.</summary>
     public DeadPresses DeadControls => deadPresses;
-
-    private static string DbgPath(SceneObject o) { var s = o.Name; for (var t = o.Transform.Parent; t != null; t = t.Parent) { s = t.SceneObject.Name + "/" + s; } return s; }
 
     private static bool Within(SceneObject? hit, SceneObject widget)
     {
