@@ -50,15 +50,15 @@ internal sealed class Hands(World world)
     public PotRecords Pots { get; } = new(world);
 
     /// <summary>
-    /// Taps the widget as a finger on it would. While a guide of the tutorial runs, its masks decide
-    /// what a finger reaches: the tap then goes through the hit test, and only when the widget is on
-    /// top there. Outside a guide the widget is tapped as it lies (see the README on what remains).
-    /// A control whose presses change nothing is left alone (<see cref="DeadPresses"/>). Answers
-    /// whether the tap was made.
+    /// Taps the widget as a finger on it would: through the hit test, and only when the widget (or a
+    /// part of it) is on top there, while a guide of the tutorial runs (its masks decide what a finger
+    /// reaches) and for the main screen's controls (a pop-up, a banner or a curtain over them stops the
+    /// finger). A widget of another page is still tapped as it lies. A control whose presses change
+    /// nothing is left alone (<see cref="DeadPresses"/>). Answers whether the tap was made.
     /// </summary>
     public bool Tap(SceneObject widget)
     {
-        if (GuideController.instance is { IsAlive: true, guideIndex: not GuideIndex.None })
+        if (GuideController.instance is { IsAlive: true, guideIndex: not GuideIndex.None } || OnMainScreen(widget))
         {
             return Press(widget);
         }
@@ -71,6 +71,20 @@ internal sealed class Hands(World world)
         Taps++;
         UiEventSystem.For(world).Click(widget);
         return true;
+    }
+
+    // A control of the main screen itself, not of a page shown inside it.
+    private static bool OnMainScreen(SceneObject widget)
+    {
+        for (var t = widget.Transform; t != null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<BaseUIForm>() is { } page)
+            {
+                return page is MainPage;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>
