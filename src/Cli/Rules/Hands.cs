@@ -13,9 +13,9 @@ using Garden.Game.Ui.Tutorial;
 namespace Garden.Cli.Rules;
 
 /// <summary>
-/// What a rule may do and read: tap a widget as a finger on it would (through the hit test while a
-/// guide of the tutorial masks the screen), drag a plant or a finger through the touch screen, and
-/// look at the screen and the field.
+/// What a rule may do and read: tap a widget as a finger on it would (through the hit test on the
+/// main screen and while a guide of the tutorial masks the screen), drag a plant or a finger through
+/// the touch screen, and look at the screen and the field.
 /// </summary>
 internal sealed class Hands(World world)
 {
