@@ -1,7 +1,7 @@
 using Garden.Cli.Rules;
 using Garden.Engine.Logging;
-using Garden.Game.Events;
 using Garden.Game.Battle.Results;
+using Garden.Game.Events;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.Foundation.Saving;
 using Garden.Game.MainScreen;

@@ -40,9 +40,15 @@ internal sealed class ClaimRankBox : IPlayerRule
     // through the first ten levels, where the tutorial teaches the game.
     private const int FirstLevel = 11;
 
+    // The box's pop-up reloads the level, so a visit starts only in a level's first seconds, where the
+    // reload costs next to nothing; a day whose level starts are taken by guides waits for a later level.
+    private const double FreshLevelSeconds = 8;
+
     private Step step;
     private int moves;
     private string lookedDay = string.Empty;
+    private int levelSeen = -1;
+    private double levelSeenAt;
 
     public bool TouchesField => false;
 
@@ -100,7 +106,14 @@ internal sealed class ClaimRankBox : IPlayerRule
     {
         var today = hands.World.Clock.Now.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
         var levels = CheckPointDataManager.Instance;
-        if (lookedDay == today || levels.CurLevel < FirstLevel || levels.GetNowLevelTpye() != LEVEL_TYPE.Normal || !ui.IsMainPage()
+        var now = hands.World.Time.ScaledTime;
+        if (levels.CurLevel != levelSeen)
+        {
+            levelSeen = levels.CurLevel;
+            levelSeenAt = now;
+        }
+
+        if (lookedDay == today || levels.CurLevel < FirstLevel || now - levelSeenAt > FreshLevelSeconds || levels.GetNowLevelTpye() != LEVEL_TYPE.Normal || !ui.IsMainPage()
             || GuideController.instance is { IsAlive: true, guideIndex: not GuideIndex.None }
             || mainPage.Shown() is not { } main || Entry(main) is not { } entry)
         {
