@@ -218,7 +218,8 @@ public partial class MainPage
         {
             // A page covers the main screen (a guide's hub, a reward list): nothing can fly to a counter
             // that is not shown, so the pickups land at once, each counted, and none is left on the field.
-            foreach (var star in starObjs)
+            // Putting one away takes it off the list walked here, so the walk is over a copy.
+            foreach (var star in starObjs.ToArray())
             {
                 if (star.IsAlive)
                 {
