@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Garden.Device;
 using Garden.Engine.Core;
 using Garden.Game.Battle.Flow;
 using Garden.Game.Gateway;
@@ -32,6 +33,7 @@ internal sealed class GameSession(World world, PlayOptions options)
     private const float SettleSeconds = 180f;
 
     private readonly Player player = new(world);
+    private Action<string>? onWarning;
     private readonly LevelWatch watch = new(world);
     private readonly LevelPayout payout = new();
     private Action<LevelResult>? report;
@@ -44,6 +46,9 @@ internal sealed class GameSession(World world, PlayOptions options)
 
     /// <summary>Asked between frames: true ends the run at once (Ctrl-C, SIGTERM).</summary>
     public Func<bool>? StopRequested { get; set; }
+
+    /// <summary>In device mode, the simulated phone: the profile lines tell its purchases that got no answer.</summary>
+    public SimulatedPhone? Phone { get; init; }
 
     /// <summary>Called after every frame (the host forwards early log lines this way).</summary>
     public Action? AfterFrame { get; set; }
@@ -86,7 +91,20 @@ internal sealed class GameSession(World world, PlayOptions options)
     private void Play(Action<string>? onNote)
     {
         clock ??= Stopwatch.StartNew();
-        using var profile = onNote == null ? null : new ProfileWatch(world, onNote);
+        onWarning = onNote == null ? null : line => onNote("warning: " + line);
+        using var profile = onNote == null ? null : new ProfileWatch(world, onNote, Phone);
+        try
+        {
+            Play(profile);
+        }
+        finally
+        {
+            profile?.RunEnded();
+        }
+    }
+
+    private void Play(ProfileWatch? profile)
+    {
         if (world.Time.FrameCount == 0)
         {
             world.Scenes.LoadScene(UIStart.FirstSceneName);
@@ -183,6 +201,11 @@ internal sealed class GameSession(World world, PlayOptions options)
         frames++;
         payout.AfterFrame();
         player.Think(fieldToo: HoldPlayer?.Invoke() != true);
+        while (player.TryTakeWarning(out var warning))
+        {
+            onWarning?.Invoke(warning);
+        }
+
         profile?.AfterFrame();
         AfterFrame?.Invoke();
         if (options.Speed == PlaySpeed.Realtime)

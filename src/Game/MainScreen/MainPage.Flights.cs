@@ -206,15 +206,7 @@ public partial class MainPage
         sun.Transform.MoveTo(SkillImage.Transform.Position, 1f).SetEase(Ease.InOutSine).OnComplete(() => SceneObject.Destroy(sun));
     }
 
-    /// <summary>Stars handed over while the page was hidden; they fly once it shows.</summary>
-    [NotCopied]
-    private List<SceneObject>? starsWaiting;
-
-    /// <summary>
-    /// The collected path stars fly one by one, from the last, to the star counter. A level that ends
-    /// while a page hides this one (a plant's detail in the hub runs the battle's clock) hands them over
-    /// all the same: they wait and fly when the page shows again.
-    /// </summary>
+    /// <summary>The collected path stars fly one by one, from the last, to the star counter.</summary>
     public void StarFly(List<SceneObject>? starObjs)
     {
         if (starObjs == null || starObjs.Count == 0)
@@ -224,23 +216,21 @@ public partial class MainPage
 
         if (!SceneObject.ActiveInHierarchy)
         {
-            (starsWaiting ??= []).AddRange(starObjs);
+            // A page covers the main screen (a guide's hub, a reward list): nothing can fly to a counter
+            // that is not shown, so the pickups land at once, each counted, and none is left on the field.
+            // Putting one away takes it off the scene's list, which may be this one.
+            foreach (var star in (SceneObject[])[.. starObjs])
+            {
+                if (star.IsAlive)
+                {
+                    PutAway(star);
+                }
+            }
+
             return;
         }
 
         StartRoutine(FlyStars([.. starObjs]));
-    }
-
-    // The page's enable hook: the stars that waited for it take off now.
-    private void FlyWaitingStars()
-    {
-        if (starsWaiting is not { Count: > 0 } waiting)
-        {
-            return;
-        }
-
-        starsWaiting = null;
-        StartRoutine(FlyStars(waiting));
     }
 
     private IEnumerator FlyStars(List<SceneObject> stars)
@@ -272,6 +262,11 @@ public partial class MainPage
     private void StarLanded(SceneObject star)
     {
         GameAudioManager.Instance?.PlaySound(UIEffect.Click_1);
+        PutAway(star);
+    }
+
+    private void PutAway(SceneObject star)
+    {
         starScore?.SetStarNum();
         BattleScene.Instance?.ReturnToPoolStar(star);
 
