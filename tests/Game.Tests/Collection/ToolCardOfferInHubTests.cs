@@ -15,8 +15,9 @@ namespace Garden.Game.Tests.Collection;
 
 /// <summary>
 /// The hub's tool-card advertisement offer taken while the level ends behind the hub (a plant's detail
-/// pop-up runs the battle's clock there, and a shot already on its way lands): the victory and the
-/// star pickups wait for the main page, so closing the hub lets the level flow go on.
+/// pop-up runs the battle's clock there, and a shot already on its way lands): the victory waits for
+/// the main page, so the hub's close button stays free and closing the hub lets the level flow go on;
+/// the star pickups are counted, none left on the field.
 /// </summary>
 [Collection("World")]
 public sealed class ToolCardOfferInHubTests : MainScreenFixture
