@@ -51,6 +51,31 @@ public sealed class ClimbTests : IDisposable
         Assert.Equal(0, world.Log.CountOf(LogType.Exception));
     }
 
+    // The pedestal card short of cards takes its pop-up's advertisement offer, one card a watch, while
+    // the day's allowance lasts, spends what it gave, and leaves the hub once the allowance is used up.
+    [Fact]
+    public void ACardShortOfCardsTakesThePopUpsAdvertisementOfferAndIsUpgraded()
+    {
+        using var world = Started("toolads.db");
+        CheckPointDataManager.Instance.SetTestLevel(LevelToolPop.AdOfferLevel + 5);
+        var card = ToolCardDataManage.Instance.GetData((int)ToolCardType.SlotPosTool)!;
+        var level = card.saveData.level;
+        DataManager.Instance!.CollectData((int)CurrencyType.PartCoin, card.upPriceNum * 20);
+        var need = LevelToolPop.Need(card) - card.saveData.curCardNum;
+        world.Store.SetInt(LevelToolPop.PosToolAdsKey, PosToolAdsADay - need);
+        var player = new Player(world);
+
+        Think(world, player, 4800);
+
+        Assert.Equal(PosToolAdsADay, world.Store.GetInt(LevelToolPop.PosToolAdsKey));
+        Assert.Equal(level + 1, card.saveData.level);
+        Assert.False(UIManager.Instance!.GetPage<TurretPage>()!.SceneObject.ActiveSelf, "the hub was left open");
+        Assert.DoesNotContain(world.Log.Entries, e => e.Message.StartsWith("Routine couldn't be started", StringComparison.Ordinal));
+    }
+
+    // The pop-up's daily allowance of its pedestal card offer.
+    private const int PosToolAdsADay = 100;
+
     // A full field with nothing to merge: a storage plant of another type than the field's strongest
     // that lies below every fighting plant is sold, asked or not; the strongest type's plants are kept.
     [Fact]

@@ -90,7 +90,7 @@ internal sealed partial class UpgradePlants : IPlayerRule, IHeedsLevelEnd
         doneThisVisit.Clear();
         slotsTried.Clear();
         if (!ui.IsMainPage() || mainPage.Shown() is not { } main
-            || main.TowerBtn?.GetComponent<Button>() is not { } button || !Hands.CanTap(button) || (Next() == null && NextToolCard() == null && NextTechSlot() == null))
+            || main.TowerBtn?.GetComponent<Button>() is not { } button || !Hands.CanTap(button) || (Next() == null && NextToolCard(hands.Ads.Play) == null && NextTechSlot() == null))
         {
             return false;
         }
@@ -98,6 +98,7 @@ internal sealed partial class UpgradePlants : IPlayerRule, IHeedsLevelEnd
         visitedLevel = level;
         visiting = true;
         visitMoves = 0;
+        toolCardAds = 0;
         return hands.Tap(button.SceneObject);
     }
 
@@ -133,7 +134,7 @@ internal sealed partial class UpgradePlants : IPlayerRule, IHeedsLevelEnd
         }
 
         var next = Next();
-        var tool = NextToolCard();
+        var tool = NextToolCard(hands.Ads.Play);
         var slot = NextTechSlot();
         if (next == null && tool == null && slot == null)
         {

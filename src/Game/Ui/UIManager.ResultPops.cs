@@ -39,6 +39,16 @@ public sealed partial class UIManager
     {
         // A zero wait resumes on the next frame even while the battle is paused.
         yield return new WaitForSeconds(0f);
+
+        // The result pop-ups stand over the main page and count down on the battle clock. A level that
+        // ends while a page hides the main page (a plant's detail in the hub runs the battle's clock)
+        // waits for it: over the hub the pop-up would cover the hub's close button while the hub holds
+        // the clock at 0, and neither could ever go on.
+        while (PageExist<MainPage>() && GetPage<MainPage>() is { } main && !main.SceneObject.ActiveInHierarchy)
+        {
+            yield return null;
+        }
+
         var levels = CheckPointDataManager.Instance;
         levels.levelSuccess = isSuccess;
         if (isSuccess)
