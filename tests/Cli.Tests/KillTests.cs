@@ -83,6 +83,12 @@ public sealed class KillTests : IDisposable
         Assert.Equal(levelAfter, CheckPointDataManager.Instance.CurLevel);
         Assert.Equal(boxes, boxesBefore + BossBoxesOpened(world));
         Assert.DoesNotContain(notes, n => n.StartsWith("offline reward paid", StringComparison.Ordinal));
+
+        // And the player plays it through, whatever guide the level leads into, to the next one.
+        var rest = new GameSession(world, restart);
+        rest.Run(_ => { }, notes.Add);
+        Assert.True(rest.End == RunEnd.Played && CheckPointDataManager.Instance.CurLevel == levelAfter + 1, rest.End + " at " + CheckPointDataManager.Instance.CurLevel + "\n" + rest.StallDescription);
+        Assert.Equal(boxes, boxesBefore + BossBoxesOpened(world));
     }
 
     private static int BossBoxesOpened(World world) =>
