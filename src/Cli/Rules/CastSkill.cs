@@ -40,8 +40,7 @@ internal sealed class CastSkill : IPlayerRule
                 continue;
             }
 
-            hands.Tap(skill.SkillButton!.SceneObject);
-            return true;
+            return hands.Tap(skill.SkillButton!.SceneObject);
         }
 
         return false;

@@ -143,6 +143,10 @@ public sealed partial class TurretPage : BaseUIForm
     [NotCopied]
     public Action? _firstCallBack;
 
+    // The tabs a running slide moves out of sight, hidden at its end.
+    [NotCopied]
+    private readonly List<int> slidingOut = new();
+
     /// <summary>Played by every tab switch.</summary>
     public UIEffect sound = UIEffect.changePage;
 
@@ -241,6 +245,9 @@ public sealed partial class TurretPage : BaseUIForm
 
         RefreshRedPoint(1);
         RefreshRedPoint(2);
+
+        // A tab fills its cells as it comes in: they are given their places with the hub's.
+        UIManager.Instance?.ArrangeSoon(this);
     }
 
     /// <summary>Opens the plant tab; the index asked for is not used.</summary>
@@ -359,8 +366,9 @@ public sealed partial class TurretPage : BaseUIForm
 
     protected override void OnDisable()
     {
-        // A slide's end dies with the hidden hub: the click lock must not outlive it.
+        // A slide's end dies with the hidden hub: the click lock and the tab it was moving out must not outlive it.
         canClick = true;
+        HideSlidOut();
         SetFarClip(1000f);
     }
 
