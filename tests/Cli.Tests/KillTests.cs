@@ -4,6 +4,7 @@ using Garden.Game.Battle.Results;
 using Garden.Game.Battle.Scenes;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.MainScreen;
+using Garden.Game.PlayerData.Boxes;
 using Garden.Game.PlayerData.Levels;
 using Garden.Game.Shop;
 using Garden.Game.Ui;
@@ -45,8 +46,8 @@ public sealed class KillTests : IDisposable
 
     [Theory]
     [InlineData(Moment.MidLevel, 3, 0)]
-    [InlineData(Moment.BossWon, 5, 0)]
-    [InlineData(Moment.BossPresentation, 5, 0)]
+    [InlineData(Moment.BossWon, 6, 1)]
+    [InlineData(Moment.BossPresentation, 6, 1)]
     [InlineData(Moment.BoxPage, 6, 1)]
     public void AKillLosesNothingBeyondTheLastFrameAndPaysNothingTwice(Moment moment, int levelAfter, int boxes)
     {
@@ -59,6 +60,9 @@ public sealed class KillTests : IDisposable
         // Killed after this frame: no pause, no quit, no flush beyond the frame's own write.
         var before = Profile();
         var boxesBefore = BossBoxesOpened(world);
+
+        // A boss won but not yet paid: its stored box is what the restart owes, once.
+        var owed = boxes - boxesBefore == 1 ? BoxCurrencies(BoxItemDataManage.Instance.GetBossBoxData(6)) : default;
         abandoned.Add(world);
 
         world = GameHost.CreateWorld(options);
@@ -69,17 +73,22 @@ public sealed class KillTests : IDisposable
         // reward offered for the time the crash took.
         new GameSession(world, restart) { HoldPlayer = () => true, StopRequested = MainPageShown }.Run(_ => { }, notes.Add);
         Assert.True(MainPageShown());
-        Assert.Equal(before, Profile());
+        Assert.Equal((before.Gold + owed.Gold, before.Diamonds + owed.Diamonds, before.PartCoins + owed.PartCoins), Profile());
         Assert.Equal((0, 0), (FightingManager.Instance!.offlineGlodNum, FightingManager.Instance.offlineDiamond));
 
-        // The level starts where the kill left it (a boss whose box page never came is played
-        // again, its box not yet paid), no guide waits for a page the kill took away, and a boss's
-        // box has been opened once at most.
+        // The level starts after the won boss wherever the kill fell, no guide waits for a page the
+        // kill took away, and the boss's box has been opened exactly once.
         new GameSession(world, restart) { HoldPlayer = () => true, StopRequested = () => BattleScene.Existing is { inLevelBattle: true } }.Run(_ => { }, notes.Add);
         Assert.True(BattleScene.Existing is { inLevelBattle: true }, string.Join("\n", notes) + "\n" + StallReport.Describe(world));
         Assert.Equal(levelAfter, CheckPointDataManager.Instance.CurLevel);
         Assert.Equal(boxes, boxesBefore + BossBoxesOpened(world));
         Assert.DoesNotContain(notes, n => n.StartsWith("offline reward paid", StringComparison.Ordinal));
+
+        // And the player plays it through, whatever guide the level leads into, to the next one.
+        var rest = new GameSession(world, restart);
+        rest.Run(_ => { }, notes.Add);
+        Assert.True(rest.End == RunEnd.Played && CheckPointDataManager.Instance.CurLevel == levelAfter + 1, rest.End + " at " + CheckPointDataManager.Instance.CurLevel + "\n" + rest.StallDescription);
+        Assert.Equal(boxes, boxesBefore + BossBoxesOpened(world));
     }
 
     private static int BossBoxesOpened(World world) =>
@@ -108,6 +117,13 @@ public sealed class KillTests : IDisposable
         Assert.True(next.ExitCode == 0, next.ToString());
         Assert.StartsWith("level    6 ", next.LevelLines.First(), StringComparison.Ordinal);
         Assert.DoesNotContain(next.Lines, l => l.Contains("offline reward paid", StringComparison.Ordinal));
+    }
+
+    private static (double Gold, double Diamonds, double PartCoins) BoxCurrencies(List<List<BoxPageData>> stored)
+    {
+        var box = Assert.Single(stored.Take(1));
+        return (Count(8192), Count(8193), Count(8194));
+        double Count(int item) => box.Where(e => e.itemid == item).Sum(static e => (double)e.itemCount);
     }
 
     private static bool MainPageShown() =>

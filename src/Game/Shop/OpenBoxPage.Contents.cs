@@ -62,6 +62,7 @@ public partial class OpenBoxPage
         if (k is BoxType.Chapter or BoxType.Boss && levels.CurLevel % 5 == 0)
         {
             PlayerDataManage.Instance.LevelUp(false);
+            CheckPointDataManager.ForgetBossWin();
         }
 
         var ui = UIManager.Instance;

@@ -142,6 +142,7 @@ public sealed partial class BattleScene : Singleton<BattleScene>
         var bossPos = UIManager.Instance?.GetPage<MainPage>()?.levelBarControl?.bossPos;
         bossPos?.SetActive(false);
         UIManager.Instance?.SetGameOver(true);
+        CheckPointDataManager.Instance.NoteBossWin();
         Prefs.SetString("isfirst", "true");
         FightingManager.Existing?.StampRunning();
     }

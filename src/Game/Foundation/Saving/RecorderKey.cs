@@ -94,6 +94,9 @@ public static class RecorderKey
 
     public const string BOSS_BOX_DATA = "BOSS_BOX_DATA";
 
+    /// <summary>The normal boss level won while its box page has not yet paid its box and moved the level on (int).</summary>
+    public const string BOSS_WIN_LEVEL = "BOSS_WIN_LEVEL";
+
     public const string SEED_COUNT_DATA = "SEED_COUNT_DATA";
 
     public const string SEED_PLATFORM_DATA = "SEED_PLATFORM_DATA";

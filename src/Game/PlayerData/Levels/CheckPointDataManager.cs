@@ -22,7 +22,7 @@ namespace Garden.Game.PlayerData.Levels;
 /// that kind (plain integers in the store; a missing key reads 1), the chapters that group the normal
 /// levels into scenes, the rank-boss chapters, and the wave row of a level, endless levels included.
 /// </summary>
-public sealed class CheckPointDataManager : DataManagerBase<CheckPointDataManager>
+public sealed partial class CheckPointDataManager : DataManagerBase<CheckPointDataManager>
 {
     /// <summary>Levels per endless chapter, and per replayed endless group.</summary>
     private const int EndlessChapterLength = 100;

@@ -14,6 +14,7 @@ using Garden.Game.PlayerData.Boosts;
 using Garden.Game.PlayerData.Boxes;
 using Garden.Game.PlayerData.Levels;
 using Garden.Game.PlayerData.Sunflower;
+using Garden.Game.Shop;
 using Garden.Game.Ui.Sprites;
 using Garden.Game.Ui.Tutorial;
 
@@ -65,6 +66,9 @@ public sealed partial class UIStart
 
         yield return WaitForEndOfFrame.Instance;
 
+        // Before the chapter is chosen: a boss won in a run that ended before its box page moves the
+        // level on here, and the chapter to load is the next level's.
+        OpenBoxPage.PayPendingBossWin();
         var chapter = World.Scenes.LoadSceneAsync(CheckPointDataManager.Instance.GetCurChapterStr(), LoadSceneMode.Single);
         if (chapter != null)
         {

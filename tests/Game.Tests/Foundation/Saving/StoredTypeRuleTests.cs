@@ -20,6 +20,7 @@ public sealed partial class StoredTypeRuleTests : IDisposable
     private static readonly (string Key, PreferenceType Type)[] ReadKeys =
     [
         ("BGMUSIC_KEY", PreferenceType.Int),
+        ("BOSS_WIN_LEVEL", PreferenceType.Int),
         ("BuyCount", PreferenceType.Int),
         ("CHECKPOINT_BOSS_KEY", PreferenceType.Int),
         ("CHECKPOINT_CUR_KEY", PreferenceType.Int),
