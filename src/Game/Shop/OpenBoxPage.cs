@@ -275,8 +275,10 @@ public partial class OpenBoxPage : BaseUIForm
             LeaveBossChallenge(ui);
         }
 
+        // Only the box that ends a chapter is followed by the chapter's load, which starts the next level;
+        // any other box at a chapter's first level (a sign-in box, say) must close, or nothing resumes the battle.
         var p = PlayerDataManage.Instance.Level;
-        if (levelType != LEVEL_TYPE.Normal || CheckPointDataManager.Instance.IsNextChapter(p - 1))
+        if (levelType != LEVEL_TYPE.Normal || (type == BoxType.Chapter && CheckPointDataManager.Instance.IsNextChapter(p - 1)))
         {
             if (levelType == LEVEL_TYPE.CHALLENGE)
             {
