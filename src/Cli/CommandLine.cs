@@ -63,7 +63,7 @@ internal static class CommandLine
             DefaultValueFactory = _ => PlayTexts.Defaults.Save,
             HelpName = "FILE",
         };
-        var levels = Text("--levels", "Levels to play before the run ends.", PlayTexts.Defaults.Levels, "N");
+        var levels = Text("--levels", "Level attempts to play before the run ends: each level won or lost counts one (0: start, settle and quit).", PlayTexts.Defaults.Levels, "N");
         var frames = Text("--frames", "Frames to run at most, whatever the levels (0: no limit).", PlayTexts.Defaults.Frames, "N");
         var seed = Text("--seed", "Seed of the game's random source.", PlayTexts.Defaults.Seed, "N");
         var stall = Text("--stall", "Game seconds without a level ending before the run gives up as stalled.", PlayTexts.Defaults.Stall, "SECONDS");
@@ -81,7 +81,12 @@ internal static class CommandLine
         speed.AcceptOnlyFromAmong(PlayTexts.Speeds);
         var phone = new Option<string?>("--phone")
         {
-            Description = "Device mode only: how the simulated phone and its ad SDK answer, as key=value pairs (e.g. pay=fail,adplay=never,country=DE).",
+            Description = "Device mode only: how the simulated phone and its ad SDK answer, as comma-separated key=value pairs, e.g. pay=fail,adplay=never,country=DE. "
+                + "pay, upgrade, giftcode (every purchase, subscription upgrade, gift code): success, fail, cancel, other, never, twice or late:MS. "
+                + "channel, uid, country: the account's answers. "
+                + "adconfig: builtin, none, empty, fail, never or late:MS. addefault: builtin or none. "
+                + "adload, adplay (every ad unit) and adload.UNIT, adplay.UNIT (one unit): success, skip, error, never, twice, late:MS or OUTCOME@MS. "
+                + "advip: true or false. adchannels: the channels served, separated by ';'.",
             HelpName = "SETTINGS",
         };
         var clock = new Option<string?>("--clock")

@@ -20,8 +20,8 @@ internal enum RunEnd
 
 /// <summary>
 /// One run of the game: boots it from its first scene, steps its frames, lets the player move,
-/// reports each level when its result pop-up shows, and after the last one plays on until the level
-/// flow has settled. <see cref="Quit"/> then ends it as a phone does: to the background, then quit.
+/// counts each level when its result pop-up shows and reports it once its flow has paid (the next
+/// level starts, or the run ends), and after the last one plays on until the level flow has settled. <see cref="Quit"/> then ends it as a phone does: to the background, then quit.
 /// </summary>
 internal sealed class GameSession(World world, PlayOptions options)
 {
@@ -33,6 +33,8 @@ internal sealed class GameSession(World world, PlayOptions options)
 
     private readonly Player player = new(world);
     private readonly LevelWatch watch = new(world);
+    private readonly LevelPayout payout = new();
+    private Action<LevelResult>? report;
     private long lastProgressFrame;
     private long frames;
     private Stopwatch? clock;
@@ -64,9 +66,24 @@ internal sealed class GameSession(World world, PlayOptions options)
     /// <summary>
     /// Plays until <see cref="PlayOptions.Levels"/> levels have ended, then until the flow after the
     /// last one has settled (its pop-ups taken and the next level started, or the main page idle);
-    /// stops early at the frame limit, a stall or an interrupt. Notes on the profile go to <paramref name="onNote"/>.
+    /// stops early at the frame limit, a stall or an interrupt. Each level goes to <paramref name="onLevel"/>
+    /// once its flow has paid, and at the latest when the run stops; notes on the profile go to <paramref name="onNote"/>.
     /// </summary>
     public void Run(Action<LevelResult> onLevel, Action<string>? onNote = null)
+    {
+        report = onLevel;
+        try
+        {
+            Play(onNote);
+        }
+        finally
+        {
+            Report(payout.Finish());
+            report = null;
+        }
+    }
+
+    private void Play(Action<string>? onNote)
     {
         clock ??= Stopwatch.StartNew();
         using var profile = onNote == null ? null : new ProfileWatch(world, onNote);
@@ -84,11 +101,17 @@ internal sealed class GameSession(World world, PlayOptions options)
                 return;
             }
 
-            if (watch.Watch() is { } result)
+            var result = watch.Watch();
+            if (watch.LevelStarted)
+            {
+                Report(payout.Finish());
+            }
+
+            if (result != null)
             {
                 played++;
                 player.LevelEnded(result);
-                onLevel(result);
+                Report(payout.Begin(result));
                 lastProgressFrame = frames;
             }
             else if (Stalled())
@@ -158,6 +181,7 @@ internal sealed class GameSession(World world, PlayOptions options)
 
         world.Step();
         frames++;
+        payout.AfterFrame();
         player.Think(fieldToo: HoldPlayer?.Invoke() != true);
         profile?.AfterFrame();
         AfterFrame?.Invoke();
@@ -167,6 +191,14 @@ internal sealed class GameSession(World world, PlayOptions options)
         }
 
         return true;
+    }
+
+    private void Report(LevelResult? paid)
+    {
+        if (paid != null)
+        {
+            report?.Invoke(paid);
+        }
     }
 
     private bool Stalled()

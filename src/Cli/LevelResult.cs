@@ -5,9 +5,9 @@ namespace Garden.Cli;
 /// <param name="Kind">The level's kind as the level data knows it.</param>
 /// <param name="Won">Whether the level was won.</param>
 /// <param name="GameSeconds">The game time the level took.</param>
-/// <param name="Gold">The gold held when the level ended.</param>
-/// <param name="Diamonds">The diamonds held when the level ended.</param>
-/// <param name="Stars">The stars this play of the level won: none for a defeat, whatever the level holds from before.</param>
+/// <param name="Gold">The gold the level's flow paid from its result on (none until it has paid).</param>
+/// <param name="Diamonds">The diamonds the level's flow paid from its result on.</param>
+/// <param name="Stars">The star pickups the enemies left that this play collected: none for a defeat, whatever the level holds from before.</param>
 /// <param name="Plants">The plants on the field when the level ended.</param>
 internal sealed record LevelResult(
     int Level,

@@ -5,13 +5,15 @@ using Garden.Game.Battle.Scenes;
 using Garden.Game.Battle.Waves;
 using Garden.Game.Field.Manager;
 using Garden.Game.Field.Slots;
-using Garden.Game.Foundation.Currencies;
 using Garden.Game.PlayerData.Levels;
 using Garden.Game.Ui;
 
 namespace Garden.Cli;
 
-/// <summary>Reads each level's end off the screen: its result pop-up, or the level counter for a boss level lost back.</summary>
+/// <summary>
+/// Reads each level's end off the screen: its result pop-up, or the level counter for a boss level lost
+/// back. What the level pays comes after its result; <see cref="LevelPayout"/> adds that up.
+/// </summary>
 internal sealed class LevelWatch(World world)
 {
     /// <summary>Frames without a result pop-up before the next one counts as another level's.</summary>
@@ -158,7 +160,6 @@ internal sealed class LevelWatch(World world)
 
     private LevelResult Result(bool won)
     {
-        var currencies = CurrencyDataManage.Instance;
         var plants = PlatformMgr.Existing?.allPlatforms.Count(static p => p.IsAlive && p.State == PlatformState.Filled) ?? 0;
 
         // The level's star record holds what the last play left of its three stars; a defeat wins none.
@@ -168,8 +169,8 @@ internal sealed class LevelWatch(World world)
             LevelKinds.Of(startType, startLevel),
             won,
             world.Time.ScaledTime - startTime,
-            currencies.GetCount(CurrencyType.Coin),
-            currencies.GetCount(CurrencyType.Diamond),
+            0,
+            0,
             stars,
             plants);
     }

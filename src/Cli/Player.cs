@@ -44,6 +44,7 @@ internal sealed class Player
             new UpgradePlants(),
             new DrawCapsules(),
             new TendGarden(),
+            new ClaimRankBox(),
             new TendSunflower(),
             new AnswerPopup(),
             new OpenBoost(),

@@ -33,6 +33,12 @@ internal sealed class ProfileWatch : IDisposable
     private int signInDaysTaken = -1;
     private int adsWatched = -1;
 
+    // The currencies at the end of the last frame, read again only once the store has changed, so a
+    // watched advertisement or a paid purchase can tell what its frame granted.
+    private StoreStamp purseRead;
+    private Purse purse;
+    private bool purchasePaid;
+
     // The advertisement count the game keeps in the store, read again only once the store has changed.
     private StoreStamp adsRead;
     private int adsCount;
@@ -56,6 +62,16 @@ internal sealed class ProfileWatch : IDisposable
     /// <summary>Looks at the profile after a frame.</summary>
     public void AfterFrame()
     {
+        var before = purse;
+        var now = ReadPurse();
+        var granted = now.GainsSince(before).Describe();
+        if (purchasePaid)
+        {
+            purchasePaid = false;
+            var charge = SDKManager.Existing?.LastPaidChargeId ?? 0;
+            note(string.Create(CultureInfo.InvariantCulture, $"purchase paid: charge {charge}, {(granted.Length == 0 ? "no currency" : granted)} granted"));
+        }
+
         WatchOfflineReward();
         if (UIManager.Existing is not { } ui || mainPage.In(ui) == null)
         {
@@ -71,16 +87,31 @@ internal sealed class ProfileWatch : IDisposable
         }
 
         signInDaysTaken = taken;
-        var ads = SDKManager.Existing is { } sdk ? AdsCount(sdk) : adsWatched;
+        var sdk = SDKManager.Existing;
+        var ads = sdk != null ? AdsCount(sdk) : adsWatched;
         if (adsWatched >= 0 && ads > adsWatched)
         {
-            note(string.Create(CultureInfo.InvariantCulture, $"advertisement watched: its reward granted ({ads} in all)"));
+            var placement = AdPlacementNames.Of(sdk!.LastWatchedPlacement);
+            note(string.Create(CultureInfo.InvariantCulture, $"advertisement watched for {placement}{(granted.Length == 0 ? string.Empty : ": " + granted)} ({ads} in all)"));
         }
 
         adsWatched = ads;
     }
 
     public void Dispose() => log.MessageReceived -= OnLogLine;
+
+    // Every currency changes only to be saved at once: while the store stands, so does the purse.
+    private Purse ReadPurse()
+    {
+        var store = Prefs.Store;
+        if (!purseRead.Stands(store))
+        {
+            purse = Purse.Read();
+            purseRead.Mark(store);
+        }
+
+        return purse;
+    }
 
     // The game changes a day's state only to save it at once, and reads the states from the store:
     // while neither the store nor the list has changed, no state has.
@@ -148,11 +179,12 @@ internal sealed class ProfileWatch : IDisposable
     {
         if (message == DailyResetLine)
         {
-            note(string.Create(CultureInfo.InvariantCulture, $"daily reset: a new day ({world.Clock.Now:yyyy-MM-dd}); daily offers, tasks and advertisement allowances start again"));
+            note(string.Create(CultureInfo.InvariantCulture, $"daily reset: a new day ({world.Clock.Now:yyyy-MM-dd}); offers, tasks and ad allowances renew"));
         }
         else if (message == PurchasePaidLine)
         {
-            note("purchase paid: the store answered success and its goods were granted");
+            // Its goods are granted before the game writes the line: the frame's end tells what they were.
+            purchasePaid = true;
         }
     }
 }

@@ -10,11 +10,12 @@ namespace Garden.Cli;
 /// </summary>
 internal static class Program
 {
-    /// <summary>Exceptions told at the end of a run, at most; the log file has them all.</summary>
+    /// <summary>Exceptions and errors told at the end of a run, at most; the run log has them all.</summary>
     private const int ShownExceptions = 5;
 
     private static int Main(string[] args)
     {
+        PrivateFiles.Apply();
         Warmup.Start();
         return CommandLine.Run(args, Play);
     }
@@ -56,6 +57,11 @@ internal static class Program
 
         NoteTheSave(host, report);
         var world = host.World;
+        using var runLog = RunLog.Open(
+            world,
+            host.DataFolder,
+            string.Create(CultureInfo.InvariantCulture, $"from {world.Clock.Now:yyyy-MM-dd HH:mm:ss}: seed {options.Seed}, {(options.DeviceMode ? "device" : "editor")} mode, {options.Levels} attempts"),
+            static w => Console.Error.WriteLine("garden: warning: " + w));
         var recordFormsAsked = false;
         var session = new GameSession(world, options)
         {
@@ -86,20 +92,7 @@ internal static class Program
         Console.Error.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
             $"{frames} frames in {session.Elapsed.TotalSeconds:F1} s ({speed:F0}x real time), {(options.DeviceMode ? "device" : "editor")} mode"));
-        Console.Error.WriteLine(string.Create(
-            CultureInfo.InvariantCulture,
-            $"diagnostics: {log.CountOf(LogType.Error)} error-level lines (the game writes its own notes at that level), {log.CountOf(LogType.Warning)} warnings, {exceptions} exceptions; {(logFile == null ? "no log file this run" : "log file: " + logFile)}"));
-        // A plain loop: query operators over the log's entries would be compiled for them at the very end of a run.
-        var shown = 0;
-        var entries = log.Entries;
-        for (var i = 0; i < entries.Count && shown < ShownExceptions; i++)
-        {
-            if (entries[i].Type is LogType.Exception)
-            {
-                Console.Error.WriteLine($"[{entries[i].Type}] {entries[i].Message}");
-                shown++;
-            }
-        }
+        Diagnostics(log, logFile, runLog.FilePath);
 
         if (session.StallDescription != null)
         {
@@ -118,6 +111,43 @@ internal static class Program
             : ExitCode.Success;
     }
 
+    // The counts of what the run logged, the game's own notes at error level told apart from the lines
+    // that say something went wrong, then the first exceptions and faults with their texts.
+    private static void Diagnostics(EngineLog log, string? logFile, string? runLogFile)
+    {
+        var entries = log.Entries;
+        var faults = 0;
+
+        // A plain loop: query operators over the log's entries would be compiled for them at the very end of a run.
+        for (var i = 0; i < entries.Count; i++)
+        {
+            faults += entries[i].Type == LogType.Error && ErrorLines.IsFault(entries[i].Message) ? 1 : 0;
+        }
+
+        // The log keeps its last entries only; the counts of a long run's errors are the log's own.
+        var errors = log.CountOf(LogType.Error);
+        var notes = Math.Max(0, errors - faults);
+        Console.Error.WriteLine(string.Create(
+            CultureInfo.InvariantCulture,
+            $"diagnostics: {log.CountOf(LogType.Exception)} exceptions, {faults} errors, {log.CountOf(LogType.Warning)} warnings, {notes} notes the game writes at error level"));
+        Console.Error.WriteLine(runLogFile == null ? "run log: none this run" : "run log: " + runLogFile);
+        if (logFile != null)
+        {
+            Console.Error.WriteLine("game log: " + logFile);
+        }
+
+        var shown = 0;
+        for (var i = 0; i < entries.Count && shown < ShownExceptions; i++)
+        {
+            var entry = entries[i];
+            if (entry.Type is LogType.Exception || (entry.Type is LogType.Error && ErrorLines.IsFault(entry.Message)))
+            {
+                Console.Error.WriteLine($"[{entry.Type}] {entry.Message}");
+                shown++;
+            }
+        }
+    }
+
     private static void NoteTheSave(GameHost host, Report report)
     {
         var store = host.Store;
@@ -133,6 +163,11 @@ internal static class Program
         else if (!store.IsPersistent)
         {
             report.Note($"save not kept: '{store.FilePath}' could not be opened for writing; this run plays in memory and keeps nothing");
+        }
+
+        if (ClockCheck.Describe(store, host.World.Clock.Now) is { } clockBack)
+        {
+            report.Note(clockBack);
         }
     }
 }

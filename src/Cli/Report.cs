@@ -15,12 +15,53 @@ internal sealed class Report
 
     public IReadOnlyList<LevelResult> Levels => levels;
 
+    /// <summary>The widest line the command prints, so its output reads on an 80-column terminal.</summary>
+    public const int Columns = 80;
+
+    /// <summary>
+    /// A level's line: its number, kind and result, the game seconds it took, what its flow paid in gold
+    /// and diamonds, the star pickups the enemies left that this play collected, and the plants on the
+    /// field. Every column has a bounded width, so the line never passes <see cref="Columns"/>.
+    /// </summary>
     public static string Line(LevelResult r) => string.Create(
         CultureInfo.InvariantCulture,
-        $"level {r.Level,4} {r.Kind,-9} {(r.Won ? "won " : "lost")} in {r.GameSeconds,7:F1} s  gold {r.Gold,10:F0}  diamonds {r.Diamonds,6:F0}  stars {r.Stars}  plants {r.Plants,2}");
+        $"level {r.Level,4} {r.Kind,-9} {(r.Won ? "won " : "lost")} {Amount.Seconds(r.GameSeconds),5}s gold {Amount.Signed(r.Gold),6} diamonds {Amount.Signed(r.Diamonds),6} pickups {Math.Min(r.Stars, 9)} plants {Math.Min(r.Plants, 99),2}");
 
-    /// <summary>A line about the profile, between the level lines.</summary>
-    public void Note(string line) => Write("  " + line);
+    /// <summary>A line about the profile, between the level lines; a long one is wrapped at its spaces.</summary>
+    public void Note(string line)
+    {
+        foreach (var part in Wrap("  " + line, "    "))
+        {
+            Write(part);
+        }
+    }
+
+    /// <summary>
+    /// <paramref name="line"/> cut at its spaces into lines of at most <see cref="Columns"/> characters,
+    /// each after the first starting with <paramref name="indent"/>. A word too long for a line of its
+    /// own (a path) is never cut from the words before it: that line runs on to the word's end.
+    /// </summary>
+    public static IEnumerable<string> Wrap(string line, string indent)
+    {
+        var rest = line;
+        while (rest.Length > Columns)
+        {
+            var cut = rest.LastIndexOf(' ', Columns);
+            if (cut <= indent.Length || indent.Length + WordAt(rest, cut + 1) > Columns)
+            {
+                cut = rest.IndexOf(' ', Math.Max(Columns, cut + 1));
+                if (cut < 0)
+                {
+                    break;
+                }
+            }
+
+            yield return rest[..cut];
+            rest = indent + rest[(cut + 1)..].TrimStart(' ');
+        }
+
+        yield return rest;
+    }
 
     /// <summary>Runs the session, printing each level as it ends.</summary>
     public void Run(GameSession session, int levelCount)
@@ -56,6 +97,12 @@ internal sealed class Report
         }
     }
 
+    private static int WordAt(string text, int start)
+    {
+        var end = text.IndexOf(' ', start);
+        return (end < 0 ? text.Length : end) - start;
+    }
+
     public void Summary(GameSession session, ProfileSnapshot? end, double gameSeconds)
     {
         var won = levels.Count(static l => l.Won);
@@ -64,7 +111,7 @@ internal sealed class Report
             : string.Create(CultureInfo.InvariantCulture, $"{end.Level} ({end.Kind}{(end.Chapter is { } c ? $", chapter {c}" : string.Empty)})");
         var rows = new (string Name, string Value)[]
         {
-            ("levels played", levels.Count.ToString(CultureInfo.InvariantCulture)),
+            ("attempts", levels.Count.ToString(CultureInfo.InvariantCulture)),
             ("won / lost", string.Create(CultureInfo.InvariantCulture, $"{won} / {levels.Count - won}")),
             ("level reached", reached),
             ("game time", string.Create(CultureInfo.InvariantCulture, $"{gameSeconds:F1} s")),

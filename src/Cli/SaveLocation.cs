@@ -42,7 +42,13 @@ internal sealed record SaveLocation(string GivenPath, string FilePath, string Da
             return null;
         }
 
-        full = FollowLinks(full);
+        if (FollowLinks(full) is not { } followed)
+        {
+            refusal = $"--save: '{given}' is a loop of symbolic links; it leads to no file.";
+            return null;
+        }
+
+        full = followed;
         switch (FileKinds.Of(full))
         {
             case FileKind.Folder:
@@ -73,7 +79,7 @@ internal sealed record SaveLocation(string GivenPath, string FilePath, string Da
                 return false;
             }
 
-            Directory.CreateDirectory(DataFolder);
+            CreatePrivateFolder(DataFolder);
             if (!TakesFiles(DataFolder, out var why))
             {
                 problem = $"the data folder '{DataFolder}' cannot be written ({why})";
@@ -89,7 +95,8 @@ internal sealed record SaveLocation(string GivenPath, string FilePath, string Da
         }
     }
 
-    private static string FollowLinks(string path)
+    /// <summary>The file a path leads to through its links; null for a loop of links, which leads nowhere.</summary>
+    private static string? FollowLinks(string path)
     {
         try
         {
@@ -104,8 +111,20 @@ internal sealed record SaveLocation(string GivenPath, string FilePath, string Da
         }
         catch (IOException)
         {
-            // A loop of links: the path is checked as it stands and fails as no file.
-            return path;
+            return null;
+        }
+    }
+
+    // The player's own, whatever the file mask: its log and the ad module's keys live there.
+    private static void CreatePrivateFolder(string folder)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(folder);
+        }
+        else
+        {
+            Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         }
     }
 

@@ -27,9 +27,9 @@ public sealed class DeviceModeTests : IDisposable
             var levels = run.LevelLines.ToList();
             Assert.True(levels.Count == 20, context);
 
-            // Every fifth level is a boss level, and a defeat wins no stars.
+            // Every fifth level is a boss level, and a defeat picks up no stars.
             Assert.All(levels.Where(l => l.StartsWith("level    5 ", StringComparison.Ordinal)), l => Assert.Contains(" Boss ", l, StringComparison.Ordinal));
-            Assert.All(levels.Where(l => l.Contains(" lost ", StringComparison.Ordinal)), l => Assert.Contains("stars 0", l, StringComparison.Ordinal));
+            Assert.All(levels.Where(l => l.Contains(" lost ", StringComparison.Ordinal)), l => Assert.Contains("pickups 0", l, StringComparison.Ordinal));
             Assert.Matches(@"^\d+ \((Normal|Boss), chapter 1\)$", run.Summary("level reached"));
 
             // Three boss defeats in a row: the level before the boss is played through again.
@@ -44,9 +44,9 @@ public sealed class DeviceModeTests : IDisposable
 
             // The phone build keeps its log file too, in the save's data folder.
             var log = Path.Combine(folder["p" + i + ".db.data"], "log.txt");
-            Assert.Contains("log file: " + log, run.Errors, StringComparison.Ordinal);
+            Assert.Contains("game log: " + log, run.Errors, StringComparison.Ordinal);
             Assert.True(File.Exists(log), context);
-            Assert.Contains(", 0 exceptions;", run.Errors, StringComparison.Ordinal);
+            Assert.Contains("diagnostics: 0 exceptions, ", run.Errors, StringComparison.Ordinal);
         }
     }
 

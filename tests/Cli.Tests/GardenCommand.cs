@@ -9,6 +9,9 @@ internal sealed record GardenRun(int ExitCode, string Output, string Errors)
 {
     public IEnumerable<string> Lines => Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(static l => l.TrimEnd('\r'));
 
+    /// <summary>The output with each note cut to fit the terminal joined again into one line.</summary>
+    public string Unwrapped => Output.Replace("\n    ", " ", StringComparison.Ordinal);
+
     /// <summary>The level lines, as the command prints them.</summary>
     public IEnumerable<string> LevelLines => Lines.Where(static l => l.StartsWith("level ", StringComparison.Ordinal) && !l.StartsWith("level reached", StringComparison.Ordinal));
 

@@ -23,7 +23,7 @@ public sealed class ProfileLineTests : IDisposable
         new GameSession(world, options).Run(_ => { }, notes.Add);
         Assert.Contains(notes, n => n.StartsWith("daily reset: a new day (2026-01-05)", StringComparison.Ordinal));
         Assert.Contains("offline reward paid: 300 gold, 300 diamonds", notes);
-        Assert.Contains("advertisement watched: its reward granted (1 in all)", notes);
+        Assert.Contains("advertisement watched for the offline reward, tripled: +300 gold, +300 diamonds (1 in all)", notes);
         notes.Clear();
 
         // What the player's taps on those pages come down to, through the game's own calls, a few
@@ -42,8 +42,10 @@ public sealed class ProfileLineTests : IDisposable
         session.Run(_ => { }, notes.Add);
 
         Assert.True(notes.Contains("sign-in: day 1 of 7 taken"), string.Join("\n", notes));
-        Assert.True(notes.Contains("advertisement watched: its reward granted (2 in all)"), string.Join("\n", notes));
-        Assert.True(notes.Contains("purchase paid: the store answered success and its goods were granted"), string.Join("\n", notes));
+        Assert.True(notes.Contains("advertisement watched for double damage (2 in all)"), string.Join("\n", notes));
+
+        // The purchase was asked for with no callback, so nothing was granted, and the line says so.
+        Assert.True(notes.Contains("purchase paid: charge 1, no currency granted"), string.Join("\n", notes));
         Assert.True(world.Log.CountOf(LogType.Exception) == 0, string.Join("\n", world.Log.Entries.Where(e => e.Type == LogType.Exception).Select(e => e.Message)));
     }
 }

@@ -83,7 +83,7 @@ public sealed partial class RunEndTests : IDisposable
 
         Assert.True(run.ExitCode == code, run.ToString());
         Assert.Contains("stopped: interrupted", run.Lines);
-        Assert.Contains("levels played: ", run.Output, StringComparison.Ordinal);
+        Assert.Contains("attempts: ", run.Output, StringComparison.Ordinal);
         Assert.Contains("diagnostics: ", run.Errors, StringComparison.Ordinal);
         Assert.DoesNotContain("\u001b[?25l", run.Output, StringComparison.Ordinal);
 
@@ -106,10 +106,10 @@ public sealed partial class RunEndTests : IDisposable
     [Fact]
     public async Task ARunInWhichNoLevelEndsExitsWithTheStallCodeAndSaysWhatHoldsTheGame()
     {
-        var run = await GardenCommand.Run("play", "--levels", "1", "--stall", "20", "--save", folder["profile.db"], "--clock", Clock);
+        var run = await GardenCommand.Run("play", "--levels", "1", "--stall", "15", "--save", folder["profile.db"], "--clock", Clock);
 
         Assert.True(run.ExitCode == 4, run.ToString());
-        Assert.Contains("stopped: stalled: no level ended in 20 s of frames", run.Lines);
+        Assert.Contains("stopped: stalled: no level ended in 15 s of frames", run.Lines);
         var held = Assert.Single(run.Lines, l => l.StartsWith("held by: ", StringComparison.Ordinal));
         Assert.StartsWith("held by: level 1 (Normal), in battle; time scale 1; open pages: ", held, StringComparison.Ordinal);
         Assert.Contains("MainPage", held, StringComparison.Ordinal);
@@ -118,7 +118,7 @@ public sealed partial class RunEndTests : IDisposable
     }
 
     [Fact]
-    public async Task ASecondRunOnTheSameFileIsRefusedWithCode3ThroughItsNameOrALinkToIt()
+    public async Task ASecondRunOnTheSameFileIsRefusedWithCode3ThroughItsNameOrASymbolicOrHardLinkToIt()
     {
         var save = folder["profile.db"];
         var link = folder["link.db"];
@@ -135,13 +135,26 @@ public sealed partial class RunEndTests : IDisposable
         var holder = await started.Task.WaitAsync(TimeSpan.FromMinutes(2));
         File.CreateSymbolicLink(link, save);
 
+        var hardLink = folder["hard.db"];
+        using (var ln = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("ln", [save, hardLink]) { UseShellExecute = false })!)
+        {
+            ln.WaitForExit();
+            Assert.Equal(0, ln.ExitCode);
+        }
+
         var byName = await GardenCommand.Run("play", "--levels", "1", "--save", save);
         var byLink = await GardenCommand.Run("play", "--levels", "1", "--save", link);
+        var byHardLink = await GardenCommand.Run("play", "--levels", "1", "--save", hardLink);
         GardenCommand.Signal(holder, "TERM");
         var firstRun = await first;
 
         Assert.True(byName.ExitCode == 3, byName.ToString());
         Assert.True(byLink.ExitCode == 3, byLink.ToString());
+
+        // A hard link is another name with a lock file of its own: the file itself is what they share.
+        Assert.True(byHardLink.ExitCode == 3, byHardLink.ToString());
+        Assert.Contains("is open in another process", byHardLink.Errors, StringComparison.Ordinal);
+        Assert.False(File.Exists(hardLink + ".data"), "the refused run made its data folder");
         Assert.Contains("is open in another process", byLink.Errors, StringComparison.Ordinal);
         Assert.Contains(Path.GetFullPath(save), byLink.Errors, StringComparison.Ordinal);
         Assert.True(firstRun.ExitCode == 143, firstRun.ToString());

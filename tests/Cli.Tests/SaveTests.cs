@@ -34,9 +34,9 @@ public sealed class SaveTests : IDisposable
             Assert.True(File.Exists(log), name);
         }
 
-        Assert.Contains("log file: " + Path.Combine(folder["a.db.data"], "log.txt"), runs[0].Errors, StringComparison.Ordinal);
-        Assert.Contains("error-level lines (the game writes its own notes at that level)", runs[0].Errors, StringComparison.Ordinal);
-        Assert.Matches(@"\d+ warnings, 0 exceptions", runs[0].Errors);
+        Assert.Contains("game log: " + Path.Combine(folder["a.db.data"], "log.txt"), runs[0].Errors, StringComparison.Ordinal);
+        Assert.Contains("run log: " + Path.Combine(folder["a.db.data"], RunLog.FileName), runs[0].Errors, StringComparison.Ordinal);
+        Assert.Matches(@"diagnostics: 0 exceptions, 0 errors, \d+ warnings, \d+ notes the game writes at error level", runs[0].Errors);
     }
 
     [Fact]
@@ -74,7 +74,7 @@ public sealed class SaveTests : IDisposable
         var run = await GardenCommand.Run("play", "--levels", "1", "--save", save, "--clock", Clock);
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.Contains($"  save moved aside: '{Path.GetFullPath(save)}' was damaged; it is kept as '{Path.GetFullPath(save)}.corrupt'", run.Output, StringComparison.Ordinal);
+        Assert.Contains($"  save moved aside: '{Path.GetFullPath(save)}' was damaged; it is kept as '{Path.GetFullPath(save)}.corrupt'", run.Unwrapped, StringComparison.Ordinal);
         Assert.Equal("this is not a profile", File.ReadAllText(save + ".corrupt"));
 
         // The store said so before the game had a log file; it is in the file all the same, and on the console.
@@ -100,8 +100,9 @@ public sealed class SaveTests : IDisposable
 
         Assert.True(run.ExitCode == 5, run.ToString());
         Assert.Single(run.Errors.Split('\n'), l => l.StartsWith("garden: warning: ", StringComparison.Ordinal));
-        Assert.Contains($"  save opened read-only: '{Path.GetFullPath(save)}' cannot be written", run.Output, StringComparison.Ordinal);
-        Assert.Contains(", 0 exceptions; no log file this run", run.Errors, StringComparison.Ordinal);
+        Assert.Contains($"  save opened read-only: '{Path.GetFullPath(save)}' cannot be written", run.Unwrapped, StringComparison.Ordinal);
+        Assert.Contains("diagnostics: 0 exceptions, ", run.Errors, StringComparison.Ordinal);
+        Assert.Contains("run log: none this run", run.Errors, StringComparison.Ordinal);
         Assert.Single(run.LevelLines);
     }
 
@@ -121,8 +122,60 @@ public sealed class SaveTests : IDisposable
         Assert.True(run.ExitCode == 0, run.ToString());
         var warning = Assert.Single(run.Errors.Split('\n'), l => l.StartsWith("garden: warning: ", StringComparison.Ordinal));
         Assert.Contains("the game keeps no log file", warning, StringComparison.Ordinal);
-        Assert.Contains(", 0 exceptions; no log file this run", run.Errors, StringComparison.Ordinal);
+        Assert.Contains("diagnostics: 0 exceptions, ", run.Errors, StringComparison.Ordinal);
+        Assert.Contains("run log: none this run", run.Errors, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public async Task ALoopOfSymbolicLinksAsTheSaveIsRefusedWithCode2BeforeAnythingStarts()
+    {
+        File.CreateSymbolicLink(folder["a.db"], folder["b.db"]);
+        File.CreateSymbolicLink(folder["b.db"], folder["a.db"]);
+
+        var run = await GardenCommand.Run("play", "--levels", "1", "--save", folder["a.db"], "--clock", Clock);
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Equal($"garden: --save: '{folder["a.db"]}' is a loop of symbolic links; it leads to no file.\n", run.Errors);
+        Assert.Empty(run.LevelLines);
+        Assert.Equal(2, Directory.GetFileSystemEntries(folder.Path).Length);
+    }
+
+    [Fact]
+    public async Task UnderAnOpenUmaskTheProfilesFolderAndFilesAreOwnerOnlyWhileAnExistingSaveKeepsItsMode()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        var fresh = folder["saves/profile.db"];
+        var kept = folder["kept.db"];
+        File.WriteAllBytes(kept, []);
+        var keptMode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
+        File.SetUnixFileMode(kept, keptMode);
+
+        var runs = await Task.WhenAll(
+            OpenUmask("play", "--levels", "1", "--mode", "device", "--save", fresh, "--clock", Clock),
+            OpenUmask("play", "--levels", "1", "--save", kept, "--clock", Clock));
+
+        Assert.All(runs, r => Assert.True(r.ExitCode == 0, r.ToString()));
+        var made = Directory.GetFileSystemEntries(folder["saves"], "*", SearchOption.AllDirectories);
+        Assert.Contains(folder["saves/profile.db.data/app_configs"], made);
+        Assert.Contains(folder["saves/profile.db.data/log.txt"], made);
+        Assert.Contains(folder["saves/profile.db.lock"], made);
+        var open = UnixFileMode.GroupRead | UnixFileMode.GroupWrite | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherWrite | UnixFileMode.OtherExecute;
+        foreach (var path in made.Append(folder["saves"]))
+        {
+            Assert.True((File.GetUnixFileMode(path) & open) == 0, $"{path}: {File.GetUnixFileMode(path)}");
+        }
+
+        Assert.Equal(keptMode, File.GetUnixFileMode(kept));
+        Assert.Equal(UnixFileMode.None, File.GetUnixFileMode(kept + ".data") & open);
+    }
+
+    /// <summary>Runs the command under a file mask of 000, as a shell or service with no mask of its own starts it.</summary>
+    private static Task<GardenRun> OpenUmask(params string[] args) =>
+        GardenCommand.Run(args, null, "/bin/sh", ["-c", "umask 000 && exec \"$0\" \"$@\""]);
 
     /// <summary>
     /// Runs the command with <paramref name="readOnly"/> unwritable. The superuser writes through file

@@ -5,7 +5,7 @@ using Garden.Game.MainScreen;
 
 namespace Garden.Cli.Rules;
 
-/// <summary>The gold covers the price and a storage slot is free: tap the buy button.</summary>
+/// <summary>The gold covers the price, a storage slot is free and the buy button is on: tap it.</summary>
 internal sealed class BuyPlant : IPlayerRule
 {
     // The pages this rule looks at, each kept by its own slot.
@@ -17,7 +17,8 @@ internal sealed class BuyPlant : IPlayerRule
     {
         var main = mainPage.Page();
         var field = PlatformMgr.Existing;
-        if (main?.buyBtn == null || field == null || !main.SceneObject.ActiveInHierarchy)
+        // The tutorial switches the buy button off between its buy steps; a tap then buys nothing.
+        if (main?.buyBtn == null || field == null || !main.SceneObject.ActiveInHierarchy || !Hands.CanTap(main.buyBtn))
         {
             return false;
         }

@@ -14,11 +14,14 @@ namespace Garden.Cli.Rules;
 
 /// <summary>
 /// Once a level, when the sunflower can take a level or a timed sun offer is up, the player goes to
-/// the sunflower: the main screen's sun button opens the hub on its sunflower tab (the hub's sunflower
-/// button brings that page in when the tab shows something else). There it levels the sunflower up
+/// the sunflower. A level that only the card on the hub's plant tab can pay for (both costs of its
+/// level-up pop held, the top not reached, but not the sunflower page's) is taken there: the main
+/// screen's plants button opens the hub, its plant button the plant tab, the card the level-up pop,
+/// whose upgrade is tapped while both costs are held. Otherwise the main screen's sun button opens the hub on its sunflower tab (the hub's sunflower
+/// button brings that page in when the tab shows something else); there it levels the sunflower up
 /// while both costs are there, watches the advertisement of each timed offer on show once a visit,
-/// and leaves. The sunflower page opened on its own and the level-up pop of the hub's sunflower card
-/// are answered the same way. A hub whose sunflower button cannot be pressed is left at once.
+/// and leaves. The sunflower page opened on its own is answered the same way. A hub whose buttons
+/// cannot be pressed is left at once.
 /// </summary>
 internal sealed class TendSunflower : IPlayerRule
 {
@@ -30,6 +33,9 @@ internal sealed class TendSunflower : IPlayerRule
 
     private int visitedLevel = -1;
     private bool openedHub;
+
+    // This visit came for the plant tab's card rather than for the sunflower page.
+    private bool viaCard;
 
     // The first visit also looks for the timed offers; later ones come for a level-up only.
     private bool offersLooked;
@@ -66,6 +72,7 @@ internal sealed class TendSunflower : IPlayerRule
         }
 
         openedHub = false;
+        viaCard = false;
         return TryVisit(hands);
     }
 
@@ -75,6 +82,27 @@ internal sealed class TendSunflower : IPlayerRule
         var rows = SunFlowerData.Instance?.SunFlowerList;
         var level = Prefs.GetInt(RecorderKey.SunFlowerKey, 1);
         if (rows == null || rows.Count == 0 || level >= rows[^1].level || XiangrikuiPage.LevelRow(rows, level, out _) is not { } row)
+        {
+            return false;
+        }
+
+        var currencies = CurrencyDataManage.Instance;
+        return currencies.GetCount(CurrencyType.SunflowerPart) >= row.Patchconsumption
+            && currencies.GetCount(CurrencyType.PartCoin) >= row.Mediumconsumption;
+    }
+
+    /// <summary>The card's level-up pop would take a level now: its row's parts and part coins held, below the top.</summary>
+    public static bool CardCanLevelUp()
+    {
+        var rows = SunFlowerLevels.Rows;
+        var level = SunFlowerLevels.Level;
+        if (rows.Count == 0 || level >= rows[^1].level)
+        {
+            return false;
+        }
+
+        var p = SunFlowerLevels.Position(rows, level);
+        if (SunFlowerLevels.At(rows, level == SunFlowerLevels.TopLevel ? p : p - 1) is not { } row)
         {
             return false;
         }
@@ -115,31 +143,46 @@ internal sealed class TendSunflower : IPlayerRule
     {
         var ui = UIManager.Existing;
         var level = CheckPointDataManager.Instance.CurLevel;
-        if (ui == null || level == visitedLevel || !ui.IsMainPage() || mainPage.Shown() is not { } main || !(CanLevelUp() || (!offersLooked && OfferMayBeUp(hands.World.Clock.Now))))
+        if (ui == null || level == visitedLevel || !ui.IsMainPage() || mainPage.Shown() is not { } main)
         {
             return false;
         }
 
-        if (main.Transform.Find("SunBtn")?.SceneObject.GetComponent<Button>() is not { } entry || !Hands.CanTap(entry))
+        // The sunflower page charges the next row's costs, the card's pop the current row's: the card
+        // serves when only its price is held.
+        var card = !CanLevelUp() && CardCanLevelUp();
+        if (!(card || CanLevelUp() || (!offersLooked && OfferMayBeUp(hands.World.Clock.Now))))
+        {
+            return false;
+        }
+
+        var entry = card ? main.TowerBtn?.GetComponent<Button>() : main.Transform.Find("SunBtn")?.SceneObject.GetComponent<Button>();
+        if (!Hands.CanTap(entry))
         {
             return false;
         }
 
         visitedLevel = level;
+        viaCard = card;
         forLevel = CanLevelUp();
         taken.Clear();
         openedHub = true;
-        hands.Tap(entry.SceneObject);
+        hands.Tap(entry!.SceneObject);
         return true;
     }
 
     // The hub opened on its sunflower tab: the sunflower page once the slide has brought it in, the
-    // hub's sunflower button when the tab shows the activity page, else the sunflower card, else back out.
+    // hub's sunflower button when the tab shows the activity page, else back out.
     private bool LookInHub(Hands hands, TurretPage hub)
     {
         if (!TurretPage.canClick)
         {
             return false;
+        }
+
+        if (viaCard)
+        {
+            return LookAtCard(hands, hub);
         }
 
         if (hub.sunflowerPage is { IsAlive: true } inHub && inHub.SceneObject.ActiveInHierarchy)
@@ -152,19 +195,34 @@ internal sealed class TendSunflower : IPlayerRule
             return true;
         }
 
-        if (hub.SceneObject.GetComponentsInChildren<SunFlowerCard>() is [{ } card, ..] && card.GetComponent<Button>() is { } cardButton && Hands.CanTap(cardButton) && CanLevelUp())
+        openedHub = false;
+        return TapIf(hands, hub.closeBtn?.GetComponent<Button>());
+    }
+
+    // The plant tab first, then its sunflower card while the pop can take a level, else back out.
+    private bool LookAtCard(Hands hands, TurretPage hub)
+    {
+        if (CardCanLevelUp())
         {
-            hands.Tap(cardButton.SceneObject);
-            return true;
+            if (hub.pages[TurretPage.PlantTab] is not { ActiveInHierarchy: true } && TapIf(hands, hub.Btn[TurretPage.PlantTab]))
+            {
+                return true;
+            }
+
+            if (hub.sunFlowerCard?.GetComponent<Button>() is { } card && hub.sunFlowerCard.SceneObject.ActiveInHierarchy && TapIf(hands, card))
+            {
+                return true;
+            }
         }
 
         openedHub = false;
+        viaCard = false;
         return TapIf(hands, hub.closeBtn?.GetComponent<Button>());
     }
 
     private bool AnswerPop(Hands hands, SunFlowerPop pop)
     {
-        if (CanLevelUp() && pop.button is { } upgrade && Hands.CanTap(upgrade))
+        if (CardCanLevelUp() && pop.button is { } upgrade && Hands.CanTap(upgrade))
         {
             hands.Tap(upgrade.SceneObject);
             return true;

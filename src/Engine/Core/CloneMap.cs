@@ -4,7 +4,7 @@ namespace Garden.Engine.Core;
 /// Maps every object and component of a copied tree to its copy, so that references inside the tree
 /// point at the copy and references outside it are kept.
 /// </summary>
-public sealed class CloneMap
+public sealed partial class CloneMap
 {
     private static readonly Func<object, object> ShallowCopy =
         typeof(object).GetMethod("MemberwiseClone", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
@@ -52,6 +52,7 @@ public sealed class CloneMap
         map.Clear();
         components.Clear();
         plainCopies?.Clear();
+        closureCopies?.Clear();
     }
 
     /// <summary>The copy of an object of the tree, or the object itself when it lies outside.</summary>
@@ -80,7 +81,9 @@ public sealed class CloneMap
 
     /// <summary>
     /// Remaps a delegate: each method bound to a component of the tree is rebound to that component's
-    /// copy. Closures and delegates bound outside the tree are kept as they are.
+    /// copy, and each closure that captured objects of the tree is rebound to a copy of it that holds
+    /// their copies (see <see cref="RemapClosure"/>). Closures that captured nothing of the tree and
+    /// delegates bound outside it are kept as they are.
     /// </summary>
     public TDelegate RemapDelegate<TDelegate>(TDelegate d)
         where TDelegate : Delegate
@@ -90,9 +93,13 @@ public sealed class CloneMap
         {
             var target = single.Target;
             var mapped = single;
-            if (target != null && map.TryGetValue(target, out var copy))
+            if (target != null)
             {
-                mapped = Delegate.CreateDelegate(single.GetType(), copy, single.Method);
+                var copy = map.TryGetValue(target, out var known) ? known : RemapClosure(target);
+                if (!ReferenceEquals(copy, target))
+                {
+                    mapped = Delegate.CreateDelegate(single.GetType(), copy, single.Method);
+                }
             }
 
             result = Delegate.Combine(result, mapped);

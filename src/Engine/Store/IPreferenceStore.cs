@@ -24,6 +24,16 @@ public interface IPreferenceStore : IDisposable
     /// <summary>True when the key holds a value of any type.</summary>
     bool HasKey(string key);
 
+    /// <summary>The type the key holds, null when it holds nothing. Asking never counts as a read of another type.</summary>
+    PreferenceType? TypeOf(string key);
+
+    /// <summary>
+    /// Told, after the lock is let go, of every get that found its key holding another type than the
+    /// one asked for (the get still gives its default): the store keeps no rule of its own about such
+    /// a value, the game does. Null: nobody is told.
+    /// </summary>
+    Action<string, PreferenceType>? WrongTypeRead { get; set; }
+
     /// <summary>Number of keys holding a value.</summary>
     int Count { get; }
 

@@ -33,17 +33,6 @@ internal sealed class PreferenceMap
     /// <summary>Moves with every change of a value held (set to another value, deleted, loaded, cleared), written or not; only ever compared with an earlier reading.</summary>
     public long ValueChanges { get; private set; }
 
-    public string GetString(string key, string defaultValue) =>
-        _values.TryGetValue(key, out var value) && value.Type == PreferenceType.Text ? value.Text! : defaultValue;
-
-    public int GetInt(string key, int defaultValue) =>
-        _values.TryGetValue(key, out var value) && value.Type == PreferenceType.Int ? value.Bits : defaultValue;
-
-    public float GetFloat(string key, float defaultValue) =>
-        _values.TryGetValue(key, out var value) && value.Type == PreferenceType.Float
-            ? BitConverter.Int32BitsToSingle(value.Bits)
-            : defaultValue;
-
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     public int Count => _values.Count;

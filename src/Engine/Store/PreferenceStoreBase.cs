@@ -39,27 +39,22 @@ public abstract class PreferenceStoreBase : IPreferenceStore
         }
     }
 
-    public string GetString(string key, string defaultValue = "")
-    {
-        lock (Gate)
-        {
-            return Map.GetString(key, defaultValue);
-        }
-    }
+    public Action<string, PreferenceType>? WrongTypeRead { get; set; }
 
-    public int GetInt(string key, int defaultValue = 0)
-    {
-        lock (Gate)
-        {
-            return Map.GetInt(key, defaultValue);
-        }
-    }
+    public string GetString(string key, string defaultValue = "") =>
+        Read(key, PreferenceType.Text, out var value) ? value.Text! : defaultValue;
 
-    public float GetFloat(string key, float defaultValue = 0f)
+    public int GetInt(string key, int defaultValue = 0) =>
+        Read(key, PreferenceType.Int, out var value) ? value.Bits : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        Read(key, PreferenceType.Float, out var value) ? BitConverter.Int32BitsToSingle(value.Bits) : defaultValue;
+
+    public PreferenceType? TypeOf(string key)
     {
         lock (Gate)
         {
-            return Map.GetFloat(key, defaultValue);
+            return Map.TryGet(key, out var value) ? value.Type : null;
         }
     }
 
@@ -154,6 +149,27 @@ public abstract class PreferenceStoreBase : IPreferenceStore
     }
 
     public abstract void Dispose();
+
+    // True with the value when the key holds the type asked for; a key holding another type is told
+    // to the listener outside the lock, so that it may read and write the store itself.
+    private bool Read(string key, PreferenceType asked, out PreferenceValue value)
+    {
+        lock (Gate)
+        {
+            if (!Map.TryGet(key, out value))
+            {
+                return false;
+            }
+
+            if (value.Type == asked)
+            {
+                return true;
+            }
+        }
+
+        WrongTypeRead?.Invoke(key, asked);
+        return false;
+    }
 
     /// <summary>Writes the pending changes in one go, under the lock; false leaves them pending.</summary>
     private protected abstract bool TryWritePending();

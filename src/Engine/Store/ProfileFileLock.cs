@@ -1,13 +1,16 @@
 namespace Garden.Engine.Store;
 
 /// <summary>
-/// Keeps a second process off a profile that one is already playing: a lock file beside the store,
-/// held for the run. The operating system lets go of it when the process ends, however it ends, so
-/// a crash never leaves the profile locked.
+/// Keeps a second process off a profile that one is already playing: a lock file beside the store
+/// and a lock on the store's own file, both held for the run. The file's own lock is what meets a
+/// run that reaches the file through a hard link, whose name leads to a lock file of its own. The
+/// operating system lets go of both when the process ends, however it ends, so a crash never leaves
+/// the profile locked.
 /// </summary>
 public sealed class ProfileFileLock : IDisposable
 {
     private readonly FileStream? _file;
+    private SaveFileLock? _saveFile;
 
     private ProfileFileLock(FileStream? file) => _file = file;
 
@@ -41,6 +44,31 @@ public sealed class ProfileFileLock : IDisposable
     /// </summary>
     public static ProfileFileLock? TryAcquire(string storePath, out string? heldBecause)
     {
+        var byName = TryAcquireByName(storePath, out heldBecause);
+        if (byName == null)
+        {
+            return null;
+        }
+
+        byName._saveFile = SaveFileLock.TryAcquire(Path.GetFullPath(storePath), out var held);
+        if (held)
+        {
+            byName.Dispose();
+            heldBecause = "another run holds the file itself, through another of its names";
+            return null;
+        }
+
+        return byName;
+    }
+
+    public void Dispose()
+    {
+        _saveFile?.Dispose();
+        _file?.Dispose();
+    }
+
+    private static ProfileFileLock? TryAcquireByName(string storePath, out string? heldBecause)
+    {
         heldBecause = null;
         var path = LockPathOf(storePath);
         try
@@ -58,7 +86,14 @@ public sealed class ProfileFileLock : IDisposable
                 Directory.CreateDirectory(folder);
             }
 
-            return new ProfileFileLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
+            var options = new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, Share = FileShare.None };
+            if (!OperatingSystem.IsWindows())
+            {
+                // The profile's files are the player's alone, whatever the process's file mask.
+                options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            }
+
+            return new ProfileFileLock(new FileStream(path, options));
         }
         catch (UnauthorizedAccessException)
         {
@@ -74,6 +109,4 @@ public sealed class ProfileFileLock : IDisposable
             return new ProfileFileLock(null);
         }
     }
-
-    public void Dispose() => _file?.Dispose();
 }

@@ -44,9 +44,6 @@ public sealed partial class SqlitePreferenceStore
         map.Set("text", PreferenceValue.FromText("[]"));
         _ = map.HasKey("number");
         _ = map.TryGet("text", out _);
-        _ = map.GetString("text", string.Empty);
-        _ = map.GetInt("number", 0);
-        _ = map.GetFloat("number", 0f);
         map.Delete("number");
 
         // The write reads the pending changes through the same kind of enumerator.

@@ -28,6 +28,9 @@ public abstract class WidgetEventBase<TDelegate>
 
     public int ListenerCount => template.Count + runTime.Count;
 
+    /// <summary>The listener at <paramref name="index"/> of <see cref="ListenerCount"/>, in calling order (template listeners first).</summary>
+    public TDelegate GetListener(int index) => index < template.Count ? template[index] : runTime[index - template.Count];
+
     /// <summary>Adds a listener: a template listener while the owner is a template or a scene is built.</summary>
     public void AddListener(TDelegate listener)
     {

@@ -61,6 +61,7 @@ public sealed partial class TurretPage
         page.activityPage = activityObj.GetComponent<BaseUIForm>();
         page.boxPackagePage = page.pages[BoxTab]!.GetComponent<BaseUIForm>();
         page.storePage = page.pages[ShopTab]!.GetComponent<BaseUIForm>();
+        PlaceSunflowerCard(page);
 
         BuildBars(page, root);
         BuildTabButtons(page);

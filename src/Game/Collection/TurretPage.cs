@@ -214,6 +214,7 @@ public sealed partial class TurretPage : BaseUIForm
             sunflowerStarText.Content = Prefs.GetInt(RecorderKey.SunFlowerKey, 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
 
+        sunFlowerCard?.Refresh();
         RefreshPage();
     }
 

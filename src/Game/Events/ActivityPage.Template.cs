@@ -2,6 +2,7 @@ using Garden.Engine.Assets;
 using Garden.Engine.Core;
 using Garden.Engine.Maths;
 using Garden.Engine.Widgets;
+using Garden.Game.Events.Rankings;
 using Garden.Game.Foundation.Helpers;
 using Garden.Game.PlayerData.Activities;
 using Garden.Game.Ui;
@@ -30,6 +31,7 @@ public sealed partial class ActivityPage
         page.startBtn = PageTemplate.Button(root, "StartBtn", page.StartClick).SceneObject;
         page.startBtn.SetActive(false);
         page.closeBtn = PageTemplate.Child(root, "CloseBtn");
+        RankList.Place(root);
         return root;
     }
 

@@ -31,6 +31,9 @@ public sealed partial class SDKManager
     /// <summary>Requests still waiting for their reply.</summary>
     public int PendingAdCount => pendingAds.Count;
 
+    /// <summary>The rewarded placement of the last video watched to the end (0 before any), as the run's report names it.</summary>
+    public int LastWatchedPlacement { get; private set; }
+
     /// <summary>
     /// Shows placement <paramref name="pos"/>; <paramref name="_callback"/> (may be none) gets, exactly
     /// once, whether a rewarded video was watched to the end or an interstitial shown. The game is frozen
@@ -193,6 +196,7 @@ public sealed partial class SDKManager
 
         if (result && request.Placement < 0)
         {
+            LastWatchedPlacement = request.Placement;
             SetTotalAdsNum();
             SetADSNum(request.Placement, -1);
             SetTaskAndAchieve((VideoADSType)request.Placement);

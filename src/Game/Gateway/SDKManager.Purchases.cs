@@ -10,6 +10,9 @@ public sealed partial class SDKManager
 {
     private const string RechargeBuyKey = "RECHARGE_BUY";
 
+    /// <summary>The charge point of the last purchase the store answered as paid (0 before any), as the run's report names it.</summary>
+    public int LastPaidChargeId { get; private set; }
+
     /// <summary>Buys charge point <paramref name="_chargeID"/>; the callback gets whether it was paid. The game is not frozen.</summary>
     public void BuyByMoney(int _chargeID, Action<bool>? _callback)
     {
@@ -28,6 +31,7 @@ public sealed partial class SDKManager
                 Prefs.SetString(RechargeBuyKey, "true");
             }
 
+            LastPaidChargeId = _chargeID;
             Log.Error("计费成功");
         });
     }

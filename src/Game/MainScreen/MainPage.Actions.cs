@@ -38,8 +38,11 @@ namespace Garden.Game.MainScreen;
 /// <summary>What the player's taps on the main page do, and the actions other parts start on it.</summary>
 public partial class MainPage : IPointerClickHandler
 {
-    /// <summary>The entry of <see cref="btnList"/> that the navigation lock leaves alone.</summary>
+    public const int DoubleAttackButton = 1;
+
+    /// <summary>The entry of <see cref="btnList"/> that the navigation lock leaves alone: the buy button.</summary>
     public const int UnlockedButton = 2;
+    public const int DoubleAwardButton = 3;
     public const int StoreButton = 4;
     public const int NiuDanButton = 7;
     public const int SkillButton = 9;

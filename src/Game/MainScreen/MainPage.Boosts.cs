@@ -23,6 +23,8 @@ public partial class MainPage
         var reward = BoostButton(root, "DoubleRewardBtn", TimeItemType.Reward);
         page.DoubleRewardBtn = reward.SceneObject;
         page.DoubleRewardBtntext = PageTemplate.Label(reward.SceneObject, "Text");
+        page.btnList[DoubleAttackButton] = Greyable(page.DoubleAttackBtn);
+        page.btnList[DoubleAwardButton] = Greyable(page.DoubleRewardBtn);
         var merge = page.autoMergeBtn!;
         merge.AddComponent<Image>();
         var mergeButton = AddBoost(merge, TimeItemType.AutoMerge);

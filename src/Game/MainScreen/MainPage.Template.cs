@@ -109,13 +109,21 @@ public partial class MainPage
         page.Buttons = PageTemplate.Child(root, "Buttons");
         for (var i = 0; i < NavigationButtons; i++)
         {
+            if (i is DoubleAttackButton or UnlockedButton or DoubleAwardButton)
+            {
+                // The boost buttons and the buy button stand elsewhere on the page; they take their
+                // places in the list once they are built.
+                page.btnList.Add(null);
+                continue;
+            }
+
             var obj = PageTemplate.Child(page.Buttons, "NavButton" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            var image = obj.AddComponent<Image>();
-            var gray = obj.AddComponent<ButtonChangeGray>();
-            gray.button = obj.AddComponent<Button>();
-            gray.graphics = [image];
-            page.btnList.Add(gray);
+            obj.AddComponent<Image>();
+            obj.AddComponent<Button>();
+            page.btnList.Add(Greyable(obj));
         }
+
+        page.btnList[UnlockedButton] = Greyable(buy);
 
         var skill = page.btnList[SkillButton]!.button!;
         skill.OnClick.AddListener(page.SkillClick);
@@ -129,6 +137,15 @@ public partial class MainPage
         page.skillEffect = PageTemplate.Child(root, "SkillEffect", false);
         page.freezeEffect = PageTemplate.Child(root, "FreezeEffect", false);
         page.freezeEffect.AddComponent<ParticleSystem>();
+    }
+
+    /// <summary>The grey lock over the object's button and picture.</summary>
+    private static ButtonChangeGray Greyable(SceneObject obj)
+    {
+        var gray = obj.AddComponent<ButtonChangeGray>();
+        gray.button = obj.GetComponent<Button>();
+        gray.graphics = [obj.GetComponent<Image>()];
+        return gray;
     }
 
     private static void BuildFlightAnchors(MainPage page, SceneObject root)

@@ -12,10 +12,10 @@ using Garden.Sdk.Analytics;
 namespace Garden.Game.MainScreen;
 
 /// <summary>
-/// The main screen over the battle. For now it holds what the shared pop-ups and the level flow reach:
-/// the first-recharge flag, the shortcuts to the capsule machine and the shop, the banners' anchors,
-/// the skill buttons and the after-victory box. Counters, navigation and timers join it with the main
-/// screen.
+/// The main screen over the battle: the currency counters, the navigation to the hub, the shop, the
+/// garden and the events, the boost buttons and their timers, the level bar, the skill buttons, the
+/// banners' anchors and the after-victory box. Its concerns sit in partial files of their own
+/// (Actions, Boosts, Buff, Counters, Flights, Hints, Hooks, Navigation, Teach, Template).
 /// </summary>
 public partial class MainPage : BaseUIForm
 {

@@ -232,6 +232,7 @@ public sealed partial class RechargePage : BaseUIForm
         for (var i = 0; i < Days; i++)
         {
             SetActiveLook(i, false);
+            SetFinishedLook(i, true);
         }
 
         if (d < dailyUITexts.Length && d < dailyUIFinishTexts.Length && dailyUITexts[d] is { } label && dailyUIFinishTexts[d] is { } finished)
@@ -249,7 +250,9 @@ public sealed partial class RechargePage : BaseUIForm
             dailyUITexts[d]?.SetTxt("Recieve");
         }
 
+        // The active look takes the finished one's place, as when the day is laid out.
         SetActiveLook(d, true);
+        SetFinishedLook(d, false);
         BuildCells(d);
     }
 
@@ -381,6 +384,15 @@ public sealed partial class RechargePage : BaseUIForm
         if (day < dailyUIFinishTexts.Length)
         {
             dailyUIFinishTexts[day]?.SetTxt(label);
+        }
+    }
+
+    private void SetFinishedLook(int day, bool on)
+    {
+        if (day >= 0 && day < dayButtonFinishList.Length && dayButtonFinishList[day] is { } finished)
+        {
+            finished.SceneObject.SetActive(on);
+            finished.Interactable = true;
         }
     }
 

@@ -20,11 +20,12 @@ public sealed partial class UIManager
 
     /// <summary>
     /// A tap on a locked idle slot, with nothing but the main screen up, offers the slot for diamonds.
-    /// The slot id is the digits of the slot's object name; its place in the idle list is the id less 26.
+    /// Past the first hundred levels the main screen must be up as well. The slot id is the digits of
+    /// the slot's object name; its place in the idle list is the id less 26.
     /// </summary>
     private void CheckSlotTap()
     {
-        if (!Input.GetMouseButtonDown(0) || IsHaveUi() || FieldRules.IsRankBossLevel)
+        if (!Input.GetMouseButtonDown(0) || IsHaveUi() || FieldRules.IsRankBossLevel || (IsStartFight() && !IsMainScreenUp()))
         {
             return;
         }
@@ -58,6 +59,10 @@ public sealed partial class UIManager
         ShowPage<MaterialPOP>();
         pop.setIndex(id);
     }
+
+    /// <summary>The main screen's object is switched on; a main screen never made is not.</summary>
+    private bool IsMainScreenUp() =>
+        pageDic.TryGetValue(BaseUIForm.MainPageName, out var main) && main.IsAlive && main.SceneObject.ActiveSelf;
 
     private static string Digits(string name)
     {

@@ -21,6 +21,7 @@ internal static class StaticAllowList
         ["Garden.Engine.Assets.BuilderRegistry.SceneBuilders"] = "scene builders found in the loaded code: the same for every World",
         ["Garden.Engine.Assets.BuilderRegistry.Templates"] = "template builders found in the loaded code: the same for every World",
         ["Garden.Engine.Core.CopyKind.Cache"] = "how each type is copied when an object is cloned: read once from the type",
+        ["Garden.Engine.Core.CloneMap.ClosureFields"] = "which types are closures the compiler made, and their captured fields: read once from the type",
         ["Garden.Engine.Core.ComponentType.Cache"] = "what the engine keeps of each component type (hooks, constructor, copied fields): read once from the type",
         ["Garden.Engine.Core.ComponentType.count"] = "the numbers handed to component types, which only grow: each World's tables by type are its own",
         ["Garden.Engine.Core.HookScanner.Cache"] = "which hooks each component type declares: read once from the type",

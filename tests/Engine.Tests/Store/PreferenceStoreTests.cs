@@ -76,6 +76,34 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Theory]
+    [MemberData(nameof(Kinds))]
+    public void AGetOfAnotherTypeIsToldOutsideTheLockAndStillGivesItsDefaultWhileTypeOfTellsNothing(string kind)
+    {
+        var store = Open(kind);
+        store.SetString("name", "Rose");
+        store.SetInt("level", 42);
+        store.SetFloat("volume", 0.75f);
+        var told = new List<string>();
+        store.WrongTypeRead = (key, asked) =>
+        {
+            // The listener may use the store: a thread that held its lock would meet no other here.
+            told.Add($"{key} as {asked}, holds {store.TypeOf(key)}");
+            store.SetString(key + "_seen", "yes");
+        };
+
+        Assert.Equal(7, store.GetInt("name", 7));
+        Assert.Equal("none", store.GetString("level", "none"));
+        Assert.Equal(-1f, store.GetFloat("level", -1f));
+        Assert.Equal(0, store.GetInt("missing"));
+        Assert.Equal((PreferenceType.Text, PreferenceType.Int, PreferenceType.Float, (PreferenceType?)null), (store.TypeOf("name")!.Value, store.TypeOf("level")!.Value, store.TypeOf("volume")!.Value, store.TypeOf("missing")));
+        Assert.Equal(("Rose", 42, 0.75f), (store.GetString("name"), store.GetInt("level"), store.GetFloat("volume")));
+
+        Assert.Equal(["name as Int, holds Text", "level as Text, holds Int", "level as Float, holds Int"], told);
+        Assert.Equal("yes", store.GetString("level_seen"));
+        store.Dispose();
+    }
+
+    [Theory]
     [MemberData(nameof(KindsAndFloatBits))]
     public void FloatsReadBackBitForBit(string kind, int bits)
     {

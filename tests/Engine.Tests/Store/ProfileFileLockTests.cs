@@ -35,4 +35,33 @@ public sealed class ProfileFileLockTests : IDisposable
         using var again = ProfileFileLock.TryAcquire(StorePath, out _);
         Assert.NotNull(again);
     }
+
+    [Fact]
+    public void AHardLinkToAHeldProfileIsRefusedThoughItsLockFileIsAnother()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        Directory.CreateDirectory(_folder);
+        File.WriteAllBytes(StorePath, []);
+        var hardLink = Path.Combine(_folder, "hard.db");
+        using (var ln = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("ln", [StorePath, hardLink]) { UseShellExecute = false })!)
+        {
+            ln.WaitForExit();
+            Assert.Equal(0, ln.ExitCode);
+        }
+
+        using (var first = ProfileFileLock.TryAcquire(StorePath, out _))
+        {
+            Assert.NotNull(first);
+            Assert.NotEqual(ProfileFileLock.LockPathOf(StorePath), ProfileFileLock.LockPathOf(hardLink));
+            Assert.Null(ProfileFileLock.TryAcquire(hardLink, out var held));
+            Assert.False(string.IsNullOrEmpty(held));
+        }
+
+        using var afterwards = ProfileFileLock.TryAcquire(hardLink, out _);
+        Assert.NotNull(afterwards);
+    }
 }

@@ -1,4 +1,5 @@
 using Garden.Engine.Device;
+using Garden.Engine.Widgets;
 using Garden.Game.Events;
 using Garden.Game.PlayerData.Achievements;
 using Garden.Game.Tests.MainScreen;
@@ -71,5 +72,27 @@ public sealed class NewbieTaskPageTests : MainScreenFixture
         Assert.Equal(0, claimable.Transform.GetSiblingIndex());
         claimable.Click();
         Assert.Equal(AchieveState.Recieved, list[4].saveData.state);
+    }
+
+    // On the third calendar day: days 1 to 3 open, day 4 still locked.
+    [Theory]
+    [InlineData(2, 2)]
+    [InlineData(3, 3)]
+    [InlineData(4, 1)]
+    public void ADayTabPressedOnTheShownPageShowsThatDaysBlock(int pressed, int shown)
+    {
+        world.Store.SetInt(NewbieTaskPage.TodayKey, 2);
+        world.Store.SetString(NewbieTaskPage.DayKey, "2027|3|1");
+        Today(2027, 3, 2);
+        var page = Open();
+
+        UiEventSystem.Current.Click(page.dayButton[pressed - 1]!.SceneObject);
+
+        Assert.Equal(shown, page.index);
+        var block = Achievements.Skip((shown - 1) * NewbieTaskPage.AchievementsPerDay).Take(NewbieTaskPage.AchievementsPerDay);
+        Assert.Equal(block.Select(a => a.describe), page.achList.Where(r => r.SceneObject.ActiveSelf).Select(r => r.achievementData!.describe));
+
+        UiEventSystem.Current.Click(page.dayButton[0]!.SceneObject);
+        Assert.Equal(1, page.index);
     }
 }

@@ -1,7 +1,9 @@
+using Garden.Engine.Core;
 using Garden.Engine.Scenes;
 using Garden.Engine.Store;
 using Garden.Engine.Widgets;
 using Garden.Game.Battle.Flow;
+using Garden.Game.Battle.Results;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.Foundation.Saving;
 using Garden.Game.MainScreen;
@@ -138,6 +140,29 @@ public sealed class MainPageEnableTests : MainScreenFixture
         Assert.True(Main.btnList[0]!.IsGray);
         Assert.True(Main.isGameEnd);
     }
+
+    [Fact]
+    public void AWonLevelLocksTheBoostButtonsUntilTheNextLevelStarts()
+    {
+        Ui.ShowPage<MainPage>();
+        Main.SetBtnCanClick(false);
+        SceneObject[] boosts = [Main.DoubleAttackBtn!, Main.DoubleRewardBtn!];
+        Assert.All(boosts, b => Assert.True(CanPress(b), b.Name));
+
+        Ui.ShowPage<GameSuccessPop>();
+        Assert.All(boosts, b => Assert.False(CanPress(b), b.Name));
+        foreach (var boost in boosts)
+        {
+            UiEventSystem.Current.Click(boost);
+        }
+
+        Assert.False(Ui.PageExist<TimeItemPop>() && Ui.GetPage<TimeItemPop>()!.SceneObject.ActiveSelf);
+
+        Main.SetBtnCanClick(false);
+        Assert.All(boosts, b => Assert.True(CanPress(b), b.Name));
+    }
+
+    private static bool CanPress(SceneObject o) => o.GetComponent<Button>() is { IsActiveAndEnabled: true } button && button.IsInteractable();
 
     [Fact]
     public void LeavingAModeLoadsTheEmptySceneAfterTheFieldIsCleared()

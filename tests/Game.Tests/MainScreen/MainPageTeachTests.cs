@@ -31,7 +31,7 @@ public sealed class MainPageTeachTests : MainScreenFixture
         }
     }
 
-    private static bool Entry2On => Main.btnList[MainPage.UnlockedButton]!.button!.Enabled;
+    private static bool Entry2On => Main.buyBtn!.Enabled;
 
     private static bool AllPlantsLocked => Plants().All(t => t.IsDrap);
 
@@ -79,7 +79,7 @@ public sealed class MainPageTeachTests : MainScreenFixture
     public void EachStepSetsTheButtonsAndCopiesItsButtonAboveTheMask(GuideIndex index, int step, bool entry2, bool locked, string? button)
     {
         Main.SetBtnCanClick(false);
-        Main.btnList[MainPage.UnlockedButton]!.button!.Enabled = true;
+        Main.buyBtn!.Enabled = true;
         Run(index, step);
 
         Assert.Equal(entry2, Entry2On);

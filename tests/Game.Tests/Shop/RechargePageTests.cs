@@ -1,6 +1,7 @@
 using System.Globalization;
 using Garden.Engine.Core;
 using Garden.Engine.Device;
+using Garden.Engine.Widgets;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.Foundation.Saving;
 using Garden.Game.PlayerData.Sunflower;
@@ -122,5 +123,60 @@ public sealed class RechargePageTests : ShopFixture
 
         Assert.Equal(before + 300, (int)Currency(CurrencyType.Diamond).Count);
         Assert.Equal(1, world.Store.GetInt(RecorderKey.RECHARGE_TIME, 0));
+    }
+
+    private static void Press(Button? button) => Assert.True(UiEventSystem.Current.Click(button!.SceneObject));
+
+    private static IEnumerable<int> RewardIds(int day) =>
+        SunFlowerData.Instance!.rewardidList[day - 1].Split('|').Select(id => int.Parse(id, CultureInfo.InvariantCulture));
+
+    // Day 2 is due on a bought profile; before any purchase day 1 is shown.
+    private void DayTwoDue()
+    {
+        Bought();
+        world.Store.SetInt(RecorderKey.RECHARGE_TIME, 1);
+        world.Store.SetString(RecorderKey.RECHARGE_DAY, "2027-03-01 12:00:00");
+        At("2027-03-02 12:00");
+    }
+
+    [Theory]
+    [InlineData(false, 3, 1)]
+    [InlineData(false, 2, 1)]
+    [InlineData(true, 3, 2)]
+    [InlineData(true, 1, 3)]
+    public void TheDayTabsOfTheShownPageSwitchTheDayShown(bool bought, int preview, int back)
+    {
+        if (bought)
+        {
+            DayTwoDue();
+        }
+
+        Ui.ShowPage<RechargePage>();
+
+        foreach (var day in new[] { preview, back })
+        {
+            Press(Page.dayButtonFinishList[day - 1]);
+
+            Assert.Equal(RewardIds(day), Page.rewardDataList.Select(r => r.id));
+            Assert.Equal(RewardIds(day).Count(), Page.rewardButtonList.Count(c => c.IsAlive));
+            Assert.Equal(
+                Enumerable.Range(1, RechargePage.Days).Select(d => d == day),
+                Page.dayButtonList.Select(b => b!.SceneObject.ActiveSelf));
+        }
+    }
+
+    [Fact]
+    public void AfterAPreviewTheDueDayIsStillClaimedFromItsTab()
+    {
+        DayTwoDue();
+        var before = (int)Currency(CurrencyType.Diamond).Count;
+        Ui.ShowPage<RechargePage>();
+
+        Press(Page.dayButtonFinishList[2]);
+        Press(Page.dayButtonFinishList[1]);
+        Press(Page.dayButtonList[1]);
+
+        Assert.Equal(before + 200, (int)Currency(CurrencyType.Diamond).Count);
+        Assert.Equal(2, world.Store.GetInt(RecorderKey.RECHARGE_TIME, 0));
     }
 }

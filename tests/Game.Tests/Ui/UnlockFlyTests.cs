@@ -6,7 +6,6 @@ using Garden.Engine.Widgets;
 using Garden.Game.Field.Manager;
 using Garden.Game.Field.Slots;
 using Garden.Game.Foundation.Saving;
-using Garden.Game.MainScreen;
 using Garden.Game.Tests.MainScreen;
 using Garden.Game.Ui.Flights;
 
@@ -27,7 +26,7 @@ public sealed class UnlockFlyTests : MainScreenFixture
         var cameraObj = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         cameraObj.Transform.Position = new Vector3(0f, 10f, -20f);
         cameraObj.AddComponent<Camera>();
-        var buy = Main.btnList[MainPage.UnlockedButton]!.button!;
+        var buy = Main.buyBtn!;
         buy.Enabled = false;
 
         Ui.UnlockFly(slot.index, slot.Transform.Position);

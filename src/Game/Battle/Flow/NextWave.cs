@@ -19,14 +19,37 @@ public sealed class NextWave : Behaviour
     [NotCopied]
     public Action? CallBack;
 
+    /// <summary>
+    /// Shows the banner, which starts the level through <paramref name="action"/> once it has stayed.
+    /// The stay is counted while the banner is on screen: set behind a page that hides the main page
+    /// (a guide's hub or task page), it starts counting when the main page shows again, so the level
+    /// cannot wait for good on a banner whose time never ran.
+    /// </summary>
     public void SetData(Action? action)
     {
         CallBack = action;
+        if (SceneObject.ActiveSelf)
+        {
+            // Already up: no enable hook comes, so the stay starts here while it is on screen.
+            if (SceneObject.ActiveInHierarchy)
+            {
+                StartRoutine(Stay());
+            }
+
+            return;
+        }
+
         SceneObject.SetActive(true);
-        StartRoutine(Stay());
     }
 
-    protected override void OnEnable() => GameAudioManager.Instance?.PlaySound(UIEffect.ZombieWave);
+    protected override void OnEnable()
+    {
+        GameAudioManager.Instance?.PlaySound(UIEffect.ZombieWave);
+        if (CallBack != null)
+        {
+            StartRoutine(Stay());
+        }
+    }
 
     protected override void OnDisable()
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Garden.Engine.Animation;
 using Garden.Engine.Assets;
 using Garden.Engine.Core;
 using Garden.Engine.Maths;
@@ -19,7 +20,7 @@ namespace Garden.Game.Events.Rankings;
 /// The boss-challenge panel: the player's simulated rank, drawn once a day from the progress, three
 /// rows around it, the plays left, the fight button and one reward box a day by rank tier.
 /// </summary>
-public sealed class RankList : Behaviour
+public sealed partial class RankList : Behaviour
 {
     public const string DayKey = "IsDayNext";
     public const string RankKey = "RankLeader";
@@ -49,6 +50,9 @@ public sealed class RankList : Behaviour
 
     public UIText? iText;
     public Button? fightbtn;
+
+    /// <summary>The boxes' animation, stopped once today's box is opened.</summary>
+    public Animator? anim;
 
     /// <summary>Draws for ids and ranks, u in [0, 1). Tests script it.</summary>
     [NotCopied]
@@ -219,6 +223,16 @@ public sealed class RankList : Behaviour
                 Opened(box, i);
             }
         }
+
+        if (claimed)
+        {
+            StopBoxes();
+        }
+        else if (anim != null)
+        {
+            anim.Enabled = true;
+            anim.Speed = 1f;
+        }
     }
 
     /// <summary>Claims today's box <paramref name="i"/>: its part coins, shown as granted; once a day.</summary>
@@ -241,6 +255,8 @@ public sealed class RankList : Behaviour
             box.Interactable = false;
             Opened(box, i);
         }
+
+        StopBoxes();
     }
 
     /// <summary>Goes to the challenge level; the curtain's opening hides the panel.</summary>
@@ -270,6 +286,18 @@ public sealed class RankList : Behaviour
     }
 
     public void Close() => Transform.Parent?.SceneObject.SetActive(false);
+
+    /// <summary>Shows the panel's holder; the panel redraws as it comes on.</summary>
+    public void Open() => Transform.Parent?.SceneObject.SetActive(true);
+
+    private void StopBoxes()
+    {
+        if (anim != null)
+        {
+            anim.Enabled = false;
+            anim.Speed = 0f;
+        }
+    }
 
     private void NewTopIds()
     {

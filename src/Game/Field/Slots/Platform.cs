@@ -204,13 +204,14 @@ public sealed partial class Platform : Behaviour
             return Prefs.GetInt(key, 0);
         }
 
+        // Each type is read only when held, so the store's rule for another type stays out of it.
         var value = 0;
-        var number = Prefs.GetFloat(key, float.NaN);
+        var number = PlayerSaveTool.HoldsFloat(key) ? Prefs.GetFloat(key) : float.NaN;
         if (float.IsFinite(number) && number == MathF.Round(number) && Math.Abs(number) < 1 << 24)
         {
             value = (int)number;
         }
-        else if (int.TryParse(Prefs.GetString(key, string.Empty), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var parsed))
+        else if (PlayerSaveTool.HoldsText(key) && int.TryParse(Prefs.GetString(key), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var parsed))
         {
             value = parsed;
         }

@@ -19,10 +19,6 @@ public static class PlayerSaveTool
     private const string FirstSuffix = "First";
     private const int ShownLength = 80;
 
-    // Handed to the store as the default: only a key holding something other than a text gives this
-    // very instance back.
-    private static readonly string NotText = new('\0', 1);
-
     public static void SaveData<T>(string key, int id, T? data)
         where T : class, new() => SaveStringData(RecordKey(key, id), data);
 
@@ -91,12 +87,13 @@ public static class PlayerSaveTool
             return result;
         }
 
-        var text = Prefs.GetString(key, NotText);
-        if (ReferenceEquals(text, NotText))
+        if (!HoldsText(key))
         {
             KeepWrongType(key, "keeping none of its records");
             return result;
         }
+
+        var text = Prefs.GetString(key);
 
         if (text.Length == 0)
         {
@@ -162,7 +159,7 @@ public static class PlayerSaveTool
         var flag = key + FirstSuffix;
         var store = Prefs.Store;
         var present = store.HasKey(flag);
-        if (present && store.GetInt(flag, 0) == store.GetInt(flag, -1))
+        if (store.TypeOf(flag) == PreferenceType.Int)
         {
             return store.GetInt(flag, 0) == 0;
         }
@@ -174,11 +171,28 @@ public static class PlayerSaveTool
 
         // The flag itself and the copy the store may have kept of its damaged row are not "other records".
         var others = store.Count - (present ? 1 : 0) - (store.HasKey(flag + CorruptSuffix) ? 1 : 0);
+        if (present)
+        {
+            // A flag of another type is the player's data all the same: it is kept before the flag is set.
+            KeepAside(store, nameof(PlayerSaveTool), flag, others > 0
+                ? "not a first-run flag; the profile holds other records, so the first run counts as done"
+                : "not a first-run flag, and the profile holds nothing else; this counts as the first run");
+        }
+
         if (others > 0)
         {
-            Log.Error("PlayerSaveTool: first-run flag \"" + flag + "\" cannot be read; the profile holds other records, so the first run counts as done");
+            if (!present)
+            {
+                Log.Error("PlayerSaveTool: first-run flag \"" + flag + "\" cannot be read; the profile holds other records, so the first run counts as done");
+            }
+
             SaveInitFirst(key);
             return false;
+        }
+
+        if (present)
+        {
+            return true;
         }
 
         Log.Error("PlayerSaveTool: first-run flag \"" + flag + "\" cannot be read and the profile holds nothing else; this counts as the first run");
@@ -198,12 +212,13 @@ public static class PlayerSaveTool
             return false;
         }
 
-        var text = Prefs.GetString(key, NotText);
-        if (ReferenceEquals(text, NotText))
+        if (!HoldsText(key))
         {
             KeepWrongType(key, "using a default record");
             return false;
         }
+
+        var text = Prefs.GetString(key);
 
         if (text.Length == 0)
         {
@@ -230,55 +245,70 @@ public static class PlayerSaveTool
 
     private static string RecordKey(string key, int id) => key + id.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>True when the key holds a text (not a number, and not nothing).</summary>
-    public static bool HoldsText(string key) => Prefs.HasKey(key) && !ReferenceEquals(Prefs.GetString(key, NotText), NotText);
+    /// <summary>True when the key holds a text (not a number, and not nothing). Asking is no read of another type.</summary>
+    public static bool HoldsText(string key) => Prefs.Store.TypeOf(key) == PreferenceType.Text;
 
-    /// <summary>True when the key holds an integer.</summary>
-    public static bool HoldsInt(string key) => Prefs.HasKey(key) && Prefs.GetInt(key, 0) == Prefs.GetInt(key, -1);
+    /// <summary>True when the key holds an integer. Asking is no read of another type.</summary>
+    public static bool HoldsInt(string key) => Prefs.Store.TypeOf(key) == PreferenceType.Int;
+
+    /// <summary>True when the key holds a float. Asking is no read of another type.</summary>
+    public static bool HoldsFloat(string key) => Prefs.Store.TypeOf(key) == PreferenceType.Float;
 
     /// <summary>
     /// Keeps what <paramref name="key"/> holds now, in its own type, under key + "_corrupt", with an
     /// error line from <paramref name="owner"/> naming the key and <paramref name="problem"/> (what is
     /// wrong and what is read instead). Call it before a sane value is written over the key, so the
-    /// player's data is still in the store to recover.
+    /// player's data is still in the store to recover. A key that held another type than its reader
+    /// asked for is kept and said by <see cref="StoredTypeRule"/> as it is read: a reader that then
+    /// finds its own default there keeps nothing and says nothing more.
     /// </summary>
-    public static void KeepAside(string owner, string key, string problem)
+    public static void KeepAside(string owner, string key, string problem) => KeepAside(Prefs.Store, owner, key, problem);
+
+    internal static void KeepAside(IPreferenceStore store, string owner, string key, string problem)
     {
-        var store = Prefs.Store;
+        if (StoredTypeRule.ClearedByRule(store, key))
+        {
+            return;
+        }
+
         var keptAs = key + CorruptSuffix;
         string held;
-        if (!store.HasKey(key))
+        switch (store.TypeOf(key))
         {
-            held = "nothing readable";
-        }
-        else if (HoldsInt(key))
-        {
-            var number = store.GetInt(key);
-            store.SetInt(keptAs, number);
-            held = "the integer " + number.ToString(CultureInfo.InvariantCulture);
-        }
-        else if (!HoldsText(key))
-        {
-            var number = store.GetFloat(key);
-            store.SetFloat(keptAs, number);
-            held = "the number " + number.ToString("R", CultureInfo.InvariantCulture);
-        }
-        else
-        {
-            var text = store.GetString(key);
-            store.SetString(keptAs, text);
-            held = Shown(text);
+            case PreferenceType.Int:
+                var integer = store.GetInt(key);
+                store.SetInt(keptAs, integer);
+                held = "the integer " + integer.ToString(CultureInfo.InvariantCulture);
+                break;
+            case PreferenceType.Float:
+                var number = store.GetFloat(key);
+                store.SetFloat(keptAs, number);
+                held = "the number " + number.ToString("R", CultureInfo.InvariantCulture);
+                break;
+            case PreferenceType.Text:
+                var text = store.GetString(key);
+                store.SetString(keptAs, text);
+                held = Shown(text);
+                break;
+            default:
+                held = "nothing readable";
+                break;
         }
 
         Log.Error(owner + ": stored \"" + key + "\" holds " + held + ", " + problem + "; what it held is kept under \"" + keptAs + "\"");
     }
 
     /// <summary>
-    /// As <see cref="KeepAside"/>, for a reader that has already turned the value into
+    /// As <see cref="KeepAside(string, string, string)"/>, for a reader that has already turned the value into
     /// <paramref name="text"/>: the text is what is kept.
     /// </summary>
     public static void KeepTextAside(string owner, string key, string text, string problem, string what = "stored")
     {
+        if (StoredTypeRule.ClearedByRule(Prefs.Store, key))
+        {
+            return;
+        }
+
         Prefs.SetString(key + CorruptSuffix, text);
         Log.Error(owner + ": " + what + " \"" + key + "\" holds " + Shown(text) + ", " + problem + "; what it held is kept under \"" + key + CorruptSuffix + "\"");
     }

@@ -21,7 +21,7 @@ public sealed class TimeManager : Singleton<TimeManager>
     /// <summary>The stamp of the last day the daily reset ran.</summary>
     public const string DAY_TIME = "DAY_TIME";
 
-    private const string StampKeyPrefix = "TIME_MANAGE_KEY";
+    public const string StampKeyPrefix = "TIME_MANAGE_KEY";
 
     // Returned for a cool-down whose start lies ahead of the device clock (the clock was set back):
     // long enough that nothing counts as ready.
@@ -272,7 +272,12 @@ public sealed class TimeManager : Singleton<TimeManager>
             return true;
         }
 
-        World.Log.Error($"TimeManager: stamp \"{storeKey}\" holds \"{text}\", not a date stamp; treated as absent");
+        // A stamp of another type was kept aside and told by the store's rule, which cleared the key.
+        if (Prefs.HasKey(storeKey))
+        {
+            World.Log.Error($"TimeManager: stamp \"{storeKey}\" holds \"{text}\", not a date stamp; treated as absent");
+        }
+
         return false;
     }
 

@@ -218,12 +218,16 @@ public sealed class SunFlowerPop : BaseUIForm
         }
     }
 
+    // The close button at the panel's top corner, the upgrade button at its foot, apart from each other.
+    private static readonly Vector3 CloseButtonPosition = new(380f, 520f, 0f);
+    private static readonly Vector3 UpgradeButtonPosition = new(0f, -420f, 0f);
+
     [Template(UIManager.UIPageURL + nameof(SunFlowerPop))]
     private static SceneObject BuildTemplate()
     {
         var page = PageTemplate.Create<SunFlowerPop>(PageType.Popup);
         var root = page.SceneObject;
-        PageTemplate.CloseButton(page);
+        PageTemplate.CloseButton(page).Transform.LocalPosition = CloseButtonPosition;
         page.Now = PageTemplate.Label(root, "Now", "Now").SceneObject;
         page.Next = PageTemplate.Label(root, "Next", "Next").SceneObject;
         page.NowLevelRateText = TextChild(root, "NowRate");
@@ -236,12 +240,20 @@ public sealed class SunFlowerPop : BaseUIForm
         page.SunFlowerLevelIMG_TEXT = TextChild(root, "LevelNumber");
         page.SunflowerLevelText = TextChild(root, "PartsText");
         page.SunflowerLevelText1 = PageTemplate.Label(root, "LevelMaxText", "LevelMax", active: false);
-        page.UpImg = PageTemplate.Picture(root, "UpImg");
-        page.Point = PageTemplate.Picture(root, "Point");
-        page.Point1 = PageTemplate.Picture(root, "Point1");
+        page.UpImg = Decoration(root, "UpImg");
+        page.Point = Decoration(root, "Point");
+        page.Point1 = Decoration(root, "Point1");
         page.button = PageTemplate.Button(root, "UpgradeBtn", page.ClickUpgrade);
+        page.button.Transform.LocalPosition = UpgradeButtonPosition;
         page.upgradeBtnText = PageTemplate.Label(page.button.SceneObject, "Text", "UPGRADE");
         return root;
+    }
+
+    private static Image Decoration(SceneObject parent, string name)
+    {
+        var image = PageTemplate.Picture(parent, name);
+        image.RaycastTarget = false;
+        return image;
     }
 
     private static Text TextChild(SceneObject parent, string name)

@@ -71,6 +71,8 @@ public sealed partial class UIStart : Behaviour
 
     protected override void Awake()
     {
+        // Before the first read of the run: every key read as another type than it holds meets one rule.
+        StoredTypeRule.Install(World.Store);
         World.DontDestroyOnLoad(SceneObject);
         World.Time.SleepTimeout = NeverSleep;
     }

@@ -131,6 +131,23 @@ public sealed class BannerTests : LevelFlowFixture
     }
 
     [Fact]
+    public void AWaveBannerSetBehindAHiddenMainPageStaysOnceThePageShowsAgain()
+    {
+        ReadyToStart(11);
+        Main.SceneObject.SetActive(false);
+        Flow.InitGame(() => started++);
+        var wave = Main.GetNextWave(LanguageManager.curLanguageType)!;
+        world.RunFor(5f);
+        Assert.Equal(0, started);
+
+        Main.SceneObject.SetActive(true);
+        world.RunFor(NextWave.StayTime + 0.1f);
+        Assert.Equal(1, started);
+        Assert.False(wave.SceneObject.ActiveSelf);
+        Assert.DoesNotContain(world.Log.Entries, e => e.Message.Contains("Routine couldn't be started", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void TheBossWarningClosesOnceAfterItsTimeAndStartsTheBossLevel()
     {
         ReadyToStart(20);

@@ -4,6 +4,7 @@ using Garden.Game.Battle.Flow;
 using Garden.Game.Field.Slots;
 using Garden.Game.Field.Unlock;
 using Garden.Game.Foundation.Currencies;
+using Garden.Game.Foundation.Saving;
 using Garden.Game.MainScreen;
 using Garden.Game.PlayerData.ToolCards;
 using Garden.Game.Ui;
@@ -68,6 +69,30 @@ public sealed class SlotUnlockPopTests : IDisposable
         FightingManager.Instance.UnlockPlatform();
         Assert.DoesNotContain(41, FightingManager.Instance.locklist);
         Assert.Contains(40, FightingManager.Instance.locklist);
+    }
+
+    // the stored level, the main screen made and shown, the tap offers the slot
+    [Theory]
+    [InlineData(100, false, true)]
+    [InlineData(101, true, true)]
+    [InlineData(101, false, false)]
+    public void PastTheFirstHundredLevelsATapOffersASlotOnlyOverTheMainScreen(int level, bool mainShown, bool offered)
+    {
+        var field = LockedField(needLock: false);
+        Prefs.SetInt(RecorderKey.CHECKPOINT_CUR_KEY, level);
+        if (mainShown)
+        {
+            UIManager.Instance!.ShowPage<MainPage>();
+        }
+        else
+        {
+            UIManager.Instance!.GetPage<MainPage>();
+        }
+
+        world.Input.TapObject(field.Slot(41).SceneObject);
+        world.RunFrames(2);
+
+        Assert.Equal(offered, UIManager.Instance.PageExist<MaterialPOP>() && UIManager.Instance.GetPage<MaterialPOP>()!.SceneObject.ActiveSelf);
     }
 
     [Fact]

@@ -230,6 +230,20 @@ public sealed class TimeManagerTests : IDisposable
         Assert.True(world.Log.Contains("31.12.2026 23:59"));
     }
 
+    [Fact]
+    public void AStampHoldingANumberIsToldOnceAndKeptAsThatNumber()
+    {
+        StoredTypeRule.Install(world.Store);
+        Prefs.SetInt("TIME_MANAGE_KEYOFFER", 20261231);
+        var fallback = new DateTime(2026, 1, 1, 8, 0, 0);
+
+        Assert.False(Service.HasTime("OFFER"));
+        Assert.Equal(fallback, Service.GetTime("OFFER", fallback));
+
+        Assert.Equal(20261231, world.Store.GetInt("TIME_MANAGE_KEYOFFER_corrupt", -1));
+        Assert.Single(world.Log.Entries, e => e.Message.Contains("TIME_MANAGE_KEYOFFER", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(null, "2026-01-05 12:00:00", true)]
     [InlineData("not a date", "2026-01-05 12:00:00", true)]

@@ -137,6 +137,23 @@ public sealed class XiangrikuiPageEventTests : GardenFixture
         Assert.Equal(DateStamp.ToText(Start.AddSeconds(600)), Prefs.GetString("GetSunHundredtime"));
     }
 
+    [Theory]
+    [InlineData("PromoteSunLimitday")]
+    [InlineData("PromoteSunLimittime")]
+    public void AWindowDateHoldingANumberIsKeptAsThatNumberWithOneLine(string key)
+    {
+        StoredTypeRule.Install(world.Store);
+        Prefs.SetInt(key, 20270301);
+
+        var offer = Offer(XiangrikuiPageEvent.PromoteSunLimit);
+        Check(offer);
+        Check(offer);
+
+        Assert.Equal(PreferenceType.Int, world.Store.TypeOf(key + "_corrupt"));
+        Assert.Equal(20270301, Prefs.GetInt(key + "_corrupt"));
+        Assert.Single(world.Log.Entries, e => e.Message.Contains("\"" + key + "\"", StringComparison.Ordinal));
+    }
+
     // The offers as the sunflower page carries them, with the pop-up, the counters and the flying suns.
     private static XiangrikuiPageEvent PageOffer(string name)
     {

@@ -6,6 +6,7 @@ using Garden.Game.Battle.Flow;
 using Garden.Game.Collection;
 using Garden.Game.Field.Manager;
 using Garden.Game.Field.Slots;
+using Garden.Game.Foundation.Saving;
 using Garden.Game.MainScreen;
 using Garden.Game.Ui;
 using Garden.Game.Ui.Startup;
@@ -116,6 +117,28 @@ public sealed class TutorialPlayTests : IDisposable
             var hit = Press();
             trace.Add($"{Guide.guideIndex}:{Guide.step}:{hit?.Name}");
         }
+    }
+
+    [Fact]
+    public void ANewProfilesBoostButtonsTakeNoPressBeforeTheirGuide()
+    {
+        Boot();
+        PressTo(GuideIndex.StartGame, 99);
+        Assert.Equal(GuideIndex.FirstBuy, Guide.guideIndex);
+        var main = UIManager.Instance!.GetPage<MainPage>()!;
+        Assert.False(main.isGameEnd);
+
+        foreach (var boost in new[] { main.DoubleAttackBtn!, main.DoubleRewardBtn! })
+        {
+            var button = boost.GetComponent<Button>()!;
+            Assert.False(button.IsActiveAndEnabled && button.IsInteractable(), boost.Name);
+            UiEventSystem.For(world).Click(boost);
+            world.RunFrames(2);
+        }
+
+        Assert.False(IsShown<TimeItemPop>());
+        Assert.Equal(TimeItemPop.FreeUseAvailable, store.GetInt(RecorderKey.DOUBLEATTACK, 0));
+        Assert.Equal(TimeItemPop.FreeUseAvailable, store.GetInt(RecorderKey.DOUBLECOIN, 0));
     }
 
     [Fact]

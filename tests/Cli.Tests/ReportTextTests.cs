@@ -1,0 +1,117 @@
+using Garden.Engine.Core;
+using Garden.Engine.Store;
+using Garden.Game.Foundation.Saving;
+using Garden.Game.Foundation.Services;
+using Garden.Game.PlayerData.Levels;
+
+namespace Garden.Cli.Tests;
+
+/// <summary>What the command prints fits a terminal, names what it counts, and keeps its run log.</summary>
+[Collection("World")]
+public sealed class ReportTextTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    [Theory]
+    [InlineData(0, "0")]
+    [InlineData(99_999, "99999")]
+    [InlineData(99_999.6, "100K")]
+    [InlineData(123_456, "123K")]
+    [InlineData(999_600, "1.0M")]
+    [InlineData(12_345_678, "12.3M")]
+    [InlineData(-1e9, "-1.0B")]
+    [InlineData(4.2e12, "4.2T")]
+    [InlineData(1e300, "1E300")]
+    [InlineData(double.NaN, "-")]
+    public void AnAmountTakesAtMostFiveCharactersAndItsSign(double value, string text)
+    {
+        Assert.Equal(text, Amount.Text(value));
+        Assert.True(Amount.Text(value).TrimStart('-').Length <= 5 || Math.Abs(value) >= 1e15);
+    }
+
+    [Fact]
+    public void TheWidestLevelLineFitsEightyColumns()
+    {
+        var widest = new LevelResult(9999, LevelKind.Challenge, false, 1e9, 1e14, -1e14, 3, 1000);
+        var line = Report.Line(widest);
+        Assert.True(line.Length <= Report.Columns, line);
+        Assert.Equal(
+            "level   12 Normal    won   41.7s gold   +150 diamonds    +30 pickups 0 plants  6",
+            Report.Line(new LevelResult(12, LevelKind.Normal, true, 41.66, 150, 30, 0, 6)));
+    }
+
+    [Fact]
+    public void ALongNoteIsCutAtItsSpacesAndAPathStaysWhole()
+    {
+        var path = "/" + new string('p', 90);
+        var lines = Report.Wrap("  save moved aside: '" + path + "' was damaged; it is kept as the copy beside it, and the profile starts again", "    ").ToList();
+        Assert.All(lines.Where(l => !l.Contains(path, StringComparison.Ordinal)), l => Assert.True(l.Length <= Report.Columns, l));
+        Assert.Single(lines, l => l.Contains(path, StringComparison.Ordinal));
+        Assert.All(lines.Skip(1), l => Assert.StartsWith("    ", l, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("ShowAdAndVideo >>> 2", false)]
+    [InlineData("每日刷新七日领取>>>>>>>", false)]
+    [InlineData("Resources: no template at \"UI/UIPage/Nothing\"", true)]
+    [InlineData("PlayerSaveTool: record \"BuyCount\" holds \"x\", not a number; what it held is kept under \"BuyCount_corrupt\"", true)]
+    [InlineData("Preferences store: writing 'p.db' stopped (disk full); the changes are kept and retried every frame.", true)]
+    public void AnErrorLineIsAFaultOnlyWhenItSaysSomethingWentWrong(string line, bool fault) =>
+        Assert.Equal(fault, ErrorLines.IsFault(line));
+
+    [Fact]
+    public void TheRunLogKeepsEveryWarningAndErrorOfTheLastRuns()
+    {
+        for (var run = 1; run <= RunLog.KeptRuns + 2; run++)
+        {
+            using var world = new World();
+            world.Log.Warning("before the log, run " + run);
+            using var log = RunLog.Open(world, folder.Path, "run " + run, w => Assert.Fail(w));
+            world.Log.Info("an ordinary line");
+            world.Log.Error("ShowAdAndVideo >>> 2");
+            world.Log.Error("Resources: no template at \"X\"");
+        }
+
+        var text = File.ReadAllText(Path.Combine(folder.Path, RunLog.FileName));
+        Assert.Equal(RunLog.KeptRuns, text.Split("=== run ").Length - 1);
+        Assert.DoesNotContain("=== run run 2\n", text, StringComparison.Ordinal);
+        Assert.Contains("=== run run 3", text, StringComparison.Ordinal);
+        Assert.Contains("Warning: before the log, run 7", text, StringComparison.Ordinal);
+        Assert.Contains("Note: ShowAdAndVideo >>> 2", text, StringComparison.Ordinal);
+        Assert.Contains("Error: Resources: no template at \"X\"", text, StringComparison.Ordinal);
+        Assert.DoesNotContain("an ordinary line", text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AClockSetBackBeforeTheProfilesLastDayIsTold()
+    {
+        using var store = new MemoryPreferenceStore();
+        var now = new DateTime(2027, 3, 1, 9, 0, 0);
+        Assert.Null(ClockCheck.Describe(store, now));
+
+        store.SetString(TimeManager.StampKeyPrefix + TimeManager.DAY_TIME, DateStamp.ToText(new DateTime(2027, 3, 2, 9, 0, 0)));
+        store.SetString(DataRecoderKey.OfflineTime_Key, DateStamp.ToText(new DateTime(2027, 3, 2, 18, 30, 0)));
+        Assert.Equal(
+            "clock went back: 2027-03-01 09:00 is before 2027-03-02 18:30, when this profile last ran; no daily reset until a day after 2027-03-02, and no offline reward",
+            ClockCheck.Describe(store, now));
+        Assert.Null(ClockCheck.Describe(store, new DateTime(2027, 3, 3, 9, 0, 0)));
+    }
+
+    [Fact]
+    public void ALevelIsReportedOnceItsFlowHasPaidAndTheNextLevelStarted()
+    {
+        var options = new PlayOptions { SavePath = folder["profile.db"], Levels = 5, Seed = 7, Clock = new DateTime(2027, 3, 1, 9, 0, 0) };
+        using var world = GameHost.CreateWorld(options);
+        var reported = new List<(LevelResult Result, int LevelNow)>();
+        new GameSession(world, options).Run(r => reported.Add((r, CheckPointDataManager.Instance.CurLevel)));
+
+        Assert.Equal(5, reported.Count);
+        Assert.All(reported, r => Assert.True(!r.Result.Won || r.LevelNow > r.Result.Level, Report.Line(r.Result)));
+
+        // The boss level pays its box after the result pop-up: that is in its line.
+        var boss = reported.Single(r => r.Result.Kind == LevelKind.Boss).Result;
+        Assert.True(boss.Won && boss.Gold > 0, Report.Line(boss));
+    }
+}
