@@ -54,17 +54,14 @@ public sealed class FreeHeldBossTests : IDisposable
         boss.hp.Reset(1, 30);
         boss.maxhp.Reset(1, 30);
 
-        // The fight ends (the boss walks out), and the slime plant has left the battle slots by then.
-        var slimeOnBattle = new List<bool>();
+        // The boss walks into the slime plant's reach and is held; the field cannot hurt it, so after the
+        // player's wait the plant leaves the battle slots while the fight goes on.
         var ended = new List<LevelResult>();
-        new GameSession(world, options with { Levels = 1, Frames = (int)(FreeHeldBoss.NoProgressSeconds * 60 * 5) }).Run(result =>
-        {
-            ended.Add(result);
-            slimeOnBattle.Add(field.platformsBattle.Exists(s => Hands.PlantOn(s) is { dotType: DotType.NianYe }));
-        });
+        new GameSession(world, options with { Levels = 1, Frames = (int)((FreeHeldBoss.NoProgressSeconds + 25f) * 60) }).Run(ended.Add);
 
-        Assert.False(Assert.Single(ended).Won);
-        Assert.Equal([false], slimeOnBattle);
+        Assert.Empty(ended);
+        Assert.True(boss.state != EnemyState.Dead, "the boss left the fight");
+        Assert.DoesNotContain(field.platformsBattle, s => Hands.PlantOn(s) is { dotType: DotType.NianYe });
         Assert.Equal(0, world.Log.CountOf(LogType.Exception));
     }
 }

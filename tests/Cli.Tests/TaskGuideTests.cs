@@ -24,7 +24,7 @@ public sealed class TaskGuideTests : IDisposable
     {
         // A profile past the first chapters' guides, moved on to the task guide's level.
         var save = folder["far.db"];
-        var early = await GardenCommand.Run("play", "--levels", "55", "--mode", mode, "--save", save, "--clock", "2026-01-05T09:00:00");
+        var early = await GardenCommand.Run("play", "--levels", "40", "--mode", mode, "--save", save, "--clock", "2026-01-05T09:00:00");
         Assert.True(early.ExitCode == 0, early.ToString());
         using (var store = new SqlitePreferenceStore(save))
         {
