@@ -16,7 +16,7 @@ internal sealed class Player
 
     private readonly World world;
     private readonly Hands hands;
-    private readonly ChallengeBoss boss = new();
+    private readonly IHeedsLevelEnd[] heedLevelEnds;
 
     // The whole of the player's judgement, in the order it is asked: each rule's move as a bound call,
     // and whether it touches the field, read once (a rule's answer never changes). One loop asks twenty
@@ -37,11 +37,14 @@ internal sealed class Player
             new TakeOfflineReward(),
             new WatchAdForBoost(),
             new TakeRewardOffer(),
+            new WatchAdForSkill(),
             new PlayEvents(),
             new ClaimRewards(),
             new TakeShopOffers(),
+            new TakeSuperBox(),
             new VisitShop(),
             new UpgradePlants(),
+            new OpenStoredBoxes(),
             new DrawCapsules(),
             new TendGarden(),
             new ClaimRankBox(),
@@ -53,19 +56,26 @@ internal sealed class Player
             new MergeEqualPlants(),
             new StrengthenBattle(),
             new BuyPlant(),
-            boss,
+            new ChallengeBoss(),
             new SellStrayPlant(),
         ];
         moves = Array.ConvertAll(rules, static rule => (Func<Hands, bool>)rule.TryMove);
         touchesField = Array.ConvertAll(rules, static rule => rule.TouchesField);
+        heedLevelEnds = [.. rules.OfType<IHeedsLevelEnd>()];
     }
 
     public int Taps => hands.Taps;
 
     public int Drags => hands.Drags;
 
-    /// <summary>What the player learns from a level's end (a boss lost again, say).</summary>
-    public void LevelEnded(LevelResult result) => boss.LevelEnded(result);
+    /// <summary>What the player learns from a level's end (a boss lost again, say, or that the hub is worth a look again).</summary>
+    public void LevelEnded(LevelResult result)
+    {
+        foreach (var rule in heedLevelEnds)
+        {
+            rule.LevelEnded(result);
+        }
+    }
 
     public void Think(bool fieldToo = true)
     {

@@ -6,8 +6,8 @@ using Garden.Game.PlayerData.Levels;
 
 namespace Garden.Cli;
 
-/// <summary>Where the profile stands at the end of a run, as the main screen shows it.</summary>
-internal sealed record ProfileSnapshot(int Level, LevelKind Kind, int? Chapter, double Gold, double Diamonds, int Plants)
+/// <summary>Where the profile stands at the end of a run, as the main screen shows it, and what it holds unused.</summary>
+internal sealed record ProfileSnapshot(int Level, LevelKind Kind, int? Chapter, double Gold, double Diamonds, int Plants, Holdings Held)
 {
     public static ProfileSnapshot? Take(World world)
     {
@@ -34,6 +34,7 @@ internal sealed record ProfileSnapshot(int Level, LevelKind Kind, int? Chapter, 
             levels.GetChapter(LEVEL_TYPE.Normal, levels.CurLevel)?.chapter,
             currencies.GetCount(CurrencyType.Coin),
             currencies.GetCount(CurrencyType.Diamond),
-            plants);
+            plants,
+            Holdings.Take());
     }
 }

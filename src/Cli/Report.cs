@@ -13,7 +13,41 @@ internal sealed class Report
     private readonly bool terminal = !Console.IsOutputRedirected && Terminal.IsInteractive();
     private bool inProgress;
 
+    /// <summary>Attempts in a row that reach no higher main level after which a run counts as no longer climbing.</summary>
+    public const int ClimbWindow = 50;
+
     public IReadOnlyList<LevelResult> Levels => levels;
+
+    /// <summary>
+    /// True when the last <see cref="ClimbWindow"/> attempts played no main level above the highest
+    /// played before them (side levels count their own levels and are left out).
+    /// </summary>
+    public static bool StoppedClimbing(IReadOnlyList<LevelResult> results)
+    {
+        if (results.Count <= ClimbWindow)
+        {
+            return false;
+        }
+
+        var before = 0;
+        var since = 0;
+        for (var i = 0; i < results.Count; i++)
+        {
+            if (results[i].Kind is LevelKind.Normal or LevelKind.Boss)
+            {
+                if (i < results.Count - ClimbWindow)
+                {
+                    before = Math.Max(before, results[i].Level);
+                }
+                else
+                {
+                    since = Math.Max(since, results[i].Level);
+                }
+            }
+        }
+
+        return before > 0 && since <= before;
+    }
 
     /// <summary>The widest line the command prints, so its output reads on an 80-column terminal.</summary>
     public const int Columns = 80;
@@ -120,6 +154,18 @@ internal sealed class Report
             ("diamonds", end == null ? "-" : end.Diamonds.ToString("F0", CultureInfo.InvariantCulture)),
             ("plants on the field", end == null ? "-" : end.Plants.ToString(CultureInfo.InvariantCulture)),
         };
+
+        // A run that has stopped climbing says what the player sat on meanwhile: what could still have made the field stronger.
+        if (end != null && StoppedClimbing(levels))
+        {
+            rows =
+            [
+                .. rows,
+                ("stopped climbing", string.Create(CultureInfo.InvariantCulture, $"no higher level in the last {ClimbWindow} attempts")),
+                ("held unused", end.Held.Currencies()),
+                ("cards unused", end.Held.Cards()),
+            ];
+        }
 
         if (terminal)
         {

@@ -126,18 +126,13 @@ public sealed class PlayerRuleTests : IDisposable
     }
 
     [Fact]
-    public void AReadySkillIsCastWhileEnemiesAreOnTheFieldAndNotWithoutACharge()
+    public void AReadySkillIsCastWhileEnemiesAreOnTheFieldAndWithoutAChargeItsAdvertisementIsWatchedFirst()
     {
         var options = new PlayOptions { SavePath = folder["profile.db"], Levels = 0, Seed = 7, Clock = new DateTime(2026, 1, 5, 12, 0, 0) };
         using var world = GameHost.CreateWorld(options);
         Tutorial.Off();
         new GameSession(world, options).Run(_ => { });
         var freeze = UIManager.Instance!.GetPage<MainPage>()!.skill3!;
-
-        // No charge: the button would open the advertisement offer, so the player leaves it.
-        freeze.skillcoldtime = DateTime.MinValue;
-        new GameSession(world, options with { Frames = 600 }).Run(_ => { });
-        Assert.False(UIManager.Instance.PageExist<SkillAdsPage>(), "the advertisement offer for charges was opened");
 
         // A charge and the cool-down over: cast as soon as enemies are out.
         DataManager.Instance!.CollectData((int)Skill.Freeze, 1);
@@ -148,6 +143,27 @@ public sealed class PlayerRuleTests : IDisposable
 
         Assert.Equal(0, freeze.skillCount);
         Assert.True(freeze.RemainingCold > 0, "the cast started the cool-down");
+        Assert.False(UIManager.Instance.PageExist<SkillAdsPage>(), "the advertisement offer opened while a charge was held");
+
+        // No charge once the cool-down is over: the button opens the offer, whose advertisement pays the
+        // charges (the page closes itself), and one of them is cast. The skill rules alone, a move every
+        // few frames, so no other reward brings a charge meanwhile.
+        freeze.skillcoldtime = DateTime.MinValue;
+        const string offerAd = "advertisement -19 requested";
+        Assert.Equal(0, world.Log.Entries.Count(e => e.Message.Contains(offerAd, StringComparison.Ordinal)));
+        var hands = new Hands(world);
+        IPlayerRule[] rules = [new WaitWhileAdShows(), new WatchAdForSkill(), new CastSkill()];
+        for (var move = 0; move < 100 && freeze.RemainingCold < 0; move++)
+        {
+            _ = rules.FirstOrDefault(r => r.TryMove(hands));
+            world.RunFrames(Player.ThinkFrames);
+        }
+
+        var offer = UIManager.Instance.GetPage<SkillAdsPage>()!;
+        Assert.Equal(offer.getSkillCount - 1, freeze.skillCount);
+        Assert.True(freeze.RemainingCold > 0, "no charge from the advertisement was cast");
+        Assert.False(offer.SceneObject.ActiveSelf, "the offer was left open");
+        Assert.Equal(1, world.Log.Entries.Count(e => e.Message.Contains(offerAd, StringComparison.Ordinal)));
         Assert.Equal(0, world.Log.CountOf(LogType.Exception));
     }
 

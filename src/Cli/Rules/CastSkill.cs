@@ -7,9 +7,9 @@ using Garden.Game.PlayerData.Levels;
 namespace Garden.Cli.Rules;
 
 /// <summary>
-/// A battle skill is ready (unlocked, a charge owned, its cool-down over) while enemies are on the
-/// field: tap its button. Without a charge the button would open the advertisement offer instead,
-/// so it is left alone then.
+/// A battle skill is ready (unlocked, its cool-down over) while enemies are on the field: tap its
+/// button. Without a charge the button opens the advertisement offer of charges, which a person takes
+/// while advertisements play; it is left alone otherwise.
 /// </summary>
 internal sealed class CastSkill : IPlayerRule
 {
@@ -34,7 +34,7 @@ internal sealed class CastSkill : IPlayerRule
         var level = CheckPointDataManager.Instance.CurLevel;
         foreach (var skill in (ReadOnlySpan<SkillManager?>)[main.skill1, main.skill2, main.skill3])
         {
-            if (skill == null || !skill.IsAlive || skill.skillCount <= 0 || skill.RemainingCold >= 0 || skill.Transform.LocalScale.x <= 0f
+            if (skill == null || !skill.IsAlive || (skill.skillCount <= 0 && !hands.Ads.Play) || skill.RemainingCold >= 0 || skill.Transform.LocalScale.x <= 0f
                 || level < UseLevel(skill.SkillIndex) || !Hands.CanTap(skill.SkillButton))
             {
                 continue;

@@ -9,7 +9,7 @@ namespace Garden.Cli.Rules;
 /// last defeat; a replay that left the field no stronger (no slot free, nothing to merge) ends the
 /// wait, and so do ten replays.
 /// </summary>
-internal sealed class ChallengeBoss : IPlayerRule
+internal sealed class ChallengeBoss : IPlayerRule, IHeedsLevelEnd
 {
     // The pages this rule looks at, each kept by its own slot.
     private readonly PageSlot<MainPage> mainPage = new();

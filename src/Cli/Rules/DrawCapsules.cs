@@ -12,7 +12,7 @@ namespace Garden.Cli.Rules;
 /// Once a level, once the main screen offers the capsule machine: one single draw when it is free or
 /// already paid for, the ten draw when it is free, each reveal tapped away, then the machine closed.
 /// </summary>
-internal sealed class DrawCapsules : IPlayerRule
+internal sealed class DrawCapsules : IPlayerRule, IHeedsLevelEnd
 {
     // The pages this rule looks at, each kept by its own slot.
     private readonly PageSlot<MainPage> mainPage = new();
@@ -22,6 +22,9 @@ internal sealed class DrawCapsules : IPlayerRule
     private bool drew;
 
     public bool TouchesField => false;
+
+    /// <summary>A level replayed after a defeat is another visit's occasion: what it earned may now be spent.</summary>
+    public void LevelEnded(LevelResult result) => visitedLevel = 0;
 
     public bool TryMove(Hands hands)
     {

@@ -15,7 +15,7 @@ namespace Garden.Cli.Rules;
 internal sealed class SellStrayPlant : IPlayerRule
 {
     /// <summary>Gold, in plant prices, the player keeps before it sells a plant to buy another.</summary>
-    public const int GoldInPrices = 20;
+    public const int GoldInPrices = 5;
 
     // The plant types on the field and what each adds up to, for the look at the strongest.
     private int[] types = [];
@@ -41,10 +41,11 @@ internal sealed class SellStrayPlant : IPlayerRule
 
         var keep = Strongest(field);
         var sellable = TowerDataManage.Instance.GetTowerLevel() + Game.Field.Tower.SellWithoutAsking;
+        var benched = WeakestFighter(field);
         Platform? stray = null;
         foreach (var slot in field.platformsIlde)
         {
-            if (Hands.PlantOn(slot) is { } plant && plant.level <= sellable
+            if (Hands.PlantOn(slot) is { } plant && (plant.level <= sellable || (plant.tType != keep && plant.level < benched))
                 && (stray == null || Before(keep, plant, Hands.PlantOn(stray)!)))
             {
                 stray = slot;
@@ -63,6 +64,29 @@ internal sealed class SellStrayPlant : IPlayerRule
     /// <summary>True when <paramref name="a"/> should be sold before <paramref name="b"/>: another type than the one kept, then the lower.</summary>
     private static bool Before(Game.Field.TOWER_TYPE keep, Game.Field.Tower a, Game.Field.Tower b) =>
         (a.tType == keep) != (b.tType == keep) ? b.tType == keep : a.level < b.level;
+
+    /// <summary>
+    /// The level of the weakest plant in a battle slot (none when a battle slot is free): a storage plant
+    /// below it never fights, and unless it is of the type kept it never meets a partner either.
+    /// </summary>
+    private static int WeakestFighter(PlatformMgr field)
+    {
+        var weakest = int.MaxValue;
+        foreach (var slot in field.platformsBattle)
+        {
+            if (slot.State == PlatformState.Empty)
+            {
+                return int.MinValue;
+            }
+
+            if (Hands.PlantOn(slot) is { } plant && plant.level < weakest)
+            {
+                weakest = plant.level;
+            }
+        }
+
+        return weakest;
+    }
 
     /// <summary>The type whose plants on the field add up to the most first-level plants.</summary>
     private Game.Field.TOWER_TYPE Strongest(PlatformMgr field)

@@ -23,7 +23,7 @@ namespace Garden.Cli.Rules;
 /// and leaves. The sunflower page opened on its own is answered the same way. A hub whose buttons
 /// cannot be pressed is left at once.
 /// </summary>
-internal sealed class TendSunflower : IPlayerRule
+internal sealed class TendSunflower : IPlayerRule, IHeedsLevelEnd
 {
     // The pages this rule looks at, each kept by its own slot.
     private readonly PageSlot<MainPage> mainPage = new();
@@ -43,6 +43,9 @@ internal sealed class TendSunflower : IPlayerRule
     private readonly HashSet<XiangrikuiPageEvent> taken = [];
 
     public bool TouchesField => false;
+
+    /// <summary>A level replayed after a defeat is another visit's occasion: what it earned may now be spent.</summary>
+    public void LevelEnded(LevelResult result) => visitedLevel = -1;
 
     public bool TryMove(Hands hands)
     {

@@ -18,7 +18,7 @@ namespace Garden.Cli.Rules;
 /// cards are held; the tool cards (the start level of new plants, the idle slots) are upgraded whenever their
 /// cards and part coins suffice; an empty technology slot gets a held card of its class; then the pop-up and the hub are closed again.
 /// </summary>
-internal sealed partial class UpgradePlants : IPlayerRule
+internal sealed partial class UpgradePlants : IPlayerRule, IHeedsLevelEnd
 {
     // The pages this rule looks at, each kept by its own slot.
     private readonly PageSlot<LevelToolPop> levelToolPop = new();
@@ -45,6 +45,9 @@ internal sealed partial class UpgradePlants : IPlayerRule
     private readonly TowerAttr?[] best = new TowerAttr?[Families];
 
     public bool TouchesField => false;
+
+    /// <summary>A level replayed after a defeat is another visit's occasion: what it earned may now be spent.</summary>
+    public void LevelEnded(LevelResult result) => visitedLevel = 0;
 
     public bool TryMove(Hands hands)
     {
@@ -78,7 +81,15 @@ internal sealed partial class UpgradePlants : IPlayerRule
 
         visiting = false;
         var level = CheckPointDataManager.Instance.CurLevel;
-        if (visitedLevel == level || !ui.IsMainPage() || mainPage.Shown() is not { } main
+        if (visitedLevel == level)
+        {
+            return false;
+        }
+
+        // What the last visit left undone may be doable now: the next visit looks at everything afresh.
+        doneThisVisit.Clear();
+        slotsTried.Clear();
+        if (!ui.IsMainPage() || mainPage.Shown() is not { } main
             || main.TowerBtn?.GetComponent<Button>() is not { } button || !Hands.CanTap(button) || (Next() == null && NextToolCard() == null && NextTechSlot() == null))
         {
             return false;
@@ -87,8 +98,6 @@ internal sealed partial class UpgradePlants : IPlayerRule
         visitedLevel = level;
         visiting = true;
         visitMoves = 0;
-        doneThisVisit.Clear();
-        slotsTried.Clear();
         hands.Tap(button.SceneObject);
         return true;
     }

@@ -13,7 +13,7 @@ namespace Garden.Cli.Rules;
 /// coins for diamonds, a box of plant cards for diamonds, and on a phone one diamond pack for money (once a run, then a wait for the
 /// phone's answer); then the shop is closed again.
 /// </summary>
-internal sealed class VisitShop : IPlayerRule
+internal sealed class VisitShop : IPlayerRule, IHeedsLevelEnd
 {
     // The pages this rule looks at, each kept by its own slot.
     private readonly PageSlot<MainPage> mainPage = new();
@@ -41,6 +41,9 @@ internal sealed class VisitShop : IPlayerRule
     private int waitMoves;
 
     public bool TouchesField => false;
+
+    /// <summary>A level replayed after a defeat is another visit's occasion: what it earned may now be spent.</summary>
+    public void LevelEnded(LevelResult result) => visitedLevel = 0;
 
     public bool TryMove(Hands hands)
     {

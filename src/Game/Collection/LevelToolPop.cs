@@ -268,7 +268,16 @@ public sealed partial class LevelToolPop : BaseUIForm
             return;
         }
 
-        DataManager.Instance?.CollectData(card.id, 1);
+        // The offer's row holds the card; it is paid through the shop's one grant, once per watch.
+        if (storeItem?.storeData != null)
+        {
+            storeItem.Grant();
+        }
+        else
+        {
+            DataManager.Instance?.CollectData(card.id, 1);
+        }
+
         LogUploader.sendGameLog("use", new LogPayload()
             .Add("items", IsLevelTool ? -8 : -9)
             .Add("count", 1)

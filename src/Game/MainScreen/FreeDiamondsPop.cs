@@ -9,37 +9,22 @@ using Garden.Sdk.Analytics;
 namespace Garden.Game.MainScreen;
 
 /// <summary>The offer of free diamonds for a rewarded video, shown when the player lacks diamonds for a purchase.</summary>
-public sealed class FreeDiamondsPop : BaseUIForm
+public sealed class FreeDiamondsPop : RewardOfferPop
 {
     public const int StoreId = 54;
     public const int AnalyticsItems = -7;
 
     public StoreItem? storeItem;
 
-    public override void DOInit()
-    {
-        base.DOInit();
-        storeItem?.SetCallback(Success);
-    }
+    protected override StoreItem? Offer => storeItem;
 
-    public void Success()
-    {
-        if (storeItem?.storeData is not { } row)
-        {
-            return;
-        }
+    protected override bool ListOverMainPage => false;
 
-        for (var i = 0; i < row.awardID.Length; i++)
-        {
-            var count = i < row.awardCount.Length ? RewardOffers.Id(row.awardCount[i]) : 0;
-            DataManager.Instance?.CollectData(RewardOffers.Id(row.awardID[i]), count);
-            LogUploader.sendGameLog("use", new LogPayload().Add("items", AnalyticsItems).Add("count", 1).Add("page", 0)
-                .Add("maxstage", CheckPointDataManager.Instance.CurLevel).Add("object", (int)CurrencyType.Diamond).Add("ocount", count));
-        }
+    public void Success() => GrantAndClose(paid: static line =>
+        LogUploader.sendGameLog("use", new LogPayload().Add("items", AnalyticsItems).Add("count", 1).Add("page", 0)
+            .Add("maxstage", CheckPointDataManager.Instance.CurLevel).Add("object", (int)CurrencyType.Diamond).Add("ocount", line.Count)));
 
-        storeItem.Refresh();
-        Close();
-    }
+    protected override void OfferPaid() => Success();
 
     [Template(UIManager.UIPageURL + nameof(FreeDiamondsPop))]
     private static SceneObject BuildTemplate()

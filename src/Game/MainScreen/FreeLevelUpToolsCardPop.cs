@@ -1,46 +1,22 @@
 using Garden.Engine.Assets;
 using Garden.Engine.Core;
-using Garden.Game.Foundation.Currencies;
-using Garden.Game.PlayerData.ToolCards;
 using Garden.Game.Shop;
 using Garden.Game.Ui;
 
 namespace Garden.Game.MainScreen;
 
 /// <summary>The offer of one level-up tool card for a rewarded video.</summary>
-public sealed class FreeLevelUpToolsCardPop : BaseUIForm
+public sealed class FreeLevelUpToolsCardPop : RewardOfferPop
 {
     public const int StoreId = 69;
 
     public StoreItem? storeItem;
 
-    public override void DOInit()
-    {
-        base.DOInit();
-        storeItem?.SetCallback(Success);
-    }
+    protected override StoreItem? Offer => storeItem;
 
-    public override void Show()
-    {
-        base.Show();
-        RewardOfferTemplate.ShowOverMainPage(storeItem);
-    }
+    public void Success() => GrantAndClose();
 
-    public void Success()
-    {
-        if (storeItem?.storeData is not { } row)
-        {
-            return;
-        }
-
-        foreach (var _ in row.awardID)
-        {
-            DataManager.Instance?.CollectData((int)ToolCardType.LevelUpTool, 1);
-        }
-
-        storeItem.Refresh();
-        Close();
-    }
+    protected override void OfferPaid() => Success();
 
     [Template(UIManager.UIPageURL + nameof(FreeLevelUpToolsCardPop))]
     private static SceneObject BuildTemplate()

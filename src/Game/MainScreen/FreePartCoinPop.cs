@@ -1,13 +1,12 @@
 using Garden.Engine.Assets;
 using Garden.Engine.Core;
-using Garden.Game.Foundation.Currencies;
 using Garden.Game.Shop;
 using Garden.Game.Ui;
 
 namespace Garden.Game.MainScreen;
 
 /// <summary>The offer of 1000 part coins for a rewarded video; a caller's action runs once after the next grant.</summary>
-public sealed class FreePartCoinPop : BaseUIForm
+public sealed class FreePartCoinPop : RewardOfferPop
 {
     public const int StoreId = 1;
     public const int PartCoins = 1000;
@@ -17,38 +16,18 @@ public sealed class FreePartCoinPop : BaseUIForm
     [NotCopied]
     public Action? _callback;
 
-    public override void DOInit()
-    {
-        base.DOInit();
-        storeItem?.SetCallback(Success);
-    }
-
-    public override void Show()
-    {
-        base.Show();
-        RewardOfferTemplate.ShowOverMainPage(storeItem);
-    }
+    protected override StoreItem? Offer => storeItem;
 
     public void SetCallback(Action? callback) => _callback = callback;
 
-    public void Success()
+    public void Success() => GrantAndClose(paid: _ =>
     {
-        if (storeItem?.storeData is not { } row)
-        {
-            return;
-        }
+        var once = _callback;
+        _callback = null;
+        once?.Invoke();
+    });
 
-        foreach (var _ in row.awardID)
-        {
-            DataManager.Instance?.CollectData((int)CurrencyType.PartCoin, PartCoins);
-            var once = _callback;
-            _callback = null;
-            once?.Invoke();
-            storeItem.Refresh();
-        }
-
-        Close();
-    }
+    protected override void OfferPaid() => Success();
 
     [Template(UIManager.UIPageURL + nameof(FreePartCoinPop))]
     private static SceneObject BuildTemplate()

@@ -1,6 +1,6 @@
 using Garden.Engine.Assets;
 using Garden.Engine.Core;
-using Garden.Game.Foundation.Currencies;
+using Garden.Game.PlayerData.ShopRows;
 using Garden.Game.PlayerData.ToolCards;
 using Garden.Game.Shop;
 using Garden.Game.Ui;
@@ -8,42 +8,23 @@ using Garden.Game.Ui;
 namespace Garden.Game.MainScreen;
 
 /// <summary>The offer of one pedestal tool card for a rewarded video; nothing once the card is at its highest level.</summary>
-public sealed class FreePosToolsCardPop : BaseUIForm
+public sealed class FreePosToolsCardPop : RewardOfferPop
 {
     public const int StoreId = 68;
 
+    // A card at its highest level can take no more.
+    private static readonly StoreGrant BelowHighestLevel = new()
+    {
+        Skip = static id => ToolCardDataManage.Instance.GetData(id) is { IsNotMaxLevel: false },
+    };
+
     public StoreItem? storeItem;
 
-    public override void DOInit()
-    {
-        base.DOInit();
-        storeItem?.SetCallback(Success);
-    }
+    protected override StoreItem? Offer => storeItem;
 
-    public override void Show()
-    {
-        base.Show();
-        RewardOfferTemplate.ShowOverMainPage(storeItem);
-    }
+    public void Success() => GrantAndClose(BelowHighestLevel);
 
-    public void Success()
-    {
-        if (storeItem?.storeData is not { } row)
-        {
-            return;
-        }
-
-        foreach (var _ in row.awardID)
-        {
-            if (ToolCardDataManage.Instance.GetData((int)ToolCardType.SlotPosTool) is { IsNotMaxLevel: true })
-            {
-                DataManager.Instance?.CollectData((int)ToolCardType.SlotPosTool, 1);
-            }
-        }
-
-        storeItem.Refresh();
-        Close();
-    }
+    protected override void OfferPaid() => Success();
 
     [Template(UIManager.UIPageURL + nameof(FreePosToolsCardPop))]
     private static SceneObject BuildTemplate()

@@ -1,38 +1,24 @@
 using Garden.Engine.Assets;
 using Garden.Engine.Core;
-using Garden.Game.PlayerData.ShopRows;
 using Garden.Game.Shop;
 using Garden.Game.Ui;
 
 namespace Garden.Game.MainScreen;
 
 /// <summary>The super gem offer: its row's own purchase grant.</summary>
-public sealed class SuperGemPop : BaseUIForm
+public sealed class SuperGemPop : RewardOfferPop
 {
     public const int StoreId = 75;
 
     public StoreItem? superGem;
 
-    public override void DOInit()
-    {
-        base.DOInit();
-        if (superGem != null)
-        {
-            superGem.successAction = SuperGemSuccess;
-        }
-    }
+    protected override StoreItem? Offer => superGem;
 
-    public void SuperGemSuccess()
-    {
-        if (superGem?.storeData is not { } row)
-        {
-            return;
-        }
+    protected override bool ListOverMainPage => false;
 
-        StoreDataManage.Instance.StoreItemBuySuccess(row);
-        superGem.Refresh();
-        Close();
-    }
+    public void SuperGemSuccess() => GrantAndClose();
+
+    protected override void OfferPaid() => SuperGemSuccess();
 
     [Template(UIManager.UIPageURL + nameof(SuperGemPop))]
     private static SceneObject BuildTemplate()

@@ -1,38 +1,24 @@
 using Garden.Engine.Assets;
 using Garden.Engine.Core;
-using Garden.Game.PlayerData.ShopRows;
 using Garden.Game.Shop;
 using Garden.Game.Ui;
 
 namespace Garden.Game.MainScreen;
 
 /// <summary>The super gold offer: its row's own purchase grant.</summary>
-public sealed class SuperGoldPop : BaseUIForm
+public sealed class SuperGoldPop : RewardOfferPop
 {
     public const int StoreId = 80;
 
     public StoreItem? superGold;
 
-    public override void DOInit()
-    {
-        base.DOInit();
-        if (superGold != null)
-        {
-            superGold.successAction = SuperGemSuccess;
-        }
-    }
+    protected override StoreItem? Offer => superGold;
 
-    public void SuperGemSuccess()
-    {
-        if (superGold?.storeData is not { } row)
-        {
-            return;
-        }
+    protected override bool ListOverMainPage => false;
 
-        StoreDataManage.Instance.StoreItemBuySuccess(row);
-        superGold.Refresh();
-        Close();
-    }
+    public void SuperGemSuccess() => GrantAndClose();
+
+    protected override void OfferPaid() => SuperGemSuccess();
 
     [Template(UIManager.UIPageURL + nameof(SuperGoldPop))]
     private static SceneObject BuildTemplate()

@@ -39,6 +39,7 @@ public sealed partial class NiuDanPop
     {
         var page = PageTemplate.Create<NiuDanPop>(PageType.Popup);
         var root = page.SceneObject;
+        root.AddComponent<NiudanjiShow>();
         page.ItemSprites = ["niudan_ball_1", "niudan_ball_2", "niudan_ball_3", "niudan_ball_4", "niudan_ball_5", "niudan_ball_6", "niudan_ball_7"];
         var machine = PageTemplate.Child(root, "Machine");
         page.trans = machine.Transform;

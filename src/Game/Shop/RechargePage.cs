@@ -6,6 +6,7 @@ using Garden.Engine.Store;
 using Garden.Engine.Widgets;
 using Garden.Game.Battle.Flow;
 using Garden.Game.Battle.Results;
+using Garden.Game.Collection;
 using Garden.Game.Foundation.Audio;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.Foundation.Saving;
@@ -171,6 +172,27 @@ public sealed partial class RechargePage : BaseUIForm
             active.Interactable = true;
             active.OnClick.AddListener(GetNowDayReward);
         }
+    }
+
+    /// <summary>
+    /// The shop button: the hub opens on its shop tab over the paused battle, and closing the hub
+    /// brings this page back.
+    /// </summary>
+    public void GoShop()
+    {
+        GameAudioManager.Instance?.PlaySound(UIEffect.Click_1);
+        SceneObject.SetActive(false);
+        var ui = UIManager.Instance;
+        var hub = ui?.ShowPage<TurretPage>();
+        if (ui == null || hub == null)
+        {
+            return;
+        }
+
+        hub.Refresh();
+        TurretPage.canClick = true;
+        hub.StoreClick(() => ui.ShowPage<RechargePage>());
+        FightingManager.Instance?.PauseGame();
     }
 
     /// <summary>Claims the day shown, once its day has come.</summary>
@@ -435,7 +457,7 @@ public sealed partial class RechargePage : BaseUIForm
         page.reward.RewardIcon = PageTemplate.Picture(cell, "Icon");
         page.reward.RewardCountText = PageTemplate.Child(cell, "Count").AddComponent<Text>();
         page.RewardTrans = PageTemplate.Child(root, "Rewards").Transform;
-        PageTemplate.Button(root, "GoStoreBtn", page.GetNowDayReward);
+        PageTemplate.Button(root, "GoStoreBtn", page.GoShop);
         PageTemplate.CloseButton(page);
         return root;
     }

@@ -13,6 +13,7 @@ using Garden.Game.MainScreen;
 using Garden.Game.PlayerData.Levels;
 using Garden.Game.PlayerData.ShopRows;
 using Garden.Game.PlayerData.Sunflower;
+using Garden.Game.Shop.Boxes;
 using Garden.Game.Ui;
 using Garden.Game.Ui.Localisation;
 using Garden.Game.Ui.Popups;
@@ -42,9 +43,6 @@ public sealed partial class StoreItem : Behaviour
     // Placement of the direct advertisement purchase.
     private const int DirectAdsPlacement = -1;
 
-    private const int FirstBundleId = 0x7000;
-    private const int LastBundleId = 0x7FFF;
-
     /// <summary>Width of one page of the info strip, and the seconds a page turn takes.</summary>
     public const float PageWidth = 725f;
     public const float PageTurnTime = 0.5f;
@@ -72,6 +70,9 @@ public sealed partial class StoreItem : Behaviour
     public Transform? itemInfo;
     public Button? leftBtn;
     public Button? rightBtn;
+
+    /// <summary>The shop's super box meter, shown again after every purchase (the watch may have filled it).</summary>
+    public SuperBox? superBox;
 
     /// <summary>Run on every paid purchase, before the rewards show.</summary>
     [NotCopied]
@@ -308,20 +309,32 @@ public sealed partial class StoreItem : Behaviour
 
             if (watched)
             {
-                GrantAwards(row);
-                if (CloseBtn != null)
+                HubHorn.Stop();
+                row.BeginPurchase();
+                StoreReward? reward;
+                try
                 {
-                    GrowIn(CloseBtn.Transform);
-                    if (CloseBtnTxt != null)
+                    Grant();
+                    if (CloseBtn != null)
                     {
-                        GrowIn(CloseBtnTxt.Transform);
+                        GrowIn(CloseBtn.Transform);
+                        if (CloseBtnTxt != null)
+                        {
+                            GrowIn(CloseBtnTxt.Transform);
+                        }
                     }
+
+                    HideToolCardEffect();
+                    CountWatched();
+                    successAction?.Invoke();
+                }
+                finally
+                {
+                    reward = row.EndPurchase();
                 }
 
-                HideToolCardEffect();
-                CountWatched();
-                successAction?.Invoke();
-                ShowRewardsUnlessBox(row);
+                ShowRewardsUnlessBox(row, reward);
+                superBox?.Refresh();
             }
             else
             {
@@ -360,6 +373,7 @@ public sealed partial class StoreItem : Behaviour
             }
         }
 
+        HubHorn.Stop();
         HideToolCardEffect();
         if (row.id == BuyersPackId)
         {
@@ -367,14 +381,51 @@ public sealed partial class StoreItem : Behaviour
         }
 
         CountWatched();
-        successAction?.Invoke();
-        ShowRewardsUnlessBox(row);
+        StoreReward? reward;
+        row.BeginPurchase();
+        try
+        {
+            successAction?.Invoke();
+
+            // A host that opens no box and grants nothing of its own leaves the row to be paid here,
+            // so an offer is never listed without its awards.
+            if (!IsBox(row) && row.PurchaseGrant == null)
+            {
+                Grant();
+            }
+        }
+        finally
+        {
+            reward = row.EndPurchase();
+        }
+
+        ShowRewardsUnlessBox(row, reward);
         buySuccess = true;
         if (row.id == FreeAdsId)
         {
             SceneObject.SetActive(false);
         }
+
+        superBox?.Refresh();
     }
+
+    /// <summary>
+    /// Pays the bound row's awards through the shop's one grant and answers what it paid; while a
+    /// payment of the row is being answered, the first grant stands and a second pays nothing.
+    /// </summary>
+    public StoreReward Grant(StoreGrant? how = null)
+    {
+        if (storeData is not { } row)
+        {
+            Log.Error("StoreItem: a grant on an offer without a row; nothing granted");
+            return new StoreReward([]);
+        }
+
+        return StoreDataManage.Instance.StoreItemBuySuccess(row, how ?? FreeGoldGrant());
+    }
+
+    // The free-gold offer pays the gold of the player's level band, not the table's count.
+    private StoreGrant? FreeGoldGrant() => storeId == FreeGoldId ? new StoreGrant { Amount = FreeGoldManager() } : null;
 
     private static void HideToolCardEffect()
     {
@@ -390,66 +441,19 @@ public sealed partial class StoreItem : Behaviour
         Prefs.Save();
     }
 
-    private static void GrantAwards(StoreData row)
-    {
-        var hub = DataManager.Instance;
-        for (var i = 0; i < row.awardID.Length && i < row.awardCount.Length; i++)
-        {
-            if (int.TryParse(row.awardID[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out var id)
-                && int.TryParse(row.awardCount[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out var count))
-            {
-                hub?.CollectData(id, count);
-            }
-            else
-            {
-                Log.Error("StoreItem: shop row " + row.id.ToString(CultureInfo.InvariantCulture) + " award " + i.ToString(CultureInfo.InvariantCulture) + " is unreadable; skipped");
-            }
-        }
-    }
+    private static bool IsBox(StoreData row) => FirstAward(row) is { } first && IsBoxCurrency(first);
 
-    private void ShowRewardsUnlessBox(StoreData row)
+    private void ShowRewardsUnlessBox(StoreData row, StoreReward? reward)
     {
-        if (FirstAward(row) is { } first && IsBoxCurrency(first))
+        if (IsBox(row) || reward == null)
         {
             return;
         }
 
-        ShowRewards(row);
-    }
-
-    private void ShowRewards(StoreData row)
-    {
-        if (row.icons.Length == 0)
+        var ids = reward.Ids();
+        if (ids.Length == 0)
         {
             return;
-        }
-
-        var counts = new List<int>();
-        var icons = new List<string>();
-        var ids = new List<int>();
-        for (var i = 0; i < row.icons.Length; i++)
-        {
-            var entry = row.icons[i];
-            if (entry.Length > 0 && entry.All(char.IsAsciiDigit))
-            {
-                if (int.TryParse(entry, NumberStyles.None, CultureInfo.InvariantCulture, out var bundle) && bundle is >= FirstBundleId and <= LastBundleId)
-                {
-                    foreach (var (card, count) in StoreDataManage.Instance.preferential)
-                    {
-                        var item = DataManager.Instance?.GetItemData(card.itemID);
-                        var icon = item == null ? string.Empty : item.icon.Contains("Turret", StringComparison.Ordinal) ? item.jl_icon : item.icon;
-                        icons.Add(icon);
-                        ids.Add(card.itemID);
-                        counts.Add(count);
-                    }
-                }
-
-                continue;
-            }
-
-            icons.Add(entry);
-            counts.Add(storeId == FreeGoldId ? FreeGoldManager() : ParseOr(row.awardCount, i));
-            ids.Add(ParseOr(row.awardID, i));
         }
 
         var ui = UIManager.Instance;
@@ -476,7 +480,7 @@ public sealed partial class StoreItem : Behaviour
             targetObj = null;
         }
 
-        ui.ShowStoreData(parent, counts.ToArray(), icons.ToArray(), ids.ToArray(), false, null, null);
+        ui.ShowStoreData(parent, reward.Counts(), reward.Icons(), ids, false, null, null);
     }
 
     private void RefreshAdsLabel(StoreData row)

@@ -2,6 +2,7 @@ using System.Globalization;
 using Garden.Engine.Assets;
 using Garden.Engine.Core;
 using Garden.Engine.Widgets;
+using Garden.Game.Shop.Boxes;
 using Garden.Game.Shop.Cells;
 using Garden.Game.Shop.Mysterious;
 using Garden.Game.Shop.Offers;
@@ -49,6 +50,13 @@ public sealed partial class StorePage
         BuildCells(page, rect);
         BuildMysterious(rect);
         BuildRotating(rect);
+
+        // The meter under the offers: every offer shows it again after a purchase, as a watch fills it.
+        var superBox = SuperBox.Build(rect);
+        foreach (var offer in rect.GetComponentsInChildren<StoreItem>(true))
+        {
+            offer.superBox = superBox;
+        }
 
         page.Lighting = PageTemplate.Child(root, "Lighting");
         page.Lighting1 = PageTemplate.Child(root, "Lighting1");

@@ -244,18 +244,10 @@ public sealed partial class StorePage : BaseUIForm
         Refresh();
     }
 
-    /// <summary>Grants every award of a row straight away.</summary>
+    /// <summary>Grants every award of a row straight away: entry 0's offer, the part coins of an advertisement.</summary>
     public void StoreBuy(StoreData row)
     {
-        for (var i = 0; i < row.awardID.Length && i < row.awardCount.Length; i++)
-        {
-            if (int.TryParse(row.awardID[i], System.Globalization.CultureInfo.InvariantCulture, out var id)
-                && int.TryParse(row.awardCount[i], System.Globalization.CultureInfo.InvariantCulture, out var n))
-            {
-                DataManager.Instance?.CollectData(id, n);
-            }
-        }
-
+        StoreDataManage.Instance.StoreItemBuySuccess(row);
         Refresh();
     }
 
@@ -328,6 +320,17 @@ public sealed partial class StorePage : BaseUIForm
 
     private void WireSuccessActions()
     {
+        if (storeItems.Length > 0 && storeItems[0] is { } first)
+        {
+            first.SetCallback(() =>
+            {
+                if (first.storeData is { } row)
+                {
+                    StoreBuy(row);
+                }
+            });
+        }
+
         Action[] boxes = [ADSBoxSuccess, ClassicBoxSuccess, SupperBoxSuccess, FirstADSBoxSuccess];
         for (var i = 1; i < storeItems.Length && i <= boxes.Length; i++)
         {

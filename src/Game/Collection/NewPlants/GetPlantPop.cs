@@ -235,6 +235,7 @@ public sealed class GetPlantPop : BaseUIForm
     {
         var page = PageTemplate.Create<GetPlantPop>(PageType.Popup);
         var root = page.SceneObject;
+        root.AddComponent<GetPlantShow>();
         page.content = PageTemplate.Child(root, "Content");
         page.towerName = PageTemplate.Label(page.content, "TowerName");
         page.qualityText = PageTemplate.Child(page.content, "Quality").AddComponent<Text>();

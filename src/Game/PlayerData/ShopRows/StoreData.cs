@@ -50,6 +50,11 @@ public sealed class StoreData : ItemDataBase
     // One delegate for the whole run, so loading again never puts the row on the tick twice.
     private Action? timeRefreshAction;
 
+    // The purchase being answered: the first grant of its awards is kept here, so that the page, the
+    // offer and the pop-up that all hear of one payment pay it once between them.
+    private int purchaseDepth;
+    private StoreReward? purchaseGrant;
+
     /// <summary>Seconds until an advertisement row can be watched again; 0 when it can.</summary>
     public int coolTime { get; set; }
 
@@ -98,6 +103,38 @@ public sealed class StoreData : ItemDataBase
     }
 
     public void Save() => PlayerSaveTool.SaveData(RecorderKey.STORE_DATA_KEY, id, saveData);
+
+    /// <summary>A payment of this row is being answered: until <see cref="EndPurchase"/> its awards are paid once.</summary>
+    public void BeginPurchase()
+    {
+        if (purchaseDepth++ == 0)
+        {
+            purchaseGrant = null;
+        }
+    }
+
+    /// <summary>The payment has been answered; what its grant paid, or none when nothing granted it.</summary>
+    public StoreReward? EndPurchase()
+    {
+        var granted = purchaseGrant;
+        if (purchaseDepth > 0 && --purchaseDepth == 0)
+        {
+            purchaseGrant = null;
+        }
+
+        return granted;
+    }
+
+    /// <summary>The grant already made for the payment being answered, if any.</summary>
+    internal StoreReward? PurchaseGrant => purchaseDepth > 0 ? purchaseGrant : null;
+
+    internal void KeepPurchaseGrant(StoreReward reward)
+    {
+        if (purchaseDepth > 0)
+        {
+            purchaseGrant = reward;
+        }
+    }
 
     /// <summary>
     /// Pays for one purchase and tells <paramref name="callback"/> whether it was paid. Advertisement

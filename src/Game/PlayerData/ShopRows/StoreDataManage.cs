@@ -115,16 +115,29 @@ public sealed class StoreDataManage : DataManagerBase<StoreDataManage>
     }
 
     /// <summary>
-    /// Grants what a paid row gives, award by award: card bundles are drawn as plant cards of the
+    /// The one grant of a paid row, award by award: card bundles are drawn as plant cards of the
     /// bundle's quality, the monthly card pays in full on its first purchase and half afterwards.
+    /// Answers what was paid, for the reward list. While a payment of the row is being answered
+    /// (<see cref="StoreData.BeginPurchase"/>) a second call pays nothing and answers the first grant.
     /// </summary>
-    public void StoreItemBuySuccess(StoreData storeData)
+    public StoreReward StoreItemBuySuccess(StoreData storeData) => StoreItemBuySuccess(storeData, null);
+
+    /// <inheritdoc cref="StoreItemBuySuccess(StoreData)"/>
+    public StoreReward StoreItemBuySuccess(StoreData storeData, StoreGrant? how)
     {
+        if (storeData.PurchaseGrant is { } paid)
+        {
+            Log.Warning("StoreDataManage: shop row " + Text(storeData.id) + " is already granted for this purchase; not granted again");
+            return paid;
+        }
+
+        var lines = new List<StoreAward>(storeData.awardID.Length);
+        var reward = new StoreReward(lines);
         var hub = DataManager.Instance;
         if (hub == null)
         {
             Log.Error("StoreDataManage: shutting down; the awards of shop row " + Text(storeData.id) + " are not granted");
-            return;
+            return reward;
         }
 
         var keepsBundle = storeData.chargeID == KeepsBundleChargeId;
@@ -133,39 +146,58 @@ public sealed class StoreDataManage : DataManagerBase<StoreDataManage>
             preferential = new Dictionary<BoxData, int>();
         }
 
+        var factor = how?.Factor ?? 1;
         for (var i = 0; i < storeData.awardID.Length; i++)
         {
-            if (!TryAwardId(storeData, storeData.awardID[i], out var id) || !TryAwardCount(storeData, i, out var n))
+            if (!TryAwardId(storeData, storeData.awardID[i], out var id) || how?.Skip?.Invoke(id) == true)
             {
                 continue;
             }
 
+            int n;
+            if (how?.Amount is { } amount)
+            {
+                n = amount;
+            }
+            else if (!TryAwardCount(storeData, i, out n))
+            {
+                continue;
+            }
+
+            n *= factor;
+            var icon = ListedIcon(storeData, i);
             if (id is >= FirstBundleId and <= LastBundleId)
             {
-                GrantBundle(hub, id, n, keepsBundle);
+                GrantBundle(hub, id, n, keepsBundle, lines);
             }
             else if (storeData.id == DataRecoderKey.MONTHLY_CARD_STORE_ID)
             {
                 if (GetBuyCount(DataRecoderKey.MONTHLY_CARD_STORE_ID) == 0)
                 {
                     Log.Info("月卡第一天");
-                    hub.CollectData(id, n);
                 }
                 else
                 {
                     Log.Info("月卡每一天");
-                    hub.CollectData(id, n / 2);
+                    n /= 2;
                 }
+
+                hub.CollectData(id, n);
+                lines.Add(new StoreAward(id, n, icon));
             }
             else
             {
                 hub.CollectData(id, n);
+                lines.Add(new StoreAward(id, n, icon));
                 if (storeData.id is DataRecoderKey.INCREDIBLE_VALUE_1_ID or DataRecoderKey.INCREDIBLE_VALUE_2_ID or DataRecoderKey.INCREDIBLE_VALUE_3_ID)
                 {
                     storeData.GetReward(n);
                 }
             }
         }
+
+        storeData.KeepPurchaseGrant(reward);
+        return reward;
     }
 
     /// <summary>Tells the player why a payment failed, or offers the currency that was missing.</summary>
@@ -281,7 +313,7 @@ public sealed class StoreDataManage : DataManagerBase<StoreDataManage>
     {
     }
 
-    private void GrantBundle(DataManager hub, int bundleId, int count, bool keep)
+    private void GrantBundle(DataManager hub, int bundleId, int count, bool keep, List<StoreAward> lines)
     {
         var bundle = NumberOfItemDataManger.Instance.GetItemById(bundleId);
         if (bundle == null)
@@ -297,7 +329,37 @@ public sealed class StoreDataManage : DataManagerBase<StoreDataManage>
             {
                 preferential[card] = preferential.GetValueOrDefault(card) + cardCount;
             }
+
+            var item = hub.GetItemData(card.itemID);
+            var icon = item == null ? string.Empty : item.icon.Contains("Turret", StringComparison.Ordinal) ? item.jl_icon : item.icon;
+            lines.Add(new StoreAward(card.itemID, cardCount, icon));
         }
+    }
+
+    // The reward list shows an award under the row's sprite for it; an entry of digits is an item id,
+    // which names no sprite (a bundle's cards bring their own).
+    private static string? ListedIcon(StoreData row, int index)
+    {
+        if (index >= row.icons.Length)
+        {
+            return null;
+        }
+
+        var entry = row.icons[index];
+        if (entry.Length == 0)
+        {
+            return null;
+        }
+
+        foreach (var c in entry)
+        {
+            if (!char.IsAsciiDigit(c))
+            {
+                return entry;
+            }
+        }
+
+        return null;
     }
 
     private static bool TryAwardId(StoreData row, string text, out int id)

@@ -2,6 +2,7 @@ using System.Globalization;
 using Garden.Engine.Core;
 using Garden.Engine.Maths;
 using Garden.Engine.Widgets;
+using Garden.Game.Collection;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.Gateway;
 using Garden.Game.PlayerData.Boxes;
@@ -36,6 +37,10 @@ public sealed class BoxPackageItem : Behaviour
     public ButtonChangeGray? tenBtn;
     public UIText? tenBtnText;
     public SceneObject? diamondTips;
+
+    /// <summary>The hub, for its box red point; looked up once the hub has been made.</summary>
+    [NotCopied]
+    public TurretPage? turretPage;
 
     [NotCopied]
     public List<List<BoxPageData>> boxDatas = new();
@@ -101,6 +106,7 @@ public sealed class BoxPackageItem : Behaviour
     {
         BoxItemDataManage.Instance.GetBoxData(BoxItemDataManage.NormalPile, false, false);
         Refresh();
+        CheckRedPoint();
     }
 
     /// <summary>Opens the oldest ten normal boxes (all when fewer), merged onto one reward list.</summary>
@@ -108,6 +114,7 @@ public sealed class BoxPackageItem : Behaviour
     {
         BoxItemDataManage.Instance.GetBoxData(BoxItemDataManage.NormalPile, true, false);
         Refresh();
+        CheckRedPoint();
     }
 
     public void DiamondClick()
@@ -190,6 +197,18 @@ public sealed class BoxPackageItem : Behaviour
 
     protected override void OnDestroy() => diamondData?.RemoveRefresh(RefreshAction);
 
+    // The hub's box tab shows its red point while boxes wait to be opened.
+    private void CheckRedPoint()
+    {
+        var ui = UIManager.Instance;
+        if (turretPage == null && ui?.PageExist<TurretPage>() == true)
+        {
+            turretPage = ui.GetPage<TurretPage>();
+        }
+
+        turretPage?.CheckBoxRedPoint();
+    }
+
     private bool HasSuperBox()
     {
         if (BoxItemDataManage.Instance.boxDataDic.TryGetValue(BoxItemDataManage.SuperPile, out var pile) && pile.Count > 0)
@@ -210,6 +229,7 @@ public sealed class BoxPackageItem : Behaviour
         }
 
         Refresh();
+        CheckRedPoint();
     }
 
     private static void SetGray(ButtonChangeGray? button, bool gray)

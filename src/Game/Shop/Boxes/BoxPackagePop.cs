@@ -2,6 +2,7 @@ using Garden.Engine.Assets;
 using Garden.Engine.Core;
 using Garden.Engine.Maths;
 using Garden.Engine.Widgets;
+using Garden.Game.Garden;
 using Garden.Game.Ui;
 using Garden.Game.Ui.Widgets;
 
@@ -29,6 +30,12 @@ public sealed class BoxPackagePop : BaseUIForm
         superItem?.Refresh();
     }
 
+    /// <summary>The capsule section's machine: its page opens over the hub.</summary>
+    public void OpenNiuDan() => UIManager.Instance?.ShowPage<NiuDanPop>();
+
+    /// <summary>The garden section: the garden's pots and seeds open over the hub.</summary>
+    public void OpenGarden() => UIManager.Instance?.ShowPage<SeedPop>();
+
     [Template(UIManager.UIPageURL + nameof(BoxPackagePop))]
     private static SceneObject BuildTemplate()
     {
@@ -52,6 +59,12 @@ public sealed class BoxPackagePop : BaseUIForm
         move.seedRectTrans = seed.RectTransform;
         move.BoxRectTrans = box.RectTransform;
         page.areaMove = move;
+        PageTemplate.Button(niudan, "NiuDanBtn", page.OpenNiuDan);
+        PageTemplate.Button(seed, "SeedBtn", page.OpenGarden);
+        var tabs = PageTemplate.Child(root, "Tabs");
+        PageTemplate.Button(tabs, "NiuDanTab", move.Openniudan);
+        PageTemplate.Button(tabs, "SeedTab", move.Openzhongzi);
+        PageTemplate.Button(tabs, "BoxTab", move.Openbanxiang);
         page.normalItem = Item(page, box, "NormalBox", 0);
         page.superItem = Item(page, box, "SuperBox", 1);
         var tips = PageTemplate.Child(niudan, "BoxTips").AddComponent<BoxTips>();

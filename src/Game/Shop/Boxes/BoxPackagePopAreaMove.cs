@@ -5,7 +5,10 @@ using Garden.Engine.Maths;
 using Garden.Engine.Routines;
 using Garden.Engine.Tweening;
 using Garden.Engine.Widgets;
+using Garden.Game.Collection.NewPlants;
 using Garden.Game.Foundation.Audio;
+using Garden.Game.Garden.Pots;
+using Garden.Game.Shop.Capsule;
 using Garden.Game.Ui.Popups;
 using Garden.Game.Ui.Tutorial;
 
@@ -37,6 +40,10 @@ public sealed class BoxPackagePopAreaMove : Behaviour
     public RectTransform? BoxRectTrans;
     public RectTransform? viewPortTrans;
     public ScrollRect? scrollRect;
+
+    /// <summary>The capsule machine's on-screen flag; found once the machine has been made.</summary>
+    [NotCopied]
+    public NiudanjiShow? niudanjiShow;
 
     [NotCopied]
     public int currentPage;
@@ -168,7 +175,8 @@ public sealed class BoxPackagePopAreaMove : Behaviour
             return;
         }
 
-        if (!ReadSwipe())
+        // No swipe is read while a garden card is being revealed.
+        if (CardShow.Instance is { IsAlive: true, isShow: true } || !ReadSwipe())
         {
             return;
         }
@@ -254,8 +262,17 @@ public sealed class BoxPackagePopAreaMove : Behaviour
         return canUP || canDown;
     }
 
-    private static bool SomethingOnTop() =>
-        BoxAnimShow.Instance is { isShow: true } || PageMaskPageShow.Instance is { isShow: true };
+    // A reveal or pop-up over the page holds the sections still: the capsule machine's show, the new
+    // plant, the reward mask, the stored-box reveal, the flower pot.
+    private bool SomethingOnTop()
+    {
+        niudanjiShow ??= NiudanjiShow.Instance;
+        return niudanjiShow is { IsAlive: true, isShow: true }
+            || GetPlantShow.Instance is { isShow: true }
+            || PageMaskPageShow.Instance is { isShow: true }
+            || BoxAnimShow.Instance is { isShow: true }
+            || huapenpop.Instance is { isShow: true };
+    }
 
     private void Move(int page)
     {

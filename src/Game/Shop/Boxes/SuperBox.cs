@@ -58,12 +58,15 @@ public sealed class SuperBox : Behaviour
     [NotCopied]
     public List<TowerAttr> allAttrs = new();
 
+    // The meter's texts, made once: the shop shows the meter again every time it opens.
+    private static readonly string[] CountTexts = MakeCountTexts();
+
     public void Refresh()
     {
         var n = Prefs.GetInt(RecorderKey.SuperBoxAdsNum, 0);
         if (adsCount != null)
         {
-            adsCount.Content = n.ToString(CultureInfo.InvariantCulture) + "/10";
+            adsCount.Content = n >= 0 && n < CountTexts.Length ? CountTexts[n] : n.ToString(CultureInfo.InvariantCulture) + "/10";
         }
 
         if (imageSlider != null)
@@ -94,6 +97,17 @@ public sealed class SuperBox : Behaviour
             };
             titleImg.Sprite = index < sprites.Length ? sprites[index] : null;
         }
+    }
+
+    private static string[] MakeCountTexts()
+    {
+        var texts = new string[Full + 1];
+        for (var i = 0; i <= Full; i++)
+        {
+            texts[i] = i.ToString(CultureInfo.InvariantCulture) + "/10";
+        }
+
+        return texts;
     }
 
     /// <summary>The full meter's box: a Super box opened on the box page, and the meter starts over.</summary>
@@ -155,6 +169,7 @@ public sealed class SuperBox : Behaviour
                 return;
             }
 
+            HubHorn.Stop();
             PayBand();
             Refresh();
         });

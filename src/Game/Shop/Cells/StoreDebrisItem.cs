@@ -186,6 +186,7 @@ public sealed class StoreDebrisItem : Behaviour
             }
 
             var (counts, icons, ids) = GrantCurrencies(row, 1);
+            HubHorn.Stop();
             Refresh();
             ShowList(counts, icons, ids);
             SceneObject.SetActive(false);
@@ -212,34 +213,22 @@ public sealed class StoreDebrisItem : Behaviour
                 return;
             }
 
-            var counts = new List<int>();
-            var icons = new List<string>();
-            var ids = new List<int>();
-            for (var i = 0; i < row.awardID.Length; i++)
+            HubHorn.Stop();
+            var reward = StoreDataManage.Instance.StoreItemBuySuccess(row);
+            foreach (var line in reward.Lines)
             {
-                if (!int.TryParse(row.awardID[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out var id))
-                {
-                    Log.Error("StoreDebrisItem: shop row " + row.id.ToString(CultureInfo.InvariantCulture) + " awards \"" + row.awardID[i] + "\"; skipped");
-                    continue;
-                }
-
-                var n = Count(row, i);
-                DataManager.Instance?.CollectData(id, n);
-                ShopAnalytics.Use(row.priceNum, id, n);
-                counts.Add(n);
-                icons.Add(i < row.icons.Length ? row.icons[i] : string.Empty);
-                ids.Add(id);
+                ShopAnalytics.Use(row.priceNum, line.Id, line.Count);
             }
 
             var ui = UIManager.Instance;
             var main = ui?.GetPage<MainPage>()?.SceneObject;
             if (isMysterious)
             {
-                ui?.ShowStoreDataMysterious(main, sprite?.Sprite, nameTxt?.TransText ?? string.Empty, counts.Count > 0 ? counts[0] : 0);
+                ui?.ShowStoreDataMysterious(main, sprite?.Sprite, nameTxt?.TransText ?? string.Empty, reward.FirstCount);
             }
             else
             {
-                ui?.ShowStoreData(main, counts.ToArray(), icons.ToArray(), ids.ToArray(), false, null, null);
+                ui?.ShowStoreData(main, reward.Counts(), reward.Icons(), reward.Ids(), false, null, null);
             }
 
             SceneObject.SetActive(false);
@@ -249,6 +238,7 @@ public sealed class StoreDebrisItem : Behaviour
     private void GrantMoneyPurchase(StoreData row)
     {
         var factor = row.saveData.buyCount <= 0 ? 2 : 1;
+        HubHorn.Stop();
         var (counts, icons, ids) = GrantCurrencies(row, factor);
         row.GetReward(1);
         Refresh();
@@ -265,25 +255,18 @@ public sealed class StoreDebrisItem : Behaviour
         ShowList(counts, icons, ids);
     }
 
+    // The list shows each currency under its own icon.
     private static (List<int> Counts, List<string> Icons, List<int> Ids) GrantCurrencies(StoreData row, int factor)
     {
-        var counts = new List<int>();
-        var icons = new List<string>();
-        var ids = new List<int>();
-        for (var i = 0; i < row.awardID.Length; i++)
+        var reward = StoreDataManage.Instance.StoreItemBuySuccess(row, factor == 1 ? null : new StoreGrant { Factor = factor });
+        var counts = new List<int>(reward.Lines.Count);
+        var icons = new List<string>(reward.Lines.Count);
+        var ids = new List<int>(reward.Lines.Count);
+        foreach (var line in reward.Lines)
         {
-            if (!int.TryParse(row.awardID[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out var id)
-                || CurrencyDataManage.Instance.GetData(id) is not { } currency)
-            {
-                Log.Error("StoreDebrisItem: shop row " + row.id.ToString(CultureInfo.InvariantCulture) + " award \"" + row.awardID[i] + "\" is no currency; skipped");
-                continue;
-            }
-
-            var n = Count(row, i) * factor;
-            currency.GetReward(n);
-            counts.Add(n);
-            icons.Add(currency.icon);
-            ids.Add(id);
+            counts.Add(line.Count);
+            icons.Add(CurrencyDataManage.Instance.GetData(line.Id)?.icon ?? line.Icon ?? string.Empty);
+            ids.Add(line.Id);
         }
 
         return (counts, icons, ids);

@@ -99,33 +99,30 @@ public sealed class StoreTechItem : Behaviour
                 return;
             }
 
-            var counts = new List<int>();
-            var icons = new List<string>();
-            var ids = new List<int>();
-            var names = new List<string>();
-            for (var i = 0; i < row.awardID.Length; i++)
+            HubHorn.Stop();
+            var reward = StoreDataManage.Instance.StoreItemBuySuccess(row);
+            var lines = reward.Lines;
+            var counts = new int[lines.Count];
+            var icons = new string[lines.Count];
+            var ids = new int[lines.Count];
+            var names = new string[lines.Count];
+            for (var i = 0; i < lines.Count; i++)
             {
-                if (!int.TryParse(row.awardID[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out var id))
-                {
-                    continue;
-                }
-
-                var n = i < row.awardCount.Length && int.TryParse(row.awardCount[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out var c) ? c : 0;
-                DataManager.Instance?.CollectData(id, n);
+                var (id, n, _) = lines[i];
                 var tech = TechnologyDataManage.Instance.GetStaticData(id);
                 var icon = tech?.icon ?? string.Empty;
                 StoreDataManage.Instance.AddRawardKeyValue(icon, n.ToString(CultureInfo.InvariantCulture) + "_0");
                 ShopAnalytics.Use(row.priceNum, id, n);
-                counts.Add(n);
-                icons.Add(icon);
-                ids.Add(id);
-                names.Add(tech?.name ?? string.Empty);
+                counts[i] = n;
+                icons[i] = icon;
+                ids[i] = id;
+                names[i] = tech?.name ?? string.Empty;
             }
 
             Refresh();
             var ui = UIManager.Instance;
             var parent = ui?.GetPage<TurretPage>()?.SceneObject;
-            ui?.ShowStoreData(parent, counts.ToArray(), icons.ToArray(), ids.ToArray(), true, names.ToArray(), null);
+            ui?.ShowStoreData(parent, counts, icons, ids, true, names, null);
             SceneObject.SetActive(false);
         });
     }

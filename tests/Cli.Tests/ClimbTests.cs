@@ -1,0 +1,152 @@
+using Garden.Cli.Rules;
+using Garden.Engine.Core;
+using Garden.Engine.Logging;
+using Garden.Game.Collection;
+using Garden.Game.Field;
+using Garden.Game.Field.Manager;
+using Garden.Game.Field.Slots;
+using Garden.Game.Foundation.Currencies;
+using Garden.Game.PlayerData.Levels;
+using Garden.Game.PlayerData.Plants;
+using Garden.Game.PlayerData.ToolCards;
+using Garden.Game.Ui;
+
+namespace Garden.Cli.Tests;
+
+/// <summary>What keeps a long run climbing: the player spends what it earns, a level replayed included, and says what it sat on once it stops.</summary>
+[Collection("World")]
+public sealed class ClimbTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    // A level lost and played again keeps its number: what the defeat brought is still spent on the
+    // next attempt, not only once the player reaches a new level.
+    [Fact]
+    public void ALevelPlayedAgainAfterADefeatOpensTheHubAgain()
+    {
+        using var world = Started("again.db");
+        var card = ToolCardDataManage.Instance.GetData((int)ToolCardType.LevelUpTool)!;
+        var level = card.saveData.level;
+        DataManager.Instance!.CollectData((int)CurrencyType.PartCoin, card.upPriceNum * 3);
+        var player = new Player(world);
+
+        card.GetReward(LevelToolPop.Need(card));
+        Think(world, player, 900);
+        Assert.Equal(level + 1, card.saveData.level);
+
+        // More cards within the same attempt wait for the next one.
+        card.GetReward(LevelToolPop.Need(card));
+        Think(world, player, 900);
+        Assert.Equal(level + 1, card.saveData.level);
+
+        var now = CheckPointDataManager.Instance.CurLevel;
+        player.LevelEnded(new LevelResult(now, LevelKind.Normal, false, 60, 0, 0, 0, 0));
+        Think(world, player, 900);
+
+        Assert.Equal(now, CheckPointDataManager.Instance.CurLevel);
+        Assert.Equal(level + 2, card.saveData.level);
+        Assert.False(UIManager.Instance!.GetPage<TurretPage>()!.SceneObject.ActiveSelf, "the hub was left open");
+        Assert.Equal(0, world.Log.CountOf(LogType.Exception));
+    }
+
+    // A full field with nothing to merge: a storage plant of another type than the field's strongest
+    // that lies below every fighting plant is sold, asked or not; the strongest type's plants are kept.
+    [Fact]
+    public void AStoragePlantThatNeverFightsIsSoldThoughTheSaleAsksFirst()
+    {
+        using var world = Started("bench.db");
+        new GameSession(world, new PlayOptions { SavePath = folder["bench.db"], Levels = 0, Seed = 7, Clock = Clock, Frames = 600 }).Run(_ => { });
+        var field = PlatformMgr.Instance!;
+        foreach (var slot in field.allPlatforms.Where(s => s.State == PlatformState.Empty))
+        {
+            slot.CreateTower(TOWER_TYPE.Normal_Machine);
+        }
+
+        // Every plant of its own level, the fighters from 20 up; in storage one of another type far above
+        // the start level (a sale the game asks about) and one of the strongest type, lower still.
+        var start = TowerDataManage.Instance.GetTowerLevel();
+        var fighters = field.platformsBattle.Select(Hands.PlantOn).OfType<Tower>().ToList();
+        for (var i = 0; i < fighters.Count; i++)
+        {
+            fighters[i].level = 20 + i;
+        }
+
+        var storage = field.platformsIlde.Where(s => Hands.PlantOn(s) != null).ToList();
+        for (var i = 0; i < storage.Count; i++)
+        {
+            Hands.PlantOn(storage[i])!.level = start + Tower.SellWithoutAsking + 2 + i;
+        }
+
+        var stray = storage[0];
+        stray.ChangeTower(TOWER_TYPE.Fire_Flame);
+        Hands.PlantOn(stray)!.level = start + Tower.SellWithoutAsking + 1;
+        var kept = storage[1];
+        DataManager.Instance!.CollectData((int)CurrencyType.Coin, 100000);
+        world.RunFrames(120);
+
+        var rule = new SellStrayPlant();
+        var answer = new AnswerPopup();
+        var hands = new Hands(world);
+        Assert.True(rule.TryMove(hands), "nothing was sold");
+        for (var move = 0; move < 10 && stray.State != PlatformState.Empty; move++)
+        {
+            world.RunFrames(Player.ThinkFrames);
+            answer.TryMove(hands);
+        }
+
+        Assert.Equal(PlatformState.Empty, stray.State);
+        Assert.NotNull(Hands.PlantOn(kept));
+        Assert.Equal(0, world.Log.CountOf(LogType.Exception));
+    }
+
+    // Won and lost attempts by level: a run stops climbing once a whole window of attempts reached no
+    // main level above the best before it; side levels count their own numbers and are left out.
+    [Theory]
+    [InlineData(0, 0, false)]
+    [InlineData(100, 0, true)]
+    [InlineData(100, 1, false)]
+    [InlineData(100, -1, true)]
+    public void ARunStopsClimbingAfterAWindowOfAttemptsWithNoHigherLevel(int before, int step, bool stopped)
+    {
+        var results = new List<LevelResult>();
+        for (var i = 0; i < before; i++)
+        {
+            results.Add(Attempt(i + 1, LevelKind.Normal));
+        }
+
+        // The last window: the level before it, then one level higher (or lower) at the end, and a side
+        // level whose number is far above, which does not count.
+        for (var i = 0; i < Report.ClimbWindow; i++)
+        {
+            results.Add(i == Report.ClimbWindow - 1 ? Attempt(before + step, LevelKind.Normal) : Attempt(i % 2 == 0 ? before : 1000, i % 2 == 0 ? LevelKind.Normal : LevelKind.Coin));
+        }
+
+        Assert.Equal(stopped, Report.StoppedClimbing(results));
+    }
+
+    private static readonly DateTime Clock = new(2026, 1, 5, 12, 0, 0);
+
+    private static LevelResult Attempt(int level, LevelKind kind) => new(level, kind, false, 60, 0, 0, 0, 0);
+
+    // Plays the player alone, a move every few frames, without its field rules.
+    private static void Think(World world, Player player, int frames)
+    {
+        for (var i = 0; i < frames; i += Player.ThinkFrames)
+        {
+            world.RunFrames(Player.ThinkFrames);
+            player.Think(fieldToo: false);
+        }
+    }
+
+    // A started game with the tutorial off, past its first pop-ups.
+    private World Started(string save)
+    {
+        var options = new PlayOptions { SavePath = folder[save], Levels = 0, Seed = 7, Clock = Clock };
+        var world = GameHost.CreateWorld(options);
+        Tutorial.Off();
+        new GameSession(world, options).Run(_ => { });
+        return world;
+    }
+}
