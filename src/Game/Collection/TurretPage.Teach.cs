@@ -1,5 +1,7 @@
+using System.Collections;
 using Garden.Engine.Core;
 using Garden.Engine.Maths;
+using Garden.Engine.Routines;
 using Garden.Game.Ui.Tutorial;
 
 namespace Garden.Game.Collection;
@@ -33,6 +35,14 @@ public sealed partial class TurretPage
             return;
         }
 
+        // A tab still sliding refuses its buttons, so a copy pressed now would lead the guide on with
+        // the tab it points at never shown: the copy comes once the tabs are still.
+        if (!canClick)
+        {
+            StartRoutine(TeachOnceStill(guide.guideIndex, guide.step));
+            return;
+        }
+
         switch ((guide.guideIndex, guide.step))
         {
             case (GuideIndex.TowerUpStar, 12):
@@ -62,6 +72,15 @@ public sealed partial class TurretPage
             case (GuideIndex.ToolCardUp, 6):
                 CopyButton(guide, fuben, false, TeachDelay, true);
                 break;
+        }
+    }
+
+    private IEnumerator TeachOnceStill(GuideIndex index, int step)
+    {
+        yield return new WaitUntil(static () => canClick);
+        if (GuideController.instance is { IsAlive: true } guide && guide.guideIndex == index && guide.step == step)
+        {
+            Teach();
         }
     }
 

@@ -1,6 +1,7 @@
 using Garden.Engine.Core;
 using Garden.Engine.Store;
 using Garden.Engine.Widgets;
+using Garden.Game.Collection;
 using Garden.Game.Collection.TechPops;
 using Garden.Game.Foundation.Saving;
 using Garden.Game.PlayerData.Technologies;
@@ -50,5 +51,41 @@ public sealed class TechnologyGuideWalkTests : GuideFixture
         Assert.True(GuideController.IsGuide(GuideIndex.Technology));
         Assert.NotNull(tech.GetSlotedTechData(pop.slotConfig!.id));
         Assert.Empty(PageHints.Names(Guide));
+    }
+
+    // Back from a side level, a chapter's first level opens the hub on its activity tab while the guide
+    // begins: a finger on the technology tab's copy as soon as it shows still brings the board in, and
+    // the board's first attack place is copied where a finger can reach it.
+    [Fact]
+    public void ATabCopyPressedAsSoonAsItShowsWhileTheHubSlidesStillLeadsToTheBoard()
+    {
+        AtLevel(51);
+        Prefs.SetInt(RecorderKey.CHECKPOINT_CUR_KEY, 51);
+        world.RunFrames(2);
+        Main.Hide();
+        var hub = Ui.ShowPage<TurretPage>()!;
+        hub.ActivityClick();
+        Assert.False(TurretPage.canClick);
+        Assert.Equal(GuideIndex.Technology, GuideController.CheckCondition());
+
+        PageHints.Press(Guide, Main.TowerBtn!.Name);
+        for (var frames = 0; frames < 120 && !PageHints.Names(Guide).Contains("TechnologyBtn"); frames++)
+        {
+            world.RunFrames(1);
+        }
+
+        PageHints.Press(Guide, "TechnologyBtn");
+        Assert.Equal(3, Guide.step);
+        world.RunFor(Guide.noviceGuideMask!.animTime + 0.1f, TimeBase.Real);
+        Assert.True(Guide.noviceGuideMask.button!.SimulateClick());
+        Assert.Equal(4, Guide.step);
+        Assert.Equal(TurretPage.TechnologyTab, hub.nowIndex);
+
+        var place = PageHints.Copies(Guide).Single(c => c.Transform.ChildCount > 0 && c.Transform.GetChild(0).Find("BtnClick") != null);
+        var button = place.Transform.GetChild(0).Find("BtnClick")!.SceneObject;
+        var events = UiEventSystem.For(world);
+        Assert.True(events.TryGetScreenPoint(button, out var point));
+        var hit = events.Raycast(point)?.SceneObject;
+        Assert.True(hit != null && (hit == button || hit.Transform.IsChildOf(button.Transform)), "the copy of the first attack place lies off the screen at " + point);
     }
 }
