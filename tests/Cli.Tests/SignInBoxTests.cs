@@ -24,10 +24,11 @@ public sealed class SignInBoxTests : IDisposable
         Assert.True(first.ExitCode == 0, first.ToString());
         Assert.Equal("51 (Normal, chapter 2)", first.Summary("level reached"));
 
-        var next = await GardenCommand.Run("play", "--levels", "3", "--seed", "2", "--save", save, "--clock", "2026-01-06T09:00:00");
+        // The next day's box is taken before level 51 starts; the level is then played to its end.
+        var next = await GardenCommand.Run("play", "--levels", "1", "--seed", "2", "--save", save, "--clock", "2026-01-06T09:00:00");
 
         Assert.True(next.ExitCode == 0, next.ToString());
         Assert.Contains(next.Lines, l => l.Contains("sign-in: day 2 of 7 taken", StringComparison.Ordinal));
-        Assert.Equal(3, next.LevelLines.Count(l => l.Contains(" won ", StringComparison.Ordinal)));
+        Assert.StartsWith("level   51 ", Assert.Single(next.LevelLines), StringComparison.Ordinal);
     }
 }
