@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Garden.Device;
 using Garden.Engine.Core;
 using Garden.Game.Battle.Flow;
 using Garden.Game.Gateway;
@@ -45,6 +46,9 @@ internal sealed class GameSession(World world, PlayOptions options)
     /// <summary>Asked between frames: true ends the run at once (Ctrl-C, SIGTERM).</summary>
     public Func<bool>? StopRequested { get; set; }
 
+    /// <summary>In device mode, the simulated phone: the profile lines tell its purchases that got no answer.</summary>
+    public SimulatedPhone? Phone { get; init; }
+
     /// <summary>Called after every frame (the host forwards early log lines this way).</summary>
     public Action? AfterFrame { get; set; }
 
@@ -86,7 +90,19 @@ internal sealed class GameSession(World world, PlayOptions options)
     private void Play(Action<string>? onNote)
     {
         clock ??= Stopwatch.StartNew();
-        using var profile = onNote == null ? null : new ProfileWatch(world, onNote);
+        using var profile = onNote == null ? null : new ProfileWatch(world, onNote, Phone);
+        try
+        {
+            Play(profile);
+        }
+        finally
+        {
+            profile?.RunEnded();
+        }
+    }
+
+    private void Play(ProfileWatch? profile)
+    {
         if (world.Time.FrameCount == 0)
         {
             world.Scenes.LoadScene(UIStart.FirstSceneName);

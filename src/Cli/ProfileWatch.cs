@@ -1,5 +1,6 @@
 using System.Globalization;
 using Garden.Cli.Rules;
+using Garden.Device;
 using Garden.Engine.Core;
 using Garden.Engine.Logging;
 using Garden.Engine.Store;
@@ -14,8 +15,9 @@ namespace Garden.Cli;
 
 /// <summary>
 /// Tells, as it happens, what the run did to the profile besides playing levels: the offline reward
-/// paid, the daily reset, a sign-in day taken, a rewarded advertisement or a purchase paid. It only
-/// looks: nothing here makes a game object or writes a value.
+/// paid, the daily reset, a sign-in day taken, a rewarded advertisement or a purchase paid, and an
+/// advertisement or a purchase that got no answer and paid nothing. It only looks: nothing here makes a
+/// game object or writes a value.
 /// </summary>
 internal sealed class ProfileWatch : IDisposable
 {
@@ -23,9 +25,14 @@ internal sealed class ProfileWatch : IDisposable
     private const string DailyResetLine = "每日刷新七日领取>>>>>>>";
     private const string PurchasePaidLine = "计费成功";
 
+    // The gateway's line for an advertisement whose answer never came: "… advertisement -3 gave no reply within 90 s; …".
+    private const string AdTimedOutStart = "SDKManager: advertisement ";
+    private const string AdTimedOutMiddle = " gave no reply within ";
+
     private readonly World world;
     private readonly Action<string> note;
     private readonly EngineLog log;
+    private readonly OrderWatch? orders;
 
     private (int Gold, int Diamonds, int Trip)? offer;
     private double gold;
@@ -51,13 +58,20 @@ internal sealed class ProfileWatch : IDisposable
     // The main page, asked for every frame.
     private readonly PageSlot<MainPage> mainPage = new();
 
-    public ProfileWatch(World world, Action<string> note)
+    /// <param name="world">The run's world.</param>
+    /// <param name="note">Gets each line.</param>
+    /// <param name="phone">In device mode, the simulated phone, whose record shows the purchases asked and answered.</param>
+    public ProfileWatch(World world, Action<string> note, SimulatedPhone? phone = null)
     {
         this.world = world;
         this.note = note;
         log = world.Log;
         log.MessageReceived += OnLogLine;
+        orders = phone == null ? null : new OrderWatch(world, phone, note);
     }
+
+    /// <summary>The run is over: a purchase still waiting for the store is told.</summary>
+    public void RunEnded() => orders?.RunEnded();
 
     /// <summary>Looks at the profile after a frame.</summary>
     public void AfterFrame()
@@ -73,6 +87,7 @@ internal sealed class ProfileWatch : IDisposable
         }
 
         WatchOfflineReward();
+        orders?.AfterFrame();
         if (UIManager.Existing is not { } ui || mainPage.In(ui) == null)
         {
             // Before the main page the game has not read its sign-in days and advertisement counts yet.
@@ -185,6 +200,16 @@ internal sealed class ProfileWatch : IDisposable
         {
             // Its goods are granted before the game writes the line: the frame's end tells what they were.
             purchasePaid = true;
+        }
+        else if (type == LogType.Warning && message.StartsWith(AdTimedOutStart, StringComparison.Ordinal)
+            && message.IndexOf(AdTimedOutMiddle, StringComparison.Ordinal) is var middle and > 0)
+        {
+            // Rewarded videos have the negative placements; the others are interstitials, which pay nothing anyway.
+            var placement = message[AdTimedOutStart.Length..middle];
+            var kind = placement.StartsWith('-') ? "rewarded video" : "interstitial";
+            note(string.Create(
+                CultureInfo.InvariantCulture,
+                $"advertisement asked: {kind}, placement {placement}; no answer came within {SDKManager.AdReplyTimeoutSeconds:0} s; nothing was paid (counted as not watched)"));
         }
     }
 }

@@ -50,10 +50,7 @@ internal static class Program
             save,
             warn: static w => Console.Error.WriteLine("garden: warning: " + w),
             storeLine: static l => Console.Error.WriteLine("garden: " + l));
-        if (options.DeviceMode)
-        {
-            host.InstallPhone(options.Phone);
-        }
+        var phone = options.DeviceMode ? host.InstallPhone(options.Phone) : null;
 
         NoteTheSave(host, report);
         var world = host.World;
@@ -65,6 +62,7 @@ internal static class Program
         var recordFormsAsked = false;
         var session = new GameSession(world, options)
         {
+            Phone = phone,
             StopRequested = () => interrupts.Requested,
             AfterFrame = () =>
             {

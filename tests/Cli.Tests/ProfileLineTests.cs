@@ -1,3 +1,5 @@
+using Garden.Device;
+using Garden.Device.Ads;
 using Garden.Engine.Logging;
 using Garden.Game.Gateway;
 using Garden.Game.PlayerData.SignIn;
@@ -47,5 +49,34 @@ public sealed class ProfileLineTests : IDisposable
         // The purchase was asked for with no callback, so nothing was granted, and the line says so.
         Assert.True(notes.Contains("purchase paid: charge 1, no currency granted"), string.Join("\n", notes));
         Assert.True(world.Log.CountOf(LogType.Exception) == 0, string.Join("\n", world.Log.Entries.Where(e => e.Type == LogType.Exception).Select(e => e.Message)));
+    }
+
+    [Theory]
+    [InlineData(60 * 100, "within 90 s")]
+    [InlineData(60 * 20, "before the run ended")]
+    public void APurchaseAndAnAdvertisementThatGetNoAnswerEachGetTheirLine(int frames, string purchaseEnd)
+    {
+        var options = new PlayOptions { SavePath = folder["profile.db"], Levels = 0, Frames = frames, Seed = 7, Clock = new DateTime(2026, 1, 5, 12, 0, 0), DeviceMode = true };
+        using var world = GameHost.CreateWorld(options);
+        var phone = SimulatedPhone.Install(world);
+        AdSdkSettings.ApplyToPhone(phone, "pay=never,adplay=never");
+        var notes = new List<string>();
+        var frame = 0;
+        var session = new GameSession(world, options) { Phone = phone };
+        session.AfterFrame = () =>
+        {
+            if (++frame == 10)
+            {
+                SDKManager.Instance!.ShowADS(-1, null);
+                SDKManager.Instance.BuyByMoney(1, null);
+            }
+        };
+        session.Run(_ => { }, notes.Add);
+
+        var all = string.Join("\n", notes);
+        Assert.True(notes.Count(n => n.StartsWith("purchase asked: \"", StringComparison.Ordinal) && n.EndsWith("; the store gave no answer " + purchaseEnd + "; nothing was paid", StringComparison.Ordinal)) == 1, all);
+        Assert.DoesNotContain(notes, n => n.StartsWith("purchase paid", StringComparison.Ordinal));
+        var adLines = notes.Count(n => n == "advertisement asked: rewarded video, placement -1; no answer came within 90 s; nothing was paid (counted as not watched)");
+        Assert.True(adLines == (frames > 60 * 90 ? 1 : 0), all);
     }
 }

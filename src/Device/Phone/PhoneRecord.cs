@@ -18,6 +18,30 @@ public sealed class PhoneRecord
         }
     }
 
+    /// <summary>How many entries there are so far.</summary>
+    public int Count
+    {
+        get
+        {
+            lock (gate)
+            {
+                return entries.Count;
+            }
+        }
+    }
+
+    /// <summary>Appends the entries from index <paramref name="start"/> on to <paramref name="into"/>; a watcher reads each entry once this way.</summary>
+    public void CopySince(int start, List<PhoneEntry> into)
+    {
+        lock (gate)
+        {
+            for (var i = Math.Max(start, 0); i < entries.Count; i++)
+            {
+                into.Add(entries[i]);
+            }
+        }
+    }
+
     /// <summary>The entries as short lines (see <see cref="PhoneEntry.ToString"/>).</summary>
     public IReadOnlyList<string> Lines => Entries.Select(static e => e.ToString()).ToArray();
 

@@ -144,7 +144,8 @@ public sealed class PayService : PhoneService
     private static int IndexOf(JsonObject record) =>
         int.TryParse(record["cId"]?.ToString(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : -1;
 
-    private static string CodeOf(string payRecord)
+    /// <summary>The product id a purchase record names; empty when the record does not read.</summary>
+    public static string CodeOf(string payRecord)
     {
         try
         {

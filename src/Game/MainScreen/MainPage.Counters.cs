@@ -143,12 +143,12 @@ public partial class MainPage
     {
         if (!offlineWrittenThisRun && Prefs.HasKey(DataRecoderKey.OfflineTime_Key) && Prefs.HasKey(OfflineCoinKey))
         {
-            var coin = Prefs.GetInt(OfflineCoinKey, 0);
+            var coin = ReadOfflineEscrow(OfflineCoinKey);
             if (coin != 0)
             {
                 var data = DataManager.Instance;
                 data?.CollectData((int)CurrencyType.Coin, coin);
-                data?.CollectData((int)CurrencyType.Diamond, Prefs.GetInt(OfflineDiamondKey, 0));
+                data?.CollectData((int)CurrencyType.Diamond, ReadOfflineEscrow(OfflineDiamondKey));
             }
         }
 
@@ -156,6 +156,28 @@ public partial class MainPage
         Prefs.SetInt(OfflineCoinKey, flow?.offlineGlodNum ?? 0);
         Prefs.SetInt(OfflineDiamondKey, flow?.offlineDiamond ?? 0);
         offlineWrittenThisRun = true;
+    }
+
+    // An unpaid offline reward is never below 0: a negative, NaN or infinite amount is damage, paid
+    // as 0, and what the key held is kept aside for recovery.
+    private static int ReadOfflineEscrow(string key)
+    {
+        var amount = Prefs.GetInt(key, 0);
+        var broken = amount < 0;
+        if (!broken && Prefs.HasKey(key) && !PlayerSaveTool.HoldsInt(key) && !PlayerSaveTool.HoldsText(key))
+        {
+            // Stored as a fraction: an int read gives 0, and the number itself is what tells damage.
+            var number = Prefs.GetFloat(key, 0f);
+            broken = !float.IsFinite(number) || number < 0f;
+        }
+
+        if (!broken)
+        {
+            return amount;
+        }
+
+        PlayerSaveTool.KeepAside(nameof(MainPage), key, "an unpaid offline reward no play leaves; it pays nothing");
+        return 0;
     }
 
     private void GetNowSkill()

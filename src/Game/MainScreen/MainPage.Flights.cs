@@ -214,6 +214,21 @@ public partial class MainPage
             return;
         }
 
+        if (!SceneObject.ActiveInHierarchy)
+        {
+            // A page covers the main screen (a guide's hub, a reward list): nothing can fly to a counter
+            // that is not shown, so the pickups land at once, each counted, and none is left on the field.
+            foreach (var star in starObjs)
+            {
+                if (star.IsAlive)
+                {
+                    PutAway(star);
+                }
+            }
+
+            return;
+        }
+
         StartRoutine(FlyStars([.. starObjs]));
     }
 
@@ -246,6 +261,11 @@ public partial class MainPage
     private void StarLanded(SceneObject star)
     {
         GameAudioManager.Instance?.PlaySound(UIEffect.Click_1);
+        PutAway(star);
+    }
+
+    private void PutAway(SceneObject star)
+    {
         starScore?.SetStarNum();
         BattleScene.Instance?.ReturnToPoolStar(star);
 

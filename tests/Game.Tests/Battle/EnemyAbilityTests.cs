@@ -226,6 +226,47 @@ public sealed class EnemyAbilityTests : IDisposable
     }
 
     [Fact]
+    public void AWalkerKilledDuringItsPickUpLeavesItsBatFreeToWalkOn()
+    {
+        var bat = BattleWorld.Spawn(EnemyType.Normal11);
+        var walker = BattleWorld.Spawn(EnemyType.Normal1);
+        bat.Transform.Position = walker.Transform.Position + (walker.mDirection * 0.5f);
+        Assert.True(battle.World.RunUntil(() => walker.isCarryed, 200));
+        Assert.True(bat.isPause);
+
+        walker.OnHit(new HugeFloat(1, 9), TowerDamageType.Normal, TOWER_TYPE.None, false);
+        battle.World.RunFor(0.6f);
+
+        Assert.False(bat.isPause);
+        Assert.Null(bat.carryEnemy);
+        Assert.Equal(BattleWorld.Waves.enemyDic[EnemyType.Normal11].speed, bat.speed);
+        var at = bat.Transform.Position;
+        battle.World.RunFor(1f);
+        Assert.True(Vector3.Distance(at, bat.Transform.Position) > 1f);
+    }
+
+    [Fact]
+    public void ABatAtItsSeventhPointStopsNoEnemyItDoesNotCarry()
+    {
+        // The bat still names an object that has walked out of the pool again as a new enemy.
+        var bat = BattleWorld.Spawn(EnemyType.Normal11);
+        var stranger = BattleWorld.Spawn(EnemyType.Normal1);
+        bat.carryEnemy = stranger;
+        bat.speed = 3f;
+        bat.pathIndex = 6;
+        bat.mDirection = (bat.path[7].Position - bat.path[6].Position).Normalized;
+        bat.Transform.Position = bat.path[7].Position - (bat.mDirection * 0.05f);
+        bat.Transform.Rotation = Quaternion.LookRotation(bat.mDirection);
+
+        battle.World.RunFrames(1);
+
+        Assert.Equal(7, bat.PathIndex);
+        Assert.False(stranger.isPause);
+        Assert.False(bat.isPause);
+        Assert.Null(bat.carryEnemy);
+    }
+
+    [Fact]
     public void ACarriedWalkerFallsWhenItsBatDiesAndLosesHalfItsMaximum()
     {
         var bat = BattleWorld.Spawn(EnemyType.Normal11);

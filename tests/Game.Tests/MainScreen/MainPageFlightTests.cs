@@ -207,6 +207,20 @@ public sealed class MainPageFlightTests : MainScreenFixture
     }
 
     [Fact]
+    public void StarsLeftWhileAPageCoversTheMainScreenLandAtOnce()
+    {
+        var stars = Enumerable.Range(0, 3).Select(i => new SceneObject("Star" + i)).ToList();
+        Main.starScore!.oldNum = 0;
+        Main.SceneObject.SetActive(false);
+
+        Main.StarFly(stars);
+
+        Assert.Equal(3, Main.starScore.oldNum);
+        Assert.All(stars, s => Assert.False(s.ActiveSelf));
+        Assert.DoesNotContain(world.Log.Entries, e => e.Message.Contains("Routine couldn't be started", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void ASunFliesToASkillButtonOnGameTimeAndGoes()
     {
         var children = Main.Transform.ChildCount;

@@ -157,11 +157,15 @@ public partial class EnemyBase
         }
     }
 
-    /// <summary>A walker that dies or passes its bat before it is picked up: the bat is free again and walks on.</summary>
+    /// <summary>
+    /// A walker that dies or passes its bat before it is picked up, or dies while it hangs from it: the
+    /// bat is free again and walks on. The walker's half-second pick-up pause is what lets the bat go
+    /// on, and a death stops that routine, so the death itself must free the bat.
+    /// </summary>
     private void LetGoOfBat()
     {
         var bat = relativeBatEnemy;
-        if (batValue != 0f || bat == null || isCarryed)
+        if (batValue != 0f || bat == null || (isCarryed && state != EnemyState.Dead))
         {
             return;
         }
@@ -172,10 +176,16 @@ public partial class EnemyBase
             return;
         }
 
-        bat.carryEnemy = null;
-        bat.isPause = false;
-        bat.speed = bat._baseAttr?.speed ?? bat.speed;
-        if (EnemyGenerator.Instance is { } waves && waves.Enemies.Contains(bat))
+        bat.BecomeFree();
+    }
+
+    // A bat without a walker: it walks on at its own speed and may be claimed again.
+    private void BecomeFree()
+    {
+        carryEnemy = null;
+        isPause = false;
+        speed = _baseAttr?.speed ?? speed;
+        if (EnemyGenerator.Instance is { } waves && waves.Enemies.Contains(this))
         {
             waves.FreeBatCount++;
         }
@@ -248,6 +258,13 @@ public partial class EnemyBase
     private void ReleaseCarried()
     {
         var walker = carryEnemy!;
+        if (walker.state == EnemyState.Dead || !walker.isCarryed || !ReferenceEquals(walker.relativeBatEnemy, this))
+        {
+            // The walker died on the way, and its object may already walk again as another enemy.
+            BecomeFree();
+            return;
+        }
+
         walker.PlayClip(RunClip, 1f);
         walker.isPause = true;
         Pause(0.5f, () =>

@@ -164,8 +164,8 @@ public partial class EnemyBase
     {
         ClearEffects(false);
         StopAllRoutines();
-        LetGoOfBat();
         state = EnemyState.Dead;
+        LetGoOfBat();
         PlatformMgr.Instance?.EnemyDie(this);
         base.ReturnToPool();
     }

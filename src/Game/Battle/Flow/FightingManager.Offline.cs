@@ -12,8 +12,18 @@ public sealed partial class FightingManager
     private const double MinOfflineMinutes = 60d;
     private const double MaxOfflineMinutes = 720d;
 
+    // Real seconds between two notes of the running game's moment: a process killed without its
+    // pause or quit step is measured from the last note, so it loses at most this much time away.
+    private const double RunningStampSeconds = 60d;
+
     // Stored once a measure has been used, so the same absence is never measured twice.
     private static readonly string ZeroDateText = DateStamp.ToText(DateTime.MinValue);
+
+    // Real time since start-up at which the running game notes its moment again.
+    private double nextRunningStamp = RunningStampSeconds;
+
+    // Between the pause step and the return: the moment the game left stands as it was stored.
+    private bool inBackground;
 
     /// <summary>Offline gold to offer; 100 before any offline time was measured.</summary>
     public int offlineGlodNum = 100;
@@ -30,7 +40,26 @@ public sealed partial class FightingManager
     /// <summary>Stores now as the moment the game left the foreground.</summary>
     public void SaveOfflineTime() => Prefs.SetString(DataRecoderKey.OfflineTime_Key, DateStamp.ToText(World.Clock.Now));
 
-    /// <summary>Turns the time away since the stored moment into the offline offer; each stored moment counts once.</summary>
+    /// <summary>
+    /// Notes now as the last moment the running game was seen, at a level's end and once a minute:
+    /// a process that dies without its pause or quit step is measured from here at its next start,
+    /// instead of finding the used measure's zero date and offering the first start's reward again.
+    /// </summary>
+    public void StampRunning()
+    {
+        if (inBackground)
+        {
+            return;
+        }
+
+        SaveOfflineTime();
+        nextRunningStamp = Time.RealtimeSinceStartupAsDouble + RunningStampSeconds;
+    }
+
+    /// <summary>
+    /// Turns the time away since the stored moment into the offline offer; each stored moment counts
+    /// once. A profile that never stored a moment keeps the first start's offer.
+    /// </summary>
     public void LoadAndSetOfflineTime()
     {
         if (!Prefs.HasKey(DataRecoderKey.OfflineTime_Key))
@@ -49,6 +78,9 @@ public sealed partial class FightingManager
 
         if (left == DateTime.MinValue)
         {
+            // The last measure was used and the process ended before the running game noted a moment
+            // again: no time away can be told, and the first start's offer was this profile's long ago.
+            ClearOfflineOffer();
             return;
         }
 
@@ -82,6 +114,12 @@ public sealed partial class FightingManager
 
         var reward = (offlineGlodNum, offlineDiamond);
         ClearOfflineOffer();
+        if (!Prefs.HasKey(DataRecoderKey.OfflineTime_Key))
+        {
+            // The first start's offer is paid: from now on every start measures time away.
+            StampRunning();
+        }
+
         return reward;
     }
 
@@ -90,10 +128,23 @@ public sealed partial class FightingManager
         if (paused)
         {
             SaveOfflineTime();
+            inBackground = true;
         }
         else
         {
+            inBackground = false;
             LoadAndSetOfflineTime();
+            nextRunningStamp = Time.RealtimeSinceStartupAsDouble + RunningStampSeconds;
+        }
+    }
+
+    // Once a minute of real time has passed, the next frame that saves anything carries the running
+    // game's moment with it; a frame that changes nothing writes nothing for it.
+    private void StampWhenDue()
+    {
+        if (Time.RealtimeSinceStartupAsDouble >= nextRunningStamp && Prefs.Store.IsDirty)
+        {
+            StampRunning();
         }
     }
 

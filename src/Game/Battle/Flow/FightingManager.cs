@@ -71,6 +71,9 @@ public sealed partial class FightingManager : Singleton<FightingManager>
         }
     }
 
+    // After the frame's updates, so a frame that saves anything carries the running game's moment too.
+    protected override void LateUpdate() => StampWhenDue();
+
     [Template(nameof(FightingManager))]
     private static SceneObject BuildTemplate()
     {

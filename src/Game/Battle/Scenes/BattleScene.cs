@@ -143,6 +143,7 @@ public sealed partial class BattleScene : Singleton<BattleScene>
         bossPos?.SetActive(false);
         UIManager.Instance?.SetGameOver(true);
         Prefs.SetString("isfirst", "true");
+        FightingManager.Existing?.StampRunning();
     }
 
     /// <summary>Defeat, taken once: an enemy got through.</summary>
@@ -164,6 +165,7 @@ public sealed partial class BattleScene : Singleton<BattleScene>
         inLevelBattle = false;
         aniObject?.PlayDead();
         Prefs.SetString("isfirst", "false");
+        FightingManager.Existing?.StampRunning();
         if (ui != null)
         {
             ui.ReturnInitial = true;

@@ -260,12 +260,29 @@ public sealed partial class SkillManager : Behaviour
         var stored = Prefs.GetString(ColdKey);
         if (DateStamp.TryParse(stored, out var end))
         {
-            skillcoldtime = end;
+            skillcoldtime = NoLaterThanOneCoolDown(end);
             return;
         }
 
         Log.Error("SkillManager: \"" + ColdKey + "\" holds \"" + stored + "\", which is no date; the skill counts as ready");
         skillcoldtime = DateTime.MinValue;
+    }
+
+    // A cool-down never ends later than one whole cool-down from now: an end stored before the clock
+    // was set back would keep the skill, and a guide waiting for its tap, cooling for the time lost.
+    private DateTime NoLaterThanOneCoolDown(DateTime end)
+    {
+        var cool = SkillDataManage.Instance.SkillCold(SkillIndex);
+        var latest = World.Clock.Now.AddSeconds(Math.Max(cool, 0f));
+        if (end <= latest)
+        {
+            return end;
+        }
+
+        Log.Warning("SkillManager: \"" + ColdKey + "\" ends the cool-down at " + DateStamp.ToText(end) + ", later than one cool-down of "
+            + cool.ToString(CultureInfo.InvariantCulture) + " s from now (the clock was set back); it ends at " + DateStamp.ToText(latest));
+        Prefs.SetString(ColdKey, DateStamp.ToText(latest));
+        return latest;
     }
 
     private void StoreColdEnd() => Prefs.SetString(ColdKey, DateStamp.ToText(World.Clock.Now.AddSeconds(ColdTime)));

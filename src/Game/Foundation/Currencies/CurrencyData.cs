@@ -93,13 +93,14 @@ public sealed class CurrencyData : ItemDataBase
     public void RemoveRefresh(Action action) => refershAction.Remove(action);
 
     /// <summary>
-    /// Reads the saved amount. An amount below 0, NaN or infinite is damage, not a balance: it reads
-    /// as 0, with a line naming the record, and the stored text is kept aside before 0 is saved over it.
+    /// Reads the saved amount. An amount below 0, NaN, infinite or past the range of the amount's
+    /// single-precision type is damage, not a balance: no play reaches it. It reads as 0, with a line
+    /// naming the record, and the stored text is kept aside before 0 is saved over it.
     /// </summary>
     public void Load()
     {
         saveData = PlayerSaveTool.LoadData<CurrencySaveData>(RecorderKey.CURRENCY_DATA_KEY, id);
-        if (saveData.count >= 0 && double.IsFinite(saveData.count))
+        if (saveData.count >= 0 && saveData.count <= float.MaxValue)
         {
             return;
         }

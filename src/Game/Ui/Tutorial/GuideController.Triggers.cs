@@ -132,6 +132,16 @@ public sealed partial class GuideController
             SetValue(BtnLimitType.Garden, 1);
             SetValue(BtnLimitType.RankPop, 1);
             step = 0;
+
+            // The guide leads from the won boss's box page. A run that ended between the boss's win
+            // and that page starts on this level without it: the page comes back as a resume brings
+            // it, the stored box's grid again, granting nothing.
+            var ui = UIManager.Instance;
+            if (ui != null && !(ui.PageExist<OpenBoxPage>() && ui.GetPage<OpenBoxPage>()!.SceneObject.ActiveSelf) && ui.ShowPage<OpenBoxPage>() is { } page)
+            {
+                page.GuideBreak();
+            }
+
             return;
         }
 

@@ -1,3 +1,4 @@
+using Garden.Engine.Core;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.Foundation.Saving;
 using Garden.Game.MainScreen;
@@ -68,6 +69,53 @@ public sealed class OfflineRewardTests : LevelFlowFixture
         SetPlantLevel(3);
 
         Assert.Equal((91, 5), (Flow.offlineGlodNum, Flow.offlineDiamond));
+    }
+
+    [Fact]
+    public void AStartAfterAKillThatFollowedAUsedMeasureOffersNothing()
+    {
+        // The measure was used, and the process died before it noted a moment of its own.
+        world.Store.SetString(DataRecoderKey.OfflineTime_Key, "0001-01-01 00:00:00");
+
+        Assert.Equal((0, 0), (Flow.offlineGlodNum, Flow.offlineDiamond));
+    }
+
+    [Theory]
+    [InlineData(30, 0, 0)]
+    [InlineData(61, 91, 5)]
+    [InlineData(24 * 60, 1080, 60)]
+    public void AKilledRunIsMeasuredFromTheLastMomentTheRunningGameNoted(double minutesAway, int gold, int diamonds)
+    {
+        SetPlantLevel(3);
+        _ = Flow;
+        world.Background(TimeSpan.FromMinutes(5));
+        world.Foreground();
+        Assert.True(world.RunFor(61f, TimeBase.Real));
+
+        // A minute on, the next frame that saves anything notes the moment with it.
+        CurrencyDataManage.Instance.GetData(CurrencyType.Coin)!.GetReward(1);
+        world.RunFrames(1);
+
+        // Killed: no pause, no quit; the next start comes after the time away.
+        world.JumpClock(TimeSpan.FromMinutes(minutesAway));
+        world = world.Restart();
+        SetPlantLevel(3);
+
+        Assert.Equal((gold, diamonds), (Flow.offlineGlodNum, Flow.offlineDiamond));
+    }
+
+    [Fact]
+    public void TheFirstStartsOfferIsPaidOnceWhateverKillsFollow()
+    {
+        SetPlantLevel(3);
+        Assert.Equal((100, 100), Flow.TakeOfflineReward(Flow.offlineTrip));
+
+        // Killed at once, and again in the next run's first seconds.
+        world = world.Restart();
+        Assert.Equal((0, 0), (Flow.offlineGlodNum, Flow.offlineDiamond));
+        world.RunFrames(10);
+        world = world.Restart();
+        Assert.Equal((0, 0), (Flow.offlineGlodNum, Flow.offlineDiamond));
     }
 
     [Theory]

@@ -119,6 +119,25 @@ public sealed class SkillButtonTests : LevelFlowFixture
         Assert.True(Frost.SkillButton!.Interactable);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(24)]
+    [InlineData(24 * 365)]
+    public void ACoolDownStoredBeforeTheClockWentBackLastsOneCoolDownAtMost(int hoursBack)
+    {
+        // Cast, then the clock set back: the stored end lies the time lost plus a cool-down ahead.
+        var cool = SkillDataManage.Instance.SkillCold(2);
+        world.Store.SetString("SKILL_COLD_TIME2", DateStamp.ToText(world.Clock.Now.AddHours(hoursBack).AddSeconds(cool)));
+        ReadyToStart(60);
+        world.RunFrames(1);
+
+        Assert.InRange(Frost.RemainingCold, cool - 1, cool);
+        Assert.True(world.Log.Contains("SKILL_COLD_TIME2"));
+        Assert.True(DateStamp.TryParse(world.Store.GetString("SKILL_COLD_TIME2", string.Empty), out var end) && end <= world.Clock.Now.AddSeconds(cool));
+        world.RunFor(cool + 0.5f, TimeBase.Real);
+        Assert.True(Frost.SkillButton!.Interactable);
+    }
+
     [Fact]
     public void TheFirstEnableStoresACoolDownEndInTheInvariantForm()
     {

@@ -101,6 +101,21 @@ public sealed class SavedRecordFaultTests : IDisposable
         Assert.Equal(0, PlayerSaveTool.LoadStringData<CurrencySaveData>(GoldKey).count);
     }
 
+    [Theory]
+    [InlineData(CurrencyType.Coin, "{\"count\":1E+300}")]
+    [InlineData(CurrencyType.Diamond, "{\"count\":4E+38}")]
+    [InlineData(CurrencyType.PartCoin, "{\"count\":-1000000000}")]
+    public void ACurrencyNoPlayReachesIsKeptAsideAndReadsAsZero(CurrencyType type, string stored)
+    {
+        var key = RecorderKey.CURRENCY_DATA_KEY + ((int)type).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        _world.Store.SetString(key, stored);
+        PlayerSaveTool.SaveInitFirst(RecorderKey.CURRENCY_DATA_KEY);
+
+        Assert.Equal(0, CurrencyDataManage.Instance.GetCount(type));
+        Assert.Equal(stored, _world.Store.GetString(key + "_corrupt"));
+        Assert.True(_world.Log.Contains("\"" + key + "\""));
+    }
+
     [Fact]
     public void ANegativeCoinEscrowIsKeptAsideAndTheNextSaleIsPaidInFull()
     {
