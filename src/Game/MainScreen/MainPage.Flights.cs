@@ -218,7 +218,8 @@ public partial class MainPage
         {
             // A page covers the main screen (a guide's hub, a reward list): nothing can fly to a counter
             // that is not shown, so the pickups land at once, each counted, and none is left on the field.
-            foreach (var star in starObjs)
+            // Putting one away takes it off the scene's list, which may be this one.
+            foreach (var star in (SceneObject[])[.. starObjs])
             {
                 if (star.IsAlive)
                 {
