@@ -33,6 +33,7 @@ internal sealed class GameSession(World world, PlayOptions options)
     private const float SettleSeconds = 180f;
 
     private readonly Player player = new(world);
+    private Action<string>? onWarning;
     private readonly LevelWatch watch = new(world);
     private readonly LevelPayout payout = new();
     private Action<LevelResult>? report;
@@ -90,6 +91,7 @@ internal sealed class GameSession(World world, PlayOptions options)
     private void Play(Action<string>? onNote)
     {
         clock ??= Stopwatch.StartNew();
+        onWarning = onNote == null ? null : line => onNote("warning: " + line);
         using var profile = onNote == null ? null : new ProfileWatch(world, onNote, Phone);
         try
         {
@@ -199,6 +201,11 @@ internal sealed class GameSession(World world, PlayOptions options)
         frames++;
         payout.AfterFrame();
         player.Think(fieldToo: HoldPlayer?.Invoke() != true);
+        while (player.TryTakeWarning(out var warning))
+        {
+            onWarning?.Invoke(warning);
+        }
+
         profile?.AfterFrame();
         AfterFrame?.Invoke();
         if (options.Speed == PlaySpeed.Realtime)

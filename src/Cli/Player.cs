@@ -68,6 +68,9 @@ internal sealed class Player
 
     public int Drags => hands.Drags;
 
+    /// <summary>A warning about the player's own moves (a control it gave up pressing), oldest first.</summary>
+    public bool TryTakeWarning(out string warning) => hands.DeadControls.TryTakeWarning(out warning);
+
     /// <summary>What the player learns from a level's end (a boss lost again, say, or that the hub is worth a look again).</summary>
     public void LevelEnded(LevelResult result)
     {
@@ -86,6 +89,7 @@ internal sealed class Player
 
         nextMove = world.Time.FrameCount + ThinkFrames;
         hands.Ads.Look();
+        hands.DeadControls.Forget();
 
         // While the game stands still (a pause, a pop-up on its way) plants take no drags.
         var field = fieldToo && world.Time.TimeScale > 0f;

@@ -1,5 +1,6 @@
 using Garden.Engine.Core;
 using Garden.Engine.Widgets;
+using Garden.Game.Collection;
 using Garden.Game.Ui;
 using Garden.Game.Ui.Popups;
 
@@ -7,7 +8,8 @@ namespace Garden.Cli.Rules;
 
 /// <summary>
 /// A pop-up is open: tap its button that takes what it offers or goes on (claim, next, close…);
-/// buttons that play an advertisement only when nothing else is there.
+/// buttons that play an advertisement only when nothing else is there. The hub the game opens on its
+/// activity tab after a side level is closed once no other rule has a move there.
 /// </summary>
 internal sealed class AnswerPopup : IPlayerRule
 {
@@ -37,16 +39,25 @@ internal sealed class AnswerPopup : IPlayerRule
 
         foreach (var page in ui.pageDic.Values)
         {
-            if (!page.IsAlive || !page.SceneObject.ActiveInHierarchy || page.pageType == PageType.Main || page is BlackPage)
+            if (!page.IsAlive || !page.SceneObject.ActiveInHierarchy || page is BlackPage)
             {
                 continue;
             }
 
+            var button = page.pageType != PageType.Main ? BestButton(page.SceneObject)
+                : GameOpened(page) ? LeaveButton(page.SceneObject) : null;
+
             // A page under another (or under the tutorial's mask) takes no tap: the next one may.
-            if (BestButton(page.SceneObject) is { } button && hands.Tap(button.SceneObject))
+            if (button != null && hands.Tap(button.SceneObject))
             {
                 Tapping(button);
                 return true;
+            }
+
+            // A button the player has given up on: the next best is tried at the next look.
+            if (button != null && Hands.CanTap(button) && hands.DeadControls.IsGivenUp(button.SceneObject))
+            {
+                deadButtons.Add(button);
             }
         }
 
@@ -93,6 +104,41 @@ internal sealed class AnswerPopup : IPlayerRule
             {
                 best = b;
                 bestRank = rank;
+            }
+        }
+
+        return best;
+    }
+
+    // The hub the game opens on its activity tab after a side level: no rule of the player's is using it then.
+    private static bool GameOpened(BaseUIForm page) =>
+        page is TurretPage { activityPage: { IsAlive: true } activity } && activity.SceneObject.ActiveInHierarchy;
+
+    // The page's own way out (close, back), the one nearest its root: a tab's inner close button is not it.
+    private Button? LeaveButton(SceneObject root)
+    {
+        buttons.Clear();
+        root.GetComponentsInChildren(false, buttons);
+        Button? best = null;
+        var bestDepth = int.MaxValue;
+        foreach (var b in buttons)
+        {
+            var rank = Rank(b.SceneObject.Name);
+            if (!Hands.CanTap(b) || deadButtons.Contains(b) || Preferred[Math.Min(rank, Preferred.Length - 1)] is not ("close" or "back"))
+            {
+                continue;
+            }
+
+            var depth = 0;
+            for (var t = b.Transform.Parent; t != null && t != root.Transform; t = t.Parent)
+            {
+                depth++;
+            }
+
+            if (depth < bestDepth)
+            {
+                best = b;
+                bestDepth = depth;
             }
         }
 

@@ -30,7 +30,6 @@ internal sealed class BuyPlant : IPlayerRule
             return false;
         }
 
-        hands.Tap(main.buyBtn.SceneObject);
-        return true;
+        return hands.Tap(main.buyBtn.SceneObject);
     }
 }

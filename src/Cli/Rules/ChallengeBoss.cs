@@ -74,7 +74,6 @@ internal sealed class ChallengeBoss : IPlayerRule, IHeedsLevelEnd
             return false;
         }
 
-        hands.Tap(boss.SceneObject);
-        return true;
+        return hands.Tap(boss.SceneObject);
     }
 }

@@ -123,8 +123,7 @@ internal sealed class ClaimRankBox : IPlayerRule
         lookedDay = today;
         step = Step.ToPanel;
         moves = 0;
-        hands.Tap(entry.SceneObject);
-        return true;
+        return hands.Tap(entry.SceneObject);
     }
 
     // Into the hub by the sun button, which a fight leaves open, else by the plants button.
@@ -199,7 +198,6 @@ internal sealed class ClaimRankBox : IPlayerRule
             return false;
         }
 
-        hands.Tap(button!.SceneObject);
-        return true;
+        return hands.Tap(button!.SceneObject);
     }
 }

@@ -38,8 +38,7 @@ internal sealed class ClaimRewards : IPlayerRule
         {
             if (Hands.CanTap(signIn.getBtn))
             {
-                hands.Tap(signIn.getBtn!.SceneObject);
-                return true;
+                return hands.Tap(signIn.getBtn!.SceneObject);
             }
 
             return false;
@@ -63,8 +62,7 @@ internal sealed class ClaimRewards : IPlayerRule
             return false;
         }
 
-        hands.Tap(button!.SceneObject);
-        return true;
+        return hands.Tap(button!.SceneObject);
     }
 
     private static bool Claimable() => DailyTaskManage.Instance.CheckReward() || AchievementDataManage.Instance.CheckReward();
@@ -98,8 +96,7 @@ internal sealed class ClaimRewards : IPlayerRule
             return false;
         }
 
-        hands.Tap(button!.SceneObject);
-        return true;
+        return hands.Tap(button!.SceneObject);
     }
 
     private static bool Close(Hands hands, DailyTaskPage tasks)
@@ -110,8 +107,7 @@ internal sealed class ClaimRewards : IPlayerRule
             return false;
         }
 
-        hands.Tap(button!.SceneObject);
-        return true;
+        return hands.Tap(button!.SceneObject);
     }
 
     private static Garden.Engine.Core.SceneObject? Child(Garden.Engine.Core.Behaviour owner, string name)

@@ -48,8 +48,7 @@ internal sealed class DrawCapsules : IPlayerRule, IHeedsLevelEnd
 
         visitedLevel = level;
         drew = false;
-        hands.Tap(button.SceneObject);
-        return true;
+        return hands.Tap(button.SceneObject);
     }
 
     private bool Machine(Hands hands, NiuDanPop pop)
@@ -80,8 +79,7 @@ internal sealed class DrawCapsules : IPlayerRule, IHeedsLevelEnd
             var ten = pop.SceneObject.GetComponentInChildren<TenCondition>();
             if (ten != null && ten.cdTime <= hands.World.Clock.Now && Hands.CanTap(ten.button))
             {
-                hands.Tap(ten.button!.SceneObject);
-                return true;
+                return hands.Tap(ten.button!.SceneObject);
             }
 
             var paid = Prefs.GetInt(OnceConditon.FreeKey, 1) == 1 || Prefs.GetInt(OnceConditon.AdsKey) > 0;
@@ -105,8 +103,7 @@ internal sealed class DrawCapsules : IPlayerRule, IHeedsLevelEnd
         {
             if (button.SceneObject.Name == name && Hands.CanTap(button))
             {
-                hands.Tap(button.SceneObject);
-                return true;
+                return hands.Tap(button.SceneObject);
             }
         }
 

@@ -1,3 +1,4 @@
+using Garden.Engine.Cameras;
 using Garden.Engine.Core;
 using Garden.Engine.Maths;
 using Garden.Engine.Widgets;
@@ -12,13 +13,24 @@ using Garden.Game.Ui.Tutorial;
 namespace Garden.Cli.Rules;
 
 /// <summary>
-/// What a rule may do and read: tap a widget as a finger on it would (through the hit test while a
-/// guide of the tutorial masks the screen), drag a plant or a finger through the touch screen, and
-/// look at the screen and the field.
+/// What a rule may do and read: tap a widget as a finger on it would (through the hit test on the
+/// main screen and while a guide of the tutorial masks the screen), drag a plant or a finger through
+/// the touch screen, and look at the screen and the field.
 /// </summary>
 internal sealed class Hands(World world)
 {
     private const int DragFrames = 6;
+
+    // A widget this many screen points wide and high is pressed anywhere it shows, not only at its centre.
+    private const float LargeWidget = 300f;
+
+    // Where a finger tries on a large widget, as shares of its width and height: near its corners, then its edges.
+    private static readonly (float X, float Y)[] Across =
+        [(0.1f, 0.1f), (0.9f, 0.1f), (0.1f, 0.9f), (0.9f, 0.9f), (0.5f, 0.1f), (0.5f, 0.9f), (0.1f, 0.5f), (0.9f, 0.5f)];
+
+    private readonly Vector3[] corners = new Vector3[4];
+
+    private readonly DeadPresses deadPresses = new(world);
 
     public World World => world;
 
@@ -38,15 +50,22 @@ internal sealed class Hands(World world)
     public PotRecords Pots { get; } = new(world);
 
     /// <summary>
-    /// Taps the widget as a finger on it would. While a guide runs, its masks decide what a finger
-    /// reaches: the tap then goes through the hit test, and only when the widget is on top there.
-    /// Answers whether the tap was made.
+    /// Taps the widget as a finger on it would: through the hit test, and only when the widget (or a
+    /// part of it) is on top there, while a guide of the tutorial runs (its masks decide what a finger
+    /// reaches) and for the main screen's controls (a pop-up, a banner or a curtain over them stops the
+    /// finger). A widget of another page is still tapped as it lies. A control whose presses change
+    /// nothing is left alone (<see cref="DeadPresses"/>). Answers whether the tap was made.
     /// </summary>
     public bool Tap(SceneObject widget)
     {
-        if (GuideController.instance is { IsAlive: true, guideIndex: not GuideIndex.None })
+        if (GuideController.instance is { IsAlive: true, guideIndex: not GuideIndex.None } || OnMainScreen(widget))
         {
             return Press(widget);
+        }
+
+        if (!widget.IsAlive || !widget.ActiveInHierarchy || deadPresses.GivenUp(widget))
+        {
+            return false;
         }
 
         Taps++;
@@ -54,7 +73,25 @@ internal sealed class Hands(World world)
         return true;
     }
 
-    /// <summary>Taps the screen over the widget through the hit test, when the widget (or a part of it) is on top there.</summary>
+    // A control of the main screen itself, not of a page shown inside it.
+    private static bool OnMainScreen(SceneObject widget)
+    {
+        for (var t = widget.Transform; t != null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<BaseUIForm>() is { } page)
+            {
+                return page is MainPage;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// Taps the screen over the widget through the hit test, where the widget (or a part of it) is on
+    /// top: at its centre, or, for a widget larger than a finger (a tap-anywhere area under a reward
+    /// list), at the first of a few points across it that nothing covers.
+    /// </summary>
     public bool Press(SceneObject widget)
     {
         var events = UiEventSystem.For(world);
@@ -63,49 +100,55 @@ internal sealed class Hands(World world)
             return false;
         }
 
-        return PressAt(point, widget);
-    }
-
-    /// <summary>
-    /// Taps the screen point through the hit test, when what lies on top there is the widget or a part
-    /// of it. A picture of the widget's own page lying over it (these pages are laid out roughly) does
-    /// not stop the finger: the widget is tapped as it lies. Answers whether the tap was made.
-    /// </summary>
-    public bool PressAt(Vector2 point, SceneObject widget)
-    {
-        var events = UiEventSystem.For(world);
-        var hit = events.Raycast(point)?.SceneObject;
-        if (Within(hit, widget))
+        if (PressAt(point, widget))
         {
-            Taps++;
-            events.Tap(point);
             return true;
         }
 
-        if (OuterPage(widget) is { } page && Within(hit, page))
+        if (widget.RectTransform is not { } rect || Canvas.NearestTo(widget) is not { } canvas)
         {
-            Taps++;
-            events.Click(widget);
-            return true;
+            return false;
+        }
+
+        rect.GetWorldCorners(corners);
+        var a = RectTransformUtility.WorldToScreenPoint(canvas.EventCamera, corners[0]);
+        var b = RectTransformUtility.WorldToScreenPoint(canvas.EventCamera, corners[2]);
+        if (Math.Abs(b.x - a.x) < LargeWidget || Math.Abs(b.y - a.y) < LargeWidget)
+        {
+            return false;
+        }
+
+        foreach (var (fx, fy) in Across)
+        {
+            var at = new Vector2(a.x + ((b.x - a.x) * fx), a.y + ((b.y - a.y) * fy));
+            if (Within(events.Raycast(at)?.SceneObject, widget))
+            {
+                return PressAt(at, widget);
+            }
         }
 
         return false;
     }
 
-    // The page the widget belongs to, a hub and its tabs counting as one.
-    private static SceneObject? OuterPage(SceneObject widget)
+    /// <summary>
+    /// Taps the screen point through the hit test, when what lies on top there is the widget or a part
+    /// of it. Answers whether the tap was made.
+    /// </summary>
+    public bool PressAt(Vector2 point, SceneObject widget)
     {
-        SceneObject? page = null;
-        for (var t = widget.Transform; t != null; t = t.Parent)
+        var events = UiEventSystem.For(world);
+        if (!Within(events.Raycast(point)?.SceneObject, widget) || deadPresses.GivenUp(widget))
         {
-            if (t.SceneObject.GetComponent<BaseUIForm>() != null)
-            {
-                page = t.SceneObject;
-            }
+            return false;
         }
 
-        return page;
+        Taps++;
+        events.Tap(point);
+        return true;
     }
+
+    /// <summary>Controls whose presses change nothing, and the warnings said of them.</summary>
+    public DeadPresses DeadControls => deadPresses;
 
     private static bool Within(SceneObject? hit, SceneObject widget)
     {

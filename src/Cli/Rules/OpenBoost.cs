@@ -49,8 +49,7 @@ internal sealed class OpenBoost : IPlayerRule
                 if (CanOpen(hands, boost, level) is { } button)
                 {
                     triedAtLevel[Array.IndexOf(Boosts, boost.timeItemType)] = level;
-                    hands.Tap(button.SceneObject);
-                    return true;
+                    return hands.Tap(button.SceneObject);
                 }
             }
         }
@@ -59,8 +58,7 @@ internal sealed class OpenBoost : IPlayerRule
         if (main.isbuff && hands.Ads.Play && triedAtLevel[Boosts.Length] != level && main.buffBtn?.GetComponent<Button>() is var buff && Hands.CanTap(buff))
         {
             triedAtLevel[Boosts.Length] = level;
-            hands.Tap(buff!.SceneObject);
-            return true;
+            return hands.Tap(buff!.SceneObject);
         }
 
         return false;

@@ -59,8 +59,7 @@ internal sealed class OpenStoredBoxes : IPlayerRule
         visiting = true;
         jumped = false;
         visitMoves = 0;
-        hands.Tap(button.SceneObject);
-        return true;
+        return hands.Tap(button.SceneObject);
     }
 
     private bool Hub(Hands hands, TurretPage hub)
@@ -79,8 +78,7 @@ internal sealed class OpenStoredBoxes : IPlayerRule
 
         if (package == null)
         {
-            hands.Tap(hub.Btn[TurretPage.BoxTab]!.SceneObject);
-            return true;
+            return hands.Tap(hub.Btn[TurretPage.BoxTab]!.SceneObject);
         }
 
         if (package.areaMove is not { isShowDone: true })
@@ -94,8 +92,7 @@ internal sealed class OpenStoredBoxes : IPlayerRule
             jumped = true;
             if (package.Transform.Find(BoxJumpPath)?.SceneObject.GetComponent<Button>() is { } jump && Hands.CanTap(jump))
             {
-                hands.Tap(jump.SceneObject);
-                return true;
+                return hands.Tap(jump.SceneObject);
             }
         }
 
@@ -103,8 +100,7 @@ internal sealed class OpenStoredBoxes : IPlayerRule
         var opener = boxes >= TenAtATime ? package.normalItem?.tenBtn : package.normalItem?.freeBtn;
         if (boxes > 0 && Hands.CanTap(opener?.button))
         {
-            hands.Tap(opener!.button!.SceneObject);
-            return true;
+            return hands.Tap(opener!.button!.SceneObject);
         }
 
         return Leave(hands, hub);

@@ -42,6 +42,7 @@ internal sealed class PlayEvents : IPlayerRule
     // Think cycles the player waits, after starting or leaving a side level, for its loading to end.
     private const int LoadWaitMoves = 60;
     private int loadWaits;
+    private int tabWaits;
 
     public bool TouchesField => false;
 
@@ -91,8 +92,7 @@ internal sealed class PlayEvents : IPlayerRule
         var rank = gameSuccessPop.Shown()?.rankPop;
         if (rank is { IsAlive: true } && rank.SceneObject.ActiveInHierarchy && rank.jumpBtn?.GetComponent<Button>() is { } jump && Hands.CanTap(jump))
         {
-            hands.Tap(jump.SceneObject);
-            return true;
+            return hands.Tap(jump.SceneObject);
         }
 
         return false;
@@ -134,8 +134,8 @@ internal sealed class PlayEvents : IPlayerRule
         {
             if (hub.activityPage is not ActivityPage { } page || !page.SceneObject.ActiveInHierarchy)
             {
-                // A tab on its way waits; a tab that cannot be opened sends the player back.
-                if (!TurretPage.canClick || Tap(hands, hub.fuben?.GetComponent<Button>()))
+                // A tab on its way waits, a while; a tab that cannot be opened sends the player back.
+                if ((!TurretPage.canClick && ++tabWaits < LoadWaitMoves) || Tap(hands, hub.fuben?.GetComponent<Button>()))
                 {
                     return true;
                 }
@@ -144,6 +144,7 @@ internal sealed class PlayEvents : IPlayerRule
                 return Tap(hands, hub.closeBtn?.GetComponent<Button>());
             }
 
+            tabWaits = 0;
             foreach (var row in page.Rows)
             {
                 if (Tap(hands, row.startBtn))
@@ -166,8 +167,8 @@ internal sealed class PlayEvents : IPlayerRule
 
         sideVisitLevel = level;
         visiting = true;
-        hands.Tap(plants.SceneObject);
-        return true;
+        tabWaits = 0;
+        return hands.Tap(plants.SceneObject);
     }
 
     private bool Newbie(Hands hands)
@@ -237,8 +238,7 @@ internal sealed class PlayEvents : IPlayerRule
             return false;
         }
 
-        hands.Tap(button!.SceneObject);
-        return true;
+        return hands.Tap(button!.SceneObject);
     }
 
     private static Button? Child(Behaviour owner, string name) => owner.Transform.Find(name)?.SceneObject.GetComponent<Button>();

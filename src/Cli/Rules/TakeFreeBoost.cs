@@ -35,8 +35,7 @@ internal sealed class TakeFreeBoost : IPlayerRule
                 && defeat.clickBtns.Length > GameFailedPop.DoubleDamageIndex
                 && defeat.clickBtns[GameFailedPop.DoubleDamageIndex] is { } boost && Hands.CanTap(boost))
             {
-                hands.Tap(boost.SceneObject);
-                return true;
+                return hands.Tap(boost.SceneObject);
             }
 
             return false;
@@ -57,8 +56,7 @@ internal sealed class TakeFreeBoost : IPlayerRule
             var name = button.SceneObject.Name;
             if (Hands.CanTap(button) && name.Contains(FreeWord, StringComparison.OrdinalIgnoreCase) && !name.Contains(AdsWord, StringComparison.OrdinalIgnoreCase))
             {
-                hands.Tap(button.SceneObject);
-                return true;
+                return hands.Tap(button.SceneObject);
             }
         }
 

@@ -30,8 +30,7 @@ internal sealed class TakeOfflineReward : IPlayerRule
 
         if (Hands.Named(root, OfflineRewardPop.ClaimButtonName) is { } claim)
         {
-            hands.Tap(claim.SceneObject);
-            return true;
+            return hands.Tap(claim.SceneObject);
         }
 
         return false;

@@ -84,7 +84,6 @@ internal sealed class TakeRewardOffer : IPlayerRule
             return false;
         }
 
-        hands.Tap(button.SceneObject);
-        return true;
+        return hands.Tap(button.SceneObject);
     }
 }

@@ -45,7 +45,6 @@ internal sealed class TakeShopOffers : IPlayerRule
         }
 
         triedAt = level;
-        hands.Tap(button.SceneObject);
-        return true;
+        return hands.Tap(button.SceneObject);
     }
 }

@@ -37,8 +37,7 @@ internal sealed class TakeSuperBox : IPlayerRule
                 return false;
             }
 
-            hands.Tap(open.SceneObject);
-            return true;
+            return hands.Tap(open.SceneObject);
         }
 
         var level = CheckPointDataManager.Instance.CurLevel;
@@ -49,7 +48,6 @@ internal sealed class TakeSuperBox : IPlayerRule
         }
 
         visitedLevel = level;
-        hands.Tap(button.SceneObject);
-        return true;
+        return hands.Tap(button.SceneObject);
     }
 }

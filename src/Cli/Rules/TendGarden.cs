@@ -38,8 +38,7 @@ internal sealed class TendGarden : IPlayerRule
             // The reveal's close takes taps once the card has arrived.
             if (reveal.btnClose is { } close && Hands.CanTap(close))
             {
-                hands.Tap(close.SceneObject);
-                return true;
+                return hands.Tap(close.SceneObject);
             }
 
             return false;
@@ -78,8 +77,7 @@ internal sealed class TendGarden : IPlayerRule
         watered = false;
         adAsked = false;
         askedForSeeds = false;
-        hands.Tap(entry.SceneObject);
-        return true;
+        return hands.Tap(entry.SceneObject);
     }
 
     private bool TryTend(Hands hands, SeedPop garden)
@@ -94,8 +92,7 @@ internal sealed class TendGarden : IPlayerRule
         {
             if (pot?.harvestBtn is { } harvest && Hands.CanTap(harvest) && !garden.isGetSeed)
             {
-                hands.Tap(harvest.SceneObject);
-                return true;
+                return hands.Tap(harvest.SceneObject);
             }
         }
 
@@ -125,30 +122,26 @@ internal sealed class TendGarden : IPlayerRule
                 continue;
             }
 
-            hands.Tap(panel.SceneObject.ActiveSelf ? stack.SceneObject : pot.SceneObject);
-            return true;
+            return hands.Tap(panel.SceneObject.ActiveSelf ? stack.SceneObject : pot.SceneObject);
         }
 
         foreach (var pot in garden.seedPlatforms)
         {
             if (pot != null && sun >= SeedPlatform.sunFlowerNum && pot.IsCanWatering() && !pot.isGuanheClick)
             {
-                hands.Tap(pot.SceneObject);
-                return true;
+                return hands.Tap(pot.SceneObject);
             }
         }
 
         if (!watered && Array.Exists(garden.seedPlatforms, p => p != null && p.IsCanWatering()) && Find(garden, "WateringBtn") is { } water)
         {
             watered = true;
-            hands.Tap(water.SceneObject);
-            return true;
+            return hands.Tap(water.SceneObject);
         }
 
         if (garden.closeBtn is { } closeBtn && Hands.CanTap(closeBtn) && !Array.Exists(garden.seedPlatforms, p => p != null && p.isGuanheClick))
         {
-            hands.Tap(closeBtn.SceneObject);
-            return true;
+            return hands.Tap(closeBtn.SceneObject);
         }
 
         return false;
@@ -172,14 +165,12 @@ internal sealed class TendGarden : IPlayerRule
         if (offer.btn is { } watch && Hands.CanTap(watch) && askedForSeeds)
         {
             askedForSeeds = false;
-            hands.Tap(watch.SceneObject);
-            return true;
+            return hands.Tap(watch.SceneObject);
         }
 
         if (offer.obj?.Transform.Find("CloseBtn")?.SceneObject.GetComponent<Button>() is { } close && Hands.CanTap(close))
         {
-            hands.Tap(close.SceneObject);
-            return true;
+            return hands.Tap(close.SceneObject);
         }
 
         return false;

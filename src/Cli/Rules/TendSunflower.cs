@@ -170,8 +170,7 @@ internal sealed class TendSunflower : IPlayerRule, IHeedsLevelEnd
         forLevel = CanLevelUp();
         taken.Clear();
         openedHub = true;
-        hands.Tap(entry!.SceneObject);
-        return true;
+        return hands.Tap(entry!.SceneObject);
     }
 
     // The hub opened on its sunflower tab: the sunflower page once the slide has brought it in, the
@@ -227,8 +226,7 @@ internal sealed class TendSunflower : IPlayerRule, IHeedsLevelEnd
     {
         if (CardCanLevelUp() && pop.button is { } upgrade && Hands.CanTap(upgrade))
         {
-            hands.Tap(upgrade.SceneObject);
-            return true;
+            return hands.Tap(upgrade.SceneObject);
         }
 
         return TapIf(hands, pop.Transform.Find(PageTemplate.CloseButtonName)?.SceneObject.GetComponent<Button>());
@@ -238,8 +236,7 @@ internal sealed class TendSunflower : IPlayerRule, IHeedsLevelEnd
     {
         if (CanLevelUp() && page.Callback != null && page.adsBtn is not { SceneObject.ActiveSelf: true } && Hands.CanTap(page.SunflowerUpGradeBtn))
         {
-            hands.Tap(page.SunflowerUpGradeBtn!.SceneObject);
-            return true;
+            return hands.Tap(page.SunflowerUpGradeBtn!.SceneObject);
         }
 
         var hub = turretPage.Shown();
@@ -248,8 +245,7 @@ internal sealed class TendSunflower : IPlayerRule, IHeedsLevelEnd
         {
             if (offer.button?.GetComponent<Button>() is { } button && Hands.CanTap(button) && taken.Add(offer))
             {
-                hands.Tap(button.SceneObject);
-                return true;
+                return hands.Tap(button.SceneObject);
             }
         }
 
@@ -283,7 +279,6 @@ internal sealed class TendSunflower : IPlayerRule, IHeedsLevelEnd
             return false;
         }
 
-        hands.Tap(button!.SceneObject);
-        return true;
+        return hands.Tap(button!.SceneObject);
     }
 }

@@ -42,8 +42,7 @@ internal sealed partial class UpgradePlants
             var tab = hub.Btn[TurretPage.TechnologyTab];
             if (Hands.CanTap(tab))
             {
-                hands.Tap(tab!.SceneObject);
-                return true;
+                return hands.Tap(tab!.SceneObject);
             }
 
             slotsTried.Add(slot.id);
@@ -55,8 +54,7 @@ internal sealed partial class UpgradePlants
         {
             if (item.posConfig?.id == slot.id && Hands.Named(item.SceneObject, TechCoreItem.ButtonName) is { } button)
             {
-                hands.Tap(button.SceneObject);
-                return true;
+                return hands.Tap(button.SceneObject);
             }
         }
 
@@ -68,16 +66,14 @@ internal sealed partial class UpgradePlants
     {
         if (Hands.CanTap(pop.changeBtn) && pop.changeBtn!.SceneObject.ActiveInHierarchy)
         {
-            hands.Tap(pop.changeBtn.SceneObject);
-            return true;
+            return hands.Tap(pop.changeBtn.SceneObject);
         }
 
         foreach (var stack in pop.SceneObject.GetComponentsInChildren<TechnologyPoolItem>())
         {
             if (stack.SceneObject.ActiveInHierarchy && stack.curdatas is { Count: > 0 } && Hands.Named(stack.SceneObject, "Btn") is { } button)
             {
-                hands.Tap(button.SceneObject);
-                return true;
+                return hands.Tap(button.SceneObject);
             }
         }
 

@@ -30,8 +30,7 @@ internal sealed partial class UpgradePlants
         {
             if (item?.toolData == card && item.SceneObject.GetComponent<Engine.Widgets.Button>() is { } button && Hands.CanTap(button))
             {
-                hands.Tap(button.SceneObject);
-                return true;
+                return hands.Tap(button.SceneObject);
             }
         }
 
@@ -49,8 +48,7 @@ internal sealed partial class UpgradePlants
 
         if (!doneThisVisit.Contains(card.id) && CanUpgrade(card) && Hands.CanTap(pop.upgradeBtn))
         {
-            hands.Tap(pop.upgradeBtn!.SceneObject);
-            return true;
+            return hands.Tap(pop.upgradeBtn!.SceneObject);
         }
 
         doneThisVisit.Add(card.id);

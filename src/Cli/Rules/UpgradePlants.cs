@@ -98,8 +98,7 @@ internal sealed partial class UpgradePlants : IPlayerRule, IHeedsLevelEnd
         visitedLevel = level;
         visiting = true;
         visitMoves = 0;
-        hands.Tap(button.SceneObject);
-        return true;
+        return hands.Tap(button.SceneObject);
     }
 
     /// <summary>The plant the hub should open next: one to equip first, else an equipped one with work; none when all is done.</summary>
@@ -141,8 +140,7 @@ internal sealed partial class UpgradePlants : IPlayerRule, IHeedsLevelEnd
             var close = hub.closeBtn?.GetComponent<Button>();
             if (Hands.CanTap(close))
             {
-                hands.Tap(close!.SceneObject);
-                return true;
+                return hands.Tap(close!.SceneObject);
             }
 
             return false;
@@ -158,8 +156,7 @@ internal sealed partial class UpgradePlants : IPlayerRule, IHeedsLevelEnd
             var tab = hub.Btn[TurretPage.PlantTab];
             if (Hands.CanTap(tab))
             {
-                hands.Tap(tab!.SceneObject);
-                return true;
+                return hands.Tap(tab!.SceneObject);
             }
 
             return false;
@@ -175,8 +172,7 @@ internal sealed partial class UpgradePlants : IPlayerRule, IHeedsLevelEnd
             if (card.towerData == next! && card.SceneObject.GetComponent<Button>() is { } button && Hands.CanTap(button))
             {
                 waitMoves = 0;
-                hands.Tap(button.SceneObject);
-                return true;
+                return hands.Tap(button.SceneObject);
             }
         }
 
@@ -207,8 +203,7 @@ internal sealed partial class UpgradePlants : IPlayerRule, IHeedsLevelEnd
 
         if (Best(TowerDataManage.Instance.TowerAttrs, Family(plant)) == plant && !plant.SaveData.isAttack && Hands.CanTap(pop.choiceBtn))
         {
-            hands.Tap(pop.choiceBtn!.SceneObject);
-            return true;
+            return hands.Tap(pop.choiceBtn!.SceneObject);
         }
 
         if (!plant.IsMaxStar && plant.SaveData.isAttack)
@@ -222,8 +217,7 @@ internal sealed partial class UpgradePlants : IPlayerRule, IHeedsLevelEnd
                         if (Shown(button) && Hands.CanTap(button))
                         {
                             waitMoves = 0;
-                            hands.Tap(button!.SceneObject);
-                            return true;
+                            return hands.Tap(button!.SceneObject);
                         }
                     }
 
@@ -233,15 +227,13 @@ internal sealed partial class UpgradePlants : IPlayerRule, IHeedsLevelEnd
             }
             else if (CanFeed(block) && Shown(block.UpgradeLevelBtn) && Hands.CanTap(block.UpgradeLevelBtn) && !block.cantClick)
             {
-                hands.Tap(block.UpgradeLevelBtn!.SceneObject);
-                return true;
+                return hands.Tap(block.UpgradeLevelBtn!.SceneObject);
             }
         }
 
         if (plant.SaveData.isAttack && !plant.SaveData.isPassive && PotentialCards() > 0 && Hands.CanTap(pop.superSkillBtn))
         {
-            hands.Tap(pop.superSkillBtn!.SceneObject);
-            return true;
+            return hands.Tap(pop.superSkillBtn!.SceneObject);
         }
 
         return Close(hands, pop, plant);

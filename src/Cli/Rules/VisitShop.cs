@@ -69,8 +69,7 @@ internal sealed class VisitShop : IPlayerRule, IHeedsLevelEnd
         boughtGold = false;
         boughtDiamonds = false;
         boughtBox = false;
-        hands.Tap(button.SceneObject);
-        return true;
+        return hands.Tap(button.SceneObject);
     }
 
     private bool Shop(Hands hands, StorePage shop)
@@ -113,8 +112,7 @@ internal sealed class VisitShop : IPlayerRule, IHeedsLevelEnd
         var close = shop.SceneObject.Transform.Find(PageTemplate.CloseButtonName)?.SceneObject.GetComponent<Button>();
         if (Hands.CanTap(close))
         {
-            hands.Tap(close!.SceneObject);
-            return true;
+            return hands.Tap(close!.SceneObject);
         }
 
         return false;
@@ -126,8 +124,7 @@ internal sealed class VisitShop : IPlayerRule, IHeedsLevelEnd
         {
             if (cell.storeId == storeId && cell.storeData is { } row && wanted(row) && Hands.CanTap(cell.buyBtn))
             {
-                hands.Tap(cell.buyBtn!.SceneObject);
-                return true;
+                return hands.Tap(cell.buyBtn!.SceneObject);
             }
         }
 
@@ -140,8 +137,7 @@ internal sealed class VisitShop : IPlayerRule, IHeedsLevelEnd
         {
             if (offer.storeId == storeId && offer.storeData is { } row && wanted(row) && Hands.CanTap(offer.buyBtn))
             {
-                hands.Tap(offer.buyBtn!.SceneObject);
-                return true;
+                return hands.Tap(offer.buyBtn!.SceneObject);
             }
         }
 

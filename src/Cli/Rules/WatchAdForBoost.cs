@@ -99,7 +99,6 @@ internal sealed class WatchAdForBoost : IPlayerRule
             return false;
         }
 
-        hands.Tap(button.SceneObject);
-        return true;
+        return hands.Tap(button.SceneObject);
     }
 }

@@ -346,8 +346,20 @@ public sealed partial class TurretPage
             Move(VinesImage, v);
         }
 
+        slidingOut.AddRange(hide);
         StartRoutine(EndSlide(hide, moveSelectionAfter ? old : -1, target));
         return true;
+    }
+
+    /// <summary>Hides the tabs a slide was moving out: at its end, or when the hub is hidden first and the slide dies with it.</summary>
+    private void HideSlidOut()
+    {
+        foreach (var page in slidingOut)
+        {
+            pages[page]?.SetActive(false);
+        }
+
+        slidingOut.Clear();
     }
 
     private IEnumerator EndSlide(List<int> hide, int selectionFrom, int target)
@@ -356,6 +368,7 @@ public sealed partial class TurretPage
         foreach (var page in hide)
         {
             pages[page]?.SetActive(false);
+            slidingOut.Remove(page);
         }
 
         canClick = true;
@@ -381,6 +394,7 @@ public sealed partial class TurretPage
             {
                 Move(oldPage.Transform, old < target ? Left : (old == ShopTab ? AddX(Right, 100f) : Right));
                 canClick = false;
+                slidingOut.Add(old);
                 StartRoutine(EndGenericMove(old));
             }
         }
@@ -402,6 +416,7 @@ public sealed partial class TurretPage
     {
         yield return new WaitForSecondsRealtime(SlideTime);
         pages[old]?.SetActive(false);
+        slidingOut.Remove(old);
         canClick = true;
     }
 

@@ -144,6 +144,10 @@ public sealed partial class TurretPage : BaseUIForm
     [NotCopied]
     public Action? _firstCallBack;
 
+    // The tabs a running slide moves out of sight, hidden at its end.
+    [NotCopied]
+    private readonly List<int> slidingOut = new();
+
     /// <summary>Played by every tab switch.</summary>
     public UIEffect sound = UIEffect.changePage;
 
@@ -242,6 +246,9 @@ public sealed partial class TurretPage : BaseUIForm
 
         RefreshRedPoint(1);
         RefreshRedPoint(2);
+
+        // A tab fills its cells as it comes in: they are given their places with the hub's.
+        UIManager.Instance?.ArrangeSoon(this);
     }
 
     /// <summary>Opens the plant tab; the index asked for is not used.</summary>
@@ -363,8 +370,9 @@ public sealed partial class TurretPage : BaseUIForm
 
     protected override void OnDisable()
     {
-        // A slide's end dies with the hidden hub: the click lock must not outlive it.
+        // A slide's end dies with the hidden hub: the click lock and the tab it was moving out must not outlive it.
         canClick = true;
+        HideSlidOut();
         SetFarClip(1000f);
     }
 

@@ -56,9 +56,17 @@ public static class PageTemplate
         return label;
     }
 
-    /// <summary>A picture widget named <paramref name="name"/> under <paramref name="parent"/>.</summary>
-    public static Image Picture(SceneObject parent, string name, bool active = true) =>
-        Child(parent, name, active).AddComponent<Image>();
+    /// <summary>
+    /// A picture widget named <paramref name="name"/> under <paramref name="parent"/>. It lets a finger
+    /// through to what lies under it, unless it is made a control (a button on it): pictures lie over
+    /// the buttons they decorate, and a covering page has a cover of its own.
+    /// </summary>
+    public static Image Picture(SceneObject parent, string name, bool active = true)
+    {
+        var image = Child(parent, name, active).AddComponent<Image>();
+        image.RaycastTarget = false;
+        return image;
+    }
 
     /// <summary>A tappable button named <paramref name="name"/> under <paramref name="parent"/> that runs <paramref name="click"/>.</summary>
     public static Button Button(SceneObject parent, string name, Action click)

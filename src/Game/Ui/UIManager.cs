@@ -318,6 +318,7 @@ public sealed partial class UIManager : Singleton<UIManager>
     {
         currentPage = _page;
         SetPageState(_page, UIPageState.SHOW);
+        ArrangeWhenShown(_page);
     }
 
     /// <summary>Moves the page to the end of the list of <paramref name="_state"/>, out of the list it was in.</summary>

@@ -1,0 +1,168 @@
+using System.Text;
+using Garden.Engine.Core;
+using Garden.Engine.Widgets;
+using Garden.Game.Ui;
+
+namespace Garden.Cli.Rules;
+
+/// <summary>
+/// A person stops pressing a button that does nothing: after <see cref="PressesBeforeGivingUp"/>
+/// presses of one control in a row (a few frames apart) with nothing changed on its page, in the pages shown or in the
+/// profile, the control is left alone for that visit of its page, and a warning names it.
+/// </summary>
+internal sealed class DeadPresses(World world)
+{
+    public const int PressesBeforeGivingUp = 20;
+
+    // Presses further apart than this many frames are not one try (the page was left and came back).
+    private const int PressGapFrames = 30;
+
+    // A page that stays open has its given-up control tried again after this long (a minute of play).
+    private const int RetryFrames = 3600;
+
+    private readonly List<(SceneObject Control, SceneObject Page, int Frame)> givenUp = [];
+    private readonly Queue<string> warnings = new();
+    private SceneObject? last;
+    private long lastLook;
+    private int lastFrame;
+    private int unchanged;
+
+    /// <summary>
+    /// Ends the visits of the pages no longer shown, looked at every move: a control given up is tried
+    /// again on its page's next visit, or after <see cref="RetryFrames"/> frames on a page left open.
+    /// </summary>
+    public void Forget()
+    {
+        if (givenUp.Count > 0)
+        {
+            var frame = world.Time.FrameCount;
+            givenUp.RemoveAll(g => !g.Page.IsAlive || !g.Page.ActiveInHierarchy || frame - g.Frame > RetryFrames);
+        }
+    }
+
+    /// <summary>True when the player has given the control up for this visit of its page.</summary>
+    public bool IsGivenUp(SceneObject control) => givenUp.Exists(g => g.Control == control);
+
+    /// <summary>Warnings not yet told, oldest first.</summary>
+    public bool TryTakeWarning(out string warning) => warnings.TryDequeue(out warning!);
+
+    /// <summary>
+    /// Called before each press of <paramref name="control"/>: true when the player has given it up
+    /// for this visit of its page (the press is then not made).
+    /// </summary>
+    public bool GivenUp(SceneObject control)
+    {
+        Forget();
+        if (IsGivenUp(control))
+        {
+            return true;
+        }
+
+        var page = PageOf(control);
+        var look = Look(page);
+
+        var frame = world.Time.FrameCount;
+        if (control == last && look == lastLook && frame - lastFrame <= PressGapFrames)
+        {
+            if (++unchanged >= PressesBeforeGivingUp)
+            {
+                givenUp.Add((control, page, world.Time.FrameCount));
+                warnings.Enqueue($"the player gave up pressing {PathOf(control)}: {PressesBeforeGivingUp} presses changed nothing");
+                world.Log.Warning($"player: {PressesBeforeGivingUp} presses of {PathOf(control)} changed nothing; left for this visit");
+                last = null;
+                unchanged = 0;
+                return true;
+            }
+        }
+        else
+        {
+            unchanged = 0;
+        }
+
+        last = control;
+        lastLook = look;
+        lastFrame = frame;
+        return false;
+    }
+
+    // The outermost page the control sits on, or its root.
+    private static SceneObject PageOf(SceneObject control)
+    {
+        var page = control.Transform.Root.SceneObject;
+        for (var t = control.Transform; t != null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<BaseUIForm>() != null)
+            {
+                page = t.SceneObject;
+            }
+        }
+
+        return page;
+    }
+
+    // What a press could change that a person sees: the pages shown, what shows on the control's page
+    // (parts shown or hidden, pictures, texts, which controls take taps) and the saves the profile asked for.
+    private long Look(SceneObject page)
+    {
+        var hash = new HashCode();
+        hash.Add(world.Store.SaveRequestCount);
+        hash.Add(world.Store.Count);
+        if (UIManager.Existing is { } ui && ui.pageStateDic.TryGetValue(UIPageState.SHOW, out var shown))
+        {
+            foreach (var p in shown)
+            {
+                hash.Add(p.IsAlive ? p.SceneObject.Name : string.Empty);
+                hash.Add(p.IsAlive && p.SceneObject.ActiveInHierarchy);
+            }
+        }
+
+        Add(ref hash, page.Transform);
+        return hash.ToHashCode();
+    }
+
+    private static void Add(ref HashCode hash, Transform t)
+    {
+        var o = t.SceneObject;
+        hash.Add(o.ActiveSelf);
+        if (!o.ActiveSelf)
+        {
+            return;
+        }
+
+        if (o.GetComponent<Image>() is { } image)
+        {
+            hash.Add(image.Sprite?.Name);
+        }
+
+        if (o.GetComponent<Text>() is { } text)
+        {
+            hash.Add(text.Content);
+        }
+
+        if (o.GetComponent<Button>() is { } button)
+        {
+            hash.Add(button.Interactable);
+        }
+
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            Add(ref hash, t.GetChild(i));
+        }
+    }
+
+    // The control's name with the path from the page it sits on ("MainPage/Buttons/NavButton5").
+    private static string PathOf(SceneObject o)
+    {
+        var path = new StringBuilder(o.Name);
+        for (var t = o.Transform.Parent; t != null; t = t.Parent)
+        {
+            path.Insert(0, '/').Insert(0, t.SceneObject.Name);
+            if (t.SceneObject.GetComponent<BaseUIForm>() != null)
+            {
+                break;
+            }
+        }
+
+        return path.ToString();
+    }
+}

@@ -1,0 +1,114 @@
+using Garden.Cli.Rules;
+using Garden.Engine.Logging;
+using Garden.Game.Battle.Results;
+using Garden.Game.Events;
+using Garden.Game.Foundation.Currencies;
+using Garden.Game.Foundation.Saving;
+using Garden.Game.MainScreen;
+using Garden.Game.PlayerData.Activities;
+using Garden.Game.Shop.Rating;
+using Garden.Game.Ui;
+
+namespace Garden.Cli.Tests;
+
+/// <summary>The player presses as a person does: through the hit test, never forever, and it closes what the game opened.</summary>
+[Collection("World")]
+public sealed class PressTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    // The victory pop-up covers the main screen: the buy button under it takes no finger, and no plant is bought.
+    [Fact]
+    public void AFingerOnTheBuyButtonUnderThePopUpOfAWonLevelBuysNothing()
+    {
+        var options = new PlayOptions { SavePath = folder["cover.db"], Levels = 0, Seed = 7, Clock = new DateTime(2027, 3, 1, 9, 0, 0) };
+        using var world = GameHost.CreateWorld(options);
+        Tutorial.Off();
+        new GameSession(world, options with { Levels = 1 }).Run(_ => { });
+        var ui = UIManager.Instance!;
+        foreach (var page in ui.pageDic.Values.Where(p => p.SceneObject.ActiveInHierarchy && p is not MainPage).ToList())
+        {
+            page.Close();
+        }
+
+        CurrencyDataManage.Instance.GetData(CurrencyType.Coin)!.saveData.count = 1_000_000;
+        var main = ui.GetPage<MainPage>()!;
+        var hands = new Hands(world);
+        // Once the next level's banner and curtain are gone, the button takes the finger.
+        var reached = false;
+        for (var i = 0; i < 100 && !reached; i++)
+        {
+            world.RunFrames(Player.ThinkFrames);
+            reached = hands.Tap(main.buyBtn!.SceneObject);
+        }
+
+        Assert.True(reached, "the buy button is not reachable on the bare main screen");
+
+        ui.ShowPage<GameSuccessPop>();
+        world.RunFrames(2);
+        var gold = CurrencyDataManage.Instance.GetCount(CurrencyType.Coin);
+        var taps = hands.Taps;
+
+        Assert.False(hands.Tap(main.buyBtn!.SceneObject));
+        world.RunFrames(Player.ThinkFrames);
+        Assert.Equal(taps, hands.Taps);
+        Assert.Equal(gold, CurrencyDataManage.Instance.GetCount(CurrencyType.Coin));
+    }
+
+    // A button that does nothing is pressed twenty times, then left for the visit of its page with a
+    // warning that names it; shown again, the page's button is tried again.
+    [Fact]
+    public void AButtonThatChangesNothingIsGivenUpWithAWarningAndTriedAgainOnTheNextVisit()
+    {
+        var options = new PlayOptions { SavePath = folder["dead.db"], Levels = 0, Seed = 7, Clock = new DateTime(2027, 3, 1, 9, 0, 0) };
+        using var world = GameHost.CreateWorld(options);
+        Tutorial.Off();
+        new GameSession(world, options).Run(_ => { });
+        var ui = UIManager.Instance!;
+        var page = ui.ShowPage<ScorePop>()!;
+        var dead = PageTemplate.Button(page.SceneObject, "DeadBtn", static () => { }).SceneObject;
+        world.RunFrames(2);
+        var hands = new Hands(world);
+
+        var made = 0;
+        for (var i = 0; i < 30; i++)
+        {
+            made += hands.Tap(dead) ? 1 : 0;
+            world.RunFrames(Player.ThinkFrames);
+        }
+
+        Assert.Equal(DeadPresses.PressesBeforeGivingUp, made);
+        Assert.True(hands.DeadControls.TryTakeWarning(out var warning));
+        Assert.Contains("ScorePop/DeadBtn", warning, StringComparison.Ordinal);
+        Assert.False(hands.DeadControls.TryTakeWarning(out _));
+
+        page.Close();
+        world.RunFrames(Player.ThinkFrames);
+        hands.DeadControls.Forget();
+        ui.ShowPage<ScorePop>();
+        world.RunFrames(2);
+        Assert.True(hands.Tap(dead), "the button was not tried again on the page's next visit");
+    }
+
+    // At player level 500 the side modes open; after the first side level the game leaves the hub open
+    // on its activity tab, which the player closes while the mode still has plays left.
+    [Fact]
+    public void AfterASideLevelThePlayerClosesTheHubTheGameOpenedAndPlaysOn()
+    {
+        var options = new PlayOptions { SavePath = folder["side.db"], Levels = 0, Seed = 7, Clock = new DateTime(2027, 3, 1, 9, 0, 0) };
+        using var world = GameHost.CreateWorld(options);
+        Tutorial.Off();
+        new GameSession(world, options).Run(_ => { });
+        world.Store.SetInt(RecorderKey.CHECKPOINT_PASS_KEY, ActivityPageChild.OpenPlayerLevel);
+        var coin = ActivityDataManager.Instance.GetActivityDataById(ActivityDataManager.CoinActivityId)!;
+
+        var session = new GameSession(world, options with { Levels = 8 });
+        session.Run(_ => { });
+
+        Assert.True(session.End == RunEnd.Played, "the run ended " + session.End + ": " + session.StallDescription);
+        Assert.True(coin.saveData.playCount >= 1, "no gold-mode run was started");
+        Assert.Equal(0, world.Log.CountOf(LogType.Exception));
+    }
+}
