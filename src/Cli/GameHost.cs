@@ -149,19 +149,25 @@ internal sealed class GameHost : IDisposable
         return new VirtualClock(DateTime.SpecifyKind(local - offset, DateTimeKind.Utc), offset);
     }
 
-    private static WorldOptions WorldOptionsFor(PlayOptions options, IPreferenceStore? store, string? storePath, string? dataFolder) => new()
+    // The day of the start is mixed into the seed: one seed and clock still give one run, and a profile
+    // played on a fixed seed still meets other draws on other days.
+    private static WorldOptions WorldOptionsFor(PlayOptions options, IPreferenceStore? store, string? storePath, string? dataFolder)
     {
-        Store = store,
-        StorePath = storePath,
-        RandomSeed = options.Seed,
-        Device = new DeviceInfo
+        var clock = StartClock(options.Clock);
+        return new()
         {
-            PersistentDataPath = dataFolder ?? string.Empty,
-            TemporaryCachePath = Path.Combine(Path.GetTempPath(), "garden"),
-        },
-        Clock = StartClock(options.Clock),
-        EchoLogToConsole = false,
-    };
+            Store = store,
+            StorePath = storePath,
+            RandomSeed = DeviceRandom.SeedOfDay(options.Seed, clock.Now),
+            Device = new DeviceInfo
+            {
+                PersistentDataPath = dataFolder ?? string.Empty,
+                TemporaryCachePath = Path.Combine(Path.GetTempPath(), "garden"),
+            },
+            Clock = clock,
+            EchoLogToConsole = false,
+        };
+    }
 
     private void StoreSays(string line)
     {

@@ -52,6 +52,7 @@ internal sealed class Player
             new AnswerPopup(),
             new OpenBoost(),
             new CastSkill(),
+            new FreeHeldBoss(),
             new MergeEqualPlants(),
             new StrengthenBattle(),
             new BuyPlant(),

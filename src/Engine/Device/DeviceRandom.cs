@@ -20,6 +20,20 @@ public sealed class DeviceRandom
         source = new Random(seed);
     }
 
+    /// <summary>
+    /// The seed a start on the given local day begins from: the same seed and day give the same seed,
+    /// and each day of a fixed seed another, so draws made once a start (the daily tasks) differ by day.
+    /// </summary>
+    public static int SeedOfDay(int seed, DateTime localDay)
+    {
+        var day = (uint)DateOnly.FromDateTime(localDay).DayNumber;
+        var h = unchecked(((uint)seed * 0x9E3779B1u) ^ (day * 0x85EBCA77u));
+        h ^= h >> 16;
+        h = unchecked(h * 0x7FEB352Du);
+        h ^= h >> 15;
+        return unchecked((int)h);
+    }
+
     /// <summary>The seed the device's random source started from.</summary>
     public int Seed { get; private set; }
 

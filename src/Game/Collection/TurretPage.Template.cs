@@ -120,7 +120,7 @@ public sealed partial class TurretPage
 
         var enemyBook = PageTemplate.Button(page.top, "EnemyMapBtn", page.EnemyMapClick);
         page.enemymapredObj = PageTemplate.Child(enemyBook.SceneObject, "RedPoint", false);
-        page.task = PageTemplate.Child(page.top, "TaskBtn");
+        page.task = PageTemplate.Button(page.top, "TaskBtn", page.TaskClick).SceneObject;
         // The challenge button leads to the side levels: the activity page in the tab 2 slot.
         var challenge = PageTemplate.Button(page.top, "FubenBtn", page.ChallengeClick);
         challenge.OnClick.AddListener(page.ActivityClick);

@@ -6,6 +6,7 @@ using Garden.Engine.Widgets;
 using Garden.Game.Battle.Waves;
 using Garden.Game.Collection.EnemyBook;
 using Garden.Game.Collection.PlantList;
+using Garden.Game.Events;
 using Garden.Game.Field.Manager;
 using Garden.Game.Foundation.Audio;
 using Garden.Game.Foundation.Currencies;
@@ -262,6 +263,9 @@ public sealed partial class TurretPage : BaseUIForm
     }
 
     public void PlayHaojiaoAnimator() => HaojiaoAnimator?.SetBool(HornParameter, playhaojiao);
+
+    /// <summary>The task button: the daily task page over the hub, where the task guide claims its first task.</summary>
+    public void TaskClick() => UIManager.Instance?.ShowPage<DailyTaskPage>();
 
     /// <summary>Opens the enemy book once an enemy type has been met.</summary>
     public void EnemyMapClick()

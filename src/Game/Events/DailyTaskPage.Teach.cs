@@ -1,5 +1,4 @@
 using Garden.Engine.Core;
-using Garden.Engine.Maths;
 using Garden.Engine.Widgets;
 using Garden.Game.Ui.Tutorial;
 
@@ -8,9 +7,6 @@ namespace Garden.Game.Events;
 /// <summary>The daily task page's part in the scripted tutorial: the task guide claims the first task.</summary>
 public sealed partial class DailyTaskPage
 {
-    /// <summary>Where the row's copy stands from the row's own place, in the guide's layer.</summary>
-    public static readonly Vector3 TeachRowOffset = new(-2021.9f, -73.2f, 0f);
-
     /// <summary>The copy the hint made and the player has not pressed yet.</summary>
     [NotCopied]
     public SceneObject? teachCopy;
@@ -34,8 +30,9 @@ public sealed partial class DailyTaskPage
             return;
         }
 
+        // The copy stands over the row it claims: this page lays its rows out in place, so a shift
+        // from the row's own point would put the copy, the guide's only way on, off the screen.
         teachCopy = clone;
-        clone.Transform.LocalPosition += TeachRowOffset;
         clone.GetComponent<DailyTaskChild>()?.Init(dailyTaskData);
         var button = clone.Transform.Find(RowButtonName)?.SceneObject.GetComponent<Button>() ?? clone.GetComponent<Button>();
         button?.OnClick.AddListener(() =>

@@ -6,6 +6,7 @@ using Garden.Game.MainScreen;
 using Garden.Game.PlayerData.Achievements;
 using Garden.Game.PlayerData.Tasks;
 using Garden.Game.Ui;
+using Garden.Game.Ui.Tutorial;
 using Garden.Sdk.Facade;
 using Log = Garden.Engine.Logging.Log;
 
@@ -210,5 +211,10 @@ public sealed partial class SDKManager
         }
 
         request.Callback?.Invoke(result);
+        if (!result)
+        {
+            // A guide step that only a watched advertisement would end must not hold a phone without them.
+            GuideController.instance?.AdvertisementNotWatched(request.Placement);
+        }
     }
 }

@@ -275,8 +275,17 @@ public partial class OpenBoxPage : BaseUIForm
             LeaveBossChallenge(ui);
         }
 
+        // The page only hides where a load follows and starts the next level: the box that ends a chapter,
+        // and the side modes that leave for another scene. Any other box (a sign-in box at a chapter's first
+        // level or during a gold level, say) closes, or nothing would resume the battle.
         var p = PlayerDataManage.Instance.Level;
-        if (levelType != LEVEL_TYPE.Normal || CheckPointDataManager.Instance.IsNextChapter(p - 1))
+        var loadFollows = levelType switch
+        {
+            LEVEL_TYPE.Normal => type == BoxType.Chapter && CheckPointDataManager.Instance.IsNextChapter(p - 1),
+            LEVEL_TYPE.Coin or LEVEL_TYPE.PVP => false,
+            _ => true,
+        };
+        if (loadFollows)
         {
             if (levelType == LEVEL_TYPE.CHALLENGE)
             {

@@ -129,6 +129,24 @@ public sealed class EnemyDamageTests : IDisposable
     }
 
     [Fact]
+    public void ABossHeldBySlimeIsNotHeldAgainUntilTheSlimeRunsOut()
+    {
+        var boss = BattleWorld.Spawn(EnemyType.Normal5);
+        Assert.True(boss.isBoss);
+        var ups = new List<string>();
+        boss.OnGotDot(new TowerDot(DotType.NianYe, TOWER_TYPE.Frost_Wind, 2f, null), () => ups.Add("first"));
+        var held = boss.dots[DotType.NianYe].duration;
+        battle.World.RunFor(held - 0.5f);
+
+        // The second shooter lifts at once, as when its slime ends; the boss walks when the first runs out.
+        boss.OnGotDot(new TowerDot(DotType.NianYe, TOWER_TYPE.Frost_Wind, 2f, null), () => ups.Add("second"));
+        Assert.Equal(["second"], ups);
+        battle.World.RunFor(0.6f);
+        Assert.Equal(["second", "first"], ups);
+        Assert.Equal(boss.normalSpeed, boss.speed);
+    }
+
+    [Fact]
     public void ASlimeRecordReplacedBeforeItsEndGoesBackToTheFreeRecordsOnce()
     {
         var enemy = Walker();

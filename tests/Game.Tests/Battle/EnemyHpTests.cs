@@ -2,7 +2,9 @@ using Garden.Game.Battle.Enemies;
 using Garden.Game.Battle.Flow;
 using Garden.Game.Field;
 using Garden.Game.Foundation.Currencies;
+using Garden.Game.Foundation.Helpers;
 using Garden.Game.Foundation.Numbers;
+using Garden.Game.Foundation.Saving;
 using Garden.Game.PlayerData.Activities;
 using Garden.Game.PlayerData.Levels;
 using Garden.Game.PlayerData.Technologies;
@@ -59,6 +61,21 @@ public sealed class EnemyHpTests : IDisposable
         Assert.Equal(EnemyBase.LevelHp(3, 10f).GetFloat(), Make(EnemyType.Normal1, 3).MaxHp.GetFloat(), 2);
         Make(EnemyType.Normal1, 3);
         Assert.Single(battle.World.Log.Entries, e => e.Message.Contains("\"EnemyHpRateData\" key " + player));
+    }
+
+    [Theory]
+    [InlineData(1951)]
+    [InlineData(2460)]
+    public void AnEndlessPlayerLevelTakesTheLastTabledFactorWithoutAnErrorLine(int player)
+    {
+        var waves = BattleWorld.Waves;
+        waves.hpRateDataDic[Constant.MAX_LEVEL] = new EnemyHpRateData { ID = Constant.MAX_LEVEL, HpRate = 2f };
+        battle.World.Store.SetInt(RecorderKey.CHECKPOINT_PASS_KEY, player);
+
+        var enemy = Make(EnemyType.Normal1, player);
+
+        Assert.Equal(EnemyBase.LevelHp(player, 10f).GetFloat() * 2f, enemy.MaxHp.GetFloat(), 0);
+        Assert.DoesNotContain(battle.World.Log.Entries, e => e.Message.Contains("\"EnemyHpRateData\"", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -3,11 +3,14 @@ using Garden.Engine.Widgets;
 using Garden.Game.Battle.Flow;
 using Garden.Game.Events;
 using Garden.Game.Foundation.Currencies;
+using Garden.Game.Foundation.Saving;
 using Garden.Game.MainScreen;
 using Garden.Game.PlayerData.Boxes;
+using Garden.Game.PlayerData.Levels;
 using Garden.Game.PlayerData.SignIn;
 using Garden.Game.Shop;
 using Garden.Game.Tests.MainScreen;
+using Garden.Game.Ui;
 using Garden.Game.Ui.Popups;
 using Garden.Game.Ui.Settings;
 
@@ -140,6 +143,31 @@ public sealed class DailyAwardPopTests : MainScreenFixture
         Assert.Equal(kind, box.type);
         Assert.False(Ui.PageExist<PageMaskPage>() && Mask.SceneObject.ActiveSelf);
         Assert.Equal(DailyAwardState.Got, Days[day - 1].saveData.state);
+    }
+
+    // No load follows such a box: its back button closes it (a hidden page would hand nothing back).
+    [Theory]
+    [InlineData(LEVEL_TYPE.Normal, 51)]
+    [InlineData(LEVEL_TYPE.Coin, 1)]
+    public void ABoxDayAtAChaptersFirstLevelOrOnAGoldLevelClosesItsBoxAndTheBattleGoesOn(LEVEL_TYPE kind, int level)
+    {
+        SetLevel(level);
+        world.Store.SetInt(RecorderKey.CHECKPOINT_PASS_KEY, level);
+        CheckPointDataManager.Instance.nowLevelTpye = kind;
+        FightingManager.Instance!.Leveltype = kind;
+        Open(2).GetClick();
+        var box = Ui.GetPage<OpenBoxPage>()!;
+        for (var i = 0; i < 20 && box.BackBtn is not { SceneObject.ActiveInHierarchy: true }; i++)
+        {
+            box.revealBtn?.SimulateClick();
+            world.RunFor(0.5f, TimeBase.Real);
+        }
+
+        Assert.True(box.BackBtn!.SimulateClick());
+        world.RunFrames(2);
+
+        Assert.False(box.SceneObject.ActiveSelf);
+        Assert.DoesNotContain(box, Ui.pageStateDic[UIPageState.HIDE]);
     }
 
     [Theory]

@@ -44,7 +44,8 @@ public sealed class DailyTaskPageTeachTests : MainScreenFixture
         Assert.Equal([row.SceneObject.Name], PageHints.Names(guide));
         guide.step = 3;
         var copy = PageHints.Copies(guide)[0];
-        Assert.Equal(guide.LocalPointOf(row.Transform.Position).x + DailyTaskPage.TeachRowOffset.x, copy.Transform.LocalPosition.x, 2);
+        Assert.Equal(guide.LocalPointOf(row.Transform.Position).x, copy.Transform.LocalPosition.x, 2);
+        Assert.Equal(guide.LocalPointOf(row.Transform.Position).y, copy.Transform.LocalPosition.y, 2);
         Assert.True(guide.mask!.ActiveSelf);
 
         PageHints.Press(guide, row.SceneObject.Name);

@@ -57,6 +57,16 @@ public partial class EnemyBase
                 return;
             }
 
+            if (isBoss)
+            {
+                // A boss the field cannot kill would stand in renewed slime for ever and the level would
+                // never end: a boss walks on once its slime has run out, and the shooter lifts as it
+                // does when a slime ends.
+                dot.Dropped();
+                action?.Invoke();
+                return;
+            }
+
             doUp?.Invoke();
             RemoveDot(held);
             RestoreLook();

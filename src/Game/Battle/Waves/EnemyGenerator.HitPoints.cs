@@ -2,6 +2,7 @@ using System.Globalization;
 using Garden.Engine.Core;
 using Garden.Game.Battle.Enemies;
 using Garden.Game.Battle.Flow;
+using Garden.Game.Foundation.Helpers;
 using Garden.Game.PlayerData.Levels;
 using Log = Garden.Engine.Logging.Log;
 
@@ -13,9 +14,17 @@ public sealed partial class EnemyGenerator
     private static readonly HashSet<string> Logged = [];
     private static bool loggedRegistered;
 
-    /// <summary>The hit-point factor at a player level; 0 (no factor) when the table has no row for it.</summary>
+    /// <summary>
+    /// The hit-point factor at a player level; 0 (no factor) when the table has no row for it. The table
+    /// ends with the last tabled level: the endless levels past it keep the factor of that last row.
+    /// </summary>
     public float HpRateFor(int playerLevel)
     {
+        if (playerLevel > Constant.MAX_LEVEL)
+        {
+            playerLevel = Constant.MAX_LEVEL;
+        }
+
         if (hpRateDataDic.TryGetValue(playerLevel, out var row))
         {
             return row.HpRate;

@@ -96,7 +96,8 @@ public sealed partial class GuideController
             case GuideIndex.Skill:
                 UnGrey(main, SkillButtonIndex);
                 break;
-            case GuideIndex.Technology:
+            case GuideIndex.Technology or GuideIndex.Task:
+                // Both begin on the plants button while the level waits for them, its navigation still locked.
                 UnGrey(main, TowerButtonIndex);
                 break;
             case GuideIndex.ToolCardUp1:

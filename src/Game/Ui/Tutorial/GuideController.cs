@@ -180,6 +180,22 @@ public sealed partial class GuideController : Behaviour
         }
     }
 
+    /// <summary>
+    /// An advertisement was not watched (it failed or timed out): a running step that waits on what it
+    /// would have paid for ends the guide, whose later steps spend what the advertisement would have paid.
+    /// </summary>
+    public void AdvertisementNotWatched(int placement)
+    {
+        if (!OpenTeach || guideIndex == GuideIndex.None || !GuideScripts.At(guideIndex, step).PassesUnwatchedAdvert)
+        {
+            return;
+        }
+
+        World.Log.Warning("GuideController: advertisement " + placement.ToString(CultureInfo.InvariantCulture) + " of guide " + guideIndex
+            + " step " + step.ToString(CultureInfo.InvariantCulture) + " was not watched; the guide ends here");
+        FinishGuide(guideIndex);
+    }
+
     /// <summary>The text box and finger positions of the running guide at a step, and whether a page hint places them.</summary>
     public Vector3[] SetTeachTextPos(int index, out bool isclick)
     {

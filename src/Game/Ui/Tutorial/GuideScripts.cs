@@ -85,7 +85,7 @@ public static class GuideScripts
         [GuideIndex.Store] =
         [
             HintMain,
-            Tab(StoreTab),
+            Tab(StoreTab) with { PassesUnwatchedAdvert = true },
             new() { Mask = true, MaskClick = true },
             new() { MaskClickRemoved = true, Hint = Turret },
             Tab(TowerTab),

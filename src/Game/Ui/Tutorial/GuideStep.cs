@@ -11,6 +11,12 @@ public sealed record GuideStep
 
     public GuideSetUp SetUp { get; init; }
 
+    /// <summary>
+    /// The step ends with what an advertisement pays for: when that advertisement is not watched (it
+    /// failed or timed out), the guide ends there.
+    /// </summary>
+    public bool PassesUnwatchedAdvert { get; init; }
+
     /// <summary>Store step - 1 under the guide's "step" key: the step to replay on resume.</summary>
     public bool StorePrevious { get; init; }
 
