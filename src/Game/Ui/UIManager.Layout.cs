@@ -10,6 +10,11 @@ public sealed partial class UIManager
     [NotCopied]
     private readonly List<BaseUIForm> arrangeDue = new();
 
+    // Pages arranged at a show already. Arranging moves only what lies over something, so a page shown
+    // again as it was needs none; a page that fills in controls later asks for it (ArrangeSoon).
+    [NotCopied]
+    private readonly HashSet<BaseUIForm> arrangedOnce = new(ReferenceEqualityComparer.Instance);
+
     /// <summary>Arranges the pages shown this frame, each with the pages it sits in (<see cref="PageLayout"/>).</summary>
     protected override void LateUpdate() => ArrangeShownPages();
 
@@ -40,13 +45,20 @@ public sealed partial class UIManager
     }
 
     /// <summary>Arranges the page at the end of the frame: for a page that fills in new controls after it was shown (a hub's tab).</summary>
-    public void ArrangeSoon(BaseUIForm page) => ArrangeWhenShown(page);
-
-    private void ArrangeWhenShown(BaseUIForm page)
+    public void ArrangeSoon(BaseUIForm page)
     {
         if (!arrangeDue.Contains(page))
         {
             arrangeDue.Add(page);
+        }
+    }
+
+    // A page is arranged at its first show; shown again, it stands as it was arranged.
+    private void ArrangeWhenShown(BaseUIForm page)
+    {
+        if (arrangedOnce.Add(page))
+        {
+            ArrangeSoon(page);
         }
     }
 
