@@ -61,6 +61,8 @@ public sealed class ClimbTests : IDisposable
         var card = ToolCardDataManage.Instance.GetData((int)ToolCardType.SlotPosTool)!;
         var level = card.saveData.level;
         DataManager.Instance!.CollectData((int)CurrencyType.PartCoin, card.upPriceNum * 20);
+        // The card is one card short, which one advertisement of the offer pays (a visit watches a few at most).
+        card.saveData.curCardNum = Math.Max(card.saveData.curCardNum, LevelToolPop.Need(card) - 1);
         var need = LevelToolPop.Need(card) - card.saveData.curCardNum;
         world.Store.SetInt(LevelToolPop.PosToolAdsKey, PosToolAdsADay - need);
         var player = new Player(world);

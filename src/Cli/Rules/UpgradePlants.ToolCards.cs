@@ -17,8 +17,12 @@ internal sealed partial class UpgradePlants
 {
     private static readonly ToolCardType[] ToolCards = [ToolCardType.LevelUpTool, ToolCardType.SlotPosTool];
 
-    /// <summary>Advertisements one visit watches for tool cards at most, whatever the pop-up shows.</summary>
-    public const int ToolCardAdsPerVisit = 30;
+    /// <summary>
+    /// Advertisements one visit watches for tool cards at most, whatever the pop-up shows. Each one
+    /// holds the battle under the hub while it plays, so the day's offers are spread over the levels
+    /// (a visit comes at every level's end) rather than taken in one long visit.
+    /// </summary>
+    public const int ToolCardAdsPerVisit = 4;
 
     private int toolCardAds;
 
