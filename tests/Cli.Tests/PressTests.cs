@@ -1,6 +1,7 @@
 using Garden.Cli.Rules;
 using Garden.Engine.Logging;
 using Garden.Game.Battle.Results;
+using Garden.Game.Collection;
 using Garden.Game.Events;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.Foundation.Saving;
@@ -8,6 +9,7 @@ using Garden.Game.MainScreen;
 using Garden.Game.PlayerData.Activities;
 using Garden.Game.Shop.Rating;
 using Garden.Game.Ui;
+using Garden.Game.Ui.Popups;
 
 namespace Garden.Cli.Tests;
 
@@ -110,5 +112,42 @@ public sealed class PressTests : IDisposable
         Assert.True(session.End == RunEnd.Played, "the run ended " + session.End + ": " + session.StallDescription);
         Assert.True(coin.saveData.playCount >= 1, "no gold-mode run was started");
         Assert.Equal(0, world.Log.CountOf(LogType.Exception));
+    }
+
+    // After a chapter's load the game opens the hub under the black curtain, whose fade then pauses the
+    // battle for it: a hub closed under the curtain would leave the new chapter paused for good.
+    [Fact]
+    public void TheHubTheGameOpenedIsClosedOnlyOnceTheCurtainHasGone()
+    {
+        var options = new PlayOptions { SavePath = folder["curtain.db"], Levels = 0, Seed = 7, Clock = new DateTime(2027, 3, 1, 9, 0, 0) };
+        using var world = GameHost.CreateWorld(options);
+        Tutorial.Off();
+        new GameSession(world, options).Run(_ => { });
+        var ui = UIManager.Instance!;
+        var hub = ui.ShowPage<TurretPage>()!;
+        hub.ActivityClick();
+        world.RunFrames(120);
+        Assert.True(hub.activityPage is { } tab && tab.SceneObject.ActiveInHierarchy, "the hub is not on its activity tab");
+        var curtain = ui.ShowPage<BlackPage>()!;
+        var rule = new AnswerPopup();
+        var hands = new Hands(world);
+
+        Assert.True(curtain.SceneObject.ActiveInHierarchy, "no curtain");
+        for (var move = 0; move < 10; move++)
+        {
+            rule.TryMove(hands);
+            world.RunFrames(Player.ThinkFrames);
+        }
+
+        Assert.True(hub.SceneObject.ActiveInHierarchy, "the hub was closed under the curtain");
+
+        curtain.SceneObject.SetActive(false);
+        for (var move = 0; move < 10 && hub.SceneObject.ActiveInHierarchy; move++)
+        {
+            rule.TryMove(hands);
+            world.RunFrames(Player.ThinkFrames);
+        }
+
+        Assert.False(hub.SceneObject.ActiveInHierarchy, "the hub was left open");
     }
 }

@@ -37,6 +37,12 @@ internal sealed class AnswerPopup : IPlayerRule
             return false;
         }
 
+        var curtain = false;
+        foreach (var page in ui.pageDic.Values)
+        {
+            curtain |= page is BlackPage && page.IsAlive && page.SceneObject.ActiveInHierarchy;
+        }
+
         foreach (var page in ui.pageDic.Values)
         {
             if (!page.IsAlive || !page.SceneObject.ActiveInHierarchy || page is BlackPage)
@@ -44,8 +50,10 @@ internal sealed class AnswerPopup : IPlayerRule
                 continue;
             }
 
+            // The hub the game opens after a chapter's load comes up under the curtain, whose fade then
+            // pauses the battle for it: it is closed once the curtain has gone, as a person would.
             var button = page.pageType != PageType.Main ? BestButton(page.SceneObject)
-                : GameOpened(page) ? LeaveButton(page.SceneObject) : null;
+                : GameOpened(page) && !curtain ? LeaveButton(page.SceneObject) : null;
 
             // A page under another (or under the tutorial's mask) takes no tap: the next one may.
             if (button != null && hands.Tap(button.SceneObject))
