@@ -209,11 +209,7 @@ public sealed class EnemyAbilityTests : IDisposable
         bat.carryEnemy = walker;
         walker.relativeBatEnemy = bat;
         walker.isCarryed = true;
-        bat.speed = 3f;
-        bat.pathIndex = 6;
-        bat.mDirection = (bat.path[7].Position - bat.path[6].Position).Normalized;
-        bat.Transform.Position = bat.path[7].Position - (bat.mDirection * 0.05f);
-        bat.Transform.Rotation = Quaternion.LookRotation(bat.mDirection);
+        JustBeforeSeventhPoint(bat);
 
         battle.World.RunFrames(2);
         Assert.Equal(7, bat.PathIndex);
@@ -245,6 +241,16 @@ public sealed class EnemyAbilityTests : IDisposable
         Assert.True(Vector3.Distance(at, bat.Transform.Position) > 1f);
     }
 
+    // The bat flies fast on the stretch to its seventh point and reaches it within a frame or two.
+    private static void JustBeforeSeventhPoint(EnemyBase bat)
+    {
+        bat.speed = 3f;
+        bat.pathIndex = 6;
+        bat.mDirection = (bat.path[7].Position - bat.path[6].Position).Normalized;
+        bat.Transform.Position = bat.path[7].Position - (bat.mDirection * 0.05f);
+        bat.Transform.Rotation = Quaternion.LookRotation(bat.mDirection);
+    }
+
     [Fact]
     public void ABatAtItsSeventhPointStopsNoEnemyItDoesNotCarry()
     {
@@ -252,11 +258,7 @@ public sealed class EnemyAbilityTests : IDisposable
         var bat = BattleWorld.Spawn(EnemyType.Normal11);
         var stranger = BattleWorld.Spawn(EnemyType.Normal1);
         bat.carryEnemy = stranger;
-        bat.speed = 3f;
-        bat.pathIndex = 6;
-        bat.mDirection = (bat.path[7].Position - bat.path[6].Position).Normalized;
-        bat.Transform.Position = bat.path[7].Position - (bat.mDirection * 0.05f);
-        bat.Transform.Rotation = Quaternion.LookRotation(bat.mDirection);
+        JustBeforeSeventhPoint(bat);
 
         battle.World.RunFrames(1);
 
