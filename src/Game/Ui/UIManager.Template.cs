@@ -12,10 +12,11 @@ public sealed partial class UIManager
     // Editor values of the manager's template.
     private const float UICameraSize = 960f;
     private const float UICameraDepth = 10f;
-    // The pages sit at local depths down to -500 and the tutorial's hole mask at -1000 in front of
-    // their layer: the canvas stands far enough from the camera that they all stay in front of it,
-    // and the far plane lies beyond the canvas, so a finger's hit test reaches every one of them.
-    private const float CanvasPlaneDistance = 2000f;
+    // The pages sit at local depths down to -500, the tutorial's hole mask at -1000 and the plant's
+    // evolution pop-up at -2000 in front of their layer: the canvas stands far enough from the camera
+    // that they all stay in front of it, and the far plane lies beyond the canvas, so a finger's hit
+    // test reaches every one of them.
+    private const float CanvasPlaneDistance = 3000f;
     private const float UICameraFarPlane = 5000f;
     private const int FloatersMadeInAdvance = 10;
     private const bool StartsWithDailyRecord = true;
