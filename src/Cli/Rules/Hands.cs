@@ -8,7 +8,6 @@ using Garden.Game.Field.Slots;
 using Garden.Game.MainScreen;
 using Garden.Game.Ui;
 using Garden.Game.Ui.Popups;
-using Garden.Game.Ui.Tutorial;
 
 namespace Garden.Cli.Rules;
 
@@ -58,19 +57,37 @@ internal sealed class Hands(World world)
     /// </summary>
     public bool Tap(SceneObject widget)
     {
-        if (GuideController.instance is { IsAlive: true, guideIndex: not GuideIndex.None } || OnMainScreen(widget))
+        var ok = Press(widget);
+        if (!ok && Environment.GetEnvironmentVariable("MISSDBG") == "1" && widget.IsAlive && widget.ActiveInHierarchy)
         {
-            return Press(widget);
+            var ev = UiEventSystem.For(world);
+            var hit = ev.TryGetScreenPoint(widget, out var pt) ? ev.Raycast(pt)?.SceneObject : null;
+            var chain = "";
+            for (var t = widget.Transform; t != null; t = t.Parent)
+            {
+                chain += $" [{t.SceneObject.Name} p={t.LocalPosition} s={t.LocalScale} sz={(t.SceneObject.RectTransform?.Rect.Size)}]";
+            }
+
+            if (Environment.GetEnvironmentVariable("MISSCHAIN") == "1")
+            {
+                Console.Error.WriteLine("CHAIN" + chain);
+            }
+
+            Console.Error.WriteLine($"MISS {PathOf(widget)} at {pt} hit {(hit == null ? "nothing" : PathOf(hit))} given={deadPresses.GivenUp(widget)} by {new System.Diagnostics.StackTrace().GetFrame(1)?.GetMethod()?.DeclaringType?.Name}");
         }
 
-        if (!widget.IsAlive || !widget.ActiveInHierarchy || deadPresses.GivenUp(widget))
+        return ok;
+    }
+
+    private static string PathOf(SceneObject o)
+    {
+        var n = new List<string>();
+        for (var t = o.Transform; t != null; t = t.Parent)
         {
-            return false;
+            n.Insert(0, t.SceneObject.Name);
         }
 
-        Taps++;
-        UiEventSystem.For(world).Click(widget);
-        return true;
+        return string.Join("/", n);
     }
 
     // A control of the main screen itself, not of a page shown inside it.
