@@ -25,9 +25,8 @@ public sealed class PageTemplateTests : IDisposable
     private static readonly string[] KnownLayoutFaults =
     [
         "SeedPop: SeedPop/WateringBtn", "SeedPop: SeedPop/SeedGetAds/Body/CloseBtn", "SeedPop: SeedPop/SeedPut0/Body/CloseBtn",
-        "BoxPackagePop: BoxPackagePop/Viewport/Content/", "GiftBagPage: GiftBagPage/MonthlyCard/BuyBtn",
+        "GiftBagPage: GiftBagPage/MonthlyCard/BuyBtn",
         "SeedPop/WateringBtn", "SeedPop/SeedPut0/Body/CloseBtn",
-        "TurretPage/Content/TowerPage/Menu/Content/LevelCard", "TurretPage/Content/TowerPage/Menu/Content/PosCard",
     ];
 
     // The options' test button opens the debug page, whose copy fails on a field the engine cannot copy.

@@ -13,7 +13,22 @@ namespace Garden.Game.Collection;
 public sealed partial class TurretPage
 {
     private const float ContentWidth = 1080f;
+    private const float ContentHeight = 1920f;
     private const float TabButtonSpacing = 216f;
+
+    // Editor values: the bars along the screen's top and bottom edges, and the places of their controls
+    // (from the top bar's top edge, from the bottom bar's bottom edge), so the tabs' pages keep the
+    // middle of the screen.
+    private const float TopBarHeight = 160f;
+    private const float BottomBarHeight = 200f;
+    private const float TopRow = -TopBarHeight / 2f;
+    private static readonly Vector2 TaskPlace = new(-470f, TopRow);
+    private static readonly Vector2 ChallengePlace = new(-350f, TopRow);
+    private static readonly Vector2 EnemyBookPlace = new(-230f, TopRow);
+    private static readonly Vector2 StarPlace = new(-100f, TopRow);
+    private static readonly Vector2 FirstCounterPlace = new(100f, TopRow);
+    private static readonly Vector2 SecondCounterPlace = new(300f, TopRow);
+    private static readonly Vector3 ClosePlace = new(470f, (ContentHeight / 2f) + TopRow, 0f);
 
     private static readonly string[] TabPageNames = ["TowerPage", "TechnologyPage", SlotName, "BoxPackagePop", "StorePage"];
 
@@ -29,7 +44,7 @@ public sealed partial class TurretPage
 
         var contentObj = PageTemplate.Child(root, "Content");
         page.content = contentObj.RectTransform;
-        page.content!.SizeDelta = new Vector2(ContentWidth, 1920f);
+        page.content!.SizeDelta = new Vector2(ContentWidth, ContentHeight);
         page.leftPosition = PageTemplate.Child(root, "LeftPosition").Transform;
         page.centerPosition = PageTemplate.Child(root, "CenterPosition").Transform;
         page.rightPosition = PageTemplate.Child(root, "RightPosition").Transform;
@@ -42,6 +57,7 @@ public sealed partial class TurretPage
 
         var slot = page.pages[SunflowerTab]!;
         slot.Transform.SetParent(contentObj.Transform, false);
+        Stretch(slot.RectTransform!);
         slot.SetActive(false);
         var sunflowerObj = SlotPage(slot, nameof(XiangrikuiPage));
         page.sunflowerPage = sunflowerObj.GetComponent<XiangrikuiPage>();
@@ -94,38 +110,81 @@ public sealed partial class TurretPage
 
     private static void BuildBars(TurretPage page, SceneObject root)
     {
-        page.top = PageTemplate.Child(root, "Top");
-        page.bottom = PageTemplate.Child(root, "Bottom");
+        page.top = Bar(root, "Top", top: true, TopBarHeight);
+        page.bottom = Bar(root, "Bottom", top: false, BottomBarHeight);
         page.upBg = PageTemplate.Child(page.top, "UpBg");
+        Stretch(page.upBg.RectTransform!);
         page.bottomBg = PageTemplate.Child(page.bottom, "BottomBg");
-        page.diamond = PageTemplate.Child(page.top, "Diamond");
-        page.NormalCoin = PageTemplate.Child(page.top, "NormalCoin");
-        page.Techdebirs = PageTemplate.Child(page.top, "Techdebirs", false);
-        page.sun = PageTemplate.Child(page.top, "Sun", false);
-        page.nowSun = PageTemplate.Child(page.sun, "NowSun").AddComponent<Text>();
-        page.limitSun = PageTemplate.Child(page.sun, "LimitSun").AddComponent<Text>();
-        page.sunflowerStarText = PageTemplate.Child(page.top, "SunflowerStar").AddComponent<Text>();
-        page.sunflowerLock = PageTemplate.Child(page.top, "SunflowerLock", false);
+        Stretch(page.bottomBg.RectTransform!);
+        page.diamond = Placed(PageTemplate.Child(page.top, "Diamond"), FirstCounterPlace);
+        page.NormalCoin = Placed(PageTemplate.Child(page.top, "NormalCoin"), SecondCounterPlace);
+        page.Techdebirs = Placed(PageTemplate.Child(page.top, "Techdebirs", false), SecondCounterPlace);
+        page.sun = Placed(PageTemplate.Child(page.top, "Sun", false), FirstCounterPlace);
+        page.nowSun = Counter(page.sun, "NowSun");
+        page.limitSun = Counter(page.sun, "LimitSun");
+        page.sunflowerStarText = Counter(Placed(PageTemplate.Child(page.top, "SunflowerStar"), StarPlace), null);
+        page.sunflowerLock = Placed(PageTemplate.Child(page.top, "SunflowerLock", false), StarPlace);
         page.xiangrikuiMOD = PageTemplate.Child(root, "XiangrikuiMOD", false);
-        page.demPosition = PageTemplate.Child(page.top, "DemPosition").Transform;
+        page.demPosition = Placed(PageTemplate.Child(page.top, "DemPosition"), FirstCounterPlace).Transform;
 
         var haojiao = PageTemplate.Picture(page.top, "Haojiao");
+        Placed(haojiao.SceneObject, EnemyBookPlace);
         HornAnimator(haojiao.SceneObject);
         page.Haojiao = haojiao.SceneObject;
 
-        var offer = PageTemplate.Child(page.top, "SunOffer", false);
+        var offer = Placed(PageTemplate.Child(page.top, "SunOffer", false), StarPlace);
         page.SunRedPoint = offer.AddComponent<XiangrikuiPageEvent>();
         page.SunRedPoint.buttonName = XiangrikuiPageEvent.GetSunHundred;
         page.SunRedPoint.button = offer;
 
         var enemyBook = PageTemplate.Button(page.top, "EnemyMapBtn", page.EnemyMapClick);
+        Placed(enemyBook.SceneObject, EnemyBookPlace);
         page.enemymapredObj = PageTemplate.Child(enemyBook.SceneObject, "RedPoint", false);
-        page.task = PageTemplate.Button(page.top, "TaskBtn", page.TaskClick).SceneObject;
+        page.task = Placed(PageTemplate.Button(page.top, "TaskBtn", page.TaskClick).SceneObject, TaskPlace);
         // The challenge button leads to the side levels: the activity page in the tab 2 slot.
         var challenge = PageTemplate.Button(page.top, "FubenBtn", page.ChallengeClick);
         challenge.OnClick.AddListener(page.ActivityClick);
-        page.fuben = challenge.SceneObject;
+        page.fuben = Placed(challenge.SceneObject, ChallengePlace);
         page.closeBtn = PageTemplate.Button(root, PageTemplate.CloseButtonName, page.Close).SceneObject;
+        page.closeBtn.Transform.LocalPosition = ClosePlace;
+    }
+
+    /// <summary>A bar as wide as the hub along its top or bottom edge.</summary>
+    private static SceneObject Bar(SceneObject root, string name, bool top, float height)
+    {
+        var bar = PageTemplate.Child(root, name);
+        var rect = bar.RectTransform!;
+        var edge = top ? 1f : 0f;
+        rect.AnchorMin = new Vector2(0f, edge);
+        rect.AnchorMax = new Vector2(1f, edge);
+        rect.Pivot = new Vector2(0.5f, edge);
+        rect.SizeDelta = new Vector2(0f, height);
+
+        // The template's root has no size until it is shown on the canvas: the edge is placed by the screen's height.
+        bar.Transform.LocalPosition = new Vector3(0f, (top ? 1f : -1f) * ContentHeight / 2f, 0f);
+        return bar;
+    }
+
+    private static void Stretch(RectTransform rect)
+    {
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.SizeDelta = Vector2.Zero;
+        rect.AnchoredPosition = Vector2.Zero;
+    }
+
+    private static SceneObject Placed(SceneObject obj, Vector2 at)
+    {
+        obj.Transform.LocalPosition = new Vector3(at.x, at.y, 0f);
+        return obj;
+    }
+
+    // The bars' numbers are read, not pressed: a finger goes through them to what lies under.
+    private static Text Counter(SceneObject parent, string? name)
+    {
+        var text = (name == null ? parent : PageTemplate.Child(parent, name)).AddComponent<Text>();
+        text.RaycastTarget = false;
+        return text;
     }
 
     /// <summary>The horn's state machine: it blows in a loop while "play" is set and rests otherwise, on real time.</summary>
@@ -144,6 +203,7 @@ public sealed partial class TurretPage
     private static void BuildTabButtons(TurretPage page)
     {
         var bar = PageTemplate.Child(page.bottom!, "Tabs");
+        bar.Transform.LocalPosition = new Vector3(0f, BottomBarHeight / 2f, 0f);
         page.Btnbg = PageTemplate.Picture(bar, "Btnbg").Transform;
         Action[] clicks = [page.TurretClick, page.TechnologyClick, page.SunFlowerClick, page.BoxPackagePopClick, page.StoreClick];
         for (var i = 0; i < TabCount; i++)

@@ -32,6 +32,10 @@ public sealed partial class TowerPage
         scroll.Content = content.RectTransform;
         page.rect = content.RectTransform;
 
+        // The list stands scrolled to its top from the start, as each entry puts it: a page laid out
+        // before its first show finds its cards where they will be.
+        content.Transform.LocalPosition = new Vector3(0f, ScrollTop, 0f);
+
         page.titleList[0] = PageTemplate.Label(content, "ToolCardTitle");
         page.levelCard = ToolCard(content, "LevelCard", -CardSpacing, page, out page.levelCardQualityUIText, out page.levelCardQualityImage, out page.levelCardQualityImage1);
         page.posCard = ToolCard(content, "PosCard", CardSpacing, page, out page.posCardQualityUIText, out page.posCardQualityImage, out page.posCardQualityImage1);

@@ -14,8 +14,21 @@ namespace Garden.Game.Shop.Boxes;
 /// </summary>
 public sealed class BoxPackagePop : BaseUIForm
 {
-    // Editor values: the section heights of the layout.
+    // Editor values: the section heights of the layout, and the places of the controls. The sections
+    // stand one under the other (the pager scrolls the content up by a section's height to bring the
+    // next in), each control well inside its section, so a section shrunk beside the one in sight keeps
+    // its controls off the screen; the section tabs and the close button stand in a row under the
+    // hub's top bar.
     private const float SectionHeight = 1428.555f;
+    private const float TabRow = 650f;
+    private const float TabSpacing = 250f;
+    private static readonly Vector2 SectionButtonPlace = new(0f, -250f);
+    private static readonly Vector2 TipsPlace = new(350f, -250f);
+    private static readonly Vector2 ClosePlace = new(470f, TabRow);
+    private static readonly Vector2 NormalBoxPlace = new(0f, 250f);
+    private static readonly Vector2 SuperBoxPlace = new(0f, -250f);
+    private static readonly Vector2 FirstButtonPlace = new(-150f, -120f);
+    private static readonly Vector2 SecondButtonPlace = new(150f, -120f);
 
     /// <summary>Box icons by pile: normal, super.</summary>
     public Sprite?[] sprites = [];
@@ -45,9 +58,9 @@ public sealed class BoxPackagePop : BaseUIForm
         var view = PageTemplate.Child(root, "Viewport");
         var scroll = view.AddComponent<ScrollRect>();
         var content = PageTemplate.Child(view, "Content");
-        var niudan = Section(content, "NiuDan");
-        var seed = Section(content, "Seed");
-        var box = Section(content, "Box");
+        var niudan = Section(content, "NiuDan", 0);
+        var seed = Section(content, "Seed", 1);
+        var box = Section(content, "Box", 2);
         var move = root.AddComponent<BoxPackagePopAreaMove>();
         move.content = content.RectTransform;
         move.viewPortTrans = view.RectTransform;
@@ -59,30 +72,39 @@ public sealed class BoxPackagePop : BaseUIForm
         move.seedRectTrans = seed.RectTransform;
         move.BoxRectTrans = box.RectTransform;
         page.areaMove = move;
-        PageTemplate.Button(niudan, "NiuDanBtn", page.OpenNiuDan);
-        PageTemplate.Button(seed, "SeedBtn", page.OpenGarden);
+        Place(PageTemplate.Button(niudan, "NiuDanBtn", page.OpenNiuDan).SceneObject, SectionButtonPlace);
+        Place(PageTemplate.Button(seed, "SeedBtn", page.OpenGarden).SceneObject, SectionButtonPlace);
         var tabs = PageTemplate.Child(root, "Tabs");
-        PageTemplate.Button(tabs, "NiuDanTab", move.Openniudan);
+        Place(tabs, new Vector2(0f, TabRow));
+        Place(PageTemplate.Button(tabs, "NiuDanTab", move.Openniudan).SceneObject, new Vector2(-TabSpacing, 0f));
         PageTemplate.Button(tabs, "SeedTab", move.Openzhongzi);
-        PageTemplate.Button(tabs, "BoxTab", move.Openbanxiang);
+        Place(PageTemplate.Button(tabs, "BoxTab", move.Openbanxiang).SceneObject, new Vector2(TabSpacing, 0f));
         page.normalItem = Item(page, box, "NormalBox", 0);
+        Place(page.normalItem.SceneObject, NormalBoxPlace);
         page.superItem = Item(page, box, "SuperBox", 1);
-        var tips = PageTemplate.Child(niudan, "BoxTips").AddComponent<BoxTips>();
+        Place(page.superItem.SceneObject, SuperBoxPlace);
+        var tips = Place(PageTemplate.Child(niudan, "BoxTips"), TipsPlace).AddComponent<BoxTips>();
         tips.contentTrans = move.content;
         tips.niudanTrans = move.niuDanTrans;
         tips.seedTrans = move.seedRectTrans;
         (tips.niudan, tips.seed, tips.box) = (move.niudan, move.seed, move.box);
         tips.SceneObject.AddComponent<Image>();
         tips.SceneObject.AddComponent<Button>().OnClick.AddListener(tips.OnClickToBox);
-        PageTemplate.CloseButton(page);
+        Place(PageTemplate.CloseButton(page).SceneObject, ClosePlace);
         return root;
     }
 
-    private static SceneObject Section(SceneObject content, string name)
+    private static SceneObject Section(SceneObject content, string name, int index)
     {
         var section = PageTemplate.Child(content, name);
         section.RectTransform!.SizeDelta = new Vector2(1080f, SectionHeight);
-        return section;
+        return Place(section, new Vector2(0f, -index * SectionHeight));
+    }
+
+    private static SceneObject Place(SceneObject obj, Vector2 at)
+    {
+        obj.Transform.LocalPosition = new Vector3(at.x, at.y, 0f);
+        return obj;
     }
 
     private static BoxPackageItem Item(BoxPackagePop page, SceneObject parent, string name, int type)
@@ -95,19 +117,25 @@ public sealed class BoxPackagePop : BaseUIForm
         item.num = PageTemplate.Child(obj, "Num").AddComponent<Text>();
         if (type == 0)
         {
-            item.freeBtn = Gray(PageTemplate.Button(obj, "FreeBtn", item.FreeClick));
-            item.tenBtn = Gray(PageTemplate.Button(obj, "TenBtn", item.TenClick));
+            item.freeBtn = Gray(Place(PageTemplate.Button(obj, "FreeBtn", item.FreeClick), FirstButtonPlace));
+            item.tenBtn = Gray(Place(PageTemplate.Button(obj, "TenBtn", item.TenClick), SecondButtonPlace));
             item.tenBtnText = PageTemplate.Label(item.tenBtn.SceneObject, "Text");
         }
         else
         {
-            item.diamondBtn = Gray(PageTemplate.Button(obj, "DiamondBtn", item.DiamondClick));
-            item.adsBtn = Gray(PageTemplate.Button(obj, "AdsBtn", item.ADSClick));
+            item.diamondBtn = Gray(Place(PageTemplate.Button(obj, "DiamondBtn", item.DiamondClick), FirstButtonPlace));
+            item.adsBtn = Gray(Place(PageTemplate.Button(obj, "AdsBtn", item.ADSClick), SecondButtonPlace));
             item.diamondText = PageTemplate.Child(item.diamondBtn.SceneObject, "DiamondText").AddComponent<Text>();
             item.diamondTips = PageTemplate.Child(obj, "DiamondTips", false);
         }
 
         return item;
+    }
+
+    private static Button Place(Button button, Vector2 at)
+    {
+        Place(button.SceneObject, at);
+        return button;
     }
 
     private static ButtonChangeGray Gray(Button button)
