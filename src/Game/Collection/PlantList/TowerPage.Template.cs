@@ -11,8 +11,18 @@ namespace Garden.Game.Collection.PlantList;
 
 public sealed partial class TowerPage
 {
-    private const float RowSpacing = 420f;
+    private const float RowSpacing = 350f;
     private const float CardSpacing = 250f;
+
+    // Editor values of the rows: a family's four cards stand side by side under its title, and the
+    // list (above its first row, below its last card) is as tall as the room between the hub's bars,
+    // so the whole of it is in sight once scrolled to its top.
+    private const float RowCardSpacing = 220f;
+    private const float RowCardDrop = 50f;
+    private const float ListMargin = 100f;
+    private const float ListDepth = (Families * RowSpacing) + RowCardDrop + 50f;
+    private const float ListWidth = 1080f;
+    private static readonly Vector3 PlantMessagePlace = new(-430f, 600f, 0f);
     private const int HurtTypeIcons = 4;
 
     /// <summary>Sprites of the tier look, index = tier.</summary>
@@ -32,8 +42,15 @@ public sealed partial class TowerPage
         scroll.Content = content.RectTransform;
         page.rect = content.RectTransform;
 
-        // The list stands scrolled to its top from the start, as each entry puts it: a page laid out
-        // before its first show finds its cards where they will be.
+        // The list fills its view: scrolled to its top (as each entry puts it) or to its bottom (as the
+        // guide may), it stands where a page laid out before its first show finds it.
+        var height = ListMargin + ListDepth;
+        var view = menu.RectTransform!;
+        view.SizeDelta = new Vector2(ListWidth, height);
+        view.Pivot = new Vector2(0.5f, (ListDepth - ScrollTop) / height);
+        var list = content.RectTransform!;
+        list.SizeDelta = new Vector2(ListWidth, height);
+        list.Pivot = new Vector2(0.5f, ListDepth / height);
         content.Transform.LocalPosition = new Vector3(0f, ScrollTop, 0f);
 
         page.titleList[0] = PageTemplate.Label(content, "ToolCardTitle");
@@ -51,6 +68,7 @@ public sealed partial class TowerPage
 
         page.towerPre = BuildCard(root);
         page.plantMessageBtn = PageTemplate.Button(root, "PlantMessageBtn", page.ShowPlantMessage);
+        page.plantMessageBtn.Transform.LocalPosition = PlantMessagePlace;
         page.plantMessage = PageTemplate.Child(root, "PlantMessage", false);
         var message = page.plantMessage.AddComponent<PlantMessage>();
         message.tf = PageTemplate.Child(page.plantMessage, "Bubble").Transform;
@@ -58,6 +76,9 @@ public sealed partial class TowerPage
         page.redpoint = PageTemplate.Child(root, "RedPoint", false);
         return root;
     }
+
+    /// <summary>Where the card of the given place in its family's row stands under the row's title.</summary>
+    public static Vector3 CardPlace(int inRow) => new((inRow - ((PerFamily - 1) / 2f)) * RowCardSpacing, -RowCardDrop, 0f);
 
     // The sprite registry is made after the page templates can be, so the tier look is looked up when the page is set up.
     private void LoadTierSprites()

@@ -95,7 +95,7 @@ public sealed partial class TowerPage : BaseUIForm
             }
 
             var obj = World.Instantiate(towerPre, row);
-            obj.Transform.LocalPosition = Vector3.Zero;
+            obj.Transform.LocalPosition = CardPlace(i % PerFamily);
             obj.Transform.LocalScale = Vector3.One;
             cardList.Add(obj);
             var card = obj.GetComponent<TowerCardItem>()!;
