@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Garden.Engine.Assets;
 using Garden.Engine.Core;
+using Garden.Engine.Maths;
 using Garden.Engine.Routines;
 using Garden.Engine.Widgets;
 using Garden.Game.Foundation.Services;
@@ -103,22 +104,41 @@ public sealed class SunFlowerUpgradePop : Behaviour
         }
     }
 
+    // Editor values: the pop-up opens beside the offers' column, over the page's middle; it shows the
+    // reward above its text and countdown, the advertisement's button under them and the close button
+    // in its corner.
+    private static readonly Vector2 PanelSize = new(500f, 500f);
+    private static readonly Vector3 PanelPlace = new(-120f, 0f, 0f);
+    private static readonly Vector3 RewardPlace = new(0f, 130f, 0f);
+    private static readonly Vector3 TextPlace = new(0f, 20f, 0f);
+    private static readonly Vector3 TimePlace = new(0f, -60f, 0f);
+    private static readonly Vector3 AdsPlace = new(0f, -170f, 0f);
+    private static readonly Vector3 ClosePlace = new(190f, 190f, 0f);
+
     [Template(TemplatePath)]
     private static SceneObject BuildTemplate()
     {
         var root = new SceneObject(nameof(SunFlowerUpgradePop), rect: true);
+        root.RectTransform!.SizeDelta = PanelSize;
+        root.Transform.LocalPosition = PanelPlace;
         var pop = root.AddComponent<SunFlowerUpgradePop>();
         root.AddComponent<Image>();
         pop.image = PageTemplate.Picture(root, "Reward");
         pop.image.RaycastTarget = false;
+        pop.image.Transform.LocalPosition = RewardPlace;
         pop.tip = PageTemplate.Label(root, "Tip");
+        pop.tip.Transform.LocalPosition = TextPlace;
         pop.text = PageTemplate.Child(root, "Amount").AddComponent<Text>();
         pop.text.RaycastTarget = false;
+        pop.text.Transform.LocalPosition = TextPlace;
         pop.timeTips = PageTemplate.Child(root, "Time").AddComponent<Text>();
         pop.timeTips.RaycastTarget = false;
+        pop.timeTips.Transform.LocalPosition = TimePlace;
         pop.adsBtn = PageTemplate.Button(root, "AdsBtn", static () => { });
+        pop.adsBtn.Transform.LocalPosition = AdsPlace;
         PageTemplate.Label(pop.adsBtn.SceneObject, "Text", "GetFree");
         pop.closeBtn = PageTemplate.Button(root, PageTemplate.CloseButtonName, static () => { });
+        pop.closeBtn.Transform.LocalPosition = ClosePlace;
         root.SetActive(false);
         return root;
     }
