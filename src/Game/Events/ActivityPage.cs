@@ -72,6 +72,10 @@ public sealed partial class ActivityPage : BaseUIForm
     [NotCopied]
     private readonly List<SceneObject> leavingRows = [];
 
+    // Rows taken off so far: each waits for its end in a place of its own.
+    [NotCopied]
+    private int rowsTakenOff;
+
     static ActivityPage() => Statics.Register("ActivityPage.onGeneator", static () => onGeneator.Clear());
 
     /// <summary>The rows shown now, in table order.</summary>
@@ -121,9 +125,12 @@ public sealed partial class ActivityPage : BaseUIForm
             return;
         }
 
+        // The engine runs no layout pass: the rows are put one under the other here, as the column would.
+        var index = 0;
         foreach (var record in ActivityDataManager.Instance.activityDatas)
         {
             var obj = SceneObject.Instantiate(activityPageChild.SceneObject, parent, false);
+            obj.Transform.LocalPosition = RowPlace(index++);
             obj.GetComponent<ActivityPageChild>()?.Init(record);
         }
     }
@@ -146,6 +153,7 @@ public sealed partial class ActivityPage : BaseUIForm
             }
 
             child.SetActive(false);
+            child.Transform.LocalPosition = OffListPlace + RowPlace(-(rowsTakenOff++ % OffListRows));
             leavingRows.Add(child);
             StartRoutine(DesChild(child));
         }
