@@ -1,3 +1,4 @@
+using Garden.Engine.Maths;
 using Garden.Engine.Widgets;
 using Garden.Game.Collection;
 using Garden.Game.MainScreen;
@@ -10,8 +11,9 @@ namespace Garden.Cli.Rules;
 
 /// <summary>
 /// Once a level while normal boxes wait in store: the main screen's plant button opens the hub, its
-/// box tab shows the box package, the jump button brings the box section in, the boxes are opened
-/// (ten at a time while ten wait, else one), and the hub is closed again. The reward lists they show
+/// box tab shows the box package, the jump button brings the box section in (the player watches the
+/// pager scroll, and swipes it on when the section is still out of sight), the boxes are opened (ten
+/// at a time while ten wait, else one), and the hub is closed again. The reward lists they show
 /// are answered like any pop-up, and the visit goes on once they are gone.
 /// </summary>
 internal sealed class OpenStoredBoxes : IPlayerRule
@@ -26,7 +28,14 @@ internal sealed class OpenStoredBoxes : IPlayerRule
     // A visit that has not finished in this many moves is given up, whatever holds it.
     private const int VisitMoves = 200;
 
+    // A swipe up the pager's left edge, clear of its sections' controls, longer than the pager needs.
+    private const int Swipes = 4;
+    private static readonly Vector2 SwipeFrom = new(100f, 500f);
+    private static readonly Vector2 SwipeTo = new(100f, 1300f);
+
     private int visitedLevel;
+    private int swipes;
+    private float pagerY = float.NaN;
     private bool visiting;
     private bool jumped;
     private int visitMoves;
@@ -59,6 +68,8 @@ internal sealed class OpenStoredBoxes : IPlayerRule
         visiting = true;
         jumped = false;
         visitMoves = 0;
+        swipes = 0;
+        pagerY = float.NaN;
         return hands.Tap(button.SceneObject);
     }
 
@@ -100,7 +111,30 @@ internal sealed class OpenStoredBoxes : IPlayerRule
         var opener = boxes >= TenAtATime ? package.normalItem?.tenBtn : package.normalItem?.freeBtn;
         if (boxes > 0 && Hands.CanTap(opener?.button))
         {
-            return hands.Tap(opener!.button!.SceneObject);
+            if (hands.Tap(opener!.button!.SceneObject))
+            {
+                swipes = 0;
+                return true;
+            }
+
+            // The box section is not in sight: it is watched while the pager scrolls, else the pager is
+            // swiped on towards it (a swipe up shows the section below), a few times at most.
+            if (package.areaMove?.content is { } content)
+            {
+                var y = content.AnchoredPosition.y;
+                var still = y == pagerY;
+                pagerY = y;
+                if (!still)
+                {
+                    return true;
+                }
+
+                if (swipes++ < Swipes)
+                {
+                    hands.DragScreen(SwipeFrom, SwipeTo);
+                    return true;
+                }
+            }
         }
 
         return Leave(hands, hub);

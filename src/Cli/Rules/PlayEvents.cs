@@ -144,6 +144,12 @@ internal sealed class PlayEvents : IPlayerRule
                 return Tap(hands, hub.closeBtn?.GetComponent<Button>());
             }
 
+            // The tab is still sliding in: its rows are pressed once it stands.
+            if (!TurretPage.canClick && ++tabWaits < LoadWaitMoves)
+            {
+                return true;
+            }
+
             tabWaits = 0;
             foreach (var row in page.Rows)
             {
