@@ -1,3 +1,4 @@
+using Garden.Engine.Widgets;
 using Garden.Game.Collection;
 using Garden.Game.Collection.PlantList;
 using Garden.Game.Field;
@@ -36,6 +37,30 @@ public sealed class PlantListPageTests : MainScreenFixture
         {
             Assert.Equal(4, page.towerCardTran[row]!.ChildCount);
             Assert.All(page.towerItems.Skip(row * 4).Take(4), c => Assert.Equal(row, (int)c.towerData!.Classify));
+        }
+    }
+
+    // The guide scrolls the list to its top or its bottom to show a card; every card and tool card is
+    // then still where a finger on the screen reaches it.
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)]
+    public void ScrolledToItsTopOrBottomTheListKeepsEveryCardOnTopOnTheScreen(float position)
+    {
+        var page = OpenList();
+        page.Transform.Find("Menu")!.SceneObject.GetComponent<ScrollRect>()!.VerticalNormalizedPosition = position;
+        world.RunFrames(1);
+
+        var events = UiEventSystem.For(world);
+        var cards = page.towerItems.Select(c => c.SceneObject).Append(page.levelCard!.SceneObject).Append(page.posCard!.SceneObject).ToList();
+        Assert.Equal(18, cards.Count);
+        foreach (var card in cards)
+        {
+            Assert.True(events.TryGetScreenPoint(card, out var point), card.Name);
+            Assert.InRange(point.x, 0f, 1080f);
+            Assert.InRange(point.y, 0f, 1920f);
+            var hit = events.Raycast(point)?.SceneObject;
+            Assert.True(hit != null && (hit == card || hit.Transform.IsChildOf(card.Transform)), $"{card.Name} at {point} lies under {hit?.Name}");
         }
     }
 
