@@ -7,6 +7,7 @@ using Garden.Game.Foundation.Currencies;
 using Garden.Game.Foundation.Saving;
 using Garden.Game.MainScreen;
 using Garden.Game.PlayerData.Activities;
+using Garden.Game.Shop;
 using Garden.Game.Shop.Rating;
 using Garden.Game.Ui;
 using Garden.Game.Ui.Popups;
@@ -57,6 +58,39 @@ public sealed class PressTests : IDisposable
         world.RunFrames(Player.ThinkFrames);
         Assert.Equal(taps, hands.Taps);
         Assert.Equal(gold, CurrencyDataManage.Instance.GetCount(CurrencyType.Coin));
+    }
+
+    // A message over the shop takes the finger: the shop's close button under it is not pressed until
+    // the message is gone.
+    [Fact]
+    public void AButtonOfAPageUnderAnotherPopUpTakesNoFinger()
+    {
+        var options = new PlayOptions { SavePath = folder["under.db"], Levels = 0, Seed = 7, Clock = new DateTime(2027, 3, 1, 9, 0, 0) };
+        using var world = GameHost.CreateWorld(options);
+        Tutorial.Off();
+        new GameSession(world, options).Run(_ => { });
+        var ui = UIManager.Instance!;
+        foreach (var page in ui.pageDic.Values.Where(p => p.SceneObject.ActiveInHierarchy && p is not MainPage).ToList())
+        {
+            page.Close();
+        }
+
+        var store = ui.ShowPage<StorePage>()!;
+        world.RunFrames(60);
+        var close = Hands.Named(store.SceneObject, "CloseBtn")!.SceneObject;
+        var hands = new Hands(world);
+        ui.ShowPage<MessagePop>();
+        world.RunFrames(60);
+
+        Assert.False(hands.Tap(close));
+        world.RunFrames(30);
+        Assert.True(store.SceneObject.ActiveInHierarchy, "the shop was closed through the message");
+
+        ui.ClosePage<MessagePop>();
+        world.RunFrames(60);
+        Assert.True(hands.Tap(close), "the shop's close button is not reachable once the message is gone");
+        world.RunFrames(30);
+        Assert.False(store.SceneObject.ActiveInHierarchy);
     }
 
     // A button that does nothing is pressed twenty times, then left for the visit of its page with a
