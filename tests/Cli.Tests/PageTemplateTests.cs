@@ -24,9 +24,7 @@ public sealed class PageTemplateTests : IDisposable
     // hub, shown again after its shop tab was pressed, keeps that tab beside the plant tab.
     private static readonly string[] KnownLayoutFaults =
     [
-        "SeedPop: SeedPop/WateringBtn", "SeedPop: SeedPop/SeedGetAds/Body/CloseBtn", "SeedPop: SeedPop/SeedPut0/Body/CloseBtn",
-        "BoxPackagePop: BoxPackagePop/Viewport/Content/", "GiftBagPage: GiftBagPage/MonthlyCard/BuyBtn",
-        "SeedPop/WateringBtn", "SeedPop/SeedPut0/Body/CloseBtn",
+        "BoxPackagePop: BoxPackagePop/Viewport/Content/",
         "TurretPage/Content/TowerPage/Menu/Content/LevelCard", "TurretPage/Content/TowerPage/Menu/Content/PosCard",
     ];
 
