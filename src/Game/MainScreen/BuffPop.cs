@@ -46,7 +46,6 @@ public sealed class BuffPop : BaseUIForm
         base.Show();
         GameAudioManager.Instance?.PlaySound(UIEffect.GetNewTower);
         Transform.LocalScale = Vector3.One;
-        TakeTaps(true);
         var boosts = TimeItemManage.Instance;
         for (var i = 0; i < Rows.Length; i++)
         {
@@ -134,18 +133,7 @@ public sealed class BuffPop : BaseUIForm
             return;
         }
 
-        // The offer shrinks away and flies for a moment before it closes: a finger finds nothing on it
-        // meanwhile, and a second tap must not send a second flight.
-        TakeTaps(false);
         main.ClosePageEffect(this, PageCloseEffect.Buff);
-    }
-
-    private void TakeTaps(bool on)
-    {
-        foreach (var button in SceneObject.GetComponentsInChildren<Button>(true))
-        {
-            button.Interactable = on;
-        }
     }
 
     private static bool BuffButtonRuns() =>
