@@ -18,10 +18,10 @@ namespace Garden.Cli.Tests;
 [Collection("World")]
 public sealed class PageTemplateTests : IDisposable
 {
-    // Faults still open, each named by the control it starts with: the garden's pot panels and the box
-    // pager's sections (which scroll after the page is laid out) open over the page as parts of it, not
-    // as pages, so they are laid out with the controls they lie over; the gift page's pulsing button was placed at a smaller scale; and the
-    // hub, shown again after its shop tab was pressed, keeps that tab beside the plant tab.
+    // Faults still open, each named by the control it starts with: the box pager's sections (which
+    // scroll after the page is laid out) open over the page as parts of it, not as pages, so they are
+    // laid out with the controls they lie over; and the hub, shown again after its shop tab was
+    // pressed, keeps that tab beside the plant tab.
     private static readonly string[] KnownLayoutFaults =
     [
         "BoxPackagePop: BoxPackagePop/Viewport/Content/",
