@@ -120,6 +120,10 @@ public sealed class BoostAndOfferRuleTests : IDisposable
     public void TheFreeAutoMergeTrialIsTaken()
     {
         Boot(adsNeverPlay: false);
+
+        // The game offers the trial at a level's start, over the bare main screen: what the first looks
+        // opened (the shop's reward lists, the task page) is answered first.
+        new GameSession(world!, options with { Frames = 60 * 60 }) { StopRequested = () => Ui.IsMainPage() }.Run(_ => { }, notes.Add);
         Ui.ShowPage<FreeDoublePop>();
         Play(1);
 

@@ -84,7 +84,7 @@ public sealed class ClimbTests : IDisposable
     public void AStoragePlantThatNeverFightsIsSoldThoughTheSaleAsksFirst()
     {
         using var world = Started("bench.db");
-        new GameSession(world, new PlayOptions { SavePath = folder["bench.db"], Levels = 0, Seed = 7, Clock = Clock, Frames = 600 }).Run(_ => { });
+        new GameSession(world, new PlayOptions { SavePath = folder["bench.db"], Levels = 0, Seed = 7, Clock = Clock, Frames = 1200 }).Run(_ => { });
         var field = PlatformMgr.Instance!;
         foreach (var slot in field.allPlatforms.Where(s => s.State == PlatformState.Empty))
         {

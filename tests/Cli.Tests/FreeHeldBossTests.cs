@@ -23,7 +23,7 @@ public sealed class FreeHeldBossTests : IDisposable
         using var world = GameHost.CreateWorld(options);
         Tutorial.Off();
         new GameSession(world, options).Run(_ => { });
-        new GameSession(world, options with { Frames = 600 }).Run(_ => { });
+        new GameSession(world, options with { Frames = 1200 }).Run(_ => { });
 
         var field = PlatformMgr.Instance!;
         var holder = field.platformsBattle[0];

@@ -18,16 +18,6 @@ namespace Garden.Cli.Tests;
 [Collection("World")]
 public sealed class PageTemplateTests : IDisposable
 {
-    // Faults still open, each named by the control it starts with: the garden's pot panels open over the
-    // page as parts of it, not as pages, so they are laid out with the controls they lie over; and the
-    // gift page's pulsing button was placed at a smaller scale.
-    private static readonly string[] KnownLayoutFaults =
-    [
-        "SeedPop: SeedPop/WateringBtn", "SeedPop: SeedPop/SeedGetAds/Body/CloseBtn", "SeedPop: SeedPop/SeedPut0/Body/CloseBtn",
-        "GiftBagPage: GiftBagPage/MonthlyCard/BuyBtn",
-        "SeedPop/WateringBtn", "SeedPop/SeedPut0/Body/CloseBtn",
-    ];
-
     // The options' test button opens the debug page, whose copy fails on a field the engine cannot copy.
     private static readonly HashSet<string> KnownFaultyPresses = new(StringComparer.Ordinal) { "GardenPop/OptionPop/OpenTest" };
 
@@ -74,7 +64,6 @@ public sealed class PageTemplateTests : IDisposable
             CloseAll(world, ui);
         }
 
-        faults.RemoveAll(static f => KnownLayoutFaults.Any(k => f.StartsWith(k, StringComparison.Ordinal)));
         Assert.True(faults.Count == 0, string.Join(Environment.NewLine, faults));
     }
 
@@ -135,7 +124,6 @@ public sealed class PageTemplateTests : IDisposable
             CloseAll(world, ui);
         }
 
-        faults.RemoveAll(static f => KnownLayoutFaults.Any(k => f.StartsWith(k, StringComparison.Ordinal)));
         Assert.True(faults.Count == 0, string.Join(Environment.NewLine, faults));
     }
 

@@ -379,7 +379,7 @@ public sealed class PlayerRuleTests : IDisposable
         var world = GameHost.CreateWorld(options);
         Tutorial.Off();
         new GameSession(world, options).Run(_ => { });
-        new GameSession(world, options with { Frames = 600 }).Run(_ => { });
+        new GameSession(world, options with { Frames = 1200 }).Run(_ => { });
         foreach (var slot in PlatformMgr.Instance!.platformsIlde.Where(s => s.State == PlatformState.Empty))
         {
             slot.CreateTower(TOWER_TYPE.Normal_Machine);
@@ -482,7 +482,7 @@ public sealed class PlayerRuleTests : IDisposable
         using var world = GameHost.CreateWorld(options);
         Tutorial.Off();
         new GameSession(world, options).Run(_ => { });
-        new GameSession(world, options with { Frames = 600 }).Run(_ => { });
+        new GameSession(world, options with { Frames = 1200 }).Run(_ => { });
         var box = StoreDataManage.Instance.GetData(3)!;
         DataManager.Instance!.CollectData((int)CurrencyType.Diamond, box.priceNum);
         var diamonds = CurrencyDataManage.Instance.GetCount(CurrencyType.Diamond);

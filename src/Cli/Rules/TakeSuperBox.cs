@@ -32,7 +32,9 @@ internal sealed class TakeSuperBox : IPlayerRule
 
         if (storePage.Shown() is { } shop)
         {
-            if (!Hands.OnTop(shop) || shop.SceneObject.GetComponentInChildren<SuperBox>()?.superBoxButton is not { } open || !Hands.CanTap(open))
+            // The box's button stands at no size until the shop shows the meter full again.
+            if (!Hands.OnTop(shop) || shop.SceneObject.GetComponentInChildren<SuperBox>()?.superBoxButton is not { } open || !Hands.CanTap(open)
+                || open.Transform.LocalScale.x <= 0f)
             {
                 return false;
             }

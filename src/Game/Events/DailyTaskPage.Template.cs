@@ -1,5 +1,6 @@
 using Garden.Engine.Assets;
 using Garden.Engine.Core;
+using Garden.Engine.Maths;
 using Garden.Engine.Widgets;
 using Garden.Game.Ui;
 using Garden.Game.Ui.Localisation;
@@ -11,26 +12,58 @@ public sealed partial class DailyTaskPage
     public const string RowButtonName = "GetBtn";
     public const string NewbieButtonName = "NewbieBtn";
 
+    // Editor values: the rows of a list stand in a grid by their place in it, left to right and then
+    // down, under the list's title; the row templates wait out of the way, the buttons in the corners.
+    public const int RowColumns = 8;
+    public const float RowStep = 120f;
+    private static readonly Vector2 TaskListAt = new(0f, 660f);
+    private static readonly Vector2 AchievementListAt = new(0f, 300f);
+    private const float TitleRise = 110f;
+    private static readonly Vector2 RowTemplatesAt = new(0f, -760f);
+    private static readonly Vector2 CloseAt = new(440f, 860f);
+    private static readonly Vector2 NewbieAt = new(-440f, 860f);
+
+    /// <summary>Where the row at <paramref name="index"/> of a list stands in it.</summary>
+    public static Vector3 RowPlace(int index) =>
+        new(((index % RowColumns) - ((RowColumns - 1) / 2f)) * RowStep, -(index / RowColumns) * RowStep, 0f);
+
     [Template(UIManager.UIPageURL + nameof(DailyTaskPage))]
     private static SceneObject BuildTemplate()
     {
         var page = PageTemplate.Create<DailyTaskPage>(PageType.Popup);
         var root = page.SceneObject;
         page.taskTitleTxt = PageTemplate.Label(root, "TaskTitle");
+        Place(page.taskTitleTxt.SceneObject, TaskListAt + new Vector2(0f, TitleRise));
         page.achieveMentTxt = PageTemplate.Label(root, "AchievementTitle");
-        page.taskListTran = PageTemplate.Child(root, "TaskList").Transform;
-        page.achieveListTran = PageTemplate.Child(root, "AchievementList").Transform;
+        Place(page.achieveMentTxt.SceneObject, AchievementListAt + new Vector2(0f, TitleRise));
+        var tasks = PageTemplate.Child(root, "TaskList");
+        Place(tasks, TaskListAt);
+        page.taskListTran = tasks.Transform;
+        var achievements = PageTemplate.Child(root, "AchievementList");
+        Place(achievements, AchievementListAt);
+        page.achieveListTran = achievements.Transform;
 
         var task = Row(root, "DailyTaskPre", out var taskParts);
         var taskRow = task.AddComponent<DailyTaskChild>();
         (taskRow.awardImg, taskRow.awardCountTxt, taskRow.taskDec, taskRow.fillImg, taskRow.fillTxt, taskRow.canvas) = taskParts;
         PageTemplate.Button(task, RowButtonName, taskRow.Click);
+        Place(task, RowTemplatesAt - new Vector2(RowStep, 0f));
         page.dailyTaskPre = taskRow;
 
         page.achieveMentPre = AchievementRow(root, "AchievementPre");
-        PageTemplate.Button(root, NewbieButtonName, page.NewbieClick);
-        PageTemplate.CloseButton(page);
+        Place(page.achieveMentPre.SceneObject, RowTemplatesAt + new Vector2(RowStep, 0f));
+        Place(PageTemplate.Button(root, NewbieButtonName, page.NewbieClick).SceneObject, NewbieAt);
+        Place(PageTemplate.CloseButton(page).SceneObject, CloseAt);
         return root;
+    }
+
+    /// <summary>Puts a widget of a page at <paramref name="at"/> from the page's centre.</summary>
+    public static void Place(SceneObject obj, Vector2 at)
+    {
+        if (obj.RectTransform is { } rect)
+        {
+            rect.AnchoredPosition = at;
+        }
     }
 
     /// <summary>An inactive achievement row template under <paramref name="root"/>; the newbie page uses it too.</summary>

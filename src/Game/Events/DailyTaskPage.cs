@@ -62,6 +62,7 @@ public sealed partial class DailyTaskPage : BaseUIForm
             var row = Make(dailyTaskPre, taskListTran);
             if (row != null)
             {
+                row.Transform.LocalPosition = RowPlace(taskList.Count);
                 taskList.Add(row);
                 row.Init(record);
                 row.SceneObject.SetActive(true);
@@ -74,6 +75,7 @@ public sealed partial class DailyTaskPage : BaseUIForm
             var row = Make(achieveMentPre, achieveListTran);
             if (row != null)
             {
+                row.Transform.LocalPosition = RowPlace(achList.Count);
                 achList.Add(row);
                 row.Init(record);
                 row.SceneObject.SetActive(true);

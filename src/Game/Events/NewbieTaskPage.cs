@@ -118,7 +118,7 @@ public sealed partial class NewbieTaskPage : BaseUIForm
             }
 
             var obj = SceneObject.Instantiate(achieveMentPre.SceneObject, achieveListTran, false);
-            obj.Transform.LocalPosition = Vector3.Zero;
+            obj.Transform.LocalPosition = DailyTaskPage.RowPlace(achList.Count);
             obj.Transform.LocalScale = Vector3.One;
             var row = obj.GetComponent<AchievementChild>()!;
             achList.Add(row);

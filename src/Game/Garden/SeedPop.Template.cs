@@ -5,6 +5,7 @@ using Garden.Engine.Widgets;
 using Garden.Game.Garden.Pots;
 using Garden.Game.Garden.Stacks;
 using Garden.Game.Ui;
+using Garden.Game.Ui.Layout;
 using Garden.Game.Ui.Widgets;
 
 namespace Garden.Game.Garden;
@@ -18,6 +19,18 @@ public sealed partial class SeedPop
     public const float PotRowY = 120f;
     public const float StackRowY = -320f;
     public const float StackSpacing = 200f;
+
+    // Editor values: a pot's own buttons stand over, above and below it (the photosynthesis button
+    // pulses to 1.3 times its size), and the panels that open over the page take the free band under
+    // the stacks, so that every control keeps a place of its own.
+    private const float PotButtonStep = 115f;
+    private const float PulseButtonDrop = 240f;
+    private const float SeedPutY = -520f;
+    private const float SeedPutCloseY = -140f;
+    private const float OfferY = -800f;
+    private const float OfferX = 270f;
+    private const float OfferButtonX = 75f;
+    private const float OfferPictureY = 110f;
 
     /// <summary>Growth minutes of pots 0 to 3.</summary>
     public static readonly int[] PotMinutes = [360, 360, 360, 360];
@@ -133,10 +146,13 @@ public sealed partial class SeedPop
         pot.harvestBtn = PageTemplate.Button(obj, "HarvestBtn", pot.GetAward);
         pot.harvestBtn.SceneObject.SetActive(false);
         pot.qualityBtn = PageTemplate.Button(obj, "QualityBtn", pot.AddQuality);
+        Place(pot.qualityBtn.SceneObject, 0f, PotButtonStep);
         pot.unlockBtn = PageTemplate.Button(obj, "UnlockBtn", pot.Unlock);
+        Place(pot.unlockBtn.SceneObject, 0f, -PotButtonStep);
         pot.adsCount = PageTemplate.Child(pot.unlockBtn.SceneObject, "AdsCount").AddComponent<Text>();
         // A method of the pot, so the live page's copy of the button reaches the live pot.
         pot.guangheBtn = PageTemplate.Button(obj, "GuangheBtn", pot.GuangHeClick);
+        Place(pot.guangheBtn.SceneObject, 0f, -PulseButtonDrop);
         pot.guangheBtn.SceneObject.SetActive(false);
         pot.plantHint = PageTemplate.Child(obj, "PlantHint", active: false);
         pot.emptyAnim = PageTemplate.Child(obj, "EmptyAnim", active: false);
@@ -156,16 +172,23 @@ public sealed partial class SeedPop
     private static SeedPut BuildSeedPut(SeedPop page, SceneObject root, SeedPlatform pot, SceneObject seedOffer)
     {
         var obj = PageTemplate.Child(root, "SeedPut" + pot.id.ToString(System.Globalization.CultureInfo.InvariantCulture), active: false);
+        Stretch(obj);
+
+        // One pot's panel is open at a time (opening one closes the others): the four share a place.
+        obj.AddComponent<ArrangedApart>();
         var put = obj.AddComponent<SeedPut>();
         put.obj = PageTemplate.Child(obj, "Body");
+        Place(put.obj, 0f, SeedPutY);
         put.obj.Transform.LocalScale = Vector3.Zero;
         put.huapenImg = PageTemplate.Picture(put.obj, "Huapen");
-        PageTemplate.Button(put.obj, "CloseBtn", put.ClosePage);
+        put.huapenImg.RaycastTarget = false;
+        Place(PageTemplate.Button(put.obj, "CloseBtn", put.ClosePage).SceneObject, 0f, SeedPutCloseY);
         put.seedItems = new SeedItem?[Families];
         put.glideAnimations = new SceneObject?[Families];
         for (var f = 0; f < Families; f++)
         {
             var stack = BuildStack(page, put.obj, "Stack" + f.ToString(System.Globalization.CultureInfo.InvariantCulture), f, seedOffer);
+            Place(stack.SceneObject, (f - 1.5f) * StackSpacing, 0f);
             stack.seedPlatform = pot;
             stack.seedPutObj = put;
             stack.isClickIn = true;
@@ -201,13 +224,17 @@ public sealed partial class SeedPop
         var obj = PageTemplate.Child(root, "SeedGetAds", active: false);
         var offer = obj.AddComponent<SeedGetAds>();
         offer.obj = PageTemplate.Child(obj, "Body");
+        Place(offer.obj, -OfferX, OfferY);
         offer.obj.Transform.LocalScale = Vector3.Zero;
         offer.seedImg = PageTemplate.Picture(offer.obj, "Seed");
+        Place(offer.seedImg.SceneObject, 0f, OfferPictureY);
         offer.seedName = PageTemplate.Label(offer.obj, "Name");
+        Place(offer.seedName.SceneObject, 0f, OfferPictureY);
         offer.btn = PageTemplate.Button(offer.obj, "AdsBtn", static () => { });
+        Place(offer.btn.SceneObject, -OfferButtonX, 0f);
 
         // Bound to the component, so that the live page's copy closes itself rather than the template.
-        PageTemplate.Button(offer.obj, "CloseBtn", offer.Close);
+        Place(PageTemplate.Button(offer.obj, "CloseBtn", offer.Close).SceneObject, OfferButtonX, 0f);
         return obj;
     }
 
@@ -216,10 +243,23 @@ public sealed partial class SeedPop
         var obj = PageTemplate.Child(root, "SunAds", active: false);
         var offer = obj.AddComponent<SeedAds>();
         offer.obj = PageTemplate.Child(obj, "Body");
+        Place(offer.obj, OfferX, OfferY);
         offer.obj.Transform.LocalScale = Vector3.Zero;
         offer.seedBtn = PageTemplate.Button(offer.obj, "AdsBtn", static () => { });
-        PageTemplate.Button(offer.obj, "CloseBtn", offer.Close);
+        Place(offer.seedBtn.SceneObject, -OfferButtonX, 0f);
+        Place(PageTemplate.Button(offer.obj, "CloseBtn", offer.Close).SceneObject, OfferButtonX, 0f);
         return offer;
+    }
+
+    // A panel's root covers the page, so that its parts are placed on the page's own grid.
+    private static void Stretch(SceneObject obj)
+    {
+        if (obj.RectTransform is { } rect)
+        {
+            rect.AnchorMin = Vector2.Zero;
+            rect.AnchorMax = Vector2.One;
+            rect.SizeDelta = Vector2.Zero;
+        }
     }
 
     private static void Place(SceneObject obj, float x, float y)

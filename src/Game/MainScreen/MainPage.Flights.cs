@@ -468,12 +468,25 @@ public partial class MainPage
                 return;
         }
 
+        // The page shrinks away at once but closes only when the copy has landed: meanwhile a finger
+        // finds nothing on it, and a second tap must not send a second flight.
+        var still = new List<Button>();
+        foreach (var button in page.SceneObject.GetComponentsInChildren<Button>(true))
+        {
+            if (button.Interactable)
+            {
+                button.Interactable = false;
+                still.Add(button);
+            }
+        }
+
         var copy = template != null ? SceneObject.Instantiate(template, Transform) : new SceneObject("CloseEffect", rect: true);
         copy.Transform.SetParent(Transform, false);
         copy.Transform.LocalPosition = Vector3.Zero;
         copy.Transform.LocalScale = new Vector3(2f, 2f, 2f);
         copy.SetActive(true);
-        var effect = Tweens.Sequence().SetUpdate(true);
+        // A flight cut short (the page torn down) still gives the page its buttons back.
+        var effect = Tweens.Sequence().SetUpdate(true).OnKill(() => TakeTaps(still));
         effect.Insert(0f, page.Transform.ScaleTo(0f, 0.2f));
         effect.Insert(0.2f, copy.Transform.LocalMoveTo(target, 1f));
         effect.Insert(0.2f, copy.Transform.ScaleTo(1f, 1f).OnComplete(() =>
@@ -487,6 +500,7 @@ public partial class MainPage
         {
             copy.SetActive(false);
             SceneObject.Destroy(copy);
+            TakeTaps(still);
             page.Close();
             if (pageCloseEffect == PageCloseEffect.Recharge)
             {
@@ -501,6 +515,17 @@ public partial class MainPage
             }
         });
         page.Transform.LocalMoveTo(Vector3.Zero, 0.2f);
+    }
+
+    private static void TakeTaps(List<Button> buttons)
+    {
+        foreach (var button in buttons)
+        {
+            if (button.IsAlive)
+            {
+                button.Interactable = true;
+            }
+        }
     }
 
     [Template(SunTemplatePath)]

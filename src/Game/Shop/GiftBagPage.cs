@@ -36,6 +36,11 @@ public sealed partial class GiftBagPage : BaseUIForm
     public const float SwellScale = 1.05f;
     public const float SwellTime = 0.8f;
 
+    // Editor values: the offers stand in one column, each swelling round its own centre, the close
+    // button in the top corner.
+    private const float OfferStep = 300f;
+    private static readonly Vector2 CloseAt = new(440f, 860f);
+
     public override void DOInit()
     {
         base.DOInit();
@@ -152,6 +157,12 @@ public sealed partial class GiftBagPage : BaseUIForm
         page.dailyGiftBagItem1 = StoreItem.Build(root, "DailyGiftBag1", 42, ["rechange_gem", "Coin"], dailyCount: true);
         page.dailyGiftBagItem2 = StoreItem.Build(root, "DailyGiftBag2", 43, ["rechange_gem", "im_patt", "jl_培养基"], dailyCount: true);
         page.dailyGiftBagItem3 = StoreItem.Build(root, "DailyGiftBag3", 44, ["rechange_gem", "im_patt", "yg_26"], dailyCount: true);
+        StoreItem?[] offers = [page.vip, page.monthlyCard, page.dailyGiftBagItem1, page.dailyGiftBagItem2, page.dailyGiftBagItem3];
+        for (var i = 0; i < offers.Length; i++)
+        {
+            offers[i]!.SceneObject.RectTransform!.AnchoredPosition = new Vector2(0f, (((offers.Length - 1) / 2f) - i) * OfferStep);
+        }
+
         var swell = page.dailyGiftBagItem1.SceneObject.AddComponent<TweenPlayer>();
         swell.Kind = TweenKind.Scale;
         swell.To = new Vector3(SwellScale, SwellScale, 1f);
@@ -161,7 +172,7 @@ public sealed partial class GiftBagPage : BaseUIForm
         swell.LoopType = LoopType.Yoyo;
         swell.RealTime = true;
         page.anim = swell;
-        PageTemplate.CloseButton(page);
+        PageTemplate.CloseButton(page).SceneObject.RectTransform!.AnchoredPosition = CloseAt;
         return root;
     }
 }

@@ -95,4 +95,29 @@ public sealed class NewbieTaskPageTests : MainScreenFixture
         UiEventSystem.Current.Click(page.dayButton[0]!.SceneObject);
         Assert.Equal(1, page.index);
     }
+
+    // The chosen day's rows are made after the page was laid out: each still takes a finger at its own place.
+    [Fact]
+    public void EachRowOfADayChosenOnTheShownPageTakesAFingerAtItsOwnPlace()
+    {
+        world.Store.SetInt(NewbieTaskPage.TodayKey, 2);
+        world.Store.SetString(NewbieTaskPage.DayKey, "2027|3|1");
+        Today(2027, 3, 2);
+        var page = Open();
+        world.RunFrames(2);
+        var events = UiEventSystem.For(world);
+        Assert.True(events.TryGetScreenPoint(page.dayButton[2]!.SceneObject, out var day));
+        events.Tap(day);
+        world.RunFrames(2);
+
+        Assert.Equal(3, page.index);
+        Assert.Equal(NewbieTaskPage.AchievementsPerDay, page.achList.Count);
+        foreach (var row in page.achList)
+        {
+            var button = row.SceneObject.Transform.Find(DailyTaskPage.RowButtonName)!.SceneObject;
+            Assert.True(events.TryGetScreenPoint(button, out var point));
+            var hit = events.Raycast(point)?.SceneObject;
+            Assert.True(hit != null && hit.Transform.IsChildOf(button.Transform), $"{row.achievementData!.describe}: {hit?.Name}");
+        }
+    }
 }

@@ -1,5 +1,6 @@
 using Garden.Engine.Core;
 using Garden.Engine.Maths;
+using Garden.Engine.Widgets;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.Foundation.Saving;
 using Garden.Game.MainScreen;
@@ -267,6 +268,31 @@ public sealed class MainPageFlightTests : MainScreenFixture
             Assert.True(Main.rechargeBtn!.ActiveSelf);
         }
     }
+
+    // The page shrinks away at once but closes only when its copy has landed: a tap on its close button
+    // meanwhile sends no second copy flying, and the page shown again takes taps.
+    [Fact]
+    public void APageFlyingIntoItsButtonTakesNoTapUntilItHasClosed()
+    {
+        var page = Ui.ShowPage<BuffPop>()!;
+        var close = page.SceneObject.Transform.Find(BuffPop.CloseButtonName)!.SceneObject;
+        UiEventSystem.Current.Click(close);
+        world.RunFor(0.5f, TimeBase.Real);
+        var flying = Copies();
+
+        UiEventSystem.Current.Click(close);
+        Assert.Equal(flying, Copies());
+        world.RunFor(1f, TimeBase.Real);
+        Assert.False(page.SceneObject.ActiveSelf);
+
+        world.Store.DeleteKey(RecorderKey.BUFF_BTN_TIME);
+        Ui.ShowPage<BuffPop>();
+        UiEventSystem.Current.Click(close);
+        Assert.Equal(flying, Copies());
+    }
+
+    // The buff button and the copies of it that fly.
+    private static int Copies() => Main.SceneObject.GetComponentsInChildren<Transform>(true).Count(t => t.SceneObject.Name == Main.buffBtn!.Name);
 
     [Fact]
     public void AnUnknownCloseEffectLeavesThePageOpen()

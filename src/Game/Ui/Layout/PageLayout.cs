@@ -198,7 +198,7 @@ public static class PageLayout
                 return;
             }
 
-            if (t != root && o.GetComponent<BaseUIForm>() != null)
+            if (t != root && (o.GetComponent<BaseUIForm>() != null || o.GetComponent<ArrangedApart>() != null))
             {
                 Inner.Add(o);
                 return;
