@@ -3,10 +3,12 @@ using Garden.Device.Ads;
 using Garden.Engine.Core;
 using Garden.Engine.Logging;
 using Garden.Engine.Store;
+using Garden.Game.Battle.Skills;
 using Garden.Game.Foundation.Saving;
 using Garden.Game.MainScreen;
 using Garden.Game.PlayerData.Boosts;
 using Garden.Game.PlayerData.ShopRows;
+using Garden.Game.PlayerData.Skills;
 using Garden.Game.Ui;
 
 namespace Garden.Cli.Tests;
@@ -114,6 +116,23 @@ public sealed class BoostAndOfferRuleTests : IDisposable
 
         Assert.False(Ui.GetPage<SuperGemPop>()!.SceneObject.ActiveSelf);
         Assert.Equal(bought, StoreDataManage.Instance.GetData(SuperGemPop.StoreId)!.saveData.buyCount);
+    }
+
+    // The skill-charge offer has one try a showing: a video that failed leaves the offer, which is then
+    // closed so the battle under it goes on.
+    [Theory]
+    [InlineData(false, 3)]
+    [InlineData(true, 0)]
+    public void TheSkillChargeOfferIsWatchedWhileAdvertisementsPlayElseClosed(bool adsNeverPlay, int charges)
+    {
+        Boot(adsNeverPlay);
+        var skills = SkillDataManage.Instance;
+        var before = skills.GetCount((int)Skill.Fire);
+        Ui.ShowPage<SkillAdsPage>()!.Init((int)Skill.Fire);
+        Play(Answer(adsNeverPlay));
+
+        Assert.False(Ui.GetPage<SkillAdsPage>()!.SceneObject.ActiveSelf, "the offer was left open");
+        Assert.Equal(before + charges, skills.GetCount((int)Skill.Fire));
     }
 
     [Fact]

@@ -12,9 +12,9 @@ using Garden.Game.Ui.Popups;
 namespace Garden.Cli.Rules;
 
 /// <summary>
-/// What a rule may do and read: tap a widget as a finger on it would (through the hit test on the
-/// main screen and while a guide of the tutorial masks the screen), drag a plant or a finger through
-/// the touch screen, and look at the screen and the field.
+/// What a rule may do and read: tap a widget as a finger on it would (always through the hit test, so
+/// only what is on top takes the finger), drag a plant or a finger through the touch screen, and look
+/// at the screen and the field.
 /// </summary>
 internal sealed class Hands(World world)
 {
@@ -49,60 +49,12 @@ internal sealed class Hands(World world)
     public PotRecords Pots { get; } = new(world);
 
     /// <summary>
-    /// Taps the widget as a finger on it would: through the hit test, and only when the widget (or a
-    /// part of it) is on top there, while a guide of the tutorial runs (its masks decide what a finger
-    /// reaches) and for the main screen's controls (a pop-up, a banner or a curtain over them stops the
-    /// finger). A widget of another page is still tapped as it lies. A control whose presses change
-    /// nothing is left alone (<see cref="DeadPresses"/>). Answers whether the tap was made.
+    /// Taps the widget as a finger on it would, through the hit test: only where the widget (or a part
+    /// of it) is on top, so a pop-up, a banner, a curtain or the tutorial's mask over it stops the
+    /// finger. A control whose presses change nothing is left alone (<see cref="DeadPresses"/>).
+    /// Answers whether the tap was made.
     /// </summary>
-    public bool Tap(SceneObject widget)
-    {
-        var ok = Press(widget);
-        if (!ok && Environment.GetEnvironmentVariable("MISSDBG") == "1" && widget.IsAlive && widget.ActiveInHierarchy)
-        {
-            var ev = UiEventSystem.For(world);
-            var hit = ev.TryGetScreenPoint(widget, out var pt) ? ev.Raycast(pt)?.SceneObject : null;
-            var chain = "";
-            for (var t = widget.Transform; t != null; t = t.Parent)
-            {
-                chain += $" [{t.SceneObject.Name} p={t.LocalPosition} s={t.LocalScale} sz={(t.SceneObject.RectTransform?.Rect.Size)}]";
-            }
-
-            if (Environment.GetEnvironmentVariable("MISSCHAIN") == "1")
-            {
-                Console.Error.WriteLine("CHAIN" + chain);
-            }
-
-            Console.Error.WriteLine($"MISS {PathOf(widget)} at {pt} hit {(hit == null ? "nothing" : PathOf(hit))} given={deadPresses.GivenUp(widget)} by {new System.Diagnostics.StackTrace().GetFrame(1)?.GetMethod()?.DeclaringType?.Name}");
-        }
-
-        return ok;
-    }
-
-    private static string PathOf(SceneObject o)
-    {
-        var n = new List<string>();
-        for (var t = o.Transform; t != null; t = t.Parent)
-        {
-            n.Insert(0, t.SceneObject.Name);
-        }
-
-        return string.Join("/", n);
-    }
-
-    // A control of the main screen itself, not of a page shown inside it.
-    private static bool OnMainScreen(SceneObject widget)
-    {
-        for (var t = widget.Transform; t != null; t = t.Parent)
-        {
-            if (t.SceneObject.GetComponent<BaseUIForm>() is { } page)
-            {
-                return page is MainPage;
-            }
-        }
-
-        return false;
-    }
+    public bool Tap(SceneObject widget) => Press(widget);
 
     /// <summary>
     /// Taps the screen over the widget through the hit test, where the widget (or a part of it) is on

@@ -4,7 +4,8 @@ namespace Garden.Cli.Rules;
 
 /// <summary>
 /// The skill-charge offer is in front (a skill button pressed without a charge opens it): its
-/// advertisement is watched, once a showing; the page closes itself once the charges are paid.
+/// advertisement is watched, once a showing; the page closes itself once the charges are paid, and
+/// an offer still there after its one try (a video that failed) is left like any pop-up.
 /// </summary>
 internal sealed class WatchAdForSkill : IPlayerRule
 {
@@ -32,10 +33,11 @@ internal sealed class WatchAdForSkill : IPlayerRule
             return false;
         }
 
-        // After one try the answer is awaited (or the failure message taken by the pop-up rule).
+        // After one try the answer is awaited while the video shows (the player's hands stay still
+        // then); a failure's message and the offer itself are answered by the pop-up rule.
         if (watched || !hands.Ads.Play || Hands.Named(page.SceneObject, AdsButtonName) is not { } ads || !Hands.CanTap(ads))
         {
-            return watched;
+            return false;
         }
 
         watched = true;

@@ -96,6 +96,10 @@ public sealed class SkillAdsPage : BaseUIForm
         page.btnDec = PageTemplate.Label(button.SceneObject, "Text", "WatchSkillADS");
         page.PlayAudio = PageTemplate.Child(root, "PlayAudio");
         page.PlayAudio.AddComponent<UISoundPlay>().sound = UIEffect.Click_2;
+
+        // The offer covers the screen: a player who does not want the charges (or whose videos never
+        // play) must be able to leave it.
+        PageTemplate.CloseButton(page);
         return root;
     }
 }
