@@ -17,7 +17,7 @@ public sealed partial class RankList
     /// <summary>Plays a day the bars can show: the panel's activity row allows three.</summary>
     public const int PlayBars = 3;
 
-    // The panel is laid out clear of the hub's bars, which lie over the middle of its pages.
+    // The panel stands between the hub's top and bottom bars, its controls apart.
     private static readonly Vector3 RankTextPosition = new(0f, 560f, 0f);
     private static readonly Vector3 RowsPosition = new(0f, 400f, 0f);
     private const float RowSpacing = 90f;
