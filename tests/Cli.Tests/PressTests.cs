@@ -1,4 +1,5 @@
 using Garden.Cli.Rules;
+using Garden.Engine.Core;
 using Garden.Engine.Logging;
 using Garden.Game.Battle.Results;
 using Garden.Game.Collection;
@@ -22,19 +23,33 @@ public sealed class PressTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    // The victory pop-up covers the main screen: the buy button under it takes no finger, and no plant is bought.
-    [Fact]
-    public void AFingerOnTheBuyButtonUnderThePopUpOfAWonLevelBuysNothing()
+    private PlayOptions Options(string save) =>
+        new() { SavePath = folder[save + ".db"], Levels = 0, Seed = 7, Clock = new DateTime(2027, 3, 1, 9, 0, 0) };
+
+    // A fresh profile without the tutorial, booted into its first level (or played through the first few).
+    private static World Booted(PlayOptions options, int levels = 0)
     {
-        var options = new PlayOptions { SavePath = folder["cover.db"], Levels = 0, Seed = 7, Clock = new DateTime(2027, 3, 1, 9, 0, 0) };
-        using var world = GameHost.CreateWorld(options);
+        var world = GameHost.CreateWorld(options);
         Tutorial.Off();
-        new GameSession(world, options with { Levels = 1 }).Run(_ => { });
-        var ui = UIManager.Instance!;
+        new GameSession(world, options with { Levels = levels }).Run(_ => { });
+        return world;
+    }
+
+    private static void CloseAllButTheMainPage(UIManager ui)
+    {
         foreach (var page in ui.pageDic.Values.Where(p => p.SceneObject.ActiveInHierarchy && p is not MainPage).ToList())
         {
             page.Close();
         }
+    }
+
+    // The victory pop-up covers the main screen: the buy button under it takes no finger, and no plant is bought.
+    [Fact]
+    public void AFingerOnTheBuyButtonUnderThePopUpOfAWonLevelBuysNothing()
+    {
+        using var world = Booted(Options("cover"), levels: 1);
+        var ui = UIManager.Instance!;
+        CloseAllButTheMainPage(ui);
 
         CurrencyDataManage.Instance.GetData(CurrencyType.Coin)!.saveData.count = 1_000_000;
         var main = ui.GetPage<MainPage>()!;
@@ -65,15 +80,9 @@ public sealed class PressTests : IDisposable
     [Fact]
     public void AButtonOfAPageUnderAnotherPopUpTakesNoFinger()
     {
-        var options = new PlayOptions { SavePath = folder["under.db"], Levels = 0, Seed = 7, Clock = new DateTime(2027, 3, 1, 9, 0, 0) };
-        using var world = GameHost.CreateWorld(options);
-        Tutorial.Off();
-        new GameSession(world, options).Run(_ => { });
+        using var world = Booted(Options("under"));
         var ui = UIManager.Instance!;
-        foreach (var page in ui.pageDic.Values.Where(p => p.SceneObject.ActiveInHierarchy && p is not MainPage).ToList())
-        {
-            page.Close();
-        }
+        CloseAllButTheMainPage(ui);
 
         var store = ui.ShowPage<StorePage>()!;
         world.RunFrames(60);
@@ -98,10 +107,7 @@ public sealed class PressTests : IDisposable
     [Fact]
     public void AButtonThatChangesNothingIsGivenUpWithAWarningAndTriedAgainOnTheNextVisit()
     {
-        var options = new PlayOptions { SavePath = folder["dead.db"], Levels = 0, Seed = 7, Clock = new DateTime(2027, 3, 1, 9, 0, 0) };
-        using var world = GameHost.CreateWorld(options);
-        Tutorial.Off();
-        new GameSession(world, options).Run(_ => { });
+        using var world = Booted(Options("dead"));
         var ui = UIManager.Instance!;
         var page = ui.ShowPage<ScorePop>()!;
         var dead = PageTemplate.Button(page.SceneObject, "DeadBtn", static () => { }).SceneObject;
@@ -133,10 +139,8 @@ public sealed class PressTests : IDisposable
     [Fact]
     public void AfterASideLevelThePlayerClosesTheHubTheGameOpenedAndPlaysOn()
     {
-        var options = new PlayOptions { SavePath = folder["side.db"], Levels = 0, Seed = 7, Clock = new DateTime(2027, 3, 1, 9, 0, 0) };
-        using var world = GameHost.CreateWorld(options);
-        Tutorial.Off();
-        new GameSession(world, options).Run(_ => { });
+        var options = Options("side");
+        using var world = Booted(options);
         world.Store.SetInt(RecorderKey.CHECKPOINT_PASS_KEY, ActivityPageChild.OpenPlayerLevel);
         var coin = ActivityDataManager.Instance.GetActivityDataById(ActivityDataManager.CoinActivityId)!;
 
@@ -153,10 +157,7 @@ public sealed class PressTests : IDisposable
     [Fact]
     public void TheHubTheGameOpenedIsClosedOnlyOnceTheCurtainHasGone()
     {
-        var options = new PlayOptions { SavePath = folder["curtain.db"], Levels = 0, Seed = 7, Clock = new DateTime(2027, 3, 1, 9, 0, 0) };
-        using var world = GameHost.CreateWorld(options);
-        Tutorial.Off();
-        new GameSession(world, options).Run(_ => { });
+        using var world = Booted(Options("curtain"));
         var ui = UIManager.Instance!;
         var hub = ui.ShowPage<TurretPage>()!;
         hub.ActivityClick();
