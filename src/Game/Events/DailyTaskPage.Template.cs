@@ -33,37 +33,28 @@ public sealed partial class DailyTaskPage
         var page = PageTemplate.Create<DailyTaskPage>(PageType.Popup);
         var root = page.SceneObject;
         page.taskTitleTxt = PageTemplate.Label(root, "TaskTitle");
-        Place(page.taskTitleTxt.SceneObject, TaskListAt + new Vector2(0f, TitleRise));
+        PageTemplate.Place(page.taskTitleTxt.SceneObject, TaskListAt + new Vector2(0f, TitleRise));
         page.achieveMentTxt = PageTemplate.Label(root, "AchievementTitle");
-        Place(page.achieveMentTxt.SceneObject, AchievementListAt + new Vector2(0f, TitleRise));
+        PageTemplate.Place(page.achieveMentTxt.SceneObject, AchievementListAt + new Vector2(0f, TitleRise));
         var tasks = PageTemplate.Child(root, "TaskList");
-        Place(tasks, TaskListAt);
+        PageTemplate.Place(tasks, TaskListAt);
         page.taskListTran = tasks.Transform;
         var achievements = PageTemplate.Child(root, "AchievementList");
-        Place(achievements, AchievementListAt);
+        PageTemplate.Place(achievements, AchievementListAt);
         page.achieveListTran = achievements.Transform;
 
         var task = Row(root, "DailyTaskPre", out var taskParts);
         var taskRow = task.AddComponent<DailyTaskChild>();
         (taskRow.awardImg, taskRow.awardCountTxt, taskRow.taskDec, taskRow.fillImg, taskRow.fillTxt, taskRow.canvas) = taskParts;
         PageTemplate.Button(task, RowButtonName, taskRow.Click);
-        Place(task, RowTemplatesAt - new Vector2(RowStep, 0f));
+        PageTemplate.Place(task, RowTemplatesAt - new Vector2(RowStep, 0f));
         page.dailyTaskPre = taskRow;
 
         page.achieveMentPre = AchievementRow(root, "AchievementPre");
-        Place(page.achieveMentPre.SceneObject, RowTemplatesAt + new Vector2(RowStep, 0f));
-        Place(PageTemplate.Button(root, NewbieButtonName, page.NewbieClick).SceneObject, NewbieAt);
-        Place(PageTemplate.CloseButton(page).SceneObject, CloseAt);
+        PageTemplate.Place(page.achieveMentPre.SceneObject, RowTemplatesAt + new Vector2(RowStep, 0f));
+        PageTemplate.Place(PageTemplate.Button(root, NewbieButtonName, page.NewbieClick).SceneObject, NewbieAt);
+        PageTemplate.Place(PageTemplate.CloseButton(page).SceneObject, CloseAt);
         return root;
-    }
-
-    /// <summary>Puts a widget of a page at <paramref name="at"/> from the page's centre.</summary>
-    public static void Place(SceneObject obj, Vector2 at)
-    {
-        if (obj.RectTransform is { } rect)
-        {
-            rect.AnchoredPosition = at;
-        }
     }
 
     /// <summary>An inactive achievement row template under <paramref name="root"/>; the newbie page uses it too.</summary>

@@ -29,14 +29,14 @@ public sealed partial class NewbieTaskPage
         var page = PageTemplate.Create<NewbieTaskPage>(PageType.Popup);
         var root = page.SceneObject;
         var list = PageTemplate.Child(root, "AchievementList");
-        DailyTaskPage.Place(list, ListAt);
+        PageTemplate.Place(list, ListAt);
         page.achieveListTran = list.Transform;
         page.achieveMentPre = DailyTaskPage.AchievementRow(root, "AchievementPre");
-        DailyTaskPage.Place(page.achieveMentPre.SceneObject, RowTemplateAt);
+        PageTemplate.Place(page.achieveMentPre.SceneObject, RowTemplateAt);
         page.taskProgress = PageTemplate.Child(root, "TaskProgress").AddComponent<Text>();
-        DailyTaskPage.Place(page.taskProgress.SceneObject, ProgressAt);
+        PageTemplate.Place(page.taskProgress.SceneObject, ProgressAt);
         var days = PageTemplate.Child(root, "Days");
-        DailyTaskPage.Place(days, DaysAt);
+        PageTemplate.Place(days, DaysAt);
         page.lockImg = new SceneObject?[Days];
         page.dayButton = new Button?[Days];
         page.dayCount = new DayIndex?[Days];
@@ -44,7 +44,7 @@ public sealed partial class NewbieTaskPage
         {
             var day = i + 1;
             var button = PageTemplate.Button(days, DayButtonPrefix + day.ToString(CultureInfo.InvariantCulture), () => page.DayItemClick(day));
-            DailyTaskPage.Place(button.SceneObject, new Vector2((i - ((Days - 1) / 2f)) * DayStep, 0f));
+            PageTemplate.Place(button.SceneObject, new Vector2((i - ((Days - 1) / 2f)) * DayStep, 0f));
             page.dayButton[i] = button;
             page.lockImg[i] = PageTemplate.Picture(button.SceneObject, "Lock").SceneObject;
             var size = button.SceneObject.AddComponent<DayIndex>();
@@ -52,7 +52,7 @@ public sealed partial class NewbieTaskPage
             page.dayCount[i] = size;
         }
 
-        DailyTaskPage.Place(PageTemplate.CloseButton(page).SceneObject, CloseAt);
+        PageTemplate.Place(PageTemplate.CloseButton(page).SceneObject, CloseAt);
         return root;
     }
 }

@@ -58,7 +58,7 @@ public sealed partial class SeedPop
         dot.redPoint = PageTemplate.Child(root, "RedPoint", active: false);
 
         var top = PageTemplate.Child(root, "SunBar");
-        Place(top, 0f, 520f);
+        PageTemplate.Place(top, 0f, 520f);
         page.sunCount = PageTemplate.Child(top, "SunCount").AddComponent<Text>();
         page.sunMaxCoutTxt = PageTemplate.Child(top, "SunMax").AddComponent<Text>();
         page.sunTipsTrans = PageTemplate.Child(top, "SunFullTip");
@@ -67,9 +67,9 @@ public sealed partial class SeedPop
         page.sunItem.AddComponent<Image>().RaycastTarget = false;
 
         page.closeBtn = PageTemplate.CloseButton(page);
-        Place(page.closeBtn.SceneObject, 300f, 560f);
+        PageTemplate.Place(page.closeBtn.SceneObject, 300f, 560f);
         var water = PageTemplate.Button(root, "WateringBtn", page.Watering);
-        Place(water.SceneObject, -300f, 560f);
+        PageTemplate.Place(water.SceneObject, -300f, 560f);
 
         page.seedItem = PageTemplate.Child(root, "DragSeed", active: false);
         PageTemplate.Picture(page.seedItem, "Icon");
@@ -104,7 +104,7 @@ public sealed partial class SeedPop
         for (var f = 0; f < Families; f++)
         {
             var stack = BuildStack(page, root, "Stack" + f.ToString(System.Globalization.CultureInfo.InvariantCulture), f, seedOffer);
-            Place(stack.SceneObject, (f - 1.5f) * StackSpacing, StackRowY);
+            PageTemplate.Place(stack.SceneObject, (f - 1.5f) * StackSpacing, StackRowY);
             page.seedItems[f] = stack;
         }
 
@@ -115,7 +115,7 @@ public sealed partial class SeedPop
     private static SeedPlatform BuildPot(SeedPop page, SceneObject root, int id, SeedRandomGet roll, SeedAds sunOffer, SeedGuangheSync pulse)
     {
         var obj = PageTemplate.Child(root, "SeedPlatform" + id.ToString(System.Globalization.CultureInfo.InvariantCulture), active: false);
-        Place(obj, (id - 1.5f) * PotSpacing, PotRowY);
+        PageTemplate.Place(obj, (id - 1.5f) * PotSpacing, PotRowY);
         var pot = obj.AddComponent<SeedPlatform>();
         pot.id = id;
         pot.minutes = PotMinutes[id];
@@ -146,13 +146,13 @@ public sealed partial class SeedPop
         pot.harvestBtn = PageTemplate.Button(obj, "HarvestBtn", pot.GetAward);
         pot.harvestBtn.SceneObject.SetActive(false);
         pot.qualityBtn = PageTemplate.Button(obj, "QualityBtn", pot.AddQuality);
-        Place(pot.qualityBtn.SceneObject, 0f, PotButtonStep);
+        PageTemplate.Place(pot.qualityBtn.SceneObject, 0f, PotButtonStep);
         pot.unlockBtn = PageTemplate.Button(obj, "UnlockBtn", pot.Unlock);
-        Place(pot.unlockBtn.SceneObject, 0f, -PotButtonStep);
+        PageTemplate.Place(pot.unlockBtn.SceneObject, 0f, -PotButtonStep);
         pot.adsCount = PageTemplate.Child(pot.unlockBtn.SceneObject, "AdsCount").AddComponent<Text>();
         // A method of the pot, so the live page's copy of the button reaches the live pot.
         pot.guangheBtn = PageTemplate.Button(obj, "GuangheBtn", pot.GuangHeClick);
-        Place(pot.guangheBtn.SceneObject, 0f, -PulseButtonDrop);
+        PageTemplate.Place(pot.guangheBtn.SceneObject, 0f, -PulseButtonDrop);
         pot.guangheBtn.SceneObject.SetActive(false);
         pot.plantHint = PageTemplate.Child(obj, "PlantHint", active: false);
         pot.emptyAnim = PageTemplate.Child(obj, "EmptyAnim", active: false);
@@ -178,17 +178,17 @@ public sealed partial class SeedPop
         obj.AddComponent<ArrangedApart>();
         var put = obj.AddComponent<SeedPut>();
         put.obj = PageTemplate.Child(obj, "Body");
-        Place(put.obj, 0f, SeedPutY);
+        PageTemplate.Place(put.obj, 0f, SeedPutY);
         put.obj.Transform.LocalScale = Vector3.Zero;
         put.huapenImg = PageTemplate.Picture(put.obj, "Huapen");
         put.huapenImg.RaycastTarget = false;
-        Place(PageTemplate.Button(put.obj, "CloseBtn", put.ClosePage).SceneObject, 0f, SeedPutCloseY);
+        PageTemplate.Place(PageTemplate.Button(put.obj, "CloseBtn", put.ClosePage).SceneObject, 0f, SeedPutCloseY);
         put.seedItems = new SeedItem?[Families];
         put.glideAnimations = new SceneObject?[Families];
         for (var f = 0; f < Families; f++)
         {
             var stack = BuildStack(page, put.obj, "Stack" + f.ToString(System.Globalization.CultureInfo.InvariantCulture), f, seedOffer);
-            Place(stack.SceneObject, (f - 1.5f) * StackSpacing, 0f);
+            PageTemplate.Place(stack.SceneObject, (f - 1.5f) * StackSpacing, 0f);
             stack.seedPlatform = pot;
             stack.seedPutObj = put;
             stack.isClickIn = true;
@@ -224,17 +224,17 @@ public sealed partial class SeedPop
         var obj = PageTemplate.Child(root, "SeedGetAds", active: false);
         var offer = obj.AddComponent<SeedGetAds>();
         offer.obj = PageTemplate.Child(obj, "Body");
-        Place(offer.obj, -OfferX, OfferY);
+        PageTemplate.Place(offer.obj, -OfferX, OfferY);
         offer.obj.Transform.LocalScale = Vector3.Zero;
         offer.seedImg = PageTemplate.Picture(offer.obj, "Seed");
-        Place(offer.seedImg.SceneObject, 0f, OfferPictureY);
+        PageTemplate.Place(offer.seedImg.SceneObject, 0f, OfferPictureY);
         offer.seedName = PageTemplate.Label(offer.obj, "Name");
-        Place(offer.seedName.SceneObject, 0f, OfferPictureY);
+        PageTemplate.Place(offer.seedName.SceneObject, 0f, OfferPictureY);
         offer.btn = PageTemplate.Button(offer.obj, "AdsBtn", static () => { });
-        Place(offer.btn.SceneObject, -OfferButtonX, 0f);
+        PageTemplate.Place(offer.btn.SceneObject, -OfferButtonX, 0f);
 
         // Bound to the component, so that the live page's copy closes itself rather than the template.
-        Place(PageTemplate.Button(offer.obj, "CloseBtn", offer.Close).SceneObject, OfferButtonX, 0f);
+        PageTemplate.Place(PageTemplate.Button(offer.obj, "CloseBtn", offer.Close).SceneObject, OfferButtonX, 0f);
         return obj;
     }
 
@@ -243,11 +243,11 @@ public sealed partial class SeedPop
         var obj = PageTemplate.Child(root, "SunAds", active: false);
         var offer = obj.AddComponent<SeedAds>();
         offer.obj = PageTemplate.Child(obj, "Body");
-        Place(offer.obj, OfferX, OfferY);
+        PageTemplate.Place(offer.obj, OfferX, OfferY);
         offer.obj.Transform.LocalScale = Vector3.Zero;
         offer.seedBtn = PageTemplate.Button(offer.obj, "AdsBtn", static () => { });
-        Place(offer.seedBtn.SceneObject, -OfferButtonX, 0f);
-        Place(PageTemplate.Button(offer.obj, "CloseBtn", offer.Close).SceneObject, OfferButtonX, 0f);
+        PageTemplate.Place(offer.seedBtn.SceneObject, -OfferButtonX, 0f);
+        PageTemplate.Place(PageTemplate.Button(offer.obj, "CloseBtn", offer.Close).SceneObject, OfferButtonX, 0f);
         return offer;
     }
 
@@ -259,14 +259,6 @@ public sealed partial class SeedPop
             rect.AnchorMin = Vector2.Zero;
             rect.AnchorMax = Vector2.One;
             rect.SizeDelta = Vector2.Zero;
-        }
-    }
-
-    private static void Place(SceneObject obj, float x, float y)
-    {
-        if (obj.RectTransform != null)
-        {
-            obj.RectTransform.AnchoredPosition = new Vector2(x, y);
         }
     }
 }

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Garden.Engine.Assets;
 using Garden.Engine.Core;
-using Garden.Engine.Maths;
 using Garden.Engine.Rendering;
 using Garden.Engine.Widgets;
 using Garden.Game.Garden.Sunflower;
@@ -34,7 +33,7 @@ public sealed partial class XiangrikuiPage
     private static void BuildLevel(XiangrikuiPage page, SceneObject root)
     {
         var level = PageTemplate.Child(root, "Level");
-        Place(level, 0f, 400f);
+        PageTemplate.Place(level, 0f, 400f);
         page.SunFlowerLevelIMG_TEXT = TextChild(level, "LevelNumber");
         page.SunflowerLevelSlider = PageTemplate.Picture(level, "PartsBar");
         page.SunflowerLevelSlider.Type = ImageType.Filled;
@@ -51,7 +50,7 @@ public sealed partial class XiangrikuiPage
 
         var upgrade = PageTemplate.Button(level, "UpgradeBtn", static () => { });
         upgrade.OnClick.RemoveAllListeners();
-        Place(upgrade.SceneObject, 0f, -200f);
+        PageTemplate.Place(upgrade.SceneObject, 0f, -200f);
         page.SunflowerUpGradeBtn = upgrade;
         page.upgradeBtnText = PageTemplate.Label(upgrade.SceneObject, "Text", "UPGRADE");
         page.upgradeTipsImage = PageTemplate.Child(upgrade.SceneObject, "UpgradeTip", active: false);
@@ -64,7 +63,7 @@ public sealed partial class XiangrikuiPage
 
         page.adsBtn = PageTemplate.Button(level, "AdsBtn", static () => { });
         page.adsBtn.OnClick.RemoveAllListeners();
-        Place(page.adsBtn.SceneObject, 260f, -200f);
+        PageTemplate.Place(page.adsBtn.SceneObject, 260f, -200f);
         PageTemplate.Label(page.adsBtn.SceneObject, "Text", "GetFree");
         page.adsBtn.SceneObject.SetActive(false);
     }
@@ -72,7 +71,7 @@ public sealed partial class XiangrikuiPage
     private static void BuildSkills(XiangrikuiPage page, SceneObject root)
     {
         var skills = PageTemplate.Child(root, "Skills");
-        Place(skills, 0f, -300f);
+        PageTemplate.Place(skills, 0f, -300f);
         page.SkillBtnList = new Transform?[SkillCount];
         page.SkillBtns = new Button?[SkillCount];
         page.ADSBtns = new Button?[SkillCount];
@@ -89,7 +88,7 @@ public sealed partial class XiangrikuiPage
             click.page = page;
             click.index = i;
             tab.OnClick.AddListener(click.Click);
-            Place(tab.SceneObject, (i - 1) * SkillTabSpacing, 120f);
+            PageTemplate.Place(tab.SceneObject, (i - 1) * SkillTabSpacing, 120f);
             page.SkillBtnList[i] = tab.Transform;
             page.selectEffects[i] = PageTemplate.Child(tab.SceneObject, "Selected", active: i == 0);
             page.skillLockImages[i] = PageTemplate.Picture(tab.SceneObject, "Lock", active: false).SceneObject;
@@ -99,14 +98,14 @@ public sealed partial class XiangrikuiPage
 
             var toggle = PageTemplate.Button(skills, "SkillBtn" + name, static () => { });
             toggle.OnClick.RemoveAllListeners();
-            Place(toggle.SceneObject, (i - 1) * SkillTabSpacing, -250f);
+            PageTemplate.Place(toggle.SceneObject, (i - 1) * SkillTabSpacing, -250f);
             PageTemplate.Label(toggle.SceneObject, "Text", "SkillGoOn");
             toggle.SceneObject.SetActive(false);
             page.SkillBtns[i] = toggle;
 
             var unlock = PageTemplate.Button(skills, "ADSBtn" + name, static () => { });
             unlock.OnClick.RemoveAllListeners();
-            Place(unlock.SceneObject, (i - 1) * SkillTabSpacing, -250f);
+            PageTemplate.Place(unlock.SceneObject, (i - 1) * SkillTabSpacing, -250f);
             page.lockUITexts[i] = PageTemplate.Label(unlock.SceneObject, "Text", "GoTo");
             unlock.SceneObject.SetActive(false);
             page.ADSBtns[i] = unlock;
@@ -114,7 +113,7 @@ public sealed partial class XiangrikuiPage
 
         var marker = PageTemplate.Picture(skills, "MoveImage");
         marker.RaycastTarget = false;
-        Place(marker.SceneObject, -SkillTabSpacing, 40f);
+        PageTemplate.Place(marker.SceneObject, -SkillTabSpacing, 40f);
         page.moveImage = marker.Transform;
         page.SkillNameText = PageTemplate.Label(skills, "SkillName");
         page.SkillInfoText = PageTemplate.Label(skills, "SkillInfo");
@@ -132,9 +131,9 @@ public sealed partial class XiangrikuiPage
     private static void BuildOffers(SceneObject root)
     {
         var offers = PageTemplate.Child(root, "SunOffers");
-        Place(offers, 420f, 0f);
+        PageTemplate.Place(offers, 420f, 0f);
         var sunBar = PageTemplate.Child(root, "SunBar");
-        Place(sunBar, 0f, 700f);
+        PageTemplate.Place(sunBar, 0f, 700f);
         var now = TextChild(sunBar, "NowSun");
         var later = TextChild(sunBar, "SunLimit");
         var sunIcon = PageTemplate.Child(sunBar, "SunIcon");
@@ -146,7 +145,7 @@ public sealed partial class XiangrikuiPage
             // enabled; the button it shows and hides is its child.
             var name = names[i];
             var holder = PageTemplate.Child(offers, name);
-            Place(holder, 0f, 150f - (i * 300f));
+            PageTemplate.Place(holder, 0f, 150f - (i * 300f));
             var button = PageTemplate.Button(holder, "Button", static () => { });
             button.OnClick.RemoveAllListeners();
             var offer = holder.AddComponent<XiangrikuiPageEvent>();
@@ -170,13 +169,5 @@ public sealed partial class XiangrikuiPage
         var text = PageTemplate.Child(parent, name).AddComponent<Text>();
         text.RaycastTarget = false;
         return text;
-    }
-
-    private static void Place(SceneObject obj, float x, float y)
-    {
-        if (obj.RectTransform != null)
-        {
-            obj.RectTransform.AnchoredPosition = new Vector2(x, y);
-        }
     }
 }

@@ -46,6 +46,27 @@ public static class PageTemplate
         return child;
     }
 
+    /// <summary>Puts a widget at <paramref name="at"/> from its anchor (its place in the editor); answers the widget.</summary>
+    public static SceneObject Place(SceneObject obj, Vector2 at)
+    {
+        if (obj.RectTransform is { } rect)
+        {
+            rect.AnchoredPosition = at;
+        }
+
+        return obj;
+    }
+
+    /// <summary>Puts a widget at (<paramref name="x"/>, <paramref name="y"/>) from its anchor; answers the widget.</summary>
+    public static SceneObject Place(SceneObject obj, float x, float y) => Place(obj, new Vector2(x, y));
+
+    /// <summary>Puts a button at <paramref name="at"/> from its anchor; answers the button.</summary>
+    public static Button Place(Button button, Vector2 at)
+    {
+        Place(button.SceneObject, at);
+        return button;
+    }
+
     /// <summary>A localised label that takes no taps (a key of "" leaves the text to the code).</summary>
     public static UIText Label(SceneObject parent, string name, string key = "", bool active = true)
     {

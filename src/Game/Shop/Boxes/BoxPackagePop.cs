@@ -72,25 +72,25 @@ public sealed class BoxPackagePop : BaseUIForm
         move.seedRectTrans = seed.RectTransform;
         move.BoxRectTrans = box.RectTransform;
         page.areaMove = move;
-        Place(PageTemplate.Button(niudan, "NiuDanBtn", page.OpenNiuDan).SceneObject, SectionButtonPlace);
-        Place(PageTemplate.Button(seed, "SeedBtn", page.OpenGarden).SceneObject, SectionButtonPlace);
+        PageTemplate.Place(PageTemplate.Button(niudan, "NiuDanBtn", page.OpenNiuDan).SceneObject, SectionButtonPlace);
+        PageTemplate.Place(PageTemplate.Button(seed, "SeedBtn", page.OpenGarden).SceneObject, SectionButtonPlace);
         var tabs = PageTemplate.Child(root, "Tabs");
-        Place(tabs, new Vector2(0f, TabRow));
-        Place(PageTemplate.Button(tabs, "NiuDanTab", move.Openniudan).SceneObject, new Vector2(-TabSpacing, 0f));
+        PageTemplate.Place(tabs, new Vector2(0f, TabRow));
+        PageTemplate.Place(PageTemplate.Button(tabs, "NiuDanTab", move.Openniudan).SceneObject, new Vector2(-TabSpacing, 0f));
         PageTemplate.Button(tabs, "SeedTab", move.Openzhongzi);
-        Place(PageTemplate.Button(tabs, "BoxTab", move.Openbanxiang).SceneObject, new Vector2(TabSpacing, 0f));
+        PageTemplate.Place(PageTemplate.Button(tabs, "BoxTab", move.Openbanxiang).SceneObject, new Vector2(TabSpacing, 0f));
         page.normalItem = Item(page, box, "NormalBox", 0);
-        Place(page.normalItem.SceneObject, NormalBoxPlace);
+        PageTemplate.Place(page.normalItem.SceneObject, NormalBoxPlace);
         page.superItem = Item(page, box, "SuperBox", 1);
-        Place(page.superItem.SceneObject, SuperBoxPlace);
-        var tips = Place(PageTemplate.Child(niudan, "BoxTips"), TipsPlace).AddComponent<BoxTips>();
+        PageTemplate.Place(page.superItem.SceneObject, SuperBoxPlace);
+        var tips = PageTemplate.Place(PageTemplate.Child(niudan, "BoxTips"), TipsPlace).AddComponent<BoxTips>();
         tips.contentTrans = move.content;
         tips.niudanTrans = move.niuDanTrans;
         tips.seedTrans = move.seedRectTrans;
         (tips.niudan, tips.seed, tips.box) = (move.niudan, move.seed, move.box);
         tips.SceneObject.AddComponent<Image>();
         tips.SceneObject.AddComponent<Button>().OnClick.AddListener(tips.OnClickToBox);
-        Place(PageTemplate.CloseButton(page).SceneObject, ClosePlace);
+        PageTemplate.Place(PageTemplate.CloseButton(page).SceneObject, ClosePlace);
         return root;
     }
 
@@ -98,13 +98,7 @@ public sealed class BoxPackagePop : BaseUIForm
     {
         var section = PageTemplate.Child(content, name);
         section.RectTransform!.SizeDelta = new Vector2(1080f, SectionHeight);
-        return Place(section, new Vector2(0f, -index * SectionHeight));
-    }
-
-    private static SceneObject Place(SceneObject obj, Vector2 at)
-    {
-        obj.Transform.LocalPosition = new Vector3(at.x, at.y, 0f);
-        return obj;
+        return PageTemplate.Place(section, new Vector2(0f, -index * SectionHeight));
     }
 
     private static BoxPackageItem Item(BoxPackagePop page, SceneObject parent, string name, int type)
@@ -117,25 +111,19 @@ public sealed class BoxPackagePop : BaseUIForm
         item.num = PageTemplate.Child(obj, "Num").AddComponent<Text>();
         if (type == 0)
         {
-            item.freeBtn = Gray(Place(PageTemplate.Button(obj, "FreeBtn", item.FreeClick), FirstButtonPlace));
-            item.tenBtn = Gray(Place(PageTemplate.Button(obj, "TenBtn", item.TenClick), SecondButtonPlace));
+            item.freeBtn = Gray(PageTemplate.Place(PageTemplate.Button(obj, "FreeBtn", item.FreeClick), FirstButtonPlace));
+            item.tenBtn = Gray(PageTemplate.Place(PageTemplate.Button(obj, "TenBtn", item.TenClick), SecondButtonPlace));
             item.tenBtnText = PageTemplate.Label(item.tenBtn.SceneObject, "Text");
         }
         else
         {
-            item.diamondBtn = Gray(Place(PageTemplate.Button(obj, "DiamondBtn", item.DiamondClick), FirstButtonPlace));
-            item.adsBtn = Gray(Place(PageTemplate.Button(obj, "AdsBtn", item.ADSClick), SecondButtonPlace));
+            item.diamondBtn = Gray(PageTemplate.Place(PageTemplate.Button(obj, "DiamondBtn", item.DiamondClick), FirstButtonPlace));
+            item.adsBtn = Gray(PageTemplate.Place(PageTemplate.Button(obj, "AdsBtn", item.ADSClick), SecondButtonPlace));
             item.diamondText = PageTemplate.Child(item.diamondBtn.SceneObject, "DiamondText").AddComponent<Text>();
             item.diamondTips = PageTemplate.Child(obj, "DiamondTips", false);
         }
 
         return item;
-    }
-
-    private static Button Place(Button button, Vector2 at)
-    {
-        Place(button.SceneObject, at);
-        return button;
     }
 
     private static ButtonChangeGray Gray(Button button)
