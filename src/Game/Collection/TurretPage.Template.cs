@@ -57,7 +57,7 @@ public sealed partial class TurretPage
 
         var slot = page.pages[SunflowerTab]!;
         slot.Transform.SetParent(contentObj.Transform, false);
-        Stretch(slot.RectTransform!);
+        PageTemplate.Stretch(slot).RectTransform!.AnchoredPosition = Vector2.Zero;
         slot.SetActive(false);
         var sunflowerObj = SlotPage(slot, nameof(XiangrikuiPage));
         page.sunflowerPage = sunflowerObj.GetComponent<XiangrikuiPage>();
@@ -113,9 +113,9 @@ public sealed partial class TurretPage
         page.top = Bar(root, "Top", top: true, TopBarHeight);
         page.bottom = Bar(root, "Bottom", top: false, BottomBarHeight);
         page.upBg = PageTemplate.Child(page.top, "UpBg");
-        Stretch(page.upBg.RectTransform!);
+        PageTemplate.Stretch(page.upBg);
         page.bottomBg = PageTemplate.Child(page.bottom, "BottomBg");
-        Stretch(page.bottomBg.RectTransform!);
+        PageTemplate.Stretch(page.bottomBg);
         page.diamond = Placed(PageTemplate.Child(page.top, "Diamond"), FirstCounterPlace);
         page.NormalCoin = Placed(PageTemplate.Child(page.top, "NormalCoin"), SecondCounterPlace);
         page.Techdebirs = Placed(PageTemplate.Child(page.top, "Techdebirs", false), SecondCounterPlace);
@@ -165,14 +165,8 @@ public sealed partial class TurretPage
         return bar;
     }
 
-    private static void Stretch(RectTransform rect)
-    {
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.SizeDelta = Vector2.Zero;
-        rect.AnchoredPosition = Vector2.Zero;
-    }
-
+    // A bar's controls are placed from the bar's edge (its pivot), not from its anchor as
+    // PageTemplate.Place does.
     private static SceneObject Placed(SceneObject obj, Vector2 at)
     {
         obj.Transform.LocalPosition = new Vector3(at.x, at.y, 0f);

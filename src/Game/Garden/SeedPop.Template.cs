@@ -172,7 +172,9 @@ public sealed partial class SeedPop
     private static SeedPut BuildSeedPut(SeedPop page, SceneObject root, SeedPlatform pot, SceneObject seedOffer)
     {
         var obj = PageTemplate.Child(root, "SeedPut" + pot.id.ToString(System.Globalization.CultureInfo.InvariantCulture), active: false);
-        Stretch(obj);
+
+        // A panel's root covers the page, so that its parts are placed on the page's own grid.
+        PageTemplate.Stretch(obj);
 
         // One pot's panel is open at a time (opening one closes the others): the four share a place.
         obj.AddComponent<ArrangedApart>();
@@ -249,16 +251,5 @@ public sealed partial class SeedPop
         PageTemplate.Place(offer.seedBtn.SceneObject, -OfferButtonX, 0f);
         PageTemplate.Place(PageTemplate.Button(offer.obj, "CloseBtn", offer.Close).SceneObject, OfferButtonX, 0f);
         return offer;
-    }
-
-    // A panel's root covers the page, so that its parts are placed on the page's own grid.
-    private static void Stretch(SceneObject obj)
-    {
-        if (obj.RectTransform is { } rect)
-        {
-            rect.AnchorMin = Vector2.Zero;
-            rect.AnchorMax = Vector2.One;
-            rect.SizeDelta = Vector2.Zero;
-        }
     }
 }

@@ -46,6 +46,19 @@ public static class PageTemplate
         return child;
     }
 
+    /// <summary>Makes a widget cover its parent, edge to edge; answers the widget.</summary>
+    public static SceneObject Stretch(SceneObject obj)
+    {
+        if (obj.RectTransform is { } rect)
+        {
+            rect.AnchorMin = Vector2.Zero;
+            rect.AnchorMax = Vector2.One;
+            rect.SizeDelta = Vector2.Zero;
+        }
+
+        return obj;
+    }
+
     /// <summary>Puts a widget at <paramref name="at"/> from its anchor (its place in the editor); answers the widget.</summary>
     public static SceneObject Place(SceneObject obj, Vector2 at)
     {

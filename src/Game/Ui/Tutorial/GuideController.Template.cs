@@ -25,7 +25,7 @@ public sealed partial class GuideController
     private static SceneObject BuildTemplate()
     {
         var root = new SceneObject(nameof(GuideController), rect: true);
-        FullScreen(root);
+        PageTemplate.Stretch(root);
         var guide = root.AddComponent<GuideController>();
 
         guide.mask = Blocker(root, "Mask");
@@ -41,7 +41,7 @@ public sealed partial class GuideController
         guide.noviceGuideMask = hole;
 
         var grids = PageTemplate.Child(root, "Grids");
-        FullScreen(grids);
+        PageTemplate.Stretch(grids);
         guide.Grids = grids.Transform;
 
         guide.mask1 = Blocker(root, "Mask1");
@@ -56,19 +56,11 @@ public sealed partial class GuideController
         return root;
     }
 
-    private static void FullScreen(SceneObject o)
-    {
-        var rect = o.RectTransform!;
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.SizeDelta = Vector2.Zero;
-    }
-
     /// <summary>A hidden full-screen dark image that takes every touch.</summary>
     private static SceneObject Blocker(SceneObject parent, string name)
     {
         var obj = PageTemplate.Child(parent, name, false);
-        FullScreen(obj);
+        PageTemplate.Stretch(obj);
         obj.AddComponent<Image>().Color = MaskColor;
         return obj;
     }
