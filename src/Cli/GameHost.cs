@@ -140,11 +140,19 @@ internal sealed class GameHost : IDisposable
 
     /// <summary>
     /// The game's clock starts at the machine's local time, so a player's days pass between runs,
-    /// or at the time the command line fixed, so a run can be repeated exactly.
+    /// or at the time the command line fixed, so a run can be repeated exactly. A run plays faster
+    /// than the machine's clock goes, so without a fixed time it starts no earlier than the moment
+    /// the profile in <paramref name="store"/> last ran: a run straight after another begins where
+    /// that one ended, not in its past.
     /// </summary>
-    public static VirtualClock StartClock(DateTime? localStart)
+    public static VirtualClock StartClock(DateTime? localStart, IPreferenceStore? store = null)
     {
         var local = localStart ?? DateTime.Now;
+        if (localStart == null && store != null && ClockCheck.LastRan(store) is { } lastRan && lastRan > local)
+        {
+            local = lastRan;
+        }
+
         var offset = localStart == null ? TimeZoneInfo.Local.GetUtcOffset(local) : TimeSpan.Zero;
         return new VirtualClock(DateTime.SpecifyKind(local - offset, DateTimeKind.Utc), offset);
     }
@@ -153,7 +161,7 @@ internal sealed class GameHost : IDisposable
     // played on a fixed seed still meets other draws on other days.
     private static WorldOptions WorldOptionsFor(PlayOptions options, IPreferenceStore? store, string? storePath, string? dataFolder)
     {
-        var clock = StartClock(options.Clock);
+        var clock = StartClock(options.Clock, store);
         return new()
         {
             Store = store,

@@ -192,7 +192,12 @@ internal sealed class ProfileWatch : IDisposable
 
     private void OnLogLine(string message, string stackTrace, LogType type)
     {
-        if (message == DailyResetLine)
+        if (message.StartsWith(OfflineEscrow.LeftoverPaidLine, StringComparison.Ordinal))
+        {
+            // An offer an earlier run left unpaid, paid at this start with the amounts in the line.
+            note("offline reward paid: " + message[OfflineEscrow.LeftoverPaidLine.Length..]);
+        }
+        else if (message == DailyResetLine)
         {
             note(string.Create(CultureInfo.InvariantCulture, $"daily reset: a new day ({world.Clock.Now:yyyy-MM-dd}); offers, tasks and ad allowances renew"));
         }

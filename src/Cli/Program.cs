@@ -52,7 +52,7 @@ internal static class Program
             storeLine: static l => Console.Error.WriteLine("garden: " + l));
         var phone = options.DeviceMode ? host.InstallPhone(options.Phone) : null;
 
-        NoteTheSave(host, report);
+        NoteTheSave(host, report, options.Clock != null);
         var world = host.World;
         using var runLog = RunLog.Open(
             world,
@@ -146,7 +146,7 @@ internal static class Program
         }
     }
 
-    private static void NoteTheSave(GameHost host, Report report)
+    private static void NoteTheSave(GameHost host, Report report, bool clockGiven)
     {
         var store = host.Store;
         if (store.MovedAsideTo != null)
@@ -163,7 +163,8 @@ internal static class Program
             report.Note($"save not kept: '{store.FilePath}' could not be opened for writing; this run plays in memory and keeps nothing");
         }
 
-        if (ClockCheck.Describe(store, host.World.Clock.Now) is { } clockBack)
+        // Without --clock the run starts no earlier than the profile last ran, so only a given clock can stand behind it.
+        if (clockGiven && ClockCheck.Describe(store, host.World.Clock.Now) is { } clockBack)
         {
             report.Note(clockBack);
         }

@@ -94,9 +94,54 @@ public sealed class ReportTextTests : IDisposable
         store.SetString(TimeManager.StampKeyPrefix + TimeManager.DAY_TIME, DateStamp.ToText(new DateTime(2027, 3, 2, 9, 0, 0)));
         store.SetString(DataRecoderKey.OfflineTime_Key, DateStamp.ToText(new DateTime(2027, 3, 2, 18, 30, 0)));
         Assert.Equal(
-            "clock went back: 2027-03-01 09:00 is before 2027-03-02 18:30, when this profile last ran; no daily reset until a day after 2027-03-02, and no offline reward",
+            "clock went back: 2027-03-01 09:00 is before 2027-03-02 18:30, when this profile last ran; no daily reset until a day after 2027-03-02, no offline reward for this start, and time away counts only from 2027-03-02 18:30 on",
             ClockCheck.Describe(store, now));
         Assert.Null(ClockCheck.Describe(store, new DateTime(2027, 3, 3, 9, 0, 0)));
+
+        // A run on a clock set back notes its own moments there; the latest the profile ran still stands.
+        store.SetString(DataRecoderKey.OfflineTime_Key, DateStamp.ToText(new DateTime(2027, 2, 20, 9, 5, 0)));
+        store.SetString(DataRecoderKey.LatestRunTime_Key, DateStamp.ToText(new DateTime(2027, 3, 4, 9, 8, 0)));
+        Assert.Equal(
+            "clock went back: 2027-03-03 09:00 is before 2027-03-04 09:08, when this profile last ran; no offline reward for this start, and time away counts only from 2027-03-04 09:08 on",
+            ClockCheck.Describe(store, new DateTime(2027, 3, 3, 9, 0, 0)));
+    }
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("2026-01-01 09:00:00", false)]
+    [InlineData("9000-01-01 09:00:00", true)]
+    public void WithoutAGivenClockARunStartsNoEarlierThanTheProfileLastRan(string? latestRun, bool startsThere)
+    {
+        using var store = new MemoryPreferenceStore();
+        if (latestRun != null)
+        {
+            store.SetString(DataRecoderKey.LatestRunTime_Key, latestRun);
+        }
+
+        var before = DateTime.Now;
+        var start = GameHost.StartClock(null, store).Now;
+        if (startsThere)
+        {
+            Assert.Equal(latestRun, DateStamp.ToText(start));
+        }
+        else
+        {
+            Assert.InRange(start, before.AddSeconds(-1), DateTime.Now.AddSeconds(1));
+        }
+
+        var given = new DateTime(2027, 3, 1, 9, 0, 0);
+        Assert.Equal(given, GameHost.StartClock(given, store).Now);
+    }
+
+    [Fact]
+    public async Task TwoRunsInARowOnTheMachinesClockSayNothingOfTheClock()
+    {
+        var save = folder["profile.db"];
+        var first = await GardenCommand.Run("play", "--levels", "3", "--save", save);
+        var second = await GardenCommand.Run("play", "--levels", "1", "--save", save);
+
+        Assert.True(first.ExitCode == 0 && second.ExitCode == 0, first + "\n" + second);
+        Assert.DoesNotContain("clock went back", second.Output, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -71,11 +71,6 @@ public partial class MainPage
     [NotCopied]
     public Func<int>? skillFunc;
 
-    // This run has written the pending offline reward: what the keys hold is this run's offer,
-    // which the offline pop-up pays, and must not be paid again by a second enabling.
-    [NotCopied]
-    private bool offlineWrittenThisRun;
-
     private Action? refreshGoldAction;
     private Action? skillRefreshAction;
 
@@ -88,7 +83,7 @@ public partial class MainPage
         goldData = CurrencyDataManage.Instance.GetData(CurrencyType.Coin);
         goldData?.RegisterRefresh(RefreshGoldAction);
         GetNowSkill();
-        PayOfflineLeftover();
+        FightingManager.Instance?.HoldOfflineOffer();
         SkillDataManage.Instance.RegsiterRefresh(SkillRefreshAction);
         sunData ??= CurrencyDataManage.Instance.GetData_SunFlower();
         if (sunData != null && sunData.Count > SunCap)
@@ -133,51 +128,6 @@ public partial class MainPage
 
         goldData.GetReward(escrow);
         Prefs.SetInt(RecorderKey.STORE_COIN_NUM, 0);
-    }
-
-    /// <summary>
-    /// The offline reward an earlier run offered and never paid is paid now; then this run's offer is
-    /// noted in its place, for the offline pop-up to pay and clear.
-    /// </summary>
-    private void PayOfflineLeftover()
-    {
-        if (!offlineWrittenThisRun && Prefs.HasKey(DataRecoderKey.OfflineTime_Key) && Prefs.HasKey(OfflineCoinKey))
-        {
-            var coin = ReadOfflineEscrow(OfflineCoinKey);
-            if (coin != 0)
-            {
-                var data = DataManager.Instance;
-                data?.CollectData((int)CurrencyType.Coin, coin);
-                data?.CollectData((int)CurrencyType.Diamond, ReadOfflineEscrow(OfflineDiamondKey));
-            }
-        }
-
-        var flow = FightingManager.Instance;
-        Prefs.SetInt(OfflineCoinKey, flow?.offlineGlodNum ?? 0);
-        Prefs.SetInt(OfflineDiamondKey, flow?.offlineDiamond ?? 0);
-        offlineWrittenThisRun = true;
-    }
-
-    // An unpaid offline reward is never below 0: a negative, NaN or infinite amount is damage, paid
-    // as 0, and what the key held is kept aside for recovery.
-    private static int ReadOfflineEscrow(string key)
-    {
-        var amount = Prefs.GetInt(key, 0);
-        var broken = amount < 0;
-        if (!broken && Prefs.HasKey(key) && !PlayerSaveTool.HoldsInt(key) && !PlayerSaveTool.HoldsText(key))
-        {
-            // Stored as a fraction: an int read gives 0, and the number itself is what tells damage.
-            var number = Prefs.GetFloat(key, 0f);
-            broken = !float.IsFinite(number) || number < 0f;
-        }
-
-        if (!broken)
-        {
-            return amount;
-        }
-
-        PlayerSaveTool.KeepAside(nameof(MainPage), key, "an unpaid offline reward no play leaves; it pays nothing");
-        return 0;
     }
 
     private void GetNowSkill()

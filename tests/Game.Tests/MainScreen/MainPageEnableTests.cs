@@ -50,69 +50,6 @@ public sealed class MainPageEnableTests : MainScreenFixture
         Assert.Equal(after, Sun);
     }
 
-    [Theory]
-    [InlineData(true, 100, 5, 100)]
-    [InlineData(true, 0, 5, 0)]
-    [InlineData(false, 100, 5, 0)]
-    public void AnOfflineRewardLeftByAnEarlierRunIsPaid(bool measured, int coin, int diamond, int paid)
-    {
-        if (measured)
-        {
-            Prefs.SetString(DataRecoderKey.OfflineTime_Key, DateStamp.ToText(DateTime.MinValue));
-        }
-
-        Prefs.SetInt(MainPage.OfflineCoinKey, coin);
-        Prefs.SetInt(MainPage.OfflineDiamondKey, diamond);
-        var gold = Gold.Count;
-        Ui.ShowPage<MainPage>();
-        Assert.Equal(gold + paid, Gold.Count);
-    }
-
-    public static TheoryData<string, bool, float> BrokenEscrows => new()
-    {
-        // key, stored as an integer (else as a fraction), amount
-        { MainPage.OfflineCoinKey, true, -70181 },
-        { MainPage.OfflineDiamondKey, true, -5 },
-        { MainPage.OfflineCoinKey, false, float.NaN },
-        { MainPage.OfflineCoinKey, false, float.PositiveInfinity },
-        { MainPage.OfflineDiamondKey, false, float.NegativeInfinity },
-    };
-
-    [Theory]
-    [MemberData(nameof(BrokenEscrows))]
-    public void ABrokenOfflineEscrowPaysNothingAndIsKeptAside(string key, bool asInt, float amount)
-    {
-        Prefs.SetString(DataRecoderKey.OfflineTime_Key, DateStamp.ToText(DateTime.MinValue));
-        Prefs.SetInt(MainPage.OfflineCoinKey, 100);
-        Prefs.SetInt(MainPage.OfflineDiamondKey, 5);
-        if (asInt)
-        {
-            Prefs.SetInt(key, (int)amount);
-        }
-        else
-        {
-            Prefs.SetFloat(key, amount);
-        }
-
-        var gold = Gold.Count;
-        var diamonds = CurrencyDataManage.Instance.GetCount(CurrencyType.Diamond);
-        Ui.ShowPage<MainPage>();
-
-        // A broken gold amount pays nothing at all; a broken diamond amount pays the gold alone.
-        Assert.Equal(gold + (key == MainPage.OfflineCoinKey ? 0 : 100), Gold.Count);
-        Assert.Equal(diamonds, CurrencyDataManage.Instance.GetCount(CurrencyType.Diamond));
-        if (asInt)
-        {
-            Assert.Equal((int)amount, Prefs.GetInt(key + "_corrupt", 0));
-        }
-        else
-        {
-            Assert.Equal(amount, Prefs.GetFloat(key + "_corrupt", 0f));
-        }
-
-        Assert.True(world.Log.Contains("\"" + key + "\""));
-    }
-
     [Fact]
     public void ThisRunsOfflineOfferIsNotPaidAgainByASecondEnabling()
     {

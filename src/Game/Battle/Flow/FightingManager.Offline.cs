@@ -25,11 +25,17 @@ public sealed partial class FightingManager
     // Between the pause step and the return: the moment the game left stands as it was stored.
     private bool inBackground;
 
+    // The first start's offer, before any time away was measured.
+    private const int FirstStartOffer = 100;
+
+    // An earlier run's unpaid offer is paid once, before this run's first offer takes its place.
+    private bool leftoverSettled;
+
     /// <summary>Offline gold to offer; 100 before any offline time was measured.</summary>
-    public int offlineGlodNum = 100;
+    public int offlineGlodNum = FirstStartOffer;
 
     /// <summary>Offline diamonds to offer; 100 before any offline time was measured.</summary>
-    public int offlineDiamond = 100;
+    public int offlineDiamond = FirstStartOffer;
 
     /// <summary>
     /// Counts the measures of time away. A claim names the measure it was offered for, so a reply
@@ -37,8 +43,13 @@ public sealed partial class FightingManager
     /// </summary>
     public int offlineTrip { get; private set; }
 
-    /// <summary>Stores now as the moment the game left the foreground.</summary>
-    public void SaveOfflineTime() => Prefs.SetString(DataRecoderKey.OfflineTime_Key, DateStamp.ToText(World.Clock.Now));
+    /// <summary>Stores now as the moment the game left the foreground, and as the latest it ran when it is.</summary>
+    public void SaveOfflineTime()
+    {
+        var now = World.Clock.Now;
+        Prefs.SetString(DataRecoderKey.OfflineTime_Key, DateStamp.ToText(now));
+        LatestRunMark.Advance(now);
+    }
 
     /// <summary>
     /// Notes now as the last moment the running game was seen, at a level's end and once a minute:
@@ -58,9 +69,47 @@ public sealed partial class FightingManager
 
     /// <summary>
     /// Turns the time away since the stored moment into the offline offer; each stored moment counts
-    /// once. A profile that never stored a moment keeps the first start's offer.
+    /// once. A profile that never stored a moment keeps the first start's offer. The measure's mark
+    /// and its offer's escrow are written in the one frame, so a process killed at any frame either
+    /// measures the same absence again or pays the escrowed offer at its next start.
     /// </summary>
     public void LoadAndSetOfflineTime()
+    {
+        SettleLeftover();
+        Measure();
+        OfflineEscrow.Hold(offlineGlodNum, offlineDiamond);
+    }
+
+    /// <summary>
+    /// Notes the offer standing now as unpaid (the main page does so each time it comes up), after
+    /// paying what an earlier run left unpaid.
+    /// </summary>
+    public void HoldOfflineOffer()
+    {
+        SettleLeftover();
+        OfflineEscrow.Hold(offlineGlodNum, offlineDiamond);
+    }
+
+    // A profile that never stored a moment has never been offered anything but the first start's
+    // offer, which stands again: its escrow is no earlier run's leftover.
+    private void SettleLeftover()
+    {
+        if (leftoverSettled)
+        {
+            return;
+        }
+
+        leftoverSettled = true;
+        if (Prefs.HasKey(DataRecoderKey.OfflineTime_Key))
+        {
+            var plantLevel = TowerDataManage.Instance.GetTowerLevel();
+            var maxGold = Math.Max(FirstStartOffer, (int)(MaxOfflineMinutes * plantLevel * 0.5));
+            var maxDiamonds = Math.Max(FirstStartOffer, (int)(baseDiamondCount * (int)(MaxOfflineMinutes / 60) * 0.5));
+            OfflineEscrow.PayLeftover(maxGold, maxDiamonds);
+        }
+    }
+
+    private void Measure()
     {
         if (!Prefs.HasKey(DataRecoderKey.OfflineTime_Key))
         {
@@ -84,7 +133,15 @@ public sealed partial class FightingManager
             return;
         }
 
-        var minutes = (World.Clock.Now - left).TotalMinutes;
+        // Time away counts from the latest moment the profile ran: a clock set back and then forward
+        // again has been away from none of the time in between.
+        var now = World.Clock.Now;
+        if (LatestRunMark.TryRead(out var latest) && latest > left)
+        {
+            left = latest;
+        }
+
+        var minutes = (now - left).TotalMinutes;
         Prefs.SetString(DataRecoderKey.OfflineTime_Key, ZeroDateText);
         offlineTrip++;
         if (minutes < MinOfflineMinutes)
@@ -114,6 +171,7 @@ public sealed partial class FightingManager
 
         var reward = (offlineGlodNum, offlineDiamond);
         ClearOfflineOffer();
+        OfflineEscrow.Hold(0, 0);
         if (!Prefs.HasKey(DataRecoderKey.OfflineTime_Key))
         {
             // The first start's offer is paid: from now on every start measures time away.

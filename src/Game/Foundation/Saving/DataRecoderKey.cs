@@ -22,6 +22,9 @@ public static class DataRecoderKey
 
     public const string OfflineTime_Key = "OfflineTime_Key";
 
+    /// <summary>The latest moment the profile is known to have run; it never moves back.</summary>
+    public const string LatestRunTime_Key = "LatestRunTime_Key";
+
     public const string SOUND_KEY = "SOUND_KEY";
 
     public const string BGMUSIC_KEY = "BGMUSIC_KEY";

@@ -200,12 +200,13 @@ public sealed class TimeManager : Singleton<TimeManager>
     /// <summary>
     /// True once for a calendar day later than the stored one (or with no stamp), storing now as the
     /// new stamp. The same day, or a stamp ahead of the device clock (the clock set back), is no new
-    /// day: winding the clock back and forth must not replay the daily reset.
+    /// day: winding the clock back and forth must not replay the daily reset. With no stamp, a profile
+    /// that has run counts from the latest moment it ran, whose day has had its reset.
     /// </summary>
     public bool CheckAndSetNextDay()
     {
         var now = World.Clock.Now;
-        if (ReadStamp(DAY_TIME, out var stamp) && stamp.Date >= now.Date)
+        if ((ReadStamp(DAY_TIME, out var stamp) || LatestRunMark.TryRead(out stamp)) && stamp.Date >= now.Date)
         {
             return false;
         }

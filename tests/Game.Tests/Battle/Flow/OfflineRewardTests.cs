@@ -1,4 +1,5 @@
 using Garden.Engine.Core;
+using Garden.Game.Battle.Flow;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.Foundation.Saving;
 using Garden.Game.MainScreen;
@@ -19,6 +20,8 @@ public sealed class OfflineRewardTests : LevelFlowFixture
         { 20 * 60, 3, 1080, 60 },
         { 20 * 60, 5, 1800, 60 },
     };
+
+    private static double Gold => CurrencyDataManage.Instance.GetCount(CurrencyType.Coin);
 
     [Fact]
     public void BeforeAnyMeasureTheOfferIsAHundredOfEach()
@@ -104,6 +107,44 @@ public sealed class OfflineRewardTests : LevelFlowFixture
         Assert.Equal((gold, diamonds), (Flow.offlineGlodNum, Flow.offlineDiamond));
     }
 
+    [Theory]
+    [InlineData(2 * 24 * 60, 0, 0)]
+    [InlineData((4 * 24 * 60) + 61, 91, 5)]
+    public void AClockSetBackAndForwardAgainCountsTimeAwayFromTheLatestMomentThatRan(double minutesForward, int gold, int diamonds)
+    {
+        SetPlantLevel(3);
+        _ = Flow;
+        world.Quit();
+
+        // Four days back: nothing is away, and the run there leaves its own note of the moment.
+        world.JumpClock(TimeSpan.FromDays(-4));
+        world = world.Restart();
+        SetPlantLevel(3);
+        Assert.Equal((0, 0), (Flow.offlineGlodNum, Flow.offlineDiamond));
+        world.Quit();
+
+        world.JumpClock(TimeSpan.FromMinutes(minutesForward));
+        world = world.Restart();
+        SetPlantLevel(3);
+        Assert.Equal((gold, diamonds), (Flow.offlineGlodNum, Flow.offlineDiamond));
+    }
+
+    [Fact]
+    public void AFirstStartStoppedBeforeItsMainPagePaysItsOfferAtTheNextStart()
+    {
+        // Stopped as a phone stops an app, a few frames in: its moment is noted, its offer unpaid.
+        SetPlantLevel(3);
+        _ = Flow;
+        world.Quit();
+        world.JumpClock(TimeSpan.FromMinutes(1));
+        var gold = Gold;
+        world = world.Restart();
+        _ = Flow;
+
+        Assert.Equal(gold + 100, Gold);
+        Assert.True(world.Log.Contains(OfflineEscrow.LeftoverPaidLine + "100 gold, 100 diamonds"));
+    }
+
     [Fact]
     public void TheFirstStartsOfferIsPaidOnceWhateverKillsFollow()
     {
@@ -116,6 +157,85 @@ public sealed class OfflineRewardTests : LevelFlowFixture
         world.RunFrames(10);
         world = world.Restart();
         Assert.Equal((0, 0), (Flow.offlineGlodNum, Flow.offlineDiamond));
+    }
+
+    [Theory]
+    [InlineData(true, 100, 5, 100)]
+    [InlineData(true, 0, 5, 0)]
+    [InlineData(false, 100, 5, 0)]
+    public void AnOfflineRewardLeftByAnEarlierRunIsPaidAtTheNextStart(bool measured, int coin, int diamond, int paid)
+    {
+        if (measured)
+        {
+            world.Store.SetString(DataRecoderKey.OfflineTime_Key, DateStamp.ToText(DateTime.MinValue));
+        }
+
+        world.Store.SetInt(MainPage.OfflineCoinKey, coin);
+        world.Store.SetInt(MainPage.OfflineDiamondKey, diamond);
+        var gold = Gold;
+        _ = Flow;
+        Assert.Equal(gold + paid, Gold);
+        Assert.Equal(measured ? 0 : 100, world.Store.GetInt(MainPage.OfflineCoinKey, -1));
+    }
+
+    public static TheoryData<string, object> BrokenEscrows => new()
+    {
+        // key, what it holds (at plant level 1 an offer holds at most 360 gold and 100 diamonds)
+        { MainPage.OfflineCoinKey, -70181 },
+        { MainPage.OfflineDiamondKey, -5 },
+        { MainPage.OfflineCoinKey, float.NaN },
+        { MainPage.OfflineCoinKey, float.PositiveInfinity },
+        { MainPage.OfflineDiamondKey, float.NegativeInfinity },
+        { MainPage.OfflineCoinKey, int.MaxValue },
+        { MainPage.OfflineCoinKey, 361 },
+        { MainPage.OfflineDiamondKey, 101 },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenEscrows))]
+    public void ABrokenOfflineEscrowPaysNothingAndIsKeptAside(string key, object amount)
+    {
+        world.Store.SetString(DataRecoderKey.OfflineTime_Key, DateStamp.ToText(DateTime.MinValue));
+        world.Store.SetInt(MainPage.OfflineCoinKey, 100);
+        world.Store.SetInt(MainPage.OfflineDiamondKey, 5);
+        if (amount is int whole)
+        {
+            world.Store.SetInt(key, whole);
+        }
+        else
+        {
+            world.Store.SetFloat(key, (float)amount);
+        }
+
+        var gold = Gold;
+        var diamonds = CurrencyDataManage.Instance.GetCount(CurrencyType.Diamond);
+        _ = Flow;
+
+        // A broken gold amount pays nothing at all; a broken diamond amount pays the gold alone.
+        Assert.Equal(gold + (key == MainPage.OfflineCoinKey ? 0 : 100), Gold);
+        Assert.Equal(diamonds, CurrencyDataManage.Instance.GetCount(CurrencyType.Diamond));
+        if (amount is int kept)
+        {
+            Assert.Equal(kept, world.Store.GetInt(key + "_corrupt", 0));
+        }
+        else
+        {
+            Assert.Equal((float)amount, world.Store.GetFloat(key + "_corrupt", 0f));
+        }
+
+        Assert.True(world.Log.Contains("\"" + key + "\""));
+    }
+
+    [Fact]
+    public void ABrokenDiamondEscrowBesideNoGoldIsToldToo()
+    {
+        world.Store.SetString(DataRecoderKey.OfflineTime_Key, DateStamp.ToText(DateTime.MinValue));
+        world.Store.SetInt(MainPage.OfflineCoinKey, 0);
+        world.Store.SetInt(MainPage.OfflineDiamondKey, int.MaxValue);
+        _ = Flow;
+
+        Assert.Equal(int.MaxValue, world.Store.GetInt(MainPage.OfflineDiamondKey + "_corrupt", 0));
+        Assert.True(world.Log.Contains("\"" + MainPage.OfflineDiamondKey + "\""));
     }
 
     [Theory]

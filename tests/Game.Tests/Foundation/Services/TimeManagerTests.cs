@@ -268,6 +268,18 @@ public sealed class TimeManagerTests : IDisposable
         Assert.False(Service.CheckAndSetNextDay());
     }
 
+    [Theory]
+    [InlineData("2026-01-05 23:00:00", "2026-01-05 23:30:00", false)]
+    [InlineData("2026-01-05 23:00:00", "2026-01-02 09:00:00", false)]
+    [InlineData("2026-01-05 23:00:00", "2026-01-06 00:00:01", true)]
+    public void WithNoStampTheDayCountsFromTheLatestMomentTheProfileRan(string latestRun, string now, bool newDay)
+    {
+        Prefs.SetString(DataRecoderKey.LatestRunTime_Key, latestRun);
+        clock.SetLocal(DateTime.ParseExact(now, DateStamp.Format, CultureInfo.InvariantCulture));
+
+        Assert.Equal(newDay, Service.CheckAndSetNextDay());
+    }
+
     [Fact]
     public void AStartAfterMidnightResetsOnceAndSettingTheClockBackDoesNotReplayIt()
     {
