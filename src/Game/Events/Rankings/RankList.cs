@@ -88,7 +88,8 @@ public sealed partial class RankList : Behaviour
     public void RefreshFormTime()
     {
         var today = World.Clock.Now.ToString(DayFormat, CultureInfo.InvariantCulture);
-        if (!Prefs.HasKey(DayKey) && !PlayerSaveTool.MayBeLost(DayKey))
+        // No day yet, or one lost with a damaged file: the ids are drawn and the box is left as it stands.
+        if (!Prefs.HasKey(DayKey))
         {
             NewTopIds();
             Prefs.SetString(DayKey, today);
@@ -292,32 +293,28 @@ public sealed partial class RankList : Behaviour
     public void Open() => Transform.Parent?.SceneObject.SetActive(true);
 
     /// <summary>
-    /// The day of the last daily step, as stored. A day that cannot be read, or one lost with a
-    /// damaged save, would start a new day's step and give today's box again: the step counts as done
-    /// today instead (what it held is kept aside and today is stored), and false says so.
+    /// The day of the last daily step, as stored (the key holds something). A day that cannot be read
+    /// would start a new day's step and give today's box again: the step counts as done today instead
+    /// (what it held is kept aside and today is stored), and false says so.
     /// </summary>
     private bool ReadDay(out string day)
     {
         const string Taken = "which tells no day; today's step counts as done and its box as given";
         day = World.Clock.Now.ToString(DayFormat, CultureInfo.InvariantCulture);
-        switch (Prefs.Store.TypeOf(DayKey))
+        if (PlayerSaveTool.HoldsText(DayKey))
         {
-            case PreferenceType.Text:
-                var text = Prefs.GetString(DayKey);
-                if (DateTime.TryParseExact(text, DayFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out _))
-                {
-                    day = text;
-                    return true;
-                }
+            var text = Prefs.GetString(DayKey);
+            if (DateTime.TryParseExact(text, DayFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out _))
+            {
+                day = text;
+                return true;
+            }
 
-                PlayerSaveTool.KeepTextAside(nameof(RankList), DayKey, text, Taken);
-                break;
-            case not null:
-                PlayerSaveTool.KeepAside(nameof(RankList), DayKey, Taken);
-                break;
-            default:
-                World.Log.Error("RankList: \"" + DayKey + "\" was lost with a damaged save, " + Taken);
-                break;
+            PlayerSaveTool.KeepTextAside(nameof(RankList), DayKey, text, Taken);
+        }
+        else
+        {
+            PlayerSaveTool.KeepAside(nameof(RankList), DayKey, Taken);
         }
 
         Prefs.SetString(DayKey, day);
