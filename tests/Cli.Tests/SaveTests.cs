@@ -84,6 +84,33 @@ public sealed class SaveTests : IDisposable
     }
 
     [Fact]
+    public async Task ASaveCutShortAndSalvagedTheSameDayPaysNeitherTheFirstStartOfferNorASecondSignInDay()
+    {
+        var save = folder["profile.db"];
+        foreach (var day in new[] { "2027-03-01", "2027-03-02", "2027-03-03" })
+        {
+            var played = await GardenCommand.Run("play", "--seed", "1", "--levels", "10", "--save", save, "--clock", day + "T09:00:00");
+            Assert.True(played.ExitCode == 0, played.ToString());
+            Assert.True(day != "2027-03-03" || played.Output.Contains("sign-in: day 2 of 7 taken", StringComparison.Ordinal), played.ToString());
+        }
+
+        // The tail of the file is gone: the records that sort last (the day stamp, the moment the
+        // game last ran) with it.
+        using (var file = new FileStream(save, FileMode.Open))
+        {
+            file.SetLength(24_576);
+        }
+
+        var run = await GardenCommand.Run("play", "--seed", "1", "--levels", "1", "--save", save, "--clock", "2027-03-03T12:00:00");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("  save moved aside: ", run.Unwrapped, StringComparison.Ordinal);
+        Assert.DoesNotContain("offline reward paid", run.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("daily reset", run.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("sign-in: day", run.Output, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public async Task AReadOnlySaveFolderPlaysWithOneWarningAndFailsOnlyForTheLostChanges()
     {
         if (OperatingSystem.IsWindows())

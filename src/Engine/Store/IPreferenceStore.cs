@@ -43,6 +43,12 @@ public interface IPreferenceStore : IDisposable
     /// </summary>
     bool IsUnreadable(string key);
 
+    /// <summary>
+    /// True when the file was damaged and this run holds only the records that could still be read
+    /// from it: a key absent now may have been lost with the rest, so its absence tells nothing.
+    /// </summary>
+    bool IsSalvaged { get; }
+
     void DeleteKey(string key);
 
     void DeleteAll();

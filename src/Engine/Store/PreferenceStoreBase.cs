@@ -77,6 +77,8 @@ public abstract class PreferenceStoreBase : IPreferenceStore
         }
     }
 
+    public bool IsSalvaged { get; private protected set; }
+
     public bool IsUnreadable(string key)
     {
         lock (Gate)

@@ -44,6 +44,7 @@ public sealed partial class SqlitePreferenceStore
 
     private void MoveAsideAndStartFresh(string reason)
     {
+        IsSalvaged = Map.Count > 0;
         var movedTo = MoveAside(out var moveFault);
         if (movedTo is null)
         {

@@ -310,7 +310,12 @@ public sealed class PreferenceStoreTests : IDisposable
     {
         Directory.CreateDirectory(_folder);
         File.WriteAllBytes(FilePath, Garbage(1));
-        new SqlitePreferenceStore(FilePath, _errors.Add).Dispose();
+        using (var first = new SqlitePreferenceStore(FilePath, _errors.Add))
+        {
+            // Nothing could be read from it: the fresh profile is a new one, not a salvaged one.
+            Assert.False(first.IsSalvaged);
+        }
+
         File.WriteAllBytes(FilePath, Garbage(2));
         new SqlitePreferenceStore(FilePath, _errors.Add).Dispose();
 

@@ -223,11 +223,20 @@ public sealed class StoreFileFaultTests : IDisposable
         var whole = File.ReadAllBytes(FilePath);
         File.WriteAllBytes(FilePath, whole[..(whole.Length / 2)]);
 
-        using var store = Open();
-        Assert.True(store.IsPersistent);
-        Assert.Equal(whole.Length / 2, new FileInfo(FilePath + ".corrupt").Length);
-        Assert.InRange(store.Count, 1, 399);
-        Assert.Equal(new string('x', 100), store.GetString("k000"));
+        using (var store = Open())
+        {
+            Assert.True(store.IsPersistent);
+            Assert.Equal(whole.Length / 2, new FileInfo(FilePath + ".corrupt").Length);
+            Assert.InRange(store.Count, 1, 399);
+            Assert.Equal(new string('x', 100), store.GetString("k000"));
+
+            // Only some records are there: the game must not take a missing one as never saved.
+            Assert.True(store.IsSalvaged);
+        }
+
+        // The fresh file it wrote is sound: its next start is whole again.
+        using var reopened = Open();
+        Assert.False(reopened.IsSalvaged);
     }
 
     [Fact]

@@ -26,7 +26,6 @@ public sealed class DayRefreshTests : IDisposable
 
     [Theory]
     [InlineData(null)] // first start ever
-    [InlineData("not a date")] // a stamp that does not read counts as no stamp
     public void ANewDayResetsEveryFeatureOnceInOrder(string? storedStamp)
     {
         if (storedStamp != null)

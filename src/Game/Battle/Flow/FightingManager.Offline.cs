@@ -113,6 +113,15 @@ public sealed partial class FightingManager
     {
         if (!Prefs.HasKey(DataRecoderKey.OfflineTime_Key))
         {
+            if (PlayerSaveTool.MayBeLost(DataRecoderKey.OfflineTime_Key))
+            {
+                // The moment was there and is gone with a damaged save: this profile had its first
+                // start, and its offer, long ago.
+                Log.Error("FightingManager: \"" + DataRecoderKey.OfflineTime_Key + "\" was lost with a damaged save; the first start's offer is not made again");
+                Prefs.SetString(DataRecoderKey.OfflineTime_Key, ZeroDateText);
+                ClearOfflineOffer();
+            }
+
             return;
         }
 

@@ -27,6 +27,7 @@ public sealed partial class RankList : Behaviour
     public const string LevelKey = "Currentlevel";
     public const string IdleDaysKey = "DeleteKey";
     public const string ClickKey = "isClick";
+    public const string DayFormat = "yyyy:MM:dd";
     public const string DebrisKey = "Debirs1";
     public const int TopProgress = 50;
     public const int IdleDaysHeld = 5;
@@ -86,7 +87,8 @@ public sealed partial class RankList : Behaviour
     /// <summary>The daily step: on the first show of a new day the rank is drawn again from the progress.</summary>
     public void RefreshFormTime()
     {
-        var today = World.Clock.Now.ToString("yyyy:MM:dd", CultureInfo.InvariantCulture);
+        var today = World.Clock.Now.ToString(DayFormat, CultureInfo.InvariantCulture);
+        // No day yet, or one lost with a damaged file: the ids are drawn and the box is left as it stands.
         if (!Prefs.HasKey(DayKey))
         {
             NewTopIds();
@@ -95,7 +97,7 @@ public sealed partial class RankList : Behaviour
             return;
         }
 
-        if (Prefs.GetString(DayKey) == today)
+        if (!ReadDay(out var day) || day == today)
         {
             return;
         }
@@ -207,7 +209,7 @@ public sealed partial class RankList : Behaviour
     public void ShowBoxButton()
     {
         var tier = Prefs.HasKey(RankKey) ? BossRankTable.BoxTier(Prefs.GetInt(RankKey, 0)) : 0;
-        var claimed = Prefs.GetString(ClickKey) == "false";
+        var claimed = BoxTaken();
         for (var i = 0; i < BoxButtons.Length; i++)
         {
             var box = BoxButtons[i];
@@ -238,7 +240,7 @@ public sealed partial class RankList : Behaviour
     /// <summary>Claims today's box <paramref name="i"/>: its part coins, shown as granted; once a day.</summary>
     public void BoxButtonClick(int i)
     {
-        if (i < 0 || i >= BoxPartCoins.Length || Prefs.GetString(ClickKey) == "false")
+        if (i < 0 || i >= BoxPartCoins.Length || BoxTaken())
         {
             return;
         }
@@ -289,6 +291,73 @@ public sealed partial class RankList : Behaviour
 
     /// <summary>Shows the panel's holder; the panel redraws as it comes on.</summary>
     public void Open() => Transform.Parent?.SceneObject.SetActive(true);
+
+    /// <summary>
+    /// The day of the last daily step, as stored (the key holds something). A day that cannot be read
+    /// would start a new day's step and give today's box again: the step counts as done today instead
+    /// (what it held is kept aside and today is stored), and false says so.
+    /// </summary>
+    private bool ReadDay(out string day)
+    {
+        const string Taken = "which tells no day; today's step counts as done and its box as given";
+        day = World.Clock.Now.ToString(DayFormat, CultureInfo.InvariantCulture);
+        if (PlayerSaveTool.HoldsText(DayKey))
+        {
+            var text = Prefs.GetString(DayKey);
+            if (DateTime.TryParseExact(text, DayFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out _))
+            {
+                day = text;
+                return true;
+            }
+
+            PlayerSaveTool.KeepTextAside(nameof(RankList), DayKey, text, Taken);
+        }
+        else
+        {
+            PlayerSaveTool.KeepAside(nameof(RankList), DayKey, Taken);
+        }
+
+        Prefs.SetString(DayKey, day);
+        Prefs.Save();
+        return false;
+    }
+
+    /// <summary>
+    /// True once today's box is taken ("false"). A mark that is neither "true" nor "false", or one
+    /// lost with a damaged save, may have said it was taken: it reads as taken and is stored so (what
+    /// it held is kept aside), so a box is never given twice in a day.
+    /// </summary>
+    private bool BoxTaken()
+    {
+        const string Taken = "neither \"true\" nor \"false\"; today's box reads as taken";
+        switch (Prefs.Store.TypeOf(ClickKey))
+        {
+            case PreferenceType.Text:
+                var text = Prefs.GetString(ClickKey);
+                if (text is "true" or "false")
+                {
+                    return text == "false";
+                }
+
+                PlayerSaveTool.KeepTextAside(nameof(RankList), ClickKey, text, Taken);
+                break;
+            case not null:
+                PlayerSaveTool.KeepAside(nameof(RankList), ClickKey, Taken);
+                break;
+            default:
+                if (!PlayerSaveTool.MayBeLost(ClickKey))
+                {
+                    return false;
+                }
+
+                World.Log.Error("RankList: \"" + ClickKey + "\" was lost with a damaged save; today's box reads as taken");
+                break;
+        }
+
+        Prefs.SetString(ClickKey, "false");
+        Prefs.Save();
+        return true;
+    }
 
     private void StopBoxes()
     {

@@ -243,7 +243,59 @@ public static class PlayerSaveTool
         }
     }
 
+    /// <summary>
+    /// Reads a record that marks something as taken (a reward claimed). False when the mark cannot be
+    /// trusted: its text does not read (kept aside and told as any record), it was lost to damage, or
+    /// <paramref name="problem"/> names something in it that no play writes (kept aside here, told by
+    /// <paramref name="owner"/>). The caller then reads it as taken and saves that over it: the player
+    /// may lose one reward, but is never paid one twice.
+    /// </summary>
+    public static bool TryLoadMark<T>(string owner, string key, int id, Func<T, string?> problem, out T record)
+        where T : class, new()
+    {
+        var recordKey = RecordKey(key, id);
+        if (TryLoadStringData<T>(recordKey, out var stored))
+        {
+            record = stored;
+            if (problem(stored) is not { } wrong)
+            {
+                return true;
+            }
+
+            KeepAside(owner, recordKey, wrong + "; it reads as taken");
+            return false;
+        }
+
+        record = new T();
+        if (!Prefs.HasKey(recordKey) && !LostToDamage(recordKey))
+        {
+            return true;
+        }
+
+        Log.Error(owner + ": the record \"" + recordKey + "\" is damaged; it reads as taken");
+        return false;
+    }
+
     private static string RecordKey(string key, int id) => key + id.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// True when the key holds nothing because what it held was damaged: a value of another type
+    /// (kept aside by <see cref="StoredTypeRule"/> as it was read) or a row the file could not read
+    /// (kept aside by the store). Its absence does not mean it was never saved.
+    /// </summary>
+    public static bool LostToDamage(string key)
+    {
+        var store = Prefs.Store;
+        return !store.HasKey(key) && (store.IsUnreadable(key) || StoredTypeRule.ClearedByRule(store, key));
+    }
+
+    /// <summary>
+    /// As <see cref="LostToDamage"/>, and also a key missing from a profile salvaged from a damaged
+    /// file, which may have been lost with the records around it. A mark saying something was paid
+    /// reads as paid then: the player may lose one reward, but is never paid twice.
+    /// </summary>
+    public static bool MayBeLost(string key) =>
+        LostToDamage(key) || (Prefs.Store.IsSalvaged && !Prefs.HasKey(key));
 
     /// <summary>True when the key holds a text (not a number, and not nothing). Asking is no read of another type.</summary>
     public static bool HoldsText(string key) => Prefs.Store.TypeOf(key) == PreferenceType.Text;

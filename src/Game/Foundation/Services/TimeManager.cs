@@ -206,7 +206,7 @@ public sealed class TimeManager : Singleton<TimeManager>
     public bool CheckAndSetNextDay()
     {
         var now = World.Clock.Now;
-        if ((ReadStamp(DAY_TIME, out var stamp) || LatestRunMark.TryRead(out stamp)) && stamp.Date >= now.Date)
+        if ((ReadDayStamp(now, out var stamp) || LatestRunMark.TryRead(out stamp)) && stamp.Date >= now.Date)
         {
             return false;
         }
@@ -280,6 +280,46 @@ public sealed class TimeManager : Singleton<TimeManager>
         }
 
         return false;
+    }
+
+    /// <summary>
+    /// The day the reset last ran. A stamp that cannot be read, or one lost with a damaged save, says
+    /// nothing of that day: a second reset today would open a second sign-in day and renew the day's
+    /// offers, so today's counts as done. What the stamp held is kept aside and now is stored in its
+    /// place, so tomorrow resets as usual. No stamp in a sound profile is its first day.
+    /// </summary>
+    private bool ReadDayStamp(DateTime now, out DateTime stamp)
+    {
+        const string Taken = "which tells no day; today's daily reset counts as done";
+        var storeKey = StampKeyPrefix + DAY_TIME;
+        switch (Prefs.Store.TypeOf(storeKey))
+        {
+            case PreferenceType.Text:
+                var text = Prefs.GetString(storeKey);
+                if (DateStamp.TryParse(text, out stamp))
+                {
+                    return true;
+                }
+
+                PlayerSaveTool.KeepTextAside(nameof(TimeManager), storeKey, text, Taken);
+                break;
+            case not null:
+                PlayerSaveTool.KeepAside(nameof(TimeManager), storeKey, Taken);
+                break;
+            default:
+                if (!PlayerSaveTool.MayBeLost(storeKey))
+                {
+                    stamp = default;
+                    return false;
+                }
+
+                World.Log.Error($"TimeManager: stamp \"{storeKey}\" was lost with a damaged save, {Taken}");
+                break;
+        }
+
+        SetTime(DAY_TIME, now);
+        stamp = now;
+        return true;
     }
 
     private string ClockText(long days, long hoursOfDay, long totalHours, long minutes, long seconds, bool isShowDay)

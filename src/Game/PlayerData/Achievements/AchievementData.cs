@@ -1,7 +1,6 @@
 using System.Globalization;
 using Garden.Game.Foundation.Helpers;
 using Garden.Game.Foundation.Saving;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.PlayerData.Achievements;
 
@@ -79,14 +78,19 @@ public sealed class AchievementData
         Save();
     }
 
+    /// <summary>
+    /// Reads the row's record. One that cannot be read, or holds no achievement state, may have said
+    /// the reward was received: it reads as received and is saved so, and the reward is never paid twice.
+    /// </summary>
     public void Load()
     {
-        saveData = PlayerSaveTool.LoadData<AchievementSaveData>(RecorderKey.ACHIEVEMENT_DATA_KEY, id);
-        if (!EnumFacts.IsDefined(saveData.state))
+        var sound = PlayerSaveTool.TryLoadMark<AchievementSaveData>(nameof(AchievementData), RecorderKey.ACHIEVEMENT_DATA_KEY, id, static stored =>
+            EnumFacts.IsDefined(stored.state) ? null : string.Create(CultureInfo.InvariantCulture, $"whose state {(int)stored.state} is no achievement state"), out var record);
+        saveData = record;
+        if (!sound)
         {
-            // Such a row would never count again nor be claimable; its progress is kept.
-            Log.Error(string.Create(CultureInfo.InvariantCulture, $"AchievementData {id}: stored state {(int)saveData.state} is no achievement state; read as Unfinish"));
-            saveData.state = AchieveState.Unfinish;
+            saveData.state = AchieveState.Recieved;
+            Save();
         }
     }
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Garden.Game.Foundation.Helpers;
 using Garden.Game.Foundation.Saving;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.PlayerData.SignIn;
 
@@ -25,14 +24,19 @@ public sealed class DailyAwardData
 
     public DailyAwardSaveData saveData { get; set; } = new();
 
+    /// <summary>
+    /// Reads the day's record. One that cannot be read, or holds no sign-in state, may have said the
+    /// day was claimed: it reads as claimed and is saved so, and its reward is never paid twice.
+    /// </summary>
     public void Load()
     {
-        saveData = PlayerSaveTool.LoadData<DailyAwardSaveData>(RecorderKey.DAILY_AWARD_KEY, id);
-        if (!EnumFacts.IsDefined(saveData.state))
+        var sound = PlayerSaveTool.TryLoadMark<DailyAwardSaveData>(nameof(DailyAwardData), RecorderKey.DAILY_AWARD_KEY, id, static stored =>
+            EnumFacts.IsDefined(stored.state) ? null : string.Create(CultureInfo.InvariantCulture, $"whose state {(int)stored.state} is no sign-in state"), out var record);
+        saveData = record;
+        if (!sound)
         {
-            // Neither claimable nor claimed, such a day would be skipped and the sign-in never end.
-            Log.Error(string.Create(CultureInfo.InvariantCulture, $"DailyAwardData {id}: stored state {(int)saveData.state} is no sign-in state; read as Lock"));
-            saveData.state = DailyAwardState.Lock;
+            saveData.state = DailyAwardState.Got;
+            Save();
         }
     }
 

@@ -1,5 +1,7 @@
+using System.Globalization;
 using Garden.Engine.Core;
 using Garden.Game.Foundation.Tables;
+using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.PlayerData.SignIn;
 
@@ -108,6 +110,8 @@ public static class DailyAwardSystem
         {
             day.Load();
         }
+
+        ClaimDaysBeforeTheLastReached(dailyAwards);
     }
 
     public static void Save()
@@ -135,6 +139,27 @@ public static class DailyAwardSystem
             day.Load();
         }
 
+        ClaimDaysBeforeTheLastReached(loaded);
         return loaded;
+    }
+
+    // The days open one after another, each once the one before it was claimed: every day before
+    // the last one reached was claimed. One that reads otherwise lost its record (a salvaged save
+    // keeps only some), and reading it as not reached would pay it again.
+    private static void ClaimDaysBeforeTheLastReached(List<DailyAwardData> list)
+    {
+        var reached = list.FindLastIndex(static d => d.saveData.state != DailyAwardState.Lock);
+        for (var i = 0; i < reached; i++)
+        {
+            var day = list[i];
+            if (day.saveData.state == DailyAwardState.Got)
+            {
+                continue;
+            }
+
+            Log.Error(string.Create(CultureInfo.InvariantCulture, $"DailyAwardSystem: day {day.id} reads as {day.saveData.state} before day {list[reached].id}, which was reached; it reads as claimed"));
+            day.saveData.state = DailyAwardState.Got;
+            day.Save();
+        }
     }
 }

@@ -246,7 +246,6 @@ public sealed class TimeManagerTests : IDisposable
 
     [Theory]
     [InlineData(null, "2026-01-05 12:00:00", true)]
-    [InlineData("not a date", "2026-01-05 12:00:00", true)]
     [InlineData("2026-01-05 00:00:01", "2026-01-05 23:59:59", false)]
     [InlineData("2026-01-04 23:59:59", "2026-01-05 00:00:00", true)]
     [InlineData("2025-12-31 22:00:00", "2026-01-01 06:00:00", true)]

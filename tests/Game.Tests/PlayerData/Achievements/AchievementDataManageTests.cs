@@ -91,16 +91,4 @@ public sealed class AchievementDataManageTests : IDisposable
         Assert.Equal(-1, Row(4).saveData.list);
         Assert.Equal(state, Row(4).saveData.state);
     }
-
-    [Fact]
-    public void AStoredStateThatIsNoAchievementStateIsReportedAndCountsOnFromItsProgress()
-    {
-        world.Store.SetString(RecorderKey.ACHIEVEMENT_DATA_KEY + "4", "{\"curnum\":2,\"list\":0,\"state\":7}");
-
-        Achievements.SetValue(AchievementType.KillBoss, 1, false);
-
-        Assert.Equal(3, Row(4).saveData.curnum);
-        Assert.Equal(AchieveState.CanGet, Row(4).saveData.state);
-        Assert.True(world.Log.Contains("AchievementData 4: stored state 7 is no achievement state"));
-    }
 }

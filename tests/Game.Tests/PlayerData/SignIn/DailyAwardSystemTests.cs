@@ -105,15 +105,4 @@ public sealed class DailyAwardSystemTests : IDisposable
         Assert.Equal(DailyAwardState.Lock, only.saveData.state);
         Assert.Equal(8193, only.awardID);
     }
-
-    [Fact]
-    public void AStoredStateThatIsNoSignInStateIsReportedAndReadAsLockedSoTheDayIsNotSkipped()
-    {
-        Store(3, 1, 0, 0, 0, 0, 0);
-
-        DailyAwardSystem.DayRefresh();
-
-        Assert.Equal(Days(3, 2, 0, 0, 0, 0, 0), States());
-        Assert.True(world.Log.Contains("DailyAwardData 2: stored state 1 is no sign-in state"));
-    }
 }
