@@ -24,9 +24,9 @@ public sealed class CurrencyData : ItemDataBase
     private const float CountTime = 0.6f;
 
     /// <summary>
-    /// The most of a currency a profile can hold: 2^53, the last whole number an amount counts one by
-    /// one. Every grant and price is a whole number of at most 2^31 - 1, and the richest play earns
-    /// millions, so an amount past it was never earned.
+    /// The most of a currency a profile can hold: 2^53, past which an amount no longer counts one by
+    /// one. Every grant and price is a whole number below 2^31 and a profile at the last level holds
+    /// tens of millions, so an amount past it was never earned.
     /// </summary>
     public const double MostHeld = 9_007_199_254_740_992d;
 

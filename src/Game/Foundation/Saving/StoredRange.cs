@@ -47,7 +47,7 @@ public static class StoredRange
             return true;
         }
 
-        PlayerSaveTool.KeepAside(owner, key, "a value no play makes (" + Text(value) + ", outside " + Text(min) + " to " + Text(max) + "); it reads as " + Text(sane));
+        PlayerSaveTool.KeepAside(owner, key, "outside the range play gives it (" + Text(min) + " to " + Text(max) + "); it reads as " + Text(sane));
         return false;
     }
 
