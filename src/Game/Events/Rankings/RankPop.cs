@@ -160,6 +160,11 @@ public sealed partial class RankPop : Behaviour
         if (isSecondShow)
         {
             rank = levelRankData.toRank;
+            if (!StoredRange.Holds(nameof(RankPop), EnemyGenerator.LevelRankKey, rank, 1, baseDataNum, baseDataNum - 1))
+            {
+                rank = baseDataNum - 1;
+                levelRankData.toRank = rank;
+            }
         }
         else
         {

@@ -1,5 +1,6 @@
 using Garden.Engine.Core;
 using Garden.Engine.Store;
+using Garden.Game.Battle.Waves;
 using Garden.Game.Events.Rankings;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.Foundation.Saving;
@@ -22,6 +23,7 @@ public sealed class StoredRangeTests : IDisposable
     [InlineData("CURRENCY_DATA_KEY8193", "{\"count\":1E+16}", "", 0)]
     [InlineData("RANK_NUM", int.MaxValue, "", 999)]
     [InlineData("RANK_NUM", -5, "", 999)]
+    [InlineData("LEVEL_RANK_DATA", "15_10_2147483647_0_1,2,3,4,5,6_15_3", "", 999)]
     [InlineData("TowerBtn_LIMIT", int.MaxValue, "", 0)]
     [InlineData("Store_LIMIT", -1001, "", 0)]
     [InlineData("Store_LIMIT", 2, "Store_GUIDE", 1)]
@@ -69,10 +71,15 @@ public sealed class StoredRangeTests : IDisposable
     {
         switch (key)
         {
-            case "RANK_NUM":
-                // A profile whose climb budget is spent climbs one row per rank.
-                var pop = new SceneObject("RankPop").AddComponent<RankPop>();
+            case "RANK_NUM" or "LEVEL_RANK_DATA":
+                // A profile whose climb budget is spent climbs one row per rank; a boss shown again
+                // climbs from the rank its first show started at.
+                var holder = new SceneObject("RankPop");
+                holder.SetActive(false);
+                var pop = holder.AddComponent<RankPop>();
                 pop.curRate = 0f;
+                pop.isSecondShow = key == "LEVEL_RANK_DATA";
+                pop.levelRankData = pop.isSecondShow ? EnemyGenerator.Instance!.LevelRankDataDic[15] : null;
                 pop.InitData(0.2f, 10, 15);
                 return pop.fromRank;
             case "SuperBoxAdsNum":
