@@ -34,6 +34,12 @@ public interface IPreferenceStore : IDisposable
     /// </summary>
     Action<string, PreferenceType>? WrongTypeRead { get; set; }
 
+    /// <summary>
+    /// Told, before the value goes and outside the lock, of every set of a key that holds another type
+    /// than the one set (with the type being set); the set then goes ahead. Null: nobody is told.
+    /// </summary>
+    Action<string, PreferenceType>? WrongTypeWrite { get; set; }
+
     /// <summary>Number of keys holding a value.</summary>
     int Count { get; }
 

@@ -41,7 +41,13 @@ internal sealed class PreferenceMap
 
     public bool TryGet(string key, out PreferenceValue value) => _values.TryGetValue(key, out value);
 
-    public void Set(string key, PreferenceValue value)
+    public void Set(string key, PreferenceValue value) => Set(key, value, keepOtherType: false);
+
+    /// <summary>
+    /// Sets the value; with <paramref name="keepOtherType"/>, a key that holds another type is left as
+    /// it is and the answer is false, so the owner can tell of it before the value goes.
+    /// </summary>
+    public bool Set(string key, PreferenceValue value, bool keepOtherType)
     {
         ArgumentNullException.ThrowIfNull(key);
         ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_values, key, out var existed);
@@ -49,7 +55,12 @@ internal sealed class PreferenceMap
         // The game re-sets unchanged values all the time; those must not cost a write.
         if (existed && slot == value)
         {
-            return;
+            return true;
+        }
+
+        if (existed && keepOtherType && slot.Type != value.Type)
+        {
+            return false;
         }
 
         slot = value;
@@ -59,6 +70,8 @@ internal sealed class PreferenceMap
         {
             _unreadable.Remove(key);
         }
+
+        return true;
     }
 
     public void Delete(string key)

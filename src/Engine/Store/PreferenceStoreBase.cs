@@ -41,6 +41,8 @@ public abstract class PreferenceStoreBase : IPreferenceStore
 
     public Action<string, PreferenceType>? WrongTypeRead { get; set; }
 
+    public Action<string, PreferenceType>? WrongTypeWrite { get; set; }
+
     public string GetString(string key, string defaultValue = "") =>
         Read(key, PreferenceType.Text, out var value) ? value.Text! : defaultValue;
 
@@ -87,29 +89,11 @@ public abstract class PreferenceStoreBase : IPreferenceStore
         }
     }
 
-    public void SetString(string key, string value)
-    {
-        lock (Gate)
-        {
-            Map.Set(key, PreferenceValue.FromText(value));
-        }
-    }
+    public void SetString(string key, string value) => Set(key, PreferenceValue.FromText(value));
 
-    public void SetInt(string key, int value)
-    {
-        lock (Gate)
-        {
-            Map.Set(key, PreferenceValue.FromInt(value));
-        }
-    }
+    public void SetInt(string key, int value) => Set(key, PreferenceValue.FromInt(value));
 
-    public void SetFloat(string key, float value)
-    {
-        lock (Gate)
-        {
-            Map.Set(key, PreferenceValue.FromFloat(value));
-        }
-    }
+    public void SetFloat(string key, float value) => Set(key, PreferenceValue.FromFloat(value));
 
     public void DeleteKey(string key)
     {
@@ -171,6 +155,26 @@ public abstract class PreferenceStoreBase : IPreferenceStore
 
         WrongTypeRead?.Invoke(key, asked);
         return false;
+    }
+
+    // A set over a key that holds another type is told to the listener first, outside the lock and with
+    // the old value still held, so that it may keep it; then the set goes ahead all the same.
+    private void Set(string key, PreferenceValue value)
+    {
+        var listener = WrongTypeWrite;
+        lock (Gate)
+        {
+            if (Map.Set(key, value, keepOtherType: listener != null))
+            {
+                return;
+            }
+        }
+
+        listener!.Invoke(key, value.Type);
+        lock (Gate)
+        {
+            Map.Set(key, value);
+        }
     }
 
     /// <summary>Writes the pending changes in one go, under the lock; false leaves them pending.</summary>

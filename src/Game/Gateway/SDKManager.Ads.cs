@@ -2,6 +2,7 @@ using System.Globalization;
 using Garden.Engine.Core;
 using Garden.Engine.Store;
 using Garden.Game.Foundation.Audio;
+using Garden.Game.Foundation.Saving;
 using Garden.Game.MainScreen;
 using Garden.Game.PlayerData.Achievements;
 using Garden.Game.PlayerData.Tasks;
@@ -72,7 +73,10 @@ public sealed partial class SDKManager
         }
 
         var fallback = -adsVideoNum.Length < _id && _id <= 0 && adsVideoNum.Length > 0 ? adsVideoNum[-_id] : 1;
-        return Prefs.GetInt(AdsNumKey + _id.ToString(CultureInfo.InvariantCulture), fallback);
+
+        // The day's reset sets the allowance and a watch lowers it with no floor (no advertisement is
+        // refused on it): a count above the allowance, or one the next watch would wrap, is damage.
+        return StoredRange.ReadInt(nameof(SDKManager), AdsNumKey + _id.ToString(CultureInfo.InvariantCulture), int.MinValue + 1, fallback, fallback);
     }
 
     /// <summary>Stores the allowance; -1 means one less than now (no lower bound).</summary>
@@ -98,6 +102,14 @@ public sealed partial class SDKManager
     public int GetTotalADSNum() => Prefs.GetInt(TotalAdsNumKey);
 
     public void SetTotalAdsNum() => Prefs.SetInt(TotalAdsNumKey, GetTotalADSNum() + 1);
+
+    /// <summary>
+    /// The super box meter as the store holds it, checked once a run before anything reads it: only a
+    /// watch (up to the cap) and the box's opening (back to 0) write it, so any other count is damage
+    /// and the meter starts again empty.
+    /// </summary>
+    public static void CheckSuperBoxAdsNum() =>
+        StoredRange.ReadInt(nameof(SDKManager), SuperBoxAdsNumKey, 0, SuperBoxAdsCap, 0);
 
     /// <summary>Counts a watched video for the super box, up to its cap; at the cap the shop badge is re-evaluated.</summary>
     public void SetSuperBoxAdsNum()

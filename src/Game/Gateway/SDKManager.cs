@@ -100,6 +100,7 @@ public sealed partial class SDKManager : Singleton<SDKManager>
     {
         // The copy made from the template shares its array; allowances set at run time stay with this one.
         adsVideoNum = (int[])adsVideoNum.Clone();
+        CheckSuperBoxAdsNum();
         World.DontDestroyOnLoad(SceneObject.Transform.Root.SceneObject);
     }
 

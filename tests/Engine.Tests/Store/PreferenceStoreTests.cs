@@ -104,6 +104,31 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Theory]
+    [MemberData(nameof(Kinds))]
+    public void ASetOfAnotherTypeIsToldFirstWithTheOldValueStillHeldAndThenGoesAhead(string kind)
+    {
+        var store = Open(kind);
+        store.SetString("name", "Rose");
+        store.SetInt("level", 42);
+        var told = new List<string>();
+        store.WrongTypeWrite = (key, written) =>
+        {
+            told.Add($"{key} as {written}, holds {store.TypeOf(key)}");
+            store.SetString(key + "_seen", store.TypeOf(key) == PreferenceType.Int ? "42" : store.GetString(key));
+        };
+
+        store.SetInt("name", 7);
+        store.SetFloat("level", 0.5f);
+        store.SetInt("name", 8);
+        store.SetString("fresh", "new");
+
+        Assert.Equal(["name as Int, holds Text", "level as Float, holds Int"], told);
+        Assert.Equal(("Rose", "42"), (store.GetString("name_seen"), store.GetString("level_seen")));
+        Assert.Equal((8, 0.5f, "new"), (store.GetInt("name"), store.GetFloat("level"), store.GetString("fresh")));
+        store.Dispose();
+    }
+
+    [Theory]
     [MemberData(nameof(KindsAndFloatBits))]
     public void FloatsReadBackBitForBit(string kind, int bits)
     {

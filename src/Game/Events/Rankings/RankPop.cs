@@ -5,6 +5,7 @@ using Garden.Engine.Store;
 using Garden.Engine.Widgets;
 using Garden.Game.Battle.Waves;
 using Garden.Game.Foundation.Numbers;
+using Garden.Game.Foundation.Saving;
 using Garden.Game.PlayerData.Levels;
 using Garden.Game.Ui.Localisation;
 
@@ -159,10 +160,17 @@ public sealed partial class RankPop : Behaviour
         if (isSecondShow)
         {
             rank = levelRankData.toRank;
+            if (!StoredRange.Holds(nameof(RankPop), EnemyGenerator.LevelRankKey, rank, 1, baseDataNum, baseDataNum - 1))
+            {
+                rank = baseDataNum - 1;
+                levelRankData.toRank = rank;
+            }
         }
         else
         {
-            rank = Prefs.GetInt(RankKey, baseDataNum - 1);
+            // The climb starts near the bottom of the invented field and only goes up, and a climb
+            // makes a row per rank it passes: a rank outside the field is damage, and would size them.
+            rank = StoredRange.ReadInt(nameof(RankPop), RankKey, 1, baseDataNum, baseDataNum - 1);
             levelRankData.toRank = rank;
             var generator = EnemyGenerator.Instance;
             if (generator != null)

@@ -23,6 +23,13 @@ public sealed class CurrencyData : ItemDataBase
     private const float PopMoveTime = 10f;
     private const float CountTime = 0.6f;
 
+    /// <summary>
+    /// The most of a currency a profile can hold: 2^53, past which an amount no longer counts one by
+    /// one. Every grant and price is a whole number below 2^31 and a profile at the last level holds
+    /// tens of millions, so an amount past it was never earned.
+    /// </summary>
+    public const double MostHeld = 9_007_199_254_740_992d;
+
     private static readonly Vector3 PopStart = new(10f, 30f, 0f);
     private static readonly Vector3 PopEnd = new(10f, 150f, 0f);
 
@@ -93,22 +100,19 @@ public sealed class CurrencyData : ItemDataBase
     public void RemoveRefresh(Action action) => refershAction.Remove(action);
 
     /// <summary>
-    /// Reads the saved amount. An amount below 0, NaN, infinite or past the range of the amount's
-    /// single-precision type is damage, not a balance: no play reaches it. It reads as 0, with a line
-    /// naming the record, and the stored text is kept aside before 0 is saved over it.
+    /// Reads the saved amount. An amount below 0, NaN, or past <see cref="MostHeld"/> is damage, not a
+    /// balance: no play reaches it. It reads as 0, with a line naming the record, and the stored text is
+    /// kept aside before 0 is saved over it.
     /// </summary>
     public void Load()
     {
         saveData = PlayerSaveTool.LoadData<CurrencySaveData>(RecorderKey.CURRENCY_DATA_KEY, id);
-        if (saveData.count >= 0 && saveData.count <= float.MaxValue)
+        var key = RecorderKey.CURRENCY_DATA_KEY + id.ToString(CultureInfo.InvariantCulture);
+        if (StoredRange.Holds(nameof(CurrencyData), key, saveData.count, 0, MostHeld, 0))
         {
             return;
         }
 
-        PlayerSaveTool.KeepAside(
-            nameof(CurrencyData),
-            RecorderKey.CURRENCY_DATA_KEY + id.ToString(CultureInfo.InvariantCulture),
-            "an amount no play gives (" + saveData.count.ToString(CultureInfo.InvariantCulture) + "); it reads as 0");
         saveData.count = 0;
         Save();
     }

@@ -350,6 +350,18 @@ public static class PlayerSaveTool
         Log.Error(owner + ": stored \"" + key + "\" holds " + held + ", " + problem + "; what it held is kept under \"" + keptAs + "\"");
     }
 
+    /// <summary>True when key + "_corrupt" holds what the key holds now, in the same type: it is kept already.</summary>
+    internal static bool IsKeptAside(IPreferenceStore store, string key)
+    {
+        var keptAs = key + CorruptSuffix;
+        return store.TypeOf(key) is { } type && store.TypeOf(keptAs) == type && type switch
+        {
+            PreferenceType.Int => store.GetInt(key) == store.GetInt(keptAs),
+            PreferenceType.Float => store.GetFloat(key).Equals(store.GetFloat(keptAs)),
+            _ => store.GetString(key) == store.GetString(keptAs),
+        };
+    }
+
     /// <summary>
     /// As <see cref="KeepAside(string, string, string)"/>, for a reader that has already turned the value into
     /// <paramref name="text"/>: the text is what is kept.

@@ -7,6 +7,7 @@ namespace Garden.Game.Foundation.Saving;
 /// whichever reader (the game's, its SDK's): the store tells of the read, the value is kept under
 /// key + "_corrupt" in its own type with one error line, and the key is cleared, so from then on it
 /// reads as its reader's default, as if never saved, and the next save of it writes the right type.
+/// A set of another type over it, before any read, keeps it the same way before it is written over.
 /// Clearing rather than writing the default keeps a reader's sentinel out of the save and says the
 /// line once for good. A reader that goes on to look at what it got does not keep its own default
 /// aside over the player's value (see <see cref="PlayerSaveTool.KeepAside(string, string, string)"/>).
@@ -27,7 +28,9 @@ public sealed class StoredTypeRule
     {
         if (RuleOf(store) == null)
         {
-            store.WrongTypeRead = new StoredTypeRule(store).OnWrongType;
+            var rule = new StoredTypeRule(store);
+            store.WrongTypeRead = rule.OnWrongType;
+            store.WrongTypeWrite = rule.OnWrongTypeWrite;
         }
     }
 
@@ -59,6 +62,17 @@ public sealed class StoredTypeRule
         }
 
         store.DeleteKey(key);
+    }
+
+    // A writer that never reads the key first (a stamp, a time written as it starts) would lose what
+    // the key held: it is kept the same way before it goes. A reader that kept it already and now
+    // writes its own default over it has nothing more to keep.
+    private void OnWrongTypeWrite(string key, PreferenceType written)
+    {
+        if (!PlayerSaveTool.IsKeptAside(store, key))
+        {
+            PlayerSaveTool.KeepAside(store, nameof(StoredTypeRule), key, "not the " + NameOf(written) + " written there now; it is written over");
+        }
     }
 
     private static string NameOf(PreferenceType type) => type switch

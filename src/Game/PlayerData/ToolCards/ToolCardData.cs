@@ -1,3 +1,4 @@
+using System.Globalization;
 using Garden.Engine.Store;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.Foundation.Saving;
@@ -30,7 +31,7 @@ public sealed class ToolCardData : ItemDataBase
     /// <summary>The saved level and cards (read on first use when <see cref="Load"/> has not run).</summary>
     public ToolCardSaveData saveData
     {
-        get => record ??= PlayerSaveTool.LoadData<ToolCardSaveData>(RecorderKey.TOOL_CARD_KEY, id);
+        get => record ??= Read();
         set => record = value;
     }
 
@@ -73,7 +74,25 @@ public sealed class ToolCardData : ItemDataBase
         Save();
     }
 
-    public void Load() => record = PlayerSaveTool.LoadData<ToolCardSaveData>(RecorderKey.TOOL_CARD_KEY, id);
+    public void Load() => record = Read();
 
     public void Save() => PlayerSaveTool.SaveData(RecorderKey.TOOL_CARD_KEY, id, saveData);
+
+    /// <summary>
+    /// The saved record. A card starts at level 1 and an upgrade stops at its top level, so a level
+    /// outside that is damage: it is kept aside and the card starts again from level 1.
+    /// </summary>
+    private ToolCardSaveData Read()
+    {
+        var saved = PlayerSaveTool.LoadData<ToolCardSaveData>(RecorderKey.TOOL_CARD_KEY, id);
+        var top = maxLevel < 1 ? int.MaxValue : maxLevel;
+        var key = RecorderKey.TOOL_CARD_KEY + id.ToString(CultureInfo.InvariantCulture);
+        if (!StoredRange.Holds(nameof(ToolCardData), key, saved.level, 1, top, 1))
+        {
+            saved.level = 1;
+            PlayerSaveTool.SaveData(RecorderKey.TOOL_CARD_KEY, id, saved);
+        }
+
+        return saved;
+    }
 }

@@ -123,6 +123,17 @@ public sealed partial class GuideController
         }
     }
 
+    /// <summary>True when a guide whose set-up above opens the button has been finished.</summary>
+    private static bool OpenedByGuide(BtnLimitType type) => type switch
+    {
+        BtnLimitType.TowerBtn => IsGuide(GuideIndex.TowerUpStar) || IsGuide(GuideIndex.ToolCardUp),
+        BtnLimitType.Store => IsGuide(GuideIndex.Store),
+        BtnLimitType.DoubleAttack or BtnLimitType.DoubleAward => IsGuide(GuideIndex.DoubleAttack),
+        BtnLimitType.NiuDan => IsGuide(GuideIndex.NiuDan),
+        BtnLimitType.Garden or BtnLimitType.RankPop => IsGuide(GuideIndex.Seed),
+        _ => false,
+    };
+
     private void SetUpSeed(MainPage? main)
     {
         UpgradePedestalOnce(PedestalUpgradeKey);

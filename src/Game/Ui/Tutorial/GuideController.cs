@@ -5,6 +5,7 @@ using Garden.Engine.Store;
 using Garden.Engine.Tweening;
 using Garden.Game.Battle.Flow;
 using Garden.Game.Foundation.Helpers;
+using Garden.Game.Foundation.Saving;
 using Garden.Game.MainScreen;
 using Garden.Game.Ui.Localisation;
 
@@ -233,15 +234,15 @@ public sealed partial class GuideController : Behaviour
 
     private void Init()
     {
-        if (OpenTeach)
+        foreach (var type in EnumFacts.Values<BtnLimitType>())
         {
-            foreach (var type in EnumFacts.Values<BtnLimitType>())
+            // Only the guides write a lock, and only 0 or 1: anything else is damage, and would keep the
+            // button locked for good. It reads as what the guides have done so far.
+            var key = LimitKey(type);
+            StoredRange.ReadInt(nameof(GuideController), key, 0, 1, OpenedByGuide(type) ? 1 : 0);
+            if (OpenTeach && !Prefs.HasKey(key))
             {
-                var key = LimitKey(type);
-                if (!Prefs.HasKey(key))
-                {
-                    Prefs.SetInt(key, 0);
-                }
+                Prefs.SetInt(key, 0);
             }
         }
 

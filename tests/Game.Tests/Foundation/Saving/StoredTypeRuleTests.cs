@@ -179,6 +179,40 @@ public sealed partial class StoredTypeRuleTests : IDisposable
         Assert.Single(_world.Log.Entries);
     }
 
+    [Theory]
+    [InlineData("lastsec", PreferenceType.Text, PreferenceType.Int)]
+    [InlineData("TIME_ITEM_STILL_TIME2", PreferenceType.Int, PreferenceType.Text)]
+    [InlineData("TIME_ITEM_STILL_TIME2", PreferenceType.Float, PreferenceType.Text)]
+    public void AKeyWrittenOverWithAnotherTypeBeforeAnyReadIsToldOnceAndKeptAside(string key, PreferenceType held, PreferenceType written)
+    {
+        var store = _world.Store;
+        StoredTypeRule.Install(store);
+        Put(store, key, held);
+
+        Put(store, key, written);
+        Put(store, key, written);
+
+        Assert.Equal(Stored(written), Held(store, key, written));
+        Assert.Equal(Stored(held), Held(store, key + "_corrupt", held));
+        var line = Assert.Single(_world.Log.Entries);
+        Assert.Contains("\"" + key + "\"", line.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AReaderThatKeptAWrongTypeAsideWritesItsOwnOverItWithNoSecondLine()
+    {
+        var store = _world.Store;
+        StoredTypeRule.Install(store);
+        store.SetString("CURRENCY_DATA_KEYFirst", "yes");
+        store.SetInt("CHECKPOINT_CUR_KEY", 12);
+
+        Assert.False(PlayerSaveTool.LoadInitFirst("CURRENCY_DATA_KEY"));
+
+        Assert.Equal(1, store.GetInt("CURRENCY_DATA_KEYFirst"));
+        Assert.Equal("yes", store.GetString("CURRENCY_DATA_KEYFirst_corrupt"));
+        Assert.Single(_world.Log.Entries);
+    }
+
     [Fact]
     public void ARunOfTheGameHoldsEveryReadToTheRuleFromItsFirstFrame()
     {
