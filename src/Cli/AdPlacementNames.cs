@@ -2,15 +2,28 @@ using Garden.Game.Gateway;
 
 namespace Garden.Cli;
 
-/// <summary>What a watched rewarded advertisement was for, in a player's words, by its placement.</summary>
+/// <summary>What a watched rewarded advertisement was for, in a player's words, by its placement, and what it can pay.</summary>
 internal static class AdPlacementNames
 {
+    /// <summary>
+    /// Whether an advertisement at the placement can grant gold: the shop's gold and its boxes, the
+    /// capsule draw, the multiplied offline reward and sign-in day. Gold that rises in another
+    /// advertisement's frame is the battle's coins landing, not the advertisement's grant.
+    /// </summary>
+    public static bool PaysGold(int placement) => (VideoADSType)placement is VideoADSType.StoreGolds
+        or VideoADSType.StoreADSBox or VideoADSType.StoreAdsBox or VideoADSType.BoxPageMore
+        or VideoADSType.NiuDanOnce or VideoADSType.CardBox or VideoADSType.OfflineGold or VideoADSType.DoubleCheckIn;
+
+    /// <summary>Whether what the placement pays is a level's reward, told on that level's line.</summary>
+    public static bool PaysTheLevel(int placement) => (VideoADSType)placement == VideoADSType.RewardCoinLevel;
+
     public static string Of(int placement) => (VideoADSType)placement switch
     {
         VideoADSType.DoubleAttack => "double damage",
         VideoADSType.DoubleAward => "double coins",
         VideoADSType.AutoMerge => "auto-merge",
-        VideoADSType.StoreDiamond => "the shop's free diamonds",
+        VideoADSType.StoreDiamond => "another try at a card level",
+        ShopFreeDiamonds => "the shop's free diamonds",
         VideoADSType.StoreADSBox or VideoADSType.StoreAdsBox => "the shop's advertisement box",
         VideoADSType.StoreAdsBoxRefresh => "a new advertisement box",
         VideoADSType.BoxPageMore => "another box",
@@ -30,6 +43,9 @@ internal static class AdPlacementNames
         VideoADSType.SeedPlatformAddQuality => "a better garden bed",
         VideoADSType.SeedPlatformUnlock => "a garden bed opened",
         VideoADSType.SeedGuangHeZuoYong => "the garden's sunlight",
-        _ => "placement " + placement.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        _ => "an advertisement at placement " + placement.ToString(System.Globalization.CultureInfo.InvariantCulture),
     };
+
+    // The shop's free-diamond row shows its video at a placement the game's list of placements lacks.
+    private const VideoADSType ShopFreeDiamonds = (VideoADSType)(-7);
 }

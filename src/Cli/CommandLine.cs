@@ -27,17 +27,28 @@ internal static class CommandLine
     internal static int RunParser(string[] args, Func<PlayOptions, int> play)
     {
         PlayOptions? chosen = null;
-        var problems = new List<string>();
+        var problems = OptionProblems(args);
+        if (problems.Count > 0)
+        {
+            foreach (var problem in problems)
+            {
+                Output.Error("garden: " + problem);
+            }
+
+            Output.Error("garden: see 'garden play --help'.");
+            return ExitCode.BadInput;
+        }
+
         var root = Build(options => chosen = options, problems);
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
         {
             foreach (var error in result.Errors)
             {
-                Console.Error.WriteLine("garden: " + error.Message);
+                Output.Error("garden: " + error.Message);
             }
 
-            Console.Error.WriteLine("garden: see 'garden play --help'.");
+            Output.Error("garden: see 'garden play --help'.");
             return ExitCode.BadInput;
         }
 
@@ -46,7 +57,7 @@ internal static class CommandLine
         {
             foreach (var problem in problems)
             {
-                Console.Error.WriteLine("garden: " + problem);
+                Output.Error("garden: " + problem);
             }
 
             return ExitCode.BadInput;
@@ -72,13 +83,11 @@ internal static class CommandLine
             Description = "editor: the SDK's editor answers; device: the simulated phone behind the Java bridge.",
             DefaultValueFactory = _ => PlayTexts.Defaults.Mode,
         };
-        mode.AcceptOnlyFromAmong(PlayTexts.Modes);
         var speed = new Option<string>("--speed")
         {
             Description = "fast: as fast as possible; realtime: paced like a phone.",
             DefaultValueFactory = _ => PlayTexts.Defaults.Speed,
         };
-        speed.AcceptOnlyFromAmong(PlayTexts.Speeds);
         var phone = new Option<string?>("--phone")
         {
             Description = "Device mode only: how the simulated phone and its ad SDK answer, as comma-separated key=value pairs, e.g. pay=fail,adplay=never,country=DE. "
@@ -127,11 +136,116 @@ internal static class CommandLine
     }
 
     /// <summary>
+    /// What the library would tell badly about the options of "play": an option whose value is left
+    /// out (it would take the next option for its value, or say only that the value after that one is
+    /// unrecognized), and an option it does not know (with the nearest one it may have meant, and its
+    /// value taken with it rather than told apart). Anything else is left to the library.
+    /// </summary>
+    internal static List<string> OptionProblems(string[] args)
+    {
+        var problems = new List<string>();
+        if (args.Length == 0 || args[0] != "play")
+        {
+            return problems;
+        }
+
+        for (var i = 1; i < args.Length; i++)
+        {
+            var token = args[i];
+            var next = i + 1 < args.Length ? args[i + 1] : null;
+            if (PlainCommandLine.OptionNames.Contains(token))
+            {
+                if (next == null || LooksLikeAnOption(next))
+                {
+                    problems.Add(next == null ? $"{token}: its value is missing at the end." : $"{token}: its value is missing before '{next}'.");
+                }
+                else
+                {
+                    i++;
+                }
+            }
+            else if (token.StartsWith("--", StringComparison.Ordinal) && token != "--help")
+            {
+                var name = token.Split('=', ':')[0];
+                if (PlainCommandLine.OptionNames.Contains(name))
+                {
+                    continue;
+                }
+
+                problems.Add(Nearest(name) is { } meant ? $"'{token}' is not an option; did you mean '{meant}'?" : $"'{token}' is not an option.");
+                if (next != null && !LooksLikeAnOption(next))
+                {
+                    i++;
+                }
+            }
+        }
+
+        return problems;
+    }
+
+    // A negative number is a value (--seed -5); a dash and a letter starts an option.
+    private static bool LooksLikeAnOption(string token) =>
+        token.Length > 1 && token[0] == '-' && !char.IsAsciiDigit(token[1]);
+
+    /// <summary>The option a mistyped name most likely meant: one it begins or ends, or two edits away at most.</summary>
+    internal static string? Nearest(string name)
+    {
+        string? best = null;
+        var bestDistance = 3;
+        foreach (var option in PlainCommandLine.OptionNames)
+        {
+            var distance = option.StartsWith(name, StringComparison.Ordinal) || name.StartsWith(option, StringComparison.Ordinal)
+                ? Math.Min(2, Edits(name, option))
+                : Edits(name, option);
+            if (distance < bestDistance)
+            {
+                best = option;
+                bestDistance = distance;
+            }
+        }
+
+        return best;
+    }
+
+    private static int Edits(string a, string b)
+    {
+        var row = new int[b.Length + 1];
+        for (var j = 0; j <= b.Length; j++)
+        {
+            row[j] = j;
+        }
+
+        for (var i = 1; i <= a.Length; i++)
+        {
+            var diagonal = row[0];
+            row[0] = i;
+            for (var j = 1; j <= b.Length; j++)
+            {
+                var above = row[j];
+                row[j] = Math.Min(Math.Min(row[j] + 1, row[j - 1] + 1), diagonal + (a[i - 1] == b[j - 1] ? 0 : 1));
+                diagonal = above;
+            }
+        }
+
+        return row[b.Length];
+    }
+
+    /// <summary>
     /// Checks the options' texts as the command line gave them (the defaults where it gave none) and
     /// makes the run's options; each fault goes to <paramref name="problems"/>.
     /// </summary>
     internal static PlayOptions Check(PlayTexts texts, List<string> problems)
     {
+        if (!PlayTexts.Modes.Contains(texts.Mode))
+        {
+            problems.Add($"--mode: '{texts.Mode}' is not a mode: {string.Join(" or ", PlayTexts.Modes)}.");
+        }
+
+        if (!PlayTexts.Speeds.Contains(texts.Speed))
+        {
+            problems.Add($"--speed: '{texts.Speed}' is not a speed: {string.Join(" or ", PlayTexts.Speeds)}.");
+        }
+
         var device = texts.Mode == "device";
         if (texts.Phone != null && !device)
         {
@@ -158,7 +272,7 @@ internal static class CommandLine
             Levels = Count(texts.Levels, "--levels", problems),
             Frames = Count(texts.Frames, "--frames", problems),
             Seed = Whole(texts.Seed, "--seed", problems),
-            StallSeconds = Math.Max(1, Count(texts.Stall, "--stall", problems)),
+            StallSeconds = Seconds(texts.Stall, "--stall", problems),
             DeviceMode = device,
             Speed = texts.Speed == "realtime" ? PlaySpeed.Realtime : PlaySpeed.Fast,
             Phone = texts.Phone ?? string.Empty,
@@ -183,6 +297,18 @@ internal static class CommandLine
 
         problems.Add($"{option}: '{text}' is not a whole number from 0 to {int.MaxValue.ToString(CultureInfo.InvariantCulture)}.");
         return 0;
+    }
+
+    /// <summary>A length of time in whole seconds: 1 at least, since no level ends in none.</summary>
+    private static int Seconds(string text, string option, List<string> problems)
+    {
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0)
+        {
+            return n;
+        }
+
+        problems.Add($"{option}: '{text}' is not a whole number of seconds from 1 to {int.MaxValue.ToString(CultureInfo.InvariantCulture)}.");
+        return 1;
     }
 
     /// <summary>A whole number that may be negative.</summary>

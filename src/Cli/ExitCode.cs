@@ -6,7 +6,7 @@ internal static class ExitCode
     /// <summary>The run played and everything it changed was saved.</summary>
     public const int Success = 0;
 
-    /// <summary>The game threw: an exception reached the engine's log.</summary>
+    /// <summary>The game threw (an exception reached the engine's log), or standard output could not be written.</summary>
     public const int GameFault = 1;
 
     /// <summary>A bad option or save path: nothing was started.</summary>

@@ -36,6 +36,8 @@ internal sealed class GameSession(World world, PlayOptions options)
     private Action<string>? onWarning;
     private readonly LevelWatch watch = new(world);
     private readonly LevelPayout payout = new();
+    private readonly Ledger ledger = new();
+    private Action<string>? onNote;
     private Action<LevelResult>? report;
     private long lastProgressFrame;
     private long frames;
@@ -54,6 +56,12 @@ internal sealed class GameSession(World world, PlayOptions options)
     public Action? AfterFrame { get; set; }
 
     public int Taps => player.Taps;
+
+    /// <summary>What the currencies rose by over the run: the sum of the level lines and the other pay lines.</summary>
+    public Purse Gained => ledger.Gained;
+
+    /// <summary>What the currencies fell by over the run.</summary>
+    public Purse Spent => ledger.Spent;
 
     public int Drags => player.Drags;
 
@@ -77,18 +85,33 @@ internal sealed class GameSession(World world, PlayOptions options)
     public void Run(Action<LevelResult> onLevel, Action<string>? onNote = null)
     {
         report = onLevel;
+        this.onNote = onNote;
         try
         {
-            Play(onNote);
+            Play();
         }
         finally
         {
             Report(payout.Finish());
+            TellUnreported();
             report = null;
         }
     }
 
-    private void Play(Action<string>? onNote)
+    // A run that stops inside a level (a stall, the frame limit, an interrupt, no level at all) still
+    // tells what it was paid there, so the lines add up to what the run gained.
+    private void TellUnreported()
+    {
+        var rest = payout.Unreported;
+        if (!rest.IsEmpty)
+        {
+            onNote?.Invoke("paid outside the levels told: " + rest.Describe());
+        }
+
+        payout.ClearUnreported();
+    }
+
+    private void Play()
     {
         clock ??= Stopwatch.StartNew();
         onWarning = onNote == null ? null : line => onNote("warning: " + line);
@@ -199,14 +222,17 @@ internal sealed class GameSession(World world, PlayOptions options)
 
         world.Step();
         frames++;
-        payout.AfterFrame();
         player.Think(fieldToo: HoldPlayer?.Invoke() != true);
         while (player.TryTakeWarning(out var warning))
         {
             onWarning?.Invoke(warning);
         }
 
-        profile?.AfterFrame();
+        // Each rise goes to one line: the profile's lines take what they tell, the level the rest.
+        ledger.AfterFrame();
+        var rise = ledger.Rise;
+        var told = profile?.AfterFrame(rise) ?? default;
+        payout.Add(rise.Minus(told));
         AfterFrame?.Invoke();
         if (options.Speed == PlaySpeed.Realtime)
         {

@@ -1,43 +1,34 @@
 namespace Garden.Cli;
 
 /// <summary>
-/// Holds a level's result from its result pop-up until the level's flow has paid (its reward taken,
-/// tripled or not, the box pages after a boss, the step back after a defeat) and the next level starts
-/// or the run ends, adding up what the currencies gained meanwhile: that is what the level paid.
-/// Spending in between (the player's moves on the main screen) lowers nothing that was paid.
+/// Adds up what a level paid: from the moment the level before it was reported (its battle's coins,
+/// the claims made while it ran) to the moment its own flow has paid (its reward taken, multiplied or
+/// not, the box pages after a boss, the step back after a defeat) and the next level starts or the run
+/// ends. It is given only the gains no other line has told, so every rise of the currencies is told
+/// once. Spending in between (the player's moves on the main screen) lowers nothing that was paid.
 /// </summary>
 internal sealed class LevelPayout
 {
     private LevelResult? pending;
-    private Purse last;
     private Purse paid;
 
     public bool IsPending => pending != null;
+
+    /// <summary>What was paid since the last level was reported and no level holds yet (a run stopped inside a level).</summary>
+    public Purse Unreported => pending == null ? paid : default;
 
     /// <summary>Starts watching the flow of a level whose result just showed; answers the level before it, if it still waited.</summary>
     public LevelResult? Begin(LevelResult result)
     {
         var before = Finish();
         pending = result;
-        last = Purse.Read();
-        paid = default;
         return before;
     }
 
-    /// <summary>Adds what the frame paid.</summary>
-    public void AfterFrame()
-    {
-        if (pending == null)
-        {
-            return;
-        }
+    /// <summary>Adds what the frame paid that no other line told.</summary>
+    public void Add(Purse gains) => paid = paid.Plus(gains);
 
-        var now = Purse.Read();
-        paid = paid.Plus(now.GainsSince(last));
-        last = now;
-    }
-
-    /// <summary>The waiting level with what its flow paid, or none; the watch is empty afterwards.</summary>
+    /// <summary>The waiting level with what it paid, or none; the count starts again for the next level.</summary>
     public LevelResult? Finish()
     {
         if (pending is not { } result)
@@ -46,6 +37,17 @@ internal sealed class LevelPayout
         }
 
         pending = null;
-        return result with { Gold = paid.Gold, Diamonds = paid.Diamonds };
+        var total = paid;
+        paid = default;
+        return result with { Gold = total.Gold, Diamonds = total.Diamonds };
+    }
+
+    /// <summary>Forgets what <see cref="Unreported"/> held, once it has been told.</summary>
+    public void ClearUnreported()
+    {
+        if (pending == null)
+        {
+            paid = default;
+        }
     }
 }

@@ -12,7 +12,7 @@ namespace Garden.Cli;
 
 /// <summary>
 /// Reads each level's end off the screen: its result pop-up, or the level counter for a boss level lost
-/// back. What the level pays comes after its result; <see cref="LevelPayout"/> adds that up.
+/// back. What the level paid, its battle and the flow after its result, <see cref="LevelPayout"/> adds up.
 /// </summary>
 internal sealed class LevelWatch(World world)
 {

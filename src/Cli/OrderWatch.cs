@@ -8,10 +8,10 @@ using Garden.Game.Gateway;
 namespace Garden.Cli;
 
 /// <summary>
-/// The purchases the game asked the phone's store for that got no answer. The game waits for a store
-/// that never answers without a word, so the run says it: once an order has waited as long as the game
-/// gives an advertisement, and at the end of the run for an order still waiting. It only reads the
-/// phone's record.
+/// The purchases the game asked the phone's store for that were not paid: refused, cancelled, answered
+/// for another product, or not answered at all. The game lets each pass without a word, so the run says
+/// it: an answer as it comes, and a missing one once the order has waited as long as the game gives an
+/// advertisement, or at the end of the run. It only reads the phone's record.
 /// </summary>
 internal sealed class OrderWatch(World world, SimulatedPhone phone, Action<string> note)
 {
@@ -70,7 +70,13 @@ internal sealed class OrderWatch(World world, SimulatedPhone phone, Action<strin
     {
         if (entry.Kind == PhoneEntryKind.Reply)
         {
-            waiting.RemoveAll(o => o.Receiver == entry.Service);
+            var answered = waiting.Find(o => o.Receiver == entry.Service);
+            if (answered != null)
+            {
+                waiting.RemoveAll(o => o.Receiver == entry.Service);
+                TellUnpaid(answered, entry);
+            }
+
             return;
         }
 
@@ -91,12 +97,29 @@ internal sealed class OrderWatch(World world, SimulatedPhone phone, Action<strin
             return;
         }
 
-        var product = PayService.CodeOf(entry.Arguments[recordAt] as string ?? string.Empty);
+        var payRecord = entry.Arguments[recordAt] as string ?? string.Empty;
+        var code = PayService.CodeOf(payRecord);
+        var charge = PayService.ChargeOf(payRecord);
+        var product = charge > 0 ? ChargeNames.Of(charge) : code.Length > 0 ? "\"" + code + "\"" : "a product the record does not name";
         var receiver = entry.Arguments[2] as string ?? string.Empty;
-        waiting.Add(new Order(product.Length > 0 ? "\"" + product + "\"" : "a product the record does not name", receiver, world.Time.RealtimeSinceStartup));
+        waiting.Add(new Order(product, code, receiver, world.Time.RealtimeSinceStartup));
     }
 
-    private sealed record Order(string Product, string Receiver, double AskedAt)
+    // A paid purchase has its own line once the game grants it; any other answer pays nothing.
+    private void TellUnpaid(Order order, PhoneEntry reply)
+    {
+        if (reply.Method == "OnFail")
+        {
+            var cancelled = reply.Text.Contains("\"cancel\"", StringComparison.Ordinal);
+            note($"purchase {(cancelled ? "cancelled" : "failed")}: {order.Product}; the store answered {(cancelled ? "that the player cancelled it" : "that it failed")}; nothing was paid");
+        }
+        else if (reply.Method == "OnSuccess" && order.Code.Length > 0 && reply.Text != order.Code)
+        {
+            note($"purchase answered for another product: {order.Product} was asked, the store answered for \"{reply.Text}\"; nothing was paid");
+        }
+    }
+
+    private sealed record Order(string Product, string Code, string Receiver, double AskedAt)
     {
         public bool Told { get; set; }
     }

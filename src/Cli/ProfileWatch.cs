@@ -5,7 +5,6 @@ using Garden.Engine.Core;
 using Garden.Engine.Logging;
 using Garden.Engine.Store;
 using Garden.Game.Battle.Flow;
-using Garden.Game.Foundation.Currencies;
 using Garden.Game.Gateway;
 using Garden.Game.MainScreen;
 using Garden.Game.PlayerData.SignIn;
@@ -15,9 +14,9 @@ namespace Garden.Cli;
 
 /// <summary>
 /// Tells, as it happens, what the run did to the profile besides playing levels: the offline reward
-/// paid, the daily reset, a sign-in day taken, a rewarded advertisement or a purchase paid, and an
-/// advertisement or a purchase that got no answer and paid nothing. It only looks: nothing here makes a
-/// game object or writes a value.
+/// paid, the daily reset, a sign-in day taken, a rewarded advertisement or a purchase paid, each with
+/// what it granted of its frame's rise (the rest of the rise is the level's), and an advertisement or a
+/// purchase that paid nothing. It only looks: nothing here makes a game object or writes a value.
 /// </summary>
 internal sealed class ProfileWatch : IDisposable
 {
@@ -35,15 +34,10 @@ internal sealed class ProfileWatch : IDisposable
     private readonly OrderWatch? orders;
 
     private (int Gold, int Diamonds, int Trip)? offer;
-    private double gold;
-    private double diamonds;
     private int signInDaysTaken = -1;
     private int adsWatched = -1;
 
-    // The currencies at the end of the last frame, read again only once the store has changed, so a
-    // watched advertisement or a paid purchase can tell what its frame granted.
-    private StoreStamp purseRead;
-    private Purse purse;
+    // Set by the game's line for a paid purchase, whose goods its frame granted.
     private bool purchasePaid;
 
     // The advertisement count the game keeps in the store, read again only once the store has changed.
@@ -73,60 +67,85 @@ internal sealed class ProfileWatch : IDisposable
     /// <summary>The run is over: a purchase still waiting for the store is told.</summary>
     public void RunEnded() => orders?.RunEnded();
 
-    /// <summary>Looks at the profile after a frame.</summary>
-    public void AfterFrame()
+    /// <summary>
+    /// Looks at the profile after a frame whose currencies rose by <paramref name="rise"/>, and answers
+    /// what of it the lines told here: the rest is the level's.
+    /// </summary>
+    public Purse AfterFrame(Purse rise)
     {
-        var before = purse;
-        var now = ReadPurse();
-        var granted = now.GainsSince(before).Describe();
+        var left = rise;
         if (purchasePaid)
         {
             purchasePaid = false;
+            var granted = left.Describe();
+            left = default;
             var charge = SDKManager.Existing?.LastPaidChargeId ?? 0;
-            note(string.Create(CultureInfo.InvariantCulture, $"purchase paid: charge {charge}, {(granted.Length == 0 ? "no currency" : granted)} granted"));
+            note($"purchase paid: {ChargeNames.Of(charge)}, {(granted.Length == 0 ? "no currency" : granted)} granted");
         }
 
-        WatchOfflineReward();
+        var offlinePaid = WatchOfflineReward();
         orders?.AfterFrame();
         if (UIManager.Existing is not { } ui || mainPage.In(ui) == null)
         {
             // Before the main page the game has not read its sign-in days and advertisement counts yet.
-            return;
+            return TellOffline(offlinePaid, ref left, tripled: false, rise);
         }
 
-        var taken = DaysTaken(DailyAwardSystem.dailyAwards);
+        var sdk = SDKManager.Existing;
+        var ads = sdk != null ? AdsCount(sdk) : adsWatched;
+        var watched = adsWatched >= 0 && ads > adsWatched;
+        var placement = watched ? sdk!.LastWatchedPlacement : 0;
+        adsWatched = ads;
+        var tripled = watched && placement == (int)VideoADSType.OfflineGold && offlinePaid;
+        TellOffline(offlinePaid, ref left, tripled, rise);
 
+        var taken = DaysTaken(DailyAwardSystem.dailyAwards);
         if (signInDaysTaken >= 0 && taken > signInDaysTaken)
         {
-            note(string.Create(CultureInfo.InvariantCulture, $"sign-in: day {taken} of {DailyAwardSystem.dailyAwards.Count} taken"));
+            var doubled = watched && placement == (int)VideoADSType.DoubleCheckIn;
+            var paid = left.Describe();
+            left = default;
+            note(string.Create(
+                CultureInfo.InvariantCulture,
+                $"sign-in: day {taken} of {DailyAwardSystem.dailyAwards.Count} taken{(doubled ? ", doubled by an advertisement" : string.Empty)}{(paid.Length == 0 ? string.Empty : ": " + paid)}"));
+            watched &= !doubled;
         }
 
         signInDaysTaken = taken;
-        var sdk = SDKManager.Existing;
-        var ads = sdk != null ? AdsCount(sdk) : adsWatched;
-        if (adsWatched >= 0 && ads > adsWatched)
+        if (watched && !tripled)
         {
-            var placement = AdPlacementNames.Of(sdk!.LastWatchedPlacement);
-            note(string.Create(CultureInfo.InvariantCulture, $"advertisement watched for {placement}{(granted.Length == 0 ? string.Empty : ": " + granted)} ({ads} in all)"));
+            var grant = AdPlacementNames.PaysGold(placement) ? left : left.WithoutGold;
+            if (AdPlacementNames.PaysTheLevel(placement))
+            {
+                // What a level's reward pays, multiplied or not, is the level's own line.
+                grant = default;
+            }
+
+            left = left.Minus(grant);
+            var granted = grant.Describe();
+            note(string.Create(CultureInfo.InvariantCulture, $"advertisement watched for {AdPlacementNames.Of(placement)}{(granted.Length == 0 ? string.Empty : ": " + granted)} ({ads} in all)"));
         }
 
-        adsWatched = ads;
+        return rise.Minus(left);
+    }
+
+    // The offline reward's one line, with the video that tripled it when it did; answers what it took.
+    private Purse TellOffline(bool paid, ref Purse left, bool tripled, Purse rise)
+    {
+        if (paid)
+        {
+            var gold = left.Gold;
+            var diamonds = left.Diamonds;
+            left = left with { Gold = 0, Diamonds = 0 };
+            note(string.Create(
+                CultureInfo.InvariantCulture,
+                $"offline reward paid: {gold:F0} gold, {diamonds:F0} diamonds{(tripled ? ", tripled by a video" : string.Empty)}"));
+        }
+
+        return rise.Minus(left);
     }
 
     public void Dispose() => log.MessageReceived -= OnLogLine;
-
-    // Every currency changes only to be saved at once: while the store stands, so does the purse.
-    private Purse ReadPurse()
-    {
-        var store = Prefs.Store;
-        if (!purseRead.Stands(store))
-        {
-            purse = Purse.Read();
-            purseRead.Mark(store);
-        }
-
-        return purse;
-    }
 
     // The game changes a day's state only to save it at once, and reads the states from the store:
     // while neither the store nor the list has changed, no state has.
@@ -163,31 +182,18 @@ internal sealed class ProfileWatch : IDisposable
     }
 
     // The offer is handed out once: when it empties without a new measure of time away, it was paid,
-    // and what the currencies gained in that frame is what it paid (tripled after a video). Only a
-    // frame that ends with an offer standing can be the frame before a payment, so only then are the
-    // currencies kept for the next frame's difference.
-    private void WatchOfflineReward()
+    // and what the currencies gained in that frame is what it paid (tripled after a video).
+    private bool WatchOfflineReward()
     {
-        var flow = FightingManager.Existing;
-        var currencies = CurrencyDataManage.Instance;
-        if (flow != null)
+        if (FightingManager.Existing is not { } flow)
         {
-            var current = (flow.offlineGlodNum, flow.offlineDiamond, flow.offlineTrip);
-            if (offer is { } before && (before.Gold != 0 || before.Diamonds != 0) && current is (0, 0, _) && current.offlineTrip == before.Trip)
-            {
-                var nowGold = currencies.GetCount(CurrencyType.Coin);
-                var nowDiamonds = currencies.GetCount(CurrencyType.Diamond);
-                note(string.Create(CultureInfo.InvariantCulture, $"offline reward paid: {nowGold - gold:F0} gold, {nowDiamonds - diamonds:F0} diamonds"));
-            }
-
-            offer = current;
+            return false;
         }
 
-        if (offer is { } standing && (standing.Gold != 0 || standing.Diamonds != 0))
-        {
-            gold = currencies.GetCount(CurrencyType.Coin);
-            diamonds = currencies.GetCount(CurrencyType.Diamond);
-        }
+        var current = (flow.offlineGlodNum, flow.offlineDiamond, flow.offlineTrip);
+        var paid = offer is { } before && (before.Gold != 0 || before.Diamonds != 0) && current is (0, 0, _) && current.offlineTrip == before.Trip;
+        offer = current;
+        return paid;
     }
 
     private void OnLogLine(string message, string stackTrace, LogType type)

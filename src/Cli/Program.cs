@@ -25,13 +25,13 @@ internal static class Program
         var save = SaveLocation.Check(options.SavePath, out var refusal);
         if (save == null)
         {
-            Console.Error.WriteLine("garden: " + refusal);
+            Output.Error("garden: " + refusal);
             return ExitCode.BadInput;
         }
 
         if (options.DeviceMode && GameHost.CheckPhoneSettings(options.Phone) is { } badPhone)
         {
-            Console.Error.WriteLine($"garden: --phone: {badPhone}");
+            Output.Error($"garden: --phone: {badPhone}");
             return ExitCode.BadInput;
         }
 
@@ -39,7 +39,7 @@ internal static class Program
         using var profileLock = ProfileFileLock.TryAcquire(save.FilePath, out var heldBecause);
         if (profileLock == null)
         {
-            Console.Error.WriteLine($"garden: the save file '{save.FilePath}' is open in another process ({heldBecause}); not starting a second run on it.");
+            Output.Error($"garden: the save file '{save.FilePath}' is open in another process ({heldBecause}); not starting a second run on it.");
             return ExitCode.SaveInUse;
         }
 
@@ -48,8 +48,8 @@ internal static class Program
         using var host = GameHost.Open(
             options,
             save,
-            warn: static w => Console.Error.WriteLine("garden: warning: " + w),
-            storeLine: static l => Console.Error.WriteLine("garden: " + l));
+            warn: static w => Output.Error("garden: warning: " + w),
+            storeLine: static l => Output.Error("garden: " + l));
         var phone = options.DeviceMode ? host.InstallPhone(options.Phone) : null;
 
         NoteTheSave(host, report, options.Clock != null);
@@ -58,12 +58,12 @@ internal static class Program
             world,
             host.DataFolder,
             string.Create(CultureInfo.InvariantCulture, $"from {world.Clock.Now:yyyy-MM-dd HH:mm:ss}: seed {options.Seed}, {(options.DeviceMode ? "device" : "editor")} mode, {options.Levels} attempts"),
-            static w => Console.Error.WriteLine("garden: warning: " + w));
+            static w => Output.Error("garden: warning: " + w));
         var recordFormsAsked = false;
         var session = new GameSession(world, options)
         {
             Phone = phone,
-            StopRequested = () => interrupts.Requested,
+            StopRequested = () => interrupts.Requested || Output.Broken != null,
             AfterFrame = () =>
             {
                 host.ForwardStoreLinesToLogFile();
@@ -87,22 +87,23 @@ internal static class Program
         report.Summary(session, end, gameSeconds);
         var exceptions = log.CountOf(LogType.Exception);
         var speed = session.Elapsed.TotalSeconds > 0 ? gameSeconds / session.Elapsed.TotalSeconds : 0;
-        Console.Error.WriteLine(string.Create(
+        Output.Error(string.Create(
             CultureInfo.InvariantCulture,
             $"{frames} frames in {session.Elapsed.TotalSeconds:F1} s ({speed:F0}x real time), {(options.DeviceMode ? "device" : "editor")} mode"));
         Diagnostics(log, logFile, runLog.FilePath);
 
         if (session.StallDescription != null)
         {
-            Console.Error.WriteLine("garden: the game stalled; it was held by: " + session.StallDescription);
+            Output.Error("garden: the game stalled; it was held by: " + session.StallDescription);
         }
 
         if (lost)
         {
-            Console.Error.WriteLine($"garden: this run's changes could not be written to '{save.FilePath}'; they are lost.");
+            Output.Error($"garden: this run's changes could not be written to '{save.FilePath}'; they are lost.");
         }
 
-        return session.End == RunEnd.Interrupted ? interrupts.ExitCode
+        return Output.Broken != null ? ExitCode.GameFault
+            : session.End == RunEnd.Interrupted ? interrupts.ExitCode
             : lost ? ExitCode.ChangesLost
             : session.End == RunEnd.Stalled ? ExitCode.Stalled
             : exceptions > 0 ? ExitCode.GameFault
@@ -125,13 +126,13 @@ internal static class Program
         // The log keeps its last entries only; the counts of a long run's errors are the log's own.
         var errors = log.CountOf(LogType.Error);
         var notes = Math.Max(0, errors - faults);
-        Console.Error.WriteLine(string.Create(
+        Output.Error(string.Create(
             CultureInfo.InvariantCulture,
-            $"diagnostics: {log.CountOf(LogType.Exception)} exceptions, {faults} errors, {log.CountOf(LogType.Warning)} warnings, {notes} notes the game writes at error level"));
-        Console.Error.WriteLine(runLogFile == null ? "run log: none this run" : "run log: " + runLogFile);
+            $"diagnostics: {Counted(log.CountOf(LogType.Exception), "exception")}, {Counted(faults, "error")}, {Counted(log.CountOf(LogType.Warning), "warning")}, {Counted(notes, "game note")} at error level"));
+        Output.Error(runLogFile == null ? "run log: none this run" : "run log: " + runLogFile);
         if (logFile != null)
         {
-            Console.Error.WriteLine("game log: " + logFile);
+            Output.Error("game log: " + logFile);
         }
 
         var shown = 0;
@@ -140,11 +141,14 @@ internal static class Program
             var entry = entries[i];
             if (entry.Type is LogType.Exception || (entry.Type is LogType.Error && ErrorLines.IsFault(entry.Message)))
             {
-                Console.Error.WriteLine($"[{entry.Type}] {entry.Message}");
+                Output.Error($"[{entry.Type}] {entry.Message}");
                 shown++;
             }
         }
     }
+
+    private static string Counted(long count, string what) =>
+        string.Create(CultureInfo.InvariantCulture, $"{count} {what}{(count == 1 ? string.Empty : "s")}");
 
     private static void NoteTheSave(GameHost host, Report report, bool clockGiven)
     {

@@ -1,16 +1,25 @@
 using System.Text;
+using Garden.Engine.Store;
 using Garden.Game.Foundation.Currencies;
+using Garden.Game.Foundation.Saving;
 
 namespace Garden.Cli;
 
-/// <summary>The currencies a player reads off the main screen, taken at one moment.</summary>
+/// <summary>
+/// The currencies a player reads off the main screen, taken at one moment. Gold counts the coins of
+/// kills and sales still flying to the counter too: the game parks them the moment they are earned,
+/// and their landing only moves them from one pocket to the other.
+/// </summary>
 internal readonly record struct Purse(double Gold, double Diamonds, double PartCoins)
 {
     public static Purse Read()
     {
         var currencies = CurrencyDataManage.Instance;
+
+        // Read as it stands: a damaged escrow is the game's to set aside, not the report's.
+        var parked = Math.Max(0, Prefs.GetInt(RecorderKey.STORE_COIN_NUM, 0));
         return new Purse(
-            currencies.GetCount(CurrencyType.Coin),
+            currencies.GetCount(CurrencyType.Coin) + parked,
             currencies.GetCount(CurrencyType.Diamond),
             currencies.GetCount(CurrencyType.PartCoin));
     }
@@ -22,6 +31,12 @@ internal readonly record struct Purse(double Gold, double Diamonds, double PartC
         Math.Max(0, PartCoins - before.PartCoins));
 
     public Purse Plus(Purse other) => new(Gold + other.Gold, Diamonds + other.Diamonds, PartCoins + other.PartCoins);
+
+    /// <summary>This purse less <paramref name="other"/>, never below nothing.</summary>
+    public Purse Minus(Purse other) => GainsSince(other);
+
+    /// <summary>This purse with its gold left out.</summary>
+    public Purse WithoutGold => this with { Gold = 0 };
 
     public bool IsEmpty => Gold == 0 && Diamonds == 0 && PartCoins == 0;
 

@@ -151,7 +151,9 @@ internal sealed class Report
             ("game time", string.Create(CultureInfo.InvariantCulture, $"{gameSeconds:F1} s")),
             ("taps / drags", string.Create(CultureInfo.InvariantCulture, $"{session.Taps} / {session.Drags}")),
             ("gold", end == null ? "-" : end.Gold.ToString("F0", CultureInfo.InvariantCulture)),
+            ("gold gained / spent", Flow(session.Gained.Gold, session.Spent.Gold)),
             ("diamonds", end == null ? "-" : end.Diamonds.ToString("F0", CultureInfo.InvariantCulture)),
+            ("diamonds gained / spent", Flow(session.Gained.Diamonds, session.Spent.Diamonds)),
             ("plants on the field", end == null ? "-" : end.Plants.ToString(CultureInfo.InvariantCulture)),
         };
 
@@ -175,18 +177,30 @@ internal sealed class Report
         {
             foreach (var (name, value) in rows)
             {
-                Console.WriteLine($"{name}: {value}");
+                WriteWrapped($"{name}: {value}");
             }
         }
 
         if (session.StoppedBecause != null)
         {
-            Console.WriteLine("stopped: " + session.StoppedBecause);
+            WriteWrapped("stopped: " + session.StoppedBecause);
         }
 
         if (session.StallDescription != null)
         {
-            Console.WriteLine("held by: " + session.StallDescription);
+            WriteWrapped("held by: " + session.StallDescription);
+        }
+    }
+
+    // What the run gained (the sum of the level lines and the other pay lines above) and spent.
+    private static string Flow(double gained, double spent) =>
+        string.Create(CultureInfo.InvariantCulture, $"{gained:F0} / {spent:F0}");
+
+    private static void WriteWrapped(string line)
+    {
+        foreach (var part in Wrap(line, "    "))
+        {
+            Output.Line(part);
         }
     }
 
@@ -198,7 +212,7 @@ internal sealed class Report
         }
         else
         {
-            Console.WriteLine(line);
+            Output.Line(line);
         }
     }
 }

@@ -12,6 +12,12 @@ internal sealed record SaveLocation(string GivenPath, string FilePath, string Da
     /// <summary>The data folder of a save file: the file's name with this after it.</summary>
     public const string DataFolderSuffix = ".data";
 
+    // The longest name the save's companions add to its own (a damaged save moved aside).
+    private const string LongestCompanionSuffix = ".corrupt";
+
+    // What every profile's file starts with; an empty file is a profile not written yet.
+    private static readonly byte[] ProfileHeader = "SQLite format 3\0"u8.ToArray();
+
     /// <summary>
     /// Checks a save path before anything is started: it must name a regular file, or a new file in a
     /// folder that can be made and written. Missing folders are made. Null, and why, otherwise.
@@ -57,7 +63,10 @@ internal sealed record SaveLocation(string GivenPath, string FilePath, string Da
             case FileKind.Special:
                 refusal = $"--save: '{given}' is not a regular file (a device, a pipe or a socket); a profile cannot live there.";
                 return null;
-            case FileKind.None when !CanCreateIn(Path.GetDirectoryName(full)!, given, out refusal):
+            case FileKind.Regular when !CanHoldAProfile(full):
+                refusal = $"--save: '{given}' is no profile, and its folder cannot take one in its place; a profile cannot live there.";
+                return null;
+            case FileKind.None when !CanCreateIn(Path.GetDirectoryName(full)!, given, Path.GetFileName(full), out refusal):
                 return null;
         }
 
@@ -128,7 +137,27 @@ internal sealed record SaveLocation(string GivenPath, string FilePath, string Da
         }
     }
 
-    private static bool CanCreateIn(string folder, string given, out string? refusal)
+    // A profile (or an empty file, one not written yet), or a damaged one that the store can move aside
+    // in its folder and start again. A file that is neither (a system file such as one under /proc)
+    // would be played in memory and kept nowhere. A file that cannot be read is the store's to tell.
+    private static bool CanHoldAProfile(string path)
+    {
+        Span<byte> head = stackalloc byte[ProfileHeader.Length];
+        int read;
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1);
+            read = file.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
+
+        return read == 0 || head[..read].SequenceEqual(ProfileHeader) || TakesFiles(Path.GetDirectoryName(path)!, out _);
+    }
+
+    private static bool CanCreateIn(string folder, string given, string name, out string? refusal)
     {
         refusal = null;
         for (var up = folder; !string.IsNullOrEmpty(up); up = Path.GetDirectoryName(up))
@@ -156,9 +185,13 @@ internal sealed record SaveLocation(string GivenPath, string FilePath, string Da
             return false;
         }
 
-        if (!TakesFiles(folder, out var why))
+        // The probe's name is as long as the longest companion's, so a name the file system cannot hold
+        // with its companions is refused here rather than played in memory.
+        if (!TakesFiles(folder, out var why, name.Length + LongestCompanionSuffix.Length))
         {
-            refusal = $"--save: '{given}' does not exist and cannot be made in '{folder}' ({why}).";
+            refusal = why == TooLong
+                ? $"--save: the name '{name}' is too long for the file system with its companion files (such as '{name}{LongestCompanionSuffix}'); give a shorter one."
+                : $"--save: '{given}' does not exist and cannot be made in '{folder}' ({why}).";
             return false;
         }
 
@@ -167,17 +200,23 @@ internal sealed record SaveLocation(string GivenPath, string FilePath, string Da
 
     // A file made and removed by the check itself: the only way to know that a folder takes files
     // that holds for every user, the superuser included.
-    private static bool TakesFiles(string folder, out string? why)
+    private static bool TakesFiles(string folder, out string? why, int nameLength = 0)
     {
         why = null;
         try
         {
-            var probe = Path.Combine(folder, ".garden-check-" + FreshName());
+            var name = ".garden-check-" + FreshName();
+            var probe = Path.Combine(folder, name.PadRight(nameLength, 'x'));
             using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
             {
             }
 
             return true;
+        }
+        catch (PathTooLongException)
+        {
+            why = TooLong;
+            return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -185,6 +224,8 @@ internal sealed record SaveLocation(string GivenPath, string FilePath, string Da
             return false;
         }
     }
+
+    private const string TooLong = "too long";
 
     // A fresh identifier's 32 hexadecimal digits, written as two numbers: the identifier's own text
     // form is compiled on first use, which cost a cold start several milliseconds here.

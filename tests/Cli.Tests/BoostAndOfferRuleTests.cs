@@ -59,7 +59,7 @@ public sealed class BoostAndOfferRuleTests : IDisposable
     private void Play(float seconds) => new GameSession(world!, options with { Frames = (int)(seconds * 60) }).Run(_ => { }, notes.Add);
 
     [Theory]
-    [InlineData(false, "offline reward paid: 300 gold, 300 diamonds")]
+    [InlineData(false, "offline reward paid: 300 gold, 300 diamonds, tripled by a video")]
     [InlineData(true, "offline reward paid: 100 gold, 100 diamonds")]
     public void TheOfflineRewardIsTripledByAnAdvertisementOrTakenPlainOnceTheAdvertisementFailed(bool adsNeverPlay, string paid)
     {

@@ -12,6 +12,18 @@ internal sealed record GardenRun(int ExitCode, string Output, string Errors)
     /// <summary>The output with each note cut to fit the terminal joined again into one line.</summary>
     public string Unwrapped => Output.Replace("\n    ", " ", StringComparison.Ordinal);
 
+    /// <summary>Standard error with each line cut to fit the terminal joined again into one line.</summary>
+    public string UnwrappedErrors => Errors.Replace("\n    ", " ", StringComparison.Ordinal);
+
+    /// <summary>
+    /// The lines of both streams that pass the terminal's 80 columns where they could have been cut: a
+    /// word too long for a line of its own (a path) only runs on to its end.
+    /// </summary>
+    public IEnumerable<string> WideLines => (Output + Errors).Split('\n').Select(static l => l.TrimEnd('\r')).Where(static l => l.Length > 80 && l.IndexOf(' ', 80) >= 0);
+
+    /// <summary>The lines of <see cref="Unwrapped"/>.</summary>
+    public IEnumerable<string> UnwrappedLines => Unwrapped.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(static l => l.TrimEnd('\r'));
+
     /// <summary>The level lines, as the command prints them.</summary>
     public IEnumerable<string> LevelLines => Lines.Where(static l => l.StartsWith("level ", StringComparison.Ordinal) && !l.StartsWith("level reached", StringComparison.Ordinal));
 

@@ -15,12 +15,18 @@ public sealed class InputTests : IDisposable
     [InlineData("--frames abc", "--frames: 'abc' is not a whole number")]
     [InlineData("--seed 1.5", "--seed: '1.5' is not a whole number")]
     [InlineData("--stall soon", "--stall: 'soon' is not a whole number")]
+    [InlineData("--stall 0", "--stall: '0' is not a whole number of seconds from 1")]
     [InlineData("--clock 9999-12-31T23:59:59", "--clock: '9999-12-31T23:59:59' lies outside the calendar")]
     [InlineData("--clock tomorrow", "--clock: 'tomorrow' is not a date and time")]
     [InlineData("--phone pay=fail", "--phone sets up the simulated phone, which only device mode has")]
-    [InlineData("--mode device --phone bogus=1", "--phone: phone setting 'bogus' is unknown")]
-    [InlineData("--mode phone", "'phone'")]
-    [InlineData("--colour red", "Unrecognized command or argument '--colour'")]
+    [InlineData("--mode device --phone bogus=1", "--phone: phone setting 'bogus' is unknown (pay, upgrade, giftcode, channel, uid, country, adconfig, addefault, adload, adplay, adload.UNIT, adplay.UNIT, advip, adchannels)")]
+    [InlineData("--mode device --phone pay=fail,pay=success", "--phone: setting 'pay' is given twice ('pay=fail', 'pay=success')")]
+    [InlineData("--mode device --phone adplay.=never", "--phone: ad setting 'adplay.=never': the unit id after 'adplay.' is empty")]
+    [InlineData("--mode phone", "--mode: 'phone' is not a mode: editor or device.")]
+    [InlineData("--speed slow", "--speed: 'slow' is not a speed: fast or realtime.")]
+    [InlineData("--colour red", "'--colour' is not an option.")]
+    [InlineData("--level 5", "'--level' is not an option; did you mean '--levels'?")]
+    [InlineData("--levels --seed 3", "--levels: its value is missing before '--seed'.")]
     public async Task ABadOptionIsOneClearLineAndExitCode2(string options, string says)
     {
         var save = folder["profile.db"];
@@ -28,10 +34,15 @@ public sealed class InputTests : IDisposable
         var run = await GardenCommand.Run(["play", .. options.Split(' '), "--save", save, .. levels]);
 
         Assert.True(run.ExitCode == 2, run.ToString());
-        Assert.Contains(says, run.Errors, StringComparison.Ordinal);
+        Assert.Contains(says, run.UnwrappedErrors, StringComparison.Ordinal);
         Assert.DoesNotContain("   at ", run.Errors, StringComparison.Ordinal);
         Assert.DoesNotContain("level ", run.Output, StringComparison.Ordinal);
         Assert.False(File.Exists(save), "nothing is written before the options are good");
+
+        // One line for the fault (and at most one pointing to the help), fitting the terminal.
+        var told = run.UnwrappedErrors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(told.Length <= 2 && told.All(static l => l.StartsWith("garden: ", StringComparison.Ordinal)), run.ToString());
+        Assert.Empty(run.WideLines);
     }
 
     public static TheoryData<string, string> BadSaves()
@@ -46,6 +57,8 @@ public sealed class InputTests : IDisposable
         {
             data.Add("/dev/full", "is not a regular file");
             data.Add("/dev/null", "is not a regular file");
+            data.Add("/proc/self/status", "is no profile, and its folder cannot take one in its place");
+            data.Add("{folder}/" + new string('a', 250) + ".db", "is too long for the file system with its companion files");
         }
 
         return data;
@@ -62,7 +75,7 @@ public sealed class InputTests : IDisposable
         var run = await GardenCommand.Run("play", "--levels", "1", "--save", path);
 
         Assert.True(run.ExitCode == 2, run.ToString());
-        Assert.Contains(says, run.Errors, StringComparison.Ordinal);
+        Assert.Contains(says, run.UnwrappedErrors, StringComparison.Ordinal);
         Assert.DoesNotContain("   at ", run.Errors, StringComparison.Ordinal);
         Assert.Equal("not a folder", File.ReadAllText(folder["a-file"]));
         if (!OperatingSystem.IsWindows())

@@ -24,8 +24,9 @@ public sealed class ProfileLineTests : IDisposable
         // The first start: the day's reset and the welcome offer, tripled by the player's first video.
         new GameSession(world, options).Run(_ => { }, notes.Add);
         Assert.Contains(notes, n => n.StartsWith("daily reset: a new day (2026-01-05)", StringComparison.Ordinal));
-        Assert.Contains("offline reward paid: 300 gold, 300 diamonds", notes);
-        Assert.Contains("advertisement watched for the offline reward, tripled: +300 gold, +300 diamonds (1 in all)", notes);
+        // The reward and the video that tripled it are one line: its amount is told once.
+        Assert.Contains("offline reward paid: 300 gold, 300 diamonds, tripled by a video", notes);
+        Assert.DoesNotContain(notes, n => n.Contains("for the offline reward", StringComparison.Ordinal));
         notes.Clear();
 
         // What the player's taps on those pages come down to, through the game's own calls, a few
@@ -47,7 +48,7 @@ public sealed class ProfileLineTests : IDisposable
         Assert.True(notes.Contains("advertisement watched for double damage (2 in all)"), string.Join("\n", notes));
 
         // The purchase was asked for with no callback, so nothing was granted, and the line says so.
-        Assert.True(notes.Contains("purchase paid: charge 1, no currency granted"), string.Join("\n", notes));
+        Assert.True(notes.Contains("purchase paid: First recharge pack (charge 1) at USD 1.99, no currency granted"), string.Join("\n", notes));
         Assert.True(world.Log.CountOf(LogType.Exception) == 0, string.Join("\n", world.Log.Entries.Where(e => e.Type == LogType.Exception).Select(e => e.Message)));
     }
 
@@ -74,9 +75,44 @@ public sealed class ProfileLineTests : IDisposable
         session.Run(_ => { }, notes.Add);
 
         var all = string.Join("\n", notes);
-        Assert.True(notes.Count(n => n.StartsWith("purchase asked: \"", StringComparison.Ordinal) && n.EndsWith("; the store gave no answer " + purchaseEnd + "; nothing was paid", StringComparison.Ordinal)) == 1, all);
+        Assert.True(notes.Count(n => n.StartsWith("purchase asked: First recharge pack (charge 1) at USD 1.99; ", StringComparison.Ordinal) && n.EndsWith("; the store gave no answer " + purchaseEnd + "; nothing was paid", StringComparison.Ordinal)) == 1, all);
         Assert.DoesNotContain(notes, n => n.StartsWith("purchase paid", StringComparison.Ordinal));
         var adLines = notes.Count(n => n == "advertisement asked: rewarded video, placement -1; no answer came within 90 s; nothing was paid (counted as not watched)");
         Assert.True(adLines == (frames > 60 * 90 ? 1 : 0), all);
+    }
+
+    [Theory]
+    [InlineData("fail", "purchase failed: First recharge pack (charge 1) at USD 1.99; the store answered that it failed; nothing was paid")]
+    [InlineData("cancel", "purchase cancelled: First recharge pack (charge 1) at USD 1.99; the store answered that the player cancelled it; nothing was paid")]
+    [InlineData("other", "purchase answered for another product: First recharge pack (charge 1) at USD 1.99 was asked, the store answered for \"garden.other.product\"; nothing was paid")]
+    public void APurchaseTheStoreDoesNotPayGetsItsLine(string answer, string line)
+    {
+        var options = new PlayOptions { SavePath = folder["profile.db"], Levels = 0, Frames = 120, Seed = 7, Clock = new DateTime(2026, 1, 5, 12, 0, 0), DeviceMode = true };
+        using var world = GameHost.CreateWorld(options);
+        var phone = SimulatedPhone.Install(world);
+        AdSdkSettings.ApplyToPhone(phone, "pay=" + answer);
+        var notes = new List<string>();
+        var frame = 0;
+        var session = new GameSession(world, options) { Phone = phone };
+        session.AfterFrame = () =>
+        {
+            if (++frame == 10)
+            {
+                SDKManager.Instance!.BuyByMoney(1, null);
+            }
+        };
+        session.Run(_ => { }, notes.Add);
+
+        Assert.True(notes.Count(n => n == line) == 1, string.Join("\n", notes));
+        Assert.DoesNotContain(notes, n => n.StartsWith("purchase paid", StringComparison.Ordinal) || n.StartsWith("purchase asked", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void EveryRewardedPlacementTheGameShowsHasAName()
+    {
+        for (var placement = -1; placement >= -25; placement--)
+        {
+            Assert.DoesNotContain("placement", AdPlacementNames.Of(placement), StringComparison.Ordinal);
+        }
     }
 }

@@ -159,4 +159,21 @@ public sealed class ReportTextTests : IDisposable
         var boss = reported.Single(r => r.Result.Kind == LevelKind.Boss).Result;
         Assert.True(boss.Won && boss.Gold > 0, Report.Line(boss));
     }
+
+    [Fact]
+    public void InsideASideModeTheLevelReachedIsTheProfilesNormalLevel()
+    {
+        var options = new PlayOptions { SavePath = folder["profile.db"], Levels = 0 };
+        using var world = GameHost.CreateWorld(options);
+        world.Step();
+        Prefs.SetInt(RecorderKey.CHECKPOINT_CUR_KEY, 502);
+        var levels = CheckPointDataManager.Instance;
+        levels.GoToLevel(LEVEL_TYPE.Coin);
+        levels.CurLevel = 4;
+
+        var end = ProfileSnapshot.Take(world)!;
+
+        Assert.Equal((502, LevelKind.Normal), (end.Level, end.Kind));
+        Assert.Equal(levels.GetChapter(LEVEL_TYPE.Normal, 502)!.chapter, end.Chapter);
+    }
 }

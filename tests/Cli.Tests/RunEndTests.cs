@@ -34,7 +34,7 @@ public sealed partial class RunEndTests : IDisposable
         // The first start's offer is the game's welcome (the player watches the advertisement that
         // triples every offer); afterwards the quit step stores the moment the game left, and less
         // than an hour away pays nothing.
-        Assert.Single(OfflineLines(first), "  offline reward paid: 300 gold, 300 diamonds");
+        Assert.Single(OfflineLines(first), "  offline reward paid: 300 gold, 300 diamonds, tripled by a video");
         Assert.Empty(OfflineLines(second));
         Assert.Empty(OfflineLines(third));
 
@@ -110,11 +110,62 @@ public sealed partial class RunEndTests : IDisposable
 
         Assert.True(run.ExitCode == 4, run.ToString());
         Assert.Contains("stopped: stalled: no level ended in 15 s of frames", run.Lines);
-        var held = Assert.Single(run.Lines, l => l.StartsWith("held by: ", StringComparison.Ordinal));
+        var held = Assert.Single(run.UnwrappedLines, l => l.StartsWith("held by: ", StringComparison.Ordinal));
         Assert.StartsWith("held by: level 1 (Normal), in battle; time scale 1; open pages: ", held, StringComparison.Ordinal);
         Assert.Contains("MainPage", held, StringComparison.Ordinal);
         Assert.Matches(@"live enemies: \d+ \(\d+ paused\), [a-z0-9 ]+; advertisements waiting for an answer: 0$", held);
         Assert.Contains("the game stalled", run.Errors, StringComparison.Ordinal);
+        Assert.Empty(run.WideLines);
+    }
+
+    [Fact]
+    public async Task TheLevelLinesAndTheOtherPayLinesAddUpToWhatTheSummarySaysWasGained()
+    {
+        // Far enough for the sign-in day, the shop's free offers and boosts bought by videos mid-battle.
+        var run = await GardenCommand.Run("play", "--levels", "25", "--seed", "7", "--save", folder["profile.db"], "--clock", Clock);
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        double gold = 0, diamonds = 0;
+        foreach (var line in run.UnwrappedLines)
+        {
+            if (LevelPaid().Match(line) is { Success: true } level)
+            {
+                gold += Whole(level.Groups[1].Value);
+                diamonds += Whole(level.Groups[2].Value);
+            }
+            else if (line.StartsWith("  ", StringComparison.Ordinal))
+            {
+                foreach (Match paid in OtherPaid().Matches(line))
+                {
+                    var amount = Whole(paid.Groups[1].Value);
+                    gold += paid.Groups[2].Value == "gold" ? amount : 0;
+                    diamonds += paid.Groups[2].Value == "diamonds" ? amount : 0;
+                }
+            }
+        }
+
+        Assert.Contains(run.Lines, static l => l.StartsWith("  sign-in: day 1 of 7 taken: +", StringComparison.Ordinal));
+        Assert.Equal(run.Summary("gold gained / spent").Split(" / ")[0], gold.ToString(CultureInfo.InvariantCulture));
+        Assert.Equal(run.Summary("diamonds gained / spent").Split(" / ")[0], diamonds.ToString(CultureInfo.InvariantCulture));
+    }
+
+    [Fact]
+    public async Task StandardOutputThatCannotBeWrittenStopsTheRunWhichQuitsAndSaves()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        var save = folder["profile.db"];
+        var run = await GardenCommand.Run(["play", "--levels", "3", "--save", save, "--clock", Clock], null, "sh", ["-c", "exec \"$0\" \"$@\" > /dev/full"]);
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Contains("garden: standard output cannot be written", run.Errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("Unhandled", run.Errors, StringComparison.Ordinal);
+        Assert.Contains("diagnostics: 0 exceptions", run.Errors, StringComparison.Ordinal);
+        var next = await GardenCommand.Run("play", "--levels", "0", "--save", save, "--clock", Clock);
+        Assert.True(next.ExitCode == 0, next.ToString());
     }
 
     [Fact]
@@ -153,10 +204,11 @@ public sealed partial class RunEndTests : IDisposable
 
         // A hard link is another name with a lock file of its own: the file itself is what they share.
         Assert.True(byHardLink.ExitCode == 3, byHardLink.ToString());
-        Assert.Contains("is open in another process", byHardLink.Errors, StringComparison.Ordinal);
+        Assert.Contains("is open in another process", byHardLink.UnwrappedErrors, StringComparison.Ordinal);
         Assert.False(File.Exists(hardLink + ".data"), "the refused run made its data folder");
-        Assert.Contains("is open in another process", byLink.Errors, StringComparison.Ordinal);
-        Assert.Contains(Path.GetFullPath(save), byLink.Errors, StringComparison.Ordinal);
+        Assert.Contains("is open in another process", byLink.UnwrappedErrors, StringComparison.Ordinal);
+        Assert.Contains(Path.GetFullPath(save), byLink.UnwrappedErrors, StringComparison.Ordinal);
+        Assert.Empty(byLink.WideLines);
         Assert.True(firstRun.ExitCode == 143, firstRun.ToString());
     }
 
@@ -175,8 +227,17 @@ public sealed partial class RunEndTests : IDisposable
         Assert.NotEqual(runs[0].Output, runs[2].Output);
     }
 
+    private static double Whole(string amount) => double.Parse(amount, NumberStyles.None, CultureInfo.InvariantCulture);
+
+    [GeneratedRegex(@"^level +\d+ .* gold +\+(\d+) diamonds +\+(\d+) ")]
+    private static partial Regex LevelPaid();
+
+    // "+800 gold" on a line of its own, and the offline reward's "300 gold, 300 diamonds".
+    [GeneratedRegex(@"(?:\+|offline reward paid: |, )(\d+) (gold|diamonds)\b")]
+    private static partial Regex OtherPaid();
+
     private static IEnumerable<string> OfflineLines(GardenRun run) => run.Lines.Where(static l => l.Contains("offline reward paid", StringComparison.Ordinal));
 
-    [GeneratedRegex(@"^  offline reward paid: (\d+) gold, (\d+) diamonds$")]
+    [GeneratedRegex(@"^  offline reward paid: (\d+) gold, (\d+) diamonds, tripled by a video$")]
     private static partial Regex OfflinePaid();
 }

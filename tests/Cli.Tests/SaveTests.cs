@@ -36,7 +36,7 @@ public sealed class SaveTests : IDisposable
 
         Assert.Contains("game log: " + Path.Combine(folder["a.db.data"], "log.txt"), runs[0].Errors, StringComparison.Ordinal);
         Assert.Contains("run log: " + Path.Combine(folder["a.db.data"], RunLog.FileName), runs[0].Errors, StringComparison.Ordinal);
-        Assert.Matches(@"diagnostics: 0 exceptions, 0 errors, \d+ warnings, \d+ notes the game writes at error level", runs[0].Errors);
+        Assert.Matches(@"diagnostics: 0 exceptions, 0 errors, \d+ warnings?, \d+ game notes? at error level", runs[0].Errors);
     }
 
     [Fact]
@@ -57,8 +57,9 @@ public sealed class SaveTests : IDisposable
         var run = await GardenCommand.Run("play", "--levels", "1", "--frames", "600", "--save", save, "--clock", "2027-03-01T10:00:00");
 
         Assert.True(run.ExitCode == 5, run.ToString());
-        Assert.Contains("garden: Preferences store: writing '" + Path.GetFullPath(save) + "' stopped", run.Errors, StringComparison.Ordinal);
+        Assert.Contains("garden: Preferences store: writing '" + Path.GetFullPath(save) + "' stopped", run.UnwrappedErrors, StringComparison.Ordinal);
         Assert.Contains("this run's changes could not be written", run.Errors, StringComparison.Ordinal);
+        Assert.Empty(run.WideLines);
 
         // What the store said on its own reached the game's log file as well.
         var log = File.ReadAllText(Path.Combine(folder["profile.db.data"], "log.txt"));
@@ -78,7 +79,7 @@ public sealed class SaveTests : IDisposable
         Assert.Equal("this is not a profile", File.ReadAllText(save + ".corrupt"));
 
         // The store said so before the game had a log file; it is in the file all the same, and on the console.
-        Assert.Contains("garden: Preferences store: '" + Path.GetFullPath(save) + "' cannot be used", run.Errors, StringComparison.Ordinal);
+        Assert.Contains("garden: Preferences store: '" + Path.GetFullPath(save) + "' cannot be used", run.UnwrappedErrors, StringComparison.Ordinal);
         var log = File.ReadAllText(Path.Combine(folder["profile.db.data"], "log.txt"));
         Assert.Contains("moved it aside to '" + Path.GetFullPath(save) + ".corrupt'", log, StringComparison.Ordinal);
     }
@@ -147,7 +148,7 @@ public sealed class SaveTests : IDisposable
         var run = await ReadOnly(folder["profile.db.data"], "play", "--levels", "1", "--save", save, "--clock", Clock);
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        var warning = Assert.Single(run.Errors.Split('\n'), l => l.StartsWith("garden: warning: ", StringComparison.Ordinal));
+        var warning = Assert.Single(run.UnwrappedErrors.Split('\n'), l => l.StartsWith("garden: warning: ", StringComparison.Ordinal));
         Assert.Contains("the game keeps no log file", warning, StringComparison.Ordinal);
         Assert.Contains("diagnostics: 0 exceptions, ", run.Errors, StringComparison.Ordinal);
         Assert.Contains("run log: none this run", run.Errors, StringComparison.Ordinal);
@@ -162,7 +163,7 @@ public sealed class SaveTests : IDisposable
         var run = await GardenCommand.Run("play", "--levels", "1", "--save", folder["a.db"], "--clock", Clock);
 
         Assert.True(run.ExitCode == 2, run.ToString());
-        Assert.Equal($"garden: --save: '{folder["a.db"]}' is a loop of symbolic links; it leads to no file.\n", run.Errors);
+        Assert.Equal($"garden: --save: '{folder["a.db"]}' is a loop of symbolic links; it leads to no file.\n", run.UnwrappedErrors);
         Assert.Empty(run.LevelLines);
         Assert.Equal(2, Directory.GetFileSystemEntries(folder.Path).Length);
     }

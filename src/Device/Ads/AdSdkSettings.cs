@@ -21,6 +21,9 @@ public static class AdSdkSettings
     public const string EmptyConfig = "{\"status\":1,\"coverParam\":[],\"data\":[]}";
     public const string FailedConfig = "{\"status\":0}";
 
+    /// <summary>The keys, as a line that lists them names them.</summary>
+    public static readonly string[] Keys = ["adconfig", "addefault", "adload", "adplay", "adload.UNIT", "adplay.UNIT", "advip", "adchannels"];
+
     /// <summary>Whether the key is one of these settings (so a combined settings text can route it here).</summary>
     public static bool Handles(string key) => key.StartsWith("ad", StringComparison.Ordinal);
 
@@ -31,9 +34,24 @@ public static class AdSdkSettings
     public static void ApplyToPhone(SimulatedPhone phone, string settings)
     {
         var others = new List<string>();
+        var given = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var part in settings.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
-            if (Handles(part.Split('=', 2)[0]))
+            var key = part.Split('=', 2)[0];
+
+            // A key given twice would leave one answer unsaid: whichever came last would win.
+            if (given.TryGetValue(key, out var first))
+            {
+                throw new FormatException($"setting '{key}' is given twice ('{first}', '{part}'); give each key once");
+            }
+
+            given.Add(key, part);
+            if (!Handles(key) && !PhoneSettings.Keys.Contains(key))
+            {
+                throw new FormatException($"phone setting '{key}' is unknown ({string.Join(", ", PhoneSettings.Keys)}, {string.Join(", ", Keys)})");
+            }
+
+            if (Handles(key))
             {
                 Apply(phone.Ads, part);
             }
@@ -63,6 +81,11 @@ public static class AdSdkSettings
 
     private static void Apply(AdSdkService ads, string key, string value, string part)
     {
+        if (key is "adload." or "adplay.")
+        {
+            throw new FormatException($"ad setting '{part}': the unit id after '{key}' is empty");
+        }
+
         if (key.StartsWith("adload.", StringComparison.Ordinal))
         {
             ads.Loads.Always(key["adload.".Length..], Answer(value, part));
@@ -106,7 +129,7 @@ public static class AdSdkSettings
                 ads.ServedChannels = new HashSet<string>(value.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries), StringComparer.Ordinal);
                 break;
             default:
-                throw new FormatException($"ad setting '{key}' is unknown (adconfig, addefault, adload, adplay, adload.UNIT, adplay.UNIT, advip, adchannels)");
+                throw new FormatException($"ad setting '{key}' is unknown ({string.Join(", ", Keys)})");
         }
     }
 

@@ -13,6 +13,9 @@ namespace Garden.Device.Phone;
 /// </summary>
 public static class PhoneSettings
 {
+    /// <summary>The keys, as a line that lists them names them.</summary>
+    public static readonly string[] Keys = ["pay", "upgrade", "giftcode", "channel", "uid", "country"];
+
     /// <summary>Applies the settings; a bad text throws <see cref="FormatException"/> naming the part.</summary>
     public static void Apply(SimulatedPhone phone, string settings)
     {
@@ -46,7 +49,7 @@ public static class PhoneSettings
                     phone.Account.CountryCode = value;
                     break;
                 default:
-                    throw new FormatException($"phone setting '{key}' is unknown (pay, upgrade, giftcode, channel, uid, country)");
+                    throw new FormatException($"phone setting '{key}' is unknown ({string.Join(", ", Keys)})");
             }
         }
     }

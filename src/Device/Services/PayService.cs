@@ -144,6 +144,19 @@ public sealed class PayService : PhoneService
     private static int IndexOf(JsonObject record) =>
         int.TryParse(record["cId"]?.ToString(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : -1;
 
+    /// <summary>The charge point a purchase record names; -1 when it names none or does not read.</summary>
+    public static int ChargeOf(string payRecord)
+    {
+        try
+        {
+            return JsonNode.Parse(payRecord) is JsonObject record ? IndexOf(record) : -1;
+        }
+        catch (Exception e) when (e is System.Text.Json.JsonException or InvalidOperationException)
+        {
+            return -1;
+        }
+    }
+
     /// <summary>The product id a purchase record names; empty when the record does not read.</summary>
     public static string CodeOf(string payRecord)
     {
