@@ -65,7 +65,7 @@ public sealed partial class OfflineKillTests : IClassFixture<OfflineKillTests.Da
         Assert.True(diamonds is 60 or 180 && gold > 0, paid);
     }
 
-    [GeneratedRegex("^offline reward paid: (\\d+) gold, (\\d+) diamonds$")]
+    [GeneratedRegex("^offline reward paid: (\\d+) gold, (\\d+) diamonds(, tripled by a video)?$")]
     private static partial Regex PaidLine();
 
     /// <summary>A profile that played its first three levels on the first day and ended as a phone ends a run.</summary>
