@@ -6,6 +6,8 @@ using Garden.Game.Field;
 using Garden.Game.Field.Manager;
 using Garden.Game.Field.Slots;
 using Garden.Game.Foundation.Currencies;
+using Garden.Game.MainScreen;
+using Garden.Game.PlayerData.Boosts;
 using Garden.Game.PlayerData.Levels;
 using Garden.Game.PlayerData.Plants;
 using Garden.Game.PlayerData.ToolCards;
@@ -49,6 +51,57 @@ public sealed class ClimbTests : IDisposable
         Assert.Equal(level + 2, card.saveData.level);
         Assert.False(UIManager.Instance!.GetPage<TurretPage>()!.SceneObject.ActiveSelf, "the hub was left open");
         Assert.Equal(0, world.Log.CountOf(LogType.Exception));
+    }
+
+    // A boost that ran out is opened once an attempt: the level number it was tried at does not hold it
+    // back while the same level is played again.
+    [Fact]
+    public void ABoostThatRanOutIsOpenedAgainOnTheNextAttemptAtTheSameLevel()
+    {
+        using var world = Started("boost.db");
+        var boosts = TimeItemManage.Instance;
+        boosts.GetReward((int)TimeItemType.Reward, 3600);
+        boosts.GetReward((int)TimeItemType.AutoMerge, 3600);
+        var damage = boosts.GetData((int)TimeItemType.Damage)!;
+        var ui = UIManager.Instance!;
+        var rule = new OpenBoost();
+        var hands = new Hands(world);
+        var level = CheckPointDataManager.Instance.CurLevel;
+
+        bool Opens(int moves)
+        {
+            damage.saveData.stayTime = 0;
+            damage.coolTime = 0;
+            ui.GetPage<MainPage>()!.isbuff = false;
+            for (var move = 0; move < moves; move++)
+            {
+                foreach (var page in ui.pageDic.Values.Where(p => p.SceneObject.ActiveInHierarchy && p is not MainPage).ToList())
+                {
+                    page.Close();
+                }
+
+                world.RunFrames(Player.ThinkFrames);
+                if (rule.TryMove(hands))
+                {
+                    world.RunFrames(2);
+                    return ui.GetPage<TimeItemPop>() is { SceneObject.ActiveSelf: true };
+                }
+            }
+
+            return false;
+        }
+
+        Assert.True(Opens(100), "the boost was not opened");
+        Assert.False(Opens(5), "the boost was opened twice in one attempt");
+
+        // The player tells each rule that heeds a level's end.
+        if ((object)rule is IHeedsLevelEnd heeds)
+        {
+            heeds.LevelEnded(new LevelResult(level, LevelKind.Normal, false, 60, 0, 0, 0, 0));
+        }
+
+        Assert.True(Opens(5), "the boost was not opened on the next attempt at the level");
+        Assert.Equal(level, CheckPointDataManager.Instance.CurLevel);
     }
 
     // The pedestal card short of cards takes its pop-up's advertisement offer, one card a watch, while
