@@ -104,6 +104,52 @@ public sealed class ClimbTests : IDisposable
         Assert.Equal(level, CheckPointDataManager.Instance.CurLevel);
     }
 
+    // A tool card whose upgrade press does not land (a cover over the button takes the finger) is left
+    // for the visit: its pop-up is closed, not opened again at once.
+    [Fact]
+    public void AToolCardWhoseUpgradePressDoesNotLandIsLeftForTheVisit()
+    {
+        using var world = Started("deaf.db");
+        var card = ToolCardDataManage.Instance.GetData((int)ToolCardType.LevelUpTool)!;
+        var level = card.saveData.level;
+        DataManager.Instance!.CollectData((int)CurrencyType.PartCoin, card.upPriceNum * 3);
+        card.GetReward(LevelToolPop.Need(card));
+
+        var player = new Player(world);
+        var opened = 0;
+        var shown = false;
+        for (var i = 0; i < 900; i += Player.ThinkFrames)
+        {
+            world.RunFrames(Player.ThinkFrames);
+            var pop = Hands.Page<LevelToolPop>();
+            var now = pop is { SceneObject.ActiveInHierarchy: true };
+            if (now && !shown)
+            {
+                opened++;
+                Cover(pop!.upgradeBtn!.SceneObject);
+            }
+
+            shown = now;
+            player.Think(fieldToo: false);
+        }
+
+        Assert.Equal(1, opened);
+        Assert.False(shown, "the pop-up was left open");
+        Assert.Equal(level, card.saveData.level);
+    }
+
+    // A control of no use laid over the widget, on top of it, once its page is arranged.
+    private static void Cover(SceneObject widget)
+    {
+        var cover = PageTemplate.Button(widget.Transform.Parent!.SceneObject, "Cover", static () => { }).SceneObject.RectTransform!;
+        var under = widget.RectTransform!;
+        cover.AnchorMin = under.AnchorMin;
+        cover.AnchorMax = under.AnchorMax;
+        cover.Pivot = under.Pivot;
+        cover.SizeDelta = under.SizeDelta;
+        cover.AnchoredPosition = under.AnchoredPosition;
+    }
+
     // The pedestal card short of cards takes its pop-up's advertisement offer, one card a watch, while
     // the day's allowance lasts, spends what it gave, and leaves the hub once the allowance is used up.
     [Fact]
