@@ -1,7 +1,7 @@
 using Garden.Cli.Rules;
 using Garden.Engine.Core;
-using Garden.Engine.Maths;
 using Garden.Engine.Logging;
+using Garden.Engine.Maths;
 using Garden.Game.Battle.Results;
 using Garden.Game.Collection;
 using Garden.Game.Events;
