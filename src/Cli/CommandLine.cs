@@ -95,7 +95,7 @@ internal static class CommandLine
                 + "channel, uid, country: the account's answers. "
                 + "adconfig: builtin, none, empty, fail, never or late:MS. addefault: builtin or none. "
                 + "adload, adplay (every ad unit) and adload.UNIT, adplay.UNIT (one unit): success, skip, error, never, twice, late:MS or OUTCOME@MS. "
-                + "advip: true or false. adchannels: the channels served, separated by ';'.",
+                + "advideo: how long a full-screen ad plays, MS or MIN-MAX (15000-30000; 0: at once). advip: true or false. adchannels: the channels served, separated by ';'.",
             HelpName = "SETTINGS",
         };
         var clock = new Option<string?>("--clock")

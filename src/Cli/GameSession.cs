@@ -252,6 +252,14 @@ internal sealed class GameSession(World world, PlayOptions options)
 
     private bool Stalled()
     {
+        if (SDKManager.Existing is { PendingAdCount: > 0 })
+        {
+            // The game stands frozen under an advertisement until it answers, as on a phone, and the
+            // gateway's time-out bounds the wait: those frames are the phone's, not a stall's.
+            lastProgressFrame++;
+            return false;
+        }
+
         if (frames - lastProgressFrame <= FramesOf(options.StallSeconds))
         {
             return false;

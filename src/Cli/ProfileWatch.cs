@@ -15,8 +15,9 @@ namespace Garden.Cli;
 /// <summary>
 /// Tells, as it happens, what the run did to the profile besides playing levels: the offline reward
 /// paid, the daily reset, a sign-in day taken, a rewarded advertisement or a purchase paid, each with
-/// what it granted of its frame's rise (the rest of the rise is the level's), and an advertisement or a
-/// purchase that paid nothing. It only looks: nothing here makes a game object or writes a value.
+/// what it granted of its frame's rise (the rest of the rise is the level's), an advertisement or a
+/// purchase that paid nothing, and a rewarded video not watched. It only looks: nothing here makes a
+/// game object or writes a value.
 /// </summary>
 internal sealed class ProfileWatch : IDisposable
 {
@@ -32,6 +33,7 @@ internal sealed class ProfileWatch : IDisposable
     private readonly Action<string> note;
     private readonly EngineLog log;
     private readonly OrderWatch? orders;
+    private readonly FailedWatches failedWatches;
 
     private (int Gold, int Diamonds, int Trip)? offer;
     private int signInDaysTaken = -1;
@@ -62,6 +64,7 @@ internal sealed class ProfileWatch : IDisposable
         log = world.Log;
         log.MessageReceived += OnLogLine;
         orders = phone == null ? null : new OrderWatch(world, phone, note);
+        failedWatches = new FailedWatches(note, phone);
     }
 
     /// <summary>The run is over: a purchase still waiting for the store is told.</summary>
@@ -85,6 +88,7 @@ internal sealed class ProfileWatch : IDisposable
 
         var offlinePaid = WatchOfflineReward();
         orders?.AfterFrame();
+        failedWatches.AfterFrame();
         if (UIManager.Existing is not { } ui || mainPage.In(ui) == null)
         {
             // Before the main page the game has not read its sign-in days and advertisement counts yet.
@@ -216,11 +220,16 @@ internal sealed class ProfileWatch : IDisposable
             && message.IndexOf(AdTimedOutMiddle, StringComparison.Ordinal) is var middle and > 0)
         {
             // Rewarded videos have the negative placements; the others are interstitials, which pay nothing anyway.
+            failedWatches.TimedOut();
             var placement = message[AdTimedOutStart.Length..middle];
             var kind = placement.StartsWith('-') ? "rewarded video" : "interstitial";
             note(string.Create(
                 CultureInfo.InvariantCulture,
                 $"advertisement asked: {kind}, placement {placement}; no answer came within {SDKManager.AdReplyTimeoutSeconds:0} s; nothing was paid (counted as not watched)"));
+        }
+        else if (type == LogType.Log)
+        {
+            failedWatches.OnLogLine(message);
         }
     }
 }

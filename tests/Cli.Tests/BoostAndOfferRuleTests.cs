@@ -37,20 +37,23 @@ public sealed class BoostAndOfferRuleTests : IDisposable
 
     // A fresh profile booted into its first level; on a phone whose videos never answer the first one
     // (the offline reward's) fails and the player asks for none for a while.
-    private void Boot(bool adsNeverPlay)
+    private void Boot(bool adsNeverPlay) => Boot(adsNeverPlay ? "adplay=never" : null);
+
+    // The same on a phone with these settings (none: the editor).
+    private void Boot(string? phone)
     {
-        options = new PlayOptions { SavePath = folder["profile.db"], Levels = 0, Seed = 7, Clock = new DateTime(2027, 3, 1, 9, 0, 0), DeviceMode = adsNeverPlay };
+        options = new PlayOptions { SavePath = folder["profile.db"], Levels = 0, Seed = 7, Clock = new DateTime(2027, 3, 1, 9, 0, 0), DeviceMode = phone != null };
         world = GameHost.CreateWorld(options);
         Tutorial.Off();
-        if (adsNeverPlay)
+        if (phone != null)
         {
-            AdSdkSettings.ApplyToPhone(SimulatedPhone.Install(world), "adplay=never");
+            AdSdkSettings.ApplyToPhone(SimulatedPhone.Install(world), phone);
         }
 
         new GameSession(world, options).Run(_ => { }, notes.Add);
 
         // The offline reward comes up a moment into the first level; a video that never answers takes 90 s to fail.
-        Play(adsNeverPlay ? 100 : 5);
+        Play(phone == "adplay=never" ? 100 : 5);
     }
 
     // Long enough for an interstitial the game asks for meanwhile to time out on a phone whose videos never answer.
@@ -133,6 +136,39 @@ public sealed class BoostAndOfferRuleTests : IDisposable
 
         Assert.False(Ui.GetPage<SkillAdsPage>()!.SceneObject.ActiveSelf, "the offer was left open");
         Assert.Equal(before + charges, skills.GetCount((int)Skill.Fire));
+    }
+
+    // On a phone whose videos end at once, a video asked for right after one closed is refused by the
+    // ad module as "playing", with the same message as a failed video: the player waits the moment out
+    // and asks again, and goes on watching.
+    [Fact]
+    public void AVideoRefusedBecauseTheLastHadJustClosedIsAskedForAgain()
+    {
+        Boot("advideo=0");
+        var skills = SkillDataManage.Instance;
+        var fire = skills.GetCount((int)Skill.Fire);
+        var freeze = skills.GetCount((int)Skill.Freeze);
+        var player = new Player(world!);
+
+        Ui.ShowPage<SkillAdsPage>()!.Init((int)Skill.Fire);
+        Think(player, 3, () => !Ui.GetPage<SkillAdsPage>()!.SceneObject.ActiveSelf);
+        Assert.Equal(fire + 3, skills.GetCount((int)Skill.Fire));
+
+        Ui.ShowPage<SkillAdsPage>()!.Init((int)Skill.Freeze);
+        Think(player, 10, () => false);
+
+        Assert.Equal(freeze + 3, skills.GetCount((int)Skill.Freeze));
+        Assert.False(Ui.GetPage<SkillAdsPage>()!.SceneObject.ActiveSelf, "the offer was left open");
+    }
+
+    // The player alone, a move every few frames and none on the field, until done or the time is up.
+    private void Think(Player player, float seconds, Func<bool> done)
+    {
+        for (var frame = 0; frame < seconds * 60 && !done(); frame += Player.ThinkFrames)
+        {
+            world!.RunFrames(Player.ThinkFrames);
+            player.Think(fieldToo: false);
+        }
     }
 
     [Fact]

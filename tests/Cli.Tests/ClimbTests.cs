@@ -6,6 +6,8 @@ using Garden.Game.Field;
 using Garden.Game.Field.Manager;
 using Garden.Game.Field.Slots;
 using Garden.Game.Foundation.Currencies;
+using Garden.Game.MainScreen;
+using Garden.Game.PlayerData.Boosts;
 using Garden.Game.PlayerData.Levels;
 using Garden.Game.PlayerData.Plants;
 using Garden.Game.PlayerData.ToolCards;
@@ -49,6 +51,103 @@ public sealed class ClimbTests : IDisposable
         Assert.Equal(level + 2, card.saveData.level);
         Assert.False(UIManager.Instance!.GetPage<TurretPage>()!.SceneObject.ActiveSelf, "the hub was left open");
         Assert.Equal(0, world.Log.CountOf(LogType.Exception));
+    }
+
+    // A boost that ran out is opened once an attempt: the level number it was tried at does not hold it
+    // back while the same level is played again.
+    [Fact]
+    public void ABoostThatRanOutIsOpenedAgainOnTheNextAttemptAtTheSameLevel()
+    {
+        using var world = Started("boost.db");
+        var boosts = TimeItemManage.Instance;
+        boosts.GetReward((int)TimeItemType.Reward, 3600);
+        boosts.GetReward((int)TimeItemType.AutoMerge, 3600);
+        var damage = boosts.GetData((int)TimeItemType.Damage)!;
+        var ui = UIManager.Instance!;
+        var rule = new OpenBoost();
+        var hands = new Hands(world);
+        var level = CheckPointDataManager.Instance.CurLevel;
+
+        bool Opens(int moves)
+        {
+            damage.saveData.stayTime = 0;
+            damage.coolTime = 0;
+            ui.GetPage<MainPage>()!.isbuff = false;
+            for (var move = 0; move < moves; move++)
+            {
+                foreach (var page in ui.pageDic.Values.Where(p => p.SceneObject.ActiveInHierarchy && p is not MainPage).ToList())
+                {
+                    page.Close();
+                }
+
+                world.RunFrames(Player.ThinkFrames);
+                if (rule.TryMove(hands))
+                {
+                    world.RunFrames(2);
+                    return ui.GetPage<TimeItemPop>() is { SceneObject.ActiveSelf: true };
+                }
+            }
+
+            return false;
+        }
+
+        Assert.True(Opens(100), "the boost was not opened");
+        Assert.False(Opens(5), "the boost was opened twice in one attempt");
+
+        // The player tells each rule that heeds a level's end.
+        if ((object)rule is IHeedsLevelEnd heeds)
+        {
+            heeds.LevelEnded(new LevelResult(level, LevelKind.Normal, false, 60, 0, 0, 0, 0));
+        }
+
+        Assert.True(Opens(5), "the boost was not opened on the next attempt at the level");
+        Assert.Equal(level, CheckPointDataManager.Instance.CurLevel);
+    }
+
+    // A tool card whose upgrade press does not land (a cover over the button takes the finger) is left
+    // for the visit: its pop-up is closed, not opened again at once.
+    [Fact]
+    public void AToolCardWhoseUpgradePressDoesNotLandIsLeftForTheVisit()
+    {
+        using var world = Started("deaf.db");
+        var card = ToolCardDataManage.Instance.GetData((int)ToolCardType.LevelUpTool)!;
+        var level = card.saveData.level;
+        DataManager.Instance!.CollectData((int)CurrencyType.PartCoin, card.upPriceNum * 3);
+        card.GetReward(LevelToolPop.Need(card));
+
+        var player = new Player(world);
+        var opened = 0;
+        var shown = false;
+        for (var i = 0; i < 900; i += Player.ThinkFrames)
+        {
+            world.RunFrames(Player.ThinkFrames);
+            var pop = Hands.Page<LevelToolPop>();
+            var now = pop is { SceneObject.ActiveInHierarchy: true };
+            if (now && !shown)
+            {
+                opened++;
+                Cover(pop!.upgradeBtn!.SceneObject);
+            }
+
+            shown = now;
+            player.Think(fieldToo: false);
+        }
+
+        Assert.Equal(1, opened);
+        Assert.False(shown, "the pop-up was left open");
+        Assert.Equal(level, card.saveData.level);
+    }
+
+    // A control of no use laid over the widget, on top of it, once its page is arranged.
+    private static void Cover(SceneObject widget)
+    {
+        var cover = PageTemplate.Button(widget.Transform.Parent!.SceneObject, "Cover", static () => { }).SceneObject.RectTransform!;
+        var under = widget.RectTransform!;
+        cover.AnchorMin = under.AnchorMin;
+        cover.AnchorMax = under.AnchorMax;
+        cover.Pivot = under.Pivot;
+        cover.SizeDelta = under.SizeDelta;
+        cover.AnchoredPosition = under.AnchoredPosition;
     }
 
     // The pedestal card short of cards takes its pop-up's advertisement offer, one card a watch, while

@@ -1,6 +1,7 @@
 using Garden.Cli.Rules;
 using Garden.Engine.Core;
 using Garden.Engine.Logging;
+using Garden.Engine.Maths;
 using Garden.Game.Battle.Results;
 using Garden.Game.Collection;
 using Garden.Game.Events;
@@ -102,26 +103,32 @@ public sealed class PressTests : IDisposable
         Assert.False(store.SceneObject.ActiveInHierarchy);
     }
 
-    // A button that does nothing is pressed twenty times, then left for the visit of its page with a
-    // warning that names it; shown again, the page's button is tried again.
-    [Fact]
-    public void AButtonThatChangesNothingIsGivenUpWithAWarningAndTriedAgainOnTheNextVisit()
+    // Buttons that do nothing, one pressed again and again or a few pressed in turn: after each one's
+    // first press, the twentieth press that finds nothing changed since its button's last is not made,
+    // and that button is left for the visit of its page with a warning that names it; shown again, the
+    // page's buttons are tried again.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void ButtonsThatChangeNothingAreGivenUpWithAWarningAndTriedAgainOnTheNextVisit(int buttons)
     {
         using var world = Booted(Options("dead"));
         var ui = UIManager.Instance!;
         var page = ui.ShowPage<ScorePop>()!;
-        var dead = PageTemplate.Button(page.SceneObject, "DeadBtn", static () => { }).SceneObject;
+        var dead = Enumerable.Range(0, buttons)
+            .Select(i => PageTemplate.Place(PageTemplate.Button(page.SceneObject, "DeadBtn" + i, static () => { }), new Vector2((i * 260) - ((buttons - 1) * 130), 0)).SceneObject)
+            .ToArray();
         world.RunFrames(2);
         var hands = new Hands(world);
 
         var made = 0;
-        for (var i = 0; i < 30; i++)
+        for (var i = 0; i < 30 && hands.Tap(dead[i % buttons]); i++)
         {
-            made += hands.Tap(dead) ? 1 : 0;
+            made++;
             world.RunFrames(Player.ThinkFrames);
         }
 
-        Assert.Equal(DeadPresses.PressesBeforeGivingUp, made);
+        Assert.Equal(buttons + DeadPresses.PressesBeforeGivingUp - 1, made);
         Assert.True(hands.DeadControls.TryTakeWarning(out var warning));
         Assert.Contains("ScorePop/DeadBtn", warning, StringComparison.Ordinal);
         Assert.False(hands.DeadControls.TryTakeWarning(out _));
@@ -131,7 +138,7 @@ public sealed class PressTests : IDisposable
         hands.DeadControls.Forget();
         ui.ShowPage<ScorePop>();
         world.RunFrames(2);
-        Assert.True(hands.Tap(dead), "the button was not tried again on the page's next visit");
+        Assert.All(dead, d => Assert.True(hands.Tap(d), "a button was not tried again on the page's next visit"));
     }
 
     // At player level 500 the side modes open; after the first side level the game leaves the hub open

@@ -115,4 +115,33 @@ public sealed class ProfileLineTests : IDisposable
             Assert.DoesNotContain("placement", AdPlacementNames.Of(placement), StringComparison.Ordinal);
         }
     }
+
+    // A rewarded video asked for and not watched gets one line: what it was for, why, and that
+    // nothing was paid, whether the video played and failed or the ad module refused it.
+    [Theory]
+    [InlineData("adplay=skip", "the video was skipped")]
+    [InlineData("adplay=error", "the video failed to play")]
+    [InlineData("adload=never", "refused: no video is loaded")]
+    public void ARewardedVideoNotWatchedGetsOneLineSayingWhy(string settings, string why)
+    {
+        var options = new PlayOptions { SavePath = folder["profile.db"], Levels = 0, Frames = 60 * 40, Seed = 7, Clock = new DateTime(2026, 1, 5, 12, 0, 0), DeviceMode = true };
+        using var world = GameHost.CreateWorld(options);
+        var phone = SimulatedPhone.Install(world);
+        AdSdkSettings.ApplyToPhone(phone, settings);
+        var notes = new List<string>();
+        var frame = 0;
+        var session = new GameSession(world, options) { Phone = phone };
+        session.AfterFrame = () =>
+        {
+            if (++frame == 10)
+            {
+                SDKManager.Instance!.ShowADS(-1, null);
+            }
+        };
+        session.Run(_ => { }, notes.Add);
+
+        var line = "advertisement asked: rewarded video for double damage, placement -1; " + why + "; nothing was paid";
+        Assert.True(notes.Count(n => n == line) == 1, string.Join("\n", notes));
+        Assert.DoesNotContain(notes, static n => n.StartsWith("advertisement watched", StringComparison.Ordinal));
+    }
 }

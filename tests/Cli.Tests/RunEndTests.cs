@@ -168,6 +168,19 @@ public sealed partial class RunEndTests : IDisposable
         Assert.True(next.ExitCode == 0, next.ToString());
     }
 
+    // An advertisement that never answers freezes the game for its 90 s time-out: that wait is the
+    // phone's, so a stall window shorter than it still sees every level end.
+    [Fact]
+    public async Task AnAdvertisementWaitingForItsAnswerIsNoStall()
+    {
+        var run = await GardenCommand.Run(
+            "play", "--levels", "3", "--mode", "device", "--phone", "adplay=never", "--stall", "60", "--save", folder["profile.db"], "--clock", Clock);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal(3, run.LevelLines.Count());
+        Assert.Contains(run.Lines, static l => l.Contains("no answer came within 90 s", StringComparison.Ordinal));
+    }
+
     [Fact]
     public async Task ASecondRunOnTheSameFileIsRefusedWithCode3ThroughItsNameOrASymbolicOrHardLinkToIt()
     {

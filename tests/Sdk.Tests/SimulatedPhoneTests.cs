@@ -1,4 +1,5 @@
 using Garden.Device;
+using Garden.Device.Ads;
 using Garden.Device.Phone;
 using Garden.Device.Services;
 using Garden.Engine.Bridge;
@@ -97,6 +98,39 @@ public sealed class SimulatedPhoneTests : IDisposable
 
         Assert.Equal(string.Empty, pay.CallStatic<string>("getChargeDetailImmediate", "p5"));
         Assert.Contains("\"price_amount_micros\":\"990000\"", pay.CallStatic<string>("getChargeDetailImmediate", "p4"), StringComparison.Ordinal);
+    }
+
+    // The phone as it comes plays a video for a video's time, not an instant; the settings set its
+    // length, down to the immediate answer. The game is frozen meanwhile, so the time is real time.
+    [Theory]
+    [InlineData(null, 15f, 30f)]
+    [InlineData("advideo=20000", 20f, 20f)]
+    [InlineData("advideo=4000-6000", 4f, 6f)]
+    [InlineData("advideo=0", 0f, 0f)]
+    public void AFullScreenVideoEndsOnlyOnceItHasPlayedItsLength(string? settings, float shortest, float longest)
+    {
+        const string Unit = "{\"unit\":\"v\",\"revert\":{\"unit\":\"v\",\"pool\":1}}";
+        if (settings != null)
+        {
+            AdSdkSettings.Apply(phone.Ads, settings);
+        }
+
+        using var ads = new JavaClass(AdSdkService.JavaClassName);
+        ads.CallStatic("setEventObjName", "events");
+        ads.CallStatic("LoadAd", 1, "[" + Unit + "]");
+        world.Time.TimeScale = 0f;
+        phone.Record.Clear();
+        ads.CallStatic("ShowAd", -1, Unit);
+        string[] Events() => [.. phone.Record.Replies.Select(static r => r["events <- ".Length..r.IndexOf('(', StringComparison.Ordinal)])];
+
+        if (shortest > 0f)
+        {
+            world.RunFor(shortest - 0.1f, TimeBase.Real);
+            Assert.Equal(["onStartShow"], Events());
+        }
+
+        world.RunFor(longest - shortest + 0.2f, TimeBase.Real);
+        Assert.Equal(["onStartShow", "onPlaySuccess", "onClose"], Events());
     }
 
     private sealed class Listener : Behaviour

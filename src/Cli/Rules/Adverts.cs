@@ -2,6 +2,7 @@ using Garden.Engine.Widgets;
 using Garden.Game.Gateway;
 using Garden.Game.PlayerData.Levels;
 using Garden.Game.Ui.Popups;
+using Garden.Sdk.Ads;
 
 namespace Garden.Cli.Rules;
 
@@ -10,6 +11,9 @@ namespace Garden.Cli.Rules;
 /// ended in the game's "watch failed" message it stops asking for them for a while, as a person on a
 /// phone whose videos never play would; ten levels later it tries again. The rules ask only for
 /// offers with views left today, so the message for a spent daily allowance is not taken for that.
+/// A video asked for while the last one has only just closed is refused by the ad module with the
+/// same message, without playing: that says nothing of the phone's videos, so the player waits
+/// the moment out and asks again.
 /// </summary>
 internal sealed class Adverts
 {
@@ -23,6 +27,7 @@ internal sealed class Adverts
     public const string FailedMessage = "WATCH_FAILED";
 
     private bool watching;
+    private bool askedWhileHeld;
     private int failedAtLevel;
 
     /// <summary>Advertisements asked for this run.</summary>
@@ -30,6 +35,15 @@ internal sealed class Adverts
 
     /// <summary>Advertisements that ended in the failure message.</summary>
     public int Failed { get; private set; }
+
+    /// <summary>Advertisements refused because one had just been handed over ("playing"); not failures.</summary>
+    public int Refused { get; private set; }
+
+    /// <summary>The last advertisement asked was refused as "playing": the offer that asked may ask again.</summary>
+    public bool LastRefused { get; private set; }
+
+    /// <summary>True while the hold that refused the last advertisement still stands: the player waits it out.</summary>
+    public bool WaitingOutHold => LastRefused && VideosHeld;
 
     /// <summary>True while advertisements are worth asking for: none failed in the last <see cref="LevelsAfterFailure"/> levels.</summary>
     public bool Play => Failed == 0 || CheckPointDataManager.Instance.CurLevel >= failedAtLevel + LevelsAfterFailure;
@@ -39,6 +53,8 @@ internal sealed class Adverts
     {
         Asked++;
         watching = true;
+        LastRefused = false;
+        askedWhileHeld = VideosHeld;
         hands.Tap(button.SceneObject);
     }
 
@@ -56,8 +72,19 @@ internal sealed class Adverts
         watching = false;
         if (messagePop.Shown() is { messageTxt.key: FailedMessage })
         {
+            if (askedWhileHeld)
+            {
+                Refused++;
+                LastRefused = true;
+                return;
+            }
+
             Failed++;
             failedAtLevel = CheckPointDataManager.Instance.CurLevel;
         }
     }
+
+    // The ad module refuses every video for a few seconds after it handed one to the phone; the
+    // editor's ads never reach it, so the hold never stands there.
+    private static bool VideosHeld => __InternalHelper.playStatusMap.GetValueOrDefault(AdType.Video);
 }

@@ -6,9 +6,11 @@ using Garden.Game.Ui;
 namespace Garden.Cli.Rules;
 
 /// <summary>
-/// A person stops pressing a button that does nothing: after <see cref="PressesBeforeGivingUp"/>
-/// presses of one control in a row (a few frames apart) with nothing changed on its page, in the pages shown or in the
-/// profile, the control is left alone for that visit of its page, and a warning names it.
+/// A person stops pressing buttons that do nothing: after <see cref="PressesBeforeGivingUp"/> presses
+/// in a row (a few frames apart) that each found their control's page, the pages shown and the profile
+/// as that control's last press left them, whatever control each hit (one button again and again, or
+/// a few in turn that open and close each other), the control pressed then is left alone for that
+/// visit of its page, and a warning names it.
 /// </summary>
 internal sealed class DeadPresses(World world)
 {
@@ -22,8 +24,9 @@ internal sealed class DeadPresses(World world)
 
     private readonly List<(SceneObject Control, SceneObject Page, int Frame)> givenUp = [];
     private readonly Queue<string> warnings = new();
-    private SceneObject? last;
-    private long lastLook;
+
+    // The controls pressed in this try, each with what its last press found.
+    private readonly List<(SceneObject Control, long Look)> pressed = [];
     private int lastFrame;
     private int unchanged;
 
@@ -62,27 +65,51 @@ internal sealed class DeadPresses(World world)
         var look = Look(page);
 
         var frame = world.Time.FrameCount;
-        if (control == last && look == lastLook && frame - lastFrame <= PressGapFrames)
+        if (frame - lastFrame > PressGapFrames)
         {
-            if (++unchanged >= PressesBeforeGivingUp)
-            {
-                givenUp.Add((control, page, world.Time.FrameCount));
-                warnings.Enqueue($"the player gave up pressing {PathOf(control)}: {PressesBeforeGivingUp} presses changed nothing");
-                world.Log.Warning($"player: {PressesBeforeGivingUp} presses of {PathOf(control)} changed nothing; left for this visit");
-                last = null;
-                unchanged = 0;
-                return true;
-            }
-        }
-        else
-        {
+            pressed.Clear();
             unchanged = 0;
         }
 
-        last = control;
-        lastLook = look;
         lastFrame = frame;
-        return false;
+        var at = IndexOf(control);
+        if (at < 0)
+        {
+            pressed.Add((control, look));
+            return false;
+        }
+
+        if (pressed[at].Look != look)
+        {
+            pressed[at] = (control, look);
+            unchanged = 0;
+            return false;
+        }
+
+        if (++unchanged < PressesBeforeGivingUp)
+        {
+            return false;
+        }
+
+        givenUp.Add((control, page, frame));
+        warnings.Enqueue($"the player gave up pressing {PathOf(control)}: {PressesBeforeGivingUp} presses changed nothing");
+        world.Log.Warning($"player: {PressesBeforeGivingUp} presses of {PathOf(control)} changed nothing; left for this visit");
+        pressed.Clear();
+        unchanged = 0;
+        return true;
+    }
+
+    private int IndexOf(SceneObject control)
+    {
+        for (var i = 0; i < pressed.Count; i++)
+        {
+            if (pressed[i].Control == control)
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 
     // The outermost page the control sits on, or its root.

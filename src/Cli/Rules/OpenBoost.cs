@@ -11,10 +11,11 @@ namespace Garden.Cli.Rules;
 /// During a fight, with nothing in front of the main screen, a boost whose time has run out is opened
 /// from its button (double damage, double coins, auto-merge) when its free use is still there or
 /// advertisements play; the boost pop-up rules then take it. The buff button, while it counts down,
-/// opens the all-boosts offer when advertisements play. Each button is tried at most once a level, so
-/// a tap the game ignores (a guide's mask) never holds the player.
+/// opens the all-boosts offer when advertisements play. Each button is tried at most once an attempt
+/// at a level, so a tap the game ignores (a guide's mask) never holds the player, and a level played
+/// again gets its boosts again.
 /// </summary>
-internal sealed class OpenBoost : IPlayerRule
+internal sealed class OpenBoost : IPlayerRule, IHeedsLevelEnd
 {
     // The pages this rule looks at, each kept by its own slot.
     private readonly PageSlot<MainPage> mainPage = new();
@@ -29,6 +30,9 @@ internal sealed class OpenBoost : IPlayerRule
     private readonly FreeUse[] freeUse = new FreeUse[Boosts.Length];
 
     public bool TouchesField => true;
+
+    /// <summary>A level replayed keeps its number: what was tried at it is tried again on the next attempt.</summary>
+    public void LevelEnded(LevelResult result) => Array.Clear(triedAtLevel);
 
     public bool TryMove(Hands hands)
     {

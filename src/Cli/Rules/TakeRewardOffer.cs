@@ -49,7 +49,7 @@ internal sealed class TakeRewardOffer : IPlayerRule
         }
 
         var cell = offer.SceneObject.GetComponentInChildren<StoreItem>();
-        if (!tried && hands.Ads.Play && cell is { storeData.lastBuyCount: > 0, buyBtn: { } buy } && Hands.CanTap(buy))
+        if ((!tried || hands.Ads.LastRefused) && hands.Ads.Play && cell is { storeData.lastBuyCount: > 0, buyBtn: { } buy } && Hands.CanTap(buy))
         {
             tried = true;
             hands.Ads.Watch(hands, buy);

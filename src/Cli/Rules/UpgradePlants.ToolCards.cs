@@ -80,9 +80,11 @@ internal sealed partial class UpgradePlants
             return false;
         }
 
-        if (!doneThisVisit.Contains(card.id) && CanUpgrade(card) && Hands.CanTap(pop.upgradeBtn))
+        // An upgrade press that does not land (something over the button, or given up as changing
+        // nothing) leaves the card for this visit: the pop-up is closed, not opened again at once.
+        if (!doneThisVisit.Contains(card.id) && CanUpgrade(card) && Hands.CanTap(pop.upgradeBtn) && hands.Tap(pop.upgradeBtn!.SceneObject))
         {
-            return hands.Tap(pop.upgradeBtn!.SceneObject);
+            return true;
         }
 
         if (!doneThisVisit.Contains(card.id) && hands.Ads.Play && toolCardAds < ToolCardAdsPerVisit && AdMayHelp(card)

@@ -82,7 +82,7 @@ internal sealed class WatchAdForBoost : IPlayerRule
             return false;
         }
 
-        if (!freeOffered && !watched && hands.Ads.Play && Hands.Named(root, TimeItemPop.AdsButtonName) is { } ads)
+        if (!freeOffered && (!watched || hands.Ads.LastRefused) && hands.Ads.Play && Hands.Named(root, TimeItemPop.AdsButtonName) is { } ads)
         {
             watched = true;
             hands.Ads.Watch(hands, ads);

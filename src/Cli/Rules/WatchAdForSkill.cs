@@ -4,8 +4,9 @@ namespace Garden.Cli.Rules;
 
 /// <summary>
 /// The skill-charge offer is in front (a skill button pressed without a charge opens it): its
-/// advertisement is watched, once a showing; the page closes itself once the charges are paid, and
-/// an offer still there after its one try (a video that failed) is left like any pop-up.
+/// advertisement is watched, once a showing (a video refused as "playing" is no try); the page closes
+/// itself once the charges are paid, and an offer still there after its one try (a video that
+/// failed) is left like any pop-up.
 /// </summary>
 internal sealed class WatchAdForSkill : IPlayerRule
 {
@@ -35,7 +36,7 @@ internal sealed class WatchAdForSkill : IPlayerRule
 
         // After one try the answer is awaited while the video shows (the player's hands stay still
         // then); a failure's message and the offer itself are answered by the pop-up rule.
-        if (watched || !hands.Ads.Play || Hands.Named(page.SceneObject, AdsButtonName) is not { } ads || !Hands.CanTap(ads))
+        if ((watched && !hands.Ads.LastRefused) || !hands.Ads.Play || Hands.Named(page.SceneObject, AdsButtonName) is not { } ads || !Hands.CanTap(ads))
         {
             return false;
         }

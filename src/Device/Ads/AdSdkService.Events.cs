@@ -8,6 +8,11 @@ public sealed partial class AdSdkService
 {
     private const int BannerPool = 2;
 
+    // Any fixed number: the videos' lengths are a stream of their own.
+    private const int VideoLengthSeed = 0x5EED;
+
+    private Random? videoLengths;
+
     private void Load(string units)
     {
         if (ParseOrThrow(units) is not JsonArray array)
@@ -48,6 +53,7 @@ public sealed partial class AdSdkService
         var id = Id(unit);
         if (!loaded.Contains(id))
         {
+            LastPlayMessage = "not loaded";
             Later(TimeSpan.Zero, () => Event("onPlayFail", 4, "not loaded", unit));
             return;
         }
@@ -61,6 +67,9 @@ public sealed partial class AdSdkService
         }
 
         var answer = Plays.Take(id);
+
+        // A banner stays on screen; a full-screen ad covers the game until its video has played.
+        var length = banner || answer.Outcome == AdOutcome.Error ? TimeSpan.Zero : NextVideoLength();
         Later(answer, () =>
         {
             if (answer.Outcome != AdOutcome.Error)
@@ -69,21 +78,44 @@ public sealed partial class AdSdkService
                 BannerShown |= banner;
             }
 
-            switch (answer.Outcome)
-            {
-                case AdOutcome.Success:
-                    Event("onPlaySuccess", 0, "success", unit);
-                    Event("onClose", 0, "close", unit);
-                    break;
-                case AdOutcome.Skip:
-                    Event("onPlayFail", 1, "skipped", unit);
-                    Event("onClose", 0, "close", unit);
-                    break;
-                case AdOutcome.Error:
-                    Event("onPlayFail", 2, "play error", unit);
-                    break;
-            }
+            Later(length, () => Ended(answer.Outcome, unit));
         });
+    }
+
+    private void Ended(AdOutcome outcome, JsonObject unit)
+    {
+        switch (outcome)
+        {
+            case AdOutcome.Success:
+                LastPlayMessage = "success";
+                Event("onPlaySuccess", 0, "success", unit);
+                Event("onClose", 0, "close", unit);
+                break;
+            case AdOutcome.Skip:
+                LastPlayMessage = "skipped";
+                Event("onPlayFail", 1, "skipped", unit);
+                Event("onClose", 0, "close", unit);
+                break;
+            case AdOutcome.Error:
+                LastPlayMessage = "play error";
+                Event("onPlayFail", 2, "play error", unit);
+                break;
+        }
+    }
+
+    // Each show draws its video's length from a generator of the phone's own, seeded from the device's
+    // seed, so the game's own draws are the same whatever the videos take.
+    private TimeSpan NextVideoLength()
+    {
+        var shortest = (int)VideoShortest.TotalMilliseconds;
+        var longest = Math.Max(shortest, (int)VideoLongest.TotalMilliseconds);
+        if (longest <= 0)
+        {
+            return TimeSpan.Zero;
+        }
+
+        videoLengths ??= Phone.World.Random.NewGenerator(VideoLengthSeed);
+        return TimeSpan.FromMilliseconds(videoLengths.Next(shortest, longest + 1));
     }
 
     private void Event(string method, int code, string message, JsonObject unit)

@@ -48,6 +48,22 @@ public sealed partial class AdSdkService : PhoneService
 
     public bool BannerShown { get; private set; }
 
+    /// <summary>
+    /// The shortest and longest time a full-screen ad's video plays, in real time, between its start
+    /// and its end events: each show draws a length between the two, as real videos run 15 to 30 s.
+    /// The game stays frozen under it, as on a phone. Zero for both ends every show at once.
+    /// </summary>
+    public TimeSpan VideoShortest { get; set; } = TimeSpan.FromSeconds(15);
+
+    /// <inheritdoc cref="VideoShortest"/>
+    public TimeSpan VideoLongest { get; set; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>
+    /// The message of the last show's play event ("success", "skipped", "play error", "not loaded"),
+    /// or null before any show ended: what the phone would tell of a video that was not watched.
+    /// </summary>
+    public string? LastPlayMessage { get; private set; }
+
     /// <summary>The load answers per unit id.</summary>
     public AdScript Loads { get; } = new();
 

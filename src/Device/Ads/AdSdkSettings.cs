@@ -12,6 +12,8 @@ namespace Garden.Device.Ads;
 /// <item>adload, adplay: the answer for every unit; adload.UNIT, adplay.UNIT: for one unit id. An answer is
 /// success, skip, error, never, twice (success with every event twice), late:MS (success after MS), or
 /// OUTCOME@MS (that outcome after MS);</item>
+/// <item>advideo: how long a full-screen ad's video plays, MS or MIN-MAX milliseconds (15000-30000 by default;
+/// 0 ends every show at once);</item>
 /// <item>advip: true or false; adchannels: the channels served, separated by ';' (all when absent).</item>
 /// </list>
 /// For example "adplay=never,adload.video-high=error,adconfig=late:2000".
@@ -22,7 +24,7 @@ public static class AdSdkSettings
     public const string FailedConfig = "{\"status\":0}";
 
     /// <summary>The keys, as a line that lists them names them.</summary>
-    public static readonly string[] Keys = ["adconfig", "addefault", "adload", "adplay", "adload.UNIT", "adplay.UNIT", "advip", "adchannels"];
+    public static readonly string[] Keys = ["adconfig", "addefault", "adload", "adplay", "adload.UNIT", "adplay.UNIT", "advideo", "advip", "adchannels"];
 
     /// <summary>Whether the key is one of these settings (so a combined settings text can route it here).</summary>
     public static bool Handles(string key) => key.StartsWith("ad", StringComparison.Ordinal);
@@ -117,6 +119,9 @@ public static class AdSdkSettings
             case "adplay":
                 ads.Plays.Default = Answer(value, part);
                 break;
+            case "advideo":
+                Video(ads, value, part);
+                break;
             case "advip":
                 ads.IsVip = value switch
                 {
@@ -131,6 +136,20 @@ public static class AdSdkSettings
             default:
                 throw new FormatException($"ad setting '{key}' is unknown ({string.Join(", ", Keys)})");
         }
+    }
+
+    private static void Video(AdSdkService ads, string value, string part)
+    {
+        var dash = value.IndexOf('-', StringComparison.Ordinal);
+        var shortest = Milliseconds(dash < 0 ? value : value[..dash], part);
+        var longest = dash < 0 ? shortest : Milliseconds(value[(dash + 1)..], part);
+        if (longest < shortest)
+        {
+            throw new FormatException($"ad setting '{part}': MIN-MAX wants MIN at most MAX");
+        }
+
+        ads.VideoShortest = TimeSpan.FromMilliseconds(shortest);
+        ads.VideoLongest = TimeSpan.FromMilliseconds(longest);
     }
 
     private static void Config(AdSdkService ads, string value, string part)

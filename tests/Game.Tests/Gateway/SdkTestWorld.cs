@@ -1,4 +1,5 @@
 using Garden.Device;
+using Garden.Device.Ads;
 using Garden.Engine.Core;
 using Garden.Engine.Device;
 using Garden.Game.Gateway;
@@ -14,6 +15,9 @@ internal sealed class SdkTestWorld : IDisposable
         if (device)
         {
             Phone = SimulatedPhone.Install(World);
+
+            // These tests follow the gateway's answers, not a video's time: every show ends at once.
+            AdSdkSettings.Apply(Phone.Ads, "advideo=0");
         }
 
         Sdk = SDKManager.Instance!;

@@ -30,6 +30,9 @@ internal sealed class AdTestWorld : IDisposable
         if (device)
         {
             Phone = SimulatedPhone.Install(World);
+
+            // These tests follow the module's answers, not a video's time: every show ends at once.
+            AdSdkSettings.Apply(Phone.Ads, "advideo=0");
         }
     }
 

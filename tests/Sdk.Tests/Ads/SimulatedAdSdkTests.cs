@@ -132,6 +132,7 @@ public sealed class SimulatedAdSdkTests : IDisposable
     [InlineData("advip=yes")]
     [InlineData("adcolour=red")]
     [InlineData("adplay=skip@-5")]
+    [InlineData("advideo=9000-4000")]
     public void ABadSettingNamesItsPart(string settings)
     {
         var e = Assert.Throws<FormatException>(() => AdSdkSettings.Apply(w.Ads, settings));
