@@ -19,7 +19,7 @@ public sealed class InputTests : IDisposable
     [InlineData("--clock 9999-12-31T23:59:59", "--clock: '9999-12-31T23:59:59' lies outside the calendar")]
     [InlineData("--clock tomorrow", "--clock: 'tomorrow' is not a date and time")]
     [InlineData("--phone pay=fail", "--phone sets up the simulated phone, which only device mode has")]
-    [InlineData("--mode device --phone bogus=1", "--phone: phone setting 'bogus' is unknown (pay, upgrade, giftcode, channel, uid, country, adconfig, addefault, adload, adplay, adload.UNIT, adplay.UNIT, advip, adchannels)")]
+    [InlineData("--mode device --phone bogus=1", "--phone: phone setting 'bogus' is unknown (pay, upgrade, giftcode, channel, uid, country, adconfig, addefault, adload, adplay, adload.UNIT, adplay.UNIT, advideo, advip, adchannels)")]
     [InlineData("--mode device --phone pay=fail,pay=success", "--phone: setting 'pay' is given twice ('pay=fail', 'pay=success')")]
     [InlineData("--mode device --phone adplay.=never", "--phone: ad setting 'adplay.=never': the unit id after 'adplay.' is empty")]
     [InlineData("--mode phone", "--mode: 'phone' is not a mode: editor or device.")]
