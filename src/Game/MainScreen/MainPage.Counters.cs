@@ -113,9 +113,17 @@ public partial class MainPage
     /// </summary>
     private void SettleEscrow()
     {
-        var escrow = Prefs.GetInt(RecorderKey.STORE_COIN_NUM, 0);
+        var escrow = DataManager.ReadEscrow();
         if (escrow < 1)
         {
+            return;
+        }
+
+        // More than a moment's kills can park is no play's: it is kept aside and pays nothing.
+        var most = DataManager.MostParkedCoins();
+        if (!StoredRange.Holds(nameof(MainPage), RecorderKey.STORE_COIN_NUM, escrow, 0, most, 0))
+        {
+            Prefs.SetInt(RecorderKey.STORE_COIN_NUM, 0);
             return;
         }
 

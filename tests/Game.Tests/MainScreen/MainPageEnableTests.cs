@@ -38,6 +38,23 @@ public sealed class MainPageEnableTests : MainScreenFixture
         Assert.Equal(gold + 50, Gold.Count);
     }
 
+    // Parked coins are those of flights on their way: more than a moment's kills could park is damage,
+    // kept aside, told and paid as nothing.
+    [Theory]
+    [InlineData(int.MaxValue)]
+    [InlineData(-5)]
+    public void AnEscrowNoPlayParksIsKeptAsideAndPaysNothing(int parked)
+    {
+        Ui.ShowPage<MainPage>();
+        var gold = Gold.Count;
+        Prefs.SetInt(RecorderKey.STORE_COIN_NUM, parked);
+        Reenable();
+        Assert.Equal(gold, Gold.Count);
+        Assert.Equal(0, Prefs.GetInt(RecorderKey.STORE_COIN_NUM, -1));
+        Assert.Equal(parked, Prefs.GetInt(RecorderKey.STORE_COIN_NUM + "_corrupt", 0));
+        Assert.True(world.Log.Contains("\"" + RecorderKey.STORE_COIN_NUM + "\""));
+    }
+
     [Theory]
     [InlineData(520, 500)]
     [InlineData(500, 500)]

@@ -157,13 +157,7 @@ public sealed class DataManager : Singleton<DataManager>
     public void EnemyDie(EnemyType enemyType, bool isBoss, Vector3 postion)
     {
         var levels = CheckPointDataManager.Instance;
-        var (a, b) = levels.nowLevelTpye switch
-        {
-            LEVEL_TYPE.Coin => (30, 3),
-            LEVEL_TYPE.Normal => (8, 1),
-            _ => (1, 1),
-        };
-
+        var (a, b) = KillFactors(levels.nowLevelTpye);
         var coins = KillCoins(levels.nowLevelTpye, isBoss, a, b, levels.CurLevel);
         var player = PlayerDataManage.Instance;
         var store = StoreDataManage.Instance;
@@ -342,6 +336,28 @@ public sealed class DataManager : Singleton<DataManager>
         Prefs.SetInt(key, 0);
         return 0;
     }
+
+    /// <summary>
+    /// The most the escrow can hold in play: its coins are in flight for 1.6 s at the most, so it holds
+    /// the gold of the kills of a moment, never of a thousand kills of the largest kind this level
+    /// pays, with every doubling on. Sales park far less than a boss kill.
+    /// </summary>
+    public static int MostParkedCoins()
+    {
+        const long KillsInFlightAtMost = 1000;
+        const long EveryDoubling = 8;
+        var levels = CheckPointDataManager.Instance;
+        var (a, b) = KillFactors(levels.nowLevelTpye);
+        long largest = Math.Max(KillCoins(levels.nowLevelTpye, true, a, b, levels.CurLevel), KillCoins(levels.nowLevelTpye, false, a, b, levels.CurLevel));
+        return (int)Math.Clamp(Math.Max(largest, 1) * EveryDoubling * KillsInFlightAtMost, 0, int.MaxValue);
+    }
+
+    private static (int a, int b) KillFactors(LEVEL_TYPE type) => type switch
+    {
+        LEVEL_TYPE.Coin => (30, 3),
+        LEVEL_TYPE.Normal => (8, 1),
+        _ => (1, 1),
+    };
 
     private static void AddToEscrow(int coins) =>
         Prefs.SetInt(RecorderKey.STORE_COIN_NUM, ReadEscrow() + coins);
