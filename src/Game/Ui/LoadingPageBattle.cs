@@ -110,6 +110,13 @@ public sealed class LoadingPageBattle : BaseUIForm
         var ui = UIManager.Instance;
         ui?.ShowBlackPanel(false, Loaded, 0f);
         BattleScene.Instance?.DoLocked(false);
+        if (CheckPointDataManager.Instance.isOutSpecial)
+        {
+            // Leaving a side level the player stays in the hub with the level paused behind it, and no
+            // curtain covers the hub: the flow starts at the hub's close below, while the main page is up.
+            levelStartWaits = false;
+        }
+
         ui?.ClosePage<TurretPage>();
         if (CheckPointDataManager.Instance.isOutSpecial && ui != null)
         {
