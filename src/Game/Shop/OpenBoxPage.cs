@@ -277,12 +277,14 @@ public partial class OpenBoxPage : BaseUIForm
 
         // The page only hides where a load follows and starts the next level: the box that ends a chapter,
         // and the side modes that leave for another scene. Any other box (a sign-in box at a chapter's first
-        // level or during a gold level, say) closes, or nothing would resume the battle.
+        // level or during a gold level, a shop box bought during the card challenge, say) closes, or nothing
+        // would resume the battle; only the card challenge's own result box ends the challenge.
         var p = PlayerDataManage.Instance.Level;
         var loadFollows = levelType switch
         {
             LEVEL_TYPE.Normal => type == BoxType.Chapter && CheckPointDataManager.Instance.IsNextChapter(p - 1),
             LEVEL_TYPE.Coin or LEVEL_TYPE.PVP => false,
+            LEVEL_TYPE.CHALLENGE => type == BoxType.CardLevel,
             _ => true,
         };
         if (loadFollows)

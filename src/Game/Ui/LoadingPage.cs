@@ -96,7 +96,7 @@ public sealed class LoadingPage : BaseUIForm
     {
         var page = PageTemplate.Create<LoadingPage>(PageType.System);
         var root = page.SceneObject;
-        page.loadingBg = PageTemplate.Child(root, "LoadingBg").AddComponent<RawImage>();
+        page.loadingBg = PageTemplate.LoadingCover(root, "LoadingBg");
         page.loadingBar = PageTemplate.Child(root, "LoadingBar").AddComponent<Slider>();
         page.loadingBgSprs = ["loading_en", "loading_cn"];
         return root;

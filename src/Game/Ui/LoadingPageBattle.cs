@@ -21,7 +21,9 @@ namespace Garden.Game.Ui;
 /// <summary>
 /// The battle loading curtain: its two halves close over the screen, the level's scene loads behind a
 /// bar, and they open again. It is used for every change of level or mode while the game runs; the
-/// battle is locked against a level end from the show until the new scene is set up.
+/// battle is locked against a level end from the show until the new scene is set up. While it shows it
+/// lies over every page and the tutorial's layer and takes every press, and the level flow waits for
+/// the end of its black fade.
 /// </summary>
 public sealed class LoadingPageBattle : BaseUIForm
 {
@@ -49,11 +51,24 @@ public sealed class LoadingPageBattle : BaseUIForm
     [NotCopied]
     public int openings;
 
+    /// <summary>
+    /// From the show until the black fade after the load: a start of the level flow now would start it
+    /// on a scene about to go (or not yet set up), and a guide it starts would be pressed under the
+    /// curtain; the fade's end starts it.
+    /// </summary>
+    [NotCopied]
+    public bool levelStartWaits;
+
+    /// <summary>A battle load under way holds the level flow's start until its black fade has ended.</summary>
+    public static bool HoldsLevelStart(UIManager? ui) =>
+        ui != null && ui.PageExist<LoadingPageBattle>() && ui.GetPage<LoadingPageBattle>() is { levelStartWaits: true };
+
     /// <summary>Closes the curtain; the load starts when it has closed.</summary>
     public override void Show()
     {
         loadingBar?.SceneObject.SetActive(false);
         SceneObject.SetActive(true);
+        levelStartWaits = true;
         PlayCurtains(closing: true, DTAniCallback);
         var audio = GameAudioManager.Instance;
         audio?.StopMusic(audio.UIBgm);
@@ -95,6 +110,13 @@ public sealed class LoadingPageBattle : BaseUIForm
         var ui = UIManager.Instance;
         ui?.ShowBlackPanel(false, Loaded, 0f);
         BattleScene.Instance?.DoLocked(false);
+        if (CheckPointDataManager.Instance.isOutSpecial)
+        {
+            // Leaving a side level the player stays in the hub with the level paused behind it, and no
+            // curtain covers the hub: the flow starts at the hub's close below, while the main page is up.
+            levelStartWaits = false;
+        }
+
         ui?.ClosePage<TurretPage>();
         if (CheckPointDataManager.Instance.isOutSpecial && ui != null)
         {
@@ -126,14 +148,16 @@ public sealed class LoadingPageBattle : BaseUIForm
         StartRoutine(HideLater());
     }
 
+    // Real time: a page opened over the battle may hold the time scale at 0, and the curtain must still lift.
     private IEnumerator HideLater()
     {
-        yield return new WaitForSeconds(dtTime);
+        yield return new WaitForSecondsRealtime(dtTime);
         Hide();
     }
 
-    private static void Loaded()
+    private void Loaded()
     {
+        levelStartWaits = false;
         UIStart.ChooseMusic();
         var ui = UIManager.Instance;
         var outSpecial = CheckPointDataManager.Instance.isOutSpecial;
@@ -206,7 +230,7 @@ public sealed class LoadingPageBattle : BaseUIForm
         page.imgRight = right.RectTransform;
         var bar = PageTemplate.Child(rootObj, "LoadingBar", false);
         page.loadingBar = bar.AddComponent<Slider>();
-        page.loadingBg = PageTemplate.Child(rootObj, "LoadingBg").AddComponent<RawImage>();
+        page.loadingBg = PageTemplate.LoadingCover(rootObj, "LoadingBg");
         return rootObj;
     }
 }

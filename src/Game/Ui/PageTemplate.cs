@@ -59,6 +59,23 @@ public static class PageTemplate
         return obj;
     }
 
+    /// <summary>
+    /// Makes a loading page's root a layer of its own above every page and the tutorial's layer, with a
+    /// picture named <paramref name="coverName"/> over the whole screen that takes every press while the
+    /// page shows; answers the picture.
+    /// </summary>
+    public static RawImage LoadingCover(SceneObject root, string coverName)
+    {
+        var canvas = root.AddComponent<Canvas>();
+        canvas.OverrideSorting = true;
+        canvas.SortingOrder = LoadingSortingOrder;
+        root.AddComponent<GraphicRaycaster>();
+        return Stretch(Child(root, coverName)).AddComponent<RawImage>();
+    }
+
+    /// <summary>Above the tutorial's layer: a guide's copies must not be pressed through a load.</summary>
+    public const int LoadingSortingOrder = UIManager.GuideSortingOrder + 1;
+
     /// <summary>Puts a widget at <paramref name="at"/> from its anchor (its place in the editor); answers the widget.</summary>
     public static SceneObject Place(SceneObject obj, Vector2 at)
     {

@@ -1,4 +1,5 @@
 using System.Collections;
+using Garden.Engine.Core;
 using Garden.Engine.Routines;
 using Garden.Game.Battle.Flow;
 using Garden.Game.Battle.Results;
@@ -49,6 +50,13 @@ public sealed partial class UIManager
             yield return null;
         }
 
+        // So does a level that ends as a finger opens a pop-up over the main page (a boost's offer in the
+        // frame before this one): the result would lie over the pop-up's buttons while it holds the clock.
+        while (PageOverMainHoldsClock())
+        {
+            yield return null;
+        }
+
         var levels = CheckPointDataManager.Instance;
         levels.levelSuccess = isSuccess;
         if (isSuccess)
@@ -73,5 +81,23 @@ public sealed partial class UIManager
         }
 
         ShowPage<GameFailedTipPop>();
+    }
+
+    private bool PageOverMainHoldsClock()
+    {
+        if (Time.TimeScale != 0f)
+        {
+            return false;
+        }
+
+        foreach (var page in PageList(UIPageState.SHOW))
+        {
+            if (page is not MainPage && page.IsAlive && page.SceneObject.ActiveInHierarchy)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

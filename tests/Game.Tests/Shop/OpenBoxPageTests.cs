@@ -10,6 +10,7 @@ using Garden.Game.Shop;
 using Garden.Game.Shop.Boxes;
 using Garden.Game.Shop.Rating;
 using Garden.Game.Tests.Battle.Flow;
+using Garden.Game.Ui;
 using Garden.Game.Ui.Popups;
 
 namespace Garden.Game.Tests.Shop;
@@ -253,6 +254,31 @@ public sealed class OpenBoxPageTests : LevelFlowFixture
         Assert.Empty(Ui.rankLevelTexts);
         Assert.False(text.IsAlive);
         Assert.True(DataManager.Instance!.canJump);
+        Assert.False(Box.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void OnlyTheCardChallengesOwnResultBoxEndsTheChallenge(bool resultBox)
+    {
+        CheckPointDataManager.Instance.GoToLevel(LEVEL_TYPE.CHALLENGE);
+        Flow.SetLevel(LEVEL_TYPE.CHALLENGE);
+        if (resultBox)
+        {
+            Ui.isCardLevel = true;
+        }
+        else
+        {
+            Box.SetBox(BoxType.Normal);
+        }
+
+        Ui.ShowPage<OpenBoxPage>();
+        Box.Close();
+
+        var expected = resultBox ? LEVEL_TYPE.Normal : LEVEL_TYPE.CHALLENGE;
+        Assert.Equal(expected, CheckPointDataManager.Instance.GetNowLevelTpye());
+        Assert.Equal(resultBox, Ui.PageExist<LoadingPageBattle>() && Ui.GetPage<LoadingPageBattle>()!.SceneObject.ActiveSelf);
         Assert.False(Box.SceneObject.ActiveSelf);
     }
 }

@@ -1,6 +1,8 @@
 using Garden.Engine.Core;
 using Garden.Engine.Store;
+using Garden.Engine.Widgets;
 using Garden.Game.Battle.Results;
+using Garden.Game.Battle.Scenes;
 using Garden.Game.Field;
 using Garden.Game.Foundation.Saving;
 using Garden.Game.MainScreen;
@@ -73,6 +75,31 @@ public sealed class GameOverTests : MainScreenFixture
         Assert.True(CheckPointDataManager.Instance.levelSuccess);
         world.Step();
         Assert.True(IsShown<GameSuccessPop>());
+    }
+
+    [Theory]
+    [InlineData(291, true)]
+    [InlineData(290, false)]
+    public void APopUpOpenedAsTheLevelEndsStaysReachableAndTheResultFollowsItsClose(int level, bool closesItself)
+    {
+        SetLevel(level);
+        Prefs.SetInt(RecorderKey.CHECKPOINT_PASS_KEY, level);
+        world.Step();
+
+        // A finger on a boost button in the frame the level ends, before its result shows.
+        BattleScene.Instance!.LevelComplete();
+        var pop = Ui.ShowPage<TimeItemPop>()!;
+        world.RunFrames(3);
+        var close = pop.SceneObject.GetComponentsInChildren<Button>().Single(b => b.SceneObject.Name == TimeItemPop.CloseButtonName).SceneObject;
+        var events = UiEventSystem.For(world);
+        Assert.True(events.TryGetScreenPoint(close, out var point));
+
+        Assert.Same(close, events.Tap(point));
+        world.Step();
+        Assert.True(IsShown<GameSuccessPop>());
+
+        world.RunFor(4f, TimeBase.Real);
+        Assert.Equal(!closesItself, IsShown<GameSuccessPop>());
     }
 
     [Fact]

@@ -66,7 +66,9 @@ public sealed partial class FightingManager
     /// </summary>
     public void StartGame()
     {
-        if (isStarting)
+        // A page closed under the battle load (the hub, the black curtain) would start the level before
+        // its scene is set up, and a guide it starts would wait under the curtain; the load starts it.
+        if (isStarting || LoadingPageBattle.HoldsLevelStart(UIManager.Instance))
         {
             return;
         }
