@@ -104,6 +104,7 @@ public partial class MainPage
         }
 
         SettleEscrow();
+        OfferOfflineRewardAskedWhileHidden();
     }
 
     protected override void OnDisable()
