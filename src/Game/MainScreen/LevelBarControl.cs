@@ -140,11 +140,21 @@ public class LevelBarControl : Behaviour
             }
 
             var g = c / ShowNum * ShowNum;
+
+            // The bar out of sight (the level flow refreshes it before the main page shows): its cells
+            // take their places at once; the slide is for a player watching, and a routine cannot run
+            // on a hidden object, which would leave a new group's cells piled on the first place.
+            var slide = SceneObject.ActiveInHierarchy;
             for (var u = 0; u < ShowNum; u++)
             {
                 levelPosList[u] = g + 1 + u;
                 var cell = PlaceCell(levelPosList[u], g + 1, g + ShowNum, u);
                 cell.Transform.LocalPosition = SlotPos(u);
+                if (!slide)
+                {
+                    continue;
+                }
+
                 if (c % ShowNum == 1)
                 {
                     cell.Transform.LocalMoveTo(SlotPos(0), SlideTime).SetUpdate(true);

@@ -95,6 +95,10 @@ public partial class MainPage : IPointerClickHandler
     [NotCopied]
     public int autoMergeShakes;
 
+    // The offline reward was asked for while the page was hidden.
+    [NotCopied]
+    private bool offlineRewardOnShow;
+
     protected override void Start()
     {
         SetBtnCanClick(true);
@@ -180,11 +184,31 @@ public partial class MainPage : IPointerClickHandler
     {
         if (UIManager.Instance?.IsStartFight() == true)
         {
-            StartRoutine(ShowOfflineRewardLater());
+            // The level flow can ask before the page shows (a start that opens on another page): a
+            // routine cannot run on a hidden page, so the offer waits for the page to show.
+            if (SceneObject.ActiveInHierarchy)
+            {
+                StartRoutine(ShowOfflineRewardLater());
+            }
+            else
+            {
+                offlineRewardOnShow = true;
+            }
+
             return;
         }
 
         OpenOfflineReward();
+    }
+
+    // The offer asked for while the page was hidden, made once it shows.
+    private void OfferOfflineRewardAskedWhileHidden()
+    {
+        if (offlineRewardOnShow)
+        {
+            offlineRewardOnShow = false;
+            StartRoutine(ShowOfflineRewardLater());
+        }
     }
 
     private IEnumerator ShowOfflineRewardLater()

@@ -77,8 +77,22 @@ public partial class MainPage
         }
     }
 
-    // The stored end; an absent one is now, an unreadable one is logged and read as now.
-    private static DateTime ReadBuffTime() => ReadStoredTime(RecorderKey.BUFF_BTN_TIME);
+    // The stored end; an absent one is now, an unreadable one is logged and read as now. A countdown
+    // is never longer than one whole one from now: an end stored before the clock was set back would
+    // keep the button up for the time the clock lost, up to a year.
+    private DateTime ReadBuffTime()
+    {
+        var end = ReadStoredTime(RecorderKey.BUFF_BTN_TIME);
+        var latest = World.Clock.Now.AddSeconds(Math.Max(closeBuffTime, 0f));
+        if (end <= latest)
+        {
+            return end;
+        }
+
+        Log.Warning(string.Create(CultureInfo.InvariantCulture, $"MainPage: \"{RecorderKey.BUFF_BTN_TIME}\" ends at {DateStamp.ToText(end)}, later than one countdown of {closeBuffTime} s from now (the clock was set back); it ends at {DateStamp.ToText(latest)}"));
+        Prefs.SetString(RecorderKey.BUFF_BTN_TIME, DateStamp.ToText(latest));
+        return latest;
+    }
 
     /// <summary>A date stored under <paramref name="key"/>; absent or unreadable (logged) it is now.</summary>
     public static DateTime ReadStoredTime(string key)

@@ -99,6 +99,7 @@ public partial class MainPage
         }
 
         SettleEscrow();
+        OfferOfflineRewardAskedWhileHidden();
     }
 
     protected override void OnDisable()

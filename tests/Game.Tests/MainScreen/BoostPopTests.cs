@@ -394,6 +394,21 @@ public sealed class BuffPopTests : BoostFixture
     }
 
     [Fact]
+    public void ABuffEndStoredBeforeTheClockWentAYearBackCountsDownNoLongerThanOneCountdown()
+    {
+        Main.closeBuffTime = 60f;
+        world.Store.SetString(RecorderKey.BUFF_BTN_TIME, DateStamp.ToText(world.Clock.Now.AddDays(365)));
+        Main.buffTime = default;
+        Main.RefreshBuffTime();
+        Main.RefreshBuffTime();
+        Assert.True(Main.buffBtn!.ActiveSelf);
+
+        world.RunFor(61f, TimeBase.Real);
+        Assert.False(Main.buffBtn.ActiveSelf);
+        Assert.False(world.Store.HasKey(RecorderKey.BUFF_BTN_TIME));
+    }
+
+    [Fact]
     public void AnUnreadableBuffEndIsLoggedAndReadAsNow()
     {
         world.Store.SetString(RecorderKey.BUFF_BTN_TIME, "soon");

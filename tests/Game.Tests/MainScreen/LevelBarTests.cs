@@ -39,6 +39,25 @@ public sealed class LevelBarTests : MainScreenFixture
     }
 
     [Fact]
+    public void ANewGroupRefreshedWhileTheBarIsHiddenStandsInItsPlacesWithNoError()
+    {
+        SetLevel(11);
+        Main.Hide();
+        Bar.Refresh();
+        world.RunFor(1.6f, TimeBase.Real);
+        Ui.ShowPage<MainPage>();
+        world.RunFor(1.6f, TimeBase.Real);
+
+        Assert.Equal([11, 12, 13, 14, 15], CellLevels());
+        for (var u = 0; u < LevelBarControl.ShowNum; u++)
+        {
+            Assert.Equal(Bar.posList[u]!.LocalPosition, Bar.SearchItem(11 + u)!.Transform.LocalPosition);
+        }
+
+        Assert.DoesNotContain(world.Log.Entries, e => e.Message.StartsWith("Routine couldn't be started", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void AnUnchangedLevelDoesNothingAndACardChallengeFillsToSixTenths()
     {
         SetLevel(12);

@@ -1,5 +1,6 @@
 using Garden.Device;
 using Garden.Engine.Core;
+using Garden.Engine.Logging;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.Foundation.Numbers;
 using Garden.Game.Foundation.Saving;
@@ -28,6 +29,29 @@ public sealed class OfflineRewardPopTests : LevelFlowFixture
         Flow.offlineDiamond = diamonds;
         Main.ShowOfflineReward();
         Assert.True(IsShown<OfflineRewardPop>());
+    }
+
+    // Past level 100 the offer comes a moment later. Asked for while the main page is hidden (a start
+    // that opens on another page), it waits for the page to show, with no error.
+    [Fact]
+    public void PastLevelOneHundredAnOfferAskedForWhileTheMainPageIsHiddenComesOnceItShows()
+    {
+        ReadyToStart(150);
+        Flow.offlineGlodNum = 100;
+        Flow.offlineDiamond = 5;
+        Main.Hide();
+        Main.ShowOfflineReward();
+        Time.TimeScale = 1f;
+        world.RunFor(MainPage.OfflineRewardDelay + 0.1f);
+        Assert.False(IsShown<OfflineRewardPop>());
+
+        // The page hidden paused the battle; the level flow resumes it as the page shows.
+        Ui.ShowPage<MainPage>();
+        Time.TimeScale = 1f;
+        world.RunFor(MainPage.OfflineRewardDelay + 0.1f);
+        Assert.True(IsShown<OfflineRewardPop>());
+        Assert.Equal((100, 5), (Pop.OfflineGoldNum, Pop.offlineDiamond));
+        Assert.DoesNotContain(world.Log.Entries, e => e.Type == LogType.Error && e.Message.StartsWith("Routine couldn't be started", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using Garden.Engine.Routines;
 using Garden.Game.Field.Slots;
 using Garden.Game.PlayerData.Boosts;
 using Garden.Game.PlayerData.ShopRows;
+using Garden.Game.Ui.Tutorial;
 
 namespace Garden.Game.Field.Manager;
 
@@ -229,7 +230,7 @@ public sealed partial class PlatformMgr
 
             yield return PassWait;
             yield return WaitForEndOfFrame.Instance;
-            MergePass(true);
+            MergePassUnlessAGuideDrags();
             autoMergeAction?.Invoke(autoMergeTime);
         }
     }
@@ -241,6 +242,16 @@ public sealed partial class PlatformMgr
         {
             yield return PassWait;
             yield return WaitForEndOfFrame.Instance;
+            MergePassUnlessAGuideDrags();
+        }
+    }
+
+    // The buy guides wait for the player's own drag of the plants they placed: a merge made for the
+    // player takes the pair away and leaves the guide, and the battle it paused, waiting for good.
+    private void MergePassUnlessAGuideDrags()
+    {
+        if (GuideController.instance?.guideIndex is not (GuideIndex.FirstBuy or GuideIndex.SecondBuy or GuideIndex.ThirdBuy))
+        {
             MergePass(true);
         }
     }

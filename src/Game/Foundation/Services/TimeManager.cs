@@ -23,10 +23,6 @@ public sealed class TimeManager : Singleton<TimeManager>
 
     public const string StampKeyPrefix = "TIME_MANAGE_KEY";
 
-    // Returned for a cool-down whose start lies ahead of the device clock (the clock was set back):
-    // long enough that nothing counts as ready.
-    private const int FutureStartCoolDown = 1000;
-
     /// <summary>The tick runs only while set; start-up switches it off while loading.</summary>
     public bool timeRefreshFlag = true;
 
@@ -72,7 +68,11 @@ public sealed class TimeManager : Singleton<TimeManager>
         }
     }
 
-    /// <summary>Seconds left of a cool-down of <paramref name="coolTime"/> seconds that began at <paramref name="lastTime"/>; below 0 once over.</summary>
+    /// <summary>
+    /// Seconds left of a cool-down of <paramref name="coolTime"/> seconds that began at <paramref name="lastTime"/>; below 0 once over.
+    /// A start still ahead of the device clock (the clock was set back) counts as now: the whole
+    /// cool-down is left, never more, so nothing waits on the time the clock lost.
+    /// </summary>
     public int TimeCalculagraph(DateTime lastTime, int coolTime)
     {
         if (lastTime > nowTime)
@@ -80,12 +80,7 @@ public sealed class TimeManager : Singleton<TimeManager>
             nowTime = World.Clock.Now;
         }
 
-        var elapsed = (nowTime - lastTime).TotalSeconds;
-        if (elapsed < 0)
-        {
-            return FutureStartCoolDown;
-        }
-
+        var elapsed = Math.Max(0.0, (nowTime - lastTime).TotalSeconds);
         return (int)(coolTime - elapsed);
     }
 

@@ -111,7 +111,7 @@ public sealed class SunFlower : Behaviour
         var now = World.Clock.Now;
         if (ReadStoredTime(out var stored))
         {
-            sunflowerTime = stored;
+            sunflowerTime = NoLaterThanOneBatch(stored, now);
             return;
         }
 
@@ -262,6 +262,23 @@ public sealed class SunFlower : Behaviour
         }
 
         return false;
+    }
+
+    // A batch is never due later than one whole batch from now: one stored before the clock was set
+    // back would hold production for the time the clock lost, up to a year.
+    private DateTime NoLaterThanOneBatch(DateTime due, DateTime now)
+    {
+        var latest = now.AddSeconds(SunFlowerUpTime);
+        if (due <= latest)
+        {
+            return due;
+        }
+
+        World.Log.Warning("SunFlower: \"" + RecorderKey.SUNFLOWER_TIME + "\" makes the next batch at " + StoredDate.ToText(due) + ", later than one batch from now (the clock was set back); it comes at "
+            + StoredDate.ToText(latest));
+        Prefs.SetString(RecorderKey.SUNFLOWER_TIME, StoredDate.ToText(latest));
+        Prefs.Save();
+        return latest;
     }
 
     // An unreadable time is kept aside and read as absent, so the next batch is counted from now.

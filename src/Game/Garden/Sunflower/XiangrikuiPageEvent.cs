@@ -105,13 +105,13 @@ public sealed partial class XiangrikuiPageEvent : Behaviour
         var now = World.Clock.Now;
 
         // The watched mark lasts ten minutes of real elapsed time, however many hours have passed.
-        if (ReadDate(DayKey, out var day) && WholeSeconds(now - day) >= WatchedPauseSeconds)
+        if (ReadNoLaterThan(DayKey, now.AddSeconds(WindowSeconds), out var day) && WholeSeconds(now - day) >= WatchedPauseSeconds)
         {
             Prefs.SetString(ClickKey, "false");
         }
 
         var watched = Prefs.GetString(ClickKey) == "true";
-        if (!ReadDate(TimeKey, out var end))
+        if (!ReadNoLaterThan(TimeKey, now.AddSeconds(WindowSeconds), out var end, out var endMoved))
         {
             OpenWindow(now, startTimer);
             Prefs.SetString(DayKey, StoredDate.ToText(now.AddSeconds(WindowSeconds)));
@@ -120,8 +120,11 @@ public sealed partial class XiangrikuiPageEvent : Behaviour
             return;
         }
 
+        // A pause ends at most a pause after its window; a window moved back to a whole window from
+        // now is on offer from now.
+        var hasNext = ReadNoLaterThan(NextTimeKey, end.AddSeconds(PauseSeconds), out var next);
         var c = WholeSeconds(end - now);
-        if (c is >= 1 and < WindowSeconds)
+        if (c is >= 1 and < WindowSeconds || endMoved)
         {
             if (watched)
             {
@@ -154,7 +157,7 @@ public sealed partial class XiangrikuiPageEvent : Behaviour
             return;
         }
 
-        if (watched || (ReadDate(NextTimeKey, out var next) && WholeSeconds(now - next) < 0))
+        if (watched || (hasNext && WholeSeconds(now - next) < 0))
         {
             flag = false;
             SetShown(false);
@@ -305,6 +308,31 @@ public sealed partial class XiangrikuiPageEvent : Behaviour
         {
             button.SetActive(shown);
         }
+    }
+
+    // A stored moment of the cycle is never later than the cycle allows: one stored before the clock
+    // was set back would hold the offer hidden for the time the clock lost, up to a year.
+    private static bool ReadNoLaterThan(string key, DateTime latest, out DateTime time) => ReadNoLaterThan(key, latest, out time, out _);
+
+    private static bool ReadNoLaterThan(string key, DateTime latest, out DateTime time, out bool moved)
+    {
+        moved = false;
+        if (!ReadDate(key, out time))
+        {
+            return false;
+        }
+
+        if (time <= latest)
+        {
+            return true;
+        }
+
+        moved = true;
+        World.Current.Log.Warning("XiangrikuiPageEvent: \"" + key + "\" holds " + StoredDate.ToText(time) + ", later than the cycle allows from now (the clock was set back); read as "
+            + StoredDate.ToText(latest));
+        Prefs.SetString(key, StoredDate.ToText(latest));
+        time = latest;
+        return true;
     }
 
     // An unreadable date is kept aside and read as absent.

@@ -79,8 +79,16 @@ public sealed class TimeItemData : ItemDataBase
     }
 
     /// <summary>Seconds left by the time service's clock; below 0 once over.</summary>
-    public int GetCoolTime() =>
-        TimeManager.Instance is { } clock ? clock.TimeCalculagraph(saveData.startTime, saveData.stayTime) : 0;
+    public int GetCoolTime()
+    {
+        if (TimeManager.Instance is not { } clock)
+        {
+            return 0;
+        }
+
+        NoStartAheadOfTheClock();
+        return clock.TimeCalculagraph(saveData.startTime, saveData.stayTime);
+    }
 
     /// <summary>hh:mm:ss of <see cref="coolTime"/> in total hours; "00:00" once over.</summary>
     public string GetCoolTimeStr() => TimeManager.Instance?.SecondToTime(coolTime, false) ?? "00:00";
@@ -112,6 +120,21 @@ public sealed class TimeItemData : ItemDataBase
         {
             BattleScene.Instance?.DoubleAccelerate(false);
         }
+    }
+
+    // A start ahead of the device clock (the clock was set back) is moved to now, keeping the boost's
+    // length: left where it was, the boost would hold its whole time, unspent, until the clock caught up.
+    private void NoStartAheadOfTheClock()
+    {
+        var now = World.Current.Clock.Now;
+        if (!DateStamp.TryParse(saveData.startTime, out var start) || start <= now)
+        {
+            return;
+        }
+
+        Log.Warning(string.Create(CultureInfo.InvariantCulture, $"TimeItemData {id}: stored start {saveData.startTime} is ahead of the clock (it was set back); the boost starts now"));
+        saveData.startTime = DateStamp.ToText(now);
+        Save();
     }
 
     // Whole seconds left by the device clock itself, not the tick's cached time, so an extension

@@ -2,6 +2,7 @@ using Garden.Engine.Core;
 using Garden.Game.Field;
 using Garden.Game.Field.Slots;
 using Garden.Game.PlayerData.Boosts;
+using Garden.Game.Ui.Tutorial;
 
 namespace Garden.Game.Tests.Field.Slots;
 
@@ -80,6 +81,33 @@ public sealed class MergeHintTests : SlotFieldFixture
 
         Assert.False(field.Field.inCoroutine);
         Assert.True(reported[^1] <= 0f);
+    }
+
+    // A buy guide waits for the player's own drag of the pair it placed; other guides leave the merging on.
+    [Theory]
+    [InlineData(GuideIndex.FirstBuy, false, false)]
+    [InlineData(GuideIndex.SecondBuy, false, false)]
+    [InlineData(GuideIndex.SecondBuy, true, false)]
+    [InlineData(GuideIndex.ThirdBuy, false, false)]
+    [InlineData(GuideIndex.Skill, false, true)]
+    public void TheAutoMergeRoutinesLeaveThePairToTheDragABuyGuideWaitsFor(GuideIndex running, bool vip, bool merged)
+    {
+        var field = Field((26, A, 3), (27, A, 3));
+        new SceneObject("Guide").AddComponent<GuideController>().guideIndex = running;
+        if (vip)
+        {
+            field.Field.VipAutoMerge();
+        }
+        else
+        {
+            TimeItemManage.Instance.GetData((int)TimeItemType.AutoMerge)!.GetReward(60);
+            field.Field.AutoMerge(0, null);
+        }
+
+        world.RunFrames(10);
+
+        Assert.True(field.Field.inCoroutine);
+        Assert.Equal(merged, field.Slot(26).State == PlatformState.Empty);
     }
 
     [Fact]

@@ -97,7 +97,8 @@ public sealed class TimeManagerTests : IDisposable
     [InlineData(-70.0, 0, 60, -10)]
     [InlineData(-10.5, 0, 60, 49)]
     [InlineData(30.0, 100, 60, -10)]
-    [InlineData(30.0, 0, 60, 1000)]
+    [InlineData(30.0, 0, 60, 60)]
+    [InlineData(365 * 86400.0, 0, 300, 300)]
     public void CoolDownsCountFromTheCachedTimeAndRefreshItForALaterStart(double startOffset, int clockJump, int coolTime, int left)
     {
         var cached = Service.nowTime;

@@ -96,6 +96,19 @@ public sealed class SunFlowerTests : MainScreenFixture
         Assert.Equal(0, Parked);
     }
 
+    [Fact]
+    public void ABatchStoredBeforeTheClockWentAYearBackComesNoLaterThanOneBatchFromNow()
+    {
+        Sun.saveData.count = 0;
+        Prefs.SetString(RecorderKey.SUNFLOWER_TIME, DateStamp.ToText(Clock.Now.AddDays(365)));
+        StartProducing();
+        Assert.Equal(DateStamp.ToText(Clock.Now.AddSeconds(Rate)), NextBatchText);
+
+        Clock.Advance(TimeSpan.FromSeconds(Rate + 1));
+        world.Step();
+        Assert.Equal(Batch, Parked);
+    }
+
     [Theory]
     [InlineData(500, 0, false)]
     [InlineData(650, 0, false)]
@@ -139,14 +152,14 @@ public sealed class SunFlowerTests : MainScreenFixture
     }
 
     [Theory]
-    [InlineData("03/01/2027 09:10:00")]
-    [InlineData("2027-03-01 09:10:00")]
+    [InlineData("03/01/2027 09:00:30")]
+    [InlineData("2027-03-01 09:00:30")]
     public void AnOlderSavesDateTextIsStillRead(string text)
     {
         Clock.SetLocal(new DateTime(2027, 3, 1, 9, 0, 0));
         Prefs.SetString(RecorderKey.SUNFLOWER_TIME, text);
         StartProducing();
-        Assert.Equal(new DateTime(2027, 3, 1, 9, 10, 0), Flower.sunflowerTime);
+        Assert.Equal(new DateTime(2027, 3, 1, 9, 0, 30), Flower.sunflowerTime);
     }
 
     [Fact]

@@ -69,6 +69,34 @@ public sealed class XiangrikuiPageEventTests : GardenFixture
         Assert.Equal(shown, Check(offer));
     }
 
+    // What the offer was doing when the clock went a year back, and for how long it may then stay
+    // hidden: a window goes on at once, a pause and a watched mark last no longer than the cycle allows.
+    [Theory]
+    [InlineData("window", 0)]
+    [InlineData("pause", XiangrikuiPageEvent.PauseSeconds)]
+    [InlineData("watched", XiangrikuiPageEvent.WindowSeconds + XiangrikuiPageEvent.PauseSeconds)]
+    public void AnOfferWhoseTimesLieAYearAheadOfTheClockComesBackWithinOneCycle(string state, int hiddenAtMost)
+    {
+        var offer = Offer(XiangrikuiPageEvent.GetSunHundred);
+        if (state == "watched")
+        {
+            offer.OnAdResult(true);
+        }
+
+        Clock.Advance(TimeSpan.FromDays(-365));
+        if (state == "pause")
+        {
+            // The window is over by the clock as it is now; only the pause's end was stored before it went back.
+            Prefs.SetString("GetSunHundredtime", StoredDate.ToText(Clock.Now.AddSeconds(-10)));
+            Prefs.SetString("GetSunHundrednextTime", StoredDate.ToText(Clock.Now.AddDays(365)));
+        }
+
+        Assert.Equal(hiddenAtMost == 0, Check(offer));
+        Clock.Advance(TimeSpan.FromSeconds(hiddenAtMost + 1));
+        Assert.True(Check(offer));
+        Assert.True(offer.button!.ActiveSelf);
+    }
+
     [Fact]
     public void AFailedAdvertisementChangesNoKey()
     {

@@ -60,6 +60,26 @@ public sealed class TimeItemTests : IDisposable
         Assert.Equal("false", world.Store.GetString(FightingManager.DoubleAccelerateKey, string.Empty));
     }
 
+    // A record of a boost that was off (length 0) or running when the clock went a year back.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(300)]
+    public void AStartAheadOfAClockSetBackCountsAsNowAndTheBoostRunsNoLongerThanItsLength(int length)
+    {
+        Row(TimeItemType.AutoMerge).GetReward(length);
+        world.JumpClock(TimeSpan.FromDays(-365));
+        world = world.Restart();
+
+        var row = Row(TimeItemType.AutoMerge);
+        Assert.Equal(length, row.coolTime);
+        Assert.True(DateStamp.TryParse(row.saveData.startTime, out var start));
+        Assert.True(start <= Clock.Now);
+
+        world.JumpClock(TimeSpan.FromSeconds(100));
+        world.RunFor(1.2f, TimeBase.Real);
+        Assert.InRange(row.GetCoolTime(), length - 102, length - 100);
+    }
+
     // first grant, device seconds before the extension (negative: the clock set back), extension, seconds kept
     [Theory]
     [InlineData(300, 100, 60, 260)]
