@@ -1,3 +1,4 @@
+using System.Globalization;
 using SQLitePCL;
 
 namespace Garden.Engine.Store;
@@ -10,25 +11,36 @@ namespace Garden.Engine.Store;
 /// once, and other connections read and write the file as before; only a checkpoint of theirs stops
 /// where the held read began. Two things it would change are undone by its user and here. A read
 /// held open keeps a checkpoint from copying the log past it, so the log's growth is watched and the
-/// read let go just before a checkpoint, at the commit SQLite itself would have checkpointed after.
+/// read let go just before a checkpoint, at the commit that takes the log to <see cref="CheckpointFrames"/>.
 /// And a write made while it is held neither waits for another connection's lock nor may follow
 /// another connection's commit, so a write that fails then is made once more without it (see
 /// <see cref="PreferenceRowWriter"/>). A statement of many rows made while it is held has SQLite keep
 /// a copy of the page it changes, to undo that statement alone; that costs less than the lock calls.
 /// The copy itself is asked of a thread of its own (<see cref="LogCheckpointer"/>) once the log is
-/// half way to that threshold, with the read let go for as long as it runs, so that by the threshold
+/// half way there, with the read let go for as long as it runs, so that by the threshold
 /// the log has mostly been copied and started again without the writer waiting for the disk.
 /// </summary>
 internal sealed class HeldRead : IDisposable
 {
+    /// <summary>
+    /// The log's length in pages at which it is copied into the file, whatever else happens. SQLite's
+    /// own default, a thousand pages (4 MB), let the log fill a phone's last free megabyte long before
+    /// it was copied, and a log that fills the disk can no longer be copied either: the save stopped
+    /// for good. A profile of tens of kilobytes copies in a few pages, so a small log costs little.
+    /// </summary>
+    internal const int CheckpointFrames = 64;
+
+    // The log's length at which the copy is asked of the thread.
+    private const int EarlyFrames = CheckpointFrames / 2;
+
+    // The log file's own header, and each page's header in it.
+    private const int LogHeaderBytes = 32;
+    private const int LogFrameHeaderBytes = 24;
+
     private readonly sqlite3 _db;
 
     // Reads without a cursor on the table the writes change.
     private readonly sqlite3_stmt _read;
-    private readonly int _checkpointFrames;
-
-    // The log's length at which the copy is asked of the thread.
-    private readonly int _earlyFrames;
 
     // Where SQLite's commit hook leaves the log's length in pages; pinned, since SQLite holds its address.
     private readonly int[] _logFrames = GC.AllocateArray<int>(1, pinned: true);
@@ -42,13 +54,14 @@ internal sealed class HeldRead : IDisposable
         _db = db;
         _read = prepare("PRAGMA schema_version;");
 
-        // The log's length after which SQLite would checkpoint; the watch set here takes that over.
-        using (var threshold = prepare("PRAGMA wal_autocheckpoint;"))
+        // A log copied whole is written again from its start, but its file keeps the length it grew
+        // to: SQLite cuts it back to this at the first commit after a copy, so the log's file never
+        // holds much more than the pages written between two copies.
+        using (var pageSize = prepare("PRAGMA page_size;"))
         {
-            _checkpointFrames = raw.sqlite3_step(threshold) == raw.SQLITE_ROW ? raw.sqlite3_column_int(threshold, 0) : 0;
+            var page = raw.sqlite3_step(pageSize) == raw.SQLITE_ROW ? raw.sqlite3_column_int64(pageSize, 0) : 4096;
+            _ = raw.sqlite3_exec(db, string.Create(CultureInfo.InvariantCulture, $"PRAGMA journal_size_limit={LogHeaderBytes + (CheckpointFrames * (page + LogFrameHeaderBytes))};"));
         }
-
-        _earlyFrames = _checkpointFrames / 2;
 
         SqliteNative.WatchLog(db.DangerousGetHandle(), _logFrames);
     }
@@ -78,20 +91,20 @@ internal sealed class HeldRead : IDisposable
     }
 
     /// <summary>
-    /// Checkpoints after a commit that left the log at SQLite's own threshold or past it, as SQLite
-    /// would have done within the commit, with the read let go first so that the whole log is copied;
+    /// Checkpoints after a commit that left the log at <see cref="CheckpointFrames"/> or past it, as
+    /// SQLite's own checkpoint would within the commit, with the read let go first so that the whole log is copied;
     /// after one that left it half way there, asks the thread to copy it while the writer goes on.
     /// A log the thread copied whole starts again at the next commit, as after any checkpoint.
     /// </summary>
     public void CheckpointWhenDue()
     {
         var frames = _logFrames[0];
-        if (_checkpointFrames <= 0 || frames < _earlyFrames)
+        if (frames < EarlyFrames)
         {
             return;
         }
 
-        if (frames < _checkpointFrames)
+        if (frames < CheckpointFrames)
         {
             _checkpointer ??= new LogCheckpointer(raw.sqlite3_db_filename(_db, "main").utf8_to_string());
             if (!_checkpointer.IsRunning && !_checkpointer.HasFailed)
@@ -103,14 +116,14 @@ internal sealed class HeldRead : IDisposable
             return;
         }
 
-        // The log must not grow past where SQLite would have copied it: what the thread has not
+        // The log must not grow past its threshold: what the thread has not
         // copied yet is copied here, once it is done.
         _checkpointer?.WaitUntilIdle();
         _logFrames[0] = 0;
         Release();
 
         // As SQLite's own: a checkpoint that cannot finish now is tried again after a later commit.
-        _ = raw.sqlite3_wal_checkpoint(_db, "main");
+        _ = SqliteNative.CheckpointMain(_db.DangerousGetHandle());
     }
 
     /// <summary>Returns once the log copy asked of the thread has ended.</summary>
@@ -124,11 +137,8 @@ internal sealed class HeldRead : IDisposable
         _checkpointer?.Dispose();
         _checkpointer = null;
 
-        // SQLite's own checkpoints again, for whatever the connection writes after the writer is gone.
-        if (_checkpointFrames > 0)
-        {
-            _ = raw.sqlite3_wal_autocheckpoint(_db, _checkpointFrames);
-        }
+        // SQLite's own checkpoints again, at the same length, for whatever the connection writes after the writer is gone.
+        _ = raw.sqlite3_wal_autocheckpoint(_db, CheckpointFrames);
 
         _read.Dispose();
     }

@@ -7,7 +7,7 @@ namespace Garden.Engine.Store;
 /// writer goes on committing. A checkpoint's time is nearly all its two syncs: the log's (which
 /// writes out every page the log took since the last one) and the file's. Made on the writer's
 /// thread they held a frame some ten milliseconds each time the log filled. Here the writer only
-/// asks for one and never waits for it, but when the log reaches SQLite's own threshold while one
+/// asks for one and never waits for it, but when the log reaches its threshold while one
 /// still runs (see <see cref="HeldRead"/>): then what is left for the writer's own checkpoint is the
 /// few pages committed since, already mostly on the disk. A checkpoint of another connection is one
 /// SQLite makes safe against a crash at any point and against the writer's commits; it never takes

@@ -83,9 +83,14 @@ public sealed class WriteBehindTests : IDisposable
         Assert.Empty(_errors);
     }
 
-    /// <summary>The read the store keeps open between frames must not keep the log from being copied into the file and started again.</summary>
+    /// <summary>
+    /// The read the store keeps open between frames must not keep the log from being copied into the
+    /// file and started again, and the log's file is cut back after each copy: it never holds much
+    /// more than the pages written between two copies, so a save keeps being written on a disk with
+    /// a megabyte free.
+    /// </summary>
     [Fact]
-    public void TheLogIsCopiedIntoTheFileAndStartedAgainAsFramesAddToIt()
+    public void TheLogIsCopiedIntoTheFileAndCutBackSoItsFileStaysSmall()
     {
         using var store = new SqlitePreferenceStore(FilePath, _errors.Add);
         long pageSize;
@@ -97,22 +102,24 @@ public sealed class WriteBehindTests : IDisposable
             pageSize = (long)command.ExecuteScalar()!;
         }
 
-        // Each frame adds one page to the log; SQLite's own threshold is a thousand.
+        // Each frame rewrites a record of a few pages among many kept ones, as a busy frame of the game does.
+        var longest = 0L;
         for (var frame = 1; frame <= 2500; frame++)
         {
-            store.SetInt("gold", frame);
+            store.SetString("record" + (frame % 20).ToString(CultureInfo.InvariantCulture), new string('x', 3 * (int)pageSize) + frame.ToString(CultureInfo.InvariantCulture));
             store.WriteBehind();
+            longest = Math.Max(longest, new FileInfo(FilePath + "-wal").Length);
         }
 
-        Assert.InRange(new FileInfo(FilePath + "-wal").Length, 1, 1100 * (pageSize + 24));
+        Assert.InRange(longest, 1, 32 + ((HeldRead.CheckpointFrames + 8) * (pageSize + 24)));
         store.CloseWithoutWriting();
         using var reopened = new SqlitePreferenceStore(FilePath, _errors.Add);
-        Assert.Equal(2500, reopened.GetInt("gold"));
+        Assert.EndsWith("2500", reopened.GetString("record0"), StringComparison.Ordinal);
         Assert.Empty(_errors);
     }
 
     /// <summary>
-    /// Half way to SQLite's threshold the log is copied into the file on the store's own thread while
+    /// Half way to its threshold the log is copied into the file on the store's own thread while
     /// frames go on, and started again at the first commit after a copy that took it whole; a crash
     /// while a copy runs leaves the last frame written.
     /// </summary>
