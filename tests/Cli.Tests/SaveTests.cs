@@ -86,6 +86,29 @@ public sealed class SaveTests : IDisposable
     }
 
     [Fact]
+    public async Task ASaveOfANewerBuildIsOpenedReadOnlyAndToldAndLeftAsItWas()
+    {
+        var save = folder["profile.db"];
+        var made = await GardenCommand.Run("play", "--levels", "0", "--save", save, "--clock", Clock);
+        Assert.True(made.ExitCode == 0, made.ToString());
+        using (var newer = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = save, Pooling = false }.ToString()))
+        {
+            newer.Open();
+            using var command = newer.CreateCommand();
+            command.CommandText = "UPDATE prefs SET value = 99 WHERE key = 'Version';";
+            Assert.Equal(1, command.ExecuteNonQuery());
+        }
+
+        var before = File.ReadAllBytes(save);
+        var run = await GardenCommand.Run("play", "--levels", "1", "--save", save, "--clock", "2027-03-01T10:00:00");
+
+        Assert.True(run.ExitCode == 5, run.ToString());
+        Assert.Contains($"  save opened read-only: '{Path.GetFullPath(save)}' comes from a newer version of the game (data version 99 under 'Version'", run.Unwrapped, StringComparison.Ordinal);
+        Assert.Single(run.LevelLines);
+        Assert.Equal(before, File.ReadAllBytes(save));
+    }
+
+    [Fact]
     public async Task AReadOnlySaveFolderPlaysWithOneWarningAndFailsOnlyForTheLostChanges()
     {
         if (OperatingSystem.IsWindows())

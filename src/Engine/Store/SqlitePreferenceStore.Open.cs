@@ -37,9 +37,10 @@ public sealed partial class SqlitePreferenceStore
         }
 
         // The file is the player's and nothing says it is damaged: it only cannot be written here
-        // (a read-only file or folder, a lock). Read it and leave it exactly as it is.
+        // (a read-only file or folder, a lock, a newer build's format). Read it and leave it exactly as it is.
         Map.Clear();
-        OpenReadOnly(fault.Message);
+        NewerFormat = fault is NotSupportedException ? fault.Message : null;
+        OpenReadOnly(NewerFormat != null ? "it comes from a newer version of the game: " + NewerFormat : fault.Message);
     }
 
     private void MoveAsideAndStartFresh(string reason)
@@ -142,7 +143,7 @@ public sealed partial class SqlitePreferenceStore
     }
 
     private static bool IsOpenFault(Exception ex) =>
-        ex is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException or InvalidOperationException;
+        ex is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException or InvalidOperationException or NotSupportedException;
 
     // Only damage justifies moving the player's file: a lock, a permission or a full disk says
     // nothing against its content.
