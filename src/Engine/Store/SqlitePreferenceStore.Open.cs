@@ -20,6 +20,13 @@ public sealed partial class SqlitePreferenceStore
         }
         catch (Exception ex) when (IsOpenFault(ex))
         {
+            if (ex is NotSupportedException && _connection is { } newer)
+            {
+                // The last connection to close copies the log into the file: a newer build's log
+                // stays as that build left it.
+                _ = raw.sqlite3_db_config(newer.Handle, raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, 1, out _);
+            }
+
             CloseConnection();
             fault = ex;
         }

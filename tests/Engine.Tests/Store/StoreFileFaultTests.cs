@@ -175,11 +175,17 @@ public sealed class StoreFileFaultTests : IDisposable
             first.SetInt("Version", 0);
         }
 
-        Run(FilePath, newer);
-        SqliteConnection.ClearAllPools();
-        var before = File.ReadAllBytes(FilePath);
+        // The newer build's change still in its log, as a run of it killed then leaves the files.
+        var save = Path.Combine(_folder, "newer.db");
+        using (var newerBuild = Connect(FilePath))
+        {
+            Run(newerBuild, newer);
+            File.Copy(FilePath, save);
+            File.Copy(FilePath + "-wal", save + "-wal");
+        }
 
-        using (var store = new SqlitePreferenceStore(FilePath, _errors.Add, _infos.Add, new KnownVersion("Version", 3)))
+        var (file, log) = (File.ReadAllBytes(save), File.ReadAllBytes(save + "-wal"));
+        using (var store = new SqlitePreferenceStore(save, _errors.Add, _infos.Add, new KnownVersion("Version", 3)))
         {
             Assert.Equal(told != null, store.IsReadOnly);
             Assert.Equal(12345, store.GetInt("gold"));
@@ -196,8 +202,8 @@ public sealed class StoreFileFaultTests : IDisposable
         }
 
         Assert.Contains("cannot be written (it comes from a newer version of the game: " + told, Assert.Single(_errors), StringComparison.Ordinal);
-        Assert.Equal(before, File.ReadAllBytes(FilePath));
-        Assert.Equal(["profile.db"], Directory.GetFiles(_folder).Select(Path.GetFileName));
+        Assert.Equal(file, File.ReadAllBytes(save));
+        Assert.Equal(log, File.ReadAllBytes(save + "-wal"));
     }
 
     [Fact]
