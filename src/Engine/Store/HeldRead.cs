@@ -11,7 +11,8 @@ namespace Garden.Engine.Store;
 /// once, and other connections read and write the file as before; only a checkpoint of theirs stops
 /// where the held read began. Two things it would change are undone by its user and here. A read
 /// held open keeps a checkpoint from copying the log past it, so the log's growth is watched and the
-/// read let go just before a checkpoint, at the commit that takes the log to <see cref="CheckpointFrames"/>.
+/// read let go just before a checkpoint, at the commit that takes the log to its length for the disk's
+/// room (<see cref="LogBudget"/>).
 /// And a write made while it is held neither waits for another connection's lock nor may follow
 /// another connection's commit, so a write that fails then is made once more without it (see
 /// <see cref="PreferenceRowWriter"/>). A statement of many rows made while it is held has SQLite keep
@@ -22,21 +23,6 @@ namespace Garden.Engine.Store;
 /// </summary>
 internal sealed class HeldRead : IDisposable
 {
-    /// <summary>
-    /// The log's length in pages at which it is copied into the file, whatever else happens. SQLite's
-    /// own default, a thousand pages (4 MB), let the log fill a phone's last free megabyte long before
-    /// it was copied, and a log that fills the disk can no longer be copied either: the save stopped
-    /// for good. A profile of tens of kilobytes copies in a few pages, so a small log costs little.
-    /// </summary>
-    internal const int CheckpointFrames = 64;
-
-    // The log's length at which the copy is asked of the thread.
-    private const int EarlyFrames = CheckpointFrames / 2;
-
-    // The log file's own header, and each page's header in it.
-    private const int LogHeaderBytes = 32;
-    private const int LogFrameHeaderBytes = 24;
-
     private readonly sqlite3 _db;
 
     // Reads without a cursor on the table the writes change.
@@ -44,27 +30,42 @@ internal sealed class HeldRead : IDisposable
 
     // Where SQLite's commit hook leaves the log's length in pages; pinned, since SQLite holds its address.
     private readonly int[] _logFrames = GC.AllocateArray<int>(1, pinned: true);
+    private readonly string _path;
+
+    // The log's length in pages at which it is copied, for the room the disk had at the opening; the
+    // thread works it out again after each of its copies.
+    private readonly int _checkpointFrames;
+    private readonly Func<int> _budget;
     private bool _held;
     private LogCheckpointer? _checkpointer;
 
     /// <param name="db">The connection that holds the read and writes.</param>
     /// <param name="prepare">Prepares a statement on it, throwing the writer's fault when it cannot.</param>
-    public HeldRead(sqlite3 db, Func<string, sqlite3_stmt> prepare)
+    /// <param name="freeBytes">The free space of the disk a file is on (see <see cref="LogBudget"/>).</param>
+    public HeldRead(sqlite3 db, Func<string, sqlite3_stmt> prepare, Func<string, long> freeBytes)
     {
         _db = db;
         _read = prepare("PRAGMA schema_version;");
-
-        // A log copied whole is written again from its start, but its file keeps the length it grew
-        // to: SQLite cuts it back to this at the first commit after a copy, so the log's file never
-        // holds much more than the pages written between two copies.
+        _path = raw.sqlite3_db_filename(db, "main").utf8_to_string() ?? string.Empty;
+        long page;
         using (var pageSize = prepare("PRAGMA page_size;"))
         {
-            var page = raw.sqlite3_step(pageSize) == raw.SQLITE_ROW ? raw.sqlite3_column_int64(pageSize, 0) : 4096;
-            _ = raw.sqlite3_exec(db, string.Create(CultureInfo.InvariantCulture, $"PRAGMA journal_size_limit={LogHeaderBytes + (CheckpointFrames * (page + LogFrameHeaderBytes))};"));
+            page = raw.sqlite3_step(pageSize) == raw.SQLITE_ROW ? raw.sqlite3_column_int64(pageSize, 0) : 4096;
         }
+
+        _budget = () => _path.Length == 0 ? LogBudget.MostFrames : LogBudget.FramesFor(_path, page, freeBytes);
+        _checkpointFrames = _budget();
+
+        // A log copied whole is written again from its start, but its file keeps the length it grew
+        // to: SQLite cuts it back to this at the first commit after a copy, so on a nearly full disk
+        // the log's file never holds much more than the pages written between two copies.
+        _ = raw.sqlite3_exec(db, string.Create(CultureInfo.InvariantCulture, $"PRAGMA journal_size_limit={LogBudget.BytesOf(_checkpointFrames, page)};"));
 
         SqliteNative.WatchLog(db.DangerousGetHandle(), _logFrames);
     }
+
+    /// <summary>The log's length in pages at which it is copied now.</summary>
+    internal int CheckpointFrames => _checkpointer?.Frames ?? _checkpointFrames;
 
     /// <summary>Starts the read, unless it is held already; false when it could not be, or must not be while the thread copies the log.</summary>
     public bool Hold()
@@ -99,14 +100,15 @@ internal sealed class HeldRead : IDisposable
     public void CheckpointWhenDue()
     {
         var frames = _logFrames[0];
-        if (frames < EarlyFrames)
+        var threshold = CheckpointFrames;
+        if (frames < threshold / 2)
         {
             return;
         }
 
-        if (frames < CheckpointFrames)
+        if (frames < threshold)
         {
-            _checkpointer ??= new LogCheckpointer(raw.sqlite3_db_filename(_db, "main").utf8_to_string());
+            _checkpointer ??= new LogCheckpointer(_path, _checkpointFrames, _budget);
             if (!_checkpointer.IsRunning && !_checkpointer.HasFailed)
             {
                 Release();
@@ -133,12 +135,12 @@ internal sealed class HeldRead : IDisposable
     {
         Release();
 
+        // SQLite's own checkpoints again, at the same length, for whatever the connection writes after the writer is gone.
+        _ = raw.sqlite3_wal_autocheckpoint(_db, CheckpointFrames);
+
         // The thread's connection closes first, so that the writer's close is the last and copies and removes the log as before.
         _checkpointer?.Dispose();
         _checkpointer = null;
-
-        // SQLite's own checkpoints again, at the same length, for whatever the connection writes after the writer is gone.
-        _ = raw.sqlite3_wal_autocheckpoint(_db, CheckpointFrames);
 
         _read.Dispose();
     }

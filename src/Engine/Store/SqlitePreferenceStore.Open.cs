@@ -112,7 +112,7 @@ public sealed partial class SqlitePreferenceStore
         }
 
         ReadFile(connection, writable: true);
-        _writer = new PreferenceRowWriter(connection.Handle, BusyMilliseconds);
+        _writer = new PreferenceRowWriter(connection.Handle, BusyMilliseconds, _freeBytes);
     }
 
     private StoreConnection Connect(bool readOnly, bool immutable)

@@ -26,6 +26,7 @@ public sealed partial class SqlitePreferenceStore : PreferenceStoreBase
     private readonly Action<string>? _logInfo;
 
     private readonly KnownVersion? _knownVersion;
+    private readonly Func<string, long> _freeBytes;
 
     private StoreConnection? _connection;
     private PreferenceRowWriter? _writer;
@@ -36,12 +37,23 @@ public sealed partial class SqlitePreferenceStore : PreferenceStoreBase
     /// <param name="logInfo">Where the store says that writing works again; the error log when none.</param>
     /// <param name="knownVersion">The data version the profile keeps and the highest this build reads; none: only the file's own format is checked.</param>
     public SqlitePreferenceStore(string path, Action<string>? logError = null, Action<string>? logInfo = null, KnownVersion? knownVersion = null)
+        : this(path, logError, logInfo, knownVersion, LogBudget.FreeBytes)
+    {
+    }
+
+    /// <param name="path">The profile file.</param>
+    /// <param name="logError">Where faults are told.</param>
+    /// <param name="logInfo">Where the store says that writing works again.</param>
+    /// <param name="knownVersion">The data version checked at the opening.</param>
+    /// <param name="freeBytes">The free space of the disk a file is on (tests stand in a small disk).</param>
+    internal SqlitePreferenceStore(string path, Action<string>? logError, Action<string>? logInfo, KnownVersion? knownVersion, Func<string, long> freeBytes)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         FilePath = Path.GetFullPath(path);
         _logError = logError;
         _logInfo = logInfo ?? logError;
         _knownVersion = knownVersion;
+        _freeBytes = freeBytes;
         Open();
     }
 

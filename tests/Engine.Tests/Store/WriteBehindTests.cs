@@ -85,14 +85,14 @@ public sealed class WriteBehindTests : IDisposable
 
     /// <summary>
     /// The read the store keeps open between frames must not keep the log from being copied into the
-    /// file and started again, and the log's file is cut back after each copy: it never holds much
-    /// more than the pages written between two copies, so a save keeps being written on a disk with
-    /// a megabyte free.
+    /// file and started again; and on a disk with a megabyte free the log is copied long before it
+    /// could fill it, and its file cut back after each copy, so the save keeps being written.
     /// </summary>
     [Fact]
-    public void TheLogIsCopiedIntoTheFileAndCutBackSoItsFileStaysSmall()
+    public void OnANearlyFullDiskTheLogIsCopiedIntoTheFileEarlyAndItsFileStaysSmall()
     {
-        using var store = new SqlitePreferenceStore(FilePath, _errors.Add);
+        static long Length(string path) => File.Exists(path) ? new FileInfo(path).Length : 0;
+        using var store = new SqlitePreferenceStore(FilePath, _errors.Add, null, null, path => (1 << 20) - Length(path) - Length(path + "-wal"));
         long pageSize;
         using (var peer = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = FilePath, Pooling = false }.ToString()))
         {
@@ -111,7 +111,8 @@ public sealed class WriteBehindTests : IDisposable
             longest = Math.Max(longest, new FileInfo(FilePath + "-wal").Length);
         }
 
-        Assert.InRange(longest, 1, 32 + ((HeldRead.CheckpointFrames + 8) * (pageSize + 24)));
+        // A quarter of the room, and the pages of a frame or two more.
+        Assert.InRange(longest, 1, LogBudget.BytesOf(LogBudget.FewestFrames + 8, pageSize));
         store.CloseWithoutWriting();
         using var reopened = new SqlitePreferenceStore(FilePath, _errors.Add);
         Assert.EndsWith("2500", reopened.GetString("record0"), StringComparison.Ordinal);
