@@ -5,6 +5,7 @@ using Garden.Engine.Device;
 using Garden.Engine.Logging;
 using Garden.Engine.Store;
 using Garden.Game.Foundation.Services;
+using Garden.Game.Ui.Startup;
 
 namespace Garden.Cli;
 
@@ -25,7 +26,7 @@ internal sealed class GameHost : IDisposable
         StoreLine = storeLine;
         Save = save;
         DataFolder = dataFolder;
-        Store = new SqlitePreferenceStore(save.FilePath, StoreSays, StoreSays);
+        Store = new SqlitePreferenceStore(save.FilePath, StoreSays, StoreSays, UIStart.KnownDataVersion);
         world = new World(WorldOptionsFor(options, Store, null, dataFolder));
         foreach (var line in storeLinesBeforeWorld)
         {
@@ -166,6 +167,7 @@ internal sealed class GameHost : IDisposable
         {
             Store = store,
             StorePath = storePath,
+            StoreVersion = UIStart.KnownDataVersion,
             RandomSeed = DeviceRandom.SeedOfDay(options.Seed, clock.Now),
             Device = new DeviceInfo
             {

@@ -158,7 +158,11 @@ internal static class Program
             report.Note($"save moved aside: '{store.FilePath}' was damaged; it is kept as '{store.MovedAsideTo}', and the profile starts again from what could be read");
         }
 
-        if (store.IsReadOnly)
+        if (store.IsReadOnly && store.NewerFormat != null)
+        {
+            report.Note($"save opened read-only: '{store.FilePath}' comes from a newer version of the game ({store.NewerFormat}); this run plays on it but keeps nothing");
+        }
+        else if (store.IsReadOnly)
         {
             report.Note($"save opened read-only: '{store.FilePath}' cannot be written; this run plays on it but keeps nothing");
         }

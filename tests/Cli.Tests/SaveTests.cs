@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using Garden.Engine.Store;
+using Garden.Game.Foundation.Saving;
 using Microsoft.Data.Sqlite;
 
 namespace Garden.Cli.Tests;
@@ -112,6 +114,29 @@ public sealed class SaveTests : IDisposable
     }
 
     [Fact]
+    public async Task ASaveOfANewerBuildIsOpenedReadOnlyAndToldAndLeftAsItWas()
+    {
+        var save = folder["profile.db"];
+        var made = await GardenCommand.Run("play", "--levels", "0", "--save", save, "--clock", Clock);
+        Assert.True(made.ExitCode == 0, made.ToString());
+        using (var newer = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = save, Pooling = false }.ToString()))
+        {
+            newer.Open();
+            using var command = newer.CreateCommand();
+            command.CommandText = "UPDATE prefs SET value = 99 WHERE key = 'Version';";
+            Assert.Equal(1, command.ExecuteNonQuery());
+        }
+
+        var before = File.ReadAllBytes(save);
+        var run = await GardenCommand.Run("play", "--levels", "1", "--save", save, "--clock", "2027-03-01T10:00:00");
+
+        Assert.True(run.ExitCode == 5, run.ToString());
+        Assert.Contains($"  save opened read-only: '{Path.GetFullPath(save)}' comes from a newer version of the game (data version 99 under 'Version'", run.Unwrapped, StringComparison.Ordinal);
+        Assert.Single(run.LevelLines);
+        Assert.Equal(before, File.ReadAllBytes(save));
+    }
+
+    [Fact]
     public async Task AReadOnlySaveFolderPlaysWithOneWarningAndFailsOnlyForTheLostChanges()
     {
         if (OperatingSystem.IsWindows())
@@ -152,6 +177,44 @@ public sealed class SaveTests : IDisposable
         Assert.Contains("the game keeps no log file", warning, StringComparison.Ordinal);
         Assert.Contains("diagnostics: 0 exceptions, ", run.Errors, StringComparison.Ordinal);
         Assert.Contains("run log: none this run", run.Errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task AGameLogFileThatCannotBeWrittenCostsOneWarningAndTheRunStillSucceeds()
+    {
+        var save = folder["profile.db"];
+        Directory.CreateDirectory(Path.Combine(folder["profile.db.data"], "log.txt"));
+
+        var run = await GardenCommand.Run("play", "--levels", "1", "--save", save, "--clock", Clock);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("diagnostics: 0 exceptions, 0 errors, 1 warnings, ", run.Errors, StringComparison.Ordinal);
+        Assert.Contains("Warning: log subscriber FileLogger.Log cannot write (", File.ReadAllText(Path.Combine(folder["profile.db.data"], RunLog.FileName)), StringComparison.Ordinal);
+    }
+
+    /// <summary>A phone with a megabyte free: the save goes on being written to the end of a ten-level run.</summary>
+    [Fact]
+    public async Task ADiskWithAMegabyteFreeKeepsEveryLevelOfATenLevelRun()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        var disk = folder["disk"];
+        Directory.CreateDirectory(disk);
+        var run = await InMountNamespace(
+            $"mount -t tmpfs -o size=1m tmpfs '{disk}' || exit 99\n\"$@\"\ncode=$?\ncp '{disk}/profile.db' '{folder["kept.db"]}'\nexit $code\n",
+            "play", "--levels", "10", "--seed", "1", "--save", Path.Combine(disk, "profile.db"), "--clock", Clock);
+        if (run == null)
+        {
+            return;
+        }
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal(10, run.LevelLines.Count());
+        using var kept = new SqlitePreferenceStore(folder["kept.db"]);
+        Assert.Equal(11, kept.GetInt(RecorderKey.CHECKPOINT_CUR_KEY));
     }
 
     [Fact]
@@ -213,24 +276,9 @@ public sealed class SaveTests : IDisposable
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     private static async Task<GardenRun> ReadOnly(string readOnly, params string[] args)
     {
-        if (Environment.UserName == "root" && File.Exists("/usr/bin/unshare"))
+        if (await InMountNamespace($"mount --bind -o ro '{readOnly}' '{readOnly}' || exit 99\nexec \"$@\"\n", args) is { } run)
         {
-            var script = Path.Combine(Path.GetTempPath(), "garden-ro-" + Guid.NewGuid().ToString("N") + ".sh");
-            File.WriteAllText(script, $"#!/bin/sh\nmount --bind -o ro '{readOnly}' '{readOnly}' || exit 99\nexec \"$@\"\n");
-            File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserExecute);
-            try
-            {
-                using var probe = Process.Start(new ProcessStartInfo("/usr/bin/unshare", ["-m", "true"]) { UseShellExecute = false })!;
-                probe.WaitForExit();
-                if (probe.ExitCode == 0)
-                {
-                    return await GardenCommand.Run(args, null, "/usr/bin/unshare", ["-m", script]);
-                }
-            }
-            finally
-            {
-                File.Delete(script);
-            }
+            return run;
         }
 
         var mode = File.GetUnixFileMode(readOnly);
@@ -242,6 +290,33 @@ public sealed class SaveTests : IDisposable
         finally
         {
             File.SetUnixFileMode(readOnly, mode);
+        }
+    }
+
+    /// <summary>
+    /// Runs the command after <paramref name="script"/>'s mounts (the command is its "$@") in a mount
+    /// namespace of the run's own, which only the superuser may make; null when there is none to be had.
+    /// </summary>
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    private static async Task<GardenRun?> InMountNamespace(string script, params string[] args)
+    {
+        if (Environment.UserName != "root" || !File.Exists("/usr/bin/unshare"))
+        {
+            return null;
+        }
+
+        var path = Path.Combine(Path.GetTempPath(), "garden-ns-" + Guid.NewGuid().ToString("N") + ".sh");
+        File.WriteAllText(path, "#!/bin/sh\n" + script);
+        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        try
+        {
+            using var probe = Process.Start(new ProcessStartInfo("/usr/bin/unshare", ["-m", "true"]) { UseShellExecute = false })!;
+            probe.WaitForExit();
+            return probe.ExitCode == 0 ? await GardenCommand.Run(args, null, "/usr/bin/unshare", ["-m", path]) : null;
+        }
+        finally
+        {
+            File.Delete(path);
         }
     }
 }

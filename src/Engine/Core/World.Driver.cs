@@ -131,6 +131,7 @@ public sealed partial class World
         {
             Store = reuseStore,
             StorePath = ownsStore ? options.StorePath : null,
+            StoreVersion = options.StoreVersion,
             Clock = Clock,
             RandomSeed = options.RandomSeed,
             Device = Device,

@@ -52,7 +52,7 @@ public sealed partial class World : IDisposable
         }
         else if (this.options.StorePath != null)
         {
-            Store = new SqlitePreferenceStore(this.options.StorePath, Log.Error, Log.Info);
+            Store = new SqlitePreferenceStore(this.options.StorePath, Log.Error, Log.Info, this.options.StoreVersion);
             ownsStore = true;
         }
         else

@@ -13,6 +13,9 @@ public sealed class WorldOptions
     /// <summary>Path of the SQLite store file; the world owns and closes a store it opened.</summary>
     public string? StorePath { get; set; }
 
+    /// <summary>The data version a file opened from <see cref="StorePath"/> is checked against (see <see cref="KnownVersion"/>).</summary>
+    public KnownVersion? StoreVersion { get; set; }
+
     public IDeviceClock? Clock { get; set; }
 
     public int RandomSeed { get; set; } = 12345;

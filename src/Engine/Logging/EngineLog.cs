@@ -22,6 +22,9 @@ public sealed class EngineLog
     private readonly Func<int> frame;
     private bool raising;
 
+    // Subscribers that could not write a line: each is warned of once.
+    private HashSet<Delegate>? unwritable;
+
     internal EngineLog(Func<int> frame)
     {
         this.frame = frame;
@@ -164,6 +167,7 @@ public sealed class EngineLog
             return;
         }
 
+        string? cannotWrite = null;
         raising = true;
         try
         {
@@ -172,6 +176,15 @@ public sealed class EngineLog
                 try
                 {
                     ((Action<string, string, LogType>)d)(entry.Message, entry.StackTrace, entry.Type);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // A subscriber that keeps the lines somewhere (a log file on a full disk) is no
+                    // fault of the game's: one warning, and it goes on trying with the lines after.
+                    if ((unwritable ??= []).Add(d))
+                    {
+                        cannotWrite = $"log subscriber {d.Method.DeclaringType?.Name}.{d.Method.Name} cannot write ({e.Message}); the lines it misses are lost";
+                    }
                 }
                 catch (Exception e)
                 {
@@ -182,6 +195,11 @@ public sealed class EngineLog
         finally
         {
             raising = false;
+        }
+
+        if (cannotWrite != null)
+        {
+            Warning(cannotWrite);
         }
     }
 }

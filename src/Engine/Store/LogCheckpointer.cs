@@ -7,7 +7,7 @@ namespace Garden.Engine.Store;
 /// writer goes on committing. A checkpoint's time is nearly all its two syncs: the log's (which
 /// writes out every page the log took since the last one) and the file's. Made on the writer's
 /// thread they held a frame some ten milliseconds each time the log filled. Here the writer only
-/// asks for one and never waits for it, but when the log reaches SQLite's own threshold while one
+/// asks for one and never waits for it, but when the log reaches its threshold while one
 /// still runs (see <see cref="HeldRead"/>): then what is left for the writer's own checkpoint is the
 /// few pages committed since, already mostly on the disk. A checkpoint of another connection is one
 /// SQLite makes safe against a crash at any point and against the writer's commits; it never takes
@@ -17,6 +17,7 @@ namespace Garden.Engine.Store;
 internal sealed class LogCheckpointer : IDisposable
 {
     private readonly string _path;
+    private readonly Func<int> _budget;
     private readonly Thread _thread;
     private readonly object _gate = new();
 
@@ -26,10 +27,16 @@ internal sealed class LogCheckpointer : IDisposable
     private bool _stopping;
     private volatile bool _failed;
 
+    private volatile int _frames;
+
     /// <param name="path">The file whose log is copied; the writer's connection has it open.</param>
-    public LogCheckpointer(string path)
+    /// <param name="frames">The log's length in pages at which it is copied, until the first copy here has ended.</param>
+    /// <param name="budget">Works out that length again for the disk's room, after each copy (see <see cref="LogBudget"/>).</param>
+    public LogCheckpointer(string path, int frames, Func<int> budget)
     {
         _path = path;
+        _frames = frames;
+        _budget = budget;
 
         // Never the reason a process stays up: a checkpoint cut short is one SQLite finishes later.
         _thread = new Thread(Run) { IsBackground = true, Name = "store checkpoint" };
@@ -38,6 +45,9 @@ internal sealed class LogCheckpointer : IDisposable
 
     /// <summary>True from <see cref="Start"/> until that checkpoint has ended.</summary>
     public bool IsRunning => !_idle.IsSet;
+
+    /// <summary>The log's length in pages at which it is copied, for the room the disk had at the last copy.</summary>
+    public int Frames => _frames;
 
     /// <summary>True when the thread's connection could not be made: the writer checkpoints alone then.</summary>
     public bool HasFailed => _failed;
@@ -101,6 +111,9 @@ internal sealed class LogCheckpointer : IDisposable
                 {
                     _ = raw.sqlite3_wal_checkpoint_v2(db, "main", raw.SQLITE_CHECKPOINT_PASSIVE, out _, out _);
                 }
+
+                // Asking the disk for its room costs a call or two: made here, once a copy, never in a frame.
+                _frames = _budget();
 
                 _idle.Set();
             }

@@ -51,7 +51,8 @@ internal sealed unsafe class PreferenceRowWriter : IDisposable
 
     /// <param name="db">The open file's handle the statements are prepared on.</param>
     /// <param name="busyMilliseconds">How long a write waits for another connection's lock before it gives up for this frame.</param>
-    public PreferenceRowWriter(sqlite3 db, int busyMilliseconds)
+    /// <param name="freeBytes">The free space of the disk a file is on; the disk's own when none.</param>
+    public PreferenceRowWriter(sqlite3 db, int busyMilliseconds, Func<string, long>? freeBytes = null)
     {
         _db = db;
         WaitForLocks(busyMilliseconds);
@@ -63,7 +64,7 @@ internal sealed unsafe class PreferenceRowWriter : IDisposable
         _rollback = Prepare("ROLLBACK;");
         _delete = Prepare("DELETE FROM prefs WHERE key = ?1;");
         _deleteAll = Prepare("DELETE FROM prefs;");
-        _read = new HeldRead(db, Prepare);
+        _read = new HeldRead(db, Prepare, freeBytes ?? LogBudget.FreeBytes);
     }
 
     /// <summary>How long the next writes wait for another connection's lock.</summary>

@@ -19,12 +19,23 @@ internal static unsafe class SqliteNative
     private static readonly nint BindInt64Export = NativeLibrary.GetExport(Library, "sqlite3_bind_int64");
     private static readonly nint BindTextExport = NativeLibrary.GetExport(Library, "sqlite3_bind_text");
     private static readonly nint WalHookExport = NativeLibrary.GetExport(Library, "sqlite3_wal_hook");
+    private static readonly nint WalCheckpointExport = NativeLibrary.GetExport(Library, "sqlite3_wal_checkpoint");
 
     public static int BindInt64(nint statement, int column, long value) =>
         ((delegate* unmanaged[SuppressGCTransition]<nint, int, long, int>)BindInt64Export)(statement, column, value);
 
     public static int BindText(nint statement, int column, byte* text, int length, nint destructor) =>
         ((delegate* unmanaged[SuppressGCTransition]<nint, int, byte*, int, nint, int>)BindTextExport)(statement, column, text, length, destructor);
+
+    /// <summary>A passive checkpoint of the main file: the client's call makes a copy of the name each time, and the log is copied often.</summary>
+    public static int CheckpointMain(nint db)
+    {
+        // Copying the log waits for the disk: the call leaves the runtime's cooperative mode as usual.
+        fixed (byte* main = "main\0"u8)
+        {
+            return ((delegate* unmanaged<nint, byte*, int>)WalCheckpointExport)(db, main);
+        }
+    }
 
     /// <summary>After each commit SQLite writes the log's length in pages to <paramref name="frames"/>[0], in place of its own checkpoint.</summary>
     /// <param name="db">The connection whose commits are watched.</param>

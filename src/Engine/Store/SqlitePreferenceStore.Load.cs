@@ -49,6 +49,13 @@ public sealed partial class SqlitePreferenceStore
             throw new InvalidDataException("a database of something else: its preferences table has other columns");
         }
 
+        // Before anything is written: a newer build's file is only read, so that this build never
+        // writes over what it does not understand.
+        if (writable && NewerFormatOf(connection, ours == 1) is { } newer)
+        {
+            throw new NotSupportedException(newer);
+        }
+
         if (writable)
         {
             // Switching a file to write-ahead logging rewrites its header through a rollback journal,
@@ -95,6 +102,50 @@ public sealed partial class SqlitePreferenceStore
                 throw new InvalidDataException("a row cannot be read: " + ex.Message, ex);
             }
         }
+    }
+
+    /// <summary>
+    /// What in the file this build does not know, or null: a format number of the file's own (this
+    /// store never sets one), columns or tables beside the preferences table (SQLite's own tables
+    /// aside), or a data version above the highest this build reads. One statement, read at every start.
+    /// </summary>
+    private string? NewerFormatOf(StoreConnection connection, bool hasPrefs)
+    {
+        var version = _knownVersion is { } known && hasPrefs
+            ? $"(SELECT value FROM prefs WHERE key = '{known.Key.Replace("'", "''", StringComparison.Ordinal)}' AND type = {(int)PreferenceType.Int} AND typeof(value) = 'integer')"
+            : "NULL";
+        var columns = hasPrefs ? "(SELECT group_concat(name, ', ') FROM pragma_table_info('prefs') WHERE name NOT IN ('key', 'type', 'value'))" : "NULL";
+        using var row = connection.Query(
+            "SELECT (SELECT user_version FROM pragma_user_version), " + columns + ", " +
+            "(SELECT group_concat(name, ', ') FROM sqlite_schema WHERE type = 'table' AND name <> 'prefs' AND substr(name, 1, 7) <> 'sqlite_'), " +
+            version + ";");
+        if (!row.Read())
+        {
+            return null;
+        }
+
+        var found = new List<string>();
+        if (row.GetValue(0) is long format && format != 0)
+        {
+            found.Add(string.Create(CultureInfo.InvariantCulture, $"file format {format}, where this build writes 0"));
+        }
+
+        if (row.GetValue(1) is string extraColumns)
+        {
+            found.Add("columns of its preferences this build does not know: " + extraColumns);
+        }
+
+        if (row.GetValue(2) is string extraTables)
+        {
+            found.Add("tables this build does not know: " + extraTables);
+        }
+
+        if (row.GetValue(3) is long data && data > _knownVersion!.Value.Highest)
+        {
+            found.Add(string.Create(CultureInfo.InvariantCulture, $"data version {data} under '{_knownVersion.Value.Key}', where this build reads up to {_knownVersion.Value.Highest}"));
+        }
+
+        return found.Count == 0 ? null : string.Join("; ", found);
     }
 
     private void Load(StoreConnection connection)

@@ -20,6 +20,13 @@ public sealed partial class SqlitePreferenceStore
         }
         catch (Exception ex) when (IsOpenFault(ex))
         {
+            if (ex is NotSupportedException && _connection is { } newer)
+            {
+                // The last connection to close copies the log into the file: a newer build's log
+                // stays as that build left it.
+                _ = raw.sqlite3_db_config(newer.Handle, raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, 1, out _);
+            }
+
             CloseConnection();
             fault = ex;
         }
@@ -37,9 +44,10 @@ public sealed partial class SqlitePreferenceStore
         }
 
         // The file is the player's and nothing says it is damaged: it only cannot be written here
-        // (a read-only file or folder, a lock). Read it and leave it exactly as it is.
+        // (a read-only file or folder, a lock, a newer build's format). Read it and leave it exactly as it is.
         Map.Clear();
-        OpenReadOnly(fault.Message);
+        NewerFormat = fault is NotSupportedException ? fault.Message : null;
+        OpenReadOnly(NewerFormat != null ? "it comes from a newer version of the game: " + NewerFormat : fault.Message);
     }
 
     private void MoveAsideAndStartFresh(string reason)
@@ -105,7 +113,7 @@ public sealed partial class SqlitePreferenceStore
         }
 
         ReadFile(connection, writable: true);
-        _writer = new PreferenceRowWriter(connection.Handle, BusyMilliseconds);
+        _writer = new PreferenceRowWriter(connection.Handle, BusyMilliseconds, _freeBytes);
     }
 
     private StoreConnection Connect(bool readOnly, bool immutable)
@@ -143,7 +151,7 @@ public sealed partial class SqlitePreferenceStore
     }
 
     private static bool IsOpenFault(Exception ex) =>
-        ex is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException or InvalidOperationException;
+        ex is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException or InvalidOperationException or NotSupportedException;
 
     // Only damage justifies moving the player's file: a lock, a permission or a full disk says
     // nothing against its content.

@@ -25,6 +25,9 @@ public sealed partial class SqlitePreferenceStore : PreferenceStoreBase
     private readonly Action<string>? _logError;
     private readonly Action<string>? _logInfo;
 
+    private readonly KnownVersion? _knownVersion;
+    private readonly Func<string, long> _freeBytes;
+
     private StoreConnection? _connection;
     private PreferenceRowWriter? _writer;
     private bool _writeFailing;
@@ -32,12 +35,25 @@ public sealed partial class SqlitePreferenceStore : PreferenceStoreBase
     /// <param name="path">The profile file; its folder is made when missing.</param>
     /// <param name="logError">Where faults are told: damaged files and rows, writes that stopped.</param>
     /// <param name="logInfo">Where the store says that writing works again; the error log when none.</param>
-    public SqlitePreferenceStore(string path, Action<string>? logError = null, Action<string>? logInfo = null)
+    /// <param name="knownVersion">The data version the profile keeps and the highest this build reads; none: only the file's own format is checked.</param>
+    public SqlitePreferenceStore(string path, Action<string>? logError = null, Action<string>? logInfo = null, KnownVersion? knownVersion = null)
+        : this(path, logError, logInfo, knownVersion, LogBudget.FreeBytes)
+    {
+    }
+
+    /// <param name="path">The profile file.</param>
+    /// <param name="logError">Where faults are told.</param>
+    /// <param name="logInfo">Where the store says that writing works again.</param>
+    /// <param name="knownVersion">The data version checked at the opening.</param>
+    /// <param name="freeBytes">The free space of the disk a file is on (tests stand in a small disk).</param>
+    internal SqlitePreferenceStore(string path, Action<string>? logError, Action<string>? logInfo, KnownVersion? knownVersion, Func<string, long> freeBytes)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         FilePath = Path.GetFullPath(path);
         _logError = logError;
         _logInfo = logInfo ?? logError;
+        _knownVersion = knownVersion;
+        _freeBytes = freeBytes;
         Open();
     }
 
@@ -61,6 +77,9 @@ public sealed partial class SqlitePreferenceStore : PreferenceStoreBase
 
     /// <summary>True when the file was sound but could not be written: its values were loaded and it is left exactly as it was.</summary>
     public bool IsReadOnly { get; private set; }
+
+    /// <summary>What in the file says a newer build wrote it, when it was opened read-only for that reason; else null.</summary>
+    public string? NewerFormat { get; private set; }
 
     /// <summary>Where a damaged file was moved on opening (its copy keeps everything it held), or null.</summary>
     public string? MovedAsideTo { get; private set; }

@@ -68,6 +68,41 @@ public sealed class LogTests : IDisposable
         Assert.Equal(1, world.Log.CountOf(LogType.Warning));
     }
 
+    /// <summary>A log file on a full disk: its writer fails on every line, which is the disk's fault and not the game's.</summary>
+    [Theory]
+    [InlineData(typeof(IOException))]
+    [InlineData(typeof(UnauthorizedAccessException))]
+    public void ASubscriberThatCannotWriteCostsOneWarningAndNoExceptionAndGoesOnOnceItCan(Type fault)
+    {
+        var full = true;
+        var written = new List<string>();
+        var heard = new List<string>();
+        world.Log.MessageReceived += (m, _, t) =>
+        {
+            if (t == LogType.Error && full)
+            {
+                throw (Exception)Activator.CreateInstance(fault, "No space left on device")!;
+            }
+
+            written.Add(m);
+        };
+        world.Log.MessageReceived += (m, _, _) => heard.Add(m);
+
+        for (var i = 0; i < 12; i++)
+        {
+            world.Log.Error("line " + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        full = false;
+        world.Log.Error("after");
+
+        Assert.Equal(0, world.Log.CountOf(LogType.Exception));
+        var warning = Assert.Single(world.Log.Entries, e => e.Type == LogType.Warning);
+        Assert.Contains("cannot write (No space left on device)", warning.Message, StringComparison.Ordinal);
+        Assert.Equal([warning.Message, "after"], written);
+        Assert.Equal(14, heard.Count);
+    }
+
     [Fact]
     public void ClearForgetsTheEntriesAndTheirCounts()
     {

@@ -160,6 +160,52 @@ public sealed class StoreFileFaultTests : IDisposable
         Assert.Equal(12345, writable.GetInt("gold"));
     }
 
+    /// <summary>A newer build's save is read but never written: this build would write over what it does not understand.</summary>
+    [Theory]
+    [InlineData("PRAGMA user_version=7;", "file format 7")]
+    [InlineData("ALTER TABLE prefs ADD COLUMN stamp;", "columns of its preferences this build does not know: stamp")]
+    [InlineData("CREATE TABLE boxes (id INTEGER);", "tables this build does not know: boxes")]
+    [InlineData("INSERT OR REPLACE INTO prefs VALUES ('Version', 2, 99);", "data version 99 under 'Version'")]
+    [InlineData("INSERT OR REPLACE INTO prefs VALUES ('Version', 2, 3); ANALYZE;", null)]
+    public void ASaveOfANewerBuildIsOpenedReadOnlyAndLeftExactlyAsItWas(string newer, string? told)
+    {
+        using (var first = Open())
+        {
+            first.SetInt("gold", 12345);
+            first.SetInt("Version", 0);
+        }
+
+        // The newer build's change still in its log, as a run of it killed then leaves the files.
+        var save = Path.Combine(_folder, "newer.db");
+        using (var newerBuild = Connect(FilePath))
+        {
+            Run(newerBuild, newer);
+            File.Copy(FilePath, save);
+            File.Copy(FilePath + "-wal", save + "-wal");
+        }
+
+        var (file, log) = (File.ReadAllBytes(save), File.ReadAllBytes(save + "-wal"));
+        using (var store = new SqlitePreferenceStore(save, _errors.Add, _infos.Add, new KnownVersion("Version", 3)))
+        {
+            Assert.Equal(told != null, store.IsReadOnly);
+            Assert.Equal(12345, store.GetInt("gold"));
+            store.SetInt("gold", 1);
+            store.Flush();
+            if (told == null)
+            {
+                Assert.Null(store.NewerFormat);
+                Assert.Empty(_errors);
+                return;
+            }
+
+            Assert.Contains(told, store.NewerFormat, StringComparison.Ordinal);
+        }
+
+        Assert.Contains("cannot be written (it comes from a newer version of the game: " + told, Assert.Single(_errors), StringComparison.Ordinal);
+        Assert.Equal(file, File.ReadAllBytes(save));
+        Assert.Equal(log, File.ReadAllBytes(save + "-wal"));
+    }
+
     [Fact]
     public void AReadOnlyFileStillGivesTheChangesAKilledRunLeftInItsLog()
     {

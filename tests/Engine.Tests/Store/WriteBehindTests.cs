@@ -83,11 +83,16 @@ public sealed class WriteBehindTests : IDisposable
         Assert.Empty(_errors);
     }
 
-    /// <summary>The read the store keeps open between frames must not keep the log from being copied into the file and started again.</summary>
+    /// <summary>
+    /// The read the store keeps open between frames must not keep the log from being copied into the
+    /// file and started again; and on a disk with a megabyte free the log is copied long before it
+    /// could fill it, and its file cut back after each copy, so the save keeps being written.
+    /// </summary>
     [Fact]
-    public void TheLogIsCopiedIntoTheFileAndStartedAgainAsFramesAddToIt()
+    public void OnANearlyFullDiskTheLogIsCopiedIntoTheFileEarlyAndItsFileStaysSmall()
     {
-        using var store = new SqlitePreferenceStore(FilePath, _errors.Add);
+        static long Length(string path) => File.Exists(path) ? new FileInfo(path).Length : 0;
+        using var store = new SqlitePreferenceStore(FilePath, _errors.Add, null, null, path => (1 << 20) - Length(path) - Length(path + "-wal"));
         long pageSize;
         using (var peer = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = FilePath, Pooling = false }.ToString()))
         {
@@ -97,22 +102,25 @@ public sealed class WriteBehindTests : IDisposable
             pageSize = (long)command.ExecuteScalar()!;
         }
 
-        // Each frame adds one page to the log; SQLite's own threshold is a thousand.
+        // Each frame rewrites a record of a few pages among many kept ones, as a busy frame of the game does.
+        var longest = 0L;
         for (var frame = 1; frame <= 2500; frame++)
         {
-            store.SetInt("gold", frame);
+            store.SetString("record" + (frame % 20).ToString(CultureInfo.InvariantCulture), new string('x', 3 * (int)pageSize) + frame.ToString(CultureInfo.InvariantCulture));
             store.WriteBehind();
+            longest = Math.Max(longest, new FileInfo(FilePath + "-wal").Length);
         }
 
-        Assert.InRange(new FileInfo(FilePath + "-wal").Length, 1, 1100 * (pageSize + 24));
+        // A quarter of the room, and the pages of a frame or two more.
+        Assert.InRange(longest, 1, LogBudget.BytesOf(LogBudget.FewestFrames + 8, pageSize));
         store.CloseWithoutWriting();
         using var reopened = new SqlitePreferenceStore(FilePath, _errors.Add);
-        Assert.Equal(2500, reopened.GetInt("gold"));
+        Assert.EndsWith("2500", reopened.GetString("record0"), StringComparison.Ordinal);
         Assert.Empty(_errors);
     }
 
     /// <summary>
-    /// Half way to SQLite's threshold the log is copied into the file on the store's own thread while
+    /// Half way to its threshold the log is copied into the file on the store's own thread while
     /// frames go on, and started again at the first commit after a copy that took it whole; a crash
     /// while a copy runs leaves the last frame written.
     /// </summary>

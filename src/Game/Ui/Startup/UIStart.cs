@@ -32,6 +32,14 @@ public sealed partial class UIStart : Behaviour
 
     public const int FirstRunDiamonds = 65;
 
+    /// <summary>
+    /// The data version this build writes under "Version" when a profile has none, and the highest
+    /// it reads: a profile holding a higher one was written by a newer build, and the host opens it
+    /// read-only (<see cref="KnownDataVersion"/>) rather than let this build write over what it does
+    /// not understand.
+    /// </summary>
+    public const int DataVersion = 0;
+
     // Levels past which the start-of-level queue may open the sign-in and the first-recharge pages.
     public const int DailyFromLevel = 18;
     public const int RechargeFromLevel = 21;
@@ -66,8 +74,6 @@ public sealed partial class UIStart : Behaviour
 
     private const int DefaultFirstSun = 100;
 
-    /// <summary>The data version marker; nothing reads it yet.</summary>
-    private const string VersionKey = "Version";
 
     protected override void Awake()
     {
@@ -98,9 +104,9 @@ public sealed partial class UIStart : Behaviour
         GrantFirstRun();
         CapSun();
         CreditWaitingSun();
-        if (!Prefs.HasKey(VersionKey))
+        if (!Prefs.HasKey(DataRecoderKey.Version))
         {
-            Prefs.SetInt(VersionKey, 0);
+            Prefs.SetInt(DataRecoderKey.Version, DataVersion);
         }
 
         var data = DataManager.Instance;
@@ -122,6 +128,9 @@ public sealed partial class UIStart : Behaviour
         var high = device.Platform == RuntimePlatform.WindowsEditor || device.GraphicsMemoryMB > GraphicsMemoryForHighQuality;
         QualitySettings.SetQualityLevel(high ? HighQuality : LowQuality);
     }
+
+    /// <summary>What a host checks a profile's file against before the game writes to it.</summary>
+    public static KnownVersion KnownDataVersion => new(DataRecoderKey.Version, DataVersion);
 
     /// <summary>
     /// True when the first-recharge offer was never shown, or last shown before yesterday's midnight.
