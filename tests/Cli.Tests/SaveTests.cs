@@ -188,7 +188,7 @@ public sealed class SaveTests : IDisposable
         var run = await GardenCommand.Run("play", "--levels", "1", "--save", save, "--clock", Clock);
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.Contains("diagnostics: 0 exceptions, 0 errors, 1 warnings, ", run.Errors, StringComparison.Ordinal);
+        Assert.Contains("diagnostics: 0 exceptions, 0 errors, 1 warning, ", run.UnwrappedErrors, StringComparison.Ordinal);
         Assert.Contains("Warning: log subscriber FileLogger.Log cannot write (", File.ReadAllText(Path.Combine(folder["profile.db.data"], RunLog.FileName)), StringComparison.Ordinal);
     }
 
