@@ -91,6 +91,15 @@ public sealed class StoreData : ItemDataBase
             Log.Error(string.Create(CultureInfo.InvariantCulture, $"StoreData {id}: stored purchase time \"{saveData.lastBuyTime}\" is not a date; read as no purchase time"));
             saveData.lastBuyTime = DateStamp.ToText(DateTime.MinValue);
         }
+        else if (DateStamp.TryParse(saveData.lastBuyTime, out var bought) && bought > World.Current.Clock.Now)
+        {
+            // A purchase ahead of the clock (it was set back) counts as made now: left where it was,
+            // the wait after it would hold the offer until the clock caught up, up to a year.
+            var now = World.Current.Clock.Now;
+            Log.Warning(string.Create(CultureInfo.InvariantCulture, $"StoreData {id}: stored purchase time {saveData.lastBuyTime} is ahead of the clock (it was set back); it counts as now"));
+            saveData.lastBuyTime = DateStamp.ToText(now);
+            Save();
+        }
 
         timeRefreshAction ??= TimeRefresh;
         var clock = TimeManager.Instance;

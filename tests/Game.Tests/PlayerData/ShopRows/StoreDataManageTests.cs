@@ -92,6 +92,24 @@ public sealed class StoreDataManageTests : IDisposable
         Assert.Equal(0, row.coolTime);
     }
 
+    // A watch stored before the clock went a year back counts as made now: the wait is five minutes,
+    // not until the clock catches up.
+    [Fact]
+    public void AWatchAheadOfAClockSetBackWaitsNoLongerThanFiveMinutes()
+    {
+        Assert.True(Buy(Row(54)));
+        world.JumpClock(TimeSpan.FromDays(-365));
+        world = world.Restart();
+
+        var row = Row(54);
+        world.RunFor(1.5f, TimeBase.Real);
+        Assert.InRange(row.coolTime, 295, 300);
+
+        world.JumpClock(TimeSpan.FromMinutes(5));
+        world.RunFor(1.5f, TimeBase.Real);
+        Assert.Equal(0, row.coolTime);
+    }
+
     [Fact]
     public void AMoneyRowIsPaidThroughTheSdkAndCountedByTheGrantNotByThePayment()
     {
