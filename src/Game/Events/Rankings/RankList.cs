@@ -329,29 +329,14 @@ public sealed partial class RankList : Behaviour
     /// </summary>
     private bool BoxTaken()
     {
-        const string Taken = "neither \"true\" nor \"false\"; today's box reads as taken";
-        switch (Prefs.Store.TypeOf(ClickKey))
+        if (TakenMark.TryRead(nameof(RankList), ClickKey, static t => t is "true" or "false", "today's box reads as taken", out var text, out var damaged))
         {
-            case PreferenceType.Text:
-                var text = Prefs.GetString(ClickKey);
-                if (text is "true" or "false")
-                {
-                    return text == "false";
-                }
+            return text == "false";
+        }
 
-                PlayerSaveTool.KeepTextAside(nameof(RankList), ClickKey, text, Taken);
-                break;
-            case not null:
-                PlayerSaveTool.KeepAside(nameof(RankList), ClickKey, Taken);
-                break;
-            default:
-                if (!PlayerSaveTool.MayBeLost(ClickKey))
-                {
-                    return false;
-                }
-
-                World.Log.Error("RankList: \"" + ClickKey + "\" was lost with a damaged save; today's box reads as taken");
-                break;
+        if (!damaged)
+        {
+            return false;
         }
 
         Prefs.SetString(ClickKey, "false");

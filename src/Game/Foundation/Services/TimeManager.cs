@@ -285,31 +285,15 @@ public sealed class TimeManager : Singleton<TimeManager>
     /// </summary>
     private bool ReadDayStamp(DateTime now, out DateTime stamp)
     {
-        const string Taken = "which tells no day; today's daily reset counts as done";
-        var storeKey = StampKeyPrefix + DAY_TIME;
-        switch (Prefs.Store.TypeOf(storeKey))
+        if (TakenMark.TryRead(nameof(TimeManager), StampKeyPrefix + DAY_TIME, static t => DateStamp.TryParse(t, out _), "today's daily reset counts as done", out var text, out var damaged))
         {
-            case PreferenceType.Text:
-                var text = Prefs.GetString(storeKey);
-                if (DateStamp.TryParse(text, out stamp))
-                {
-                    return true;
-                }
+            return DateStamp.TryParse(text, out stamp);
+        }
 
-                PlayerSaveTool.KeepTextAside(nameof(TimeManager), storeKey, text, Taken);
-                break;
-            case not null:
-                PlayerSaveTool.KeepAside(nameof(TimeManager), storeKey, Taken);
-                break;
-            default:
-                if (!PlayerSaveTool.MayBeLost(storeKey))
-                {
-                    stamp = default;
-                    return false;
-                }
-
-                World.Log.Error($"TimeManager: stamp \"{storeKey}\" was lost with a damaged save, {Taken}");
-                break;
+        if (!damaged)
+        {
+            stamp = default;
+            return false;
         }
 
         SetTime(DAY_TIME, now);
