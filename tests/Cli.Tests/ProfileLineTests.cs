@@ -57,22 +57,11 @@ public sealed class ProfileLineTests : IDisposable
     [InlineData(60 * 20, "before the run ended")]
     public void APurchaseAndAnAdvertisementThatGetNoAnswerEachGetTheirLine(int frames, string purchaseEnd)
     {
-        var options = new PlayOptions { SavePath = folder["profile.db"], Levels = 0, Frames = frames, Seed = 7, Clock = new DateTime(2026, 1, 5, 12, 0, 0), DeviceMode = true };
-        using var world = GameHost.CreateWorld(options);
-        var phone = SimulatedPhone.Install(world);
-        AdSdkSettings.ApplyToPhone(phone, "pay=never,adplay=never");
-        var notes = new List<string>();
-        var frame = 0;
-        var session = new GameSession(world, options) { Phone = phone };
-        session.AfterFrame = () =>
+        var notes = NotesOfADeviceRun("pay=never,adplay=never", frames, () =>
         {
-            if (++frame == 10)
-            {
-                SDKManager.Instance!.ShowADS(-1, null);
-                SDKManager.Instance.BuyByMoney(1, null);
-            }
-        };
-        session.Run(_ => { }, notes.Add);
+            SDKManager.Instance!.ShowADS(-1, null);
+            SDKManager.Instance!.BuyByMoney(1, null);
+        });
 
         var all = string.Join("\n", notes);
         Assert.True(notes.Count(n => n.StartsWith("purchase asked: First recharge pack (charge 1) at USD 1.99; ", StringComparison.Ordinal) && n.EndsWith("; the store gave no answer " + purchaseEnd + "; nothing was paid", StringComparison.Ordinal)) == 1, all);
@@ -87,21 +76,7 @@ public sealed class ProfileLineTests : IDisposable
     [InlineData("other", "purchase answered for another product: First recharge pack (charge 1) at USD 1.99 was asked, the store answered for \"garden.other.product\"; nothing was paid")]
     public void APurchaseTheStoreDoesNotPayGetsItsLine(string answer, string line)
     {
-        var options = new PlayOptions { SavePath = folder["profile.db"], Levels = 0, Frames = 120, Seed = 7, Clock = new DateTime(2026, 1, 5, 12, 0, 0), DeviceMode = true };
-        using var world = GameHost.CreateWorld(options);
-        var phone = SimulatedPhone.Install(world);
-        AdSdkSettings.ApplyToPhone(phone, "pay=" + answer);
-        var notes = new List<string>();
-        var frame = 0;
-        var session = new GameSession(world, options) { Phone = phone };
-        session.AfterFrame = () =>
-        {
-            if (++frame == 10)
-            {
-                SDKManager.Instance!.BuyByMoney(1, null);
-            }
-        };
-        session.Run(_ => { }, notes.Add);
+        var notes = NotesOfADeviceRun("pay=" + answer, 120, () => SDKManager.Instance!.BuyByMoney(1, null));
 
         Assert.True(notes.Count(n => n == line) == 1, string.Join("\n", notes));
         Assert.DoesNotContain(notes, n => n.StartsWith("purchase paid", StringComparison.Ordinal) || n.StartsWith("purchase asked", StringComparison.Ordinal));
@@ -124,7 +99,18 @@ public sealed class ProfileLineTests : IDisposable
     [InlineData("adload=never", "refused: no video is loaded")]
     public void ARewardedVideoNotWatchedGetsOneLineSayingWhy(string settings, string why)
     {
-        var options = new PlayOptions { SavePath = folder["profile.db"], Levels = 0, Frames = 60 * 40, Seed = 7, Clock = new DateTime(2026, 1, 5, 12, 0, 0), DeviceMode = true };
+        var notes = NotesOfADeviceRun(settings, 60 * 40, () => SDKManager.Instance!.ShowADS(-1, null));
+
+        var line = "advertisement asked: rewarded video for double damage, placement -1; " + why + "; nothing was paid";
+        Assert.True(notes.Count(n => n == line) == 1, string.Join("\n", notes));
+        Assert.DoesNotContain(notes, static n => n.StartsWith("advertisement watched", StringComparison.Ordinal));
+    }
+
+    // A device-mode run of the given frames on a fresh profile, the phone answering as the settings
+    // say, that makes the game's own call for what the player's tap asks at its tenth frame.
+    private List<string> NotesOfADeviceRun(string settings, int frames, Action ask)
+    {
+        var options = new PlayOptions { SavePath = folder["profile.db"], Levels = 0, Frames = frames, Seed = 7, Clock = new DateTime(2026, 1, 5, 12, 0, 0), DeviceMode = true };
         using var world = GameHost.CreateWorld(options);
         var phone = SimulatedPhone.Install(world);
         AdSdkSettings.ApplyToPhone(phone, settings);
@@ -135,13 +121,10 @@ public sealed class ProfileLineTests : IDisposable
         {
             if (++frame == 10)
             {
-                SDKManager.Instance!.ShowADS(-1, null);
+                ask();
             }
         };
         session.Run(_ => { }, notes.Add);
-
-        var line = "advertisement asked: rewarded video for double damage, placement -1; " + why + "; nothing was paid";
-        Assert.True(notes.Count(n => n == line) == 1, string.Join("\n", notes));
-        Assert.DoesNotContain(notes, static n => n.StartsWith("advertisement watched", StringComparison.Ordinal));
+        return notes;
     }
 }
