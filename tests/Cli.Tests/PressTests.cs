@@ -141,6 +141,36 @@ public sealed class PressTests : IDisposable
         Assert.All(dead, d => Assert.True(hands.Tap(d), "a button was not tried again on the page's next visit"));
     }
 
+    // A claim that does nothing, pressed one short of giving up, then the pop-up closed by its own button:
+    // the next pop-up's button is not blamed for the presses of the one that has gone.
+    [Fact]
+    public void DeadPressesOfAClosedPopUpAreNotLaidOnTheNextOnesButton()
+    {
+        using var world = Booted(Options("carry"));
+        var ui = UIManager.Instance!;
+        var first = ui.ShowPage<ScorePop>()!;
+        var claim = PageTemplate.Place(PageTemplate.Button(first.SceneObject, "DeadClaim", static () => { }), new Vector2(-130, 0)).SceneObject;
+        var close = PageTemplate.Place(PageTemplate.Button(first.SceneObject, "CloseIt", () => first.Close()), new Vector2(130, 0)).SceneObject;
+        world.RunFrames(2);
+        var hands = new Hands(world);
+        for (var i = 0; i < DeadPresses.PressesBeforeGivingUp; i++)
+        {
+            Assert.True(hands.Tap(claim));
+            world.RunFrames(Player.ThinkFrames);
+        }
+
+        Assert.True(hands.Tap(close));
+        world.RunFrames(Player.ThinkFrames);
+        var next = ui.ShowPage<MessagePop>()!;
+        var go = PageTemplate.Place(PageTemplate.Button(next.SceneObject, "SlowBtn", static () => { }), new Vector2(0, -300)).SceneObject;
+        world.RunFrames(2);
+
+        Assert.True(hands.Tap(go));
+        world.RunFrames(Player.ThinkFrames);
+        Assert.True(hands.Tap(go), "the next pop-up's button was given up for the closed one's presses");
+        Assert.False(hands.DeadControls.TryTakeWarning(out var warning), warning);
+    }
+
     // At player level 500 the side modes open; after the first side level the game leaves the hub open
     // on its activity tab, which the player closes while the mode still has plays left.
     [Fact]

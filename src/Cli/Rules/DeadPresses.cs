@@ -26,8 +26,9 @@ internal sealed class DeadPresses(World world)
     private readonly Queue<string> warnings = new();
 
     // The controls pressed in this try, each with what its last press found.
-    private readonly List<(SceneObject Control, long Look)> pressed = [];
+    private readonly List<(SceneObject Control, int Look)> pressed = [];
     private int lastFrame;
+    private int lastScreen;
     private int unchanged;
 
     /// <summary>
@@ -62,17 +63,24 @@ internal sealed class DeadPresses(World world)
         }
 
         var page = PageOf(control);
-        var look = Look(page);
+        var screen = Screen();
+        var look = HashCode.Combine(screen, Look(page));
 
         var frame = world.Time.FrameCount;
-        if (frame - lastFrame > PressGapFrames)
+        var at = IndexOf(control);
+
+        // A control not pressed yet in this try cannot tell whether the last press did anything, but
+        // the pages shown and the saves can: when they moved, a new try starts, so the dead presses of
+        // a pop-up the player has since closed are not laid on the first control of the next one.
+        if (frame - lastFrame > PressGapFrames || (at < 0 && screen != lastScreen))
         {
             pressed.Clear();
             unchanged = 0;
+            at = -1;
         }
 
         lastFrame = frame;
-        var at = IndexOf(control);
+        lastScreen = screen;
         if (at < 0)
         {
             pressed.Add((control, look));
@@ -127,9 +135,8 @@ internal sealed class DeadPresses(World world)
         return page;
     }
 
-    // What a press could change that a person sees: the pages shown, what shows on the control's page
-    // (parts shown or hidden, pictures, texts, which controls take taps) and the saves the profile asked for.
-    private long Look(SceneObject page)
+    // What any press could change that a person sees: the pages shown and the saves the profile asked for.
+    private int Screen()
     {
         var hash = new HashCode();
         hash.Add(world.Store.SaveRequestCount);
@@ -143,6 +150,14 @@ internal sealed class DeadPresses(World world)
             }
         }
 
+        return hash.ToHashCode();
+    }
+
+    // What a press could change on the control's own page: parts shown or hidden, pictures, texts and
+    // which controls take taps.
+    private static int Look(SceneObject page)
+    {
+        var hash = new HashCode();
         Add(ref hash, page.Transform);
         return hash.ToHashCode();
     }
