@@ -171,6 +171,46 @@ public sealed class PressTests : IDisposable
         Assert.False(hands.DeadControls.TryTakeWarning(out var warning), warning);
     }
 
+    // Reward lists one after another on the one mask, as several claims in a row show them: each is
+    // collected by its tap-anywhere, whatever taps the lists before it took while they flew away.
+    [Fact]
+    public void RewardListsOneAfterAnotherAreEachCollectedByTheirTapAnywhere()
+    {
+        using var world = Booted(Options("lists"));
+        var ui = UIManager.Instance!;
+        var main = ui.GetPage<MainPage>()!;
+        var rule = new AnswerPopup();
+        var hands = new Hands(world);
+        const int lists = 6;
+        var shown = 1;
+        void Show()
+        {
+            // One tool card: the large card, with a button of its own that does not collect the list.
+            ui.isOneCard = true;
+            ui.ShowStoreData(main.SceneObject, [1], ["工具卡1"], [24577], false, null, null);
+        }
+
+        Show();
+        var mask = ui.GetPage<PageMaskPage>()!;
+
+        // A list takes a tap and its flight of 1.8 s: some ten moves.
+        for (var move = 0; move < 15 * lists && shown <= lists; move++)
+        {
+            rule.TryMove(hands);
+            for (var frame = 0; frame < Player.ThinkFrames; frame++)
+            {
+                world.RunFrames(1);
+                if (shown <= lists && !mask.SceneObject.ActiveSelf && ++shown <= lists)
+                {
+                    Show();
+                }
+            }
+        }
+
+        Assert.Equal(lists + 1, shown);
+        Assert.False(hands.DeadControls.TryTakeWarning(out var warning), warning);
+    }
+
     // At player level 500 the side modes open; after the first side level the game leaves the hub open
     // on its activity tab, which the player closes while the mode still has plays left.
     [Fact]

@@ -25,6 +25,7 @@ internal sealed class AnswerPopup : IPlayerRule
     // A name's rank never changes, and the same few buttons are ranked every few frames.
     private readonly Dictionary<string, int> ranks = new(StringComparer.Ordinal);
     private Button? lastTapped;
+    private int lastArmed;
     private int sameTaps;
 
     public bool TouchesField => false;
@@ -56,9 +57,10 @@ internal sealed class AnswerPopup : IPlayerRule
                 : GameOpened(page) && !curtain ? LeaveButton(page.SceneObject) : null;
 
             // A page under another (or under the tutorial's mask) takes no tap: the next one may.
+            var armed = button?.OnClick.ListenerCount ?? 0;
             if (button != null && hands.Tap(button.SceneObject))
             {
-                Tapping(button);
+                Tapping(button, armed);
                 return true;
             }
 
@@ -76,10 +78,13 @@ internal sealed class AnswerPopup : IPlayerRule
         return false;
     }
 
-    private void Tapping(Button button)
+    // A button the game armed anew since its last tap (the next reward list on the same mask, whose
+    // tap-anywhere the last one's collect had disarmed) offers something new: its count starts again.
+    private void Tapping(Button button, int armed)
     {
-        sameTaps = ReferenceEquals(button, lastTapped) ? sameTaps + 1 : 1;
+        sameTaps = ReferenceEquals(button, lastTapped) && armed == lastArmed ? sameTaps + 1 : 1;
         lastTapped = button;
+        lastArmed = armed;
         if (sameTaps >= TapsBeforeGivingUp)
         {
             deadButtons.Add(button);
