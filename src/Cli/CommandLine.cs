@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using System.Runtime.CompilerServices;
+using System.Text.RegularExpressions;
 
 namespace Garden.Cli;
 
@@ -13,6 +14,14 @@ internal static class CommandLine
     /// <summary>The earliest and latest start of the game's clock: a run, its days away and its stamps must fit the calendar.</summary>
     public static readonly DateTime EarliestClock = new(1970, 1, 1);
     public static readonly DateTime LatestClock = new(9000, 12, 31, 23, 59, 59);
+
+    /// <summary>The most of a bad value a refusal shows: enough to recognise it, never a screenful.</summary>
+    public const int ShownLength = 40;
+
+    private const string Command = "play";
+
+    // The help option's forms that start like an option.
+    private static readonly string[] HelpNames = ["--help", "-h", "-?"];
 
     /// <summary>Parses and checks the arguments; on any fault prints each problem and answers <see cref="ExitCode.BadInput"/>.</summary>
     public static int Run(string[] args, Func<PlayOptions, int> play) =>
@@ -45,7 +54,7 @@ internal static class CommandLine
         {
             foreach (var error in result.Errors)
             {
-                Output.Error("garden: " + error.Message);
+                Output.Error("garden: " + ShownQuotes(error.Message));
             }
 
             Output.Error("garden: see 'garden play --help'.");
@@ -136,16 +145,30 @@ internal static class CommandLine
     }
 
     /// <summary>
-    /// What the library would tell badly about the options of "play": an option whose value is left
-    /// out (it would take the next option for its value, or say only that the value after that one is
-    /// unrecognized), and an option it does not know (with the nearest one it may have meant, and its
-    /// value taken with it rather than told apart). Anything else is left to the library.
+    /// What the library would tell badly about the options of "play": a command it does not know (in
+    /// three lines, none saying what was meant), an option whose value is left out (it would take the
+    /// next option for its value, or say only that the value after that one is unrecognized), and an
+    /// option it does not know, with a dash or two (with the options it may have meant, and its value
+    /// taken with it rather than told apart). Anything else is left to the library.
     /// </summary>
     internal static List<string> OptionProblems(string[] args)
     {
         var problems = new List<string>();
-        if (args.Length == 0 || args[0] != "play")
+        if (args.Length == 0)
         {
+            return problems;
+        }
+
+        if (args[0] != Command)
+        {
+            // Help, the version, a directive or a response file are the library's.
+            if (args[0].Length > 0 && args[0][0] is not ('-' or '/' or '[' or '@'))
+            {
+                problems.Add(Edits(args[0], Command) <= 2
+                    ? $"'{Shown(args[0])}' is not a command; did you mean '{Command}'?"
+                    : $"'{Shown(args[0])}' is not a command: the command is '{Command}'.");
+            }
+
             return problems;
         }
 
@@ -157,14 +180,14 @@ internal static class CommandLine
             {
                 if (next == null || LooksLikeAnOption(next))
                 {
-                    problems.Add(next == null ? $"{token}: its value is missing at the end." : $"{token}: its value is missing before '{next}'.");
+                    problems.Add(next == null ? $"{token}: its value is missing at the end." : $"{token}: its value is missing before '{Shown(next)}'.");
                 }
                 else
                 {
                     i++;
                 }
             }
-            else if (token.StartsWith("--", StringComparison.Ordinal) && token != "--help")
+            else if (LooksLikeAnOption(token) && !HelpNames.Contains(token))
             {
                 var name = token.Split('=', ':')[0];
                 if (PlainCommandLine.OptionNames.Contains(name))
@@ -172,7 +195,9 @@ internal static class CommandLine
                     continue;
                 }
 
-                problems.Add(Nearest(name) is { } meant ? $"'{token}' is not an option; did you mean '{meant}'?" : $"'{token}' is not an option.");
+                // One dash where the options have two ("-l", "-levels").
+                var meant = Meant(name.StartsWith("--", StringComparison.Ordinal) ? name : "-" + name);
+                problems.Add(meant != null ? $"'{Shown(token)}' is not an option; did you mean {meant}?" : $"'{Shown(token)}' is not an option.");
                 if (next != null && !LooksLikeAnOption(next))
                 {
                     i++;
@@ -187,16 +212,24 @@ internal static class CommandLine
     private static bool LooksLikeAnOption(string token) =>
         token.Length > 1 && token[0] == '-' && !char.IsAsciiDigit(token[1]);
 
-    /// <summary>The option a mistyped name most likely meant: one it begins or ends, or two edits away at most.</summary>
-    internal static string? Nearest(string name)
+    /// <summary>
+    /// The options a mistyped name most likely meant, quoted as a message lists them: every option it
+    /// begins (all of "--s…"), else the one it ends or is two edits away from at most; null for none.
+    /// </summary>
+    internal static string? Meant(string name)
     {
+        var begun = name.Length > 2 ? PlainCommandLine.OptionNames.Where(o => o.StartsWith(name, StringComparison.Ordinal)).ToList() : [];
+        if (begun.Count > 0)
+        {
+            var quoted = begun.Select(static o => $"'{o}'").ToList();
+            return quoted.Count == 1 ? quoted[0] : string.Join(", ", quoted[..^1]) + " or " + quoted[^1];
+        }
+
         string? best = null;
         var bestDistance = 3;
         foreach (var option in PlainCommandLine.OptionNames)
         {
-            var distance = option.StartsWith(name, StringComparison.Ordinal) || name.StartsWith(option, StringComparison.Ordinal)
-                ? Math.Min(2, Edits(name, option))
-                : Edits(name, option);
+            var distance = name.StartsWith(option, StringComparison.Ordinal) ? Math.Min(2, Edits(name, option)) : Edits(name, option);
             if (distance < bestDistance)
             {
                 best = option;
@@ -204,7 +237,7 @@ internal static class CommandLine
             }
         }
 
-        return best;
+        return best == null ? null : $"'{best}'";
     }
 
     private static int Edits(string a, string b)
@@ -238,18 +271,22 @@ internal static class CommandLine
     {
         if (!PlayTexts.Modes.Contains(texts.Mode))
         {
-            problems.Add($"--mode: '{texts.Mode}' is not a mode: {string.Join(" or ", PlayTexts.Modes)}.");
+            problems.Add($"--mode: '{Shown(texts.Mode)}' is not a mode: {string.Join(" or ", PlayTexts.Modes)}.");
         }
 
         if (!PlayTexts.Speeds.Contains(texts.Speed))
         {
-            problems.Add($"--speed: '{texts.Speed}' is not a speed: {string.Join(" or ", PlayTexts.Speeds)}.");
+            problems.Add($"--speed: '{Shown(texts.Speed)}' is not a speed: {string.Join(" or ", PlayTexts.Speeds)}.");
         }
 
         var device = texts.Mode == "device";
         if (texts.Phone != null && !device)
         {
             problems.Add("--phone sets up the simulated phone, which only device mode has: add --mode device, or leave --phone out.");
+        }
+        else if (texts.Phone != null && EmptyPhoneSetting(texts.Phone) is { } empty)
+        {
+            problems.Add("--phone: " + empty);
         }
 
         DateTime? start = null;
@@ -258,11 +295,11 @@ internal static class CommandLine
             start = ParseClock(texts.Clock);
             if (start == null)
             {
-                problems.Add($"--clock: '{texts.Clock}' is not a date and time such as 2026-01-05T12:00:00.");
+                problems.Add($"--clock: '{Shown(texts.Clock)}' is not a date and time such as 2026-01-05T12:00:00.");
             }
             else if (start < EarliestClock || start > LatestClock)
             {
-                problems.Add(string.Create(CultureInfo.InvariantCulture, $"--clock: '{texts.Clock}' lies outside the calendar the game can run in ({EarliestClock:yyyy-MM-dd} to {LatestClock:yyyy-MM-dd})."));
+                problems.Add(string.Create(CultureInfo.InvariantCulture, $"--clock: '{Shown(texts.Clock)}' lies outside the calendar the game can run in ({EarliestClock:yyyy-MM-dd} to {LatestClock:yyyy-MM-dd})."));
             }
         }
 
@@ -280,6 +317,53 @@ internal static class CommandLine
         };
     }
 
+    /// <summary>
+    /// What is empty in the phone settings, or null: an empty text, an empty item between commas or a
+    /// key with nothing after its "=". Each is far likelier a slip of the keyboard than a wish (an
+    /// empty "adchannels=" would serve no channel at all), so it is refused rather than read.
+    /// </summary>
+    internal static string? EmptyPhoneSetting(string phone)
+    {
+        if (phone.Trim().Length == 0)
+        {
+            return "the settings are empty: give key=value pairs such as pay=fail, or leave --phone out.";
+        }
+
+        foreach (var item in phone.Split(','))
+        {
+            var setting = item.Trim();
+            if (setting.Length == 0)
+            {
+                return $"'{Shown(phone)}' has an empty setting: give key=value pairs separated by single commas, with none at either end.";
+            }
+
+            var equals = setting.IndexOf('=', StringComparison.Ordinal);
+            if (equals >= 0 && setting[(equals + 1)..].Trim().Length == 0)
+            {
+                return $"setting '{Shown(setting)}' has no value after its '='.";
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>A value as a refusal shows it: whole when short, else its first <see cref="ShownLength"/> characters and "…".</summary>
+    internal static string Shown(string value)
+    {
+        if (value.Length <= ShownLength)
+        {
+            return value;
+        }
+
+        // A cut between the halves of a character outside the basic plane would leave half of it.
+        var cut = char.IsHighSurrogate(value[ShownLength - 1]) ? ShownLength - 1 : ShownLength;
+        return value[..cut] + "…";
+    }
+
+    // The library's messages quote what they refuse; a long quoted value is shown as ours are.
+    private static string ShownQuotes(string message) =>
+        Regex.Replace(message, "'([^']{" + (ShownLength + 1).ToString(CultureInfo.InvariantCulture) + ",})'", static m => "'" + Shown(m.Groups[1].Value) + "'");
+
     private static Option<string> Text(string name, string description, string fallback, string helpName) => new(name)
     {
         Description = description,
@@ -295,7 +379,7 @@ internal static class CommandLine
             return n;
         }
 
-        problems.Add($"{option}: '{text}' is not a whole number from 0 to {int.MaxValue.ToString(CultureInfo.InvariantCulture)}.");
+        problems.Add($"{option}: '{Shown(text)}' is not a whole number from 0 to {int.MaxValue.ToString(CultureInfo.InvariantCulture)}.");
         return 0;
     }
 
@@ -307,7 +391,7 @@ internal static class CommandLine
             return n;
         }
 
-        problems.Add($"{option}: '{text}' is not a whole number of seconds from 1 to {int.MaxValue.ToString(CultureInfo.InvariantCulture)}.");
+        problems.Add($"{option}: '{Shown(text)}' is not a whole number of seconds from 1 to {int.MaxValue.ToString(CultureInfo.InvariantCulture)}.");
         return 1;
     }
 
@@ -319,7 +403,7 @@ internal static class CommandLine
             return n;
         }
 
-        problems.Add($"{option}: '{text}' is not a whole number from {int.MinValue.ToString(CultureInfo.InvariantCulture)} to {int.MaxValue.ToString(CultureInfo.InvariantCulture)}.");
+        problems.Add($"{option}: '{Shown(text)}' is not a whole number from {int.MinValue.ToString(CultureInfo.InvariantCulture)} to {int.MaxValue.ToString(CultureInfo.InvariantCulture)}.");
         return 0;
     }
 

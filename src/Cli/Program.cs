@@ -57,7 +57,7 @@ internal static class Program
         using var runLog = RunLog.Open(
             world,
             host.DataFolder,
-            string.Create(CultureInfo.InvariantCulture, $"from {world.Clock.Now:yyyy-MM-dd HH:mm:ss}: seed {options.Seed}, {(options.DeviceMode ? "device" : "editor")} mode, {options.Levels} attempts"),
+            string.Create(CultureInfo.InvariantCulture, $"from {world.Clock.Now:yyyy-MM-dd HH:mm:ss}: seed {options.Seed}, {(options.DeviceMode ? "device" : "editor")} mode, {Counted(options.Levels, "attempt")}"),
             static w => Output.Error("garden: warning: " + w));
         var recordFormsAsked = false;
         var session = new GameSession(world, options)

@@ -52,14 +52,46 @@ internal sealed class Report
     /// <summary>The widest line the command prints, so its output reads on an 80-column terminal.</summary>
     public const int Columns = 80;
 
+    // A level line's columns at their widest: the level's digits and the longest kind ("Challenge"),
+    // the seconds (Amount.Seconds) and a signed amount (Amount.Signed).
+    private const int LevelDigits = 4;
+    private const int HeadWidth = LevelDigits + 1 + 9;
+    private const int SecondsWidth = 5;
+    private const int AmountWidth = 6;
+
     /// <summary>
     /// A level's line: its number, kind and result, the game seconds it took, what its flow paid in gold
     /// and diamonds, the star pickups the enemies left that this play collected, and the plants on the
-    /// field. Every column has a bounded width, so the line never passes <see cref="Columns"/>.
+    /// field. The columns line up from line to line, and with every column at its widest the line is
+    /// <see cref="Columns"/> wide, never more.
     /// </summary>
-    public static string Line(LevelResult r) => string.Create(
-        CultureInfo.InvariantCulture,
-        $"level {r.Level,4} {r.Kind,-9} {(r.Won ? "won " : "lost")} {Amount.Seconds(r.GameSeconds),5}s gold {Amount.Signed(r.Gold),6} diamonds {Amount.Signed(r.Diamonds),6} pickups {Math.Min(r.Stars, 9)} plants {Math.Min(r.Plants, 99),2}");
+    public static string Line(LevelResult r)
+    {
+        // The level and its kind share a column as wide as four digits and the longest kind. A level of
+        // the endless chapters (past every table, as high as a stored level goes) first takes the room
+        // its kind leaves; what it needs beyond that comes out of the padding of the columns after it,
+        // and, when they have none, out of the kind's name: the number itself is never cut.
+        var level = r.Level.ToString(CultureInfo.InvariantCulture).PadLeft(LevelDigits);
+        var kind = r.Kind.ToString();
+        string[] texts = [Amount.Seconds(r.GameSeconds), Amount.Signed(r.Gold), Amount.Signed(r.Diamonds)];
+        int[] widths = [SecondsWidth, AmountWidth, AmountWidth];
+        var over = level.Length + 1 + kind.Length - HeadWidth;
+        for (var i = 0; i < widths.Length && over > 0; i++)
+        {
+            var spare = Math.Min(over, widths[i] - texts[i].Length);
+            widths[i] -= spare;
+            over -= spare;
+        }
+
+        if (over > 0)
+        {
+            kind = kind[..Math.Max(1, kind.Length - over)];
+        }
+
+        return string.Create(
+            CultureInfo.InvariantCulture,
+            $"level {(level + " " + kind).PadRight(HeadWidth)} {(r.Won ? "won " : "lost")} {texts[0].PadLeft(widths[0])}s gold {texts[1].PadLeft(widths[1])} diamonds {texts[2].PadLeft(widths[2])} pickups {Math.Min(r.Stars, 9)} plants {Math.Min(r.Plants, 99),2}");
+    }
 
     /// <summary>A line about the profile, between the level lines; a long one is wrapped at its spaces.</summary>
     public void Note(string line)

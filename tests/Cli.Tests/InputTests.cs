@@ -27,11 +27,20 @@ public sealed class InputTests : IDisposable
     [InlineData("--colour red", "'--colour' is not an option.")]
     [InlineData("--level 5", "'--level' is not an option; did you mean '--levels'?")]
     [InlineData("--levels --seed 3", "--levels: its value is missing before '--seed'.")]
+    [InlineData("-l 5", "'-l' is not an option; did you mean '--levels'?")]
+    [InlineData("-s 5", "'-s' is not an option; did you mean '--save', '--seed', '--stall' or '--speed'?")]
+    [InlineData("--mode device --phone adchannels=", "--phone: setting 'adchannels=' has no value after its '='.")]
+    [InlineData("--mode device --phone pay=fail,,adplay=never", "--phone: 'pay=fail,,adplay=never' has an empty setting")]
+    [InlineData("--mode device --phone ", "--phone: the settings are empty")]
+    [InlineData("--levels {digits}", "--levels: '9999999999999999999999999999999999999999…' is not a whole number")]
+    [InlineData("--{digits} 5", "'--99999999999999999999999999999999999999…' is not an option.")]
+    [InlineData("{digits}", "Unrecognized command or argument '9999999999999999999999999999999999999999…'.")]
     public async Task ABadOptionIsOneClearLineAndExitCode2(string options, string says)
     {
         var save = folder["profile.db"];
         string[] levels = options.Contains("--levels", StringComparison.Ordinal) ? [] : ["--levels", "1"];
-        var run = await GardenCommand.Run(["play", .. options.Split(' '), "--save", save, .. levels]);
+        var given = options.Replace("{digits}", new string('9', 5000), StringComparison.Ordinal).Split(' ');
+        var run = await GardenCommand.Run(["play", .. given, "--save", save, .. levels]);
 
         Assert.True(run.ExitCode == 2, run.ToString());
         Assert.Contains(says, run.UnwrappedErrors, StringComparison.Ordinal);
@@ -43,6 +52,18 @@ public sealed class InputTests : IDisposable
         var told = run.UnwrappedErrors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.True(told.Length <= 2 && told.All(static l => l.StartsWith("garden: ", StringComparison.Ordinal)), run.ToString());
         Assert.Empty(run.WideLines);
+        Assert.All(run.Errors.Split('\n'), static l => Assert.True(l.Length <= Report.Columns, l));
+    }
+
+    [Theory]
+    [InlineData("plya --levels 5", "'plya' is not a command; did you mean 'play'?")]
+    [InlineData("levels 5", "'levels' is not a command: the command is 'play'.")]
+    public async Task AnUnknownCommandIsOneLineWithTheCommandItMayHaveMeant(string line, string says)
+    {
+        var run = await GardenCommand.Run(line.Split(' '));
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Equal(["garden: " + says, "garden: see 'garden play --help'."], run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
     public static TheoryData<string, string> BadSaves()

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Garden.Engine.Core;
 using Garden.Engine.Store;
 using Garden.Game.Foundation.Saving;
@@ -42,6 +43,32 @@ public sealed class ReportTextTests : IDisposable
             Report.Line(new LevelResult(12, LevelKind.Normal, true, 41.66, 150, 30, 0, 6)));
     }
 
+    [Theory]
+    [InlineData(10_000, "Boss", 9.9, 160_000, 30)]
+    [InlineData(99_999, "Normal", 999.9, -12_345_678, 99_999)]
+    [InlineData(int.MaxValue, "Normal", 41.7, 150, 30)]
+    [InlineData(int.MaxValue, "Normal", 1e9, 1e14, -1e14)]
+    [InlineData(int.MaxValue, "Challenge", 1e9, 1e14, -1e14)]
+    public void ALevelOfTheEndlessChaptersKeepsItsNumberWholeInEightyColumns(int level, string kind, double seconds, double gold, double diamonds)
+    {
+        var line = Report.Line(new LevelResult(level, Enum.Parse<LevelKind>(kind), true, seconds, gold, diamonds, 3, 99));
+
+        Assert.True(line.Length <= Report.Columns, line);
+        Assert.StartsWith(string.Create(CultureInfo.InvariantCulture, $"level {level} {kind[0]}"), line, StringComparison.Ordinal);
+        Assert.Matches(@" won +\S+s gold +\S+ diamonds +\S+ pickups 3 plants 99$", line);
+    }
+
+    [Fact]
+    public void AFiveDigitLevelKeepsTheColumnsOfTheLinesBelowIt()
+    {
+        var low = Report.Line(new LevelResult(9999, LevelKind.Normal, true, 41.66, 150, 30, 0, 6));
+        var high = Report.Line(new LevelResult(10_000, LevelKind.Boss, true, 9.9, 160_000, 30, 0, 6));
+
+        Assert.Equal(low.Length, high.Length);
+        Assert.Equal(low.IndexOf(" won ", StringComparison.Ordinal), high.IndexOf(" won ", StringComparison.Ordinal));
+        Assert.Equal(low.IndexOf(" diamonds ", StringComparison.Ordinal), high.IndexOf(" diamonds ", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void ALongNoteIsCutAtItsSpacesAndAPathStaysWhole()
     {
@@ -82,6 +109,18 @@ public sealed class ReportTextTests : IDisposable
         Assert.Contains("Note: ShowAdAndVideo >>> 2", text, StringComparison.Ordinal);
         Assert.Contains("Error: Resources: no template at \"X\"", text, StringComparison.Ordinal);
         Assert.DoesNotContain("an ordinary line", text, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(1, "editor mode, 1 attempt\n")]
+    [InlineData(2, "editor mode, 2 attempts\n")]
+    public async Task TheRunLogsHeaderCountsTheAttemptsAsked(int levels, string says)
+    {
+        var save = folder["profile.db"];
+        var run = await GardenCommand.Run("play", "--levels", levels.ToString(CultureInfo.InvariantCulture), "--frames", "1", "--save", save, "--clock", "2027-03-01T09:00:00");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains(says, File.ReadAllText(Path.Combine(save + SaveLocation.DataFolderSuffix, RunLog.FileName)), StringComparison.Ordinal);
     }
 
     [Fact]
