@@ -1,8 +1,9 @@
+using System.Globalization;
 using Garden.Game.Gateway;
 
 namespace Garden.Cli;
 
-/// <summary>What a watched rewarded advertisement was for, in a player's words, by its placement, and what it can pay.</summary>
+/// <summary>What an advertisement was for, in a player's words, by its placement, and what a rewarded one can pay.</summary>
 internal static class AdPlacementNames
 {
     /// <summary>
@@ -17,7 +18,27 @@ internal static class AdPlacementNames
     /// <summary>Whether what the placement pays is a level's reward, told on that level's line.</summary>
     public static bool PaysTheLevel(int placement) => (VideoADSType)placement == VideoADSType.RewardCoinLevel;
 
-    public static string Of(int placement) => (VideoADSType)placement switch
+    /// <summary>What the advertisement at the placement was for: a rewarded video's reward, or the moment an interstitial shows at.</summary>
+    public static string Of(int placement) => Name(placement)
+        ?? "an advertisement at placement " + placement.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>An advertisement asked for, as its line names it: its kind, what it was for and its placement.</summary>
+    public static string Asked(int placement)
+    {
+        var number = placement.ToString(CultureInfo.InvariantCulture);
+        return (placement < 0, Name(placement)) switch
+        {
+            (true, { } name) => $"rewarded video for {name}, placement {number}",
+            (false, { } name) => $"interstitial at {name}, placement {number}",
+            (true, null) => "rewarded video, placement " + number,
+            (false, null) => "interstitial, placement " + number,
+        };
+    }
+
+    // Rewarded videos have the negative placements, interstitials the positive ones.
+    private static string? Name(int placement) => placement < 0 ? RewardName((VideoADSType)placement) : InterstitialName((InterADSType)placement);
+
+    private static string? RewardName(VideoADSType placement) => placement switch
     {
         VideoADSType.DoubleAttack => "double damage",
         VideoADSType.DoubleAward => "double coins",
@@ -43,7 +64,21 @@ internal static class AdPlacementNames
         VideoADSType.SeedPlatformAddQuality => "a better garden bed",
         VideoADSType.SeedPlatformUnlock => "a garden bed opened",
         VideoADSType.SeedGuangHeZuoYong => "the garden's sunlight",
-        _ => "an advertisement at placement " + placement.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        _ => null,
+    };
+
+    // An interstitial pays nothing: it shows as the player reaches a page or a result.
+    private static string? InterstitialName(InterADSType placement) => placement switch
+    {
+        InterADSType.BossEnd => "a boss level's victory",
+        InterADSType.SeedPop => "the seed garden's opening",
+        InterADSType.TowerPage => "the hub's plant tab",
+        InterADSType.TeachnologyPage => "the hub's technology tab",
+        InterADSType.BoxPackagePop => "the hub's box tab",
+        InterADSType.StorePage => "the hub's shop tab",
+        InterADSType.GetPlantPop => "a new plant's reveal",
+        InterADSType.GameFailedPop => "the defeat pop-up",
+        _ => null,
     };
 
     // The shop's free-diamond row shows its video at a placement the game's list of placements lacks.

@@ -1,14 +1,17 @@
 using System.Globalization;
 using Garden.Device;
+using Garden.Engine.Logging;
 using Garden.Game.Gateway;
+using Garden.Sdk.Ads;
 
 namespace Garden.Cli;
 
 /// <summary>
-/// Tells each rewarded video that was asked for and not watched: what it was for, why (refused by the
-/// ad module before it showed, or a video that did not play to its end) and that nothing was paid. It
-/// reads the gateway's and the ad module's own log lines and the gateway's count of pending requests;
-/// a request that times out has its own line, told by <see cref="ProfileWatch"/>.
+/// Tells each advertisement that was asked for and not watched: what it was for, why (refused by the
+/// ad module before it showed, a video that did not play to its end, or no answer within the time the
+/// game waits) and, for a rewarded video, that nothing was paid. An interstitial pays nothing and is
+/// often refused by its show chance, so it is told only when the game stood frozen waiting for it. It
+/// reads the gateway's and the ad module's own log lines and the gateway's count of pending requests.
 /// </summary>
 internal sealed class FailedWatches(Action<string> note, SimulatedPhone? phone)
 {
@@ -19,15 +22,36 @@ internal sealed class FailedWatches(Action<string> note, SimulatedPhone? phone)
     private const string RequestEnd = " requested";
     private const string DecisionStart = "showAd Video at ";
 
+    // The two waits for an answer that never comes, whichever ends first: the gateway's, "SDKManager:
+    // advertisement -3 gave no reply within 90 s; …", which names its placement and answers the request
+    // after the line; the ad module's, "QAds: no play result for … within 90 s; …", which names the ad
+    // unit and answers the request that unit was shown for just after the line.
+    private const string GatewayGaveUpMiddle = " gave no reply within ";
+    private const string ModuleGaveUpStart = "QAds: no play result for ";
+
+    private static readonly string GatewayGaveUp = NoAnswerWithin(SDKManager.AdReplyTimeoutSeconds);
+    private static readonly string ModuleGaveUp = NoAnswerWithin(__InternalHelper.PlayResultTimeoutMs / 1000f);
+
     private Ask? ask;
 
     /// <summary>A line of the game's log.</summary>
-    public void OnLogLine(string message)
+    public void OnLogLine(string message, LogType type)
     {
+        if (type == LogType.Warning)
+        {
+            OnWarning(message);
+            return;
+        }
+
+        if (type != LogType.Log)
+        {
+            return;
+        }
+
         if (message.StartsWith(RequestStart, StringComparison.Ordinal) && message.EndsWith(RequestEnd, StringComparison.Ordinal))
         {
             ask = int.TryParse(message.AsSpan(RequestStart.Length, message.Length - RequestStart.Length - RequestEnd.Length), NumberStyles.Integer, CultureInfo.InvariantCulture, out var placement)
-                && placement < 0 && SDKManager.Existing is { } sdk
+                && SDKManager.Existing is { } sdk
                 ? new Ask(placement, sdk.PendingAdCount, sdk.GetTotalADSNum())
                 : null;
         }
@@ -43,28 +67,58 @@ internal sealed class FailedWatches(Action<string> note, SimulatedPhone? phone)
         }
     }
 
-    /// <summary>The gateway gave up waiting for the request (its own line tells that).</summary>
-    public void TimedOut() => ask = null;
+    private void OnWarning(string message)
+    {
+        if (message.StartsWith(ModuleGaveUpStart, StringComparison.Ordinal))
+        {
+            // Its answer follows at once; a request still waiting after the frame was not the one answered.
+            if (ask is { } waiting && Pending(waiting))
+            {
+                waiting.ModuleGaveUp = true;
+            }
+        }
+        else if (message.StartsWith(RequestStart, StringComparison.Ordinal)
+            && message.IndexOf(GatewayGaveUpMiddle, StringComparison.Ordinal) is var middle and > 0
+            && int.TryParse(message.AsSpan(RequestStart.Length, middle - RequestStart.Length), NumberStyles.Integer, CultureInfo.InvariantCulture, out var placement))
+        {
+            if (ask?.Placement == placement)
+            {
+                ask = null;
+            }
+
+            Tell(placement, GatewayGaveUp);
+        }
+    }
 
     /// <summary>Looks at the request after a frame: once answered without a watch, its line.</summary>
     public void AfterFrame()
     {
-        if (ask is not { } asked || Pending(asked) || SDKManager.Existing is not { } sdk)
+        if (ask is not { } asked || SDKManager.Existing is not { } sdk)
         {
+            return;
+        }
+
+        if (Pending(asked))
+        {
+            asked.ModuleGaveUp = false;
             return;
         }
 
         ask = null;
-        if (sdk.GetTotalADSNum() > asked.WatchedBefore)
+        if (asked.ModuleGaveUp)
         {
-            return;
+            Tell(asked.Placement, ModuleGaveUp);
         }
-
-        var why = asked.Why ?? (asked.Decided ? Played(phone?.Ads.LastPlayMessage) : "the ad module answered before showing it");
-        note(string.Create(
-            CultureInfo.InvariantCulture,
-            $"advertisement asked: rewarded video for {AdPlacementNames.Of(asked.Placement)}, placement {asked.Placement}; {why}; nothing was paid"));
+        else if (asked.Placement < 0 && sdk.GetTotalADSNum() <= asked.WatchedBefore)
+        {
+            Tell(asked.Placement, asked.Why ?? (asked.Decided ? Played(phone?.Ads.LastPlayMessage) : "the ad module answered before showing it"));
+        }
     }
+
+    private void Tell(int placement, string why) =>
+        note($"advertisement asked: {AdPlacementNames.Asked(placement)}; {why}{(placement < 0 ? "; nothing was paid" : string.Empty)}");
+
+    private static string NoAnswerWithin(float seconds) => string.Create(CultureInfo.InvariantCulture, $"no answer came within {seconds:0} s");
 
     private static bool Pending(Ask asked) => SDKManager.Existing is { } sdk && sdk.PendingAdCount > asked.PendingBefore;
 
@@ -96,5 +150,8 @@ internal sealed class FailedWatches(Action<string> note, SimulatedPhone? phone)
         public bool Decided { get; set; }
 
         public string? Why { get; set; }
+
+        // The ad module gave up waiting for the play result while this request waited for its answer.
+        public bool ModuleGaveUp { get; set; }
     }
 }

@@ -222,6 +222,10 @@ internal sealed class GameSession(World world, PlayOptions options)
 
         world.Step();
         frames++;
+
+        // The level's end is read before the player moves: a result pop-up it answers at its first
+        // look would be gone before the watch saw it, and its level would be neither told nor counted.
+        watch.Look();
         player.Think(fieldToo: HoldPlayer?.Invoke() != true);
         while (player.TryTakeWarning(out var warning))
         {

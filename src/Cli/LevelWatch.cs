@@ -13,6 +13,8 @@ namespace Garden.Cli;
 /// <summary>
 /// Reads each level's end off the screen: its result pop-up, or the level counter for a boss level lost
 /// back. What the level paid, its battle and the flow after its result, <see cref="LevelPayout"/> adds up.
+/// The screen is read as the frame left it, before the player's move: a pop-up the player answers at
+/// its first look is gone by the time the move is over.
 /// </summary>
 internal sealed class LevelWatch(World world)
 {
@@ -27,6 +29,10 @@ internal sealed class LevelWatch(World world)
     private LEVEL_TYPE startType;
     private double startTime;
     private bool watching;
+
+    // What the look ahead of the player's move found, until the watch hands it over.
+    private bool lookedAhead;
+    private LevelResult? found;
 
     // The enemy streams the level under way has had, by reference: a stream that runs out hands the
     // head of the list to one of these, which is no new level.
@@ -47,8 +53,32 @@ internal sealed class LevelWatch(World world)
     /// <summary>True while a level's battle runs.</summary>
     public bool InBattle => wasInBattle;
 
-    /// <summary>Notes a level's start, and answers its result the frame its result pop-up shows.</summary>
+    /// <summary>
+    /// Answers the result of a level the frame its result pop-up shows, from the last <see cref="Look"/>
+    /// when one was made since the last call, else from a look now.
+    /// </summary>
     public LevelResult? Watch()
+    {
+        if (!lookedAhead)
+        {
+            Look();
+        }
+
+        lookedAhead = false;
+        var result = found;
+        found = null;
+        return result;
+    }
+
+    /// <summary>Notes a level's start and its result pop-up, as the frame just stepped left them.</summary>
+    public void Look()
+    {
+        lookedAhead = true;
+        var result = Read();
+        found ??= result;
+    }
+
+    private LevelResult? Read()
     {
         var scene = BattleScene.Existing;
         var inBattle = scene != null && scene.inLevelBattle;

@@ -25,10 +25,6 @@ internal sealed class ProfileWatch : IDisposable
     private const string DailyResetLine = "每日刷新七日领取>>>>>>>";
     private const string PurchasePaidLine = "计费成功";
 
-    // The gateway's line for an advertisement whose answer never came: "… advertisement -3 gave no reply within 90 s; …".
-    private const string AdTimedOutStart = "SDKManager: advertisement ";
-    private const string AdTimedOutMiddle = " gave no reply within ";
-
     private readonly World world;
     private readonly Action<string> note;
     private readonly EngineLog log;
@@ -216,20 +212,10 @@ internal sealed class ProfileWatch : IDisposable
             // Its goods are granted before the game writes the line: the frame's end tells what they were.
             purchasePaid = true;
         }
-        else if (type == LogType.Warning && message.StartsWith(AdTimedOutStart, StringComparison.Ordinal)
-            && message.IndexOf(AdTimedOutMiddle, StringComparison.Ordinal) is var middle and > 0)
+        else
         {
-            // Rewarded videos have the negative placements; the others are interstitials, which pay nothing anyway.
-            failedWatches.TimedOut();
-            var placement = message[AdTimedOutStart.Length..middle];
-            var kind = placement.StartsWith('-') ? "rewarded video" : "interstitial";
-            note(string.Create(
-                CultureInfo.InvariantCulture,
-                $"advertisement asked: {kind}, placement {placement}; no answer came within {SDKManager.AdReplyTimeoutSeconds:0} s; nothing was paid (counted as not watched)"));
-        }
-        else if (type == LogType.Log)
-        {
-            failedWatches.OnLogLine(message);
+            // An advertisement not watched, a time-out among them, is told there.
+            failedWatches.OnLogLine(message, type);
         }
     }
 }

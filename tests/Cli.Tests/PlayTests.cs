@@ -1,5 +1,7 @@
+using Garden.Cli.Rules;
 using Garden.Engine.Core;
 using Garden.Engine.Logging;
+using Garden.Game.Battle.Results;
 using Garden.Game.Battle.Scenes;
 using Garden.Game.Battle.Waves;
 using Garden.Game.Field.Manager;
@@ -111,6 +113,41 @@ public sealed class PlayTests : IDisposable
         // The next frame sees the very streams the level began with: it goes on.
         watch.Watch();
         Assert.False(watch.LevelStarted);
+    }
+
+    // A result pop-up the player answers in the very look after the frame that showed it still ends
+    // its level: a first defeat, whose pop-up steps the level back, is told at the level played.
+    [Fact]
+    public void ADefeatWhosePopUpIsAnsweredAtTheFirstLookIsTheLevelPlayed()
+    {
+        const int level = 7;
+        var options = Options(1, frames: 60 * 600);
+        using var world = GameHost.CreateWorld(options);
+        Tutorial.Off();
+
+        // A profile past the first levels, where a first defeat shows the pop-up of suggestions.
+        Assert.All(Play(world, options with { Levels = level - 1 }), r => Assert.True(r.Won, Report.Line(r)));
+        var quick = new AnswerPopup();
+        var hands = new Hands(world);
+        var failed = new PageSlot<GameFailedPop>();
+        var session = new GameSession(world, options);
+        session.AfterFrame = () =>
+        {
+            if (failed.Shown() != null)
+            {
+                quick.TryMove(hands);
+            }
+            else if (BattleScene.Instance is { inLevelBattle: true } scene)
+            {
+                scene.LevelFail();
+            }
+        };
+        var results = new List<LevelResult>();
+        session.Run(results.Add);
+
+        var result = Assert.Single(results);
+        Assert.Equal((level, false), (result.Level, result.Won));
+        Assert.Equal(level - 1, CheckPointDataManager.Instance.CurLevel);
     }
 
     [Fact]

@@ -66,7 +66,7 @@ public sealed class ProfileLineTests : IDisposable
         var all = string.Join("\n", notes);
         Assert.True(notes.Count(n => n.StartsWith("purchase asked: First recharge pack (charge 1) at USD 1.99; ", StringComparison.Ordinal) && n.EndsWith("; the store gave no answer " + purchaseEnd + "; nothing was paid", StringComparison.Ordinal)) == 1, all);
         Assert.DoesNotContain(notes, n => n.StartsWith("purchase paid", StringComparison.Ordinal));
-        var adLines = notes.Count(n => n == "advertisement asked: rewarded video, placement -1; no answer came within 90 s; nothing was paid (counted as not watched)");
+        var adLines = notes.Count(n => n == "advertisement asked: rewarded video for double damage, placement -1; no answer came within 90 s; nothing was paid");
         Assert.True(adLines == (frames > 60 * 90 ? 1 : 0), all);
     }
 
@@ -89,6 +89,44 @@ public sealed class ProfileLineTests : IDisposable
         {
             Assert.DoesNotContain("placement", AdPlacementNames.Of(placement), StringComparison.Ordinal);
         }
+    }
+
+    // Every line about an advertisement names what it was for, an interstitial by the moment it shows at.
+    [Theory]
+    [InlineData(-1, "rewarded video for double damage, placement -1")]
+    [InlineData(-7, "rewarded video for the shop's free diamonds, placement -7")]
+    [InlineData(-14, "rewarded video for the shop's advertisement box, placement -14")]
+    [InlineData(-19, "rewarded video for the sunflower, placement -19")]
+    [InlineData(1, "interstitial at a boss level's victory, placement 1")]
+    [InlineData(2, "interstitial at the seed garden's opening, placement 2")]
+    [InlineData(3, "interstitial at the hub's plant tab, placement 3")]
+    [InlineData(4, "interstitial at the hub's technology tab, placement 4")]
+    [InlineData(5, "interstitial at the hub's box tab, placement 5")]
+    [InlineData(6, "interstitial at the hub's shop tab, placement 6")]
+    [InlineData(7, "interstitial at a new plant's reveal, placement 7")]
+    [InlineData(8, "interstitial at the defeat pop-up, placement 8")]
+    [InlineData(-99, "rewarded video, placement -99")]
+    public void AnAdvertisementAskedForIsNamedByWhatItWasFor(int placement, string named) =>
+        Assert.Equal(named, AdPlacementNames.Asked(placement));
+
+    // An advertisement whose answer never comes is told one way, whichever gives up waiting first:
+    // the gateway (the interstitial asked at the tenth frame) or the ad module (the welcome offer's
+    // video, asked by the player as the first start's offline reward shows).
+    [Theory]
+    [InlineData(3, "advertisement asked: interstitial at the hub's plant tab, placement 3; no answer came within 90 s")]
+    [InlineData(0, "advertisement asked: rewarded video for the offline reward, tripled, placement -12; no answer came within 90 s; nothing was paid")]
+    public void AnAdvertisementThatNeverAnswersIsToldByWhatItWasForAndThatNoAnswerCame(int asked, string line)
+    {
+        var notes = NotesOfADeviceRun("adplay=never", 60 * 200, () =>
+        {
+            if (asked != 0)
+            {
+                SDKManager.Instance!.ShowADS(asked, null);
+            }
+        });
+
+        Assert.True(notes.Count(n => n == line) == 1, string.Join("\n", notes));
+        Assert.DoesNotContain(notes, static n => n.Contains("did not play to its end", StringComparison.Ordinal));
     }
 
     // A rewarded video asked for and not watched gets one line: what it was for, why, and that
