@@ -273,7 +273,7 @@ public sealed partial class SkillManager : Behaviour
     private DateTime NoLaterThanOneCoolDown(DateTime end)
     {
         var cool = SkillDataManage.Instance.SkillCold(SkillIndex);
-        var latest = ClockSetBack.NoLaterThan(nameof(SkillManager), ColdKey, end, World.Clock.Now.AddSeconds(Math.Max(cool, 0f)));
+        var latest = ClockSetBack.NoLaterThan(nameof(SkillManager), RecorderKey.SKILL_COLD_TIME, SkillIndex, null, end, World.Clock.Now.AddSeconds(Math.Max(cool, 0f)));
         if (latest != end)
         {
             Prefs.SetString(ColdKey, DateStamp.ToText(latest));

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Garden.Engine.Logging;
 
 namespace Garden.Game.Foundation.Saving;
@@ -26,6 +27,22 @@ public static class ClockSetBack
 
         Log.Warning(Line(owner, key, stored, latest));
         return latest;
+    }
+
+    /// <summary>
+    /// The same for a moment kept in a record or under a numbered key: the key, <paramref name="key"/>
+    /// followed by <paramref name="id"/> (and "." and <paramref name="field"/> for a record's field),
+    /// is made only for the warning, so a read every frame costs nothing.
+    /// </summary>
+    public static DateTime NoLaterThan(string owner, string key, int id, string? field, DateTime stored, DateTime latest)
+    {
+        if (stored <= latest)
+        {
+            return stored;
+        }
+
+        var named = key + id.ToString(CultureInfo.InvariantCulture) + (field == null ? string.Empty : "." + field);
+        return NoLaterThan(owner, named, stored, latest);
     }
 
     /// <summary>The warning: who read it, the key it is stored under, what it held and what it is read as.</summary>

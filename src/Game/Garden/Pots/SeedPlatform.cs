@@ -317,8 +317,7 @@ public sealed partial class SeedPlatform : Behaviour
     {
         if (StoredDate.TryRead(record.cd, out var stored))
         {
-            var key = RecorderKey.SEED_PLATFORM_DATA + record.id.ToString(System.Globalization.CultureInfo.InvariantCulture) + "." + nameof(record.cd);
-            ready = ClockSetBack.NoLaterThan(nameof(SeedPlatform), key, stored, Now.AddMinutes(Math.Max(minutes, 0)));
+            ready = ClockSetBack.NoLaterThan(nameof(SeedPlatform), RecorderKey.SEED_PLATFORM_DATA, record.id, nameof(record.cd), stored, Now.AddMinutes(Math.Max(minutes, 0)));
             if (ready != stored)
             {
                 record.cd = StoredDate.ToText(ready);

@@ -54,9 +54,6 @@ public sealed class TimeItemData : ItemDataBase
 
     public void Save() => PlayerSaveTool.SaveData(RecorderKey.TIME_ITEM_KEY, id, saveData);
 
-    // The record's store key and one of its fields, as the log names a stored moment of this row.
-    private string RecordFieldKey(string field) => RecorderKey.TIME_ITEM_KEY + id.ToString(CultureInfo.InvariantCulture) + "." + field;
-
     /// <summary>Switches the boost on for <paramref name="count"/> seconds, or extends a running one by that much.</summary>
     public override void GetReward(int count)
     {
@@ -134,7 +131,7 @@ public sealed class TimeItemData : ItemDataBase
             return;
         }
 
-        var read = ClockSetBack.NoLaterThan(nameof(TimeItemData), RecordFieldKey(nameof(TimeItemSaveData.startTime)), start, World.Current.Clock.Now);
+        var read = ClockSetBack.NoLaterThan(nameof(TimeItemData), RecorderKey.TIME_ITEM_KEY, id, nameof(TimeItemSaveData.startTime), start, World.Current.Clock.Now);
         if (read != start)
         {
             saveData.startTime = DateStamp.ToText(read);

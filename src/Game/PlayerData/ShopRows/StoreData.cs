@@ -95,7 +95,7 @@ public sealed class StoreData : ItemDataBase
         {
             // A purchase ahead of the clock (it was set back) counts as made now: left where it was,
             // the wait after it would hold the offer until the clock caught up, up to a year.
-            var now = ClockSetBack.NoLaterThan(nameof(StoreData), RecordFieldKey(nameof(StoreSaveData.lastBuyTime)), bought, World.Current.Clock.Now);
+            var now = ClockSetBack.NoLaterThan(nameof(StoreData), RecorderKey.STORE_DATA_KEY, id, nameof(StoreSaveData.lastBuyTime), bought, World.Current.Clock.Now);
             saveData.lastBuyTime = DateStamp.ToText(now);
             Save();
         }
@@ -111,9 +111,6 @@ public sealed class StoreData : ItemDataBase
     }
 
     public void Save() => PlayerSaveTool.SaveData(RecorderKey.STORE_DATA_KEY, id, saveData);
-
-    // The record's store key and one of its fields, as the log names a stored moment of this row.
-    private string RecordFieldKey(string field) => RecorderKey.STORE_DATA_KEY + id.ToString(CultureInfo.InvariantCulture) + "." + field;
 
     /// <summary>A payment of this row is being answered: until <see cref="EndPurchase"/> its awards are paid once.</summary>
     public void BeginPurchase()
