@@ -83,14 +83,12 @@ public partial class MainPage
     private DateTime ReadBuffTime()
     {
         var end = ReadStoredTime(RecorderKey.BUFF_BTN_TIME);
-        var latest = World.Clock.Now.AddSeconds(Math.Max(closeBuffTime, 0f));
-        if (end <= latest)
+        var latest = ClockSetBack.NoLaterThan(nameof(MainPage), RecorderKey.BUFF_BTN_TIME, end, World.Clock.Now.AddSeconds(Math.Max(closeBuffTime, 0f)));
+        if (latest != end)
         {
-            return end;
+            Prefs.SetString(RecorderKey.BUFF_BTN_TIME, DateStamp.ToText(latest));
         }
 
-        Log.Warning(string.Create(CultureInfo.InvariantCulture, $"MainPage: \"{RecorderKey.BUFF_BTN_TIME}\" ends at {DateStamp.ToText(end)}, later than one countdown of {closeBuffTime} s from now (the clock was set back); it ends at {DateStamp.ToText(latest)}"));
-        Prefs.SetString(RecorderKey.BUFF_BTN_TIME, DateStamp.ToText(latest));
         return latest;
     }
 

@@ -113,10 +113,9 @@ public sealed partial class RechargePage : BaseUIForm
             return true;
         }
 
-        var text = Prefs.GetString(RecorderKey.RECHARGE_DAY);
-        if (!DateStamp.TryParse(text, out var last))
+        if (!RechargeDay.TryRead(out var last))
         {
-            Log.Error("RechargePage: \"" + RecorderKey.RECHARGE_DAY + "\" holds \"" + text + "\", not a date; read as a day ago");
+            Log.Error("RechargePage: \"" + RecorderKey.RECHARGE_DAY + "\" holds \"" + Prefs.GetString(RecorderKey.RECHARGE_DAY) + "\", not a date; read as a day ago");
             return true;
         }
 
@@ -428,7 +427,7 @@ public sealed partial class RechargePage : BaseUIForm
     }
 
     private static bool SameDay() =>
-        DateStamp.TryParse(Prefs.GetString(RecorderKey.RECHARGE_DAY), out var last) && last.Date == World.Current.Clock.Now.Date;
+        RechargeDay.TryRead(out var last) && last.Date == World.Current.Clock.Now.Date;
 
     [Template(UIManager.UIPageURL + nameof(RechargePage))]
     private static SceneObject BuildTemplate()

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Garden.Engine.Core;
 using Garden.Engine.Device;
+using Garden.Engine.Logging;
 using Garden.Engine.Widgets;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.Foundation.Saving;
@@ -107,6 +108,26 @@ public sealed class RechargePageTests : ShopFixture
         At(second);
         Assert.Equal(granted ? 200 : 0, Claim(1));
         Assert.Equal(granted ? 2 : 1, world.Store.GetInt(RecorderKey.RECHARGE_TIME, 0));
+    }
+
+    // Day 1 claimed, then the clock set back by this many days: the claim lies that far ahead.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(365)]
+    public void AClaimStoredBeforeTheClockWentBackCountsAsMadeNow(int daysBack)
+    {
+        Bought();
+        At("2027-03-01 12:00");
+        world.Store.SetInt(RecorderKey.RECHARGE_TIME, 1);
+        world.Store.SetString(RecorderKey.RECHARGE_DAY, DateStamp.ToText(Clock.Now.AddDays(daysBack)));
+
+        Assert.Equal(0, Claim(1));
+        Assert.Equal("2027-03-01 12:00:00", world.Store.GetString(RecorderKey.RECHARGE_DAY, string.Empty));
+        world.RunFor(3f, TimeBase.Real);
+
+        At("2027-03-02 00:01");
+        Assert.Equal(200, Claim(1));
+        Assert.Single(world.Log.Entries, e => e.Type == LogType.Warning && e.Message.Contains(RecorderKey.RECHARGE_DAY, StringComparison.Ordinal));
     }
 
     [Fact]

@@ -273,15 +273,12 @@ public sealed partial class SkillManager : Behaviour
     private DateTime NoLaterThanOneCoolDown(DateTime end)
     {
         var cool = SkillDataManage.Instance.SkillCold(SkillIndex);
-        var latest = World.Clock.Now.AddSeconds(Math.Max(cool, 0f));
-        if (end <= latest)
+        var latest = ClockSetBack.NoLaterThan(nameof(SkillManager), RecorderKey.SKILL_COLD_TIME, SkillIndex, null, end, World.Clock.Now.AddSeconds(Math.Max(cool, 0f)));
+        if (latest != end)
         {
-            return end;
+            Prefs.SetString(ColdKey, DateStamp.ToText(latest));
         }
 
-        Log.Warning("SkillManager: \"" + ColdKey + "\" ends the cool-down at " + DateStamp.ToText(end) + ", later than one cool-down of "
-            + cool.ToString(CultureInfo.InvariantCulture) + " s from now (the clock was set back); it ends at " + DateStamp.ToText(latest));
-        Prefs.SetString(ColdKey, DateStamp.ToText(latest));
         return latest;
     }
 

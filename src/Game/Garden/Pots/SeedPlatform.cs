@@ -310,13 +310,25 @@ public sealed partial class SeedPlatform : Behaviour
     }
 
     // An unreadable ready time is said once and read as none: the growth starts again from now
-    // rather than the pot failing on every frame.
-    private static bool TryReadCd(SeedPlatformData record, out DateTime ready)
+    // rather than the pot failing on every frame. A pot grows for one growth time at most, so a ready
+    // time later than that from now was stored before the clock was set back: left as it is it would
+    // keep the pot growing for the time the clock lost, up to a year.
+    private bool TryReadCd(SeedPlatformData record, out DateTime ready)
     {
-        if (StoredDate.TryRead(record.cd, out ready))
+        if (StoredDate.TryRead(record.cd, out var stored))
         {
+            ready = ClockSetBack.NoLaterThan(nameof(SeedPlatform), RecorderKey.SEED_PLATFORM_DATA, record.id, nameof(record.cd), stored, Now.AddMinutes(Math.Max(minutes, 0)));
+            if (ready != stored)
+            {
+                record.cd = StoredDate.ToText(ready);
+                record.Save();
+                Prefs.Save();
+            }
+
             return true;
         }
+
+        ready = stored;
 
         if (!string.IsNullOrEmpty(record.cd))
         {

@@ -265,20 +265,34 @@ public sealed class SunFlower : Behaviour
     }
 
     // A batch is never due later than one whole batch from now: one stored before the clock was set
-    // back would hold production for the time the clock lost, up to a year.
+    // back would hold production for the time the clock lost, up to a year. A level-up keeps the batch
+    // it finds, set with a lower level's longer rate, so the batch is measured against the longest
+    // rate of the levels up to this one: a batch of the level before is no clock set back.
     private DateTime NoLaterThanOneBatch(DateTime due, DateTime now)
     {
-        var latest = now.AddSeconds(SunFlowerUpTime);
-        if (due <= latest)
+        var latest = ClockSetBack.NoLaterThan(nameof(SunFlower), RecorderKey.SUNFLOWER_TIME, due, now.AddSeconds(LongestBatchSoFar()));
+        if (latest != due)
         {
-            return due;
+            Prefs.SetString(RecorderKey.SUNFLOWER_TIME, StoredDate.ToText(latest));
+            Prefs.Save();
         }
 
-        World.Log.Warning("SunFlower: \"" + RecorderKey.SUNFLOWER_TIME + "\" makes the next batch at " + StoredDate.ToText(due) + ", later than one batch from now (the clock was set back); it comes at "
-            + StoredDate.ToText(latest));
-        Prefs.SetString(RecorderKey.SUNFLOWER_TIME, StoredDate.ToText(latest));
-        Prefs.Save();
         return latest;
+    }
+
+    private float LongestBatchSoFar()
+    {
+        var level = SunFlowerLevels.Level;
+        var longest = SunFlowerUpTime;
+        foreach (var row in SunFlowerLevels.Rows)
+        {
+            if (row.level <= level)
+            {
+                longest = Math.Max(longest, row.rate);
+            }
+        }
+
+        return longest;
     }
 
     // An unreadable time is kept aside and read as absent, so the next batch is counted from now.

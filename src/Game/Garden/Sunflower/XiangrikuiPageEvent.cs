@@ -322,16 +322,15 @@ public sealed partial class XiangrikuiPageEvent : Behaviour
             return false;
         }
 
-        if (time <= latest)
+        var read = ClockSetBack.NoLaterThan(nameof(XiangrikuiPageEvent), key, time, latest);
+        if (read == time)
         {
             return true;
         }
 
         moved = true;
-        World.Current.Log.Warning("XiangrikuiPageEvent: \"" + key + "\" holds " + StoredDate.ToText(time) + ", later than the cycle allows from now (the clock was set back); read as "
-            + StoredDate.ToText(latest));
-        Prefs.SetString(key, StoredDate.ToText(latest));
-        time = latest;
+        Prefs.SetString(key, StoredDate.ToText(read));
+        time = read;
         return true;
     }
 

@@ -126,15 +126,17 @@ public sealed class TimeItemData : ItemDataBase
     // length: left where it was, the boost would hold its whole time, unspent, until the clock caught up.
     private void NoStartAheadOfTheClock()
     {
-        var now = World.Current.Clock.Now;
-        if (!DateStamp.TryParse(saveData.startTime, out var start) || start <= now)
+        if (!DateStamp.TryParse(saveData.startTime, out var start))
         {
             return;
         }
 
-        Log.Warning(string.Create(CultureInfo.InvariantCulture, $"TimeItemData {id}: stored start {saveData.startTime} is ahead of the clock (it was set back); the boost starts now"));
-        saveData.startTime = DateStamp.ToText(now);
-        Save();
+        var read = ClockSetBack.NoLaterThan(nameof(TimeItemData), RecorderKey.TIME_ITEM_KEY, id, nameof(TimeItemSaveData.startTime), start, World.Current.Clock.Now);
+        if (read != start)
+        {
+            saveData.startTime = DateStamp.ToText(read);
+            Save();
+        }
     }
 
     // Whole seconds left by the device clock itself, not the tick's cached time, so an extension

@@ -95,8 +95,7 @@ public sealed class StoreData : ItemDataBase
         {
             // A purchase ahead of the clock (it was set back) counts as made now: left where it was,
             // the wait after it would hold the offer until the clock caught up, up to a year.
-            var now = World.Current.Clock.Now;
-            Log.Warning(string.Create(CultureInfo.InvariantCulture, $"StoreData {id}: stored purchase time {saveData.lastBuyTime} is ahead of the clock (it was set back); it counts as now"));
+            var now = ClockSetBack.NoLaterThan(nameof(StoreData), RecorderKey.STORE_DATA_KEY, id, nameof(StoreSaveData.lastBuyTime), bought, World.Current.Clock.Now);
             saveData.lastBuyTime = DateStamp.ToText(now);
             Save();
         }

@@ -92,6 +92,10 @@ public sealed class TenCondition : Behaviour
             Log.Error("TenCondition: \"" + TimeKey + "\" holds \"" + text + "\", not a date; the cool-down starts again");
             Store(World.Clock.Now.AddMinutes(cdTimeNum));
         }
+        else
+        {
+            NoLaterThanOneCoolDown();
+        }
 
         Refresh();
         isStart = false;
@@ -196,6 +200,17 @@ public sealed class TenCondition : Behaviour
             niuDanPop?.ClickTen();
             diamondData!.Reduce(diamondCost);
             Refresh();
+        }
+    }
+
+    // A cool-down never ends later than one whole cool-down from now: an end stored before the clock
+    // was set back would keep the free draw away for the time the clock lost, up to a year.
+    private void NoLaterThanOneCoolDown()
+    {
+        var latest = ClockSetBack.NoLaterThan(nameof(TenCondition), TimeKey, cdTime, World.Clock.Now.AddMinutes(Math.Max(cdTimeNum, 0)));
+        if (latest != cdTime)
+        {
+            Store(latest);
         }
     }
 

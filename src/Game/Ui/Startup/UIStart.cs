@@ -10,6 +10,7 @@ using Garden.Game.Foundation.Services;
 using Garden.Game.PlayerData.Levels;
 using Garden.Game.PlayerData.Plants;
 using Garden.Game.PlayerData.SignIn;
+using Garden.Game.PlayerData.Sunflower;
 using Garden.Game.PlayerData.ToolCards;
 using Garden.Game.Ui.Localisation;
 using Log = Garden.Engine.Logging.Log;
@@ -143,10 +144,9 @@ public sealed partial class UIStart : Behaviour
             return true;
         }
 
-        var text = Prefs.GetString(RecorderKey.RECHARGE_DAY);
-        if (!DateStamp.TryParse(text, out var last))
+        if (!RechargeDay.TryRead(out var last))
         {
-            Log.Warning("UIStart: \"" + RecorderKey.RECHARGE_DAY + "\" holds \"" + text + "\", not a date; read as never shown");
+            Log.Warning("UIStart: \"" + RecorderKey.RECHARGE_DAY + "\" holds \"" + Prefs.GetString(RecorderKey.RECHARGE_DAY) + "\", not a date; read as never shown");
             return true;
         }
 

@@ -45,6 +45,26 @@ public sealed class SeedPlatformTests : GardenFixture
         Assert.InRange(pot.seed, 4, 7);
     }
 
+    // Planted, then the clock set back by this many days: the ready time lies that far plus one growth ahead.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(365)]
+    public void AReadyTimeStoredBeforeTheClockWentBackIsOneGrowthAwayAtMost(int daysBack)
+    {
+        var minutes = SeedPop.PotMinutes[2];
+        SetPot(2, true, true, Start.AddDays(daysBack).AddMinutes(minutes));
+        ShowGarden();
+        var pot = Pot(2);
+
+        Assert.Equal(DateStamp.ToText(Start.AddMinutes(minutes)), Record(2).cd);
+        pot.Refresh();
+        Assert.Single(world.Log.Entries, e => e.Type == LogType.Warning && e.Message.Contains(RecorderKey.SEED_PLATFORM_DATA + "2", StringComparison.Ordinal));
+
+        Clock.Advance(TimeSpan.FromMinutes(minutes));
+        pot.Refresh();
+        Assert.True(pot.isCanGet);
+    }
+
     [Theory]
     [InlineData(200, 0, false)]
     [InlineData(199, 199, true)]

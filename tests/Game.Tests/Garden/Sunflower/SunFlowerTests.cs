@@ -109,6 +109,41 @@ public sealed class SunFlowerTests : MainScreenFixture
         Assert.Equal(Batch, Parked);
     }
 
+    // A batch set at level 1 (every 60 s), then the level raised and the rate read again: on the
+    // page manager's refresh in the same run, or at the next run's sun event.
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(9, false)]
+    [InlineData(9, true)]
+    public void ALevelUpKeepsTheBatchItFindsAndTellsNoClockSetBack(int level, bool nextRun)
+    {
+        Sun.saveData.count = 0;
+        StartProducing();
+        var due = NextBatchText;
+        Clock.Advance(TimeSpan.FromSeconds(1));
+        Prefs.SetInt(RecorderKey.STORE_SUN_STACK_KEY, 7);
+
+        Prefs.SetInt(RecorderKey.SunFlowerKey, level);
+        if (nextRun)
+        {
+            Ui.RaiseSunEvent();
+        }
+        else
+        {
+            Ui.RaiseSunRefresh();
+        }
+
+        Assert.DoesNotContain(world.Log.Entries, e => e.Type == LogType.Warning);
+        Assert.Equal(due, NextBatchText);
+        Assert.Equal(7, Parked);
+
+        // The batch of the old rate comes when it was due; the one after it at the new rate.
+        Clock.Advance(TimeSpan.FromSeconds(Rate));
+        world.Step();
+        Assert.Equal(SunFlowerData.Instance!.GetNowSunflowerHaveCount(), Parked);
+        Assert.Equal(DateStamp.ToText(Clock.Now.AddSeconds(SunFlowerData.Instance.GetNowSunFlowerRate())), NextBatchText);
+    }
+
     [Theory]
     [InlineData(500, 0, false)]
     [InlineData(650, 0, false)]

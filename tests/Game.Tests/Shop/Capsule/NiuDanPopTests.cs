@@ -1,10 +1,12 @@
 using Garden.Device.Ads;
 using Garden.Engine.Core;
 using Garden.Engine.Device;
+using Garden.Engine.Logging;
 using Garden.Engine.Maths;
 using Garden.Engine.Widgets;
 using Garden.Game.Battle.Waves;
 using Garden.Game.Foundation.Currencies;
+using Garden.Game.Foundation.Saving;
 using Garden.Game.PlayerData.Plants;
 using Garden.Game.Shop;
 using Garden.Game.Shop.Capsule;
@@ -158,6 +160,32 @@ public sealed class NiuDanPopTests : ShopFixture
 
         Assert.Equal(gold + 5000, Currency(CurrencyType.Coin).Count);
         Assert.True(ten.cdTime > world.Clock.Now.AddMinutes(ten.cdTimeNum - 1));
+    }
+
+    // A free ten draw made, then the clock set back by this many days: the stored end lies that far
+    // plus one cool-down ahead.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(365)]
+    public void ATenDrawCoolDownStoredBeforeTheClockWentBackLastsOneCoolDownAtMost(int daysBack)
+    {
+        Currency(CurrencyType.Diamond).saveData.count = 0;
+        OpenMachine();
+        var ten = Pop.SceneObject.GetComponentInChildren<TenCondition>()!;
+        world.Store.SetString(TenCondition.TimeKey, DateStamp.ToText(world.Clock.Now.AddDays(daysBack).AddMinutes(ten.cdTimeNum)));
+        ShowAgain(ten.SceneObject);
+
+        Assert.True(ten.cdTime <= world.Clock.Now.AddMinutes(ten.cdTimeNum));
+        Assert.Equal(DateStamp.ToText(ten.cdTime), world.Store.GetString(TenCondition.TimeKey, string.Empty));
+
+        // Shown again, it is not told again.
+        ShowAgain(ten.SceneObject);
+        Assert.Single(world.Log.Entries, e => e.Type == LogType.Warning && e.Message.Contains(TenCondition.TimeKey, StringComparison.Ordinal));
+
+        ((VirtualClock)world.Clock).SetLocal(world.Clock.Now.AddMinutes(ten.cdTimeNum + 1));
+        world.RunFrames(2);
+        Assert.True(ten.button!.Enabled);
+        Assert.True(ten.freeObj!.ActiveSelf);
     }
 
     [Fact]
@@ -400,6 +428,12 @@ public sealed class NiuDanPopTests : ShopFixture
     {
         Ui.ShowPage<NiuDanPop>();
         world.RunFor(1.5f, TimeBase.Real);
+    }
+
+    private static void ShowAgain(SceneObject shown)
+    {
+        shown.SetActive(false);
+        shown.SetActive(true);
     }
 
     private void Tap(string button) =>
