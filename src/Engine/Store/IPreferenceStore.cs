@@ -40,6 +40,13 @@ public interface IPreferenceStore : IDisposable
     /// </summary>
     Action<string, PreferenceType>? WrongTypeWrite { get; set; }
 
+    /// <summary>
+    /// Told, outside the lock, before a write that has changes to write (the frame's write-behind, a
+    /// flush, the closing write), so that what it sets goes out in the same transaction; a write with
+    /// nothing to write tells nobody and stays no write. Null: nobody is told.
+    /// </summary>
+    Action? BeforeWrite { get; set; }
+
     /// <summary>Number of keys holding a value.</summary>
     int Count { get; }
 

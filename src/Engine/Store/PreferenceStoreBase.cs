@@ -43,6 +43,8 @@ public abstract class PreferenceStoreBase : IPreferenceStore
 
     public Action<string, PreferenceType>? WrongTypeWrite { get; set; }
 
+    public Action? BeforeWrite { get; set; }
+
     public string GetString(string key, string defaultValue = "") =>
         Read(key, PreferenceType.Text, out var value) ? value.Text! : defaultValue;
 
@@ -122,6 +124,11 @@ public abstract class PreferenceStoreBase : IPreferenceStore
 
     public void WriteBehind()
     {
+        if (BeforeWrite is { } listener && IsDirty)
+        {
+            listener();
+        }
+
         lock (Gate)
         {
             if (!Map.IsDirty || !TryWritePending())

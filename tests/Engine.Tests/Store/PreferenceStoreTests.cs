@@ -211,6 +211,33 @@ public sealed class PreferenceStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Kinds))]
+    public void TheListenerBeforeAWriteIsToldOnlyOfWritesWithChangesAndWhatItSetsGoesInTheSameWrite(string kind)
+    {
+        var store = Open(kind);
+        var told = 0;
+        store.BeforeWrite = () => store.SetInt("told", ++told);
+        store.WriteBehind();
+        store.Flush();
+        Assert.Equal((0, 0, false), (told, Writes(store), store.HasKey("told")));
+
+        store.SetInt("gold", 5);
+        store.WriteBehind();
+        store.WriteBehind();
+        Assert.Equal((1, 1, false), (told, Writes(store), store.IsDirty));
+
+        store.DeleteKey("gold");
+        store.Flush();
+        Assert.Equal((2, 2), (told, Writes(store)));
+        store.Dispose();
+        if (kind == "sqlite")
+        {
+            using var reopened = new SqlitePreferenceStore(FilePath, _errors.Add);
+            Assert.Equal((2, false), (reopened.GetInt("told"), reopened.HasKey("gold")));
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
     public async Task ReadsFromAnotherThreadSeeWholeValuesWhileTheMainThreadSets(string kind)
     {
         const int Count = 100_000;

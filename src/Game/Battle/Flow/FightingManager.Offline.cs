@@ -2,6 +2,7 @@ using System.Globalization;
 using Garden.Engine.Core;
 using Garden.Engine.Store;
 using Garden.Game.Foundation.Saving;
+using Garden.Game.Foundation.Services;
 using Garden.Game.PlayerData.Plants;
 using Log = Garden.Engine.Logging.Log;
 
@@ -77,6 +78,7 @@ public sealed partial class FightingManager
     {
         SettleLeftover();
         Measure();
+        LatestRunMark.AbsenceMeasured();
         OfflineEscrow.Hold(offlineGlodNum, offlineDiamond);
     }
 
@@ -150,7 +152,9 @@ public sealed partial class FightingManager
             left = latest;
         }
 
-        var minutes = (now - left).TotalMinutes;
+        // A process killed before its measure leaves its day's reset ahead of the mark, which waited
+        // for the measure: a clock standing before that reset was set back, and makes no time away.
+        var minutes = ResetAhead(now) ? 0d : (now - left).TotalMinutes;
         Prefs.SetString(DataRecoderKey.OfflineTime_Key, ZeroDateText);
         offlineTrip++;
         if (minutes < MinOfflineMinutes)
@@ -216,6 +220,13 @@ public sealed partial class FightingManager
     }
 
     protected override void OnApplicationQuit() => SaveOfflineTime();
+
+    // Read only: the daily reset reads and mends its own stamp.
+    private static bool ResetAhead(DateTime now)
+    {
+        const string key = TimeManager.StampKeyPrefix + TimeManager.DAY_TIME;
+        return Prefs.Store.TypeOf(key) == PreferenceType.Text && DateStamp.TryParse(Prefs.GetString(key), out var reset) && reset > now;
+    }
 
     private void ClearOfflineOffer()
     {

@@ -80,6 +80,7 @@ public sealed partial class UIStart : Behaviour
     {
         // Before the first read of the run: every key read as another type than it holds meets one rule.
         StoredTypeRule.Install(World.Store);
+        LatestRunMark.MoveWithEveryWrite(World.Store);
         World.DontDestroyOnLoad(SceneObject);
         World.Time.SleepTimeout = NeverSleep;
     }
