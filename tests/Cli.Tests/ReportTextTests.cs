@@ -145,6 +145,7 @@ public sealed class ReportTextTests : IDisposable
 
         Assert.True(first.ExitCode == 0 && second.ExitCode == 0, first + "\n" + second);
         Assert.DoesNotContain("clock went back", second.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("clock ahead", second.Output, StringComparison.Ordinal);
     }
 
     [Fact]
