@@ -13,6 +13,28 @@ namespace Garden.Cli;
 /// </summary>
 internal static class ClockCheck
 {
+    // Every line of the game that brings a stored moment back to a clock set back says this, whoever
+    // brought it back (a boost, a purchase time, a cool-down, the sunflower, the sun offers), and no
+    // other line does.
+    private const string BroughtBackMark = "was set back)";
+
+    // A profile further ahead of the machine's clock than this is no run that just ended: it was
+    // played on a clock given for the future, and the run starting there is told.
+    private static readonly TimeSpan TellAheadBeyond = TimeSpan.FromDays(1);
+
+    /// <summary>Whether a line of the game tells a stored moment brought back to a clock set back.</summary>
+    public static bool BringsAMomentBack(string message) => message.Contains(BroughtBackMark, StringComparison.Ordinal);
+
+    /// <summary>
+    /// The line to print when a run on the machine's clock starts at <paramref name="start"/>, the
+    /// moment the profile last ran, because that stands more than a day after <paramref name="machine"/>;
+    /// none otherwise.
+    /// </summary>
+    public static string? DescribeAhead(DateTime start, DateTime machine) =>
+        start - machine <= TellAheadBeyond ? null : string.Create(
+            CultureInfo.InvariantCulture,
+            $"clock ahead: this profile last ran at {start:yyyy-MM-dd HH:mm}, more than a day after the machine's clock ({machine:yyyy-MM-dd HH:mm}); the run starts from that moment, so no offline reward for this start and no daily reset until a day after it");
+
     /// <summary>
     /// The latest moment the profile is known to have run: the game's mark of it, or, on a profile
     /// from before the mark, the later of its last note of the running game and its last daily reset.

@@ -109,7 +109,7 @@ internal static class CommandLine
         };
         var clock = new Option<string?>("--clock")
         {
-            Description = "Local start time of the game's clock (e.g. 2026-01-05T12:00:00); the machine's clock when left out.",
+            Description = "Local start time of the game's clock (e.g. 2026-01-05T12:00:00); the machine's clock when left out, or the moment the profile last ran when that is later.",
             HelpName = "TIME",
         };
 

@@ -3,7 +3,8 @@ namespace Garden.Cli;
 /// <summary>
 /// Tells the game's error-level lines apart. The game writes many of its own notes at that level
 /// (its purchase and advertisement traces, its daily reset); a line that says something went wrong
-/// (a record kept aside, a missing template or table row, a store that cannot be written) is a fault.
+/// (a record kept aside, a missing template or table row, a table's stream skipped, a store that cannot
+/// be written) is a fault.
 /// </summary>
 internal static class ErrorLines
 {
@@ -27,6 +28,7 @@ internal static class ErrorLines
         "missing",
         "invalid",
         "Exception",
+        "is skipped",
     ];
 
     public static bool IsFault(string message)

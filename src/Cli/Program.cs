@@ -52,7 +52,7 @@ internal static class Program
             storeLine: static l => Output.Error("garden: " + l));
         var phone = options.DeviceMode ? host.InstallPhone(options.Phone) : null;
 
-        NoteTheSave(host, report, options.Clock != null);
+        var toldClamps = NoteTheSave(host, report, options.Clock != null);
         var world = host.World;
         using var runLog = RunLog.Open(
             world,
@@ -90,7 +90,7 @@ internal static class Program
         Output.Error(string.Create(
             CultureInfo.InvariantCulture,
             $"{frames} frames in {session.Elapsed.TotalSeconds:F1} s ({speed:F0}x real time), {(options.DeviceMode ? "device" : "editor")} mode"));
-        Diagnostics(log, logFile, runLog.FilePath);
+        Diagnostics(log, logFile, runLog.FilePath, toldClamps?.Count ?? 0);
 
         if (session.StallDescription != null)
         {
@@ -111,8 +111,9 @@ internal static class Program
     }
 
     // The counts of what the run logged, the game's own notes at error level told apart from the lines
-    // that say something went wrong, then the first exceptions and faults with their texts.
-    private static void Diagnostics(EngineLog log, string? logFile, string? runLogFile)
+    // that say something went wrong, then the first exceptions and faults with their texts. The stored
+    // moments brought back to a clock the run told went back are that note's, not warnings.
+    private static void Diagnostics(EngineLog log, string? logFile, string? runLogFile, long toldClamps)
     {
         var entries = log.Entries;
         var faults = 0;
@@ -128,7 +129,7 @@ internal static class Program
         var notes = Math.Max(0, errors - faults);
         Output.Error(string.Create(
             CultureInfo.InvariantCulture,
-            $"diagnostics: {Counted(log.CountOf(LogType.Exception), "exception")}, {Counted(faults, "error")}, {Counted(log.CountOf(LogType.Warning), "warning")}, {Counted(notes, "game note")} at error level"));
+            $"diagnostics: {Counted(log.CountOf(LogType.Exception), "exception")}, {Counted(faults, "error")}, {Counted(Math.Max(0, log.CountOf(LogType.Warning) - toldClamps), "warning")}, {Counted(notes, "game note")} at error level"));
         Output.Error(runLogFile == null ? "run log: none this run" : "run log: " + runLogFile);
         if (logFile != null)
         {
@@ -150,7 +151,9 @@ internal static class Program
     private static string Counted(long count, string what) =>
         string.Create(CultureInfo.InvariantCulture, $"{count} {what}{(count == 1 ? string.Empty : "s")}");
 
-    private static void NoteTheSave(GameHost host, Report report, bool clockGiven)
+    // The notes on the save and the clock before the run; the counter of the stored moments brought
+    // back when the run told that its clock went back.
+    private static ToldClamps? NoteTheSave(GameHost host, Report report, bool clockGiven)
     {
         var store = host.Store;
         if (store.MovedAsideTo != null)
@@ -175,6 +178,14 @@ internal static class Program
         if (clockGiven && ClockCheck.Describe(store, host.World.Clock.Now) is { } clockBack)
         {
             report.Note(clockBack);
+            return new ToldClamps(host.World.Log);
         }
+
+        if (!clockGiven && ClockCheck.DescribeAhead(host.World.Clock.Now, DateTime.Now) is { } ahead)
+        {
+            report.Note(ahead);
+        }
+
+        return null;
     }
 }

@@ -85,6 +85,9 @@ public sealed class ReportTextTests : IDisposable
     [InlineData("Resources: no template at \"UI/UIPage/Nothing\"", true)]
     [InlineData("PlayerSaveTool: record \"BuyCount\" holds \"x\", not a number; what it held is kept under \"BuyCount_corrupt\"", true)]
     [InlineData("Preferences store: writing 'p.db' stopped (disk full); the changes are kept and retried every frame.", true)]
+    [InlineData("EnemyLevelDatas: row 1 has a stream with the path 0 that the scene lacks; the stream is skipped", true)]
+    [InlineData("EnemyLevelDatas: row 7 names the unknown eType \"Ghost\"; stream 2 is skipped", true)]
+    [InlineData("EnemyLevelDatas: row 7 has arrays shorter than its 3 delays; stream 2 is skipped", true)]
     public void AnErrorLineIsAFaultOnlyWhenItSaysSomethingWentWrong(string line, bool fault) =>
         Assert.Equal(fault, ErrorLines.IsFault(line));
 
@@ -181,6 +184,7 @@ public sealed class ReportTextTests : IDisposable
 
         Assert.True(first.ExitCode == 0 && second.ExitCode == 0, first + "\n" + second);
         Assert.DoesNotContain("clock went back", second.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("clock ahead", second.Output, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -48,7 +48,14 @@ public sealed class BossComingPop : BaseUIForm
 
         PlaceOnMainPage();
         SceneObject.SetActive(true);
-        StartRoutine(CloseLater());
+
+        // Behind a hidden main page (a guide's page over it) no timer can run; the page's return
+        // enables the warning, whose enable handler shows it again and starts the timer then.
+        if (SceneObject.ActiveInHierarchy)
+        {
+            StartRoutine(CloseLater());
+        }
+
         titleTxt?.SetTxt("BossComing");
     }
 

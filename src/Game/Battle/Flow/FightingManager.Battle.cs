@@ -10,7 +10,17 @@ public sealed partial class FightingManager
 {
     private static void BattlePause(bool isPaused) => BattleScene.Instance?.PauseGame(isPaused);
 
-    private static void BattleLevelStart(LEVEL_TYPE type, int level) => BattleScene.Instance?.LevelStart(type, level);
+    // A banner or boss warning can outlive the mode it was shown for (a side level left under it, its
+    // scene's paths torn down): a level of a mode no longer current is not started.
+    private static void BattleLevelStart(LEVEL_TYPE type, int level)
+    {
+        if (StillInMode(type))
+        {
+            BattleScene.Instance?.LevelStart(type, level);
+        }
+    }
+
+    private static bool StillInMode(LEVEL_TYPE type) => CheckPointDataManager.Instance.GetNowLevelTpye() == type;
 
     private static void BattleLevelExit() => BattleScene.Instance?.LevelExit();
 

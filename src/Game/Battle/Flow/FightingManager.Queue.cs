@@ -281,6 +281,11 @@ public sealed partial class FightingManager
     // The level starts; the level bar shows the boss challenge while a lost boss level waits for it.
     private static void NormalStart(LEVEL_TYPE type, int level)
     {
+        if (!StillInMode(type))
+        {
+            return;
+        }
+
         BattleLevelStart(type, level);
         var ui = UIManager.Instance;
         var bar = ui?.GetPage<MainPage>()?.levelBarControl;

@@ -21,8 +21,10 @@ public sealed class SkillAudioController : Behaviour
             return;
         }
 
+        // A swarm sent while a page hides the main page (the plant hub over the battle) has nothing to
+        // play on yet: its Start plays the buzz once the main page shows again.
         SkillAudio.Volume = GameAudioManager.Instance?.soundVolum ?? 1f;
-        if (EnemyGenerator.Instance?.SceneHaveEnemy() == true)
+        if (SkillAudio.IsActiveAndEnabled && EnemyGenerator.Instance?.SceneHaveEnemy() == true)
         {
             SkillAudio.Clip = Skill_mifengEffect;
             SkillAudio.Play();

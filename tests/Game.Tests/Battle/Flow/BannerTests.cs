@@ -166,6 +166,23 @@ public sealed class BannerTests : LevelFlowFixture
     }
 
     [Fact]
+    public void ABossWarningShownBehindAHiddenMainPageRunsItsTimeOnceThePageShowsAgain()
+    {
+        ReadyToStart(20);
+        Main.SceneObject.SetActive(false);
+        var warning = Ui.ShowPage<BossComingPop>()!;
+        warning.SetAction(() => started++);
+        world.RunFor(warning.showTime * 2f);
+        Assert.Equal(0, started);
+
+        Main.SceneObject.SetActive(true);
+        world.RunFor(warning.showTime + 0.1f);
+        Assert.Equal(1, started);
+        Assert.False(warning.SceneObject.ActiveSelf);
+        Assert.DoesNotContain(world.Log.Entries, e => e.Message.Contains("Routine couldn't be started", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void EndingTheWarningEarlyStartsTheLevelAtOnceAndOnlyOnce()
     {
         ReadyToStart(20);

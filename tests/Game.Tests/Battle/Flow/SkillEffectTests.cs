@@ -1,4 +1,6 @@
+using Garden.Engine.Audio;
 using Garden.Engine.Core;
+using Garden.Engine.Logging;
 using Garden.Engine.Store;
 using Garden.Game.Battle.Enemies;
 using Garden.Game.Battle.Scenes;
@@ -46,6 +48,21 @@ public sealed class SkillEffectTests : LevelFlowFixture
         Time.TimeScale = 1f;
         world.RunFor(4f);
         Assert.Null(world.FindObjectOfType<mifengFlyeffect>());
+    }
+
+    [Fact]
+    public void ASwarmSentBehindTheHubBuzzesOnceTheMainPageShowsAgain()
+    {
+        Field();
+        Main.skill1!.AdsRefresh();
+        Main.SceneObject.SetActive(false);
+        world.RunFor(1.3f);
+        Assert.Equal(0, world.Audio.Count("Skill_mifengEffect", AudioEventKind.Play));
+
+        Main.SceneObject.SetActive(true);
+        world.RunFrames(2);
+        Assert.True(world.Audio.Count("Skill_mifengEffect", AudioEventKind.Play) > 0);
+        Assert.DoesNotContain(world.Log.Entries, e => e.Type == LogType.Warning);
     }
 
     [Fact]

@@ -141,6 +141,24 @@ public sealed class StartQueueTests : LevelFlowFixture
         Assert.Equal((LEVEL_TYPE.Coin, 5), (Battle.curLevelType, Battle.levelID));
     }
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(5)]
+    public void ABannerOrWarningThatOutlivesItsModeStartsNothing(int coinLevel)
+    {
+        ReadyToStart(12);
+        Prefs.SetInt(RecorderKey.CHECKPOINT_Coin_KEY, coinLevel);
+        Levels.SetNowLevelTpye(LEVEL_TYPE.Coin);
+        Flow.StartGame();
+
+        // The gold mode is left while its level's banner (or boss warning) is still up.
+        Levels.SetNowLevelTpye(LEVEL_TYPE.Normal);
+        world.RunFor(10f);
+
+        Assert.False(Battle.inLevelBattle);
+        Assert.NotEqual(LEVEL_TYPE.Coin, Battle.curLevelType);
+    }
+
     [Fact]
     public void ARankBossLevelStartsAtOnceEvenWithAnOfflineOfferPending()
     {
