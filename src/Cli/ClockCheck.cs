@@ -13,17 +13,12 @@ namespace Garden.Cli;
 /// </summary>
 internal static class ClockCheck
 {
-    // Every line of the game that brings a stored moment back to a clock set back says this, whoever
-    // brought it back (a boost, a purchase time, a cool-down, the sunflower, the sun offers), and no
-    // other line does.
-    private const string BroughtBackMark = "was set back)";
-
     // A profile further ahead of the machine's clock than this is no run that just ended: it was
     // played on a clock given for the future, and the run starting there is told.
     private static readonly TimeSpan TellAheadBeyond = TimeSpan.FromDays(1);
 
     /// <summary>Whether a line of the game tells a stored moment brought back to a clock set back.</summary>
-    public static bool BringsAMomentBack(string message) => message.Contains(BroughtBackMark, StringComparison.Ordinal);
+    public static bool BringsAMomentBack(string message) => message.Contains(ClockSetBack.Marker, StringComparison.Ordinal);
 
     /// <summary>
     /// The line to print when a run on the machine's clock starts at <paramref name="start"/>, the
@@ -61,9 +56,11 @@ internal static class ClockCheck
         }
 
         var day = behindDay ? $"no daily reset until a day after {lastDay:yyyy-MM-dd}, " : string.Empty;
-        return string.Create(
-            CultureInfo.InvariantCulture,
-            $"clock went back: {now:yyyy-MM-dd HH:mm} is before {latest:yyyy-MM-dd HH:mm}, when this profile last ran; {day}no offline reward for this start, and time away counts only from {latest:yyyy-MM-dd HH:mm} on");
+
+        // Within one minute of each other the two moments would read the same to the minute.
+        var form = now.Ticks / TimeSpan.TicksPerMinute == latest.Ticks / TimeSpan.TicksPerMinute ? "yyyy-MM-dd HH:mm:ss" : "yyyy-MM-dd HH:mm";
+        var then = latest.ToString(form, CultureInfo.InvariantCulture);
+        return $"clock went back: {now.ToString(form, CultureInfo.InvariantCulture)} is before {then}, when this profile last ran; {day}no offline reward for this start, and time away counts only from {then} on";
     }
 
     private static DateTime Later(DateTime a, DateTime b) => a > b ? a : b;

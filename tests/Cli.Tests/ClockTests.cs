@@ -2,6 +2,7 @@ using System.Globalization;
 using Garden.Engine.Core;
 using Garden.Engine.Logging;
 using Garden.Engine.Store;
+using Garden.Game.Foundation.Saving;
 using Microsoft.Data.Sqlite;
 
 namespace Garden.Cli.Tests;
@@ -19,24 +20,30 @@ public sealed class ClockTests : IDisposable
     }
 
     [Theory]
-    [InlineData("TimeItemData 1: stored start 2027-03-04 09:30:23 is ahead of the clock (it was set back); the boost starts now", true)]
-    [InlineData("StoreData 3: stored purchase time 2027-03-04 09:31:14 is ahead of the clock (it was set back); it counts as now", true)]
-    [InlineData("SkillManager: \"SKILL_COLD_TIME0\" ends the cool-down at 2027-03-04 09:43:42, later than one cool-down of 60 s from now (the clock was set back); it ends at 2027-03-04 08:46:01", true)]
-    [InlineData("SunFlower: \"SUNFLOWER_TIME\" holds 2027-03-04 09:43:22, ahead of the clock (it was set back); read as 2027-03-04 08:45:51", true)]
-    [InlineData("audio source \"SkillAudioManager\" is disabled or inactive: Play ignored", false)]
-    [InlineData("the run log '/x/play-log.txt' cannot be written (disk full); this run keeps none.", false)]
-    public void AStoredMomentBroughtBackIsToldByOneMark(string line, bool broughtBack) =>
-        Assert.Equal(broughtBack, ClockCheck.BringsAMomentBack(line));
+    [InlineData("TimeItemData", "DOUBLE_ITEM_KEY1.startTime", true)]
+    [InlineData("SunFlower", "SUNFLOWER_TIME", true)]
+    public void AStoredMomentBroughtBackIsToldByOneMark(string owner, string key, bool broughtBack)
+    {
+        var stored = new DateTime(2027, 3, 4, 9, 43, 22);
+        Assert.Equal(broughtBack, ClockCheck.BringsAMomentBack(ClockSetBack.Line(owner, key, stored, stored.AddHours(-1))));
+    }
+
+    [Theory]
+    [InlineData("audio source \"SkillAudioManager\" is disabled or inactive: Play ignored")]
+    [InlineData("the run log '/x/play-log.txt' cannot be written (disk full); this run keeps none.")]
+    [InlineData("StoreData 3: stored purchase time 2027-03-04 09:31:14 is ahead of the clock")]
+    public void OtherLinesBringNoMomentBack(string line) => Assert.False(ClockCheck.BringsAMomentBack(line));
 
     [Fact]
     public void OnlyTheMomentsBroughtBackAfterTheNoteCountAsItsOwn()
     {
+        var stored = new DateTime(2027, 3, 4, 9, 31, 14);
         using var world = new World();
-        world.Log.Warning("StoreData 3: stored purchase time 2027-03-04 09:31:14 is ahead of the clock (it was set back); it counts as now");
+        world.Log.Warning(ClockSetBack.Line("StoreData", "STORE_DATA_KEY3.lastBuyTime", stored, stored.AddHours(-1)));
         var told = new ToldClamps(world.Log);
-        world.Log.Warning("TimeItemData 1: stored start 2027-03-04 09:30:23 is ahead of the clock (it was set back); the boost starts now");
+        world.Log.Warning(ClockSetBack.Line("TimeItemData", "DOUBLE_ITEM_KEY1.startTime", stored, stored.AddHours(-1)));
         world.Log.Warning("an ordinary warning");
-        world.Log.Info("TimeItemData 2: stored start 2027-03-04 09:30:23 is ahead of the clock (it was set back); the boost starts now");
+        world.Log.Info(ClockSetBack.Line("TimeItemData", "DOUBLE_ITEM_KEY2.startTime", stored, stored.AddHours(-1)));
 
         Assert.Equal(2, told.Count);
         Assert.Equal(3, world.Log.CountOf(LogType.Warning));

@@ -146,6 +146,12 @@ public sealed class ReportTextTests : IDisposable
         Assert.Equal(
             "clock went back: 2027-03-03 09:00 is before 2027-03-04 09:08, when this profile last ran; no offline reward for this start, and time away counts only from 2027-03-04 09:08 on",
             ClockCheck.Describe(store, new DateTime(2027, 3, 3, 9, 0, 0)));
+
+        // Seconds apart, the moments are told to the second.
+        Assert.StartsWith(
+            "clock went back: 2027-03-04 09:08:00 is before 2027-03-04 09:08:05, when this profile last ran;",
+            ClockCheck.Describe(store, new DateTime(2027, 3, 4, 9, 8, 0)) ?? string.Empty,
+            StringComparison.Ordinal);
     }
 
     [Theory]
