@@ -72,6 +72,11 @@ internal sealed class GameHost : IDisposable
     public static World CreateWorld(PlayOptions options)
     {
         var save = SaveLocation.Check(options.SavePath, out var refusal) ?? throw new ArgumentException(refusal, nameof(options));
+        if (!save.TryMakeFolder(out refusal))
+        {
+            throw new ArgumentException(refusal, nameof(options));
+        }
+
         var dataFolder = save.TryPrepareDataFolder(out _) ? save.DataFolder : null;
         return new World(WorldOptionsFor(options, null, save.FilePath, dataFolder));
     }

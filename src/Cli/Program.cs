@@ -35,6 +35,13 @@ internal static class Program
             return ExitCode.BadInput;
         }
 
+        // Only once every option is good is anything made for the profile.
+        if (!save.TryMakeFolder(out refusal))
+        {
+            Output.Error("garden: " + refusal);
+            return ExitCode.BadInput;
+        }
+
         // Two runs over one profile would each write their own progress over the other's.
         using var profileLock = ProfileFileLock.TryAcquire(save.FilePath, out var heldBecause);
         if (profileLock == null)

@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Text;
+using Garden.Engine.Store;
 
 namespace Garden.Cli;
 
@@ -15,12 +17,11 @@ internal sealed record SaveLocation(string GivenPath, string FilePath, string Da
     // The longest name the save's companions add to its own (a damaged save moved aside).
     private const string LongestCompanionSuffix = ".corrupt";
 
-    // What every profile's file starts with; an empty file is a profile not written yet.
-    private static readonly byte[] ProfileHeader = "SQLite format 3\0"u8.ToArray();
-
     /// <summary>
-    /// Checks a save path before anything is started: it must name a regular file, or a new file in a
-    /// folder that can be made and written. Missing folders are made. Null, and why, otherwise.
+    /// Checks a save path before anything is started: it must name a save of the game, an empty file,
+    /// or a new file in a folder that can be made and written. Nothing is made or changed: only read,
+    /// and a probe file made and removed in a folder that exists (see <see cref="TryMakeFolder"/>).
+    /// Null, and why, otherwise.
     /// </summary>
     public static SaveLocation? Check(string given, out string? refusal)
     {
@@ -28,6 +29,13 @@ internal sealed record SaveLocation(string GivenPath, string FilePath, string Da
         if (string.IsNullOrWhiteSpace(given))
         {
             refusal = "--save: the save file's name is empty.";
+            return null;
+        }
+
+        // A line break in a name splits every line that names the file, and the files made beside it.
+        if (given.Any(char.IsControl))
+        {
+            refusal = $"--save: '{Visible(given)}' holds a control character (such as a line break); give a name without one.";
             return null;
         }
 
@@ -63,14 +71,33 @@ internal sealed record SaveLocation(string GivenPath, string FilePath, string Da
             case FileKind.Special:
                 refusal = $"--save: '{given}' is not a regular file (a device, a pipe or a socket); a profile cannot live there.";
                 return null;
-            case FileKind.Regular when !CanHoldAProfile(full):
-                refusal = $"--save: '{given}' is no profile, and its folder cannot take one in its place; a profile cannot live there.";
+            case FileKind.Regular when !CanHoldAProfile(full, given, out refusal):
                 return null;
             case FileKind.None when !CanCreateIn(Path.GetDirectoryName(full)!, given, Path.GetFileName(full), out refusal):
                 return null;
         }
 
         return new SaveLocation(given, full, full + DataFolderSuffix);
+    }
+
+    /// <summary>
+    /// Makes the save's folder when it is missing: once every option has been checked, so that a
+    /// refused run leaves nothing behind. False, and why, when it cannot be made.
+    /// </summary>
+    public bool TryMakeFolder(out string? refusal)
+    {
+        refusal = null;
+        var folder = Path.GetDirectoryName(FilePath)!;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            refusal = $"--save: the folder '{folder}' cannot be made ({e.Message}).";
+            return false;
+        }
     }
 
     /// <summary>
@@ -137,34 +164,67 @@ internal sealed record SaveLocation(string GivenPath, string FilePath, string Da
         }
     }
 
-    // A profile (or an empty file, one not written yet), or a damaged one that the store can move aside
-    // in its folder and start again. A file that is neither (a system file such as one under /proc)
-    // would be played in memory and kept nowhere. A file that cannot be read is the store's to tell.
-    private static bool CanHoldAProfile(string path)
+    // A profile (or an empty file, one not written yet), or a damaged one that the store moves aside in
+    // its folder and starts again. A file of anything else is the user's and is never taken over; nor
+    // is a file the system makes up as it is read (under /proc or /sys), where writing may do anything.
+    // A file that cannot be read is the store's to tell.
+    private static bool CanHoldAProfile(string path, string given, out string? refusal)
     {
-        Span<byte> head = stackalloc byte[ProfileHeader.Length];
-        int read;
+        refusal = null;
+        if (IsTheSystemsOwn(path))
+        {
+            refusal = $"--save: '{given}' is no profile, and its folder cannot take one in its place: it is one of the system's own files, on a file system that holds no one's files.";
+            return false;
+        }
+
+        StoreFileKind kind;
         try
         {
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1);
-            read = file.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+            kind = StoreFileKinds.Of(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return true;
         }
 
-        return read == 0 || head[..read].SequenceEqual(ProfileHeader) || TakesFiles(Path.GetDirectoryName(path)!, out _);
+        refusal = kind switch
+        {
+            StoreFileKind.NotADatabase => $"--save: '{given}' is not a save of this game (it does not begin as an SQLite file does); it is left as it is: give a save of the game or a new file's name.",
+            StoreFileKind.OtherDatabase => $"--save: '{given}' is an SQLite database of something else (it has no preferences table of this game's); it is left as it is: give a save of the game or a new file's name.",
+            _ => null,
+        };
+        return refusal == null;
+    }
+
+    // A file system of the kernel's own state (proc, sysfs and the like) has no room at all and takes no
+    // file. A file system that only says it has no room still takes the probe.
+    private static bool IsTheSystemsOwn(string path)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return false;
+        }
+
+        try
+        {
+            return new DriveInfo(path).TotalSize == 0 && !TakesFiles(Path.GetDirectoryName(path)!, out _);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return false;
+        }
     }
 
     private static bool CanCreateIn(string folder, string given, string name, out string? refusal)
     {
         refusal = null;
+        var existing = folder;
         for (var up = folder; !string.IsNullOrEmpty(up); up = Path.GetDirectoryName(up))
         {
             var kind = FileKinds.Of(up);
             if (kind == FileKind.Folder)
             {
+                existing = up;
                 break;
             }
 
@@ -175,27 +235,40 @@ internal sealed record SaveLocation(string GivenPath, string FilePath, string Da
             }
         }
 
-        try
-        {
-            Directory.CreateDirectory(folder);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            refusal = $"--save: the folder '{folder}' cannot be made ({e.Message}).";
-            return false;
-        }
-
-        // The probe's name is as long as the longest companion's, so a name the file system cannot hold
-        // with its companions is refused here rather than played in memory.
-        if (!TakesFiles(folder, out var why, name.Length + LongestCompanionSuffix.Length))
+        // The folders still missing would be made in the nearest one there is, on its file system, so
+        // a probe there says what the save's own folder would take. The probe's name is as long in bytes
+        // as the longest companion's, as the file system counts a name, so a name it cannot hold with
+        // its companions is refused here rather than played in memory.
+        if (!TakesFiles(existing, out var why, Encoding.UTF8.GetByteCount(name) + LongestCompanionSuffix.Length))
         {
             refusal = why == TooLong
                 ? $"--save: the name '{name}' is too long for the file system with its companion files (such as '{name}{LongestCompanionSuffix}'); give a shorter one."
-                : $"--save: '{given}' does not exist and cannot be made in '{folder}' ({why}).";
+                : existing == folder
+                    ? $"--save: '{given}' does not exist and cannot be made in '{folder}' ({why})."
+                    : $"--save: the folder '{folder}' cannot be made in '{existing}' ({why}).";
             return false;
         }
 
         return true;
+    }
+
+    // The name with its control characters written out, so that the line telling of it stays one line.
+    private static string Visible(string name)
+    {
+        var shown = new StringBuilder(name.Length + 8);
+        foreach (var c in name)
+        {
+            _ = c switch
+            {
+                '\n' => shown.Append("\\n"),
+                '\r' => shown.Append("\\r"),
+                '\t' => shown.Append("\\t"),
+                _ when char.IsControl(c) => shown.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:x4}"),
+                _ => shown.Append(c),
+            };
+        }
+
+        return shown.ToString();
     }
 
     // A file made and removed by the check itself: the only way to know that a folder takes files

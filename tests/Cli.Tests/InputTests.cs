@@ -73,6 +73,8 @@ public sealed class InputTests : IDisposable
             { string.Empty, "--save: the save file's name is empty." },
             { "{folder}", "is a folder, not a save file" },
             { "{folder}/a-file/profile.db", "which is a file, not a folder" },
+            { "{folder}/sv/\n.db", "--save: '{folder}/sv/\\n.db' holds a control character (such as a line break); give a name without one." },
+            { "{folder}/sv/a\tb.db", "holds a control character" },
         };
         if (!OperatingSystem.IsWindows())
         {
@@ -80,6 +82,10 @@ public sealed class InputTests : IDisposable
             data.Add("/dev/null", "is not a regular file");
             data.Add("/proc/self/status", "is no profile, and its folder cannot take one in its place");
             data.Add("{folder}/" + new string('a', 250) + ".db", "is too long for the file system with its companion files");
+
+            // Two bytes a letter, as the file system counts a name: 400 of them.
+            data.Add("{folder}/sv/" + new string('ü', 200), "is too long for the file system with its companion files");
+            data.Add("/proc/1/mem", "is no profile, and its folder cannot take one in its place");
         }
 
         return data;
@@ -96,13 +102,28 @@ public sealed class InputTests : IDisposable
         var run = await GardenCommand.Run("play", "--levels", "1", "--save", path);
 
         Assert.True(run.ExitCode == 2, run.ToString());
-        Assert.Contains(says, run.UnwrappedErrors, StringComparison.Ordinal);
+        Assert.Contains(says.Replace("{folder}", folder.Path, StringComparison.Ordinal), run.UnwrappedErrors, StringComparison.Ordinal);
         Assert.DoesNotContain("   at ", run.Errors, StringComparison.Ordinal);
         Assert.Equal("not a folder", File.ReadAllText(folder["a-file"]));
+        Assert.Equal(["a-file"], Directory.GetFileSystemEntries(folder.Path).Select(Path.GetFileName));
         if (!OperatingSystem.IsWindows())
         {
             Assert.Equal(devBefore.Order(), Directory.GetFileSystemEntries("/dev").Order());
         }
+    }
+
+    /// <summary>The phone's settings are checked with the other options: a refused one leaves not even the save's folder.</summary>
+    [Theory]
+    [InlineData("foo=1")]
+    [InlineData("pay=")]
+    [InlineData("adplay=late:-5")]
+    public async Task ARefusedPhoneSettingMakesNothing(string phone)
+    {
+        var run = await GardenCommand.Run("play", "--levels", "1", "--mode", "device", "--phone", phone, "--save", folder["saves/profile.db"]);
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.StartsWith("garden: --phone: ", run.Errors, StringComparison.Ordinal);
+        Assert.Empty(Directory.GetFileSystemEntries(folder.Path));
     }
 
     [Fact]

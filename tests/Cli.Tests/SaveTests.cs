@@ -68,22 +68,74 @@ public sealed class SaveTests : IDisposable
         Assert.Contains("writing '" + Path.GetFullPath(save) + "' stopped", log, StringComparison.Ordinal);
     }
 
-    [Fact]
-    public async Task ADamagedSaveIsMovedAsideAndTheLineNamesTheCopy()
+    [Theory]
+    [InlineData("a page of its records overwritten")]
+    [InlineData("zeros, as a power cut leaves a save being made")]
+    public async Task ADamagedSaveIsMovedAsideAndTheLineNamesTheCopy(string damage)
     {
         var save = folder["profile.db"];
-        File.WriteAllText(save, "this is not a profile");
+        if (damage.StartsWith("zeros", StringComparison.Ordinal))
+        {
+            File.WriteAllBytes(save, new byte[4096]);
+        }
+        else
+        {
+            var made = await GardenCommand.Run("play", "--levels", "0", "--save", save, "--clock", Clock);
+            Assert.True(made.ExitCode == 0, made.ToString());
+            // The end of the second page, where its records lie: the header and table are still there.
+            var bytes = File.ReadAllBytes(save);
+            bytes.AsSpan((2 * 4096) - 512, 512).Fill(0xA5);
+            File.WriteAllBytes(save, bytes);
+        }
+
+        var damaged = File.ReadAllBytes(save);
 
         var run = await GardenCommand.Run("play", "--levels", "1", "--save", save, "--clock", Clock);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains($"  save moved aside: '{Path.GetFullPath(save)}' was damaged; it is kept as '{Path.GetFullPath(save)}.corrupt'", run.Unwrapped, StringComparison.Ordinal);
-        Assert.Equal("this is not a profile", File.ReadAllText(save + ".corrupt"));
+        Assert.Equal(damaged, File.ReadAllBytes(save + ".corrupt"));
 
         // The store said so before the game had a log file; it is in the file all the same, and on the console.
         Assert.Contains("garden: Preferences store: '" + Path.GetFullPath(save) + "' cannot be used", run.UnwrappedErrors, StringComparison.Ordinal);
         var log = File.ReadAllText(Path.Combine(folder["profile.db.data"], "log.txt"));
         Assert.Contains("moved it aside to '" + Path.GetFullPath(save) + ".corrupt'", log, StringComparison.Ordinal);
+    }
+
+    /// <summary>A mistyped path must never cost a user a file: what is no save of the game is refused and left byte for byte, with nothing beside it.</summary>
+    [Theory]
+    [InlineData("a text file", "is not a save of this game (it does not begin as an SQLite file does)")]
+    [InlineData("a database of something else", "is an SQLite database of something else (it has no preferences table of this game's)")]
+    [InlineData("a preferences table of other columns", "is an SQLite database of something else")]
+    public async Task AFileThatIsNoSaveIsRefusedWithCode2AndLeftAsItWas(string file, string says)
+    {
+        var save = folder["notes.txt"];
+        if (file == "a text file")
+        {
+            File.WriteAllText(save, "my notes\n");
+        }
+        else
+        {
+            using var other = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = save, Pooling = false }.ToString());
+            other.Open();
+            using var command = other.CreateCommand();
+            command.CommandText = file == "a database of something else"
+                ? "CREATE TABLE notes (id INTEGER PRIMARY KEY, text TEXT); INSERT INTO notes VALUES (1, 'mine');"
+                : "CREATE TABLE prefs (id INTEGER PRIMARY KEY, payload BLOB); INSERT INTO prefs VALUES (1, x'00ff');";
+            command.ExecuteNonQuery();
+        }
+
+        var before = File.ReadAllBytes(save);
+
+        var run = await GardenCommand.Run("play", "--levels", "1", "--seed", "1", "--save", save, "--clock", Clock);
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Equal($"garden: --save: '{save}' {says}", run.UnwrappedErrors[..$"garden: --save: '{save}' {says}".Length]);
+        Assert.Contains("it is left as it is: give a save of the game or a new file's name.", run.UnwrappedErrors, StringComparison.Ordinal);
+        Assert.Single(run.UnwrappedErrors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Empty(run.LevelLines);
+        Assert.Equal(before, File.ReadAllBytes(save));
+        Assert.Equal([save], Directory.GetFileSystemEntries(folder.Path));
     }
 
     [Fact]
@@ -128,12 +180,16 @@ public sealed class SaveTests : IDisposable
         }
 
         var before = File.ReadAllBytes(save);
+        var beside = Directory.GetFileSystemEntries(folder.Path).Order(StringComparer.Ordinal).ToList();
         var run = await GardenCommand.Run("play", "--levels", "1", "--save", save, "--clock", "2027-03-01T10:00:00");
 
         Assert.True(run.ExitCode == 5, run.ToString());
         Assert.Contains($"  save opened read-only: '{Path.GetFullPath(save)}' comes from a newer version of the game (data version 99 under 'Version'", run.Unwrapped, StringComparison.Ordinal);
         Assert.Single(run.LevelLines);
         Assert.Equal(before, File.ReadAllBytes(save));
+
+        // Left as it was, the folder too: no log or index of SQLite's beside it.
+        Assert.Equal(beside, Directory.GetFileSystemEntries(folder.Path).Order(StringComparer.Ordinal));
     }
 
     [Fact]

@@ -80,7 +80,7 @@ public sealed partial class SqlitePreferenceStore
                 Execute(connection, "PRAGMA synchronous=NORMAL;");
             }
 
-            Execute(connection, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value) WITHOUT ROWID;");
+            Execute(connection, "CREATE TABLE IF NOT EXISTS prefs " + StoreFileKinds.TableForm + ";");
             if (fresh)
             {
                 Execute(connection, "PRAGMA synchronous=NORMAL;");
@@ -102,6 +102,28 @@ public sealed partial class SqlitePreferenceStore
                 throw new InvalidDataException("a row cannot be read: " + ex.Message, ex);
             }
         }
+    }
+
+    /// <summary>
+    /// What a newer build left in a file of the store's, or null: for a file of this build's, and for a
+    /// database of something else, which the usual opening tells apart.
+    /// </summary>
+    private string? NewerFormatOfFile(StoreConnection connection)
+    {
+        long tables, ours, columns;
+        using (var row = connection.Query(
+            "SELECT (SELECT count(*) FROM sqlite_schema WHERE type = 'table'), (SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name = 'prefs'), " +
+            "(SELECT count(*) FROM pragma_table_info('prefs') WHERE name IN ('key', 'type', 'value'));"))
+        {
+            if (!row.Read())
+            {
+                return null;
+            }
+
+            (tables, ours, columns) = (row.GetInt64(0), row.GetInt64(1), row.GetInt64(2));
+        }
+
+        return tables > 0 && (ours == 0 || columns != 3) ? null : NewerFormatOf(connection, ours == 1);
     }
 
     /// <summary>

@@ -12,6 +12,11 @@ public sealed partial class SqlitePreferenceStore
 
     private void Open()
     {
+        if (OpenedAsNewer())
+        {
+            return;
+        }
+
         Exception fault;
         try
         {
@@ -76,6 +81,46 @@ public sealed partial class SqlitePreferenceStore
         }
     }
 
+    /// <summary>
+    /// A newer build's save found on a read of the file alone is read from there and never opened for
+    /// writing: that would leave a log and its index beside a file that had none. With a log beside
+    /// it the file alone is not the whole profile; the usual opening finds the newer format then,
+    /// among files that are there already. False, with nothing loaded, for any other file.
+    /// </summary>
+    private bool OpenedAsNewer()
+    {
+        if (HasJournal() || new FileInfo(FilePath) is not { Exists: true, Length: > 0 })
+        {
+            return false;
+        }
+
+        try
+        {
+            var connection = Connect(readOnly: true, immutable: true);
+            if (NewerFormatOfFile(connection) is not { } newer)
+            {
+                return false;
+            }
+
+            ReadFile(connection, writable: false);
+            NewerFormat = newer;
+            IsReadOnly = true;
+            LogError($"Preferences store: '{FilePath}' cannot be written (it comes from a newer version of the game: {newer}); its values are loaded, but changes will not be saved this run.");
+            return true;
+        }
+        catch (Exception ex) when (IsOpenFault(ex))
+        {
+            // Damage or a fault: the usual opening meets it as it would in any file.
+            Map.Clear();
+            _unreadableRows.Clear();
+            return false;
+        }
+        finally
+        {
+            CloseConnection();
+        }
+    }
+
     private void OpenReadOnly(string writeFault)
     {
         try
@@ -124,7 +169,7 @@ public sealed partial class SqlitePreferenceStore
 
         // An immutable file is read without any lock or side file: nothing beside it is made. A
         // handle of its own per store (no pool), so the file is closed when the store lets it go.
-        var dataSource = immutable ? new Uri(FilePath).AbsoluteUri + "?immutable=1" : FilePath;
+        var dataSource = immutable ? StoreConnection.ImmutableAddress(FilePath) : FilePath;
         var connection = StoreConnection.Open(dataSource, readOnly);
         _connection = connection;
         return connection;

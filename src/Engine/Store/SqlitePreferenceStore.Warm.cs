@@ -17,7 +17,7 @@ public sealed partial class SqlitePreferenceStore
         _ = Execute(connection, "SELECT count(*) FROM sqlite_schema WHERE type = 'table';");
         _ = Execute(connection, "PRAGMA journal_mode=WAL;");
         _ = Execute(connection, "PRAGMA synchronous=NORMAL;");
-        _ = Execute(connection, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value) WITHOUT ROWID;");
+        _ = Execute(connection, "CREATE TABLE IF NOT EXISTS prefs " + StoreFileKinds.TableForm + ";");
         using (var writer = new PreferenceRowWriter(connection.Handle, BusyMilliseconds))
         {
             writer.Begin();

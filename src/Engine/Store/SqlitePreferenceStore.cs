@@ -20,6 +20,17 @@ public sealed partial class SqlitePreferenceStore : PreferenceStoreBase
     // The last write of a run has no frame to hold up and no later frame to retry on.
     private const int ClosingBusyMilliseconds = 1000;
 
+    /// <summary>
+    /// A write that fails for want of room is tried again after this much real time, then after
+    /// twice as long each time up to <see cref="LongestFullDiskPause"/>: a failing write costs many
+    /// frames' time, and a disk stays full for longer than a frame. A write that failed for a lock is
+    /// tried again at the next frame, as a lock is soon let go.
+    /// </summary>
+    internal static readonly TimeSpan FirstFullDiskPause = TimeSpan.FromMilliseconds(50);
+
+    /// <summary>The longest pause between two writes to a full disk: how long a save waits, at most, once room comes back.</summary>
+    internal static readonly TimeSpan LongestFullDiskPause = TimeSpan.FromSeconds(4);
+
     // The base's lock also guards the connection. Writes hold it for the commit; with WAL and
     // synchronous NORMAL a commit does not wait for the disk, so that is short.
     private readonly Action<string>? _logError;
@@ -27,10 +38,15 @@ public sealed partial class SqlitePreferenceStore : PreferenceStoreBase
 
     private readonly KnownVersion? _knownVersion;
     private readonly Func<string, long> _freeBytes;
+    private readonly TimeProvider _time;
 
     private StoreConnection? _connection;
     private PreferenceRowWriter? _writer;
     private bool _writeFailing;
+
+    // While the disk is full: the pause before the next write, and the moment it ends (0 while writes go out).
+    private TimeSpan _fullDiskPause;
+    private long _nextWriteAt;
 
     /// <param name="path">The profile file; its folder is made when missing.</param>
     /// <param name="logError">Where faults are told: damaged files and rows, writes that stopped.</param>
@@ -47,6 +63,17 @@ public sealed partial class SqlitePreferenceStore : PreferenceStoreBase
     /// <param name="knownVersion">The data version checked at the opening.</param>
     /// <param name="freeBytes">The free space of the disk a file is on (tests stand in a small disk).</param>
     internal SqlitePreferenceStore(string path, Action<string>? logError, Action<string>? logInfo, KnownVersion? knownVersion, Func<string, long> freeBytes)
+        : this(path, logError, logInfo, knownVersion, freeBytes, TimeProvider.System)
+    {
+    }
+
+    /// <param name="path">The profile file.</param>
+    /// <param name="logError">Where faults are told.</param>
+    /// <param name="logInfo">Where the store says that writing works again.</param>
+    /// <param name="knownVersion">The data version checked at the opening.</param>
+    /// <param name="freeBytes">The free space of the disk a file is on.</param>
+    /// <param name="time">The real time the pauses of writes to a full disk are measured in (tests move it themselves).</param>
+    internal SqlitePreferenceStore(string path, Action<string>? logError, Action<string>? logInfo, KnownVersion? knownVersion, Func<string, long> freeBytes, TimeProvider time)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         FilePath = Path.GetFullPath(path);
@@ -54,11 +81,15 @@ public sealed partial class SqlitePreferenceStore : PreferenceStoreBase
         _logInfo = logInfo ?? logError;
         _knownVersion = knownVersion;
         _freeBytes = freeBytes;
+        _time = time;
         Open();
     }
 
     /// <summary>How long the last write waits out another connection's lock (tests give it a wide margin).</summary>
     internal int ClosingWaitMilliseconds { get; set; } = ClosingBusyMilliseconds;
+
+    /// <summary>The open file's handle, or null (tests stand in a full disk with SQLite's page limit on it).</summary>
+    internal SQLitePCL.sqlite3? Handle => _connection?.Handle;
 
     /// <summary>Full path of the profile file.</summary>
     public string FilePath { get; }
@@ -106,6 +137,8 @@ public sealed partial class SqlitePreferenceStore : PreferenceStoreBase
         {
             if (_writer is not null && Map.IsDirty)
             {
+                // The last chance to save: no pause holds it back.
+                _nextWriteAt = 0;
                 _writer.WaitForLocks(ClosingWaitMilliseconds);
                 WriteBehind();
                 if (Map.IsDirty)
@@ -138,7 +171,7 @@ public sealed partial class SqlitePreferenceStore : PreferenceStoreBase
 
     private protected override bool TryWritePending()
     {
-        if (_writer is null)
+        if (_writer is null || (_nextWriteAt != 0 && _time.GetTimestamp() < _nextWriteAt))
         {
             return false;
         }
@@ -150,12 +183,19 @@ public sealed partial class SqlitePreferenceStore : PreferenceStoreBase
         catch (Exception ex) when (ex is SqliteException or InvalidOperationException or IOException)
         {
             _writer.RollbackIfOpen();
+            var full = IsFullDisk(ex);
+            _fullDiskPause = !full ? TimeSpan.Zero
+                : _fullDiskPause == TimeSpan.Zero ? FirstFullDiskPause
+                : TimeSpan.FromTicks(Math.Min(_fullDiskPause.Ticks * 2, LongestFullDiskPause.Ticks));
+            _nextWriteAt = full ? _time.GetTimestamp() + (long)(_fullDiskPause.TotalSeconds * _time.TimestampFrequency) : 0;
 
             // The changes stay pending and go out with a later frame's write; one line per run of failures.
             if (!_writeFailing)
             {
                 _writeFailing = true;
-                LogError($"Preferences store: writing '{FilePath}' stopped ({ex.Message}); the changes are kept and retried every frame.");
+                LogError(full
+                    ? $"Preferences store: writing '{FilePath}' stopped ({ex.Message}); the changes are kept and retried after a pause that grows to {LongestFullDiskPause.TotalSeconds:0} s while the disk is full."
+                    : $"Preferences store: writing '{FilePath}' stopped ({ex.Message}); the changes are kept and retried every frame.");
             }
 
             return false;
@@ -164,6 +204,8 @@ public sealed partial class SqlitePreferenceStore : PreferenceStoreBase
         if (_writeFailing)
         {
             _writeFailing = false;
+            _fullDiskPause = TimeSpan.Zero;
+            _nextWriteAt = 0;
             _logInfo?.Invoke($"Preferences store: writing '{FilePath}' works again; the kept changes are saved.");
         }
 
@@ -192,6 +234,8 @@ public sealed partial class SqlitePreferenceStore : PreferenceStoreBase
 
         writer.Commit();
     }
+
+    private static bool IsFullDisk(Exception ex) => ex is SqliteException sqlite && (sqlite.SqliteErrorCode & 0xFF) == SQLitePCL.raw.SQLITE_FULL;
 
     private void CloseConnection()
     {

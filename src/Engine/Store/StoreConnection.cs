@@ -51,6 +51,21 @@ internal sealed class StoreConnection : IDisposable
         return new StoreConnection(handle);
     }
 
+    /// <summary>
+    /// The address that opens the file as immutable: read without any lock or side file, so nothing
+    /// beside it is made. Written out here: the framework's address type cost a cold start some ten
+    /// milliseconds on its first use. SQLite reads "%" escapes in the path, and ends it at "?" or "#".
+    /// </summary>
+    public static string ImmutableAddress(string fullPath)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return new Uri(fullPath).AbsoluteUri + "?immutable=1";
+        }
+
+        return "file://" + fullPath.Replace("%", "%25", StringComparison.Ordinal).Replace("?", "%3f", StringComparison.Ordinal).Replace("#", "%23", StringComparison.Ordinal) + "?immutable=1";
+    }
+
     /// <summary>The first column of the first row (a long, double, string, bytes or <see cref="DBNull"/>), or null when there is no row.</summary>
     public object? ExecuteScalar(string sql)
     {

@@ -63,6 +63,85 @@ public sealed class StoreFileFaultTests : IDisposable
         Assert.Equal((2, "Rose"), (reopened.GetInt("gold"), reopened.GetString("name")));
     }
 
+    /// <summary>
+    /// A full disk: each failed write costs more than a frame, so the next is only tried after a pause
+    /// of real time that doubles up to a few seconds; once room is back, the pause's end writes it all.
+    /// </summary>
+    [Fact]
+    public void AFullDiskIsTriedAgainAfterAPauseThatDoublesAndTheKeptChangesGoOutOnceThereIsRoom()
+    {
+        var time = new SteppedTime();
+        using var store = new SqlitePreferenceStore(FilePath, _errors.Add, _infos.Add, null, LogBudget.FreeBytes, time);
+        store.SetInt("gold", 1);
+        store.WriteBehind();
+
+        // SQLite's page limit at the file's length stands in for a disk with no room left.
+        LimitPages(store, full: true);
+        store.SetString("big", new string('x', 100_000));
+        store.WriteBehind();
+        Assert.True(store.IsWriteStalled);
+        Assert.Contains("retried after a pause that grows to 4 s while the disk is full", Assert.Single(_errors), StringComparison.Ordinal);
+
+        // The first pause is 50 ms, the next twice that, and so on up to 4 s; room comes back in the third.
+        var pauses = new[] { 50, 100, 200, 400, 800, 1600, 3200, 4000, 4000 };
+        for (var i = 0; i < pauses.Length; i++)
+        {
+            if (i == pauses.Length - 1)
+            {
+                LimitPages(store, full: false);
+            }
+
+            time.Advance(TimeSpan.FromMilliseconds(pauses[i] - 1));
+            store.WriteBehind();
+            store.Flush();
+            Assert.True(store.IsDirty, $"a write was tried {pauses[i] - 1} ms into pause {i + 1}");
+            time.Advance(TimeSpan.FromMilliseconds(1));
+            store.WriteBehind();
+            Assert.Equal(i < pauses.Length - 1, store.IsDirty);
+        }
+
+        Assert.False(store.IsWriteStalled);
+        Assert.Single(_errors);
+        Assert.Contains("works again", Assert.Single(_infos), StringComparison.Ordinal);
+
+        // A disk full again starts from the first pause; a write that fails for a lock waits for none.
+        LimitPages(store, full: true);
+        store.SetString("bigger", new string('y', 100_000));
+        store.WriteBehind();
+        LimitPages(store, full: false);
+        time.Advance(TimeSpan.FromMilliseconds(50));
+        store.WriteBehind();
+        Assert.False(store.IsDirty);
+    }
+
+    /// <summary>A newer build's save left with no log beside it is read without one being made: the folder stays as it was.</summary>
+    [Fact]
+    public void ASaveOfANewerBuildAloneIsReadWithNothingMadeBesideIt()
+    {
+        using (var first = Open())
+        {
+            first.SetInt("gold", 12345);
+            first.SetInt("Version", 99);
+        }
+
+        SqliteConnection.ClearAllPools();
+        var before = Directory.GetFileSystemEntries(_folder).Select(f => Path.GetFileName(f) + " " + Convert.ToHexString(File.ReadAllBytes(f))).ToList();
+        Assert.Equal(["profile.db"], Directory.GetFileSystemEntries(_folder).Select(Path.GetFileName));
+
+        using (var store = new SqlitePreferenceStore(FilePath, _errors.Add, _infos.Add, new KnownVersion("Version", 3)))
+        {
+            Assert.True(store.IsReadOnly);
+            Assert.Contains("data version 99", store.NewerFormat, StringComparison.Ordinal);
+            Assert.Equal(12345, store.GetInt("gold"));
+            Assert.Equal(["profile.db"], Directory.GetFileSystemEntries(_folder).Select(Path.GetFileName));
+            store.SetInt("gold", 1);
+            store.Flush();
+        }
+
+        Assert.Contains("it comes from a newer version of the game: data version 99", Assert.Single(_errors), StringComparison.Ordinal);
+        Assert.Equal(before, Directory.GetFileSystemEntries(_folder).Select(f => Path.GetFileName(f) + " " + Convert.ToHexString(File.ReadAllBytes(f))));
+    }
+
     /// <summary>The store keeps reading between frames; what another connection wrote in between must neither stall its next frame nor be lost.</summary>
     [Theory]
     [InlineData(false)]
@@ -391,6 +470,25 @@ public sealed class StoreFileFaultTests : IDisposable
     }
 
     private SqlitePreferenceStore Open() => new(FilePath, _errors.Add, _infos.Add);
+
+    // A limit at the file's own length lets no page more in, as a full disk would; a wide one lets them in again.
+    private static void LimitPages(SqlitePreferenceStore store, bool full)
+    {
+        var handle = store.Handle!;
+        Assert.Equal(SQLitePCL.raw.SQLITE_OK, SQLitePCL.raw.sqlite3_exec(handle, full ? "PRAGMA max_page_count = 1;" : "PRAGMA max_page_count = 1000000;"));
+    }
+
+    /// <summary>Real time that moves only when the test moves it.</summary>
+    private sealed class SteppedTime : TimeProvider
+    {
+        private long _ticks = 1;
+
+        public override long TimestampFrequency => TimeSpan.TicksPerSecond;
+
+        public override long GetTimestamp() => _ticks;
+
+        public void Advance(TimeSpan by) => _ticks += by.Ticks;
+    }
 
     private static void Patch(string path, ReadOnlySpan<byte> find, ReadOnlySpan<byte> replace)
     {
