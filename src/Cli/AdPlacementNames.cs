@@ -2,21 +2,9 @@ using Garden.Game.Gateway;
 
 namespace Garden.Cli;
 
-/// <summary>What a watched rewarded advertisement was for, in a player's words, by its placement, and what it can pay.</summary>
+/// <summary>What a watched rewarded advertisement was for, in a player's words, by its placement.</summary>
 internal static class AdPlacementNames
 {
-    /// <summary>
-    /// Whether an advertisement at the placement can grant gold: the shop's gold and its boxes, the
-    /// capsule draw, the multiplied offline reward and sign-in day. Gold that rises in another
-    /// advertisement's frame is the battle's coins landing, not the advertisement's grant.
-    /// </summary>
-    public static bool PaysGold(int placement) => (VideoADSType)placement is VideoADSType.StoreGolds
-        or VideoADSType.StoreADSBox or VideoADSType.StoreAdsBox or VideoADSType.BoxPageMore
-        or VideoADSType.NiuDanOnce or VideoADSType.CardBox or VideoADSType.OfflineGold or VideoADSType.DoubleCheckIn;
-
-    /// <summary>Whether what the placement pays is a level's reward, told on that level's line.</summary>
-    public static bool PaysTheLevel(int placement) => (VideoADSType)placement == VideoADSType.RewardCoinLevel;
-
     public static string Of(int placement) => (VideoADSType)placement switch
     {
         VideoADSType.DoubleAttack => "double damage",
