@@ -34,6 +34,13 @@ public static class CurrencyGrants
         return scope;
     }
 
+    /// <summary>
+    /// As <see cref="From"/>, for a path that also runs inside others (a shop row paid by a video or a
+    /// purchase): it names only the grants no enclosing path has named.
+    /// </summary>
+    public static GrantScope Unless(GrantSource grantSource, int grantDetail = 0) =>
+        source == GrantSource.Unnamed ? From(grantSource, grantDetail) : new GrantScope(source, detail);
+
     internal static void Restore(GrantSource outer, int outerDetail)
     {
         source = outer;

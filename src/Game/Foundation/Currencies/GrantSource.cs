@@ -30,6 +30,9 @@ public enum GrantSource
     /// <summary>What a purchase's answer granted; the detail is the charge point.</summary>
     Purchase,
 
+    /// <summary>A shop row paid with gold or diamonds (one paid by a video or real money is the advertisement's or the purchase's); the detail is the row's id.</summary>
+    Shop,
+
     /// <summary>A side level's pay-out at its end; the detail is unused.</summary>
     LevelResult,
 

@@ -26,7 +26,7 @@ public sealed class CurrencyGrantsTests : IDisposable
     }
 
     [Fact]
-    public void AGrantIsToldWithTheInnermostPathThatNamedItAndASpendAsUnnamed()
+    public void AGrantIsToldWithThePathThatNamedItAndASpendAsUnnamed()
     {
         var currencies = CurrencyDataManage.Instance;
         var gold = currencies.GetData(CurrencyType.Coin)!;
@@ -37,7 +37,16 @@ public sealed class CurrencyGrantsTests : IDisposable
                 gold.GetReward(900);
             }
 
-            currencies.GetData(CurrencyType.Diamond)!.GetReward(20);
+            using (CurrencyGrants.Unless(GrantSource.Shop, 5))
+            {
+                currencies.GetData(CurrencyType.Diamond)!.GetReward(20);
+            }
+        }
+
+        // A shop row bought with gold names its own grant; one a video paid is the video's.
+        using (CurrencyGrants.Unless(GrantSource.Shop, 5))
+        {
+            currencies.GetData(CurrencyType.PartCoin)!.GetReward(300);
         }
 
         // A spend in the same moment hides nothing of what was paid.
@@ -48,6 +57,7 @@ public sealed class CurrencyGrantsTests : IDisposable
             [
                 new CurrencyChange(CurrencyType.Coin, 900, GrantSource.OfflineReward, 3),
                 new CurrencyChange(CurrencyType.Diamond, 20, GrantSource.Advertisement, -12),
+                new CurrencyChange(CurrencyType.PartCoin, 300, GrantSource.Shop, 5),
                 new CurrencyChange(CurrencyType.Coin, -100, GrantSource.Unnamed, 0),
                 new CurrencyChange(CurrencyType.PartCoin, 40, GrantSource.Unnamed, 0),
             ],
