@@ -14,10 +14,11 @@ namespace Garden.Cli;
 
 /// <summary>
 /// Tells, as it happens, what the run did to the profile besides playing levels: the offline reward
-/// paid, the first-run gift, a task or an achievement claimed, a shop row bought, the daily reset, a sign-in day taken, a
-/// rewarded advertisement or a purchase paid, each with what the game granted through it (the grants
-/// of a level's battle and result are the level's), an advertisement or a purchase that paid nothing,
-/// and a rewarded video not watched. It only looks: nothing here makes a game object or writes a value.
+/// paid, the first-run gift, a task or an achievement claimed, a shop row bought, the daily reset, a
+/// sign-in day taken, a rewarded advertisement or a purchase paid, each with what the game granted
+/// through it (the grants of a level's battle and result are the level's), an advertisement or a
+/// purchase that paid nothing, and a rewarded video not watched. It only looks: nothing here makes a
+/// game object or writes a value.
 /// </summary>
 internal sealed class ProfileWatch : IDisposable
 {

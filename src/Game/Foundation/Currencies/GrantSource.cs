@@ -18,7 +18,7 @@ public enum GrantSource
     /// <summary>An achievement claimed; the detail is the achievement's id.</summary>
     AchievementClaim,
 
-    /// <summary>A sign-in day; the detail is the day's id.</summary>
+    /// <summary>A sign-in day; the detail is the day's id where the paying path knows it, else 0.</summary>
     SignIn,
 
     /// <summary>The offline reward; the detail is its multiplier (1 plain, 3 after a video, 0 for what an earlier start left unpaid).</summary>
