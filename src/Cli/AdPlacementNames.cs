@@ -3,21 +3,9 @@ using Garden.Game.Gateway;
 
 namespace Garden.Cli;
 
-/// <summary>What an advertisement was for, in a player's words, by its placement, and what a rewarded one can pay.</summary>
+/// <summary>What an advertisement was for, in a player's words, by its placement.</summary>
 internal static class AdPlacementNames
 {
-    /// <summary>
-    /// Whether an advertisement at the placement can grant gold: the shop's gold and its boxes, the
-    /// capsule draw, the multiplied offline reward and sign-in day. Gold that rises in another
-    /// advertisement's frame is the battle's coins landing, not the advertisement's grant.
-    /// </summary>
-    public static bool PaysGold(int placement) => (VideoADSType)placement is VideoADSType.StoreGolds
-        or VideoADSType.StoreADSBox or VideoADSType.StoreAdsBox or VideoADSType.BoxPageMore
-        or VideoADSType.NiuDanOnce or VideoADSType.CardBox or VideoADSType.OfflineGold or VideoADSType.DoubleCheckIn;
-
-    /// <summary>Whether what the placement pays is a level's reward, told on that level's line.</summary>
-    public static bool PaysTheLevel(int placement) => (VideoADSType)placement == VideoADSType.RewardCoinLevel;
-
     /// <summary>What the advertisement at the placement was for: a rewarded video's reward, or the moment an interstitial shows at.</summary>
     public static string Of(int placement) => Name(placement)
         ?? "an advertisement at placement " + placement.ToString(CultureInfo.InvariantCulture);

@@ -57,10 +57,10 @@ internal sealed class GameSession(World world, PlayOptions options)
 
     public int Taps => player.Taps;
 
-    /// <summary>What the currencies rose by over the run: the sum of the level lines and the other pay lines.</summary>
+    /// <summary>What the game granted over the run: the sum of the level lines and the other pay lines.</summary>
     public Purse Gained => ledger.Gained;
 
-    /// <summary>What the currencies fell by over the run.</summary>
+    /// <summary>What the run spent.</summary>
     public Purse Spent => ledger.Spent;
 
     public int Drags => player.Drags;
@@ -86,12 +86,14 @@ internal sealed class GameSession(World world, PlayOptions options)
     {
         report = onLevel;
         this.onNote = onNote;
+        ledger.Listen();
         try
         {
             Play();
         }
         finally
         {
+            ledger.StopListening();
             Report(payout.Finish());
             TellUnreported();
             report = null;
@@ -232,11 +234,10 @@ internal sealed class GameSession(World world, PlayOptions options)
             onWarning?.Invoke(warning);
         }
 
-        // Each rise goes to one line: the profile's lines take what they tell, the level the rest.
-        ledger.AfterFrame();
-        var rise = ledger.Rise;
-        var told = profile?.AfterFrame(rise) ?? default;
-        payout.Add(rise.Minus(told));
+        // Each grant goes to one line: the profile's lines take what they tell, the level the rest.
+        var untold = profile?.AfterFrame(ledger.Grants);
+        payout.Add(untold is { } rest ? ledger.LevelShare.Plus(rest) : ledger.FrameTotal());
+        ledger.FrameTold();
         AfterFrame?.Invoke();
         if (options.Speed == PlaySpeed.Realtime)
         {

@@ -1,52 +1,97 @@
-using Garden.Cli.Rules;
-using Garden.Engine.Store;
+using Garden.Game.Foundation.Currencies;
 
 namespace Garden.Cli;
 
 /// <summary>
-/// The run's gains and spending, frame by frame: what each frame's currencies rose by (which the
-/// report hands to exactly one line, a level's or another pay's) and the totals the summary adds up,
-/// so the lines and the summary agree. Every currency changes only to be saved at once: while the
-/// store stands, so does the purse, and it is not read again.
+/// The run's gains and spending as the game tells them, change by change: each frame's grants by what
+/// granted them (which the report hands to exactly one line, a level's or another pay's) and the
+/// totals the summary adds up, so the lines and the summary agree. A grant is what the game paid,
+/// whatever was spent in the same frame.
 /// </summary>
 internal sealed class Ledger
 {
-    private StoreStamp read;
-    private Purse last;
-    private bool started;
+    // This frame's grants with a line of their own, one entry for each source and detail, in the order they came.
+    private readonly List<PaidGrant> grants = [];
+    private bool listening;
 
-    /// <summary>What rose in the last frame.</summary>
-    public Purse Rise { get; private set; }
-
-    /// <summary>What rose over the run, from the first frame's purse on.</summary>
+    /// <summary>What the run was granted.</summary>
     public Purse Gained { get; private set; }
 
-    /// <summary>What fell over the run.</summary>
+    /// <summary>What the run spent.</summary>
     public Purse Spent { get; private set; }
 
-    public void AfterFrame()
+    /// <summary>What the frame granted that a level's line holds: its battle's coins, its result, and grants no path named.</summary>
+    public Purse LevelShare { get; private set; }
+
+    /// <summary>What the frame granted through paths that have a line of their own (claims, sign-in, offline reward, advertisements, purchases, the shop, the first-run gift).</summary>
+    public IReadOnlyList<PaidGrant> Grants => grants;
+
+    /// <summary>Starts hearing the game's currency changes; what the profile held before is neither gained nor spent.</summary>
+    public void Listen()
     {
-        var store = Prefs.Store;
-        if (started && read.Stands(store))
+        if (!listening)
         {
-            Rise = default;
+            listening = true;
+            CurrencyGrants.Changed += OnChange;
+        }
+    }
+
+    public void StopListening()
+    {
+        listening = false;
+        CurrencyGrants.Changed -= OnChange;
+    }
+
+    /// <summary>The frame's grants have been told: the next frame's start from nothing.</summary>
+    public void FrameTold()
+    {
+        grants.Clear();
+        LevelShare = default;
+    }
+
+    /// <summary>Everything the frame granted, whatever line it belongs to.</summary>
+    public Purse FrameTotal()
+    {
+        var total = LevelShare;
+        foreach (var grant in grants)
+        {
+            total = total.Plus(grant.Paid);
+        }
+
+        return total;
+    }
+
+    private void OnChange(in CurrencyChange change)
+    {
+        // The coins of kills land here many times a level: a level's share is one addition.
+        var amount = Purse.Of(change.Currency, Math.Abs(change.Amount));
+        if (amount.IsEmpty)
+        {
             return;
         }
 
-        var now = Purse.Read();
-        read.Mark(store);
-        if (!started)
+        if (change.Amount < 0)
         {
-            // What the profile held at the start is neither gained nor spent by this run.
-            started = true;
-            last = now;
-            Rise = default;
+            Spent = Spent.Plus(amount);
             return;
         }
 
-        Rise = now.GainsSince(last);
-        Gained = Gained.Plus(Rise);
-        Spent = Spent.Plus(last.GainsSince(now));
-        last = now;
+        Gained = Gained.Plus(amount);
+        if (change.Source is GrantSource.Unnamed or GrantSource.BattleCoins or GrantSource.LevelResult)
+        {
+            LevelShare = LevelShare.Plus(amount);
+            return;
+        }
+
+        for (var i = 0; i < grants.Count; i++)
+        {
+            if (grants[i].Source == change.Source && grants[i].Detail == change.Detail)
+            {
+                grants[i] = grants[i] with { Paid = grants[i].Paid.Plus(amount) };
+                return;
+            }
+        }
+
+        grants.Add(new PaidGrant(change.Source, change.Detail, amount));
     }
 }

@@ -1,10 +1,10 @@
 namespace Garden.Cli;
 
 /// <summary>
-/// Adds up what a level paid: from the moment the level before it was reported (its battle's coins,
-/// the claims made while it ran) to the moment its own flow has paid (its reward taken, multiplied or
-/// not, the box pages after a boss, the step back after a defeat) and the next level starts or the run
-/// ends. It is given only the gains no other line has told, so every rise of the currencies is told
+/// Adds up what a level paid: from the moment the level before it was reported (its battle's coins)
+/// to the moment its own flow has paid (its reward taken, multiplied or not, the box pages after a
+/// boss, the step back after a defeat) and the next level starts or the run ends. It is given only the
+/// grants no other line tells (a claim made while the level ran has its own), so every grant is told
 /// once. Spending in between (the player's moves on the main screen) lowers nothing that was paid.
 /// </summary>
 internal sealed class LevelPayout
@@ -39,7 +39,7 @@ internal sealed class LevelPayout
         pending = null;
         var total = paid;
         paid = default;
-        return result with { Gold = total.Gold, Diamonds = total.Diamonds };
+        return result with { Gold = total.Gold, Diamonds = total.Diamonds, PartCoins = total.PartCoins };
     }
 
     /// <summary>Forgets what <see cref="Unreported"/> held, once it has been told.</summary>

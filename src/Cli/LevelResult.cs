@@ -17,4 +17,8 @@ internal sealed record LevelResult(
     double Gold,
     double Diamonds,
     int Stars,
-    int Plants);
+    int Plants)
+{
+    /// <summary>The part coins the level's flow paid from its result on (the boxes after a boss).</summary>
+    public double PartCoins { get; init; }
+}

@@ -4,7 +4,7 @@ using Garden.Device;
 using Garden.Engine.Core;
 using Garden.Engine.Logging;
 using Garden.Engine.Store;
-using Garden.Game.Battle.Flow;
+using Garden.Game.Foundation.Currencies;
 using Garden.Game.Gateway;
 using Garden.Game.MainScreen;
 using Garden.Game.PlayerData.SignIn;
@@ -14,14 +14,16 @@ namespace Garden.Cli;
 
 /// <summary>
 /// Tells, as it happens, what the run did to the profile besides playing levels: the offline reward
-/// paid, the daily reset, a sign-in day taken, a rewarded advertisement or a purchase paid, each with
-/// what it granted of its frame's rise (the rest of the rise is the level's), an advertisement or a
+/// paid, the first-run gift, a task or an achievement claimed, a shop row bought, the daily reset, a
+/// sign-in day taken, a rewarded advertisement or a purchase paid, each with what the game granted
+/// through it (the grants of a level's battle and result are the level's), an advertisement or a
 /// purchase that paid nothing, and a rewarded video not watched. It only looks: nothing here makes a
 /// game object or writes a value.
 /// </summary>
 internal sealed class ProfileWatch : IDisposable
 {
-    // The game's own log lines for a daily reset and a paid purchase, as it writes them.
+    // The game's own log lines for a daily reset and a paid purchase, as it writes them (what the
+    // purchase granted the game tells with its grants).
     private const string DailyResetLine = "每日刷新七日领取>>>>>>>";
     private const string PurchasePaidLine = "计费成功";
 
@@ -31,7 +33,6 @@ internal sealed class ProfileWatch : IDisposable
     private readonly OrderWatch? orders;
     private readonly FailedWatches failedWatches;
 
-    private (int Gold, int Diamonds, int Trip)? offer;
     private int signInDaysTaken = -1;
     private int adsWatched = -1;
 
@@ -67,28 +68,65 @@ internal sealed class ProfileWatch : IDisposable
     public void RunEnded() => orders?.RunEnded();
 
     /// <summary>
-    /// Looks at the profile after a frame whose currencies rose by <paramref name="rise"/>, and answers
-    /// what of it the lines told here: the rest is the level's.
+    /// Looks at the profile after a frame that granted <paramref name="grants"/> through paths with a
+    /// line of their own, tells them, and answers what of them no line here could tell: that is the level's.
     /// </summary>
-    public Purse AfterFrame(Purse rise)
+    public Purse AfterFrame(IReadOnlyList<PaidGrant> grants)
     {
-        var left = rise;
+        Purse untold = default, purchase = default, signIn = default, advertised = default;
+        var charge = 0;
+        var tripled = false;
+        foreach (var grant in grants)
+        {
+            switch (grant.Source)
+            {
+                case GrantSource.OfflineReward:
+                    tripled |= grant.Detail == OfflineRewardPop.TripleFactor;
+                    note(string.Create(
+                        CultureInfo.InvariantCulture,
+                        $"offline reward paid: {grant.Paid.Gold:F0} gold, {grant.Paid.Diamonds:F0} diamonds{(grant.Detail == OfflineRewardPop.TripleFactor ? ", tripled by a video" : string.Empty)}"));
+                    break;
+                case GrantSource.FirstRunGift:
+                    note("first-run gift: " + grant.Paid.Describe());
+                    break;
+                case GrantSource.Shop:
+                    note("bought in the shop: " + grant.Paid.Describe());
+                    break;
+                case GrantSource.TaskClaim or GrantSource.AchievementClaim:
+                    note(ClaimNames.Of(grant.Source, grant.Detail) + ": " + grant.Paid.Describe());
+                    break;
+                case GrantSource.Purchase:
+                    purchase = purchase.Plus(grant.Paid);
+                    charge = grant.Detail;
+                    break;
+                case GrantSource.SignIn:
+                    signIn = signIn.Plus(grant.Paid);
+                    break;
+                case GrantSource.Advertisement:
+                    advertised = advertised.Plus(grant.Paid);
+                    break;
+                default:
+                    untold = untold.Plus(grant.Paid);
+                    break;
+            }
+        }
+
         if (purchasePaid)
         {
             purchasePaid = false;
-            var granted = left.Describe();
-            left = default;
-            var charge = SDKManager.Existing?.LastPaidChargeId ?? 0;
+            var granted = purchase.Describe();
+            purchase = default;
+            charge = charge != 0 ? charge : SDKManager.Existing?.LastPaidChargeId ?? 0;
             note($"purchase paid: {ChargeNames.Of(charge)}, {(granted.Length == 0 ? "no currency" : granted)} granted");
         }
 
-        var offlinePaid = WatchOfflineReward();
+        untold = untold.Plus(purchase);
         orders?.AfterFrame();
         failedWatches.AfterFrame();
         if (UIManager.Existing is not { } ui || mainPage.In(ui) == null)
         {
             // Before the main page the game has not read its sign-in days and advertisement counts yet.
-            return TellOffline(offlinePaid, ref left, tripled: false, rise);
+            return untold.Plus(signIn).Plus(advertised);
         }
 
         var sdk = SDKManager.Existing;
@@ -96,53 +134,32 @@ internal sealed class ProfileWatch : IDisposable
         var watched = adsWatched >= 0 && ads > adsWatched;
         var placement = watched ? sdk!.LastWatchedPlacement : 0;
         adsWatched = ads;
-        var tripled = watched && placement == (int)VideoADSType.OfflineGold && offlinePaid;
-        TellOffline(offlinePaid, ref left, tripled, rise);
 
+        // The video that tripled the offline reward is told on the reward's line.
+        tripled &= watched && placement == (int)VideoADSType.OfflineGold;
         var taken = DaysTaken(DailyAwardSystem.dailyAwards);
-        if (signInDaysTaken >= 0 && taken > signInDaysTaken)
+        var dayTaken = signInDaysTaken >= 0 && taken > signInDaysTaken;
+        if (dayTaken || !signIn.IsEmpty)
         {
+            // The second half of a day doubled by a video comes with the video, after the day was taken.
             var doubled = watched && placement == (int)VideoADSType.DoubleCheckIn;
-            var paid = left.Describe();
-            left = default;
+            var paid = signIn.Describe();
+            signIn = default;
             note(string.Create(
                 CultureInfo.InvariantCulture,
-                $"sign-in: day {taken} of {DailyAwardSystem.dailyAwards.Count} taken{(doubled ? ", doubled by an advertisement" : string.Empty)}{(paid.Length == 0 ? string.Empty : ": " + paid)}"));
+                $"sign-in: day {taken} of {DailyAwardSystem.dailyAwards.Count} {(dayTaken ? "taken" : "paid")}{(doubled ? ", doubled by an advertisement" : string.Empty)}{(paid.Length == 0 ? string.Empty : ": " + paid)}"));
             watched &= !doubled;
         }
 
         signInDaysTaken = taken;
         if (watched && !tripled)
         {
-            var grant = AdPlacementNames.PaysGold(placement) ? left : left.WithoutGold;
-            if (AdPlacementNames.PaysTheLevel(placement))
-            {
-                // What a level's reward pays, multiplied or not, is the level's own line.
-                grant = default;
-            }
-
-            left = left.Minus(grant);
-            var granted = grant.Describe();
+            var granted = advertised.Describe();
+            advertised = default;
             note(string.Create(CultureInfo.InvariantCulture, $"advertisement watched for {AdPlacementNames.Of(placement)}{(granted.Length == 0 ? string.Empty : ": " + granted)} ({ads} in all)"));
         }
 
-        return rise.Minus(left);
-    }
-
-    // The offline reward's one line, with the video that tripled it when it did; answers what it took.
-    private Purse TellOffline(bool paid, ref Purse left, bool tripled, Purse rise)
-    {
-        if (paid)
-        {
-            var gold = left.Gold;
-            var diamonds = left.Diamonds;
-            left = left with { Gold = 0, Diamonds = 0 };
-            note(string.Create(
-                CultureInfo.InvariantCulture,
-                $"offline reward paid: {gold:F0} gold, {diamonds:F0} diamonds{(tripled ? ", tripled by a video" : string.Empty)}"));
-        }
-
-        return rise.Minus(left);
+        return untold.Plus(advertised);
     }
 
     public void Dispose() => log.MessageReceived -= OnLogLine;
@@ -181,29 +198,9 @@ internal sealed class ProfileWatch : IDisposable
         return adsCount;
     }
 
-    // The offer is handed out once: when it empties without a new measure of time away, it was paid,
-    // and what the currencies gained in that frame is what it paid (tripled after a video).
-    private bool WatchOfflineReward()
-    {
-        if (FightingManager.Existing is not { } flow)
-        {
-            return false;
-        }
-
-        var current = (flow.offlineGlodNum, flow.offlineDiamond, flow.offlineTrip);
-        var paid = offer is { } before && (before.Gold != 0 || before.Diamonds != 0) && current is (0, 0, _) && current.offlineTrip == before.Trip;
-        offer = current;
-        return paid;
-    }
-
     private void OnLogLine(string message, string stackTrace, LogType type)
     {
-        if (message.StartsWith(OfflineEscrow.LeftoverPaidLine, StringComparison.Ordinal))
-        {
-            // An offer an earlier run left unpaid, paid at this start with the amounts in the line.
-            note("offline reward paid: " + message[OfflineEscrow.LeftoverPaidLine.Length..]);
-        }
-        else if (message == DailyResetLine)
+        if (message == DailyResetLine)
         {
             note(string.Create(CultureInfo.InvariantCulture, $"daily reset: a new day ({world.Clock.Now:yyyy-MM-dd}); offers, tasks and ad allowances renew"));
         }

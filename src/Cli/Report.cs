@@ -136,6 +136,11 @@ internal sealed class Report
         {
             levels.Add(r);
             Write(Line(r));
+            if (r.PartCoins != 0)
+            {
+                // The level's line has no column for them: they follow it, so the lines still add up to the summary.
+                Note(string.Create(CultureInfo.InvariantCulture, $"level {r.Level} also paid {Amount.Signed(r.PartCoins)} part coins"));
+            }
         }
 
         if (!terminal || levelCount == 0)
@@ -186,6 +191,8 @@ internal sealed class Report
             ("gold gained / spent", Flow(session.Gained.Gold, session.Spent.Gold)),
             ("diamonds", end == null ? "-" : end.Diamonds.ToString("F0", CultureInfo.InvariantCulture)),
             ("diamonds gained / spent", Flow(session.Gained.Diamonds, session.Spent.Diamonds)),
+            ("part coins", end == null ? "-" : end.Held.PartCoins.ToString("F0", CultureInfo.InvariantCulture)),
+            ("part coins gained / spent", Flow(session.Gained.PartCoins, session.Spent.PartCoins)),
             ("plants on the field", end == null ? "-" : end.Plants.ToString(CultureInfo.InvariantCulture)),
         };
 

@@ -1,7 +1,11 @@
 using Garden.Device;
 using Garden.Device.Ads;
+using Garden.Engine.Core;
 using Garden.Engine.Logging;
+using Garden.Game.Events;
+using Garden.Game.Foundation.Currencies;
 using Garden.Game.Gateway;
+using Garden.Game.PlayerData.Achievements;
 using Garden.Game.PlayerData.SignIn;
 
 namespace Garden.Cli.Tests;
@@ -26,6 +30,7 @@ public sealed class ProfileLineTests : IDisposable
         Assert.Contains(notes, n => n.StartsWith("daily reset: a new day (2026-01-05)", StringComparison.Ordinal));
         // The reward and the video that tripled it are one line: its amount is told once.
         Assert.Contains("offline reward paid: 300 gold, 300 diamonds, tripled by a video", notes);
+        Assert.Contains("first-run gift: +16 gold, +65 diamonds", notes);
         Assert.DoesNotContain(notes, n => n.Contains("for the offline reward", StringComparison.Ordinal));
         notes.Clear();
 
@@ -33,6 +38,7 @@ public sealed class ProfileLineTests : IDisposable
         // frames into the next session.
         var frames = 0;
         var session = new GameSession(world, options with { Frames = 120 });
+        var achievement = AchievementDataManage.Instance.achievementDatas.First(static a => a.rewardID == (int)CurrencyType.Coin);
         session.AfterFrame = () =>
         {
             if (++frames == 10)
@@ -40,11 +46,19 @@ public sealed class ProfileLineTests : IDisposable
                 DailyAwardSystem.GetDailyReward();
                 SDKManager.Instance!.ShowADS(-1, null);
                 SDKManager.Instance.BuyByMoney(1, null);
+
+                // A claim, with gold spent in the same frame: its line tells what the claim paid.
+                achievement.saveData.state = AchieveState.CanGet;
+                var row = new SceneObject("achievement").AddComponent<AchievementChild>();
+                row.Init(achievement);
+                row.Click();
+                CurrencyDataManage.Instance.ReduceData(CurrencyType.Coin, 10, null, 0);
             }
         };
         session.Run(_ => { }, notes.Add);
 
         Assert.True(notes.Contains("sign-in: day 1 of 7 taken"), string.Join("\n", notes));
+        Assert.Single(notes, n => n.StartsWith("achievement claimed: ", StringComparison.Ordinal) && n.EndsWith(": +" + achievement.rewardNum + " gold", StringComparison.Ordinal));
         Assert.True(notes.Contains("advertisement watched for double damage (2 in all)"), string.Join("\n", notes));
 
         // The purchase was asked for with no callback, so nothing was granted, and the line says so.

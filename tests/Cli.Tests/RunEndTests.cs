@@ -29,6 +29,7 @@ public sealed partial class RunEndTests : IDisposable
         var first = await RunAt("2027-03-01T09:00:00");
         var second = await RunAt("2027-03-01T09:10:00");
         var third = await RunAt("2027-03-01T09:20:00");
+        var later = await RunAt("2027-03-01T11:20:00");
         var nextDay = await RunAt("2027-03-02T09:30:00");
 
         // The first start's offer is the game's welcome (the player watches the advertisement that
@@ -37,6 +38,10 @@ public sealed partial class RunEndTests : IDisposable
         Assert.Single(OfflineLines(first), "  offline reward paid: 300 gold, 300 diamonds, tripled by a video");
         Assert.Empty(OfflineLines(second));
         Assert.Empty(OfflineLines(third));
+
+        // Two hours away on the same day (no daily reset): the video that tripled it is told too.
+        Assert.Matches(OfflinePaid(), Assert.Single(OfflineLines(later)));
+        Assert.DoesNotContain(later.Lines, l => l.Contains("daily reset", StringComparison.Ordinal));
 
         // A night away: the twelve-hour cap, half a gold per minute and plant level, five diamonds an hour, tripled.
         var paid = Assert.Single(OfflineLines(nextDay));
@@ -121,11 +126,12 @@ public sealed partial class RunEndTests : IDisposable
     [Fact]
     public async Task TheLevelLinesAndTheOtherPayLinesAddUpToWhatTheSummarySaysWasGained()
     {
-        // Far enough for the sign-in day, the shop's free offers and boosts bought by videos mid-battle.
-        var run = await GardenCommand.Run("play", "--levels", "25", "--seed", "7", "--save", folder["profile.db"], "--clock", Clock);
+        // Far enough for the sign-in day, the shop's free offers, boosts bought by videos mid-battle, the
+        // boxes of part coins after bosses and the claims of tasks and achievements while levels run.
+        var run = await GardenCommand.Run("play", "--levels", "40", "--seed", "1", "--save", folder["profile.db"], "--clock", Clock);
         Assert.True(run.ExitCode == 0, run.ToString());
 
-        double gold = 0, diamonds = 0;
+        double gold = 0, diamonds = 0, partCoins = 0;
         foreach (var line in run.UnwrappedLines)
         {
             if (LevelPaid().Match(line) is { Success: true } level)
@@ -140,6 +146,7 @@ public sealed partial class RunEndTests : IDisposable
                     var amount = Whole(paid.Groups[1].Value);
                     gold += paid.Groups[2].Value == "gold" ? amount : 0;
                     diamonds += paid.Groups[2].Value == "diamonds" ? amount : 0;
+                    partCoins += paid.Groups[2].Value == "part coins" ? amount : 0;
                 }
             }
         }
@@ -147,6 +154,15 @@ public sealed partial class RunEndTests : IDisposable
         Assert.Contains(run.Lines, static l => l.StartsWith("  sign-in: day 1 of 7 taken: +", StringComparison.Ordinal));
         Assert.Equal(run.Summary("gold gained / spent").Split(" / ")[0], gold.ToString(CultureInfo.InvariantCulture));
         Assert.Equal(run.Summary("diamonds gained / spent").Split(" / ")[0], diamonds.ToString(CultureInfo.InvariantCulture));
+        Assert.Equal(run.Summary("part coins gained / spent").Split(" / ")[0], partCoins.ToString(CultureInfo.InvariantCulture));
+
+        // A claim made while a level ran is its own line, not the level's gold.
+        var lines = run.UnwrappedLines.ToList();
+        var boss = lines.FindIndex(static l => l.StartsWith("level   20 ", StringComparison.Ordinal));
+        Assert.True(Whole(LevelPaid().Match(lines[boss]).Groups[1].Value) < 10_000, lines[boss]);
+        var before = lines.FindIndex(static l => l.StartsWith("level   19 ", StringComparison.Ordinal));
+        Assert.Contains(lines[before..boss], static l => Regex.IsMatch(l, @"^  (task|achievement) claimed: .+: \+20000 gold$"));
+        Assert.Empty(run.WideLines);
     }
 
     [Fact]
@@ -245,8 +261,8 @@ public sealed partial class RunEndTests : IDisposable
     [GeneratedRegex(@"^level +\d+ .* gold +\+(\d+) diamonds +\+(\d+) ")]
     private static partial Regex LevelPaid();
 
-    // "+800 gold" on a line of its own, and the offline reward's "300 gold, 300 diamonds".
-    [GeneratedRegex(@"(?:\+|offline reward paid: |, )(\d+) (gold|diamonds)\b")]
+    // "+800 gold" or "+500 part coins" on a line of its own, and the offline reward's "300 gold, 300 diamonds".
+    [GeneratedRegex(@"(?:\+|offline reward paid: |, )(\d+) (gold|diamonds|part coins)\b")]
     private static partial Regex OtherPaid();
 
     private static IEnumerable<string> OfflineLines(GardenRun run) => run.Lines.Where(static l => l.Contains("offline reward paid", StringComparison.Ordinal));

@@ -1,4 +1,5 @@
 using Garden.Engine.Core;
+using Garden.Game.Foundation.Currencies;
 using Garden.Game.PlayerData.Achievements;
 using Garden.Game.Ui.Localisation;
 
@@ -25,6 +26,8 @@ public sealed class AchievementChild : TaskRow
     protected override int Progress => achievementData!.saveData.curnum;
 
     protected override int Target => achievementData!.targetNum;
+
+    protected override (GrantSource Source, int Id) Claim => (GrantSource.AchievementClaim, achievementData!.id);
 
     public void Init(AchievementData data)
     {

@@ -225,6 +225,7 @@ public sealed partial class DailyAwardPop : BaseUIForm
         if (ui == null)
         {
             // Without the list the day is still paid: it is already stored as got.
+            using var unlisted = CurrencyGrants.From(GrantSource.SignIn, record.id);
             DataManager.Instance?.CollectData(record.awardID, record.awardCount);
             return;
         }
@@ -252,6 +253,7 @@ public sealed partial class DailyAwardPop : BaseUIForm
             ui.delayShow = null;
             ui.canShowDoubleBtn = false;
             ui.isOneCard = false;
+            using var direct = CurrencyGrants.From(GrantSource.SignIn, record.id);
             DataManager.Instance?.CollectData(record.awardID, record.awardCount);
         }
 

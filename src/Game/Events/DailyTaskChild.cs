@@ -1,4 +1,5 @@
 using Garden.Engine.Core;
+using Garden.Game.Foundation.Currencies;
 using Garden.Game.PlayerData.Tasks;
 using Garden.Game.Ui.Localisation;
 
@@ -25,6 +26,8 @@ public sealed class DailyTaskChild : TaskRow
     protected override int Progress => taskData!.saveData.curNum;
 
     protected override int Target => taskData!.targetNum;
+
+    protected override (GrantSource Source, int Id) Claim => (GrantSource.TaskClaim, taskData!.id);
 
     public void Init(DailyTaskData data)
     {

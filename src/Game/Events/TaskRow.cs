@@ -48,6 +48,9 @@ public abstract class TaskRow : Behaviour
     /// <summary>Stores the row's state as claimed.</summary>
     protected abstract void MarkClaimed();
 
+    /// <summary>How the row's claim names its grant, and the row's id told with it.</summary>
+    protected abstract (GrantSource Source, int Id) Claim { get; }
+
     public void Refresh()
     {
         if (!HasData)
@@ -72,7 +75,11 @@ public abstract class TaskRow : Behaviour
 
         TaskRowView.Fly(this);
         MarkClaimed();
-        DataManager.Instance?.CollectData(rewardID, rewardCount);
+        using (CurrencyGrants.From(Claim.Source, Claim.Id))
+        {
+            DataManager.Instance?.CollectData(rewardID, rewardCount);
+        }
+
         Refresh();
     }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Garden.Engine.Core;
 using Garden.Engine.Store;
 using Garden.Game.Foundation.Audio;
+using Garden.Game.Foundation.Currencies;
 using Garden.Game.Foundation.Saving;
 using Garden.Game.MainScreen;
 using Garden.Game.PlayerData.Achievements;
@@ -222,7 +223,11 @@ public sealed partial class SDKManager
             Time.TimeScale = curTimeScale;
         }
 
-        request.Callback?.Invoke(result);
+        using (CurrencyGrants.From(GrantSource.Advertisement, request.Placement))
+        {
+            request.Callback?.Invoke(result);
+        }
+
         if (!result)
         {
             // A guide step that only a watched advertisement would end must not hold a phone without them.

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Garden.Engine.Store;
+using Garden.Game.Foundation.Currencies;
 using Garden.Sdk.Facade;
 using Log = Garden.Engine.Logging.Log;
 
@@ -18,7 +19,11 @@ public sealed partial class SDKManager
     {
         PXRSDK.DoCharge(_chargeID, true, -1, -1, ok =>
         {
-            _callback?.Invoke(ok);
+            using (CurrencyGrants.From(GrantSource.Purchase, _chargeID))
+            {
+                _callback?.Invoke(ok);
+            }
+
             if (!ok)
             {
                 Log.Error("计费失败");

@@ -135,7 +135,11 @@ public partial class MainPage
             return;
         }
 
-        goldData.GetReward(escrow);
+        using (CurrencyGrants.From(GrantSource.BattleCoins))
+        {
+            goldData.GetReward(escrow);
+        }
+
         Prefs.SetInt(RecorderKey.STORE_COIN_NUM, 0);
     }
 

@@ -138,8 +138,12 @@ public sealed class OfflineRewardPop : BaseUIForm
         }
 
         var data = DataManager.Instance;
-        data?.CollectData((int)CurrencyType.Coin, gold);
-        data?.CollectData((int)CurrencyType.Diamond, diamond);
+        using (CurrencyGrants.From(GrantSource.OfflineReward, 1))
+        {
+            data?.CollectData((int)CurrencyType.Coin, gold);
+            data?.CollectData((int)CurrencyType.Diamond, diamond);
+        }
+
         Fly(1);
         LogUploader.sendGameLog("gain", new LogPayload().Add("items", (int)CurrencyType.Coin).Add("page", AnalyticsPage).Add("count", gold));
     }
@@ -186,8 +190,12 @@ public sealed class OfflineRewardPop : BaseUIForm
         LogUploader.sendGameLog("use", new LogPayload().Add("items", TripleAdsPos).Add("count", 1).Add("page", AnalyticsPage)
             .Add("object", (int)CurrencyType.Diamond).Add("ocount", gold * TripleFactor).Add("maxstage", CheckPointDataManager.Instance.CurLevel));
         var data = DataManager.Instance;
-        data?.CollectData((int)CurrencyType.Coin, gold * TripleFactor);
-        data?.CollectData((int)CurrencyType.Diamond, diamond * TripleFactor);
+        using (CurrencyGrants.From(GrantSource.OfflineReward, TripleFactor))
+        {
+            data?.CollectData((int)CurrencyType.Coin, gold * TripleFactor);
+            data?.CollectData((int)CurrencyType.Diamond, diamond * TripleFactor);
+        }
+
         Fly(TripleIcons);
         if (SceneObject.ActiveSelf)
         {

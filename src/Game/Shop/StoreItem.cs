@@ -383,6 +383,9 @@ public sealed partial class StoreItem : Behaviour
         CountWatched();
         StoreReward? reward;
         row.BeginPurchase();
+
+        // A box the row opens pays as the row does.
+        using var shop = CurrencyGrants.Unless(GrantSource.Shop, row.id);
         try
         {
             successAction?.Invoke();

@@ -159,7 +159,11 @@ public sealed partial class UIManager
             return false;
         }
 
-        gold.GetReward(num);
+        using (CurrencyGrants.From(GrantSource.BattleCoins))
+        {
+            gold.GetReward(num);
+        }
+
         Prefs.SetInt(RecorderKey.STORE_COIN_NUM, escrow - num);
         return true;
     }

@@ -350,6 +350,7 @@ public sealed partial class UIManager
             if (dailyGranted)
             {
                 // The single reward is already paid; the watched double adds the second half now.
+                using var second = CurrencyGrants.From(GrantSource.SignIn);
                 DataManager.Instance?.CollectData(awardID, awardCount);
             }
 
@@ -369,7 +370,12 @@ public sealed partial class UIManager
 
     private void GrantDailyNow()
     {
-        DataManager.Instance?.CollectData(awardID, awardCount);
+        using (CurrencyGrants.From(GrantSource.SignIn))
+        {
+            DataManager.Instance?.CollectData(awardID, awardCount);
+        }
+
+
         dailyGranted = true;
     }
 
@@ -403,6 +409,7 @@ public sealed partial class UIManager
         {
             if (!dailyGranted)
             {
+                using var day = CurrencyGrants.From(GrantSource.SignIn);
                 DataManager.Instance?.CollectData(awardID, isDoubleClick ? awardCount * 2 : awardCount);
             }
 

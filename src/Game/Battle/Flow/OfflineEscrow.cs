@@ -44,6 +44,7 @@ public static class OfflineEscrow
         if (gold != 0)
         {
             var currencies = CurrencyDataManage.Instance;
+            using var leftover = CurrencyGrants.From(GrantSource.OfflineReward, 0);
             currencies.GetData(CurrencyType.Coin)?.GetReward(gold);
             currencies.GetData(CurrencyType.Diamond)?.GetReward(diamonds);
             Log.Info(string.Create(CultureInfo.InvariantCulture, $"{LeftoverPaidLine}{gold} gold, {diamonds} diamonds"));

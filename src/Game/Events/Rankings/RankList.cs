@@ -246,7 +246,11 @@ public sealed partial class RankList : Behaviour
         }
 
         var coins = BoxPartCoins[i];
-        CurrencyDataManage.Instance.GetData(CurrencyType.PartCoin)?.GetReward(coins);
+        using (CurrencyGrants.From(GrantSource.LevelResult))
+        {
+            CurrencyDataManage.Instance.GetData(CurrencyType.PartCoin)?.GetReward(coins);
+        }
+
         StoreDataManage.Instance.AddRawardKeyValue(DebrisKey, coins.ToString(CultureInfo.InvariantCulture) + "_0");
         Prefs.SetString(ClickKey, "false");
         Prefs.Save();

@@ -38,6 +38,7 @@ public static class CoinPayout
     public static void Pay(int n, int times)
     {
         var currencies = CurrencyDataManage.Instance;
+        using var result = CurrencyGrants.From(GrantSource.LevelResult);
         currencies.GetData(CurrencyType.Diamond)?.GetReward(Diamonds(n, times));
         currencies.GetData(CurrencyType.Coin)?.GetReward(Gold(n, times));
     }

@@ -13,7 +13,7 @@ namespace Garden.Game.Foundation.Currencies;
 
 /// <summary>
 /// One currency: its row of the table "CurrencyData", its saved amount and the listeners (labels,
-/// pages) told after every grant and plain spend.
+/// pages) told after every grant and plain spend. Every change is also told to <see cref="CurrencyGrants"/>.
 /// </summary>
 public sealed class CurrencyData : ItemDataBase
 {
@@ -61,6 +61,7 @@ public sealed class CurrencyData : ItemDataBase
     {
         Count += count;
         Save();
+        CurrencyGrants.Tell(id, count);
         CallRefresh();
     }
 
@@ -69,6 +70,7 @@ public sealed class CurrencyData : ItemDataBase
     {
         Count -= count;
         Save();
+        CurrencyGrants.Tell(id, -count);
         CallRefresh();
     }
 
@@ -83,6 +85,7 @@ public sealed class CurrencyData : ItemDataBase
         var before = Count;
         Count -= count;
         Save();
+        CurrencyGrants.Tell(id, -count);
 
         if (t == null || !t.IsAlive)
         {

@@ -43,7 +43,11 @@ public sealed class CurrencyDataManage : DataManagerBase<CurrencyDataManage>
                 return;
             }
 
-            gold.GetReward(FirstRunGold);
+            using (CurrencyGrants.From(GrantSource.FirstRunGift))
+            {
+                gold.GetReward(FirstRunGold);
+            }
+
             PlayerSaveTool.SaveInitFirst(RecorderKey.CURRENCY_DATA_KEY);
         }
     }

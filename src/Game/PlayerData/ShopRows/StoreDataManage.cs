@@ -131,6 +131,7 @@ public sealed class StoreDataManage : DataManagerBase<StoreDataManage>
             return paid;
         }
 
+        using var shop = CurrencyGrants.Unless(GrantSource.Shop, storeData.id);
         var lines = new List<StoreAward>(storeData.awardID.Length);
         var reward = new StoreReward(lines);
         var hub = DataManager.Instance;

@@ -164,6 +164,7 @@ public sealed partial class UIStart : Behaviour
         }
 
         var currencies = CurrencyDataManage.Instance;
+        using var gift = CurrencyGrants.From(GrantSource.FirstRunGift);
         currencies.GetData(CurrencyType.Diamond)?.GetReward(FirstRunDiamonds);
         currencies.GetData_SunFlower()?.GetReward(SunFlowerCount);
         Prefs.SetString(RecorderKey.FIRST_START_GAME, "true");
