@@ -27,6 +27,7 @@ internal static class ErrorLines
         "not found",
         "missing",
         "invalid",
+        "解析广告配置报错",
         "Exception",
         "is skipped",
     ];

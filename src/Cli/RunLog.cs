@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Garden.CommonLib.Files;
 using Garden.Engine.Core;
 using Garden.Engine.Logging;
 
@@ -19,6 +20,9 @@ internal sealed class RunLog : IDisposable
     public const int KeptRuns = 5;
 
     private const string RunHeader = "=== run ";
+
+    // The new file's name while it is written, before it takes the log's name.
+    private const string FreshSuffix = ".writing";
 
     private readonly World world;
     private readonly StreamWriter? writer;
@@ -42,6 +46,12 @@ internal sealed class RunLog : IDisposable
     /// runs before it up to <see cref="KeptRuns"/>; lines the world logged before now go in first.
     /// A file that cannot be written costs one warning through <paramref name="warn"/> and no more.
     /// </summary>
+    /// <remarks>
+    /// The file is only read as a plain file of its one name, and it is written as a new file that then
+    /// takes the name: a link or a hard link in its place is another file's (opening the name would
+    /// write over that file), and a pipe would hold the start for ever. Anything but a plain file is
+    /// told, left as it is, and the run keeps no log.
+    /// </remarks>
     public static RunLog Open(World world, string? dataFolder, string header, Action<string> warn)
     {
         if (dataFolder == null)
@@ -50,22 +60,35 @@ internal sealed class RunLog : IDisposable
         }
 
         var path = Path.Combine(dataFolder, FileName);
+        var kind = DataFiles.Of(path);
+        if (kind is not (DataFileKind.None or DataFileKind.File))
+        {
+            warn($"the run log '{path}' is {DataFiles.Describe(kind)}, not a file of this profile's own; it is left as it is and this run keeps none.");
+            return new RunLog(world, null, null);
+        }
+
+        var fresh = path + FreshSuffix;
+        StreamWriter? writer = null;
         try
         {
-            var kept = EarlierRuns(path);
-            var file = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.Read };
+            var kept = kind == DataFileKind.File ? EarlierRuns(File.ReadAllText(path)) : string.Empty;
+
+            // What a run stopped between making the new file and naming it left behind.
+            File.Delete(fresh);
+            var file = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.Read | FileShare.Delete };
             if (!OperatingSystem.IsWindows())
             {
                 // The profile's files are the player's own, whatever the process's umask.
                 file.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
             }
 
-            var writer = new StreamWriter(new FileStream(path, file), new UTF8Encoding(false))
+            writer = new StreamWriter(new FileStream(fresh, file), new UTF8Encoding(false))
             {
                 AutoFlush = true,
             };
             writer.Write(kept);
             writer.WriteLine(RunHeader + header);
+            File.Move(fresh, path, overwrite: true);
             var log = new RunLog(world, writer, path);
             foreach (var entry in world.Log.Entries)
             {
@@ -76,6 +99,8 @@ internal sealed class RunLog : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            writer?.Dispose();
+            DeleteQuietly(fresh);
             warn($"the run log '{path}' cannot be written ({e.Message}); this run keeps none.");
             return new RunLog(world, null, null);
         }
@@ -92,15 +117,9 @@ internal sealed class RunLog : IDisposable
         writer.Dispose();
     }
 
-    // The runs already in the file, but for the oldest ones past the number kept.
-    private static string EarlierRuns(string path)
+    // The runs already in the file's text, but for the oldest ones past the number kept.
+    private static string EarlierRuns(string text)
     {
-        if (!File.Exists(path))
-        {
-            return string.Empty;
-        }
-
-        var text = File.ReadAllText(path);
         var starts = new List<int>();
         for (var at = text.IndexOf(RunHeader, StringComparison.Ordinal); at >= 0; at = text.IndexOf(RunHeader, at + 1, StringComparison.Ordinal))
         {
@@ -112,6 +131,18 @@ internal sealed class RunLog : IDisposable
 
         var keep = starts.Count - (KeptRuns - 1);
         return keep <= 0 ? text : text[starts[keep]..];
+    }
+
+    private static void DeleteQuietly(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Only a leftover: the next run removes it before it makes its own.
+        }
     }
 
     private void OnLine(string message, string stackTrace, LogType type)

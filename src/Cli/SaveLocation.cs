@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Garden.CommonLib.Files;
 using Garden.Engine.Store;
 
 namespace Garden.Cli;
@@ -109,9 +110,11 @@ internal sealed record SaveLocation(string GivenPath, string FilePath, string Da
         problem = null;
         try
         {
-            if (File.Exists(DataFolder))
+            // A link is refused as well as a file: the game's files would live wherever it leads.
+            var kind = DataFiles.Of(DataFolder);
+            if (kind is not (DataFileKind.None or DataFileKind.Folder))
             {
-                problem = $"'{DataFolder}' is a file, not the save's data folder";
+                problem = $"'{DataFolder}' is {DataFiles.Describe(kind)}, not the save's own data folder";
                 return false;
             }
 

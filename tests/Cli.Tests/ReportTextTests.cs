@@ -83,6 +83,7 @@ public sealed class ReportTextTests : IDisposable
     [InlineData("ShowAdAndVideo >>> 2", false)]
     [InlineData("每日刷新七日领取>>>>>>>", false)]
     [InlineData("Resources: no template at \"UI/UIPage/Nothing\"", true)]
+    [InlineData("解析广告配置报错: 'video' is not a number", true)]
     [InlineData("PlayerSaveTool: record \"BuyCount\" holds \"x\", not a number; what it held is kept under \"BuyCount_corrupt\"", true)]
     [InlineData("Preferences store: writing 'p.db' stopped (disk full); the changes are kept and retried every frame.", true)]
     [InlineData("EnemyLevelDatas: row 1 has a stream with the path 0 that the scene lacks; the stream is skipped", true)]

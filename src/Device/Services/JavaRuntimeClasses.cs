@@ -54,8 +54,17 @@ internal static class JavaRuntimeClasses
                 throw new JavaException("java.lang.IllegalStateException: no data folder");
             }
 
+            // As on a phone: the folder is made when nothing has its name, and its path is given back
+            // whether or not that worked (a file in its way stays), for the caller to find out.
             var dir = Path.Combine(root, "app_" + (args.Length > 0 ? args[0] as string : null));
-            Directory.CreateDirectory(dir);
+            try
+            {
+                Directory.CreateDirectory(dir);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+            }
+
             return new JavaFile(dir);
         }
     }

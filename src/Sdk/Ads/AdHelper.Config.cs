@@ -37,9 +37,9 @@ public sealed partial class AdHelper
             {
                 DataHelper.SetString(CacheKey, text);
             }
-            else
+            else if (UsedTheCache())
             {
-                text = DataHelper.GetString(CacheKey, string.Empty);
+                return;
             }
 
             if (string.IsNullOrEmpty(text))
@@ -69,8 +69,48 @@ public sealed partial class AdHelper
         }
     }
 
+    /// <summary>
+    /// The phone answered nothing: the copy of its last answer, when there is one that can be used. One
+    /// that cannot (its text damaged, or a parse that failed part-way) counts as none, so the SDK's
+    /// built-in configuration is used rather than no advertisement at all for the run; what the failed
+    /// parse stored is dropped first, so the two are not mixed. A copy whose status says "not usable"
+    /// was the phone's own answer, and is kept to.
+    /// </summary>
+    private bool UsedTheCache()
+    {
+        var text = DataHelper.GetString(CacheKey, string.Empty);
+        if (text.Length == 0)
+        {
+            return false;
+        }
+
+        if (SdkJson.ParseObject(text) is not { } json)
+        {
+            Log.Error("AdHelper: the cached ad configuration is damaged (no JSON object); the SDK's built-in one is used");
+            return false;
+        }
+
+        if (JsonExtension.optInt(json, "status", 0) != 1)
+        {
+            Log.Warning("AdHelper: the ad configuration is not usable; ignored");
+            return true;
+        }
+
+        if (Parse(json))
+        {
+            return true;
+        }
+
+        Log.Info("AdHelper: the cached ad configuration cannot be used; the SDK's built-in one is used");
+        PushDataManager.Clear();
+        return false;
+    }
+
     /// <summary>Fills the configuration store and starts the loader; a broken unit type stops the parse where it stands.</summary>
-    public void ParseADConfig(JsonObject retJson)
+    public void ParseADConfig(JsonObject retJson) => Parse(retJson);
+
+    // True when the parse ran to its end (the configuration may still hold no pool).
+    private static bool Parse(JsonObject retJson)
     {
         try
         {
@@ -87,7 +127,7 @@ public sealed partial class AdHelper
 
             if (JsonExtension.optArray(retJson, "data") is not { Count: > 0 } pools)
             {
-                return;
+                return true;
             }
 
             foreach (var node in pools)
@@ -97,11 +137,13 @@ public sealed partial class AdHelper
 
             PushDataManager.sort();
             LoaderManager.startInit();
+            return true;
         }
         catch (Exception e)
         {
             Log.Error(string.Format(CultureInfo.InvariantCulture, "解析广告配置报错: {0}", LogText.Brief(e.Message)));
             PlatManager.CurrentPlat.SendQVLog("AdConfig", AdType.Null, 0, "e2:" + LogText.Brief(e.Message), string.Empty);
+            return false;
         }
     }
 

@@ -18,24 +18,16 @@ public sealed partial class AdHelper
     /// <summary>Today as the counters' keys write it, read at each use so a new day starts from zero.</summary>
     public static string GetDayKey() => World.Current.Clock.Now.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
 
-    public static int GetAdPlayedTimesToDayAtPosition(int position) => DataHelper.GetInt(PositionKey(position), 0);
+    public static int GetAdPlayedTimesToDayAtPosition(int position) => DataHelper.GetCount(PositionKey(position));
 
-    public static void AddAdPlayedTimesToDayAtPosition(int position)
-    {
-        var key = PositionKey(position);
-        DataHelper.SetInt(key, DataHelper.GetInt(key, 0) + 1);
-    }
+    public static void AddAdPlayedTimesToDayAtPosition(int position) => DataHelper.AddCount(PositionKey(position));
 
     public static string GetUniqueKey(AdDetail detail) =>
         GetDayKey() + "_pushitem_" + detail.mAdUnitType + "_" + detail.mAdAppID + "_" + detail.mAdUnitID;
 
-    public static int GetPushItemAlreadyPlayTimesToday(AdDetail detail) => DataHelper.GetInt(GetUniqueKey(detail), 0);
+    public static int GetPushItemAlreadyPlayTimesToday(AdDetail detail) => DataHelper.GetCount(GetUniqueKey(detail));
 
-    public static void AddPushItemAlreadyPlayTimesToday(AdDetail detail)
-    {
-        var key = GetUniqueKey(detail);
-        DataHelper.SetInt(key, DataHelper.GetInt(key, 0) + 1);
-    }
+    public static void AddPushItemAlreadyPlayTimesToday(AdDetail detail) => DataHelper.AddCount(GetUniqueKey(detail));
 
     public static bool isPushItemHasPlayTimeToday(AdDetail detail) => GetPushItemAlreadyPlayTimesToday(detail) < detail.mAdUnitLimit;
 

@@ -1,9 +1,9 @@
 using System.Globalization;
+using Garden.CommonLib.Files;
 using Garden.Engine.Bridge;
 using Garden.Engine.Core;
 using Garden.Engine.Store;
 using Garden.Sdk.Accounts;
-using Garden.Sdk.Control;
 using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Sdk.Ads;
@@ -22,32 +22,14 @@ public static partial class DataHelper
         var today = World.Current.Clock.Now.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
         var dropOld = lastDay.Length > 0 && lastDay != today;
 
-        string text;
-        try
+        var path = SAVER_PATH;
+        if (path.Length == 0)
         {
-            var path = SAVER_PATH;
-            if (path.Length == 0)
-            {
-                throw new IOException("no folder for " + FileName + "; kept in memory");
-            }
-
-            if (IsMissingFromItsFolder(path))
-            {
-                // A first run has no file yet. The text is the one the read would fail with; throwing
-                // and catching it cost the first frames a few milliseconds.
-                Log.Info("e: Could not find file '" + Path.GetFullPath(path) + "'.");
-                return;
-            }
-
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Info("e: " + e.Message);
+            Log.Info("e: no folder for " + FileName + "; kept in memory");
             return;
         }
 
-        if (SdkJson.ParseObject(text) is not { } root)
+        if (ReadFile(path) is not { } root)
         {
             return;
         }
@@ -60,7 +42,7 @@ public static partial class DataHelper
                 continue;
             }
 
-            configMap[key] = SdkJson.NodeText(value) ?? string.Empty;
+            configMap[key] = value;
         }
 
         Prefs.SetString(LastDayKey, today);
@@ -72,10 +54,6 @@ public static partial class DataHelper
         save();
         GHandler.WaitForMillSeconds(PeriodicSaveMs, PeriodicSave);
     }
-
-    /// <summary>True when the path's folder exists and holds no entry of that name.</summary>
-    private static bool IsMissingFromItsFolder(string path) =>
-        !Path.Exists(path) && Path.GetDirectoryName(path) is { Length: > 0 } folder && Directory.Exists(folder);
 
     private static string ComputePath()
     {
@@ -101,12 +79,27 @@ public static partial class DataHelper
             using var player = new JavaClass(User_GP.PlayerClassName);
             using var activity = player.GetStatic<JavaObject>("currentActivity");
             using var dir = activity.Call<JavaObject>("getDir", "configs", 0);
-            return dir.Call<string>("getAbsolutePath");
+            return OwnFolder(dir.Call<string>("getAbsolutePath"));
         }
-        catch (Exception e) when (e is JavaException or NullReferenceException or InvalidCastException)
+        catch (Exception e) when (e is JavaException or NullReferenceException or InvalidCastException or IOException or UnauthorizedAccessException)
         {
             Log.Warning("DataHelper: the app's configs folder is unknown (" + e.Message + "); using the persistent data folder");
             return null;
         }
+    }
+
+    // The app's folder as the phone gives it, when it is one of the app's own. A file in its way is no
+    // folder, and a link leads out of the app's data: the module's file then lives in the persistent
+    // data folder, as when the phone gives none.
+    private static string? OwnFolder(string? folder)
+    {
+        var kind = string.IsNullOrEmpty(folder) ? DataFileKind.Folder : DataFiles.Of(folder);
+        if (kind == DataFileKind.Folder)
+        {
+            return folder;
+        }
+
+        Log.Warning("DataHelper: the app's configs folder '" + folder + "' is " + DataFiles.Describe(kind) + ", not a folder of the app's own; using the persistent data folder");
+        return null;
     }
 }

@@ -4,6 +4,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using Garden.Engine.Core;
 using Garden.Engine.Store;
+using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Sdk.Ads;
 
@@ -18,6 +19,12 @@ public static partial class DataHelper
     public const string LastDayKey = "ads__last_day";
     private const int PeriodicSaveMs = 30000;
 
+    /// <summary>
+    /// More plays than any counter of the module reaches: a full-screen ad takes seconds, so a million
+    /// is years of nothing but watching.
+    /// </summary>
+    public const int MostCounted = 1_000_000;
+
     /// <summary>True: values live in the module's file; false: in the preferences store.</summary>
     public static bool USE_CUSTOM_SAVER = true;
 
@@ -30,6 +37,9 @@ public static partial class DataHelper
 
     private static bool flushPending;
 
+    // A write that fails is told once a run: the values live on in memory and the next save tries again.
+    private static bool writeFailureTold;
+
     static DataHelper() => Statics.Register("DataHelper", static () =>
     {
         USE_CUSTOM_SAVER = true;
@@ -37,6 +47,8 @@ public static partial class DataHelper
         mConfigPath = null;
         LastSaveTime = 0f;
         flushPending = false;
+        keptInMemory = false;
+        writeFailureTold = false;
     });
 
     public static int GetInt(string key, int defaultValue)
@@ -53,6 +65,33 @@ public static partial class DataHelper
 
         // A present value that is not a number counts as nothing played, not as the caller's default.
         return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : 0;
+    }
+
+    /// <summary>
+    /// A play counter: the count under <paramref name="key"/>, 0 when absent. A count no play makes
+    /// (below 0, or above <see cref="MostCounted"/>) is damage: left as it is, its next play would wrap
+    /// it round to a large negative number and the daily cap it keeps would never bind again. It is told
+    /// once, as it is replaced by 0, the module's reading of a count it cannot take.
+    /// </summary>
+    public static int GetCount(string key)
+    {
+        var count = GetInt(key, 0);
+        if (count is >= 0 and <= MostCounted)
+        {
+            return count;
+        }
+
+        Log.Error(string.Create(CultureInfo.InvariantCulture, $"DataHelper: the count \"{key}\" holds {count}, which no play makes (0 to {MostCounted}); damaged, it reads as 0"));
+        SetInt(key, 0);
+        return 0;
+    }
+
+    /// <summary>Counts one more play under <paramref name="key"/>; the new count.</summary>
+    public static int AddCount(string key)
+    {
+        var count = GetCount(key) + 1;
+        SetInt(key, count);
+        return count;
     }
 
     public static void SetInt(string key, int value)
@@ -115,7 +154,7 @@ public static partial class DataHelper
 
         LastSaveTime = now;
         var path = SAVER_PATH;
-        if (path.Length == 0 || configMap == null)
+        if (path.Length == 0 || configMap == null || keptInMemory)
         {
             return;
         }
@@ -127,6 +166,11 @@ public static partial class DataHelper
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The file stays as it was; the next save tries again.
+            if (!writeFailureTold)
+            {
+                writeFailureTold = true;
+                Log.Warning("DataHelper: '" + path + "' cannot be written (" + e.Message + "); the ad module's values wait in memory until it can");
+            }
         }
     }
 

@@ -16,6 +16,14 @@ public static class PushDataManager
         mPosControl = new();
     });
 
+    /// <summary>Drops a configuration whose parse failed part-way, before another one is parsed in its place.</summary>
+    internal static void Clear()
+    {
+        mConvertParams.Clear();
+        mAdMap.Clear();
+        mPosControl.Clear();
+    }
+
     public static void addConvertItem(AdCoverParam item) => mConvertParams[item.position] = item;
 
     public static AdCoverParam? findConvertParam(int position) => mConvertParams.GetValueOrDefault(position);

@@ -20,15 +20,13 @@ public static class VideoEvents
 
             if (string.Equals(channel?.ToLowerInvariant(), "facebook", StringComparison.Ordinal))
             {
-                var fb = DataHelper.GetInt("fb_video_success_times__", 0) + 1;
-                DataHelper.SetInt("fb_video_success_times__", fb);
+                var fb = DataHelper.AddCount("fb_video_success_times__");
                 sendFBVideoFirstEvent(fb, 3);
                 sendFBVideoFirstEvent(fb, 5);
                 sendFBVideoFirstEvent(fb, 7);
             }
 
-            var times = DataHelper.GetInt("video_success_times__", 0) + 1;
-            DataHelper.SetInt("video_success_times__", times);
+            var times = DataHelper.AddCount("video_success_times__");
             if (times > 2 && DataHelper.GetInt("__VideoLike__Send__", 0) != 1)
             {
                 DataHelper.SetInt("__VideoLike__Send__", 1);

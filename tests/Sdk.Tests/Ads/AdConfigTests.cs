@@ -81,6 +81,22 @@ public sealed class AdConfigTests : IDisposable
         Assert.Equal(AdStatus.NO_CONFIG, QAdsAPI.ShowAd(-1, null));
     }
 
+    [Theory]
+    [InlineData("{\"status\":1,\"data\":[{\"pool_ty")]
+    [InlineData("{\"status\":1,\"data\":[{\"pool_type\":1,\"ad_detail\":[\"simnet|app-1|key|cached|1|10|5\",\"simnet|app-1|key|c2|video|10|5\"]}]}")]
+    public void ACachedCopyThatCannotBeUsedFallsBackToTheBuiltInConfigurationAsAnEmptyOneDoes(string cached)
+    {
+        w.SeedFile((AdHelper.CacheKey, cached));
+        w.Ads.ConfigAnswer = AdConfigAnswer.None;
+
+        w.Start();
+
+        Assert.NotEmpty(w.AdCalls("LoadAd"));
+        Assert.DoesNotContain(PushDataManager.mAdMap.Values.SelectMany(u => u), u => u.mAdUnitID == "cached");
+        Assert.Single(w.World.Log.Entries, e => e.Type == Garden.Engine.Logging.LogType.Error);
+        Assert.Equal(cached, DataHelper.GetString(AdHelper.CacheKey, string.Empty));
+    }
+
     [Fact]
     public void AReceivedTextReplacesTheCacheBeforeItsStatusIsReadAndAnUnusableOneIsNotRetried()
     {

@@ -1,0 +1,178 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+
+namespace Garden.CommonLib.Files;
+
+/// <summary>
+/// How the game's own files in a profile's data folder are looked at and kept aside. Such a folder may
+/// hold what the game never made there (a link to another file, a pipe), and a file is only read or
+/// replaced once it is known to be a plain file of that one name: opening a pipe waits for a writer, and
+/// writing through a link or a hard link changes a file that lives outside the folder.
+/// </summary>
+public static partial class DataFiles
+{
+    /// <summary>What names a damaged file moved aside: the first of ".corrupt", ".corrupt2", … that is free.</summary>
+    public const string AsideSuffix = ".corrupt";
+
+    // The status call's "do not follow a link at the end" flag and "relative to the working folder" handle.
+    private const int NoFollow = 0x100;
+    private const int WorkingFolder = -100;
+
+    // Asked of the status call: the type bits and the link count.
+    private const uint TypeAndLinks = 0x1 | 0x4;
+
+    // The error of a kernel older than the extended status call.
+    private const int NoSuchCall = 38;
+
+    // The extended status block: the link count at byte 16, the mode at byte 28; 256 bytes in all.
+    private const int ExtendedStatusBytes = 256;
+    private const int ExtendedLinksOffset = 16;
+    private const int ExtendedModeOffset = 28;
+
+    // The runtime's own status block has the mode as its second 32-bit field, but no link count.
+    private const int StatusBytes = 256;
+    private const int StatusModeOffset = 4;
+
+    private const int TypeMask = 0xF000;
+    private const int RegularType = 0x8000;
+    private const int FolderType = 0x4000;
+    private const int LinkType = 0xA000;
+
+    /// <summary>What <paramref name="path"/> names, its last part not followed if it is a link.</summary>
+    public static DataFileKind Of(string path)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return OfByAttributes(path);
+        }
+
+        int mode;
+        var links = 1u;
+        var extended = new byte[ExtendedStatusBytes];
+        if (OperatingSystem.IsLinux() && TryExtendedStatus(path, extended, out var found))
+        {
+            if (!found)
+            {
+                return DataFileKind.None;
+            }
+
+            mode = BitConverter.ToUInt16(extended, ExtendedModeOffset);
+            links = BitConverter.ToUInt32(extended, ExtendedLinksOffset);
+        }
+        else
+        {
+            var status = new byte[StatusBytes];
+            try
+            {
+                if (LinkStatus(path, status) != 0)
+                {
+                    return DataFileKind.None;
+                }
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                return OfByAttributes(path);
+            }
+
+            mode = BitConverter.ToInt32(status, StatusModeOffset);
+        }
+
+        return (mode & TypeMask) switch
+        {
+            RegularType => links > 1 ? DataFileKind.SharedFile : DataFileKind.File,
+            FolderType => DataFileKind.Folder,
+            LinkType => DataFileKind.Link,
+            _ => DataFileKind.Special,
+        };
+    }
+
+    /// <summary>The words a line uses for what a name is, after "is".</summary>
+    public static string Describe(DataFileKind kind) => kind switch
+    {
+        DataFileKind.None => "missing",
+        DataFileKind.File => "a file",
+        DataFileKind.Folder => "a folder",
+        DataFileKind.Link => "a symbolic link",
+        DataFileKind.SharedFile => "a file with other names (a hard link)",
+        _ => "no regular file (a pipe, a socket or a device)",
+    };
+
+    /// <summary>
+    /// Renames a damaged file (or a folder where a file belongs) to the first free name of
+    /// <see cref="AsideSuffix"/>, ".corrupt2", … beside it, so it is kept for a person to look at and
+    /// the name is free for a fresh one. The name it now has, or null and why it could not be moved.
+    /// </summary>
+    public static string? MoveAside(string path, out string? fault)
+    {
+        fault = null;
+        var folder = Of(path) == DataFileKind.Folder;
+        for (var attempt = 1; ; attempt++)
+        {
+            var target = path + AsideSuffix + (attempt == 1 ? string.Empty : attempt.ToString(CultureInfo.InvariantCulture));
+            if (Of(target) != DataFileKind.None)
+            {
+                continue;
+            }
+
+            try
+            {
+                if (folder)
+                {
+                    Directory.Move(path, target);
+                }
+                else
+                {
+                    File.Move(path, target, overwrite: false);
+                }
+
+                return target;
+            }
+            catch (IOException) when (Of(target) != DataFileKind.None)
+            {
+                // Someone took the name between the look and the move.
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                fault = e.Message;
+                return null;
+            }
+        }
+    }
+
+    private static DataFileKind OfByAttributes(string path)
+    {
+        try
+        {
+            var attributes = File.GetAttributes(path);
+            return (attributes & FileAttributes.ReparsePoint) != 0 ? DataFileKind.Link
+                : (attributes & FileAttributes.Directory) != 0 ? DataFileKind.Folder
+                : DataFileKind.File;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return DataFileKind.None;
+        }
+    }
+
+    // False when the extended status call is not there (another C library): the runtime's own call,
+    // which tells no link count, answers then.
+    private static bool TryExtendedStatus(string path, byte[] status, out bool found)
+    {
+        found = false;
+        try
+        {
+            found = ExtendedStatus(WorkingFolder, path, NoFollow, TypeAndLinks, status) == 0;
+            return found || Marshal.GetLastPInvokeError() != NoSuchCall;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int ExtendedStatus(int folder, string path, int flags, uint mask, [Out] byte[] status);
+
+    [LibraryImport("libSystem.Native", EntryPoint = "SystemNative_LStat", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int LinkStatus(string path, [Out] byte[] status);
+}
