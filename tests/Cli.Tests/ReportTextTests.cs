@@ -149,6 +149,7 @@ public sealed class ReportTextTests : IDisposable
             ClockCheck.Describe(store, new DateTime(2027, 3, 3, 9, 0, 0)));
 
         // Seconds apart, the moments are told to the second.
+        store.SetString(DataRecoderKey.LatestRunTime_Key, DateStamp.ToText(new DateTime(2027, 3, 4, 9, 8, 5)));
         Assert.StartsWith(
             "clock went back: 2027-03-04 09:08:00 is before 2027-03-04 09:08:05, when this profile last ran;",
             ClockCheck.Describe(store, new DateTime(2027, 3, 4, 9, 8, 0)) ?? string.Empty,
