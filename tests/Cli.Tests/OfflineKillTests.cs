@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Garden.Engine.Core;
+using Garden.Engine.Logging;
 using Garden.Game.Battle.Scenes;
 
 namespace Garden.Cli.Tests;
@@ -8,12 +9,20 @@ namespace Garden.Cli.Tests;
 /// <summary>
 /// A day after the last run, a process killed in any of the first frames of its start (before, while
 /// and after the time away is measured and its offer is noted) pays that night's offline reward
-/// exactly once, in the killed run or in the next.
+/// exactly once, in the killed run or in the next, and once too when the clock is then set back and
+/// forward again; runs killed one after another leave the next start nothing ahead of its clock.
 /// </summary>
 [Collection("World")]
 public sealed partial class OfflineKillTests : IClassFixture<OfflineKillTests.DayOne>, IDisposable
 {
     private static readonly DateTime Start = new(2027, 3, 1, 9, 0, 0);
+
+    // The day after the profile's first run, and a moment of that first day after its end.
+    private static readonly DateTime DayTwo = Start.AddDays(1);
+    private static readonly DateTime DayOneNoon = new(2027, 3, 1, 12, 0, 0);
+
+    // Killed at the frame the run notes the offline reward as paid.
+    private const int AtPayment = 0;
     private readonly DayOne dayOne;
     private readonly TempFolder folder = new();
     private readonly List<World> abandoned = [];
@@ -21,6 +30,8 @@ public sealed partial class OfflineKillTests : IClassFixture<OfflineKillTests.Da
     public OfflineKillTests(DayOne dayOne) => this.dayOne = dayOne;
 
     public static TheoryData<int> KillFrames => [.. Enumerable.Range(1, 30).Select(i => i * 5)];
+
+    public static TheoryData<int> StartKillFrames => [AtPayment, 2, 3, 10, 24, 25, 26, 40, 80, 150, 300, 450];
 
     public void Dispose()
     {
@@ -41,28 +52,87 @@ public sealed partial class OfflineKillTests : IClassFixture<OfflineKillTests.Da
         var options = new PlayOptions { SavePath = save, Levels = 1, Frames = 60 * 60 * 5, Seed = 1, Clock = Start.AddDays(1) };
         var notes = new List<string>();
 
-        // Killed after the frame: no pause, no quit, nothing written beyond the frame's own write.
-        var world = GameHost.CreateWorld(options);
         var frames = 0;
-        new GameSession(world, options) { StopRequested = () => ++frames > frame }.Run(_ => { }, notes.Add);
-
-        // The player's taps come between the command's frames; in a phone's frame they are part of
-        // it and reach the file with its write, so that write is made before the process dies.
-        world.Store.Flush();
-        abandoned.Add(world);
+        KillAfter(options, () => ++frames > frame, notes);
 
         // The next start, at the same moment: up to the level's start, where the offer has been settled.
-        world = GameHost.CreateWorld(options);
+        var world = GameHost.CreateWorld(options);
         new GameSession(world, options) { StopRequested = () => BattleScene.Existing is { inLevelBattle: true } }.Run(_ => { }, notes.Add);
         abandoned.Add(world);
 
         // Twelve hours at the most count: 60 diamonds, three times over after the video.
-        var paid = Assert.Single(notes, n => n.StartsWith("offline reward paid", StringComparison.Ordinal));
+        var paid = Assert.Single(notes, PaidNote);
         var match = PaidLine().Match(paid);
         Assert.True(match.Success, paid);
         var gold = int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture);
         var diamonds = int.Parse(match.Groups[2].Value, CultureInfo.InvariantCulture);
         Assert.True(diamonds is 60 or 180 && gold > 0, paid);
+    }
+
+    [Theory]
+    [MemberData(nameof(StartKillFrames))]
+    public void ANightIsPaidOnceAcrossAKilledStartAndAClockSetBackAndForward(int frame)
+    {
+        var save = folder["profile.db"];
+        dayOne.CopyTo(save);
+        var notes = new List<string>();
+
+        // The next day's start, killed after the frame.
+        var frames = 0;
+        KillAfter(new PlayOptions { SavePath = save, Levels = 5, Seed = 1, Clock = DayTwo }, () => frame == AtPayment ? notes.Exists(PaidNote) : ++frames > frame, notes);
+
+        // The clock set back to the first day, then forward to the second again.
+        Play(new PlayOptions { SavePath = save, Levels = 2, Seed = 1, Clock = DayOneNoon }, notes);
+        Play(new PlayOptions { SavePath = save, Levels = 0, Seed = 1, Clock = DayTwo }, notes);
+
+        // Paid in the killed run, from the escrow it left, or at the later start: twelve hours once.
+        var paid = Assert.Single(notes, PaidNote);
+        var match = PaidLine().Match(paid);
+        Assert.True(match.Success, paid);
+        Assert.True(match.Groups[2].Value is "60" or "180", paid);
+    }
+
+    [Fact]
+    public void RunsKilledOneAfterAnotherLeaveTheNextStartNothingAheadOfItsClock()
+    {
+        var save = folder["profile.db"];
+
+        // Without a clock of its own a run starts where the profile last ran, as the machine's clock,
+        // years behind, leaves it; only the first one is set, so that the runs repeat exactly.
+        var start = new PlayOptions { SavePath = save, Levels = 30, Seed = 12345, Clock = new DateTime(2031, 6, 1, 9, 0, 0) };
+        foreach (var (options, frames) in new[] { (start, 20_000), (start with { Clock = null }, 20_000), (start with { Clock = null }, 25_000) })
+        {
+            using var host = GameHost.Open(options, SaveLocation.Check(save, out _)!, _ => { });
+            var ran = 0;
+            new GameSession(host.World, options) { StopRequested = () => ++ran > frames }.Run(_ => { });
+            host.Store.Flush();
+        }
+
+        var plain = start with { Levels = 2, Clock = null };
+        using (var host = GameHost.Open(plain, SaveLocation.Check(save, out _)!, _ => { }))
+        {
+            new GameSession(host.World, plain).Run(_ => { });
+            Assert.Empty(host.World.Log.Entries.Where(static e => e.Type == LogType.Warning).Select(static e => e.Message));
+        }
+    }
+
+    private static bool PaidNote(string note) => note.StartsWith("offline reward paid", StringComparison.Ordinal);
+
+    private void Play(PlayOptions options, List<string> notes)
+    {
+        using var world = GameHost.CreateWorld(options);
+        new GameSession(world, options).Run(_ => { }, notes.Add);
+    }
+
+    // Killed after the frame that <paramref name="stop"/> ends: no pause, no quit, nothing written beyond
+    // the frame's own write. The player's taps come between the command's frames; in a phone's frame
+    // they are part of it and reach the file with its write, so that write is made before the process dies.
+    private void KillAfter(PlayOptions options, Func<bool> stop, List<string> notes)
+    {
+        var world = GameHost.CreateWorld(options);
+        new GameSession(world, options) { StopRequested = stop }.Run(_ => { }, notes.Add);
+        world.Store.Flush();
+        abandoned.Add(world);
     }
 
     [GeneratedRegex("^offline reward paid: (\\d+) gold, (\\d+) diamonds(, tripled by a video)?$")]
