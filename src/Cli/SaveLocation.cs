@@ -64,17 +64,17 @@ internal sealed record SaveLocation(string GivenPath, string FilePath, string Da
         }
 
         full = followed;
-        switch (FileKinds.Of(full))
+        switch (DataFiles.OfFollowed(full))
         {
-            case FileKind.Folder:
+            case DataFileKind.Folder:
                 refusal = $"--save: '{given}' is a folder, not a save file.";
                 return null;
-            case FileKind.Special:
+            case DataFileKind.Special:
                 refusal = $"--save: '{given}' is not a regular file (a device, a pipe or a socket); a profile cannot live there.";
                 return null;
-            case FileKind.Regular when !CanHoldAProfile(full, given, out refusal):
+            case DataFileKind.File or DataFileKind.SharedFile when !CanHoldAProfile(full, given, out refusal):
                 return null;
-            case FileKind.None when !CanCreateIn(Path.GetDirectoryName(full)!, given, Path.GetFileName(full), out refusal):
+            case DataFileKind.None when !CanCreateIn(Path.GetDirectoryName(full)!, given, Path.GetFileName(full), out refusal):
                 return null;
         }
 
@@ -224,14 +224,14 @@ internal sealed record SaveLocation(string GivenPath, string FilePath, string Da
         var existing = folder;
         for (var up = folder; !string.IsNullOrEmpty(up); up = Path.GetDirectoryName(up))
         {
-            var kind = FileKinds.Of(up);
-            if (kind == FileKind.Folder)
+            var kind = DataFiles.OfFollowed(up);
+            if (kind == DataFileKind.Folder)
             {
                 existing = up;
                 break;
             }
 
-            if (kind != FileKind.None)
+            if (kind != DataFileKind.None)
             {
                 refusal = $"--save: '{given}' lies under '{up}', which is a file, not a folder.";
                 return false;

@@ -39,17 +39,28 @@ public static partial class DataFiles
     private const int LinkType = 0xA000;
 
     /// <summary>What <paramref name="path"/> names, its last part not followed if it is a link.</summary>
-    public static DataFileKind Of(string path)
+    public static DataFileKind Of(string path) => Of(path, followLinks: false);
+
+    /// <summary>
+    /// What <paramref name="path"/> leads to, links followed to the end: never <see cref="DataFileKind.Link"/>,
+    /// and <see cref="DataFileKind.None"/> for a link that leads nowhere.
+    /// </summary>
+    public static DataFileKind OfFollowed(string path) => Of(path, followLinks: true);
+
+    private static DataFileKind Of(string path, bool followLinks)
     {
         if (OperatingSystem.IsWindows())
         {
-            return OfByAttributes(path);
+            return !followLinks ? OfByAttributes(path)
+                : Directory.Exists(path) ? DataFileKind.Folder
+                : File.Exists(path) ? DataFileKind.File
+                : DataFileKind.None;
         }
 
         int mode;
         var links = 1u;
         var extended = new byte[ExtendedStatusBytes];
-        if (OperatingSystem.IsLinux() && TryExtendedStatus(path, extended, out var found))
+        if (OperatingSystem.IsLinux() && TryExtendedStatus(path, followLinks, extended, out var found))
         {
             if (!found)
             {
@@ -64,7 +75,7 @@ public static partial class DataFiles
             var status = new byte[StatusBytes];
             try
             {
-                if (LinkStatus(path, status) != 0)
+                if ((followLinks ? Status(path, status) : LinkStatus(path, status)) != 0)
                 {
                     return DataFileKind.None;
                 }
@@ -156,12 +167,12 @@ public static partial class DataFiles
 
     // False when the extended status call is not there (another C library): the runtime's own call,
     // which tells no link count, answers then.
-    private static bool TryExtendedStatus(string path, byte[] status, out bool found)
+    private static bool TryExtendedStatus(string path, bool followLinks, byte[] status, out bool found)
     {
         found = false;
         try
         {
-            found = ExtendedStatus(WorkingFolder, path, NoFollow, TypeAndLinks, status) == 0;
+            found = ExtendedStatus(WorkingFolder, path, followLinks ? 0 : NoFollow, TypeAndLinks, status) == 0;
             return found || Marshal.GetLastPInvokeError() != NoSuchCall;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -175,4 +186,7 @@ public static partial class DataFiles
 
     [LibraryImport("libSystem.Native", EntryPoint = "SystemNative_LStat", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int LinkStatus(string path, [Out] byte[] status);
+
+    [LibraryImport("libSystem.Native", EntryPoint = "SystemNative_Stat", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int Status(string path, [Out] byte[] status);
 }
