@@ -360,8 +360,8 @@ internal static class CommandLine
         return value[..cut] + "…";
     }
 
-    // The library's messages quote what they refuse; a long quoted value is shown as ours are.
-    private static string ShownQuotes(string message) =>
+    /// <summary>A message with every long value it quotes shown as ours are (the library's messages, the phone's refusals).</summary>
+    internal static string ShownQuotes(string message) =>
         Regex.Replace(message, "'([^']{" + (ShownLength + 1).ToString(CultureInfo.InvariantCulture) + ",})'", static m => "'" + Shown(m.Groups[1].Value) + "'");
 
     private static Option<string> Text(string name, string description, string fallback, string helpName) => new(name)

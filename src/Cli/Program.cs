@@ -31,7 +31,7 @@ internal static class Program
 
         if (options.DeviceMode && GameHost.CheckPhoneSettings(options.Phone) is { } badPhone)
         {
-            Output.Error($"garden: --phone: {badPhone}");
+            Output.Error("garden: --phone: " + CommandLine.ShownQuotes(badPhone));
             return ExitCode.BadInput;
         }
 

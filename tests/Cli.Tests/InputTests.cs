@@ -35,6 +35,7 @@ public sealed class InputTests : IDisposable
     [InlineData("--levels {digits}", "--levels: '9999999999999999999999999999999999999999…' is not a whole number")]
     [InlineData("--{digits} 5", "'--99999999999999999999999999999999999999…' is not an option.")]
     [InlineData("{digits}", "Unrecognized command or argument '9999999999999999999999999999999999999999…'.")]
+    [InlineData("--mode device --phone adplay=late:{digits}", "--phone: ad setting 'adplay=late:9999999999999999999999999999…': the delay must be whole milliseconds")]
     public async Task ABadOptionIsOneClearLineAndExitCode2(string options, string says)
     {
         var save = folder["profile.db"];
