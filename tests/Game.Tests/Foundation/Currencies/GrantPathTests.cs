@@ -1,10 +1,12 @@
 using Garden.Engine.Core;
 using Garden.Engine.Store;
 using Garden.Game.Battle.Waves;
+using Garden.Game.Events;
 using Garden.Game.Events.Rankings;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.Foundation.Saving;
 using Garden.Game.PlayerData.Boxes;
+using Garden.Game.PlayerData.SignIn;
 using Garden.Game.Shop;
 using Garden.Game.Shop.Boxes;
 using Garden.Game.Tests.Shop;
@@ -32,6 +34,7 @@ public sealed class GrantPathTests : ShopFixture
         HubSuperBox,
         RankingBox,
         CapsuleMachine,
+        SignInDaysBox,
         ChapterBoxAfterItsBoss,
     }
 
@@ -42,6 +45,7 @@ public sealed class GrantPathTests : ShopFixture
     [InlineData(Path.HubSuperBox, GrantSource.Box, (int)BoxType.Super)]
     [InlineData(Path.RankingBox, GrantSource.RankingBox, 1)]
     [InlineData(Path.CapsuleMachine, GrantSource.Capsule, 10)]
+    [InlineData(Path.SignInDaysBox, GrantSource.SignIn, 2)]
     [InlineData(Path.ChapterBoxAfterItsBoss, GrantSource.Unnamed, 0)]
     public void APathThatPaysNamesItsGrants(Path path, GrantSource source, int detail)
     {
@@ -80,6 +84,18 @@ public sealed class GrantPathTests : ShopFixture
                 rows.Add(new NiudanAward { id = 100, reward = (int)CurrencyType.Coin, jl_icon = "Coin", num = 500, per = 1f });
                 EnemyGenerator.Instance!.NiudanAwardList = rows;
                 Ui.GetPage<NiuDanPop>()!.GetAward(10);
+                break;
+            case Path.SignInDaysBox:
+                // The second day's award is a normal box.
+                foreach (var day in DailyAwardSystem.dailyAwards)
+                {
+                    day.saveData.state = day.id < 2 ? DailyAwardState.Got : day.id == 2 ? DailyAwardState.CanGet : DailyAwardState.Lock;
+                    day.Save();
+                }
+
+                Ui.ShowPage<DailyAwardPop>();
+                world.RunFrames(1);
+                Ui.GetPage<DailyAwardPop>()!.GetClick();
                 break;
             case Path.ChapterBoxAfterItsBoss:
                 SetLevel(21);
