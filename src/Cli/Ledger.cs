@@ -23,7 +23,7 @@ internal sealed class Ledger
     /// <summary>What the frame granted that a level's line holds: its battle's coins, its result, and grants no path named.</summary>
     public Purse LevelShare { get; private set; }
 
-    /// <summary>What the frame granted through paths that have a line of their own (claims, sign-in, offline reward, advertisements, purchases, the shop, the first-run gift).</summary>
+    /// <summary>What the frame granted through paths that have a line of their own (claims, sign-in, offline reward, advertisements, purchases, the shop, boxes opened for their own sake, the capsule machine, a tutorial's gift, the first-run gift).</summary>
     public IReadOnlyList<PaidGrant> Grants => grants;
 
     /// <summary>Starts hearing the game's currency changes; what the profile held before is neither gained nor spent.</summary>

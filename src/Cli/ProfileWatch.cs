@@ -14,8 +14,9 @@ namespace Garden.Cli;
 
 /// <summary>
 /// Tells, as it happens, what the run did to the profile besides playing levels: the offline reward
-/// paid, the first-run gift, a task or an achievement claimed, a shop row bought, the daily reset, a
-/// sign-in day taken, a rewarded advertisement or a purchase paid, each with what the game granted
+/// paid, the first-run gift, a task or an achievement claimed, a shop row bought, a box opened for its
+/// own sake (the shop's, the hub's, the ranking's), a capsule drawn, a tutorial's gift, the daily
+/// reset, a sign-in day taken, a rewarded advertisement or a purchase paid, each with what the game granted
 /// through it (the grants of a level's battle and result are the level's), an advertisement or a
 /// purchase that paid nothing, and a rewarded video not watched. It only looks: nothing here makes a
 /// game object or writes a value.
@@ -94,6 +95,18 @@ internal sealed class ProfileWatch : IDisposable
                     break;
                 case GrantSource.TaskClaim or GrantSource.AchievementClaim:
                     note(ClaimNames.Of(grant.Source, grant.Detail) + ": " + grant.Paid.Describe());
+                    break;
+                case GrantSource.Box:
+                    note("box opened: " + BoxNames.Of(grant.Detail) + ": " + grant.Paid.Describe());
+                    break;
+                case GrantSource.RankingBox:
+                    note("ranking box opened: " + grant.Paid.Describe());
+                    break;
+                case GrantSource.Capsule:
+                    note(string.Create(CultureInfo.InvariantCulture, $"capsule machine, {grant.Detail} {(grant.Detail == 1 ? "capsule" : "capsules")} drawn: {grant.Paid.Describe()}"));
+                    break;
+                case GrantSource.GuideGift:
+                    note("tutorial gift: " + grant.Paid.Describe());
                     break;
                 case GrantSource.Purchase:
                     purchase = purchase.Plus(grant.Paid);

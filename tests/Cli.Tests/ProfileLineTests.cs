@@ -1,12 +1,17 @@
+using System.Text.RegularExpressions;
 using Garden.Device;
 using Garden.Device.Ads;
 using Garden.Engine.Core;
 using Garden.Engine.Logging;
+using Garden.Engine.Store;
 using Garden.Game.Events;
+using Garden.Game.Events.Rankings;
 using Garden.Game.Foundation.Currencies;
+using Garden.Game.Foundation.Saving;
 using Garden.Game.Gateway;
 using Garden.Game.PlayerData.Achievements;
 using Garden.Game.PlayerData.SignIn;
+using Garden.Game.Shop.Boxes;
 
 namespace Garden.Cli.Tests;
 
@@ -64,6 +69,37 @@ public sealed class ProfileLineTests : IDisposable
         // The purchase was asked for with no callback, so nothing was granted, and the line says so.
         Assert.True(notes.Contains("purchase paid: First recharge pack (charge 1) at USD 1.99, no currency granted"), string.Join("\n", notes));
         Assert.True(world.Log.CountOf(LogType.Exception) == 0, string.Join("\n", world.Log.Entries.Where(e => e.Type == LogType.Exception).Select(e => e.Message)));
+    }
+
+    // The shop's super box and the ranking's daily box, opened while level 1 runs, are no level's
+    // result: each is a line of its own, and the level's line holds none of their part coins.
+    [Fact]
+    public void ABoxOpenedFromTheShopOrTheRankingWhileALevelRunsIsItsOwnLineNotTheLevels()
+    {
+        var options = new PlayOptions { SavePath = folder["profile.db"], Levels = 0, Seed = 7, Clock = new DateTime(2026, 1, 5, 12, 0, 0) };
+        using var world = GameHost.CreateWorld(options);
+        Tutorial.Off();
+        new GameSession(world, options).Run(_ => { }, _ => { });
+        var notes = new List<string>();
+        var levels = new List<LevelResult>();
+        var frames = 0;
+        var session = new GameSession(world, options with { Levels = 1 });
+        session.AfterFrame = () =>
+        {
+            if (++frames == 10)
+            {
+                Prefs.SetInt(RecorderKey.SuperBoxAdsNum, 10);
+                new SceneObject("meter").AddComponent<SuperBox>().BoxClick();
+                new SceneObject("ranking").AddComponent<RankList>().BoxButtonClick(1);
+            }
+        };
+        session.Run(levels.Add, notes.Add);
+
+        var all = string.Join("\n", notes);
+        Assert.True(notes.Contains("ranking box opened: +" + RankList.BoxPartCoins[1] + " part coins"), all);
+        Assert.Single(notes, static n => Regex.IsMatch(n, @"^box opened: super box: \+1[5-7]\d\d part coins$"));
+        var level = Assert.Single(levels);
+        Assert.Equal(0, level.PartCoins);
     }
 
     [Theory]

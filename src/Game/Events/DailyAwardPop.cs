@@ -153,6 +153,8 @@ public sealed partial class DailyAwardPop : BaseUIForm
 
             if (record.awardID is AdsBoxAward or NormalBoxAward)
             {
+                // The day's award is the box: what it holds is the day's pay.
+                using var day = CurrencyGrants.From(GrantSource.SignIn, record.id);
                 OpenBox(record.awardID == AdsBoxAward ? BoxType.ADS : BoxType.Normal);
             }
             else

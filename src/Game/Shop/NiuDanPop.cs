@@ -147,6 +147,7 @@ public sealed partial class NiuDanPop : BaseUIForm
         }
 
         var hub = DataManager.Instance;
+        using var drawn = CurrencyGrants.Unless(GrantSource.Capsule, count);
         foreach (var award in getAwardList)
         {
             if (hub?.GetItemData(award.reward) is { } item)

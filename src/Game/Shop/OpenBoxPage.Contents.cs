@@ -107,7 +107,7 @@ public partial class OpenBoxPage
         }
 
         PrepareGrid();
-        BoxGrant.GrantAll(nameof(OpenBoxPage) + " " + k, boxPageDatas);
+        BoxGrant.GrantAll(nameof(OpenBoxPage) + " " + k, k, boxPageDatas);
         Log.Info("OpenBoxPage: " + k + " box " + Describe(boxPageDatas));
     }
 

@@ -246,7 +246,7 @@ public sealed partial class RankList : Behaviour
         }
 
         var coins = BoxPartCoins[i];
-        using (CurrencyGrants.From(GrantSource.LevelResult))
+        using (CurrencyGrants.From(GrantSource.RankingBox, i))
         {
             CurrencyDataManage.Instance.GetData(CurrencyType.PartCoin)?.GetReward(coins);
         }

@@ -38,4 +38,19 @@ public enum GrantSource
 
     /// <summary>The coins of kills and sales landing on the counter; the detail is unused.</summary>
     BattleCoins,
+
+    /// <summary>
+    /// A box opened for its own sake (from the shop, the super-box meter, the hub's box tab), not one a
+    /// level's flow shows after its result; the detail is its <see cref="PlayerData.Boxes.BoxType"/>.
+    /// </summary>
+    Box,
+
+    /// <summary>The daily box of the boss-challenge ranking; the detail is the box's tier.</summary>
+    RankingBox,
+
+    /// <summary>A turn of the capsule machine; the detail is the number of capsules drawn.</summary>
+    Capsule,
+
+    /// <summary>Gold a tutorial step gives once; the detail is unused.</summary>
+    GuideGift,
 }

@@ -187,6 +187,9 @@ public sealed class BoxItemDataManage : DataManagerBase<BoxItemDataManage>
         var icons = new string[merged.Count];
         var ids = new int[merged.Count];
         var hub = DataManager.Instance;
+
+        // A stored box opened from the hub's box tab is the box's pay, not the level's that stored it.
+        using var opened = CurrencyGrants.Unless(GrantSource.Box, (int)(type == SuperPile ? BoxType.Super : BoxType.Normal));
         for (var i = 0; i < merged.Count; i++)
         {
             var entry = merged[i];

@@ -93,7 +93,7 @@ public sealed partial class BoxAnim : BaseUIForm
     public void ApplyInfo(List<BoxPageData> list)
     {
         boxPageDatas = list;
-        BoxGrant.GrantAll(nameof(BoxAnim), boxPageDatas);
+        BoxGrant.GrantAll(nameof(BoxAnim), BoxType.Super, boxPageDatas);
         maxCount = boxPageDatas.Count;
         isCanclick = false;
         built = false;

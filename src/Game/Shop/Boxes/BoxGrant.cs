@@ -11,8 +11,30 @@ namespace Garden.Game.Shop.Boxes;
 /// </summary>
 public static class BoxGrant
 {
-    /// <summary>Grants every entry of <paramref name="entries"/> once, in order; <paramref name="source"/> names the box in the log.</summary>
-    public static void GrantAll(string source, List<BoxPageData> entries)
+    /// <summary>
+    /// Grants every entry of <paramref name="entries"/> once, in order; <paramref name="source"/> names the
+    /// box in the log. A box of kind <paramref name="kind"/> that a level's flow shows after its result
+    /// pays as the level's; any other was opened for its own sake and names its grants after itself,
+    /// unless a video or a purchase that paid for it already named them.
+    /// </summary>
+    public static void GrantAll(string source, BoxType kind, List<BoxPageData> entries)
+    {
+        if (IsLevels(kind))
+        {
+            Grant(source, entries);
+            return;
+        }
+
+        using (CurrencyGrants.Unless(GrantSource.Box, (int)kind))
+        {
+            Grant(source, entries);
+        }
+    }
+
+    /// <summary>The kinds a level's flow opens after its result: a boss's or a chapter's box, the boss challenge's, the card level's.</summary>
+    public static bool IsLevels(BoxType kind) => kind is BoxType.Boss or BoxType.Chapter or BoxType.Bosslevel or BoxType.CardLevel;
+
+    private static void Grant(string source, List<BoxPageData> entries)
     {
         var hub = DataManager.Instance;
         if (hub == null)

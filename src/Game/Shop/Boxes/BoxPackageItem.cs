@@ -165,7 +165,7 @@ public sealed class BoxPackageItem : Behaviour
         if (template == null)
         {
             Log.Error("BoxPackageItem: no stored-box reveal template; the box's entries are granted without it");
-            BoxGrant.GrantAll(nameof(BoxPackageItem), boxDatas[0]);
+            BoxGrant.GrantAll(nameof(BoxPackageItem), BoxType.Super, boxDatas[0]);
             return;
         }
 

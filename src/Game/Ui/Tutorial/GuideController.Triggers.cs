@@ -174,6 +174,7 @@ public sealed partial class GuideController
 
         Prefs.SetInt(key, 1);
         Prefs.Save();
+        using var gift = CurrencyGrants.From(GrantSource.GuideGift);
         CurrencyDataManage.Instance.GetData(CurrencyType.Coin)?.GetReward(amount);
     }
 
