@@ -20,4 +20,8 @@ internal static class BoxNames
         BoxType.SuperADS => "super advertisement box",
         _ => "box of kind " + kind.ToString(CultureInfo.InvariantCulture),
     };
+
+    /// <summary>"super boxes", or "boxes of kind 12".</summary>
+    public static string Many(int kind) =>
+        Enum.IsDefined((BoxType)kind) ? Of(kind) + "es" : "boxes of kind " + kind.ToString(CultureInfo.InvariantCulture);
 }

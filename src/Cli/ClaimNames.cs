@@ -23,7 +23,7 @@ internal static class ClaimNames
 
     private static string Task(DailyTaskType type, int target) => type switch
     {
-        DailyTaskType.FinishAll => "every other task of the day",
+        DailyTaskType.FinishAll => "all the day's other tasks",
         DailyTaskType.WatchADS => Count(target, "advertisement", "watch"),
         DailyTaskType.KillEnemy => Count(target, "enemy", "defeat", "enemies"),
         DailyTaskType.BuyTower => Count(target, "plant", "buy"),
@@ -40,7 +40,7 @@ internal static class ClaimNames
         AchievementType.HasLevelTower => "have a plant of level " + Text(target),
         AchievementType.TowerLevelUp => "raise a plant to level " + Text(target),
         AchievementType.FinishMission => Count(target, "level", "win"),
-        AchievementType.FinishFirstChapter => "finish the first chapter",
+        AchievementType.FinishFirstChapter => "finish chapter " + Text(target),
         AchievementType.MergeTower => Count(target, "merge", "make", "merges"),
         AchievementType.KillBoss => Count(target, "boss", "defeat", "bosses"),
         AchievementType.WatchADS => Count(target, "advertisement", "watch"),

@@ -33,6 +33,7 @@ internal sealed class ProfileWatch : IDisposable
     private readonly EngineLog log;
     private readonly OrderWatch? orders;
     private readonly FailedWatches failedWatches;
+    private readonly BoxLines boxes = new();
 
     private int signInDaysTaken = -1;
     private int adsWatched = -1;
@@ -91,13 +92,13 @@ internal sealed class ProfileWatch : IDisposable
                     note("first-run gift: " + grant.Paid.Describe());
                     break;
                 case GrantSource.Shop:
-                    note("bought in the shop: " + grant.Paid.Describe());
+                    note(ShopTrades.Of(grant.Detail, grant.Paid));
                     break;
                 case GrantSource.TaskClaim or GrantSource.AchievementClaim:
                     note(ClaimNames.Of(grant.Source, grant.Detail) + ": " + grant.Paid.Describe());
                     break;
                 case GrantSource.Box:
-                    note("box opened: " + BoxNames.Of(grant.Detail) + ": " + grant.Paid.Describe());
+                    note(boxes.Paid(grant.Detail, grant.Paid));
                     break;
                 case GrantSource.RankingBox:
                     note("ranking box opened: " + grant.Paid.Describe());
@@ -124,6 +125,7 @@ internal sealed class ProfileWatch : IDisposable
             }
         }
 
+        boxes.FrameEnded(note);
         if (purchasePaid)
         {
             purchasePaid = false;
@@ -175,7 +177,11 @@ internal sealed class ProfileWatch : IDisposable
         return untold.Plus(advertised);
     }
 
-    public void Dispose() => log.MessageReceived -= OnLogLine;
+    public void Dispose()
+    {
+        log.MessageReceived -= OnLogLine;
+        boxes.Dispose();
+    }
 
     // The game changes a day's state only to save it at once, and reads the states from the store:
     // while neither the store nor the list has changed, no state has.

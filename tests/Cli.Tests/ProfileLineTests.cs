@@ -10,7 +10,10 @@ using Garden.Game.Foundation.Currencies;
 using Garden.Game.Foundation.Saving;
 using Garden.Game.Gateway;
 using Garden.Game.PlayerData.Achievements;
+using Garden.Game.PlayerData.Boxes;
+using Garden.Game.PlayerData.ShopRows;
 using Garden.Game.PlayerData.SignIn;
+using Garden.Game.PlayerData.Tasks;
 using Garden.Game.Shop.Boxes;
 
 namespace Garden.Cli.Tests;
@@ -97,9 +100,71 @@ public sealed class ProfileLineTests : IDisposable
 
         var all = string.Join("\n", notes);
         Assert.True(notes.Contains("ranking box opened: +" + RankList.BoxPartCoins[1] + " part coins"), all);
-        Assert.Single(notes, static n => Regex.IsMatch(n, @"^box opened: super box: \+1[5-7]\d\d part coins$"));
+        Assert.Single(notes, static n => Regex.IsMatch(n, @"^box opened: super box: \+1[5-7]\d\d part coins, \+3 potential cards(, .+)?$"));
         var level = Assert.Single(levels);
         Assert.Equal(0, level.PartCoins);
+    }
+
+    // What the player's tap comes down to, through the game's own calls, and its line: a shop row with
+    // its price beside what it granted, and boxes from the hub's box tab with their cards (a box of
+    // cards alone changes no currency).
+    [Theory]
+    [InlineData("part coins for diamonds", "bought in the shop: +5500 part coins for 50 diamonds")]
+    [InlineData("a box of cards", "box opened: normal box: +2 plant cards")]
+    [InlineData("two boxes", "boxes opened: 2 normal boxes: +50 gold, +3 plant cards, +1 seed")]
+    public void AShopTradeTellsItsPriceAndABoxItsCards(string tap, string line)
+    {
+        var options = new PlayOptions { SavePath = folder["profile.db"], Levels = 0, Seed = 7, Clock = new DateTime(2026, 1, 5, 12, 0, 0) };
+        using var world = GameHost.CreateWorld(options);
+        new GameSession(world, options).Run(_ => { }, _ => { });
+        var notes = new List<string>();
+        var frames = 0;
+        var session = new GameSession(world, options with { Frames = 60 });
+        session.AfterFrame = () =>
+        {
+            if (++frames != 10)
+            {
+                return;
+            }
+
+            var boxes = BoxItemDataManage.Instance;
+            switch (tap)
+            {
+                case "part coins for diamonds":
+                    var row = StoreDataManage.Instance.GetData(58)!;
+                    row.Buy(paid => Assert.True(paid && StoreDataManage.Instance.StoreItemBuySuccess(row).Lines.Count == 1));
+                    break;
+                case "a box of cards":
+                    boxes.AddBoxData(BoxItemDataManage.NormalPile, [new BoxPageData(4096, 2, 1)]);
+                    boxes.GetBoxData(BoxItemDataManage.NormalPile, false, false);
+                    break;
+                default:
+                    boxes.AddBoxData(BoxItemDataManage.NormalPile, [new BoxPageData(4096, 2, 1), new BoxPageData((int)CurrencyType.Coin, 50, 0)]);
+                    boxes.AddBoxData(BoxItemDataManage.NormalPile, [new BoxPageData(32768, 1, 0), new BoxPageData(4096, 1, 1)]);
+                    boxes.GetBoxData(BoxItemDataManage.NormalPile, true, false);
+                    break;
+            }
+        };
+        session.Run(_ => { }, notes.Add);
+
+        Assert.True(notes.Count(n => n == line) == 1, string.Join("\n", notes));
+    }
+
+    // A claim is named by what its own row asks: the chapter it finishes, the level a plant reaches.
+    [Theory]
+    [InlineData(GrantSource.AchievementClaim, 16, "achievement claimed: finish chapter 1")]
+    [InlineData(GrantSource.AchievementClaim, 27, "achievement claimed: finish chapter 3")]
+    [InlineData(GrantSource.AchievementClaim, 13, "achievement claimed: have a plant of level 10")]
+    [InlineData(GrantSource.AchievementClaim, 28, "achievement claimed: raise a plant to level 15")]
+    [InlineData(GrantSource.TaskClaim, 1, "task claimed: watch 3 advertisements")]
+    [InlineData(GrantSource.TaskClaim, 2, "task claimed: all the day's other tasks")]
+    public void AClaimIsNamedByWhatItsOwnRowAsks(GrantSource source, int id, string named)
+    {
+        using var world = new World();
+        _ = AchievementDataManage.Instance;
+        _ = DailyTaskManage.Instance;
+
+        Assert.Equal(named, ClaimNames.Of(source, id));
     }
 
     [Theory]

@@ -25,6 +25,9 @@ public static partial class DataHelper
     /// </summary>
     public const int MostCounted = 1_000_000;
 
+    // A damaged count's text is told up to this many characters: enough to recognise it, never a whole file.
+    private const int ShownTextLength = 40;
+
     /// <summary>True: values live in the module's file; false: in the preferences store.</summary>
     public static bool USE_CUSTOM_SAVER = true;
 
@@ -69,19 +72,44 @@ public static partial class DataHelper
 
     /// <summary>
     /// A play counter: the count under <paramref name="key"/>, 0 when absent. A count no play makes
-    /// (below 0, or above <see cref="MostCounted"/>) is damage: left as it is, its next play would wrap
-    /// it round to a large negative number and the daily cap it keeps would never bind again. It is told
-    /// once, as it is replaced by 0, the module's reading of a count it cannot take.
+    /// (below 0, above <see cref="MostCounted"/>, or a text that is no whole number of the integer
+    /// range) is damage: left as it is, its next play would wrap it round to a large negative number and
+    /// the daily cap it keeps would never bind again. It is told once, as it is replaced by 0, the
+    /// module's reading of a count it cannot take.
     /// </summary>
     public static int GetCount(string key)
     {
-        var count = GetInt(key, 0);
-        if (count is >= 0 and <= MostCounted)
+        string held;
+        if (!USE_CUSTOM_SAVER)
         {
-            return count;
+            var stored = Prefs.GetInt(key, 0);
+            if (stored is >= 0 and <= MostCounted)
+            {
+                return stored;
+            }
+
+            held = stored.ToString(CultureInfo.InvariantCulture);
+        }
+        else if (!getMap().TryGetValue(key, out var text))
+        {
+            return 0;
+        }
+        else if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var count))
+        {
+            if (count is >= 0 and <= MostCounted)
+            {
+                return count;
+            }
+
+            held = text;
+        }
+        else
+        {
+            // GetInt reads such a text as 0 with no word, which would hide the damage.
+            held = "\"" + (text.Length <= ShownTextLength ? text : text[..ShownTextLength] + "...") + "\"";
         }
 
-        Log.Error(string.Create(CultureInfo.InvariantCulture, $"DataHelper: the count \"{key}\" holds {count}, which no play makes (0 to {MostCounted}); damaged, it reads as 0"));
+        Log.Error(string.Create(CultureInfo.InvariantCulture, $"DataHelper: the count \"{key}\" holds {held}, which no play makes (0 to {MostCounted}); damaged, it reads as 0"));
         SetInt(key, 0);
         return 0;
     }

@@ -148,12 +148,16 @@ public sealed class AdFileDamageTests : IDisposable
     }
 
     [Theory]
-    [InlineData("position", int.MaxValue)]
-    [InlineData("position", -3)]
-    [InlineData("unit", int.MaxValue)]
-    [InlineData("video", int.MaxValue)]
-    [InlineData("video", DataHelper.MostCounted + 1)]
-    public void ACountNoPlayMakesIsToldOnceAndCountsOnFromNone(string counter, int stored)
+    [InlineData("position", "2147483647")]
+    [InlineData("position", "-3")]
+    [InlineData("position", "99999999999999999999999")]
+    [InlineData("position", "two")]
+    [InlineData("unit", "2147483647")]
+    [InlineData("unit", "")]
+    [InlineData("video", "2147483647")]
+    [InlineData("video", "1000001")]
+    [InlineData("video", "1.5")]
+    public void ACountNoPlayMakesIsToldOnceAndCountsOnFromNone(string counter, string stored)
     {
         var unit = new AdDetail { mAdPlat = "simnet", mAdAppID = "app-1", mAdUnitID = "v1", mAdUnitType = AdType.Video, mAdUnitLimit = 5 };
         var key = counter switch
@@ -162,7 +166,7 @@ public sealed class AdFileDamageTests : IDisposable
             "unit" => AdHelper.GetUniqueKey(unit),
             _ => "video_success_times__",
         };
-        w.SeedFile((key, stored.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        w.SeedFile((key, stored));
         DataHelper.load();
         w.RunSeconds(1.5f);
 

@@ -207,6 +207,7 @@ public sealed class BoxItemDataManage : DataManagerBase<BoxItemDataManage>
             icons[i] = IconName(hub, entry.itemid);
         }
 
+        BoxOpenings.Tell(type == SuperPile ? BoxType.Super : BoxType.Normal, boxes.Count, merged);
         var ui = UIManager.Instance;
         ui?.ShowStoreData(ui.GetPage<MainPage>()?.SceneObject, counts, icons, ids, false, null, null);
         return boxes;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Garden.Game.Foundation.Helpers;
 using Garden.Game.Foundation.Saving;
-using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.PlayerData.Tasks;
 
@@ -48,15 +47,23 @@ public sealed class DailyTaskData
         Save();
     }
 
-    public void Load()
+    /// <summary>
+    /// Reads the task's record. One that cannot be read, or holds no task state, may have said the
+    /// task was claimed today: it reads as claimed and is saved so, and its reward is never paid twice.
+    /// </summary>
+    /// <returns>False when the record was damaged and is read as claimed.</returns>
+    public bool Load()
     {
-        saveData = PlayerSaveTool.LoadData<DailyTaskSaveData>(RecorderKey.DAILY_TASK_DATA_KEY, id);
-        if (!EnumFacts.IsDefined(saveData.state))
+        var sound = PlayerSaveTool.TryLoadMark<DailyTaskSaveData>(nameof(DailyTaskData), RecorderKey.DAILY_TASK_DATA_KEY, id, static stored =>
+            EnumFacts.IsDefined(stored.state) ? null : string.Create(CultureInfo.InvariantCulture, $"whose state {(int)stored.state} is no task state"), out var record);
+        saveData = record;
+        if (!sound)
         {
-            // Such a task would sit in today's list never counting, and block finish-all for the day.
-            Log.Error(string.Create(CultureInfo.InvariantCulture, $"DailyTaskData {id}: stored state {(int)saveData.state} is no task state; read as Lock"));
-            saveData.state = DailyTaskState.Lock;
+            saveData.state = DailyTaskState.Got;
+            Save();
         }
+
+        return sound;
     }
 
     public void Save() => PlayerSaveTool.SaveData(RecorderKey.DAILY_TASK_DATA_KEY, id, saveData);

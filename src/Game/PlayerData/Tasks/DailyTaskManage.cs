@@ -1,5 +1,7 @@
+using System.Globalization;
 using Garden.Engine.Core;
 using Garden.Game.Foundation.Tables;
+using Log = Garden.Engine.Logging.Log;
 
 namespace Garden.Game.PlayerData.Tasks;
 
@@ -153,11 +155,38 @@ public sealed class DailyTaskManage : DataManagerBase<DailyTaskManage>
         }
     }
 
+    /// <summary>
+    /// Reads every task's record. A damaged one reads as claimed, since it may have been one of today's
+    /// claimed tasks; but a day holds only so many tasks, and what the damaged ones make beyond that
+    /// cannot all have been today's: those go back to locked (out of today's list, where nothing is
+    /// paid), so the day keeps its sound tasks with their progress and is not drawn again.
+    /// </summary>
     public void Load()
     {
+        List<DailyTaskData>? damaged = null;
+        var open = 0;
         foreach (var task in dailyTaskDatas)
         {
-            task.Load();
+            if (!task.Load())
+            {
+                (damaged ??= []).Add(task);
+            }
+
+            open += task.saveData.state == DailyTaskState.Lock ? 0 : 1;
+        }
+
+        // The fixed tasks are among every day's, so only a drawn one can be a stranger to today.
+        var beyond = open - FullSelectionSize();
+        for (var i = (damaged?.Count ?? 0) - 1; i >= 0 && beyond > 0; i--)
+        {
+            var task = damaged![i];
+            if (!IsFixed(task))
+            {
+                Log.Info(string.Create(CultureInfo.InvariantCulture, $"DailyTaskManage: task {task.id}, damaged, would make today hold {open} tasks; read as not today's"));
+                task.Reset();
+                open--;
+                beyond--;
+            }
         }
     }
 

@@ -15,7 +15,7 @@ public static class BoxGrant
     /// Grants every entry of <paramref name="entries"/> once, in order; <paramref name="source"/> names the
     /// box in the log. A box of kind <paramref name="kind"/> that a level's flow shows after its result
     /// pays as the level's; any other was opened for its own sake and names its grants after itself,
-    /// unless a video or a purchase that paid for it already named them.
+    /// unless a video or a purchase that paid for it already named them, and is told opened with what it held.
     /// </summary>
     public static void GrantAll(string source, BoxType kind, List<BoxPageData> entries)
     {
@@ -29,6 +29,8 @@ public static class BoxGrant
         {
             Grant(source, entries);
         }
+
+        BoxOpenings.Tell(kind, 1, entries);
     }
 
     /// <summary>The kinds a level's flow opens after its result: a boss's or a chapter's box, the boss challenge's, the card level's.</summary>

@@ -10,6 +10,7 @@ using Garden.Game.Foundation.Saving;
 using Garden.Game.Foundation.Services;
 using Garden.Game.PlayerData.Achievements;
 using Garden.Game.PlayerData.SignIn;
+using Garden.Game.PlayerData.Tasks;
 
 namespace Garden.Game.Tests.Foundation.Saving;
 
@@ -140,6 +141,7 @@ public sealed class TakenMarkDamageTests : IDisposable
     [InlineData("{\"curnum\":5,")]
     [InlineData("null")]
     [InlineData("{\"curnum\":5,\"list\":0,\"state\":7}")]
+    [InlineData("{\"state\":\"x\",\"curnum\":3}")]
     [InlineData(DamagedProfile.Unreadable)]
     public void ADamagedAchievementReadsAsReceivedAndIsNotPaidAgain(string damage)
     {
@@ -153,6 +155,48 @@ public sealed class TakenMarkDamageTests : IDisposable
         Assert.Contains("\"state\":2", _world.Store.GetString(Key), StringComparison.Ordinal);
         Assert.True(DamagedProfile.Kept(_world.Store, Key, damage));
         Assert.True(_world.Log.Contains(Key));
+    }
+
+    // Today's five tasks of the shipped table (advertisements claimed, finish-all, and the first three
+    // drawable ones, the enemies' with progress); one record damaged: a task of today's, or one that
+    // was not drawn today (6, the bosses').
+    [Theory]
+    [InlineData(1, DamagedProfile.Integer)]
+    [InlineData(1, DamagedProfile.Number)]
+    [InlineData(1, "")]
+    [InlineData(1, "{\"state\":\"x\",\"curNum\":3}")]
+    [InlineData(1, "null")]
+    [InlineData(1, "{\"state\":9,\"curNum\":3}")]
+    [InlineData(1, DamagedProfile.Unreadable)]
+    [InlineData(6, "")]
+    [InlineData(6, "{\"state\":9,\"curNum\":0}")]
+    [InlineData(6, DamagedProfile.Unreadable)]
+    public void ADamagedDailyTaskReadsAsClaimedSoTheDayKeepsItsTasksAndPaysNoneTwice(int id, string damage)
+    {
+        var key = RecorderKey.DAILY_TASK_DATA_KEY + id.ToString(CultureInfo.InvariantCulture);
+        _world = Open(
+            static s =>
+            {
+                s.SetString(RecorderKey.DAILY_TASK_DATA_KEY + "1", "{\"state\":3,\"curNum\":3}");
+                s.SetString(RecorderKey.DAILY_TASK_DATA_KEY + "2", "{\"state\":1,\"curNum\":0}");
+                s.SetString(RecorderKey.DAILY_TASK_DATA_KEY + "3", "{\"state\":1,\"curNum\":40}");
+                s.SetString(RecorderKey.DAILY_TASK_DATA_KEY + "4", "{\"state\":1,\"curNum\":0}");
+                s.SetString(RecorderKey.DAILY_TASK_DATA_KEY + "5", "{\"state\":1,\"curNum\":0}");
+            },
+            key,
+            id == 1 ? "{\"state\":3,\"curNum\":3}" : "{\"state\":0,\"curNum\":0}",
+            damage);
+
+        var tasks = DailyTaskManage.Instance;
+        tasks.SetValue(DailyTaskType.WatchADS, 3);
+
+        Assert.Equal([1, 2, 3, 4, 5], tasks.todayTask.Select(static t => t.id));
+        Assert.Equal(DailyTaskState.Got, tasks.GetData(1)!.saveData.state);
+        Assert.Equal(40, tasks.GetData(3)!.saveData.curNum);
+        Assert.Equal(DailyTaskState.Lock, tasks.GetData(6)!.saveData.state);
+        Assert.Contains(id == 1 ? "\"state\":3" : "\"state\":0", _world.Store.GetString(key), StringComparison.Ordinal);
+        Assert.True(DamagedProfile.Kept(_world.Store, key, damage));
+        Assert.True(_world.Log.Contains(key));
     }
 
     [Fact]

@@ -1,5 +1,4 @@
 using Garden.Engine.Core;
-using Garden.Game.Foundation.Saving;
 using Garden.Game.PlayerData.Tasks;
 
 namespace Garden.Game.Tests.PlayerData.Tasks;
@@ -132,19 +131,5 @@ public sealed class DailyTaskManageTests : IDisposable
         world = world.Restart();
         world.Resources.SetText("DataConfig/DailyTaskData", tiny);
         Assert.Equal(2, Task(DailyTaskType.BuyTower).saveData.curNum);
-    }
-
-    [Fact]
-    public void AStoredStateThatIsNoTaskStateIsReportedAndTheDayIsDrawnAfreshSoEveryTaskCounts()
-    {
-        world.Resources.SetText("DataConfig/DailyTaskData", SmallTable);
-        _ = Tasks;
-        world = world.Restart();
-        world.Resources.SetText("DataConfig/DailyTaskData", SmallTable);
-        world.Store.SetString(RecorderKey.DAILY_TASK_DATA_KEY + "4", "{\"state\":9,\"curNum\":0}");
-
-        Assert.Equal(5, Tasks.todayTask.Count);
-        Assert.True(world.Log.Contains("DailyTaskData 4: stored state 9 is no task state"));
-        Assert.All(Tasks.todayTask, t => Assert.Equal(DailyTaskState.Unfinish, t.saveData.state));
     }
 }
