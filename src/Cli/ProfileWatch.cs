@@ -84,9 +84,7 @@ internal sealed class ProfileWatch : IDisposable
             {
                 case GrantSource.OfflineReward:
                     tripled |= grant.Detail == OfflineRewardPop.TripleFactor;
-                    note(string.Create(
-                        CultureInfo.InvariantCulture,
-                        $"offline reward paid: {grant.Paid.Gold:F0} gold, {grant.Paid.Diamonds:F0} diamonds{(grant.Detail == OfflineRewardPop.TripleFactor ? ", tripled by a video" : string.Empty)}"));
+                    note(OfflineRewardLine.Of(grant));
                     break;
                 case GrantSource.FirstRunGift:
                     note("first-run gift: " + grant.Paid.Describe());

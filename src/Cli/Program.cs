@@ -188,7 +188,7 @@ internal static class Program
             return new ToldClamps(host.World.Log);
         }
 
-        if (!clockGiven && ClockCheck.DescribeAhead(host.World.Clock.Now, DateTime.Now) is { } ahead)
+        if (!clockGiven && ClockCheck.DescribeAhead(store, host.World.Clock.Now, DateTime.Now) is { } ahead)
         {
             report.Note(ahead);
         }

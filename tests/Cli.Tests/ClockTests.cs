@@ -3,6 +3,7 @@ using Garden.Engine.Core;
 using Garden.Engine.Logging;
 using Garden.Engine.Store;
 using Garden.Game.Foundation.Saving;
+using Garden.Game.Foundation.Services;
 using Microsoft.Data.Sqlite;
 
 namespace Garden.Cli.Tests;
@@ -69,6 +70,22 @@ public sealed class ClockTests : IDisposable
         Assert.Contains(" 0 warnings, ", run.Errors, StringComparison.Ordinal);
         var runLog = File.ReadAllText(Path.Combine(save + ".data", RunLog.FileName));
         Assert.Contains("(it was set back)", runLog, StringComparison.Ordinal);
+    }
+
+    // The first day's run ended at 09:02:40; the second day's start ran its daily reset at 09:00 and
+    // was killed before it measured, or it measured and ran on.
+    [Theory]
+    [InlineData("2027-03-02 09:00:00", "2027-03-01 09:02:40", "no daily reset until a day after it, and the time away before it, from 2027-03-01 09:02, is measured at this start")]
+    [InlineData("2027-03-02 09:00:00", "2027-03-02 09:30:00", "no offline reward for this start and no daily reset until a day after it")]
+    public void ARunStartedWhereAProfileFarAheadLastRanTellsWhatItMeasuresThere(string reset, string mark, string says)
+    {
+        using var store = new MemoryPreferenceStore();
+        store.SetString(DataRecoderKey.OfflineTime_Key, "2027-03-01 09:02:40");
+        store.SetString(DataRecoderKey.LatestRunTime_Key, mark);
+        store.SetString(TimeManager.StampKeyPrefix + TimeManager.DAY_TIME, reset);
+
+        var start = ClockCheck.LastRan(store)!.Value;
+        Assert.EndsWith("the run starts from that moment, so " + says, ClockCheck.DescribeAhead(store, start, new DateTime(2026, 12, 20, 9, 0, 0)), StringComparison.Ordinal);
     }
 
     [Fact]

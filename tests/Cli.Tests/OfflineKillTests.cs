@@ -2,7 +2,11 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Garden.Engine.Core;
 using Garden.Engine.Logging;
+using Garden.Engine.Store;
 using Garden.Game.Battle.Scenes;
+using Garden.Game.Foundation.Saving;
+using Garden.Game.Foundation.Services;
+using Garden.Game.MainScreen;
 
 namespace Garden.Cli.Tests;
 
@@ -10,7 +14,8 @@ namespace Garden.Cli.Tests;
 /// A day after the last run, a process killed in any of the first frames of its start (before, while
 /// and after the time away is measured and its offer is noted) pays that night's offline reward
 /// exactly once, in the killed run or in the next, and once too when the clock is then set back and
-/// forward again; runs killed one after another leave the next start nothing ahead of its clock.
+/// forward again, whether the clock is set back before the killed start's daily reset or into the day
+/// before; runs killed one after another leave the next start nothing ahead of its clock.
 /// </summary>
 [Collection("World")]
 public sealed partial class OfflineKillTests : IClassFixture<OfflineKillTests.DayOne>, IDisposable
@@ -31,7 +36,28 @@ public sealed partial class OfflineKillTests : IClassFixture<OfflineKillTests.Da
 
     public static TheoryData<int> KillFrames => [.. Enumerable.Range(1, 30).Select(i => i * 5)];
 
-    public static TheoryData<int> StartKillFrames => [AtPayment, 2, 3, 10, 24, 25, 26, 40, 80, 150, 300, 450];
+    // The clock set back after the killed start: into the first day, after its run, or to the second
+    // day's morning, before the killed start's daily reset.
+    private static readonly DateTime[] SetBacks = [DayOneNoon, DayTwo.AddHours(-3)];
+
+    public static TheoryData<int, DateTime> StartKillFrames
+    {
+        get
+        {
+            var data = new TheoryData<int, DateTime>();
+            foreach (var frame in new[] { AtPayment, 2, 3, 10, 24, 25, 26, 40, 80, 150, 300, 450 })
+            {
+                foreach (var setBack in SetBacks)
+                {
+                    data.Add(frame, setBack);
+                }
+            }
+
+            return data;
+        }
+    }
+
+    public static TheoryData<DateTime> SetBackClocks => [.. SetBacks];
 
     public void Dispose()
     {
@@ -71,7 +97,7 @@ public sealed partial class OfflineKillTests : IClassFixture<OfflineKillTests.Da
 
     [Theory]
     [MemberData(nameof(StartKillFrames))]
-    public void ANightIsPaidOnceAcrossAKilledStartAndAClockSetBackAndForward(int frame)
+    public void ANightIsPaidOnceAcrossAKilledStartAndAClockSetBackAndForward(int frame, DateTime setBack)
     {
         var save = folder["profile.db"];
         dayOne.CopyTo(save);
@@ -81,8 +107,8 @@ public sealed partial class OfflineKillTests : IClassFixture<OfflineKillTests.Da
         var frames = 0;
         KillAfter(new PlayOptions { SavePath = save, Levels = 5, Seed = 1, Clock = DayTwo }, () => frame == AtPayment ? notes.Exists(PaidNote) : ++frames > frame, notes);
 
-        // The clock set back to the first day, then forward to the second again.
-        Play(new PlayOptions { SavePath = save, Levels = 2, Seed = 1, Clock = DayOneNoon }, notes);
+        // The clock set back, then forward to the second day's start again.
+        Play(new PlayOptions { SavePath = save, Levels = 2, Seed = 1, Clock = setBack }, notes);
         Play(new PlayOptions { SavePath = save, Levels = 0, Seed = 1, Clock = DayTwo }, notes);
 
         // Paid in the killed run, from the escrow it left, or at the later start: twelve hours once.
@@ -90,6 +116,58 @@ public sealed partial class OfflineKillTests : IClassFixture<OfflineKillTests.Da
         var match = PaidLine().Match(paid);
         Assert.True(match.Success, paid);
         Assert.True(match.Groups[2].Value is "60" or "180", paid);
+    }
+
+    [Theory]
+    [MemberData(nameof(SetBackClocks))]
+    public void TheNightOfAStartCutOffAfterItsDailyResetIsPaidOnceAsAPlainStartPaysIt(DateTime setBack)
+    {
+        // What a plain start of the second day pays.
+        var plain = folder["plain.db"];
+        dayOne.CopyTo(plain);
+        var plainNotes = new List<string>();
+        Play(new PlayOptions { SavePath = plain, Levels = 0, Seed = 1, Clock = DayTwo }, plainNotes);
+
+        // A start of the second day that ended between its daily reset and its measure leaves its stamp alone.
+        var save = folder["profile.db"];
+        dayOne.CopyTo(save);
+        using (var store = new SqlitePreferenceStore(save))
+        {
+            store.SetString(TimeManager.StampKeyPrefix + TimeManager.DAY_TIME, DateStamp.ToText(DayTwo));
+            Assert.EndsWith(
+                "is measured at this start, and time away counts only from 2027-03-02 09:00 on",
+                ClockCheck.Describe(store, setBack),
+                StringComparison.Ordinal);
+        }
+
+        var notes = new List<string>();
+        Play(new PlayOptions { SavePath = save, Levels = 2, Seed = 1, Clock = setBack }, notes);
+        Play(new PlayOptions { SavePath = save, Levels = 0, Seed = 1, Clock = DayTwo }, notes);
+
+        Assert.Equal(Assert.Single(plainNotes, PaidNote), Assert.Single(notes, PaidNote));
+    }
+
+    [Fact]
+    public void AnOfferAKilledStartKeptIsToldAsThatStartsWhenAClockSetBackPaysIt()
+    {
+        // Killed after its measure: the night's offer held, the note used, the mark at the killed start.
+        var save = folder["profile.db"];
+        dayOne.CopyTo(save);
+        var setBack = DayTwo.AddHours(-3);
+        using (var store = new SqlitePreferenceStore(save))
+        {
+            store.SetString(TimeManager.StampKeyPrefix + TimeManager.DAY_TIME, DateStamp.ToText(DayTwo));
+            store.SetString(DataRecoderKey.LatestRunTime_Key, DateStamp.ToText(DayTwo));
+            store.SetString(DataRecoderKey.OfflineTime_Key, DateStamp.ToText(DateTime.MinValue));
+            store.SetInt(MainPage.OfflineCoinKey, 360);
+            store.SetInt(MainPage.OfflineDiamondKey, 60);
+            Assert.Contains("no offline reward for this start", ClockCheck.Describe(store, setBack), StringComparison.Ordinal);
+        }
+
+        var notes = new List<string>();
+        Play(new PlayOptions { SavePath = save, Levels = 0, Seed = 1, Clock = setBack }, notes);
+
+        Assert.Equal("offline reward paid, kept from an earlier start: 360 gold, 60 diamonds", Assert.Single(notes, PaidNote));
     }
 
     [Fact]
@@ -135,7 +213,7 @@ public sealed partial class OfflineKillTests : IClassFixture<OfflineKillTests.Da
         abandoned.Add(world);
     }
 
-    [GeneratedRegex("^offline reward paid: (\\d+) gold, (\\d+) diamonds(, tripled by a video)?$")]
+    [GeneratedRegex("^offline reward paid(?:, kept from an earlier start)?: (\\d+) gold, (\\d+) diamonds(, tripled by a video)?$")]
     private static partial Regex PaidLine();
 
     /// <summary>A profile that played its first three levels on the first day and ended as a phone ends a run.</summary>

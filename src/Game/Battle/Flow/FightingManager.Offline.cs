@@ -2,7 +2,6 @@ using System.Globalization;
 using Garden.Engine.Core;
 using Garden.Engine.Store;
 using Garden.Game.Foundation.Saving;
-using Garden.Game.Foundation.Services;
 using Garden.Game.PlayerData.Plants;
 using Log = Garden.Engine.Logging.Log;
 
@@ -16,9 +15,6 @@ public sealed partial class FightingManager
     // Real seconds between two notes of the running game's moment: a process killed without its
     // pause or quit step is measured from the last note, so it loses at most this much time away.
     private const double RunningStampSeconds = 60d;
-
-    // Stored once a measure has been used, so the same absence is never measured twice.
-    private static readonly string ZeroDateText = DateStamp.ToText(DateTime.MinValue);
 
     // Real time since start-up at which the running game notes its moment again.
     private double nextRunningStamp = RunningStampSeconds;
@@ -45,12 +41,7 @@ public sealed partial class FightingManager
     public int offlineTrip { get; private set; }
 
     /// <summary>Stores now as the moment the game left the foreground, and as the latest it ran when it is.</summary>
-    public void SaveOfflineTime()
-    {
-        var now = World.Clock.Now;
-        Prefs.SetString(DataRecoderKey.OfflineTime_Key, DateStamp.ToText(now));
-        LatestRunMark.Advance(now);
-    }
+    public void SaveOfflineTime() => TimeAway.Note(World.Clock.Now);
 
     /// <summary>
     /// Notes now as the last moment the running game was seen, at a level's end and once a minute:
@@ -69,8 +60,8 @@ public sealed partial class FightingManager
     }
 
     /// <summary>
-    /// Turns the time away since the stored moment into the offline offer; each stored moment counts
-    /// once. A profile that never stored a moment keeps the first start's offer. The measure's mark
+    /// Turns the time away <see cref="TimeAway"/> decides into the offline offer; each stored moment
+    /// counts once. A profile that never stored a moment keeps the first start's offer. The measure's mark
     /// and its offer's escrow are written in the one frame, so a process killed at any frame either
     /// measures the same absence again or pays the escrowed offer at its next start.
     /// </summary>
@@ -102,7 +93,7 @@ public sealed partial class FightingManager
         }
 
         leftoverSettled = true;
-        if (Prefs.HasKey(DataRecoderKey.OfflineTime_Key))
+        if (TimeAway.HasNote())
         {
             var plantLevel = TowerDataManage.Instance.GetTowerLevel();
             var maxGold = Math.Max(FirstStartOffer, (int)(MaxOfflineMinutes * plantLevel * 0.5));
@@ -113,50 +104,19 @@ public sealed partial class FightingManager
 
     private void Measure()
     {
-        if (!Prefs.HasKey(DataRecoderKey.OfflineTime_Key))
+        var absence = TimeAway.Take(World.Clock.Now);
+        switch (absence.Kind)
         {
-            if (PlayerSaveTool.MayBeLost(DataRecoderKey.OfflineTime_Key))
-            {
-                // The moment was there and is gone with a damaged save: this profile had its first
-                // start, and its offer, long ago.
-                Log.Error("FightingManager: \"" + DataRecoderKey.OfflineTime_Key + "\" was lost with a damaged save; the first start's offer is not made again");
-                Prefs.SetString(DataRecoderKey.OfflineTime_Key, ZeroDateText);
+            case AbsenceKind.FirstStart:
+                return;
+            case AbsenceKind.Used or AbsenceKind.Unreadable:
+                // Nothing can be told: the first start's offer was this profile's long ago.
                 ClearOfflineOffer();
-            }
-
-            return;
+                return;
         }
 
-        var text = Prefs.GetString(DataRecoderKey.OfflineTime_Key);
-        if (!DateStamp.TryParse(text, out var left))
-        {
-            Log.Error("FightingManager: \"" + DataRecoderKey.OfflineTime_Key + "\" holds \"" + text + "\", which is no date; no offline reward is offered");
-            Prefs.SetString(DataRecoderKey.OfflineTime_Key, ZeroDateText);
-            ClearOfflineOffer();
-            return;
-        }
-
-        if (left == DateTime.MinValue)
-        {
-            // The last measure was used and the process ended before the running game noted a moment
-            // again: no time away can be told, and the first start's offer was this profile's long ago.
-            ClearOfflineOffer();
-            return;
-        }
-
-        // Time away counts from the latest moment the profile ran: a clock set back and then forward
-        // again has been away from none of the time in between.
-        var now = World.Clock.Now;
-        if (LatestRunMark.TryRead(out var latest) && latest > left)
-        {
-            left = latest;
-        }
-
-        // A process killed before its measure leaves its day's reset ahead of the mark, which waited
-        // for the measure: a clock standing before that reset was set back, and makes no time away.
-        var minutes = ResetAhead(now) ? 0d : (now - left).TotalMinutes;
-        Prefs.SetString(DataRecoderKey.OfflineTime_Key, ZeroDateText);
         offlineTrip++;
+        var minutes = absence.Minutes;
         if (minutes < MinOfflineMinutes)
         {
             ClearOfflineOffer();
@@ -185,7 +145,7 @@ public sealed partial class FightingManager
         var reward = (offlineGlodNum, offlineDiamond);
         ClearOfflineOffer();
         OfflineEscrow.Hold(0, 0);
-        if (!Prefs.HasKey(DataRecoderKey.OfflineTime_Key))
+        if (!TimeAway.HasNote())
         {
             // The first start's offer is paid: from now on every start measures time away.
             StampRunning();
@@ -220,13 +180,6 @@ public sealed partial class FightingManager
     }
 
     protected override void OnApplicationQuit() => SaveOfflineTime();
-
-    // Read only: the daily reset reads and mends its own stamp.
-    private static bool ResetAhead(DateTime now)
-    {
-        const string key = TimeManager.StampKeyPrefix + TimeManager.DAY_TIME;
-        return Prefs.Store.TypeOf(key) == PreferenceType.Text && DateStamp.TryParse(Prefs.GetString(key), out var reset) && reset > now;
-    }
 
     private void ClearOfflineOffer()
     {

@@ -15,6 +15,12 @@ public static class OfflineEscrow
     /// <summary>The start of the line told when an earlier start's offer is paid; the amounts follow it.</summary>
     public const string LeftoverPaidLine = "FightingManager: an earlier start's unpaid offline reward is paid: ";
 
+    /// <summary>
+    /// The detail of the grant that pays what an earlier start left unpaid, in place of the
+    /// multiplier the pop-up's payment carries, so whoever watches the purse can tell the two apart.
+    /// </summary>
+    public const int EarlierStartDetail = 0;
+
     private const string CoinKey = RecorderKey.OFFLINE_COIN;
     private const string DiamondKey = RecorderKey.OFFLINE_DIAMOND;
 
@@ -44,7 +50,7 @@ public static class OfflineEscrow
         if (gold != 0)
         {
             var currencies = CurrencyDataManage.Instance;
-            using var leftover = CurrencyGrants.From(GrantSource.OfflineReward, 0);
+            using var leftover = CurrencyGrants.From(GrantSource.OfflineReward, EarlierStartDetail);
             currencies.GetData(CurrencyType.Coin)?.GetReward(gold);
             currencies.GetData(CurrencyType.Diamond)?.GetReward(diamonds);
             Log.Info(string.Create(CultureInfo.InvariantCulture, $"{LeftoverPaidLine}{gold} gold, {diamonds} diamonds"));

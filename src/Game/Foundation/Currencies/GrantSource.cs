@@ -21,7 +21,7 @@ public enum GrantSource
     /// <summary>A sign-in day; the detail is the day's id where the paying path knows it, else 0.</summary>
     SignIn,
 
-    /// <summary>The offline reward; the detail is its multiplier (1 plain, 3 after a video, 0 for what an earlier start left unpaid).</summary>
+    /// <summary>The offline reward; the detail is its multiplier (1 plain, 3 after a video, 0, <c>OfflineEscrow.EarlierStartDetail</c>, for what an earlier start left unpaid).</summary>
     OfflineReward,
 
     /// <summary>What a rewarded advertisement's answer granted; the detail is the placement.</summary>

@@ -72,11 +72,7 @@ public static class LatestRunMark
     public static void AbsenceMeasured() => absenceMeasured = true;
 
     // True while the profile holds a moment the game left that no measure of this run has used yet.
-    private static bool AbsenceWaits(IPreferenceStore store) =>
-        !absenceMeasured
-        && store.TypeOf(DataRecoderKey.OfflineTime_Key) == PreferenceType.Text
-        && DateStamp.TryParse(store.GetString(DataRecoderKey.OfflineTime_Key), out var left)
-        && left != DateTime.MinValue;
+    private static bool AbsenceWaits(IPreferenceStore store) => !absenceMeasured && TimeAway.Waits(store);
 
     /// <summary>Moves one store's mark before each of its writes, with the mark it last read kept so most writes parse nothing.</summary>
     private sealed class MarkMover(IPreferenceStore store)
