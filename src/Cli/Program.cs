@@ -59,7 +59,7 @@ internal static class Program
             storeLine: static l => Output.Error("garden: " + l));
         var phone = options.DeviceMode ? host.InstallPhone(options.Phone) : null;
 
-        var toldClamps = NoteTheSave(host, report, options.Clock != null);
+        using var toldClamps = NoteTheSave(host, report, options.Clock != null);
         var world = host.World;
         using var runLog = RunLog.Open(
             world,
@@ -186,7 +186,7 @@ internal static class Program
         if (clockGiven && ClockCheck.Describe(store, host.World.Clock.Now) is { } clockBack)
         {
             report.Note(clockBack);
-            return new ToldClamps(host.World.Log);
+            return new ToldClamps();
         }
 
         if (!clockGiven && ClockCheck.DescribeAhead(host.World.Clock.Now, DateTime.Now) is { } ahead)
