@@ -17,9 +17,6 @@ internal static class ClockCheck
     // played on a clock given for the future, and the run starting there is told.
     private static readonly TimeSpan TellAheadBeyond = TimeSpan.FromDays(1);
 
-    /// <summary>Whether a line of the game tells a stored moment brought back to a clock set back.</summary>
-    public static bool BringsAMomentBack(string message) => message.Contains(ClockSetBack.Marker, StringComparison.Ordinal);
-
     /// <summary>
     /// The line to print when a run on the machine's clock starts at <paramref name="start"/>, the
     /// moment the profile in <paramref name="store"/> last ran, because that stands more than a day

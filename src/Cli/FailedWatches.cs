@@ -1,6 +1,5 @@
 using System.Globalization;
 using Garden.Device;
-using Garden.Engine.Logging;
 using Garden.Game.Gateway;
 using Garden.Sdk.Ads;
 
@@ -9,125 +8,146 @@ namespace Garden.Cli;
 /// <summary>
 /// Tells each advertisement that was asked for and not watched: what it was for, why (refused by the
 /// ad module before it showed, a video that did not play to its end, or no answer within the time the
-/// game waits) and, for a rewarded video, that nothing was paid. An interstitial pays nothing and is
-/// often refused by its show chance, so it is told only when the game stood frozen waiting for it. It
-/// reads the gateway's and the ad module's own log lines and the gateway's count of pending requests.
+/// game waits) and, for a rewarded video, that the video's reward is not paid (an offer's plain reward
+/// is another line's). An interstitial pays nothing and is often refused by its show chance, so it is
+/// told only when the game stood frozen waiting for it. It hears the gateway's steps of each request
+/// and the ad module's time-out, and counts the warnings one failure writes beyond its first.
 /// </summary>
-internal sealed class FailedWatches(Action<string> note, SimulatedPhone? phone)
+internal sealed class FailedWatches : IDisposable
 {
-    // The gateway's line for each request, "SDKManager: advertisement -3 requested", written before the
-    // request is counted as pending; the ad module's decision, "showAd Video at -3: NO_READY", written
-    // once the decision is made (and, for a refusal, answered).
-    private const string RequestStart = "SDKManager: advertisement ";
-    private const string RequestEnd = " requested";
-    private const string DecisionStart = "showAd Video at ";
-
-    // The two waits for an answer that never comes, whichever ends first: the gateway's, "SDKManager:
-    // advertisement -3 gave no reply within 90 s; …", which names its placement and answers the request
-    // after the line; the ad module's, "QAds: no play result for … within 90 s; …", which names the ad
-    // unit and answers the request that unit was shown for just after the line.
-    private const string GatewayGaveUpMiddle = " gave no reply within ";
-    private const string ModuleGaveUpStart = "QAds: no play result for ";
-
     private static readonly string GatewayGaveUp = NoAnswerWithin(SDKManager.AdReplyTimeoutSeconds);
     private static readonly string ModuleGaveUp = NoAnswerWithin(__InternalHelper.PlayResultTimeoutMs / 1000f);
 
-    private Ask? ask;
+    private readonly Action<string> note;
+    private readonly SimulatedPhone? phone;
 
-    /// <summary>A line of the game's log.</summary>
-    public void OnLogLine(string message, LogType type)
+    // The requests asked for and not yet told, in the order they were asked.
+    private readonly List<Ask> asks = [];
+
+    // The ad module has just given up on a play: the answer it gives next is that time-out's.
+    private bool moduleGaveUp;
+
+    public FailedWatches(Action<string> note, SimulatedPhone? phone)
     {
-        if (type == LogType.Warning)
-        {
-            OnWarning(message);
-            return;
-        }
-
-        if (type != LogType.Log)
-        {
-            return;
-        }
-
-        if (message.StartsWith(RequestStart, StringComparison.Ordinal) && message.EndsWith(RequestEnd, StringComparison.Ordinal))
-        {
-            ask = int.TryParse(message.AsSpan(RequestStart.Length, message.Length - RequestStart.Length - RequestEnd.Length), NumberStyles.Integer, CultureInfo.InvariantCulture, out var placement)
-                && SDKManager.Existing is { } sdk
-                ? new Ask(placement, sdk.PendingAdCount, sdk.GetTotalADSNum())
-                : null;
-        }
-        else if (ask is { Decided: false } asked && message.StartsWith(DecisionStart, StringComparison.Ordinal)
-            && message.AsSpan(DecisionStart.Length).StartsWith(asked.Placement.ToString(CultureInfo.InvariantCulture) + ": ", StringComparison.Ordinal))
-        {
-            asked.Decided = true;
-            if (!Pending(asked))
-            {
-                // Answered inside the decision: the ad module refused it.
-                asked.Why = Refusal(message[(message.LastIndexOf(' ') + 1)..]);
-            }
-        }
+        this.note = note;
+        this.phone = phone;
+        AdRequests.Changed += OnStep;
+        __InternalHelper.PlayTimedOut += OnModuleGaveUp;
     }
 
-    private void OnWarning(string message)
-    {
-        if (message.StartsWith(ModuleGaveUpStart, StringComparison.Ordinal))
-        {
-            // Its answer follows at once; a request still waiting after the frame was not the one answered.
-            if (ask is { } waiting && Pending(waiting))
-            {
-                waiting.ModuleGaveUp = true;
-            }
-        }
-        else if (message.StartsWith(RequestStart, StringComparison.Ordinal)
-            && message.IndexOf(GatewayGaveUpMiddle, StringComparison.Ordinal) is var middle and > 0
-            && int.TryParse(message.AsSpan(RequestStart.Length, middle - RequestStart.Length), NumberStyles.Integer, CultureInfo.InvariantCulture, out var placement))
-        {
-            if (ask?.Placement == placement)
-            {
-                ask = null;
-            }
+    /// <summary>
+    /// Warnings written by failures already counted once: a time-out is one failure, though the ad
+    /// module, the gateway and the answer that came after it each write one.
+    /// </summary>
+    public long EchoedWarnings { get; private set; }
 
-            Tell(placement, GatewayGaveUp);
-        }
+    public void Dispose()
+    {
+        AdRequests.Changed -= OnStep;
+        __InternalHelper.PlayTimedOut -= OnModuleGaveUp;
     }
 
-    /// <summary>Looks at the request after a frame: once answered without a watch, its line.</summary>
+    /// <summary>Tells, after a frame, the requests it answered without a watch.</summary>
     public void AfterFrame()
     {
-        if (ask is not { } asked || SDKManager.Existing is not { } sdk)
+        moduleGaveUp = false;
+        for (var i = 0; i < asks.Count; i++)
         {
-            return;
-        }
+            var asked = asks[i];
+            if (!asked.Answered)
+            {
+                continue;
+            }
 
-        if (Pending(asked))
-        {
-            asked.ModuleGaveUp = false;
-            return;
-        }
+            asks.RemoveAt(i--);
+            if (asked.Watched)
+            {
+                continue;
+            }
 
-        ask = null;
-        if (asked.ModuleGaveUp)
-        {
-            Tell(asked.Placement, ModuleGaveUp);
-        }
-        else if (asked.Placement < 0 && sdk.GetTotalADSNum() <= asked.WatchedBefore)
-        {
-            Tell(asked.Placement, asked.Why ?? (asked.Decided ? Played(phone?.Ads.LastPlayMessage) : "the ad module answered before showing it"));
+            if (asked.ModuleGaveUp)
+            {
+                Tell(asked.Placement, ModuleGaveUp);
+            }
+            else if (asked.Placement < 0)
+            {
+                Tell(asked.Placement, Why(asked));
+            }
         }
     }
 
+    private void OnModuleGaveUp(int placement)
+    {
+        moduleGaveUp = true;
+    }
+
+    private void OnStep(in AdRequestNews news)
+    {
+        switch (news.Step)
+        {
+            case AdRequestStep.Asked:
+                asks.Add(new Ask(news.Request, news.Placement));
+                break;
+            case AdRequestStep.Decided when Find(news.Request) is { } decided:
+                decided.Decided = true;
+                decided.Status = news.Status;
+                break;
+            case AdRequestStep.Answered when Find(news.Request) is { } answered:
+                answered.Answered = true;
+                answered.Watched = news.Watched;
+
+                // A refusal is answered inside the decision, before the decision is told.
+                answered.Refused = !answered.Decided;
+                answered.ModuleGaveUp = moduleGaveUp;
+                moduleGaveUp = false;
+                break;
+            case AdRequestStep.TimedOut:
+                // Told at once, as the gateway gives up; the answer that follows adds nothing to it.
+                if (Find(news.Request) is { } timedOut)
+                {
+                    asks.Remove(timedOut);
+                }
+
+                Tell(news.Placement, GatewayGaveUp);
+                break;
+            case AdRequestStep.AnsweredLate:
+                // The time-out was the failure: the late answer, and the ad module's own time-out
+                // that may have given it, are the same failure's.
+                EchoedWarnings += moduleGaveUp ? 2 : 1;
+                moduleGaveUp = false;
+                break;
+        }
+    }
+
+    private Ask? Find(int request)
+    {
+        foreach (var ask in asks)
+        {
+            if (ask.Request == request)
+            {
+                return ask;
+            }
+        }
+
+        return null;
+    }
+
+    private string Why(Ask asked) =>
+        asked.Refused ? Refusal(asked.Status)
+        : asked.Decided && asked.Status == AdStatus.PLAYING ? Played(phone?.Ads.LastPlayMessage)
+        : "the ad module answered before showing it";
+
     private void Tell(int placement, string why) =>
-        note($"advertisement asked: {AdPlacementNames.Asked(placement)}; {why}{(placement < 0 ? "; nothing was paid" : string.Empty)}");
+        note($"advertisement asked: {AdPlacementNames.Asked(placement)}; {why}{(placement < 0 ? "; the video's reward is not paid (an offer's plain reward still may be)" : string.Empty)}");
 
     private static string NoAnswerWithin(float seconds) => string.Create(CultureInfo.InvariantCulture, $"no answer came within {seconds:0} s");
 
-    private static bool Pending(Ask asked) => SDKManager.Existing is { } sdk && sdk.PendingAdCount > asked.PendingBefore;
-
-    private static string Refusal(string status) => status switch
+    private static string Refusal(AdStatus status) => status switch
     {
-        "NO_CONFIG" => "refused: the ad module has no configuration yet",
-        "PLAYING" => "refused: the last video had only just closed",
-        "PALY_TIMES_LIMIT" => "refused: today's plays at this placement are used up",
-        "NO_READY" => "refused: no video is loaded",
+        AdStatus.NO_CONFIG => "refused: the ad module has no configuration yet",
+        AdStatus.PLAYING => "refused: the last video had only just closed",
+        AdStatus.PALY_TIMES_LIMIT => "refused: today's plays at this placement are used up",
+        AdStatus.NO_READY => "refused: no video is loaded",
         _ => "refused by the ad module (" + status + ")",
     };
 
@@ -139,19 +159,23 @@ internal sealed class FailedWatches(Action<string> note, SimulatedPhone? phone)
         _ => "the video did not play to its end",
     };
 
-    private sealed class Ask(int placement, int pendingBefore, int watchedBefore)
+    private sealed class Ask(int request, int placement)
     {
+        public int Request { get; } = request;
+
         public int Placement { get; } = placement;
-
-        public int PendingBefore { get; } = pendingBefore;
-
-        public int WatchedBefore { get; } = watchedBefore;
 
         public bool Decided { get; set; }
 
-        public string? Why { get; set; }
+        public AdStatus Status { get; set; }
 
-        // The ad module gave up waiting for the play result while this request waited for its answer.
+        public bool Answered { get; set; }
+
+        public bool Watched { get; set; }
+
+        public bool Refused { get; set; }
+
+        // The ad module gave up waiting for the play result and gave this answer.
         public bool ModuleGaveUp { get; set; }
     }
 }

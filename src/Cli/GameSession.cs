@@ -65,6 +65,9 @@ internal sealed class GameSession(World world, PlayOptions options)
 
     public int Drags => player.Drags;
 
+    /// <summary>Warnings the game wrote that repeat a failure the run already counted once (a time-out's).</summary>
+    public long EchoedWarnings { get; private set; }
+
     /// <summary>Wall time the frames took, for the speed line.</summary>
     public TimeSpan Elapsed => clock?.Elapsed ?? TimeSpan.Zero;
 
@@ -125,6 +128,7 @@ internal sealed class GameSession(World world, PlayOptions options)
         finally
         {
             profile?.RunEnded();
+            EchoedWarnings += profile?.EchoedWarnings ?? 0;
         }
     }
 
@@ -234,9 +238,9 @@ internal sealed class GameSession(World world, PlayOptions options)
             onWarning?.Invoke(warning);
         }
 
-        // Each grant goes to one line: the profile's lines take what they tell, the level the rest.
-        var untold = profile?.AfterFrame(ledger.Grants);
-        payout.Add(untold is { } rest ? ledger.LevelShare.Plus(rest) : ledger.FrameTotal());
+        // Each grant goes to one line: the profile's lines take what they tell, the level the rest
+        // (everything, when no profile lines are kept).
+        payout.Add(profile?.AfterFrame(ledger.Grants) ?? ledger.FrameTotal());
         ledger.FrameTold();
         AfterFrame?.Invoke();
         if (options.Speed == PlaySpeed.Realtime)

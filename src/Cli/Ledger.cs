@@ -4,13 +4,14 @@ namespace Garden.Cli;
 
 /// <summary>
 /// The run's gains and spending as the game tells them, change by change: each frame's grants by what
-/// granted them (which the report hands to exactly one line, a level's or another pay's) and the
-/// totals the summary adds up, so the lines and the summary agree. A grant is what the game paid,
+/// granted them, and the totals the summary adds up, so the lines and the summary agree. Which line
+/// a grant belongs to is not decided here: the profile's lines take what they tell and the level's
+/// line holds the rest (<see cref="ProfileWatch.AfterFrame"/>). A grant is what the game paid,
 /// whatever was spent in the same frame.
 /// </summary>
 internal sealed class Ledger
 {
-    // This frame's grants with a line of their own, one entry for each source and detail, in the order they came.
+    // This frame's grants, one entry for each source and detail, in the order they came.
     private readonly List<PaidGrant> grants = [];
     private bool listening;
 
@@ -20,10 +21,7 @@ internal sealed class Ledger
     /// <summary>What the run spent.</summary>
     public Purse Spent { get; private set; }
 
-    /// <summary>What the frame granted that a level's line holds: its battle's coins, its result, and grants no path named.</summary>
-    public Purse LevelShare { get; private set; }
-
-    /// <summary>What the frame granted through paths that have a line of their own (claims, sign-in, offline reward, advertisements, purchases, the shop, boxes opened for their own sake, the capsule machine, a tutorial's gift, the first-run gift).</summary>
+    /// <summary>What the frame granted, by source and detail.</summary>
     public IReadOnlyList<PaidGrant> Grants => grants;
 
     /// <summary>Starts hearing the game's currency changes; what the profile held before is neither gained nor spent.</summary>
@@ -46,13 +44,12 @@ internal sealed class Ledger
     public void FrameTold()
     {
         grants.Clear();
-        LevelShare = default;
     }
 
     /// <summary>Everything the frame granted, whatever line it belongs to.</summary>
     public Purse FrameTotal()
     {
-        var total = LevelShare;
+        Purse total = default;
         foreach (var grant in grants)
         {
             total = total.Plus(grant.Paid);
@@ -63,7 +60,7 @@ internal sealed class Ledger
 
     private void OnChange(in CurrencyChange change)
     {
-        // The coins of kills land here many times a level: a level's share is one addition.
+        // The coins of kills land here many times a level: the frame's few entries are searched, nothing is made.
         var amount = Purse.Of(change.Currency, Math.Abs(change.Amount));
         if (amount.IsEmpty)
         {
@@ -77,12 +74,6 @@ internal sealed class Ledger
         }
 
         Gained = Gained.Plus(amount);
-        if (change.Source is GrantSource.Unnamed or GrantSource.BattleCoins or GrantSource.LevelResult)
-        {
-            LevelShare = LevelShare.Plus(amount);
-            return;
-        }
-
         for (var i = 0; i < grants.Count; i++)
         {
             if (grants[i].Source == change.Source && grants[i].Detail == change.Detail)

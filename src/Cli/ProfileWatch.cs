@@ -17,15 +17,14 @@ namespace Garden.Cli;
 /// paid, the first-run gift, a task or an achievement claimed, a shop row bought, a box opened for its
 /// own sake (the shop's, the hub's, the ranking's), a capsule drawn, a tutorial's gift, the daily
 /// reset, a sign-in day taken, a rewarded advertisement or a purchase paid, each with what the game granted
-/// through it (the grants of a level's battle and result are the level's), an advertisement or a
+/// through it (what no line here tells, a level's battle and result among it, is the level's), an advertisement or a
 /// purchase that paid nothing, and a rewarded video not watched. It only looks: nothing here makes a
 /// game object or writes a value.
 /// </summary>
 internal sealed class ProfileWatch : IDisposable
 {
-    // The game's own log lines for a daily reset and a paid purchase, as it writes them (what the
-    // purchase granted the game tells with its grants).
-    private const string DailyResetLine = "每日刷新七日领取>>>>>>>";
+    // The game's own log line for a paid purchase, as it writes it (what the purchase granted the game
+    // tells with its grants).
     private const string PurchasePaidLine = "计费成功";
 
     private readonly World world;
@@ -62,16 +61,21 @@ internal sealed class ProfileWatch : IDisposable
         this.note = note;
         log = world.Log;
         log.MessageReceived += OnLogLine;
+        DataManager.DayRefreshed += OnDayRefreshed;
         orders = phone == null ? null : new OrderWatch(world, phone, note);
         failedWatches = new FailedWatches(note, phone);
     }
+
+    /// <summary>Warnings that repeat a failure already counted (see <see cref="FailedWatches.EchoedWarnings"/>).</summary>
+    public long EchoedWarnings => failedWatches.EchoedWarnings;
 
     /// <summary>The run is over: a purchase still waiting for the store is told.</summary>
     public void RunEnded() => orders?.RunEnded();
 
     /// <summary>
-    /// Looks at the profile after a frame that granted <paramref name="grants"/> through paths with a
-    /// line of their own, tells them, and answers what of them no line here could tell: that is the level's.
+    /// Looks at the profile after a frame that granted <paramref name="grants"/>, tells the grants that
+    /// have a line of their own, and answers the rest: what no line here told is the level's. This is
+    /// the one place that decides it.
     /// </summary>
     public Purse AfterFrame(IReadOnlyList<PaidGrant> grants)
     {
@@ -118,6 +122,7 @@ internal sealed class ProfileWatch : IDisposable
                     advertised = advertised.Plus(grant.Paid);
                     break;
                 default:
+                    // A level's battle coins and result, and grants no path named.
                     untold = untold.Plus(grant.Paid);
                     break;
             }
@@ -179,6 +184,8 @@ internal sealed class ProfileWatch : IDisposable
     {
         log.MessageReceived -= OnLogLine;
         boxes.Dispose();
+        DataManager.DayRefreshed -= OnDayRefreshed;
+        failedWatches.Dispose();
     }
 
     // The game changes a day's state only to save it at once, and reads the states from the store:
@@ -215,21 +222,15 @@ internal sealed class ProfileWatch : IDisposable
         return adsCount;
     }
 
+    private void OnDayRefreshed() =>
+        note(string.Create(CultureInfo.InvariantCulture, $"daily reset: a new day ({world.Clock.Now:yyyy-MM-dd}); offers, tasks and ad allowances renew"));
+
     private void OnLogLine(string message, string stackTrace, LogType type)
     {
-        if (message == DailyResetLine)
-        {
-            note(string.Create(CultureInfo.InvariantCulture, $"daily reset: a new day ({world.Clock.Now:yyyy-MM-dd}); offers, tasks and ad allowances renew"));
-        }
-        else if (message == PurchasePaidLine)
+        if (message == PurchasePaidLine)
         {
             // Its goods are granted before the game writes the line: the frame's end tells what they were.
             purchasePaid = true;
-        }
-        else
-        {
-            // An advertisement not watched, a time-out among them, is told there.
-            failedWatches.OnLogLine(message, type);
         }
     }
 }

@@ -59,7 +59,7 @@ internal static class Program
             storeLine: static l => Output.Error("garden: " + l));
         var phone = options.DeviceMode ? host.InstallPhone(options.Phone) : null;
 
-        var toldClamps = NoteTheSave(host, report, options.Clock != null);
+        using var toldClamps = NoteTheSave(host, report, options.Clock != null);
         var world = host.World;
         using var runLog = RunLog.Open(
             world,
@@ -97,7 +97,7 @@ internal static class Program
         Output.Error(string.Create(
             CultureInfo.InvariantCulture,
             $"{frames} frames in {session.Elapsed.TotalSeconds:F1} s ({speed:F0}x real time), {(options.DeviceMode ? "device" : "editor")} mode"));
-        Diagnostics(log, logFile, runLog.FilePath, toldClamps?.Count ?? 0);
+        Diagnostics(log, logFile, runLog.FilePath, (toldClamps?.Count ?? 0) + session.EchoedWarnings);
 
         if (session.StallDescription != null)
         {
@@ -119,8 +119,9 @@ internal static class Program
 
     // The counts of what the run logged, the game's own notes at error level told apart from the lines
     // that say something went wrong, then the first exceptions and faults with their texts. The stored
-    // moments brought back to a clock the run told went back are that note's, not warnings.
-    private static void Diagnostics(EngineLog log, string? logFile, string? runLogFile, long toldClamps)
+    // moments brought back to a clock the run told went back are that note's, not warnings, and a
+    // failure the game writes more than one warning for (a time-out) counts once.
+    private static void Diagnostics(EngineLog log, string? logFile, string? runLogFile, long uncounted)
     {
         var entries = log.Entries;
         var faults = 0;
@@ -136,7 +137,7 @@ internal static class Program
         var notes = Math.Max(0, errors - faults);
         Output.Error(string.Create(
             CultureInfo.InvariantCulture,
-            $"diagnostics: {Counted(log.CountOf(LogType.Exception), "exception")}, {Counted(faults, "error")}, {Counted(Math.Max(0, log.CountOf(LogType.Warning) - toldClamps), "warning")}, {Counted(notes, "game note")} at error level"));
+            $"diagnostics: {Counted(log.CountOf(LogType.Exception), "exception")}, {Counted(faults, "error")}, {Counted(Math.Max(0, log.CountOf(LogType.Warning) - uncounted), "warning")}, {Counted(notes, "game note")} at error level"));
         Output.Error(runLogFile == null ? "run log: none this run" : "run log: " + runLogFile);
         if (logFile != null)
         {
@@ -185,7 +186,7 @@ internal static class Program
         if (clockGiven && ClockCheck.Describe(store, host.World.Clock.Now) is { } clockBack)
         {
             report.Note(clockBack);
-            return new ToldClamps(host.World.Log);
+            return new ToldClamps();
         }
 
         if (!clockGiven && ClockCheck.DescribeAhead(store, host.World.Clock.Now, DateTime.Now) is { } ahead)

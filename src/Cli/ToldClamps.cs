@@ -1,31 +1,19 @@
-using Garden.Engine.Logging;
+using Garden.Game.Foundation.Saving;
 
 namespace Garden.Cli;
 
 /// <summary>
-/// Counts the game's warnings that bring a stored moment back to the clock, once the command has told
-/// that the clock went back: they are part of that note, not warnings of their own.
+/// Counts the stored moments the game brings back to the clock, once the command has told that the
+/// clock went back: their warnings are part of that note, not warnings of their own.
 /// </summary>
-internal sealed class ToldClamps
+internal sealed class ToldClamps : IDisposable
 {
-    public ToldClamps(EngineLog log)
-    {
-        foreach (var entry in log.Entries)
-        {
-            Take(entry.Message, entry.Type);
-        }
-
-        log.MessageReceived += (message, _, type) => Take(message, type);
-    }
+    public ToldClamps() => ClockSetBack.BroughtBack += Take;
 
     /// <summary>Stored moments brought back since the note was told.</summary>
     public long Count { get; private set; }
 
-    private void Take(string message, LogType type)
-    {
-        if (type == LogType.Warning && ClockCheck.BringsAMomentBack(message))
-        {
-            Count++;
-        }
-    }
+    public void Dispose() => ClockSetBack.BroughtBack -= Take;
+
+    private void Take() => Count++;
 }

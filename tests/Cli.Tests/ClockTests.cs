@@ -20,33 +20,23 @@ public sealed class ClockTests : IDisposable
         folder.Dispose();
     }
 
-    [Theory]
-    [InlineData("TimeItemData", "DOUBLE_ITEM_KEY1.startTime", true)]
-    [InlineData("SunFlower", "SUNFLOWER_TIME", true)]
-    public void AStoredMomentBroughtBackIsToldByOneMark(string owner, string key, bool broughtBack)
-    {
-        var stored = new DateTime(2027, 3, 4, 9, 43, 22);
-        Assert.Equal(broughtBack, ClockCheck.BringsAMomentBack(ClockSetBack.Line(owner, key, stored, stored.AddHours(-1))));
-    }
-
-    [Theory]
-    [InlineData("audio source \"SkillAudioManager\" is disabled or inactive: Play ignored")]
-    [InlineData("the run log '/x/play-log.txt' cannot be written (disk full); this run keeps none.")]
-    [InlineData("StoreData 3: stored purchase time 2027-03-04 09:31:14 is ahead of the clock")]
-    public void OtherLinesBringNoMomentBack(string line) => Assert.False(ClockCheck.BringsAMomentBack(line));
-
+    // The game tells a stored moment it brings back in one warning, once (its reader keeps what comes
+    // back); once the run has told that the clock went back, that warning is part of the note, and
+    // only the moments brought back after it are counted so.
     [Fact]
-    public void OnlyTheMomentsBroughtBackAfterTheNoteCountAsItsOwn()
+    public void AStoredMomentBroughtBackIsToldOnceAndCountedAsPartOfTheNote()
     {
         var stored = new DateTime(2027, 3, 4, 9, 31, 14);
+        var clock = stored.AddHours(-1);
         using var world = new World();
-        world.Log.Warning(ClockSetBack.Line("StoreData", "STORE_DATA_KEY3.lastBuyTime", stored, stored.AddHours(-1)));
-        var told = new ToldClamps(world.Log);
-        world.Log.Warning(ClockSetBack.Line("TimeItemData", "DOUBLE_ITEM_KEY1.startTime", stored, stored.AddHours(-1)));
+        ClockSetBack.NoLaterThan("StoreData", "STORE_DATA_KEY3.lastBuyTime", stored, clock);
+        using var told = new ToldClamps();
+        var kept = ClockSetBack.NoLaterThan("SunFlower", "SUNFLOWER_TIME", stored, clock);
+        ClockSetBack.NoLaterThan("SunFlower", "SUNFLOWER_TIME", kept, clock);
         world.Log.Warning("an ordinary warning");
-        world.Log.Info(ClockSetBack.Line("TimeItemData", "DOUBLE_ITEM_KEY2.startTime", stored, stored.AddHours(-1)));
 
-        Assert.Equal(2, told.Count);
+        Assert.Equal(kept, clock);
+        Assert.Equal(1, told.Count);
         Assert.Equal(3, world.Log.CountOf(LogType.Warning));
     }
 

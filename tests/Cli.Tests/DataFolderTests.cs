@@ -17,7 +17,8 @@ public sealed partial class DataFolderTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    [Theory]
+    [UnixTheory]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     [InlineData("editor", "play-log.txt", DataFileKind.Link)]
     [InlineData("editor", "play-log.txt", DataFileKind.SharedFile)]
     [InlineData("editor", "play-log.txt", DataFileKind.Special)]
@@ -29,11 +30,6 @@ public sealed partial class DataFolderTests : IDisposable
     [InlineData("device", "app_configs", DataFileKind.File)]
     public async Task ANameInTheDataFolderThatIsNotTheProfilesOwnIsToldOnceAndLeftAndTheRunGoesOn(string mode, string name, DataFileKind kind)
     {
-        if (OperatingSystem.IsWindows())
-        {
-            return;
-        }
-
         var data = folder["p.db.data"];
         var path = name.Length == 0 ? data : Path.Combine(data, name);
         var otherFile = folder["other.txt"];

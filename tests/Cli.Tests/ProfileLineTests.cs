@@ -1,6 +1,8 @@
 using System.Text.RegularExpressions;
+using System.Xml.Linq;
 using Garden.Device;
 using Garden.Device.Ads;
+using Garden.Engine.Assets;
 using Garden.Engine.Core;
 using Garden.Engine.Logging;
 using Garden.Engine.Store;
@@ -22,6 +24,10 @@ namespace Garden.Cli.Tests;
 [Collection("World")]
 public sealed class ProfileLineTests : IDisposable
 {
+    // How a rewarded video's line ends when it was not watched: the video's reward is final, an
+    // offer's plain reward (the offline reward's, a level's) is told on its own line if it comes.
+    private const string NotPaid = "; the video's reward is not paid (an offer's plain reward still may be)";
+
     private readonly TempFolder folder = new();
 
     public void Dispose() => folder.Dispose();
@@ -181,7 +187,7 @@ public sealed class ProfileLineTests : IDisposable
         var all = string.Join("\n", notes);
         Assert.True(notes.Count(n => n.StartsWith("purchase asked: First recharge pack (charge 1) at USD 1.99; ", StringComparison.Ordinal) && n.EndsWith("; the store gave no answer " + purchaseEnd + "; nothing was paid", StringComparison.Ordinal)) == 1, all);
         Assert.DoesNotContain(notes, n => n.StartsWith("purchase paid", StringComparison.Ordinal));
-        var adLines = notes.Count(n => n == "advertisement asked: rewarded video for double damage, placement -1; no answer came within 90 s; nothing was paid");
+        var adLines = notes.Count(n => n == "advertisement asked: rewarded video for double damage, placement -1; no answer came within 90 s" + NotPaid);
         Assert.True(adLines == (frames > 60 * 90 ? 1 : 0), all);
     }
 
@@ -197,39 +203,32 @@ public sealed class ProfileLineTests : IDisposable
         Assert.DoesNotContain(notes, n => n.StartsWith("purchase paid", StringComparison.Ordinal) || n.StartsWith("purchase asked", StringComparison.Ordinal));
     }
 
+    // Every placement the game can ask for (its lists of rewarded and interstitial placements, and
+    // the shop rows paid by a video; 0 is none) has a name of its own, so no two advertisements read alike.
     [Fact]
-    public void EveryRewardedPlacementTheGameShowsHasAName()
+    public void EveryPlacementTheGameCanAskForHasANameOfItsOwn()
     {
-        for (var placement = -1; placement >= -25; placement--)
-        {
-            Assert.DoesNotContain("placement", AdPlacementNames.Of(placement), StringComparison.Ordinal);
-        }
-    }
+        var shop = XDocument.Load(Path.Combine(ResourceStore.DefaultRoot, "DataConfig", "StoreData.xml")).Root!.Elements()
+            .Where(static row => (string?)row.Attribute("priceType") == "ADS")
+            .Select(static row => (int)row.Attribute("priceNum")!);
+        var placements = Enum.GetValues<VideoADSType>().Select(static p => (int)p)
+            .Concat(Enum.GetValues<InterADSType>().Select(static p => (int)p))
+            .Concat(shop)
+            .Where(static p => p != 0)
+            .Distinct()
+            .ToList();
 
-    // Every line about an advertisement names what it was for, an interstitial by the moment it shows at.
-    [Theory]
-    [InlineData(-1, "rewarded video for double damage, placement -1")]
-    [InlineData(-7, "rewarded video for the shop's free diamonds, placement -7")]
-    [InlineData(-14, "rewarded video for the shop's advertisement box, placement -14")]
-    [InlineData(-19, "rewarded video for the sunflower, placement -19")]
-    [InlineData(1, "interstitial at a boss level's victory, placement 1")]
-    [InlineData(2, "interstitial at the seed garden's opening, placement 2")]
-    [InlineData(3, "interstitial at the hub's plant tab, placement 3")]
-    [InlineData(4, "interstitial at the hub's technology tab, placement 4")]
-    [InlineData(5, "interstitial at the hub's box tab, placement 5")]
-    [InlineData(6, "interstitial at the hub's shop tab, placement 6")]
-    [InlineData(7, "interstitial at a new plant's reveal, placement 7")]
-    [InlineData(8, "interstitial at the defeat pop-up, placement 8")]
-    [InlineData(-99, "rewarded video, placement -99")]
-    public void AnAdvertisementAskedForIsNamedByWhatItWasFor(int placement, string named) =>
-        Assert.Equal(named, AdPlacementNames.Asked(placement));
+        var names = placements.ToDictionary(static p => p, AdPlacementNames.Of);
+        Assert.All(names, static n => Assert.DoesNotContain("placement", n.Value, StringComparison.Ordinal));
+        Assert.Empty(names.GroupBy(static n => n.Value).Where(static g => g.Count() > 1).Select(static g => g.Key));
+    }
 
     // An advertisement whose answer never comes is told one way, whichever gives up waiting first:
     // the gateway (the interstitial asked at the tenth frame) or the ad module (the welcome offer's
     // video, asked by the player as the first start's offline reward shows).
     [Theory]
     [InlineData(3, "advertisement asked: interstitial at the hub's plant tab, placement 3; no answer came within 90 s")]
-    [InlineData(0, "advertisement asked: rewarded video for the offline reward, tripled, placement -12; no answer came within 90 s; nothing was paid")]
+    [InlineData(0, "advertisement asked: rewarded video for the offline reward, tripled, placement -12; no answer came within 90 s" + NotPaid)]
     public void AnAdvertisementThatNeverAnswersIsToldByWhatItWasForAndThatNoAnswerCame(int asked, string line)
     {
         var notes = NotesOfADeviceRun("adplay=never", 60 * 200, () =>
@@ -254,9 +253,38 @@ public sealed class ProfileLineTests : IDisposable
     {
         var notes = NotesOfADeviceRun(settings, 60 * 40, () => SDKManager.Instance!.ShowADS(-1, null));
 
-        var line = "advertisement asked: rewarded video for double damage, placement -1; " + why + "; nothing was paid";
+        var line = "advertisement asked: rewarded video for double damage, placement -1; " + why + NotPaid;
         Assert.True(notes.Count(n => n == line) == 1, string.Join("\n", notes));
         Assert.DoesNotContain(notes, static n => n.StartsWith("advertisement watched", StringComparison.Ordinal));
+    }
+
+    // The command learns what it tells from the game's events and values, never from the game's log:
+    // a run whose game writes no log at all tells the same lines (the day's reset, the videos watched
+    // and those that got no answer among them).
+    [Theory]
+    [InlineData("")]
+    [InlineData("adplay=never")]
+    public void ARunWhoseGameWritesNoLogTellsTheSameLines(string settings)
+    {
+        var logged = LinesOfADeviceRun(settings, "logged.db", log: true);
+        var silent = LinesOfADeviceRun(settings, "silent.db", log: false);
+
+        Assert.Contains(logged, static l => l.StartsWith("daily reset: ", StringComparison.Ordinal));
+        Assert.Contains(logged, l => l.StartsWith(settings.Length == 0 ? "advertisement watched" : "advertisement asked", StringComparison.Ordinal));
+        Assert.Equal(logged, silent);
+    }
+
+    // The level and profile lines of a three-level device-mode run on a fresh profile.
+    private List<string> LinesOfADeviceRun(string settings, string save, bool log)
+    {
+        var options = new PlayOptions { SavePath = folder[save], Levels = 3, Seed = 7, Clock = new DateTime(2026, 1, 5, 12, 0, 0), DeviceMode = true };
+        using var world = GameHost.CreateWorld(options);
+        world.Log.Enabled = log;
+        var phone = SimulatedPhone.Install(world);
+        AdSdkSettings.ApplyToPhone(phone, settings);
+        var lines = new List<string>();
+        new GameSession(world, options) { Phone = phone }.Run(r => lines.Add(Report.Line(r)), lines.Add);
+        return lines;
     }
 
     // A device-mode run of the given frames on a fresh profile, the phone answering as the settings

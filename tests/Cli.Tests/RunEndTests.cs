@@ -165,14 +165,10 @@ public sealed partial class RunEndTests : IDisposable
         Assert.Empty(run.WideLines);
     }
 
-    [Fact]
+    [UnixFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public async Task StandardOutputThatCannotBeWrittenStopsTheRunWhichQuitsAndSaves()
     {
-        if (OperatingSystem.IsWindows())
-        {
-            return;
-        }
-
         var save = folder["profile.db"];
         var run = await GardenCommand.Run(["play", "--levels", "3", "--save", save, "--clock", Clock], null, "sh", ["-c", "exec \"$0\" \"$@\" > /dev/full"]);
 

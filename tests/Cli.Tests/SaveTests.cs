@@ -192,14 +192,10 @@ public sealed class SaveTests : IDisposable
         Assert.Equal(beside, Directory.GetFileSystemEntries(folder.Path).Order(StringComparer.Ordinal));
     }
 
-    [Fact]
+    [UnixFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public async Task AReadOnlySaveFolderPlaysWithOneWarningAndFailsOnlyForTheLostChanges()
     {
-        if (OperatingSystem.IsWindows())
-        {
-            return;
-        }
-
         var save = folder["profile.db"];
         var made = await GardenCommand.Run("play", "--levels", "1", "--save", save, "--clock", Clock);
         Assert.True(made.ExitCode == 0, made.ToString());
@@ -215,14 +211,10 @@ public sealed class SaveTests : IDisposable
         Assert.Single(run.LevelLines);
     }
 
-    [Fact]
+    [UnixFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public async Task AReadOnlyDataFolderCostsOneWarningAndTheRunStillSucceeds()
     {
-        if (OperatingSystem.IsWindows())
-        {
-            return;
-        }
-
         var save = folder["profile.db"];
         Directory.CreateDirectory(folder["profile.db.data"]);
 
@@ -249,24 +241,17 @@ public sealed class SaveTests : IDisposable
     }
 
     /// <summary>A phone with a megabyte free: the save goes on being written to the end of a ten-level run.</summary>
-    [Fact]
+    [MountNamespaceFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public async Task ADiskWithAMegabyteFreeKeepsEveryLevelOfATenLevelRun()
     {
-        if (OperatingSystem.IsWindows())
-        {
-            return;
-        }
-
         var disk = folder["disk"];
         Directory.CreateDirectory(disk);
         var run = await InMountNamespace(
             $"mount -t tmpfs -o size=1m tmpfs '{disk}' || exit 99\n\"$@\"\ncode=$?\ncp '{disk}/profile.db' '{folder["kept.db"]}'\nexit $code\n",
             "play", "--levels", "10", "--seed", "1", "--save", Path.Combine(disk, "profile.db"), "--clock", Clock);
-        if (run == null)
-        {
-            return;
-        }
 
+        Assert.NotNull(run);
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Equal(10, run.LevelLines.Count());
         using var kept = new SqlitePreferenceStore(folder["kept.db"]);
@@ -287,14 +272,10 @@ public sealed class SaveTests : IDisposable
         Assert.Equal(2, Directory.GetFileSystemEntries(folder.Path).Length);
     }
 
-    [Fact]
+    [UnixFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public async Task UnderAnOpenUmaskTheProfilesFolderAndFilesAreOwnerOnlyWhileAnExistingSaveKeepsItsMode()
     {
-        if (OperatingSystem.IsWindows())
-        {
-            return;
-        }
-
         var fresh = folder["saves/profile.db"];
         var kept = folder["kept.db"];
         File.WriteAllBytes(kept, []);

@@ -1,3 +1,4 @@
+using Garden.Engine.Core;
 using Garden.Engine.Widgets;
 using Garden.Game.Gateway;
 using Garden.Game.PlayerData.Levels;
@@ -13,9 +14,11 @@ namespace Garden.Cli.Rules;
 /// offers with views left today, so the message for a spent daily allowance is not taken for that.
 /// A video asked for while the last one has only just closed is refused by the ad module with the
 /// same message, without playing: that says nothing of the phone's videos, so the player waits
-/// the moment out and asks again.
+/// the moment out and asks again. So is one asked for before the ad module has its configuration
+/// (it comes a moment after start-up): the player taps again a few seconds later, as a person would,
+/// and counts it a failure only when the module is still not ready after a few tries.
 /// </summary>
-internal sealed class Adverts
+internal sealed class Adverts(World world)
 {
     // The pages this rule looks at, each kept by its own slot.
     private readonly PageSlot<MessagePop> messagePop = new();
@@ -26,9 +29,19 @@ internal sealed class Adverts
     /// <summary>The key of the message the game shows when a video was not watched.</summary>
     public const string FailedMessage = "WATCH_FAILED";
 
+    /// <summary>Seconds the player waits before asking again when the ad module was not ready yet.</summary>
+    public const double NotReadyRetrySeconds = 3;
+
+    /// <summary>Refusals for a module not ready yet, in a row, after which the player counts it a failure.</summary>
+    public const int NotReadyTries = 5;
+
     private bool watching;
     private bool askedWhileHeld;
     private int failedAtLevel;
+    private int notReadyInARow;
+
+    // Real time since start-up before which the player does not ask again, after a module not ready yet.
+    private double retryAt;
 
     /// <summary>Advertisements asked for this run.</summary>
     public int Asked { get; private set; }
@@ -36,14 +49,14 @@ internal sealed class Adverts
     /// <summary>Advertisements that ended in the failure message.</summary>
     public int Failed { get; private set; }
 
-    /// <summary>Advertisements refused because one had just been handed over ("playing"); not failures.</summary>
+    /// <summary>Advertisements refused because one had just been handed over ("playing") or the module had no configuration yet; not failures.</summary>
     public int Refused { get; private set; }
 
-    /// <summary>The last advertisement asked was refused as "playing": the offer that asked may ask again.</summary>
+    /// <summary>The last advertisement asked was refused for a moment's reason: the offer that asked may ask again.</summary>
     public bool LastRefused { get; private set; }
 
-    /// <summary>True while the hold that refused the last advertisement still stands: the player waits it out.</summary>
-    public bool WaitingOutHold => LastRefused && VideosHeld;
+    /// <summary>True while what refused the last advertisement still stands: the player waits it out.</summary>
+    public bool WaitingOutHold => LastRefused && (VideosHeld || world.Time.RealtimeSinceStartup < retryAt);
 
     /// <summary>True while advertisements are worth asking for: none failed in the last <see cref="LevelsAfterFailure"/> levels.</summary>
     public bool Play => Failed == 0 || CheckPointDataManager.Instance.CurLevel >= failedAtLevel + LevelsAfterFailure;
@@ -70,12 +83,15 @@ internal sealed class Adverts
         }
 
         watching = false;
+        var notReady = QAdsAPI.LastShowStatus == AdStatus.NO_CONFIG;
+        notReadyInARow = notReady ? notReadyInARow + 1 : 0;
         if (messagePop.Shown() is { messageTxt.key: FailedMessage })
         {
-            if (askedWhileHeld)
+            if (askedWhileHeld || (notReady && notReadyInARow < NotReadyTries))
             {
                 Refused++;
                 LastRefused = true;
+                retryAt = notReady ? world.Time.RealtimeSinceStartup + NotReadyRetrySeconds : 0;
                 return;
             }
 

@@ -43,7 +43,7 @@ internal sealed class Hands(World world)
     private bool[] planted = [];
 
     /// <summary>What the player has learnt of advertisements this run.</summary>
-    public Adverts Ads { get; } = new();
+    public Adverts Ads { get; } = new(world);
 
     /// <summary>The flower pots' saved records, read again only when they were saved again.</summary>
     public PotRecords Pots { get; } = new(world);

@@ -9,6 +9,7 @@ using Garden.Game.PlayerData.Achievements;
 using Garden.Game.PlayerData.Tasks;
 using Garden.Game.Ui;
 using Garden.Game.Ui.Tutorial;
+using Garden.Sdk.Ads;
 using Garden.Sdk.Facade;
 using Log = Garden.Engine.Logging.Log;
 
@@ -46,7 +47,7 @@ public sealed partial class SDKManager
     public void ShowADS(int pos, Action<bool>? _callback)
     {
         Log.Info("SDKManager: advertisement " + pos.ToString(CultureInfo.InvariantCulture) + " requested");
-        var request = new AdRequest(pos, _callback, World.Time.RealtimeSinceStartup + AdReplyTimeoutSeconds);
+        var request = new AdRequest(AdRequests.Asked(pos), pos, _callback, World.Time.RealtimeSinceStartup + AdReplyTimeoutSeconds);
         if (!InWindowsEditor)
         {
             if (pendingAds.Count == 0)
@@ -61,6 +62,7 @@ public sealed partial class SDKManager
 
         pendingAds.Add(request);
         PXRSDK.ShowAdAndVideo(pos, (result, _, _, _) => OnAdReply(request, result));
+        AdRequests.Tell(AdRequestStep.Decided, request.Number, pos, QAdsAPI.LastShowStatus);
     }
 
     public int GetADSNum(VideoADSType _type) => GetADSNum((int)_type);
@@ -167,6 +169,7 @@ public sealed partial class SDKManager
         {
             Log.Warning("SDKManager: reply " + result.ToString(CultureInfo.InvariantCulture) + " for advertisement "
                 + request.Placement.ToString(CultureInfo.InvariantCulture) + " after it was answered; ignored");
+            AdRequests.Tell(AdRequestStep.AnsweredLate, request.Number, request.Placement, watched: result);
             return;
         }
 
@@ -192,6 +195,7 @@ public sealed partial class SDKManager
             pendingAds.RemoveAt(i);
             Log.Warning("SDKManager: advertisement " + request.Placement.ToString(CultureInfo.InvariantCulture) + " gave no reply within "
                 + AdReplyTimeoutSeconds.ToString(CultureInfo.InvariantCulture) + " s; counted as not watched");
+            AdRequests.Tell(AdRequestStep.TimedOut, request.Number, request.Placement);
             Finish(request, false);
             return;
         }
@@ -223,6 +227,8 @@ public sealed partial class SDKManager
             Time.TimeScale = curTimeScale;
         }
 
+        // Told before the caller hears it: what the caller grants or shows is the answer's.
+        AdRequests.Tell(AdRequestStep.Answered, request.Number, request.Placement, watched: result);
         using (CurrencyGrants.From(GrantSource.Advertisement, request.Placement))
         {
             request.Callback?.Invoke(result);

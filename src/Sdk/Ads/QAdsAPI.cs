@@ -24,7 +24,14 @@ public static class QAdsAPI
     {
         closeAds = false;
         deviceShow = null;
+        LastShowStatus = AdStatus.READY;
     });
+
+    /// <summary>
+    /// What the latest <see cref="ShowAd"/> answered. The facade above drops the answer, so the game
+    /// reads it here once its request has been decided.
+    /// </summary>
+    public static AdStatus LastShowStatus { get; private set; } = AdStatus.READY;
 
     /// <summary>Sets the VIP flag (VIP users get no interstitials); saved at once.</summary>
     public static bool VIP
@@ -60,6 +67,12 @@ public static class QAdsAPI
 
     /// <summary>Shows placement <paramref name="position"/>: rewarded video below 0, interstitial otherwise.</summary>
     public static AdStatus ShowAd(int position, Action<bool>? callback)
+    {
+        LastShowStatus = Decide(position, callback);
+        return LastShowStatus;
+    }
+
+    private static AdStatus Decide(int position, Action<bool>? callback)
     {
         if (closeAds)
         {

@@ -61,6 +61,7 @@ public static partial class __InternalHelper
             LoaderManager.removeReady(poolType, unit);
             Log.Warning("QAds: no play result for " + key + " within " + (PlayResultTimeoutMs / 1000).ToString(CultureInfo.InvariantCulture)
                 + " s; answered as not watched");
+            PlayTimedOut?.Invoke(getPos(unit.mAdPlat, unit.mAdUnitID));
             callback?.Invoke(false);
             LoaderManager.startLoad(poolType, "play time-out");
         });

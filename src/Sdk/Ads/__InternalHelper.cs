@@ -30,6 +30,12 @@ public static partial class __InternalHelper
     // Units whose latest show has had its result (so another result without a new show is a repeat).
     private static HashSet<string> answeredPlays = new(StringComparer.Ordinal);
 
+    /// <summary>
+    /// Raised when a handed-over show has waited <see cref="PlayResultTimeoutMs"/> for its play result,
+    /// with the placement it was shown for, just before the waiting caller (if any) hears false.
+    /// </summary>
+    public static event Action<int>? PlayTimedOut;
+
     /// <summary>Whether the play result being raised repeats one already heard; the loader then leaves it alone.</summary>
     internal static bool lastResultWasDuplicate;
 
@@ -43,6 +49,7 @@ public static partial class __InternalHelper
         pendingPlays = new(StringComparer.Ordinal);
         answeredPlays = new(StringComparer.Ordinal);
         lastResultWasDuplicate = false;
+        PlayTimedOut = null;
     });
 
     /// <summary>The VIP flag in the preferences store; VIP users get no interstitials.</summary>

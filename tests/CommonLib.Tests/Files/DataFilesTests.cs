@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Garden.Cli.Tests;
 using Garden.CommonLib.Files;
 
 namespace Garden.CommonLib.Tests.Files;
@@ -13,7 +14,8 @@ public sealed class DataFilesTests : IDisposable
 
     private string At(string name) => Path.Combine(folder, name);
 
-    [Theory]
+    [UnixTheory]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     [InlineData("missing", DataFileKind.None)]
     [InlineData("file", DataFileKind.File)]
     [InlineData("folder", DataFileKind.Folder)]
@@ -24,11 +26,6 @@ public sealed class DataFilesTests : IDisposable
     [InlineData("pipe", DataFileKind.Special)]
     public void ANameIsToldWithoutFollowingALink(string name, DataFileKind kind)
     {
-        if (OperatingSystem.IsWindows())
-        {
-            return;
-        }
-
         File.WriteAllText(At("file"), "x");
         File.WriteAllText(At("shared"), "x");
         Directory.CreateDirectory(At("folder"));

@@ -1,3 +1,4 @@
+using Garden.Cli.Tests;
 using Garden.Engine.Store;
 
 namespace Garden.Engine.Tests.Store;
@@ -36,14 +37,10 @@ public sealed class ProfileFileLockTests : IDisposable
         Assert.NotNull(again);
     }
 
-    [Fact]
+    [LinuxFact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
     public void AHardLinkToAHeldProfileIsRefusedThoughItsLockFileIsAnother()
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
-
         Directory.CreateDirectory(_folder);
         File.WriteAllBytes(StorePath, []);
         var hardLink = Path.Combine(_folder, "hard.db");

@@ -194,6 +194,39 @@ public sealed class SdkGatewayAdTests : IDisposable
         Assert.Equal(0, w.Sdk.PendingAdCount);
     }
 
+    // The host hears every step of a request from the gateway, without reading its log: a refusal is
+    // answered inside the ad module's decision, before the decision (with its status) is told; a
+    // request the phone never answers times out, and the answer that comes after it is told as late.
+    [Fact]
+    public void TheHostHearsEachStepOfARequest()
+    {
+        w.Dispose();
+        w = SdkTestWorld.Device();
+        var steps = new List<AdRequestNews>();
+        AdRequests.Changed += (in AdRequestNews news) => steps.Add(news);
+
+        w.Sdk.ShowADS(-6, null);
+        Assert.Equal(
+            [new(AdRequestStep.Asked, 1, -6, AdStatus.READY, false), new(AdRequestStep.Answered, 1, -6, AdStatus.READY, false), new(AdRequestStep.Decided, 1, -6, AdStatus.NO_CONFIG, false)],
+            steps);
+
+        steps.Clear();
+        QAdsAPI.deviceShow = (position, _, callback) =>
+        {
+            shows.Add((position, callback));
+            return AdStatus.PLAYING;
+        };
+        w.Sdk.ShowADS(3, null);
+        w.World.RunFor(SDKManager.AdReplyTimeoutSeconds + 1f, TimeBase.Real);
+        shows[0].Callback!(true);
+        Assert.Equal(
+            [AdRequestStep.Asked, AdRequestStep.Decided, AdRequestStep.TimedOut, AdRequestStep.Answered, AdRequestStep.AnsweredLate],
+            steps.Select(static s => s.Step));
+        Assert.All(steps, static s => Assert.Equal((2, 3), (s.Request, s.Placement)));
+        Assert.Equal(AdStatus.PLAYING, steps[1].Status);
+        Assert.True(steps[4].Watched);
+    }
+
     [Fact]
     public void TheBannerRunsItsActionInTheEditorAndLogsItsAnswer()
     {

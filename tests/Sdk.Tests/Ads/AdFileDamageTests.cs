@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text;
+using Garden.Cli.Tests;
 using Garden.CommonLib.Files;
 using Garden.Engine.Logging;
 using Garden.Sdk.Ads;
@@ -74,16 +75,12 @@ public sealed class AdFileDamageTests : IDisposable
         Assert.Equal("{\"a\":\"1\"}", File.ReadAllText(w.FilePath));
     }
 
-    [Theory]
+    [UnixTheory]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     [InlineData(DataFileKind.Link)]
     [InlineData(DataFileKind.SharedFile)]
     public void AFileThatIsAlsoAnotherNameIsLeftAsItIsAndNotRead(DataFileKind kind)
     {
-        if (OperatingSystem.IsWindows())
-        {
-            return;
-        }
-
         var other = Path.Combine(outside, "other.conf");
         const string OtherText = "{\"position_-1_2026-01-05\":\"4\"}";
         File.WriteAllText(other, OtherText);

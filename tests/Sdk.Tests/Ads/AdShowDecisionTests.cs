@@ -150,15 +150,21 @@ public sealed class AdShowDecisionTests : IDisposable
         StartWith(AdTestWorld.Config(null, (1, [AdTestWorld.Unit("v1", 1, 5)], 3, 3, "all")));
         w.Ads.Plays.Next("v1", AdAnswer.Never);
         var answers = new List<bool>();
+        var timedOut = new List<int>();
+        __InternalHelper.PlayTimedOut += timedOut.Add;
         var v1 = PushDataManager.findAdDetail(AdType.Video, "simnet", "v1")!;
 
-        QAdsAPI.ShowAd(-1, answers.Add);
+        Assert.Equal(AdStatus.PLAYING, QAdsAPI.ShowAd(-1, answers.Add));
+        Assert.Equal(AdStatus.PLAYING, QAdsAPI.LastShowStatus);
         w.RunSeconds(__InternalHelper.PlayResultTimeoutMs / 1000f - 1f);
         Assert.Empty(answers);
         Assert.True(LoaderManager.mLoader.isInReadyList(AdType.Video, v1));
 
         w.RunSeconds(2f);
         Assert.Equal([false], answers);
+
+        // The host hears the time-out, with the placement it was shown for.
+        Assert.Equal([-1], timedOut);
         Assert.True(w.World.Log.Contains("no play result for simnet_Video_v1 within 90 s"));
         Assert.Equal(2, w.AdCalls("LoadAd").Count);
 

@@ -1,3 +1,4 @@
+using Garden.Cli.Tests;
 using Garden.Engine.Device;
 using Garden.Engine.Messages;
 using Garden.Engine.Store;
@@ -45,16 +46,12 @@ public sealed class AdStoreTests : IDisposable
         Assert.Equal("{\"position_-1_2024-05-01\":\"2\",\"ad_config_cache_pre\":\"{\\\"a\\\": \\\"é\\\"}\"}", File.ReadAllText(w.FilePath, System.Text.Encoding.UTF8));
     }
 
-    [Theory]
+    [UnixTheory]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     [InlineData(false)]
     [InlineData(true)] // a file an earlier build left readable by every user
     public void TheFileWithTheAppKeysIsReadableByTheAppsUserOnly(bool leftOpen)
     {
-        if (OperatingSystem.IsWindows())
-        {
-            return; // file modes are a Unix matter
-        }
-
         var w = NewWorld(Day(1));
         if (leftOpen)
         {

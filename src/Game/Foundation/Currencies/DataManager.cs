@@ -46,6 +46,9 @@ public sealed class DataManager : Singleton<DataManager>
     private static bool dailyChecked;
     private static bool dailyCheckRegistered;
 
+    /// <summary>Raised once the daily reset of a new day has run and been stored, so a host can tell it.</summary>
+    public static event Action? DayRefreshed;
+
     /// <summary>Set by start-up from its own setting: the tutorial counts as finished.</summary>
     public bool isNotTeach;
 
@@ -264,7 +267,11 @@ public sealed class DataManager : Singleton<DataManager>
         if (!dailyCheckRegistered)
         {
             dailyCheckRegistered = true;
-            Statics.Register("DataManager.dailyChecked", static () => dailyChecked = false);
+            Statics.Register("DataManager.dailyChecked", static () =>
+            {
+                dailyChecked = false;
+                DayRefreshed = null;
+            });
         }
 
         var clock = dailyChecked ? null : TimeManager.Instance;
@@ -276,6 +283,7 @@ public sealed class DataManager : Singleton<DataManager>
             Prefs.SetInt(RecorderKey.Toolcard1, 0);
             Prefs.SetInt(RecorderKey.Toolcard2, 0);
             Prefs.SetInt(RecorderKey.BUY_COUNT + Text(DataRecoderKey.INCREDIBLE_PACK_ID), 0);
+            DayRefreshed?.Invoke();
         }
 
         CurStep = (TeachStep)Prefs.GetInt(DataRecoderKey.Teach_Step_Key, 0);

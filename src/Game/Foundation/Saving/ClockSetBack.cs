@@ -1,4 +1,5 @@
 using System.Globalization;
+using Garden.Engine.Core;
 using Garden.Engine.Logging;
 
 namespace Garden.Game.Foundation.Saving;
@@ -14,6 +15,12 @@ public static class ClockSetBack
     /// <summary>The fixed middle of the line, between the stored moment and the moment it is read as.</summary>
     public const string Marker = ", ahead of the clock (it was set back); read as ";
 
+    // Listeners belong to one World's run.
+    static ClockSetBack() => Statics.Register("ClockSetBack", static () => BroughtBack = null);
+
+    /// <summary>Raised with each stored moment brought back to the clock, as its warning is written, so a host can count them without reading the log.</summary>
+    public static event Action? BroughtBack;
+
     /// <summary>
     /// <paramref name="stored"/>, or <paramref name="latest"/> when it lies later, told in one warning.
     /// The caller stores what comes back, so the same moment is told once only.
@@ -26,6 +33,7 @@ public static class ClockSetBack
         }
 
         Log.Warning(Line(owner, key, stored, latest));
+        BroughtBack?.Invoke();
         return latest;
     }
 

@@ -140,9 +140,14 @@ public sealed class RewardHubTests : IDisposable
         Prefs.SetInt(RecorderKey.BUY_COUNT + "37", 1);
         PlayerSaveTool.SaveData(RecorderKey.STORE_DATA_KEY, 37, new StoreSaveData { buyCount = 1 });
         PlayerSaveTool.SaveData(RecorderKey.STORE_DATA_KEY, 55, new StoreSaveData { buyCount = 1 });
+        var resets = 0;
+        void Hear() => DataManager.DayRefreshed += () => resets++;
+        Hear();
 
         _ = DataManager.Instance;
 
+        // The host hears the reset as the game tells it, once.
+        Assert.Equal(1, resets);
         Assert.Equal(1, _world.Log.Entries.Count(e => e.Message.Contains("每日刷新七日领取", StringComparison.Ordinal)));
         Assert.Equal(0, Prefs.GetInt(RecorderKey.Toolcard1, -1));
         Assert.Equal(0, Prefs.GetInt(RecorderKey.Toolcard2, -1));
@@ -153,16 +158,20 @@ public sealed class RewardHubTests : IDisposable
         // The same day again: nothing is reset.
         Prefs.SetInt(RecorderKey.Toolcard1, 4);
         _world = _world.Restart();
+        Hear();
         _ = DataManager.Instance;
 
+        Assert.Equal(1, resets);
         Assert.False(_world.Log.Contains("每日刷新七日领取"));
         Assert.Equal(4, Prefs.GetInt(RecorderKey.Toolcard1, -1));
 
         // The next morning it runs again.
         _world.JumpClock(TimeSpan.FromDays(1));
         _world = _world.Restart();
+        Hear();
         _ = DataManager.Instance;
 
+        Assert.Equal(2, resets);
         Assert.True(_world.Log.Contains("每日刷新七日领取"));
         Assert.Equal(0, Prefs.GetInt(RecorderKey.Toolcard1, -1));
     }
