@@ -18,6 +18,7 @@ public sealed partial class SqlitePreferenceStore
         }
 
         Exception fault;
+        bool full;
         try
         {
             ConnectWritable();
@@ -25,6 +26,7 @@ public sealed partial class SqlitePreferenceStore
         }
         catch (Exception ex) when (IsOpenFault(ex))
         {
+            full = StoreConnection.IsFullDisk(ex, _connection?.Handle);
             if (ex is NotSupportedException && _connection is { } newer)
             {
                 // The last connection to close copies the log into the file: a newer build's log
@@ -34,6 +36,11 @@ public sealed partial class SqlitePreferenceStore
 
             CloseConnection();
             fault = ex;
+        }
+
+        if (full && TryWaitForRoom(fault.Message))
+        {
+            return;
         }
 
         if (!File.Exists(FilePath))
@@ -141,7 +148,68 @@ public sealed partial class SqlitePreferenceStore
         }
     }
 
-    private void ConnectWritable()
+    /// <summary>
+    /// A full disk says nothing against the file, and room may come back within the run: the file is
+    /// read as it is (a missing or empty one holds nothing yet), and the first write that finds room
+    /// opens it for writing (<see cref="TryOpenWithRoom"/>), so what the run changed meanwhile is saved
+    /// then. False, with nothing loaded, when the file cannot be read: the usual opening takes it then.
+    /// </summary>
+    private bool TryWaitForRoom(string fault)
+    {
+        if (new FileInfo(FilePath) is { Exists: true, Length: > 0 })
+        {
+            try
+            {
+                ReadFile(Connect(readOnly: true, immutable: !HasJournal()), writable: false);
+            }
+            catch (Exception ex) when (IsOpenFault(ex))
+            {
+                Map.Clear();
+                _unreadableRows.Clear();
+                return false;
+            }
+            finally
+            {
+                CloseConnection();
+            }
+        }
+
+        _waitingForRoom = true;
+        _writeFailing = true;
+        PauseWrites(full: true);
+        LogError($"Preferences store: '{FilePath}' cannot be written, the disk is full ({fault}); its values are loaded, and the changes are kept and saved once there is room, tried again after a pause that grows to {LongestFullDiskPause.TotalSeconds:0} s.");
+        return true;
+    }
+
+    /// <summary>
+    /// Opens the file for writing once the disk has room, without reading it again: memory holds what
+    /// it held, with the run's changes pending. A disk still full pauses the next try as a failed write
+    /// does; any other fault ends the wait, the changes kept in memory only.
+    /// </summary>
+    private bool TryOpenWithRoom()
+    {
+        try
+        {
+            ConnectWritable(load: false);
+            _waitingForRoom = false;
+            return true;
+        }
+        catch (Exception ex) when (IsOpenFault(ex))
+        {
+            var full = StoreConnection.IsFullDisk(ex, _connection?.Handle);
+            CloseConnection();
+            PauseWrites(full);
+            if (!full)
+            {
+                _waitingForRoom = false;
+                LogError($"Preferences store: '{FilePath}' cannot be opened for writing ({ex.Message}); the changes are kept in memory only for this run.");
+            }
+
+            return false;
+        }
+    }
+
+    private void ConnectWritable(bool load = true)
     {
         var folder = Path.GetDirectoryName(FilePath);
         if (!string.IsNullOrEmpty(folder))
@@ -157,7 +225,7 @@ public sealed partial class SqlitePreferenceStore
             throw new UnauthorizedAccessException("the file is read-only");
         }
 
-        ReadFile(connection, writable: true);
+        ReadFile(connection, writable: true, load);
         _writer = new PreferenceRowWriter(connection.Handle, BusyMilliseconds, _freeBytes);
     }
 
