@@ -61,6 +61,30 @@ public sealed class FullDiskTests : IDisposable
         NothingHalfWrittenBeside(save);
     }
 
+    /// <summary>The disk fills after the first level: the run plays on, and its run log holds only whole lines.</summary>
+    [SmallDiskFact]
+    public async Task ADiskThatFillsDuringARunCostsItNoLevel()
+    {
+        using var disk = new SmallDisk();
+        var save = await PlayedSaveOn(disk, "editor");
+
+        var run = await GardenCommand.Run(
+            ["play", "--levels", "3", "--seed", "1", "--save", save, "--clock", Clock],
+            (line, _) =>
+            {
+                if (line.StartsWith("level ", StringComparison.Ordinal) && !line.StartsWith("level reached", StringComparison.Ordinal) && !File.Exists(disk["pad"]))
+                {
+                    disk.Fill();
+                }
+            });
+
+        Assert.True(run.ExitCode is 0 or ExitCode.ChangesLost, run.ToString());
+        Assert.DoesNotContain("Unhandled exception", run.Errors, StringComparison.Ordinal);
+        Assert.Equal(3, run.LevelLines.Count());
+        Assert.EndsWith("\n", File.ReadAllText(Path.Combine(save + SaveLocation.DataFolderSuffix, RunLog.FileName)), StringComparison.Ordinal);
+        NothingHalfWrittenBeside(save);
+    }
+
     /// <summary>A run log of megabytes with 600 kB left: the run keeps its levels and its log.</summary>
     [SmallDiskFact]
     public async Task ARunLogLargerThanTheRoomLeftCostsTheRunNothing()
