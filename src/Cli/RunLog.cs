@@ -193,9 +193,10 @@ internal sealed class RunLog : IDisposable
             (file, written) = (stream, bytes.Length);
             return true;
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // No room for the rewrite: the earlier runs stay whole until a start that has it.
+            // No room for the rewrite (or no new file at all): the earlier runs stay whole until a
+            // start that can make it, and this run is added to their end if it can be.
             stream?.Dispose();
             DeleteQuietly(fresh);
             return false;
