@@ -34,6 +34,7 @@ public sealed class FullDiskTests : IDisposable
         Assert.Equal(3, run.LevelLines.Count());
         Assert.Contains($"save waiting for room: '{save}' cannot be written, the disk is full", run.Unwrapped, StringComparison.Ordinal);
         NothingHalfWrittenBeside(save);
+        Assert.Equal([save, save + ".lock"], Directory.GetFiles(disk["s"]).Order(StringComparer.Ordinal));
     }
 
     /// <summary>The disk gets its room back two levels into the run: the next start finds every level of it.</summary>

@@ -7,6 +7,9 @@ namespace Garden.Engine.Store;
 /// <summary>Opening the file: writable when it can be, read-only when it is sound but cannot be written, moved aside only when damaged.</summary>
 public sealed partial class SqlitePreferenceStore
 {
+    // The log index's first region: SQLite grows the index to it before any connection maps it.
+    private const int IndexRegionBytes = 32 * 1024;
+
     // A journal left next to a fresh file would be replayed into it, so these travel with the file.
     private static readonly string[] SideFileSuffixes = ["-wal", "-shm", "-journal"];
 
@@ -174,6 +177,7 @@ public sealed partial class SqlitePreferenceStore
             }
         }
 
+        RemoveTornSideFiles();
         _waitingForRoom = true;
         _writeFailing = true;
         PauseWrites(full: true);
@@ -198,6 +202,7 @@ public sealed partial class SqlitePreferenceStore
         {
             var full = StoreConnection.IsFullDisk(ex, _connection?.Handle);
             CloseConnection();
+            RemoveTornSideFiles();
             PauseWrites(full);
             if (!full)
             {
@@ -206,6 +211,29 @@ public sealed partial class SqlitePreferenceStore
             }
 
             return false;
+        }
+    }
+
+    /// <summary>
+    /// A full disk stops SQLite while it makes the log and its index: an empty log and an index too
+    /// short for any connection to have mapped are leftovers of that, not anyone's data, and the first
+    /// opening with room makes them again.
+    /// </summary>
+    private void RemoveTornSideFiles()
+    {
+        if (new FileInfo(FilePath + "-shm") is not { Exists: true, Length: < IndexRegionBytes } || new FileInfo(FilePath + "-wal") is { Exists: true, Length: > 0 })
+        {
+            return;
+        }
+
+        try
+        {
+            File.Delete(FilePath + "-shm");
+            File.Delete(FilePath + "-wal");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left as SQLite left them: it reads past them as it would after a crash.
         }
     }
 
