@@ -169,7 +169,11 @@ internal static class Program
             report.Note($"save moved aside: '{store.FilePath}' was damaged; it is kept as '{store.MovedAsideTo}', and the profile starts again from what could be read");
         }
 
-        if (store.IsReadOnly && store.NewerFormat != null)
+        if (store.IsWaitingForRoom)
+        {
+            report.Note($"save waiting for room: '{store.FilePath}' cannot be written, the disk is full; this run keeps its changes and saves them once there is room");
+        }
+        else if (store.IsReadOnly && store.NewerFormat != null)
         {
             report.Note($"save opened read-only: '{store.FilePath}' comes from a newer version of the game ({store.NewerFormat}); this run plays on it but keeps nothing");
         }

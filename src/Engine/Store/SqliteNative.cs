@@ -20,6 +20,7 @@ internal static unsafe class SqliteNative
     private static readonly nint BindTextExport = NativeLibrary.GetExport(Library, "sqlite3_bind_text");
     private static readonly nint WalHookExport = NativeLibrary.GetExport(Library, "sqlite3_wal_hook");
     private static readonly nint WalCheckpointExport = NativeLibrary.GetExport(Library, "sqlite3_wal_checkpoint");
+    private static readonly nint SystemErrorExport = NativeLibrary.GetExport(Library, "sqlite3_system_errno");
 
     public static int BindInt64(nint statement, int column, long value) =>
         ((delegate* unmanaged[SuppressGCTransition]<nint, int, long, int>)BindInt64Export)(statement, column, value);
@@ -36,6 +37,9 @@ internal static unsafe class SqliteNative
             return ((delegate* unmanaged<nint, byte*, int>)WalCheckpointExport)(db, main);
         }
     }
+
+    /// <summary>The system's error number behind the connection's last failed call into the file system ("no space", say); the client has no call for it.</summary>
+    public static int SystemError(nint db) => ((delegate* unmanaged<nint, int>)SystemErrorExport)(db);
 
     /// <summary>After each commit SQLite writes the log's length in pages to <paramref name="frames"/>[0], in place of its own checkpoint.</summary>
     /// <param name="db">The connection whose commits are watched.</param>

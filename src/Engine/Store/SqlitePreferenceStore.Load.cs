@@ -15,8 +15,9 @@ public sealed partial class SqlitePreferenceStore
     /// Checks the file and loads its rows. Everything is read and checked before anything is
     /// written: a file that turns out not to be ours is moved aside exactly as it was found. A file
     /// that fails the check still gives up every row that reads, so the fresh file starts with them.
+    /// Without <paramref name="load"/> the rows stay unread: memory holds them already.
     /// </summary>
-    private void ReadFile(StoreConnection connection, bool writable)
+    private void ReadFile(StoreConnection connection, bool writable, bool load = true)
     {
         // The full check, not the quick one: the store is small, and damage the quick check misses
         // would otherwise read as rows silently gone.
@@ -87,7 +88,7 @@ public sealed partial class SqlitePreferenceStore
             }
         }
 
-        if (ours == 1)
+        if (ours == 1 && load)
         {
             try
             {

@@ -7,6 +7,9 @@ namespace Garden.Engine.Store;
 /// <summary>Opening the file: writable when it can be, read-only when it is sound but cannot be written, moved aside only when damaged.</summary>
 public sealed partial class SqlitePreferenceStore
 {
+    // The log index's first region: SQLite grows the index to it before any connection maps it.
+    private const int IndexRegionBytes = 32 * 1024;
+
     // A journal left next to a fresh file would be replayed into it, so these travel with the file.
     private static readonly string[] SideFileSuffixes = ["-wal", "-shm", "-journal"];
 
@@ -18,6 +21,7 @@ public sealed partial class SqlitePreferenceStore
         }
 
         Exception fault;
+        bool full;
         try
         {
             ConnectWritable();
@@ -25,6 +29,7 @@ public sealed partial class SqlitePreferenceStore
         }
         catch (Exception ex) when (IsOpenFault(ex))
         {
+            full = StoreConnection.IsFullDisk(ex, _connection?.Handle);
             if (ex is NotSupportedException && _connection is { } newer)
             {
                 // The last connection to close copies the log into the file: a newer build's log
@@ -34,6 +39,11 @@ public sealed partial class SqlitePreferenceStore
 
             CloseConnection();
             fault = ex;
+        }
+
+        if (full && TryWaitForRoom(fault.Message))
+        {
+            return;
         }
 
         if (!File.Exists(FilePath))
@@ -141,7 +151,93 @@ public sealed partial class SqlitePreferenceStore
         }
     }
 
-    private void ConnectWritable()
+    /// <summary>
+    /// A full disk says nothing against the file, and room may come back within the run: the file is
+    /// read as it is (a missing or empty one holds nothing yet), and the first write that finds room
+    /// opens it for writing (<see cref="TryOpenWithRoom"/>), so what the run changed meanwhile is saved
+    /// then. False, with nothing loaded, when the file cannot be read: the usual opening takes it then.
+    /// </summary>
+    private bool TryWaitForRoom(string fault)
+    {
+        if (new FileInfo(FilePath) is { Exists: true, Length: > 0 })
+        {
+            try
+            {
+                ReadFile(Connect(readOnly: true, immutable: !HasJournal()), writable: false);
+            }
+            catch (Exception ex) when (IsOpenFault(ex))
+            {
+                Map.Clear();
+                _unreadableRows.Clear();
+                return false;
+            }
+            finally
+            {
+                CloseConnection();
+            }
+        }
+
+        RemoveTornSideFiles();
+        _waitingForRoom = true;
+        _writeFailing = true;
+        PauseWrites(full: true);
+        LogError($"Preferences store: '{FilePath}' cannot be written, the disk is full ({fault}); its values are loaded, and the changes are kept and saved once there is room, tried again after a pause that grows to {LongestFullDiskPause.TotalSeconds:0} s.");
+        return true;
+    }
+
+    /// <summary>
+    /// Opens the file for writing once the disk has room, without reading it again: memory holds what
+    /// it held, with the run's changes pending. A disk still full pauses the next try as a failed write
+    /// does; any other fault ends the wait, the changes kept in memory only.
+    /// </summary>
+    private bool TryOpenWithRoom()
+    {
+        try
+        {
+            ConnectWritable(load: false);
+            _waitingForRoom = false;
+            return true;
+        }
+        catch (Exception ex) when (IsOpenFault(ex))
+        {
+            var full = StoreConnection.IsFullDisk(ex, _connection?.Handle);
+            CloseConnection();
+            RemoveTornSideFiles();
+            PauseWrites(full);
+            if (!full)
+            {
+                _waitingForRoom = false;
+                LogError($"Preferences store: '{FilePath}' cannot be opened for writing ({ex.Message}); the changes are kept in memory only for this run.");
+            }
+
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// A full disk stops SQLite while it makes the log and its index: an empty log and an index too
+    /// short for any connection to have mapped are leftovers of that, not anyone's data, and the first
+    /// opening with room makes them again.
+    /// </summary>
+    private void RemoveTornSideFiles()
+    {
+        if (new FileInfo(FilePath + "-shm") is not { Exists: true, Length: < IndexRegionBytes } || new FileInfo(FilePath + "-wal") is { Exists: true, Length: > 0 })
+        {
+            return;
+        }
+
+        try
+        {
+            File.Delete(FilePath + "-shm");
+            File.Delete(FilePath + "-wal");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left as SQLite left them: it reads past them as it would after a crash.
+        }
+    }
+
+    private void ConnectWritable(bool load = true)
     {
         var folder = Path.GetDirectoryName(FilePath);
         if (!string.IsNullOrEmpty(folder))
@@ -157,7 +253,7 @@ public sealed partial class SqlitePreferenceStore
             throw new UnauthorizedAccessException("the file is read-only");
         }
 
-        ReadFile(connection, writable: true);
+        ReadFile(connection, writable: true, load);
         _writer = new PreferenceRowWriter(connection.Handle, BusyMilliseconds, _freeBytes);
     }
 

@@ -44,6 +44,9 @@ public sealed partial class SqlitePreferenceStore : PreferenceStoreBase
     private PreferenceRowWriter? _writer;
     private bool _writeFailing;
 
+    // Opened on a full disk: the file was read, and it is opened for writing at the first write that finds room.
+    private bool _waitingForRoom;
+
     // While the disk is full: the pause before the next write, and the moment it ends (0 while writes go out).
     private TimeSpan _fullDiskPause;
     private long _nextWriteAt;
@@ -101,7 +104,22 @@ public sealed partial class SqlitePreferenceStore : PreferenceStoreBase
         {
             lock (Gate)
             {
-                return _writer is not null;
+                return _writer is not null || _waitingForRoom;
+            }
+        }
+    }
+
+    /// <summary>
+    /// True while a file opened on a full disk waits for room: its values were read, and the changes
+    /// stay pending until a write finds room to open it for writing.
+    /// </summary>
+    public bool IsWaitingForRoom
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return _waitingForRoom;
             }
         }
     }
@@ -135,17 +153,24 @@ public sealed partial class SqlitePreferenceStore : PreferenceStoreBase
     {
         lock (Gate)
         {
-            if (_writer is not null && Map.IsDirty)
+            if ((_writer is not null || _waitingForRoom) && Map.IsDirty)
             {
                 // The last chance to save: no pause holds it back.
                 _nextWriteAt = 0;
-                _writer.WaitForLocks(ClosingWaitMilliseconds);
+                if (_writer is null)
+                {
+                    _ = TryOpenWithRoom();
+                }
+
+                _writer?.WaitForLocks(ClosingWaitMilliseconds);
                 WriteBehind();
                 if (Map.IsDirty)
                 {
                     LogError($"Preferences store: closing '{FilePath}' with changes that could not be written; they are lost.");
                 }
             }
+
+            _waitingForRoom = false;
 
             CloseConnection();
         }
@@ -171,23 +196,21 @@ public sealed partial class SqlitePreferenceStore : PreferenceStoreBase
 
     private protected override bool TryWritePending()
     {
-        if (_writer is null || (_nextWriteAt != 0 && _time.GetTimestamp() < _nextWriteAt))
+        if ((_nextWriteAt != 0 && _time.GetTimestamp() < _nextWriteAt) || (_writer is null && !(_waitingForRoom && TryOpenWithRoom())))
         {
             return false;
         }
 
         try
         {
-            WritePending(_writer);
+            WritePending(_writer!);
         }
         catch (Exception ex) when (ex is SqliteException or InvalidOperationException or IOException)
         {
-            _writer.RollbackIfOpen();
-            var full = IsFullDisk(ex);
-            _fullDiskPause = !full ? TimeSpan.Zero
-                : _fullDiskPause == TimeSpan.Zero ? FirstFullDiskPause
-                : TimeSpan.FromTicks(Math.Min(_fullDiskPause.Ticks * 2, LongestFullDiskPause.Ticks));
-            _nextWriteAt = full ? _time.GetTimestamp() + (long)(_fullDiskPause.TotalSeconds * _time.TimestampFrequency) : 0;
+            // The connection's last failed call tells a full disk; the rollback's calls come after it.
+            var full = StoreConnection.IsFullDisk(ex, _connection?.Handle);
+            _writer!.RollbackIfOpen();
+            PauseWrites(full);
 
             // The changes stay pending and go out with a later frame's write; one line per run of failures.
             if (!_writeFailing)
@@ -235,7 +258,14 @@ public sealed partial class SqlitePreferenceStore : PreferenceStoreBase
         writer.Commit();
     }
 
-    private static bool IsFullDisk(Exception ex) => ex is SqliteException sqlite && (sqlite.SqliteErrorCode & 0xFF) == SQLitePCL.raw.SQLITE_FULL;
+    // A full disk holds the next write back for a pause that doubles each time; any other fault, for none.
+    private void PauseWrites(bool full)
+    {
+        _fullDiskPause = !full ? TimeSpan.Zero
+            : _fullDiskPause == TimeSpan.Zero ? FirstFullDiskPause
+            : TimeSpan.FromTicks(Math.Min(_fullDiskPause.Ticks * 2, LongestFullDiskPause.Ticks));
+        _nextWriteAt = full ? _time.GetTimestamp() + (long)(_fullDiskPause.TotalSeconds * _time.TimestampFrequency) : 0;
+    }
 
     private void CloseConnection()
     {

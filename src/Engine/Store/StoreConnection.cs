@@ -13,6 +13,12 @@ namespace Garden.Engine.Store;
 /// </summary>
 internal sealed class StoreConnection : IDisposable
 {
+    // The system's error numbers for a full disk: "no space" and, on Linux, "quota exceeded"; Windows' two.
+    private const int NoSpace = 28;
+    private const int NoQuota = 122;
+    private const int WindowsDiskFull = 112;
+    private const int WindowsHandleDiskFull = 39;
+
     /// <summary>How long a statement keeps trying while another connection holds the file: an opening must not hold the start for long.</summary>
     internal static readonly TimeSpan BusyTimeout = TimeSpan.FromSeconds(1);
 
@@ -123,6 +129,35 @@ internal sealed class StoreConnection : IDisposable
 
         SqliteException.ThrowExceptionForRC(rc, Handle);
         return false;
+    }
+
+    /// <summary>
+    /// Whether a fault of a connection came from a full disk: SQLite's own "full", or a failed call
+    /// into the file system that the system refused for want of room or quota (SQLite tells a log index
+    /// it cannot grow as a plain disk fault, so only the system's error number says it was the room).
+    /// </summary>
+    /// <param name="fault">What the connection threw.</param>
+    /// <param name="db">The connection, still open: its last failed call's system error is read.</param>
+    public static bool IsFullDisk(Exception fault, sqlite3? db)
+    {
+        if (fault is not SqliteException sqlite)
+        {
+            return false;
+        }
+
+        var code = sqlite.SqliteErrorCode & 0xFF;
+        if (code == raw.SQLITE_FULL)
+        {
+            return true;
+        }
+
+        if (code != raw.SQLITE_IOERR || db == null || db.IsInvalid)
+        {
+            return false;
+        }
+
+        var error = SqliteNative.SystemError(db.DangerousGetHandle());
+        return OperatingSystem.IsWindows() ? error is WindowsDiskFull or WindowsHandleDiskFull : error == NoSpace || (error == NoQuota && OperatingSystem.IsLinux());
     }
 
     private static bool IsBusy(int rc) => rc is raw.SQLITE_BUSY or raw.SQLITE_LOCKED or raw.SQLITE_LOCKED_SHAREDCACHE;

@@ -114,6 +114,49 @@ public sealed class StoreFileFaultTests : IDisposable
         Assert.False(store.IsDirty);
     }
 
+    /// <summary>
+    /// A save opened on a full disk is not a read-only one: its values are read, the run's changes wait
+    /// with the full disk's pause, and the first try that finds room opens the file and saves them.
+    /// </summary>
+    [SmallDiskTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ASaveOpenedOnAFullDiskIsReadAndSavedOnceRoomComesBack(bool played)
+    {
+        using var disk = new SmallDisk();
+        var path = disk["profile.db"];
+        if (played)
+        {
+            using var first = new SqlitePreferenceStore(path);
+            first.SetString("name", "Rose");
+        }
+
+        disk.Fill();
+        var time = new SteppedTime();
+        using (var store = new SqlitePreferenceStore(path, _errors.Add, _infos.Add, null, LogBudget.FreeBytes, time))
+        {
+            Assert.Equal((played ? "Rose" : "none", false, true), (store.GetString("name", "none"), store.IsReadOnly, store.IsWaitingForRoom));
+            Assert.Contains("cannot be written, the disk is full", Assert.Single(_errors), StringComparison.Ordinal);
+            store.SetInt("gold", 2);
+
+            // Still full at the end of the first pause; the next is twice as long, and room is back in it.
+            time.Advance(TimeSpan.FromMilliseconds(50));
+            store.WriteBehind();
+            disk.Free();
+            time.Advance(TimeSpan.FromMilliseconds(99));
+            store.WriteBehind();
+            Assert.True(store.IsDirty);
+            time.Advance(TimeSpan.FromMilliseconds(1));
+            store.WriteBehind();
+            Assert.False(store.IsDirty || store.IsWaitingForRoom);
+            Assert.Contains("works again", Assert.Single(_infos), StringComparison.Ordinal);
+        }
+
+        using var reopened = new SqlitePreferenceStore(path);
+        Assert.Equal((played ? "Rose" : "none", 2), (reopened.GetString("name", "none"), reopened.GetInt("gold")));
+        Assert.Single(_errors);
+    }
+
     /// <summary>A newer build's save left with no log beside it is read without one being made: the folder stays as it was.</summary>
     [Fact]
     public void ASaveOfANewerBuildAloneIsReadWithNothingMadeBesideIt()
