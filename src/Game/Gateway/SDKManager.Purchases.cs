@@ -41,12 +41,13 @@ public sealed partial class SDKManager
     /// </summary>
     public void BuyByMoney(int _chargeID, Action<bool>? _callback, OrderGrant grant)
     {
-        PurchaseEvents.Tell(new PurchaseEvent(PurchaseStage.Asked, _chargeID, string.Empty));
         var answered = false;
+        var told = false;
         string? request = null;
         request = PXRSDK.DoCharge(_chargeID, PurchaseIsBuyItem, PurchaseItemFor, PurchaseConsumePath, ok =>
         {
             answered = true;
+            TellAsked();
             TakeAnswer(_chargeID, request ?? string.Empty, ok, _callback);
         });
 
@@ -54,6 +55,18 @@ public sealed partial class SDKManager
         if (request != null && !answered)
         {
             PurchaseOrders.Put(new PurchaseOrder(request, _chargeID, grant, DateStamp.ToText(World.Current.Clock.Now)));
+        }
+
+        TellAsked();
+
+        // Told once, with the request when a store has one, and before an answer the editor gives at once.
+        void TellAsked()
+        {
+            if (!told)
+            {
+                told = true;
+                PurchaseEvents.Tell(new PurchaseEvent(PurchaseStage.Asked, _chargeID, request ?? string.Empty));
+            }
         }
     }
 
