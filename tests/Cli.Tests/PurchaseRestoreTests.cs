@@ -1,6 +1,5 @@
 using Garden.Device;
 using Garden.Device.Ads;
-using Garden.Device.Services;
 using Garden.Engine.Core;
 using Garden.Engine.Logging;
 using Garden.Engine.Store;
