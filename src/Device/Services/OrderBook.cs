@@ -9,7 +9,8 @@ namespace Garden.Device.Services;
 /// phone's own in the data folder ("__phone_pay_orders.json"): a store on a phone outlives the game's
 /// process, so an order paid as a run is killed is still there to be granted at the next start. Each
 /// change is written at once, as a whole new file that takes the name, so a kill leaves the file as it
-/// was before or after the change. Without a data folder the orders live for the process only.
+/// was before or after the change; only a plain file is read, and a link there is set aside, never
+/// followed. Without a data folder the orders live for the process only.
 /// </summary>
 public sealed class OrderBook
 {
@@ -89,6 +90,19 @@ public sealed class OrderBook
 
         try
         {
+            // Only a plain file of its own is read: a link (which would lead out of the folder) is set
+            // aside, and an empty entry (a pipe among them, which would hold the read) holds no orders.
+            var file = new FileInfo(path);
+            if (file.LinkTarget != null)
+            {
+                throw new IOException("a link");
+            }
+
+            if (file.Length == 0)
+            {
+                return;
+            }
+
             if (JsonNode.Parse(File.ReadAllText(path)) is not JsonObject root)
             {
                 throw new JsonException("not an object");
@@ -149,7 +163,15 @@ public sealed class OrderBook
         var fresh = path + ".new";
         try
         {
-            File.WriteAllText(fresh, text);
+            // A new file of its own, never one that is there already (a link would be written through),
+            // that then takes the name: the name's old entry, whatever it was, is replaced, not written to.
+            File.Delete(fresh);
+            using (var stream = new FileStream(fresh, FileMode.CreateNew, FileAccess.Write))
+            using (var writer = new StreamWriter(stream))
+            {
+                writer.Write(text);
+            }
+
             File.Move(fresh, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
