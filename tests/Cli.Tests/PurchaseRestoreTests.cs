@@ -115,7 +115,7 @@ public sealed class PurchaseRestoreTests : IDisposable
             var next = Device("pay=fail", Start.AddHours(2 * start));
             new GameSession(next.World, next.Options with { Frames = 60 * 30 }) { Phone = next.Phone, HoldPlayer = static () => true }.Run(_ => { });
 
-            Assert.True(FirstGrant == granted, string.Join("\n", next.World.Log.Entries.Select(e => e.Message).Where(m => m.Contains("rder", StringComparison.Ordinal) || m.Contains("Pay", StringComparison.Ordinal) || m.Contains("计费", StringComparison.Ordinal))) + "\n" + string.Join("\n", next.Phone.Record.Lines.Where(l => l.Contains("Pay", StringComparison.Ordinal))));
+            Assert.Equal(FirstGrant, granted);
             Assert.Equal(1, StoreDataManage.Instance.GetData(Row)!.saveData.buyCount);
             Assert.Equal(Price, PXRSDK.TotalPay);
             Assert.Empty(next.Phone.Pay.Orders.Unfinished);

@@ -29,9 +29,6 @@ public sealed partial class SDKManager
     // Granted orders the store is told of once the store write after their grant has been made.
     private readonly List<(string Request, int AfterWrite)> finishing = [];
 
-    /// <summary>The charge point of the last purchase the store answered as paid (0 before any), as the run's report names it.</summary>
-    public int LastPaidChargeId { get; private set; }
-
     /// <summary>Buys charge point <paramref name="_chargeID"/>; the callback gets whether it was paid. The game is not frozen.</summary>
     public void BuyByMoney(int _chargeID, Action<bool>? _callback) => BuyByMoney(_chargeID, _callback, default);
 
@@ -91,9 +88,10 @@ public sealed partial class SDKManager
                 RestoreOrder(order, asked);
             }
 
+            // The editor has no store to keep orders: a record a phone's store keeps waits for that phone.
             var records = PurchaseOrders.Load();
             var kept = orders.Select(static o => o.Request).ToHashSet(StringComparer.Ordinal);
-            if (records.RemoveAll(r => asked.Contains(r.Request) && !kept.Contains(r.Request)) > 0)
+            if (!World.Current.Device.IsEditor && records.RemoveAll(r => asked.Contains(r.Request) && !kept.Contains(r.Request)) > 0)
             {
                 PurchaseOrders.Save(records);
             }
@@ -171,7 +169,6 @@ public sealed partial class SDKManager
             Prefs.SetString(RechargeBuyKey, "true");
         }
 
-        LastPaidChargeId = chargeId;
         if (request.Length > 0 && PurchaseOrders.Find(request) is { } record)
         {
             PurchaseOrders.Put(record with { Granted = true });
