@@ -9,14 +9,19 @@ namespace Garden.Cli;
 
 /// <summary>
 /// The purchases the game asked the phone's store for that were not paid: refused, cancelled, answered
-/// for another product, or not answered at all. The game lets each pass without a word, so the run says
+/// for another product, or not answered yet. The game lets each pass without a word, so the run says
 /// it: an answer as it comes, and a missing one once the order has waited as long as the game gives an
-/// advertisement, or at the end of the run. It only reads the phone's record.
+/// advertisement (it may still be paid) or at the end of the run (the store keeps it, and it is granted
+/// once the store answers). It remembers which paid answers came after that wait, so the paid line can
+/// tell them as late answers. It only reads the phone's record.
 /// </summary>
 internal sealed class OrderWatch(World world, SimulatedPhone phone, Action<string> note)
 {
     private readonly List<PhoneEntry> fresh = [];
     private readonly List<Order> waiting = [];
+
+    // Seconds from the request to its answer, for the paid answers that came after the wait was told.
+    private readonly Dictionary<string, double> lateAnswers = new(StringComparer.Ordinal);
     private int read;
 
     /// <summary>Reads the phone's new calls and replies, and tells an order that has waited too long.</summary>
@@ -48,7 +53,7 @@ internal sealed class OrderWatch(World world, SimulatedPhone phone, Action<strin
                 order.Told = true;
                 note(string.Create(
                     CultureInfo.InvariantCulture,
-                    $"purchase asked: {order.Product}; the store gave no answer within {SDKManager.AdReplyTimeoutSeconds:0} s; nothing was paid"));
+                    $"purchase asked: {order.Product}; no answer within {SDKManager.AdReplyTimeoutSeconds:0} s; it is paid if one comes later"));
             }
         }
     }
@@ -61,10 +66,16 @@ internal sealed class OrderWatch(World world, SimulatedPhone phone, Action<strin
             if (!order.Told)
             {
                 order.Told = true;
-                note($"purchase asked: {order.Product}; the store gave no answer before the run ended; nothing was paid");
+                note($"purchase asked: {order.Product}; the store gave no answer before the run ended; it is granted once the store answers");
             }
         }
     }
+
+    /// <summary>
+    /// The seconds from <paramref name="request"/> to its paid answer when the run had told it waited
+    /// too long, else null; asked once, when its grant is told.
+    /// </summary>
+    public double? LateAnswerSeconds(string request) => lateAnswers.Remove(request, out var seconds) ? seconds : null;
 
     private void Take(PhoneEntry entry)
     {
@@ -74,6 +85,11 @@ internal sealed class OrderWatch(World world, SimulatedPhone phone, Action<strin
             if (answered != null)
             {
                 waiting.RemoveAll(o => o.Receiver == entry.Service);
+                if (answered.Told && entry.Method == "OnSuccess")
+                {
+                    lateAnswers[answered.Receiver] = world.Time.RealtimeSinceStartup - answered.AskedAt;
+                }
+
                 TellUnpaid(answered, entry);
             }
 

@@ -2,7 +2,6 @@ using System.Globalization;
 using Garden.Cli.Rules;
 using Garden.Device;
 using Garden.Engine.Core;
-using Garden.Engine.Logging;
 using Garden.Engine.Store;
 using Garden.Game.Foundation.Currencies;
 using Garden.Game.Gateway;
@@ -23,13 +22,8 @@ namespace Garden.Cli;
 /// </summary>
 internal sealed class ProfileWatch : IDisposable
 {
-    // The game's own log line for a paid purchase, as it writes it (what the purchase granted the game
-    // tells with its grants).
-    private const string PurchasePaidLine = "计费成功";
-
     private readonly World world;
     private readonly Action<string> note;
-    private readonly EngineLog log;
     private readonly OrderWatch? orders;
     private readonly FailedWatches failedWatches;
     private readonly BoxLines boxes = new();
@@ -37,8 +31,9 @@ internal sealed class ProfileWatch : IDisposable
     private int signInDaysTaken = -1;
     private int adsWatched = -1;
 
-    // Set by the game's line for a paid purchase, whose goods its frame granted.
-    private bool purchasePaid;
+    // The purchases the game told granted since the last frame's look; their goods are the frame's
+    // grants named after the purchase.
+    private readonly List<PurchaseEvent> purchasesGranted = [];
 
     // The advertisement count the game keeps in the store, read again only once the store has changed.
     private StoreStamp adsRead;
@@ -59,9 +54,8 @@ internal sealed class ProfileWatch : IDisposable
     {
         this.world = world;
         this.note = note;
-        log = world.Log;
-        log.MessageReceived += OnLogLine;
         DataManager.DayRefreshed += OnDayRefreshed;
+        PurchaseEvents.Changed += OnPurchase;
         orders = phone == null ? null : new OrderWatch(world, phone, note);
         failedWatches = new FailedWatches(note, phone);
     }
@@ -80,7 +74,6 @@ internal sealed class ProfileWatch : IDisposable
     public Purse AfterFrame(IReadOnlyList<PaidGrant> grants)
     {
         Purse untold = default, purchase = default, signIn = default, advertised = default;
-        var charge = 0;
         var tripled = false;
         foreach (var grant in grants)
         {
@@ -113,7 +106,6 @@ internal sealed class ProfileWatch : IDisposable
                     break;
                 case GrantSource.Purchase:
                     purchase = purchase.Plus(grant.Paid);
-                    charge = grant.Detail;
                     break;
                 case GrantSource.SignIn:
                     signIn = signIn.Plus(grant.Paid);
@@ -129,17 +121,19 @@ internal sealed class ProfileWatch : IDisposable
         }
 
         boxes.FrameEnded(note);
-        if (purchasePaid)
+        // The phone's answers read first, so a paid line knows whether its answer came late.
+        orders?.AfterFrame();
+        foreach (var paid in purchasesGranted)
         {
-            purchasePaid = false;
+            // Two purchases granted in one frame share its purchase grants: the first line has them.
             var granted = purchase.Describe();
             purchase = default;
-            charge = charge != 0 ? charge : SDKManager.Existing?.LastPaidChargeId ?? 0;
-            note($"purchase paid: {ChargeNames.Of(charge)}, {(granted.Length == 0 ? "no currency" : granted)} granted");
+            note(PurchaseLine(paid, granted.Length == 0 ? "no currency" : granted));
         }
 
+        purchasesGranted.Clear();
+
         untold = untold.Plus(purchase);
-        orders?.AfterFrame();
         failedWatches.AfterFrame();
         if (UIManager.Existing is not { } ui || mainPage.In(ui) == null)
         {
@@ -182,10 +176,31 @@ internal sealed class ProfileWatch : IDisposable
 
     public void Dispose()
     {
-        log.MessageReceived -= OnLogLine;
         boxes.Dispose();
         DataManager.DayRefreshed -= OnDayRefreshed;
         failedWatches.Dispose();
+        PurchaseEvents.Changed -= OnPurchase;
+    }
+
+    private void OnPurchase(PurchaseEvent step)
+    {
+        if (step.Stage == PurchaseStage.Granted)
+        {
+            purchasesGranted.Add(step);
+        }
+    }
+
+    private string PurchaseLine(PurchaseEvent paid, string granted)
+    {
+        var product = ChargeNames.Of(paid.ChargeId);
+        if (paid.AtStart)
+        {
+            return $"purchase paid at start: {product}, ordered in an earlier run, {granted} granted";
+        }
+
+        return orders?.LateAnswerSeconds(paid.Request) is { } seconds
+            ? string.Create(CultureInfo.InvariantCulture, $"purchase paid late: {product}, by the store's answer {seconds:0} s after the request, {granted} granted")
+            : $"purchase paid: {product}, {granted} granted";
     }
 
     // The game changes a day's state only to save it at once, and reads the states from the store:
@@ -224,13 +239,4 @@ internal sealed class ProfileWatch : IDisposable
 
     private void OnDayRefreshed() =>
         note(string.Create(CultureInfo.InvariantCulture, $"daily reset: a new day ({world.Clock.Now:yyyy-MM-dd}); offers, tasks and ad allowances renew"));
-
-    private void OnLogLine(string message, string stackTrace, LogType type)
-    {
-        if (message == PurchasePaidLine)
-        {
-            // Its goods are granted before the game writes the line: the frame's end tells what they were.
-            purchasePaid = true;
-        }
-    }
 }

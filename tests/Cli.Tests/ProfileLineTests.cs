@@ -173,9 +173,10 @@ public sealed class ProfileLineTests : IDisposable
         Assert.Equal(named, ClaimNames.Of(source, id));
     }
 
+    // What is final and what may still come: a wait is no refusal, and the store keeps the order.
     [Theory]
-    [InlineData(60 * 100, "within 90 s")]
-    [InlineData(60 * 20, "before the run ended")]
+    [InlineData(60 * 100, "no answer within 90 s; it is paid if one comes later")]
+    [InlineData(60 * 20, "the store gave no answer before the run ended; it is granted once the store answers")]
     public void APurchaseAndAnAdvertisementThatGetNoAnswerEachGetTheirLine(int frames, string purchaseEnd)
     {
         var notes = NotesOfADeviceRun("pay=never,adplay=never", frames, () =>
@@ -185,7 +186,7 @@ public sealed class ProfileLineTests : IDisposable
         });
 
         var all = string.Join("\n", notes);
-        Assert.True(notes.Count(n => n.StartsWith("purchase asked: First recharge pack (charge 1) at USD 1.99; ", StringComparison.Ordinal) && n.EndsWith("; the store gave no answer " + purchaseEnd + "; nothing was paid", StringComparison.Ordinal)) == 1, all);
+        Assert.True(notes.Count(n => n.StartsWith("purchase asked: First recharge pack (charge 1) at USD 1.99; ", StringComparison.Ordinal) && n.EndsWith("; " + purchaseEnd, StringComparison.Ordinal)) == 1, all);
         Assert.DoesNotContain(notes, n => n.StartsWith("purchase paid", StringComparison.Ordinal));
         var adLines = notes.Count(n => n == "advertisement asked: rewarded video for double damage, placement -1; no answer came within 90 s" + NotPaid);
         Assert.True(adLines == (frames > 60 * 90 ? 1 : 0), all);

@@ -37,8 +37,11 @@ public abstract class PhoneService : JavaClassHandler
     /// <summary>Answers one call; unknown methods throw as a device does.</summary>
     protected abstract object? Answer(string method, object?[] args);
 
-    /// <summary>Sends a message to a receiver object now, later, twice or never, as scripted.</summary>
-    protected void Reply(PhoneReply reply, string receiver, string method, string text)
+    /// <summary>
+    /// Sends a message to a receiver object now, later, twice or never, as scripted; <paramref name="sending"/>
+    /// runs just before each message goes.
+    /// </summary>
+    protected void Reply(PhoneReply reply, string receiver, string method, string text, Action? sending = null)
     {
         if (reply.Kind == PhoneReplyKind.Never)
         {
@@ -56,10 +59,15 @@ public abstract class PhoneService : JavaClassHandler
         {
             if (reply.Delay > TimeSpan.Zero)
             {
-                world.Timers.Schedule((int)reply.Delay.TotalMilliseconds, () => Send(receiver, method, text));
+                world.Timers.Schedule((int)reply.Delay.TotalMilliseconds, () =>
+                {
+                    sending?.Invoke();
+                    Send(receiver, method, text);
+                });
             }
             else
             {
+                sending?.Invoke();
                 Send(receiver, method, text);
             }
         }

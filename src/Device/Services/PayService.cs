@@ -8,7 +8,9 @@ namespace Garden.Device.Services;
 /// <summary>
 /// The phone's pay service. Purchases are answered as scripted per method ("Buy", "upgradeMonthCharge",
 /// "CheckMulMonthValidate", "GetChargesDetail"); by default a purchase succeeds for the product asked for.
-/// The store's own catalogue and the valid subscriptions are settable.
+/// The store's own catalogue and the valid subscriptions are settable. An order the store accepts (one it
+/// answers with success, at once or late, or never answers) is kept in its <see cref="Orders"/> until the
+/// game finishes it ("finishOrder"), and "getUnfinishedOrders" gives back those still kept.
 /// </summary>
 public sealed class PayService : PhoneService
 {
@@ -30,6 +32,11 @@ public sealed class PayService : PhoneService
     /// <summary>Charge ids whose subscription is valid.</summary>
     public HashSet<int> ValidSubscriptions { get; } = new();
 
+    /// <summary>The orders accepted and not finished, kept in the world's data folder across runs.</summary>
+    public OrderBook Orders => orders ??= new OrderBook(Phone.World.Device.PersistentDataPath);
+
+    private OrderBook? orders;
+
     /// <summary>The product id an "other product" reply names.</summary>
     public string OtherProductId { get; set; } = "garden.other.product";
 
@@ -42,7 +49,7 @@ public sealed class PayService : PhoneService
                 MonthlyProducts = JavaRuntimeClasses.StringsOf(args[1]);
                 return null;
             case "Buy":
-                Purchase(Script.Take(method), Text(args, 0), Text(args, 2));
+                Purchase(Script.Take(method), Text(args, 0), Text(args, 2), keep: true);
                 return null;
             case "upgradeMonthCharge":
                 Purchase(Script.Take(method), Text(args, 1), Text(args, 2));
@@ -53,6 +60,11 @@ public sealed class PayService : PhoneService
             case "GetChargesDetail":
                 Answer(Script.Take(method), Text(args, 1), Details(Text(args, 0)));
                 return null;
+            case "getUnfinishedOrders":
+                Send(Text(args, 0), "OnSuccess", UnfinishedOrders());
+                return null;
+            case "finishOrder":
+                return Orders.Finish(Text(args, 0));
             case "getChargeDetailImmediate":
                 var id = Text(args, 0);
                 return Catalogue.TryGetValue(id, out var product) ? Describe(id, product).ToJsonString() : string.Empty;
@@ -61,13 +73,20 @@ public sealed class PayService : PhoneService
         }
     }
 
-    private void Purchase(PhoneReply reply, string payRecord, string receiver)
+    private void Purchase(PhoneReply reply, string payRecord, string receiver, bool keep = false)
     {
         var product = CodeOf(payRecord);
+        var clock = Phone.World.Clock;
+        if (keep && reply.Kind is PhoneReplyKind.Success or PhoneReplyKind.Never)
+        {
+            // A late answer is owed from its moment on, in this run or, once the run has ended, the next.
+            Orders.Accept(receiver, product, reply.Kind == PhoneReplyKind.Never ? null : clock.UtcNow + reply.Delay);
+        }
+
         switch (reply.Kind)
         {
             case PhoneReplyKind.Success:
-                Reply(reply, receiver, "OnSuccess", product);
+                Reply(reply, receiver, "OnSuccess", product, keep ? () => Orders.Answered(receiver, clock.UtcNow) : null);
                 break;
             case PhoneReplyKind.OtherProduct:
                 Reply(reply, receiver, "OnSuccess", OtherProductId);
@@ -81,6 +100,25 @@ public sealed class PayService : PhoneService
                 Reply(reply, receiver, "OnSuccess", product);
                 break;
         }
+    }
+
+    // Each kept order the store has answered, or owes by now, as paid; the others as still pending.
+    private string UnfinishedOrders()
+    {
+        var now = Phone.World.Clock.UtcNow;
+        var list = new JsonArray();
+        foreach (var order in Orders.Unfinished)
+        {
+            list.Add(new JsonObject
+            {
+                ["orderId"] = order.OrderId,
+                ["request"] = order.Request,
+                ["productId"] = order.Product,
+                ["state"] = order.IsPaidAt(now) ? "purchased" : "pending",
+            });
+        }
+
+        return list.ToJsonString();
     }
 
     private void Answer(PhoneReply reply, string receiver, string successText)

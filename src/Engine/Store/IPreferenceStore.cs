@@ -81,6 +81,9 @@ public interface IPreferenceStore : IDisposable
     /// <summary>Number of explicit <see cref="Flush"/> calls since the store was opened.</summary>
     int FlushCount { get; }
 
+    /// <summary>Writes that reached the medium (write-behinds and flushes that found changes): a change made before a write counted here is stored.</summary>
+    int WriteBehindCount { get; }
+
     /// <summary>True when there are sets not yet written.</summary>
     bool IsDirty { get; }
 

@@ -74,6 +74,9 @@ public sealed partial class SDKManager : Singleton<SDKManager>
 
         isInit = true;
         PXRSDK.Init(new SDKManagerImp());
+
+        // The products are announced: orders an earlier run left with the store can be granted now.
+        RestoreOrders();
     }
 
     public void SendGameOverLog(bool isSuccess, int reliveCount) => PXRSDK.SendGameOverLog(isSuccess, reliveCount, 0, 0, 0, 0);
@@ -106,5 +109,9 @@ public sealed partial class SDKManager : Singleton<SDKManager>
 
     protected override void Start() => InitSDK();
 
-    protected override void Update() => ExpireAdRequests();
+    protected override void Update()
+    {
+        ExpireAdRequests();
+        FinishWrittenOrders();
+    }
 }

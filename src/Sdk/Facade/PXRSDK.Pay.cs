@@ -18,11 +18,22 @@ public static partial class PXRSDK
 
     public static float TodayPay => payment.TodayPay;
 
-    public static void DoCharge(int cId, bool isBuyItem, int itemIdFor, int consumePath, Action<bool>? _callback) =>
+    /// <summary>Buys a charge point; answers the request placed with the store, or null when none was (in the editor the answer has come already).</summary>
+    public static string? DoCharge(int cId, bool isBuyItem, int itemIdFor, int consumePath, Action<bool>? _callback) =>
         payment.DoCharge(cId, isBuyItem, itemIdFor, consumePath, _callback);
 
+    /// <summary>The store's orders the game has not finished; null when the store could not be asked.</summary>
+    public static void GetUnfinishedOrders(Action<List<PayOrder>?> _callback) => payment.GetUnfinishedOrders(_callback);
+
+    /// <summary>Grants an order kept from an earlier run through the path of a success answer.</summary>
+    public static void GrantOrder(PayOrder order, int cId, bool isBuyItem, int itemIdFor, int consumePath, Action<bool>? _callback) =>
+        payment.GrantOrder(order, cId, isBuyItem, itemIdFor, consumePath, _callback);
+
+    /// <summary>The order of <paramref name="request"/> is granted and saved: the store may forget it.</summary>
+    public static void FinishOrder(string request) => payment.FinishOrder(request);
+
     public static void DoDyanmicCharge(DynamicChargeItem sku, bool isBuyItem, int itemIdFor, int consumePath, Action<bool>? _callback) =>
-        payment.DoCharge(new GP_ChargeItem { chargeIndex = DynamicChargeIndex, chargeName = sku.skuId, isMonth = false }, isBuyItem, itemIdFor, consumePath, _callback);
+        _ = payment.DoCharge(new GP_ChargeItem { chargeIndex = DynamicChargeIndex, chargeName = sku.skuId, isMonth = false }, isBuyItem, itemIdFor, consumePath, _callback);
 
     public static void upgardeChargeTo(int newCid, int oldCid, int itemIdFor, int consumePath, Action<bool>? _callback) =>
         payment.upgardeChargeTo(newCid, oldCid, itemIdFor, consumePath, _callback);

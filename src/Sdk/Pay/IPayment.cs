@@ -8,12 +8,28 @@ using Garden.Sdk.Control;
 
 namespace Garden.Sdk.Pay;
 
-/// <summary>A payment back-end, with the running totals of money paid and the pay record sent to the store.</summary>
+/// <summary>
+/// A payment back-end, with the running totals of money paid and the pay record sent to the store. A
+/// store keeps each order it took until the game finishes it, so that one paid as a run ends is granted
+/// at the next start: <see cref="GetUnfinishedOrders"/>, <see cref="GrantOrder"/>, <see cref="FinishOrder"/>.
+/// </summary>
 public abstract class IPayment
 {
     public abstract void doInit();
 
     public abstract void DoCharge(GP_ChargeItem item, bool isBuyItem, int itemIdFor, int consumePath, Action<bool>? _callback);
+
+    /// <summary>The request the last <see cref="DoCharge"/> placed with a store (the name its answer goes to); null when it placed none.</summary>
+    public string? LastRequest { get; protected set; }
+
+    /// <summary>The store's orders not finished yet; null when the store could not be asked.</summary>
+    public abstract void GetUnfinishedOrders(Action<List<PayOrder>?> _callback);
+
+    /// <summary>Grants an order kept from an earlier run as its answer would have: the store's product checked, the totals, the callback, the payment log.</summary>
+    public abstract void GrantOrder(PayOrder order, GP_ChargeItem item, bool isBuyItem, int itemIdFor, int consumePath, Action<bool>? _callback);
+
+    /// <summary>Tells the store that the order of <paramref name="request"/> is granted and saved, so it forgets it.</summary>
+    public abstract void FinishOrder(string request);
 
     public abstract void CheckMulMonthValidate(List<int> chargeIds, Action<List<int>?>? _callback);
 

@@ -24,22 +24,45 @@ public sealed class Payment
 
     public void Init() => Impl.doInit();
 
-    public void DoCharge(int chargeId, bool isBuyItem, int itemIdFor, int consumePath, Action<bool>? _callback)
+    /// <summary>Buys a charge point; answers the request placed with the store (the name its answer goes to), or null when none was.</summary>
+    public string? DoCharge(int chargeId, bool isBuyItem, int itemIdFor, int consumePath, Action<bool>? _callback)
     {
         var item = PXRPayConfig.GetPayItem(chargeId);
         if (item == null)
         {
             Log.Error("DoCharge: charge " + chargeId.ToString(CultureInfo.InvariantCulture) + " is not in the pay configuration; purchase failed");
             _callback?.Invoke(false);
-            return;
+            return null;
         }
 
         Log.Info(item.mType + ", " + item.chargeName + ", " + item.chargeAmount.ToString(CultureInfo.InvariantCulture) + ", " + item.chargeDesc);
-        DoCharge(item, isBuyItem, itemIdFor, consumePath, _callback);
+        return DoCharge(item, isBuyItem, itemIdFor, consumePath, _callback);
     }
 
-    public void DoCharge(GP_ChargeItem item, bool isBuyItem, int itemIdFor, int consumePath, Action<bool>? _callback) =>
-        Impl.DoCharge(item, isBuyItem, itemIdFor, consumePath, _callback);
+    /// <inheritdoc cref="DoCharge(int, bool, int, int, Action{bool})"/>
+    public string? DoCharge(GP_ChargeItem item, bool isBuyItem, int itemIdFor, int consumePath, Action<bool>? _callback)
+    {
+        var impl = Impl;
+        impl.DoCharge(item, isBuyItem, itemIdFor, consumePath, _callback);
+        return impl.LastRequest;
+    }
+
+    public void GetUnfinishedOrders(Action<List<PayOrder>?> _callback) => Impl.GetUnfinishedOrders(_callback);
+
+    /// <summary>Grants a kept order of charge point <paramref name="chargeId"/>; an id the configuration lacks grants nothing.</summary>
+    public void GrantOrder(PayOrder order, int chargeId, bool isBuyItem, int itemIdFor, int consumePath, Action<bool>? _callback)
+    {
+        if (PXRPayConfig.GetPayItem(chargeId) is not { } item)
+        {
+            Log.Error("GrantOrder: charge " + chargeId.ToString(CultureInfo.InvariantCulture) + " is not in the pay configuration; order not granted");
+            _callback?.Invoke(false);
+            return;
+        }
+
+        Impl.GrantOrder(order, item, isBuyItem, itemIdFor, consumePath, _callback);
+    }
+
+    public void FinishOrder(string request) => Impl.FinishOrder(request);
 
     public void CheckMonthValidate(int chargeId, Action<bool>? _callback) =>
         CheckMulMonthValidate([chargeId], ids => _callback?.Invoke(ids != null && ids.Contains(chargeId)));

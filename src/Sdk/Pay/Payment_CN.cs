@@ -9,6 +9,13 @@ public sealed class Payment_CN : IPayment
 
     public override void DoCharge(GP_ChargeItem item, bool isBuyItem, int itemIdFor, int consumePath, Action<bool>? _callback) => printNotImpl(nameof(DoCharge));
 
+    public override void GetUnfinishedOrders(Action<List<PayOrder>?> _callback) => printNotImpl(nameof(GetUnfinishedOrders));
+
+    public override void GrantOrder(PayOrder order, GP_ChargeItem item, bool isBuyItem, int itemIdFor, int consumePath, Action<bool>? _callback) =>
+        printNotImpl(nameof(GrantOrder));
+
+    public override void FinishOrder(string request) => printNotImpl(nameof(FinishOrder));
+
     public override void CheckMulMonthValidate(List<int> chargeIds, Action<List<int>?>? _callback) => printNotImpl(nameof(CheckMulMonthValidate));
 
     public override string GetChargeDetailImmediate(string cid)

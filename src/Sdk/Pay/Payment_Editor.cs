@@ -2,7 +2,7 @@ using Garden.Sdk.Charge;
 
 namespace Garden.Sdk.Pay;
 
-/// <summary>The editor's payment back-end: every purchase succeeds at once.</summary>
+/// <summary>The editor's payment back-end: every purchase succeeds at once, so no order is ever left to finish.</summary>
 public sealed class Payment_Editor : IPayment
 {
     public override void doInit()
@@ -10,6 +10,14 @@ public sealed class Payment_Editor : IPayment
     }
 
     public override void DoCharge(GP_ChargeItem item, bool isBuyItem, int itemIdFor, int consumePath, Action<bool>? _callback) => _callback?.Invoke(true);
+
+    public override void GetUnfinishedOrders(Action<List<PayOrder>?> _callback) => _callback([]);
+
+    public override void GrantOrder(PayOrder order, GP_ChargeItem item, bool isBuyItem, int itemIdFor, int consumePath, Action<bool>? _callback) => _callback?.Invoke(true);
+
+    public override void FinishOrder(string request)
+    {
+    }
 
     public override void CheckMulMonthValidate(List<int> chargeIds, Action<List<int>?>? _callback) => _callback?.Invoke(new List<int>(chargeIds));
 

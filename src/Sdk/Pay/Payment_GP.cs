@@ -35,28 +35,80 @@ public sealed class Payment_GP : IPayment
 
     public override void DoCharge(GP_ChargeItem item, bool isBuyItem, int itemIdFor, int consumePath, Action<bool>? _callback)
     {
+        LastRequest = null;
         var index = item.chargeIndex;
         var receiver = SdkReceivers.Create<PXRPayCallback>("PXRPayCallback_" + SdkReceivers.Ticks() + "DoCharge_" + index.ToString(CultureInfo.InvariantCulture));
-        receiver.OnSuccessEvt = goodsId =>
-        {
-            if (!string.Equals(goodsId, item.chargeName, StringComparison.Ordinal))
-            {
-                Log.Error("Pay OnSuccess for product \"" + LogText.Brief(goodsId) + "\" but \"" + item.chargeName + "\" was bought (charge "
-                    + index.ToString(CultureInfo.InvariantCulture) + "); counted as failed");
-                _callback?.Invoke(false);
-                return;
-            }
-
-            TodayPay += item.chargeAmount;
-            TotalPay += item.chargeAmount;
-            _callback?.Invoke(true);
-            PXRSDK.log.SendPaymentLog(isBuyItem, index, itemIdFor, consumePath);
-        };
+        receiver.OnSuccessEvt = goodsId => Paid(goodsId, item, isBuyItem, itemIdFor, consumePath, _callback);
         receiver.OnFailEvt = (_, _) => _callback?.Invoke(false);
 
         var record = getPayData(item);
         Log.Error("s=" + record);
-        Send(receiver, "Buy", record, item.isMonth, receiver.SceneObject.Name);
+        if (Send(receiver, "Buy", record, item.isMonth, receiver.SceneObject.Name))
+        {
+            LastRequest = receiver.SceneObject.Name;
+        }
+    }
+
+    public override void GetUnfinishedOrders(Action<List<PayOrder>?> _callback)
+    {
+        var receiver = SdkReceivers.Create<PXRPayCallback>("PXRPayCallback_" + SdkReceivers.Ticks() + "GetUnfinishedOrders");
+        receiver.OnSuccessEvt = data =>
+        {
+            var orders = PayOrder.ParseList(data);
+            if (orders == null)
+            {
+                Log.Error("Payment GetUnfinishedOrders: the store's answer is no list of orders: " + LogText.Brief(data));
+            }
+
+            _callback(orders);
+        };
+        receiver.OnFailEvt = (_, _) => _callback(null);
+        Send(receiver, "getUnfinishedOrders", receiver.SceneObject.Name);
+    }
+
+    public override void GrantOrder(PayOrder order, GP_ChargeItem item, bool isBuyItem, int itemIdFor, int consumePath, Action<bool>? _callback)
+    {
+        if (!order.IsPurchased)
+        {
+            Log.Warning("Payment: order " + LogText.Brief(order.OrderId) + " is not paid yet; not granted");
+            _callback?.Invoke(false);
+            return;
+        }
+
+        Paid(order.ProductId, item, isBuyItem, itemIdFor, consumePath, _callback);
+    }
+
+    public override void FinishOrder(string request)
+    {
+        try
+        {
+            if (mJava?.CallStatic<bool>("finishOrder", request) != true)
+            {
+                Log.Warning("Payment finishOrder: the store keeps no order for " + LogText.Brief(request));
+            }
+        }
+        catch (Exception e) when (e is JavaException or InvalidCastException)
+        {
+            Log.Error("Payment finishOrder: " + e.Message);
+        }
+    }
+
+    // The store's success, in the run or kept from an earlier one: it counts only for the product bought.
+    private static void Paid(string goodsId, GP_ChargeItem item, bool isBuyItem, int itemIdFor, int consumePath, Action<bool>? _callback)
+    {
+        var index = item.chargeIndex;
+        if (!string.Equals(goodsId, item.chargeName, StringComparison.Ordinal))
+        {
+            Log.Error("Pay OnSuccess for product \"" + LogText.Brief(goodsId) + "\" but \"" + item.chargeName + "\" was bought (charge "
+                + index.ToString(CultureInfo.InvariantCulture) + "); counted as failed");
+            _callback?.Invoke(false);
+            return;
+        }
+
+        TodayPay += item.chargeAmount;
+        TotalPay += item.chargeAmount;
+        _callback?.Invoke(true);
+        PXRSDK.log.SendPaymentLog(isBuyItem, index, itemIdFor, consumePath);
     }
 
     public override void upgardeChargeTo(int chargeIdNew, int chargeIdOld, int itemIdFor, int consumePath, Action<bool>? _callback)

@@ -22,7 +22,7 @@ public sealed class SdkStartUpTests : IDisposable
         PXRSDK.Init(null);
 
         var services = w.DevicePhone.Record.Entries.Where(e => e.Kind == PhoneEntryKind.Call).Select(e => e.Service + "." + e.Method).Distinct().ToArray();
-        Assert.Equal(["Payment.setProducts", "GPSDK.initAPI", "AdAPIV2.setEventObjName", "AdAPIV2.getAdConfig", "AdAPIV2.checkIsVIP"], services);
+        Assert.Equal(["Payment.setProducts", "GPSDK.initAPI", "AdAPIV2.setEventObjName", "AdAPIV2.getAdConfig", "AdAPIV2.checkIsVIP", "Payment.getUnfinishedOrders"], services);
         Assert.Equal(2, w.World.Log.Entries.Count(e => e.Message == "Init PXRSDK"));
         Assert.Equal(["1", "2", "3", "4", "5", "6"], w.World.Log.Entries.Select(e => e.Message).Where(m => m.Length == 1).ToArray());
         Assert.NotNull(w.World.Find("JavaCallback11")?.GetComponent<SDKCallbackInf>());

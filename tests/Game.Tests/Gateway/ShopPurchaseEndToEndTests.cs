@@ -45,8 +45,8 @@ public sealed class ShopPurchaseEndToEndTests : IDisposable
         Assert.Equal([true], answers);
         Assert.Equal(before + 100, diamonds.Count);
         Assert.Equal(0.99f, PXRSDK.TotalPay);
-        // The ad SDK's configuration and events are replies too; only the purchase's count here.
-        var replies = w.DevicePhone.Record.Replies.Where(r => r.Contains(" <- OnSuccess(", StringComparison.Ordinal) || r.Contains(" <- OnFail(", StringComparison.Ordinal)).ToList();
+        // The ad SDK's configuration and events and the start's list of orders are replies too; only the purchase's count here.
+        var replies = w.DevicePhone.Record.Replies.Where(r => r.Contains("DoCharge_", StringComparison.Ordinal)).ToList();
         Assert.Equal(2, replies.Count);
         Assert.All(replies, r => Assert.EndsWith("OnSuccess(garden.charge.10)", r, StringComparison.Ordinal));
         Assert.True(w.World.Log.Contains("OnSuccess after the request was answered; ignored"));

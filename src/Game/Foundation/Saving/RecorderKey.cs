@@ -78,6 +78,9 @@ public static class RecorderKey
 
     public const string RECHARGE_BUY = "RECHARGE_BUY";
 
+    /// <summary>The money purchases asked of the store and not yet finished with it (<c>PurchaseOrders</c>).</summary>
+    public const string PURCHASE_ORDERS = "PURCHASE_ORDERS";
+
     public const string TOOL_CARD_KEY = "TOOL_CARD_KEY";
 
     public const string CurrentLevel = "CurrentLevel";

@@ -261,6 +261,6 @@ public sealed class StoreData : ItemDataBase
             return;
         }
 
-        sdk.BuyByMoney(chargeID, callback);
+        sdk.BuyByMoney(chargeID, callback, new OrderGrant(OrderGrantKind.ShopRow, id));
     }
 }

@@ -115,6 +115,18 @@ public sealed class StoreDataManage : DataManagerBase<StoreDataManage>
     }
 
     /// <summary>
+    /// A currency cell's money purchase: the row's awards, doubled while the row was never bought, and
+    /// one more purchase counted on the row, in the frame it is paid.
+    /// </summary>
+    public StoreReward GrantMoneyCell(StoreData row)
+    {
+        var factor = row.saveData.buyCount <= 0 ? 2 : 1;
+        var reward = StoreItemBuySuccess(row, factor == 1 ? null : new StoreGrant { Factor = factor });
+        row.GetReward(1);
+        return reward;
+    }
+
+    /// <summary>
     /// The one grant of a paid row, award by award: card bundles are drawn as plant cards of the
     /// bundle's quality, the monthly card pays in full on its first purchase and half afterwards.
     /// Answers what was paid, for the reward list. While a payment of the row is being answered

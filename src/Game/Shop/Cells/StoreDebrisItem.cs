@@ -171,7 +171,7 @@ public sealed class StoreDebrisItem : Behaviour
                 {
                     GrantMoneyPurchase(row);
                 }
-            });
+            }, new OrderGrant(OrderGrantKind.MoneyCell, row.id));
             return;
         }
 
@@ -237,10 +237,8 @@ public sealed class StoreDebrisItem : Behaviour
 
     private void GrantMoneyPurchase(StoreData row)
     {
-        var factor = row.saveData.buyCount <= 0 ? 2 : 1;
         HubHorn.Stop();
-        var (counts, icons, ids) = GrantCurrencies(row, factor);
-        row.GetReward(1);
+        var (counts, icons, ids) = Listed(StoreDataManage.Instance.GrantMoneyCell(row));
         Refresh();
         if (icons.Count > 0 && icons[0] == "rechange_gem")
         {
@@ -256,9 +254,11 @@ public sealed class StoreDebrisItem : Behaviour
     }
 
     // The list shows each currency under its own icon.
-    private static (List<int> Counts, List<string> Icons, List<int> Ids) GrantCurrencies(StoreData row, int factor)
+    private static (List<int> Counts, List<string> Icons, List<int> Ids) GrantCurrencies(StoreData row, int factor) =>
+        Listed(StoreDataManage.Instance.StoreItemBuySuccess(row, factor == 1 ? null : new StoreGrant { Factor = factor }));
+
+    private static (List<int> Counts, List<string> Icons, List<int> Ids) Listed(StoreReward reward)
     {
-        var reward = StoreDataManage.Instance.StoreItemBuySuccess(row, factor == 1 ? null : new StoreGrant { Factor = factor });
         var counts = new List<int>(reward.Lines.Count);
         var icons = new List<string>(reward.Lines.Count);
         var ids = new List<int>(reward.Lines.Count);

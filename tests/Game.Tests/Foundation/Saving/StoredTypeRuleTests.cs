@@ -64,6 +64,7 @@ public sealed partial class StoredTypeRuleTests : IDisposable
         ("RANK_NUM", PreferenceType.Int),
         ("RANK_RATE", PreferenceType.Float),
         ("RECHARGE_BUY", PreferenceType.Text),
+        ("PURCHASE_ORDERS", PreferenceType.Text),
         ("RECHARGE_DAY", PreferenceType.Text),
         ("RECHARGE_TIME", PreferenceType.Int),
         ("RankLeader", PreferenceType.Int),
