@@ -124,17 +124,10 @@ internal static class Program
     private static void Diagnostics(EngineLog log, string? logFile, string? runLogFile, long uncounted)
     {
         var entries = log.Entries;
-        var faults = 0;
 
-        // A plain loop: query operators over the log's entries would be compiled for them at the very end of a run.
-        for (var i = 0; i < entries.Count; i++)
-        {
-            faults += entries[i].Type == LogType.Error && ErrorLines.IsFault(entries[i].Message) ? 1 : 0;
-        }
-
-        // The log keeps its last entries only; the counts of a long run's errors are the log's own.
-        var errors = log.CountOf(LogType.Error);
-        var notes = Math.Max(0, errors - faults);
+        // The log keeps its last entries only; the counts of a long run's errors and traces are the log's own.
+        var notes = log.TraceCount;
+        var faults = Math.Max(0, log.CountOf(LogType.Error) - notes);
         Output.Error(string.Create(
             CultureInfo.InvariantCulture,
             $"diagnostics: {Counted(log.CountOf(LogType.Exception), "exception")}, {Counted(faults, "error")}, {Counted(Math.Max(0, log.CountOf(LogType.Warning) - uncounted), "warning")}, {Counted(notes, "game note")} at error level"));
@@ -148,7 +141,7 @@ internal static class Program
         for (var i = 0; i < entries.Count && shown < ShownExceptions; i++)
         {
             var entry = entries[i];
-            if (entry.Type is LogType.Exception || (entry.Type is LogType.Error && ErrorLines.IsFault(entry.Message)))
+            if (entry.Type is LogType.Exception || ErrorLines.IsFault(entry))
             {
                 Output.Error($"[{entry.Type}] {entry.Message}");
                 shown++;

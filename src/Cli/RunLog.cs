@@ -101,10 +101,10 @@ internal sealed class RunLog : IDisposable
         }
 
         log.FilePath = path;
-        world.Log.MessageReceived += log.OnLine;
+        world.Log.EntryReceived += log.OnLine;
         foreach (var entry in world.Log.Entries)
         {
-            log.OnLine(entry.Message, string.Empty, entry.Type);
+            log.OnLine(entry with { StackTrace = string.Empty });
         }
 
         return log;
@@ -112,7 +112,7 @@ internal sealed class RunLog : IDisposable
 
     public void Dispose()
     {
-        world.Log.MessageReceived -= OnLine;
+        world.Log.EntryReceived -= OnLine;
 
         // Unbuffered: every line is in the file already, and closing writes nothing.
         file?.Dispose();
@@ -257,7 +257,7 @@ internal sealed class RunLog : IDisposable
 
     private void Stop(Exception fault, bool started)
     {
-        world.Log.MessageReceived -= OnLine;
+        world.Log.EntryReceived -= OnLine;
         if (file != null)
         {
             try
@@ -279,15 +279,16 @@ internal sealed class RunLog : IDisposable
             : $"the run log '{path}' cannot be written ({fault.Message}); this run keeps none.");
     }
 
-    private void OnLine(string message, string stackTrace, LogType type)
+    private void OnLine(LogEntry entry)
     {
+        var type = entry.Type;
         if (type is not (LogType.Warning or LogType.Error or LogType.Exception or LogType.Assert))
         {
             return;
         }
 
-        var kind = type == LogType.Error ? (ErrorLines.IsFault(message) ? "Error" : "Note") : type.ToString();
-        var line = string.Create(CultureInfo.InvariantCulture, $"[{world.Clock.Now:yyyy-MM-dd HH:mm:ss}] {kind}: {message}\n");
-        _ = Write(stackTrace.Length > 0 && type == LogType.Exception ? line + stackTrace + "\n" : line);
+        var kind = type == LogType.Error ? (ErrorLines.IsFault(entry) ? "Error" : "Note") : type.ToString();
+        var line = string.Create(CultureInfo.InvariantCulture, $"[{world.Clock.Now:yyyy-MM-dd HH:mm:ss}] {kind}: {entry.Message}\n");
+        _ = Write(entry.StackTrace.Length > 0 && type == LogType.Exception ? line + entry.StackTrace + "\n" : line);
     }
 }

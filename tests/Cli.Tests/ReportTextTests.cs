@@ -1,5 +1,6 @@
 using System.Globalization;
 using Garden.Engine.Core;
+using Garden.Engine.Logging;
 using Garden.Engine.Store;
 using Garden.Game.Foundation.Saving;
 using Garden.Game.Foundation.Services;
@@ -79,18 +80,31 @@ public sealed class ReportTextTests : IDisposable
         Assert.All(lines.Skip(1), l => Assert.StartsWith("    ", l, StringComparison.Ordinal));
     }
 
+    // A fault is told by the game's own mark, never by the words: a trace that reads like a fault is
+    // none, and a fault in words no list foresaw is one.
     [Theory]
-    [InlineData("ShowAdAndVideo >>> 2", false)]
-    [InlineData("每日刷新七日领取>>>>>>>", false)]
-    [InlineData("Resources: no template at \"UI/UIPage/Nothing\"", true)]
-    [InlineData("解析广告配置报错: 'video' is not a number", true)]
-    [InlineData("PlayerSaveTool: record \"BuyCount\" holds \"x\", not a number; what it held is kept under \"BuyCount_corrupt\"", true)]
-    [InlineData("Preferences store: writing 'p.db' stopped (disk full); the changes are kept and retried every frame.", true)]
-    [InlineData("EnemyLevelDatas: row 1 has a stream with the path 0 that the scene lacks; the stream is skipped", true)]
-    [InlineData("EnemyLevelDatas: row 7 names the unknown eType \"Ghost\"; stream 2 is skipped", true)]
-    [InlineData("EnemyLevelDatas: row 7 has arrays shorter than its 3 delays; stream 2 is skipped", true)]
-    public void AnErrorLineIsAFaultOnlyWhenItSaysSomethingWentWrong(string line, bool fault) =>
-        Assert.Equal(fault, ErrorLines.IsFault(line));
+    [InlineData(true, "ShowAdAndVideo >>> 2", false)]
+    [InlineData(true, "计费失败: the store could not be reached, invalid answer", false)]
+    [InlineData(false, "Pool: no object at index 3 (pool of 2)", true)]
+    [InlineData(false, "解析广告配置报错: 'video' is not a number", true)]
+    [InlineData(false, "EnemyLevelDatas: row 7 names the unknown eType \"Ghost\"; stream 2 is skipped", true)]
+    public void AnErrorLineIsAFaultUnlessTheGameMarkedItATrace(bool trace, string line, bool fault)
+    {
+        using var world = new World();
+        if (trace)
+        {
+            world.Log.Trace(line);
+        }
+        else
+        {
+            world.Log.Error(line);
+        }
+
+        var entry = Assert.Single(world.Log.Entries);
+        Assert.Equal(LogType.Error, entry.Type);
+        Assert.Equal(fault, ErrorLines.IsFault(entry));
+        Assert.Equal(trace ? 1 : 0, world.Log.TraceCount);
+    }
 
     [Fact]
     public void TheRunLogKeepsEveryWarningAndErrorOfTheLastRuns()

@@ -17,6 +17,7 @@ public sealed class EngineLog
 
     private readonly RecentList<LogEntry> entries = new(Capacity);
     private readonly long[] totals = new long[5];
+    private long traces;
     private readonly ConcurrentQueue<LogEntry> fromOtherThreads = new();
     private readonly int mainThreadId;
     private readonly Func<int> frame;
@@ -33,6 +34,9 @@ public sealed class EngineLog
 
     /// <summary>Raised for every entry that passes the switch and filter: message, stack trace, type.</summary>
     public event Action<string, string, LogType>? MessageReceived;
+
+    /// <summary>Raised with <see cref="MessageReceived"/>, with the whole entry (its trace mark among it).</summary>
+    public event Action<LogEntry>? EntryReceived;
 
     /// <summary>The on/off switch. When off nothing is captured or raised.</summary>
     public bool Enabled { get; set; } = true;
@@ -55,6 +59,18 @@ public sealed class EngineLog
         }
     }
 
+    /// <summary>Error-level traces (<see cref="Trace"/>) captured since the start (or the last <see cref="Clear"/>), including those no longer kept.</summary>
+    public long TraceCount
+    {
+        get
+        {
+            lock (gate)
+            {
+                return traces;
+            }
+        }
+    }
+
     /// <summary>Entries of this type captured since the start (or the last <see cref="Clear"/>), including those no longer kept.</summary>
     public long CountOf(LogType type)
     {
@@ -72,6 +88,9 @@ public sealed class EngineLog
 
     public void Error(string message) => Write(LogType.Error, message);
 
+    /// <summary>An error-level line that only traces what the game did; see <see cref="LogEntry.Trace"/>.</summary>
+    public void Trace(string message) => Write(LogType.Error, message, string.Empty, trace: true);
+
     public void Assert(bool condition, string message)
     {
         if (!condition)
@@ -87,14 +106,14 @@ public sealed class EngineLog
     public void Exception(Exception exception, string context) =>
         Write(LogType.Exception, context + ": " + exception.GetType().Name + ": " + exception.Message, exception.StackTrace ?? string.Empty);
 
-    public void Write(LogType type, string message, string stackTrace = "")
+    public void Write(LogType type, string message, string stackTrace = "", bool trace = false)
     {
         if (!IsOn(type))
         {
             return;
         }
 
-        var entry = new LogEntry(type, message, stackTrace, frame());
+        var entry = new LogEntry(type, message, stackTrace, frame(), trace);
         Keep(entry);
 
         if (EchoToConsole)
@@ -119,6 +138,7 @@ public sealed class EngineLog
         {
             entries.Clear();
             Array.Clear(totals);
+            traces = 0;
         }
     }
 
@@ -147,6 +167,8 @@ public sealed class EngineLog
             {
                 totals[(int)entry.Type]++;
             }
+
+            traces += entry.Trace ? 1 : 0;
         }
     }
 
@@ -160,8 +182,9 @@ public sealed class EngineLog
 
     private void Raise(LogEntry entry)
     {
-        var handlers = MessageReceived;
-        if (handlers == null || raising)
+        var lines = MessageReceived;
+        var whole = EntryReceived;
+        if ((lines == null && whole == null) || raising)
         {
             // A subscriber that logs (or throws) is not re-entered.
             return;
@@ -171,24 +194,19 @@ public sealed class EngineLog
         raising = true;
         try
         {
-            foreach (var d in handlers.GetInvocationList())
+            if (lines != null)
             {
-                try
+                foreach (var d in lines.GetInvocationList())
                 {
-                    ((Action<string, string, LogType>)d)(entry.Message, entry.StackTrace, entry.Type);
+                    Deliver(d, entry, ref cannotWrite);
                 }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            }
+
+            if (whole != null)
+            {
+                foreach (var d in whole.GetInvocationList())
                 {
-                    // A subscriber that keeps the lines somewhere (a log file on a full disk) is no
-                    // fault of the game's: one warning, and it goes on trying with the lines after.
-                    if ((unwritable ??= []).Add(d))
-                    {
-                        cannotWrite = $"log subscriber {d.Method.DeclaringType?.Name}.{d.Method.Name} cannot write ({e.Message}); the lines it misses are lost";
-                    }
-                }
-                catch (Exception e)
-                {
-                    Keep(new LogEntry(LogType.Exception, "log subscriber: " + e.Message, e.StackTrace ?? string.Empty, frame()));
+                    Deliver(d, entry, ref cannotWrite);
                 }
             }
         }
@@ -200,6 +218,34 @@ public sealed class EngineLog
         if (cannotWrite != null)
         {
             Warning(cannotWrite);
+        }
+    }
+
+    private void Deliver(Delegate d, in LogEntry entry, ref string? cannotWrite)
+    {
+        try
+        {
+            if (d is Action<LogEntry> whole)
+            {
+                whole(entry);
+            }
+            else
+            {
+                ((Action<string, string, LogType>)d)(entry.Message, entry.StackTrace, entry.Type);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A subscriber that keeps the lines somewhere (a log file on a full disk) is no fault of the
+            // game's: one warning, and it goes on trying with the lines after.
+            if ((unwritable ??= []).Add(d))
+            {
+                cannotWrite = $"log subscriber {d.Method.DeclaringType?.Name}.{d.Method.Name} cannot write ({e.Message}); the lines it misses are lost";
+            }
+        }
+        catch (Exception e)
+        {
+            Keep(new LogEntry(LogType.Exception, "log subscriber: " + e.Message, e.StackTrace ?? string.Empty, frame()));
         }
     }
 }

@@ -41,6 +41,15 @@ public static class Log
         }
     }
 
+    /// <summary>An error-level line that only traces what the game did; see <see cref="LogEntry.Trace"/>.</summary>
+    public static void Trace(string message)
+    {
+        if (World.TryGetCurrent(out var w))
+        {
+            w.Log.Trace(message);
+        }
+    }
+
     public static void Exception(Exception exception)
     {
         if (World.TryGetCurrent(out var w))

@@ -182,11 +182,11 @@ public partial class Tower
     /// <summary>The developer page's check of the four damages.</summary>
     public void TestDamge()
     {
-        Log.Error("伤害 =" + damage.ToString() + "--" + damage.ToString());
-        Log.Error("伤害暴击 =" + damageCritical.ToString() + "--" + damageCritical.ToString());
-        Log.Error("持续伤害 =" + lastDamage.ToString() + "--" + lastDamage.ToString());
-        Log.Error("持续伤害暴击 =" + lastdamageCritical.ToString() + "--" + lastdamageCritical.ToString());
-        Log.Error("双倍攻击 = " + (doubleAtk ? "True" : "False"));
+        Log.Trace("伤害 =" + damage.ToString() + "--" + damage.ToString());
+        Log.Trace("伤害暴击 =" + damageCritical.ToString() + "--" + damageCritical.ToString());
+        Log.Trace("持续伤害 =" + lastDamage.ToString() + "--" + lastDamage.ToString());
+        Log.Trace("持续伤害暴击 =" + lastdamageCritical.ToString() + "--" + lastdamageCritical.ToString());
+        Log.Trace("双倍攻击 = " + (doubleAtk ? "True" : "False"));
     }
 
     /// <summary>The developer reset: level and star from the test values.</summary>

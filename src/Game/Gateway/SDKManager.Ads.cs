@@ -160,7 +160,7 @@ public sealed partial class SDKManager
 
             Log.Info("showBanner   " + (shown ? "True" : "False"));
         });
-        Log.Error("ShowBanner");
+        Log.Trace("ShowBanner");
     }
 
     private void OnAdReply(AdRequest request, bool result)

@@ -153,7 +153,7 @@ public sealed partial class SDKManager
                 PurchaseOrders.Drop(request);
             }
 
-            Log.Error("计费失败");
+            Log.Trace("计费失败");
             return;
         }
 
@@ -176,7 +176,7 @@ public sealed partial class SDKManager
         }
 
         Prefs.Save();
-        Log.Error("计费成功");
+        Log.Trace("计费成功");
         PurchaseEvents.Tell(new PurchaseEvent(PurchaseStage.Granted, chargeId, request, Paid: true, AtStart: atStart));
     }
 

@@ -243,10 +243,10 @@ public class LevelBarControl : Behaviour
             bossPos?.SetActive(true);
         }
 
-        Log.Error("boss失败111");
+        Log.Trace("boss失败111");
         if (!GuideController.IsGuide(GuideIndex.BossFaild))
         {
-            Log.Error("boss失败2222");
+            Log.Trace("boss失败2222");
             GuideFiner?.SetActive(true);
         }
     }

@@ -148,7 +148,7 @@ public sealed partial class UIManager
         var escrow = DataManager.ReadEscrow();
         if (escrow < num)
         {
-            Log.Error(EscrowShortError);
+            Log.Trace(EscrowShortError);
             return false;
         }
 

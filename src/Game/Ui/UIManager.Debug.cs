@@ -145,7 +145,7 @@ public sealed partial class UIManager
                 row[y] = result[x, y].ToString(CultureInfo.InvariantCulture);
             }
 
-            World.Log.Error(string.Join("|", row));
+            World.Log.Trace(string.Join("|", row));
         }
     }
 

@@ -134,7 +134,7 @@ public abstract class IUser
     /// </summary>
     protected static void callCDKeyCallback(string data, Action<string?, List<GRewardItem>?>? callback)
     {
-        Log.Error("getCDKeyWithCallback>>> " + LogText.Brief(data));
+        Log.Trace("getCDKeyWithCallback>>> " + LogText.Brief(data));
         if (callback == null)
         {
             return;
@@ -148,14 +148,14 @@ public abstract class IUser
 
         if (SdkJson.ParseObject(data) is not { } json)
         {
-            Log.Error("解析出来的数据 = ");
+            Log.Trace("解析出来的数据 = ");
             callback(null, null);
             return;
         }
 
         if (SdkJson.TextOrNull(json, "status") == "0")
         {
-            Log.Error("getCDKeyWithCallback>>> status==0 " + LogText.Brief(data));
+            Log.Trace("getCDKeyWithCallback>>> status==0 " + LogText.Brief(data));
             callback(null, null);
             return;
         }

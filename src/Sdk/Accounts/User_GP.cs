@@ -37,9 +37,9 @@ public sealed class User_GP : IUser
         var width = world.Device.ScreenWidth;
         var height = world.Device.ScreenHeight;
         var landscape = height < width;
-        Log.Error("width=" + width.ToString(CultureInfo.InvariantCulture));
-        Log.Error("height=" + height.ToString(CultureInfo.InvariantCulture));
-        Log.Error("isHorizontal=" + (landscape ? "True" : "False"));
+        Log.Trace("width=" + width.ToString(CultureInfo.InvariantCulture));
+        Log.Trace("height=" + height.ToString(CultureInfo.InvariantCulture));
+        Log.Trace("isHorizontal=" + (landscape ? "True" : "False"));
         mJava.CallStatic("initAPI", activity, landscape, new SDKGetterInf(), inf.SceneObject.Name);
     }
 

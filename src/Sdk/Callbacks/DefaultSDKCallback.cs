@@ -21,5 +21,5 @@ public sealed class DefaultSDKCallback : SDKCallback
 
     public int GetGameLevel(bool isMax) => 1;
 
-    public void ShowTips(string tip) => Log.Error("ShowTips:" + LogText.Brief(tip));
+    public void ShowTips(string tip) => Log.Trace("ShowTips:" + LogText.Brief(tip));
 }

@@ -18,7 +18,7 @@ public sealed class SDKCallbackInf : Behaviour
 
     public void onMailCountChanged(string data)
     {
-        Log.Error("SDKCallbackInf onMailCountChanged:" + LogText.Brief(data));
+        Log.Trace("SDKCallbackInf onMailCountChanged:" + LogText.Brief(data));
         if (Number(data, "onMailCountChanged") is { } count && Game("onMailCountChanged") is { } game)
         {
             game.OnMailCountChanged(count);
@@ -27,13 +27,13 @@ public sealed class SDKCallbackInf : Behaviour
 
     public void giveUserReward(string data)
     {
-        Log.Error("SDKCallbackInf giveUserReward:" + LogText.Brief(data));
+        Log.Trace("SDKCallbackInf giveUserReward:" + LogText.Brief(data));
         HandleReward(data);
     }
 
     public void reduceUserItems(string data)
     {
-        Log.Error("SDKCallbackInf reduceUserItems:" + LogText.Brief(data));
+        Log.Trace("SDKCallbackInf reduceUserItems:" + LogText.Brief(data));
         if (string.IsNullOrEmpty(data))
         {
             return;
@@ -56,19 +56,19 @@ public sealed class SDKCallbackInf : Behaviour
         var json = SdkJson.ParseObject(data);
         var method = json == null ? string.Empty : SdkJson.Text(json, "method");
         var param = json == null ? string.Empty : SdkJson.Text(json, "param");
-        Log.Error("SDKCallbackInf commonMethod:" + LogText.Brief(method) + "," + LogText.Brief(param));
+        Log.Trace("SDKCallbackInf commonMethod:" + LogText.Brief(method) + "," + LogText.Brief(param));
     }
 
     public void onGotPackListData(string data)
     {
         // The package data is the server's configuration and may carry keys: its size is logged, never its text.
-        Log.Error("SDKCallbackInf onGotPackListData:" + (data ?? string.Empty).Length.ToString(CultureInfo.InvariantCulture) + " characters");
+        Log.Trace("SDKCallbackInf onGotPackListData:" + (data ?? string.Empty).Length.ToString(CultureInfo.InvariantCulture) + " characters");
         PXRSDK.OnServerPackageData(data ?? string.Empty);
     }
 
     public void onGotCDKey(string data)
     {
-        Log.Error("SDKCallbackInf onGotCDKey:" + LogText.Brief(data));
+        Log.Trace("SDKCallbackInf onGotCDKey:" + LogText.Brief(data));
         var json = SdkJson.ParseObject(data);
         if (json == null || SdkJson.TextOrNull(json, "status") == "0")
         {
@@ -81,13 +81,13 @@ public sealed class SDKCallbackInf : Behaviour
 
     public void jumpPage(string data)
     {
-        Log.Error("SDKCallbackInf jumpPage : " + LogText.Brief(data));
+        Log.Trace("SDKCallbackInf jumpPage : " + LogText.Brief(data));
         Game("jumpPage")?.JumpPage(data ?? string.Empty);
     }
 
     public void UseUIMode(string data)
     {
-        Log.Error("SDKCallbackInf UseUIMode:" + LogText.Brief(data));
+        Log.Trace("SDKCallbackInf UseUIMode:" + LogText.Brief(data));
         if (Number(data, "UseUIMode") is { } mode && Game("UseUIMode") is { } game)
         {
             game.UseUIMode(mode);
@@ -105,7 +105,7 @@ public sealed class SDKCallbackInf : Behaviour
 
         if (SdkJson.ParseObject(data) is not { } json)
         {
-            Log.Error("解析出来的数据 = ");
+            Log.Trace("解析出来的数据 = ");
             return;
         }
 

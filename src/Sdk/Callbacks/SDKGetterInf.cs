@@ -21,18 +21,18 @@ public sealed class SDKGetterInf : JavaProxy
         : base(JavaInterfaceName)
     {
         world = World.Current;
-        world.Log.Error("SDKGetterInf Init");
+        world.Log.Trace("SDKGetterInf Init");
     }
 
     public string getUserData()
     {
-        world.Log.Error("SDKGetterInf getUserData");
+        world.Log.Trace("SDKGetterInf getUserData");
         return string.Empty;
     }
 
     public string GetActivityNeedDataJson()
     {
-        world.Log.Error("SDKGetterInf GetActivityNeedData");
+        world.Log.Trace("SDKGetterInf GetActivityNeedData");
         var game = PXRSDK.mInf;
         var store = world.Store;
         return new JsonObject

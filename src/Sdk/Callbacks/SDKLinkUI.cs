@@ -40,7 +40,7 @@ public sealed class SDKLinkUI : Behaviour
 
     public void PXRMissionOrders(string data)
     {
-        Log.Error("PXRMissionOrders>>>>" + LogText.Brief(data));
+        Log.Trace("PXRMissionOrders>>>>" + LogText.Brief(data));
         if (!string.IsNullOrEmpty(data))
         {
             PXRSDK.RaiseMissOrder(data);
@@ -49,7 +49,7 @@ public sealed class SDKLinkUI : Behaviour
 
     public void RefuseStoragePermission(string data)
     {
-        Log.Error("RefuseStoragePermission>>>>" + PXRSDK.RefuseStorageListenerText);
+        Log.Trace("RefuseStoragePermission>>>>" + PXRSDK.RefuseStorageListenerText);
         PXRSDK.RaiseRefuseStoragePermission();
     }
 

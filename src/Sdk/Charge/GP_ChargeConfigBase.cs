@@ -45,7 +45,7 @@ public sealed class GP_HUAWEIChargeConfig : GP_ChargeConfigBase
     protected override void Awake()
     {
         mGoup.desc = "华为";
-        Log.Error("GP_HUAWEIChargeConfig");
+        Log.Trace("GP_HUAWEIChargeConfig");
         _instance = this;
     }
 }
@@ -62,7 +62,7 @@ public sealed class GP_SAMSUNGChargeConfig : GP_ChargeConfigBase
     protected override void Awake()
     {
         mGoup.desc = "三星";
-        Log.Error("GP_SAMSUNGChargeConfig");
+        Log.Trace("GP_SAMSUNGChargeConfig");
         _instance = this;
     }
 }
@@ -79,7 +79,7 @@ public sealed class GP_VIVOChargeConfig : GP_ChargeConfigBase
     protected override void Awake()
     {
         mGoup.desc = "VIVO";
-        Log.Error("GP_VIVOChargeConfig");
+        Log.Trace("GP_VIVOChargeConfig");
         _instance = this;
     }
 }

@@ -45,5 +45,5 @@ public static class PXRControl
     public static IAnaly getAnalyImpl() => mAnaly ??= InEditor ? new Analy_Editor() : new Analy_GP();
 
     /// <summary>How a back-end reports an operation its platform lacks.</summary>
-    public static void printNotImpl(string method) => Log.Error(method + "方法在平台(" + mPlat + ")没有实现");
+    public static void printNotImpl(string method) => Log.Trace(method + "方法在平台(" + mPlat + ")没有实现");
 }

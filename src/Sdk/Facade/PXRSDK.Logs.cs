@@ -25,13 +25,13 @@ public static partial class PXRSDK
 
     public static void SendStreamEvent(string eventName, string param, bool newUserEvent)
     {
-        Log.Error("SendStreamEvent:" + string.Join(", ", eventName, param, newUserEvent));
+        Log.Trace("SendStreamEvent:" + string.Join(", ", eventName, param, newUserEvent));
         analys.SendStreamEvent(eventName, param, newUserEvent);
     }
 
     public static void SendStreamEventJson(string eventName, string json, bool newUserEvent)
     {
-        Log.Error("SendStreamEventJson:" + string.Join(", ", eventName, json, newUserEvent));
+        Log.Trace("SendStreamEventJson:" + string.Join(", ", eventName, json, newUserEvent));
         analys.SendStreamEventJson(eventName, json, newUserEvent);
     }
 }

@@ -110,7 +110,7 @@ public static partial class PXRSDK
 
         OnRefuseStoragePermissionEvent += () =>
         {
-            Log.Error("OnRefuseStoragePermissionEvent...");
+            Log.Trace("OnRefuseStoragePermissionEvent...");
             if (Missing())
             {
                 user.showTipsDialog(tips);

@@ -106,7 +106,7 @@ public static partial class PXRSDK
     /// <summary>Starts the SDK once per run; a second call only writes its log line.</summary>
     public static void Init(SDKCallback? callback)
     {
-        Log.Error("Init PXRSDK");
+        Log.Trace("Init PXRSDK");
         if (mInf != null)
         {
             return;
@@ -142,14 +142,14 @@ public static partial class PXRSDK
 
                     var value = node is JsonObject or JsonArray ? node.ToJsonString() : SdkJson.NodeText(node) ?? "null";
                     serverDynamicData[key] = value;
-                    Log.Error(key + "=> " + value.Length.ToString(CultureInfo.InvariantCulture) + " characters");
+                    Log.Trace(key + "=> " + value.Length.ToString(CultureInfo.InvariantCulture) + " characters");
                 }
             }
         }
 
         if (_onGotPackageListDataEvent != null)
         {
-            Log.Error("call event");
+            Log.Trace("call event");
             _onGotPackageListDataEvent(data);
         }
     }

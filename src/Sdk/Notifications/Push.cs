@@ -21,19 +21,19 @@ public sealed class Push
 
     public void ShowAdAndVideo(int position, Action<bool, PushType, AdPlayResultCode, int>? _callback)
     {
-        Log.Error("ShowAdAndVideo >>> " + position.ToString(CultureInfo.InvariantCulture));
+        Log.Trace("ShowAdAndVideo >>> " + position.ToString(CultureInfo.InvariantCulture));
         QAdsAPI.ShowAd(position, Adapter(position, _callback));
     }
 
     public void ShowFloatIcon(int position, string offsetX, string offsetY, Action<bool, PushType, AdPlayResultCode, int>? _callback)
     {
-        Log.Error("ShowFloatIcon >>> " + position.ToString(CultureInfo.InvariantCulture));
+        Log.Trace("ShowFloatIcon >>> " + position.ToString(CultureInfo.InvariantCulture));
         QAdsAPI.ShowFloatIcon(position, offsetX, offsetY, Adapter(position, _callback));
     }
 
     public void closeFloatIcon()
     {
-        Log.Error("closeFloatIcon");
+        Log.Trace("closeFloatIcon");
         QAdsAPI.CloseFloatIcon();
     }
 
@@ -56,7 +56,7 @@ public sealed class Push
 
     public string getVideoPosInfo()
     {
-        Log.Error("由于该方法在不同平台的实现不一样，请改用checkCanDisplayVideoEnter方法调用");
+        Log.Trace("由于该方法在不同平台的实现不一样，请改用checkCanDisplayVideoEnter方法调用");
         return QAdsAPI.getDisplayPosInfo(AdType.Video);
     }
 

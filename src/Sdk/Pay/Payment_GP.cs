@@ -22,15 +22,15 @@ public sealed class Payment_GP : IPayment
 
     public override void doInit()
     {
-        Log.Error("Try init Payment");
+        Log.Trace("Try init Payment");
         mJava = new JavaClass(JavaClassName);
-        Log.Error("Try init Payment 1");
+        Log.Trace("Try init Payment 1");
         var normal = PXRPayConfig.getAllCharges(false);
-        Log.Error("Try init Payment 2");
+        Log.Trace("Try init Payment 2");
         var monthly = PXRPayConfig.getAllCharges(true);
-        Log.Error("Try init Payment 3");
+        Log.Trace("Try init Payment 3");
         mJava.CallStatic("setProducts", ToJavaArray(normal), ToJavaArray(monthly));
-        Log.Error("Try init Payment 4");
+        Log.Trace("Try init Payment 4");
     }
 
     public override void DoCharge(GP_ChargeItem item, bool isBuyItem, int itemIdFor, int consumePath, Action<bool>? _callback)
@@ -42,7 +42,7 @@ public sealed class Payment_GP : IPayment
         receiver.OnFailEvt = (_, _) => _callback?.Invoke(false);
 
         var record = getPayData(item);
-        Log.Error("s=" + record);
+        Log.Trace("s=" + record);
         if (Send(receiver, "Buy", record, item.isMonth, receiver.SceneObject.Name))
         {
             LastRequest = receiver.SceneObject.Name;
@@ -144,8 +144,8 @@ public sealed class Payment_GP : IPayment
 
         var newRecord = getPayData(newItem);
         var oldRecord = getPayData(oldItem);
-        Log.Error("chargeNew=" + newRecord);
-        Log.Error("chargeOld=" + oldRecord);
+        Log.Trace("chargeNew=" + newRecord);
+        Log.Trace("chargeOld=" + oldRecord);
         Send(receiver, "upgradeMonthCharge", oldRecord, newRecord, receiver.SceneObject.Name);
     }
 

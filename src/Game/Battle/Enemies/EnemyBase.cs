@@ -520,7 +520,7 @@ public partial class EnemyBase : PoolObject, ITransformWatcher
 
     public void TestHp()
     {
-        Log.Error("当前血量" + hp.GetFloat().ToString(System.Globalization.CultureInfo.InvariantCulture) + "--" + hp);
-        Log.Error("最大血量" + maxhp.GetFloat().ToString(System.Globalization.CultureInfo.InvariantCulture) + "--" + maxhp);
+        Log.Trace("当前血量" + hp.GetFloat().ToString(System.Globalization.CultureInfo.InvariantCulture) + "--" + hp);
+        Log.Trace("最大血量" + maxhp.GetFloat().ToString(System.Globalization.CultureInfo.InvariantCulture) + "--" + maxhp);
     }
 }

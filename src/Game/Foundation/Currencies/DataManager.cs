@@ -279,7 +279,7 @@ public sealed class DataManager : Singleton<DataManager>
         if (clock != null && clock.CheckAndSetNextDay())
         {
             DayRefresh();
-            Log.Error("每日刷新七日领取>>>>>>>");
+            Log.Trace("每日刷新七日领取>>>>>>>");
             Prefs.SetInt(RecorderKey.Toolcard1, 0);
             Prefs.SetInt(RecorderKey.Toolcard2, 0);
             Prefs.SetInt(RecorderKey.BUY_COUNT + Text(DataRecoderKey.INCREDIBLE_PACK_ID), 0);

@@ -120,7 +120,7 @@ public sealed class TestPage : BaseUIForm
             }
         }
 
-        World.Log.Error(pairs.Count.ToString(CultureInfo.InvariantCulture));
+        World.Log.Trace(pairs.Count.ToString(CultureInfo.InvariantCulture));
         var cards = BoxDataManager.Instance.RetrunBoxDataManger();
         var hub = DataManager.Instance;
         foreach (var (family, quality) in pairs)

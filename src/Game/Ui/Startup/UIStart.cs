@@ -125,8 +125,8 @@ public sealed partial class UIStart : Behaviour
         StartRoutine(LoadingGame());
 
         var device = World.Device;
-        Log.Error("graphicsMemorySize : " + device.GraphicsMemoryMB.ToString(CultureInfo.InvariantCulture));
-        Log.Error("systemMemorySize : " + device.SystemMemoryMB.ToString(CultureInfo.InvariantCulture));
+        Log.Trace("graphicsMemorySize : " + device.GraphicsMemoryMB.ToString(CultureInfo.InvariantCulture));
+        Log.Trace("systemMemorySize : " + device.SystemMemoryMB.ToString(CultureInfo.InvariantCulture));
         var high = device.Platform == RuntimePlatform.WindowsEditor || device.GraphicsMemoryMB > GraphicsMemoryForHighQuality;
         QualitySettings.SetQualityLevel(high ? HighQuality : LowQuality);
     }
