@@ -17,7 +17,9 @@ internal static class Program
     {
         PrivateFiles.Apply();
         Warmup.Start();
-        return CommandLine.Run(args, Play);
+        var code = CommandLine.Run(args, Play);
+        Interrupts.RaiseIfInterrupted();
+        return code;
     }
 
     internal static int Play(PlayOptions options)
@@ -43,10 +45,11 @@ internal static class Program
         }
 
         // Two runs over one profile would each write their own progress over the other's.
-        using var profileLock = ProfileFileLock.TryAcquire(save.FilePath, out var heldBecause);
+        using var profileLock = ProfileFileLock.TryAcquire(save.FilePath, out _);
         if (profileLock == null)
         {
-            Output.Error($"garden: the save file '{save.FilePath}' is open in another process ({heldBecause}); not starting a second run on it.");
+            // Which save and what to do; how the lock told it (the runtime's own wording) helps no one.
+            Output.Error($"garden: the save file '{save.FilePath}' is open in another process; let that run end, or give another --save.");
             return ExitCode.SaveInUse;
         }
 
@@ -109,8 +112,9 @@ internal static class Program
             Output.Error($"garden: this run's changes could not be written to '{save.FilePath}'; they are lost.");
         }
 
-        return Output.Broken != null ? ExitCode.GameFault
-            : session.End == RunEnd.Interrupted ? interrupts.ExitCode
+        // A signal's code first: a closed terminal also leaves standard output unwritable.
+        return session.End == RunEnd.Interrupted && interrupts.Requested ? interrupts.ExitCode
+            : Output.Broken != null ? ExitCode.GameFault
             : lost ? ExitCode.ChangesLost
             : session.End == RunEnd.Stalled ? ExitCode.Stalled
             : exceptions > 0 ? ExitCode.GameFault
