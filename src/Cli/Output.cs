@@ -37,7 +37,11 @@ internal static class Output
     /// console's writer: a stream of its own would write at its own offset, over what standard error
     /// puts into the same file.
     /// </summary>
-    internal static TextWriter Out => standardOutput ??= OpenStandardOutput();
+    internal static TextWriter Out
+    {
+        get => standardOutput ??= OpenStandardOutput();
+        set => standardOutput = value;
+    }
 
     /// <summary>A line of standard output, already cut to fit by its maker.</summary>
     public static void Line(string line)
@@ -79,7 +83,7 @@ internal static class Output
             var above = bar != null && !suspended && Broken == null;
             if (above)
             {
-                Terminal(EraseBelow);
+                Terminal(EraseBelow, withBar: false);
             }
 
             try
@@ -99,7 +103,7 @@ internal static class Output
 
             if (above)
             {
-                Terminal(null);
+                Terminal(null, withBar: true);
             }
         }
     }
@@ -110,7 +114,7 @@ internal static class Output
         lock (Gate)
         {
             bar = progress;
-            Terminal(HideCursor);
+            Terminal(HideCursor, withBar: true);
         }
     }
 
@@ -121,7 +125,7 @@ internal static class Output
         {
             if (bar != null && !suspended)
             {
-                Terminal(EraseBelow);
+                Terminal(EraseBelow, withBar: true);
             }
         }
     }
@@ -138,7 +142,7 @@ internal static class Output
 
             bar = null;
             suspended = false;
-            Terminal(EraseBelow + ShowCursor);
+            Terminal(EraseBelow + ShowCursor, withBar: false);
         }
     }
 
@@ -149,7 +153,7 @@ internal static class Output
         {
             if (bar != null && !suspended)
             {
-                Terminal(EraseBelow + ShowCursor);
+                Terminal(EraseBelow + ShowCursor, withBar: false);
                 suspended = true;
             }
         }
@@ -163,13 +167,13 @@ internal static class Output
             if (bar != null && suspended)
             {
                 suspended = false;
-                Terminal(HideCursor + EraseBelow);
+                Terminal(HideCursor + EraseBelow, withBar: true);
             }
         }
     }
 
-    // Writes control text to the terminal, then the bar; a terminal gone (closed, hung up) is let be.
-    private static void Terminal(string? control)
+    // Writes control text to the terminal, then the bar when asked; a terminal gone (closed, hung up) is let be.
+    private static void Terminal(string? control, bool withBar)
     {
         if (Broken != null)
         {
@@ -184,7 +188,11 @@ internal static class Output
                 o.Write(control);
             }
 
-            DrawBar(o);
+            if (withBar)
+            {
+                DrawBar(o);
+            }
+
             o.Flush();
         }
         catch (IOException)

@@ -11,6 +11,12 @@ namespace Garden.Cli;
 /// </summary>
 internal static class Printable
 {
+    /// <summary>The most of a text from outside (a log entry, a warning) that a line shows: five lines' worth, never a screenful.</summary>
+    public const int ToldLength = 400;
+
+    /// <summary>A text from outside as a line shows it: written out, then cut as a refused value is, at <see cref="ToldLength"/>.</summary>
+    public static string Told(string text) => CommandLine.Shown(Of(text), ToldLength);
+
     /// <summary><paramref name="text"/> itself when it holds nothing to write out, else its written-out form.</summary>
     public static string Of(string text)
     {

@@ -58,8 +58,8 @@ internal static class Program
         using var host = GameHost.Open(
             options,
             save,
-            warn: static w => Output.Error("garden: warning: " + w),
-            storeLine: static l => Output.Error("garden: " + l));
+            warn: static w => Output.Error("garden: warning: " + Printable.Told(w)),
+            storeLine: static l => Output.Error("garden: " + Printable.Told(l)));
         var phone = options.DeviceMode ? host.InstallPhone(options.Phone) : null;
 
         var toldClamps = NoteTheSave(host, report, options.Clock != null);
@@ -68,7 +68,7 @@ internal static class Program
             world,
             host.DataFolder,
             string.Create(CultureInfo.InvariantCulture, $"from {world.Clock.Now:yyyy-MM-dd HH:mm:ss}: seed {options.Seed}, {(options.DeviceMode ? "device" : "editor")} mode, {Counted(options.Levels, "attempt")}"),
-            static w => Output.Error("garden: warning: " + w));
+            static w => Output.Error("garden: warning: " + Printable.Told(w)));
         var recordFormsAsked = false;
         var session = new GameSession(world, options)
         {
@@ -153,7 +153,7 @@ internal static class Program
             var entry = entries[i];
             if (entry.Type is LogType.Exception || (entry.Type is LogType.Error && ErrorLines.IsFault(entry.Message)))
             {
-                Output.Error($"[{entry.Type}] {entry.Message}");
+                Output.Error($"[{entry.Type}] {Printable.Told(entry.Message)}");
                 shown++;
             }
         }
