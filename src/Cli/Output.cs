@@ -15,8 +15,9 @@ internal static class Output
     private const string Indent = "    ";
 
     // Erases from the cursor (the start of the bar's row) to the end of the screen: the bar, on
-    // however many rows a narrowed terminal has folded it.
-    private const string EraseBelow = "\u001b[J";
+    // however many rows a narrowed terminal has folded it. Its row is erased first: a terminal such as
+    // tmux keeps a screen erased from its top-left corner in its history, bar and all.
+    private const string EraseBelow = "\u001b[K\u001b[J";
     private const string HideCursor = "\u001b[?25l";
     private const string ShowCursor = "\u001b[?25h";
 

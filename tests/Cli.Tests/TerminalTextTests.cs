@@ -117,9 +117,9 @@ public sealed class TerminalTextTests
         var shown = BarAt(0);
         Assert.Equal(
             "\u001b[?25l" + shown + "\r"
-            + "\u001b[J" + "level    1 Normal\n" + shown + "\r"
-            + "\u001b[J" + "garden: Preferences store: writing stopped" + Environment.NewLine + shown + "\r"
-            + "\u001b[J\u001b[?25h",
+            + "\u001b[K\u001b[J" + "level    1 Normal\n" + shown + "\r"
+            + "\u001b[K\u001b[J" + "garden: Preferences store: writing stopped" + Environment.NewLine + shown + "\r"
+            + "\u001b[K\u001b[J\u001b[?25h",
             screen.ToString());
 
         static string BarAt(int done) => ProgressBar.Render(done, 12, TimeSpan.Zero, 80, ColourDepth.None);

@@ -1,0 +1,88 @@
+namespace Garden.Cli.Tests;
+
+/// <summary>
+/// The command on a real terminal (a pseudo-terminal through tmux; skipped where tmux is missing): the
+/// screen holds what a pipe gets, at any width; Ctrl-Z gives the shell its cursor; Ctrl-C ends a loop.
+/// </summary>
+public sealed class TerminalTests : IDisposable
+{
+    private const string Play = "play --levels 12 --seed 1 --clock 2027-03-01T09:00:00 --save ";
+    private readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    [Theory]
+    [InlineData(40)]
+    [InlineData(60)]
+    [InlineData(79)]
+    public async Task TheScreenHoldsTheLinesAPipeGetsAndNoPieceOfTheBar(int width)
+    {
+        using var terminal = TerminalSession.Start(width, folder.Path);
+        if (terminal == null)
+        {
+            // Skipped: no tmux to show the screen.
+            return;
+        }
+
+        var piped = await GardenCommand.Run((Play + folder["piped.db"]).Split(' '));
+        Assert.True(piped.ExitCode == 0, piped.ToString());
+
+        terminal.Type($"'{GardenCommand.ProgramPath}' {Play}{folder["shown.db"]}; echo \"exit $?\"");
+        var screen = terminal.WaitFor(static s => s.Contains("\nexit ", StringComparison.Ordinal));
+
+        Assert.Contains("\nexit 0", screen, StringComparison.Ordinal);
+        var rows = screen.Split('\n').Select(static r => r.TrimEnd()).ToList();
+        var first = rows.FindLastIndex(static r => r.Contains(" play --levels 12 ", StringComparison.Ordinal)) + 1;
+        var table = rows.FindIndex(static r => r.StartsWith('┌'));
+        Assert.True(first > 0 && table > first, screen);
+        Assert.Equal(piped.Lines.TakeWhile(static l => !l.StartsWith("attempts: ", StringComparison.Ordinal)), rows[first..table]);
+        Assert.DoesNotContain(rows, static r => r.Contains('━', StringComparison.Ordinal) || r.Contains("levels ", StringComparison.Ordinal) && r.Contains('%', StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void CtrlZShowsTheCursorWhileTheRunIsStopped()
+    {
+        using var terminal = TerminalSession.Start(80, folder.Path);
+        if (terminal == null)
+        {
+            // Skipped: no tmux to show the screen.
+            return;
+        }
+
+        var program = GardenCommand.ProgramPath;
+        terminal.Type($"'{program}' play --levels 300 --clock 2027-03-01T09:00:00 --save {folder["a.db"]}");
+        terminal.WaitFor(static s => s.Contains("level    3 ", StringComparison.Ordinal));
+        Assert.False(terminal.CursorShown());
+        terminal.Press("C-z");
+        terminal.WaitFor(static s => s.Contains("Stopped", StringComparison.Ordinal));
+        Assert.True(terminal.CursorShown());
+        terminal.Type("fg");
+        terminal.WaitFor(static s => s[Math.Max(0, s.LastIndexOf(" fg\n", StringComparison.Ordinal))..].Contains("\nlevel ", StringComparison.Ordinal));
+        Assert.False(terminal.CursorShown());
+        terminal.Press("C-c");
+        terminal.WaitFor(static s => s.Contains("stopped: interrupted", StringComparison.Ordinal));
+        Assert.True(terminal.CursorShown());
+    }
+
+    [Fact]
+    public void CtrlCEndsAShellLoopOnceTheRunHasSaved()
+    {
+        using var terminal = TerminalSession.Start(80, folder.Path);
+        if (terminal == null)
+        {
+            // Skipped: no tmux to show the screen.
+            return;
+        }
+
+        // The run ends by its signal once it has saved: the shell sees an interrupt and leaves the loop.
+        var program = GardenCommand.ProgramPath;
+        terminal.Type($"for n in 1 2 3; do '{program}' play --levels 300 --clock 2027-03-01T09:00:00 --save {folder["b.db"]}; echo \"after run $n\"; done; echo \"loop left $?\"");
+        terminal.WaitFor(static s => s.Contains("level    3 ", StringComparison.Ordinal));
+        terminal.Press("C-c");
+        terminal.WaitFor(static s => s.Contains("stopped: interrupted", StringComparison.Ordinal));
+        terminal.Type("echo \"shell back\"");
+        var screen = terminal.WaitFor(static s => s.Contains("\nshell back", StringComparison.Ordinal));
+        Assert.DoesNotContain("after run 1", screen, StringComparison.Ordinal);
+        Assert.True(terminal.CursorShown());
+    }
+}
