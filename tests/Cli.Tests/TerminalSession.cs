@@ -40,6 +40,9 @@ internal sealed class TerminalSession : IDisposable
     /// <summary>The screen and what scrolled off it, each row folded by the terminal's width joined again.</summary>
     public string Screen() => Tmux("capture-pane", "-p", "-J", "-S", "-", "-t", "0");
 
+    /// <summary>Makes the terminal <paramref name="width"/> columns wide, as a window dragged narrower or wider.</summary>
+    public void Resize(int width) => Tmux("resize-window", "-t", "0", "-x", width.ToString(CultureInfo.InvariantCulture));
+
     /// <summary>Whether the terminal shows its cursor.</summary>
     public bool CursorShown() => Tmux("display-message", "-p", "-t", "0", "#{cursor_flag}").Trim() == "1";
 

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Garden.Cli.Tests;
 
 /// <summary>
@@ -37,6 +39,35 @@ public sealed class TerminalTests : IDisposable
         Assert.True(first > 0 && table > first, screen);
         Assert.Equal(piped.Lines.TakeWhile(static l => !l.StartsWith("attempts: ", StringComparison.Ordinal)), rows[first..table]);
         Assert.DoesNotContain(rows, static r => r.Contains('━', StringComparison.Ordinal) || r.Contains("levels ", StringComparison.Ordinal) && r.Contains('%', StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task AResizeDuringARunLeavesNoPieceOfTheBar()
+    {
+        using var terminal = TerminalSession.Start(100, folder.Path);
+        if (terminal == null)
+        {
+            // Skipped: no tmux to show the screen.
+            return;
+        }
+
+        const string play = "play --levels 30 --seed 1 --clock 2027-03-01T09:00:00 --save ";
+        var piped = await GardenCommand.Run((play + folder["piped.db"]).Split(' '));
+        Assert.True(piped.ExitCode == 0, piped.ToString());
+
+        terminal.Type($"'{GardenCommand.ProgramPath}' {play}{folder["shown.db"]}; echo \"exit $?\"");
+        foreach (var (level, width) in new[] { (2, 35), (8, 70), (14, 20), (20, 50) })
+        {
+            terminal.WaitFor(s => s.Contains(string.Create(CultureInfo.InvariantCulture, $"\nlevel {level,4} "), StringComparison.Ordinal));
+            terminal.Resize(width);
+        }
+
+        var screen = terminal.WaitFor(static s => s.Contains("\nexit ", StringComparison.Ordinal));
+        var rows = screen.Split('\n').Select(static r => r.TrimEnd()).ToList();
+        var first = rows.FindLastIndex(static r => r.Contains(" play --levels 30 ", StringComparison.Ordinal)) + 1;
+        var table = rows.FindIndex(static r => r.StartsWith('┌'));
+        Assert.True(first > 0 && table > first, screen);
+        Assert.Equal(piped.Lines.TakeWhile(static l => !l.StartsWith("attempts: ", StringComparison.Ordinal)), rows[first..table]);
     }
 
     [Fact]
