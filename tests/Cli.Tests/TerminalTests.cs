@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 
 namespace Garden.Cli.Tests;
@@ -68,6 +69,46 @@ public sealed class TerminalTests : IDisposable
         var table = rows.FindIndex(static r => r.StartsWith('┌'));
         Assert.True(first > 0 && table > first, screen);
         Assert.Equal(piped.Lines.TakeWhile(static l => !l.StartsWith("attempts: ", StringComparison.Ordinal)), rows[first..table]);
+    }
+
+    /// <summary>
+    /// A line on standard error while the bar shows (here the store's, while another program holds the
+    /// save locked for a second) is written above the bar, whole, and the bar goes on below it.
+    /// </summary>
+    [Fact]
+    public async Task ALineOnStandardErrorIsWrittenAboveTheBar()
+    {
+        using var terminal = TerminalSession.Start(60, folder.Path);
+        if (terminal == null || !File.Exists("/usr/bin/python3"))
+        {
+            // Skipped: no tmux to show the screen, or no python3 to hold the save locked.
+            return;
+        }
+
+        var piped = await GardenCommand.Run((Play + folder["piped.db"]).Split(' '));
+        Assert.True(piped.ExitCode == 0, piped.ToString());
+
+        var save = folder["shown.db"];
+        terminal.Type($"'{GardenCommand.ProgramPath}' {Play}{save}; echo \"exit $?\"");
+        terminal.WaitFor(static s => s.Contains("\nlevel    3 ", StringComparison.Ordinal));
+        using (var holder = Process.Start(new ProcessStartInfo(
+            "/usr/bin/python3",
+            ["-c", "import sqlite3, sys, time; c = sqlite3.connect(sys.argv[1], isolation_level=None, timeout=10); c.execute('BEGIN EXCLUSIVE'); time.sleep(1); c.execute('COMMIT')", save]) { UseShellExecute = false })!)
+        {
+            await holder.WaitForExitAsync();
+            Assert.Equal(0, holder.ExitCode);
+        }
+
+        var screen = terminal.WaitFor(static s => s.Contains("\nexit ", StringComparison.Ordinal));
+        var rows = screen.Replace("\n    ", " ", StringComparison.Ordinal).Split('\n').Select(static r => r.TrimEnd()).ToList();
+        var first = rows.FindLastIndex(static r => r.Contains(" play --levels 12 ", StringComparison.Ordinal)) + 1;
+        var table = rows.FindIndex(static r => r.StartsWith('┌'));
+        Assert.True(first > 0 && table > first, screen);
+        var shown = rows[first..table];
+        Assert.Contains(shown, static r => r.StartsWith("garden: Preferences store: writing '", StringComparison.Ordinal) && r.EndsWith("the changes are kept and retried every frame.", StringComparison.Ordinal));
+        Assert.Equal(
+            piped.Lines.TakeWhile(static l => !l.StartsWith("attempts: ", StringComparison.Ordinal)),
+            shown.Where(static r => !r.StartsWith("garden: ", StringComparison.Ordinal)));
     }
 
     [Fact]
