@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text.RegularExpressions;
 
 namespace Garden.Cli.Tests;
 
@@ -109,6 +110,37 @@ public sealed class TerminalTests : IDisposable
         Assert.Equal(
             piped.Lines.TakeWhile(static l => !l.StartsWith("attempts: ", StringComparison.Ordinal)),
             shown.Where(static r => !r.StartsWith("garden: ", StringComparison.Ordinal)));
+    }
+
+    /// <summary>The bytes a terminal of a given kind is sent (through util-linux's script, a pseudo-terminal) carry only colours it shows.</summary>
+    [Theory]
+    [InlineData("vt100", null, "")]
+    [InlineData("linux", null, "\u001b[33m")]
+    [InlineData("xterm-256color", "1", "")]
+    [InlineData("xterm-256color", null, "\u001b[38;5;11m")]
+    public async Task TheColoursSentAreTheOnesTheTerminalShows(string term, string? noColour, string colour)
+    {
+        if (!File.Exists("/usr/bin/script"))
+        {
+            // Skipped: no script to make a pseudo-terminal.
+            return;
+        }
+
+        var typescript = folder["typescript"];
+        var command = $"stty cols 100; TERM={term} {(noColour == null ? string.Empty : "NO_COLOR=" + noColour + " ")}'{GardenCommand.ProgramPath}' {Play}{folder["a.db"]}";
+        var run = await GardenCommand.Run([command, typescript], null, "sh", ["-c", "exec env -u NO_COLOR -u COLORTERM /usr/bin/script -q -e -c \"$1\" \"$2\""]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        var sent = await File.ReadAllTextAsync(typescript);
+        Assert.Contains("levels ", sent, StringComparison.Ordinal);
+        Assert.Contains("level   12 ", sent, StringComparison.Ordinal);
+        if (colour.Length > 0)
+        {
+            Assert.Contains(colour, sent, StringComparison.Ordinal);
+        }
+
+        Assert.Equal(colour.Contains("38;5", StringComparison.Ordinal), sent.Contains("\u001b[38;5;", StringComparison.Ordinal));
+        Assert.Equal(colour.Length > 0, Regex.IsMatch(sent, "\u001b\\[(3[0-8]|9[0-7])[;m]"));
     }
 
     [Fact]
