@@ -94,7 +94,8 @@ public sealed class TerminalTests : IDisposable
         terminal.WaitFor(static s => s.Contains("\nlevel    3 ", StringComparison.Ordinal));
         using (var holder = Process.Start(new ProcessStartInfo(
             "/usr/bin/python3",
-            ["-c", "import sqlite3, sys, time; c = sqlite3.connect(sys.argv[1], isolation_level=None, timeout=10); c.execute('BEGIN EXCLUSIVE'); time.sleep(1); c.execute('COMMIT')", save]) { UseShellExecute = false })!)
+            ["-c", "import sqlite3, sys, time; c = sqlite3.connect(sys.argv[1], isolation_level=None, timeout=10); c.execute('BEGIN EXCLUSIVE'); time.sleep(1); c.execute('COMMIT')", save])
+        { UseShellExecute = false })!)
         {
             await holder.WaitForExitAsync();
             Assert.Equal(0, holder.ExitCode);
