@@ -92,10 +92,8 @@ public sealed class TerminalTests : IDisposable
         var save = folder["shown.db"];
         terminal.Type($"'{GardenCommand.ProgramPath}' {Play}{save}; echo \"exit $?\"");
         terminal.WaitFor(static s => s.Contains("\nlevel    3 ", StringComparison.Ordinal));
-        using (var holder = Process.Start(new ProcessStartInfo(
-            "/usr/bin/python3",
-            ["-c", "import sqlite3, sys, time; c = sqlite3.connect(sys.argv[1], isolation_level=None, timeout=10); c.execute('BEGIN EXCLUSIVE'); time.sleep(1); c.execute('COMMIT')", save])
-        { UseShellExecute = false })!)
+        const string holdForASecond = "import sqlite3, sys, time; c = sqlite3.connect(sys.argv[1], isolation_level=None, timeout=10); c.execute('BEGIN EXCLUSIVE'); time.sleep(1); c.execute('COMMIT')";
+        using (var holder = Process.Start(new ProcessStartInfo("/usr/bin/python3", ["-c", holdForASecond, save]) { UseShellExecute = false })!)
         {
             await holder.WaitForExitAsync();
             Assert.Equal(0, holder.ExitCode);
