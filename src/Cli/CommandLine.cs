@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Help;
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Text.RegularExpressions;
@@ -22,6 +23,9 @@ internal static class CommandLine
 
     // The help option's forms that start like an option.
     private static readonly string[] HelpNames = ["--help", "-h", "-?"];
+
+    // The options the program takes before any command.
+    private static readonly string[] RootNames = ["--version", .. HelpNames];
 
     /// <summary>Parses and checks the arguments; on any fault prints each problem and answers <see cref="ExitCode.BadInput"/>.</summary>
     public static int Run(string[] args, Func<PlayOptions, int> play) =>
@@ -141,6 +145,19 @@ internal static class CommandLine
 
         var root = new RootCommand("Garden Defence: an idle, merge-based tower defence, played headless.");
         root.Subcommands.Add(command);
+
+        // Piped, the library would write each option's text on one line however long; on a terminal it wraps at its width.
+        if (Console.IsOutputRedirected)
+        {
+            foreach (var option in root.Options)
+            {
+                if (option is HelpOption { Action: HelpAction help })
+                {
+                    help.MaxWidth = Report.Columns;
+                }
+            }
+        }
+
         return root;
     }
 
@@ -167,6 +184,14 @@ internal static class CommandLine
                 problems.Add(Edits(args[0], Command) <= 2
                     ? $"'{Shown(args[0])}' is not a command; did you mean '{Command}'?"
                     : $"'{Shown(args[0])}' is not a command: the command is '{Command}'.");
+            }
+            else if (args[0][0] == '-' && !RootNames.Contains(args[0]))
+            {
+                // The library would say three lines, none of them what was meant.
+                var meant = RootNames.FirstOrDefault(n => n.Length > 2 && Edits(args[0], n) <= 2);
+                problems.Add(meant != null
+                    ? $"'{Shown(args[0])}' is not an option; did you mean '{meant}'?"
+                    : $"'{Shown(args[0])}' is not an option: the command is '{Command}'.");
             }
 
             return problems;
@@ -348,15 +373,18 @@ internal static class CommandLine
     }
 
     /// <summary>A value as a refusal shows it: whole when short, else its first <see cref="ShownLength"/> characters and "…".</summary>
-    internal static string Shown(string value)
+    internal static string Shown(string value) => Shown(value, ShownLength);
+
+    /// <summary>A text whole when it has at most <paramref name="length"/> characters, else its first ones and "…".</summary>
+    internal static string Shown(string value, int length)
     {
-        if (value.Length <= ShownLength)
+        if (value.Length <= length)
         {
             return value;
         }
 
         // A cut between the halves of a character outside the basic plane would leave half of it.
-        var cut = char.IsHighSurrogate(value[ShownLength - 1]) ? ShownLength - 1 : ShownLength;
+        var cut = char.IsHighSurrogate(value[length - 1]) ? length - 1 : length;
         return value[..cut] + "…";
     }
 

@@ -21,6 +21,9 @@ internal static class ExitCode
     /// <summary>Changes of the run could not be written to the save file: they are lost.</summary>
     public const int ChangesLost = 5;
 
+    /// <summary>Ended by a closed terminal (128 + SIGHUP), after the game was quit and saved.</summary>
+    public const int HungUp = 129;
+
     /// <summary>Ended by Ctrl-C (128 + SIGINT), after the game was quit and saved.</summary>
     public const int Interrupted = 130;
 

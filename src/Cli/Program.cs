@@ -17,7 +17,9 @@ internal static class Program
     {
         PrivateFiles.Apply();
         Warmup.Start();
-        return CommandLine.Run(args, Play);
+        var code = CommandLine.Run(args, Play);
+        Interrupts.RaiseIfInterrupted();
+        return code;
     }
 
     internal static int Play(PlayOptions options)
@@ -43,10 +45,11 @@ internal static class Program
         }
 
         // Two runs over one profile would each write their own progress over the other's.
-        using var profileLock = ProfileFileLock.TryAcquire(save.FilePath, out var heldBecause);
+        using var profileLock = ProfileFileLock.TryAcquire(save.FilePath, out _);
         if (profileLock == null)
         {
-            Output.Error($"garden: the save file '{save.FilePath}' is open in another process ({heldBecause}); not starting a second run on it.");
+            // Which save and what to do; how the lock told it (the runtime's own wording) helps no one.
+            Output.Error($"garden: the save file '{save.FilePath}' is open in another process; let that run end, or give another --save.");
             return ExitCode.SaveInUse;
         }
 
@@ -55,8 +58,8 @@ internal static class Program
         using var host = GameHost.Open(
             options,
             save,
-            warn: static w => Output.Error("garden: warning: " + w),
-            storeLine: static l => Output.Error("garden: " + l));
+            warn: static w => Output.Error("garden: warning: " + Printable.Told(w)),
+            storeLine: static l => Output.Error("garden: " + Printable.Told(l)));
         var phone = options.DeviceMode ? host.InstallPhone(options.Phone) : null;
 
         using var toldClamps = NoteTheSave(host, report, options.Clock != null);
@@ -65,7 +68,7 @@ internal static class Program
             world,
             host.DataFolder,
             string.Create(CultureInfo.InvariantCulture, $"from {world.Clock.Now:yyyy-MM-dd HH:mm:ss}: seed {options.Seed}, {(options.DeviceMode ? "device" : "editor")} mode, {Counted(options.Levels, "attempt")}"),
-            static w => Output.Error("garden: warning: " + w));
+            static w => Output.Error("garden: warning: " + Printable.Told(w)));
         var recordFormsAsked = false;
         var session = new GameSession(world, options)
         {
@@ -109,8 +112,9 @@ internal static class Program
             Output.Error($"garden: this run's changes could not be written to '{save.FilePath}'; they are lost.");
         }
 
-        return Output.Broken != null ? ExitCode.GameFault
-            : session.End == RunEnd.Interrupted ? interrupts.ExitCode
+        // A signal's code first: a closed terminal also leaves standard output unwritable.
+        return session.End == RunEnd.Interrupted && interrupts.Requested ? interrupts.ExitCode
+            : Output.Broken != null ? ExitCode.GameFault
             : lost ? ExitCode.ChangesLost
             : session.End == RunEnd.Stalled ? ExitCode.Stalled
             : exceptions > 0 ? ExitCode.GameFault
@@ -143,7 +147,7 @@ internal static class Program
             var entry = entries[i];
             if (entry.Type is LogType.Exception || ErrorLines.IsFault(entry))
             {
-                Output.Error($"[{entry.Type}] {entry.Message}");
+                Output.Error($"[{entry.Type}] {Printable.Told(entry.Message)}");
                 shown++;
             }
         }

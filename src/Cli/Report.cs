@@ -11,7 +11,6 @@ internal sealed class Report
 {
     private readonly List<LevelResult> levels = [];
     private readonly bool terminal = !Console.IsOutputRedirected && Terminal.IsInteractive();
-    private bool inProgress;
 
     /// <summary>Attempts in a row that reach no higher main level after which a run counts as no longer climbing.</summary>
     public const int ClimbWindow = 50;
@@ -103,19 +102,21 @@ internal sealed class Report
     }
 
     /// <summary>
-    /// <paramref name="line"/> cut at its spaces into lines of at most <see cref="Columns"/> characters,
+    /// <paramref name="line"/> cut at its spaces into lines of at most <see cref="Columns"/> columns,
     /// each after the first starting with <paramref name="indent"/>. A word too long for a line of its
     /// own (a path) is never cut from the words before it: that line runs on to the word's end.
     /// </summary>
     public static IEnumerable<string> Wrap(string line, string indent)
     {
         var rest = line;
-        while (rest.Length > Columns)
+        while (ScreenWidth.Of(rest) > Columns)
         {
-            var cut = rest.LastIndexOf(' ', Columns);
-            if (cut <= indent.Length || indent.Length + WordAt(rest, cut + 1) > Columns)
+            // Measured in the terminal's columns, so a line of wide characters fits as well as one of letters.
+            var fit = ScreenWidth.Fitting(rest, Columns);
+            var cut = rest.LastIndexOf(' ', Math.Min(fit, rest.Length - 1));
+            if (cut <= indent.Length || ScreenWidth.Of(indent) + WordAt(rest, cut + 1) > Columns)
             {
-                cut = rest.IndexOf(' ', Math.Max(Columns, cut + 1));
+                cut = rest.IndexOf(' ', Math.Max(fit, cut + 1));
                 if (cut < 0)
                 {
                     break;
@@ -149,29 +150,22 @@ internal sealed class Report
             return;
         }
 
-        try
-        {
-            Terminal.RunWithProgress(
-                levelCount,
-                () => inProgress = true,
-                step => session.Run(
-                    r =>
-                    {
-                        OnLevel(r);
-                        step();
-                    },
-                    Note));
-        }
-        finally
-        {
-            inProgress = false;
-        }
+        Terminal.RunWithProgress(
+            levelCount,
+            step => session.Run(
+                r =>
+                {
+                    OnLevel(r);
+                    step();
+                },
+                Note));
     }
 
+    // The columns of the word that starts at start.
     private static int WordAt(string text, int start)
     {
         var end = text.IndexOf(' ', start);
-        return (end < 0 ? text.Length : end) - start;
+        return ScreenWidth.Of(text, start, (end < 0 ? text.Length : end) - start);
     }
 
     public void Summary(GameSession session, ProfileSnapshot? end, double gameSeconds)
@@ -243,15 +237,5 @@ internal sealed class Report
         }
     }
 
-    private void Write(string line)
-    {
-        if (inProgress)
-        {
-            Terminal.WriteLine(line);
-        }
-        else
-        {
-            Output.Line(line);
-        }
-    }
+    private static void Write(string line) => Output.Line(line);
 }

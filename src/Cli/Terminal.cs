@@ -4,38 +4,34 @@ using Spectre.Console;
 namespace Garden.Cli;
 
 /// <summary>
-/// What the report does on a terminal, through the console library: the progress bar, the summary
-/// table, lines written under the bar. Kept apart from <see cref="Report"/>, and never inlined into
-/// it, so a run whose output is redirected does not load the library at all.
+/// What the report does on a terminal: the progress bar (<see cref="ProgressBar"/>, drawn by
+/// <see cref="Output"/>) and the summary table, through the console library. Kept apart from
+/// <see cref="Report"/>, and never inlined into it, so a run whose output is redirected does not load
+/// the library at all.
 /// </summary>
 internal static class Terminal
 {
     [MethodImpl(MethodImplOptions.NoInlining)]
-    public static bool IsInteractive() => AnsiConsole.Profile.Capabilities.Interactive;
+    public static bool IsInteractive() => AnsiConsole.Profile.Capabilities is { Interactive: true, Ansi: true };
 
     /// <summary>
     /// Runs <paramref name="run"/> under a progress bar over <paramref name="levelCount"/> levels;
     /// <paramref name="run"/> is given the step that moves the bar on by one level.
     /// </summary>
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    public static void RunWithProgress(int levelCount, Action started, Action<Action> run)
+    public static void RunWithProgress(int levelCount, Action<Action> run)
     {
+        using var bar = new ProgressBar(levelCount, TerminalColours.Detect());
+        Output.StartProgress(bar);
         try
         {
-            AnsiConsole.Progress()
-                .AutoClear(true)
-                .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new ElapsedTimeColumn())
-                .Start(ctx =>
-                {
-                    started();
-                    var task = ctx.AddTask("levels", maxValue: levelCount);
-                    run(() => task.Increment(1));
-                });
+            bar.StartClock();
+            run(bar.Step);
         }
         finally
         {
-            // However the run ended, the terminal gets its cursor back.
-            AnsiConsole.Cursor.Show();
+            // However the run ended, the bar goes and the terminal gets its cursor back.
+            bar.Dispose();
+            Output.EndProgress();
         }
     }
 
@@ -45,12 +41,30 @@ internal static class Terminal
         var table = new Table().AddColumn("summary").AddColumn(new TableColumn("").RightAligned());
         foreach (var (name, value) in rows)
         {
-            table.AddRow(Markup.Escape(name), Markup.Escape(value));
+            table.AddRow(Markup.Escape(Printable.Of(name)), Markup.Escape(Printable.Of(value)));
         }
 
-        AnsiConsole.Write(table);
+        // Through the command's own standard output, in the colours the terminal shows.
+        var console = AnsiConsole.Create(new AnsiConsoleSettings
+        {
+            Ansi = AnsiSupport.Detect,
+            ColorSystem = TerminalColours.Detect() switch
+            {
+                ColourDepth.None => ColorSystemSupport.NoColors,
+                ColourDepth.Basic => ColorSystemSupport.Standard,
+                ColourDepth.Extended => ColorSystemSupport.EightBit,
+                _ => ColorSystemSupport.TrueColor,
+            },
+            Out = new AnsiConsoleOutput(Output.Out),
+        });
+        try
+        {
+            console.Write(table);
+            Output.Out.Flush();
+        }
+        catch (IOException)
+        {
+            // A terminal gone since the run ended: the exit code still tells how it went.
+        }
     }
-
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    public static void WriteLine(string line) => AnsiConsole.WriteLine(line);
 }

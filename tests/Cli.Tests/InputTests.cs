@@ -59,6 +59,9 @@ public sealed class InputTests : IDisposable
     [Theory]
     [InlineData("plya --levels 5", "'plya' is not a command; did you mean 'play'?")]
     [InlineData("levels 5", "'levels' is not a command: the command is 'play'.")]
+    [InlineData("--versoin", "'--versoin' is not an option; did you mean '--version'?")]
+    [InlineData("--hepl", "'--hepl' is not an option; did you mean '--help'?")]
+    [InlineData("-x", "'-x' is not an option: the command is 'play'.")]
     public async Task AnUnknownCommandIsOneLineWithTheCommandItMayHaveMeant(string line, string says)
     {
         var run = await GardenCommand.Run(line.Split(' '));
@@ -133,9 +136,43 @@ public sealed class InputTests : IDisposable
         var run = await GardenCommand.Run("play", "--help");
 
         Assert.Equal(0, run.ExitCode);
+
+        // Piped, it is wrapped as a terminal of 80 columns would show it.
+        Assert.All(run.Lines, static l => Assert.True(l.TrimEnd().Length <= Report.Columns, l));
         foreach (var option in new[] { "--levels", "--frames", "--seed", "--save", "--mode", "--phone", "--speed", "--clock", "--stall" })
         {
             Assert.Contains(option, run.Output, StringComparison.Ordinal);
         }
+    }
+
+    /// <summary>
+    /// What a damaged ad file or an outside name holds reaches no line raw: escape sequences (a colour,
+    /// a window title), NUL bytes, bidirectional controls are written out, in either stream.
+    /// </summary>
+    [Theory]
+    [InlineData("editor", "escapes")]
+    [InlineData("device", "escapes")]
+    [InlineData("editor", "random")]
+    [InlineData("device", "random")]
+    public async Task NoLineCarriesARawControlCharacterWhateverTheFilesHold(string mode, string held)
+    {
+        var save = Path.Combine(folder.Path, "right\u202eleft", "profile.db");
+        Directory.CreateDirectory(Path.GetDirectoryName(save)!);
+        var data = save + SaveLocation.DataFolderSuffix;
+        var adFolder = mode == "device" ? Path.Combine(data, "app_configs") : data;
+        Directory.CreateDirectory(adFolder);
+        var bytes = new byte[4096];
+        new Random(3).NextBytes(bytes);
+        await File.WriteAllBytesAsync(
+            Path.Combine(adFolder, "__sdk_ads.conf"),
+            held == "random" ? bytes : System.Text.Encoding.UTF8.GetBytes("\u001b]0;PWNED\u0007\u001b[31m{\"x\u001b[2J\": \"\u001b[5m\u0000\u202e\"\u001b[0m"));
+
+        var run = await GardenCommand.Run("play", "--levels", "1", "--mode", mode, "--save", save, "--clock", "2027-03-01T09:00:00");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("__sdk_ads.conf", run.UnwrappedErrors, StringComparison.Ordinal);
+        Assert.Contains("right\\u202eleft", run.UnwrappedErrors, StringComparison.Ordinal);
+        Assert.DoesNotContain(run.Output + run.Errors, static c => c != '\n' && Printable.NeedsEscape(c));
+        Assert.All(run.Errors.Split('\n'), static l => Assert.True(l.Length < 1000, l));
     }
 }

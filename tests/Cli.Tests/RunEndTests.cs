@@ -70,8 +70,16 @@ public sealed partial class RunEndTests : IDisposable
     [Theory]
     [InlineData("INT", 130)]
     [InlineData("TERM", 143)]
+    [InlineData("HUP", 129)]
     public async Task AnInterruptMidLevelQuitsTheGameSavesAndTellsAndTheNextStartLosesNothing(string signal, int code)
     {
+        // Skipped: a run started with Ctrl-C ignored (a background job of a script) passes that on to
+        // the command, which keeps it ignored, as it should.
+        if (signal == "INT" && InterruptsIgnored())
+        {
+            return;
+        }
+
         var save = folder["profile.db"];
         var signalled = 0;
         var run = await GardenCommand.Run(
@@ -166,6 +174,27 @@ public sealed partial class RunEndTests : IDisposable
     }
 
     [UnixFact]
+    public async Task APagerQuitEarlyStopsTheRunAtTheNextFrameQuitAndSaved()
+    {
+        var save = folder["profile.db"];
+        var run = await GardenCommand.Run(
+            ["play", "--levels", "300", "--save", save, "--clock", Clock],
+            null,
+            "bash",
+            ["-c", "\"$0\" \"$@\" | head -1 >/dev/null; exit ${PIPESTATUS[0]}"]);
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Contains("garden: standard output cannot be written", run.Errors, StringComparison.Ordinal);
+        Assert.Contains("diagnostics: 0 exceptions", run.Errors, StringComparison.Ordinal);
+
+        // Stopped at once: the game had barely started when the pipe closed.
+        var frames = long.Parse(FramesRun().Match(run.Errors).Groups[1].Value, CultureInfo.InvariantCulture);
+        Assert.True(frames < 20_000, run.Errors);
+        var next = await GardenCommand.Run("play", "--levels", "0", "--save", save, "--clock", Clock);
+        Assert.True(next.ExitCode == 0, next.ToString());
+    }
+
+    [UnixFact]
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public async Task StandardOutputThatCannotBeWrittenStopsTheRunWhichQuitsAndSaves()
     {
@@ -234,6 +263,10 @@ public sealed partial class RunEndTests : IDisposable
         Assert.Contains("is open in another process", byLink.UnwrappedErrors, StringComparison.Ordinal);
         Assert.Contains(Path.GetFullPath(save), byLink.UnwrappedErrors, StringComparison.Ordinal);
         Assert.Empty(byLink.WideLines);
+
+        // One line: which save, and what to do; not the runtime's own wording of the lock.
+        var told = Assert.Single(byName.UnwrappedErrors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.EndsWith("is open in another process; let that run end, or give another --save.", told, StringComparison.Ordinal);
         Assert.True(firstRun.ExitCode == 143, firstRun.ToString());
     }
 
@@ -251,6 +284,21 @@ public sealed partial class RunEndTests : IDisposable
         Assert.Equal(runs[0].Output, runs[1].Output);
         Assert.NotEqual(runs[0].Output, runs[2].Output);
     }
+
+    /// <summary>True when this process was started with Ctrl-C ignored, which the command it starts inherits.</summary>
+    internal static bool InterruptsIgnored()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return false;
+        }
+
+        var ignored = File.ReadLines("/proc/self/status").FirstOrDefault(static l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return ignored != null && (ulong.Parse(ignored["SigIgn:".Length..].Trim(), NumberStyles.HexNumber, CultureInfo.InvariantCulture) & 0x2) != 0;
+    }
+
+    [GeneratedRegex(@"^(\d+) frames in ", RegexOptions.Multiline)]
+    private static partial Regex FramesRun();
 
     private static double Whole(string amount) => double.Parse(amount, NumberStyles.None, CultureInfo.InvariantCulture);
 
