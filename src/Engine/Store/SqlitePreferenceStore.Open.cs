@@ -7,8 +7,17 @@ namespace Garden.Engine.Store;
 /// <summary>Opening the file: writable when it can be, read-only when it is sound but cannot be written, moved aside only when damaged.</summary>
 public sealed partial class SqlitePreferenceStore
 {
+    /// <summary>
+    /// The most copies of damaged files kept beside a profile (".corrupt" to ".corrupt99"): a damaged
+    /// file past those stays where it is, so the names a profile's files take have a bound.
+    /// </summary>
+    public const int MostAsideCopies = 99;
+
     // A journal left next to a fresh file would be replayed into it, so these travel with the file.
     private static readonly string[] SideFileSuffixes = ["-wal", "-shm", "-journal"];
+
+    /// <summary>The longest name the store adds to a profile's: the rollback journal of the last copy of a damaged file.</summary>
+    public static string LongestSideSuffix => string.Create(CultureInfo.InvariantCulture, $".corrupt{MostAsideCopies}-journal");
 
     private void Open()
     {
@@ -97,7 +106,7 @@ public sealed partial class SqlitePreferenceStore
         try
         {
             var connection = Connect(readOnly: true, immutable: true);
-            if (NewerFormatOfFile(connection) is not { } newer)
+            if (NewerFormatOfFile(connection, _knownVersion) is not { } newer)
             {
                 return false;
             }
@@ -118,6 +127,31 @@ public sealed partial class SqlitePreferenceStore
         finally
         {
             CloseConnection();
+        }
+    }
+
+    /// <summary>
+    /// What makes the file at <paramref name="path"/> a newer build's save that a store reads alone and
+    /// never writes (see <see cref="OpenedAsNewer"/>), read as immutable so nothing beside it is made; null
+    /// for any other file. A host asks before it makes anything for the profile (a lock, a data folder).
+    /// </summary>
+    public static string? NewerFormatAlone(string path, KnownVersion? knownVersion)
+    {
+        var full = Path.GetFullPath(path);
+        if (HasJournal(full) || new FileInfo(full) is not { Exists: true, Length: > 0 })
+        {
+            return null;
+        }
+
+        try
+        {
+            using var connection = StoreConnection.Open(StoreConnection.ImmutableAddress(full), readOnly: true);
+            return NewerFormatOfFile(connection, knownVersion);
+        }
+        catch (SqliteException)
+        {
+            // Damage or a fault: the store's opening meets it.
+            return null;
         }
     }
 
@@ -177,7 +211,9 @@ public sealed partial class SqlitePreferenceStore
 
     // With no journal beside it, the file alone is the whole profile and can be read as immutable,
     // which makes no side file at all; a journal must be read through, which needs SQLite's own locks.
-    private bool HasJournal() => SideFileSuffixes.Any(suffix => suffix != "-shm" && new FileInfo(FilePath + suffix) is { Exists: true, Length: > 0 });
+    private bool HasJournal() => HasJournal(FilePath);
+
+    private static bool HasJournal(string path) => SideFileSuffixes.Any(suffix => suffix != "-shm" && new FileInfo(path + suffix) is { Exists: true, Length: > 0 });
 
     private void RejectIfNotADatabase()
     {
@@ -211,7 +247,7 @@ public sealed partial class SqlitePreferenceStore
     private string? MoveAside(out string? fault)
     {
         fault = null;
-        for (var attempt = 1; ; attempt++)
+        for (var attempt = 1; attempt <= MostAsideCopies; attempt++)
         {
             var target = FilePath + ".corrupt" + (attempt == 1 ? string.Empty : attempt.ToString(CultureInfo.InvariantCulture));
             if (File.Exists(target) || Directory.Exists(target) || SideFileSuffixes.Any(suffix => File.Exists(target + suffix)))
@@ -255,5 +291,8 @@ public sealed partial class SqlitePreferenceStore
 
             return target;
         }
+
+        fault = string.Create(CultureInfo.InvariantCulture, $"the names up to '.corrupt{MostAsideCopies}' beside it are all taken; move some of those copies away");
+        return null;
     }
 }
