@@ -42,12 +42,25 @@ internal static class Program
             return ExitCode.BadInput;
         }
 
+        // A newer version's save alone in its folder is only read, and a run that keeps nothing makes
+        // nothing beside it: no lock, no data folder, no log files.
+        var keepsNothing = GameHost.IsReadOnlyAlone(save);
+
         // Two runs over one profile would each write their own progress over the other's.
-        using var profileLock = ProfileFileLock.TryAcquire(save.FilePath, out var heldBecause);
-        if (profileLock == null)
+        string? heldBecause = null;
+        using var profileLock = keepsNothing ? null : ProfileFileLock.TryAcquire(save.FilePath, out heldBecause);
+        if (profileLock == null && !keepsNothing)
         {
             Output.Error($"garden: the save file '{save.FilePath}' is open in another process ({heldBecause}); not starting a second run on it.");
             return ExitCode.SaveInUse;
+        }
+
+        // Each warning printed is counted with the world's own in the diagnostics.
+        var printedWarnings = 0;
+        void Warn(string warning)
+        {
+            printedWarnings++;
+            Output.Error("garden: warning: " + warning);
         }
 
         using var interrupts = new Interrupts();
@@ -55,8 +68,9 @@ internal static class Program
         using var host = GameHost.Open(
             options,
             save,
-            warn: static w => Output.Error("garden: warning: " + w),
-            storeLine: static l => Output.Error("garden: " + l));
+            warn: Warn,
+            storeLine: static l => Output.Error("garden: " + l),
+            keepsNothing: keepsNothing);
         var phone = options.DeviceMode ? host.InstallPhone(options.Phone) : null;
 
         var toldClamps = NoteTheSave(host, report, options.Clock != null);
@@ -65,7 +79,7 @@ internal static class Program
             world,
             host.DataFolder,
             string.Create(CultureInfo.InvariantCulture, $"from {world.Clock.Now:yyyy-MM-dd HH:mm:ss}: seed {options.Seed}, {(options.DeviceMode ? "device" : "editor")} mode, {Counted(options.Levels, "attempt")}"),
-            static w => Output.Error("garden: warning: " + w));
+            Warn);
         var recordFormsAsked = false;
         var session = new GameSession(world, options)
         {
@@ -97,7 +111,7 @@ internal static class Program
         Output.Error(string.Create(
             CultureInfo.InvariantCulture,
             $"{frames} frames in {session.Elapsed.TotalSeconds:F1} s ({speed:F0}x real time), {(options.DeviceMode ? "device" : "editor")} mode"));
-        Diagnostics(log, logFile, runLog.FilePath, toldClamps?.Count ?? 0);
+        Diagnostics(log, logFile, runLog.FilePath, toldClamps?.Count ?? 0, printedWarnings);
 
         if (session.StallDescription != null)
         {
@@ -119,8 +133,9 @@ internal static class Program
 
     // The counts of what the run logged, the game's own notes at error level told apart from the lines
     // that say something went wrong, then the first exceptions and faults with their texts. The stored
-    // moments brought back to a clock the run told went back are that note's, not warnings.
-    private static void Diagnostics(EngineLog log, string? logFile, string? runLogFile, long toldClamps)
+    // moments brought back to a clock the run told went back are that note's, not warnings; the
+    // command's own warnings, printed as they came, count with the world's.
+    private static void Diagnostics(EngineLog log, string? logFile, string? runLogFile, long toldClamps, int printedWarnings)
     {
         var entries = log.Entries;
         var faults = 0;
@@ -136,12 +151,9 @@ internal static class Program
         var notes = Math.Max(0, errors - faults);
         Output.Error(string.Create(
             CultureInfo.InvariantCulture,
-            $"diagnostics: {Counted(log.CountOf(LogType.Exception), "exception")}, {Counted(faults, "error")}, {Counted(Math.Max(0, log.CountOf(LogType.Warning) - toldClamps), "warning")}, {Counted(notes, "game note")} at error level"));
+            $"diagnostics: {Counted(log.CountOf(LogType.Exception), "exception")}, {Counted(faults, "error")}, {Counted(Math.Max(0, log.CountOf(LogType.Warning) - toldClamps) + printedWarnings, "warning")}, {Counted(notes, "game note")} at error level"));
         Output.Error(runLogFile == null ? "run log: none this run" : "run log: " + runLogFile);
-        if (logFile != null)
-        {
-            Output.Error("game log: " + logFile);
-        }
+        Output.Error(logFile == null ? "game log: none this run" : "game log: " + logFile);
 
         var shown = 0;
         for (var i = 0; i < entries.Count && shown < ShownExceptions; i++)
