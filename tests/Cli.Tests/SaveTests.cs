@@ -241,17 +241,87 @@ public sealed class SaveTests : IDisposable
             Assert.Equal(1, command.ExecuteNonQuery());
         }
 
-        var before = File.ReadAllBytes(save);
-        var beside = Directory.GetFileSystemEntries(folder.Path).Order(StringComparer.Ordinal).ToList();
+        // Alone in a folder of its own, as it came from the newer version.
+        Directory.CreateDirectory(folder["alone"]);
+        save = folder["alone/profile.db"];
+        File.Move(folder["profile.db"], save);
+        var before = Snapshot();
         var run = await GardenCommand.Run("play", "--levels", "1", "--save", save, "--clock", "2027-03-01T10:00:00");
 
         Assert.True(run.ExitCode == 5, run.ToString());
         Assert.Contains($"  save opened read-only: '{Path.GetFullPath(save)}' comes from a newer version of the game (data version 99 under 'Version'", run.Unwrapped, StringComparison.Ordinal);
         Assert.Single(run.LevelLines);
-        Assert.Equal(before, File.ReadAllBytes(save));
 
-        // Left as it was, the folder too: no log or index of SQLite's beside it.
-        Assert.Equal(beside, Directory.GetFileSystemEntries(folder.Path).Order(StringComparer.Ordinal));
+        // Left as it was, the folder too: no lock, no data folder, no log or index of SQLite's beside it.
+        Assert.Equal(before, Snapshot());
+        Assert.Equal([save], Directory.GetFileSystemEntries(folder["alone"]));
+        Assert.Contains("run log: none this run", run.Errors, StringComparison.Ordinal);
+        Assert.Contains("game log: none this run", run.Errors, StringComparison.Ordinal);
+    }
+
+    /// <summary>A file the save keeps beside it, given as the save, would become a second profile beside the first.</summary>
+    [Theory]
+    [InlineData("p.db.lock", "p.db")]
+    [InlineData("p.db.data", "p.db")]
+    [InlineData("p.db-wal", "p.db")]
+    [InlineData("p.db-shm", "p.db")]
+    [InlineData("p.db-journal", "p.db")]
+    [InlineData("p.db.corrupt", "p.db")]
+    [InlineData("p.db.corrupt2", "p.db")]
+    [InlineData("p.db.corrupt-wal", "p.db.corrupt")]
+    public async Task AFileASaveKeepsBesideItIsRefusedAsTheSaveWithCode2(string name, string owner)
+    {
+        var made = await GardenCommand.Run("play", "--levels", "0", "--save", folder["p.db"], "--clock", Clock);
+        Assert.True(made.ExitCode == 0, made.ToString());
+        if (name.Contains("corrupt", StringComparison.Ordinal))
+        {
+            File.Copy(folder["p.db"], folder["p.db.corrupt"]);
+        }
+
+        if (name != "p.db.data" && !File.Exists(folder[name]))
+        {
+            File.WriteAllBytes(folder[name], []);
+        }
+
+        var before = Snapshot();
+
+        var run = await GardenCommand.Run("play", "--levels", "1", "--save", folder[name], "--clock", Clock);
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains($"garden: --save: '{folder[name]}' is a file the save '{folder[owner]}' keeps beside it", run.UnwrappedErrors, StringComparison.Ordinal);
+        Assert.Equal(before, Snapshot());
+    }
+
+    /// <summary>
+    /// A save on a file system that keeps files in memory, mounted read-only, plays read-only as on a
+    /// disk: only the kernel's own file systems (proc, sysfs and their like) hold no one's files.
+    /// </summary>
+    [Theory]
+    [InlineData("ramfs", "")]
+    [InlineData("tmpfs", "-o size=0")]
+    public async Task ASaveOnAReadOnlyMemoryFileSystemPlaysReadOnly(string kind, string options)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        var made = await GardenCommand.Run("play", "--levels", "0", "--save", folder["made.db"], "--clock", Clock);
+        Assert.True(made.ExitCode == 0, made.ToString());
+        var disk = folder["disk"];
+        Directory.CreateDirectory(disk);
+        var run = await InMountNamespace(
+            $"mount -t {kind} {options} {kind} '{disk}' || exit 99\ncp '{folder["made.db"]}' '{disk}/profile.db' && mount -o remount,ro '{disk}' || exit 98\nexec \"$@\"\n",
+            "play", "--levels", "1", "--save", Path.Combine(disk, "profile.db"), "--clock", "2027-03-01T10:00:00");
+        if (run == null || run.ExitCode == 99)
+        {
+            // No mount namespace here, or no such file system to mount: nothing to check.
+            return;
+        }
+
+        Assert.True(run.ExitCode == 5, run.ToString());
+        Assert.Contains($"  save opened read-only: '{Path.Combine(disk, "profile.db")}' cannot be written", run.Unwrapped, StringComparison.Ordinal);
+        Assert.Single(run.LevelLines);
     }
 
     [Fact]
