@@ -59,7 +59,7 @@ internal sealed class GameHost : IDisposable
     /// <param name="save">The save and its data folder.</param>
     /// <param name="warn">Where a data folder that cannot be used is told.</param>
     /// <param name="storeLine">Where the store's lines go as it writes them.</param>
-    /// <param name="keepsNothing">A save this run only reads (see <see cref="IsReadOnlyAlone"/>): no data folder is made or used.</param>
+    /// <param name="keepsNothing">A save this run only reads (see <see cref="SaveLocation.IsNewerAlone"/>): no data folder is made or used.</param>
     public static GameHost Open(PlayOptions options, SaveLocation save, Action<string> warn, Action<string>? storeLine = null, bool keepsNothing = false)
     {
         string? dataFolder = keepsNothing ? null : save.DataFolder;
@@ -72,12 +72,6 @@ internal sealed class GameHost : IDisposable
         var host = new GameHost(options, save, dataFolder, storeLine);
         return host;
     }
-
-    /// <summary>
-    /// True when the save is a newer version's that the store reads alone and never writes: the run
-    /// keeps nothing, so nothing is made for it (no lock, no data folder).
-    /// </summary>
-    public static bool IsReadOnlyAlone(SaveLocation save) => SqlitePreferenceStore.NewerFormatAlone(save.FilePath, UIStart.KnownDataVersion) != null;
 
     /// <summary>A world over the save file alone, owning its store (tests restart and abandon such worlds).</summary>
     public static World CreateWorld(PlayOptions options)

@@ -44,7 +44,7 @@ internal static class Program
 
         // A newer version's save alone in its folder is only read, and a run that keeps nothing makes
         // nothing beside it: no lock, no data folder, no log files.
-        var keepsNothing = GameHost.IsReadOnlyAlone(save);
+        var keepsNothing = save.IsNewerAlone;
 
         // Two runs over one profile would each write their own progress over the other's.
         string? heldBecause = null;

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Garden.CommonLib.Files;
 using Garden.Engine.Store;
+using Garden.Game.Ui.Startup;
 
 namespace Garden.Cli;
 
@@ -12,6 +13,12 @@ namespace Garden.Cli;
 /// </summary>
 internal sealed record SaveLocation(string GivenPath, string FilePath, string DataFolder)
 {
+    /// <summary>
+    /// True when the save is a newer version's with no log beside it: the store reads it alone and
+    /// never writes it, so a run on it keeps nothing and makes nothing beside it (no lock, no data folder).
+    /// </summary>
+    public bool IsNewerAlone { get; private init; }
+
     /// <summary>The data folder of a save file: the file's name with this after it.</summary>
     public const string DataFolderSuffix = ".data";
 
@@ -68,6 +75,7 @@ internal sealed record SaveLocation(string GivenPath, string FilePath, string Da
         }
 
         full = followed;
+        string? newerAlone = null;
         if (CompanionOf(full) is { } owner)
         {
             refusal = $"--save: '{given}' is a file the save '{owner}' keeps beside it, not a save; give the save's own name or a new file's.";
@@ -82,13 +90,13 @@ internal sealed record SaveLocation(string GivenPath, string FilePath, string Da
             case DataFileKind.Special:
                 refusal = $"--save: '{given}' is not a regular file (a device, a pipe or a socket); a profile cannot live there.";
                 return null;
-            case DataFileKind.File or DataFileKind.SharedFile when !CanHoldAProfile(full, given, out refusal):
+            case DataFileKind.File or DataFileKind.SharedFile when !CanHoldAProfile(full, given, out refusal, out newerAlone):
                 return null;
             case DataFileKind.None when !CanCreateIn(Path.GetDirectoryName(full)!, given, Path.GetFileName(full), out refusal):
                 return null;
         }
 
-        return new SaveLocation(given, full, full + DataFolderSuffix);
+        return new SaveLocation(given, full, full + DataFolderSuffix) { IsNewerAlone = newerAlone != null };
     }
 
     /// <summary>
@@ -220,9 +228,10 @@ internal sealed record SaveLocation(string GivenPath, string FilePath, string Da
     // its folder and starts again. A file of anything else is the user's and is never taken over; nor
     // is a file the system makes up as it is read (under /proc or /sys), where writing may do anything.
     // A file that cannot be read is the store's to tell.
-    private static bool CanHoldAProfile(string path, string given, out string? refusal)
+    private static bool CanHoldAProfile(string path, string given, out string? refusal, out string? newerAlone)
     {
         refusal = null;
+        newerAlone = null;
         if (SystemFileSystems.Holds(path))
         {
             refusal = $"--save: '{given}' is no profile, and its folder cannot take one in its place: it is one of the system's own files, on a file system that holds no one's files.";
@@ -232,7 +241,7 @@ internal sealed record SaveLocation(string GivenPath, string FilePath, string Da
         StoreFileKind kind;
         try
         {
-            kind = StoreFileKinds.Of(path);
+            kind = StoreFileKinds.Of(path, UIStart.KnownDataVersion, out newerAlone);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

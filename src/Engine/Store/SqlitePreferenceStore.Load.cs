@@ -122,7 +122,7 @@ public sealed partial class SqlitePreferenceStore
     /// What a newer build left in a file of the store's, or null: for a file of this build's, and for a
     /// database of something else, which the usual opening tells apart.
     /// </summary>
-    private static string? NewerFormatOfFile(StoreConnection connection, KnownVersion? knownVersion)
+    internal static string? NewerFormatOfFile(StoreConnection connection, KnownVersion? knownVersion)
     {
         long tables, ours, columns;
         using (var row = connection.Query(

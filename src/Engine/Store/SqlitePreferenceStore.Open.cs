@@ -130,31 +130,6 @@ public sealed partial class SqlitePreferenceStore
         }
     }
 
-    /// <summary>
-    /// What makes the file at <paramref name="path"/> a newer build's save that a store reads alone and
-    /// never writes (see <see cref="OpenedAsNewer"/>), read as immutable so nothing beside it is made; null
-    /// for any other file. A host asks before it makes anything for the profile (a lock, a data folder).
-    /// </summary>
-    public static string? NewerFormatAlone(string path, KnownVersion? knownVersion)
-    {
-        var full = Path.GetFullPath(path);
-        if (HasJournal(full) || new FileInfo(full) is not { Exists: true, Length: > 0 })
-        {
-            return null;
-        }
-
-        try
-        {
-            using var connection = StoreConnection.Open(StoreConnection.ImmutableAddress(full), readOnly: true);
-            return NewerFormatOfFile(connection, knownVersion);
-        }
-        catch (SqliteException)
-        {
-            // Damage or a fault: the store's opening meets it.
-            return null;
-        }
-    }
-
     private void OpenReadOnly(string writeFault)
     {
         try
@@ -211,9 +186,7 @@ public sealed partial class SqlitePreferenceStore
 
     // With no journal beside it, the file alone is the whole profile and can be read as immutable,
     // which makes no side file at all; a journal must be read through, which needs SQLite's own locks.
-    private bool HasJournal() => HasJournal(FilePath);
-
-    private static bool HasJournal(string path) => SideFileSuffixes.Any(suffix => suffix != "-shm" && new FileInfo(path + suffix) is { Exists: true, Length: > 0 });
+    private bool HasJournal() => SideFileSuffixes.Any(suffix => suffix != "-shm" && new FileInfo(FilePath + suffix) is { Exists: true, Length: > 0 });
 
     private void RejectIfNotADatabase()
     {

@@ -37,8 +37,19 @@ public static class StoreFileKinds
     /// What the file at <paramref name="path"/> is. A file that cannot be opened for reading throws
     /// as opening it does (<see cref="IOException"/>, <see cref="UnauthorizedAccessException"/>).
     /// </summary>
-    public static StoreFileKind Of(string path)
+    public static StoreFileKind Of(string path) => Of(path, null, out _);
+
+    /// <summary>
+    /// What the file at <paramref name="path"/> is, and, for a newer build's profile with no log beside
+    /// it, what says it is newer (see <paramref name="knownVersion"/>): a store reads such a file alone
+    /// and never writes it, so a host makes nothing for it. Told on the same reading, at no cost more.
+    /// </summary>
+    /// <param name="path">The file.</param>
+    /// <param name="knownVersion">The data version the store is opened with.</param>
+    /// <param name="newerAlone">What a newer build left in the file, or null.</param>
+    public static StoreFileKind Of(string path, KnownVersion? knownVersion, out string? newerAlone)
     {
+        newerAlone = null;
         if (!File.Exists(path))
         {
             return StoreFileKind.New;
@@ -64,7 +75,7 @@ public static class StoreFileKinds
             }
         }
 
-        return FromSqlite(Path.GetFullPath(path));
+        return FromSqlite(Path.GetFullPath(path), knownVersion, out newerAlone);
     }
 
     /// <summary>The logs of <paramref name="path"/> that hold anything.</summary>
@@ -73,12 +84,13 @@ public static class StoreFileKinds
 
     // SQLite reads the file: alone and as immutable (no lock, no side file) when no log lies beside it,
     // else a private copy of it with its logs, so that nothing of the original's is touched.
-    private static StoreFileKind FromSqlite(string path)
+    private static StoreFileKind FromSqlite(string path, KnownVersion? knownVersion, out string? newerAlone)
     {
+        newerAlone = null;
         var logs = LogsBeside(path);
         if (logs.Count == 0)
         {
-            return Read(StoreConnection.ImmutableAddress(path), readOnly: true);
+            return Read(StoreConnection.ImmutableAddress(path), readOnly: true, knownVersion, out newerAlone);
         }
 
         string copy;
@@ -96,7 +108,7 @@ public static class StoreFileKinds
         try
         {
             // The copy is this check's own: SQLite may replay its log into it and make its index.
-            return Read(copy, readOnly: false);
+            return Read(copy, readOnly: false, null, out _);
         }
         finally
         {
@@ -156,8 +168,9 @@ public static class StoreFileKinds
     /// (an older build's) is a profile when it holds the preferences table alone or nothing at all
     /// (a fresh profile killed before its first write).
     /// </summary>
-    private static StoreFileKind Read(string dataSource, bool readOnly)
+    private static StoreFileKind Read(string dataSource, bool readOnly, KnownVersion? knownVersion, out string? newer)
     {
+        newer = null;
         try
         {
             using var connection = StoreConnection.Open(dataSource, readOnly);
@@ -167,7 +180,9 @@ public static class StoreFileKinds
             _ = connection.ExecuteScalar("PRAGMA writable_schema=ON;");
             var mark = connection.ExecuteScalar("PRAGMA application_id;") as long? ?? 0;
             _ = connection.ExecuteScalar("PRAGMA writable_schema=OFF;");
-            return KindOf(connection, mark);
+            var kind = KindOf(connection, mark);
+            newer = kind == StoreFileKind.Profile ? NewerFormatOf(connection, knownVersion) : null;
+            return kind;
         }
         catch (SqliteException e) when (IsDamage(e))
         {
@@ -177,6 +192,19 @@ public static class StoreFileKinds
         {
             // A fault of the disk or the system, not of the file: the store's opening meets it and tells it.
             throw new IOException(e.Message, e);
+        }
+    }
+
+    // Damage among the records is the store's to meet as it reads them: nothing newer is known then.
+    private static string? NewerFormatOf(StoreConnection connection, KnownVersion? knownVersion)
+    {
+        try
+        {
+            return SqlitePreferenceStore.NewerFormatOfFile(connection, knownVersion);
+        }
+        catch (SqliteException e) when (IsDamage(e))
+        {
+            return null;
         }
     }
 

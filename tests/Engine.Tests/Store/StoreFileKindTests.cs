@@ -162,6 +162,19 @@ public sealed class StoreFileKindTests : IDisposable
         SqliteConnection.ClearAllPools();
     }
 
+    [Theory]
+    [InlineData("a profile", null)]
+    [InlineData("a newer build's profile with a table more", "tables this build does not know: boxes")]
+    [InlineData("a profile whose list of tables is damaged", null)]
+    public void ANewerBuildsProfileAloneIsToldOnTheSameReading(string file, string? newer)
+    {
+        Make(file);
+
+        _ = StoreFileKinds.Of(FilePath, null, out var newerAlone);
+
+        Assert.Equal(newer, newerAlone);
+    }
+
     [Fact]
     public void AProfileIsMarkedWhenMadeAndAnOlderBuildsWhenItIsNextWritten()
     {
