@@ -55,10 +55,15 @@ internal sealed class GameHost : IDisposable
     /// Opens the store and makes the world. A data folder that cannot be used costs the game its
     /// files for the run (its log, the ad settings), with one warning through <paramref name="warn"/>.
     /// </summary>
-    public static GameHost Open(PlayOptions options, SaveLocation save, Action<string> warn, Action<string>? storeLine = null)
+    /// <param name="options">The run's options.</param>
+    /// <param name="save">The save and its data folder.</param>
+    /// <param name="warn">Where a data folder that cannot be used is told.</param>
+    /// <param name="storeLine">Where the store's lines go as it writes them.</param>
+    /// <param name="keepsNothing">A save this run only reads (see <see cref="SaveLocation.IsNewerAlone"/>): no data folder is made or used.</param>
+    public static GameHost Open(PlayOptions options, SaveLocation save, Action<string> warn, Action<string>? storeLine = null, bool keepsNothing = false)
     {
-        string? dataFolder = save.DataFolder;
-        if (!save.TryPrepareDataFolder(out var problem))
+        string? dataFolder = keepsNothing ? null : save.DataFolder;
+        if (!keepsNothing && !save.TryPrepareDataFolder(out var problem))
         {
             warn($"{problem}; the game keeps no log file and no ad settings for this profile this run.");
             dataFolder = null;

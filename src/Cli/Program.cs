@@ -44,13 +44,25 @@ internal static class Program
             return ExitCode.BadInput;
         }
 
+        // A newer version's save alone in its folder is only read, and a run that keeps nothing makes
+        // nothing beside it: no lock, no data folder, no log files.
+        var keepsNothing = save.IsNewerAlone;
+
         // Two runs over one profile would each write their own progress over the other's.
-        using var profileLock = ProfileFileLock.TryAcquire(save.FilePath, out _);
-        if (profileLock == null)
+        using var profileLock = keepsNothing ? null : ProfileFileLock.TryAcquire(save.FilePath, out _);
+        if (profileLock == null && !keepsNothing)
         {
             // Which save and what to do; how the lock told it (the runtime's own wording) helps no one.
             Output.Error($"garden: the save file '{save.FilePath}' is open in another process; let that run end, or give another --save.");
             return ExitCode.SaveInUse;
+        }
+
+        // Each warning printed is counted with the world's own in the diagnostics.
+        var printedWarnings = 0;
+        void Warn(string warning)
+        {
+            printedWarnings++;
+            Output.Error("garden: warning: " + Printable.Told(warning));
         }
 
         using var interrupts = new Interrupts();
@@ -58,8 +70,9 @@ internal static class Program
         using var host = GameHost.Open(
             options,
             save,
-            warn: static w => Output.Error("garden: warning: " + Printable.Told(w)),
-            storeLine: static l => Output.Error("garden: " + Printable.Told(l)));
+            warn: Warn,
+            storeLine: static l => Output.Error("garden: " + Printable.Told(l)),
+            keepsNothing: keepsNothing);
         var phone = options.DeviceMode ? host.InstallPhone(options.Phone) : null;
 
         using var toldClamps = NoteTheSave(host, report, options.Clock != null);
@@ -68,7 +81,7 @@ internal static class Program
             world,
             host.DataFolder,
             string.Create(CultureInfo.InvariantCulture, $"from {world.Clock.Now:yyyy-MM-dd HH:mm:ss}: seed {options.Seed}, {(options.DeviceMode ? "device" : "editor")} mode, {Counted(options.Levels, "attempt")}"),
-            static w => Output.Error("garden: warning: " + Printable.Told(w)));
+            Warn);
         var recordFormsAsked = false;
         var session = new GameSession(world, options)
         {
@@ -100,7 +113,7 @@ internal static class Program
         Output.Error(string.Create(
             CultureInfo.InvariantCulture,
             $"{frames} frames in {session.Elapsed.TotalSeconds:F1} s ({speed:F0}x real time), {(options.DeviceMode ? "device" : "editor")} mode"));
-        Diagnostics(log, logFile, runLog.FilePath, (toldClamps?.Count ?? 0) + session.EchoedWarnings);
+        Diagnostics(log, logFile, runLog.FilePath, (toldClamps?.Count ?? 0) + session.EchoedWarnings, printedWarnings);
 
         if (session.StallDescription != null)
         {
@@ -124,8 +137,9 @@ internal static class Program
     // The counts of what the run logged, the game's own notes at error level told apart from the lines
     // that say something went wrong, then the first exceptions and faults with their texts. The stored
     // moments brought back to a clock the run told went back are that note's, not warnings, and a
-    // failure the game writes more than one warning for (a time-out) counts once.
-    private static void Diagnostics(EngineLog log, string? logFile, string? runLogFile, long uncounted)
+    // failure the game writes more than one warning for (a time-out) counts once; the command's own
+    // warnings, printed as they came, count with the world's.
+    private static void Diagnostics(EngineLog log, string? logFile, string? runLogFile, long uncounted, int printedWarnings)
     {
         var entries = log.Entries;
 
@@ -134,12 +148,9 @@ internal static class Program
         var faults = Math.Max(0, log.CountOf(LogType.Error) - notes);
         Output.Error(string.Create(
             CultureInfo.InvariantCulture,
-            $"diagnostics: {Counted(log.CountOf(LogType.Exception), "exception")}, {Counted(faults, "error")}, {Counted(Math.Max(0, log.CountOf(LogType.Warning) - uncounted), "warning")}, {Counted(notes, "game note")} at error level"));
+            $"diagnostics: {Counted(log.CountOf(LogType.Exception), "exception")}, {Counted(faults, "error")}, {Counted(Math.Max(0, log.CountOf(LogType.Warning) - uncounted) + printedWarnings, "warning")}, {Counted(notes, "game note")} at error level"));
         Output.Error(runLogFile == null ? "run log: none this run" : "run log: " + runLogFile);
-        if (logFile != null)
-        {
-            Output.Error("game log: " + logFile);
-        }
+        Output.Error(logFile == null ? "game log: none this run" : "game log: " + logFile);
 
         var shown = 0;
         for (var i = 0; i < entries.Count && shown < ShownExceptions; i++)

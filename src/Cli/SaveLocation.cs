@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Garden.CommonLib.Files;
 using Garden.Engine.Store;
+using Garden.Game.Ui.Startup;
 
 namespace Garden.Cli;
 
@@ -12,11 +13,20 @@ namespace Garden.Cli;
 /// </summary>
 internal sealed record SaveLocation(string GivenPath, string FilePath, string DataFolder)
 {
+    /// <summary>
+    /// True when the save is a newer version's with no log beside it: the store reads it alone and
+    /// never writes it, so a run on it keeps nothing and makes nothing beside it (no lock, no data folder).
+    /// </summary>
+    public bool IsNewerAlone { get; private init; }
+
     /// <summary>The data folder of a save file: the file's name with this after it.</summary>
     public const string DataFolderSuffix = ".data";
 
-    // The longest name the save's companions add to its own (a damaged save moved aside).
-    private const string LongestCompanionSuffix = ".corrupt";
+    /// <summary>The lock file's name after the save's, beside it.</summary>
+    private const string LockSuffix = ".lock";
+
+    // SQLite's logs beside a file, which travel with it when it is moved aside.
+    private static readonly string[] LogSuffixes = ["-wal", "-shm", "-journal"];
 
     /// <summary>
     /// Checks a save path before anything is started: it must name a save of the game, an empty file,
@@ -33,10 +43,11 @@ internal sealed record SaveLocation(string GivenPath, string FilePath, string Da
             return null;
         }
 
-        // A line break in a name splits every line that names the file, and the files made beside it.
-        if (given.Any(char.IsControl))
+        // A line break in a name splits every line that names the file, and the files made beside it;
+        // an invisible format character (a change of writing direction) makes a line show another name.
+        if (given.EnumerateRunes().Any(IsHidden))
         {
-            refusal = $"--save: '{Visible(given)}' holds a control character (such as a line break); give a name without one.";
+            refusal = $"--save: '{Visible(given)}' holds a control character (such as a line break, or an invisible one that turns the writing's direction); give a name without one.";
             return null;
         }
 
@@ -64,6 +75,13 @@ internal sealed record SaveLocation(string GivenPath, string FilePath, string Da
         }
 
         full = followed;
+        string? newerAlone = null;
+        if (CompanionOf(full) is { } owner)
+        {
+            refusal = $"--save: '{given}' is a file the save '{owner}' keeps beside it, not a save; give the save's own name or a new file's.";
+            return null;
+        }
+
         switch (DataFiles.OfFollowed(full))
         {
             case DataFileKind.Folder:
@@ -72,13 +90,13 @@ internal sealed record SaveLocation(string GivenPath, string FilePath, string Da
             case DataFileKind.Special:
                 refusal = $"--save: '{given}' is not a regular file (a device, a pipe or a socket); a profile cannot live there.";
                 return null;
-            case DataFileKind.File or DataFileKind.SharedFile when !CanHoldAProfile(full, given, out refusal):
+            case DataFileKind.File or DataFileKind.SharedFile when !CanHoldAProfile(full, given, out refusal, out newerAlone):
                 return null;
             case DataFileKind.None when !CanCreateIn(Path.GetDirectoryName(full)!, given, Path.GetFileName(full), out refusal):
                 return null;
         }
 
-        return new SaveLocation(given, full, full + DataFolderSuffix);
+        return new SaveLocation(given, full, full + DataFolderSuffix) { IsNewerAlone = newerAlone != null };
     }
 
     /// <summary>
@@ -167,14 +185,54 @@ internal sealed record SaveLocation(string GivenPath, string FilePath, string Da
         }
     }
 
+    /// <summary>
+    /// The save whose companion <paramref name="path"/> names (its lock, data folder, SQLite's logs, a
+    /// damaged copy moved aside, or a log of such a copy), when that save is there beside it; else null.
+    /// </summary>
+    private static string? CompanionOf(string path)
+    {
+        var name = path;
+        foreach (var suffix in LogSuffixes)
+        {
+            if (name.EndsWith(suffix, StringComparison.Ordinal) && name.Length > suffix.Length)
+            {
+                if (File.Exists(name[..^suffix.Length]))
+                {
+                    return name[..^suffix.Length];
+                }
+
+                // A log of a damaged copy is that copy's companion, and through it the save's.
+                name = name[..^suffix.Length];
+                break;
+            }
+        }
+
+        foreach (var suffix in new[] { LockSuffix, DataFolderSuffix })
+        {
+            if (name.EndsWith(suffix, StringComparison.Ordinal) && name.Length > suffix.Length && File.Exists(name[..^suffix.Length]))
+            {
+                return name[..^suffix.Length];
+            }
+        }
+
+        var aside = name.LastIndexOf(DataFiles.AsideSuffix, StringComparison.Ordinal);
+        if (aside > 0 && name[(aside + DataFiles.AsideSuffix.Length)..].All(char.IsAsciiDigit) && File.Exists(name[..aside]))
+        {
+            return name[..aside];
+        }
+
+        return null;
+    }
+
     // A profile (or an empty file, one not written yet), or a damaged one that the store moves aside in
     // its folder and starts again. A file of anything else is the user's and is never taken over; nor
     // is a file the system makes up as it is read (under /proc or /sys), where writing may do anything.
     // A file that cannot be read is the store's to tell.
-    private static bool CanHoldAProfile(string path, string given, out string? refusal)
+    private static bool CanHoldAProfile(string path, string given, out string? refusal, out string? newerAlone)
     {
         refusal = null;
-        if (IsTheSystemsOwn(path))
+        newerAlone = null;
+        if (SystemFileSystems.Holds(path))
         {
             refusal = $"--save: '{given}' is no profile, and its folder cannot take one in its place: it is one of the system's own files, on a file system that holds no one's files.";
             return false;
@@ -183,7 +241,7 @@ internal sealed record SaveLocation(string GivenPath, string FilePath, string Da
         StoreFileKind kind;
         try
         {
-            kind = StoreFileKinds.Of(path);
+            kind = StoreFileKinds.Of(path, UIStart.KnownDataVersion, out newerAlone);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -193,29 +251,11 @@ internal sealed record SaveLocation(string GivenPath, string FilePath, string Da
         refusal = kind switch
         {
             StoreFileKind.NotADatabase => $"--save: '{given}' is not a save of this game (it does not begin as an SQLite file does); it is left as it is: give a save of the game or a new file's name.",
-            StoreFileKind.OtherDatabase => $"--save: '{given}' is an SQLite database of something else (it has no preferences table of this game's); it is left as it is: give a save of the game or a new file's name.",
+            StoreFileKind.OtherDatabase => $"--save: '{given}' is an SQLite database of something else (nothing in it marks it as a save of this game's); it is left as it is: give a save of the game or a new file's name.",
+            StoreFileKind.UnreadableDatabase => $"--save: '{given}' cannot be shown to be a save of this game (SQLite cannot read it, and it carries no mark of this game's); it is left as it is with the files beside it: give a save of the game or a new file's name.",
             _ => null,
         };
         return refusal == null;
-    }
-
-    // A file system of the kernel's own state (proc, sysfs and the like) has no room at all and takes no
-    // file. A file system that only says it has no room still takes the probe.
-    private static bool IsTheSystemsOwn(string path)
-    {
-        if (OperatingSystem.IsWindows())
-        {
-            return false;
-        }
-
-        try
-        {
-            return new DriveInfo(path).TotalSize == 0 && !TakesFiles(Path.GetDirectoryName(path)!, out _);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            return false;
-        }
     }
 
     private static bool CanCreateIn(string folder, string given, string name, out string? refusal)
@@ -242,10 +282,11 @@ internal sealed record SaveLocation(string GivenPath, string FilePath, string Da
         // a probe there says what the save's own folder would take. The probe's name is as long in bytes
         // as the longest companion's, as the file system counts a name, so a name it cannot hold with
         // its companions is refused here rather than played in memory.
-        if (!TakesFiles(existing, out var why, Encoding.UTF8.GetByteCount(name) + LongestCompanionSuffix.Length))
+        var longest = SqlitePreferenceStore.LongestSideSuffix;
+        if (!TakesFiles(existing, out var why, Encoding.UTF8.GetByteCount(name) + longest.Length))
         {
             refusal = why == TooLong
-                ? $"--save: the name '{name}' is too long for the file system with its companion files (such as '{name}{LongestCompanionSuffix}'); give a shorter one."
+                ? $"--save: the name '{name}' is too long for the file system with its companion files (such as '{name}{longest}'); give a shorter one."
                 : existing == folder
                     ? $"--save: '{given}' does not exist and cannot be made in '{folder}' ({why})."
                     : $"--save: the folder '{folder}' cannot be made in '{existing}' ({why}).";
@@ -259,20 +300,26 @@ internal sealed record SaveLocation(string GivenPath, string FilePath, string Da
     private static string Visible(string name)
     {
         var shown = new StringBuilder(name.Length + 8);
-        foreach (var c in name)
+        foreach (var c in name.EnumerateRunes())
         {
-            _ = c switch
+            _ = c.Value switch
             {
                 '\n' => shown.Append("\\n"),
                 '\r' => shown.Append("\\r"),
                 '\t' => shown.Append("\\t"),
-                _ when char.IsControl(c) => shown.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:x4}"),
-                _ => shown.Append(c),
+                _ when IsHidden(c) && c.IsBmp => shown.Append(CultureInfo.InvariantCulture, $"\\u{c.Value:x4}"),
+                _ when IsHidden(c) => shown.Append(CultureInfo.InvariantCulture, $"\\U{c.Value:x8}"),
+                _ => shown.Append(c.ToString()),
             };
         }
 
         return shown.ToString();
     }
+
+    // A control character, or an invisible one that changes how the text around it shows (a change of
+    // writing direction, a line or paragraph separator, a zero-width mark).
+    private static bool IsHidden(Rune c) =>
+        Rune.IsControl(c) || Rune.GetUnicodeCategory(c) is UnicodeCategory.Format or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator;
 
     // A file made and removed by the check itself: the only way to know that a folder takes files
     // that holds for every user, the superuser included.

@@ -26,6 +26,8 @@ public sealed partial class DataFolderTests : IDisposable
     [InlineData("device", "app_configs/__sdk_ads.conf", DataFileKind.Special)]
     [InlineData("device", "app_configs/__sdk_ads.conf", DataFileKind.Link)]
     [InlineData("editor", "", DataFileKind.Link)]
+    [InlineData("device", "", DataFileKind.Link)]
+    [InlineData("device", "play-log.txt", DataFileKind.Special)]
     [InlineData("device", "app_configs", DataFileKind.Link)]
     [InlineData("device", "app_configs", DataFileKind.File)]
     public async Task ANameInTheDataFolderThatIsNotTheProfilesOwnIsToldOnceAndLeftAndTheRunGoesOn(string mode, string name, DataFileKind kind)
@@ -61,7 +63,8 @@ public sealed partial class DataFolderTests : IDisposable
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("diagnostics: 0 exceptions, 0 errors, ", run.Errors, StringComparison.Ordinal);
-        Assert.True(Warnings(run) == 1, run.ToString());
+        Assert.True(CountedWarnings(run) == 1, run.ToString());
+        Assert.True(PrintedWarnings(run) <= 1, run.ToString());
         Assert.Equal(kind, DataFiles.Of(path));
         Assert.Equal(OtherText, File.ReadAllText(otherFile));
         Assert.Empty(Directory.GetFileSystemEntries(otherFolder));
@@ -89,16 +92,18 @@ public sealed partial class DataFolderTests : IDisposable
     private static Task<GardenRun> Play(params string[] args) =>
         GardenCommand.Run(["play", "--levels", "0", "--clock", Clock, .. args], null, "/usr/bin/timeout", ["-s", "KILL", "60"]);
 
-    /// <summary>The command's own warnings and the warnings its diagnostics counted.</summary>
-    private static int Warnings(GardenRun run)
+    /// <summary>The warnings the command printed as they came, each of which its diagnostics count too.</summary>
+    private static int PrintedWarnings(GardenRun run) => run.Errors.Split('\n').Count(static l => l.StartsWith("garden: warning: ", StringComparison.Ordinal));
+
+    /// <summary>The warnings the diagnostics counted.</summary>
+    private static int CountedWarnings(GardenRun run)
     {
-        var own = run.Errors.Split('\n').Count(static l => l.StartsWith("garden: warning: ", StringComparison.Ordinal));
-        var counted = CountedWarnings().Match(run.Errors);
-        return own + (counted.Success ? int.Parse(counted.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) : 0);
+        var counted = Diagnostics().Match(run.Errors);
+        return counted.Success ? int.Parse(counted.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) : -1;
     }
 
     [GeneratedRegex(@"diagnostics: \d+ exceptions?, \d+ errors?, (\d+) warnings?")]
-    private static partial Regex CountedWarnings();
+    private static partial Regex Diagnostics();
 
     private static void Run(string program, params string[] args)
     {

@@ -77,8 +77,16 @@ public sealed class InputTests : IDisposable
             { string.Empty, "--save: the save file's name is empty." },
             { "{folder}", "is a folder, not a save file" },
             { "{folder}/a-file/profile.db", "which is a file, not a folder" },
-            { "{folder}/sv/\n.db", "--save: '{folder}/sv/\\n.db' holds a control character (such as a line break); give a name without one." },
+            { "{folder}/sv/\n.db", "--save: '{folder}/sv/\\n.db' holds a control character (such as a line break, or an invisible one that turns the writing's direction); give a name without one." },
             { "{folder}/sv/a\tb.db", "holds a control character" },
+
+            // Invisible format characters make a line that names the file show another name.
+            { "{folder}/sv/a\u202eb.db", "--save: '{folder}/sv/a\\u202eb.db' holds a control character" },
+            { "{folder}/sv/a\u2028b.db", "'{folder}/sv/a\\u2028b.db' holds a control character" },
+            { "{folder}/sv/a\u2066b\u2069.db", "holds a control character" },
+            { "{folder}/sv/a\u200fb.db", "holds a control character" },
+            { "{folder}/sv/a\u061cb.db", "holds a control character" },
+            { "{folder}/sv/a\ufeffb.db", "holds a control character" },
         };
         if (!OperatingSystem.IsWindows())
         {
@@ -86,6 +94,9 @@ public sealed class InputTests : IDisposable
             data.Add("/dev/null", "is not a regular file");
             data.Add("/proc/self/status", "is no profile, and its folder cannot take one in its place");
             data.Add("{folder}/" + new string('a', 250) + ".db", "is too long for the file system with its companion files");
+
+            // Room for ".corrupt", but not for the last damaged copy's journal (".corrupt99-journal").
+            data.Add("{folder}/" + new string('a', 244) + ".db", "is too long for the file system with its companion files (such as '" + new string('a', 244) + ".db.corrupt99-journal')");
 
             // Two bytes a letter, as the file system counts a name: 400 of them.
             data.Add("{folder}/sv/" + new string('ü', 200), "is too long for the file system with its companion files");

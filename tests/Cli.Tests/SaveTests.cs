@@ -102,40 +102,102 @@ public sealed class SaveTests : IDisposable
         Assert.Contains("moved it aside to '" + Path.GetFullPath(save) + ".corrupt'", log, StringComparison.Ordinal);
     }
 
-    /// <summary>A mistyped path must never cost a user a file: what is no save of the game is refused and left byte for byte, with nothing beside it.</summary>
+    /// <summary>
+    /// A mistyped path must never cost a user a file: what cannot be shown to be a save of the game is
+    /// refused and left byte for byte with the logs beside it, and nothing is made beside it.
+    /// </summary>
     [Theory]
     [InlineData("a text file", "is not a save of this game (it does not begin as an SQLite file does)")]
-    [InlineData("a database of something else", "is an SQLite database of something else (it has no preferences table of this game's)")]
+    [InlineData("a database of something else", "is an SQLite database of something else (nothing in it marks it as a save of this game's)")]
     [InlineData("a preferences table of other columns", "is an SQLite database of something else")]
+    [InlineData("a view alone", "is an SQLite database of something else")]
+    [InlineData("a live database with its tables in its log", "is an SQLite database of something else")]
+    [InlineData("the preferences table with another's trigger", "is an SQLite database of something else")]
+    [InlineData("the preferences table under another application's mark", "is an SQLite database of something else")]
+    [InlineData("a database of something else with a byte changed", "cannot be shown to be a save of this game")]
+    [InlineData("the format's first bytes and noise", "cannot be shown to be a save of this game")]
     public async Task AFileThatIsNoSaveIsRefusedWithCode2AndLeftAsItWas(string file, string says)
     {
-        var save = folder["notes.txt"];
-        if (file == "a text file")
+        var save = folder["notes.db"];
+        switch (file)
         {
-            File.WriteAllText(save, "my notes\n");
-        }
-        else
-        {
-            using var other = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = save, Pooling = false }.ToString());
-            other.Open();
-            using var command = other.CreateCommand();
-            command.CommandText = file == "a database of something else"
-                ? "CREATE TABLE notes (id INTEGER PRIMARY KEY, text TEXT); INSERT INTO notes VALUES (1, 'mine');"
-                : "CREATE TABLE prefs (id INTEGER PRIMARY KEY, payload BLOB); INSERT INTO prefs VALUES (1, x'00ff');";
-            command.ExecuteNonQuery();
+            case "a text file":
+                File.WriteAllText(save, "my notes\n");
+                break;
+            case "a live database with its tables in its log":
+                var live = folder["live.db"];
+                using (var connection = Open(live))
+                {
+                    Execute(connection, "PRAGMA journal_mode=WAL; PRAGMA wal_autocheckpoint=0; CREATE TABLE notes (id INTEGER PRIMARY KEY, text TEXT); INSERT INTO notes VALUES (1, 'mine');");
+                    foreach (var suffix in new[] { string.Empty, "-wal", "-shm" })
+                    {
+                        File.Copy(live + suffix, save + suffix);
+                    }
+                }
+
+                File.Delete(live);
+                break;
+            case "the format's first bytes and noise":
+                File.WriteAllBytes(save, [.. "SQLite format 3\0"u8, .. Enumerable.Range(0, 8000).Select(i => (byte)((i * 7919) ^ (i >> 3)))]);
+                break;
+            default:
+                using (var connection = Open(save))
+                {
+                    Execute(connection, file switch
+                    {
+                        "a preferences table of other columns" => "CREATE TABLE prefs (id INTEGER PRIMARY KEY, payload BLOB); INSERT INTO prefs VALUES (1, x'00ff');",
+                        "a view alone" => "CREATE VIEW v AS SELECT 1;",
+                        "the preferences table with another's trigger" => "CREATE TABLE prefs " + TableForm + "; CREATE TRIGGER t AFTER INSERT ON prefs BEGIN SELECT 1; END;",
+                        "the preferences table under another application's mark" => "PRAGMA application_id=5; CREATE TABLE prefs " + TableForm + ";",
+                        _ => "CREATE TABLE notes (id INTEGER PRIMARY KEY, text TEXT); INSERT INTO notes VALUES (1, 'mine');",
+                    });
+                }
+
+                if (file == "a database of something else with a byte changed")
+                {
+                    // In the list of tables at the end of the first page.
+                    var bytes = File.ReadAllBytes(save);
+                    bytes[4096 - 20] ^= 0x5A;
+                    File.WriteAllBytes(save, bytes);
+                }
+
+                break;
         }
 
-        var before = File.ReadAllBytes(save);
+        var before = Snapshot();
 
         var run = await GardenCommand.Run("play", "--levels", "1", "--seed", "1", "--save", save, "--clock", Clock);
 
         Assert.True(run.ExitCode == 2, run.ToString());
         Assert.Equal($"garden: --save: '{save}' {says}", run.UnwrappedErrors[..$"garden: --save: '{save}' {says}".Length]);
-        Assert.Contains("it is left as it is: give a save of the game or a new file's name.", run.UnwrappedErrors, StringComparison.Ordinal);
+        Assert.Contains("it is left as it is", run.UnwrappedErrors, StringComparison.Ordinal);
+        Assert.Contains("give a save of the game or a new file's name.", run.UnwrappedErrors, StringComparison.Ordinal);
         Assert.Single(run.UnwrappedErrors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Empty(run.LevelLines);
-        Assert.Equal(before, File.ReadAllBytes(save));
-        Assert.Equal([save], Directory.GetFileSystemEntries(folder.Path));
+        Assert.Equal(before, Snapshot());
+    }
+
+    [Fact]
+    public async Task ASaveOfAnOlderBuildWithoutTheMarkPlaysAndIsMarked()
+    {
+        var save = folder["profile.db"];
+        var made = await GardenCommand.Run("play", "--levels", "1", "--save", save, "--clock", Clock);
+        Assert.True(made.ExitCode == 0, made.ToString());
+        using (var connection = Open(save))
+        {
+            Execute(connection, "PRAGMA application_id=0;");
+        }
+
+        var run = await GardenCommand.Run("play", "--levels", "1", "--save", save, "--clock", "2027-03-01T10:00:00");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.DoesNotContain("save moved aside", run.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("read-only", run.Output, StringComparison.Ordinal);
+        Assert.NotEqual(made.LevelLines.Single(), run.LevelLines.Single());
+        using var marked = Open(save);
+        using var command = marked.CreateCommand();
+        command.CommandText = "PRAGMA application_id;";
+        Assert.Equal((long)StoreFileKinds.ApplicationId, command.ExecuteScalar());
     }
 
     [Fact]
@@ -179,17 +241,87 @@ public sealed class SaveTests : IDisposable
             Assert.Equal(1, command.ExecuteNonQuery());
         }
 
-        var before = File.ReadAllBytes(save);
-        var beside = Directory.GetFileSystemEntries(folder.Path).Order(StringComparer.Ordinal).ToList();
+        // Alone in a folder of its own, as it came from the newer version.
+        Directory.CreateDirectory(folder["alone"]);
+        save = folder["alone/profile.db"];
+        File.Move(folder["profile.db"], save);
+        var before = Snapshot();
         var run = await GardenCommand.Run("play", "--levels", "1", "--save", save, "--clock", "2027-03-01T10:00:00");
 
         Assert.True(run.ExitCode == 5, run.ToString());
         Assert.Contains($"  save opened read-only: '{Path.GetFullPath(save)}' comes from a newer version of the game (data version 99 under 'Version'", run.Unwrapped, StringComparison.Ordinal);
         Assert.Single(run.LevelLines);
-        Assert.Equal(before, File.ReadAllBytes(save));
 
-        // Left as it was, the folder too: no log or index of SQLite's beside it.
-        Assert.Equal(beside, Directory.GetFileSystemEntries(folder.Path).Order(StringComparer.Ordinal));
+        // Left as it was, the folder too: no lock, no data folder, no log or index of SQLite's beside it.
+        Assert.Equal(before, Snapshot());
+        Assert.Equal([save], Directory.GetFileSystemEntries(folder["alone"]));
+        Assert.Contains("run log: none this run", run.Errors, StringComparison.Ordinal);
+        Assert.Contains("game log: none this run", run.Errors, StringComparison.Ordinal);
+    }
+
+    /// <summary>A file the save keeps beside it, given as the save, would become a second profile beside the first.</summary>
+    [Theory]
+    [InlineData("p.db.lock", "p.db")]
+    [InlineData("p.db.data", "p.db")]
+    [InlineData("p.db-wal", "p.db")]
+    [InlineData("p.db-shm", "p.db")]
+    [InlineData("p.db-journal", "p.db")]
+    [InlineData("p.db.corrupt", "p.db")]
+    [InlineData("p.db.corrupt2", "p.db")]
+    [InlineData("p.db.corrupt-wal", "p.db.corrupt")]
+    public async Task AFileASaveKeepsBesideItIsRefusedAsTheSaveWithCode2(string name, string owner)
+    {
+        var made = await GardenCommand.Run("play", "--levels", "0", "--save", folder["p.db"], "--clock", Clock);
+        Assert.True(made.ExitCode == 0, made.ToString());
+        if (name.Contains("corrupt", StringComparison.Ordinal))
+        {
+            File.Copy(folder["p.db"], folder["p.db.corrupt"]);
+        }
+
+        if (name != "p.db.data" && !File.Exists(folder[name]))
+        {
+            File.WriteAllBytes(folder[name], []);
+        }
+
+        var before = Snapshot();
+
+        var run = await GardenCommand.Run("play", "--levels", "1", "--save", folder[name], "--clock", Clock);
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains($"garden: --save: '{folder[name]}' is a file the save '{folder[owner]}' keeps beside it", run.UnwrappedErrors, StringComparison.Ordinal);
+        Assert.Equal(before, Snapshot());
+    }
+
+    /// <summary>
+    /// A save on a file system that keeps files in memory, mounted read-only, plays read-only as on a
+    /// disk: only the kernel's own file systems (proc, sysfs and their like) hold no one's files.
+    /// </summary>
+    [Theory]
+    [InlineData("ramfs", "")]
+    [InlineData("tmpfs", "-o size=0")]
+    public async Task ASaveOnAReadOnlyMemoryFileSystemPlaysReadOnly(string kind, string options)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        var made = await GardenCommand.Run("play", "--levels", "0", "--save", folder["made.db"], "--clock", Clock);
+        Assert.True(made.ExitCode == 0, made.ToString());
+        var disk = folder["disk"];
+        Directory.CreateDirectory(disk);
+        var run = await InMountNamespace(
+            $"mount -t {kind} {options} {kind} '{disk}' || exit 99\ncp '{folder["made.db"]}' '{disk}/profile.db' && mount -o remount,ro '{disk}' || exit 98\nexec \"$@\"\n",
+            "play", "--levels", "1", "--save", Path.Combine(disk, "profile.db"), "--clock", "2027-03-01T10:00:00");
+        if (run == null || run.ExitCode == 99)
+        {
+            // No mount namespace here, or no such file system to mount: nothing to check.
+            return;
+        }
+
+        Assert.True(run.ExitCode == 5, run.ToString());
+        Assert.Contains($"  save opened read-only: '{Path.Combine(disk, "profile.db")}' cannot be written", run.Unwrapped, StringComparison.Ordinal);
+        Assert.Single(run.LevelLines);
     }
 
     [UnixFact]
@@ -300,6 +432,28 @@ public sealed class SaveTests : IDisposable
         Assert.Equal(keptMode, File.GetUnixFileMode(kept));
         Assert.Equal(UnixFileMode.None, File.GetUnixFileMode(kept + ".data") & open);
     }
+
+    private const string TableForm = "(key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value) WITHOUT ROWID";
+
+    private static SqliteConnection Open(string path)
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
+        connection.Open();
+        return connection;
+    }
+
+    private static void Execute(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    // Every name in the test's folder with the bytes of each file.
+    private string Snapshot() => string.Join(
+        "\n",
+        Directory.GetFileSystemEntries(folder.Path, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal)
+            .Select(p => p + " " + (File.Exists(p) ? Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(p))) : "folder")));
 
     /// <summary>Runs the command under a file mask of 000, as a shell or service with no mask of its own starts it.</summary>
     private static Task<GardenRun> OpenUmask(params string[] args) =>

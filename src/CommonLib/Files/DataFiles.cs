@@ -29,9 +29,8 @@ public static partial class DataFiles
     private const int ExtendedLinksOffset = 16;
     private const int ExtendedModeOffset = 28;
 
-    // The runtime's own status block has the mode as its second 32-bit field, but no link count.
+    // The C library's status block, larger than any architecture's (144 bytes on x64, 128 on arm64).
     private const int StatusBytes = 256;
-    private const int StatusModeOffset = 4;
 
     private const int TypeMask = 0xF000;
     private const int RegularType = 0x8000;
@@ -57,45 +56,102 @@ public static partial class DataFiles
                 : DataFileKind.None;
         }
 
-        int mode;
-        var links = 1u;
-        var extended = new byte[ExtendedStatusBytes];
-        if (OperatingSystem.IsLinux() && TryExtendedStatus(path, followLinks, extended, out var found))
+        if (!OperatingSystem.IsLinux())
         {
-            if (!found)
+            return OfByPublicInterfaces(path, followLinks);
+        }
+
+        var extended = new byte[ExtendedStatusBytes];
+        if (TryExtendedStatus(path, followLinks, extended, out var found))
+        {
+            return !found ? DataFileKind.None : KindOf(BitConverter.ToUInt16(extended, ExtendedModeOffset), BitConverter.ToUInt32(extended, ExtendedLinksOffset));
+        }
+
+        return OfByStatus(path, followLinks) ?? OfByPublicInterfaces(path, followLinks);
+    }
+
+    /// <summary>
+    /// The kind as the C library's documented status calls tell it, where the extended one is missing;
+    /// null where they are missing too (a C library that has only its older, versioned entry points) or
+    /// the status block's layout is not known (an architecture the game does not run on).
+    /// </summary>
+    internal static DataFileKind? OfByStatus(string path, bool followLinks)
+    {
+        // The mode and the link count: after the device and the inode on both; the link count a
+        // machine word before the mode on x64, a 32-bit word after it on arm64.
+        (int Mode, int Links, bool WideLinks)? layout = RuntimeInformation.ProcessArchitecture switch
+        {
+            Architecture.X64 => (24, 16, true),
+            Architecture.Arm64 => (16, 20, false),
+            _ => null,
+        };
+        if (layout is not { } at)
+        {
+            return null;
+        }
+
+        var status = new byte[StatusBytes];
+        try
+        {
+            if ((followLinks ? Status(path, status) : LinkStatus(path, status)) != 0)
             {
                 return DataFileKind.None;
             }
-
-            mode = BitConverter.ToUInt16(extended, ExtendedModeOffset);
-            links = BitConverter.ToUInt32(extended, ExtendedLinksOffset);
         }
-        else
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            var status = new byte[StatusBytes];
-            try
+            return null;
+        }
+
+        var links = at.WideLinks ? BitConverter.ToUInt64(status, at.Links) : BitConverter.ToUInt32(status, at.Links);
+        return KindOf(BitConverter.ToUInt32(status, at.Mode), links);
+    }
+
+    /// <summary>
+    /// The kind as the runtime's public interfaces tell it, where no status call of the C library
+    /// answers: a link, a folder, a file or nothing. They say nothing of pipes, devices or link
+    /// counts, which read as plain files here.
+    /// </summary>
+    internal static DataFileKind OfByPublicInterfaces(string path, bool followLinks)
+    {
+        try
+        {
+            FileSystemInfo info = new FileInfo(path);
+            if (info.LinkTarget != null)
             {
-                if ((followLinks ? Status(path, status) : LinkStatus(path, status)) != 0)
+                if (!followLinks)
                 {
+                    return DataFileKind.Link;
+                }
+
+                info = info.ResolveLinkTarget(returnFinalTarget: true) ?? info;
+                info = new FileInfo(info.FullName);
+                if (info.LinkTarget != null)
+                {
+                    // A link at the end of the chain leads nowhere.
                     return DataFileKind.None;
                 }
             }
-            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-            {
-                return OfByAttributes(path);
-            }
 
-            mode = BitConverter.ToInt32(status, StatusModeOffset);
+            var attributes = info.Attributes;
+            return (int)attributes == -1 ? DataFileKind.None
+                : (attributes & FileAttributes.Directory) != 0 ? DataFileKind.Folder
+                : DataFileKind.File;
         }
-
-        return (mode & TypeMask) switch
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            RegularType => links > 1 ? DataFileKind.SharedFile : DataFileKind.File,
-            FolderType => DataFileKind.Folder,
-            LinkType => DataFileKind.Link,
-            _ => DataFileKind.Special,
-        };
+            // A loop of links, or a name that cannot be looked at: it leads to nothing there is.
+            return DataFileKind.None;
+        }
     }
+
+    private static DataFileKind KindOf(uint mode, ulong links) => (mode & TypeMask) switch
+    {
+        RegularType => links > 1 ? DataFileKind.SharedFile : DataFileKind.File,
+        FolderType => DataFileKind.Folder,
+        LinkType => DataFileKind.Link,
+        _ => DataFileKind.Special,
+    };
 
     /// <summary>The words a line uses for what a name is, after "is".</summary>
     public static string Describe(DataFileKind kind) => kind switch
@@ -165,8 +221,8 @@ public static partial class DataFiles
         }
     }
 
-    // False when the extended status call is not there (another C library): the runtime's own call,
-    // which tells no link count, answers then.
+    // False when the extended status call is not there (another C library, an older kernel): the
+    // C library's plain status calls answer then.
     private static bool TryExtendedStatus(string path, bool followLinks, byte[] status, out bool found)
     {
         found = false;
@@ -184,9 +240,9 @@ public static partial class DataFiles
     [LibraryImport("libc", EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int ExtendedStatus(int folder, string path, int flags, uint mask, [Out] byte[] status);
 
-    [LibraryImport("libSystem.Native", EntryPoint = "SystemNative_LStat", StringMarshalling = StringMarshalling.Utf8)]
+    [LibraryImport("libc", EntryPoint = "lstat", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int LinkStatus(string path, [Out] byte[] status);
 
-    [LibraryImport("libSystem.Native", EntryPoint = "SystemNative_Stat", StringMarshalling = StringMarshalling.Utf8)]
+    [LibraryImport("libc", EntryPoint = "stat", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int Status(string path, [Out] byte[] status);
 }

@@ -52,7 +52,7 @@ public sealed partial class SqlitePreferenceStore
 
         // Before anything is written: a newer build's file is only read, so that this build never
         // writes over what it does not understand.
-        if (writable && NewerFormatOf(connection, ours == 1) is { } newer)
+        if (writable && NewerFormatOf(connection, ours == 1, _knownVersion) is { } newer)
         {
             throw new NotSupportedException(newer);
         }
@@ -65,9 +65,18 @@ public sealed partial class SqlitePreferenceStore
             // player's, so making it goes unsynced: at worst a power cut leaves an unreadable empty
             // file, which the next start moves aside. Every write after that is synced as usual.
             var fresh = tables == 0;
+            var marked = Execute(connection, "PRAGMA application_id;") is long mark && mark != 0;
             if (fresh)
             {
                 Execute(connection, "PRAGMA synchronous=OFF;");
+            }
+
+            // The mark goes into the header before the file turns to write-ahead logging, so that the
+            // file alone carries it while its table is still in the log. A profile of an older build
+            // is marked the first time this build writes it.
+            if (!marked && fresh)
+            {
+                Execute(connection, StoreFileKinds.MarkStatement);
             }
 
             // A folder that takes no side files leaves the file in its old journal mode: it cannot be written here.
@@ -82,6 +91,11 @@ public sealed partial class SqlitePreferenceStore
             }
 
             Execute(connection, "CREATE TABLE IF NOT EXISTS prefs " + StoreFileKinds.TableForm + ";");
+            if (!marked && !fresh)
+            {
+                Execute(connection, StoreFileKinds.MarkStatement);
+            }
+
             if (fresh)
             {
                 Execute(connection, "PRAGMA synchronous=NORMAL;");
@@ -109,7 +123,7 @@ public sealed partial class SqlitePreferenceStore
     /// What a newer build left in a file of the store's, or null: for a file of this build's, and for a
     /// database of something else, which the usual opening tells apart.
     /// </summary>
-    private string? NewerFormatOfFile(StoreConnection connection)
+    internal static string? NewerFormatOfFile(StoreConnection connection, KnownVersion? knownVersion)
     {
         long tables, ours, columns;
         using (var row = connection.Query(
@@ -124,7 +138,7 @@ public sealed partial class SqlitePreferenceStore
             (tables, ours, columns) = (row.GetInt64(0), row.GetInt64(1), row.GetInt64(2));
         }
 
-        return tables > 0 && (ours == 0 || columns != 3) ? null : NewerFormatOf(connection, ours == 1);
+        return tables > 0 && (ours == 0 || columns != 3) ? null : NewerFormatOf(connection, ours == 1, knownVersion);
     }
 
     /// <summary>
@@ -132,9 +146,9 @@ public sealed partial class SqlitePreferenceStore
     /// store never sets one), columns or tables beside the preferences table (SQLite's own tables
     /// aside), or a data version above the highest this build reads. One statement, read at every start.
     /// </summary>
-    private string? NewerFormatOf(StoreConnection connection, bool hasPrefs)
+    private static string? NewerFormatOf(StoreConnection connection, bool hasPrefs, KnownVersion? knownVersion)
     {
-        var version = _knownVersion is { } known && hasPrefs
+        var version = knownVersion is { } known && hasPrefs
             ? $"(SELECT value FROM prefs WHERE key = '{known.Key.Replace("'", "''", StringComparison.Ordinal)}' AND type = {(int)PreferenceType.Int} AND typeof(value) = 'integer')"
             : "NULL";
         var columns = hasPrefs ? "(SELECT group_concat(name, ', ') FROM pragma_table_info('prefs') WHERE name NOT IN ('key', 'type', 'value'))" : "NULL";
@@ -163,9 +177,9 @@ public sealed partial class SqlitePreferenceStore
             found.Add("tables this build does not know: " + extraTables);
         }
 
-        if (row.GetValue(3) is long data && data > _knownVersion!.Value.Highest)
+        if (row.GetValue(3) is long data && data > knownVersion!.Value.Highest)
         {
-            found.Add(string.Create(CultureInfo.InvariantCulture, $"data version {data} under '{_knownVersion.Value.Key}', where this build reads up to {_knownVersion.Value.Highest}"));
+            found.Add(string.Create(CultureInfo.InvariantCulture, $"data version {data} under '{knownVersion.Value.Key}', where this build reads up to {knownVersion.Value.Highest}"));
         }
 
         return found.Count == 0 ? null : string.Join("; ", found);

@@ -10,8 +10,17 @@ public sealed partial class SqlitePreferenceStore
     // The log index's first region: SQLite grows the index to it before any connection maps it.
     private const int IndexRegionBytes = 32 * 1024;
 
+    /// <summary>
+    /// The most copies of damaged files kept beside a profile (".corrupt" to ".corrupt99"): a damaged
+    /// file past those stays where it is, so the names a profile's files take have a bound.
+    /// </summary>
+    public const int MostAsideCopies = 99;
+
     // A journal left next to a fresh file would be replayed into it, so these travel with the file.
     private static readonly string[] SideFileSuffixes = ["-wal", "-shm", "-journal"];
+
+    /// <summary>The longest name the store adds to a profile's: the rollback journal of the last copy of a damaged file.</summary>
+    public static string LongestSideSuffix => string.Create(CultureInfo.InvariantCulture, $".corrupt{MostAsideCopies}-journal");
 
     private void Open()
     {
@@ -107,7 +116,7 @@ public sealed partial class SqlitePreferenceStore
         try
         {
             var connection = Connect(readOnly: true, immutable: true);
-            if (NewerFormatOfFile(connection) is not { } newer)
+            if (NewerFormatOfFile(connection, _knownVersion) is not { } newer)
             {
                 return false;
             }
@@ -307,7 +316,7 @@ public sealed partial class SqlitePreferenceStore
     private string? MoveAside(out string? fault)
     {
         fault = null;
-        for (var attempt = 1; ; attempt++)
+        for (var attempt = 1; attempt <= MostAsideCopies; attempt++)
         {
             var target = FilePath + ".corrupt" + (attempt == 1 ? string.Empty : attempt.ToString(CultureInfo.InvariantCulture));
             if (File.Exists(target) || Directory.Exists(target) || SideFileSuffixes.Any(suffix => File.Exists(target + suffix)))
@@ -351,5 +360,8 @@ public sealed partial class SqlitePreferenceStore
 
             return target;
         }
+
+        fault = string.Create(CultureInfo.InvariantCulture, $"the names up to '.corrupt{MostAsideCopies}' beside it are all taken; move some of those copies away");
+        return null;
     }
 }

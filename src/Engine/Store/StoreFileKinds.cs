@@ -1,16 +1,23 @@
-using System.Buffers.Binary;
-using System.Text;
+using System.Globalization;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Garden.Engine.Store;
 
 /// <summary>
 /// Tells a profile from a file of something else before the store is let near it: the store moves a
 /// damaged file aside and writes a fresh one in its place, which a file that never was a profile must
-/// not meet. Only the file is read, so no lock, log or index is made beside it.
+/// not meet. Only a file that can be shown to be a profile passes: SQLite reads it (with its log, when
+/// one lies beside it), and nothing beside the file is made or changed.
 /// </summary>
 public static class StoreFileKinds
 {
+    /// <summary>
+    /// The mark a profile carries in SQLite's header, its application id ("GDNS"): written when the file
+    /// is made, and into a profile of an older build (which has none) the first time this build writes it.
+    /// </summary>
+    public const int ApplicationId = 0x47444E53;
+
     /// <summary>The preferences table's columns and form, as the store makes it.</summary>
     internal const string TableForm = "(key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value) WITHOUT ROWID";
 
@@ -20,11 +27,8 @@ public static class StoreFileKinds
     // A power cut as a profile is made leaves its first pages unwritten at most: the largest page there is.
     private const int LargestPage = 65536;
 
-    // The file's header, then the header of the list of tables on the first page.
-    private const int FileHeaderBytes = 100;
-    private const int LeafHeaderBytes = 8;
-    private const byte LeafOfATable = 0x0D;
-    private const int Utf8Text = 1;
+    // The logs SQLite reads a file through; the index of a write-ahead log ("-shm") is made again from the log.
+    private static readonly string[] Logs = ["-wal", "-journal"];
 
     /// <summary>What every SQLite file begins with.</summary>
     private static ReadOnlySpan<byte> Magic => "SQLite format 3\0"u8;
@@ -33,8 +37,19 @@ public static class StoreFileKinds
     /// What the file at <paramref name="path"/> is. A file that cannot be opened for reading throws
     /// as opening it does (<see cref="IOException"/>, <see cref="UnauthorizedAccessException"/>).
     /// </summary>
-    public static StoreFileKind Of(string path)
+    public static StoreFileKind Of(string path) => Of(path, null, out _);
+
+    /// <summary>
+    /// What the file at <paramref name="path"/> is, and, for a newer build's profile with no log beside
+    /// it, what says it is newer (see <paramref name="knownVersion"/>): a store reads such a file alone
+    /// and never writes it, so a host makes nothing for it. Told on the same reading, at no cost more.
+    /// </summary>
+    /// <param name="path">The file.</param>
+    /// <param name="knownVersion">The data version the store is opened with.</param>
+    /// <param name="newerAlone">What a newer build left in the file, or null.</param>
+    public static StoreFileKind Of(string path, KnownVersion? knownVersion, out string? newerAlone)
     {
+        newerAlone = null;
         if (!File.Exists(path))
         {
             return StoreFileKind.New;
@@ -47,7 +62,9 @@ public static class StoreFileKinds
             var read = file.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
             if (read == 0)
             {
-                return StoreFileKind.New;
+                // An empty file is a profile not written yet; a log beside it is another file's, which
+                // SQLite would drop as it opened the empty one.
+                return LogsBeside(path).Count == 0 ? StoreFileKind.New : StoreFileKind.UnreadableDatabase;
             }
 
             if (read < Magic.Length || !head.AsSpan(0, Magic.Length).SequenceEqual(Magic))
@@ -56,159 +73,169 @@ public static class StoreFileKinds
                     ? StoreFileKind.Damaged
                     : StoreFileKind.NotADatabase;
             }
-
-            if (FromFirstPage(head.AsSpan(0, read)) is { } kind)
-            {
-                return kind;
-            }
         }
 
-        return FromSqlite(path);
+        return FromSqlite(Path.GetFullPath(path), knownVersion, out newerAlone);
     }
 
-    /// <summary>
-    /// The kind as the list of tables on the first page tells it, when that page holds the whole list
-    /// in the plain form a profile's has; null for anything else, which SQLite itself then reads.
-    /// Opening SQLite on the command's first file cost a cold start a few milliseconds more.
-    /// </summary>
-    private static StoreFileKind? FromFirstPage(ReadOnlySpan<byte> file)
+    /// <summary>The logs of <paramref name="path"/> that hold anything.</summary>
+    private static List<string> LogsBeside(string path) =>
+        [.. Logs.Where(suffix => new FileInfo(path + suffix) is { Exists: true, Length: > 0 })];
+
+    // SQLite reads the file: alone and as immutable (no lock, no side file) when no log lies beside it,
+    // else a private copy of it with its logs, so that nothing of the original's is touched.
+    private static StoreFileKind FromSqlite(string path, KnownVersion? knownVersion, out string? newerAlone)
     {
-        int pageBytes = BinaryPrimitives.ReadUInt16BigEndian(file[16..]);
-        pageBytes = pageBytes == 1 ? LargestPage : pageBytes;
-        if (pageBytes < 512 || (pageBytes & (pageBytes - 1)) != 0 || file.Length < pageBytes
-            || BinaryPrimitives.ReadUInt32BigEndian(file[56..]) != Utf8Text)
+        newerAlone = null;
+        var logs = LogsBeside(path);
+        if (logs.Count == 0)
         {
-            return null;
+            return Read(StoreConnection.ImmutableAddress(path), readOnly: true, knownVersion, out newerAlone);
         }
 
-        var page = file[..(pageBytes - file[20])];
-        if (page.Length < FileHeaderBytes + LeafHeaderBytes || page[FileHeaderBytes] != LeafOfATable)
+        string copy;
+        try
         {
-            return null;
+            copy = CopyWithLogs(path, logs);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // No room for a copy: the file alone can still carry the mark, which a profile of this
+            // build writes in its header as it is made.
+            return MarkOf(path) == ApplicationId ? StoreFileKind.Profile : StoreFileKind.UnreadableDatabase;
         }
 
-        int cells = BinaryPrimitives.ReadUInt16BigEndian(page[(FileHeaderBytes + 3)..]);
-        var tables = 0;
-        string? statement = null;
-        for (var i = 0; i < cells; i++)
+        try
         {
-            var pointerAt = FileHeaderBytes + LeafHeaderBytes + (2 * i);
-            if (pointerAt + 2 > page.Length || ReadRow(page, BinaryPrimitives.ReadUInt16BigEndian(page[pointerAt..])) is not { } row)
-            {
-                return null;
-            }
-
-            if (row.Type == "table")
-            {
-                tables++;
-                statement = row.Name == "prefs" ? row.Sql : statement;
-            }
+            // The copy is this check's own: SQLite may replay its log into it and make its index.
+            return Read(copy, readOnly: false, null, out _);
         }
-
-        return tables == 0 || statement == TableStatement ? StoreFileKind.Profile
-            : statement == null ? StoreFileKind.OtherDatabase
-            : null;
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(copy)!, recursive: true);
+        }
     }
 
-    /// <summary>The type, name and statement of the row at <paramref name="at"/> of the list of tables; null when it is not all on the page.</summary>
-    private static (string Type, string Name, string? Sql)? ReadRow(ReadOnlySpan<byte> page, int at)
-    {
-        if (at < FileHeaderBytes + LeafHeaderBytes || at >= page.Length
-            || !TryVarint(page, ref at, out var payload) || !TryVarint(page, ref at, out _)
-            || payload > page.Length - 35 || at + payload > page.Length)
-        {
-            return null;
-        }
-
-        var row = page.Slice(at, (int)payload);
-        var typeAt = 0;
-        if (!TryVarint(row, ref typeAt, out var headerBytes) || headerBytes > row.Length)
-        {
-            return null;
-        }
-
-        // The list's five columns: type, name, table, root page and statement.
-        Span<long> types = stackalloc long[5];
-        for (var c = 0; c < types.Length; c++)
-        {
-            if (typeAt >= headerBytes || !TryVarint(row, ref typeAt, out types[c]))
-            {
-                return null;
-            }
-        }
-
-        var valueAt = (int)headerBytes;
-        var texts = new string?[types.Length];
-        for (var c = 0; c < types.Length; c++)
-        {
-            var bytes = types[c] switch
-            {
-                >= 13 when types[c] % 2 == 1 => (types[c] - 13) / 2,
-                >= 12 => -1,
-                1 or 2 or 3 or 4 => types[c],
-                5 => 6,
-                6 or 7 => 8,
-                0 or 8 or 9 => 0,
-                _ => -1,
-            };
-            if (bytes < 0 || valueAt + bytes > row.Length)
-            {
-                return null;
-            }
-
-            texts[c] = types[c] >= 13 ? Encoding.UTF8.GetString(row.Slice(valueAt, (int)bytes)) : null;
-            valueAt += (int)bytes;
-        }
-
-        return texts[0] is { } type && texts[1] is { } name ? (type, name, texts[4]) : null;
-    }
-
-    private static bool TryVarint(ReadOnlySpan<byte> bytes, ref int at, out long value)
-    {
-        value = 0;
-        for (var i = 0; i < 9; i++)
-        {
-            if (at >= bytes.Length)
-            {
-                return false;
-            }
-
-            var b = bytes[at++];
-            if (i == 8)
-            {
-                value = (value << 8) | b;
-                return true;
-            }
-
-            value = (value << 7) | (b & 0x7FL);
-            if (b < 0x80)
-            {
-                return true;
-            }
-        }
-
-        return true;
-    }
-
-    // SQLite reads the list of tables whatever its form (spread over pages, or one row longer than a page).
-    private static StoreFileKind FromSqlite(string path)
+    // The application id of the file alone, or 0.
+    private static long MarkOf(string path)
     {
         try
         {
-            using var connection = StoreConnection.Open(StoreConnection.ImmutableAddress(Path.GetFullPath(path)), readOnly: true);
-            using var row = connection.Query(
-                "SELECT (SELECT count(*) FROM sqlite_schema WHERE type = 'table'), " +
-                "(SELECT count(*) FROM pragma_table_info('prefs') WHERE name IN ('key', 'type', 'value'));");
-            if (!row.Read())
-            {
-                return StoreFileKind.Damaged;
-            }
-
-            return row.GetInt64(0) == 0 || row.GetInt64(1) == 3 ? StoreFileKind.Profile : StoreFileKind.OtherDatabase;
+            using var connection = StoreConnection.Open(StoreConnection.ImmutableAddress(path), readOnly: true);
+            _ = connection.ExecuteScalar("PRAGMA writable_schema=ON;");
+            return connection.ExecuteScalar("PRAGMA application_id;") as long? ?? 0;
         }
         catch (SqliteException)
         {
-            return StoreFileKind.Damaged;
+            return 0;
         }
     }
+
+    private static string CopyWithLogs(string path, List<string> logs)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "garden-check-" + Guid.NewGuid().ToString("N"));
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(folder);
+        }
+        else
+        {
+            // The player's profile is the player's alone, its copy too.
+            Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+
+        try
+        {
+            var copy = Path.Combine(folder, "save.db");
+            File.Copy(path, copy);
+            foreach (var suffix in logs)
+            {
+                File.Copy(path + suffix, copy + suffix);
+            }
+
+            return copy;
+        }
+        catch
+        {
+            Directory.Delete(folder, recursive: true);
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// The kind as SQLite reads it. The mark is in the header, which SQLite still reads when the list of
+    /// tables is damaged: a damaged file is a profile's only when it carries the mark. A file without it
+    /// (an older build's) is a profile when it holds the preferences table alone or nothing at all
+    /// (a fresh profile killed before its first write).
+    /// </summary>
+    private static StoreFileKind Read(string dataSource, bool readOnly, KnownVersion? knownVersion, out string? newer)
+    {
+        newer = null;
+        try
+        {
+            using var connection = StoreConnection.Open(dataSource, readOnly);
+
+            // The header is read even from a file cut shorter than it says (a copy cut off), which
+            // SQLite otherwise refuses whole. Nothing is written through this connection.
+            _ = connection.ExecuteScalar("PRAGMA writable_schema=ON;");
+            var mark = connection.ExecuteScalar("PRAGMA application_id;") as long? ?? 0;
+            _ = connection.ExecuteScalar("PRAGMA writable_schema=OFF;");
+            var kind = KindOf(connection, mark);
+            newer = kind == StoreFileKind.Profile ? NewerFormatOf(connection, knownVersion) : null;
+            return kind;
+        }
+        catch (SqliteException e) when (IsDamage(e))
+        {
+            return StoreFileKind.UnreadableDatabase;
+        }
+        catch (SqliteException e)
+        {
+            // A fault of the disk or the system, not of the file: the store's opening meets it and tells it.
+            throw new IOException(e.Message, e);
+        }
+    }
+
+    // Damage among the records is the store's to meet as it reads them: nothing newer is known then.
+    private static string? NewerFormatOf(StoreConnection connection, KnownVersion? knownVersion)
+    {
+        try
+        {
+            return SqlitePreferenceStore.NewerFormatOfFile(connection, knownVersion);
+        }
+        catch (SqliteException e) when (IsDamage(e))
+        {
+            return null;
+        }
+    }
+
+    private static StoreFileKind KindOf(StoreConnection connection, long mark)
+    {
+        long objects, others, ours;
+        try
+        {
+            using var row = connection.Query(
+                "SELECT count(*), " +
+                "count(*) FILTER (WHERE name <> 'prefs' AND substr(name, 1, 7) <> 'sqlite_'), " +
+                $"count(*) FILTER (WHERE type = 'table' AND name = 'prefs' AND sql = '{TableStatement}') FROM sqlite_schema;");
+            if (!row.Read())
+            {
+                return mark == ApplicationId ? StoreFileKind.Damaged : StoreFileKind.UnreadableDatabase;
+            }
+
+            (objects, others, ours) = (row.GetInt64(0), row.GetInt64(1), row.GetInt64(2));
+        }
+        catch (SqliteException e) when (IsDamage(e))
+        {
+            return mark == ApplicationId ? StoreFileKind.Damaged : StoreFileKind.UnreadableDatabase;
+        }
+
+        return mark == ApplicationId || (mark == 0 && (objects == 0 || (ours == 1 && others == 0)))
+            ? StoreFileKind.Profile
+            : StoreFileKind.OtherDatabase;
+    }
+
+    private static bool IsDamage(SqliteException e) => (e.SqliteErrorCode & 0xFF) is raw.SQLITE_CORRUPT or raw.SQLITE_NOTADB or raw.SQLITE_FORMAT;
+
+    /// <summary>The statement that writes the mark into the file's header.</summary>
+    internal static string MarkStatement => string.Create(CultureInfo.InvariantCulture, $"PRAGMA application_id={ApplicationId};");
 }

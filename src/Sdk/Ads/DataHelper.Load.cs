@@ -68,8 +68,10 @@ public static partial class DataHelper
 
     private static string? AndroidConfigsFolder()
     {
+        // A run that keeps no files for the profile (its host gave no data folder, and said so) has
+        // no app folder to ask for.
         var world = World.Current;
-        if (world.Device.IsEditor)
+        if (world.Device.IsEditor || world.Device.PersistentDataPath.Length == 0)
         {
             return null;
         }

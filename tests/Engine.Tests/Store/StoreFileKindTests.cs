@@ -4,7 +4,7 @@ using Microsoft.Data.Sqlite;
 
 namespace Garden.Engine.Tests.Store;
 
-/// <summary>A profile told from a file of anything else by reading it alone, nothing beside it made or changed.</summary>
+/// <summary>A profile told from a file of anything else by what SQLite reads, nothing beside it made or changed.</summary>
 public sealed class StoreFileKindTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "garden-kinds-" + Guid.NewGuid().ToString("N"));
@@ -33,7 +33,17 @@ public sealed class StoreFileKindTests : IDisposable
     [InlineData("a database of something else", StoreFileKind.OtherDatabase)]
     [InlineData("a database of something else listing its tables over several pages", StoreFileKind.OtherDatabase)]
     [InlineData("a preferences table of other columns", StoreFileKind.OtherDatabase)]
-    public void AFileIsToldByWhatItBeginsWithAndLeftAsItWas(string file, StoreFileKind kind)
+    [InlineData("an older build's profile, without the mark", StoreFileKind.Profile)]
+    [InlineData("an older build's fresh profile, nothing in it", StoreFileKind.Profile)]
+    [InlineData("a profile cut short", StoreFileKind.Damaged)]
+    [InlineData("a database holding a view alone", StoreFileKind.OtherDatabase)]
+    [InlineData("a database whose tables are still in its log", StoreFileKind.OtherDatabase)]
+    [InlineData("the preferences table with another's trigger", StoreFileKind.OtherDatabase)]
+    [InlineData("the preferences table under another application's mark", StoreFileKind.OtherDatabase)]
+    [InlineData("a database of something else with a byte of its tables' list changed", StoreFileKind.UnreadableDatabase)]
+    [InlineData("the format's first bytes and noise", StoreFileKind.UnreadableDatabase)]
+    [InlineData("an empty file with another's log", StoreFileKind.UnreadableDatabase)]
+    public void AFileIsToldByWhatSqliteReadsAndLeftAsItWas(string file, StoreFileKind kind)
     {
         Make(file);
         var before = Snapshot();
@@ -95,11 +105,122 @@ public sealed class StoreFileKindTests : IDisposable
             case "a preferences table of other columns":
                 Run("CREATE TABLE prefs (id INTEGER PRIMARY KEY, payload BLOB); INSERT INTO prefs VALUES (1, x'00ff');");
                 break;
+            case "an older build's profile, without the mark":
+                MakeProfile(FilePath);
+                Run("PRAGMA application_id=0;");
+                break;
+            case "an older build's fresh profile, nothing in it":
+                Run("PRAGMA journal_mode=WAL;");
+                break;
+            case "a profile cut short":
+                using (var store = new SqlitePreferenceStore(FilePath))
+                {
+                    for (var i = 0; i < 400; i++)
+                    {
+                        store.SetString("record" + i.ToString(CultureInfo.InvariantCulture), new string('x', 100));
+                    }
+                }
+
+                using (var cut = new FileStream(FilePath, FileMode.Open))
+                {
+                    cut.SetLength(8192);
+                }
+
+                break;
+            case "a database holding a view alone":
+                Run("CREATE VIEW v AS SELECT 1;");
+                break;
+            case "a database whose tables are still in its log":
+                OtherInLog(FilePath);
+                break;
+            case "the preferences table with another's trigger":
+                Run("CREATE TABLE prefs " + TableForm + "; CREATE TRIGGER t AFTER INSERT ON prefs BEGIN SELECT 1; END;");
+                break;
+            case "the preferences table under another application's mark":
+                Run("PRAGMA application_id=5; CREATE TABLE prefs " + TableForm + ";");
+                break;
+            case "a database of something else with a byte of its tables' list changed":
+                Run("CREATE TABLE notes (id INTEGER PRIMARY KEY, text TEXT); INSERT INTO notes VALUES (1, 'mine');");
+                var other = File.ReadAllBytes(FilePath);
+                other[4096 - 20] ^= 0x5A;
+                File.WriteAllBytes(FilePath, other);
+                break;
+            case "the format's first bytes and noise":
+                File.WriteAllBytes(FilePath, [.. "SQLite format 3\0"u8, .. Enumerable.Range(0, 8000).Select(i => (byte)((i * 7919) ^ (i >> 3)))]);
+                break;
+            case "an empty file with another's log":
+                OtherInLog(Path.Combine(_folder, "other.db"));
+                File.Move(Path.Combine(_folder, "other.db-wal"), FilePath + "-wal");
+                File.Delete(Path.Combine(_folder, "other.db"));
+                File.Delete(Path.Combine(_folder, "other.db-shm"));
+                File.WriteAllBytes(FilePath, []);
+                break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(file), file, null);
         }
 
         SqliteConnection.ClearAllPools();
+    }
+
+    [Theory]
+    [InlineData("a profile", null)]
+    [InlineData("a newer build's profile with a table more", "tables this build does not know: boxes")]
+    [InlineData("a profile whose list of tables is damaged", null)]
+    public void ANewerBuildsProfileAloneIsToldOnTheSameReading(string file, string? newer)
+    {
+        Make(file);
+
+        _ = StoreFileKinds.Of(FilePath, null, out var newerAlone);
+
+        Assert.Equal(newer, newerAlone);
+    }
+
+    [Fact]
+    public void AProfileIsMarkedWhenMadeAndAnOlderBuildsWhenItIsNextWritten()
+    {
+        MakeProfile(FilePath);
+        Assert.Equal((long)StoreFileKinds.ApplicationId, Scalar("PRAGMA application_id;"));
+
+        Run("PRAGMA application_id=0;");
+        using (var older = new SqlitePreferenceStore(FilePath))
+        {
+            Assert.Equal("Rose", older.GetString("name"));
+        }
+
+        Assert.Equal((long)StoreFileKinds.ApplicationId, Scalar("PRAGMA application_id;"));
+    }
+
+    /// <summary>
+    /// A copy of another program's live database in write-ahead mode: the file alone holds no table,
+    /// its log holds them all (with the log's index beside it).
+    /// </summary>
+    internal static void OtherInLog(string copy)
+    {
+        var live = copy + ".live";
+        using (var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = live, Pooling = false }.ToString()))
+        {
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "PRAGMA journal_mode=WAL; PRAGMA wal_autocheckpoint=0; CREATE TABLE notes (id INTEGER PRIMARY KEY, text TEXT); INSERT INTO notes VALUES (1, 'mine');";
+            command.ExecuteNonQuery();
+            foreach (var suffix in new[] { string.Empty, "-wal", "-shm" })
+            {
+                File.Copy(live + suffix, copy + suffix);
+            }
+        }
+
+        File.Delete(live);
+    }
+
+    private const string TableForm = "(key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value) WITHOUT ROWID";
+
+    private object? Scalar(string sql)
+    {
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = FilePath, Pooling = false }.ToString());
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
     }
 
     private static void MakeProfile(string path)
