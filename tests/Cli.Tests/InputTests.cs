@@ -157,8 +157,9 @@ public sealed class InputTests : IDisposable
     }
 
     /// <summary>
-    /// What a damaged ad file or an outside name holds reaches no line raw: escape sequences (a colour,
-    /// a window title), NUL bytes, bidirectional controls are written out, in either stream.
+    /// What a damaged ad file holds reaches no line raw: escape sequences (a colour, a window title), NUL
+    /// bytes, bidirectional controls are written out, in either stream. (A name holding one is refused
+    /// before anything starts, with the character written out.)
     /// </summary>
     [Theory]
     [InlineData("editor", "escapes")]
@@ -167,7 +168,7 @@ public sealed class InputTests : IDisposable
     [InlineData("device", "random")]
     public async Task NoLineCarriesARawControlCharacterWhateverTheFilesHold(string mode, string held)
     {
-        var save = Path.Combine(folder.Path, "right\u202eleft", "profile.db");
+        var save = Path.Combine(folder.Path, "damaged", "profile.db");
         Directory.CreateDirectory(Path.GetDirectoryName(save)!);
         var data = save + SaveLocation.DataFolderSuffix;
         var adFolder = mode == "device" ? Path.Combine(data, "app_configs") : data;
@@ -182,7 +183,6 @@ public sealed class InputTests : IDisposable
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("__sdk_ads.conf", run.UnwrappedErrors, StringComparison.Ordinal);
-        Assert.Contains("right\\u202eleft", run.UnwrappedErrors, StringComparison.Ordinal);
         Assert.DoesNotContain(run.Output + run.Errors, static c => c != '\n' && Printable.NeedsEscape(c));
         Assert.All(run.Errors.Split('\n'), static l => Assert.True(l.Length < 1000, l));
     }

@@ -115,7 +115,7 @@ public sealed class ReportTextTests : IDisposable
             world.Log.Warning("before the log, run " + run);
             using var log = RunLog.Open(world, folder.Path, "run " + run, w => Assert.Fail(w));
             world.Log.Info("an ordinary line");
-            world.Log.Error("ShowAdAndVideo >>> 2");
+            world.Log.Trace("ShowAdAndVideo >>> 2");
             world.Log.Error("Resources: no template at \"X\"");
         }
 

@@ -106,8 +106,9 @@ public sealed class TerminalTests : IDisposable
         Assert.True(first > 0 && table > first, screen);
         var shown = rows[first..table];
         Assert.Contains(shown, static r => r.StartsWith("garden: Preferences store: writing '", StringComparison.Ordinal) && r.EndsWith("the changes are kept and retried every frame.", StringComparison.Ordinal));
+        // A long line goes on, indented, on the next; the screen's rows were joined the same way.
         Assert.Equal(
-            piped.Lines.TakeWhile(static l => !l.StartsWith("attempts: ", StringComparison.Ordinal)),
+            piped.UnwrappedLines.TakeWhile(static l => !l.StartsWith("attempts: ", StringComparison.Ordinal)),
             shown.Where(static r => !r.StartsWith("garden: ", StringComparison.Ordinal)));
     }
 
