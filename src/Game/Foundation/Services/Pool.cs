@@ -128,7 +128,7 @@ public class Pool
     public void ReturnObject(PoolObject obj)
     {
         var at = indices.BinarySearch(obj.PoolIndex);
-        if (at >= 0 && !ReferenceEquals(objects[at], obj))
+        if (obj.Owner != this || (at >= 0 && !ReferenceEquals(objects[at], obj)))
         {
             Log.Error($"Pool: '{obj.SceneObject.Name}' is not an object of this pool");
             return;
