@@ -18,7 +18,7 @@ public sealed class TowerFactory : Singleton<TowerFactory>
     /// <summary>Where the plant templates live: this folder followed by the <see cref="TOWER_TYPE"/> member name.</summary>
     public const string TowerTemplateFolder = "Prefabs/Towers/";
 
-    private const int PooledPerType = 5;
+    internal const int PooledPerType = 5;
 
     /// <summary>The plant templates, one per type; set by the factory's template.</summary>
     public List<Tower?> allTowers = new();

@@ -85,6 +85,10 @@ public partial class EnemyBase
                 break;
             case DotType.Hurt:
                 dot.onInterval = poisonTick;
+
+                // An earlier poison's end leaves its flame on: it goes back before the next is taken,
+                // or the enemy would carry every flame it was ever given.
+                ReturnEffect(ref fireEffect);
                 fireEffect = EffectsManager.Instance?.GetFireParticle();
                 Attach(fireEffect);
                 break;

@@ -137,5 +137,17 @@ public sealed class LineRenderBullet : TowerBullet
 
     protected override void OnDisable() => StopShootAudio();
 
+    // The impact effect is kept while the plant lives; a plant destroyed rather than pooled (merged
+    // away) must hand it back, or its pool would count it in use for good.
+    protected override void OnDestroy()
+    {
+        if (curHitEffect != null && curHitEffect.IsAlive)
+        {
+            curHitEffect.ReturnToPool();
+        }
+
+        curHitEffect = null;
+    }
+
     private Vector3 FirePointPosition() => tower?.firePoint != null ? tower.firePoint.Position : Transform.Position;
 }

@@ -7,17 +7,25 @@ namespace Garden.Game.Foundation.Services;
 
 /// <summary>
 /// Recycles scene objects copied from one template. A request takes the free object with the lowest
-/// index, or grows the pool by exactly one when none is free; the pool never shrinks or destroys.
+/// index, or grows the pool by exactly one when none is free; the pool itself never destroys. An object
+/// destroyed by its user while in use never comes back, so the pool forgets it: it neither keeps it
+/// alive nor counts it, and its index is not given again (each object made gets the next index, so
+/// names and indices are those of a pool that had kept it).
 /// </summary>
 public class Pool
 {
+    // The objects in creation order, hence in rising pool index, with their indices and free flags.
     private readonly List<bool> pooled = new();
     private readonly List<PoolObject> objects = new();
+    private readonly List<int> indices = new();
 
     // The free indices, lowest first, so a request never walks the whole list. An index is queued only
     // when its flag turns free, so returning a free object twice cannot queue it twice.
     private readonly PriorityQueue<int, int> freeIndices = new();
     private readonly Action<int> returnAction;
+
+    // Objects made so far: the index of the next one.
+    private int made;
 
     public PoolObject? template;
     public int defaultNum;
@@ -44,7 +52,10 @@ public class Pool
     /// <summary>Per object, in creation order: true while it is free.</summary>
     public IReadOnlyList<bool> isPooled => pooled;
 
-    /// <summary>The objects in creation order; an object's index here is its pool index.</summary>
+    /// <summary>
+    /// The objects in creation order. An object's place here is its pool index until an object
+    /// destroyed in use has been forgotten; after that the places close up and the indices do not.
+    /// </summary>
     public IReadOnlyList<PoolObject> objectList => objects;
 
     public Pool Init()
@@ -82,19 +93,26 @@ public class Pool
 
     public void ReturnObject(int index)
     {
-        if ((uint)index >= (uint)objects.Count)
+        var at = indices.BinarySearch(index);
+        if (at < 0)
         {
-            Log.Error($"Pool: no object at index {index.ToString(CultureInfo.InvariantCulture)} (pool of {objects.Count.ToString(CultureInfo.InvariantCulture)})");
+            // An index below the count made belonged to an object destroyed in use: it is gone for
+            // good and nothing is left to take back.
+            if ((uint)index >= (uint)made)
+            {
+                Log.Error($"Pool: no object at index {index.ToString(CultureInfo.InvariantCulture)} (pool of {objects.Count.ToString(CultureInfo.InvariantCulture)})");
+            }
+
             return;
         }
 
-        if (!pooled[index])
+        if (!pooled[at])
         {
-            pooled[index] = true;
+            pooled[at] = true;
             freeIndices.Enqueue(index, index);
         }
 
-        var obj = objects[index];
+        var obj = objects[at];
         if (!obj.IsAlive)
         {
             return;
@@ -109,33 +127,52 @@ public class Pool
 
     public void ReturnObject(PoolObject obj)
     {
-        var index = obj.PoolIndex;
-        if ((uint)index < (uint)objects.Count && !ReferenceEquals(objects[index], obj))
+        var at = indices.BinarySearch(obj.PoolIndex);
+        if (obj.Owner != this || (at >= 0 && !ReferenceEquals(objects[at], obj)))
         {
             Log.Error($"Pool: '{obj.SceneObject.Name}' is not an object of this pool");
             return;
         }
 
-        ReturnObject(index);
+        ReturnObject(obj.PoolIndex);
+    }
+
+    /// <summary>
+    /// Told by an object of this pool when its destruction finishes. One in use is dropped, so nothing
+    /// keeps it alive; one that is free (or was handed back in the frame it was destroyed) keeps its
+    /// place and is made again there when next taken, as a free object lost with its parent is.
+    /// </summary>
+    internal void Forget(PoolObject obj)
+    {
+        var at = indices.BinarySearch(obj.PoolIndex);
+        if (at < 0 || !ReferenceEquals(objects[at], obj) || pooled[at])
+        {
+            return;
+        }
+
+        objects.RemoveAt(at);
+        pooled.RemoveAt(at);
+        indices.RemoveAt(at);
     }
 
     private PoolObject Take()
     {
         while (freeIndices.TryDequeue(out var index, out _))
         {
-            if (!pooled[index])
+            var at = indices.BinarySearch(index);
+            if (at < 0 || !pooled[at])
             {
                 continue;
             }
 
-            pooled[index] = false;
-            var obj = objects[index];
+            pooled[at] = false;
+            var obj = objects[at];
             if (!obj.IsAlive)
             {
                 // Something else destroyed a free object (its parent went with a scene): replace it in place.
                 Log.Warning($"Pool: '{obj.SceneObject.Name}' was destroyed while free; making it again");
                 obj = Make(index);
-                objects[index] = obj;
+                objects[at] = obj;
             }
 
             return obj;
@@ -146,10 +183,11 @@ public class Pool
 
     private PoolObject Add(bool free)
     {
-        var index = objects.Count;
+        var index = made++;
         var obj = Make(index);
         objects.Add(obj);
         pooled.Add(free);
+        indices.Add(index);
         if (free)
         {
             freeIndices.Enqueue(index, index);
@@ -175,6 +213,7 @@ public class Pool
         }
 
         obj.Init(index, returnAction);
+        obj.Owner = this;
         obj.SceneObject.Name = source.SceneObject.Name + index.ToString(CultureInfo.InvariantCulture);
         obj.SceneObject.SetActive(false);
         return obj;

@@ -20,6 +20,9 @@ public class PoolObject : Behaviour
 
     public int PoolIndex => poolIndex;
 
+    /// <summary>The pool that made this object, told when it is destroyed; none for an object made otherwise.</summary>
+    internal Pool? Owner { get; set; }
+
     public PoolObject Show(Vector3 pos, Quaternion rot)
     {
         Transform.SetPositionAndRotation(pos, rot);
@@ -63,4 +66,10 @@ public class PoolObject : Behaviour
     }
 
     public virtual void ReturnToPool() => returnAction?.Invoke(poolIndex);
+
+    /// <summary>
+    /// Users may destroy an object instead of returning it (a merged plant is): its pool must then let
+    /// go of it. A subclass that replaces this hook calls it.
+    /// </summary>
+    protected override void OnDestroy() => Owner?.Forget(this);
 }

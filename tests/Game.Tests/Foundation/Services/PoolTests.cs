@@ -172,6 +172,66 @@ public sealed class PoolTests : IDisposable
         Assert.Equal(2, pool.objectList.Count);
     }
 
+    // Object 1 of three is destroyed while in use; "same" hands it back in that frame, "later" a frame
+    // after. Then two requests. The index of an object the pool let go of is never handed out again.
+    [Theory]
+    [InlineData("never", "0 2", "3 4")]
+    [InlineData("later", "0 2", "3 4")]
+    [InlineData("same", "0 1 2", "1 3")] // back before its destruction finished: made again in its place
+    public void AnObjectDestroyedInUseIsLetGoAndItsIndexNotGivenAgain(string handedBack, string kept, string next)
+    {
+        var pool = new Pool(template, root.Transform, 3, false, 0f).Init();
+        var used = Enumerable.Range(0, 3).Select(_ => pool.GetObject()).ToList();
+        var lost = used[1];
+        SceneObject.Destroy(lost.SceneObject);
+        if (handedBack == "same")
+        {
+            lost.ReturnToPool();
+        }
+
+        world.Step();
+        if (handedBack == "later")
+        {
+            lost.ReturnToPool();
+            pool.ReturnObject(lost);
+        }
+
+        Assert.Equal(kept, string.Join(' ', pool.objectList.Select(o => o.PoolIndex)));
+        Assert.Equal(next, string.Join(' ', new[] { pool.GetObject(), pool.GetObject() }.Select(o => o.PoolIndex)));
+        Assert.All(pool.objectList, o => Assert.Equal("Zombie" + o.PoolIndex, o.SceneObject.Name));
+        Assert.All(pool.objectList, o => Assert.True(o.IsAlive));
+        Assert.False(world.Log.Contains("Pool: no object"));
+    }
+
+    [Fact]
+    public void ObjectsDestroyedInUseAreCollected()
+    {
+        var pool = new Pool(template, root.Transform, 0, false, 0f);
+        var lost = DestroyInUse(pool, 200);
+        world.Step();
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.Empty(pool.objectList);
+        Assert.DoesNotContain(lost, w => w.TryGetTarget(out _));
+    }
+
+    // Kept apart so that no local of the caller holds an object.
+    private static List<WeakReference<PoolObject>> DestroyInUse(Pool pool, int count)
+    {
+        var lost = new List<WeakReference<PoolObject>>();
+        for (var i = 0; i < count; i++)
+        {
+            var obj = pool.GetObject();
+            lost.Add(new WeakReference<PoolObject>(obj));
+            SceneObject.Destroy(obj.SceneObject);
+        }
+
+        return lost;
+    }
+
     [Fact]
     public void ABadReturnIsLoggedAndChangesNothing()
     {
