@@ -111,8 +111,7 @@ public sealed partial class SqlitePreferenceStore
             }
             catch (SqliteException ex) when (IsDamage(ex))
             {
-                Map.Clear();
-                _unreadableRows.Clear();
+                ForgetWhatWasRead();
                 Salvage(connection);
                 throw new InvalidDataException("a row cannot be read: " + ex.Message, ex);
             }
@@ -373,4 +372,11 @@ public sealed partial class SqlitePreferenceStore
     }
 
     private static object? Execute(StoreConnection connection, string sql) => connection.ExecuteScalar(sql);
+
+    // A reading that failed part way leaves nothing of itself: the next way of opening starts clean.
+    private void ForgetWhatWasRead()
+    {
+        Map.Clear();
+        _unreadableRows.Clear();
+    }
 }

@@ -130,8 +130,7 @@ public sealed partial class SqlitePreferenceStore
         catch (Exception ex) when (IsOpenFault(ex))
         {
             // Damage or a fault: the usual opening meets it as it would in any file.
-            Map.Clear();
-            _unreadableRows.Clear();
+            ForgetWhatWasRead();
             return false;
         }
         finally
@@ -176,8 +175,7 @@ public sealed partial class SqlitePreferenceStore
             }
             catch (Exception ex) when (IsOpenFault(ex))
             {
-                Map.Clear();
-                _unreadableRows.Clear();
+                ForgetWhatWasRead();
                 return false;
             }
             finally
