@@ -16,14 +16,9 @@ internal sealed class TerminalSession : IDisposable
     {
     }
 
-    /// <summary>A session running an interactive shell in <paramref name="folder"/>, <paramref name="width"/> columns wide; null without tmux.</summary>
-    public static TerminalSession? Start(int width, string folder)
+    /// <summary>A session running an interactive shell in <paramref name="folder"/>, <paramref name="width"/> columns wide (the tests that make one are skipped without tmux).</summary>
+    public static TerminalSession Start(int width, string folder)
     {
-        if (OperatingSystem.IsWindows() || !File.Exists("/usr/bin/tmux") && !File.Exists("/usr/local/bin/tmux"))
-        {
-            return null;
-        }
-
         var session = new TerminalSession();
         session.Tmux("new-session", "-d", "-x", width.ToString(CultureInfo.InvariantCulture), "-y", "300", "-c", folder, "bash --norc --noprofile -i");
         session.Tmux("set-option", "-g", "history-limit", "5000");

@@ -15,18 +15,13 @@ public sealed class TerminalTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    [Theory]
+    [TerminalTheory(TerminalTool.Tmux)]
     [InlineData(40)]
     [InlineData(60)]
     [InlineData(79)]
     public async Task TheScreenHoldsTheLinesAPipeGetsAndNoPieceOfTheBar(int width)
     {
         using var terminal = TerminalSession.Start(width, folder.Path);
-        if (terminal == null)
-        {
-            // Skipped: no tmux to show the screen.
-            return;
-        }
 
         var piped = await GardenCommand.Run((Play + folder["piped.db"]).Split(' '));
         Assert.True(piped.ExitCode == 0, piped.ToString());
@@ -43,15 +38,10 @@ public sealed class TerminalTests : IDisposable
         Assert.DoesNotContain(rows, static r => r.Contains('━', StringComparison.Ordinal) || r.Contains("levels ", StringComparison.Ordinal) && r.Contains('%', StringComparison.Ordinal));
     }
 
-    [Fact]
+    [TerminalFact(TerminalTool.Tmux)]
     public async Task AResizeDuringARunLeavesNoPieceOfTheBar()
     {
         using var terminal = TerminalSession.Start(100, folder.Path);
-        if (terminal == null)
-        {
-            // Skipped: no tmux to show the screen.
-            return;
-        }
 
         const string play = "play --levels 30 --seed 1 --clock 2027-03-01T09:00:00 --save ";
         var piped = await GardenCommand.Run((play + folder["piped.db"]).Split(' '));
@@ -76,15 +66,10 @@ public sealed class TerminalTests : IDisposable
     /// A line on standard error while the bar shows (here the store's, while another program holds the
     /// save locked for a second) is written above the bar, whole, and the bar goes on below it.
     /// </summary>
-    [Fact]
+    [TerminalFact(TerminalTool.Tmux, TerminalTool.Python)]
     public async Task ALineOnStandardErrorIsWrittenAboveTheBar()
     {
         using var terminal = TerminalSession.Start(60, folder.Path);
-        if (terminal == null || !File.Exists("/usr/bin/python3"))
-        {
-            // Skipped: no tmux to show the screen, or no python3 to hold the save locked.
-            return;
-        }
 
         var piped = await GardenCommand.Run((Play + folder["piped.db"]).Split(' '));
         Assert.True(piped.ExitCode == 0, piped.ToString());
@@ -113,19 +98,13 @@ public sealed class TerminalTests : IDisposable
     }
 
     /// <summary>The bytes a terminal of a given kind is sent (through util-linux's script, a pseudo-terminal) carry only colours it shows.</summary>
-    [Theory]
+    [TerminalTheory(TerminalTool.Script)]
     [InlineData("vt100", null, "")]
     [InlineData("linux", null, "\u001b[33m")]
     [InlineData("xterm-256color", "1", "")]
     [InlineData("xterm-256color", null, "\u001b[38;5;11m")]
     public async Task TheColoursSentAreTheOnesTheTerminalShows(string term, string? noColour, string colour)
     {
-        if (!File.Exists("/usr/bin/script"))
-        {
-            // Skipped: no script to make a pseudo-terminal.
-            return;
-        }
-
         var typescript = folder["typescript"];
         var command = $"stty cols 100; TERM={term} {(noColour == null ? string.Empty : "NO_COLOR=" + noColour + " ")}'{GardenCommand.ProgramPath}' {Play}{folder["a.db"]}";
         var run = await GardenCommand.Run([command, typescript], null, "sh", ["-c", "exec env -u NO_COLOR -u COLORTERM /usr/bin/script -q -e -c \"$1\" \"$2\""]);
@@ -143,15 +122,10 @@ public sealed class TerminalTests : IDisposable
         Assert.Equal(colour.Length > 0, Regex.IsMatch(sent, "\u001b\\[(3[0-8]|9[0-7])[;m]"));
     }
 
-    [Fact]
+    [TerminalFact(TerminalTool.Tmux)]
     public void CtrlZShowsTheCursorWhileTheRunIsStopped()
     {
         using var terminal = TerminalSession.Start(80, folder.Path);
-        if (terminal == null)
-        {
-            // Skipped: no tmux to show the screen.
-            return;
-        }
 
         var program = GardenCommand.ProgramPath;
         terminal.Type($"'{program}' play --levels 300 --clock 2027-03-01T09:00:00 --save {folder["a.db"]}");
@@ -168,15 +142,10 @@ public sealed class TerminalTests : IDisposable
         Assert.True(terminal.CursorShown());
     }
 
-    [Fact]
+    [TerminalFact(TerminalTool.Tmux)]
     public void CtrlCEndsAShellLoopOnceTheRunHasSaved()
     {
         using var terminal = TerminalSession.Start(80, folder.Path);
-        if (terminal == null)
-        {
-            // Skipped: no tmux to show the screen.
-            return;
-        }
 
         // The run ends by its signal once it has saved: the shell sees an interrupt and leaves the loop.
         var program = GardenCommand.ProgramPath;
