@@ -12,11 +12,14 @@ public sealed class MountNamespaceFactAttribute : FactAttribute
 
     public MountNamespaceFactAttribute()
     {
-        if (Missing.Value is { } reason)
+        if (WhyNot is { } reason)
         {
             Skip = reason;
         }
     }
+
+    /// <summary>Why no mount namespace can be made here, or none when one can.</summary>
+    internal static string? WhyNot => Missing.Value;
 
     private static string? Probe()
     {

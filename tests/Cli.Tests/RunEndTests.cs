@@ -67,19 +67,15 @@ public sealed partial class RunEndTests : IDisposable
         Assert.StartsWith("level    6 ", Assert.Single(next.LevelLines), StringComparison.Ordinal);
     }
 
+    [InterruptFact]
+    public Task ACtrlCMidLevelQuitsTheGameSavesAndTellsAndTheNextStartLosesNothing() =>
+        AnInterruptMidLevelQuitsTheGameSavesAndTellsAndTheNextStartLosesNothing("INT", 130);
+
     [Theory]
-    [InlineData("INT", 130)]
     [InlineData("TERM", 143)]
     [InlineData("HUP", 129)]
     public async Task AnInterruptMidLevelQuitsTheGameSavesAndTellsAndTheNextStartLosesNothing(string signal, int code)
     {
-        // Skipped: a run started with Ctrl-C ignored (a background job of a script) passes that on to
-        // the command, which keeps it ignored, as it should.
-        if (signal == "INT" && InterruptsIgnored())
-        {
-            return;
-        }
-
         var save = folder["profile.db"];
         var signalled = 0;
         var run = await GardenCommand.Run(
@@ -283,18 +279,6 @@ public sealed partial class RunEndTests : IDisposable
         Assert.Equal(6, runs[0].LevelLines.Count());
         Assert.Equal(runs[0].Output, runs[1].Output);
         Assert.NotEqual(runs[0].Output, runs[2].Output);
-    }
-
-    /// <summary>True when this process was started with Ctrl-C ignored, which the command it starts inherits.</summary>
-    internal static bool InterruptsIgnored()
-    {
-        if (!OperatingSystem.IsLinux())
-        {
-            return false;
-        }
-
-        var ignored = File.ReadLines("/proc/self/status").FirstOrDefault(static l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
-        return ignored != null && (ulong.Parse(ignored["SigIgn:".Length..].Trim(), NumberStyles.HexNumber, CultureInfo.InvariantCulture) & 0x2) != 0;
     }
 
     [GeneratedRegex(@"^(\d+) frames in ", RegexOptions.Multiline)]

@@ -296,16 +296,12 @@ public sealed class SaveTests : IDisposable
     /// A save on a file system that keeps files in memory, mounted read-only, plays read-only as on a
     /// disk: only the kernel's own file systems (proc, sysfs and their like) hold no one's files.
     /// </summary>
-    [Theory]
+    [MountNamespaceTheory]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     [InlineData("ramfs", "")]
     [InlineData("tmpfs", "-o size=0")]
     public async Task ASaveOnAReadOnlyMemoryFileSystemPlaysReadOnly(string kind, string options)
     {
-        if (OperatingSystem.IsWindows())
-        {
-            return;
-        }
-
         var made = await GardenCommand.Run("play", "--levels", "0", "--save", folder["made.db"], "--clock", Clock);
         Assert.True(made.ExitCode == 0, made.ToString());
         var disk = folder["disk"];
@@ -313,12 +309,7 @@ public sealed class SaveTests : IDisposable
         var run = await InMountNamespace(
             $"mount -t {kind} {options} {kind} '{disk}' || exit 99\ncp '{folder["made.db"]}' '{disk}/profile.db' && mount -o remount,ro '{disk}' || exit 98\nexec \"$@\"\n",
             "play", "--levels", "1", "--save", Path.Combine(disk, "profile.db"), "--clock", "2027-03-01T10:00:00");
-        if (run == null || run.ExitCode == 99)
-        {
-            // No mount namespace here, or no such file system to mount: nothing to check.
-            return;
-        }
-
+        Assert.NotNull(run);
         Assert.True(run.ExitCode == 5, run.ToString());
         Assert.Contains($"  save opened read-only: '{Path.Combine(disk, "profile.db")}' cannot be written", run.Unwrapped, StringComparison.Ordinal);
         Assert.Single(run.LevelLines);
