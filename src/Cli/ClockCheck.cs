@@ -1,7 +1,6 @@
 using System.Globalization;
 using Garden.Engine.Store;
 using Garden.Game.Foundation.Saving;
-using Garden.Game.Foundation.Services;
 
 namespace Garden.Cli;
 
@@ -43,7 +42,7 @@ internal static class ClockCheck
     /// <summary>The line to print, or none when the clock is not behind the profile.</summary>
     public static string? Describe(IPreferenceStore store, DateTime now)
     {
-        var lastDay = Stamp(store, TimeManager.StampKeyPrefix + TimeManager.DAY_TIME);
+        var lastDay = TimeAway.LastReset(store);
         var behindDay = lastDay != DateTime.MinValue && now.Date < lastDay.Date;
         if (LastRan(store) is not { } latest || now >= latest)
         {
@@ -64,7 +63,4 @@ internal static class ClockCheck
             : "no offline reward for this start";
         return $"clock went back: {now.ToString(form, CultureInfo.InvariantCulture)} is before {then}, when this profile last ran; {day}{reward}, and time away counts only from {resumes} on";
     }
-
-    private static DateTime Stamp(IPreferenceStore store, string key) =>
-        store.TypeOf(key) == PreferenceType.Text && DateStamp.TryParse(store.GetString(key), out var time) ? time : DateTime.MinValue;
 }

@@ -62,6 +62,13 @@ internal static class Printable
         }
 
         // Below the first format character (the soft hyphen) nothing else qualifies.
-        return c >= '\u00ad' && !char.IsSurrogate(c) && char.GetUnicodeCategory(c) is UnicodeCategory.Format or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator;
+        return c >= '\u00ad' && !char.IsSurrogate(c) && IsHidden(new Rune(c));
     }
+
+    /// <summary>
+    /// A control character, or an invisible one that changes how the text around it shows (a change of
+    /// writing direction, a line or paragraph separator, a zero-width mark).
+    /// </summary>
+    internal static bool IsHidden(Rune c) =>
+        Rune.IsControl(c) || Rune.GetUnicodeCategory(c) is UnicodeCategory.Format or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator;
 }

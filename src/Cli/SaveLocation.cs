@@ -45,7 +45,7 @@ internal sealed record SaveLocation(string GivenPath, string FilePath, string Da
 
         // A line break in a name splits every line that names the file, and the files made beside it;
         // an invisible format character (a change of writing direction) makes a line show another name.
-        if (given.EnumerateRunes().Any(IsHidden))
+        if (given.EnumerateRunes().Any(Printable.IsHidden))
         {
             refusal = $"--save: '{Visible(given)}' holds a control character (such as a line break, or an invisible one that turns the writing's direction); give a name without one.";
             return null;
@@ -307,19 +307,14 @@ internal sealed record SaveLocation(string GivenPath, string FilePath, string Da
                 '\n' => shown.Append("\\n"),
                 '\r' => shown.Append("\\r"),
                 '\t' => shown.Append("\\t"),
-                _ when IsHidden(c) && c.IsBmp => shown.Append(CultureInfo.InvariantCulture, $"\\u{c.Value:x4}"),
-                _ when IsHidden(c) => shown.Append(CultureInfo.InvariantCulture, $"\\U{c.Value:x8}"),
+                _ when Printable.IsHidden(c) && c.IsBmp => shown.Append(CultureInfo.InvariantCulture, $"\\u{c.Value:x4}"),
+                _ when Printable.IsHidden(c) => shown.Append(CultureInfo.InvariantCulture, $"\\U{c.Value:x8}"),
                 _ => shown.Append(c.ToString()),
             };
         }
 
         return shown.ToString();
     }
-
-    // A control character, or an invisible one that changes how the text around it shows (a change of
-    // writing direction, a line or paragraph separator, a zero-width mark).
-    private static bool IsHidden(Rune c) =>
-        Rune.IsControl(c) || Rune.GetUnicodeCategory(c) is UnicodeCategory.Format or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator;
 
     // A file made and removed by the check itself: the only way to know that a folder takes files
     // that holds for every user, the superuser included.

@@ -110,6 +110,9 @@ public static class TimeAway
         return latest == DateTime.MinValue ? null : latest;
     }
 
+    /// <summary>The moment of the profile's last daily reset; the earliest moment when it has none that reads.</summary>
+    public static DateTime LastReset(IPreferenceStore store) => Stamp(store, ResetKey);
+
     /// <summary>True while <paramref name="store"/> holds a note that no measure has used.</summary>
     public static bool Waits(IPreferenceStore store) => Stamp(store, NoteKey) != DateTime.MinValue;
 
